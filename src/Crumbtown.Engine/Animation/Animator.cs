@@ -49,12 +49,12 @@ public sealed class Animator : Component
         if (triggers.TryGetValue(trigger, out var state)) Play(state);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (current == null && DefaultState != null) Play(DefaultState);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (current == null) return;
         elapsed += DeltaTime;

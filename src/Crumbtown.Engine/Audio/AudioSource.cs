@@ -41,5 +41,5 @@ public sealed class AudioSource : Component
         if (clip != null) Host.AudioBackend.Play(clip, volume * volumeScale, false);
     }
 
-    protected internal override void OnDestroy() => Stop();
+    protected override void OnDestroy() => Stop();
 }

@@ -99,15 +99,15 @@ public sealed class GameHost
         while (fixedAccumulator + 1e-6 >= fixedStep)
         {
             fixedAccumulator -= fixedStep;
-            Each(fixedUpdaters, static c => c.FixedUpdate());
+            Each(fixedUpdaters, static c => c.CallFixedUpdate());
             Routines.RunFixed();
         }
 
         RunStarts();
-        Each(updaters, static c => c.Update());
+        Each(updaters, static c => c.CallUpdate());
         Routines.RunMain();
         Tweens.Update(dt);
-        Each(lateUpdaters, static c => c.LateUpdate());
+        Each(lateUpdaters, static c => c.CallLateUpdate());
         Routines.RunEndOfFrame();
 
         AudioBackend.Update();
@@ -131,7 +131,7 @@ public sealed class GameHost
             if (c.IsDestroyed) continue;
             if (!c.IsActiveAndEnabled) { pendingStart.Add(c); continue; }
             c.started = true;
-            c.Start();
+            c.CallStart();
         }
         pendingSwap.Clear();
     }

@@ -10,7 +10,7 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
     /// <summary>The live instance of the current host, or null.</summary>
     protected static T? Current => GameHost.Current?.Singletons.Get<T>();
 
-    protected internal sealed override void Awake()
+    protected sealed override void Awake()
     {
         var existing = Host.Singletons.Get<T>();
         if (existing != null && existing != this)
@@ -26,7 +26,7 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
     /// <summary>Runs once, for the surviving instance only.</summary>
     protected virtual void OnCreated() { }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Host.Singletons.Get<T>() == this) Host.Singletons.Remove<T>();
     }

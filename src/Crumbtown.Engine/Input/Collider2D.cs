@@ -8,8 +8,8 @@ public abstract class Collider2D : Component
 {
     public Vector2 Offset { get; set; }
 
-    protected internal override void Awake() => Host.Physics.Add(this);
-    protected internal override void OnDestroy() => Host.Physics.Remove(this);
+    protected override void Awake() => Host.Physics.Add(this);
+    protected override void OnDestroy() => Host.Physics.Remove(this);
 
     public abstract bool OverlapPoint(Vector2 world);
 

@@ -11,8 +11,8 @@ public sealed class Camera : Component
 
     public static Camera? Main => GameHost.Current?.Drawing.MainCamera;
 
-    protected internal override void Awake() => Host.Drawing.AddCamera(this);
-    protected internal override void OnDestroy() => Host.Drawing.RemoveCamera(this);
+    protected override void Awake() => Host.Drawing.AddCamera(this);
+    protected override void OnDestroy() => Host.Drawing.RemoveCamera(this);
 
     private float PixelsPerUnit => Host.Screen.Viewport.height / (2 * OrthographicSize);
 

@@ -15,7 +15,7 @@ public sealed class PooledEffect : Component
 
     internal void Restart() => age = 0;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         age += DeltaTime;
         if (age >= Lifetime) pool?.Return(this);

@@ -47,7 +47,7 @@ public sealed class ParticleBurst : Component, IWorldDrawable
     public bool PlayOnStart { get; set; } = true;
     public bool IsPlaying => alive > 0;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (PlayOnStart) Play();
     }
@@ -76,7 +76,7 @@ public sealed class ParticleBurst : Component, IWorldDrawable
         alive = s.Count;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (alive == 0) return;
         float dt = DeltaTime;

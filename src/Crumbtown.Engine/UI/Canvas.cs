@@ -11,8 +11,8 @@ public sealed class Canvas : Component
 {
     public int SortOrder { get; set; }
 
-    protected internal override void Awake() => Host.Drawing.AddCanvas(this);
-    protected internal override void OnDestroy() => Host.Drawing.RemoveCanvas(this);
+    protected override void Awake() => Host.Drawing.AddCanvas(this);
+    protected override void OnDestroy() => Host.Drawing.RemoveCanvas(this);
 
     /// <summary>The canvas's rectangle size in reference units.</summary>
     public System.Numerics.Vector2 Size => new(Rendering.ScreenInfo.ReferenceWidth, Rendering.ScreenInfo.ReferenceHeight);

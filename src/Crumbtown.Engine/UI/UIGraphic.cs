@@ -19,7 +19,7 @@ public abstract class UIGraphic : Component
 
     public RectTransform Rect => rect ??= Object.GetComponent<RectTransform>() ?? Object.AddComponent<RectTransform>();
 
-    protected internal override void Awake() => _ = Rect;
+    protected override void Awake() => _ = Rect;
 
     /// <summary>Adds this graphic's draw commands for the current frame.</summary>
     public abstract void Collect(DrawList list, ScreenInfo screen, float parentAlpha);

@@ -12,7 +12,7 @@ public sealed class SpriteSwapper : Component
     private bool m_swapped = true;
     private UIImage? m_image;
 
-    protected internal override void Awake() => m_image = GetComponent<UIImage>();
+    protected override void Awake() => m_image = GetComponent<UIImage>();
 
     public void SwapSprite()
     {
