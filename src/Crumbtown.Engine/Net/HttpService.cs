@@ -37,7 +37,7 @@ public sealed class HttpService
                 new HttpResult(false, 0, "", $"Invalid address \"{url}\": only absolute http and https addresses can be requested.")));
             return;
         }
-        _ = SendAsync(url, onDone);
+        Send(url, onDone);
     }
 
     /// <summary>Runs the handlers of the requests finished so far. Call on the frame thread.</summary>
@@ -58,20 +58,42 @@ public sealed class HttpService
         }
     }
 
-    private async Task SendAsync(string url, Action<HttpResult> onDone)
+    private void Send(string url, Action<HttpResult> onDone)
     {
-        HttpResult result;
+        Task<HttpResult>? reply;
         try
         {
-            result = await transport.GetAsync(url, CancellationToken.None).ConfigureAwait(false);
+            reply = transport.GetAsync(url, CancellationToken.None);
         }
         catch (Exception e)
         {
             // A transport should not throw; if one does, the caller still hears back.
-            result = new HttpResult(false, 0, "", e.Message);
+            completions.Enqueue(new Completion(url, onDone, Failed(e)));
+            return;
         }
-        completions.Enqueue(new Completion(url, onDone, result));
+        if (reply is null)
+        {
+            completions.Enqueue(new Completion(url, onDone, new HttpResult(false, 0, "", "The transport started no request.")));
+            return;
+        }
+        // Queued on the thread that finishes the request, whatever synchronisation context it has:
+        // the hand-over to the frame thread is the queue, nothing else.
+        reply.ContinueWith(
+            static (finished, state) =>
+            {
+                var (service, request) = ((HttpService, Completion))state!;
+                var result = finished.IsCompletedSuccessfully ? finished.Result
+                    : finished.IsCanceled ? new HttpResult(false, 0, "", "The request was cancelled.")
+                    : Failed(finished.Exception!.InnerException ?? finished.Exception);
+                service.completions.Enqueue(request with { Result = result });
+            },
+            (this, new Completion(url, onDone, default)),
+            CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously,
+            TaskScheduler.Default);
     }
+
+    private static HttpResult Failed(Exception e) => new(false, 0, "", e.Message);
 
     private static bool IsWebAddress(string url) =>
         Uri.TryCreate(url, UriKind.Absolute, out var uri)

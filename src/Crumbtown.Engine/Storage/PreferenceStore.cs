@@ -156,7 +156,7 @@ public sealed class PreferenceStore
         {
             values.Clear();
             setBadFileAside = true;
-            Log.Error($"Can not read preferences {FilePath}: {e.Message}; starting with empty preferences, the file is kept as {Path.GetFileName(FilePath)}.bad at the next save");
+            Log.Error($"Can not read preferences {FilePath}: {e.Message}; starting with empty preferences, the next save keeps the file as {Path.GetFileName(FreeBadFileName())}");
         }
     }
 
