@@ -45,29 +45,29 @@ public sealed class ProgressFileTests
         Assert.Equal(document, ProgressFile.Unwrap(file));
     }
 
-    public static TheoryData<string, string> NotAProgressFile()
+    public static TheoryData<string, string, string> NotAProgressFile()
     {
         string good = Convert.ToHexString(ProgressFile.Wrap("{}"));
-        return new TheoryData<string, string>
+        return new TheoryData<string, string, string>
         {
-            { "empty", "" },
-            { "text, not binary", Convert.ToHexString(Encoding.UTF8.GetBytes("{\"player_coin\":1}")) },
-            { "cut short", good[..^4] },
-            { "no message end", good[..^2] },
-            { "bytes after the end", good + "00" },
-            { "wrong version", good.Replace("0100000000000000", "0200000000000000") },
+            { "empty", "", "damaged" },
+            { "text, not binary", Convert.ToHexString(Encoding.UTF8.GetBytes("{\"player_coin\":1}")), "damaged" },
+            { "cut short", good[..^4], "damaged" },
+            { "no message end", good[..^2], "damaged" },
+            { "bytes after the end", good + "00", "more than the one string" },
+            { "wrong version", good.Replace("0100000000000000", "0200000000000000"), "damaged" },
             // Well-formed, but the root is an array of one int, not a string.
-            { "root not a string", "0001000000FFFFFFFF01000000000000000F0100000001000000082A0000000B" },
+            { "root not a string", "0001000000FFFFFFFF01000000000000000F0100000001000000082A0000000B", "not a string" },
             // Well-formed string root, but under other ids than the file has always used.
-            { "other object ids", good.Replace("0001000000FFFFFFFF", "0002000000FFFFFFFF").Replace("0601000000", "0602000000") },
+            { "other object ids", good.Replace("0001000000FFFFFFFF", "0002000000FFFFFFFF").Replace("0601000000", "0602000000"), "more than the one string" },
         };
     }
 
     [Theory]
     [MemberData(nameof(NotAProgressFile))]
-    public void Anything_but_the_one_string_shape_is_refused(string what, string hex)
+    public void Anything_but_the_one_string_shape_is_refused(string what, string hex, string named)
     {
         var e = Assert.Throws<InvalidDataException>(() => ProgressFile.Unwrap(Convert.FromHexString(hex)));
-        Assert.False(string.IsNullOrWhiteSpace(e.Message), what);
+        Assert.True(e.Message.Contains(named, StringComparison.Ordinal), $"{what}: {e.Message}");
     }
 }
