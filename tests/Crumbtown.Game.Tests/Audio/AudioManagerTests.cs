@@ -193,6 +193,24 @@ public sealed class AudioManagerTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_game_ships_a_file_for_every_clip_and_the_music()
+    {
+        using var test = new TestHost();
+        using (Log.Capture(out var lines))
+        {
+            var manager = new SceneObject(test.Host, "AudioManager").AddComponent<AudioManager>();
+            var music = BackgroundMusic.Create(test.Host);
+
+            var missing = typeof(AudioManager).GetFields()
+                .Where(f => f.FieldType == typeof(AudioClip) && f.GetValue(manager) is not AudioClip { Length: > 0 })
+                .Select(f => f.Name);
+            Assert.Empty(missing);
+            Assert.True(music.m_audioSource.Clip is { Length: > 1 });
+            Assert.DoesNotContain(lines, l => l.Level != LogLevel.Info);
+        }
+    }
+
     // A silent mono 8 kHz 16-bit WAV of the given length.
     private static byte[] Wav(float seconds)
     {
