@@ -11,6 +11,7 @@ public static class MapSceneBuilder
 
     public static void Build(GameHost host)
     {
+        SceneBasics.Services(host);
         SceneBasics.MainCamera(host);
         SceneBasics.Background(host, "Sprites/UI/map_background");
         var canvas = Ui.Canvas(host);

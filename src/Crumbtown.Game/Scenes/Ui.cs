@@ -3,6 +3,7 @@ using Crumbtown.Engine.Animation;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Timing;
 using Crumbtown.Engine.UI;
+using Crumbtown.Game.Audio;
 using Crumbtown.Game.Map;
 
 namespace Crumbtown.Game.Scenes;
@@ -60,7 +61,11 @@ public static class Ui
         var o = image.Object;
         AddPressAnimation(o);
         var button = o.AddComponent<AnimatedButton>();
-        button.onClick.AddListener(onClick);
+        button.onClick.AddListener(() =>
+        {
+            AudioManager.instance?.ButtonClickAudio();
+            onClick();
+        });
         if (label != null) Text(o, "Label", label, new Vector2(0, 4), size, fontSize);
         return button;
     }
