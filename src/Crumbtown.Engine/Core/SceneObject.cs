@@ -126,10 +126,16 @@ public sealed class SceneObject
 
     private void NotifyActiveChanged(bool active)
     {
-        foreach (var c in components)
+        // By index over what was there: OnEnable/OnDisable may add components or children, which Attach
+        // has already told, and must not break the walk.
+        int nc = components.Count, nk = children.Count;
+        for (int i = 0; i < nc && i < components.Count; i++)
+        {
+            var c = components[i];
             if (c.Enabled) { if (active) c.InvokeEnable(); else c.InvokeDisable(); }
-        foreach (var child in children)
-            if (child.activeSelf) child.NotifyActiveChanged(active);
+        }
+        for (int i = 0; i < nk && i < children.Count; i++)
+            if (children[i].activeSelf) children[i].NotifyActiveChanged(active);
     }
 
     public void MarkPersistent()
