@@ -126,4 +126,25 @@ public class AudioTests
         Assert.False(music.IsPlaying);
         Assert.False(backend.Available);
     }
+
+    [Fact]
+    public void Finished_one_shots_are_not_kept_for_ever_in_a_long_headless_run()
+    {
+        using var t = new TestHost();
+        var source = new SceneObject(t.Host, "AudioManager").AddComponent<AudioSource>();
+        var music = new SceneObject(t.Host, "BackgroundMusic").AddComponent<AudioSource>();
+        music.Clip = new AudioClip("music", "music.ogg", 0.1f);
+        music.Loop = true;
+        music.Play();
+        var pop = new AudioClip("pop", "pop.wav", 0.05f);
+        for (int i = 0; i < 1000; i++)
+        {
+            source.PlayOneShot(pop);
+            t.Step();
+        }
+        var backend = (RecordingAudioBackend)t.Host.AudioBackend;
+        Assert.InRange(backend.VoiceCount, 1, 64);
+        Assert.True(music.IsPlaying);
+        Assert.Equal(1001, t.Sounds.Count);
+    }
 }
