@@ -75,6 +75,8 @@ public sealed class GameHost
     public HttpService Http { get; }
     public EffectPool Effects { get; }
     public bool QuitRequested { get; private set; }
+    /// <summary>Opens an address in the system's browser; the desktop sets it, elsewhere it only logs.</summary>
+    public Action<string> UrlOpener { get; set; } = url => Diagnostics.Log.Info($"Not opening {url}: no browser here.");
 
     /// <summary>Makes this host the one that static game instances refer to on this thread.</summary>
     public void MakeCurrent() => current = this;

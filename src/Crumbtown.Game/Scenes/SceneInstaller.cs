@@ -1,14 +1,16 @@
 using Crumbtown.Engine.Core;
+using Crumbtown.Game.Map;
 
 namespace Crumbtown.Game.Scenes;
 
-/// <summary>Registers the three scenes (filled in by the scene classes).</summary>
+/// <summary>Registers the three scenes and the navigation templates.</summary>
 internal static class SceneInstaller
 {
     public static void Install(GameHost host)
     {
-        host.Scenes.Register(CrumbtownGame.SplashScene, h => { });
-        host.Scenes.Register(CrumbtownGame.MapScene, h => { });
+        MapTemplates.Register(host);
+        host.Scenes.Register(CrumbtownGame.SplashScene, SplashSceneBuilder.Build);
+        host.Scenes.Register(CrumbtownGame.MapScene, MapSceneBuilder.Build);
         host.Scenes.Register(CrumbtownGame.PlayScene, h => { });
     }
 }
