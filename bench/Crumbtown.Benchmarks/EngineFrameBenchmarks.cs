@@ -12,8 +12,9 @@ namespace Crumbtown.Benchmarks;
 /// <summary>
 /// One headless frame of a busy board: 1,000 sprites drawn through the null renderer, 300 of them
 /// tweening back and forth, 100 routines polling a counter every 0.1 s the way the board's routines do.
-/// With hour-long tweens nothing finishes during a run, so the figure is the engine's own steady-state
-/// cost; with 2 s tweens about two tweens restart per frame and their new Tween objects show up.
+/// With 10^6 s tweens nothing finishes during a run (a run steps a few hours of game time), so the
+/// figure is the engine's own steady-state cost; with 2 s tweens about two tweens restart per frame
+/// and their new Tween objects (about 150 B each) show up.
 /// </summary>
 [MemoryDiagnoser]
 public class EngineFrameBenchmarks
@@ -22,7 +23,7 @@ public class EngineFrameBenchmarks
 
     private TestHost host = null!;
 
-    [Params(3600f, 2f)]
+    [Params(1_000_000f, 2f)]
     public float TweenSeconds { get; set; }
 
     [GlobalSetup]
