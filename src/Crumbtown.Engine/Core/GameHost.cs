@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using Crumbtown.Engine.Audio;
 using Crumbtown.Engine.Content;
@@ -28,7 +29,8 @@ public sealed class GameHost
     private readonly float fixedStep;
     private double fixedAccumulator;
     private bool needsCompaction;
-    private static readonly Dictionary<Type, (bool Update, bool Fixed, bool Late)> overrides = new();
+    // Shared by the hosts of parallel tests: read and filled from several threads at once.
+    private static readonly ConcurrentDictionary<Type, (bool Update, bool Fixed, bool Late)> overrides = new();
 
     public GameHost(HostOptions options)
     {
@@ -152,14 +154,7 @@ public sealed class GameHost
     {
         all.Add(c);
         var type = c.GetType();
-        if (!overrides.TryGetValue(type, out var o))
-        {
-            lock (overrides)
-            {
-                o = (Overrides(type, "Update"), Overrides(type, "FixedUpdate"), Overrides(type, "LateUpdate"));
-                overrides[type] = o;
-            }
-        }
+        var o = overrides.GetOrAdd(type, static t => (Overrides(t, "Update"), Overrides(t, "FixedUpdate"), Overrides(t, "LateUpdate")));
         if (o.Update) updaters.Add(c);
         if (o.Fixed) fixedUpdaters.Add(c);
         if (o.Late) lateUpdaters.Add(c);
