@@ -39,6 +39,7 @@ public sealed class GameHost
         fixedStep = options.FixedStep;
         Clock = new GameClock(options.LocalTime);
         Random = new GameRandom(options.Seed);
+        EffectsRandom = new GameRandom(unchecked(options.Seed * 31 + 7));
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this) { ThrowOnError = options.ThrowOnRoutineError };
         Tweens = new TweenRunner();
@@ -58,6 +59,8 @@ public sealed class GameHost
 
     public GameClock Clock { get; }
     public GameRandom Random { get; }
+    /// <summary>Draws for looks only (particles), kept apart so effects never change a seeded game.</summary>
+    public GameRandom EffectsRandom { get; }
     public SceneManager Scenes { get; }
     public RoutineScheduler Routines { get; }
     public TweenRunner Tweens { get; }
