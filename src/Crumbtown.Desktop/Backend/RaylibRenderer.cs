@@ -11,7 +11,7 @@ namespace Crumbtown.Desktop.Backend;
 /// Draws the engine's commands in the window. The letterbox border is the background colour, and
 /// everything else is clipped to the reference area. All drawing is premultiplied alpha.
 /// </summary>
-public sealed class RaylibRenderer : IRenderer, IDisposable
+public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
     private readonly TextureCache textures = new();
     private readonly FontCache fonts = new();
@@ -54,7 +54,20 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (string.IsNullOrEmpty(text) || sizePx <= 0) return new Vector2(0, sizePx);
         var (f, spacing) = fonts.Get(font, sizePx);
-        return Raylib.MeasureTextEx(f, text, sizePx, spacing);
+        fixed (byte* utf8 = Utf8(text))
+            return Raylib.MeasureTextEx(f, (sbyte*)utf8, sizePx, spacing);
+    }
+
+    // one reusable, zero-terminated UTF-8 copy of the text being drawn: no allocation per call
+    private byte[] utf8Buffer = new byte[256];
+
+    private byte[] Utf8(string text)
+    {
+        int needed = System.Text.Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (utf8Buffer.Length < needed) utf8Buffer = new byte[Math.Max(needed, utf8Buffer.Length * 2)];
+        int n = System.Text.Encoding.UTF8.GetBytes(text, utf8Buffer);
+        utf8Buffer[n] = 0;
+        return utf8Buffer;
     }
 
     public void End()
@@ -145,17 +158,21 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (string.IsNullOrEmpty(cmd.Text) || cmd.FontSize <= 0) return;
         float size = cmd.FontSize;
         var (font, spacing) = fonts.Get(cmd.Font, size);
-        float width = cmd.Size.X > 0 ? cmd.Size.X : Raylib.MeasureTextEx(font, cmd.Text, size, spacing).X;
-        // whole pixels keep the letters crisp
-        var pos = new Vector2(MathF.Round(cmd.Center.X - width * 0.5f), MathF.Round(cmd.Center.Y - size * 0.5f));
-        if (cmd.Outline)
+        fixed (byte* bytes = Utf8(cmd.Text))
         {
-            float d = MathF.Max(1f, size * 0.06f);
-            var outline = RaylibColors.Premultiplied(cmd.OutlineColor);
-            foreach (var dir in OutlineDirections)
-                Raylib.DrawTextEx(font, cmd.Text, pos + dir * d, size, spacing, outline);
+            var text = (sbyte*)bytes;
+            float width = cmd.Size.X > 0 ? cmd.Size.X : Raylib.MeasureTextEx(font, text, size, spacing).X;
+            // whole pixels keep the letters crisp
+            var pos = new Vector2(MathF.Round(cmd.Center.X - width * 0.5f), MathF.Round(cmd.Center.Y - size * 0.5f));
+            if (cmd.Outline)
+            {
+                float d = MathF.Max(1f, size * 0.06f);
+                var outline = RaylibColors.Premultiplied(cmd.OutlineColor);
+                foreach (var dir in OutlineDirections)
+                    Raylib.DrawTextEx(font, text, pos + dir * d, size, spacing, outline);
+            }
+            Raylib.DrawTextEx(font, text, pos, size, spacing, RaylibColors.Premultiplied(cmd.Tint));
         }
-        Raylib.DrawTextEx(font, cmd.Text, pos, size, spacing, RaylibColors.Premultiplied(cmd.Tint));
     }
 
     private static readonly Vector2[] OutlineDirections =
