@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using SkiaSharp;
+
+namespace SpriteGen;
+
+/// Writes every picture of the game under the given folder (normally content/Sprites).
+///   dotnet run --project tools/SpriteGen -c Release -- content/Sprites [--sheet DIR] [--font FILE]
+/// The output is byte-for-byte the same on every run: all randomness is seeded and
+/// every picture is drawn on the CPU at a fixed size.
+static class Program
+{
+    static int Main(string[] args)
+    {
+        string? outDir = null, sheetDir = null, fontPath = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--sheet" when i + 1 < args.Length: sheetDir = args[++i]; break;
+                case "--font" when i + 1 < args.Length: fontPath = args[++i]; break;
+                case "--sheet" or "--font":
+                    return Fail($"Option '{args[i]}' needs a folder or file after it.");
+                default:
+                    if (args[i].StartsWith("--")) return Fail($"Unknown option '{args[i]}'.");
+                    if (outDir != null) return Fail($"Only one output folder may be given (got '{outDir}' and '{args[i]}').");
+                    outDir = args[i];
+                    break;
+            }
+        }
+        if (outDir == null)
+            return Fail("Usage: SpriteGen <output folder, e.g. content/Sprites> [--sheet DIR] [--font FILE]");
+
+        outDir = Path.GetFullPath(outDir);
+        fontPath ??= Path.Combine(Path.GetDirectoryName(outDir) ?? ".", "Fonts", "Quicksand-Bold.ttf");
+        if (!File.Exists(fontPath))
+            return Fail($"Font '{fontPath}' not found; pass --font with the path to Quicksand-Bold.ttf.");
+        try
+        {
+            Text.Load(fontPath);
+        }
+        catch (InvalidDataException e)
+        {
+            return Fail(e.Message);
+        }
+
+        var sw = Stopwatch.StartNew();
+        var output = new Output(outDir);
+        Pieces.Register(output);
+        Obstacles.Register(output);
+        Collectibles.Register(output);
+        BoardArt.Register(output);
+        EffectsArt.Register(output);
+        UiArt.Register(output);
+        Scenes.Register(output);
+        output.RunAll();
+        sw.Stop();
+        long bytes = output.Written.Sum(w => w.Bytes);
+        Console.WriteLine($"Wrote {output.Written.Count} pictures ({bytes / 1024.0 / 1024.0:F2} MiB) to {outDir} in {sw.Elapsed.TotalSeconds:F2} s.");
+
+        if (sheetDir != null)
+        {
+            var ss = Stopwatch.StartNew();
+            var sheets = Sheet.Write(output, Path.GetFullPath(sheetDir));
+            Console.WriteLine($"Contact sheets ({ss.Elapsed.TotalSeconds:F2} s): {string.Join(", ", sheets)}");
+        }
+        return 0;
+    }
+
+    static int Fail(string message)
+    {
+        Console.Error.WriteLine("SpriteGen: " + message);
+        return 2;
+    }
+}
+
+/// Collects the pictures to draw and writes each one as a PNG, atomically.
+sealed class Output(string root)
+{
+    public sealed record Job(string Rel, int W, int H, Action<SKCanvas> Draw);
+    public sealed record Done(string Rel, int W, int H, long Bytes);
+
+    readonly List<Job> jobs = [];
+    public string Root { get; } = root;
+    public List<Done> Written { get; } = [];
+
+    public void Png(string rel, int w, int h, Action<SKCanvas> draw)
+    {
+        if (jobs.Any(j => j.Rel == rel)) throw new InvalidOperationException($"Picture '{rel}' registered twice.");
+        jobs.Add(new Job(rel, w, h, draw));
+    }
+
+    public void RunAll()
+    {
+        var results = new Done[jobs.Count];
+        // Every picture is independent, so drawing them side by side does not change any byte.
+        Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = 6 }, i =>
+        {
+            var j = jobs[i];
+            using var bmp = Render(j.W, j.H, j.Draw);
+            results[i] = new Done(j.Rel, j.W, j.H, Save(Path.Combine(Root, j.Rel), bmp));
+        });
+        Written.AddRange(results);
+    }
+
+    public static SKBitmap Render(int w, int h, Action<SKCanvas> draw)
+    {
+        var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(bmp))
+        {
+            canvas.Clear(SKColors.Transparent);
+            draw(canvas);
+            canvas.Flush();
+        }
+        return bmp;
+    }
+
+    /// Encodes at maximum compression and renames into place so a crash never leaves half a file.
+    public static long Save(string path, SKBitmap bmp)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        using var pix = bmp.PeekPixels();
+        using var data = pix.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, 9))
+            ?? throw new InvalidOperationException($"PNG encoding failed for '{path}'.");
+        string tmp = path + ".tmp";
+        using (var fs = File.Create(tmp)) data.SaveTo(fs);
+        File.Move(tmp, path, overwrite: true);
+        return data.Size;
+    }
+}
