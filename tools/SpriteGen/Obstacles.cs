@@ -333,10 +333,10 @@ static class Obstacles
         // One layer pale and flat; three layers deep golden with a thick baked edge.
         var baseCol = layers switch { 1 => Col.Hex(0xF3D28E), 2 => Col.Hex(0xE8AE52), _ => Col.Hex(0xD3862A) };
         float lip = 2 + layers * 3;
-        var all = Shapes.RoundRect(2, 2, 124, 124, 16);
+        var all = Shapes.RoundRect(1, 1, 126, 126, 14);
         using var lipFill = Paints.Fill(Col.Dark(baseCol, 0.35f));
         c.DrawPath(all, lipFill);
-        var top = Shapes.RoundRect(2, 2, 124, 124 - lip, 16);
+        var top = Shapes.RoundRect(1, 1, 126, 126 - lip, 14);
         using var tf = Paints.Shader(Paints.Linear(0, 2, 0, 126, [Col.Light(baseCol, 0.25f), baseCol]));
         c.DrawPath(top, tf);
         // Pockets: a 4 x 4 grid; deeper shading with more layers.

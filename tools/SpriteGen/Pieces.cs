@@ -224,7 +224,7 @@ static class Pieces
         {
             c.Save();
             c.RotateDegrees(rot, cx, cy);
-            foreach (var (off, w) in new (float, float)[] { (0, 13), (-19, 5), (19, 5) })
+            foreach (var (off, w) in new (float, float)[] { (0, 17) })
             {
                 var r = new SKRect(cx + off - w / 2, cy - 80, cx + off + w / 2, cy + 80);
                 using var edge = Paints.Fill(Col.A(Col.Dark(col, 0.55f), 0.55f));
@@ -234,8 +234,9 @@ static class Pieces
             }
             c.Restore();
         }
-        using var glow = Paints.Blurred(Col.A(Col.White, 0.9f), 4);
-        c.DrawCircle(cx, cy, 9, glow);
+        using var glow = Paints.Blurred(Col.A(Col.White, 0.9f), 5);
+        c.DrawCircle(cx, cy, 12, glow);
+        Obstacles.Sparkle(c, cx, cy, 15);
     }
 
     public static void Crossed(SKCanvas c, int colour)

@@ -53,6 +53,7 @@ static class Program
         UiArt.Register(output);
         Scenes.Register(output);
         output.RunAll();
+        Readme.Write(output);
         sw.Stop();
         long bytes = output.Written.Sum(w => w.Bytes);
         Console.WriteLine($"Wrote {output.Written.Count} pictures ({bytes / 1024.0 / 1024.0:F2} MiB) to {outDir} in {sw.Elapsed.TotalSeconds:F2} s.");

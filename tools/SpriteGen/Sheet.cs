@@ -24,6 +24,8 @@ static class Sheet
         }
         written.Add(BoardArt.MockBoard(o.Root, Path.Combine(dir, "sheet_board.png")));
         written.Add(BoardArt.MockBoard(o.Root, Path.Combine(dir, "sheet_board_zoom.png"), 1.5f, 900, 700, 120, 130));
+        written.Add(BoardArt.MockBoard(o.Root, Path.Combine(dir, "sheet_board_zoom2.png"), 1.5f, 900, 700, 90, 1150));
+        written.Add(MockScreens(o.Root, Path.Combine(dir, "sheet_screens.png")));
         return written;
     }
 
@@ -64,6 +66,106 @@ static class Sheet
             }
         });
         string path = Path.Combine(dir, name + ".png");
+        Output.Save(path, bmp);
+        return path;
+    }
+
+    /// Three phone screens built from the pictures, with the nine-slice borders the README states,
+    /// to check that stretched buttons and panels, icons and the logo work together.
+    static string MockScreens(string root, string path)
+    {
+        var cache = new Dictionary<string, SKImage>();
+        SKImage Img(string rel) => cache.TryGetValue(rel, out var im) ? im : cache[rel] = SKImage.FromEncodedData(Path.Combine(root, rel));
+        var smp = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None);
+        void Put(SKCanvas c, string rel, float x, float y, float w, float h) => c.DrawImage(Img(rel), new SKRect(x, y, x + w, y + h), smp);
+        void Nine(SKCanvas c, string rel, (int L, int T, int R, int B) b, float x, float y, float w, float h)
+        {
+            var im = Img(rel);
+            c.DrawImageNinePatch(im, new SKRectI(b.L, b.T, im.Width - b.R, im.Height - b.B), new SKRect(x, y, x + w, y + h), SKFilterMode.Linear, null);
+        }
+        void Label(SKCanvas c, string text, float cx, float baseline, float size)
+        {
+            var p = Text.PathOf(text, size, cx - Text.Width(text, size) / 2, baseline);
+            using var st = Paints.Stroke(Col.A(Col.Hex(0x3D1E3A), 0.85f), size * 0.16f);
+            c.DrawPath(p, st);
+            using var f = Paints.Fill(Col.White);
+            c.DrawPath(p, f);
+        }
+        const int SW = 720, SH = 1280;
+        using var bmp = Output.Render(SW * 3 + 40, SH, c =>
+        {
+            using var bg = Paints.Fill(Col.Hex(0x333333));
+            c.DrawRect(0, 0, SW * 3 + 40, SH, bg);
+            // Splash.
+            Put(c, "UI/splash_background.png", 0, 0, SW, SH);
+            Put(c, "UI/title.png", 60, 140, 600, 300);
+            Nine(c, "UI/button_green.png", UiArt.ButtonSlice, 210, 1080, 300, 110);
+            Label(c, "Play", 360, 1146, 46);
+            // Map.
+            c.Save(); c.Translate(SW + 20, 0);
+            Put(c, "UI/map_background.png", 0, 0, SW, SH);
+            var nodes = new[] { (360f, 1120f, 0), (250f, 960f, 0), (420f, 820f, 0), (300f, 660f, 2), (430f, 500f, 1), (290f, 340f, 1), (380f, 180f, 1) };
+            using var path = Paints.Stroke(Col.A(Col.White, 0.8f), 14);
+            path.PathEffect = SKPathEffect.CreateDash([2, 26], 0);
+            var pp = new SKPath();
+            pp.MoveTo(nodes[0].Item1, nodes[0].Item2);
+            foreach (var n in nodes.Skip(1)) pp.LineTo(n.Item1, n.Item2);
+            c.DrawPath(pp, path);
+            int lv = 1;
+            foreach (var (x, y, k) in nodes)
+            {
+                string rel = k switch { 0 => "UI/level_button_open.png", 1 => "UI/level_button_locked.png", _ => "UI/level_button_current.png" };
+                Put(c, rel, x - 64, y - 64, 128, 128);
+                if (k == 1) Put(c, "UI/lock.png", x - 32, y - 36, 64, 64);
+                else Label(c, lv.ToString(), x, y + 12, 40);
+                if (k == 0)
+                    for (int s = 0; s < 3; s++) Put(c, "UI/star_gold.png", x - 48 + s * 32, y + 36, 32, 32);
+                lv++;
+            }
+            Put(c, "UI/top_bar.png", 0, -60, SW, 200);
+            Put(c, "UI/heart.png", 30, 20, 64, 64);
+            Label(c, "5", 110, 68, 40);
+            Put(c, "UI/coin.png", 500, 20, 64, 64);
+            Label(c, "1250", 620, 68, 40);
+            c.Restore();
+            // Play screen with a result popup.
+            c.Save(); c.Translate(2 * SW + 40, 0);
+            Put(c, "UI/play_background.png", 0, 0, SW, SH);
+            Put(c, "UI/top_bar.png", 0, 0, SW, 200);
+            for (int g = 0; g < 3; g++)
+            {
+                Put(c, "UI/goal_slot.png", 250 + g * 130, 20, 120, 120);
+                string[] pic = ["Cookies/red.png", "Items/chocolate_2.png", "Items/collectible_4.png"];
+                Put(c, pic[g], 260 + g * 130, 26, 100, 100);
+                Put(c, "UI/tick.png", 320 + g * 130, 86, 44, 44);
+            }
+            Label(c, "18", 120, 96, 60);
+            Nine(c, "UI/progress_bar_bg.png", UiArt.BarSlice, 40, 150, 640, 36);
+            Nine(c, "UI/progress_bar_fill.png", UiArt.BarSlice, 44, 154, 420, 28);
+            using var dim = Paints.Fill(Col.A(Col.Black, 0.45f));
+            c.DrawRect(0, 0, SW, SH, dim);
+            Nine(c, "UI/popup_panel.png", UiArt.PanelSlice, 70, 330, 580, 640);
+            Put(c, "UI/popup_ribbon.png", 80, 280, 560, 120);
+            Label(c, "Level 12", 360, 352, 50);
+            Put(c, "UI/star_gold.png", 160, 450, 128, 128);
+            Put(c, "UI/star_gold.png", 296, 420, 128, 128);
+            Put(c, "UI/star_empty.png", 432, 450, 128, 128);
+            using var ink = Paints.Fill(Col.Hex(0x7A3514));
+            using var f = new SKFont(Text.Face, 44);
+            c.DrawText("Score 12 480", 360, 650, SKTextAlign.Center, f, ink);
+            Nine(c, "UI/button_orange.png", UiArt.ButtonSlice, 130, 720, 460, 100);
+            Label(c, "Next level", 360, 784, 44);
+            Put(c, "UI/button_round.png", 150, 850, 96, 96);
+            Put(c, "UI/icon_settings.png", 158, 852, 80, 80);
+            Put(c, "UI/button_round.png", 312, 850, 96, 96);
+            Put(c, "UI/icon_music_on.png", 320, 852, 80, 80);
+            Put(c, "UI/button_round.png", 474, 850, 96, 96);
+            Put(c, "UI/icon_sound_off.png", 482, 852, 80, 80);
+            Put(c, "UI/button_red.png", 590, 300, 80, 80 * 96 / 256f * 2.4f);
+            Put(c, "UI/icon_close.png", 600, 300, 64, 64);
+            c.Restore();
+        });
+        foreach (var im in cache.Values) im.Dispose();
         Output.Save(path, bmp);
         return path;
     }

@@ -16,6 +16,7 @@ public class Popup : Component
 {
     public const string OpenState = "Open";
     public const string CloseState = "Close";
+    private const string FadeTween = "fade";
 
     public Color backgroundColor = new(10 / 255f, 10 / 255f, 10 / 255f, 0.6f);
     public SceneObject? m_background;
@@ -32,7 +33,7 @@ public class Popup : Component
         var image = m_background.AddComponent<UIImage>();
         image.Sprite = new Sprite(texture, 1f, new Vector2(0.5f, 0.5f));
         image.Alpha = 0;
-        Host.Tweens.Value(m_background, 0, 1, 0.4f, a => image.Alpha = a);
+        Host.Tweens.Value(m_background, 0, 1, 0.4f, a => image.Alpha = a).Named(FadeTween);
 
         var canvasObject = Host.Scenes.Find("Canvas");
         m_background.LocalScale = Vector3.One;
@@ -51,8 +52,9 @@ public class Popup : Component
         var image = m_background?.GetComponent<UIImage>();
         if (image != null)
         {
-            float from = image.Alpha;
-            Host.Tweens.Value(m_background!, from, 0, 0.2f, a => image.Alpha = a);
+            // a close during the fade-in takes over from it
+            Host.Tweens.Stop(m_background!, FadeTween);
+            Host.Tweens.Value(m_background!, image.Alpha, 0, 0.2f, a => image.Alpha = a).Named(FadeTween);
         }
         StartRoutine(DestroyPopup());
     }

@@ -1,0 +1,69 @@
+using System.Text;
+
+namespace SpriteGen;
+
+/// Writes content/Sprites/README.md from what was actually drawn, so the index never drifts
+/// from the pictures.
+static class Readme
+{
+    public static void Write(Output o)
+    {
+        var sb = new StringBuilder();
+        sb.AppendLine("# Sprites");
+        sb.AppendLine();
+        sb.AppendLine("Every picture here is drawn by `tools/SpriteGen`; do not edit them by hand. Regenerate from the repository root with");
+        sb.AppendLine();
+        sb.AppendLine("    dotnet run --project tools/SpriteGen -c Release -- content/Sprites");
+        sb.AppendLine();
+        sb.AppendLine("The output is byte-for-byte identical on every run. Add `--sheet /tmp` to also write contact sheets and mock screens for checking the art by eye.");
+        sb.AppendLine();
+        sb.AppendLine("Scale: a board cell is 128 px = 0.96 world units (133.33 px per unit). Pieces fill about 110 px of their 128 px cell, centred, with a soft shadow inside the picture.");
+        sb.AppendLine();
+        sb.AppendLine("Colours and shapes (so colour-blind players can tell cookies apart): 1 blue round, 2 green rounded square, 3 orange hexagon, 4 purple diamond, 5 red heart, 6 yellow star. Gingerbread buttons and the rock-candy mark repeat the colour's shape.");
+        sb.AppendLine();
+        sb.AppendLine("## Board border pieces");
+        sb.AppendLine();
+        sb.AppendLine("`PlayScene/TileLayer/{Top,Bottom,Left,Right}/<name>.png`, 36 pieces, 128 x 128 px, named `side_` + the end towards left/top + the end towards right/bottom:");
+        sb.AppendLine("`..._corner` a rounded outer corner at that end, `..._bevel` an inner corner where the frame turns to the diagonal neighbour, and the side's own word (`top`, `bottom`, `left`, `right`) a straight run on to the next cell.");
+        sb.AppendLine();
+        sb.AppendLine("Placement: centre of the piece = centre of the cell it belongs to, moved **0.55 world units (73.33 px) straight out through that side** (Top +y, Bottom -y, Left -x, Right +x; the tile's default `borderPosition`), at the tiles' scale, never rotated or flipped. Draw borders above the tiles and below the pieces. The frame then lies 20 px outside the cell edge and laps 4 px onto the edge cells; outer corners are rounded and the pieces of neighbouring cells join without seams.");
+        sb.AppendLine();
+        sb.AppendLine("## Nine-slice borders");
+        sb.AppendLine();
+        sb.AppendLine("Left, top, right, bottom in px; the middle row and column of each are flat and stretch cleanly.");
+        sb.AppendLine();
+        sb.AppendLine("| Picture | Size | Left | Top | Right | Bottom |");
+        sb.AppendLine("|---|---|---|---|---|---|");
+        foreach (var name in new[] { "button_green", "button_orange", "button_blue", "button_red" })
+            Row(sb, $"UI/{name}.png", "256 x 96", UiArt.ButtonSlice);
+        Row(sb, "UI/popup_panel.png", "256 x 256", UiArt.PanelSlice);
+        Row(sb, "UI/progress_bar_bg.png", "400 x 36", UiArt.BarSlice);
+        Row(sb, "UI/progress_bar_fill.png", "400 x 36", UiArt.BarSlice);
+        sb.AppendLine();
+        sb.AppendLine("`Items/collectible_box.png` is drawn for the board's placement of collecting boxes, 0.76 world units below the cell centre: its arrow sits over the frame and points into the basket below the board; it is drawn about 88 % opaque. `Items/waffle_*` cover the whole cell under the piece; `Items/cage_1` is drawn over the piece and is transparent between its bars.");
+        sb.AppendLine();
+        sb.AppendLine("Effects (`spark`, `star`, `circle`, `ring`, `stripe`) are white so particle systems can tint them; crumbs and the rainbow burst carry their colours. `UI/map_background.png` tiles vertically. `UI/level_button_*` carry no number: the game draws it.");
+        sb.AppendLine();
+        sb.AppendLine("## Index");
+        foreach (var g in o.Written.GroupBy(w => Path.GetDirectoryName(w.Rel)!.Replace('\\', '/')).OrderBy(g => g.Key, StringComparer.Ordinal))
+        {
+            sb.AppendLine();
+            sb.AppendLine($"### {g.Key}/");
+            sb.AppendLine();
+            foreach (var size in g.GroupBy(w => $"{w.W} x {w.H}").OrderBy(s => s.Key, StringComparer.Ordinal))
+            {
+                var names = size.Select(w => Path.GetFileName(w.Rel)).OrderBy(n => n, StringComparer.Ordinal);
+                sb.AppendLine($"- {size.Key}: {string.Join(", ", names)}");
+            }
+        }
+        sb.AppendLine();
+        sb.AppendLine("Collectibles: " + string.Join(", ", Collectibles.Names.Select((n, i) => $"{i + 1} {n}")) + ".");
+        string path = Path.Combine(o.Root, "README.md");
+        string tmp = path + ".tmp";
+        File.WriteAllText(tmp, sb.ToString().Replace("\r\n", "\n"));
+        File.Move(tmp, path, overwrite: true);
+    }
+
+    static void Row(StringBuilder sb, string pic, string size, (int L, int T, int R, int B) b) =>
+        sb.AppendLine($"| {pic} | {size} | {b.L} | {b.T} | {b.R} | {b.B} |");
+}
