@@ -47,7 +47,7 @@ public static class PlaySceneBuilder
     public static void EnsureSettings(GameHost host)
     {
         host.MakeCurrent();
-        if (Configure.instance == null) new SceneObject(host, "Configure").AddComponent<Configure>();
+        if (Configure.instance == null) new SceneObject(host, "Configure").AddComponent<Configure>().SetSceneValues();
         if (LevelLoader.instance == null) new SceneObject(host, "LevelLoader").AddComponent<LevelLoader>();
     }
 
