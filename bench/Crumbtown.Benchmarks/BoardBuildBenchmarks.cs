@@ -21,6 +21,7 @@ public class BoardBuildBenchmarks
         File.WriteAllText(m_file, NineByNine());
         m_test = new TestHost(seed: 1);
         CrumbtownGame.Install(m_test.Host);
+        m_test.Host.Scenes.Register(CrumbtownGame.PlayScene, PlaySceneBuilder.BuildScene);
         // one warm build, so pictures are cached as they are after the first level of a run
         LoadAndBuild();
     }

@@ -27,6 +27,7 @@ public static class ReplayCommand
         using var test = new TestHost(seed: request.Seed);
         var host = test.Host;
         CrumbtownGame.Install(host);
+        host.Scenes.Register(CrumbtownGame.PlayScene, PlaySceneBuilder.BuildScene);
 
         string? error;
         // The loader's warnings go to standard error as usual; only a failed load ends the command.

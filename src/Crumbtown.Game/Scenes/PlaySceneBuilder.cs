@@ -22,16 +22,9 @@ public static class PlaySceneBuilder
     public static float CameraSize =>
         (FramedColumns * Board.CellSize + SideMargin) * 0.5f * (Engine.Rendering.ScreenInfo.ReferenceHeight / Engine.Rendering.ScreenInfo.ReferenceWidth);
 
+    /// <summary>The registered scene: takes the level asked for on the command line or by the map, once.</summary>
     public static void Build(GameHost host)
     {
-        TemplateCatalogue.Register(host);
-        EnsureSettings(host);
-
-        SceneBasics.MainCamera(host, CameraSize);
-        SceneBasics.Background(host, "Sprites/UI/play_background");
-
-        // A level asked for on the command line (or by the map) is loaded here, once; without one the board
-        // plays what the loader holds, or the test level when nothing was chosen.
         var requested = CrumbtownGame.RequestedLevel;
         CrumbtownGame.RequestedLevel = null;
         if (requested != null)
@@ -39,7 +32,20 @@ public static class PlaySceneBuilder
             var error = LoadLevel(host, requested);
             if (error != null) Log.Error(error);
         }
+        BuildScene(host);
+    }
 
+    /// <summary>
+    /// The scene around what the loader holds (the test level when nothing was chosen). Headless runs register
+    /// this one, so the process-wide request can not reach into their host.
+    /// </summary>
+    public static void BuildScene(GameHost host)
+    {
+        TemplateCatalogue.Register(host);
+        EnsureSettings(host);
+
+        SceneBasics.MainCamera(host, CameraSize);
+        SceneBasics.Background(host, "Sprites/UI/play_background");
         new SceneObject(host, Board.ObjectName).AddComponent<Board>();
     }
 

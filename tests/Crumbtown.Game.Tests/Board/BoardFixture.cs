@@ -13,6 +13,7 @@ public sealed class BoardFixture : IDisposable
     {
         Test = new TestHost(seed);
         CrumbtownGame.Install(Test.Host);
+        Test.Host.Scenes.Register(CrumbtownGame.PlayScene, PlaySceneBuilder.BuildScene);
         PlaySceneBuilder.EnsureSettings(Test.Host);
         Loader = LevelLoader.instance!;
         LoadText(Loader, level.ToJson());
