@@ -11,6 +11,6 @@ internal static class SceneInstaller
         MapTemplates.Register(host);
         host.Scenes.Register(CrumbtownGame.SplashScene, SplashSceneBuilder.Build);
         host.Scenes.Register(CrumbtownGame.MapScene, MapSceneBuilder.Build);
-        host.Scenes.Register(CrumbtownGame.PlayScene, h => { });
+        host.Scenes.Register(CrumbtownGame.PlayScene, PlaySceneBuilder.Build);
     }
 }

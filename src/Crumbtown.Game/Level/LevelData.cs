@@ -1,0 +1,336 @@
+using System.Globalization;
+using Crumbtown.Engine.Json;
+using Crumbtown.Game.Board;
+
+namespace Crumbtown.Game.Level;
+
+/// <summary>
+/// One level file decoded, before it replaces the loaded level: a broken file is refused as a whole, so the
+/// level in play never holds half of one. Reads the Tiled JSON map in both its older form (properties as an
+/// object, tileset tiles as an object keyed by id) and the current one (both as arrays of objects).
+/// </summary>
+internal sealed class LevelData
+{
+    public int column;
+    public int row;
+    public readonly List<KeyValuePair<string, string>> newNames = new();
+    public readonly List<TILE_TYPE> tiles = new();
+    public readonly List<WAFFLE_TYPE> waffles = new();
+    public readonly List<ITEM_TYPE> items = new();
+    public readonly List<CAGE_TYPE> cages = new();
+    public readonly List<ITEM_TYPE> usingCookies = new();
+    public readonly List<int> usingColors = new();
+    public readonly List<int> cookieWeight = new();
+    public readonly List<ITEM_TYPE> usingGingerbreads = new();
+    public readonly List<int> gingerbreadWeight = new();
+    public readonly List<int> gingerbreadMarkers = new();
+    public int maxGingerbread;
+    public int moves;
+    public readonly (TARGET_TYPE Type, int Amount, int Color)[] targets = new (TARGET_TYPE, int, int)[4];
+    public int score1Star, score2Star, score3Star;
+    public int cake;
+    public string targetText = "";
+    public readonly List<int> collectColumnMarkers = new();
+    public readonly List<int> collectNodeMarkers = new();
+    public readonly List<int> generateMarkers = new();
+    public int collectibleMaxOnBoard;
+    public int marshmallowMoreThanTarget;
+
+    private readonly string file;
+    private readonly Dictionary<string, string> names;
+    private Dictionary<string, object?> properties = null!;
+
+    private LevelData(string file, IReadOnlyDictionary<string, string> knownNames)
+    {
+        this.file = file;
+        names = new Dictionary<string, string>(knownNames, StringComparer.Ordinal);
+    }
+
+    /// <param name="knownNames">The tile names of the run so far; an id already named keeps its name.</param>
+    /// <exception cref="LevelFormatException">The text is no valid level.</exception>
+    public static LevelData Parse(string text, string file, IReadOnlyDictionary<string, string> knownNames)
+    {
+        var d = new LevelData(file, knownNames);
+        d.Read(text);
+        return d;
+    }
+
+    private LevelFormatException Fail(string problem) => new(file, problem);
+
+    private void Read(string text)
+    {
+        object? parsed;
+        try
+        {
+            parsed = JsonReader.Parse(text);
+        }
+        catch (JsonFormatException e)
+        {
+            throw new LevelFormatException(file, $"is not valid JSON (line {e.Line}, byte {e.BytePosition}: {e.Problem})", e);
+        }
+        if (parsed is not Dictionary<string, object?> root)
+            throw Fail("is not a JSON object (a Tiled map saved as JSON)");
+
+        column = RootSize(root, "width");
+        row = RootSize(root, "height");
+        ReadTileset(root);
+        ReadLayers(root);
+        properties = ReadProperties(root);
+
+        ReadColours();
+        ReadGingerbread();
+        moves = Scalar("moves");
+        for (int n = 1; n <= 4; n++) targets[n - 1] = Target(n);
+        score1Star = Scalar("score_1_star");
+        score2Star = Scalar("score_2_star");
+        score3Star = Scalar("score_3_star");
+        cake = Scalar("cake");
+        targetText = JsonText.ToText(Required("target_text"));
+        Markers("collectible_collect_marker", collectColumnMarkers);
+        Markers("collectible_collect_node_marker", collectNodeMarkers);
+        Markers("collectible_generate_marker", generateMarkers);
+        collectibleMaxOnBoard = OptionalScalar("collectible_max_on_board");
+        marshmallowMoreThanTarget = OptionalScalar("marshmallow_more_than_target");
+    }
+
+    // ---- map, tileset, layers ----
+
+    private int RootSize(Dictionary<string, object?> root, string key)
+    {
+        if (!root.TryGetValue(key, out object? value))
+            throw Fail($"has no \"{key}\"");
+        if (value is not (long or double or string))
+            throw Fail($"\"{key}\" is {Describe(value)}, not a number");
+        int n = ParseInt(JsonText.ToText(value), $"\"{key}\"");
+        if (n < 1)
+            throw Fail($"\"{key}\" is {n}; a board needs at least one cell each way");
+        return n;
+    }
+
+    private void ReadTileset(Dictionary<string, object?> root)
+    {
+        if (!root.TryGetValue("tilesets", out object? sets) || sets is not List<object?> list || list.Count == 0)
+            throw Fail("has no tileset (\"tilesets\" must be an array with the level tiles first)");
+        if (list[0] is not Dictionary<string, object?> set)
+            throw Fail("tileset 0 is not an object");
+        if (!set.TryGetValue("tiles", out object? tilesValue))
+        {
+            string external = set.TryGetValue("source", out object? src) ? $" (it refers to {JsonText.ToText(src)}; embed the tileset in the map)" : "";
+            throw Fail($"tileset 0 has no \"tiles\"{external}");
+        }
+        switch (tilesValue)
+        {
+            case Dictionary<string, object?> byId: // older form: "tiles": {"0": {"image": ...}}
+                foreach (var (id, tile) in byId)
+                    AddName(id, tile);
+                break;
+            case List<object?> array: // current form: "tiles": [{"id": 0, "image": ...}]
+                for (int i = 0; i < array.Count; i++)
+                {
+                    if (array[i] is not Dictionary<string, object?> tile || !tile.TryGetValue("id", out object? id) || id is not (long or string))
+                        throw Fail($"tile {i} of tileset 0 has no whole-number \"id\"");
+                    AddName(JsonText.ToText(id), tile);
+                }
+                break;
+            default:
+                throw Fail($"\"tiles\" of tileset 0 is {Describe(tilesValue)}, not an object or an array");
+        }
+    }
+
+    private void AddName(string id, object? tile)
+    {
+        if (tile is not Dictionary<string, object?> t || !t.TryGetValue("image", out object? image) || image is not string path)
+            throw Fail($"tile id {id} of tileset 0 has no \"image\" text");
+        if (names.TryAdd(id, LevelNames.ImageName(path)))
+            newNames.Add(new KeyValuePair<string, string>(id, names[id]));
+    }
+
+    private void ReadLayers(Dictionary<string, object?> root)
+    {
+        if (!root.TryGetValue("layers", out object? value) || value is not List<object?> layers)
+            throw Fail("has no \"layers\" array");
+        for (int k = 0; k < layers.Count; k++)
+        {
+            if (layers[k] is not Dictionary<string, object?> layer)
+                throw Fail($"layer {k} is not an object");
+            if (!layer.TryGetValue("name", out object? nameValue) || nameValue is not string name)
+                throw Fail($"layer {k} has no \"name\" text");
+            // Other layers (a designer's notes, objects, groups) are not the game's business.
+            switch (name)
+            {
+                case "tile_layer": ReadLayer(layer, name, tiles, LevelNames.Tile); break;
+                case "waffle_layer": ReadLayer(layer, name, waffles, LevelNames.Waffle); break;
+                case "item_layer": ReadLayer(layer, name, items, LevelNames.Item); break;
+                case "cage_layer": ReadLayer(layer, name, cages, LevelNames.Cage); break;
+            }
+        }
+    }
+
+    private void ReadLayer<T>(Dictionary<string, object?> layer, string name, List<T> into, Func<string?, T> decode)
+    {
+        if (!layer.TryGetValue("data", out object? dataValue) || dataValue is not List<object?> data)
+        {
+            string hint = layer.TryGetValue("encoding", out object? enc) && enc is string e && e != "csv"
+                ? $" (it is {e}-encoded; save the map with the tile layer format CSV)" : "";
+            throw Fail($"layer \"{name}\" has no \"data\" array of numbers{hint}");
+        }
+        if (data.Count != column * row)
+            throw Fail($"layer \"{name}\" has {data.Count} cells, but the map is {column} × {row} = {column * row}");
+        for (int i = 0; i < data.Count; i++)
+        {
+            string what = $"cell {i} of layer \"{name}\"";
+            if (data[i] is not (long or double or string))
+                throw Fail($"{what} is {Describe(data[i])}, not a number");
+            int key = ParseInt(JsonText.ToText(data[i]), what);
+            if (!LevelNames.TryNameOf(key, names, out string? tileName, out string id))
+                throw Fail($"{what} is {key}, which names tile id {id}, but tileset 0 has no such tile");
+            into.Add(decode(tileName));
+        }
+    }
+
+    // ---- properties ----
+
+    private Dictionary<string, object?> ReadProperties(Dictionary<string, object?> root)
+    {
+        if (!root.TryGetValue("properties", out object? value))
+            throw Fail("has no \"properties\" (the level rules)");
+        switch (value)
+        {
+            case Dictionary<string, object?> older:
+                return older;
+            case List<object?> array: // current form: [{"name": "moves", "type": "int", "value": 20}]
+                var map = new Dictionary<string, object?>(StringComparer.Ordinal);
+                for (int i = 0; i < array.Count; i++)
+                {
+                    if (array[i] is not Dictionary<string, object?> p || !p.TryGetValue("name", out object? n) || n is not string name)
+                        throw Fail($"property {i} has no \"name\" text");
+                    if (!p.TryGetValue("value", out object? v))
+                        throw Fail($"property \"{name}\" has no \"value\"");
+                    map.TryAdd(name, v); // the first of a repeated name counts, as with a repeated key
+                }
+                return map;
+            default:
+                throw Fail($"\"properties\" is {Describe(value)}, not an object or an array");
+        }
+    }
+
+    private object? Required(string key) =>
+        properties.TryGetValue(key, out object? v) ? v : throw Fail($"property \"{key}\" is missing");
+
+    /// <summary>A property that must be JSON text; null when it is optional and absent.</summary>
+    private string? Text(string key, bool required)
+    {
+        if (!properties.TryGetValue(key, out object? v))
+            return required ? throw Fail($"property \"{key}\" is missing") : null;
+        return v as string ?? throw Fail($"property \"{key}\" is {Describe(v)}, but it must be text");
+    }
+
+    /// <summary>A number, or text holding one.</summary>
+    private int Scalar(string key) => ScalarText(key, Required(key));
+
+    /// <summary>0 when absent, null or empty text.</summary>
+    private int OptionalScalar(string key)
+    {
+        if (!properties.TryGetValue(key, out object? v) || v == null || v is "") return 0;
+        return ScalarText(key, v);
+    }
+
+    private int ScalarText(string key, object? v)
+    {
+        if (v is not (long or double or string))
+            throw Fail($"property \"{key}\" is {Describe(v)}, not a number");
+        return ParseInt(JsonText.ToText(v), $"property \"{key}\"");
+    }
+
+    private void ReadColours()
+    {
+        string[] flags = Text("cookies", true)!.Split(',');
+        string[] weights = Text("cookies_weight", true)!.Split(',');
+        WalkFlags("cookies", flags, "cookies_weight", weights, 3, usingCookies, usingColors, cookieWeight);
+        // Every random cookie is drawn from these; a level without one could not even fill its board.
+        long total = 0;
+        for (int i = 0; i < usingCookies.Count; i++) total += Math.Max(cookieWeight[i], 0);
+        if (total == 0)
+            throw Fail("property \"cookies\" enables no colour with a \"cookies_weight\" of 1 or more");
+    }
+
+    private void ReadGingerbread()
+    {
+        string? flags = Text("gingerbread", false);
+        if (!string.IsNullOrEmpty(flags))
+        {
+            string weights = Text("gingerbread_weight", true)!;
+            if (weights.Length > 0)
+                WalkFlags("gingerbread", flags.Split(','), "gingerbread_weight", weights.Split(','), 29,
+                    usingGingerbreads, null, gingerbreadWeight);
+        }
+        maxGingerbread = OptionalScalar("gingerbread_max_on_board");
+        Markers("gingerbread_generate_marker", gingerbreadMarkers);
+    }
+
+    /// <summary>
+    /// Flag i enables the kind <paramref name="firstKind"/> + 4i (cookies) or + i (gingerbread) for i in 0..5;
+    /// a flag of exactly 1 also takes weight i, whatever i.
+    /// </summary>
+    private void WalkFlags(string flagKey, string[] flags, string weightKey, string[] weights, int firstKind,
+        List<ITEM_TYPE> kinds, List<int>? colours, List<int> kindWeights)
+    {
+        int step = colours != null ? 4 : 1;
+        for (int i = 0; i < flags.Length; i++)
+        {
+            int flag = ParseInt(flags[i], $"part {i + 1} of property \"{flagKey}\"");
+            if (i >= weights.Length)
+                throw Fail($"property \"{weightKey}\" has {weights.Length} weights, but \"{flagKey}\" has {flags.Length} flags");
+            int weight = ParseInt(weights[i], $"part {i + 1} of property \"{weightKey}\"");
+            if (flag != 1) continue;
+            if (i <= 5)
+            {
+                kinds.Add((ITEM_TYPE)(firstKind + step * i));
+                colours?.Add(i + 1);
+            }
+            kindWeights.Add(weight);
+        }
+    }
+
+    private (TARGET_TYPE, int, int) Target(int n)
+    {
+        string key = "target_" + n.ToString(CultureInfo.InvariantCulture);
+        string[] parts = Text(key, true)!.Split(',');
+        if (parts.Length < 2) return (TARGET_TYPE.NONE, 0, 0);
+        var type = LevelLoader.DataToTargetType(ParseInt(parts[0], $"the kind in property \"{key}\""));
+        int amount = ParseInt(parts[1], $"the amount in property \"{key}\"");
+        int color = parts.Length == 3 ? ParseInt(parts[2], $"the colour in property \"{key}\"") : 0;
+        return (type, amount, color);
+    }
+
+    private void Markers(string key, List<int> into)
+    {
+        string? text = Text(key, false);
+        if (text == null) return;
+        string[] parts = text.Split(',');
+        for (int i = 0; i < parts.Length; i++)
+            if (parts[i].Length > 0)
+                into.Add(ParseInt(parts[i], $"part {i + 1} of property \"{key}\""));
+    }
+
+    // ---- numbers ----
+
+    private const NumberStyles IntegerStyle =
+        NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite;
+
+    private int ParseInt(string text, string what) =>
+        int.TryParse(text, IntegerStyle, CultureInfo.InvariantCulture, out int value)
+            ? value
+            : throw Fail($"{what} is \"{text}\", which is not a whole number between {int.MinValue} and {int.MaxValue}");
+
+    private static string Describe(object? value) => value switch
+    {
+        null => "null",
+        string s => $"the text \"{s}\"",
+        bool b => b ? "true" : "false",
+        long or double => $"the number {JsonText.ToText(value)}",
+        List<object?> => "an array",
+        Dictionary<string, object?> => "an object",
+        _ => JsonText.ToText(value),
+    };
+}

@@ -1,0 +1,73 @@
+using Crumbtown.Engine.Core;
+using Crumbtown.Engine.Diagnostics;
+using Crumbtown.Game.Level;
+using Crumbtown.Game.Templates;
+
+namespace Crumbtown.Game.Scenes;
+
+using Board = Crumbtown.Game.Board.Board;
+
+/// <summary>The play scene: camera, background and the board of the chosen level.</summary>
+public static class PlaySceneBuilder
+{
+    /// <summary>Columns the camera is framed for; the board's frame and a small margin fit beside them.</summary>
+    public const int FramedColumns = 9;
+    /// <summary>World units left beside a full-width board (frame and margin, both sides together).</summary>
+    public const float SideMargin = 0.8f;
+
+    /// <summary>
+    /// Half the visible height: a 9-column board spans the width of the 720 x 1280 reference screen less a
+    /// small margin, which leaves about 370 px above the board for the top bar and 220 px below for boosters.
+    /// </summary>
+    public static float CameraSize =>
+        (FramedColumns * Board.CellSize + SideMargin) * 0.5f * (Engine.Rendering.ScreenInfo.ReferenceHeight / Engine.Rendering.ScreenInfo.ReferenceWidth);
+
+    /// <summary>The registered scene: takes the level asked for on the command line or by the map, once.</summary>
+    public static void Build(GameHost host)
+    {
+        var requested = CrumbtownGame.RequestedLevel;
+        CrumbtownGame.RequestedLevel = null;
+        if (requested != null)
+        {
+            var error = LoadLevel(host, requested);
+            if (error != null) Log.Error(error);
+        }
+        BuildScene(host);
+    }
+
+    /// <summary>
+    /// The scene around what the loader holds (the test level when nothing was chosen). Headless runs register
+    /// this one, so the process-wide request can not reach into their host.
+    /// </summary>
+    public static void BuildScene(GameHost host)
+    {
+        TemplateCatalogue.Register(host);
+        EnsureSettings(host);
+
+        SceneBasics.MainCamera(host, CameraSize);
+        SceneBasics.Background(host, "Sprites/UI/play_background");
+        new SceneObject(host, Board.ObjectName).AddComponent<Board>();
+    }
+
+    /// <summary>The settings object and the level loader live once per run; the first scene that needs them makes them.</summary>
+    public static void EnsureSettings(GameHost host)
+    {
+        host.MakeCurrent();
+        if (Configure.instance == null) new SceneObject(host, "Configure").AddComponent<Configure>().SetSceneValues();
+        if (LevelLoader.instance == null) new SceneObject(host, "LevelLoader").AddComponent<LevelLoader>();
+    }
+
+    /// <summary>Loads a level by number or from a level file; the loader's message when it can not.</summary>
+    public static string? LoadLevel(GameHost host, string requested)
+    {
+        EnsureSettings(host);
+        var loader = LevelLoader.instance!;
+        if (int.TryParse(requested, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var number))
+        {
+            loader.level = number;
+            loader.LoadLevel(false);
+            return null;
+        }
+        return "level files are not supported yet";
+    }
+}

@@ -1,0 +1,36 @@
+using Crumbtown.Engine.Testing;
+using Crumbtown.Game.Level;
+using Crumbtown.Game.Scenes;
+
+namespace Crumbtown.Game.Tests.Board;
+
+using Board = Crumbtown.Game.Board.Board;
+
+/// <summary>A headless game with the play scene built on a fixture level, stepped to the first frame.</summary>
+public sealed class BoardFixture : IDisposable
+{
+    public BoardFixture(LevelFixture level, int seed = 1)
+    {
+        Test = new TestHost(seed);
+        CrumbtownGame.Install(Test.Host);
+        Test.Host.Scenes.Register(CrumbtownGame.PlayScene, PlaySceneBuilder.BuildScene);
+        PlaySceneBuilder.EnsureSettings(Test.Host);
+        Loader = LevelLoader.instance!;
+        LoadText(Loader, level.ToJson());
+        Test.Host.Scenes.Load(CrumbtownGame.PlayScene);
+        Test.Step();
+        Board = Board.Find(Test.Host) ?? throw new InvalidOperationException("The play scene has no board.");
+    }
+
+    public TestHost Test { get; }
+    public LevelLoader Loader { get; }
+    public Board Board { get; }
+
+    internal static void LoadText(LevelLoader loader, string json)
+    {
+        loader.level = 1;
+        loader.LoadLevelText(json, "fixture");
+    }
+
+    public void Dispose() => Test.Dispose();
+}

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Crumbtown.Game.Board;
+
+namespace Crumbtown.Game.Tests.Board;
+
+public class BoardGridTests
+{
+    [Theory]
+    [InlineData(9, 9, 0, 0, -3.84f, 2.84f)]
+    [InlineData(9, 9, 8, 8, 3.84f, -4.84f)]
+    [InlineData(9, 9, 4, 4, 0f, -1f)]
+    [InlineData(3, 1, 0, 0, 0f, -0.04f)]
+    [InlineData(3, 1, 2, 0, 0f, -1.96f)]
+    [InlineData(2, 4, 1, 3, 1.44f, -1.48f)]
+    public void Cells_are_centred_across_with_the_middle_one_unit_below_the_origin(int rows, int columns, int i, int j, float x, float y)
+    {
+        using var f = new BoardFixture(LevelFixture.Full(rows, columns));
+        var expected = new Vector3(x, y, 0);
+
+        AssertNear(expected, f.Board.NodeLocalPosition(i, j));
+        var node = f.Board.GetNode(i, j)!;
+        // what is drawn sits there too: the tile and the piece of the cell
+        AssertNear(expected, node.tile!.Object.Position);
+        AssertNear(expected, node.item!.Object.Position);
+    }
+
+    [Fact]
+    public void Cells_are_numbered_row_by_row_and_named_by_number()
+    {
+        using var f = new BoardFixture(LevelFixture.Full(3, 4));
+        var board = f.Board;
+
+        Assert.Equal(12, board.nodes.Count);
+        for (int order = 0; order < 12; order++)
+        {
+            var node = board.nodes[order];
+            Assert.Equal((order / 4, order % 4), (node.i, node.j));
+            Assert.Equal(order, node.OrderOnBoard());
+            Assert.Equal(order, board.NodeOrder(node.i, node.j));
+            Assert.Equal("Node " + order, node.Object.Name);
+            Assert.Same(board.Object, node.Object.Parent);
+            Assert.Same(node, board.GetNode(node.i, node.j));
+        }
+    }
+
+    [Theory]
+    [InlineData(-1, 0)]
+    [InlineData(0, -1)]
+    [InlineData(0, 4)]
+    [InlineData(3, 0)]
+    [InlineData(3, 4)]
+    public void Queries_outside_the_grid_give_nothing(int i, int j)
+    {
+        using var f = new BoardFixture(LevelFixture.Full(3, 4));
+        Assert.Null(f.Board.GetNode(i, j));
+    }
+
+    [Fact]
+    public void The_top_left_cell_has_only_right_and_bottom_neighbours()
+    {
+        using var f = new BoardFixture(LevelFixture.Full(3, 3));
+        var corner = f.Board.GetNode(0, 0)!;
+
+        Assert.Null(corner.TopNeighbor());
+        Assert.Null(corner.LeftNeighbor());
+        Assert.Null(corner.TopLeftNeighbor());
+        Assert.Null(corner.TopRightNeighbor());
+        Assert.Null(corner.BottomLeftNeighbor());
+        Assert.Same(f.Board.GetNode(0, 1), corner.RightNeighbor());
+        Assert.Same(f.Board.GetNode(1, 0), corner.BottomNeighbor());
+        Assert.Same(f.Board.GetNode(1, 1), corner.BottomRightNeighbor());
+
+        var middle = f.Board.GetNode(1, 1)!;
+        Assert.Same(f.Board.GetNode(0, 0), middle.TopLeftNeighbor());
+        Assert.Same(f.Board.GetNode(0, 2), middle.TopRightNeighbor());
+        Assert.Same(f.Board.GetNode(2, 0), middle.BottomLeftNeighbor());
+        Assert.Same(f.Board.GetNode(2, 2), middle.BottomRightNeighbor());
+    }
+
+    [Fact]
+    public void The_piece_list_keeps_one_entry_per_cell_with_gaps_for_empty_cells()
+    {
+        using var f = new BoardFixture(new LevelFixture
+        {
+            Tiles = new[] { "LLL", "LNL" },
+            Items = new[] { "b . g", "r r o" },
+        });
+
+        var items = f.Board.GetListItems();
+
+        Assert.Equal(6, items.Count);
+        Assert.Equal(
+            new ITEM_TYPE?[] { ITEM_TYPE.COOKIE_1, null, ITEM_TYPE.COOKIE_2, ITEM_TYPE.COOKIE_5, null, ITEM_TYPE.COOKIE_3 },
+            items.Select(it => it?.type));
+    }
+
+    [Fact]
+    public void The_first_piece_down_a_column_is_found_below_gaps_or_zero_when_there_is_none()
+    {
+        using var f = new BoardFixture(new LevelFixture
+        {
+            Tiles = new[] { "LL", "LL", "LL" },
+            Items = new[] { ". .", ". .", "b ." },
+        });
+
+        AssertNear(f.Board.NodeLocalPosition(2, 0), f.Board.ColumnFirstItemPosition(0, 0));
+        Assert.Equal(Vector3.Zero, f.Board.ColumnFirstItemPosition(0, 1));
+    }
+
+    public static TheoryData<string, string[], string[], int, int, bool> CanGenerateCases => new()
+    {
+        // name, tiles, items, row, column, expected: can a new piece reach the cell from the top?
+        { "open column", new[] { "L", "L", "L" }, new[] { "b", "b", "b" }, 2, 0, true },
+        { "below none tiles", new[] { "N", "N", "L" }, new[] { ".", ".", "b" }, 2, 0, false },
+        { "below pass-through", new[] { "P", "P", "L" }, new[] { ".", ".", "b" }, 2, 0, true },
+        { "below a chocolate", new[] { "L", "L", "L" }, new[] { "chocolate_1", "b", "b" }, 2, 0, false },
+        { "below a rock candy", new[] { "L", "L", "L" }, new[] { "b", "red_rock_candy", "b" }, 2, 0, false },
+        { "on a chocolate's own cell", new[] { "L", "L" }, new[] { "chocolate_2", "b" }, 0, 0, true },
+        { "a none cell itself", new[] { "L", "N" }, new[] { "b", "." }, 1, 0, false },
+        { "a pass-through cell itself", new[] { "P", "L" }, new[] { ".", "b" }, 0, 0, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(CanGenerateCases))]
+    public void New_pieces_reach_a_cell_only_through_passable_cells_without_fixed_pieces(
+        string name, string[] tiles, string[] items, int i, int j, bool expected)
+    {
+        using var f = new BoardFixture(new LevelFixture { Tiles = tiles, Items = items });
+        Assert.True(expected == f.Board.GetNode(i, j)!.CanGenerateNewItem(), name);
+    }
+
+    [Fact]
+    public void A_caged_piece_above_blocks_new_pieces_but_an_ordinary_cookie_does_not()
+    {
+        using var f = new BoardFixture(new LevelFixture
+        {
+            Tiles = new[] { "LL", "LL" },
+            Items = new[] { "b b", "g g" },
+            Cages = new[] { "cage_1 .", ". ." },
+        });
+
+        Assert.False(f.Board.GetNode(1, 0)!.CanGenerateNewItem());
+        Assert.True(f.Board.GetNode(1, 1)!.CanGenerateNewItem());
+    }
+
+    [Fact]
+    public void The_piece_above_is_found_over_empty_and_pass_through_cells()
+    {
+        using var f = new BoardFixture(new LevelFixture
+        {
+            // column 0: a cookie above a pass-through gap; column 1: a chocolate (cannot move) above
+            // column 2: straight below the top edge
+            Tiles = new[] { "LLL", "PLL", "LLL" },
+            Items = new[] { "b chocolate_1 y", ". g o", "r p o" },
+        });
+        var board = f.Board;
+
+        Assert.Same(board.GetNode(0, 0)!.item, board.GetUpperItem(board.GetNode(2, 0)!));
+        // a fixed piece above: the cell's own piece
+        Assert.Same(board.GetNode(1, 1)!.item, board.GetUpperItem(board.GetNode(1, 1)!));
+        Assert.Null(board.GetUpperItem(board.GetNode(0, 2)!));
+    }
+
+    internal static void AssertNear(Vector3 expected, Vector3 actual)
+    {
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Crumbtown.Engine.Diagnostics;
+using Crumbtown.Engine.Testing;
+using Crumbtown.Game.Level;
+using Crumbtown.Game.Scenes;
+
+namespace Crumbtown.Game.Tests.Board;
+
+using Board = Crumbtown.Game.Board.Board;
+
+public class PlaySceneTests
+{
+    [Fact]
+    public void A_nine_column_board_fills_the_width_and_leaves_room_for_the_bars_above_and_below()
+    {
+        using var f = new BoardFixture(LevelFixture.Full(9, 9));
+        var camera = f.Test.Host.Drawing.MainCamera!;
+        Assert.Equal("Main Camera", camera.Object.Name);
+
+        // the outer edge of the board's frame: 0.48 to the cell edge plus the frame's 20 px
+        float frame = 0.48f + 20f / 128f * 0.96f;
+        var topLeft = camera.WorldToScreen(f.Board.NodeLocalPosition(0, 0) + new Vector3(-frame, frame, 0));
+        var bottomRight = camera.WorldToScreen(f.Board.NodeLocalPosition(8, 8) + new Vector3(frame, -frame, 0));
+
+        Assert.InRange(topLeft.X, 4f, 40f);
+        Assert.InRange(720f - bottomRight.X, 4f, 40f);
+        Assert.True(topLeft.Y >= 300f, $"room above the board: {topLeft.Y} px");
+        Assert.True(1280f - bottomRight.Y >= 180f, $"room below the board: {1280f - bottomRight.Y} px");
+        Assert.NotNull(f.Test.Host.Scenes.Find("Background"));
+    }
+
+    [Fact]
+    public void A_level_that_can_not_be_loaded_is_reported_and_the_scene_still_runs()
+    {
+        using var test = new TestHost();
+        CrumbtownGame.Install(test.Host);
+        using var capture = Log.Capture(out var lines);
+
+        var error = PlaySceneBuilder.LoadLevel(test.Host, Path.Combine(Path.GetTempPath(), "crumbtown-no-such-level.json"));
+        test.Host.Scenes.Register(CrumbtownGame.PlayScene, PlaySceneBuilder.BuildScene);
+        test.Host.Scenes.Load(CrumbtownGame.PlayScene);
+        test.Advance(3f);
+
+        Assert.NotNull(error);
+        Assert.Contains("crumbtown-no-such-level.json", error);
+        Assert.NotNull(Board.Find(test.Host));
+        Assert.NotNull(test.Host.Drawing.MainCamera);
+    }
+}
+
+/// <summary>The requested level is one value for the whole process: these run alone.</summary>
+[CollectionDefinition(nameof(RequestedLevelCollection), DisableParallelization = true)]
+public class RequestedLevelCollection;
+
+[Collection(nameof(RequestedLevelCollection))]
+public class PlaySceneRequestTests
+{
+    [Fact]
+    public void Opened_without_a_chosen_level_the_scene_plays_the_test_level()
+    {
+        using var test = new TestHost();
+        CrumbtownGame.Install(test.Host);
+
+        test.Host.Scenes.Load(CrumbtownGame.PlayScene);
+        test.Step();
+
+        Assert.Equal(999, LevelLoader.instance!.level);
+        var board = Board.Find(test.Host)!;
+        Assert.Equal(LevelLoader.instance.row * LevelLoader.instance.column, board.nodes.Count);
+        Assert.NotEmpty(board.nodes);
+    }
+
+    [Fact]
+    public void A_requested_level_number_is_loaded_once_and_then_forgotten()
+    {
+        using var test = new TestHost();
+        CrumbtownGame.Install(test.Host);
+        CrumbtownGame.RequestedLevel = "1";
+        try
+        {
+            test.Host.Scenes.Load(CrumbtownGame.PlayScene);
+            test.Step();
+
+            Assert.Equal(1, LevelLoader.instance!.level);
+            Assert.Null(CrumbtownGame.RequestedLevel);
+            Assert.NotEmpty(Board.Find(test.Host)!.nodes);
+        }
+        finally { CrumbtownGame.RequestedLevel = null; }
+    }
+}

@@ -1,0 +1,100 @@
+using Crumbtown.Engine.Json;
+using Crumbtown.Game.Cli;
+
+namespace Crumbtown.Game.Tests.Board;
+
+public class ReplayCommandTests : IDisposable
+{
+    private readonly DirectoryInfo m_dir = Directory.CreateTempSubdirectory("crumbtown-replay-");
+
+    public void Dispose() => m_dir.Delete(true);
+
+    private string Write(string name, string text)
+    {
+        var path = Path.Combine(m_dir.FullName, name);
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    private static ReplayRequest File(string path, int seed = 1) => new(null, path, seed, Array.Empty<string>(), true);
+
+    [Fact]
+    public void The_built_board_is_printed_with_goals_and_every_cell_layer_by_name()
+    {
+        var path = Write("7.json", new LevelFixture
+        {
+            Tiles = new[] { "LDN" , "PLD" },
+            Items = new[] { "b red_row_breaker .", ". chocolate_2 ." },
+            Waffles = new[] { ". waffle_2 .", ". . ." },
+            Cages = new[] { ". . .", ". . cage_1" },
+            Moves = 12,
+            Targets = new[] { "2,10,1", "4,2", "0", "14,3" },
+        }.ToJson());
+
+        var result = ReplayCommand.Run(File(path));
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.Equal("", result.Error);
+        Assert.Equal(
+            "{\"level\":7,\"rows\":2,\"columns\":3,\"moveLeft\":12,\"score\":0,\"state\":\"WAITING_USER_SWAP\","
+            + "\"targets\":[{\"type\":\"COOKIE\",\"amount\":10,\"color\":1,\"left\":10},"
+            + "{\"type\":\"WAFFLE\",\"amount\":2,\"color\":0,\"left\":2},"
+            + "{\"type\":\"NONE\",\"amount\":0,\"color\":0,\"left\":0},"
+            + "{\"type\":\"NONE\",\"amount\":3,\"color\":0,\"left\":3}],"
+            + "\"cells\":[[{\"tile\":\"LIGHT_TILE\",\"waffle\":\"NONE\",\"item\":\"COOKIE_1\",\"cage\":\"NONE\"},"
+            + "{\"tile\":\"DARD_TILE\",\"waffle\":\"WAFFLE_2\",\"item\":\"COOKIE_5_ROW_BREAKER\",\"cage\":\"NONE\"},"
+            + "{\"tile\":\"NONE\",\"waffle\":\"NONE\",\"item\":\"NONE\",\"cage\":\"NONE\"}],"
+            + "[{\"tile\":\"PASS_THROUGH\",\"waffle\":\"NONE\",\"item\":\"NONE\",\"cage\":\"NONE\"},"
+            + "{\"tile\":\"LIGHT_TILE\",\"waffle\":\"NONE\",\"item\":\"CHOCOLATE_2_LAYER\",\"cage\":\"NONE\"},"
+            + "{\"tile\":\"DARD_TILE\",\"waffle\":\"NONE\",\"item\":\"NONE\",\"cage\":\"CAGE_1\"}]]}",
+            result.Output);
+    }
+
+    [Fact]
+    public void The_same_seed_prints_the_same_board_and_another_seed_another()
+    {
+        var path = Write("1.json", LevelFixture.Full(9, 9).ToJson());
+
+        var first = ReplayCommand.Run(File(path, seed: 42)).Output;
+
+        Assert.Equal(first, ReplayCommand.Run(File(path, seed: 42)).Output);
+        Assert.NotEqual(first, ReplayCommand.Run(File(path, seed: 43)).Output);
+        var cells = (System.Collections.IList)((IEnumerable<KeyValuePair<string, object?>>)JsonReader.Parse(first)!)
+            .First(kv => kv.Key == "cells").Value!;
+        Assert.Equal(9, cells.Count);
+        Assert.All(cells.Cast<System.Collections.IList>(), row => Assert.Equal(9, row.Count));
+    }
+
+    [Fact]
+    public void A_missing_file_fails_with_the_loaders_message()
+    {
+        var result = ReplayCommand.Run(File(Path.Combine(m_dir.FullName, "nope.json")));
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Equal("", result.Output);
+        Assert.Contains("nope.json", result.Error);
+    }
+
+    [Fact]
+    public void A_broken_file_fails_with_the_loaders_message_naming_the_fault()
+    {
+        var json = LevelFixture.Full(3, 3).ToJson().Replace("\"moves\"", "\"moves_typo\"");
+        var path = Write("broken.json", json);
+
+        var result = ReplayCommand.Run(File(path));
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Equal("", result.Output);
+        Assert.Contains("moves", result.Error);
+    }
+
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData(3, "x.json")]
+    public void Exactly_one_level_source_is_required(int? level, string? file)
+    {
+        var result = ReplayCommand.Run(new ReplayRequest(level, file, 1, Array.Empty<string>(), true));
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("--level", result.Error);
+    }
+}

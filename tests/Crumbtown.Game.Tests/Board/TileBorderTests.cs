@@ -1,0 +1,74 @@
+using System.Numerics;
+using Crumbtown.Game.Board;
+
+namespace Crumbtown.Game.Tests.Board;
+
+public class TileBorderTests
+{
+    /// <summary>Border pieces laid under a cell's tile, by name, with their world positions.</summary>
+    private static Dictionary<string, Vector3> Borders(Node node) =>
+        node.tile!.Object.Children.ToDictionary(c => c.Name, c => c.Position);
+
+    [Fact]
+    public void A_lone_cell_gets_a_rounded_piece_on_every_side()
+    {
+        using var f = new BoardFixture(new LevelFixture { Tiles = new[] { "L" }, Items = new[] { "b" } });
+        var node = f.Board.GetNode(0, 0)!;
+        var centre = node.tile!.Object.Position;
+
+        var borders = Borders(node);
+
+        Assert.Equal(4, borders.Count);
+        BoardGridTests.AssertNear(centre + new Vector3(0, 0.55f, 0), borders["top_left_corner_right_corner"]);
+        BoardGridTests.AssertNear(centre + new Vector3(0, -0.55f, 0), borders["bottom_left_corner_right_corner"]);
+        BoardGridTests.AssertNear(centre + new Vector3(-0.55f, 0, 0), borders["left_top_corner_bottom_corner"]);
+        BoardGridTests.AssertNear(centre + new Vector3(0.55f, 0, 0), borders["right_top_corner_bottom_corner"]);
+    }
+
+    public static TheoryData<string[], int, int, string?, string?, string?, string?> EdgeCases => new()
+    {
+        // tiles, cell, then the expected top, bottom, left and right pieces (null: none on that side)
+        { new[] { "LLL", "LLL" }, 0, 1, "top_top_top", null, null, null },
+        { new[] { "LLL", "LLL" }, 0, 0, "top_left_corner_top", null, "left_top_corner_left", null },
+        { new[] { "LLL", "LLL" }, 1, 2, null, "bottom_bottom_right_corner", null, "right_right_bottom_corner" },
+        // an inner corner: the cell below-left exists, so the bottom edge bends inwards at its left end
+        { new[] { "LL", "LL", "L." }, 1, 1, null, "bottom_left_bevel_right_corner", null, "right_right_bottom_corner" },
+        // a none or pass-through neighbour is not a real cell, so the real one draws towards it
+        { new[] { "LPL" }, 0, 0, "top_left_corner_right_corner", "bottom_left_corner_right_corner", "left_top_corner_bottom_corner", "right_top_corner_bottom_corner" },
+        { new[] { "DL", "NL" }, 0, 0, "top_left_corner_top", "bottom_left_corner_right_bevel", "left_top_corner_bottom_corner", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(EdgeCases))]
+    public void Each_side_without_a_real_neighbour_gets_a_piece_named_by_its_two_ends(
+        string[] tiles, int i, int j, string? top, string? bottom, string? left, string? right)
+    {
+        using var f = new BoardFixture(new LevelFixture { Tiles = tiles });
+        var node = f.Board.GetNode(i, j)!;
+
+        var expected = new[] { top, bottom, left, right }.Where(n => n != null).OrderBy(n => n).ToArray();
+        Assert.Equal(expected, Borders(node).Keys.OrderBy(n => n).ToArray());
+        Assert.Equal(top, node.tile!.TopBorderName());
+        Assert.Equal(bottom, node.tile.BottomBorderName());
+        Assert.Equal(left, node.tile.LeftBorderName());
+        Assert.Equal(right, node.tile.RightBorderName());
+    }
+
+    [Fact]
+    public void Pass_through_and_none_cells_have_no_borders_of_their_own()
+    {
+        using var f = new BoardFixture(new LevelFixture { Tiles = new[] { "LPN" } });
+
+        Assert.Empty(Borders(f.Board.GetNode(0, 1)!));
+        Assert.Empty(Borders(f.Board.GetNode(0, 2)!));
+    }
+
+    [Fact]
+    public void Every_side_has_nine_distinct_border_names()
+    {
+        var all = Tile.Sides.SelectMany(Tile.BorderNames).ToList();
+        Assert.Equal(36, all.Distinct().Count());
+        Assert.Contains("top_left_bevel_right_bevel", all);
+        Assert.Contains("right_top_corner_bottom_bevel", all);
+    }
+}
