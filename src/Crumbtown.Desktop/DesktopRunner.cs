@@ -44,6 +44,7 @@ public static class DesktopRunner
         var renderer = new RaylibRenderer();
         // the text atlases are ready by the time the window is
         renderer.PrepareFonts(FontFiles(content));
+        StartupWarmUp.Begin();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.Msaa4xHint;
