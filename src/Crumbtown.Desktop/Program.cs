@@ -1,6 +1,8 @@
+using Crumbtown.Desktop.Commands;
+
 namespace Crumbtown.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args) => CrumbtownCommandLine.Run(args);
 }

@@ -13,11 +13,13 @@ public sealed class Animator : Component
     private readonly Dictionary<string, State> states = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> triggers = new(StringComparer.Ordinal);
     private State? current;
-    private float elapsed;
+    // summed in double with a little slack, like tweens: sixty float frame times fall short of 1 s
+    private double elapsed;
+    private const double TimeEpsilon = 1e-5;
 
     public string? DefaultState { get; set; }
     public string? CurrentStateName => current?.Name;
-    public float StateTime => elapsed;
+    public float StateTime => (float)elapsed;
     public string? LastTrigger { get; private set; }
 
     public Animator AddState(string name, float duration = 0, Action<Animator>? begin = null, string? next = null)
@@ -58,6 +60,6 @@ public sealed class Animator : Component
     {
         if (current == null) return;
         elapsed += DeltaTime;
-        if (current.Next != null && current.Duration > 0 && elapsed >= current.Duration) Play(current.Next);
+        if (current.Next != null && current.Duration > 0 && elapsed + TimeEpsilon >= current.Duration) Play(current.Next);
     }
 }

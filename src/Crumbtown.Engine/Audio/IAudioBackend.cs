@@ -34,10 +34,21 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public int Play(AudioClip clip, float volume, bool loop)
     {
         played.Add(new PlayedSound(now(), clip.Name, volume, loop));
+        // one-shots are never stopped; forget the finished ones so a long headless run does not pile them up
+        if (voices.Count >= 64) ForgetFinished();
         int id = nextVoice++;
         voices[id] = (now() + clip.Length, loop);
         return id;
     }
+
+    private void ForgetFinished()
+    {
+        double t = now();
+        foreach (var (id, v) in voices)
+            if (!v.Loop && t >= v.End) voices.Remove(id);
+    }
+
+    internal int VoiceCount => voices.Count;
 
     public void SetVolume(int voice, float volume) { }
     public void Stop(int voice) => voices.Remove(voice);

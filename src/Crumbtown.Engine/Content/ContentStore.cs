@@ -29,7 +29,9 @@ public sealed class ContentStore
     /// <summary>The file for a resource path with the first extension that exists, or null.</summary>
     public string? Find(string resourcePath, params string[] extensions)
     {
-        if (resourcePath.Contains("..", StringComparison.Ordinal)) return null;
+        // resource paths stay inside the content folder: no parent steps, and no rooted path, which
+        // Path.Combine would take in place of the root
+        if (resourcePath.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(resourcePath)) return null;
         var basePath = Path.Combine(Root, resourcePath.Replace('/', Path.DirectorySeparatorChar));
         foreach (var ext in extensions)
         {

@@ -51,7 +51,10 @@ public sealed class Texture
     {
         ReadOnlySpan<byte> sig = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
         if (header.Length < 24 || !header[..8].SequenceEqual(sig)) return null;
-        return (BinaryPrimitives.ReadInt32BigEndian(header[16..]), BinaryPrimitives.ReadInt32BigEndian(header[20..]));
+        // the size lives in the IHDR chunk, which must come first; a broken file must not give a size
+        if (!header[12..16].SequenceEqual("IHDR"u8)) return null;
+        int w = BinaryPrimitives.ReadInt32BigEndian(header[16..]), h = BinaryPrimitives.ReadInt32BigEndian(header[20..]);
+        return w > 0 && h > 0 ? (w, h) : null;
     }
 
     public static Texture FromPngFile(string path)

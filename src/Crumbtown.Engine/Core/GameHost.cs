@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using Crumbtown.Engine.Audio;
 using Crumbtown.Engine.Content;
@@ -28,7 +29,8 @@ public sealed class GameHost
     private readonly float fixedStep;
     private double fixedAccumulator;
     private bool needsCompaction;
-    private static readonly Dictionary<Type, (bool Update, bool Fixed, bool Late)> overrides = new();
+    // Shared by the hosts of parallel tests: read and filled from several threads at once.
+    private static readonly ConcurrentDictionary<Type, (bool Update, bool Fixed, bool Late)> overrides = new();
 
     public GameHost(HostOptions options)
     {
@@ -37,6 +39,7 @@ public sealed class GameHost
         fixedStep = options.FixedStep;
         Clock = new GameClock(options.LocalTime);
         Random = new GameRandom(options.Seed);
+        EffectsRandom = new GameRandom(unchecked(options.Seed * 31 + 7));
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this) { ThrowOnError = options.ThrowOnRoutineError };
         Tweens = new TweenRunner();
@@ -56,6 +59,8 @@ public sealed class GameHost
 
     public GameClock Clock { get; }
     public GameRandom Random { get; }
+    /// <summary>Draws for looks only (particles), kept apart so effects never change a seeded game.</summary>
+    public GameRandom EffectsRandom { get; }
     public SceneManager Scenes { get; }
     public RoutineScheduler Routines { get; }
     public TweenRunner Tweens { get; }
@@ -152,14 +157,7 @@ public sealed class GameHost
     {
         all.Add(c);
         var type = c.GetType();
-        if (!overrides.TryGetValue(type, out var o))
-        {
-            lock (overrides)
-            {
-                o = (Overrides(type, "Update"), Overrides(type, "FixedUpdate"), Overrides(type, "LateUpdate"));
-                overrides[type] = o;
-            }
-        }
+        var o = overrides.GetOrAdd(type, static t => (Overrides(t, "Update"), Overrides(t, "FixedUpdate"), Overrides(t, "LateUpdate")));
         if (o.Update) updaters.Add(c);
         if (o.Fixed) fixedUpdaters.Add(c);
         if (o.Late) lateUpdaters.Add(c);

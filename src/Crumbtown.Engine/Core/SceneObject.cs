@@ -51,7 +51,10 @@ public sealed class SceneObject
 
     // ---- hierarchy ----
 
-    /// <summary>Reparents; like the usual engine call, the default keeps the world position.</summary>
+    /// <summary>
+    /// Reparents. By default the local position, scale and turn are kept (as templates placed under a
+    /// parent want); with <paramref name="worldPositionStays"/> the world position, scale and turn are kept.
+    /// </summary>
     public void SetParent(SceneObject? newParent, bool worldPositionStays = false)
     {
         if (newParent == parent) return;
@@ -59,6 +62,7 @@ public sealed class SceneObject
             if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant.");
         var worldPos = Position;
         var worldScale = LossyScale;
+        var worldTurn = WorldRotationZ;
         if (parent != null) parent.children.Remove(this);
         else Host.Scenes.RemoveRoot(this);
         parent = newParent;
@@ -69,6 +73,7 @@ public sealed class SceneObject
             Position = worldPos;
             var ps = parent?.LossyScale ?? Vector3.One;
             LocalScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+            LocalRotation = LocalRotation with { Z = worldTurn - (parent?.WorldRotationZ ?? 0) };
         }
     }
 
@@ -126,10 +131,16 @@ public sealed class SceneObject
 
     private void NotifyActiveChanged(bool active)
     {
-        foreach (var c in components)
+        // By index over what was there: OnEnable/OnDisable may add components or children, which Attach
+        // has already told, and must not break the walk.
+        int nc = components.Count, nk = children.Count;
+        for (int i = 0; i < nc && i < components.Count; i++)
+        {
+            var c = components[i];
             if (c.Enabled) { if (active) c.InvokeEnable(); else c.InvokeDisable(); }
-        foreach (var child in children)
-            if (child.activeSelf) child.NotifyActiveChanged(active);
+        }
+        for (int i = 0; i < nk && i < children.Count; i++)
+            if (children[i].activeSelf) children[i].NotifyActiveChanged(active);
     }
 
     public void MarkPersistent()

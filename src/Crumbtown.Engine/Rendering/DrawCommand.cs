@@ -26,29 +26,42 @@ public struct DrawCommand
     public float FontSize;
     public bool Outline;
     public Color OutlineColor;
-    internal long SortKey;
 }
 
 /// <summary>A reusable list of draw commands; world commands are sorted by layer, order and submission.</summary>
 public sealed class DrawList
 {
     private DrawCommand[] items = new DrawCommand[1024];
+    // Sorting the 8-byte keys, not the commands: each key ends in its command's index, so the sort is
+    // stable, and it needs no comparer (a comparer sort allocates a delegate and moves whole commands).
+    private long[] keys = new long[1024];
     private int count;
-    private static readonly Comparer<DrawCommand> BySortKey = Comparer<DrawCommand>.Create((a, b) => a.SortKey.CompareTo(b.SortKey));
+    private bool sorted;
 
     public int Count => count;
-    public ref DrawCommand this[int i] => ref items[i];
+    /// <summary>The i-th command: in submission order, or in drawing order after <see cref="Sort"/>.</summary>
+    public ref DrawCommand this[int i] => ref items[sorted ? (int)(uint)keys[i] : i];
 
-    public void Clear() => count = 0;
+    public void Clear() { count = 0; sorted = false; }
 
     public void Add(in DrawCommand cmd, int layer, int order)
     {
-        if (count == items.Length) Array.Resize(ref items, items.Length * 2);
+        if (count == items.Length)
+        {
+            Array.Resize(ref items, items.Length * 2);
+            Array.Resize(ref keys, keys.Length * 2);
+        }
         items[count] = cmd;
         // layer (8 bits) | order (24 bits, offset) | submission (32 bits): a stable sort from one key
-        items[count].SortKey = ((long)(layer & 0xFF) << 56) | ((long)((order + 0x800000) & 0xFFFFFF) << 32) | (uint)count;
+        long key = ((long)(layer & 0xFF) << 56) | ((long)((order + 0x800000) & 0xFFFFFF) << 32) | (uint)count;
+        keys[count] = key;
         count++;
+        sorted = false;
     }
 
-    public void Sort() => Array.Sort(items, 0, count, BySortKey);
+    public void Sort()
+    {
+        Array.Sort(keys, 0, count);
+        sorted = true;
+    }
 }

@@ -9,7 +9,8 @@ public sealed class PooledEffect : Component
 {
     internal EffectPool? pool;
     internal string path = "";
-    private float age;
+    // summed in double with a little slack, like tweens: sixty float frame times fall short of 1 s
+    private double age;
 
     public float Lifetime { get; set; } = 1f;
 
@@ -18,7 +19,7 @@ public sealed class PooledEffect : Component
     protected override void Update()
     {
         age += DeltaTime;
-        if (age >= Lifetime) pool?.Return(this);
+        if (age + 1e-5 >= Lifetime) pool?.Return(this);
     }
 }
 

@@ -56,7 +56,7 @@ public sealed class ParticleBurst : Component, IWorldDrawable
     {
         var s = Settings;
         if (particles.Length < s.Count) particles = new Particle[s.Count];
-        var rnd = Host.Random;
+        var rnd = Host.EffectsRandom;
         var origin = Object.Position;
         for (int i = 0; i < s.Count; i++)
         {

@@ -53,7 +53,12 @@ public sealed class GameRandom
     }
 
     /// <summary>A float in [min, max], both ends included.</summary>
-    public float Range(float min, float max) => min + (max - min) * Value;
+    public float Range(float min, float max)
+    {
+        // rounding can carry min + (max - min) * v one step past an end; the ends are promised
+        float v = min + (max - min) * Value;
+        return min <= max ? Math.Clamp(v, min, max) : Math.Clamp(v, max, min);
+    }
 
     /// <summary>A float in [0, 1].</summary>
     public float Value => NextUInt() / (float)uint.MaxValue;

@@ -13,6 +13,7 @@ public sealed class Routine
     internal long readyFrame;
     internal Func<bool>? condition;
     internal Routine? awaited;
+    internal bool hasWaiters;
 
     internal Routine(Component owner, IEnumerator body)
     {
@@ -105,6 +106,17 @@ public sealed class RoutineScheduler
         if (w < routines.Count) routines.RemoveRange(w, routines.Count - w);
     }
 
+    // Routines waiting on one that has just finished go on at once, as they would after a nested
+    // iterator; left to their own turn in the phase they would lose a frame when listed before it.
+    private void WakeWaiters(Routine done, bool phaseIsEndOfFrame)
+    {
+        for (int i = 0; i < routines.Count; i++)
+        {
+            var w = routines[i];
+            if (!w.IsDone && w.wait == RoutineWait.Routine && w.awaited == done) Step(w, phaseIsEndOfFrame);
+        }
+    }
+
     private void Step(Routine r, bool phaseIsEndOfFrame)
     {
         while (true)
@@ -125,7 +137,12 @@ public sealed class RoutineScheduler
             if (!more)
             {
                 r.stack.RemoveAt(r.stack.Count - 1);
-                if (r.stack.Count == 0) { r.IsDone = true; return; }
+                if (r.stack.Count == 0)
+                {
+                    r.IsDone = true;
+                    if (r.hasWaiters) WakeWaiters(r, phaseIsEndOfFrame);
+                    return;
+                }
                 continue;
             }
             long frame = host.Clock.FrameCount;
@@ -144,7 +161,7 @@ public sealed class RoutineScheduler
                     r.wait = RoutineWait.Until; r.condition = u.Condition; return;
                 case Routine other:
                     if (other.IsDone) continue;
-                    r.wait = RoutineWait.Routine; r.awaited = other; return;
+                    r.wait = RoutineWait.Routine; r.awaited = other; other.hasWaiters = true; return;
                 case IEnumerator nested:
                     r.stack.Add(nested); continue;
                 default:

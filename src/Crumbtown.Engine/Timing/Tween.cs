@@ -18,7 +18,7 @@ public sealed class Tween
     internal Action<float>? setter;
     internal Action<object?>? onStart, onComplete;
     internal object? startArg, completeArg;
-    internal float elapsed;
+    internal double elapsed;
     internal bool started;
 
     internal Tween(SceneObject target, TweenKind kind, float duration, Ease ease, float delay)

@@ -6,6 +6,10 @@ namespace Crumbtown.Engine.Timing;
 /// <summary>Starts and advances tweens; advanced once per frame after the routines.</summary>
 public sealed class TweenRunner
 {
+    // Frame times summed in float fall short of the duration (sixty 1/60 s frames make 0.9999997 s),
+    // which cost a whole extra frame; so time is summed in double and compared with the routines' slack.
+    private const double TimeEpsilon = 1e-5;
+
     private readonly List<Tween> tweens = new();
 
     public int Count => tweens.Count;
@@ -84,7 +88,7 @@ public sealed class TweenRunner
             if (t.IsDone) continue;
             if (t.Target.IsDestroyed) { t.IsDone = true; continue; }
             t.elapsed += dt;
-            if (t.elapsed < t.Delay) continue;
+            if (t.elapsed + TimeEpsilon < t.Delay) continue;
             if (!t.started)
             {
                 t.started = true;
@@ -92,7 +96,8 @@ public sealed class TweenRunner
                 t.onStart?.Invoke(t.startArg);
                 if (t.IsDone || t.Target.IsDestroyed) { t.IsDone = true; continue; }
             }
-            float p = t.Duration <= 0 ? 1 : Math.Min(1f, (t.elapsed - t.Delay) / t.Duration);
+            double run = t.elapsed - t.Delay;
+            float p = run + TimeEpsilon >= t.Duration ? 1 : (float)Math.Max(0, run / t.Duration);
             Apply(t, p);
             if (p >= 1)
             {

@@ -14,7 +14,12 @@ public sealed class UIEventSystem
 
     internal void Process(InputState input)
     {
-        if (!input.RawDown && !input.RawUp) return;
+        // kept apart from Dispatch: its lambdas' closure is allocated on entry, and most frames have no press
+        if (input.RawDown || input.RawUp) Dispatch(input);
+    }
+
+    private void Dispatch(InputState input)
+    {
         var canvasPos = host.Screen.WindowToCanvas(input.ScreenPosition);
         var e = new PointerEvent(canvasPos, input.ScreenPosition);
         if (input.RawDown)

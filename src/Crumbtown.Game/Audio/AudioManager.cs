@@ -101,8 +101,6 @@ public sealed class AudioManager : SingletonComponent<AudioManager>
         foreach (var field in ClipFields)
             if (field.GetValue(this) == null)
                 field.SetValue(this, Host.Resources.LoadClip(ClipFolder + field.Name));
-        if (!Host.AudioBackend.Available)
-            Log.Info("No sound device: the game runs silently.");
     }
 
     /// <summary>Plays a clip once, over whatever is already playing, when "sound_on" is 1.</summary>

@@ -11,6 +11,7 @@ public static class MapSceneBuilder
 
     public static void Build(GameHost host)
     {
+        SceneBasics.Services(host);
         SceneBasics.MainCamera(host);
         SceneBasics.Background(host, "Sprites/UI/map_background");
         var canvas = Ui.Canvas(host);
@@ -32,7 +33,7 @@ public static class MapSceneBuilder
     /// <summary>Level 1 at the bottom, winding upwards.</summary>
     public static Vector2 NodePosition(int level)
     {
-        float y = -520 + (level - 1) * 112;
+        float y = -520 + (level - 1) * 104;
         float x = 200 * MathF.Sin((level - 1) * 0.9f);
         return new Vector2(x, y);
     }

@@ -15,6 +15,7 @@ public static class SplashSceneBuilder
 
     public static void Build(GameHost host)
     {
+        SceneBasics.Services(host);
         SceneBasics.MainCamera(host);
         SceneBasics.Background(host, "Sprites/UI/splash_background");
 

@@ -3,6 +3,7 @@ using Crumbtown.Engine.Animation;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Timing;
 using Crumbtown.Engine.UI;
+using Crumbtown.Game.Audio;
 using Crumbtown.Game.Map;
 
 namespace Crumbtown.Game.Scenes;
@@ -16,8 +17,8 @@ public static class Ui
     public static readonly Color OutlineBrown = Color.FromBytes(90, 40, 20);
 
     // 9-slice borders (left, bottom, right, top) of the generated pictures
-    public static readonly Vector4 ButtonBorder = new(44, 40, 44, 40);
-    public static readonly Vector4 PanelBorder = new(64, 64, 64, 64);
+    public static readonly Vector4 ButtonBorder = new(48, 52, 48, 40);
+    public static readonly Vector4 PanelBorder = new(60, 64, 60, 60);
 
     public static SceneObject Canvas(GameHost host, string name = "Canvas", int sortOrder = 0)
     {
@@ -60,7 +61,11 @@ public static class Ui
         var o = image.Object;
         AddPressAnimation(o);
         var button = o.AddComponent<AnimatedButton>();
-        button.onClick.AddListener(onClick);
+        button.onClick.AddListener(() =>
+        {
+            AudioManager.instance?.ButtonClickAudio();
+            onClick();
+        });
         if (label != null) Text(o, "Label", label, new Vector2(0, 4), size, fontSize);
         return button;
     }

@@ -1,0 +1,132 @@
+using System.Collections.Concurrent;
+using Crumbtown.Engine.Content;
+using Crumbtown.Engine.Diagnostics;
+using Raylib_cs;
+
+namespace Crumbtown.Desktop.Backend;
+
+/// <summary>
+/// Each TrueType font rasterised once, big, with mipmaps: text at any size is the same atlas scaled down,
+/// which keeps loading to one pass per font and small text smooth. Rasterising needs no window, so the
+/// fonts the game ships can be prepared on other threads while the window opens.
+/// </summary>
+internal sealed class FontCache : IDisposable
+{
+    public const int BaseSize = 96;
+    private const int Padding = 4;
+
+    private readonly Dictionary<string, Font> byPath = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Task<PreparedFont?>> prepared = new(StringComparer.Ordinal);
+    private readonly List<Font> owned = new();
+    private static readonly int[] Codepoints = BuildCodepoints();
+
+    /// <summary>Starts rasterising these font files in the background.</summary>
+    public void Prepare(IEnumerable<string> files)
+    {
+        foreach (var file in files)
+        {
+            var path = Path.GetFullPath(file);
+            prepared.GetOrAdd(path, p => Task.Run(() => Rasterise(p)));
+        }
+    }
+
+    /// <summary>The font to draw with, and the letter spacing that goes with it.</summary>
+    public (Font Font, float Spacing) Get(FontAsset? asset, float size)
+    {
+        if (asset == null) return (Raylib.GetFontDefault(), size / 10f);
+        if (asset.Handle is FontHandle h) return (h.Font, h.Spacing);
+        var path = Path.GetFullPath(asset.FilePath);
+        if (!byPath.TryGetValue(path, out var font))
+        {
+            font = Upload(path, prepared.GetOrAdd(path, p => Task.FromResult(Rasterise(p))).Result);
+            byPath[path] = font;
+        }
+        float spacing = IsDefault(font) ? size / 10f : 0f;
+        // the built-in font's spacing follows the size, so only a real font's handle is kept
+        if (!IsDefault(font)) asset.Handle = new FontHandle(font, spacing);
+        return (font, spacing);
+    }
+
+    private static unsafe PreparedFont? Rasterise(string path)
+    {
+        byte[] file;
+        try { file = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Can not read font '{path}': {e.Message}");
+            return null;
+        }
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* codepoints = Codepoints)
+            glyphs = Raylib.LoadFontData(data, file.Length, BaseSize, codepoints, Codepoints.Length, FontType.Default);
+        if (glyphs == null)
+        {
+            Log.Error($"Can not read font '{path}': not a TrueType font.");
+            return null;
+        }
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, BaseSize, Padding, 0);
+        // the atlas is white with coverage in alpha; drawn premultiplied, the grey must follow the alpha
+        int bytes = atlas.Width * atlas.Height * 2;
+        var span = new Span<byte>(atlas.Data, bytes);
+        for (int i = 0; i < bytes; i += 2) span[i] = span[i + 1];
+        var chain = MipChain.Build(span, atlas.Width, atlas.Height, 2, out int levels);
+        var result = new PreparedFont((nint)glyphs, (nint)recs, chain, atlas.Width, atlas.Height, levels);
+        Raylib.UnloadImage(atlas);
+        return result;
+    }
+
+    private unsafe Font Upload(string path, PreparedFont? p)
+    {
+        if (p == null) return Raylib.GetFontDefault();
+        Texture2D texture;
+        fixed (byte* data = p.Chain)
+        {
+            var image = new Image { Data = data, Width = p.Width, Height = p.Height, Mipmaps = p.Levels, Format = PixelFormat.UncompressedGrayAlpha };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        var font = new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = Codepoints.Length,
+            GlyphPadding = Padding,
+            Texture = texture,
+            Recs = (Rectangle*)p.Recs,
+            Glyphs = (GlyphInfo*)p.Glyphs,
+        };
+        if (!Raylib.IsTextureValid(texture))
+        {
+            Log.Error($"Can not load font '{path}' into the GPU; text falls back to the built-in font.");
+            Raylib.UnloadFont(font);
+            return Raylib.GetFontDefault();
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        owned.Add(font);
+        return font;
+    }
+
+    private static bool IsDefault(Font font) => font.Texture.Id == Raylib.GetFontDefault().Texture.Id;
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c <= 126; c++) list.Add(c);
+        for (int c = 160; c <= 255; c++) list.Add(c);
+        // typographic marks a caption may use: dashes, quotes, bullet, ellipsis, euro
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC });
+        return list.ToArray();
+    }
+
+    public void Dispose()
+    {
+        foreach (var f in owned) Raylib.UnloadFont(f);
+        owned.Clear();
+        byPath.Clear();
+    }
+
+    private sealed record FontHandle(Font Font, float Spacing);
+
+    /// <summary>A font rasterised off the window thread, waiting for its texture upload.</summary>
+    private sealed record PreparedFont(nint Glyphs, nint Recs, byte[] Chain, int Width, int Height, int Levels);
+}

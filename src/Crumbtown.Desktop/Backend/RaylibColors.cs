@@ -1,0 +1,18 @@
+using EngineColor = Crumbtown.Engine.Core.Color;
+using RlColor = Raylib_cs.Color;
+
+namespace Crumbtown.Desktop.Backend;
+
+/// <summary>Engine colours to raylib's bytes. Everything is drawn premultiplied, so tints are too.</summary>
+internal static class RaylibColors
+{
+    public static RlColor Premultiplied(EngineColor c)
+    {
+        float a = Math.Clamp(c.a, 0f, 1f);
+        return new RlColor(ToByte(c.r * a), ToByte(c.g * a), ToByte(c.b * a), ToByte(a));
+    }
+
+    public static RlColor Opaque(EngineColor c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), (byte)255);
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}

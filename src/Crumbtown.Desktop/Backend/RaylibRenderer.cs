@@ -1,0 +1,189 @@
+using System.Numerics;
+using Crumbtown.Engine.Content;
+using Crumbtown.Engine.Diagnostics;
+using Crumbtown.Engine.Rendering;
+using Raylib_cs;
+using EngineColor = Crumbtown.Engine.Core.Color;
+
+namespace Crumbtown.Desktop.Backend;
+
+/// <summary>
+/// Draws the engine's commands in the window. The letterbox border is the background colour, and
+/// everything else is clipped to the reference area. All drawing is premultiplied alpha.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
+{
+    private readonly TextureCache textures = new();
+    private readonly FontCache fonts = new();
+    private string? captureTo;
+
+    /// <summary>Starts rasterising fonts on other threads; call it before the window opens.</summary>
+    public void PrepareFonts(IEnumerable<string> fontFiles) => fonts.Prepare(fontFiles);
+
+    /// <summary>Frames drawn so far.</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>Writes the next frame, exactly as it goes to the window, to a PNG file.</summary>
+    public void CaptureNextFrame(string pngPath) => captureTo = pngPath;
+
+    /// <summary>Null until a capture was attempted; then whether the file was written.</summary>
+    public bool? CaptureWritten { get; private set; }
+
+    public void Begin(ScreenInfo screen, EngineColor background)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RaylibColors.Opaque(background));
+        var v = screen.Viewport;
+        int x = (int)MathF.Round(v.x), y = (int)MathF.Round(v.y);
+        Raylib.BeginScissorMode(x, y, (int)MathF.Round(v.x + v.width) - x, (int)MathF.Round(v.y + v.height) - y);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+    }
+
+    public void Draw(in DrawCommand cmd)
+    {
+        switch (cmd.Kind)
+        {
+            case DrawKind.Texture: DrawTexture(cmd); break;
+            case DrawKind.NineSlice: DrawNineSlice(cmd); break;
+            case DrawKind.Rectangle: DrawRectangle(cmd); break;
+            case DrawKind.Text: DrawText(cmd); break;
+        }
+    }
+
+    public Vector2 MeasureText(FontAsset? font, string text, float sizePx)
+    {
+        if (string.IsNullOrEmpty(text) || sizePx <= 0) return new Vector2(0, sizePx);
+        var (f, spacing) = fonts.Get(font, sizePx);
+        fixed (byte* utf8 = Utf8(text))
+            return Raylib.MeasureTextEx(f, (sbyte*)utf8, sizePx, spacing);
+    }
+
+    // one reusable, zero-terminated UTF-8 copy of the text being drawn: no allocation per call
+    private byte[] utf8Buffer = new byte[256];
+
+    private byte[] Utf8(string text)
+    {
+        int needed = System.Text.Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (utf8Buffer.Length < needed) utf8Buffer = new byte[Math.Max(needed, utf8Buffer.Length * 2)];
+        int n = System.Text.Encoding.UTF8.GetBytes(text, utf8Buffer);
+        utf8Buffer[n] = 0;
+        return utf8Buffer;
+    }
+
+    public void End()
+    {
+        Raylib.EndBlendMode();
+        Raylib.EndScissorMode();
+        if (captureTo != null)
+        {
+            // Read the back buffer before it is shown: this is the frame the player gets.
+            CaptureWritten = WritePng(captureTo);
+            captureTo = null;
+        }
+        Raylib.EndDrawing();
+        FramesDrawn++;
+    }
+
+    private static bool WritePng(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full)!;
+        var temp = Path.Combine(dir, $".{Path.GetFileNameWithoutExtension(full)}.{Environment.ProcessId}.tmp.png");
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            Directory.CreateDirectory(dir);
+            if (!Raylib.ExportImage(image, temp))
+            {
+                Log.Error($"Can not write the screenshot '{full}'.");
+                return false;
+            }
+            File.Move(temp, full, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Can not write the screenshot '{full}': {e.Message}");
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            if (File.Exists(temp)) File.Delete(temp);
+        }
+    }
+
+    private void DrawTexture(in DrawCommand cmd)
+    {
+        if (cmd.Texture == null || textures.Resolve(cmd.Texture) is not { } tex) return;
+        var src = cmd.Source;
+        // a negative source width mirrors the picture; raylib does the same
+        var source = new Rectangle(src.x, src.y, src.width, src.height);
+        var dest = new Rectangle(cmd.Center.X, cmd.Center.Y, cmd.Size.X, cmd.Size.Y);
+        Raylib.DrawTexturePro(tex, source, dest, cmd.Size * 0.5f, cmd.Rotation, RaylibColors.Premultiplied(cmd.Tint));
+    }
+
+    private void DrawNineSlice(in DrawCommand cmd)
+    {
+        if (cmd.Texture == null || textures.Resolve(cmd.Texture) is not { } tex) return;
+        float s = cmd.BorderScale > 0 ? cmd.BorderScale : 1f;
+        var src = cmd.Source;
+        var info = new NPatchInfo
+        {
+            Source = new Rectangle(src.x, src.y, MathF.Abs(src.width), src.height),
+            Left = (int)cmd.Border.X,
+            Bottom = (int)cmd.Border.Y,
+            Right = (int)cmd.Border.Z,
+            Top = (int)cmd.Border.W,
+            Layout = NPatchLayout.NinePatch,
+        };
+        // raylib draws borders at source size; scaling the whole patch scales the borders with it
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(cmd.Center.X, cmd.Center.Y, 0);
+        if (cmd.Rotation != 0) Rlgl.Rotatef(cmd.Rotation, 0, 0, 1);
+        Rlgl.Scalef(s, s, 1);
+        float w = cmd.Size.X / s, h = cmd.Size.Y / s;
+        Raylib.DrawTextureNPatch(tex, info, new Rectangle(-w * 0.5f, -h * 0.5f, w, h), Vector2.Zero, 0, RaylibColors.Premultiplied(cmd.Tint));
+        Rlgl.PopMatrix();
+    }
+
+    private static void DrawRectangle(in DrawCommand cmd)
+    {
+        var dest = new Rectangle(cmd.Center.X, cmd.Center.Y, cmd.Size.X, cmd.Size.Y);
+        Raylib.DrawRectanglePro(dest, cmd.Size * 0.5f, cmd.Rotation, RaylibColors.Premultiplied(cmd.Tint));
+    }
+
+    private void DrawText(in DrawCommand cmd)
+    {
+        if (string.IsNullOrEmpty(cmd.Text) || cmd.FontSize <= 0) return;
+        float size = cmd.FontSize;
+        var (font, spacing) = fonts.Get(cmd.Font, size);
+        fixed (byte* bytes = Utf8(cmd.Text))
+        {
+            var text = (sbyte*)bytes;
+            float width = cmd.Size.X > 0 ? cmd.Size.X : Raylib.MeasureTextEx(font, text, size, spacing).X;
+            // whole pixels keep the letters crisp
+            var pos = new Vector2(MathF.Round(cmd.Center.X - width * 0.5f), MathF.Round(cmd.Center.Y - size * 0.5f));
+            if (cmd.Outline)
+            {
+                float d = MathF.Max(1f, size * 0.06f);
+                var outline = RaylibColors.Premultiplied(cmd.OutlineColor);
+                foreach (var dir in OutlineDirections)
+                    Raylib.DrawTextEx(font, text, pos + dir * d, size, spacing, outline);
+            }
+            Raylib.DrawTextEx(font, text, pos, size, spacing, RaylibColors.Premultiplied(cmd.Tint));
+        }
+    }
+
+    private static readonly Vector2[] OutlineDirections =
+    {
+        new(-0.7071f, -0.7071f), new(0, -1), new(0.7071f, -0.7071f), new(-1, 0),
+        new(1, 0), new(-0.7071f, 0.7071f), new(0, 1), new(0.7071f, 0.7071f),
+    };
+
+    public void Dispose()
+    {
+        textures.Dispose();
+        fonts.Dispose();
+    }
+}

@@ -1,0 +1,70 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Crumbtown.Desktop.Commands;
+
+/// <summary>Options and checks shared by several commands: the level, bounded numbers, swaps.</summary>
+internal static partial class CommandOptions
+{
+    /// <summary>"--level N | --file PATH", exactly one of them, for the headless commands.</summary>
+    public static (Option<int> Level, Option<string> File) AddNumberOrFile(Command command)
+    {
+        var level = new Option<int>("--level") { Description = "Level number (content/Levels/N.json)", HelpName = "N" };
+        var file = new Option<string>("--file") { Description = "Path of a level file", HelpName = "PATH" };
+        command.Options.Add(level);
+        command.Options.Add(file);
+        command.Validators.Add(result =>
+        {
+            bool hasLevel = result.GetResult(level) is { Implicit: false };
+            bool hasFile = result.GetResult(file) is { Implicit: false };
+            if (hasLevel == hasFile)
+                result.AddError(hasLevel ? "Give --level or --file, not both." : "Give the level: --level N or --file PATH.");
+        });
+        return (level, file);
+    }
+
+    /// <summary>"--level N" where N is a level number or a level file, for the window commands.</summary>
+    public static Option<string> NumberOrPath(string description)
+    {
+        var option = new Option<string>("--level") { Description = description, HelpName = "N|PATH" };
+        option.Validators.Add(result =>
+        {
+            var value = result.GetValueOrDefault<string>();
+            if (value == null || IsLevelNumber(value) || File.Exists(value)) return;
+            result.AddError($"--level must be a level number or the path of a level file; '{value}' is neither.");
+        });
+        return option;
+    }
+
+    private static bool IsLevelNumber(string value) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1;
+
+    /// <summary>A whole number in [minimum, maximum]; anything else is a usage error naming the option.</summary>
+    public static void Range(Option<int> option, int minimum, int maximum = int.MaxValue)
+    {
+        option.CustomParser = result =>
+        {
+            var text = result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
+            if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+                result.AddError($"{option.Name} must be a whole number; '{text}' is not.");
+            else if (value < minimum || value > maximum)
+                result.AddError(maximum == int.MaxValue
+                    ? $"{option.Name} must be at least {minimum}."
+                    : $"{option.Name} must be between {minimum} and {maximum}.");
+            return value;
+        };
+    }
+
+    /// <summary>"i,j,DIR" with DIR one of TOP, RIGHT, BOTTOM, LEFT (any case); null when malformed.</summary>
+    public static string? NormalizeSwap(string text)
+    {
+        var m = SwapPattern().Match(text.Trim());
+        if (!m.Success) return null;
+        return $"{int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)},{int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture)},{m.Groups[3].Value.ToUpperInvariant()}";
+    }
+
+    [GeneratedRegex(@"^(\d{1,4})\s*,\s*(\d{1,4})\s*,\s*(TOP|RIGHT|BOTTOM|LEFT)$", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
+    private static partial Regex SwapPattern();
+}

@@ -1,0 +1,75 @@
+using System.CommandLine;
+using System.CommandLine.Invocation;
+using Crumbtown.Game.Scenes;
+
+namespace Crumbtown.Desktop.Commands;
+
+/// <summary>
+/// The program's command line. Without a command it opens the game; each command lives in its own class.
+/// A command line that does not parse prints what is wrong and the usage, and exits with 2.
+/// </summary>
+public static class CrumbtownCommandLine
+{
+    public const int UsageError = 2;
+
+    /// <summary>Start-up timing, on any command: logs "first frame after N ms".</summary>
+    public static readonly Option<bool> Timing = new("--timing")
+    {
+        Description = "Log the time from process start to the first frame drawn (also CRUMBTOWN_TIMING=1)",
+        Recursive = true,
+    };
+
+    public static RootCommand Build()
+    {
+        var root = new RootCommand("Crumbtown, a match-3 puzzle game. Without a command, opens the game window on the splash screen.");
+        root.Options.Add(Timing);
+        root.Subcommands.Add(new ScreenshotVerb());
+        root.Subcommands.Add(new PlayVerb());
+        root.Subcommands.Add(new ReplayVerb());
+        root.Subcommands.Add(new SimulateVerb());
+        root.SetAction(parse => DesktopRunner.Run(new RunOptions
+        {
+            Scene = CrumbtownGame.SplashScene,
+            Timing = TimingWanted(parse),
+        }));
+        return root;
+    }
+
+    public static int Run(string[] args)
+    {
+        var root = Build();
+        var parse = root.Parse(args);
+        if (parse.Action is ParseErrorAction)
+        {
+            var error = Console.Error;
+            foreach (var e in parse.Errors) error.WriteLine(e.Message);
+            error.WriteLine();
+            // the usage of the command that was being parsed, on standard error
+            var path = new List<string>();
+            for (var c = parse.CommandResult; c != null; c = c.Parent as System.CommandLine.Parsing.CommandResult)
+                if (c.Command is not RootCommand) path.Insert(0, c.Command.Name);
+            path.Add("--help");
+            root.Parse(path).Invoke(new InvocationConfiguration { Output = error });
+            return UsageError;
+        }
+        return parse.Invoke();
+    }
+
+    internal static bool TimingWanted(ParseResult parse) => parse.GetValue(Timing) || StartupTiming.FromEnvironment();
+
+    /// <summary>Writes a headless command's result and hands back its exit code.</summary>
+    internal static int Emit(Crumbtown.Game.Cli.CommandResult result)
+    {
+        Write(Console.Out, result.Output);
+        Write(Console.Error, result.Error);
+        return result.ExitCode;
+    }
+
+    private static void Write(TextWriter writer, string text)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        writer.Write(text);
+        if (!text.EndsWith('\n')) writer.WriteLine();
+        writer.Flush();
+    }
+}

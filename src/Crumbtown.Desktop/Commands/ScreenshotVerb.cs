@@ -1,0 +1,69 @@
+using System.CommandLine;
+using Crumbtown.Desktop.SelfTest;
+using Crumbtown.Game.Scenes;
+
+namespace Crumbtown.Desktop.Commands;
+
+/// <summary>crumbtown screenshot --scene S --out FILE.png [--frames N] [--width W --height H] [--level N]</summary>
+internal sealed class ScreenshotVerb : Command
+{
+    // "selftest" is the program's own drawing check; it works but is not advertised
+    private static readonly Dictionary<string, string> Scenes = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["splash"] = CrumbtownGame.SplashScene,
+        ["map"] = CrumbtownGame.MapScene,
+        ["play"] = CrumbtownGame.PlayScene,
+        [SelfTestScene.Name] = SelfTestScene.Name,
+    };
+
+    private readonly Option<string> scene = new("--scene") { Description = "Scene to show: splash, map or play", Required = true, HelpName = "splash|map|play" };
+    private readonly Option<string> output = new("--out") { Description = "PNG file to write", Required = true, HelpName = "FILE.png" };
+    private readonly Option<int> frames = new("--frames") { Description = "Frames to run before the picture is taken (1/60 s each)", DefaultValueFactory = _ => 60, HelpName = "N" };
+    private readonly Option<int> width = new("--width") { Description = $"Window width in pixels (default {RunOptions.DefaultWidth})", HelpName = "W" };
+    private readonly Option<int> height = new("--height") { Description = $"Window height in pixels (default {RunOptions.DefaultHeight})", HelpName = "H" };
+    private readonly Option<string> level = CommandOptions.NumberOrPath("Level the play scene opens (a number or a level file)");
+
+    public ScreenshotVerb() : base("screenshot", "Open the window on a scene, run some frames and write the last one to a PNG file")
+    {
+        Options.Add(scene);
+        Options.Add(output);
+        Options.Add(frames);
+        Options.Add(width);
+        Options.Add(height);
+        Options.Add(level);
+        CommandOptions.Range(frames, 1);
+        CommandOptions.Range(width, 64, 8192);
+        CommandOptions.Range(height, 64, 8192);
+        scene.Validators.Add(r =>
+        {
+            var v = r.GetValueOrDefault<string>();
+            if (v != null && !Scenes.ContainsKey(v)) r.AddError($"Unknown scene '{v}': use splash, map or play.");
+        });
+        output.Validators.Add(r =>
+        {
+            var v = r.GetValueOrDefault<string>();
+            if (v != null && !v.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) r.AddError($"--out must name a .png file; '{v}' does not.");
+        });
+        Validators.Add(r =>
+        {
+            bool w = r.GetResult(width) != null, h = r.GetResult(height) != null;
+            if (w != h) r.AddError("Give --width and --height together.");
+        });
+        SetAction(Run);
+    }
+
+    private int Run(ParseResult parse)
+    {
+        var requested = parse.GetValue(level);
+        if (requested != null) CrumbtownGame.RequestedLevel = requested;
+        return DesktopRunner.Run(new RunOptions
+        {
+            Scene = Scenes[parse.GetValue(scene)!],
+            ScreenshotPath = parse.GetValue(output),
+            Frames = parse.GetValue(frames),
+            Width = parse.GetResult(width) != null ? parse.GetValue(width) : RunOptions.DefaultWidth,
+            Height = parse.GetResult(height) != null ? parse.GetValue(height) : RunOptions.DefaultHeight,
+            Timing = CrumbtownCommandLine.TimingWanted(parse),
+        });
+    }
+}

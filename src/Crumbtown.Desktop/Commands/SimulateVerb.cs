@@ -1,0 +1,31 @@
+using System.CommandLine;
+using Crumbtown.Game.Cli;
+
+namespace Crumbtown.Desktop.Commands;
+
+/// <summary>crumbtown simulate (--level N | --file PATH) [--games G] [--seed S] [--json]; headless.</summary>
+internal sealed class SimulateVerb : Command
+{
+    private readonly Option<int> games = new("--games") { Description = "How many games the bot plays", DefaultValueFactory = _ => 100, HelpName = "G" };
+    private readonly Option<int> seed = new("--seed") { Description = "Random seed of the first game", DefaultValueFactory = _ => 1, HelpName = "S" };
+    private readonly Option<bool> json = new("--json") { Description = "Print the statistics as one JSON object" };
+
+    public SimulateVerb() : base("simulate", "Let a bot play a level many times, without a window, and print how it went")
+    {
+        var (level, file) = CommandOptions.AddNumberOrFile(this);
+        Options.Add(games);
+        Options.Add(seed);
+        Options.Add(json);
+        CommandOptions.Range(games, 1);
+        SetAction(parse =>
+        {
+            var request = new SimulateRequest(
+                parse.GetResult(level) != null ? parse.GetValue(level) : null,
+                parse.GetValue(file),
+                parse.GetValue(games),
+                parse.GetValue(seed),
+                parse.GetValue(json));
+            return CrumbtownCommandLine.Emit(SimulateCommand.Run(request));
+        });
+    }
+}

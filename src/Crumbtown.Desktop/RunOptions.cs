@@ -1,0 +1,16 @@
+namespace Crumbtown.Desktop;
+
+/// <summary>How the window runs: which scene first, how big, and whether it stops to write a screenshot.</summary>
+public sealed record RunOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    public required string Scene { get; init; }
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+    /// <summary>Set for a screenshot: run this many frames, write the last one here, close.</summary>
+    public string? ScreenshotPath { get; init; }
+    public int Frames { get; init; } = 60;
+    public bool Timing { get; init; }
+}

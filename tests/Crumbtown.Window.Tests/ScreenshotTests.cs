@@ -1,0 +1,120 @@
+using System.Numerics;
+using Crumbtown.Desktop.SelfTest;
+using Crumbtown.Engine.Core;
+using Crumbtown.Engine.Rendering;
+using Crumbtown.Engine.Testing;
+using Crumbtown.Game.Scenes;
+using Xunit.Abstractions;
+
+namespace Crumbtown.Window.Tests;
+
+/// <summary>
+/// The screenshot command in a real window: the picture has the asked size and shows what the scene draws.
+/// One class, so the windows open one after another.
+/// </summary>
+public sealed class ScreenshotTests : IDisposable
+{
+    private const int Frames = 20;
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "crumbtown-window-" + Guid.NewGuid().ToString("N"));
+    private readonly ITestOutputHelper log;
+
+    public ScreenshotTests(ITestOutputHelper log)
+    {
+        this.log = log;
+        Directory.CreateDirectory(dir);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    private Png Shoot(string scene, int width, int height)
+    {
+        ProgramRun.RequireDisplay();
+        var file = Path.Combine(dir, scene + ".png");
+        var run = ProgramRun.Run(Path.Combine(dir, "data-" + scene), "screenshot", "--scene", scene, "--out", file,
+            "--frames", Frames.ToString(), "--width", width.ToString(), "--height", height.ToString());
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(File.Exists(file), $"no picture at {file}\n{run}");
+        Assert.Empty(Directory.GetFiles(dir, "*.tmp.png"));
+        return Png.Read(file);
+    }
+
+    [Theory]
+    [InlineData("splash", 540, 960)]
+    [InlineData("map", 540, 960)]
+    [InlineData("play", 540, 960)]
+    [InlineData("selftest", 400, 500)]
+    public void Every_scene_comes_out_at_the_asked_size_showing_what_it_draws(string scene, int width, int height)
+    {
+        var png = Shoot(scene, width, height);
+        Assert.Equal((width, height), (png.Width, png.Height));
+
+        int colors = png.DistinctColors();
+        if (HeadlessDrawCommands(scene, width, height) > 0)
+        {
+            Assert.True(colors > 16, $"The {scene} scene draws, yet its screenshot has only {colors} colours: the window showed nothing.");
+        }
+        else
+        {
+            // a scene that is still an empty placeholder: the window must add nothing of its own either
+            log.WriteLine($"The {scene} scene draws nothing yet; checked that its screenshot is the bare background.");
+            Assert.Equal(1, colors);
+        }
+    }
+
+    [Fact]
+    public void Drawing_lands_where_the_canvas_says_clipped_to_the_letterboxed_area()
+    {
+        // wider than 9:16, so the reference area is letterboxed left and right
+        const int width = 600, height = 800;
+        var png = Shoot(SelfTestScene.Name, width, height);
+        var screen = new ScreenInfo();
+        screen.SetWindowSize(width, height);
+        Assert.True(screen.Viewport.x > 40, "the probe layout expects side borders");
+
+        void Expect(Vector2 canvas, Color expected, string what) => ExpectAt(screen.CanvasToWindow(canvas), expected, what);
+        void ExpectAt(Vector2 px, Color expected, string what)
+        {
+            var (r, g, b) = png[(int)px.X, (int)px.Y];
+            var want = (R: (int)MathF.Round(expected.r * 255), G: (int)MathF.Round(expected.g * 255), B: (int)MathF.Round(expected.b * 255));
+            bool close = Math.Abs(r - want.R) <= 4 && Math.Abs(g - want.G) <= 4 && Math.Abs(b - want.B) <= 4;
+            Assert.True(close, $"{what}: pixel ({(int)px.X}, {(int)px.Y}) is ({r}, {g}, {b}), expected ({want.R}, {want.G}, {want.B}).");
+        }
+
+        // the top-left square at the top left and the bottom-right one at the bottom right: not mirrored or flipped
+        Expect(SelfTestScene.TopLeftMarker, SelfTestScene.MarkerTopLeft, "top-left marker");
+        Expect(SelfTestScene.BottomRightMarker, SelfTestScene.MarkerBottomRight, "bottom-right marker");
+
+        // a bar filled to one half shows its left half only
+        var quarter = new Vector2(SelfTestScene.FillBarSize.X / 4, 0);
+        Expect(SelfTestScene.FillBar - quarter, SelfTestScene.FillColor, "filled half of the bar");
+        Expect(SelfTestScene.FillBar + quarter, SelfTestScene.Background, "empty half of the bar");
+
+        // the band runs past the canvas edges but stops at the letterbox, which is the background colour
+        var band = screen.CanvasToWindow(SelfTestScene.Band);
+        ExpectAt(band with { X = screen.Viewport.x + 8 }, SelfTestScene.BandColor, "band inside the drawn area");
+        ExpectAt(band with { X = screen.Viewport.x - 8 }, SelfTestScene.Background, "band clipped at the left border");
+        ExpectAt(band with { X = screen.Viewport.x + screen.Viewport.width + 8 }, SelfTestScene.Background, "band clipped at the right border");
+        ExpectAt(new Vector2(4, 4), SelfTestScene.Background, "letterbox border");
+    }
+
+    /// <summary>How much the scene asks to draw after the same frames, run headlessly.</summary>
+    private static int HeadlessDrawCommands(string scene, int width, int height)
+    {
+        using var test = new TestHost(seed: 1, draw: true);
+        CrumbtownGame.Install(test.Host);
+        SelfTestScene.Register(test.Host);
+        test.Host.Screen.SetWindowSize(width, height);
+        CrumbtownGame.Start(test.Host, scene switch
+        {
+            "splash" => CrumbtownGame.SplashScene,
+            "map" => CrumbtownGame.MapScene,
+            "play" => CrumbtownGame.PlayScene,
+            _ => scene,
+        });
+        test.Step(Frames);
+        return test.Host.Drawing.WorldCommandCount + test.Host.Drawing.CanvasCommandCount;
+    }
+}

@@ -1,0 +1,17 @@
+#!/usr/bin/env bash
+# Refreshes the README's screenshots (docs/<scene>.png) from the scenes as they are now, drawn in a real
+# window. Without a display it runs itself under xvfb-run.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+if [ -z "${DISPLAY:-}" ]; then
+  exec xvfb-run -a "$0" "$@"
+fi
+
+dotnet build src/Crumbtown.Desktop/Crumbtown.Desktop.csproj -c Release -nologo -v quiet
+crumbtown=(dotnet src/Crumbtown.Desktop/bin/Release/net10.0/crumbtown.dll)
+
+# two seconds in: the splash has finished loading, the map has settled, the board has dropped in
+"${crumbtown[@]}" screenshot --scene splash --out docs/splash.png --width 360 --height 640 --frames 120
+"${crumbtown[@]}" screenshot --scene map --out docs/map.png --width 360 --height 640 --frames 120
+"${crumbtown[@]}" screenshot --scene play --level 1 --out docs/play.png --width 360 --height 640 --frames 120
