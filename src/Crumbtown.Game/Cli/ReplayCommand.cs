@@ -29,8 +29,10 @@ public static class ReplayCommand
         CrumbtownGame.Install(host);
         host.Scenes.Register(CrumbtownGame.PlayScene, PlaySceneBuilder.BuildScene);
 
-        // The loader's warnings go to standard error as usual; only a failed load ends the command.
-        var error = PlaySceneBuilder.LoadLevel(host, request.File ?? request.Level!.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        string? error;
+        // A failed load comes back as the command's error; the loader's own log line would only repeat it.
+        using (Log.Capture(out _))
+            error = PlaySceneBuilder.LoadLevel(host, request.File ?? request.Level!.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (error != null) return CommandResult.Fail(error);
 
         host.Scenes.Load(CrumbtownGame.PlayScene);
