@@ -91,6 +91,7 @@ public static class DesktopRunner
                 Http = new SystemHttpTransport(),
                 Seed = screenshot ? 1 : Environment.TickCount,
             });
+            if (!screenshot) host.UrlOpener = SystemBrowser.Open;
             CrumbtownGame.Install(host);
             SelfTestScene.Register(host);
             host.Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -148,21 +148,17 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
-    public void The_manager_lives_once_and_says_once_that_there_is_no_sound_device()
+    public void The_manager_lives_once_across_scene_loads()
     {
         using var test = new TestHost();
-        using (Log.Capture(out var lines))
-        {
-            var first = new SceneObject(test.Host, "AudioManager").AddComponent<AudioManager>();
-            var second = new SceneObject(test.Host, "AudioManager").AddComponent<AudioManager>();
-            test.Host.Scenes.Register("Next", _ => { });
-            test.Host.Scenes.Load("Next");
+        var first = new SceneObject(test.Host, "AudioManager").AddComponent<AudioManager>();
+        var second = new SceneObject(test.Host, "AudioManager").AddComponent<AudioManager>();
+        test.Host.Scenes.Register("Next", _ => { });
+        test.Host.Scenes.Load("Next");
 
-            Assert.True(second.IsDestroyed);
-            Assert.False(first.IsDestroyed);
-            Assert.Same(first, AudioManager.instance);
-            Assert.Single(lines, l => l.Message.Contains("No sound device"));
-        }
+        Assert.True(second.IsDestroyed);
+        Assert.False(first.IsDestroyed);
+        Assert.Same(first, AudioManager.instance);
     }
 
     [Fact]

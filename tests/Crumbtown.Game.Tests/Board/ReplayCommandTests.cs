@@ -12,7 +12,7 @@ public class ReplayCommandTests : IDisposable
     private string Write(string name, string text)
     {
         var path = Path.Combine(m_dir.FullName, name);
-        File.WriteAllText(path, text);
+        System.IO.File.WriteAllText(path, text);
         return path;
     }
 

@@ -1,0 +1,11 @@
+using Crumbtown.Engine.Core;
+
+namespace Crumbtown.Game.PlayUI;
+
+/// <summary>Up to four goal slots: icon, amount left, tick when done.</summary>
+public sealed partial class UITarget : Component
+{
+    public void UpdateTargetAmount(int target) => UpdateTargetAmountImpl(target);
+
+    partial void UpdateTargetAmountImpl(int target);
+}
