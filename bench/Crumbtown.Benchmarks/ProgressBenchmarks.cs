@@ -1,0 +1,69 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+using Crumbtown.Engine.Core;
+using Crumbtown.Engine.Testing;
+using Crumbtown.Game.Progress;
+
+namespace Crumbtown.Benchmarks;
+
+/// <summary>
+/// The progress file of a player with 100 level results: one save (document, wrapping, temporary file
+/// flushed to disk, rename) and one start-up load of it (read, unwrap, parse, fill the fields).
+/// </summary>
+[MemoryDiagnoser]
+public class ProgressBenchmarks
+{
+    private TestHost test = null!;
+    private GameData data = null!;
+    private int coins;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        test = new TestHost();
+        data = new SceneObject(test.Host, "GameData").AddComponent(new GameData { playerCoin = 1000, openedLevel = 101 });
+        for (int level = 1; level <= 100; level++)
+            data.levelStatistics.Add(new LevelStatistic(level, 1000 + 37 * level, 1 + level % 3));
+        data.SavePlayerCoin(1000);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => test.Dispose();
+
+    [Benchmark]
+    public void SaveProgressWith100Results() => data.SavePlayerCoin(++coins);
+
+    [Benchmark]
+    public int StartWithProgressOf100Results()
+    {
+        // The running instance steps aside so a newcomer loads the file as a fresh start does.
+        var live = GameData.instance!;
+        live.Object.Destroy();
+        var fresh = new SceneObject(test.Host, "GameData").AddComponent<GameData>();
+        data = fresh;
+        return fresh.levelStatistics.Count;
+    }
+}
+
+/// <summary>The same start-up load, each measured as the first call in a new process (nothing compiled yet).</summary>
+[SimpleJob(RunStrategy.ColdStart, launchCount: 10, warmupCount: 0, iterationCount: 1, invocationCount: 1)]
+public class ProgressColdStartBenchmarks
+{
+    private TestHost test = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "crumbtown-bench-progress");
+        Directory.CreateDirectory(folder);
+        var text = "{\"player_coin\":1000,\"opened_level\":101,\"single_breaker\":0,\"row_breaker\":0,\"column_breaker\":0,\"rainbow_breaker\":0,\"oven_breaker\":0,\"begin_five_moves\":0,\"begin_rainbow\":0,\"begin_bomb_breaker\":0,\"level_statistics\":["
+            + string.Join(",", Enumerable.Range(1, 100).Select(l => $"{{\"level_number\":{l},\"level_score\":{1000 + 37 * l},\"level_star\":{1 + l % 3}}}"))
+            + "]}";
+        File.WriteAllBytes(Path.Combine(folder, "cookie.dat"), ProgressFile.Wrap(text));
+        test = new TestHost(dataDir: folder);
+    }
+
+    [Benchmark]
+    public int FirstStartWithProgressOf100Results() =>
+        new SceneObject(test.Host, "GameData").AddComponent<GameData>().levelStatistics.Count;
+}

@@ -1,0 +1,65 @@
+using System.Buffers.Binary;
+using Crumbtown.Engine.Core;
+
+namespace Crumbtown.Engine.Content;
+
+/// <summary>
+/// A picture: a PNG file, encoded bytes, or a few pixels made in code. The drawing backend uploads it
+/// lazily and uploads it again whenever <see cref="Version"/> changes.
+/// </summary>
+public sealed class Texture
+{
+    public Texture(string? filePath, int width, int height)
+    {
+        FilePath = filePath; Width = width; Height = height;
+    }
+
+    public string? FilePath { get; private set; }
+    public byte[]? EncodedData { get; private set; }
+    public Color[]? Pixels { get; private set; }
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+    public int Version { get; private set; }
+    /// <summary>Owned by the drawing backend (its uploaded copy).</summary>
+    public object? Handle { get; set; }
+    public int HandleVersion { get; set; } = -1;
+
+    public static Texture FromColor(Color color)
+    {
+        var t = new Texture(null, 1, 1) { Pixels = new[] { color } };
+        return t;
+    }
+
+    public void SetPixel(int x, int y, Color c)
+    {
+        Pixels ??= new Color[Width * Height];
+        Pixels[y * Width + x] = c;
+    }
+
+    /// <summary>Makes pending pixel changes visible to the backend.</summary>
+    public void Apply() => Version++;
+
+    /// <summary>Replaces size and contents with an encoded PNG image.</summary>
+    public void LoadImage(byte[] png)
+    {
+        var (w, h) = PngSize(png) ?? throw new InvalidDataException("The bytes are not a PNG image.");
+        EncodedData = png; Pixels = null; FilePath = null; Width = w; Height = h;
+        Version++;
+    }
+
+    public static (int Width, int Height)? PngSize(ReadOnlySpan<byte> header)
+    {
+        ReadOnlySpan<byte> sig = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+        if (header.Length < 24 || !header[..8].SequenceEqual(sig)) return null;
+        return (BinaryPrimitives.ReadInt32BigEndian(header[16..]), BinaryPrimitives.ReadInt32BigEndian(header[20..]));
+    }
+
+    public static Texture FromPngFile(string path)
+    {
+        Span<byte> head = stackalloc byte[24];
+        using (var f = File.OpenRead(path))
+            f.ReadExactly(head);
+        var (w, h) = PngSize(head) ?? throw new InvalidDataException($"'{path}' is not a PNG image.");
+        return new Texture(path, w, h);
+    }
+}

@@ -1,0 +1,216 @@
+using System.Reflection;
+using Crumbtown.Engine.Audio;
+using Crumbtown.Engine.Content;
+using Crumbtown.Engine.Input;
+using Crumbtown.Engine.Net;
+using Crumbtown.Engine.Rendering;
+using Crumbtown.Engine.Storage;
+using Crumbtown.Engine.Timing;
+using Crumbtown.Engine.UI;
+
+namespace Crumbtown.Engine.Core;
+
+/// <summary>
+/// The frame loop and the owner of every engine service. One host runs on one thread; the game's static
+/// instances (settings, progress, sound) belong to the host current on that thread.
+/// </summary>
+public sealed class GameHost
+{
+    [ThreadStatic] private static GameHost? current;
+
+    private readonly List<Component> all = new();
+    private readonly List<Component> updaters = new();
+    private readonly List<Component> fixedUpdaters = new();
+    private readonly List<Component> lateUpdaters = new();
+    private List<Component> pendingStart = new();
+    private List<Component> pendingSwap = new();
+    private readonly IInputSource inputSource;
+    private readonly float fixedStep;
+    private double fixedAccumulator;
+    private bool needsCompaction;
+    private static readonly Dictionary<Type, (bool Update, bool Fixed, bool Late)> overrides = new();
+
+    public GameHost(HostOptions options)
+    {
+        current = this;
+        inputSource = options.Input;
+        fixedStep = options.FixedStep;
+        Clock = new GameClock(options.LocalTime);
+        Random = new GameRandom(options.Seed);
+        Scenes = new SceneManager(this);
+        Routines = new RoutineScheduler(this) { ThrowOnError = options.ThrowOnRoutineError };
+        Tweens = new TweenRunner();
+        Templates = new Templates(this);
+        Resources = new Resources(options.Content);
+        Drawing = new DrawingSystem(this, options.Renderer);
+        UIEvents = new UIEventSystem(this);
+        AudioBackend = options.Audio(Clock);
+        Data = options.Data;
+        Prefs = new PreferenceStore(Data.FilePath("prefs.json"));
+        Http = new HttpService(options.Http ?? new SystemHttpTransport());
+        Effects = new EffectPool(this);
+    }
+
+    public static GameHost? Current => current;
+    public static GameHost RequireCurrent() => current ?? throw new InvalidOperationException("No game host runs on this thread.");
+
+    public GameClock Clock { get; }
+    public GameRandom Random { get; }
+    public SceneManager Scenes { get; }
+    public RoutineScheduler Routines { get; }
+    public TweenRunner Tweens { get; }
+    public Templates Templates { get; }
+    public Resources Resources { get; }
+    public DrawingSystem Drawing { get; }
+    public UIEventSystem UIEvents { get; }
+    public InputState Input { get; } = new();
+    public Physics2D Physics { get; } = new();
+    public IAudioBackend AudioBackend { get; }
+    public ScreenInfo Screen { get; } = new();
+    public SingletonRegistry Singletons { get; } = new();
+    public DataFolder Data { get; }
+    public PreferenceStore Prefs { get; }
+    public HttpService Http { get; }
+    public EffectPool Effects { get; }
+    public bool QuitRequested { get; private set; }
+    /// <summary>Opens an address in the system's browser; the desktop sets it, elsewhere it only logs.</summary>
+    public Action<string> UrlOpener { get; set; } = url => Diagnostics.Log.Info($"Not opening {url}: no browser here.");
+
+    /// <summary>Makes this host the one that static game instances refer to on this thread.</summary>
+    public void MakeCurrent() => current = this;
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>
+    /// One frame, in this order: clock; finished web requests; input (the interface first, then the world);
+    /// fixed steps with their routines; Start of new components, then Update; routines waiting on time,
+    /// frames or conditions; tweens; LateUpdate; end-of-frame routines; sound; preferences saved if changed;
+    /// then drawing when <paramref name="draw"/> is set.
+    /// </summary>
+    public void Frame(float deltaTime, bool draw = true)
+    {
+        current = this;
+        Clock.Advance(deltaTime);
+        float dt = Clock.DeltaTime;
+        Http.Pump();
+
+        Input.Update(inputSource.Poll());
+        UIEvents.Process(Input);
+
+        fixedAccumulator += dt;
+        while (fixedAccumulator + 1e-6 >= fixedStep)
+        {
+            fixedAccumulator -= fixedStep;
+            Each(fixedUpdaters, static c => c.CallFixedUpdate());
+            Routines.RunFixed();
+        }
+
+        RunStarts();
+        Each(updaters, static c => c.CallUpdate());
+        Routines.RunMain();
+        Tweens.Update(dt);
+        Each(lateUpdaters, static c => c.CallLateUpdate());
+        Routines.RunEndOfFrame();
+
+        AudioBackend.Update();
+        if (Prefs.IsDirty) SavePrefs();
+        if (needsCompaction) Compact();
+        if (draw) Drawing.Render();
+    }
+
+    private void SavePrefs()
+    {
+        try { Prefs.Save(); }
+        catch (IOException e) { Diagnostics.Log.Error($"Can not save preferences: {e.Message}"); }
+    }
+
+    private void RunStarts()
+    {
+        if (pendingStart.Count == 0) return;
+        (pendingStart, pendingSwap) = (pendingSwap, pendingStart);
+        foreach (var c in pendingSwap)
+        {
+            if (c.IsDestroyed) continue;
+            if (!c.IsActiveAndEnabled) { pendingStart.Add(c); continue; }
+            c.started = true;
+            c.CallStart();
+        }
+        pendingSwap.Clear();
+    }
+
+    private static void Each(List<Component> list, Action<Component> call)
+    {
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (c.started && c.IsActiveAndEnabled) call(c);
+        }
+    }
+
+    internal void RegisterComponent(Component c)
+    {
+        all.Add(c);
+        var type = c.GetType();
+        if (!overrides.TryGetValue(type, out var o))
+        {
+            lock (overrides)
+            {
+                o = (Overrides(type, "Update"), Overrides(type, "FixedUpdate"), Overrides(type, "LateUpdate"));
+                overrides[type] = o;
+            }
+        }
+        if (o.Update) updaters.Add(c);
+        if (o.Fixed) fixedUpdaters.Add(c);
+        if (o.Late) lateUpdaters.Add(c);
+        pendingStart.Add(c);
+        Drawing.Register(c);
+    }
+
+    private static bool Overrides(Type type, string method)
+    {
+        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        return m != null && m.DeclaringType != typeof(Component);
+    }
+
+    internal void UnregisterComponent(Component c)
+    {
+        needsCompaction = true;
+        Drawing.Unregister(c);
+    }
+
+    private void Compact()
+    {
+        needsCompaction = false;
+        RemoveDestroyed(all);
+        RemoveDestroyed(updaters);
+        RemoveDestroyed(fixedUpdaters);
+        RemoveDestroyed(lateUpdaters);
+    }
+
+    private static void RemoveDestroyed(List<Component> list)
+    {
+        int w = 0;
+        for (int i = 0; i < list.Count; i++)
+            if (!list[i].IsDestroyed) list[w++] = list[i];
+        if (w < list.Count) list.RemoveRange(w, list.Count - w);
+    }
+
+    /// <summary>Tells every component implementing <see cref="IApplicationEvents"/> of a pause or resume.</summary>
+    public void NotifyPause(bool paused)
+    {
+        current = this;
+        foreach (var c in all.ToArray())
+            if (!c.IsDestroyed && c is IApplicationEvents e) e.OnApplicationPause(paused);
+    }
+
+    public void NotifyQuit()
+    {
+        current = this;
+        foreach (var c in all.ToArray())
+            if (!c.IsDestroyed && c is IApplicationEvents e) e.OnApplicationQuit();
+        SavePrefs();
+    }
+
+    public int ComponentCount => all.Count;
+}

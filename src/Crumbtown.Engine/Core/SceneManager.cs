@@ -1,0 +1,59 @@
+namespace Crumbtown.Engine.Core;
+
+/// <summary>
+/// Scenes are built by code: each scene name maps to a builder that creates the scene's objects.
+/// Loading a scene destroys every root object not marked persistent, then runs the builder.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly GameHost host;
+    private readonly Dictionary<string, Action<GameHost>> builders = new(StringComparer.Ordinal);
+    private readonly List<SceneObject> roots = new();
+
+    internal SceneManager(GameHost host) => this.host = host;
+
+    public string? CurrentScene { get; private set; }
+    public int LoadCount { get; private set; }
+    public IReadOnlyList<SceneObject> Roots => roots;
+    internal List<SceneObject> RootList => roots;
+
+    /// <summary>Raised after a scene has been built.</summary>
+    public event Action<string>? SceneLoaded;
+
+    public void Register(string name, Action<GameHost> build) => builders[name] = build;
+    public bool Has(string name) => builders.ContainsKey(name);
+    public IEnumerable<string> Names => builders.Keys;
+
+    public void Load(string name)
+    {
+        if (!builders.TryGetValue(name, out var build))
+            throw new InvalidOperationException($"Scene '{name}' couldn't be loaded: no scene has that name.");
+        for (int i = roots.Count - 1; i >= 0; i--)
+        {
+            if (i >= roots.Count) continue;
+            var r = roots[i];
+            if (!r.Persistent) r.Destroy();
+        }
+        CurrentScene = name;
+        LoadCount++;
+        build(host);
+        SceneLoaded?.Invoke(name);
+    }
+
+    /// <summary>Finds an active-or-inactive object by name, roots first, then depth-first.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var r in roots)
+            if (!r.IsDestroyed && r.Name == name) return r;
+        foreach (var r in roots)
+        {
+            var hit = r.FindDeep(name);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    internal void AddRoot(SceneObject o) => roots.Add(o);
+    internal void RemoveRoot(SceneObject o) => roots.Remove(o);
+    internal int RootIndex(SceneObject o) => roots.IndexOf(o);
+}

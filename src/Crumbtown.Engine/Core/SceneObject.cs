@@ -1,0 +1,263 @@
+using System.Numerics;
+
+namespace Crumbtown.Engine.Core;
+
+/// <summary>
+/// A node of the scene tree: a name, a transform relative to its parent, children and components.
+/// Positions are in world units for world objects and in canvas reference units under a canvas.
+/// </summary>
+public sealed class SceneObject
+{
+    private readonly List<SceneObject> children = new();
+    private readonly List<Component> components = new();
+    private SceneObject? parent;
+    private bool activeSelf = true;
+
+    public string Name { get; set; }
+    public GameHost Host { get; }
+    public Vector3 LocalPosition { get; set; }
+    public Vector3 LocalScale { get; set; } = Vector3.One;
+    /// <summary>Euler angles in degrees; the game only turns about z.</summary>
+    public Vector3 LocalRotation { get; set; }
+    public bool IsDestroyed { get; private set; }
+    /// <summary>Survives scene loads (only meaningful on a root object).</summary>
+    public bool Persistent { get; private set; }
+
+    public SceneObject(string name, SceneObject? parent = null) : this(GameHost.RequireCurrent(), name, parent) { }
+
+    public SceneObject(GameHost host, string name, SceneObject? parent = null)
+    {
+        Host = host;
+        Name = name;
+        if (parent != null) SetParent(parent);
+        else host.Scenes.AddRoot(this);
+    }
+
+    public SceneObject? Parent => parent;
+    public IReadOnlyList<SceneObject> Children => children;
+    public IReadOnlyList<Component> Components => components;
+    public bool ActiveSelf => activeSelf;
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var o = this; o != null; o = o.parent)
+                if (!o.activeSelf || o.IsDestroyed) return false;
+            return true;
+        }
+    }
+
+    public override string ToString() => Name;
+
+    // ---- hierarchy ----
+
+    /// <summary>Reparents; like the usual engine call, the default keeps the world position.</summary>
+    public void SetParent(SceneObject? newParent, bool worldPositionStays = false)
+    {
+        if (newParent == parent) return;
+        for (var p = newParent; p != null; p = p.parent)
+            if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant.");
+        var worldPos = Position;
+        var worldScale = LossyScale;
+        if (parent != null) parent.children.Remove(this);
+        else Host.Scenes.RemoveRoot(this);
+        parent = newParent;
+        if (parent != null) parent.children.Add(this);
+        else Host.Scenes.AddRoot(this);
+        if (worldPositionStays)
+        {
+            Position = worldPos;
+            var ps = parent?.LossyScale ?? Vector3.One;
+            LocalScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+        }
+    }
+
+    private static float Div(float a, float b) => b == 0 ? 0 : a / b;
+
+    public int SiblingIndex
+    {
+        get => parent != null ? parent.children.IndexOf(this) : Host.Scenes.RootIndex(this);
+        set
+        {
+            var list = parent != null ? parent.children : Host.Scenes.RootList;
+            list.Remove(this);
+            list.Insert(Math.Clamp(value, 0, list.Count), this);
+        }
+    }
+
+    public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
+    public void SetAsFirstSibling() => SiblingIndex = 0;
+
+    /// <summary>Finds a descendant by a name path such as "Top/Score".</summary>
+    public SceneObject? Find(string path)
+    {
+        var current = this;
+        foreach (var part in path.Split('/'))
+        {
+            SceneObject? next = null;
+            foreach (var c in current.children)
+                if (!c.IsDestroyed && c.Name == part) { next = c; break; }
+            if (next == null) return null;
+            current = next;
+        }
+        return current;
+    }
+
+    /// <summary>Depth-first search of the subtree (this object included) by name.</summary>
+    public SceneObject? FindDeep(string name)
+    {
+        if (Name == name && !IsDestroyed) return this;
+        foreach (var c in children)
+        {
+            var hit = c.FindDeep(name);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value || IsDestroyed) return;
+        var wasActive = ActiveInHierarchy;
+        activeSelf = value;
+        var isActive = ActiveInHierarchy;
+        if (wasActive != isActive) NotifyActiveChanged(isActive);
+    }
+
+    private void NotifyActiveChanged(bool active)
+    {
+        foreach (var c in components)
+            if (c.Enabled) { if (active) c.InvokeEnable(); else c.InvokeDisable(); }
+        foreach (var child in children)
+            if (child.activeSelf) child.NotifyActiveChanged(active);
+    }
+
+    public void MarkPersistent()
+    {
+        var root = this;
+        while (root.parent != null) root = root.parent;
+        root.Persistent = true;
+    }
+
+    // ---- transform ----
+
+    public Vector3 Position
+    {
+        get => parent == null ? LocalPosition : parent.TransformPoint(LocalPosition);
+        set => LocalPosition = parent == null ? value : parent.InverseTransformPoint(value);
+    }
+
+    public Vector3 LossyScale => parent == null ? LocalScale : parent.LossyScale * LocalScale;
+
+    public float WorldRotationZ => parent == null ? LocalRotation.Z : parent.WorldRotationZ + LocalRotation.Z;
+
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var scaled = local * LocalScale;
+        var rotated = Rotate(scaled, LocalRotation.Z);
+        var p = rotated + LocalPosition;
+        return parent == null ? p : parent.TransformPoint(p);
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var p = parent == null ? world : parent.InverseTransformPoint(world);
+        p -= LocalPosition;
+        p = Rotate(p, -LocalRotation.Z);
+        return new Vector3(Div(p.X, LocalScale.X), Div(p.Y, LocalScale.Y), Div(p.Z, LocalScale.Z));
+    }
+
+    private static Vector3 Rotate(Vector3 v, float degrees)
+    {
+        if (degrees == 0) return v;
+        var r = degrees * (MathF.PI / 180f);
+        var (s, c) = MathF.SinCos(r);
+        return new Vector3(v.X * c - v.Y * s, v.X * s + v.Y * c, v.Z);
+    }
+
+    // ---- components ----
+
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
+
+    public T AddComponent<T>(T component) where T : Component
+    {
+        if (IsDestroyed) throw new InvalidOperationException($"'{Name}' is destroyed.");
+        components.Add(component);
+        component.Attach(this);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    public T RequireComponent<T>() where T : class =>
+        GetComponent<T>() ?? throw new InvalidOperationException($"'{Name}' has no {typeof(T).Name}.");
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var c in children)
+        {
+            var hit = c.GetComponentInChildren<T>(includeInactive);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed) into.Add(t);
+        foreach (var child in children) child.GetComponentsInChildren(into, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var o = this; o != null; o = o.parent)
+        {
+            var c = o.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    internal void RemoveComponent(Component c) => components.Remove(c);
+
+    // ---- destruction ----
+
+    /// <summary>Destroys now: components get their destroy hook, routines and tweens of the subtree stop.</summary>
+    public void Destroy()
+    {
+        if (IsDestroyed) return;
+        DestroyTree();
+        if (parent != null) { parent.children.Remove(this); parent = null; }
+        else Host.Scenes.RemoveRoot(this);
+    }
+
+    private void DestroyTree()
+    {
+        var wasActive = ActiveInHierarchy;
+        for (int i = children.Count - 1; i >= 0; i--) children[i].DestroyTree();
+        IsDestroyed = true;
+        for (int i = components.Count - 1; i >= 0; i--)
+        {
+            var c = components[i];
+            if (wasActive && c.Enabled) c.InvokeDisable();
+            c.InvokeDestroy();
+        }
+        Host.Tweens.StopAll(this);
+    }
+}

@@ -1,0 +1,42 @@
+namespace Crumbtown.Engine.Core;
+
+/// <summary>
+/// A component of which one lives per run: the first one created becomes the instance and survives scene
+/// changes; a later copy (a scene that holds one loaded again) removes its own object at once.
+/// Subclasses expose the instance under the name the game uses (<c>instance</c> or <c>Instance</c>).
+/// </summary>
+public abstract class SingletonComponent<T> : Component where T : SingletonComponent<T>
+{
+    /// <summary>The live instance of the current host, or null.</summary>
+    protected static T? Current => GameHost.Current?.Singletons.Get<T>();
+
+    protected sealed override void Awake()
+    {
+        var existing = Host.Singletons.Get<T>();
+        if (existing != null && existing != this)
+        {
+            Object.Destroy();
+            return;
+        }
+        Host.Singletons.Set((T)this);
+        Object.MarkPersistent();
+        OnCreated();
+    }
+
+    /// <summary>Runs once, for the surviving instance only.</summary>
+    protected virtual void OnCreated() { }
+
+    protected override void OnDestroy()
+    {
+        if (Host.Singletons.Get<T>() == this) Host.Singletons.Remove<T>();
+    }
+}
+
+/// <summary>The per-host table of singleton components.</summary>
+public sealed class SingletonRegistry
+{
+    private readonly Dictionary<Type, Component> map = new();
+    public T? Get<T>() where T : Component => map.TryGetValue(typeof(T), out var c) && !c.IsDestroyed ? (T)c : null;
+    internal void Set<T>(T value) where T : Component => map[typeof(T)] = value;
+    internal void Remove<T>() where T : Component => map.Remove(typeof(T));
+}

@@ -1,0 +1,8 @@
+namespace Crumbtown.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

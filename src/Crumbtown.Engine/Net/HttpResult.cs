@@ -1,0 +1,7 @@
+namespace Crumbtown.Engine.Net;
+
+/// <summary>
+/// The end of one GET request. <paramref name="Ok"/> is a 2xx reply; <paramref name="StatusCode"/> is 0 when no
+/// reply came; <paramref name="Error"/> says what went wrong when not ok.
+/// </summary>
+public readonly record struct HttpResult(bool Ok, int StatusCode, string Text, string? Error);

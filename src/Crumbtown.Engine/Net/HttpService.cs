@@ -1,0 +1,104 @@
+using System.Collections.Concurrent;
+using Crumbtown.Engine.Diagnostics;
+
+namespace Crumbtown.Engine.Net;
+
+/// <summary>
+/// HTTP GET for game code without threads: <see cref="Get"/> starts a request, and its handler runs later
+/// inside <see cref="Pump"/>, which the frame loop calls once per frame on the frame thread.
+/// </summary>
+public sealed class HttpService
+{
+    private readonly IHttpTransport transport;
+    private readonly ConcurrentQueue<Completion> completions = new();
+    private int pending;
+
+    public HttpService(IHttpTransport transport)
+    {
+        ArgumentNullException.ThrowIfNull(transport);
+        this.transport = transport;
+    }
+
+    /// <summary>Requests started whose handler has not run yet.</summary>
+    public int Pending => Volatile.Read(ref pending);
+
+    /// <summary>
+    /// Starts a GET request; <paramref name="onDone"/> runs in a later <see cref="Pump"/>, never before Get returns.
+    /// Only absolute http and https addresses are sent; any other completes with Ok=false in the next Pump.
+    /// </summary>
+    public void Get(string url, Action<HttpResult> onDone)
+    {
+        ArgumentNullException.ThrowIfNull(url);
+        ArgumentNullException.ThrowIfNull(onDone);
+        Interlocked.Increment(ref pending);
+        if (!IsWebAddress(url))
+        {
+            completions.Enqueue(new Completion(url, onDone,
+                new HttpResult(false, 0, "", $"Invalid address \"{url}\": only absolute http and https addresses can be requested.")));
+            return;
+        }
+        Send(url, onDone);
+    }
+
+    /// <summary>Runs the handlers of the requests finished so far. Call on the frame thread.</summary>
+    public void Pump()
+    {
+        // Only what was queued before this call: a handler that starts a request sees it finish next frame at the earliest.
+        for (int n = completions.Count; n > 0 && completions.TryDequeue(out var done); n--)
+        {
+            Interlocked.Decrement(ref pending);
+            try
+            {
+                done.OnDone(done.Result);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Handler of the request to {done.Url} failed: {e.GetType().Name}: {e.Message}");
+            }
+        }
+    }
+
+    private void Send(string url, Action<HttpResult> onDone)
+    {
+        Task<HttpResult>? reply;
+        try
+        {
+            reply = transport.GetAsync(url, CancellationToken.None);
+        }
+        catch (Exception e)
+        {
+            // A transport should not throw; if one does, the caller still hears back.
+            completions.Enqueue(new Completion(url, onDone, Failed(e)));
+            return;
+        }
+        if (reply is null)
+        {
+            completions.Enqueue(new Completion(url, onDone, new HttpResult(false, 0, "", "The transport started no request.")));
+            return;
+        }
+        // Queued on the thread that finishes the request, whatever synchronisation context it has:
+        // the hand-over to the frame thread is the queue, nothing else.
+        reply.ContinueWith(
+            static (finished, state) =>
+            {
+                var (service, request) = ((HttpService, Completion))state!;
+                var result = finished.IsCompletedSuccessfully ? finished.Result
+                    : finished.IsCanceled ? new HttpResult(false, 0, "", "The request was cancelled.")
+                    : Failed(finished.Exception!.InnerException ?? finished.Exception);
+                service.completions.Enqueue(request with { Result = result });
+            },
+            (this, new Completion(url, onDone, default)),
+            CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously,
+            TaskScheduler.Default);
+    }
+
+    private static HttpResult Failed(Exception e) => new(false, 0, "", e.Message);
+
+    private static bool IsWebAddress(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri)
+        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+        && uri.Host.Length > 0;
+
+    private readonly record struct Completion(string Url, Action<HttpResult> OnDone, HttpResult Result);
+}

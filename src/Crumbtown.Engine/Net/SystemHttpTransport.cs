@@ -1,0 +1,68 @@
+using System.Globalization;
+
+namespace Crumbtown.Engine.Net;
+
+/// <summary>
+/// GET requests through one shared <see cref="HttpClient"/> with a 10 s timeout. Every failure (no network,
+/// a refused connection, a timeout, a non-2xx reply, cancellation) comes back as a result with Ok=false.
+/// </summary>
+public sealed class SystemHttpTransport : IHttpTransport
+{
+    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(10);
+
+    // The game's replies are short lines and small documents; a runaway reply must not fill memory.
+    private const int MaxReplyBytes = 8 * 1024 * 1024;
+
+    private static readonly Lazy<HttpClient> SharedClient = new(() => CreateClient(new SocketsHttpHandler
+    {
+        // Long-lived client, so pick up address changes now and then.
+        PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+    }));
+
+    private readonly HttpClient client;
+
+    public SystemHttpTransport()
+        : this(SharedClient.Value)
+    {
+    }
+
+    // For tests: the same error handling over a fake message handler.
+    internal SystemHttpTransport(HttpMessageHandler handler)
+        : this(CreateClient(handler))
+    {
+    }
+
+    private SystemHttpTransport(HttpClient client) => this.client = client;
+
+    public async Task<HttpResult> GetAsync(string url, CancellationToken cancel)
+    {
+        try
+        {
+            using var reply = await client.GetAsync(url, HttpCompletionOption.ResponseContentRead, cancel).ConfigureAwait(false);
+            string text = await reply.Content.ReadAsStringAsync(cancel).ConfigureAwait(false);
+            int status = (int)reply.StatusCode;
+            return reply.IsSuccessStatusCode
+                ? new HttpResult(true, status, text, null)
+                : new HttpResult(false, status, text,
+                    string.Concat("HTTP ", status.ToString(CultureInfo.InvariantCulture), " ", reply.ReasonPhrase));
+        }
+        catch (OperationCanceledException) when (cancel.IsCancellationRequested)
+        {
+            return new HttpResult(false, 0, "", "The request was cancelled.");
+        }
+        catch (OperationCanceledException)
+        {
+            return new HttpResult(false, 0, "", $"No reply within {Timeout.TotalSeconds:0} s.");
+        }
+        catch (Exception e)
+        {
+            return new HttpResult(false, 0, "", e.InnerException is { } inner ? $"{e.Message} ({inner.Message})" : e.Message);
+        }
+    }
+
+    private static HttpClient CreateClient(HttpMessageHandler handler) => new(handler)
+    {
+        Timeout = Timeout,
+        MaxResponseContentBufferSize = MaxReplyBytes,
+    };
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Crumbtown.Engine.Core;
+using Crumbtown.Engine.UI;
+
+namespace Crumbtown.Engine.Rendering;
+
+/// <summary>
+/// Collects what to draw each frame: world drawables sorted by layer and order through the main camera,
+/// then every canvas in sort order, its elements in hierarchy order. Holds no game logic.
+/// </summary>
+public sealed class DrawingSystem
+{
+    private readonly GameHost host;
+    private readonly List<Camera> cameras = new();
+    private readonly List<Canvas> canvases = new();
+    private readonly List<IWorldDrawable> drawables = new();
+    private readonly DrawList world = new();
+    private readonly DrawList ui = new();
+    private readonly Comparison<Canvas> byOrder = (a, b) => a.SortOrder.CompareTo(b.SortOrder);
+
+    internal DrawingSystem(GameHost host, IRenderer renderer)
+    {
+        this.host = host;
+        Renderer = renderer;
+    }
+
+    public IRenderer Renderer { get; set; }
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var c in cameras)
+                if (c.IsActiveAndEnabled) return c;
+            return null;
+        }
+    }
+    public IReadOnlyList<Canvas> Canvases => canvases;
+    public Color BorderColor { get; set; } = Color.FromBytes(24, 16, 22);
+
+    internal void AddCamera(Camera c) => cameras.Add(c);
+    internal void RemoveCamera(Camera c) => cameras.Remove(c);
+    internal void AddCanvas(Canvas c) { canvases.Add(c); }
+    internal void RemoveCanvas(Canvas c) => canvases.Remove(c);
+    internal void OnComponentEnabled(Component c) { }
+
+    internal void Register(Component c)
+    {
+        if (c is IWorldDrawable d) drawables.Add(d);
+    }
+
+    internal void Unregister(Component c)
+    {
+        if (c is IWorldDrawable d) drawables.Remove(d);
+    }
+
+    public int WorldCommandCount => world.Count;
+    public int CanvasCommandCount => ui.Count;
+
+    public void Render()
+    {
+        var screen = host.Screen;
+        var cam = MainCamera;
+        world.Clear();
+        if (cam != null)
+        {
+            foreach (var d in drawables)
+                if (((Component)d).IsActiveAndEnabled) d.Collect(world, cam);
+            world.Sort();
+        }
+        ui.Clear();
+        canvases.Sort(byOrder);
+        foreach (var canvas in canvases)
+            if (canvas.IsActiveAndEnabled) CollectCanvas(canvas.Object, 1f);
+
+        Renderer.Begin(screen, cam?.BackgroundColor ?? BorderColor);
+        for (int i = 0; i < world.Count; i++) Renderer.Draw(world[i]);
+        for (int i = 0; i < ui.Count; i++) Renderer.Draw(ui[i]);
+        Renderer.End();
+    }
+
+    private void CollectCanvas(SceneObject o, float alpha)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is CanvasGroup g && g.Enabled) alpha *= g.Alpha;
+        if (alpha <= 0) return;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is UIGraphic gr && gr.Enabled && !gr.IsDestroyed) gr.Collect(ui, host.Screen, alpha);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].ActiveSelf && !children[i].IsDestroyed) CollectCanvas(children[i], alpha);
+    }
+
+    /// <summary>The topmost raycast-target graphic under a canvas point, or null.</summary>
+    public UIGraphic? RaycastCanvas(Vector2 canvasPoint)
+    {
+        canvases.Sort(byOrder);
+        for (int i = canvases.Count - 1; i >= 0; i--)
+        {
+            var c = canvases[i];
+            if (!c.IsActiveAndEnabled) continue;
+            var hit = RaycastTree(c.Object, canvasPoint);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    private static UIGraphic? RaycastTree(SceneObject o, Vector2 p)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return null;
+        foreach (var comp in o.Components)
+            if (comp is CanvasGroup { Enabled: true } g && (!g.BlocksRaycasts || g.Alpha <= 0)) return null;
+        // children draw on top of their parent, later siblings on top of earlier ones
+        for (int i = o.Children.Count - 1; i >= 0; i--)
+        {
+            var hit = RaycastTree(o.Children[i], p);
+            if (hit != null) return hit;
+        }
+        var comps = o.Components;
+        for (int i = comps.Count - 1; i >= 0; i--)
+            if (comps[i] is UIGraphic { RaycastTarget: true, Enabled: true, IsDestroyed: false } gr && gr.Rect.CanvasRect.Contains(p))
+                return gr;
+        return null;
+    }
+}

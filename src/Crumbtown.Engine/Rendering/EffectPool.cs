@@ -1,0 +1,72 @@
+using System.Numerics;
+using Crumbtown.Engine.Animation;
+using Crumbtown.Engine.Core;
+
+namespace Crumbtown.Engine.Rendering;
+
+/// <summary>Marks a pooled effect instance and hands it back to the pool when its time is over.</summary>
+public sealed class PooledEffect : Component
+{
+    internal EffectPool? pool;
+    internal string path = "";
+    private float age;
+
+    public float Lifetime { get; set; } = 1f;
+
+    internal void Restart() => age = 0;
+
+    protected override void Update()
+    {
+        age += DeltaTime;
+        if (age >= Lifetime) pool?.Return(this);
+    }
+}
+
+/// <summary>
+/// Reusable effect objects by template path: taking one reactivates an idle instance (or builds one),
+/// places it and replays its bursts; it goes back to the pool by itself after its lifetime.
+/// </summary>
+public sealed class EffectPool
+{
+    private readonly GameHost host;
+    private readonly Dictionary<string, Stack<PooledEffect>> idle = new(StringComparer.Ordinal);
+    private readonly List<ParticleBurst> bursts = new();
+
+    public EffectPool(GameHost host) => this.host = host;
+
+    public SceneObject Spawn(string templatePath, Vector3 position, float? lifetime = null)
+    {
+        PooledEffect? fx = null;
+        if (idle.TryGetValue(templatePath, out var stack))
+            while (stack.Count > 0 && fx == null)
+            {
+                var candidate = stack.Pop();
+                if (!candidate.IsDestroyed) fx = candidate;
+            }
+        if (fx == null)
+        {
+            var o = host.Templates.Instantiate(templatePath);
+            fx = o.GetComponent<PooledEffect>() ?? o.AddComponent<PooledEffect>();
+            fx.pool = this;
+            fx.path = templatePath;
+        }
+        if (lifetime.HasValue) fx.Lifetime = lifetime.Value;
+        var obj = fx.Object;
+        obj.Position = position;
+        obj.SetActive(true);
+        fx.Restart();
+        bursts.Clear();
+        obj.GetComponentsInChildren(bursts);
+        foreach (var b in bursts) if (b.started) b.Play();
+        var anim = obj.GetComponent<Animator>();
+        if (anim?.DefaultState != null) anim.Play(anim.DefaultState);
+        return obj;
+    }
+
+    internal void Return(PooledEffect fx)
+    {
+        fx.Object.SetActive(false);
+        if (!idle.TryGetValue(fx.path, out var stack)) idle[fx.path] = stack = new Stack<PooledEffect>();
+        stack.Push(fx);
+    }
+}

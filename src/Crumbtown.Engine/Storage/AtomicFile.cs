@@ -1,0 +1,71 @@
+using System.Buffers;
+using System.Text;
+
+namespace Crumbtown.Engine.Storage;
+
+/// <summary>
+/// Replaces a file all at once: the data goes to a temporary file beside it, is flushed to disk, and is then
+/// renamed over the old file. A crash or a failed write leaves either the old file or the new one, never half.
+/// </summary>
+public static class AtomicFile
+{
+    private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
+
+    /// <summary>Writes <paramref name="data"/> to <paramref name="path"/>, creating its folder if missing.</summary>
+    /// <exception cref="IOException">The file could not be written; the old file, if any, is unchanged.</exception>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> data)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        string? tmp = null;
+        try
+        {
+            string full = Path.GetFullPath(path);
+            string folder = Path.GetDirectoryName(full) ?? throw new IOException("it has no parent folder");
+            Directory.CreateDirectory(folder);
+            // Same folder, so the rename never crosses file systems; CreateNew so two writers never share a temp.
+            tmp = Path.Combine(folder, string.Concat(".", Path.GetFileName(full), ".", Path.GetRandomFileName(), ".tmp"));
+            using (var stream = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1))
+            {
+                stream.Write(data);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, full, overwrite: true);
+            tmp = null;
+        }
+        catch (Exception e)
+        {
+            if (tmp is not null)
+                TryDelete(tmp);
+            throw new IOException($"Can not write file {path}: {e.Message}", e);
+        }
+    }
+
+    /// <summary>Writes <paramref name="text"/> as UTF-8 without a byte order mark.</summary>
+    /// <exception cref="IOException">The file could not be written; the old file, if any, is unchanged.</exception>
+    public static void WriteAllText(string path, string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        byte[] buffer = ArrayPool<byte>.Shared.Rent(Utf8NoBom.GetMaxByteCount(text.Length));
+        try
+        {
+            int length = Utf8NoBom.GetBytes(text, buffer);
+            WriteAllBytes(path, buffer.AsSpan(0, length));
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    private static void TryDelete(string tmp)
+    {
+        try
+        {
+            File.Delete(tmp);
+        }
+        catch (Exception)
+        {
+            // The original failure is the one worth reporting; a stray temp file is only clutter.
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Crumbtown.Engine.Storage;
+
+internal enum PreferenceKind
+{
+    Int,
+    Float,
+    String,
+}

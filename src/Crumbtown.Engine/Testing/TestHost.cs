@@ -1,0 +1,120 @@
+using System.Numerics;
+using Crumbtown.Engine.Audio;
+using Crumbtown.Engine.Content;
+using Crumbtown.Engine.Core;
+using Crumbtown.Engine.Input;
+using Crumbtown.Engine.Net;
+using Crumbtown.Engine.Rendering;
+using Crumbtown.Engine.Storage;
+using Crumbtown.Engine.Timing;
+
+namespace Crumbtown.Engine.Testing;
+
+/// <summary>
+/// A headless host on a virtual clock: fixed 1/60 s frames, scripted pointer, recorded sounds, its own data
+/// folder. Used by tests, the replay and simulate commands, and benchmarks.
+/// </summary>
+public sealed class TestHost : IDisposable
+{
+    public const float FrameTime = 1f / 60f;
+
+    private readonly ScriptedInput input = new();
+    private readonly RecordingAudioBackend? audio;
+    private readonly string? ownedDataDir;
+    private Vector2 pointer;
+    private bool down;
+
+    public TestHost(int seed = 1, DateTime? localStart = null, string? dataDir = null, ContentStore? content = null,
+        IHttpTransport? http = null, bool draw = false, bool throwOnRoutineError = true)
+    {
+        if (dataDir == null)
+        {
+            dataDir = Path.Combine(Path.GetTempPath(), "crumbtown-test-" + Guid.NewGuid().ToString("N"));
+            ownedDataDir = dataDir;
+        }
+        Draw = draw;
+        LocalTime = new VirtualLocalTime(localStart ?? new DateTime(2026, 1, 1, 12, 0, 0));
+        Host = new GameHost(new HostOptions
+        {
+            Renderer = new NullRenderer(),
+            Input = input,
+            Audio = clock => new RecordingAudioBackend(() => clock.Time),
+            LocalTime = LocalTime,
+            Content = content ?? ContentStore.FindDefault(),
+            Data = new DataFolder(dataDir),
+            Http = http ?? new OfflineTransport(),
+            Seed = seed,
+            ThrowOnRoutineError = throwOnRoutineError,
+        });
+        audio = Host.AudioBackend as RecordingAudioBackend;
+    }
+
+    public GameHost Host { get; }
+    public VirtualLocalTime LocalTime { get; }
+    public bool Draw { get; set; }
+    public IReadOnlyList<PlayedSound> Sounds => audio?.Played ?? Array.Empty<PlayedSound>();
+    public double Time => Host.Clock.Time;
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Host.Frame(FrameTime, Draw);
+    }
+
+    /// <summary>Steps whole frames until at least this much game time has passed.</summary>
+    public void Advance(float seconds)
+    {
+        int frames = (int)Math.Ceiling(seconds / FrameTime - 1e-4);
+        Step(Math.Max(frames, 0));
+    }
+
+    /// <summary>Steps until the condition holds; false if it still does not after the limit.</summary>
+    public bool RunUntil(Func<bool> condition, float limitSeconds)
+    {
+        int frames = (int)Math.Ceiling(limitSeconds / FrameTime);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    // ---- pointer, at window pixels, canvas units or world units ----
+
+    public void PressScreen(Vector2 px) { pointer = px; down = true; input.SetPointer(px, true); }
+    public void MoveScreen(Vector2 px) { pointer = px; input.SetPointer(px, down); }
+    public void ReleaseScreen() { down = false; input.SetPointer(pointer, false); }
+
+    public void PressCanvas(Vector2 canvas) => PressScreen(Host.Screen.CanvasToWindow(canvas));
+    public void MoveCanvas(Vector2 canvas) => MoveScreen(Host.Screen.CanvasToWindow(canvas));
+
+    public void PressWorld(Vector3 world) => PressScreen(RequireCamera().WorldToScreen(world));
+    public void MoveWorld(Vector3 world) => MoveScreen(RequireCamera().WorldToScreen(world));
+    public void Release() => ReleaseScreen();
+
+    /// <summary>Press, one frame, release, one frame.</summary>
+    public void TapCanvas(Vector2 canvas)
+    {
+        PressCanvas(canvas); Step();
+        Release(); Step();
+    }
+
+    public void PressBack() => input.PressBack();
+
+    private Camera RequireCamera() => Host.Drawing.MainCamera ?? throw new InvalidOperationException("The scene has no camera.");
+
+    public void Dispose()
+    {
+        if (ownedDataDir != null && Directory.Exists(ownedDataDir))
+        {
+            try { Directory.Delete(ownedDataDir, true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>Answers every request with a network error, so tests never reach out.</summary>
+    private sealed class OfflineTransport : IHttpTransport
+    {
+        public Task<HttpResult> GetAsync(string url, CancellationToken cancel) =>
+            Task.FromResult(new HttpResult(false, 0, "", "offline"));
+    }
+}

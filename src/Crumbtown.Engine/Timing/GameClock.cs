@@ -1,0 +1,52 @@
+namespace Crumbtown.Engine.Timing;
+
+/// <summary>
+/// Game time advanced by the frame loop, plus the local date and time the reward and life clocks read.
+/// Nothing in the game reads the system clock directly, so tests can set both.
+/// </summary>
+public sealed class GameClock
+{
+    private readonly ILocalTime localTime;
+
+    public GameClock(ILocalTime localTime) => this.localTime = localTime;
+
+    /// <summary>Seconds of game time since the host started.</summary>
+    public double Time { get; private set; }
+    public float DeltaTime { get; private set; }
+    public long FrameCount { get; private set; }
+    /// <summary>Multiplies frame steps; 0 pauses game time.</summary>
+    public float TimeScale { get; set; } = 1f;
+    public DateTime Now => localTime.Now;
+    public ILocalTime LocalTime => localTime;
+
+    internal void Advance(float unscaledDelta)
+    {
+        DeltaTime = unscaledDelta * TimeScale;
+        Time += DeltaTime;
+        FrameCount++;
+        if (localTime is VirtualLocalTime v) v.Advance(unscaledDelta);
+    }
+}
+
+public interface ILocalTime
+{
+    DateTime Now { get; }
+}
+
+public sealed class SystemLocalTime : ILocalTime
+{
+    public DateTime Now => DateTime.Now;
+}
+
+/// <summary>A local clock that moves with the virtual frames and can be jumped by tests.</summary>
+public sealed class VirtualLocalTime : ILocalTime
+{
+    private double elapsed;
+    private readonly DateTime start;
+
+    public VirtualLocalTime(DateTime start) => this.start = start;
+
+    public DateTime Now => start.AddSeconds(elapsed);
+    public void Advance(double seconds) => elapsed += seconds;
+    public void Jump(TimeSpan span) => elapsed += span.TotalSeconds;
+}

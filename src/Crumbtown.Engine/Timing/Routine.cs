@@ -1,0 +1,155 @@
+using System.Collections;
+using Crumbtown.Engine.Core;
+
+namespace Crumbtown.Engine.Timing;
+
+/// <summary>A running iterator routine owned by a component; yielded values say how long to wait.</summary>
+public sealed class Routine
+{
+    internal readonly Component owner;
+    internal readonly List<IEnumerator> stack = new(2);
+    internal RoutineWait wait;
+    internal double resumeAt;
+    internal long readyFrame;
+    internal Func<bool>? condition;
+    internal Routine? awaited;
+
+    internal Routine(Component owner, IEnumerator body)
+    {
+        this.owner = owner;
+        stack.Add(body);
+    }
+
+    public bool IsDone { get; internal set; }
+    public Component Owner => owner;
+}
+
+internal enum RoutineWait { NextFrame, Seconds, EndOfFrame, FixedStep, Until, Routine }
+
+/// <summary>
+/// Resumes routines in three phases of the frame: after fixed steps, after updates (next-frame, seconds,
+/// until and routine waits) and at the end of the frame. A routine runs to its first wait as soon as it is
+/// started; routines started during a phase are resumed from the next phase on.
+/// </summary>
+public sealed class RoutineScheduler
+{
+    // A wait of 0.1 s after six frames of 1/60 s must be over despite float rounding.
+    private const double TimeEpsilon = 1e-5;
+
+    private readonly GameHost host;
+    private readonly List<Routine> routines = new();
+    private int runningPhase;
+
+    internal RoutineScheduler(GameHost host) => this.host = host;
+
+    public int Count => routines.Count;
+
+    /// <summary>When true, an exception in a routine propagates (tests); otherwise it is logged and the routine ends.</summary>
+    public bool ThrowOnError { get; set; }
+
+    public Routine Start(Component owner, IEnumerator body)
+    {
+        if (owner.IsDestroyed) return new Routine(owner, body) { IsDone = true };
+        var r = new Routine(owner, body);
+        routines.Add(r);
+        Step(r, phaseIsEndOfFrame: runningPhase == 3);
+        return r;
+    }
+
+    public void Stop(Routine r) => r.IsDone = true;
+
+    public void StopAll(Component owner)
+    {
+        foreach (var r in routines)
+            if (r.owner == owner) r.IsDone = true;
+    }
+
+    internal void RunFixed() => RunPhase(1);
+    internal void RunMain() => RunPhase(2);
+    internal void RunEndOfFrame() => RunPhase(3);
+
+    private void RunPhase(int phase)
+    {
+        runningPhase = phase;
+        long frame = host.Clock.FrameCount;
+        double now = host.Clock.Time;
+        int n = routines.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var r = routines[i];
+            if (r.IsDone) continue;
+            bool ready = phase switch
+            {
+                1 => r.wait == RoutineWait.FixedStep,
+                3 => r.wait == RoutineWait.EndOfFrame && r.readyFrame <= frame,
+                _ => r.wait switch
+                {
+                    RoutineWait.NextFrame => r.readyFrame <= frame,
+                    RoutineWait.Seconds => now + TimeEpsilon >= r.resumeAt,
+                    RoutineWait.Until => r.condition!(),
+                    RoutineWait.Routine => r.awaited!.IsDone,
+                    _ => false,
+                },
+            };
+            if (ready) Step(r, phase == 3);
+        }
+        runningPhase = 0;
+        Compact();
+    }
+
+    private void Compact()
+    {
+        int w = 0;
+        for (int i = 0; i < routines.Count; i++)
+            if (!routines[i].IsDone) routines[w++] = routines[i];
+        if (w < routines.Count) routines.RemoveRange(w, routines.Count - w);
+    }
+
+    private void Step(Routine r, bool phaseIsEndOfFrame)
+    {
+        while (true)
+        {
+            if (r.IsDone) return;
+            if (r.owner.IsDestroyed) { r.IsDone = true; return; }
+            var it = r.stack[^1];
+            bool more;
+            try { more = it.MoveNext(); }
+            catch (Exception e)
+            {
+                r.IsDone = true;
+                if (ThrowOnError) throw;
+                Diagnostics.Log.Error($"Routine on '{r.owner.Object.Name}' ({r.owner.GetType().Name}) failed: {e}");
+                return;
+            }
+            if (r.IsDone) return;
+            if (!more)
+            {
+                r.stack.RemoveAt(r.stack.Count - 1);
+                if (r.stack.Count == 0) { r.IsDone = true; return; }
+                continue;
+            }
+            long frame = host.Clock.FrameCount;
+            switch (it.Current)
+            {
+                case null:
+                    r.wait = RoutineWait.NextFrame; r.readyFrame = frame + 1; return;
+                case WaitForSeconds s:
+                    r.wait = RoutineWait.Seconds; r.resumeAt = host.Clock.Time + s.Seconds; return;
+                case WaitForEndOfFrame:
+                    r.wait = RoutineWait.EndOfFrame; r.readyFrame = phaseIsEndOfFrame ? frame + 1 : frame; return;
+                case WaitForFixedStep:
+                    r.wait = RoutineWait.FixedStep; return;
+                case WaitUntil u:
+                    if (u.Condition()) continue;
+                    r.wait = RoutineWait.Until; r.condition = u.Condition; return;
+                case Routine other:
+                    if (other.IsDone) continue;
+                    r.wait = RoutineWait.Routine; r.awaited = other; return;
+                case IEnumerator nested:
+                    r.stack.Add(nested); continue;
+                default:
+                    r.wait = RoutineWait.NextFrame; r.readyFrame = frame + 1; return;
+            }
+        }
+    }
+}

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Crumbtown.Engine.Core;
+
+namespace Crumbtown.Engine.Timing;
+
+/// <summary>Starts and advances tweens; advanced once per frame after the routines.</summary>
+public sealed class TweenRunner
+{
+    private readonly List<Tween> tweens = new();
+
+    public int Count => tweens.Count;
+
+    public Tween MoveTo(SceneObject o, Vector3 to, float duration, Ease ease = Ease.Linear, float delay = 0, bool local = false) =>
+        Add(new Tween(o, TweenKind.MoveTo, duration, ease, delay) { to = to, IsLocal = local });
+
+    public Tween MoveBy(SceneObject o, Vector3 offset, float duration, Ease ease = Ease.Linear, float delay = 0) =>
+        Add(new Tween(o, TweenKind.MoveBy, duration, ease, delay) { to = offset });
+
+    /// <summary>Moves through the points in order (world positions), at even speed along the path.</summary>
+    public Tween MovePath(SceneObject o, IReadOnlyList<Vector3> points, float duration, Ease ease = Ease.Linear, float delay = 0)
+    {
+        if (points.Count == 0) throw new ArgumentException("A path needs at least one point.", nameof(points));
+        var t = new Tween(o, TweenKind.MovePath, duration, ease, delay) { path = new Vector3[points.Count + 1], pathLengths = new float[points.Count + 1] };
+        for (int i = 0; i < points.Count; i++) t.path[i + 1] = points[i];
+        return Add(t);
+    }
+
+    public Tween ScaleTo(SceneObject o, Vector3 to, float duration, Ease ease = Ease.Linear, float delay = 0) =>
+        Add(new Tween(o, TweenKind.ScaleTo, duration, ease, delay) { to = to });
+
+    /// <summary>Kicks the scale by <paramref name="amount"/> and lets it spring back to where it was.</summary>
+    public Tween PunchScale(SceneObject o, Vector3 amount, float duration, float delay = 0) =>
+        Add(new Tween(o, TweenKind.PunchScale, duration, Ease.Punch, delay) { to = amount });
+
+    /// <summary>Turns to an angle about z, in degrees.</summary>
+    public Tween RotateTo(SceneObject o, float degrees, float duration, Ease ease = Ease.Linear, float delay = 0) =>
+        Add(new Tween(o, TweenKind.RotateTo, duration, ease, delay) { to = new Vector3(0, 0, degrees) });
+
+    /// <summary>Wobbles the rotation by up to <paramref name="amount"/> degrees, settling back at the start angle.</summary>
+    public Tween ShakeRotation(SceneObject o, Vector3 amount, float duration, float delay = 0) =>
+        Add(new Tween(o, TweenKind.ShakeRotation, duration, Ease.Punch, delay) { to = amount });
+
+    /// <summary>Animates a number (an alpha, a fill) through a setter; lives as long as <paramref name="owner"/>.</summary>
+    public Tween Value(SceneObject owner, float from, float to, float duration, Action<float> setter, Ease ease = Ease.Linear, float delay = 0) =>
+        Add(new Tween(owner, TweenKind.Value, duration, ease, delay) { fromValue = from, toValue = to, setter = setter });
+
+    private Tween Add(Tween t)
+    {
+        tweens.Add(t);
+        return t;
+    }
+
+    public void Stop(Tween? t) { if (t != null) t.IsDone = true; }
+
+    /// <summary>Stops the object's tweens with that name (all its tweens when name is null), without end callbacks.</summary>
+    public void Stop(SceneObject o, string? name = null)
+    {
+        foreach (var t in tweens)
+            if (t.Target == o && (name == null || t.Name == name)) t.IsDone = true;
+    }
+
+    public void StopAll(SceneObject o) => Stop(o, null);
+
+    /// <summary>Stops every tween with that name, on any object.</summary>
+    public void StopByName(string name)
+    {
+        foreach (var t in tweens)
+            if (t.Name == name) t.IsDone = true;
+    }
+
+    public bool IsTweening(SceneObject o)
+    {
+        foreach (var t in tweens)
+            if (t.Target == o && !t.IsDone) return true;
+        return false;
+    }
+
+    internal void Update(float dt)
+    {
+        int n = tweens.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var t = tweens[i];
+            if (t.IsDone) continue;
+            if (t.Target.IsDestroyed) { t.IsDone = true; continue; }
+            t.elapsed += dt;
+            if (t.elapsed < t.Delay) continue;
+            if (!t.started)
+            {
+                t.started = true;
+                Capture(t);
+                t.onStart?.Invoke(t.startArg);
+                if (t.IsDone || t.Target.IsDestroyed) { t.IsDone = true; continue; }
+            }
+            float p = t.Duration <= 0 ? 1 : Math.Min(1f, (t.elapsed - t.Delay) / t.Duration);
+            Apply(t, p);
+            if (p >= 1)
+            {
+                t.IsDone = true;
+                t.onComplete?.Invoke(t.completeArg);
+            }
+        }
+        int w = 0;
+        for (int i = 0; i < tweens.Count; i++)
+            if (!tweens[i].IsDone) tweens[w++] = tweens[i];
+        if (w < tweens.Count) tweens.RemoveRange(w, tweens.Count - w);
+    }
+
+    private static void Capture(Tween t)
+    {
+        var o = t.Target;
+        switch (t.Kind)
+        {
+            case TweenKind.MoveTo: t.from = t.IsLocal ? o.LocalPosition : o.Position; break;
+            case TweenKind.MoveBy: t.from = o.Position; t.to += t.from; break;
+            case TweenKind.MovePath:
+                t.path![0] = o.Position;
+                float total = 0;
+                t.pathLengths![0] = 0;
+                for (int i = 1; i < t.path.Length; i++)
+                {
+                    total += Vector3.Distance(t.path[i - 1], t.path[i]);
+                    t.pathLengths[i] = total;
+                }
+                break;
+            case TweenKind.ScaleTo:
+            case TweenKind.PunchScale: t.from = o.LocalScale; break;
+            case TweenKind.RotateTo:
+            case TweenKind.ShakeRotation: t.from = o.LocalRotation; break;
+        }
+    }
+
+    private static void Apply(Tween t, float p)
+    {
+        var o = t.Target;
+        float e = Easing.Apply(t.Ease, p);
+        switch (t.Kind)
+        {
+            case TweenKind.MoveTo:
+                var pos = Vector3.Lerp(t.from, t.to, e);
+                if (p >= 1) pos = t.to;
+                if (t.IsLocal) o.LocalPosition = pos; else o.Position = pos;
+                break;
+            case TweenKind.MoveBy:
+                o.Position = p >= 1 ? t.to : Vector3.Lerp(t.from, t.to, e);
+                break;
+            case TweenKind.MovePath:
+                o.Position = p >= 1 ? t.path![^1] : PointOnPath(t.path!, t.pathLengths!, e);
+                break;
+            case TweenKind.ScaleTo:
+                o.LocalScale = p >= 1 ? t.to : Vector3.Lerp(t.from, t.to, e);
+                break;
+            case TweenKind.PunchScale:
+                o.LocalScale = p >= 1 ? t.from : t.from + t.to * e;
+                break;
+            case TweenKind.RotateTo:
+                o.LocalRotation = p >= 1 ? t.to : Vector3.Lerp(t.from, t.to, e);
+                break;
+            case TweenKind.ShakeRotation:
+                o.LocalRotation = p >= 1 ? t.from : t.from + t.to * e;
+                break;
+            case TweenKind.Value:
+                t.setter!(p >= 1 ? t.toValue : t.fromValue + (t.toValue - t.fromValue) * e);
+                break;
+        }
+    }
+
+    private static Vector3 PointOnPath(Vector3[] path, float[] lengths, float e)
+    {
+        float total = lengths[^1];
+        if (total <= 0) return path[^1];
+        float d = Math.Clamp(e, 0, 1) * total;
+        for (int i = 1; i < path.Length; i++)
+        {
+            if (d <= lengths[i] || i == path.Length - 1)
+            {
+                float seg = lengths[i] - lengths[i - 1];
+                float k = seg <= 0 ? 1 : (d - lengths[i - 1]) / seg;
+                return Vector3.Lerp(path[i - 1], path[i], k);
+            }
+        }
+        return path[^1];
+    }
+}

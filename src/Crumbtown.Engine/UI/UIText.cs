@@ -1,0 +1,77 @@
+using System.Numerics;
+using Crumbtown.Engine.Content;
+using Crumbtown.Engine.Core;
+using Crumbtown.Engine.Rendering;
+
+namespace Crumbtown.Engine.UI;
+
+public enum TextAlign { Left, Center, Right }
+
+/// <summary>Text on the canvas in a TrueType font; lines split at '\n', centred vertically in the rectangle.</summary>
+public sealed class UIText : UIGraphic
+{
+    private string text = "";
+    private string[] lines = { "" };
+
+    public UIText() => RaycastTarget = false;
+
+    public string Text
+    {
+        get => text;
+        set
+        {
+            value ??= "";
+            if (value == text) return;
+            text = value;
+            lines = value.Split('\n');
+        }
+    }
+
+    public FontAsset? Font { get; set; }
+    /// <summary>Letter height in reference units.</summary>
+    public float FontSize { get; set; } = 36;
+    public TextAlign Alignment { get; set; } = TextAlign.Center;
+    public float LineSpacing { get; set; } = 1.1f;
+    public bool Outline { get; set; }
+    public Color OutlineColor { get; set; } = Color.FromBytes(60, 30, 20);
+
+    public override void Collect(DrawList list, ScreenInfo screen, float parentAlpha)
+    {
+        var tint = Color.WithAlpha(Color.a * parentAlpha);
+        if (tint.a <= 0 || text.Length == 0) return;
+        var r = Rect.CanvasRect;
+        float scale = MathF.Abs(Object.LossyScale.Y);
+        float size = FontSize * scale;
+        if (size <= 0) return;
+        float k = screen.PixelsPerReferenceUnit;
+        float lineH = size * LineSpacing;
+        float top = r.y + r.height * 0.5f + lineH * lines.Length * 0.5f;
+        var measurer = Host.Drawing.Renderer;
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i];
+            if (line.Length == 0) continue;
+            float width = measurer.MeasureText(Font, line, size * k).X / k;
+            float x = Alignment switch
+            {
+                TextAlign.Left => r.x,
+                TextAlign.Right => r.x + r.width - width,
+                _ => r.x + (r.width - width) * 0.5f,
+            };
+            float yCenter = top - lineH * (i + 0.5f);
+            var cmd = new DrawCommand
+            {
+                Kind = DrawKind.Text,
+                Text = line,
+                Font = Font,
+                FontSize = size * k,
+                Center = screen.CanvasToWindow(new Vector2(x + width * 0.5f, yCenter)),
+                Size = new Vector2(width * k, size * k),
+                Tint = tint,
+                Outline = Outline,
+                OutlineColor = OutlineColor.WithAlpha(OutlineColor.a * tint.a),
+            };
+            list.Add(cmd, 0, 0);
+        }
+    }
+}

@@ -1,0 +1,17 @@
+using Crumbtown.Game.Progress;
+
+namespace Crumbtown.Game.Audio;
+
+/// <summary>
+/// The sound-effect switch ("sound_on"). Switching off mutes the effect source, not the engine's master
+/// volume: the engine has one master volume for every voice, and the music must stay audible.
+/// </summary>
+public sealed class SoundButton : ToggleButton
+{
+    protected override string Key => PreferenceKeys.sound_on;
+
+    protected override void Apply(bool on)
+    {
+        if (AudioManager.instance is { } audio) audio.efxSource.Volume = on ? 1f : 0f;
+    }
+}

@@ -1,0 +1,51 @@
+using System.Collections;
+using Crumbtown.Engine.Timing;
+
+namespace Crumbtown.Game.Board;
+
+// How a level begins: the board is laid out from the loaded level before the player gets the first swap.
+public sealed partial class Board
+{
+    protected override void Awake()
+    {
+        // Opened without a chosen level: play the test level.
+        var l = Level.LevelLoader.instance;
+        if (l != null && l.level == 0) l.LoadLevel(true);
+    }
+
+    protected override void Start()
+    {
+        state = GAME_STATE.PREPARING_LEVEL;
+        var l = loader;
+        moveLeft = l.moves;
+        target1Left = l.target1Amount;
+        target2Left = l.target2Amount;
+        target3Left = l.target3Amount;
+        target4Left = l.target4Amount;
+        GenerateBoard();
+        BeginBooster();
+        GenerateNoMatches();
+        TargetPopup();
+    }
+
+    /// <summary>Applies the start-of-level boosters chosen in the level popup.</summary>
+    partial void BeginBooster();
+
+    /// <summary>Recolours random cookies until the board shows no match.</summary>
+    partial void GenerateNoMatches();
+
+    public void TargetPopup() => StartRoutine(StartTargetPopup());
+
+    /// <summary>
+    /// The goal popup at the start of the level; ends by letting the player swap.
+    /// The popup itself and the hint start come with the play interface.
+    /// </summary>
+    public IEnumerator StartTargetPopup()
+    {
+        state = GAME_STATE.OPENING_POPUP;
+        yield return new WaitForSeconds(0.5f);
+        yield return new WaitForSeconds(1.0f);
+        yield return new WaitForSeconds(0.5f);
+        state = GAME_STATE.WAITING_USER_SWAP;
+    }
+}

@@ -1,0 +1,10 @@
+using Crumbtown.Engine.Core;
+
+namespace Crumbtown.Game.Board;
+
+/// <summary>A cage over a cell's piece: the piece cannot move, and the first hit breaks the cage instead.</summary>
+public sealed class Cage : Component
+{
+    public CAGE_TYPE type;
+    public Node node = null!;
+}

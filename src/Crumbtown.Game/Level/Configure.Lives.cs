@@ -1,0 +1,75 @@
+using System.Globalization;
+using Crumbtown.Engine.Core;
+using Crumbtown.Engine.Diagnostics;
+
+namespace Crumbtown.Game.Level;
+
+// Lives survive closing the game: the count, the countdown and the moment of leaving go to the
+// preference store on pause and quit, and come back on resume. The recovery arithmetic lives with the
+// life bar on the map.
+public sealed partial class Configure : IApplicationEvents
+{
+    /// <summary>
+    /// The stored form of a local date and time. Culture-free and to the second, so a file written under
+    /// one locale reads back under another.
+    /// </summary>
+    public const string DateTextFormat = "yyyy-MM-dd HH:mm:ss";
+
+    /// <summary>The text of the smallest date, stored for "never set".</summary>
+    public const string NeverSetDateText = "0001-01-01 00:00:00";
+
+    public static string DateToText(DateTime value) =>
+        value.ToString(DateTextFormat, CultureInfo.InvariantCulture);
+
+    /// <summary>Reads a stored date; false when the text is not in <see cref="DateTextFormat"/>.</summary>
+    public static bool TryParseDateText(string? text, out DateTime value) =>
+        DateTime.TryParseExact(text?.Trim(), DateTextFormat, CultureInfo.InvariantCulture,
+            DateTimeStyles.None, out value);
+
+    /// <summary>Stores <c>timer</c>, <c>life</c> and the current local date and time, and writes the store now.</summary>
+    public void SaveLifeInfo()
+    {
+        var prefs = Host.Prefs;
+        prefs.SetFloat(stringTimer, timer);
+        prefs.SetInt(stringLife, life);
+        prefs.SetString(exit_date_time, DateToText(Host.Clock.Now));
+        try
+        {
+            prefs.Save();
+        }
+        catch (IOException e)
+        {
+            // The store stays dirty; the end of the next frame tries again.
+            Log.Error($"Can not save the lives: {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// Reads the stored life state back into <c>exitDateTime</c>, <c>timer</c> and <c>life</c>
+    /// (defaults: never set, 0, <c>maxLife</c>).
+    /// </summary>
+    public void ReadLifeInfo()
+    {
+        var prefs = Host.Prefs;
+        exitDateTime = prefs.GetString(exit_date_time, NeverSetDateText);
+        timer = prefs.GetFloat(stringTimer, 0f);
+        life = prefs.GetInt(stringLife, maxLife);
+    }
+
+    /// <summary>
+    /// On resume the stored state is read back, but only where a life bar shows it (the map); its own
+    /// countdown then restarts from the moment the game was left.
+    /// </summary>
+    public void OnApplicationPause(bool paused)
+    {
+        if (paused)
+            SaveLifeInfo();
+        else if (Host.Scenes.Find(LifeBarObjectName) != null)
+            ReadLifeInfo();
+    }
+
+    public void OnApplicationQuit() => SaveLifeInfo();
+
+    /// <summary>The map's scene object that carries the life bar.</summary>
+    public const string LifeBarObjectName = "LifeBar";
+}

@@ -1,0 +1,73 @@
+namespace Crumbtown.Game.Level;
+
+// Every tuning number of the game in one place. A scene may still change a value after creating the
+// settings object, but these are what the game ships with.
+public sealed partial class Configure
+{
+    /// <summary>Sets every scene value (timings, scores, prices, rewards, switches, life settings).</summary>
+    public void SetSceneValues()
+    {
+        // Board animation: brisk, so a turn with a short cascade settles in about a second.
+        swapTime = 0.18f;
+        destroyTime = 0.2f;
+        dropTime = 0.08f;          // per cell of fall
+        changingTime = 0.3f;       // a breaker swelling before a combined blast
+        hintDelay = 4f;            // long enough to look, short enough to help a stuck player
+
+        // Score: 60 for a plain match of three, times the cascade counter. The bonus play after
+        // the goals are met pays more per piece so that spare moves are worth saving.
+        scoreItem = 20;
+        finishedScoreItem = 40;
+
+        // Coins for a win; a three-star win pays about a small booster package in three levels.
+        bonus1Star = 5;
+        bonus2Star = 10;
+        bonus3Star = 15;
+
+        // Booster shop packages.
+        package1Amount = 3;
+        package2Amount = 10;
+
+        // Start-of-level boosters unlock where the map tutorial introduces each of them.
+        beginFiveMovesLevel = 10;
+        beginRainbowLevel = 20;
+        beginBombBreakerLevel = 23;
+
+        // Prices: a booster in the large package comes about a fifth cheaper than in the small one.
+        beginFiveMovesCost1 = 45;
+        beginFiveMovesCost2 = 120;
+        beginRainbowCost1 = 60;
+        beginRainbowCost2 = 160;
+        beginBombBreakerCost1 = 60;
+        beginBombBreakerCost2 = 160;
+        keepPlayingCost = 60;      // five more moves on a lost level
+        skipLevelCost = 150;       // dearer than playing on, so skipping stays a last resort
+        singleBreakerCost1 = 30;
+        singleBreakerCost2 = 80;
+        rowBreakerCost1 = 45;
+        rowBreakerCost2 = 120;
+        columnBreakerCost1 = 45;
+        columnBreakerCost2 = 120;
+        rainbowBreakerCost1 = 75;
+        rainbowBreakerCost2 = 200;
+        ovenBreakerCost1 = 90;
+        ovenBreakerCost2 = 240;
+
+        showHint = true;
+        watchVideoCoin = 20;
+        checkSwap = true;          // a swap that makes nothing is undone and costs no move
+        FBLeaderboard = false;     // the desktop build has no social login to fill it
+        FBLoginCoin = 100;
+        encouragingPopup = 4;      // praise from the fourth cascade of one turn
+
+        // Lives: five, one back every 20 minutes, 20 coins per missing life.
+        maxLife = 5;
+        life = maxLife;
+        timer = 0f;
+        exitDateTime = NeverSetDateText;
+        lifeRecoveryHour = 0;
+        lifeRecoveryMinute = 20;
+        lifeRecoverySecond = 0;
+        recoveryCostPerLife = 20;
+    }
+}

@@ -1,0 +1,79 @@
+using System.Collections;
+using System.Numerics;
+using Crumbtown.Engine.Animation;
+using Crumbtown.Engine.Content;
+using Crumbtown.Engine.Core;
+using Crumbtown.Engine.Timing;
+using Crumbtown.Engine.UI;
+
+namespace Crumbtown.Game.Map;
+
+/// <summary>
+/// The root of every popup: a window over a dimmed screen. The template's animator grows it in
+/// ("Opening", then "Open") and shrinks it out ("Close").
+/// </summary>
+public class Popup : Component
+{
+    public const string OpenState = "Open";
+    public const string CloseState = "Close";
+    private const string FadeTween = "fade";
+
+    public Color backgroundColor = new(10 / 255f, 10 / 255f, 10 / 255f, 0.6f);
+    public SceneObject? m_background;
+
+    public void Open() => AddBackground();
+
+    private void AddBackground()
+    {
+        var texture = new Texture(null, 1, 1);
+        texture.SetPixel(0, 0, backgroundColor);
+        texture.Apply();
+
+        m_background = new SceneObject(Host, "PopupBackground");
+        var image = m_background.AddComponent<UIImage>();
+        image.Sprite = new Sprite(texture, 1f, new Vector2(0.5f, 0.5f));
+        image.Alpha = 0;
+        Host.Tweens.Value(m_background, 0, 1, 0.4f, a => image.Alpha = a).Named(FadeTween);
+
+        var canvasObject = Host.Scenes.Find("Canvas");
+        m_background.LocalScale = Vector3.One;
+        var canvas = canvasObject?.GetComponent<Canvas>();
+        image.Rect.Size = canvas?.Size ?? new Vector2(720, 1280);
+        m_background.SetParent(canvasObject);
+        m_background.LocalPosition = Vector3.Zero;
+        // directly behind the popup, in front of everything else
+        m_background.SiblingIndex = Object.SiblingIndex;
+    }
+
+    public void Close()
+    {
+        var animator = Object.RequireComponent<Animator>();
+        if (animator.CurrentStateName == OpenState) animator.Play(CloseState);
+        var image = m_background?.GetComponent<UIImage>();
+        if (image != null)
+        {
+            // a close during the fade-in takes over from it
+            Host.Tweens.Stop(m_background!, FadeTween);
+            Host.Tweens.Value(m_background!, image.Alpha, 0, 0.2f, a => image.Alpha = a).Named(FadeTween);
+        }
+        StartRoutine(DestroyPopup());
+    }
+
+    private IEnumerator DestroyPopup()
+    {
+        yield return new WaitForSeconds(0.5f);
+        m_background?.Destroy();
+        Object.Destroy();
+    }
+
+    protected override void OnDestroy() => m_background?.Destroy();
+
+    /// <summary>Closes the open popup with that instance name ("LevelPopup(Clone)"); false when none is open.</summary>
+    public static bool CloseByName(GameHost host, string instanceName)
+    {
+        var popup = host.Scenes.Find(instanceName)?.GetComponent<Popup>();
+        if (popup == null) return false;
+        popup.Close();
+        return true;
+    }
+}

@@ -1,0 +1,13 @@
+using System.Numerics;
+using Crumbtown.Engine.Core;
+
+namespace Crumbtown.Game.Map;
+
+/// <summary>Turns its object steadily (the loading picture).</summary>
+public sealed class Spinner : Component
+{
+    public float degreesPerSecond = -180f;
+
+    protected override void Update() =>
+        Object.LocalRotation = new Vector3(0, 0, (Object.LocalRotation.Z + degreesPerSecond * DeltaTime) % 360f);
+}

@@ -1,0 +1,296 @@
+using System.Globalization;
+using System.Text;
+using Crumbtown.Engine.Core;
+using Crumbtown.Engine.Diagnostics;
+using Crumbtown.Engine.Json;
+using Crumbtown.Engine.Storage;
+using Crumbtown.Game.Level;
+
+namespace Crumbtown.Game.Progress;
+
+/// <summary>
+/// The player's lasting progress: coins, the highest opened level, booster stocks and the best result of
+/// every level. Read from "cookie.dat" in the data folder when created; every change rewrites the file.
+/// <para>
+/// A new player starts from the field values the object is created with, so a scene sets them by adding
+/// an initialised instance: <c>obj.AddComponent(new GameData { playerCoin = 100 })</c>.
+/// </para>
+/// <para>
+/// Saving replaces the file atomically. A save that fails is logged and the game goes on with the progress
+/// in memory; the old file stays whole. A file that can not be read is left alone at start-up and copied
+/// to "cookie.dat.bad" (or ".bad.2", …) before the first save replaces it.
+/// </para>
+/// </summary>
+public sealed class GameData : SingletonComponent<GameData>
+{
+    public static GameData? instance => Current;
+
+    public int playerCoin;
+    public int openedLevel = 1;
+    public int singleBreaker;
+    public int rowBreaker;
+    public int columnBreaker;
+    public int rainbowBreaker;
+    public int ovenBreaker;
+    public int beginFiveMoves;
+    public int beginRainbow;
+    public int beginBombBreaker;
+    public List<LevelStatistic> levelStatistics = new();
+
+    // Set when the file on disk could not be read: it is copied aside before anything replaces it.
+    private bool keepUnreadableFile;
+
+    /// <summary>Where the progress lives: the data folder's "cookie.dat".</summary>
+    public string FilePath => Host.Data.FilePath(Configure.game_data);
+
+    /// <summary>Writes the file's bytes; a seam so tests can make a write fail.</summary>
+    internal Action<string, byte[]> writeFile = static (path, bytes) => AtomicFile.WriteAllBytes(path, bytes);
+
+    protected override void OnCreated()
+    {
+        PreferenceKeys.CreateSoundSwitches(Host.Prefs);
+        string? document;
+        try
+        {
+            document = LoadGameData();
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            keepUnreadableFile = true;
+            Log.Error($"Can not read progress file {FilePath}: {e.Message}. The game goes on with the progress it has; " +
+                      $"the file is kept as {Path.GetFileName(FreeBadFileName())} when the progress is next saved.");
+            return;
+        }
+        // A first run creates the file at once.
+        if (document == null) Save();
+    }
+
+    // ---- operations ----
+
+    public int GetPlayerCoin() => playerCoin;
+
+    public void SavePlayerCoin(int coin)
+    {
+        playerCoin = coin;
+        Save();
+    }
+
+    public int GetOpendedLevel() => openedLevel;
+
+    public void SaveOpendedLevel(int level)
+    {
+        openedLevel = level;
+        Save();
+    }
+
+    public int GetSingleBreaker() => singleBreaker;
+    public int GetRowBreaker() => rowBreaker;
+    public int GetColumnBreaker() => columnBreaker;
+    public int GetRainbowBreaker() => rainbowBreaker;
+    public int GetOvenBreaker() => ovenBreaker;
+    public int GetBeginFiveMoves() => beginFiveMoves;
+    public int GetBeginRainbow() => beginRainbow;
+    public int GetBeginBombBreaker() => beginBombBreaker;
+
+    public void SaveSingleBreaker(int number) { singleBreaker = number; Save(); }
+    public void SaveRowBreaker(int number) { rowBreaker = number; Save(); }
+    public void SaveColumnBreaker(int number) { columnBreaker = number; Save(); }
+    public void SaveRainbowBreaker(int number) { rainbowBreaker = number; Save(); }
+    public void SaveOvenBreaker(int number) { ovenBreaker = number; Save(); }
+    public void SaveBeginFiveMoves(int number) { beginFiveMoves = number; Save(); }
+    public void SaveBeginRainbow(int number) { beginRainbow = number; Save(); }
+    public void SaveBeginBombBreaker(int number) { beginBombBreaker = number; Save(); }
+
+    /// <summary>The best score of the level, 0 if it has none.</summary>
+    public int GetLevelScore(int level) => Find(level)?.levelScore ?? 0;
+
+    /// <summary>The most stars of the level, 0 if it has none.</summary>
+    public int GetLevelStar(int level) => Find(level)?.levelStar ?? 0;
+
+    /// <summary>Records a result: score and stars each keep their own best. Then saves.</summary>
+    public void SaveLevelStatistics(int level, int score, int star)
+    {
+        var entry = Find(level);
+        if (entry == null)
+        {
+            levelStatistics.Add(new LevelStatistic(level, score, star));
+        }
+        else
+        {
+            if (entry.levelScore < score) entry.levelScore = score;
+            if (entry.levelStar < star) entry.levelStar = star;
+        }
+        Save();
+    }
+
+    private LevelStatistic? Find(int level)
+    {
+        foreach (var entry in levelStatistics)
+            if (entry.levelNumber == level) return entry;
+        return null;
+    }
+
+    // ---- the document and the file ----
+
+    /// <summary>
+    /// The progress document in its compact form, members in the file's fixed order. Every value is an
+    /// integer and every key plain ASCII, so the text is written directly.
+    /// </summary>
+    public string PrepareGameData()
+    {
+        if (openedLevel == 0) openedLevel = 1;
+        var sb = new StringBuilder(320 + 64 * levelStatistics.Count);
+        sb.Append('{');
+        Member(sb, Configure.player_coin, playerCoin).Append(',');
+        Member(sb, Configure.opened_level, openedLevel).Append(',');
+        Member(sb, Configure.single_breaker, singleBreaker).Append(',');
+        Member(sb, Configure.row_breaker, rowBreaker).Append(',');
+        Member(sb, Configure.column_breaker, columnBreaker).Append(',');
+        Member(sb, Configure.rainbow_breaker, rainbowBreaker).Append(',');
+        Member(sb, Configure.oven_breaker, ovenBreaker).Append(',');
+        Member(sb, Configure.begin_five_moves, beginFiveMoves).Append(',');
+        Member(sb, Configure.begin_rainbow, beginRainbow).Append(',');
+        Member(sb, Configure.begin_bomb_breaker, beginBombBreaker).Append(',');
+        sb.Append('"').Append(Configure.level_statistics).Append("\":[");
+        for (int i = 0; i < levelStatistics.Count; i++)
+        {
+            var entry = levelStatistics[i];
+            if (i > 0) sb.Append(',');
+            sb.Append('{');
+            Member(sb, Configure.level_number, entry.levelNumber).Append(',');
+            Member(sb, Configure.level_score, entry.levelScore).Append(',');
+            Member(sb, Configure.level_star, entry.levelStar);
+            sb.Append('}');
+        }
+        sb.Append("]}");
+        return sb.ToString();
+    }
+
+    private static StringBuilder Member(StringBuilder sb, string key, int value) =>
+        sb.Append('"').Append(key).Append("\":").Append(value.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>
+    /// Replaces the progress file with the wrapping of <paramref name="jsonString"/>, all at once.
+    /// </summary>
+    /// <returns>False when the file could not be written (logged); the old file is then unchanged.</returns>
+    public bool SaveGameData(string jsonString)
+    {
+        ArgumentNullException.ThrowIfNull(jsonString);
+        string path = FilePath;
+        try
+        {
+            if (keepUnreadableFile)
+            {
+                KeepUnreadableFile(path);
+                keepUnreadableFile = false;
+            }
+            writeFile(path, ProgressFile.Wrap(jsonString));
+            return true;
+        }
+        catch (IOException e)
+        {
+            Log.Error($"Can not save progress to {path}: {e.Message}. The progress stays in memory and the old file is unchanged.");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Reads the progress file into the fields. Null when there is no file.
+    /// </summary>
+    /// <exception cref="InvalidDataException">
+    /// The file is not a progress file: damaged wrapping, a root that is not a string, text that is not a
+    /// JSON object, a missing member, a result that is not an object, a number that does not fit 32 bits.
+    /// Fields read before the fault keep their new values.
+    /// </exception>
+    /// <exception cref="IOException">The file exists but could not be read.</exception>
+    public string? LoadGameData()
+    {
+        string path = FilePath;
+        if (!File.Exists(path)) return null;
+        string document = ProgressFile.Unwrap(File.ReadAllBytes(path));
+        object? parsed;
+        try
+        {
+            parsed = JsonReader.Parse(document);
+        }
+        catch (JsonFormatException e)
+        {
+            throw new InvalidDataException($"the progress document is not JSON ({e.Message})", e);
+        }
+        if (parsed is not Dictionary<string, object?> root)
+            throw new InvalidDataException("the progress document is not a JSON object");
+
+        playerCoin = ReadInt(root, Configure.player_coin, "");
+        int opened = ReadInt(root, Configure.opened_level, "");
+        openedLevel = opened < 2 ? 1 : opened;
+        singleBreaker = ReadInt(root, Configure.single_breaker, "");
+        rowBreaker = ReadInt(root, Configure.row_breaker, "");
+        columnBreaker = ReadInt(root, Configure.column_breaker, "");
+        rainbowBreaker = ReadInt(root, Configure.rainbow_breaker, "");
+        ovenBreaker = ReadInt(root, Configure.oven_breaker, "");
+        beginFiveMoves = ReadInt(root, Configure.begin_five_moves, "");
+        beginRainbow = ReadInt(root, Configure.begin_rainbow, "");
+        beginBombBreaker = ReadInt(root, Configure.begin_bomb_breaker, "");
+
+        if (!root.TryGetValue(Configure.level_statistics, out object? statistics))
+            throw Missing(Configure.level_statistics, "");
+        if (statistics is not List<object?> list)
+            throw new InvalidDataException($"member \"{Configure.level_statistics}\" is {Show(statistics)}, not an array");
+        for (int i = 0; i < list.Count; i++)
+        {
+            string where = $" of result {i + 1} in \"{Configure.level_statistics}\"";
+            if (list[i] is not Dictionary<string, object?> entry)
+                throw new InvalidDataException($"result {i + 1} in \"{Configure.level_statistics}\" is {Show(list[i])}, not an object");
+            // A result the game could not look up or write back is as broken as a missing top-level member.
+            levelStatistics.Add(new LevelStatistic(
+                ReadInt(entry, Configure.level_number, where),
+                ReadInt(entry, Configure.level_score, where),
+                ReadInt(entry, Configure.level_star, where)));
+        }
+        return document;
+    }
+
+    // Stored numbers are read through their decimal text, so 250 and "250" are the same 250 coins.
+    private static int ReadInt(Dictionary<string, object?> map, string key, string where)
+    {
+        if (!map.TryGetValue(key, out object? value)) throw Missing(key, where);
+        if (value is string or long or double
+            && int.TryParse(JsonText.ToText(value), NumberStyles.Integer, CultureInfo.InvariantCulture, out int number))
+            return number;
+        throw new InvalidDataException($"member \"{key}\"{where} is {Show(value)}, not a 32-bit integer");
+    }
+
+    private static InvalidDataException Missing(string key, string where) => new($"member \"{key}\"{where} is missing");
+
+    private static string Show(object? value)
+    {
+        string text = JsonWriter.Write(value);
+        return text.Length <= 40 ? text : string.Concat(text.AsSpan(0, 37), "...");
+    }
+
+    private void Save() => SaveGameData(PrepareGameData());
+
+    private void KeepUnreadableFile(string path)
+    {
+        if (!File.Exists(path)) return;
+        string bad = FreeBadFileName();
+        try
+        {
+            File.Copy(path, bad, overwrite: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Never replace a file we could not keep a copy of.
+            throw new IOException($"the unreadable progress file could not be kept as {bad} ({e.Message}), so it is not replaced", e);
+        }
+        Log.Warning($"The unreadable progress file is kept as {bad}.");
+    }
+
+    private string FreeBadFileName()
+    {
+        string bad = FilePath + ".bad";
+        for (int n = 2; File.Exists(bad) || Directory.Exists(bad); n++)
+            bad = FilePath + ".bad." + n.ToString(CultureInfo.InvariantCulture);
+        return bad;
+    }
+}

@@ -1,0 +1,50 @@
+using Crumbtown.Engine.Storage;
+using Crumbtown.Game.Level;
+
+namespace Crumbtown.Game.Progress;
+
+/// <summary>
+/// Every key the game keeps in the preference store, in one place. The progress itself (coins, levels,
+/// boosters) is in the progress file instead; see <see cref="GameData"/>.
+/// </summary>
+public static class PreferenceKeys
+{
+    /// <summary>int, 1 on / 0 off; the music switch.</summary>
+    public const string music_on = "music_on";
+
+    /// <summary>int, 1 on / 0 off; the sound-effect switch.</summary>
+    public const string sound_on = "sound_on";
+
+    /// <summary>int, lives left.</summary>
+    public const string string_life = Configure.stringLife;
+
+    /// <summary>float, seconds to the next life.</summary>
+    public const string string_timer = Configure.stringTimer;
+
+    /// <summary>text, local date and time the game was left.</summary>
+    public const string string_exit_date_time = Configure.exit_date_time;
+
+    /// <summary>text, time of the last daily reward.</summary>
+    public const string LastRewardTime = "LastRewardTime";
+
+    /// <summary>int, day number of the last daily reward.</summary>
+    public const string LastReward = "LastReward";
+
+    /// <summary>text, time of the last free turn of the lucky wheel.</summary>
+    public const string LastFreeTurnTimeTicks = "LastFreeTurnTimeTicks";
+
+    /// <summary>int, set once the social login reward has been paid.</summary>
+    public const string first_time_fb_login = "first_time_fb_login";
+
+    /// <summary>
+    /// Gives both sound switches the value 1 when absent; existing values stay. Called by every object that
+    /// reads them when it is created (progress, sound, music, the two buttons), so the first start has both
+    /// on whichever of them a scene creates first.
+    /// </summary>
+    public static void CreateSoundSwitches(PreferenceStore prefs)
+    {
+        ArgumentNullException.ThrowIfNull(prefs);
+        if (!prefs.HasKey(music_on)) prefs.SetInt(music_on, 1);
+        if (!prefs.HasKey(sound_on)) prefs.SetInt(sound_on, 1);
+    }
+}

@@ -1,0 +1,27 @@
+using Crumbtown.Engine.Core;
+
+namespace Crumbtown.Game.Scenes;
+
+/// <summary>Installs the game into a host: scenes by name and the resource catalogue's templates.</summary>
+public static class CrumbtownGame
+{
+    public const string SplashScene = "Splash";
+    public const string MapScene = "Map";
+    public const string PlayScene = "Play";
+
+    /// <summary>The level the play scene opens: a number or a level file path; null plays the test level.</summary>
+    public static string? RequestedLevel { get; set; }
+
+    public static void Install(GameHost host)
+    {
+        host.MakeCurrent();
+        SceneInstaller.Install(host);
+    }
+
+    /// <summary>Where the window starts: the splash scene, or straight into a level.</summary>
+    public static void Start(GameHost host, string scene = SplashScene)
+    {
+        host.MakeCurrent();
+        host.Scenes.Load(scene);
+    }
+}

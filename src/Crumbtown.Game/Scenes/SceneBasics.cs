@@ -1,0 +1,41 @@
+using System.Numerics;
+using Crumbtown.Engine.Core;
+using Crumbtown.Engine.Rendering;
+using Crumbtown.Game.Audio;
+using Crumbtown.Game.Map;
+using Crumbtown.Game.Progress;
+
+namespace Crumbtown.Game.Scenes;
+
+/// <summary>What every scene starts with: a camera and a background stretched to it.</summary>
+public static class SceneBasics
+{
+    /// <summary>
+    /// The run-wide objects every scene holds, as a scene editor would place them: the first scene's copies
+    /// survive, later copies remove themselves. Music starts afresh with each scene.
+    /// </summary>
+    public static void Services(GameHost host)
+    {
+        new SceneObject(host, "GameData").AddComponent<GameData>();
+        new SceneObject(host, "AudioManager").AddComponent<AudioManager>();
+        BackgroundMusic.Create(host);
+    }
+
+    public static Camera MainCamera(GameHost host, float orthographicSize = 6.4f)
+    {
+        var o = new SceneObject(host, "Main Camera") { LocalPosition = new Vector3(0, 0, -10) };
+        var camera = o.AddComponent<Camera>();
+        camera.OrthographicSize = orthographicSize;
+        return camera;
+    }
+
+    public static SpriteRenderer Background(GameHost host, string spritePath)
+    {
+        var o = new SceneObject(host, "Background");
+        var renderer = o.AddComponent<SpriteRenderer>();
+        renderer.Sprite = host.Resources.LoadSprite(spritePath);
+        renderer.SortingLayer = SortingLayers.Background;
+        o.AddComponent<ScaleToScreenSize>();
+        return renderer;
+    }
+}

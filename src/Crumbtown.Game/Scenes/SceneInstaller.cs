@@ -1,0 +1,16 @@
+using Crumbtown.Engine.Core;
+using Crumbtown.Game.Map;
+
+namespace Crumbtown.Game.Scenes;
+
+/// <summary>Registers the three scenes and the navigation templates.</summary>
+internal static class SceneInstaller
+{
+    public static void Install(GameHost host)
+    {
+        MapTemplates.Register(host);
+        host.Scenes.Register(CrumbtownGame.SplashScene, SplashSceneBuilder.Build);
+        host.Scenes.Register(CrumbtownGame.MapScene, MapSceneBuilder.Build);
+        host.Scenes.Register(CrumbtownGame.PlayScene, h => { });
+    }
+}

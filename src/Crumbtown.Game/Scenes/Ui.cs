@@ -1,0 +1,97 @@
+using System.Numerics;
+using Crumbtown.Engine.Animation;
+using Crumbtown.Engine.Core;
+using Crumbtown.Engine.Timing;
+using Crumbtown.Engine.UI;
+using Crumbtown.Game.Audio;
+using Crumbtown.Game.Map;
+
+namespace Crumbtown.Game.Scenes;
+
+/// <summary>Small builders for interface objects, so scene set-up reads as layout rather than plumbing.</summary>
+public static class Ui
+{
+    public const string FontPath = "Fonts/Quicksand-Bold";
+    public static readonly Color TextLight = Color.FromBytes(255, 250, 240);
+    public static readonly Color TextDark = Color.FromBytes(92, 48, 30);
+    public static readonly Color OutlineBrown = Color.FromBytes(90, 40, 20);
+
+    // 9-slice borders (left, bottom, right, top) of the generated pictures
+    public static readonly Vector4 ButtonBorder = new(48, 52, 48, 40);
+    public static readonly Vector4 PanelBorder = new(60, 64, 60, 60);
+
+    public static SceneObject Canvas(GameHost host, string name = "Canvas", int sortOrder = 0)
+    {
+        var o = new SceneObject(host, name);
+        o.AddComponent<Canvas>().SortOrder = sortOrder;
+        return o;
+    }
+
+    public static UIImage Image(SceneObject parent, string name, string? spritePath, Vector2 position, Vector2 size, Vector4 border = default)
+    {
+        var o = new SceneObject(parent.Host, name, parent) { LocalPosition = new Vector3(position, 0) };
+        var image = o.AddComponent<UIImage>();
+        if (spritePath != null) image.Sprite = parent.Host.Resources.LoadSprite(spritePath, 100f, border: border);
+        if (border != default) image.Type = ImageType.Sliced;
+        image.Rect.Size = size;
+        return image;
+    }
+
+    public static UIText Text(SceneObject parent, string name, string text, Vector2 position, Vector2 size, float fontSize,
+        Color? color = null, bool outline = true, TextAlign align = TextAlign.Center)
+    {
+        var o = new SceneObject(parent.Host, name, parent) { LocalPosition = new Vector3(position, 0) };
+        var t = o.AddComponent<UIText>();
+        t.Text = text;
+        t.Font = parent.Host.Resources.LoadFont(FontPath);
+        t.FontSize = fontSize;
+        t.Color = color ?? TextLight;
+        t.Outline = outline;
+        t.OutlineColor = OutlineBrown;
+        t.Alignment = align;
+        t.Rect.Size = size;
+        return t;
+    }
+
+    /// <summary>A picture button with an optional label; the handler runs 0.1 s after the press.</summary>
+    public static AnimatedButton Button(SceneObject parent, string name, string spritePath, Vector2 position, Vector2 size,
+        string? label, Action onClick, float fontSize = 44, Vector4? border = null)
+    {
+        var image = Image(parent, name, spritePath, position, size, border ?? default);
+        var o = image.Object;
+        AddPressAnimation(o);
+        var button = o.AddComponent<AnimatedButton>();
+        button.onClick.AddListener(() =>
+        {
+            AudioManager.instance?.ButtonClickAudio();
+            onClick();
+        });
+        if (label != null) Text(o, "Label", label, new Vector2(0, 4), size, fontSize);
+        return button;
+    }
+
+    /// <summary>The "Pressed" trigger squashes the object briefly and lets it spring back.</summary>
+    public static Animator AddPressAnimation(SceneObject o)
+    {
+        var animator = o.AddComponent<Animator>();
+        animator.AddState("Normal");
+        animator.AddState("Pressed", 0.25f, a => a.Object.Host.Tweens.PunchScale(a.Object, new Vector3(-0.12f, -0.12f, 0), 0.25f), "Normal");
+        animator.AddTrigger(AnimatedButton.PressedTrigger, "Pressed");
+        return animator;
+    }
+
+    /// <summary>A popup template root: Popup, grow/shrink animator, and a panel of the given size.</summary>
+    public static SceneObject PopupRoot(GameHost host, string name, Vector2 panelSize)
+    {
+        var root = new SceneObject(host, name);
+        root.AddComponent<RectTransform>().Size = panelSize;
+        root.AddComponent<Popup>();
+        var animator = root.AddComponent<Animator>();
+        animator.AddState("Opening", 0.35f, a => a.Object.Host.Tweens.ScaleTo(a.Object, Vector3.One, 0.35f, Ease.EaseOutBack), Popup.OpenState);
+        animator.AddState(Popup.OpenState);
+        animator.AddState(Popup.CloseState, 0.25f, a => a.Object.Host.Tweens.ScaleTo(a.Object, Vector3.Zero, 0.25f, Ease.EaseInBack));
+        animator.DefaultState = "Opening";
+        Image(root, "Panel", "Sprites/UI/popup_panel", Vector2.Zero, panelSize, PanelBorder);
+        return root;
+    }
+}

@@ -1,0 +1,40 @@
+using Crumbtown.Engine.Json;
+
+namespace Crumbtown.Engine.Tests.Json;
+
+public class JsonTextTests
+{
+    public static TheoryData<object?, string> Values => new()
+    {
+        { "250", "250" },
+        { "", "" },
+        { 250L, "250" },
+        { -9223372036854775808L, "-9223372036854775808" },
+        { 250, "250" },
+        { 2.0, "2" },
+        { 0.1, "0.1" },
+        { 1e20, "1E+20" },
+        { -1.5e-7, "-1.5E-07" },
+        { 0.1f, "0.1" },
+        { true, "True" },
+        { false, "False" },
+        { null, "" },
+        { new List<object?> { 1L, "a", null }, "[1,\"a\",null]" },
+        { new Dictionary<string, object?> { ["level_number"] = 1L, ["level_star"] = 3L }, "{\"level_number\":1,\"level_star\":3}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Values))]
+    public void Gives_the_text_form_of_each_value(object? value, string expected)
+    {
+        Assert.Equal(expected, JsonText.ToText(value));
+    }
+
+    [Theory]
+    [InlineData("250")]
+    [InlineData("\"250\"")]
+    public void A_stored_number_reads_the_same_whether_number_or_text(string json)
+    {
+        Assert.Equal(250, int.Parse(JsonText.ToText(JsonReader.Parse(json))));
+    }
+}

@@ -1,0 +1,88 @@
+using Crumbtown.Engine.Core;
+using Crumbtown.Engine.Testing;
+using Crumbtown.Engine.UI;
+using Crumbtown.Game.Map;
+using Crumbtown.Game.Scenes;
+
+namespace Crumbtown.Game.Tests.Map;
+
+public class TransitionTests
+{
+    private static TestHost Setup(List<string> loads)
+    {
+        var t = new TestHost();
+        MapTemplates.Register(t.Host);
+        t.Host.Scenes.Register("A", h => new SceneObject(h, "Thing A"));
+        t.Host.Scenes.Register("B", h => new SceneObject(h, "Thing B"));
+        t.Host.Scenes.SceneLoaded += name => loads.Add($"{name}@{t.Host.Clock.FrameCount}");
+        t.Host.Scenes.Load("A");
+        t.Step();
+        return t;
+    }
+
+    private static float LayerAlpha(TestHost t) =>
+        t.Host.Scenes.Find("Background Layer")!.GetComponent<UIImage>()!.Alpha;
+
+    [Fact]
+    public void Duration_zero_loads_at_the_end_of_the_frame_and_clears_the_next()
+    {
+        var loads = new List<string>();
+        using var t = Setup(loads);
+        long frame = t.Host.Clock.FrameCount + 1;
+        var driver = new SceneObject(t.Host, "Driver").AddComponent<CallOnFirstUpdate>();
+        driver.Action = () => Transition.LoadLevel("B", 0, Color.Black);
+
+        t.Step();
+        Assert.Equal($"B@{frame}", loads[^1]);
+        Assert.Equal(0f, LayerAlpha(t));
+        Assert.NotNull(t.Host.Scenes.Find("TransitionCanvas"));
+        t.Step();
+        Assert.Null(t.Host.Scenes.Find("TransitionCanvas"));
+        Assert.Null(t.Host.Scenes.Find("Thing A"));
+        Assert.NotNull(t.Host.Scenes.Find("Thing B"));
+    }
+
+    [Fact]
+    public void A_fade_darkens_for_half_the_time_then_brightens_over_the_new_scene()
+    {
+        var loads = new List<string>();
+        using var t = Setup(loads);
+        Transition.LoadLevel("B", 1.0f, Color.Black);
+        t.Advance(0.25f);
+        Assert.InRange(LayerAlpha(t), 0.45f, 0.55f);
+        Assert.NotNull(t.Host.Scenes.Find("Thing A"));
+        var loading = t.Host.Scenes.Find("Loading Image(Clone)")!;
+        Assert.Equal(LayerAlpha(t), loading.GetComponentInChildren<UIImage>()!.Alpha);
+
+        t.Advance(0.3f);
+        Assert.NotNull(t.Host.Scenes.Find("Thing B"));
+        Assert.Null(t.Host.Scenes.Find("Thing A"));
+        t.Advance(0.55f);
+        Assert.Null(t.Host.Scenes.Find("TransitionCanvas"));
+        Assert.Single(loads, l => l.StartsWith("B@"));
+    }
+
+    [Fact]
+    public void A_second_change_while_one_runs_is_ignored()
+    {
+        var loads = new List<string>();
+        using var t = Setup(loads);
+        Transition.LoadLevel("B", 1.0f, Color.Black);
+        t.Advance(0.2f);
+        Transition.LoadLevel("A", 1.0f, Color.Black);
+        t.Advance(1.5f);
+        Assert.Equal(new[] { "A", "B" }, loads.Select(l => l.Split('@')[0]));
+        Assert.Null(t.Host.Scenes.Find("TransitionCanvas"));
+        Assert.Single(t.Host.Scenes.Roots, r => r.Name == "Thing B");
+    }
+
+    private sealed class CallOnFirstUpdate : Component
+    {
+        public Action? Action;
+        protected override void Update()
+        {
+            Action?.Invoke();
+            Action = null;
+        }
+    }
+}
