@@ -52,8 +52,15 @@ static class Program
         EffectsArt.Register(output);
         UiArt.Register(output);
         Scenes.Register(output);
-        output.RunAll();
-        Readme.Write(output);
+        try
+        {
+            output.RunAll();
+            Readme.Write(output);
+        }
+        catch (Exception e) when (Unwrap(e) is IOException or UnauthorizedAccessException)
+        {
+            return Fail($"Could not write into '{outDir}': {Unwrap(e).Message}");
+        }
         sw.Stop();
         long bytes = output.Written.Sum(w => w.Bytes);
         Console.WriteLine($"Wrote {output.Written.Count} pictures ({bytes / 1024.0 / 1024.0:F2} MiB) to {outDir} in {sw.Elapsed.TotalSeconds:F2} s.");
@@ -66,6 +73,8 @@ static class Program
         }
         return 0;
     }
+
+    static Exception Unwrap(Exception e) => e is AggregateException a && a.InnerExceptions.Count > 0 ? a.InnerExceptions[0] : e;
 
     static int Fail(string message)
     {

@@ -26,6 +26,10 @@ static class Sheet
         written.Add(BoardArt.MockBoard(o.Root, Path.Combine(dir, "sheet_board_zoom.png"), 1.5f, 900, 700, 120, 130));
         written.Add(BoardArt.MockBoard(o.Root, Path.Combine(dir, "sheet_board_zoom2.png"), 1.5f, 900, 700, 90, 1150));
         written.Add(MockScreens(o.Root, Path.Combine(dir, "sheet_screens.png")));
+        // A few pictures at twice their size, for the fine detail.
+        var zoom = new[] { "Cookies/blue.png", "Cookies/green_x_breaker.png", "Cookies/purple_bomb_breaker.png", "Cookies/yellow_column_breaker.png", "Items/gingerbread_3.png", "Items/chocolate_4.png", "Items/rock_candy_5.png", "Items/collectible_13.png" };
+        var zi = zoom.Select(z => o.Written.First(w => w.Rel == z)).ToList();
+        written.Add(Layout(o, dir, "sheet_zoom", zi, 256, 4, upscale: true));
         return written;
     }
 
@@ -37,7 +41,7 @@ static class Sheet
         return parts[0];
     }
 
-    static string Layout(Output o, string dir, string name, List<Output.Done> items, int cell, int cols)
+    static string Layout(Output o, string dir, string name, List<Output.Done> items, int cell, int cols, bool upscale = false)
     {
         cols = Math.Min(cols, items.Count);
         int rows = (items.Count + cols - 1) / cols;
@@ -51,8 +55,8 @@ static class Sheet
                 var it = items[i];
                 int x = pad + (i % cols) * (cell + pad), y = pad + (i / cols) * (cell + lab + pad);
                 using var img = SKImage.FromEncodedData(Path.Combine(o.Root, it.Rel));
-                float s = Math.Min(1f, cell / (float)Math.Max(it.W, it.H));
-                if (Math.Max(it.W, it.H) <= cell / 2) s = 1; // keep small pictures at real size
+                float s = upscale ? cell / (float)Math.Max(it.W, it.H) : Math.Min(1f, cell / (float)Math.Max(it.W, it.H));
+                if (!upscale && Math.Max(it.W, it.H) <= cell / 2) s = 1; // keep small pictures at real size
                 float w = it.W * s, h = it.H * s;
                 var dst = new SKRect(x + (cell - w) / 2, y + (cell - h) / 2, x + (cell + w) / 2, y + (cell + h) / 2);
                 using var frame = Paints.Stroke(Col.A(Col.Black, 0.15f), 1);
