@@ -44,6 +44,7 @@ public static class DesktopRunner
         var renderer = new RaylibRenderer();
         // the text atlases are ready by the time the window is
         renderer.PrepareFonts(FontFiles(content));
+        StartupWarmUp.Begin();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.Msaa4xHint;
@@ -91,6 +92,7 @@ public static class DesktopRunner
                 Http = new SystemHttpTransport(),
                 Seed = screenshot ? 1 : Environment.TickCount,
             });
+            if (!screenshot) host.UrlOpener = SystemBrowser.Open;
             CrumbtownGame.Install(host);
             SelfTestScene.Register(host);
             host.Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -3,7 +3,9 @@ namespace LevelGen;
 /// <summary>
 /// The shipped levels. Levels 1 to 6 teach: each forced tutorial swap lines up the fixed cookies drawn here
 /// (the swaps themselves are fixed by the tutorial), and a later swap of a level never sits where an
-/// earlier one makes pieces fall. Everything else on those boards is random.
+/// earlier one makes pieces fall. Where the outcome of a swap matters (a later step builds on it, or it
+/// shows a special cookie) the cookies around it are fixed too, so chance can not lengthen a line or add
+/// one. Everything else on those boards is random.
 /// </summary>
 internal static class Levels
 {
@@ -58,10 +60,10 @@ internal static class Levels
             Tiles = Fill(Random7, 8),
             Items = new[]
             {
-                Random7,
-                ". . . g . . .",
-                ". . g p g o .",
-                ". . . . . b .",
+                ". . . b . . .",
+                ". . b g o . .",
+                ". o g p g o .",
+                ". . b o p b .",
                 ". . . . . o .",
                 ". . . . . o .",
                 Random7,
@@ -79,14 +81,14 @@ internal static class Levels
             Tiles = Fill(Random8, 8),
             Items = new[]
             {
-                Random8,
-                ". . . . . . b .",
-                ". . b . . b g b",
-                "b b p . . . . .",
-                ". . g p p . p .",
                 ". . . . . . o .",
-                ". . . . . . p .",
-                ". . . . . . p .",
+                ". . o . . p b o",
+                "p g b o o b g b",
+                "b b p g . p o g",
+                "o o g p p b p g",
+                ". . . . . g o o",
+                ". . . . . b p o",
+                ". . . . . g p b",
             },
             Properties = Rules(FourBgop, Even(FourBgop), 20, new[] { "2,15,1", "2,15,4" }, (800, 2200, 3600), 3,
                 "Collect 15 blue and 15 purple cookies"),
@@ -101,11 +103,11 @@ internal static class Levels
             Items = new[]
             {
                 Random8,
-                Random8,
-                ". . . . . o . .",
-                ". . . . . o . .",
-                ". . . . o b . .",
-                ". . . . . o . .",
+                ". . . . . g . .",
+                ". . . . b o g .",
+                ". . . . p o b .",
+                ". . . g o b p .",
+                ". . . . g o b .",
                 ". . . . o g . .",
                 ". . . . . o . .",
                 Random8,
@@ -123,13 +125,13 @@ internal static class Levels
             {
                 Random8,
                 Random8,
-                Random8,
-                ". . . y . . . .",
-                ". . . y . . . .",
-                ". . y r . . . .",
-                ". . . y . . . .",
-                ". . . y . . . .",
-                Random8,
+                ". . . b . . . .",
+                ". . r y b . . .",
+                ". . g y r . . .",
+                ". b y r g . . .",
+                ". . b y r . . .",
+                ". . g y b . . .",
+                ". . . g . . . .",
             },
             Properties = Rules(FourBgry, Even(FourBgry), 20, new[] { "10,1", "2,20,5" }, (900, 2400, 3800), 5,
                 "Use a rainbow cookie and collect 20 red cookies"),
@@ -140,12 +142,13 @@ internal static class Levels
         {
             Number = 6,
             Tiles = Fill(Random9, 9),
-            Items = Fill(Random9, 5).Concat(new[]
+            Items = Fill(Random9, 4).Concat(new[]
             {
-                "g r g g . . . . .",
-                ". g . . . . . . .",
-                ". g . . . . . . .",
-                Random9,
+                "b o r b . . . . .",
+                "g r g g b . . . .",
+                "o g b o . . . . .",
+                "b g o . . . . . .",
+                ". r . . . . . . .",
             }).ToArray(),
             Properties = Rules(FourBgor, Even(FourBgor), 22, new[] { "7,2", "2,20,2" }, (900, 2400, 4000), 1,
                 "Use 2 wrapped cookies and collect 20 green cookies"),

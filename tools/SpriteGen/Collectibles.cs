@@ -407,10 +407,12 @@ static class Collectibles
         static SKPath Bean(float x, float y, float rot)
         {
             var p = new SKPath();
-            p.MoveTo(-27, 2);
-            p.CubicTo(-27, -14, -12, -17, 0, -12);
-            p.CubicTo(12, -17, 27, -14, 27, 2);
-            p.CubicTo(27, 17, -27, 17, -27, 2);
+            // A plump oval with only a slight dent on top: a bean, not a heart.
+            p.MoveTo(-26, 0);
+            p.CubicTo(-26, -14, -14, -16, 0, -13);
+            p.CubicTo(14, -16, 26, -14, 26, 0);
+            p.CubicTo(26, 12, 14, 15, 0, 15);
+            p.CubicTo(-14, 15, -26, 12, -26, 0);
             p.Close();
             p.Transform(SKMatrix.CreateRotationDegrees(rot).PostConcat(SKMatrix.CreateTranslation(x, y)));
             return p;

@@ -248,7 +248,14 @@ static class Obstacles
         }
 
         // Gloss and outline.
-        Gloss.Highlight(c, face, Gloss.Default with { Highlight = 0.3f, Glint = false });
+        // A glossy streak along the top-left of the face instead of a blob, so it reads as moulded.
+        var streak = new SKPath();
+        streak.MoveTo(x0 + 8, faceBottom - 30);
+        streak.LineTo(x0 + 8, y0 + 18);
+        streak.QuadTo(x0 + 8, y0 + 8, x0 + 18, y0 + 8);
+        streak.LineTo(x1 - 34, y0 + 8);
+        using var sp = Paints.Stroke(Col.A(Col.Light(top, 0.6f), 0.7f), 3);
+        c.DrawPath(streak, sp);
         using var ol = Paints.Stroke(Col.Dark(top, 0.7f), 3);
         c.DrawPath(block, ol);
         using var fl = Paints.Stroke(Col.A(Col.Dark(top, 0.6f), 0.8f), 1.5f);

@@ -12,7 +12,7 @@ static class UiArt
     public static readonly (int L, int T, int R, int B) PanelSlice = (60, 60, 60, 64);
     public static readonly (int L, int T, int R, int B) BarSlice = (18, 17, 18, 17);
 
-    static readonly SKColor Ink = Col.Hex(0x3D1E3A);
+    public static readonly SKColor Ink = Col.Hex(0x3D1E3A);
 
     public static void Register(Output o)
     {
@@ -24,7 +24,7 @@ static class UiArt
         }
         o.Png("UI/button_round.png", 96, 96, RoundButton);
         o.Png("UI/icon_close.png", 80, 80, c => Icon(c, CloseGlyph()));
-        o.Png("UI/icon_play.png", 80, 80, c => Icon(c, PlayGlyph()));
+        o.Png("UI/icon_play.png", 80, 80, c => Icon(c, PlayGlyph(), nudgeX: 3));
         o.Png("UI/icon_settings.png", 80, 80, c => Icon(c, GearGlyph()));
         o.Png("UI/icon_sound_on.png", 80, 80, c => Icon(c, SoundGlyph(true)));
         o.Png("UI/icon_sound_off.png", 80, 80, c => Icon(c, SoundGlyph(false)));
@@ -48,7 +48,7 @@ static class UiArt
         o.Png("UI/lock.png", 64, 64, Lock);
     }
 
-    static SKPath Fill(SKPath src, float strokeW)
+    public static SKPath Fill(SKPath src, float strokeW)
     {
         using var st = Paints.Stroke(Col.Black, strokeW);
         return st.GetFillPath(src);
@@ -228,13 +228,13 @@ static class UiArt
         c.DrawPath(outline, ol);
     }
 
-    /// White glyph with a dark outline and a soft shadow, readable on any button colour.
-    static void Icon(SKCanvas c, SKPath glyph)
+    /// White glyph with a dark outline (nudgeX: optical centring, e.g. for the play triangle) and a soft shadow, readable on any button colour.
+    public static void Icon(SKCanvas c, SKPath glyph, float nudgeX = 0)
     {
         // Glyphs are laid out on 80 px; grow them about the centre to fill the icon well.
         var b = glyph.Bounds;
         float k = 60f / MathF.Max(b.Width, b.Height);
-        glyph = Shapes.Transformed(glyph, SKMatrix.CreateTranslation(-b.MidX, -b.MidY).PostConcat(SKMatrix.CreateScale(k, k)).PostConcat(SKMatrix.CreateTranslation(40, 39)));
+        glyph = Shapes.Transformed(glyph, SKMatrix.CreateTranslation(-b.MidX, -b.MidY).PostConcat(SKMatrix.CreateScale(k, k)).PostConcat(SKMatrix.CreateTranslation(40 + nudgeX, 39)));
         using var sh = Paints.Blurred(Col.A(new SKColor(30, 10, 30), 0.4f), 2);
         c.Save(); c.Translate(0, 3); c.DrawPath(Fill(glyph, 8), sh); c.Restore();
         using var ol = Paints.Fill(Col.A(Ink, 0.9f));

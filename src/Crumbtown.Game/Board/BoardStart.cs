@@ -1,16 +1,29 @@
 using System.Collections;
+using Crumbtown.Engine.Diagnostics;
 using Crumbtown.Engine.Timing;
+using Crumbtown.Game.Level;
 
 namespace Crumbtown.Game.Board;
 
 // How a level begins: the board is laid out from the loaded level before the player gets the first swap.
 public sealed partial class Board
 {
+    /// <summary>Why the board could not be laid out, or null; the scene then stays open without it.</summary>
+    public string? BuildError { get; private set; }
+
     protected override void Awake()
     {
         // Opened without a chosen level: play the test level.
-        var l = Level.LevelLoader.instance;
-        if (l != null && l.level == 0) l.LoadLevel(true);
+        var l = LevelLoader.instance;
+        if (l == null || l.level != 0) return;
+        try
+        {
+            if (!l.LoadLevel(true)) BuildError = LevelLoader.LoadFailedMessage;
+        }
+        catch (LevelFormatException e)
+        {
+            BuildError = e.Message; // logged by the loader
+        }
     }
 
     protected override void Start()
@@ -22,7 +35,16 @@ public sealed partial class Board
         target2Left = l.target2Amount;
         target3Left = l.target3Amount;
         target4Left = l.target4Amount;
-        GenerateBoard();
+        try
+        {
+            GenerateBoard();
+        }
+        catch (InvalidOperationException e)
+        {
+            // A level whose colours can not be drawn: keep the scene alive and say why.
+            BuildError = $"Can not build the board of level {l.level}: {e.Message}";
+            Log.Error(BuildError);
+        }
         BeginBooster();
         GenerateNoMatches();
         TargetPopup();

@@ -85,5 +85,5 @@ public sealed class Tile : Component
                 yield return start + first + second;
     }
 
-    public static readonly string[] Sides = { "top", "bottom", "left", "right" };
+    public static readonly IReadOnlyList<string> Sides = new[] { "top", "bottom", "left", "right" };
 }

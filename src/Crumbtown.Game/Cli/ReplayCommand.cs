@@ -30,13 +30,16 @@ public static class ReplayCommand
         host.Scenes.Register(CrumbtownGame.PlayScene, PlaySceneBuilder.BuildScene);
 
         string? error;
-        // The loader's warnings go to standard error as usual; only a failed load ends the command.
-        error = PlaySceneBuilder.LoadLevel(host, request.File ?? request.Level!.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // A failed load comes back as the command's error; the loader's own log line would only repeat it.
+        using (Log.Capture(out _))
+            error = PlaySceneBuilder.LoadLevel(host, request.File ?? request.Level!.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (error != null) return CommandResult.Fail(error);
 
         host.Scenes.Load(CrumbtownGame.PlayScene);
         var board = Board.Find(host);
         if (board == null) return CommandResult.Fail("the play scene has no board");
+        test.Step();
+        if (board.BuildError != null) return CommandResult.Fail(board.BuildError);
         if (!test.RunUntil(() => board.state == GAME_STATE.WAITING_USER_SWAP, StartLimitSeconds))
             return CommandResult.Fail($"the level did not reach the first turn within {StartLimitSeconds:0} s of game time");
 

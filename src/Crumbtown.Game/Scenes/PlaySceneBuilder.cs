@@ -1,5 +1,5 @@
+using System.Globalization;
 using Crumbtown.Engine.Core;
-using Crumbtown.Engine.Diagnostics;
 using Crumbtown.Game.Level;
 using Crumbtown.Game.Templates;
 
@@ -27,11 +27,8 @@ public static class PlaySceneBuilder
     {
         var requested = CrumbtownGame.RequestedLevel;
         CrumbtownGame.RequestedLevel = null;
-        if (requested != null)
-        {
-            var error = LoadLevel(host, requested);
-            if (error != null) Log.Error(error);
-        }
+        // A level that can not be loaded has been logged by the loader; the scene opens on what it holds.
+        if (requested != null) LoadLevel(host, requested);
         BuildScene(host);
     }
 
@@ -57,17 +54,29 @@ public static class PlaySceneBuilder
         if (LevelLoader.instance == null) new SceneObject(host, "LevelLoader").AddComponent<LevelLoader>();
     }
 
-    /// <summary>Loads a level by number or from a level file; the loader's message when it can not.</summary>
+    /// <summary>
+    /// Loads a level by number ("12", resource Levels/12) or from a level file on disk. Returns null when it
+    /// loaded, else the loader's message; the loader has logged it and kept the previous level.
+    /// </summary>
     public static string? LoadLevel(GameHost host, string requested)
     {
         EnsureSettings(host);
         var loader = LevelLoader.instance!;
-        if (int.TryParse(requested, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var number))
+        try
         {
-            loader.level = number;
-            loader.LoadLevel(false);
+            if (int.TryParse(requested, NumberStyles.None, CultureInfo.InvariantCulture, out var number) && number > 0)
+            {
+                loader.level = number;
+                return loader.LoadLevel(false)
+                    ? null
+                    : $"{LevelLoader.LoadFailedMessage}: there is no level {number} ({LevelLoader.LevelFolder}{number})";
+            }
+            loader.LoadLevelFile(requested);
             return null;
         }
-        return "level files are not supported yet";
+        catch (LevelFormatException e)
+        {
+            return e.Message;
+        }
     }
 }

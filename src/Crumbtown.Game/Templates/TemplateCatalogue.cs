@@ -106,7 +106,7 @@ public static class TemplateCatalogue
         Add(Configure.NoneTilePrefab(), TemplateRole.Tile, SortingLayers.Tile);
         // Borders overlap the tiles next to them, so they draw above every tile.
         var folders = new[] { Configure.TileBorderTop(), Configure.TileBorderBottom(), Configure.TileBorderLeft(), Configure.TileBorderRight() };
-        for (int s = 0; s < Tile.Sides.Length; s++)
+        for (int s = 0; s < Tile.Sides.Count; s++)
             foreach (var name in Tile.BorderNames(Tile.Sides[s]))
                 Add(folders[s] + name, TemplateRole.Picture, SortingLayers.Tile, 1);
         Add(Configure.Mask(), TemplateRole.Mask, SortingLayers.Tile);

@@ -9,7 +9,7 @@ using Board = Crumbtown.Game.Board.Board;
 /// <summary>A headless game with the play scene built on a fixture level, stepped to the first frame.</summary>
 public sealed class BoardFixture : IDisposable
 {
-    public BoardFixture(LevelFixture level, int seed = 1)
+    public BoardFixture(BoardLevel level, int seed = 1)
     {
         Test = new TestHost(seed);
         CrumbtownGame.Install(Test.Host);
@@ -28,8 +28,8 @@ public sealed class BoardFixture : IDisposable
 
     internal static void LoadText(LevelLoader loader, string json)
     {
-        loader.level = 1;
         loader.LoadLevelText(json, "fixture");
+        loader.level = 1;
     }
 
     public void Dispose() => Test.Dispose();

@@ -10,7 +10,7 @@ public class BoardGenerationTests
     [Fact]
     public void Every_layer_is_laid_into_its_cell_under_the_names_the_board_uses()
     {
-        using var f = new BoardFixture(new LevelFixture
+        using var f = new BoardFixture(new BoardLevel
         {
             Tiles = new[] { "LD", "DL" },
             Items = new[] { "b rainbow", "marshmallow chocolate_3" },
@@ -57,7 +57,7 @@ public class BoardGenerationTests
     [Fact]
     public void Pieces_draw_in_layers_and_a_touch_finds_them()
     {
-        using var f = new BoardFixture(new LevelFixture
+        using var f = new BoardFixture(new BoardLevel
         {
             Tiles = new[] { "L" }, Items = new[] { "b" }, Waffles = new[] { "waffle_2" }, Cages = new[] { "cage_1" },
         });
@@ -77,7 +77,7 @@ public class BoardGenerationTests
     [Fact]
     public void A_cell_that_can_not_hold_pieces_gets_neither_piece_nor_mask_whatever_the_item_layer_says()
     {
-        using var f = new BoardFixture(new LevelFixture
+        using var f = new BoardFixture(new BoardLevel
         {
             Tiles = new[] { "PNL" },
             Items = new[] { "b g r" },
@@ -114,7 +114,7 @@ public class BoardGenerationTests
     [MemberData(nameof(BoxCases))]
     public void Collecting_boxes_appear_only_for_a_collectible_goal(string name, string[] targets, string? columns, string? cells, int[] expected)
     {
-        using var f = new BoardFixture(new LevelFixture
+        using var f = new BoardFixture(new BoardLevel
         {
             Tiles = new[] { "LLL", "LLL", "LNL" },
             Targets = targets,
@@ -134,7 +134,7 @@ public class BoardGenerationTests
     {
         static ITEM_TYPE[] Lay(int seed)
         {
-            using var f = new BoardFixture(LevelFixture.Full(9, 9), seed);
+            using var f = new BoardFixture(BoardLevel.Full(9, 9), seed);
             return f.Board.nodes.Select(n => n.item!.type).ToArray();
         }
 
@@ -147,7 +147,7 @@ public class BoardGenerationTests
     [Fact]
     public void Random_pieces_take_their_colours_from_the_level_weights()
     {
-        using var f = new BoardFixture(new LevelFixture
+        using var f = new BoardFixture(new BoardLevel
         {
             Tiles = new[] { "LLL" },
             Items = new[] { "? generic_gingerbread generic_rock_candy" },
@@ -164,7 +164,7 @@ public class BoardGenerationTests
     [Fact]
     public void The_level_start_sets_moves_and_goals_and_lets_the_player_swap_after_the_goal_popup()
     {
-        using var f = new BoardFixture(new LevelFixture
+        using var f = new BoardFixture(new BoardLevel
         {
             Tiles = new[] { "LL" },
             Moves = 17,

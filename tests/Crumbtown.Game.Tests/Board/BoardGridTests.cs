@@ -14,7 +14,7 @@ public class BoardGridTests
     [InlineData(2, 4, 1, 3, 1.44f, -1.48f)]
     public void Cells_are_centred_across_with_the_middle_one_unit_below_the_origin(int rows, int columns, int i, int j, float x, float y)
     {
-        using var f = new BoardFixture(LevelFixture.Full(rows, columns));
+        using var f = new BoardFixture(BoardLevel.Full(rows, columns));
         var expected = new Vector3(x, y, 0);
 
         AssertNear(expected, f.Board.NodeLocalPosition(i, j));
@@ -27,7 +27,7 @@ public class BoardGridTests
     [Fact]
     public void Cells_are_numbered_row_by_row_and_named_by_number()
     {
-        using var f = new BoardFixture(LevelFixture.Full(3, 4));
+        using var f = new BoardFixture(BoardLevel.Full(3, 4));
         var board = f.Board;
 
         Assert.Equal(12, board.nodes.Count);
@@ -51,14 +51,14 @@ public class BoardGridTests
     [InlineData(3, 4)]
     public void Queries_outside_the_grid_give_nothing(int i, int j)
     {
-        using var f = new BoardFixture(LevelFixture.Full(3, 4));
+        using var f = new BoardFixture(BoardLevel.Full(3, 4));
         Assert.Null(f.Board.GetNode(i, j));
     }
 
     [Fact]
     public void The_top_left_cell_has_only_right_and_bottom_neighbours()
     {
-        using var f = new BoardFixture(LevelFixture.Full(3, 3));
+        using var f = new BoardFixture(BoardLevel.Full(3, 3));
         var corner = f.Board.GetNode(0, 0)!;
 
         Assert.Null(corner.TopNeighbor());
@@ -80,7 +80,7 @@ public class BoardGridTests
     [Fact]
     public void The_piece_list_keeps_one_entry_per_cell_with_gaps_for_empty_cells()
     {
-        using var f = new BoardFixture(new LevelFixture
+        using var f = new BoardFixture(new BoardLevel
         {
             Tiles = new[] { "LLL", "LNL" },
             Items = new[] { "b . g", "r r o" },
@@ -97,7 +97,7 @@ public class BoardGridTests
     [Fact]
     public void The_first_piece_down_a_column_is_found_below_gaps_or_zero_when_there_is_none()
     {
-        using var f = new BoardFixture(new LevelFixture
+        using var f = new BoardFixture(new BoardLevel
         {
             Tiles = new[] { "LL", "LL", "LL" },
             Items = new[] { ". .", ". .", "b ." },
@@ -125,14 +125,14 @@ public class BoardGridTests
     public void New_pieces_reach_a_cell_only_through_passable_cells_without_fixed_pieces(
         string name, string[] tiles, string[] items, int i, int j, bool expected)
     {
-        using var f = new BoardFixture(new LevelFixture { Tiles = tiles, Items = items });
+        using var f = new BoardFixture(new BoardLevel { Tiles = tiles, Items = items });
         Assert.True(expected == f.Board.GetNode(i, j)!.CanGenerateNewItem(), name);
     }
 
     [Fact]
     public void A_caged_piece_above_blocks_new_pieces_but_an_ordinary_cookie_does_not()
     {
-        using var f = new BoardFixture(new LevelFixture
+        using var f = new BoardFixture(new BoardLevel
         {
             Tiles = new[] { "LL", "LL" },
             Items = new[] { "b b", "g g" },
@@ -146,7 +146,7 @@ public class BoardGridTests
     [Fact]
     public void The_piece_above_is_found_over_empty_and_pass_through_cells()
     {
-        using var f = new BoardFixture(new LevelFixture
+        using var f = new BoardFixture(new BoardLevel
         {
             // column 0: a cookie above a pass-through gap; column 1: a chocolate (cannot move) above
             // column 2: straight below the top edge

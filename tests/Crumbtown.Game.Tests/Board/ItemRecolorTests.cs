@@ -8,7 +8,7 @@ public class ItemRecolorTests
     [Fact]
     public void Changing_to_a_colour_makes_the_plain_cookie_of_it_and_keeps_the_piece()
     {
-        using var f = new BoardFixture(new LevelFixture { Tiles = new[] { "L" }, Items = new[] { "blue_row_breaker" } });
+        using var f = new BoardFixture(new BoardLevel { Tiles = new[] { "L" }, Items = new[] { "blue_row_breaker" } });
         var item = f.Board.GetNode(0, 0)!.item!;
         var obj = item.Object;
 
@@ -26,7 +26,7 @@ public class ItemRecolorTests
     [InlineData(-1)]
     public void Changing_to_a_colour_that_is_not_a_cookie_colour_changes_nothing(int color)
     {
-        using var f = new BoardFixture(new LevelFixture { Tiles = new[] { "L" }, Items = new[] { "green" } });
+        using var f = new BoardFixture(new BoardLevel { Tiles = new[] { "L" }, Items = new[] { "green" } });
         var item = f.Board.GetNode(0, 0)!.item!;
         var sprite = item.Renderer!.Sprite;
 
@@ -45,7 +45,7 @@ public class ItemRecolorTests
     {
         // five colours; blue excepted, green above, orange left, purple right: only red is left,
         // and the red piece below does not rule it out
-        var level = new LevelFixture
+        var level = new BoardLevel
         {
             Tiles = new[] { ".L.", "LLL", ".L." },
             Items = new[] { ". g .", "o b p", ". r ." },
@@ -68,7 +68,7 @@ public class ItemRecolorTests
     public void With_every_colour_excluded_the_new_colour_still_differs_from_the_excepted_one(int seed)
     {
         // two colours: blue excepted and green beside; no candidate is left
-        using var f = new BoardFixture(new LevelFixture
+        using var f = new BoardFixture(new BoardLevel
         {
             Tiles = new[] { "LL" },
             Items = new[] { "g b" },
@@ -88,7 +88,7 @@ public class ItemRecolorTests
         var seen = new HashSet<ITEM_TYPE>();
         for (int seed = 1; seed <= 12; seed++)
         {
-            using var f = new BoardFixture(new LevelFixture { Tiles = new[] { "LL" }, Items = new[] { "purple purple_bomb_breaker" } }, seed);
+            using var f = new BoardFixture(new BoardLevel { Tiles = new[] { "LL" }, Items = new[] { "purple purple_bomb_breaker" } }, seed);
             var cookie = f.Board.GetNode(0, 0)!.item!;
             var bomb = f.Board.GetNode(0, 1)!.item!;
 
@@ -106,7 +106,7 @@ public class ItemRecolorTests
     [Fact]
     public void The_level_kind_of_a_cell_tells_random_pieces_from_fixed_ones()
     {
-        using var f = new BoardFixture(new LevelFixture { Tiles = new[] { "LL" }, Items = new[] { "? red" } });
+        using var f = new BoardFixture(new BoardLevel { Tiles = new[] { "LL" }, Items = new[] { "? red" } });
 
         Assert.Equal(ITEM_TYPE.COOKIE_RAMDOM, f.Board.GetNode(0, 0)!.item!.OriginCookieType());
         Assert.Equal(ITEM_TYPE.COOKIE_5, f.Board.GetNode(0, 1)!.item!.OriginCookieType());

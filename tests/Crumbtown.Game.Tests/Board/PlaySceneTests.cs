@@ -13,7 +13,7 @@ public class PlaySceneTests
     [Fact]
     public void A_nine_column_board_fills_the_width_and_leaves_room_for_the_bars_above_and_below()
     {
-        using var f = new BoardFixture(LevelFixture.Full(9, 9));
+        using var f = new BoardFixture(BoardLevel.Full(9, 9));
         var camera = f.Test.Host.Drawing.MainCamera!;
         Assert.Equal("Main Camera", camera.Object.Name);
 

@@ -16,12 +16,12 @@ public class ReplayCommandTests : IDisposable
         return path;
     }
 
-    private static ReplayRequest File(string path, int seed = 1) => new(null, path, seed, Array.Empty<string>(), true);
+    private static ReplayRequest FromFile(string path, int seed = 1) => new(null, path, seed, Array.Empty<string>(), true);
 
     [Fact]
     public void The_built_board_is_printed_with_goals_and_every_cell_layer_by_name()
     {
-        var path = Write("7.json", new LevelFixture
+        var path = Write("7.json", new BoardLevel
         {
             Tiles = new[] { "LDN" , "PLD" },
             Items = new[] { "b red_row_breaker .", ". chocolate_2 ." },
@@ -31,7 +31,7 @@ public class ReplayCommandTests : IDisposable
             Targets = new[] { "2,10,1", "4,2", "0", "14,3" },
         }.ToJson());
 
-        var result = ReplayCommand.Run(File(path));
+        var result = ReplayCommand.Run(FromFile(path));
 
         Assert.Equal(0, result.ExitCode);
         Assert.Equal("", result.Error);
@@ -53,12 +53,12 @@ public class ReplayCommandTests : IDisposable
     [Fact]
     public void The_same_seed_prints_the_same_board_and_another_seed_another()
     {
-        var path = Write("1.json", LevelFixture.Full(9, 9).ToJson());
+        var path = Write("1.json", BoardLevel.Full(9, 9).ToJson());
 
-        var first = ReplayCommand.Run(File(path, seed: 42)).Output;
+        var first = ReplayCommand.Run(FromFile(path, seed: 42)).Output;
 
-        Assert.Equal(first, ReplayCommand.Run(File(path, seed: 42)).Output);
-        Assert.NotEqual(first, ReplayCommand.Run(File(path, seed: 43)).Output);
+        Assert.Equal(first, ReplayCommand.Run(FromFile(path, seed: 42)).Output);
+        Assert.NotEqual(first, ReplayCommand.Run(FromFile(path, seed: 43)).Output);
         var cells = (System.Collections.IList)((IEnumerable<KeyValuePair<string, object?>>)JsonReader.Parse(first)!)
             .First(kv => kv.Key == "cells").Value!;
         Assert.Equal(9, cells.Count);
@@ -68,7 +68,7 @@ public class ReplayCommandTests : IDisposable
     [Fact]
     public void A_missing_file_fails_with_the_loaders_message()
     {
-        var result = ReplayCommand.Run(File(Path.Combine(m_dir.FullName, "nope.json")));
+        var result = ReplayCommand.Run(FromFile(Path.Combine(m_dir.FullName, "nope.json")));
 
         Assert.Equal(1, result.ExitCode);
         Assert.Equal("", result.Output);
@@ -78,10 +78,10 @@ public class ReplayCommandTests : IDisposable
     [Fact]
     public void A_broken_file_fails_with_the_loaders_message_naming_the_fault()
     {
-        var json = LevelFixture.Full(3, 3).ToJson().Replace("\"moves\"", "\"moves_typo\"");
+        var json = BoardLevel.Full(3, 3).ToJson().Replace("\"moves\"", "\"moves_typo\"");
         var path = Write("broken.json", json);
 
-        var result = ReplayCommand.Run(File(path));
+        var result = ReplayCommand.Run(FromFile(path));
 
         Assert.Equal(1, result.ExitCode);
         Assert.Equal("", result.Output);

@@ -12,7 +12,7 @@ public class TileBorderTests
     [Fact]
     public void A_lone_cell_gets_a_rounded_piece_on_every_side()
     {
-        using var f = new BoardFixture(new LevelFixture { Tiles = new[] { "L" }, Items = new[] { "b" } });
+        using var f = new BoardFixture(new BoardLevel { Tiles = new[] { "L" }, Items = new[] { "b" } });
         var node = f.Board.GetNode(0, 0)!;
         var centre = node.tile!.Object.Position;
 
@@ -43,7 +43,7 @@ public class TileBorderTests
     public void Each_side_without_a_real_neighbour_gets_a_piece_named_by_its_two_ends(
         string[] tiles, int i, int j, string? top, string? bottom, string? left, string? right)
     {
-        using var f = new BoardFixture(new LevelFixture { Tiles = tiles });
+        using var f = new BoardFixture(new BoardLevel { Tiles = tiles });
         var node = f.Board.GetNode(i, j)!;
 
         var expected = new[] { top, bottom, left, right }.Where(n => n != null).OrderBy(n => n).ToArray();
@@ -57,7 +57,7 @@ public class TileBorderTests
     [Fact]
     public void Pass_through_and_none_cells_have_no_borders_of_their_own()
     {
-        using var f = new BoardFixture(new LevelFixture { Tiles = new[] { "LPN" } });
+        using var f = new BoardFixture(new BoardLevel { Tiles = new[] { "LPN" } });
 
         Assert.Empty(Borders(f.Board.GetNode(0, 1)!));
         Assert.Empty(Borders(f.Board.GetNode(0, 2)!));

@@ -167,6 +167,11 @@ public sealed class ShippedLevelTests : IDisposable
             Assert.True(lines.Any(line => line.Contains(a) || line.Contains(b)),
                 $"level {level} step {s.Step}: swapping cells {a} and {b} makes no line of fixed colours\n{board}");
             bool last = s == steps[^1];
+            // A step that later steps build on, or that shows a special cookie, must not depend on what
+            // the random cookies around it turn out to be.
+            if (!last || level is 5 or 6)
+                foreach (int cell in lines.SelectMany(line => line).Append(a).Append(b).Distinct())
+                    Assert.True(board.Bounded(cell), $"level {level} step {s.Step}: the run through cell {cell} may grow by chance\n{board}");
             board.Clear(lines, a, b, allowSpecials: last);
         }
     }
@@ -215,6 +220,21 @@ public sealed class ShippedLevelTests : IDisposable
         {
             (color[a], color[b]) = (color[b], color[a]);
             (special[a], special[b]) = (special[b], special[a]);
+        }
+
+        /// <summary>True when the runs through a known cell end at the edge or at a known other colour both ways.</summary>
+        public bool Bounded(int cell)
+        {
+            int c = color[cell];
+            if (c <= 0) return true;
+            int i0 = cell / columns, j0 = cell % columns;
+            foreach (var (di, dj) in new[] { (0, 1), (0, -1), (1, 0), (-1, 0) })
+            {
+                int i = i0, j = j0;
+                while (i >= 0 && j >= 0 && i < rows && j < columns && color[i * columns + j] == c) { i += di; j += dj; }
+                if (i >= 0 && j >= 0 && i < rows && j < columns && color[i * columns + j] == 0) return false;
+            }
+            return true;
         }
 
         /// <summary>Every straight run of three or more known cells of one colour, as cell numbers.</summary>

@@ -10,7 +10,7 @@ namespace Crumbtown.Game.Tests.Board;
 /// the level file spells them ("blue", "chocolate_1", "waffle_2", "cage_1"), with short forms b g o p r y
 /// for the plain cookies, ? for a random cookie and . for an empty cell.
 /// </summary>
-public sealed class LevelFixture
+public sealed class BoardLevel
 {
     private static readonly Dictionary<char, string> TileNames = new()
     {
@@ -40,7 +40,7 @@ public sealed class LevelFixture
     private static string TileRow(string row) => row.Replace(" ", "");
 
     /// <summary>A full board of one tile kind with random cookies.</summary>
-    public static LevelFixture Full(int rows, int columns, string tiles = "L") => new()
+    public static BoardLevel Full(int rows, int columns, string tiles = "L") => new()
     {
         Tiles = Enumerable.Repeat(string.Concat(Enumerable.Repeat(tiles, columns)), rows).ToArray(),
         Items = Enumerable.Repeat(string.Join(" ", Enumerable.Repeat("?", columns)), rows).ToArray(),
