@@ -1,0 +1,189 @@
+using System.Numerics;
+using Crumbtown.Engine.Core;
+using Crumbtown.Engine.UI;
+using Crumbtown.Game.Map;
+using Crumbtown.Game.Scenes;
+
+namespace Crumbtown.Game.PlayUI;
+
+using Board = Crumbtown.Game.Board.Board;
+
+/// <summary>
+/// The play screen's interface, laid out on the 720 x 1280 reference screen: the top bar (moves, level,
+/// score with the star bar, cake), the goal slots under it, the way back to the map, and the openers of
+/// the board's popups. The board is framed below all of it.
+/// </summary>
+public static class PlayInterface
+{
+    public const string CanvasName = "Canvas";
+    /// <summary>Lowest reference y the interface above the board reaches; the board's frame stays below.</summary>
+    public const float BottomOfTop = 312;
+
+    // Top bar.
+    public const float BarY = 540;
+    public static readonly Vector2 BarSize = new(720, 200);
+    public static readonly Vector2 MovesPosition = new(-258, 548);
+    public static readonly Vector2 CakePosition = new(262, 546);
+    public static readonly Vector2 ProgressPosition = new(0, 500);
+    public static readonly Vector2 ProgressSize = new(300, 34);
+    // Goal slots.
+    public const float GoalsY = 378;
+    public const float SlotSize = 112;
+    public const float SlotPitch = 130;
+
+    public static SceneObject Build(GameHost host, Board board)
+    {
+        PlayUiTemplates.Register(host);
+        var canvas = Ui.Canvas(host, CanvasName);
+
+        board.UITop = TopBar(canvas);
+        board.UITarget = GoalSlots(canvas);
+        board.target1 = board.UITarget.target1?.Object;
+        board.target2 = board.UITarget.target2?.Object;
+        board.target3 = board.UITarget.target3?.Object;
+        board.target4 = board.UITarget.target4?.Object;
+        BackButton(canvas);
+
+        var openers = new SceneObject(host, "Popup Openers");
+        board.targetPopup = Opener(openers, PlayUiTemplates.TargetPopup);
+        board.completedPopup = Opener(openers, PlayUiTemplates.CompletedPopup);
+        board.winPopup = Opener(openers, PlayUiTemplates.WinPopup);
+        board.losePopup = Opener(openers, PlayUiTemplates.LosePopup);
+        board.noMatchesPopup = Opener(openers, PlayUiTemplates.NoMatchesPopup);
+        board.plus5MovesPopup = Opener(openers, PlayUiTemplates.Plus5MovesPopup);
+        board.amazingPopup = Opener(openers, PlayUiTemplates.AmazingPopup);
+        board.excellentPopup = Opener(openers, PlayUiTemplates.ExcellentPopup);
+        board.greatPopup = Opener(openers, PlayUiTemplates.GreatPopup);
+        return canvas;
+    }
+
+    private static PopupOpener Opener(SceneObject parent, string path)
+    {
+        var o = new SceneObject(parent.Host, PlayUiTemplates.NameOf(path) + " Opener", parent);
+        var opener = o.AddComponent<PopupOpener>();
+        opener.popupPrefab = path;
+        return opener;
+    }
+
+    private static UITop TopBar(SceneObject canvas)
+    {
+        var host = canvas.Host;
+        var bar = Ui.Image(canvas, "Top Bar", "Sprites/UI/top_bar", new Vector2(0, BarY), BarSize);
+        var top = bar.Object.AddComponent<UITop>();
+
+        // moves: the number the player watches most, big on its own plate
+        var movesPlate = Plate(bar.Object, "Moves", "moves_panel", MovesPosition - new Vector2(0, BarY), new Vector2(156, 150));
+        Ui.Text(movesPlate, "Caption", "Moves", new Vector2(0, 44), new Vector2(140, 36), 30);
+        top.movesText = Ui.Text(movesPlate, "Moves Text", "0", new Vector2(0, -14), new Vector2(140, 80), 72);
+
+        // level, score and the star bar in the middle
+        var middle = new SceneObject(host, "Score Area", bar.Object) { LocalPosition = new Vector3(0, 0, 0) };
+        Ui.Text(middle, "Level Caption", "Level", new Vector2(-64, 66), new Vector2(120, 40), 32, align: TextAlign.Right);
+        top.levelText = Ui.Text(middle, "Level Text", "1", new Vector2(56, 66), new Vector2(100, 40), 32, align: TextAlign.Left);
+        var scorePlate = Plate(middle, "Score Plate", "score_panel", new Vector2(0, 14), new Vector2(250, 64));
+        top.scoreText = Ui.Text(scorePlate, "Score Text", "0", new Vector2(0, 2), new Vector2(230, 56), 46);
+
+        var track = Ui.Image(middle, "Progress Track", "Sprites/UI/progress_bar_bg", ProgressPosition - new Vector2(0, BarY), ProgressSize, BarBorder);
+        track.RaycastTarget = false;
+        var fill = Ui.Image(track.Object, "Progress", "Sprites/UI/progress_bar_fill", Vector2.Zero, ProgressSize, BarBorder);
+        fill.RaycastTarget = false;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0;
+        top.progess = fill;
+        top.progressStar1 = Mark(track.Object, 1, top.progress1);
+        top.progressStar2 = Mark(track.Object, 2, top.progress2);
+        top.progressStar3 = Mark(track.Object, 3, top.progress3);
+
+        var cake = Ui.Image(bar.Object, "Cake", null, CakePosition - new Vector2(0, BarY), new Vector2(150, 150));
+        cake.PreserveAspect = true;
+        cake.RaycastTarget = false;
+        cake.Enabled = false;
+        top.cake = cake;
+        return top;
+    }
+
+    // 9-slice borders of the progress bar pictures (left, bottom, right, top)
+    private static readonly Vector4 BarBorder = new(18, 17, 18, 17);
+
+    /// <summary>A star mark on the bar at the fill where its star is reached.</summary>
+    private static UIImage Mark(SceneObject track, int k, float at)
+    {
+        var host = track.Host;
+        float x = (at - 0.5f) * ProgressSize.X;
+        if (at >= 1f) x -= 16; // the last mark sits inside the bar's round end
+        var mark = Ui.Image(track, "Star Mark " + k, null, new Vector2(x, 2), new Vector2(46, 46));
+        mark.Sprite = PlayUiArt.Sprite(host, "star_mark", "star_empty");
+        mark.PreserveAspect = true;
+        mark.RaycastTarget = false;
+        return mark;
+    }
+
+    /// <summary>A plate behind a group: its own picture once drawn, else a soft panel.</summary>
+    private static SceneObject Plate(SceneObject parent, string name, string picture, Vector2 position, Vector2 size)
+    {
+        var art = PlayUiArt.Sprite(parent.Host, picture);
+        UIImage plate;
+        if (art != null)
+        {
+            plate = Ui.Image(parent, name, null, position, size);
+            plate.Sprite = art;
+            plate.Type = art.Border == Vector4.Zero ? ImageType.Simple : ImageType.Sliced;
+        }
+        else
+        {
+            plate = Ui.Image(parent, name, "Sprites/UI/goal_slot", position, size);
+            plate.Color = new Color(1, 1, 1, 0.9f);
+        }
+        plate.RaycastTarget = false;
+        return plate.Object;
+    }
+
+    private static UITarget GoalSlots(SceneObject canvas)
+    {
+        var host = canvas.Host;
+        var row = new SceneObject(host, "Goals", canvas) { LocalPosition = new Vector3(0, GoalsY, 0) };
+        var target = row.AddComponent<UITarget>();
+        row.AddComponent<CentredRow>().pitch = SlotPitch;
+        var slots = new (UIImage Icon, UIText Amount, UIImage Tick)[4];
+        for (int n = 1; n <= 4; n++)
+        {
+            var slot = Ui.Image(row, "Goal " + n, "Sprites/UI/goal_slot", Vector2.Zero, new Vector2(SlotSize, SlotSize));
+            slot.RaycastTarget = false;
+            var icon = Ui.Image(slot.Object, "Icon", null, new Vector2(0, 6), new Vector2(84, 84));
+            icon.PreserveAspect = true;
+            icon.RaycastTarget = false;
+            var amount = Ui.Text(slot.Object, "Amount", "0", new Vector2(22, -36), new Vector2(80, 44), 38, align: TextAlign.Right);
+            var tick = Ui.Image(slot.Object, "Tick", "Sprites/UI/tick", new Vector2(32, -32), new Vector2(54, 54));
+            tick.RaycastTarget = false;
+            tick.Object.SetActive(false);
+            slots[n - 1] = (icon, amount, tick);
+        }
+        (target.target1, target.target1Amount, target.target1Tick) = slots[0];
+        (target.target2, target.target2Amount, target.target2Tick) = slots[1];
+        (target.target3, target.target3Amount, target.target3Tick) = slots[2];
+        (target.target4, target.target4Amount, target.target4Tick) = slots[3];
+        return target;
+    }
+
+    private static void BackButton(SceneObject canvas)
+    {
+        var host = canvas.Host;
+        var transition = canvas.AddComponent<SceneTransition>();
+        transition.scene = CrumbtownGame.MapScene;
+        transition.duration = 1.0f;
+        transition.color = SplashSceneBuilder.FadeColor;
+        var button = Ui.Button(canvas, "Back Button", "Sprites/UI/button_round", new Vector2(-300, GoalsY), new Vector2(84, 84), null,
+            transition.PerformTransition);
+        var icon = Ui.Image(button.Object, "Icon", null, Vector2.Zero, new Vector2(52, 52));
+        icon.RaycastTarget = false;
+        icon.Sprite = PlayUiArt.Sprite(host, "icon_back", "icon_close");
+    }
+}
+
+/// <summary>Lays the shown children of its object side by side, centred; hidden ones take no room.</summary>
+public sealed class CentredRow : Component
+{
+    public float pitch = 130;
+
+    protected override void LateUpdate() => PopupParts.CentreRow(Object, pitch);
+}
