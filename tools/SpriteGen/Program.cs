@@ -44,13 +44,19 @@ static class Program
         }
 
         var sw = Stopwatch.StartNew();
-        var output = new Output(outDir);
+        // Small-screen copies go to the sibling "360p" tree the game's loader looks in:
+        // content/Sprites -> content/360p/Sprites.
+        string smallDir = Path.Combine(Path.GetDirectoryName(outDir) ?? ".", "360p", Path.GetFileName(outDir));
+        var output = new Output(outDir, smallDir);
         Pieces.Register(output);
         Obstacles.Register(output);
         Collectibles.Register(output);
         BoardArt.Register(output);
         EffectsArt.Register(output);
         UiArt.Register(output);
+        PlayUi.Register(output);
+        Boosters.Register(output);
+        Cakes.Register(output);
         Scenes.Register(output);
         try
         {
@@ -59,11 +65,11 @@ static class Program
         }
         catch (Exception e) when (Unwrap(e) is IOException or UnauthorizedAccessException)
         {
-            return Fail($"Could not write into '{outDir}': {Unwrap(e).Message}");
+            return Fail($"Could not write into '{outDir}' or '{smallDir}': {Unwrap(e).Message}");
         }
         sw.Stop();
         long bytes = output.Written.Sum(w => w.Bytes);
-        Console.WriteLine($"Wrote {output.Written.Count} pictures ({bytes / 1024.0 / 1024.0:F2} MiB) to {outDir} in {sw.Elapsed.TotalSeconds:F2} s.");
+        Console.WriteLine($"Wrote {output.Written.Count} pictures ({bytes / 1024.0 / 1024.0:F2} MiB) to {outDir} and {output.WrittenSmall.Count} half-size copies to {smallDir} in {sw.Elapsed.TotalSeconds:F2} s.");
 
         if (sheetDir != null)
         {
@@ -83,33 +89,64 @@ static class Program
     }
 }
 
-/// Collects the pictures to draw and writes each one as a PNG, atomically.
-sealed class Output(string root)
+/// Collects the pictures to draw and writes each one as a PNG, atomically; pictures marked
+/// <c>small</c> also get a half-size copy under <see cref="SmallRoot"/> for screens under 700 px high.
+sealed class Output(string root, string smallRoot)
 {
-    public sealed record Job(string Rel, int W, int H, Action<SKCanvas> Draw);
+    public sealed record Job(string Rel, int W, int H, Action<SKCanvas> Draw, bool Small);
     public sealed record Done(string Rel, int W, int H, long Bytes);
 
     readonly List<Job> jobs = [];
     public string Root { get; } = root;
+    public string SmallRoot { get; } = smallRoot;
     public List<Done> Written { get; } = [];
+    public List<Done> WrittenSmall { get; } = [];
 
-    public void Png(string rel, int w, int h, Action<SKCanvas> draw)
+    public void Png(string rel, int w, int h, Action<SKCanvas> draw, bool small = false)
     {
         if (jobs.Any(j => j.Rel == rel)) throw new InvalidOperationException($"Picture '{rel}' registered twice.");
-        jobs.Add(new Job(rel, w, h, draw));
+        if (small && (w % 2 != 0 || h % 2 != 0)) throw new InvalidOperationException($"Picture '{rel}' needs even sides for its half-size copy.");
+        jobs.Add(new Job(rel, w, h, draw, small));
     }
 
     public void RunAll()
     {
         var results = new Done[jobs.Count];
+        var smalls = new Done?[jobs.Count];
         // Every picture is independent, so drawing them side by side does not change any byte.
         Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = 6 }, i =>
         {
             var j = jobs[i];
             using var bmp = Render(j.W, j.H, j.Draw);
             results[i] = new Done(j.Rel, j.W, j.H, Save(Path.Combine(Root, j.Rel), bmp));
+            if (j.Small)
+            {
+                using var half = Half(bmp);
+                smalls[i] = new Done(j.Rel, half.Width, half.Height, Save(Path.Combine(SmallRoot, j.Rel), half));
+            }
         });
         Written.AddRange(results);
+        WrittenSmall.AddRange(smalls.OfType<Done>());
+    }
+
+    /// Exact half size: every output pixel is the mean of its 2 x 2 source block (premultiplied,
+    /// rounded), so the copy is as sharp as a half-size picture can be and identical on every run.
+    public static SKBitmap Half(SKBitmap src)
+    {
+        int w = src.Width / 2, h = src.Height / 2;
+        var dst = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        var s = src.GetPixelSpan();
+        var d = new byte[w * h * 4];
+        int sr = src.RowBytes;
+        for (int y = 0; y < h; y++)
+        for (int x = 0; x < w; x++)
+        {
+            int a = (2 * y) * sr + 2 * x * 4, b = a + sr;
+            for (int k = 0; k < 4; k++)
+                d[(y * w + x) * 4 + k] = (byte)((s[a + k] + s[a + 4 + k] + s[b + k] + s[b + 4 + k] + 2) >> 2);
+        }
+        System.Runtime.InteropServices.Marshal.Copy(d, 0, dst.GetPixels(), d.Length);
+        return dst;
     }
 
     public static SKBitmap Render(int w, int h, Action<SKCanvas> draw)

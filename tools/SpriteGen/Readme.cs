@@ -17,6 +17,8 @@ static class Readme
         sb.AppendLine();
         sb.AppendLine("The output is byte-for-byte identical on every run. Add `--sheet /tmp` to also write contact sheets and mock screens for checking the art by eye.");
         sb.AppendLine();
+        sb.AppendLine("The same run also writes the small-screen copies: the three 720 x 1280 backgrounds at half size (360 x 640, each pixel the mean of a 2 x 2 block) into the `360p` folder beside the output folder, i.e. `content/360p/Sprites/UI/<same name>.png`. The game swaps these in on screens under 700 px high; do not edit them by hand either.");
+        sb.AppendLine();
         sb.AppendLine("Scale: a board cell is 128 px = 0.96 world units (133.33 px per unit). Pieces fill about 110 px of their 128 px cell, centred, with a soft shadow inside the picture.");
         sb.AppendLine();
         sb.AppendLine("Colours and shapes (so colour-blind players can tell cookies apart): 1 blue round, 2 green rounded square, 3 orange hexagon, 4 purple diamond, 5 red heart, 6 yellow star. Gingerbread buttons and the rock-candy mark repeat the colour's shape.");
@@ -39,10 +41,28 @@ static class Readme
         Row(sb, "UI/popup_panel.png", "256 x 256", UiArt.PanelSlice);
         Row(sb, "UI/progress_bar_bg.png", "400 x 36", UiArt.BarSlice);
         Row(sb, "UI/progress_bar_fill.png", "400 x 36", UiArt.BarSlice);
+        Row(sb, "UI/score_panel.png", "260 x 70", PlayUi.ScoreSlice);
         sb.AppendLine();
         sb.AppendLine("`Items/collectible_box.png` is drawn for the board's placement of collecting boxes, 0.76 world units below the cell centre: its arrow sits over the frame and points into the basket below the board; it is drawn about 88 % opaque. `Items/waffle_*` cover the whole cell under the piece; `Items/cage_1` is drawn over the piece and is transparent between its bars.");
         sb.AppendLine();
         sb.AppendLine("Effects (`spark`, `star`, `circle`, `ring`, `stripe`) are white so particle systems can tint them; crumbs and the rainbow burst carry their colours. `UI/map_background.png` tiles vertically. `UI/level_button_*` carry no number: the game draws it.");
+        sb.AppendLine();
+        sb.AppendLine("## Cakes");
+        sb.AppendLine();
+        sb.AppendLine("`Cakes/cake_N_S.png`, 256 x 256, N = the level's cake number 1..12, S = stage 1..4: 1 the bare bake, 2 iced, 3 decorated, 4 finished with its topping, candles or sparkles (also the picture for the level and win popups). All four stages of a cake stand on the same plate at the same place, so swapping the picture makes the cake grow in place.");
+        sb.AppendLine();
+        sb.AppendLine("Cakes: " + string.Join(", ", Cakes.Names.Select((n, i) => $"{i + 1} {n}")) + ".");
+        sb.AppendLine();
+        sb.AppendLine("## Play screen");
+        sb.AppendLine();
+        var mn = PlayUi.MovesNumberAt;
+        var sb2 = PlayUi.ScoreTextBox;
+        sb.AppendLine($"- `UI/moves_panel.png` carries the word \"Moves\"; the game writes the number centred at ({mn.X:0}, {mn.Y:0}) px from the top left, in the dark well (26..144 x 58..128 px).");
+        sb.AppendLine($"- `UI/score_panel.png` carries no text; the score goes in the box {sb2.Left:0}..{sb2.Right:0} x {sb2.Top:0}..{sb2.Bottom:0} px (right of the star). It stretches as a nine-slice (table above).");
+        sb.AppendLine("- `UI/banner_*.png` carry their words (\"Amazing!\", \"Excellent!\", \"Great!\", \"Level Completed!\", \"No more moves\" with a shuffle badge, \"+5 Moves\") and are drawn as they are.");
+        sb.AppendLine("- `UI/star_mark.png` / `UI/star_mark_gold.png` (48 x 48) are the progress bar's three marks before and after the star is reached.");
+        sb.AppendLine("- `UI/icon_back.png`, `UI/icon_shuffle.png` (80 x 80) are glyphs like the other icons, for a round button; `UI/icon_lock_small.png` (48 x 48) marks a locked booster slot.");
+        sb.AppendLine("- Boosters (96 x 96, each on its own round badge): `booster_single` destroy one piece, `booster_row` clear a row, `booster_column` clear a column, `booster_rainbow` clear a colour, `booster_oven` exchange two pieces; start boosters `booster_five_moves`, `booster_rainbow` (the same picture serves the start rainbow) and `booster_bomb`. The game draws stock numbers and ticks over them.");
         sb.AppendLine();
         sb.AppendLine("## Index");
         foreach (var g in o.Written.GroupBy(w => Path.GetDirectoryName(w.Rel)!.Replace('\\', '/')).OrderBy(g => g.Key, StringComparer.Ordinal))
@@ -55,6 +75,14 @@ static class Readme
                 var names = size.Select(w => Path.GetFileName(w.Rel)).OrderBy(n => n, StringComparer.Ordinal);
                 sb.AppendLine($"- {size.Key}: {string.Join(", ", names)}");
             }
+        }
+        foreach (var g in o.WrittenSmall.GroupBy(w => Path.GetDirectoryName(w.Rel)!.Replace('\\', '/')).OrderBy(g => g.Key, StringComparer.Ordinal))
+        {
+            sb.AppendLine();
+            sb.AppendLine($"### ../360p/Sprites/{g.Key}/");
+            sb.AppendLine();
+            foreach (var size in g.GroupBy(w => $"{w.W} x {w.H}").OrderBy(s => s.Key, StringComparer.Ordinal))
+                sb.AppendLine($"- {size.Key}: {string.Join(", ", size.Select(w => Path.GetFileName(w.Rel)).OrderBy(n => n, StringComparer.Ordinal))}");
         }
         sb.AppendLine();
         sb.AppendLine("Collectibles: " + string.Join(", ", Collectibles.Names.Select((n, i) => $"{i + 1} {n}")) + ".");

@@ -9,9 +9,9 @@ static class Scenes
 
     public static void Register(Output o)
     {
-        o.Png("UI/splash_background.png", W, H, Splash);
-        o.Png("UI/map_background.png", W, H, Map);
-        o.Png("UI/play_background.png", W, H, Play);
+        o.Png("UI/splash_background.png", W, H, Splash, small: true);
+        o.Png("UI/map_background.png", W, H, Map, small: true);
+        o.Png("UI/play_background.png", W, H, Play, small: true);
     }
 
     static SKPath Hill(float baseY, (float amp, float freq, float phase)[] waves, float bottom = H)

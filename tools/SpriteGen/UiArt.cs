@@ -12,7 +12,7 @@ static class UiArt
     public static readonly (int L, int T, int R, int B) PanelSlice = (60, 60, 60, 64);
     public static readonly (int L, int T, int R, int B) BarSlice = (18, 17, 18, 17);
 
-    static readonly SKColor Ink = Col.Hex(0x3D1E3A);
+    public static readonly SKColor Ink = Col.Hex(0x3D1E3A);
 
     public static void Register(Output o)
     {
@@ -48,7 +48,7 @@ static class UiArt
         o.Png("UI/lock.png", 64, 64, Lock);
     }
 
-    static SKPath Fill(SKPath src, float strokeW)
+    public static SKPath Fill(SKPath src, float strokeW)
     {
         using var st = Paints.Stroke(Col.Black, strokeW);
         return st.GetFillPath(src);
@@ -229,7 +229,7 @@ static class UiArt
     }
 
     /// White glyph with a dark outline (nudgeX: optical centring, e.g. for the play triangle) and a soft shadow, readable on any button colour.
-    static void Icon(SKCanvas c, SKPath glyph, float nudgeX = 0)
+    public static void Icon(SKCanvas c, SKPath glyph, float nudgeX = 0)
     {
         // Glyphs are laid out on 80 px; grow them about the centre to fill the icon well.
         var b = glyph.Bounds;
