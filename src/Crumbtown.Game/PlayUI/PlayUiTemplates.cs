@@ -70,7 +70,8 @@ public static class PlayUiTemplates
     {
         var o = new SceneObject(host, "StarGold");
         var renderer = o.AddComponent<SpriteRenderer>();
-        renderer.Sprite = PlayUiArt.Sprite(host, "star_mark_gold", "star_gold", TemplateCatalogue.PixelsPerUnit * 1.6f);
+        // about three quarters of a cell when it flies over the board
+        renderer.Sprite = host.Resources.LoadSprite("Sprites/UI/star_gold", TemplateCatalogue.PixelsPerUnit * 1.3f);
         renderer.SortingLayer = SortingLayers.Effect;
         return o;
     }

@@ -40,10 +40,11 @@ public static class PopupParts
     }
 
     /// <summary>Places the children of a row side by side, centred on the row's origin.</summary>
-    public static void CentreRow(SceneObject row, float pitch)
+    public static int CentreRow(SceneObject row, float pitch, SceneObject? except = null)
     {
-        var shown = row.Children.Where(c => c.ActiveSelf).ToList();
+        var shown = row.Children.Where(c => c.ActiveSelf && c != except).ToList();
         for (int k = 0; k < shown.Count; k++)
             shown[k].LocalPosition = new Vector3((k - (shown.Count - 1) * 0.5f) * pitch, shown[k].LocalPosition.Y, 0);
+        return shown.Count;
     }
 }
