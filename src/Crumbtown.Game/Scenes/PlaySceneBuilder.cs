@@ -1,13 +1,14 @@
 using System.Globalization;
 using Crumbtown.Engine.Core;
 using Crumbtown.Game.Level;
+using Crumbtown.Game.PlayUI;
 using Crumbtown.Game.Templates;
 
 namespace Crumbtown.Game.Scenes;
 
 using Board = Crumbtown.Game.Board.Board;
 
-/// <summary>The play scene: camera, background and the board of the chosen level.</summary>
+/// <summary>The play scene: camera, background, the board of the chosen level and the interface around it.</summary>
 public static class PlaySceneBuilder
 {
     /// <summary>Columns the camera is framed for; the board's frame and a small margin fit beside them.</summary>
@@ -41,9 +42,11 @@ public static class PlaySceneBuilder
         TemplateCatalogue.Register(host);
         EnsureSettings(host);
 
+        SceneBasics.Services(host);
         SceneBasics.MainCamera(host, CameraSize);
         SceneBasics.Background(host, "Sprites/UI/play_background");
-        new SceneObject(host, Board.ObjectName).AddComponent<Board>();
+        var board = new SceneObject(host, Board.ObjectName).AddComponent<Board>();
+        PlayInterface.Build(host, board);
     }
 
     /// <summary>The settings object and the level loader live once per run; the first scene that needs them makes them.</summary>

@@ -1,0 +1,213 @@
+using System.Numerics;
+using Crumbtown.Engine.Core;
+using Crumbtown.Engine.UI;
+using Crumbtown.Game.Map;
+using Crumbtown.Game.Scenes;
+
+namespace Crumbtown.Game.PlayUI;
+
+using Board = Crumbtown.Game.Board.Board;
+
+/// <summary>
+/// The play screen's interface, laid out on the 720 x 1280 reference screen: the top bar (moves, level,
+/// score with the star bar, cake), the goal slots under it, the way back to the map, and the openers of
+/// the board's popups. The board is framed below all of it.
+/// </summary>
+public static class PlayInterface
+{
+    public const string CanvasName = "Canvas";
+    /// <summary>Lowest reference y the interface above the board reaches; the board's frame stays below.</summary>
+    public const float BottomOfTop = 312;
+
+    // Top bar.
+    public const float BarY = 548;
+    public static readonly Vector2 BarSize = new(720, 184);
+    public static readonly Vector2 MovesPosition = new(-255, 556);
+    public static readonly Vector2 CakePosition = new(262, 556);
+    public const float CakeSize = 172;
+    public const float LevelY = 614;
+    public static readonly Vector2 ScorePosition = new(0, 560);
+    public static readonly Vector2 ScoreSize = new(280, 70);
+    public static readonly Vector2 ProgressPosition = new(0, 500);
+    public static readonly Vector2 ProgressSize = new(300, 34);
+    public const float MarkSize = 46;
+    // Goal slots.
+    public const float GoalsY = 390;
+    public const float SlotSize = 100;
+    public const float SlotPitch = 112;
+    public const float TrayMargin = 24;
+    public const float TrayHeight = 122;
+    private const float TrayScale = 0.6f;
+
+    public static SceneObject Build(GameHost host, Board board)
+    {
+        PlayUiTemplates.Register(host);
+        var canvas = Ui.Canvas(host, CanvasName);
+
+        board.UITop = TopBar(canvas);
+        board.UITarget = GoalSlots(canvas);
+        board.target1 = board.UITarget.target1?.Object;
+        board.target2 = board.UITarget.target2?.Object;
+        board.target3 = board.UITarget.target3?.Object;
+        board.target4 = board.UITarget.target4?.Object;
+        BackButton(canvas);
+
+        var openers = new SceneObject(host, "Popup Openers");
+        board.targetPopup = Opener(openers, PlayUiTemplates.TargetPopup);
+        board.completedPopup = Opener(openers, PlayUiTemplates.CompletedPopup);
+        board.winPopup = Opener(openers, PlayUiTemplates.WinPopup);
+        board.losePopup = Opener(openers, PlayUiTemplates.LosePopup);
+        board.noMatchesPopup = Opener(openers, PlayUiTemplates.NoMatchesPopup);
+        board.plus5MovesPopup = Opener(openers, PlayUiTemplates.Plus5MovesPopup);
+        board.amazingPopup = Opener(openers, PlayUiTemplates.AmazingPopup);
+        board.excellentPopup = Opener(openers, PlayUiTemplates.ExcellentPopup);
+        board.greatPopup = Opener(openers, PlayUiTemplates.GreatPopup);
+        return canvas;
+    }
+
+    private static PopupOpener Opener(SceneObject parent, string path)
+    {
+        var o = new SceneObject(parent.Host, PlayUiTemplates.NameOf(path) + " Opener", parent);
+        var opener = o.AddComponent<PopupOpener>();
+        opener.popupPrefab = path;
+        return opener;
+    }
+
+    private static UITop TopBar(SceneObject canvas)
+    {
+        var host = canvas.Host;
+        var bar = Ui.Image(canvas, "Top Bar", "Sprites/UI/top_bar", new Vector2(0, BarY), BarSize);
+        var top = bar.Object.AddComponent<UITop>();
+
+        // moves: the number the player watches most, big in the well of its panel
+        var movesPanel = Ui.Image(bar.Object, "Moves", null, MovesPosition - new Vector2(0, BarY), new Vector2(170, 150));
+        movesPanel.RaycastTarget = false;
+        movesPanel.Sprite = PlayUiArt.Sprite(host, "moves_panel");
+        if (movesPanel.Sprite == null)
+        {
+            movesPanel.Sprite = host.Resources.LoadSprite("Sprites/UI/goal_slot");
+            Ui.Text(movesPanel.Object, "Caption", "Moves", new Vector2(0, 44), new Vector2(140, 36), 30);
+        }
+        top.movesText = Ui.Text(movesPanel.Object, "Moves Text", "0", new Vector2(0, -20), new Vector2(118, 70), 64);
+
+        // level, score and the star bar in the middle
+        var middle = new SceneObject(host, "Score Area", bar.Object);
+        Ui.Text(middle, "Level Caption", "Level", new Vector2(-58, LevelY - BarY), new Vector2(120, 44), 36, align: TextAlign.Right);
+        top.levelText = Ui.Text(middle, "Level Text", "1", new Vector2(62, LevelY - BarY), new Vector2(100, 44), 36, align: TextAlign.Left);
+
+        var scorePanel = Ui.Image(middle, "Score Panel", null, ScorePosition - new Vector2(0, BarY), ScoreSize);
+        scorePanel.RaycastTarget = false;
+        scorePanel.Sprite = host.Resources.Content.Find("Sprites/UI/score_panel", ".png") != null
+            ? host.Resources.LoadSprite("Sprites/UI/score_panel", border: ScorePanelBorder)
+            : null;
+        if (scorePanel.Sprite != null) scorePanel.Type = ImageType.Sliced;
+        else scorePanel.Color = new Color(0.35f, 0.12f, 0.3f, 0.55f);
+        // the panel's star takes its left end; the score sits in the box right of it
+        float boxLeft = 66 - ScoreSize.X * 0.5f, boxRight = ScoreSize.X * 0.5f - 18;
+        top.scoreText = Ui.Text(scorePanel.Object, "Score Text", "0", new Vector2((boxLeft + boxRight) * 0.5f, 1),
+            new Vector2(boxRight - boxLeft, 50), 44);
+
+        var track = Ui.Image(middle, "Progress Track", "Sprites/UI/progress_bar_bg", ProgressPosition - new Vector2(0, BarY), ProgressSize, BarBorder);
+        track.RaycastTarget = false;
+        var fill = Ui.Image(track.Object, "Progress", "Sprites/UI/progress_bar_fill", Vector2.Zero, ProgressSize, BarBorder);
+        fill.RaycastTarget = false;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0;
+        top.progess = fill;
+        top.progressStar1 = Mark(track.Object, 1, top.progress1);
+        top.progressStar2 = Mark(track.Object, 2, top.progress2);
+        top.progressStar3 = Mark(track.Object, 3, top.progress3);
+
+        var cake = Ui.Image(bar.Object, "Cake", null, CakePosition - new Vector2(0, BarY), new Vector2(CakeSize, CakeSize));
+        cake.PreserveAspect = true;
+        cake.RaycastTarget = false;
+        cake.Enabled = false;
+        top.cake = cake;
+        return top;
+    }
+
+    // 9-slice borders (left, bottom, right, top) of the bar and score pictures
+    private static readonly Vector4 BarBorder = new(18, 17, 18, 17);
+    private static readonly Vector4 ScorePanelBorder = new(70, 36, 36, 32);
+
+    /// <summary>A star mark on the bar at the fill where its star is reached.</summary>
+    private static UIImage Mark(SceneObject track, int k, float at)
+    {
+        var host = track.Host;
+        float x = (at - 0.5f) * ProgressSize.X;
+        if (at >= 1f) x -= 14; // the last mark sits inside the bar's round end
+        var mark = Ui.Image(track, "Star Mark " + k, null, new Vector2(x, 0), new Vector2(MarkSize, MarkSize));
+        mark.Sprite = PlayUiArt.Sprite(host, "star_mark", "star_empty");
+        mark.PreserveAspect = true;
+        mark.RaycastTarget = false;
+        return mark;
+    }
+
+    private static UITarget GoalSlots(SceneObject canvas)
+    {
+        var host = canvas.Host;
+        var row = new SceneObject(host, "Goals", canvas) { LocalPosition = new Vector3(0, GoalsY, 0) };
+        // the cream tray takes the width of the slots shown; drawn at a smaller scale for a slimmer frame
+        var tray = Ui.Image(row, "Tray", "Sprites/UI/popup_panel", Vector2.Zero, new Vector2(SlotPitch + TrayMargin, TrayHeight) / TrayScale, Ui.PanelBorder);
+        tray.Object.LocalScale = new Vector3(TrayScale, TrayScale, 1);
+        tray.RaycastTarget = false;
+        var target = row.AddComponent<UITarget>();
+        var layout = row.AddComponent<CentredRow>();
+        layout.pitch = SlotPitch;
+        layout.tray = tray;
+        layout.margin = TrayMargin;
+        var slots = new (UIImage Icon, UIText Amount, UIImage Tick)[4];
+        for (int n = 1; n <= 4; n++)
+        {
+            var slot = Ui.Image(row, "Goal " + n, "Sprites/UI/goal_slot", Vector2.Zero, new Vector2(SlotSize, SlotSize));
+            slot.RaycastTarget = false;
+            var icon = Ui.Image(slot.Object, "Icon", null, new Vector2(0, 8), new Vector2(78, 78));
+            icon.PreserveAspect = true;
+            icon.RaycastTarget = false;
+            var amount = Ui.Text(slot.Object, "Amount", "0", new Vector2(0, -34), new Vector2(96, 38), 34);
+            var tick = Ui.Image(slot.Object, "Tick", "Sprites/UI/tick", new Vector2(28, -28), new Vector2(48, 48));
+            tick.RaycastTarget = false;
+            tick.Object.SetActive(false);
+            slots[n - 1] = (icon, amount, tick);
+        }
+        (target.target1, target.target1Amount, target.target1Tick) = slots[0];
+        (target.target2, target.target2Amount, target.target2Tick) = slots[1];
+        (target.target3, target.target3Amount, target.target3Tick) = slots[2];
+        (target.target4, target.target4Amount, target.target4Tick) = slots[3];
+        return target;
+    }
+
+    private static void BackButton(SceneObject canvas)
+    {
+        var host = canvas.Host;
+        var transition = canvas.AddComponent<SceneTransition>();
+        transition.scene = CrumbtownGame.MapScene;
+        transition.duration = 1.0f;
+        transition.color = SplashSceneBuilder.FadeColor;
+        var button = Ui.Button(canvas, "Back Button", "Sprites/UI/button_round", new Vector2(-300, GoalsY), new Vector2(84, 84), null,
+            transition.PerformTransition);
+        var icon = Ui.Image(button.Object, "Icon", null, Vector2.Zero, new Vector2(52, 52));
+        icon.RaycastTarget = false;
+        icon.Sprite = PlayUiArt.Sprite(host, "icon_back", "icon_close");
+    }
+}
+
+/// <summary>
+/// Lays the shown children of its object side by side, centred; hidden ones take no room. A tray behind
+/// them takes their width, and hides when none is shown.
+/// </summary>
+public sealed class CentredRow : Component
+{
+    public float pitch = 130;
+    public UIImage? tray;
+    public float margin;
+
+    protected override void LateUpdate()
+    {
+        int shown = PopupParts.CentreRow(Object, pitch, tray?.Object);
+        if (tray == null) return;
+        tray.Enabled = shown > 0;
+        float k = tray.Object.LocalScale.X;
+        tray.Rect.Size = new Vector2((shown * pitch + margin) / k, tray.Rect.Size.Y);
+    }
+}

@@ -1,0 +1,22 @@
+using Crumbtown.Engine.Content;
+using Crumbtown.Engine.Core;
+using Crumbtown.Engine.Rendering;
+using Crumbtown.Game.Templates;
+
+namespace Crumbtown.Game.PlayUI;
+
+/// <summary>The picture an object template draws, for interface images that show a board piece or a star.</summary>
+public static class TemplateSprites
+{
+    /// <summary>The sprite of the template's sprite renderer; null when there is no such template or picture.</summary>
+    public static Sprite? Of(GameHost host, string templatePath)
+    {
+        // board pieces are read off the catalogue: building one would wake an Item for nothing
+        var known = TemplateCatalogue.SpriteOf(host, templatePath);
+        if (known != null || !host.Templates.Has(templatePath)) return known;
+        var probe = host.Templates.Instantiate(templatePath);
+        var sprite = probe.GetComponentInChildren<SpriteRenderer>(includeInactive: true)?.Sprite;
+        probe.Destroy();
+        return sprite;
+    }
+}

@@ -1,0 +1,145 @@
+using System.Globalization;
+using System.Numerics;
+using Crumbtown.Engine.UI;
+using Crumbtown.Game.Level;
+
+namespace Crumbtown.Game.PlayUI;
+
+// Display only: the board's own goal counters decide the end of the level.
+public sealed partial class UITarget
+{
+    // Slot N: its icon (whose parent object is the whole slot), the amount left and the tick.
+    public UIImage? target1;
+    public UIText? target1Amount;
+    public UIImage? target1Tick;
+    public UIImage? target2;
+    public UIText? target2Amount;
+    public UIImage? target2Tick;
+    public UIImage? target3;
+    public UIText? target3Amount;
+    public UIImage? target3Tick;
+    public UIImage? target4;
+    public UIText? target4Amount;
+    public UIImage? target4Tick;
+
+    protected override void Start()
+    {
+        var level = LevelLoader.instance;
+        if (level == null) return;
+        SetUpSlot(1, level.target1Type, level.target1Amount, level.target1Color);
+        SetUpSlot(2, level.target2Type, level.target2Amount, level.target2Color);
+        SetUpSlot(3, level.target3Type, level.target3Amount, level.target3Color);
+        SetUpSlot(4, level.target4Type, level.target4Amount, level.target4Color);
+    }
+
+    private void SetUpSlot(int n, TARGET_TYPE type, int amount, int color)
+    {
+        var (icon, amountText, tick) = Slot(n);
+        if (icon == null) return;
+        if (!HasSlot(type))
+        {
+            // no slot for NONE or SCORE: the score goal is the progress bar's
+            (icon.Object.Parent ?? icon.Object).SetActive(false);
+            return;
+        }
+        (icon.Object.Parent ?? icon.Object).SetActive(true);
+        icon.Object.SetActive(true);
+        if (amountText != null) amountText.Object.SetActive(true);
+        if (tick != null) tick.Object.SetActive(false);
+
+        var template = IconTemplate(type, color);
+        if (template != null && Host.Templates.Has(template))
+            icon.Sprite = TemplateSprites.Of(Host, template);
+        // an image without a sprite would draw a plain white box
+        icon.Enabled = icon.Sprite != null;
+        if (amountText != null) amountText.Text = amount.ToString(CultureInfo.InvariantCulture);
+        if (IconScale(type) is { } s) icon.Object.LocalScale = new Vector3(s, s, 0);
+    }
+
+    partial void UpdateTargetAmountImpl(int target)
+    {
+        if (target < 1 || target > 4) return;
+        var (_, amountText, tick) = Slot(target);
+        if (amountText == null) return;
+        int.TryParse(amountText.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var left);
+        left--;
+        amountText.Text = left.ToString(CultureInfo.InvariantCulture);
+        if (left <= 0)
+        {
+            amountText.Object.SetActive(false);
+            tick?.Object.SetActive(true);
+        }
+    }
+
+    private (UIImage? Icon, UIText? Amount, UIImage? Tick) Slot(int n) => n switch
+    {
+        1 => (target1, target1Amount, target1Tick),
+        2 => (target2, target2Amount, target2Tick),
+        3 => (target3, target3Amount, target3Tick),
+        4 => (target4, target4Amount, target4Tick),
+        _ => (null, null, null),
+    };
+
+    /// <summary>Goals a slot can show: the collected kinds, from cookies to rock candy.</summary>
+    public static bool HasSlot(TARGET_TYPE type) => type >= TARGET_TYPE.COOKIE && type <= TARGET_TYPE.ROCK_CANDY;
+
+    /// <summary>The template whose picture stands for a goal, or null when the goal has no picture.</summary>
+    public static string? IconTemplate(TARGET_TYPE type, int color) => type switch
+    {
+        TARGET_TYPE.COOKIE => color switch
+        {
+            1 => Configure.Cookie1(),
+            2 => Configure.Cookie2(),
+            3 => Configure.Cookie3(),
+            4 => Configure.Cookie4(),
+            5 => Configure.Cookie5(),
+            6 => Configure.Cookie6(),
+            _ => null,
+        },
+        TARGET_TYPE.MARSHMALLOW => Configure.Marshmallow(),
+        TARGET_TYPE.WAFFLE => Configure.Waffle1(),
+        TARGET_TYPE.COLLECTIBLE => CollectibleTemplate(color),
+        TARGET_TYPE.COLUMN_ROW_BREAKER => Configure.ColumnRowBreaker(),
+        TARGET_TYPE.BOMB_BREAKER => Configure.GenericBombBreaker(),
+        TARGET_TYPE.X_BREAKER => Configure.GenericXBreaker(),
+        TARGET_TYPE.CAGE => Configure.Cage1(),
+        TARGET_TYPE.RAINBOW => Configure.CookieRainbow(),
+        TARGET_TYPE.GINGERBREAD => Configure.GingerbreadGeneric(),
+        TARGET_TYPE.CHOCOLATE => Configure.Chocolate1(),
+        TARGET_TYPE.ROCK_CANDY => Configure.RockCandyGeneric(),
+        _ => null,
+    };
+
+    /// <summary>The icon's scale for a goal kind; null leaves the layout's scale.</summary>
+    public static float? IconScale(TARGET_TYPE type) => type switch
+    {
+        TARGET_TYPE.COOKIE or TARGET_TYPE.MARSHMALLOW or TARGET_TYPE.COLLECTIBLE => 1.0f,
+        TARGET_TYPE.WAFFLE or TARGET_TYPE.CAGE => 0.75f,
+        _ => null,
+    };
+
+    private static string? CollectibleTemplate(int color) => color switch
+    {
+        1 => Configure.Collectible1(),
+        2 => Configure.Collectible2(),
+        3 => Configure.Collectible3(),
+        4 => Configure.Collectible4(),
+        5 => Configure.Collectible5(),
+        6 => Configure.Collectible6(),
+        7 => Configure.Collectible7(),
+        8 => Configure.Collectible8(),
+        9 => Configure.Collectible9(),
+        10 => Configure.Collectible10(),
+        11 => Configure.Collectible11(),
+        12 => Configure.Collectible12(),
+        13 => Configure.Collectible13(),
+        14 => Configure.Collectible14(),
+        15 => Configure.Collectible15(),
+        16 => Configure.Collectible16(),
+        17 => Configure.Collectible17(),
+        18 => Configure.Collectible18(),
+        19 => Configure.Collectible19(),
+        20 => Configure.Collectible20(),
+        _ => null,
+    };
+}

@@ -1,0 +1,61 @@
+using System.Globalization;
+using System.Numerics;
+using Crumbtown.Engine.Core;
+using Crumbtown.Engine.UI;
+using Crumbtown.Game.Level;
+using Crumbtown.Game.Scenes;
+
+namespace Crumbtown.Game.PlayUI;
+
+/// <summary>The goal popup at the start of a level: the level, its goals with their amounts, the goal text.</summary>
+public sealed class UITargetPopup : Component
+{
+    public static readonly Vector2 PanelSize = new(620, 540);
+    public const float ChipSize = 112;
+    public const float ChipPitch = 138;
+
+    public UIText? levelText;
+    public UIText? targetText;
+    public SceneObject? goals;
+
+    public static SceneObject Build(GameHost host, string name)
+    {
+        var root = Ui.PopupRoot(host, name, PanelSize);
+        var popup = root.AddComponent<UITargetPopup>();
+        popup.levelText = PopupParts.Ribbon(root, PanelSize, "Level");
+        popup.goals = new SceneObject(host, "Goals", root) { LocalPosition = new Vector3(0, 100, 0) };
+        popup.targetText = Ui.Text(root, "Target Text", "", new Vector2(0, -135), new Vector2(520, 150), 34, Ui.TextDark, outline: false);
+        popup.Show(LevelLoader.instance);
+        return root;
+    }
+
+    /// <summary>Fills the popup from the level: every goal that counts something, the score goal as a star.</summary>
+    public void Show(LevelLoader? level)
+    {
+        if (level == null) return;
+        if (levelText != null)
+        {
+            levelText.Text = "Level " + level.level.ToString(CultureInfo.InvariantCulture);
+            PlayUiText.Fit(levelText, 54);
+        }
+        if (goals != null)
+        {
+            var list = new[]
+            {
+                (level.target1Type, level.target1Color, level.target1Amount),
+                (level.target2Type, level.target2Color, level.target2Amount),
+                (level.target3Type, level.target3Color, level.target3Amount),
+                (level.target4Type, level.target4Color, level.target4Amount),
+            };
+            int n = 0;
+            foreach (var (type, color, amount) in list)
+            {
+                n++;
+                if (!UITarget.HasSlot(type) && type != TARGET_TYPE.SCORE) continue;
+                PopupParts.GoalChip(goals, "Goal " + n.ToString(CultureInfo.InvariantCulture), type, color, amount, ChipSize);
+            }
+            PopupParts.CentreRow(goals, ChipPitch);
+        }
+        if (targetText != null) targetText.Text = PlayUiText.Wrap(targetText, level.targetText, targetText.FontSize, targetText.Rect.Size.X);
+    }
+}
