@@ -11,9 +11,15 @@ public sealed partial class Board
     /// <summary>The tutorial of this level; answers "no tutorial" unless a tutorial controller sets itself here.</summary>
     public ITutorialSteps tutorial
     {
-        get => m_tutorial;
+        get => withoutTutorial ? NoTutorial.Instance : m_tutorial;
         set => m_tutorial = value ?? NoTutorial.Instance;
     }
+
+    /// <summary>Plays as if the level had no tutorial, whatever controller is set (replays and the bot).</summary>
+    public bool withoutTutorial;
+
+    /// <summary>Player swaps that went ahead and cost a move in this attempt.</summary>
+    public int playerMoves;
 
     /// <summary>
     /// True when the player may touch the board: the player's turn, no swap in flight, moves left and no

@@ -13,8 +13,6 @@ public sealed partial class Board
 {
     /// <summary>Instance name of the no-more-moves popup.</summary>
     public const string NoMatchesPopupName = "NoMatchesdPopup(Clone)";
-    /// <summary>The same popup under the name its template got in this game.</summary>
-    public const string NoMatchesPopupAltName = "NoMatchesPopup(Clone)";
 
     /// <summary>
     /// Re-colourings tried, one per frame, before the board plants a move itself. A level where random
@@ -33,7 +31,7 @@ public sealed partial class Board
     {
         var opened = noMatchesPopup?.LastOpened;
         if (opened != null && !opened.IsDestroyed) return opened;
-        return Host.Scenes.Find(NoMatchesPopupName) ?? Host.Scenes.Find(NoMatchesPopupAltName);
+        return Host.Scenes.Find(NoMatchesPopupName);
     }
 
     /// <summary>

@@ -97,6 +97,7 @@ public sealed partial class Item
     {
         if (forced || board == null) return;
         board.moveLeft--;
+        board.playerMoves++;
         board.UITop?.DecreaseMoves(false);
     }
 
