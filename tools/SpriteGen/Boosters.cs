@@ -22,12 +22,12 @@ static class Boosters
     /// Cream ring, coloured face with a sunken middle, then the tool drawn over it.
     static void Badge(SKCanvas c, SKColor col, Action<SKCanvas> icon)
     {
-        using (var sh = Paints.Blurred(Col.A(new SKColor(40, 10, 30), 0.35f), 3)) c.DrawCircle(Bx, By + 6, 43, sh);
-        using (var lip = Paints.Fill(Col.Hex(0xC9A88A))) c.DrawCircle(Bx, By + 3.5f, 43, lip);
-        using (var ring = Paints.Shader(Paints.Linear(0, By - 43, 0, By + 43, [Col.White, Col.Hex(0xFFF1DC), Col.Hex(0xF0D6B8)], [0, 0.5f, 1])))
-            c.DrawCircle(Bx, By, 43, ring);
-        using (var ro = Paints.Stroke(Col.Hex(0x6E4A3A), 2.6f)) c.DrawPath(CakeKit.Union(Shapes.Circle(Bx, By, 43), Shapes.Circle(Bx, By + 3.5f, 43)), ro);
-        var face = Shapes.Circle(Bx, By, 36);
+        using (var sh = Paints.Blurred(Col.A(new SKColor(40, 10, 30), 0.35f), 2)) c.DrawCircle(Bx, By + 4, 41, sh);
+        using (var lip = Paints.Fill(Col.Hex(0xC9A88A))) c.DrawCircle(Bx, By + 3.5f, 42, lip);
+        using (var ring = Paints.Shader(Paints.Linear(0, By - 42, 0, By + 42, [Col.White, Col.Hex(0xFFF1DC), Col.Hex(0xF0D6B8)], [0, 0.5f, 1])))
+            c.DrawCircle(Bx, By, 42, ring);
+        using (var ro = Paints.Stroke(Col.Hex(0x6E4A3A), 2.6f)) c.DrawPath(CakeKit.Union(Shapes.Circle(Bx, By, 42), Shapes.Circle(Bx, By + 3.5f, 42)), ro);
+        var face = Shapes.Circle(Bx, By, 35);
         using (var ff = Paints.Shader(Paints.Radial(Bx - 10, By - 14, 50, [Col.Light(col, 0.35f), col, Col.Dark(col, 0.25f)], [0, 0.55f, 1])))
             c.DrawPath(face, ff);
         c.Save();

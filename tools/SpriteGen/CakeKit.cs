@@ -107,8 +107,8 @@ static class CakeKit
     public static void Plate(SKCanvas c, float cy, float rx, SKColor rim, float cx = Cx)
     {
         float ry = rx * K, th = 7;
-        using var sh = Paints.Blurred(Col.A(Warm, 0.32f), 4);
-        c.DrawOval(new SKRect(cx - rx + 2, cy - ry + th + 2, cx + rx + 2, cy + ry + th + 4), sh);
+        using var sh = Paints.Blurred(Col.A(Warm, 0.32f), 3);
+        c.DrawOval(new SKRect(cx - rx + 2, cy - ry + th + 1, cx + rx + 2, cy + ry + th + 1.5f), sh);
         var sp = Side(cx, cy, cy + th, rx);
         using (var sf = Paints.Shader(Paints.Linear(cx - rx, 0, cx + rx, 0, [Col.Hex(0xC9CCE0), Col.Hex(0xF2F3FA), Col.Hex(0xB8BBD2)], [0, 0.35f, 1])))
             c.DrawPath(sp, sf);

@@ -74,7 +74,7 @@ static class Cakes
     static void Shortcake(SKCanvas c, int s)
     {
         const float top = 122, bot = 204, rx = 86;
-        Plate(c, 208, 112, Col.Hex(0xFF8FB1));
+        Plate(c, 206, 112, Col.Hex(0xFF8FB1));
         ContactShadow(c, Cx, bot, rx);
         Cylinder(c, Cx, top, bot, rx, Sponge, Col.Hex(0xE9AE58), cv =>
         {
@@ -129,7 +129,7 @@ static class Cakes
     {
         const float top = 118, bot = 204, rx = 86;
         var fill = Col.Hex(0xB97A4E);
-        Plate(c, 208, 112, Col.Hex(0xE8B84A));
+        Plate(c, 206, 112, Col.Hex(0xE8B84A));
         ContactShadow(c, Cx, bot, rx);
         Cylinder(c, Cx, top, bot, rx, ChocSponge, Col.Hex(0x5A2E1A), cv =>
         {
@@ -173,8 +173,8 @@ static class Cakes
                     c.Restore();
                 }
                 // A brown soft-serve swirl reads as something else entirely; pipe a star instead.
-                Rosette(c, Cx, top - 8, 26, Col.Hex(0x7A4226));
-                Cherry(c, Cx + 2, top - 36, 11, 8);
+                Rosette(c, Cx, top - 10, 30, Col.Hex(0x7A4226));
+                Cherry(c, Cx + 2, top - 42, 12, 8);
             }
             for (int i = 6; i < ring.Count; i++) Truffle(i);
         }
@@ -185,8 +185,8 @@ static class Cakes
 
     static void LemonTart(SKCanvas c, int s)
     {
-        const float top = 160, bot = 182, rx = 100;
-        Pedestal(c, 186, 114, 232, Col.Hex(0xFFC93A));
+        const float top = 146, bot = 168, rx = 100;
+        Pedestal(c, 170, 114, 228, Col.Hex(0xFFC93A));
         ContactShadow(c, Cx, bot, rx, 0.3f);
         var pastry = Col.Hex(0xE8B265);
         // Fluted crust: the side has ridges and the top rim is scalloped.
@@ -242,12 +242,12 @@ static class Cakes
             if (s >= 4)
             {
                 // Candied lemon slices standing in a big meringue swirl.
-                LemonSlice(c, Cx - 28, top - 34, 22, -24);
-                LemonSlice(c, Cx + 28, top - 34, 22, 24);
-                LemonSlice(c, Cx, top - 48, 24, 0);
-                Swirl(c, Cx, top + 8, 64, 44, Col.Hex(0xFFF6E4));
-                MintLeaf(c, Cx + 6, top - 40, 20, -50);
-                MintLeaf(c, Cx - 4, top - 40, 18, 230);
+                LemonSlice(c, Cx - 34, top - 46, 26, -26);
+                LemonSlice(c, Cx + 34, top - 46, 26, 26);
+                LemonSlice(c, Cx, top - 64, 28, 0);
+                Swirl(c, Cx, top + 8, 82, 62, Col.Hex(0xFFF6E4));
+                MintLeaf(c, Cx + 6, top - 56, 22, -50);
+                MintLeaf(c, Cx - 4, top - 56, 20, 230);
             }
             for (int i = 8; i < ring.Count; i++) Kiss(i);
         }
@@ -306,6 +306,9 @@ static class Cakes
     static void CupcakeTower(SKCanvas c, int s)
     {
         var metal = Col.Hex(0xDADDEB);
+        c.Save();
+        c.Translate(0, -8);
+        c.Scale(0.92f, 0.92f, Cx, 222);
         Plate(c, 222, 110, Col.Hex(0x5CCFB8));
         // Central rod through the three tiers.
         var rod = Shapes.RoundRect(Cx - 4, 96, 8, 126, 4);
@@ -320,6 +323,7 @@ static class Cakes
         Cupcake(c, Cx - 70, 226, 1f, s, cases[2], frost[2], 3);
         Cupcake(c, Cx + 70, 226, 1f, s, cases[4], frost[0], 4);
         Cupcake(c, Cx, 230, 1f, s, cases[5], frost[1], 5);
+        c.Restore();
         if (s >= 4) Festive(c, (34, 118, 10), (224, 108, 11), (70, 46, 8), (196, 30, 7));
     }
 
@@ -366,7 +370,7 @@ static class Cakes
         const float top = 124, bot = 204, rx = 88;
         var cheese = Col.Hex(0xFFEFC9);
         var crust = Col.Hex(0xC68645);
-        Plate(c, 208, 112, Col.Hex(0xA07AD8));
+        Plate(c, 206, 112, Col.Hex(0xA07AD8));
         ContactShadow(c, Cx, bot, rx);
         Cylinder(c, Cx, top, bot, rx, cheese, Col.Hex(0xFFE7B0), cv =>
         {
@@ -425,7 +429,7 @@ static class Cakes
     {
         const float t1 = 152, b1 = 206, r1 = 88, t2 = 100, b2 = t1, r2 = 60;
         var pink = Col.Hex(0xFF8FB8);
-        Plate(c, 210, 112, Col.Hex(0x5BB8F0));
+        Plate(c, 207, 112, Col.Hex(0x5BB8F0));
         ContactShadow(c, Cx, b1, r1);
         void Tier(float top, float bot, float rx, int seed)
         {
@@ -462,16 +466,16 @@ static class Cakes
 
     static void DonutStack(SKCanvas c, int s)
     {
-        Plate(c, 214, 110, Col.Hex(0x5BB8F0));
-        ContactShadow(c, Cx, 208, 74);
+        Plate(c, 207, 110, Col.Hex(0x5BB8F0));
+        ContactShadow(c, Cx, 202, 74);
         SKColor[] glaze = [Col.Hex(0x6B3A22), Col.Hex(0xFF7FB0), Col.Hex(0x8FD8F8)];
-        Donut(c, Cx, 172, 76, 30, s, glaze[0], 0, false);
-        Donut(c, Cx + 6, 138, 72, 30, s, glaze[1], 1, false);
-        Donut(c, Cx - 4, 104, 68, 30, s, glaze[2], 2, true);
+        Donut(c, Cx, 166, 76, 30, s, glaze[0], 0, false);
+        Donut(c, Cx + 6, 132, 72, 30, s, glaze[1], 1, false);
+        Donut(c, Cx - 4, 98, 68, 30, s, glaze[2], 2, true);
         if (s >= 4)
         {
-            Swirl(c, Cx - 4, 114, 46, 44, Col.Hex(0xFFF8EE));
-            Cherry(c, Cx - 3, 70, 10, 8);
+            Swirl(c, Cx - 4, 108, 46, 44, Col.Hex(0xFFF8EE));
+            Cherry(c, Cx - 3, 64, 10, 8);
             Festive(c, (32, 78, 11), (224, 74, 10), (200, 26, 8), (56, 30, 7));
         }
     }
@@ -535,7 +539,9 @@ static class Cakes
 
     static void MacaronTower(SKCanvas c, int s)
     {
-        Plate(c, 216, 108, Col.Hex(0xB9A0F0));
+        c.Save();
+        c.Translate(0, -8);
+        Plate(c, 215, 108, Col.Hex(0xB9A0F0));
         var cone = Shapes.RoundedPolygon([new(Cx, 48), new(Cx + 74, 214), new(Cx - 74, 214)], 10);
         Gloss.Draw(c, cone, Col.Hex(0xFFF3E6), null, Gloss.Default with { ShadowAlpha = 0.2f, Outline = 2.4f, Highlight = 0.3f, Glint = false });
         SKColor[] shells = [Col.Hex(0xFF9EC4), Col.Hex(0x9EE6C8), Col.Hex(0xC8AEFF), Col.Hex(0xFFE27A), Col.Hex(0xFFB98A), Col.Hex(0x9ED4FF)];
@@ -574,6 +580,7 @@ static class Cakes
             Bow(c, Cx, 66, 1.1f, Col.Hex(0xF2558A));
             Festive(c, (40, 96, 11), (216, 92, 10), (196, 34, 8), (58, 40, 7));
         }
+        c.Restore();
     }
 
     static void Macaron(SKCanvas c, float x, float by, float w, float h, SKColor shell, SKColor fill)
@@ -628,7 +635,7 @@ static class Cakes
         const float top = 122, bot = 204, rx = 86;
         var spice = Col.Hex(0xC4884A);
         var frosting = Col.Hex(0xFFF4E2);
-        Plate(c, 208, 112, Col.Hex(0xFF9F43));
+        Plate(c, 206, 112, Col.Hex(0xFF9F43));
         ContactShadow(c, Cx, bot, rx);
         void Flecks(SKCanvas cv, SKRect area, int seed)
         {
@@ -731,7 +738,7 @@ static class Cakes
         const float top = 120, bot = 204, rx = 86;
         var sponge = Col.Hex(0x5A2E1A);
         var cream = Col.Hex(0xFFFBF4);
-        Plate(c, 208, 112, Col.Hex(0xC0283C));
+        Plate(c, 206, 112, Col.Hex(0xC0283C));
         ContactShadow(c, Cx, bot, rx);
         if (s == 1)
             Cylinder(c, Cx, top, bot, rx, sponge, Col.Hex(0x4A2414),
@@ -753,6 +760,10 @@ static class Cakes
         else
             Cylinder(c, Cx, top, bot, rx, cream, Col.Hex(0xFFF4E6), cv =>
             {
+                // Spatula marks so the cover reads as whipped cream.
+                using (var swoop = Paints.Stroke(Col.A(Col.Hex(0xD8C8BC), 0.55f), 2))
+                    foreach (var (y, inset) in new[] { (138f, 30f), (156f, 18f), (174f, 40f), (190f, 24f) })
+                        cv.DrawPath(FrontArc(Cx, y, rx, inset), swoop);
                 if (s < 3) return;
                 // Chocolate shavings pressed round the lower side.
                 var rng = new Rng(103);
@@ -811,7 +822,7 @@ static class Cakes
     {
         const float top = 114, bot = 204, rx = 86;
         SKColor[] rainbow = [Col.Hex(0xF0525E), Col.Hex(0xFF9A3C), Col.Hex(0xFFD93B), Col.Hex(0x6CCF5A), Col.Hex(0x4AA8F0), Col.Hex(0xA46CE8)];
-        Plate(c, 208, 112, Col.Hex(0xFFC93A));
+        Plate(c, 206, 112, Col.Hex(0xFFC93A));
         ContactShadow(c, Cx, bot, rx);
         float bh = (bot - top) / 6f;
         var bands = new (float, float, SKColor)[6];
@@ -877,11 +888,11 @@ static class Cakes
         var ginger = Col.Hex(0xC67A3A);
         var icing = Col.Hex(0xFFFDF8);
         // A snowy board instead of a plate.
-        Plate(c, 212, 112, Col.Hex(0x7FD6C2));
+        Plate(c, 207, 112, Col.Hex(0x7FD6C2));
         using (var snow = Paints.Fill(Col.A(Col.White, 0.9f)))
         {
             var drift = new SKPath();
-            drift.AddOval(new SKRect(30, 196, 226, 230));
+            drift.AddOval(new SKRect(30, 192, 226, 226));
             c.DrawPath(drift, snow);
         }
         // Front gable wall, right side wall, right roof slope; door and windows on the front.

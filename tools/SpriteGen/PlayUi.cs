@@ -122,6 +122,7 @@ static class PlayUi
     /// Confetti round a word.
     static void Burst(SKCanvas c, float cx, float cy, float r, int seed)
     {
+        var room = c.DeviceClipBounds;
         var rng = new Rng((ulong)(500 + seed));
         SKColor[] conf = [Col.Hex(0xFF5C8A), Col.Hex(0xFFD23F), Col.Hex(0x4CC9F0), Col.Hex(0x7ED957), Col.Hex(0xB07CFF)];
         for (int i = 0; i < 16; i++)
@@ -129,6 +130,8 @@ static class PlayUi
             float a = rng.F(0, MathF.PI * 2), d = rng.F(0.75f, 1.05f);
             float x = cx + MathF.Cos(a) * r * 1.75f * d, y = cy + MathF.Sin(a) * r * 0.82f * d;
             var cc = conf[i % conf.Length];
+            // Keep every piece whole inside the picture.
+            if (x < room.Left + 10 || x > room.Right - 10 || y < room.Top + 10 || y > room.Bottom - 10) continue;
             c.Save(); c.RotateDegrees(rng.F(0, 180), x, y);
             var piece = i % 3 == 0 ? Shapes.Circle(x, y, 4) : Shapes.RoundRect(x - 6, y - 2.5f, 12, 5, 2);
             Gloss.Draw(c, piece, cc, null, CakeKit.Tiny with { Outline = 1.4f, ShadowAlpha = 0.2f });
@@ -239,8 +242,8 @@ static class PlayUi
     {
         var col = Col.Hex(0xA955E6);
         var rect = new SKRect(6, 4, 164, 136);
-        using (var sh = Paints.Blurred(Col.A(new SKColor(40, 10, 40), 0.35f), 4))
-            c.DrawRoundRect(new SKRoundRect(new SKRect(8, 12, 166, 148), 36), sh);
+        using (var sh = Paints.Blurred(Col.A(new SKColor(40, 10, 40), 0.35f), 2))
+            c.DrawRoundRect(new SKRoundRect(new SKRect(8, 12, 162, 144), 36), sh);
         using (var lip = Paints.Fill(Col.Dark(col, 0.45f))) c.DrawRoundRect(new SKRoundRect(new SKRect(6, 10, 164, 144), 36), lip);
         using (var body = Paints.Shader(Paints.Linear(0, 4, 0, 136, [Col.Light(col, 0.35f), col, Col.Dark(col, 0.15f)], [0, 0.45f, 1])))
             c.DrawRoundRect(new SKRoundRect(rect, 36), body);
@@ -280,8 +283,8 @@ static class PlayUi
     static void ScorePanel(SKCanvas c)
     {
         var outer = new SKRoundRect(new SKRect(3, 3, 257, 65), 31);
-        using (var sh = Paints.Blurred(Col.A(new SKColor(40, 10, 40), 0.3f), 2.5f))
-            c.DrawRoundRect(new SKRoundRect(new SKRect(4, 6, 256, 68), 31), sh);
+        using (var sh = Paints.Blurred(Col.A(new SKColor(40, 10, 40), 0.3f), 1.5f))
+            c.DrawRoundRect(new SKRoundRect(new SKRect(5, 6, 255, 65), 31), sh);
         using (var rim = Paints.Shader(Paints.Linear(0, 3, 0, 65, [Col.Hex(0xFFF8EC), Col.Hex(0xF2D9C0)])))
             c.DrawRoundRect(outer, rim);
         using (var ro = Paints.Stroke(Col.Hex(0x7A3554), 2.5f)) c.DrawRoundRect(outer, ro);

@@ -36,7 +36,7 @@ static class Sheet
         written.Add(Layout(o, dir, "sheet_banners", banners, 600, 2));
         var uiZoom = new[] { "UI/booster_single.png", "UI/booster_row.png", "UI/booster_column.png", "UI/booster_rainbow.png", "UI/booster_oven.png", "UI/booster_five_moves.png", "UI/booster_bomb.png", "UI/moves_panel.png", "UI/score_panel.png", "UI/icon_back.png", "UI/icon_shuffle.png", "UI/icon_lock_small.png", "UI/star_mark.png", "UI/star_mark_gold.png" };
         written.Add(Layout(o, dir, "sheet_zoom_ui", uiZoom.Select(z => o.Written.First(w => w.Rel == z)).ToList(), 200, 5, upscale: true));
-        var cakeZoom = new[] { "Cakes/cake_2_4.png", "Cakes/cake_4_4.png", "Cakes/cake_5_4.png", "Cakes/cake_7_4.png", "Cakes/cake_8_4.png", "Cakes/cake_10_4.png" };
+        var cakeZoom = new[] { "Cakes/cake_1_4.png", "Cakes/cake_3_4.png", "Cakes/cake_4_4.png", "Cakes/cake_9_4.png", "Cakes/cake_10_2.png", "Cakes/cake_12_4.png" };
         written.Add(Layout(o, dir, "sheet_zoom_cakes", cakeZoom.Select(z => o.Written.First(w => w.Rel == z)).ToList(), 400, 3, upscale: true));
         return written;
     }
