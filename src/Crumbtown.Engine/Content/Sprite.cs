@@ -20,6 +20,19 @@ public sealed class Sprite
     public RectF Rect { get; }
     public Vector2 Pivot { get; }
     public float PixelsPerUnit { get; }
+    /// <summary>The rectangle in the texture's current pixels (differs from <see cref="Rect"/> after a
+    /// lower-resolution replacement).</summary>
+    public RectF SourceRect
+    {
+        get
+        {
+            var t = Texture;
+            if (t.Width == t.LogicalWidth && t.Height == t.LogicalHeight) return Rect;
+            float kx = t.Width / (float)t.LogicalWidth, ky = t.Height / (float)t.LogicalHeight;
+            return new RectF(Rect.x * kx, Rect.y * ky, Rect.width * kx, Rect.height * ky);
+        }
+    }
+
     /// <summary>9-slice borders in pixels: left, bottom, right, top.</summary>
     public Vector4 Border { get; }
     public string? Name { get; init; }

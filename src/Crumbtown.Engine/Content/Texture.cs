@@ -12,6 +12,7 @@ public sealed class Texture
     public Texture(string? filePath, int width, int height)
     {
         FilePath = filePath; Width = width; Height = height;
+        LogicalWidth = width; LogicalHeight = height;
     }
 
     public string? FilePath { get; private set; }
@@ -20,6 +21,9 @@ public sealed class Texture
     public int Width { get; private set; }
     public int Height { get; private set; }
     public int Version { get; private set; }
+    /// <summary>The size sprites were cut for; a smaller replacement picture keeps it, so layouts don't move.</summary>
+    public int LogicalWidth { get; private set; }
+    public int LogicalHeight { get; private set; }
     /// <summary>Owned by the drawing backend (its uploaded copy).</summary>
     public object? Handle { get; set; }
     public int HandleVersion { get; set; } = -1;

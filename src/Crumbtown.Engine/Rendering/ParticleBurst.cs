@@ -118,7 +118,7 @@ public sealed class ParticleBurst : Component, IWorldDrawable
             {
                 Kind = DrawKind.Texture,
                 Texture = Sprite.Texture,
-                Source = Sprite.Rect,
+                Source = Sprite.SourceRect,
                 Center = camera.WorldToScreen(new Vector3(p.Position, 0)),
                 Size = sz,
                 Rotation = rot,

@@ -48,7 +48,7 @@ public sealed class SpriteRenderer : Component, IWorldDrawable
         // pivot offset: the pivot sits on the object's position
         var offset = new Vector2((0.5f - sprite.Pivot.X) * size.X, (0.5f - sprite.Pivot.Y) * size.Y);
         var center = camera.WorldToScreen(pos) + new Vector2(offset.X, -offset.Y);
-        var src = sprite.Rect;
+        var src = sprite.SourceRect;
         if (FlipX) src = src with { width = -src.width };
         var cmd = new DrawCommand
         {

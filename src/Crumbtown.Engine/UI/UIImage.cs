@@ -37,7 +37,7 @@ public sealed class UIImage : UIGraphic
             list.Add(plain, 0, 0);
             return;
         }
-        var src = Sprite.Rect;
+        var src = Sprite.SourceRect;
         if (PreserveAspect && src.height > 0)
         {
             float aspect = src.width / src.height;

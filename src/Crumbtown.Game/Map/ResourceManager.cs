@@ -29,6 +29,8 @@ public sealed class ResourceManager : Component
         foreach (var row in ReplacementTextures)
         {
             var path = Prefix + row.TextAssetPath;
+            // the normal picture is already what the texture holds when it was loaded from that very file
+            if (Prefix == "" && row.TextureRef.FilePath is { } own && Host.Resources.Content.Find(path, ".png") == own) continue;
             // read now, apply next frame: the same frame count in every run
             var bytes = Host.Resources.LoadBytes(path, ".png", ".bytes");
             yield return null;

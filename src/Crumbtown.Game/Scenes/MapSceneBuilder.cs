@@ -1,5 +1,6 @@
 using System.Numerics;
 using Crumbtown.Engine.Core;
+using Crumbtown.Game.Audio;
 using Crumbtown.Game.Map;
 
 namespace Crumbtown.Game.Scenes;
@@ -19,6 +20,9 @@ public static class MapSceneBuilder
         var ribbon = Ui.Image(canvas, "Header", "Sprites/UI/popup_ribbon", new Vector2(0, 560), new Vector2(560, 120));
         ribbon.RaycastTarget = false;
         Ui.Text(ribbon.Object, "Title", "Crumbtown", new Vector2(0, 8), new Vector2(520, 90), 54);
+
+        Ui.Toggle<SoundButton>(canvas, "Sound Button", "Sprites/UI/icon_sound_on", "Sprites/UI/icon_sound_off", new Vector2(-300, -575));
+        Ui.Toggle<MusicButton>(canvas, "Music Button", "Sprites/UI/icon_music_on", "Sprites/UI/icon_music_off", new Vector2(-190, -575));
 
         for (int level = 1; level <= LevelsShown; level++)
         {

@@ -29,6 +29,7 @@ public static class SceneBasics
         return camera;
     }
 
+    /// <summary>A full-screen background picture; small screens get its half-size variant.</summary>
     public static SpriteRenderer Background(GameHost host, string spritePath)
     {
         var o = new SceneObject(host, "Background");
@@ -36,6 +37,8 @@ public static class SceneBasics
         renderer.Sprite = host.Resources.LoadSprite(spritePath);
         renderer.SortingLayer = SortingLayers.Background;
         o.AddComponent<ScaleToScreenSize>();
+        if (renderer.Sprite != null)
+            o.AddComponent<ResourceManager>().ReplacementTextures = new[] { new MyTexture(spritePath, renderer.Sprite.Texture) };
         return renderer;
     }
 }

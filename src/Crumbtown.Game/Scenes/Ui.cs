@@ -70,6 +70,22 @@ public static class Ui
         return button;
     }
 
+    /// <summary>A round on/off switch for a stored setting (sound, music), showing its state by picture.</summary>
+    public static T Toggle<T>(SceneObject parent, string name, string onSprite, string offSprite, Vector2 position) where T : ToggleButton, new()
+    {
+        var host = parent.Host;
+        var image = Image(parent, name, "Sprites/UI/button_round", position, new Vector2(96, 96));
+        var icon = Image(image.Object, "Icon", onSprite, Vector2.Zero, new Vector2(72, 72));
+        icon.RaycastTarget = false;
+        var swapper = icon.Object.AddComponent<SpriteSwapper>();
+        swapper.enabledSprite = host.Resources.LoadSprite(onSprite);
+        swapper.disabledSprite = host.Resources.LoadSprite(offSprite);
+        AddPressAnimation(image.Object);
+        var toggle = icon.Object.AddComponent<T>();
+        image.Object.AddComponent<AnimatedButton>().onClick.AddListener(toggle.OnClick);
+        return toggle;
+    }
+
     /// <summary>The "Pressed" trigger squashes the object briefly and lets it spring back.</summary>
     public static Animator AddPressAnimation(SceneObject o)
     {

@@ -42,11 +42,15 @@ public class ScreenPiecesTests
             using var t = new TestHost(content: new ContentStore(root.FullName));
             t.Host.Screen.SetWindowSize(height * 9 / 16, height);
             var texture = Texture.FromColor(Color.White);
+            var sprite = new Sprite(texture);
             var manager = new SceneObject(t.Host, "Resources").AddComponent<ResourceManager>();
             manager.ReplacementTextures = new[] { new MyTexture("Pictures/bg", texture) };
             Assert.True(t.RunUntil(() => manager.Done, 1));
             Assert.Equal(prefix, manager.Prefix);
             Assert.Equal(prefix == "" ? 6 : 3, texture.Width);
+            // the picture keeps its place and size on screen, only its pixels change
+            Assert.Equal(new Vector2(0.01f, 0.01f), sprite.Size);
+            Assert.Equal(texture.Width, sprite.SourceRect.width);
         }
         finally { root.Delete(true); }
     }
