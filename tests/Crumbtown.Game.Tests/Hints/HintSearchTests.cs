@@ -8,6 +8,13 @@ namespace Crumbtown.Game.Tests.Hints;
 
 public class HintSearchTests
 {
+    /// <summary>One search from an empty hint; the level start's own hint check may already hold one.</summary>
+    private static bool Search(SwapPlay p, Func<Crumbtown.Game.Board.Board, bool> search)
+    {
+        p.Board.HideHint();
+        return search(p.Board);
+    }
+
     private static string Cells(IEnumerable<Item> items) => string.Join(" ", items.Select(p => $"{p.node!.i},{p.node.j}"));
 
     // The only move: the blue cookie at (3, 2) up into (2, 2), next to the blues at (2, 0) and (2, 1).
@@ -26,7 +33,7 @@ public class HintSearchTests
     {
         using var p = new SwapPlay(OneRowMove, seed);
 
-        Assert.True(p.Board.GetHintByColor());
+        Assert.True(Search(p, b => b.GetHintByColor()));
 
         Assert.Equal("3,2 2,1 2,0", Cells(p.Board.hintItems));
     }
@@ -40,7 +47,7 @@ public class HintSearchTests
             "b p b r",
             "g r g o"));
 
-        Assert.True(p.Board.GetHintByColor());
+        Assert.True(Search(p, b => b.GetHintByColor()));
 
         Assert.Equal("1,0 1,2 0,1", Cells(p.Board.hintItems));
     }
@@ -54,18 +61,19 @@ public class HintSearchTests
     [InlineData(new[] { ". . . .", ". . . .", ". . cage_1 .", ". . . ." }, false)]
     public void Cages_stop_the_pieces_that_would_move(string[] cages, bool found)
     {
-        using var p = new SwapPlay(new BoardLevel { Tiles = OneRowMove.Tiles, Items = OneRowMove.Items, Cages = cages });
+        // searched before the level start's own check reshuffles a board left without moves
+        using var p = new SwapPlay(new BoardLevel { Tiles = OneRowMove.Tiles, Items = OneRowMove.Items, Cages = cages }, waitForTurn: false);
 
-        Assert.Equal(found, p.Board.GetHintByColor());
+        Assert.Equal(found, Search(p, b => b.GetHintByColor()));
         if (!found) Assert.Empty(p.Board.hintItems);
     }
 
     [Fact]
     public void A_colour_search_that_fails_leaves_no_hint_behind()
     {
-        using var p = new SwapPlay(SwapPlay.Items("b g o", "o p b", "g b p"));
+        using var p = new SwapPlay(SwapPlay.Items("b g o", "o p b", "g b p"), waitForTurn: false);
 
-        Assert.False(p.Board.GetHintByColor());
+        Assert.False(Search(p, b => b.GetHintByColor()));
         Assert.Empty(p.Board.hintItems);
     }
 
@@ -74,7 +82,7 @@ public class HintSearchTests
     {
         using var p = new SwapPlay(SwapPlay.Items("b g o", "o rainbow b", "g b p"));
 
-        Assert.True(p.Board.GetHintByRainbowItem());
+        Assert.True(Search(p, b => b.GetHintByRainbowItem()));
         Assert.Equal("1,1", Cells(p.Board.hintItems));
     }
 
@@ -88,7 +96,7 @@ public class HintSearchTests
             Cages = new[] { "cage_1 . cage_1", ". . ." },
         });
 
-        Assert.False(p.Board.GetHintByRainbowItem());
+        Assert.False(Search(p, b => b.GetHintByRainbowItem()));
         Assert.Empty(p.Board.hintItems);
     }
 
@@ -112,7 +120,7 @@ public class HintSearchTests
     {
         using var p = new SwapPlay(SwapPlay.Items("b blue_row_breaker g", "o p o"));
 
-        Assert.False(p.Board.GetHintByBreaker());
+        Assert.False(Search(p, b => b.GetHintByBreaker()));
     }
 
     [Fact]
@@ -151,6 +159,10 @@ public class HintSearchTests
         using var p = new SwapPlay(OneRowMove);
         var b = p.Board;
         float delay = Configure.instance!.hintDelay;
+        // no hint cycle of the level start running: only the failed swap starts one
+        b.StopAllRoutines();
+        b.checkHintCall = 0;
+        b.showHintCall = 0;
 
         // orange (0, 0) and purple (0, 1) line nothing up: they come back
         p.Drag(0, 0, new Vector3(0.5f, 0, 0));

@@ -8,7 +8,10 @@ namespace Crumbtown.Game.Tests.Hints;
 
 public class ReshuffleTests
 {
-    /// <summary>Plays on until the reshuffle has started and ended, noting the popups and how far the board went.</summary>
+    /// <summary>
+    /// From the level start, plays on until the hint check has found no move and the reshuffle has ended,
+    /// noting the no-moves popups and how far the board went.
+    /// </summary>
     private static (List<string> Popups, float LeftMost) RunReshuffle(SwapPlay p, float limit = 20f)
     {
         var b = p.Board;
@@ -19,10 +22,10 @@ public class ReshuffleTests
             popups.Poll();
             leftMost = Math.Min(leftMost, b.Object.Position.X);
         }
-        Assert.True(p.Test.RunUntil(() => { Watch(); return b.state == GAME_STATE.NO_MATCHES_REGENERATING; }, 1f));
+        Assert.True(p.Test.RunUntil(() => { Watch(); return b.state == GAME_STATE.NO_MATCHES_REGENERATING; }, 5f));
         Assert.True(b.lockSwap);
         Assert.True(p.Test.RunUntil(() => { Watch(); return b.state == GAME_STATE.WAITING_USER_SWAP; }, limit));
-        return (popups.Names, leftMost);
+        return (popups.Names.Where(n => n == "NoMatchesdPopup").ToList(), leftMost);
     }
 
     [Theory]
@@ -34,11 +37,10 @@ public class ReshuffleTests
         using var p = new SwapPlay(SwapPlay.Items(
             "b g o p",
             "o p b g",
-            "g b p o"), seed);
+            "g b p o"), seed, waitForTurn: false);
         var b = p.Board;
         var camera = p.Test.Host.Drawing.MainCamera!;
 
-        b.Hint();
         var (popups, leftMost) = RunReshuffle(p);
 
         Assert.Equal(new[] { "NoMatchesdPopup" }, popups);
@@ -84,12 +86,11 @@ public class ReshuffleTests
             Tiles = new[] { "LLLL" },
             Items = new[] { "b o g p" },
             Cages = new[] { "cage_1 cage_1 . ." },
-        });
+        }, waitForTurn: false);
         var b = p.Board;
 
         using (Log.Capture(out var lines))
         {
-            b.Hint();
             var (popups, _) = RunReshuffle(p);
 
             Assert.Single(popups);
@@ -104,26 +105,23 @@ public class ReshuffleTests
         Assert.NotEqual(c, b.GetNode(0, 2)!.item!.color);
     }
 
-    [Fact]
-    public void A_board_that_can_never_have_a_move_is_reshuffled_once_and_play_goes_on()
+    [Theory]
+    [InlineData("b g")]                  // too few cells for a line
+    [InlineData("b marshmallow o/g chocolate_1 p")] // too few plain cookies
+    public void A_board_that_can_never_have_a_move_is_not_reshuffled_and_play_goes_on(string rows)
     {
-        using var p = new SwapPlay(SwapPlay.Items("b g"));
-        var b = p.Board;
-
         using (Log.Capture(out var lines))
         {
-            b.Hint();
-            var (popups, _) = RunReshuffle(p);
-            Assert.Single(popups);
-            Assert.Contains(lines, l => l.Level == LogLevel.Warning && l.Message.Contains("no swap of plain cookies"));
+            using var p = new SwapPlay(SwapPlay.Items(rows.Split('/')), waitForTurn: false);
+            var b = p.Board;
+            var popups = new PopupLog(p.Test.Host);
 
-            // later hint checks do not start the same hopeless reshuffle again
-            var later = new PopupLog(p.Test.Host);
-            b.Hint();
-            p.Test.RunUntil(() => { later.Poll(); return false; }, 20f);
-            Assert.Empty(later.Names);
+            p.Test.RunUntil(() => { popups.Poll(); return false; }, 20f);
+
+            Assert.DoesNotContain("NoMatchesdPopup", popups.Names);
+            Assert.Single(lines, l => l.Level == LogLevel.Warning && l.Message.Contains("no swap of plain cookies"));
+            Assert.True(b.noMovePossible);
+            Assert.True(b.AcceptsInput());
         }
-        Assert.True(b.noMovePossible);
-        Assert.True(b.AcceptsInput());
     }
 }

@@ -76,7 +76,8 @@ public class SwapInputTests
     {
         var level = refusal switch
         {
-            "towards an empty cell" => SwapPlay.Items("b g .", "o p b"),
+            // the empty cell lies under chocolate, where nothing can fall or slide in
+            "towards an empty cell" => SwapPlay.Items("chocolate_1 chocolate_1 o", ". g b"),
             "towards chocolate" or "from chocolate" => SwapPlay.Items("b g chocolate_1", "o p b"),
             "towards a caged cookie" => new BoardLevel
             {
@@ -96,6 +97,7 @@ public class SwapInputTests
         }
         var (i, j, offset) = refusal switch
         {
+            "towards an empty cell" => (1, 1, new Vector3(-0.5f, 0, 0)),
             "towards the edge" => (0, 0, new Vector3(-0.5f, 0, 0)),
             "from chocolate" => (0, 2, new Vector3(-0.5f, 0, 0)),
             _ => (0, 1, new Vector3(0.5f, 0, 0)),
