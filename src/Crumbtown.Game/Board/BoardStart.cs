@@ -1,6 +1,8 @@
 using System.Collections;
 using Crumbtown.Engine.Diagnostics;
 using Crumbtown.Engine.Timing;
+using Crumbtown.Game.Audio;
+using Crumbtown.Game.Map;
 using Crumbtown.Game.Level;
 
 namespace Crumbtown.Game.Board;
@@ -58,16 +60,27 @@ public sealed partial class Board
 
     public void TargetPopup() => StartRoutine(StartTargetPopup());
 
+    public const string TargetPopupName = "TargetPopup(Clone)";
+
     /// <summary>
-    /// The goal popup at the start of the level; ends by letting the player swap.
-    /// The popup itself and the hint start come with the play interface.
+    /// The goal popup at the start of the level, two seconds in all; it ends by giving the player the
+    /// first turn and, when the extra moves were bought, the notice that they were added.
     /// </summary>
     public IEnumerator StartTargetPopup()
     {
         state = GAME_STATE.OPENING_POPUP;
         yield return new WaitForSeconds(0.5f);
+
+        AudioManager.instance?.PopupTargetAudio();
+        targetPopup?.OpenPopup();
         yield return new WaitForSeconds(1.0f);
+
+        Popup.CloseByName(Host, TargetPopupName);
         yield return new WaitForSeconds(0.5f);
+
         state = GAME_STATE.WAITING_USER_SWAP;
+        if (!tutorial.help) StartRoutine(CheckHint());
+        else tutorial.Show();
+        if (settings.beginFiveMoves) StartRoutine(Plus5MovesPopup());
     }
 }

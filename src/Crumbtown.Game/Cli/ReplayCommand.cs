@@ -1,48 +1,99 @@
+using System.Globalization;
 using Crumbtown.Engine.Diagnostics;
-using Crumbtown.Engine.Testing;
 using Crumbtown.Game.Level;
-using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.Cli;
 
-using Board = Crumbtown.Game.Board.Board;
-using GAME_STATE = Crumbtown.Game.Board.GAME_STATE;
+using SWAP_DIRECTION = Crumbtown.Game.Board.SWAP_DIRECTION;
 
 /// <summary>Arguments of "crumbtown replay".</summary>
 public sealed record ReplayRequest(int? Level, string? File, int Seed, IReadOnlyList<string> Swaps, bool Json);
 
-/// <summary>Plays a level headlessly from a seed and prints the board as JSON.</summary>
+/// <summary>One swap of a replay: the dragged cell and the side it is dragged to.</summary>
+public readonly record struct ReplaySwap(int I, int J, SWAP_DIRECTION Direction)
+{
+    /// <summary>"i,j,DIR" with DIR one of TOP, RIGHT, BOTTOM, LEFT (any case); null when malformed.</summary>
+    public static ReplaySwap? Parse(string text)
+    {
+        var parts = text.Split(',');
+        if (parts.Length != 3) return null;
+        if (!int.TryParse(parts[0].Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var i)) return null;
+        if (!int.TryParse(parts[1].Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var j)) return null;
+        SWAP_DIRECTION? d = parts[2].Trim().ToUpperInvariant() switch
+        {
+            "TOP" => SWAP_DIRECTION.TOP,
+            "RIGHT" => SWAP_DIRECTION.RIGHT,
+            "BOTTOM" => SWAP_DIRECTION.BOTTOM,
+            "LEFT" => SWAP_DIRECTION.LEFT,
+            _ => null,
+        };
+        return d == null ? null : new ReplaySwap(i, j, d.Value);
+    }
+}
+
+/// <summary>
+/// Plays a level headlessly from a seed: each swap as a player drags it, the board left to settle after
+/// each, then the board printed as JSON with the swaps, the stars and the popups that opened.
+/// </summary>
 public static class ReplayCommand
 {
     /// <summary>Game time the level gets to reach the player's first turn before the replay gives up.</summary>
-    public const float StartLimitSeconds = 30f;
+    public const float StartLimitSeconds = BotSession.StartLimitSeconds;
 
     public static CommandResult Run(ReplayRequest request)
     {
         if ((request.Level == null) == (request.File == null))
             return CommandResult.Fail("replay needs exactly one of --level N or --file PATH");
-        if (request.Swaps.Count > 0)
-            return CommandResult.Fail("replay can not play swaps yet; run it without --swap");
-
-        using var test = new TestHost(seed: request.Seed);
-        var host = test.Host;
-        CrumbtownGame.Install(host);
-        host.Scenes.Register(CrumbtownGame.PlayScene, PlaySceneBuilder.BuildScene);
+        var swaps = new List<ReplaySwap>(request.Swaps.Count);
+        foreach (var text in request.Swaps)
+        {
+            var swap = ReplaySwap.Parse(text);
+            if (swap == null)
+                return CommandResult.Fail($"--swap '{text}' is not i,j,DIR (for example 3,4,RIGHT; DIR is TOP, RIGHT, BOTTOM or LEFT)");
+            swaps.Add(swap.Value);
+        }
 
         string? error;
+        BotSession session;
         // A failed load comes back as the command's error; the loader's own log line would only repeat it.
         using (Log.Capture(out _))
-            error = PlaySceneBuilder.LoadLevel(host, request.File ?? request.Level!.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        if (error != null) return CommandResult.Fail(error);
+            session = BotSession.Open(request.Seed, BotSession.LevelArgument(request.Level, request.File), out error);
+        using (session)
+        {
+            if (error != null) return CommandResult.Fail(error);
+            var loader = session.Loader;
+            foreach (var s in swaps)
+                if (s.I >= loader.row || s.J >= loader.column)
+                    return CommandResult.Fail($"--swap {s.I},{s.J},{s.Direction}: the board has rows 0 to {loader.row - 1} and columns 0 to {loader.column - 1}");
 
-        host.Scenes.Load(CrumbtownGame.PlayScene);
-        var board = Board.Find(host);
-        if (board == null) return CommandResult.Fail("the play scene has no board");
-        test.Step();
-        if (board.BuildError != null) return CommandResult.Fail(board.BuildError);
-        if (!test.RunUntil(() => board.state == GAME_STATE.WAITING_USER_SWAP, StartLimitSeconds))
-            return CommandResult.Fail($"the level did not reach the first turn within {StartLimitSeconds:0} s of game time");
+            var popups = new PopupLog(session.Host);
+            session.EachFrame = popups.Poll;
+            error = session.StartAttempt(request.Seed);
+            if (error != null) return CommandResult.Fail(error);
+            var played = new List<object?>(swaps.Count);
+            foreach (var s in swaps)
+            {
+                int before = session.Board.playerMoves;
+                if (!session.IsOver)
+                {
+                    session.DragSwap(s.I, s.J, s.Direction);
+                    if (!session.RunUntilSettled())
+                        return CommandResult.Fail($"the board did not settle within {BotSession.SettleLimitSeconds:0} s of game time after the swap {s.I},{s.J},{s.Direction}");
+                }
+                played.Add(new List<KeyValuePair<string, object?>>
+                {
+                    new("i", s.I),
+                    new("j", s.J),
+                    new("dir", s.Direction.ToString()),
+                    new("accepted", session.Board.playerMoves > before),
+                });
+            }
 
-        return new CommandResult(0, BoardSnapshot.ToJson(board, LevelLoader.instance!));
+            var snapshot = BoardSnapshot.Of(session.Board, loader);
+            snapshot.Add(new("swaps", played));
+            snapshot.Add(new("stars", session.Board.star));
+            snapshot.Add(new("popups", popups.Names.Cast<object?>().ToList()));
+            return new CommandResult(0, Engine.Json.JsonWriter.Write(snapshot));
+        }
     }
 }

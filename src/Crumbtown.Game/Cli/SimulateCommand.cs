@@ -1,11 +1,141 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using Crumbtown.Engine.Diagnostics;
+using Crumbtown.Engine.Json;
+
 namespace Crumbtown.Game.Cli;
 
 /// <summary>Arguments of "crumbtown simulate".</summary>
 public sealed record SimulateRequest(int? Level, string? File, int Games, int Seed, bool Json);
 
-/// <summary>A bot plays a level many times headlessly and reports how it went.</summary>
+/// <summary>How the bot's games went.</summary>
+public sealed record SimulateReport(
+    int Level, int Games, int Seed, int Wins, int Stuck, double MeanMovesUsed, double MeanScore,
+    int[] StarsOfWins, double GameSeconds, double CpuSeconds, double WallSeconds)
+{
+    public double WinRate => Games == 0 ? 0 : (double)Wins / Games;
+    /// <summary>Game time played per second of processor time.</summary>
+    public double Speed => CpuSeconds <= 0 ? 0 : GameSeconds / CpuSeconds;
+}
+
+/// <summary>
+/// A bot plays a level many times headlessly, through the real turn flow, and reports win rate, moves,
+/// score, stars and speed. Game g plays from seed S + g, so any one of them can be replayed alone.
+/// </summary>
 public static class SimulateCommand
 {
-    public static CommandResult Run(SimulateRequest request) =>
-        CommandResult.Fail("simulate is not available yet", 1);
+    public static CommandResult Run(SimulateRequest request)
+    {
+        if ((request.Level == null) == (request.File == null))
+            return CommandResult.Fail("simulate needs exactly one of --level N or --file PATH");
+        if (request.Games < 1) return CommandResult.Fail("--games must be at least 1");
+
+        SimulateReport report;
+        string? error;
+        // The board's own warnings (a reshuffle that had to place a move) would repeat once per game.
+        using (Log.Capture(out var lines))
+            (report, error) = Play(request);
+        if (error != null) return CommandResult.Fail(error);
+        return new CommandResult(0, request.Json ? ToJson(report) : ToText(report));
+    }
+
+    public static (SimulateReport Report, string? Error) Play(SimulateRequest request)
+    {
+        var wall = Stopwatch.StartNew();
+        var cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
+        using var session = BotSession.Open(request.Seed, BotSession.LevelArgument(request.Level, request.File), out var error);
+        if (error != null) return (null!, error);
+
+        int wins = 0, stuck = 0;
+        long moves = 0, score = 0;
+        var stars = new int[4];
+        double startTime = session.Test.Time;
+        for (int g = 0; g < request.Games; g++)
+        {
+            int seed = unchecked(request.Seed + g);
+            error = session.StartAttempt(seed);
+            if (error != null) return (null!, $"game {g + 1} (seed {seed}): {error}");
+            var bot = new BotPlayer(seed);
+            if (!PlayOne(session, bot)) stuck++;
+            var board = session.Board;
+            moves += board.playerMoves;
+            score += board.score;
+            if (session.Won)
+            {
+                wins++;
+                stars[Math.Clamp(board.star, 0, 3)]++;
+            }
+        }
+        var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalSeconds;
+        var loader = session.Loader;
+        return (new SimulateReport(loader.level, request.Games, request.Seed, wins, stuck,
+            (double)moves / request.Games, (double)score / request.Games, stars,
+            session.Test.Time - startTime, cpu, wall.Elapsed.TotalSeconds), null);
+    }
+
+    /// <summary>Plays one attempt to its end; false when the board stopped settling (counted as stuck, not won).</summary>
+    private static bool PlayOne(BotSession session, BotPlayer bot)
+    {
+        var board = session.Board;
+        while (!session.IsOver)
+        {
+            var move = bot.Choose(board);
+            if (move == null)
+            {
+                // No swap lines anything up: the board's own hint check reshuffles it; wait for that.
+                int shuffles = 0;
+                while (move == null && shuffles++ < 3)
+                {
+                    double t = session.Test.Time;
+                    if (!session.RunUntil(() => !board.AcceptsInput(), 10f)) return false;
+                    if (!session.RunUntilSettled()) return false;
+                    if (session.IsOver) return true;
+                    move = bot.Choose(board);
+                }
+                if (move == null) return false;
+            }
+            var m = move.Value;
+            session.DragSwap(m.I, m.J, m.Direction);
+            if (!session.RunUntilSettled()) return false;
+        }
+        return true;
+    }
+
+    private static string F(double v, string format) => v.ToString(format, CultureInfo.InvariantCulture);
+
+    public static string ToText(SimulateReport r)
+    {
+        var s = new StringBuilder();
+        s.Append("level ").Append(r.Level).Append(": ").Append(r.Games).Append(" games from seed ").Append(r.Seed).AppendLine();
+        s.Append("win rate: ").Append(F(r.WinRate * 100, "0.0")).Append(" % (").Append(r.Wins).Append(" of ").Append(r.Games).AppendLine(")");
+        s.Append("mean moves used: ").AppendLine(F(r.MeanMovesUsed, "0.00"));
+        s.Append("mean score: ").AppendLine(F(r.MeanScore, "0"));
+        s.Append("stars of won games: 0: ").Append(r.StarsOfWins[0]).Append(", 1: ").Append(r.StarsOfWins[1])
+            .Append(", 2: ").Append(r.StarsOfWins[2]).Append(", 3: ").Append(r.StarsOfWins[3]).AppendLine();
+        if (r.Stuck > 0) s.Append("stuck games (the board stopped settling): ").Append(r.Stuck).AppendLine();
+        s.Append("time: ").Append(F(r.WallSeconds, "0.000")).Append(" s (").Append(F(r.CpuSeconds, "0.000")).Append(" s processor, ")
+            .Append(F(r.GameSeconds, "0")).Append(" s of game time, ").Append(F(r.Speed, "0")).Append("x real time)");
+        return s.ToString();
+    }
+
+    public static string ToJson(SimulateReport r) => JsonWriter.Write(new List<KeyValuePair<string, object?>>
+    {
+        new("level", r.Level),
+        new("games", r.Games),
+        new("seed", r.Seed),
+        new("wins", r.Wins),
+        new("winRate", r.WinRate),
+        new("meanMovesUsed", r.MeanMovesUsed),
+        new("meanScore", r.MeanScore),
+        new("stars", new List<KeyValuePair<string, object?>>
+        {
+            new("0", r.StarsOfWins[0]), new("1", r.StarsOfWins[1]), new("2", r.StarsOfWins[2]), new("3", r.StarsOfWins[3]),
+        }),
+        new("stuck", r.Stuck),
+        new("seconds", r.WallSeconds),
+        new("cpuSeconds", r.CpuSeconds),
+        new("gameSeconds", r.GameSeconds),
+        new("speed", r.Speed),
+    });
 }

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Crumbtown.Game.Level;
+
+namespace Crumbtown.Game.Board;
+
+// The board's only per-frame work: taking the player's touch. Everything else runs in routines.
+public sealed partial class Board
+{
+    private ITutorialSteps m_tutorial = NoTutorial.Instance;
+
+    /// <summary>The tutorial of this level; answers "no tutorial" unless a tutorial controller sets itself here.</summary>
+    public ITutorialSteps tutorial
+    {
+        get => withoutTutorial ? NoTutorial.Instance : m_tutorial;
+        set => m_tutorial = value ?? NoTutorial.Instance;
+    }
+
+    /// <summary>Plays as if the level had no tutorial, whatever controller is set (replays and the bot).</summary>
+    public bool withoutTutorial;
+
+    /// <summary>Player swaps that went ahead and cost a move in this attempt.</summary>
+    public int playerMoves;
+
+    /// <summary>
+    /// True when the player may touch the board: the player's turn, no swap in flight, moves left and no
+    /// tutorial button holding the finger.
+    /// </summary>
+    public bool AcceptsInput() =>
+        state == GAME_STATE.WAITING_USER_SWAP && !lockSwap && moveLeft >= 1
+        && !(Configure.instance?.touchIsSwallowed ?? false);
+
+    protected override void Update() => InputStep();
+
+    /// <summary>
+    /// A press picks the movable piece under the finger (or hands it to an armed booster); a release lets go
+    /// of the piece under the finger. The drag itself is tracked by the piece.
+    /// </summary>
+    public void InputStep()
+    {
+        if (!AcceptsInput()) return;
+        var input = Host.Input;
+        if (booster != BOOSTER_TYPE.NONE)
+        {
+            if (input.GetPointerDown())
+            {
+                var item = ItemAtPointer();
+                if (item != null) DestroyBoosterItems(item);
+            }
+            return;
+        }
+
+        if (input.GetPointerDown())
+        {
+            var item = ItemAtPointer();
+            if (item != null && item.Movable())
+            {
+                item.drag = true;
+                item.mousePostion = item.GetMousePosition();
+                item.deltaPosition = Vector3.Zero;
+                movingGingerbread = false;
+                generatingGingerbread = false;
+                skipGenerateGingerbread = false;
+            }
+        }
+        if (input.GetPointerUp())
+        {
+            var item = ItemAtPointer();
+            if (item != null)
+            {
+                item.drag = false;
+                item.swapDirection = Vector3.Zero;
+            }
+        }
+    }
+
+    /// <summary>The piece whose collider is under the pointer, or null.</summary>
+    private Item? ItemAtPointer()
+    {
+        var world = Host.Input.WorldPosition;
+        return Host.Physics.OverlapPoint(new Vector2(world.X, world.Y))?.GetComponent<Item>();
+    }
+
+    /// <summary>Hands the touched piece to the armed in-game booster.</summary>
+    partial void DestroyBoosterItems(Item item);
+}

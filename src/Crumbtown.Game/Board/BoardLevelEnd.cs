@@ -1,0 +1,259 @@
+using System.Collections;
+using System.Numerics;
+using Crumbtown.Engine.Core;
+using Crumbtown.Engine.Diagnostics;
+using Crumbtown.Engine.Rendering;
+using Crumbtown.Engine.Timing;
+using Crumbtown.Game.Audio;
+using Crumbtown.Game.Level;
+using Crumbtown.Game.Map;
+using Crumbtown.Game.Progress;
+using Crumbtown.Game.Templates;
+
+namespace Crumbtown.Game.Board;
+
+// The end of a level: the bonus play that spends the moves left, what a win saves, and the popups the board
+// shows on the way (praise after long cascades, the five-moves notice).
+public sealed partial class Board
+{
+    public const string CompletedPopupName = "CompletedPopup(Clone)";
+    public const string Plus5MovesPopupName = "Plus5MovesPopup(Clone)";
+    public const string AmazingPopupName = "AmazingPopup(Clone)";
+    public const string ExcellentPopupName = "ExcellentPopup(Clone)";
+    public const string GreatPopupName = "GreatPopup(Clone)";
+
+    /// <summary>Seconds a gold star flies from the moves count to its cookie.</summary>
+    public const float StarFlightTime = 0.2f;
+
+    /// <summary>How far the star's flight bulges up and to the right at its middle.</summary>
+    private static readonly Vector3 StarBend = new(1, 1, 0);
+
+    /// <summary>
+    /// The goals are met with moves left: each move left turns a random cookie into a breaker, then every
+    /// special goes off one at a time, and the win popup opens once the board has settled.
+    /// </summary>
+    public IEnumerator PreWinAutoPlay()
+    {
+        HideHint();
+        dropTime = 1;
+        state = GAME_STATE.OPENING_POPUP;
+        yield return new WaitForSeconds(0.5f);
+
+        completedPopup?.OpenPopup();
+        AudioManager.instance?.PopupCompletedAudio();
+        yield return new WaitForSeconds(1.0f);
+        Popup.CloseByName(Host, CompletedPopupName);
+        yield return new WaitForSeconds(0.5f);
+
+        state = GAME_STATE.PRE_WIN_AUTO_PLAYING;
+        foreach (var piece in GetRandomItems(moveLeft))
+        {
+            piece.SetRandomNextType();
+            piece.nextSound = false;
+            moveLeft--;
+            UITop?.DecreaseMoves(true);
+
+            var goldStar = CreateGoldStar(piece);
+            var from = goldStar.Position;
+            var to = piece.Object.Position;
+            double launched = Host.Clock.Time;
+            while (Host.Clock.Time - launched < StarFlightTime)
+            {
+                float t = Math.Clamp((float)((Host.Clock.Time - launched) / StarFlightTime), 0f, 1f);
+                goldStar.Position = from + (to - from) * t + StarBend * MathF.Sin(t * MathF.PI);
+                yield return null;
+            }
+            goldStar.Destroy();
+
+            if (!piece.IsDestroyed) piece.Destroy(false);
+            yield return new WaitForSeconds(0.1f);
+        }
+        yield return new WaitForSeconds(0.5f);
+
+        if (GetAllSpecialItems().Count > 0)
+        {
+            while (true)
+            {
+                var specials = GetAllSpecialItems();
+                if (specials.Count == 0)
+                {
+                    yield return StartRoutine(DestroyMatches());
+                    specials = GetAllSpecialItems();
+                    if (specials.Count == 0) break;
+                }
+                var special = specials[Host.Random.Range(0, specials.Count)];
+                if (special.type == ITEM_TYPE.COOKIE_RAINBOW) ClearColor(loader.RandomColor());
+                special.Destroy(false);
+
+                yield return WaitForZero(() => destroyingItems);
+                Drop();
+                yield return WaitForZero(() => droppingItems);
+            }
+        }
+
+        yield return WaitForZero(() => destroyingItems);
+        yield return WaitForZero(() => droppingItems);
+        yield return new WaitForSeconds(0.5f);
+
+        state = GAME_STATE.OPENING_POPUP;
+        SaveLevelInfo();
+        AudioManager.instance?.PopupWinAudio();
+        winPopup?.OpenPopup();
+    }
+
+    /// <summary>A gold star at the top bar's moves count (over the piece when there is no top bar).</summary>
+    private SceneObject CreateGoldStar(Item piece)
+    {
+        var path = Configure.StarGold();
+        if (!Host.Templates.Has(path)) Host.Templates.Register(path, BuildGoldStar);
+        var star = Host.Templates.Instantiate(path);
+
+        var moves = UITop?.movesText;
+        var camera = Host.Drawing.MainCamera;
+        if (moves != null && camera != null)
+        {
+            var p = moves.Object.Position;
+            var world = camera.CanvasToWorld(new Vector2(p.X, p.Y));
+            star.Position = new Vector3(world.X, world.Y, 0);
+        }
+        else
+        {
+            star.Position = piece.Object.Position + new Vector3(0, 2 * CellSize, 0);
+        }
+        return star;
+    }
+
+    /// <summary>The plain gold star, for a scene that brings none of its own.</summary>
+    private static SceneObject BuildGoldStar(GameHost host)
+    {
+        var o = new SceneObject(host, "StarGold");
+        var renderer = o.AddComponent<SpriteRenderer>();
+        renderer.Sprite = host.Resources.LoadSprite("Sprites/UI/star_gold", TemplateCatalogue.PixelsPerUnit * 1.3f);
+        renderer.SortingLayer = SortingLayers.Effect;
+        return o;
+    }
+
+    /// <summary>Up to <paramref name="number"/> plain cookies standing in cells, drawn at random without repeats.</summary>
+    public List<Item> GetRandomItems(int number)
+    {
+        var candidates = new List<Item>();
+        foreach (var node in nodes)
+            if (node.item is { } piece && piece.IsCookie() && piece.node != null) candidates.Add(piece);
+
+        var result = new List<Item>();
+        var random = Host.Random;
+        while (result.Count < number && candidates.Count > 0)
+        {
+            int k = random.Range(0, candidates.Count);
+            result.Add(candidates[k]);
+            candidates.RemoveAt(k);
+        }
+        return result;
+    }
+
+    /// <summary>Every rainbow and breaker on the board, in cell order.</summary>
+    public List<Item> GetAllSpecialItems()
+    {
+        var result = new List<Item>();
+        foreach (var node in nodes)
+            if (node.item is { } piece && (piece.type == ITEM_TYPE.COOKIE_RAINBOW || Item.IsBreaker(piece.type)))
+                result.Add(piece);
+        return result;
+    }
+
+    /// <summary>Stars of a score against the level's ascending thresholds.</summary>
+    public static int StarsFor(int score, int score1Star, int score2Star, int score3Star) =>
+        score < score1Star ? 0 : score < score2Star ? 1 : score < score3Star ? 2 : 3;
+
+    /// <summary>
+    /// A won level: its stars, the attempt kept by the progress (best score and stars), the next level
+    /// opened when this was the highest one, and the coin bonus of the stars.
+    /// </summary>
+    public void SaveLevelInfo()
+    {
+        var l = loader;
+        star = StarsFor(score, l.score1Star, l.score2Star, l.score3Star);
+
+        var data = GameData.instance;
+        if (data == null)
+        {
+            Log.Warning("No progress object in the scene: the level result is not saved.");
+        }
+        else
+        {
+            data.SaveLevelStatistics(l.level, score, star);
+            if (l.level == data.openedLevel && data.openedLevel < settings.maxLevel)
+                data.SaveOpendedLevel(data.openedLevel + 1);
+            int bonus = star switch
+            {
+                1 => settings.bonus1Star,
+                2 => settings.bonus2Star,
+                3 => settings.bonus3Star,
+                _ => 0,
+            };
+            if (bonus > 0) data.SavePlayerCoin(data.playerCoin + bonus);
+        }
+
+        StartRoutine(PostLevelScoretoServer());
+    }
+
+    /// <summary>Posts the level's best result for a logged-in player; nothing is sent otherwise.</summary>
+    public IEnumerator PostLevelScoretoServer()
+    {
+        string? userId = null;
+        LoggedInUserId(ref userId);
+        var data = GameData.instance;
+        if (userId != null && data != null)
+        {
+            int level = loader.level;
+            PostScoreStar(userId, level, data.GetLevelScore(level), data.GetLevelStar(level));
+        }
+        yield break;
+    }
+
+    /// <summary>A praise popup of the three, drawn at random.</summary>
+    public void ShowInspiringPopup()
+    {
+        int r = Host.Random.Range(0, 3);
+        var opener = r switch { 0 => amazingPopup, 1 => excellentPopup, _ => greatPopup };
+        StartRoutine(InspiringPopup(opener, r));
+    }
+
+    /// <summary>Shows a praise popup for a second; <paramref name="encouraging"/> says which one (0 amazing, 1 excellent, 2 great).</summary>
+    public IEnumerator InspiringPopup(PopupOpener? popupOpener, int encouraging)
+    {
+        showingInspiringPopup = true;
+        var audio = AudioManager.instance;
+        switch (encouraging)
+        {
+            case 0: audio?.amazingAudio(); break;
+            case 1: audio?.exellentAudio(); break;
+            default: audio?.greatAudio(); break;
+        }
+        popupOpener?.OpenPopup();
+        yield return new WaitForSeconds(1.0f);
+        Popup.CloseByName(Host, encouraging switch { 0 => AmazingPopupName, 1 => ExcellentPopupName, _ => GreatPopupName });
+        yield return new WaitForSeconds(1.0f);
+        showingInspiringPopup = false;
+    }
+
+    /// <summary>The notice that the five extra moves chosen before the level were added.</summary>
+    public IEnumerator Plus5MovesPopup()
+    {
+        settings.beginFiveMoves = false;
+        plus5MovesPopup?.OpenPopup();
+        yield return new WaitForSeconds(1.0f);
+        Popup.CloseByName(Host, Plus5MovesPopupName);
+    }
+
+    // Where the colour clear and the online services join the level end; each does nothing until built.
+
+    /// <summary>Clears every piece of a colour (a rainbow going off in the bonus play).</summary>
+    partial void ClearColor(int color);
+
+    /// <summary>The social account's user id; left null while nobody is logged in.</summary>
+    partial void LoggedInUserId(ref string? userId);
+
+    /// <summary>Sends a level's best score and stars to the score server, without waiting for the answer.</summary>
+    partial void PostScoreStar(string userId, int level, int score, int stars);
+}

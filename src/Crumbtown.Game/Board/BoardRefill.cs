@@ -1,0 +1,247 @@
+using System.Numerics;
+
+namespace Crumbtown.Game.Board;
+
+// Falling and refilling. The cells' contents change at once; the pictures follow in DropItems, all in one frame.
+public sealed partial class Board
+{
+    private static readonly Vector3 OneCellUp = new(0, CellSize, 0);
+
+    /// <summary>World position of a cell's centre, wherever the board object stands.</summary>
+    public Vector3 CellCentre(Node node) => node.Object.TransformPoint(NodeLocalPosition(node.i, node.j));
+
+    /// <summary>One fall-and-refill step: straight falls, new pieces from the top, diagonal slides, then the animations.</summary>
+    public void Drop()
+    {
+        SetDropTargets();
+        GenerateNewItems(true, Vector3.Zero);
+        Move();
+        DropItems();
+    }
+
+    /// <summary>
+    /// Straight falls, bottom-up in every column: a movable piece over an empty passable cell drops to the
+    /// lowest free storage cell below it, passing through empty pass-through cells and over movable pieces.
+    /// </summary>
+    public void SetDropTargets()
+    {
+        var l = loader;
+        int rows = l.row;
+        for (int j = 0; j < l.column; j++)
+        {
+            for (int i = rows - 1; i >= 0; i--)
+            {
+                var cell = GetNode(i, j);
+                var piece = cell?.item;
+                if (cell == null || piece == null || !piece.Movable()) continue;
+                var below = cell.BottomNeighbor();
+                if (below == null || !below.CanGoThrough() || below.item != null) continue;
+
+                var target = below;
+                for (int k = i + 2; k < rows; k++)
+                {
+                    var x = GetNode(k, j);
+                    if (x == null || !x.CanGoThrough()) break;
+                    if (x.item != null)
+                    {
+                        if (!x.item.Movable()) break;
+                        continue;
+                    }
+                    if (x.CanStoreItem()) target = x;
+                }
+
+                if (target.item == null && target.CanStoreItem()) MovePieceTo(piece, cell, target);
+            }
+        }
+    }
+
+    /// <summary>
+    /// New pieces in every empty cell that a piece entering at the top of its column can reach. With a zero
+    /// <paramref name="pos"/> each column's new pieces stack up from just above the board (or from its
+    /// pass-through top); otherwise they all start one cell above <paramref name="pos"/>.
+    /// </summary>
+    public void GenerateNewItems(bool IsDrop, Vector3 pos)
+    {
+        var l = loader;
+        var random = Host.Random;
+        bool marshmallowMade = false;
+        for (int j = 0; j < l.column; j++)
+        {
+            int lowest = -1;
+            for (int i = l.row - 1; i >= 0; i--)
+            {
+                var cell = GetNode(i, j);
+                if (cell == null || cell.item != null || !cell.CanGenerateNewItem()) continue;
+
+                List<ITEM_TYPE>? collectibles = null;
+                bool collectibleAllowed = false;
+                if (i == 0)
+                {
+                    CollectiblesToGenerate(ref collectibles);
+                    if (collectibles != null && collectibles.Count > 0)
+                        collectibleAllowed = l.collectibleGenerateMarkers.Count == 0 || l.collectibleGenerateMarkers.Contains(j);
+                }
+                bool marshmallowAllowed = false;
+                MarshmallowMayEnter(ref marshmallowAllowed);
+
+                Vector3 start;
+                if (pos != Vector3.Zero)
+                {
+                    start = pos + OneCellUp;
+                }
+                else
+                {
+                    lowest = Math.Max(lowest, i);
+                    int passTop = PassThroughTop(j);
+                    start = CellCentre(cell) + OneCellUp * (lowest + 1 - passTop);
+                }
+
+                var kind = ITEM_TYPE.COOKIE_RAMDOM;
+                if (collectibleAllowed && random.Range(0, 2) == 1)
+                {
+                    kind = collectibles![random.Range(0, collectibles.Count)];
+                }
+                else if (marshmallowAllowed)
+                {
+                    if (random.Range(0, 2) == 1 && !marshmallowMade)
+                    {
+                        kind = ITEM_TYPE.MARSHMALLOW;
+                        marshmallowMade = true;
+                    }
+                }
+
+                var piece = cell.GenerateItem(kind);
+                if (piece != null && IsDrop) piece.Object.Position = start;
+            }
+        }
+    }
+
+    /// <summary>The number of pass-through cells at the top of a column.</summary>
+    private int PassThroughTop(int j)
+    {
+        int k = 0;
+        while (GetNode(k, j) is { } top && top.tile != null && top.tile.type == TILE_TYPE.PASS_THROUGH) k++;
+        return k;
+    }
+
+    /// <summary>
+    /// Diagonal slides, bottom-up: an empty storage cell that nothing can fall into straight takes the piece
+    /// of its source cell, then the board falls and refills behind it.
+    /// </summary>
+    public void Move()
+    {
+        var l = loader;
+        for (int i = l.row - 1; i >= 0; i--)
+        {
+            for (int j = 0; j < l.column; j++)
+            {
+                var cell = GetNode(i, j);
+                if (cell == null || cell.item != null || !cell.CanStoreItem()) continue;
+                var source = cell.GetSourceNode();
+                var piece = source?.item;
+                if (source == null || piece == null) continue;
+
+                var pos = ColumnFirstItemPosition(0, source.j);
+                var path = cell.GetMovePath();
+                path.Add(CellCentre(source));
+                MovePieceTo(piece, source, cell);
+                if (path.Count >= 2)
+                {
+                    path.Reverse();
+                    piece.dropPath = path;
+                }
+
+                SetDropTargets();
+                GenerateNewItems(true, pos);
+            }
+        }
+    }
+
+    /// <summary>Starts the fall of every piece, column by column from the bottom; all in this frame.</summary>
+    public void DropItems()
+    {
+        var l = loader;
+        for (int j = 0; j < l.column; j++)
+            for (int i = l.row - 1; i >= 0; i--)
+                GetNode(i, j)?.item?.Drop();
+    }
+
+    /// <summary>The piece belongs to another cell from now on; its picture stays where it is until it falls.</summary>
+    private static void MovePieceTo(Item piece, Node from, Node to)
+    {
+        to.item = piece;
+        piece.Object.SetParent(to.Object, worldPositionStays: true);
+        piece.node = to;
+        from.item = null;
+    }
+
+    // Where the obstacles join the refill; until they are built only cookies come in.
+
+    /// <summary>The collectible kinds that may enter now; null or empty for none.</summary>
+    partial void CollectiblesToGenerate(ref List<ITEM_TYPE>? kinds);
+
+    /// <summary>Whether a marshmallow may enter now.</summary>
+    partial void MarshmallowMayEnter(ref bool allowed);
+}
+
+// Where a slide into a cell comes from, and the way it takes.
+public sealed partial class Node
+{
+    private bool IsEmptyPassage() => item == null && CanGoThrough();
+
+    /// <summary>
+    /// The cell whose piece can slide into this one: following empty passable cells upwards, a movable
+    /// piece diagonally above, the left before the right. Never the piece straight above (that one falls).
+    /// </summary>
+    public Node? GetSourceNode()
+    {
+        var top = TopNeighbor();
+        if (top != null && top.IsEmptyPassage() && top.GetSourceNode() is { } viaTop) return viaTop;
+
+        var left = TopLeftNeighbor();
+        if (left != null)
+        {
+            if (left.IsEmptyPassage())
+            {
+                if (left.GetSourceNode() is { } viaLeft) return viaLeft;
+            }
+            else if (left.item != null && left.item.Movable()) return left;
+        }
+
+        var right = TopRightNeighbor();
+        if (right != null)
+        {
+            if (right.IsEmptyPassage()) return right.GetSourceNode();
+            if (right.item != null && right.item.Movable()) return right;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The centres from this cell up to the last empty cell before the source, making the same choices as
+    /// <see cref="GetSourceNode"/>; the source itself is not included.
+    /// </summary>
+    public List<Vector3> GetMovePath()
+    {
+        var path = new List<Vector3> { board.CellCentre(this) };
+        var top = TopNeighbor();
+        if (top != null && top.IsEmptyPassage() && top.GetSourceNode() != null)
+        {
+            path.AddRange(top.GetMovePath());
+            return path;
+        }
+        var left = TopLeftNeighbor();
+        if (left != null)
+        {
+            if (left.IsEmptyPassage() && left.GetSourceNode() != null)
+            {
+                path.AddRange(left.GetMovePath());
+                return path;
+            }
+            if (left.item != null && left.item.Movable()) return path;
+        }
+        var right = TopRightNeighbor();
+        if (right != null && right.IsEmptyPassage() && right.GetSourceNode() != null) path.AddRange(right.GetMovePath());
+        return path;
+    }
+}

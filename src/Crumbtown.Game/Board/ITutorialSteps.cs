@@ -1,0 +1,42 @@
+namespace Crumbtown.Game.Board;
+
+/// <summary>
+/// What the board asks of the tutorial: the step shown (0 = none), whether it is running, and the two
+/// reactions to a swap. The tutorial controller implements it; until it exists the board asks
+/// <see cref="NoTutorial"/>, which never restricts a swap.
+/// </summary>
+public interface ITutorialSteps
+{
+    /// <summary>The last step shown in this level; 0 when none is (every swap allowed).</summary>
+    int step { get; }
+
+    /// <summary>True while the tutorial runs in this scene: turn ends show its next step instead of the hint.</summary>
+    bool help { get; }
+
+    /// <summary>True while a step is on screen.</summary>
+    bool visible { get; }
+
+    /// <summary>Shows the next step, if the level has one.</summary>
+    void Show();
+
+    /// <summary>A swap started: hide the step on screen.</summary>
+    void Hide();
+
+    /// <summary>A swap was undone.</summary>
+    void HideOnSwapBack();
+}
+
+/// <summary>The tutorial of a level without one: no step, no restriction, nothing to hide.</summary>
+public sealed class NoTutorial : ITutorialSteps
+{
+    public static readonly NoTutorial Instance = new();
+
+    private NoTutorial() { }
+
+    public int step => 0;
+    public bool help => false;
+    public bool visible => false;
+    public void Show() { }
+    public void Hide() { }
+    public void HideOnSwapBack() { }
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Crumbtown.Engine.Timing;
+using Crumbtown.Game.Audio;
+
+namespace Crumbtown.Game.Board;
+
+// The fall of one piece to its cell: straight down, or along the path of a diagonal slide.
+public sealed partial class Item
+{
+    /// <summary>Starts the fall of this piece to the cell it already belongs to; a piece in place stays put.</summary>
+    public void Drop()
+    {
+        if (dropping) return;
+        var b = board;
+        var cell = node;
+        if (b == null || cell == null) return;
+        dropping = true;
+        float perCell = b.settings.dropTime;
+        var target = b.CellCentre(cell);
+
+        if (dropPath.Count > 1)
+        {
+            b.droppingItems++;
+            // the slide ends in the piece's cell even when a straight fall took it further after the slide
+            if (Vector3.DistanceSquared(dropPath[^1], target) > 1e-6f) dropPath.Add(target);
+            float y0 = Object.Position.Y;
+            // a piece above the slide's start first falls straight down to it, as part of the same path
+            float above = y0 - dropPath[0].Y;
+            while (above > 0.1f)
+            {
+                dropPath.Insert(0, dropPath[0] + new Vector3(0, Board.CellSize, 0));
+                above -= Board.CellSize;
+            }
+            float time = MathF.Max(0, (y0 - dropPath[^1].Y) / Board.CellSize * perCell);
+            Object.MovePath(dropPath, time)
+                .OnStart(OnStartDrop)
+                .OnComplete(OnCompleteDrop);
+            return;
+        }
+
+        var position = Object.Position;
+        if (MathF.Abs(position.X - target.X) < 0.1f && MathF.Abs(position.Y - target.Y) < 0.1f)
+        {
+            dropping = false;
+            return;
+        }
+        b.droppingItems++;
+        float duration = MathF.Max(0, (position.Y - target.Y) / Board.CellSize * perCell);
+        Object.MoveTo(target, duration)
+            .OnStart(OnStartDrop)
+            .OnComplete(OnCompleteDrop);
+    }
+
+    public void OnStartDrop() { }
+
+    public void OnCompleteDrop()
+    {
+        if (!dropping) return;
+        AudioManager.instance?.DropAudio();
+        dropPath.Clear();
+        if (board != null) board.droppingItems--;
+        dropping = false;
+    }
+}

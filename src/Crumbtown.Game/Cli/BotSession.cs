@@ -1,0 +1,155 @@
+using System.Globalization;
+using System.Numerics;
+using Crumbtown.Engine.Core;
+using Crumbtown.Engine.Testing;
+using Crumbtown.Game.Level;
+using Crumbtown.Game.Map;
+using Crumbtown.Game.Scenes;
+
+namespace Crumbtown.Game.Cli;
+
+using Board = Crumbtown.Game.Board.Board;
+using GAME_STATE = Crumbtown.Game.Board.GAME_STATE;
+using SWAP_DIRECTION = Crumbtown.Game.Board.SWAP_DIRECTION;
+
+/// <summary>
+/// One headless run of the play scene for the replay command and the bot: the level loaded once, attempts
+/// started afresh, play stepped frame by frame until the board has settled.
+/// </summary>
+public sealed class BotSession : IDisposable
+{
+    /// <summary>Game time the level gets to reach the player's first turn.</summary>
+    public const float StartLimitSeconds = 30f;
+    /// <summary>Game time one swap and everything it sets off may take before the board counts as stuck.</summary>
+    public const float SettleLimitSeconds = 120f;
+
+    private BotSession(TestHost test) => Test = test;
+
+    public TestHost Test { get; }
+    public GameHost Host => Test.Host;
+    public LevelLoader Loader => LevelLoader.instance!;
+    public Board Board { get; private set; } = null!;
+
+    /// <summary>Called after every frame this session steps (the replay notes popups with it).</summary>
+    public Action? EachFrame { get; set; }
+
+    private void Step()
+    {
+        Test.Step();
+        EachFrame?.Invoke();
+    }
+
+    /// <summary>A host with the game installed and the level loaded ("12" or a level file path); the loader's message when it can not load.</summary>
+    public static BotSession Open(int seed, string level, out string? error)
+    {
+        var test = new TestHost(seed: seed);
+        var session = new BotSession(test);
+        var host = test.Host;
+        CrumbtownGame.Install(host);
+        host.Scenes.Register(CrumbtownGame.PlayScene, PlaySceneBuilder.BuildScene);
+        error = PlaySceneBuilder.LoadLevel(host, level);
+        return session;
+    }
+
+    public static string LevelArgument(int? level, string? file) =>
+        file ?? level!.Value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Opens the play scene for a new attempt (the same random sequence for the same seed) and steps to the
+    /// player's first turn. Null when it got there, else why not.
+    /// </summary>
+    public string? StartAttempt(int seed)
+    {
+        Host.MakeCurrent();
+        Host.Random.Reseed(seed);
+        Host.Scenes.Load(CrumbtownGame.PlayScene);
+        var board = Board.Find(Host);
+        if (board == null) return "the play scene has no board";
+        Board = board;
+        // Played as a player expects it: no tutorial holding swaps back, swaps without a line undone.
+        board.withoutTutorial = true;
+        if (Configure.instance != null) Configure.instance.checkSwap = true;
+        Step();
+        if (board.BuildError != null) return board.BuildError;
+        if (!RunUntil(() => board.AcceptsInput() || IsOver, StartLimitSeconds))
+            return $"the level did not reach the first turn within {StartLimitSeconds:0} s of game time";
+        return null;
+    }
+
+    /// <summary>The attempt has ended: the win or lose popup is up, or the board waits for one with no moves left.</summary>
+    public bool IsOver
+    {
+        get
+        {
+            var b = Board;
+            if (IsOpen(b.winPopup) || IsOpen(b.losePopup)) return true;
+            return b.state == GAME_STATE.OPENING_POPUP && b.moveLeft <= 0 && b.matching == 0 && !b.lockSwap;
+        }
+    }
+
+    private static bool IsOpen(PopupOpener? opener) => opener?.LastOpened is { IsDestroyed: false };
+
+    /// <summary>The player could act again, or the attempt is over.</summary>
+    public bool Settled => Board.AcceptsInput() || IsOver;
+
+    public bool Won
+    {
+        get
+        {
+            var b = Board;
+            return b.target1Left <= 0 && b.target2Left <= 0 && b.target3Left <= 0 && b.target4Left <= 0;
+        }
+    }
+
+    /// <summary>Steps frames until the condition holds (tested before each frame and after the last); false at the limit.</summary>
+    public bool RunUntil(Func<bool> condition, float limitSeconds)
+    {
+        int frames = (int)Math.Ceiling(limitSeconds / TestHost.FrameTime);
+        for (int k = 0; k < frames; k++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    public bool RunUntilSettled() => RunUntil(() => Settled, SettleLimitSeconds);
+
+    /// <summary>World position of a cell's centre.</summary>
+    public Vector3 CellPosition(int i, int j)
+    {
+        var node = Board.GetNode(i, j)!;
+        return node.Object.TransformPoint(Board.NodeLocalPosition(i, j));
+    }
+
+    /// <summary>Frames the finger takes to travel its one cell.</summary>
+    public const int DragFrames = 4;
+
+    /// <summary>
+    /// A swap as a player makes it: press on the cell's centre, drag one cell towards the side over a few
+    /// frames, release. The board goes on from there; see <see cref="RunUntilSettled"/>.
+    /// </summary>
+    public void DragSwap(int i, int j, SWAP_DIRECTION direction)
+    {
+        var start = CellPosition(i, j);
+        var step = direction switch
+        {
+            SWAP_DIRECTION.TOP => new Vector3(0, Board.CellSize, 0),
+            SWAP_DIRECTION.BOTTOM => new Vector3(0, -Board.CellSize, 0),
+            SWAP_DIRECTION.LEFT => new Vector3(-Board.CellSize, 0, 0),
+            SWAP_DIRECTION.RIGHT => new Vector3(Board.CellSize, 0, 0),
+            _ => Vector3.Zero,
+        };
+        Test.PressWorld(start);
+        Step();
+        for (int k = 1; k <= DragFrames; k++)
+        {
+            Test.MoveWorld(start + step * k / DragFrames);
+            Step();
+        }
+        Test.Release();
+        Step();
+    }
+
+    public void Dispose() => Test.Dispose();
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Crumbtown.Engine.Testing;
+using Crumbtown.Game.Board;
+using Crumbtown.Game.Level;
+using Crumbtown.Game.Tests.Board;
+
+namespace Crumbtown.Game.Tests.Swap;
+
+using Board = Crumbtown.Game.Board.Board;
+
+/// <summary>A play scene on a small fixture level, stepped to the player's first turn, with a finger to drag.</summary>
+internal sealed class SwapPlay : IDisposable
+{
+    private readonly BoardFixture m_fixture;
+
+    /// <param name="waitForTurn">Step to the player's first turn; off for boards the hint check reshuffles at once.</param>
+    public SwapPlay(BoardLevel level, int seed = 1, Action<Configure>? settings = null, bool waitForTurn = true)
+    {
+        m_fixture = new BoardFixture(level, seed);
+        settings?.Invoke(Configure.instance!);
+        if (waitForTurn && !Test.RunUntil(() => Board.AcceptsInput(), 10f))
+            throw new InvalidOperationException("The level never reached the player's turn.");
+    }
+
+    /// <summary>Light tiles holding exactly these pieces (b g o p r y for plain cookies, level names otherwise).</summary>
+    public static BoardLevel Items(params string[] rows) => new()
+    {
+        Tiles = rows.Select(r => new string('L', r.Split(' ', StringSplitOptions.RemoveEmptyEntries).Length)).ToArray(),
+        Items = rows,
+    };
+
+    public TestHost Test => m_fixture.Test;
+    public Board Board => m_fixture.Board;
+    public LevelLoader Loader => m_fixture.Loader;
+
+    public Item Piece(int i, int j) => Board.GetNode(i, j)!.item!;
+
+    public Vector3 Centre(int i, int j) => Board.GetNode(i, j)!.Object.TransformPoint(Board.NodeLocalPosition(i, j));
+
+    /// <summary>Frames of the exchange animation, and one to spare.</summary>
+    public int SwapFrames => (int)Math.Ceiling(Configure.instance!.swapTime / TestHost.FrameTime) + 1;
+
+    /// <summary>Presses on a cell's centre, moves the finger by an offset in one frame, and keeps it down.</summary>
+    public void Drag(int i, int j, Vector3 offset)
+    {
+        Test.PressWorld(Centre(i, j));
+        Test.Step();
+        Test.MoveWorld(Centre(i, j) + offset);
+        Test.Step();
+    }
+
+    public void Release()
+    {
+        Test.Release();
+        Test.Step();
+    }
+
+    public void Dispose() => m_fixture.Dispose();
+}
+
+/// <summary>A tutorial stuck at one step, for the swap filter.</summary>
+internal sealed class FixedTutorialStep : ITutorialSteps
+{
+    public FixedTutorialStep(int step) => this.step = step;
+    public int step { get; }
+    public bool help => true;
+    public bool visible => true;
+    public int hides;
+    public int swapBacks;
+    public void Show() { }
+    public void Hide() => hides++;
+    public void HideOnSwapBack() => swapBacks++;
+}

@@ -1,0 +1,168 @@
+using Crumbtown.Game.Board;
+using static Crumbtown.Game.Tests.Turn.TurnBoards;
+
+namespace Crumbtown.Game.Tests.Turn;
+
+public class MatchDetectionTests
+{
+    // Backgrounds alternate two colours that never line up three.
+    private static readonly string[] FiveInARow =
+    {
+        "b b b b b o",
+        "o p o p o p",
+        "p o p o p o",
+    };
+
+    [Theory]
+    [InlineData(2, "0,2 0,1 0,0 0,3 0,4")] // own piece, then left nearest first, then right
+    [InlineData(0, "0,0 0,1 0,2 0,3 0,4")]
+    [InlineData(4, "0,4 0,3 0,2 0,1 0,0")]
+    public void Five_in_a_row_is_listed_from_the_searched_cell_outwards(int j, string expected)
+    {
+        using var f = Laid(FiveInARow);
+        var node = f.Board.GetNode(0, j)!;
+
+        Assert.Equal(expected, Cells(node.FindMatches(FIND_DIRECTION.NONE, 3)));
+        Assert.Equal(expected, Cells(node.FindMatches(FIND_DIRECTION.ROW, 3)));
+        // the column through it is a single piece
+        Assert.Empty(node.FindMatches(FIND_DIRECTION.COLUMN, 3)!);
+    }
+
+    [Fact]
+    public void A_column_run_reads_upwards_then_downwards()
+    {
+        using var f = Laid(
+            "g o p",
+            "g p o",
+            "g o p",
+            "g p o");
+
+        Assert.Equal("2,0 1,0 0,0 3,0", Cells(f.Board.GetNode(2, 0)!.FindMatches(FIND_DIRECTION.NONE, 3)));
+        Assert.Equal("0,0 1,0 2,0 3,0", Cells(f.Board.GetNode(0, 0)!.FindMatches(FIND_DIRECTION.COLUMN, 3)));
+    }
+
+    private static readonly string[] LShape =
+    {
+        "r r r o",
+        "r o p p",
+        "r p o o",
+        "o o p p",
+    };
+
+    [Fact]
+    public void An_L_is_two_runs_and_the_corner_gives_the_row_run()
+    {
+        using var f = Laid(LShape);
+        var b = f.Board;
+
+        Assert.Equal("0,0 0,1 0,2", Cells(b.GetNode(0, 0)!.FindMatches(FIND_DIRECTION.NONE, 3)));
+        Assert.Equal("1,0 0,0 2,0", Cells(b.GetNode(1, 0)!.FindMatches(FIND_DIRECTION.NONE, 3)));
+        Assert.Equal("2,0 1,0 0,0", Cells(b.GetNode(2, 0)!.FindMatches(FIND_DIRECTION.NONE, 3)));
+        // asked for the column alone, the corner gives it
+        Assert.Equal("0,0 1,0 2,0", Cells(b.GetNode(0, 0)!.FindMatches(FIND_DIRECTION.COLUMN, 3)));
+    }
+
+    [Fact]
+    public void The_board_lists_an_L_once_per_cell_that_finds_it()
+    {
+        using var f = Laid(LShape);
+
+        var lists = f.Board.GetMatches(FIND_DIRECTION.NONE, 3).Select(Cells).ToArray();
+
+        Assert.Equal(new[]
+        {
+            "0,0 0,1 0,2", "0,1 0,0 0,2", "0,2 0,1 0,0", // the row run from each of its cells
+            "1,0 0,0 2,0", "2,0 1,0 0,0",                // the column run from its two other cells
+        }, lists);
+        // row runs alone: the corner's column is not a row run
+        Assert.Equal(3, f.Board.GetMatches(FIND_DIRECTION.ROW, 3).Count);
+        Assert.Equal(3, f.Board.GetMatches(FIND_DIRECTION.COLUMN, 3).Count);
+    }
+
+    [Fact]
+    public void A_crossing_whose_row_is_short_gives_its_column()
+    {
+        using var f = Laid(
+            "o y o p",
+            "y y p o",
+            "o y o p");
+
+        Assert.Equal("1,1 0,1 2,1", Cells(f.Board.GetNode(1, 1)!.FindMatches(FIND_DIRECTION.NONE, 3)));
+        Assert.Empty(f.Board.GetNode(1, 1)!.FindMatches(FIND_DIRECTION.ROW, 3)!);
+    }
+
+    [Theory]
+    [InlineData("b b rainbow b b")]
+    [InlineData("b b marshmallow b b")]
+    [InlineData("b b chocolate_1 b b")]
+    [InlineData("b b blue_rock_candy b b")]
+    [InlineData("b b collectible_1 b b")]
+    [InlineData("b b . b b")]
+    public void A_run_stops_at_a_piece_that_can_not_match_or_an_empty_cell(string row)
+    {
+        using var f = Laid(row, "o p o p o");
+
+        Assert.Empty(f.Board.GetMatches(FIND_DIRECTION.NONE, 3));
+        Assert.Equal("0,1 0,0", Cells(f.Board.GetNode(0, 1)!.FindMatches(FIND_DIRECTION.NONE, 2)));
+    }
+
+    [Fact]
+    public void A_piece_being_destroyed_breaks_the_line()
+    {
+        using var f = Laid("b b b o", "o p o p");
+        var b = f.Board;
+        Assert.Equal(3, b.GetMatches(FIND_DIRECTION.NONE, 3).Count);
+
+        b.GetNode(0, 1)!.item!.destroying = true;
+
+        Assert.Empty(b.GetMatches(FIND_DIRECTION.NONE, 3));
+        Assert.Empty(b.GetNode(0, 0)!.FindMatches(FIND_DIRECTION.NONE, 3)!);
+    }
+
+    [Theory]
+    [InlineData("green_row_breaker")]
+    [InlineData("green_column_breaker")]
+    [InlineData("green_bomb_breaker")]
+    [InlineData("green_x_breaker")]
+    [InlineData("green_gingerbread")]
+    public void Pieces_carrying_a_colour_join_the_cookies_of_that_colour(string middle)
+    {
+        using var f = Laid($"g {middle} g o", "o p o p");
+
+        Assert.Equal("0,1 0,0 0,2", Cells(f.Board.GetNode(0, 1)!.FindMatches(FIND_DIRECTION.NONE, 3)));
+    }
+
+    [Theory]
+    [InlineData("rainbow")]
+    [InlineData("marshmallow")]
+    [InlineData(".")]
+    public void A_cell_without_a_matchable_piece_gives_no_list_at_all(string piece)
+    {
+        using var f = Laid($"{piece} o p", "p o p");
+
+        Assert.Null(f.Board.GetNode(0, 0)!.FindMatches(FIND_DIRECTION.NONE, 3));
+        Assert.NotNull(f.Board.GetNode(0, 1)!.FindMatches(FIND_DIRECTION.NONE, 3));
+    }
+
+    [Fact]
+    public void A_board_without_a_run_lists_nothing()
+    {
+        using var f = Laid(
+            "b b o o",
+            "o o b b",
+            "b b o o");
+
+        Assert.Empty(f.Board.GetMatches(FIND_DIRECTION.NONE, 3));
+    }
+
+    [Fact]
+    public void Any_other_direction_gathers_only_the_cell_itself()
+    {
+        using var f = Laid(FiveInARow);
+        var map = new OrderedDictionary<int, Item>();
+
+        f.Board.GetNode(0, 2)!.FindMoreMatches(1, map, FIND_DIRECTION.NONE);
+
+        Assert.Equal(new[] { 2 }, map.Keys);
+    }
+}

@@ -1,0 +1,161 @@
+using System.Numerics;
+using Crumbtown.Engine.Testing;
+using Crumbtown.Game.Board;
+using Crumbtown.Game.Level;
+using Crumbtown.Game.Tests.Board;
+
+namespace Crumbtown.Game.Tests.Turn;
+
+using Board = Crumbtown.Game.Board.Board;
+
+/// <summary>
+/// Boards for the turn tests. The level start breaks every line it finds, so pieces that must stand in a
+/// line are laid after the board is built: pictures of rows, one name per cell (b g o p r y for the plain
+/// cookies, level file names otherwise, . for an empty cell).
+/// </summary>
+internal static class TurnBoards
+{
+    private static readonly Dictionary<string, string> Short = new()
+    {
+        ["b"] = "blue", ["g"] = "green", ["o"] = "orange", ["p"] = "purple", ["r"] = "red", ["y"] = "yellow",
+    };
+
+    public static string[] Cells(string row) => row.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+
+    /// <summary>Light tiles (or the given tile rows) with random cookies in the shape of the picture.</summary>
+    public static BoardLevel Shape(string[] rows, string[]? tiles = null) => new()
+    {
+        Tiles = tiles ?? rows.Select(r => new string('L', Cells(r).Length)).ToArray(),
+        Items = (tiles ?? rows.Select(r => new string('L', Cells(r).Length)).ToArray())
+            .Select(t => string.Join(" ", t.Replace(" ", "").Select(c => c is 'L' or 'D' ? "?" : "."))).ToArray(),
+    };
+
+    /// <summary>A board built on light tiles, then laid out exactly as pictured.</summary>
+    public static BoardFixture Laid(params string[] rows)
+    {
+        var f = new BoardFixture(Shape(rows));
+        Lay(f.Board, rows);
+        return f;
+    }
+
+    /// <summary>Replaces every piece of the board by the pictured one.</summary>
+    public static void Lay(Board board, params string[] rows)
+    {
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var cells = Cells(rows[i]);
+            for (int j = 0; j < cells.Length; j++)
+            {
+                var node = board.GetNode(i, j) ?? throw new ArgumentException($"No cell at {i},{j}.");
+                if (node.item != null)
+                {
+                    node.item.Object.Destroy();
+                    node.item = null;
+                }
+                if (cells[j] == ".") continue;
+                var kind = LevelNames.Item(Short.GetValueOrDefault(cells[j], cells[j]));
+                if (kind == ITEM_TYPE.NONE) throw new ArgumentException($"'{cells[j]}' names no piece.");
+                if (node.GenerateItem(kind) == null) throw new ArgumentException($"No {cells[j]} could be made at {i},{j}.");
+            }
+        }
+    }
+
+    /// <summary>A run as the cells its pieces stand in, "i,j" each, in list order.</summary>
+    public static string Cells(IEnumerable<Item>? run) =>
+        run == null ? "none" : string.Join(" ", run.Select(p => $"{p.node!.i},{p.node.j}"));
+
+    /// <summary>The board as rows of piece kinds, for comparing a whole board at once.</summary>
+    public static string[] Kinds(Board board)
+    {
+        var l = LevelLoader.instance!;
+        return Enumerable.Range(0, l.row)
+            .Select(i => string.Join(" ", Enumerable.Range(0, l.column).Select(j => board.GetNode(i, j)?.item?.type.ToString() ?? ".")))
+            .ToArray();
+    }
+}
+
+/// <summary>
+/// A play scene at the player's first turn, the hint switched off unless asked for (a hint search on a
+/// board without moves would reshuffle it), with the popups that opened recorded in order.
+/// </summary>
+internal sealed class TurnPlay : IDisposable
+{
+    private static readonly string[] PopupNames =
+    {
+        "TargetPopup", "CompletedPopup", "WinPopup", "LosePopup", "AmazingPopup", "ExcellentPopup", "GreatPopup",
+        "Plus5MovesPopup", "NoMatchesdPopup",
+    };
+
+    private readonly BoardFixture m_fixture;
+    private readonly HashSet<string> m_open = new();
+
+    public TurnPlay(BoardLevel level, int seed = 1, bool hints = false, Action<Configure>? settings = null)
+    {
+        m_fixture = new BoardFixture(level, seed);
+        Configure.instance!.showHint = hints;
+        settings?.Invoke(Configure.instance);
+        if (!RunUntil(() => Board.state == GAME_STATE.WAITING_USER_SWAP, 5f))
+            throw new InvalidOperationException("The level never reached the player's first turn.");
+    }
+
+    public TestHost Test => m_fixture.Test;
+    public Board Board => m_fixture.Board;
+    public Configure Settings => Configure.instance!;
+
+    /// <summary>Popups in the order they opened, by template name.</summary>
+    public List<string> Popups { get; } = new();
+
+    public int SoundCount(string clip) => Test.Sounds.Count(s => s.Clip == clip);
+
+    public void Lay(params string[] rows) => TurnBoards.Lay(Board, rows);
+
+    public Item Piece(int i, int j) => Board.GetNode(i, j)!.item!;
+
+    public Vector3 Centre(int i, int j) => Board.CellCentre(Board.GetNode(i, j)!);
+
+    public void Step(int frames = 1)
+    {
+        for (int k = 0; k < frames; k++)
+        {
+            Test.Step();
+            foreach (var name in PopupNames)
+            {
+                bool open = Test.Host.Scenes.Find(name + "(Clone)") != null;
+                if (open && m_open.Add(name)) Popups.Add(name);
+                else if (!open) m_open.Remove(name);
+            }
+        }
+    }
+
+    public bool RunUntil(Func<bool> condition, float limitSeconds)
+    {
+        int frames = (int)Math.Ceiling(limitSeconds / TestHost.FrameTime);
+        for (int k = 0; k < frames; k++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    /// <summary>Runs until every clearing pass has ended and the swap lock is released.</summary>
+    public void Settle(float limitSeconds = 10f)
+    {
+        if (!RunUntil(() => Board.matching == 0 && !Board.lockSwap && Board.destroyingItems == 0 && Board.droppingItems == 0, limitSeconds))
+            throw new InvalidOperationException($"The board did not settle: {Board.matching} passes, lock {Board.lockSwap}.");
+    }
+
+    /// <summary>A player's drag of one cell towards a neighbour (di, dj), released at once.</summary>
+    public void Drag(int i, int j, int di, int dj)
+    {
+        var from = Centre(i, j);
+        Test.PressWorld(from);
+        Step();
+        Test.MoveWorld(from + new Vector3(dj * 0.5f, -di * 0.5f, 0));
+        Step();
+        Test.Release();
+        Step();
+    }
+
+    public void Dispose() => m_fixture.Dispose();
+}
