@@ -34,8 +34,8 @@ public static class PopupParts
             icon.Sprite = TemplateSprites.Of(host, template);
         icon.Enabled = icon.Sprite != null;
         if (UITarget.IconScale(type) is { } s) icon.Object.LocalScale = new Vector3(s, s, 1);
-        PlayUiText.Fitted(slot.Object, "Amount", amount.ToString(CultureInfo.InvariantCulture), new Vector2(0, -size * 0.5f - 26),
-            new Vector2(size + 30, 50), 40);
+        PlayUiText.Fitted(slot.Object, "Amount", amount.ToString(CultureInfo.InvariantCulture), new Vector2(0, -size * 0.5f - 28),
+            new Vector2(size + 20, 50), 42);
         return slot.Object;
     }
 
