@@ -42,9 +42,18 @@ public static class PopupParts
     /// <summary>Places the children of a row side by side, centred on the row's origin.</summary>
     public static int CentreRow(SceneObject row, float pitch, SceneObject? except = null)
     {
-        var shown = row.Children.Where(c => c.ActiveSelf && c != except).ToList();
-        for (int k = 0; k < shown.Count; k++)
-            shown[k].LocalPosition = new Vector3((k - (shown.Count - 1) * 0.5f) * pitch, shown[k].LocalPosition.Y, 0);
-        return shown.Count;
+        // runs every frame for the goal slots: counts first, then places, without a list
+        var children = row.Children;
+        int count = 0;
+        for (int k = 0; k < children.Count; k++)
+            if (children[k].ActiveSelf && children[k] != except) count++;
+        int index = 0;
+        for (int k = 0; k < children.Count; k++)
+        {
+            var c = children[k];
+            if (!c.ActiveSelf || c == except) continue;
+            c.LocalPosition = new Vector3((index++ - (count - 1) * 0.5f) * pitch, c.LocalPosition.Y, 0);
+        }
+        return count;
     }
 }
