@@ -25,6 +25,9 @@ public sealed class BotSession : IDisposable
 
     private BotSession(TestHost test) => Test = test;
 
+    // The hint search shuffles the loader's colour list in place; each attempt starts from the file's order.
+    private int[] m_colors = Array.Empty<int>();
+
     public TestHost Test { get; }
     public GameHost Host => Test.Host;
     public LevelLoader Loader => LevelLoader.instance!;
@@ -48,6 +51,7 @@ public sealed class BotSession : IDisposable
         CrumbtownGame.Install(host);
         host.Scenes.Register(CrumbtownGame.PlayScene, PlaySceneBuilder.BuildScene);
         error = PlaySceneBuilder.LoadLevel(host, level);
+        if (error == null) session.m_colors = LevelLoader.instance!.usingColors.ToArray();
         return session;
     }
 
@@ -62,6 +66,8 @@ public sealed class BotSession : IDisposable
     {
         Host.MakeCurrent();
         Host.Random.Reseed(seed);
+        Loader.usingColors.Clear();
+        Loader.usingColors.AddRange(m_colors);
         Host.Scenes.Load(CrumbtownGame.PlayScene);
         var board = Board.Find(Host);
         if (board == null) return "the play scene has no board";

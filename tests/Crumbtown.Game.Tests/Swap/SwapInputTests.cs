@@ -165,4 +165,24 @@ public class SwapInputTests
         Assert.True(p.Board.lockSwap);
         Assert.Equal(1, tutorial.hides);
     }
+
+    [Fact]
+    public void A_drag_let_go_of_over_another_piece_does_not_follow_the_next_finger()
+    {
+        using var p = new SwapPlay(Still);
+        var first = p.Piece(1, 1);
+
+        // pressed near its right edge, let go just over the neighbour, well short of a swap
+        p.Test.PressWorld(p.Centre(1, 1) + new System.Numerics.Vector3(0.45f, 0, 0));
+        p.Test.Step();
+        p.Test.MoveWorld(p.Centre(1, 1) + new System.Numerics.Vector3(0.52f, 0, 0));
+        p.Test.Step();
+        p.Release();
+
+        p.Drag(0, 0, new System.Numerics.Vector3(0.5f, 0, 0));
+
+        Assert.Same(p.Piece(0, 1), p.Piece(0, 0).swapItem);
+        Assert.Null(first.swapItem);
+        Assert.False(first.drag);
+    }
 }
