@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Crumbtown.Engine.Core;
+using Crumbtown.Engine.Diagnostics;
 using Crumbtown.Engine.Timing;
 using Crumbtown.Game.Level;
 
@@ -43,6 +44,14 @@ public sealed partial class Board
         }
         if (NoMatchesPopupObject() != null || noMovePossible)
         {
+            checkHintCall--;
+            yield break;
+        }
+        if (!ColorMovePossible())
+        {
+            // Not even re-colouring could help (too few plain cookies): announcing a reshuffle would only repeat.
+            noMovePossible = true;
+            Log.Warning($"Level {loader.level}: no swap of plain cookies can make a line on this board.");
             checkHintCall--;
             yield break;
         }

@@ -29,7 +29,21 @@ public sealed partial class Board
         state == GAME_STATE.WAITING_USER_SWAP && !lockSwap && moveLeft >= 1
         && !(Configure.instance?.touchIsSwallowed ?? false);
 
-    protected override void Update() => InputStep();
+    /// <summary>The piece the finger last pressed; its drag is followed every frame until it lets go.</summary>
+    private Item? m_dragged;
+
+    protected override void Update()
+    {
+        InputStep();
+        var dragged = m_dragged;
+        if (dragged == null) return;
+        if (dragged.IsDestroyed || !dragged.drag)
+        {
+            m_dragged = null;
+            return;
+        }
+        dragged.DragUpdate();
+    }
 
     /// <summary>
     /// A press picks the movable piece under the finger (or hands it to an armed booster); a release lets go
@@ -54,6 +68,9 @@ public sealed partial class Board
             var item = ItemAtPointer();
             if (item != null && item.Movable())
             {
+                // A drag let go of over another piece leaves its own flag up; it must not follow this finger.
+                if (m_dragged != null && m_dragged != item && !m_dragged.IsDestroyed) m_dragged.drag = false;
+                m_dragged = item;
                 item.drag = true;
                 item.mousePostion = item.GetMousePosition();
                 item.deltaPosition = Vector3.Zero;

@@ -103,28 +103,46 @@ public sealed partial class Board
     {
         foreach (var c in loader.usingColors)
         {
-            foreach (var x in nodes)
+            var site = FindPlantSite(c);
+            if (site == null) continue;
+            var (m, a, b) = site.Value;
+            foreach (var piece in new[] { m, a, b })
             {
-                if (x.item == null || !x.item.Movable() || x.item.color == c) continue;
-                foreach (var p in s_linePatterns)
-                {
-                    var m = GetNode(x.i + p.Mi, x.j + p.Mj)?.item;
-                    var a = GetNode(x.i + p.L1i, x.j + p.L1j)?.item;
-                    var b = GetNode(x.i + p.L2i, x.j + p.L2j)?.item;
-                    if (m == null || a == null || b == null || !m.Movable() || !m.IsCookie() || !a.IsCookie() || !b.IsCookie()) continue;
-                    foreach (var piece in new[] { m, a, b })
-                    {
-                        piece.color = c;
-                        piece.ChangeSpriteAndType(c);
-                    }
-                    HideHint();
-                    hintItems.Add(m);
-                    hintItems.Add(a);
-                    hintItems.Add(b);
-                    return true;
-                }
+                piece.color = c;
+                piece.ChangeSpriteAndType(c);
             }
+            HideHint();
+            hintItems.Add(m);
+            hintItems.Add(a);
+            hintItems.Add(b);
+            return true;
         }
         return false;
+    }
+
+    /// <summary>Whether re-colouring plain cookies could give this board a colour move at all.</summary>
+    public bool ColorMovePossible()
+    {
+        foreach (var c in loader.usingColors)
+            if (FindPlantSite(c) != null) return true;
+        return false;
+    }
+
+    /// <summary>The mover and the two pieces it would join, at the first cell where colour c can be planted.</summary>
+    private (Item Mover, Item First, Item Second)? FindPlantSite(int c)
+    {
+        foreach (var x in nodes)
+        {
+            if (x.item == null || !x.item.Movable() || x.item.color == c) continue;
+            foreach (var p in s_linePatterns)
+            {
+                var m = GetNode(x.i + p.Mi, x.j + p.Mj)?.item;
+                var a = GetNode(x.i + p.L1i, x.j + p.L1j)?.item;
+                var b = GetNode(x.i + p.L2i, x.j + p.L2j)?.item;
+                if (m == null || a == null || b == null || !m.Movable() || !m.IsCookie() || !a.IsCookie() || !b.IsCookie()) continue;
+                return (m, a, b);
+            }
+        }
+        return null;
     }
 }

@@ -18,7 +18,11 @@ public sealed partial class Item
     /// <summary>World units the finger must travel (strictly more) before a drag becomes a swap.</summary>
     public const float DragThreshold = 0.1f;
 
-    protected override void Update()
+    /// <summary>
+    /// Drag tracking, once a frame for the piece the finger last pressed (the board calls it, so a board full
+    /// of idle pieces costs nothing a frame).
+    /// </summary>
+    public void DragUpdate()
     {
         if (!drag) return;
         deltaPosition = mousePostion - GetMousePosition();

@@ -25,10 +25,22 @@ public sealed class BotSession : IDisposable
 
     private BotSession(TestHost test) => Test = test;
 
+    // The hint search shuffles the loader's colour list in place; each attempt starts from the file's order.
+    private int[] m_colors = Array.Empty<int>();
+
     public TestHost Test { get; }
     public GameHost Host => Test.Host;
     public LevelLoader Loader => LevelLoader.instance!;
     public Board Board { get; private set; } = null!;
+
+    /// <summary>Called after every frame this session steps (the replay notes popups with it).</summary>
+    public Action? EachFrame { get; set; }
+
+    private void Step()
+    {
+        Test.Step();
+        EachFrame?.Invoke();
+    }
 
     /// <summary>A host with the game installed and the level loaded ("12" or a level file path); the loader's message when it can not load.</summary>
     public static BotSession Open(int seed, string level, out string? error)
@@ -39,6 +51,7 @@ public sealed class BotSession : IDisposable
         CrumbtownGame.Install(host);
         host.Scenes.Register(CrumbtownGame.PlayScene, PlaySceneBuilder.BuildScene);
         error = PlaySceneBuilder.LoadLevel(host, level);
+        if (error == null) session.m_colors = LevelLoader.instance!.usingColors.ToArray();
         return session;
     }
 
@@ -53,6 +66,8 @@ public sealed class BotSession : IDisposable
     {
         Host.MakeCurrent();
         Host.Random.Reseed(seed);
+        Loader.usingColors.Clear();
+        Loader.usingColors.AddRange(m_colors);
         Host.Scenes.Load(CrumbtownGame.PlayScene);
         var board = Board.Find(Host);
         if (board == null) return "the play scene has no board";
@@ -60,7 +75,7 @@ public sealed class BotSession : IDisposable
         // Played as a player expects it: no tutorial holding swaps back, swaps without a line undone.
         board.withoutTutorial = true;
         if (Configure.instance != null) Configure.instance.checkSwap = true;
-        Test.Step();
+        Step();
         if (board.BuildError != null) return board.BuildError;
         if (!RunUntil(() => board.AcceptsInput() || IsOver, StartLimitSeconds))
             return $"the level did not reach the first turn within {StartLimitSeconds:0} s of game time";
@@ -93,19 +108,18 @@ public sealed class BotSession : IDisposable
     }
 
     /// <summary>Steps frames until the condition holds (tested before each frame and after the last); false at the limit.</summary>
-    public bool RunUntil(Func<bool> condition, float limitSeconds, Action? eachFrame = null)
+    public bool RunUntil(Func<bool> condition, float limitSeconds)
     {
         int frames = (int)Math.Ceiling(limitSeconds / TestHost.FrameTime);
         for (int k = 0; k < frames; k++)
         {
             if (condition()) return true;
-            Test.Step();
-            eachFrame?.Invoke();
+            Step();
         }
         return condition();
     }
 
-    public bool RunUntilSettled(Action? eachFrame = null) => RunUntil(() => Settled, SettleLimitSeconds, eachFrame);
+    public bool RunUntilSettled() => RunUntil(() => Settled, SettleLimitSeconds);
 
     /// <summary>World position of a cell's centre.</summary>
     public Vector3 CellPosition(int i, int j)
@@ -121,7 +135,7 @@ public sealed class BotSession : IDisposable
     /// A swap as a player makes it: press on the cell's centre, drag one cell towards the side over a few
     /// frames, release. The board goes on from there; see <see cref="RunUntilSettled"/>.
     /// </summary>
-    public void DragSwap(int i, int j, SWAP_DIRECTION direction, Action? eachFrame = null)
+    public void DragSwap(int i, int j, SWAP_DIRECTION direction)
     {
         var start = CellPosition(i, j);
         var step = direction switch
@@ -133,17 +147,14 @@ public sealed class BotSession : IDisposable
             _ => Vector3.Zero,
         };
         Test.PressWorld(start);
-        Test.Step();
-        eachFrame?.Invoke();
+        Step();
         for (int k = 1; k <= DragFrames; k++)
         {
             Test.MoveWorld(start + step * k / DragFrames);
-            Test.Step();
-            eachFrame?.Invoke();
+            Step();
         }
         Test.Release();
-        Test.Step();
-        eachFrame?.Invoke();
+        Step();
     }
 
     public void Dispose() => Test.Dispose();

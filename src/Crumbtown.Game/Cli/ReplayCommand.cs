@@ -66,19 +66,18 @@ public static class ReplayCommand
                 if (s.I >= loader.row || s.J >= loader.column)
                     return CommandResult.Fail($"--swap {s.I},{s.J},{s.Direction}: the board has rows 0 to {loader.row - 1} and columns 0 to {loader.column - 1}");
 
+            var popups = new PopupLog(session.Host);
+            session.EachFrame = popups.Poll;
             error = session.StartAttempt(request.Seed);
             if (error != null) return CommandResult.Fail(error);
-
-            var popups = new PopupLog(session.Host);
-            popups.Poll();
             var played = new List<object?>(swaps.Count);
             foreach (var s in swaps)
             {
                 int before = session.Board.playerMoves;
                 if (!session.IsOver)
                 {
-                    session.DragSwap(s.I, s.J, s.Direction, popups.Poll);
-                    if (!session.RunUntilSettled(popups.Poll))
+                    session.DragSwap(s.I, s.J, s.Direction);
+                    if (!session.RunUntilSettled())
                         return CommandResult.Fail($"the board did not settle within {BotSession.SettleLimitSeconds:0} s of game time after the swap {s.I},{s.J},{s.Direction}");
                 }
                 played.Add(new List<KeyValuePair<string, object?>>

@@ -76,7 +76,8 @@ public class SwapInputTests
     {
         var level = refusal switch
         {
-            "towards an empty cell" => SwapPlay.Items("b g .", "o p b"),
+            // the empty cell lies under chocolate, where nothing can fall or slide in
+            "towards an empty cell" => SwapPlay.Items("chocolate_1 chocolate_1 o", ". g b"),
             "towards chocolate" or "from chocolate" => SwapPlay.Items("b g chocolate_1", "o p b"),
             "towards a caged cookie" => new BoardLevel
             {
@@ -96,6 +97,7 @@ public class SwapInputTests
         }
         var (i, j, offset) = refusal switch
         {
+            "towards an empty cell" => (1, 1, new Vector3(-0.5f, 0, 0)),
             "towards the edge" => (0, 0, new Vector3(-0.5f, 0, 0)),
             "from chocolate" => (0, 2, new Vector3(-0.5f, 0, 0)),
             _ => (0, 1, new Vector3(0.5f, 0, 0)),
@@ -162,5 +164,25 @@ public class SwapInputTests
         p.Drag(1, 5, new Vector3(0, 0.5f, 0)); // cell 14 upwards
         Assert.True(p.Board.lockSwap);
         Assert.Equal(1, tutorial.hides);
+    }
+
+    [Fact]
+    public void A_drag_let_go_of_over_another_piece_does_not_follow_the_next_finger()
+    {
+        using var p = new SwapPlay(Still);
+        var first = p.Piece(1, 1);
+
+        // pressed near its right edge, let go just over the neighbour, well short of a swap
+        p.Test.PressWorld(p.Centre(1, 1) + new System.Numerics.Vector3(0.45f, 0, 0));
+        p.Test.Step();
+        p.Test.MoveWorld(p.Centre(1, 1) + new System.Numerics.Vector3(0.52f, 0, 0));
+        p.Test.Step();
+        p.Release();
+
+        p.Drag(0, 0, new System.Numerics.Vector3(0.5f, 0, 0));
+
+        Assert.Same(p.Piece(0, 1), p.Piece(0, 0).swapItem);
+        Assert.Null(first.swapItem);
+        Assert.False(first.drag);
     }
 }

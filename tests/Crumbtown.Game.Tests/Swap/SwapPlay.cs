@@ -13,11 +13,12 @@ internal sealed class SwapPlay : IDisposable
 {
     private readonly BoardFixture m_fixture;
 
-    public SwapPlay(BoardLevel level, int seed = 1, Action<Configure>? settings = null)
+    /// <param name="waitForTurn">Step to the player's first turn; off for boards the hint check reshuffles at once.</param>
+    public SwapPlay(BoardLevel level, int seed = 1, Action<Configure>? settings = null, bool waitForTurn = true)
     {
         m_fixture = new BoardFixture(level, seed);
         settings?.Invoke(Configure.instance!);
-        if (!Test.RunUntil(() => Board.AcceptsInput(), 10f))
+        if (waitForTurn && !Test.RunUntil(() => Board.AcceptsInput(), 10f))
             throw new InvalidOperationException("The level never reached the player's turn.");
     }
 

@@ -1,0 +1,125 @@
+using Crumbtown.Engine.Json;
+using Crumbtown.Game.Board;
+using Crumbtown.Game.Cli;
+using Crumbtown.Game.Tests.Board;
+
+namespace Crumbtown.Game.Tests.Swap;
+
+public class SimulateTests : IDisposable
+{
+    private readonly DirectoryInfo m_dir = Directory.CreateTempSubdirectory("crumbtown-simulate-");
+
+    public void Dispose() => m_dir.Delete(true);
+
+    private string Write(BoardLevel level)
+    {
+        var path = Path.Combine(m_dir.FullName, "level.json");
+        System.IO.File.WriteAllText(path, level.ToJson());
+        return path;
+    }
+
+    private static BoardLevel Small(int moves, string goal) => new()
+    {
+        Tiles = BoardLevel.Full(6, 6).Tiles,
+        Items = BoardLevel.Full(6, 6).Items,
+        Cookies = "1,1,1,1,0,0",
+        Moves = moves,
+        Targets = new[] { goal, "0", "0", "0" },
+    };
+
+    [Fact]
+    public void The_bot_wins_an_easy_level_and_loses_an_impossible_one()
+    {
+        var easy = SimulateCommand.Play(new SimulateRequest(null, Write(Small(20, "2,6,1")), 4, 1, true));
+        Assert.Null(easy.Error);
+        Assert.Equal(4, easy.Report.Wins);
+        Assert.Equal(4, easy.Report.StarsOfWins.Sum());
+        Assert.InRange(easy.Report.MeanMovesUsed, 1, 20);
+
+        var hard = SimulateCommand.Play(new SimulateRequest(null, Write(Small(2, "2,200,1")), 3, 1, true));
+        Assert.Equal(0, hard.Report.Wins);
+        Assert.Equal(2, hard.Report.MeanMovesUsed); // every move is played before the loss
+        Assert.Equal(0, hard.Report.Stuck);
+        Assert.True(hard.Report.MeanScore >= 60 * 2);
+    }
+
+    [Fact]
+    public void The_same_seed_plays_the_same_games_and_game_g_is_seed_plus_g()
+    {
+        var path = Write(Small(8, "2,40,1"));
+
+        var a = SimulateCommand.Play(new SimulateRequest(null, path, 3, 10, true)).Report;
+        var b = SimulateCommand.Play(new SimulateRequest(null, path, 3, 10, true)).Report;
+        var third = SimulateCommand.Play(new SimulateRequest(null, path, 1, 12, true)).Report;
+        var firstTwo = SimulateCommand.Play(new SimulateRequest(null, path, 2, 10, true)).Report;
+
+        Assert.Equal((a.Wins, a.MeanMovesUsed, a.MeanScore, a.GameSeconds), (b.Wins, b.MeanMovesUsed, b.MeanScore, b.GameSeconds));
+        Assert.Equal(a.MeanScore * 3, firstTwo.MeanScore * 2 + third.MeanScore, 6);
+    }
+
+    [Fact]
+    public void The_json_report_carries_every_figure()
+    {
+        var run = SimulateCommand.Run(new SimulateRequest(null, Write(Small(5, "2,10,1")), 2, 3, true));
+
+        Assert.Equal(0, run.ExitCode);
+        var keys = ((IEnumerable<KeyValuePair<string, object?>>)JsonReader.Parse(run.Output)!).Select(kv => kv.Key);
+        Assert.Equal(new[] { "level", "games", "seed", "wins", "winRate", "meanMovesUsed", "meanScore", "stars", "stuck", "seconds", "cpuSeconds", "gameSeconds", "speed" }, keys);
+    }
+
+    [Fact]
+    public void The_text_report_names_each_figure()
+    {
+        var run = SimulateCommand.Run(new SimulateRequest(null, Write(Small(5, "2,10,1")), 2, 3, false));
+
+        Assert.Equal(0, run.ExitCode);
+        foreach (var label in new[] { "win rate:", "mean moves used:", "mean score:", "stars of won games:", "time:" })
+            Assert.Contains(label, run.Output);
+    }
+
+    [Theory]
+    [InlineData(null, null, 5, "--level")]
+    [InlineData(3, "x.json", 5, "--level")]
+    [InlineData(3, null, 0, "--games")]
+    public void Bad_arguments_fail_with_one_message(int? level, string? file, int games, string message)
+    {
+        var run = SimulateCommand.Run(new SimulateRequest(level, file, games, 1, false));
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains(message, run.Error);
+    }
+
+    [Fact]
+    public void A_missing_level_file_fails_naming_it()
+    {
+        var run = SimulateCommand.Run(new SimulateRequest(null, Path.Combine(m_dir.FullName, "nope.json"), 2, 1, false));
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("nope.json", run.Error);
+    }
+
+    [Fact]
+    public void The_bot_takes_the_longer_line_and_leaves_the_board_as_it_found_it()
+    {
+        // three swaps make three in a row; the orange at (1, 2) down makes four greens
+        var level = SwapPlay.Items(
+            "b b o b p",
+            "g g o g p",
+            "o p g p o");
+        using var f = new BoardFixture(new BoardLevel { Tiles = level.Tiles, Items = level.Items, Targets = new[] { "1,1000", "0", "0", "0" } });
+        var before = f.Board.nodes.Select(n => (n.item, n.item?.node)).ToArray();
+
+        var move = new BotPlayer(1).Choose(f.Board);
+
+        Assert.Equal(new BotMove(1, 2, SWAP_DIRECTION.BOTTOM, move!.Value.Value), move);
+        Assert.Equal(before, f.Board.nodes.Select(n => (n.item, n.item?.node)).ToArray());
+    }
+
+    [Fact]
+    public void The_bot_sees_no_move_on_a_board_without_one()
+    {
+        using var f = new BoardFixture(SwapPlay.Items("b g o", "o p b", "g b p"));
+
+        Assert.Null(new BotPlayer(1).Choose(f.Board));
+    }
+}
