@@ -44,7 +44,7 @@ public sealed partial class Item
         var b = board!;
         foreach (var piece in area)
         {
-            if (piece == null || piece.IsDestroyed) continue;
+            if (piece == null || piece == this || piece.IsDestroyed) continue;
             if (piece.type == ITEM_TYPE.COOKIE_RAINBOW) b.DestroyItemsSameColor(b.loader.RandomColor());
             piece.Destroy(false);
         }
