@@ -56,6 +56,9 @@ public sealed partial class Board
     /// </summary>
     public IEnumerator DestroyWholeBoard()
     {
+        // Counted as a clearing pass while it sweeps: a pass that ends meanwhile (after a colour clear set
+        // off by a breaker it met) must not end the turn and let the player swap into the half-cleared board.
+        matching++;
         var effect = Configure.RainbowExplosion();
         int columns = loader.column;
         for (int j = 0; j < columns; j++)
@@ -69,5 +72,6 @@ public sealed partial class Board
             yield return new WaitForSeconds(WholeBoardColumnDelay);
         }
         FindMatches();
+        matching--;
     }
 }

@@ -166,4 +166,22 @@ public class RainbowPairTests
         p.Settle();
         Assert.False(collectible.IsDestroyed);
     }
+
+    [Fact]
+    public void No_swap_is_taken_while_two_rainbows_sweep_the_board_even_when_a_pass_ends_meanwhile()
+    {
+        using var p = Play(null, "", "", "", ". . . rainbow rainbow");
+        var b = p.Board;
+        var last = p.Piece(0, Size - 1);
+        p.Drag(3, 3, 0, 1);
+        Assert.True(p.RunUntil(() => b.destroyingItems > 0, 1f));
+        // a colour clear set off by a breaker the sweep meets ends with a pass of its own
+        p.Test.Advance(0.3f);
+        b.FindMatches();
+        bool accepted = false;
+        Assert.True(p.RunUntil(() => { accepted |= b.AcceptsInput(); return last.destroying; }, 3f));
+        Assert.False(accepted, "a swap was possible in the middle of the sweep");
+        p.Settle();
+        Assert.Equal(0, b.matching);
+    }
 }
