@@ -57,7 +57,7 @@ public static class SimulateCommand
             error = session.StartAttempt(seed);
             if (error != null) return (null!, $"game {g + 1} (seed {seed}): {error}");
             var bot = new BotPlayer(seed);
-            if (!PlayOne(session, bot)) stuck++;
+            if (!PlayGame(session, bot)) stuck++;
             var board = session.Board;
             moves += board.playerMoves;
             score += board.score;
@@ -74,8 +74,8 @@ public static class SimulateCommand
             session.Test.Time - startTime, cpu, wall.Elapsed.TotalSeconds), null);
     }
 
-    /// <summary>Plays one attempt to its end; false when the board stopped settling (counted as stuck, not won).</summary>
-    private static bool PlayOne(BotSession session, BotPlayer bot)
+    /// <summary>Plays the started attempt to its end; false when the board stopped settling (counted as stuck, not won).</summary>
+    public static bool PlayGame(BotSession session, BotPlayer bot)
     {
         var board = session.Board;
         while (!session.IsOver)
