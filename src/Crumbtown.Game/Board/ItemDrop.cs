@@ -15,12 +15,12 @@ public sealed partial class Item
         var cell = node;
         if (b == null || cell == null) return;
         dropping = true;
-        float perCell = b.settings.dropTime;
         var target = b.CellCentre(cell);
 
         if (dropPath.Count > 1)
         {
             b.droppingItems++;
+            float perCell = b.settings.dropTime;
             // the slide ends in the piece's cell even when a straight fall took it further after the slide
             if (Vector3.DistanceSquared(dropPath[^1], target) > 1e-6f) dropPath.Add(target);
             float y0 = Object.Position.Y;
@@ -45,7 +45,7 @@ public sealed partial class Item
             return;
         }
         b.droppingItems++;
-        float duration = MathF.Max(0, (position.Y - target.Y) / Board.CellSize * perCell);
+        float duration = MathF.Max(0, (position.Y - target.Y) / Board.CellSize * b.settings.dropTime);
         Object.MoveTo(target, duration)
             .OnStart(OnStartDrop)
             .OnComplete(OnCompleteDrop);

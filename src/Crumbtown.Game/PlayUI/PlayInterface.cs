@@ -92,8 +92,8 @@ public static class PlayInterface
 
         // level, score and the star bar in the middle
         var middle = new SceneObject(host, "Score Area", bar.Object);
-        Ui.Text(middle, "Level Caption", "Level", new Vector2(-58, LevelY - BarY), new Vector2(120, 44), 36, align: TextAlign.Right);
-        top.levelText = Ui.Text(middle, "Level Text", "1", new Vector2(62, LevelY - BarY), new Vector2(100, 44), 36, align: TextAlign.Left);
+        Ui.Text(middle, "Level Caption", "Level", new Vector2(-56, LevelY - BarY), new Vector2(120, 44), 38, align: TextAlign.Right);
+        top.levelText = Ui.Text(middle, "Level Text", "1", new Vector2(62, LevelY - BarY), new Vector2(100, 44), 38, align: TextAlign.Left);
 
         var scorePanel = Ui.Image(middle, "Score Panel", null, ScorePosition - new Vector2(0, BarY), ScoreSize);
         scorePanel.RaycastTarget = false;

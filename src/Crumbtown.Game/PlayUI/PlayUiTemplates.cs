@@ -47,7 +47,7 @@ public static class PlayUiTemplates
         Add(host, AmazingPopup, h => Banner(h, NameOf(AmazingPopup), "banner_amazing", "Amazing!", null));
         Add(host, ExcellentPopup, h => Banner(h, NameOf(ExcellentPopup), "banner_excellent", "Excellent!", null));
         Add(host, GreatPopup, h => Banner(h, NameOf(GreatPopup), "banner_great", "Great!", null));
-        Add(host, Plus5MovesPopup, h => Banner(h, NameOf(Plus5MovesPopup), "banner_plus5", "+5 Moves", "Five extra moves for this level"));
+        Add(host, Plus5MovesPopup, h => Banner(h, NameOf(Plus5MovesPopup), "banner_plus5", "+5 Moves", null));
         Add(host, NoMatchesPopup, h => Banner(h, NameOf(NoMatchesPopup), "banner_no_moves", "No more moves", "Shuffling the cookies..."));
     }
 
@@ -112,7 +112,9 @@ public static class PlayUiTemplates
         var art = PlayUiArt.Sprite(host, picture);
         if (art != null)
         {
-            var image = Ui.Image(root, "Banner", null, new Vector2(0, bannerY), PlayUiArt.Fit(art, 640, 220));
+            // drawn about at its own size: banners are made for the reference screen
+            var size = PlayUiArt.Fit(art, MathF.Min(640, art.Rect.width * 1.1f), MathF.Min(220, art.Rect.height * 1.1f));
+            var image = Ui.Image(root, "Banner", null, new Vector2(0, bannerY), size);
             image.Sprite = art;
             image.RaycastTarget = false;
         }
@@ -124,9 +126,12 @@ public static class PlayUiTemplates
         }
         if (notice != null)
         {
-            var plate = Ui.Image(root, "Notice Plate", "Sprites/UI/popup_panel", new Vector2(0, -85), new Vector2(520, 90), Ui.PanelBorder);
+            // the panel at a smaller scale keeps its frame slim on a low plate
+            const float k = 0.6f;
+            var plate = Ui.Image(root, "Notice Plate", "Sprites/UI/popup_panel", new Vector2(0, -80), new Vector2(440, 80) / k, Ui.PanelBorder);
+            plate.Object.LocalScale = new Vector3(k, k, 1);
             plate.RaycastTarget = false;
-            Ui.Text(plate.Object, "Notice", notice, new Vector2(0, 2), new Vector2(480, 60), 32, Ui.TextDark, outline: false);
+            Ui.Text(plate.Object, "Notice", notice, new Vector2(0, 2), new Vector2(400, 60) / k, 32 / k, Ui.TextDark, outline: false);
         }
         return root;
     }

@@ -34,17 +34,26 @@ public static class PopupParts
             icon.Sprite = TemplateSprites.Of(host, template);
         icon.Enabled = icon.Sprite != null;
         if (UITarget.IconScale(type) is { } s) icon.Object.LocalScale = new Vector3(s, s, 1);
-        PlayUiText.Fitted(slot.Object, "Amount", amount.ToString(CultureInfo.InvariantCulture), new Vector2(0, -size * 0.5f - 26),
-            new Vector2(size + 30, 50), 40);
+        PlayUiText.Fitted(slot.Object, "Amount", amount.ToString(CultureInfo.InvariantCulture), new Vector2(0, -size * 0.5f - 28),
+            new Vector2(size + 20, 50), 42);
         return slot.Object;
     }
 
     /// <summary>Places the children of a row side by side, centred on the row's origin.</summary>
     public static int CentreRow(SceneObject row, float pitch, SceneObject? except = null)
     {
-        var shown = row.Children.Where(c => c.ActiveSelf && c != except).ToList();
-        for (int k = 0; k < shown.Count; k++)
-            shown[k].LocalPosition = new Vector3((k - (shown.Count - 1) * 0.5f) * pitch, shown[k].LocalPosition.Y, 0);
-        return shown.Count;
+        // runs every frame for the goal slots: counts first, then places, without a list
+        var children = row.Children;
+        int count = 0;
+        for (int k = 0; k < children.Count; k++)
+            if (children[k].ActiveSelf && children[k] != except) count++;
+        int index = 0;
+        for (int k = 0; k < children.Count; k++)
+        {
+            var c = children[k];
+            if (!c.ActiveSelf || c == except) continue;
+            c.LocalPosition = new Vector3((index++ - (count - 1) * 0.5f) * pitch, c.LocalPosition.Y, 0);
+        }
+        return count;
     }
 }

@@ -10,8 +10,8 @@ namespace Crumbtown.Game.PlayUI;
 /// <summary>The goal popup at the start of a level: the level, its goals with their amounts, the goal text.</summary>
 public sealed class UITargetPopup : Component
 {
-    public static readonly Vector2 PanelSize = new(620, 540);
-    public const float ChipSize = 112;
+    public static readonly Vector2 PanelSize = new(600, 480);
+    public const float ChipSize = 116;
     public const float ChipPitch = 138;
 
     public UIText? levelText;
@@ -23,8 +23,9 @@ public sealed class UITargetPopup : Component
         var root = Ui.PopupRoot(host, name, PanelSize);
         var popup = root.AddComponent<UITargetPopup>();
         popup.levelText = PopupParts.Ribbon(root, PanelSize, "Level");
-        popup.goals = new SceneObject(host, "Goals", root) { LocalPosition = new Vector3(0, 100, 0) };
-        popup.targetText = Ui.Text(root, "Target Text", "", new Vector2(0, -135), new Vector2(520, 150), 34, Ui.TextDark, outline: false);
+        Ui.Text(root, "Caption", "Goals", new Vector2(0, 138), new Vector2(300, 40), 32, Ui.TextDark.WithAlpha(0.75f), outline: false);
+        popup.goals = new SceneObject(host, "Goals", root) { LocalPosition = new Vector3(0, 46, 0) };
+        popup.targetText = Ui.Text(root, "Target Text", "", new Vector2(0, -140), new Vector2(500, 120), 34, Ui.TextDark, outline: false);
         popup.Show(LevelLoader.instance);
         return root;
     }

@@ -50,9 +50,9 @@ public sealed class UIWinPopup : Component
 
         popup.scoreText = PlayUiText.Fitted(root, "Score", "Score: 0", new Vector2(0, -140), new Vector2(500, 60), 46, Ui.TextDark, outline: false);
         var bonus = new SceneObject(host, "Bonus", root) { LocalPosition = new Vector3(0, -205, 0) };
-        var coin = Ui.Image(bonus, "Coin", "Sprites/UI/coin", new Vector2(-44, 0), new Vector2(52, 52));
+        var coin = Ui.Image(bonus, "Coin", "Sprites/UI/coin", new Vector2(-36, 0), new Vector2(52, 52));
         coin.RaycastTarget = false;
-        popup.bonusText = Ui.Text(bonus, "Bonus Text", "0", new Vector2(30, 0), new Vector2(120, 52), 40, align: TextAlign.Left);
+        popup.bonusText = Ui.Text(bonus, "Bonus Text", "0", new Vector2(64, 2), new Vector2(120, 52), 40, align: TextAlign.Left);
 
         var button = Ui.Button(root, "Continue Button", "Sprites/UI/button_green", new Vector2(0, -318), new Vector2(330, 110),
             "Continue", () => { popup.MapAutoPopup(); toMap.PerformTransition(); }, 46, Ui.ButtonBorder);

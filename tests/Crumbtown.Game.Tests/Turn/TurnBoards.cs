@@ -23,11 +23,28 @@ internal static class TurnBoards
     public static string[] Cells(string row) => row.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 
     /// <summary>Light tiles (or the given tile rows) with random cookies in the shape of the picture.</summary>
-    public static BoardLevel Shape(string[] rows, string[]? tiles = null) => new()
+    public static BoardLevel Shape(string[] rows, string[]? tiles = null, string[]? targets = null,
+        string cookies = "1,1,1,1,1,1", int moves = 20)
     {
-        Tiles = tiles ?? rows.Select(r => new string('L', Cells(r).Length)).ToArray(),
-        Items = (tiles ?? rows.Select(r => new string('L', Cells(r).Length)).ToArray())
-            .Select(t => string.Join(" ", t.Replace(" ", "").Select(c => c is 'L' or 'D' ? "?" : "."))).ToArray(),
+        tiles ??= rows.Select(r => new string('L', Cells(r).Length)).ToArray();
+        return new BoardLevel
+        {
+            Tiles = tiles,
+            Items = tiles.Select(t => string.Join(" ", t.Replace(" ", "").Select(c => c is 'L' or 'D' ? "?" : "."))).ToArray(),
+            Targets = targets ?? new[] { "2,10,1", "0", "0", "0" },
+            Cookies = cookies,
+            Moves = moves,
+        };
+    }
+
+    /// <summary>Exactly these pieces as the level file places them, on light tiles.</summary>
+    public static BoardLevel Fixed(string[] rows, string[] targets, string cookies = "1,1,1,1,1,1", int moves = 20) => new()
+    {
+        Tiles = rows.Select(r => new string('L', Cells(r).Length)).ToArray(),
+        Items = rows,
+        Targets = targets,
+        Cookies = cookies,
+        Moves = moves,
     };
 
     /// <summary>A board built on light tiles, then laid out exactly as pictured.</summary>

@@ -1,0 +1,190 @@
+using System.Numerics;
+using Crumbtown.Engine.Animation;
+using Crumbtown.Engine.Core;
+using Crumbtown.Engine.UI;
+using Crumbtown.Game.Level;
+using Crumbtown.Game.Map;
+using Crumbtown.Game.PlayUI;
+using Crumbtown.Game.Scenes;
+using Crumbtown.Game.Tests.Board;
+
+namespace Crumbtown.Game.Tests.PlayUI;
+
+using Board = Crumbtown.Game.Board.Board;
+
+public class BoardPopupTests
+{
+    /// <summary>The play scene after the board's own goal popup has come and gone.</summary>
+    private static PlayScreen Settled(BoardLevel? level = null, Action<Configure>? settings = null)
+    {
+        var s = new PlayScreen(level, settings);
+        s.Test.Advance(2.5f);
+        return s;
+    }
+
+    private static PopupOpener? Opener(Board b, string field) => field switch
+    {
+        nameof(Board.targetPopup) => b.targetPopup,
+        nameof(Board.completedPopup) => b.completedPopup,
+        nameof(Board.winPopup) => b.winPopup,
+        nameof(Board.losePopup) => b.losePopup,
+        nameof(Board.noMatchesPopup) => b.noMatchesPopup,
+        nameof(Board.plus5MovesPopup) => b.plus5MovesPopup,
+        nameof(Board.amazingPopup) => b.amazingPopup,
+        nameof(Board.excellentPopup) => b.excellentPopup,
+        nameof(Board.greatPopup) => b.greatPopup,
+        _ => throw new ArgumentException(field),
+    };
+
+    [Theory]
+    [InlineData(nameof(Board.targetPopup), "TargetPopup(Clone)")]
+    [InlineData(nameof(Board.completedPopup), "CompletedPopup(Clone)")]
+    [InlineData(nameof(Board.winPopup), "WinPopup(Clone)")]
+    [InlineData(nameof(Board.losePopup), "LosePopup(Clone)")]
+    [InlineData(nameof(Board.noMatchesPopup), "NoMatchesdPopup(Clone)")]
+    [InlineData(nameof(Board.plus5MovesPopup), "Plus5MovesPopup(Clone)")]
+    [InlineData(nameof(Board.amazingPopup), "AmazingPopup(Clone)")]
+    [InlineData(nameof(Board.excellentPopup), "ExcellentPopup(Clone)")]
+    [InlineData(nameof(Board.greatPopup), "GreatPopup(Clone)")]
+    public void Each_opener_opens_the_popup_the_board_closes_by_name(string field, string instanceName)
+    {
+        using var s = Settled();
+        Assert.Null(s.Test.Host.Scenes.Find(instanceName));
+
+        Opener(s.Board, field)!.OpenPopup();
+        s.Test.Advance(0.5f);
+        var popup = s.Test.Host.Scenes.Find(instanceName);
+        Assert.NotNull(popup);
+        Assert.Equal("Canvas", popup.Parent!.Name);
+        Assert.Equal(Popup.OpenState, popup.GetComponent<Animator>()!.CurrentStateName);
+        Assert.Equal(Vector3.One, popup.LocalScale);
+
+        Assert.True(Popup.CloseByName(s.Test.Host, instanceName));
+        s.Test.Advance(0.55f);
+        Assert.True(popup.IsDestroyed);
+        Assert.Null(s.Test.Host.Scenes.Find("PopupBackground"));
+    }
+
+    [Fact]
+    public void The_goal_popup_shows_every_goal_with_its_amount_and_the_level_text()
+    {
+        using var s = Settled(PlayScreen.Level(20, "2,10,1", "4,12", "1,900"));
+        s.Board.targetPopup!.OpenPopup();
+        var popup = s.Test.Host.Scenes.Find("TargetPopup(Clone)")!.GetComponent<UITargetPopup>()!;
+
+        Assert.Equal("Level 1", popup.levelText!.Text);
+        var chips = popup.goals!.Children;
+        Assert.Equal(new[] { "10", "12", "900" }, chips.Select(c => c.Find("Amount")!.GetComponent<UIText>()!.Text));
+        Assert.Equal("Sprites/Cookies/blue", chips[0].Find("Icon")!.GetComponent<UIImage>()!.Sprite?.Name);
+        Assert.Equal("Collect the cookies", popup.targetText!.Text.Replace('\n', ' '));
+    }
+
+    [Fact]
+    public void A_long_goal_text_is_wrapped_to_the_popup()
+    {
+        using var s = Settled();
+        LevelLoader.instance!.targetText = "Clear 12 waffle layers, collect 20 red cookies and score 2200 points before the moves run out";
+        s.Board.targetPopup!.OpenPopup();
+        var text = s.Test.Host.Scenes.Find("TargetPopup(Clone)")!.GetComponent<UITargetPopup>()!.targetText!;
+
+        var lines = text.Text.Split('\n');
+        Assert.True(lines.Length >= 2);
+        Assert.All(lines, l => Assert.True(s.Test.Host.Drawing.Renderer.MeasureText(text.Font, l, text.FontSize).X <= text.Rect.Size.X, l));
+        Assert.Equal(LevelLoader.instance.targetText, string.Join(' ', lines));
+    }
+
+    [Theory]
+    [InlineData(0, 3.0f)]
+    [InlineData(1, 3.0f)]
+    [InlineData(2, 3.5f)]
+    [InlineData(3, 4.0f)]
+    public void The_win_popup_shows_the_stars_earned_one_by_one_then_the_button(int stars, float buttonAfter)
+    {
+        using var s = Settled();
+        s.Board.star = stars;
+        s.Board.score = 250;
+        s.Board.winPopup!.OpenPopup();
+        s.Test.Step();
+        var win = s.Test.Host.Scenes.Find("WinPopup(Clone)")!.GetComponent<UIWinPopup>()!;
+        var shown = () => new[] { win.star1!, win.star2!, win.star3! }.Count(x => x.Object.ActiveInHierarchy);
+        var button = win.buttonText!.Object.Parent!;
+
+        Assert.Equal("Level 1", win.levelText!.Text);
+        Assert.Equal("Score: 250", win.scoreText!.Text);
+        Assert.Equal("Sprites/Cakes/cake_1_4", win.cake!.Sprite?.Name);
+        Assert.Equal(0, shown());
+        Assert.False(button.ActiveInHierarchy);
+
+        s.Test.Advance(1.05f);
+        Assert.Equal(Math.Min(stars, 1), shown());
+        s.Test.Advance(buttonAfter - 1.15f);
+        Assert.Equal(stars, shown());
+        Assert.False(button.ActiveInHierarchy);
+        s.Test.Advance(0.15f);
+        Assert.True(button.ActiveInHierarchy);
+        var settings = Configure.instance!;
+        int bonus = stars switch { 1 => settings.bonus1Star, 2 => settings.bonus2Star, 3 => settings.bonus3Star, _ => 0 };
+        Assert.Equal(bonus.ToString(), win.bonusText!.Text);
+    }
+
+    [Fact]
+    public void Continuing_from_the_win_popup_goes_to_the_map_offering_the_next_level()
+    {
+        using var s = Settled();
+        s.Board.star = 1;
+        s.Board.winPopup!.OpenPopup();
+        s.Test.Advance(4.1f);
+
+        s.Test.TapCanvas(ButtonPosition(s, "WinPopup(Clone)", "Continue Button"));
+        s.Test.Advance(0.15f);
+        Assert.Equal(2, Configure.instance!.autoPopup);
+        Assert.True(Transition.IsRunning);
+        s.Test.Advance(1.2f);
+        Assert.Null(Board.Find(s.Test.Host));
+    }
+
+    [Fact]
+    public void On_the_last_level_the_win_button_says_close()
+    {
+        using var s = Settled(settings: c => c.maxLevel = 1);
+        s.Board.winPopup!.OpenPopup();
+        s.Test.Step();
+        Assert.Equal("Close", s.Test.Host.Scenes.Find("WinPopup(Clone)")!.GetComponent<UIWinPopup>()!.buttonText!.Text);
+    }
+
+    [Fact]
+    public void The_lose_popup_goes_back_to_the_map_without_offering_a_level()
+    {
+        using var s = Settled();
+        s.Board.score = 80;
+        s.Board.losePopup!.OpenPopup();
+        s.Test.Advance(0.5f);
+        var lose = s.Test.Host.Scenes.Find("LosePopup(Clone)")!;
+        Assert.Equal("Level 1", lose.GetComponent<UILosePopup>()!.levelText!.Text);
+        Assert.Equal("Score: 80", lose.GetComponent<UILosePopup>()!.scoreText!.Text);
+        Assert.Equal("Out of moves", lose.Find("Out Of Moves")!.GetComponent<UIText>()!.Text);
+
+        s.Test.TapCanvas(ButtonPosition(s, "LosePopup(Clone)", "Map Button"));
+        s.Test.Advance(1.3f);
+        Assert.Equal(0, Configure.instance!.autoPopup);
+        Assert.Null(Board.Find(s.Test.Host));
+        Assert.NotNull(s.Test.Host.Scenes.Find("Level 1"));
+    }
+
+    [Fact]
+    public void The_back_button_leaves_for_the_map()
+    {
+        using var s = Settled();
+        s.Test.TapCanvas(ButtonPosition(s, null, "Back Button"));
+        s.Test.Advance(1.3f);
+        Assert.Null(Board.Find(s.Test.Host));
+        Assert.Equal(CrumbtownGame.MapScene, s.Test.Host.Scenes.CurrentScene);
+    }
+
+    private static Vector2 ButtonPosition(PlayScreen s, string? popup, string button)
+    {
+        var root = popup == null ? s.Test.Host.Scenes.Find("Canvas")! : s.Test.Host.Scenes.Find(popup)!;
+        var p = root.FindDeep(button)!.Position;
+        return new Vector2(p.X, p.Y);
+    }
+}

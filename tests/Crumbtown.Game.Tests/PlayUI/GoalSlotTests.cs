@@ -1,0 +1,112 @@
+using System.Numerics;
+using Crumbtown.Engine.UI;
+using Crumbtown.Game.Level;
+using Crumbtown.Game.PlayUI;
+
+namespace Crumbtown.Game.Tests.PlayUI;
+
+public class GoalSlotTests
+{
+    private static SceneSlot Slot(PlayScreen s, int n)
+    {
+        var g = s.Goals;
+        var (icon, amount, tick) = n switch
+        {
+            1 => (g.target1!, g.target1Amount!, g.target1Tick!),
+            2 => (g.target2!, g.target2Amount!, g.target2Tick!),
+            3 => (g.target3!, g.target3Amount!, g.target3Tick!),
+            _ => (g.target4!, g.target4Amount!, g.target4Tick!),
+        };
+        return new SceneSlot(icon, amount, tick);
+    }
+
+    private sealed record SceneSlot(UIImage Icon, UIText Amount, UIImage Tick)
+    {
+        public bool Shown => Icon.Object.Parent!.ActiveInHierarchy;
+        public bool Ticked => Tick.Object.ActiveInHierarchy && !Amount.Object.ActiveInHierarchy;
+    }
+
+    [Fact]
+    public void A_level_with_only_score_goals_shows_no_slot()
+    {
+        using var s = new PlayScreen(PlayScreen.Level(20, "1,500"));
+        s.Test.Step();
+
+        for (int n = 1; n <= 4; n++) Assert.False(Slot(s, n).Shown, $"slot {n}");
+        Assert.False(s.Test.Host.Scenes.Find("Tray")!.GetComponent<UIImage>()!.Enabled);
+    }
+
+    [Fact]
+    public void Shown_slots_sit_side_by_side_centred_and_the_others_take_no_room()
+    {
+        using var s = new PlayScreen(PlayScreen.Level(20, "2,10,3", "1,900", "4,12"));
+        s.Test.Step();
+
+        Assert.Equal(new[] { true, false, true, false }, Enumerable.Range(1, 4).Select(n => Slot(s, n).Shown));
+        float x1 = Slot(s, 1).Icon.Object.Parent!.LocalPosition.X, x3 = Slot(s, 3).Icon.Object.Parent!.LocalPosition.X;
+        Assert.True(x1 < 0 && x3 > 0);
+        Assert.Equal(-x1, x3, 3);
+        // the board sends collected pieces to the icons
+        Assert.Same(Slot(s, 1).Icon.Object, s.Board.target1);
+        Assert.Same(Slot(s, 3).Icon.Object, s.Board.target3);
+    }
+
+    [Theory]
+    [InlineData("2,10,3", "Sprites/Cookies/orange", 1.0f, "10")]
+    [InlineData("4,12", "Sprites/Items/waffle_1", 0.75f, "12")]
+    [InlineData("9,5", "Sprites/Items/cage_1", 0.75f, "5")]
+    [InlineData("5,2,7", "Sprites/Items/collectible_7", 1.0f, "2")]
+    [InlineData("11,4", "Sprites/Items/gingerbread_generic", 1.0f, "4")]  // the layout's own scale
+    [InlineData("6,3", "Sprites/Items/column_row_breaker", 1.0f, "3")]
+    public void A_slot_shows_its_goal_picture_at_the_table_scale_with_the_amount(string goal, string picture, float scale, string amount)
+    {
+        using var s = new PlayScreen(PlayScreen.Level(20, goal));
+        var slot = Slot(s, 1);
+
+        Assert.True(slot.Shown);
+        Assert.Equal(picture, slot.Icon.Sprite?.Name);
+        Assert.True(slot.Icon.Enabled);
+        Assert.Equal(new Vector2(scale, scale), new Vector2(slot.Icon.Object.LocalScale.X, slot.Icon.Object.LocalScale.Y));
+        Assert.Equal(amount, slot.Amount.Text);
+        Assert.False(slot.Ticked);
+    }
+
+    [Fact]
+    public void A_cookie_goal_of_an_unknown_colour_has_a_slot_without_a_picture()
+    {
+        using var s = new PlayScreen(PlayScreen.Level(20, "2,10,9"));
+        var slot = Slot(s, 1);
+        Assert.True(slot.Shown);
+        Assert.Null(slot.Icon.Sprite);
+        Assert.False(slot.Icon.Enabled); // no white box in its place
+    }
+
+    [Theory]
+    [InlineData(1, 1, "0", true)]
+    [InlineData(1, 3, "-2", true)]   // further arrivals keep the amount hidden
+    [InlineData(3, 2, "1", false)]
+    [InlineData(3, 3, "0", true)]
+    public void Each_arrival_counts_the_slot_down_and_it_ticks_when_done(int amount, int arrivals, string text, bool ticked)
+    {
+        using var s = new PlayScreen(PlayScreen.Level(20, "2,9,1", $"2,{amount},2"));
+        for (int k = 0; k < arrivals; k++) s.Goals.UpdateTargetAmount(2);
+
+        var slot = Slot(s, 2);
+        Assert.Equal(text, slot.Amount.Text);
+        Assert.Equal(ticked, slot.Ticked);
+        Assert.Equal(!ticked, slot.Amount.Object.ActiveInHierarchy);
+        Assert.Equal("9", Slot(s, 1).Amount.Text);
+        Assert.False(Slot(s, 1).Ticked);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    [InlineData(-1)]
+    public void Slot_numbers_outside_one_to_four_are_ignored(int n)
+    {
+        using var s = new PlayScreen(PlayScreen.Level(20, "2,1,1", "2,1,2", "2,1,3", "2,1,4"));
+        s.Goals.UpdateTargetAmount(n);
+        for (int k = 1; k <= 4; k++) Assert.Equal("1", Slot(s, k).Amount.Text);
+    }
+}
