@@ -11,7 +11,7 @@ fi
 dotnet build src/Crumbtown.Desktop/Crumbtown.Desktop.csproj -c Release -nologo -v quiet
 crumbtown=(dotnet src/Crumbtown.Desktop/bin/Release/net10.0/crumbtown.dll)
 
-# two seconds in: the splash has finished loading, the map has settled, the board has dropped in
-"${crumbtown[@]}" screenshot --scene splash --out docs/splash.png --width 360 --height 640 --frames 120
-"${crumbtown[@]}" screenshot --scene map --out docs/map.png --width 360 --height 640 --frames 120
-"${crumbtown[@]}" screenshot --scene play --level 1 --out docs/play.png --width 360 --height 640 --frames 120
+# the splash has finished loading, the map has settled; the board once the goal popup has gone
+"${crumbtown[@]}" screenshot --scene splash --out docs/splash.png --width 540 --height 960 --frames 150
+"${crumbtown[@]}" screenshot --scene map --out docs/map.png --width 540 --height 960 --frames 150
+"${crumbtown[@]}" screenshot --scene play --level 7 --out docs/play.png --width 540 --height 960 --frames 240

@@ -11,7 +11,19 @@ internal static class SpecialBoards
 {
     public const int Size = 6;
 
-    public static TurnPlay Play(int seed = 1) => new(TurnBoards.Shape(Checker()), seed);
+    public static TurnPlay Play(int seed = 1, string[]? cages = null, string cookies = "1,1,1,1,1,1")
+    {
+        var level = TurnBoards.Shape(Checker(), cookies: cookies);
+        if (cages != null) level = new Tests.Board.BoardLevel { Tiles = level.Tiles, Items = level.Items, Cages = cages, Cookies = cookies };
+        return new TurnPlay(level, seed);
+    }
+
+    /// <summary>The board as a picture: x for a piece being destroyed, o for one standing, _ for an empty cell.</summary>
+    public static string[] Destroying(Crumbtown.Game.Board.Board board) =>
+        Enumerable.Range(0, Size)
+            .Select(i => string.Concat(Enumerable.Range(0, Size).Select(j =>
+                board.GetNode(i, j)!.item is { } piece ? (piece.destroying ? 'x' : 'o') : '_')))
+            .ToArray();
 
     public static string[] Checker() =>
         Enumerable.Range(0, Size)
