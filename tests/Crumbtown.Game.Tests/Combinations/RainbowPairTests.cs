@@ -27,8 +27,10 @@ public class RainbowPairTests
         return seen;
     }
 
-    [Fact]
-    public void Rainbow_and_cookie_clear_that_colour_one_piece_every_tenth_of_a_second()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Rainbow_and_cookie_clear_that_colour_one_piece_every_tenth_of_a_second(bool rainbowDragged)
     {
         using var p = Play(null,
             "", "",
@@ -41,7 +43,8 @@ public class RainbowPairTests
         var yellows = before.Values.Where(x => x.color == 6).ToList();
         Assert.Equal(5, yellows.Count);
 
-        p.Drag(3, 3, 0, 1);
+        if (rainbowDragged) p.Drag(3, 3, 0, 1);
+        else p.Drag(3, 4, 0, -1);
         var seen = WatchRequests(p, yellows, () => b.holdingRoutines == 0 && b.sameColorList.Count == 0 && AllAsked(), 5f);
         bool AllAsked() => yellows.All(y => y.destroying || y.IsDestroyed);
 
