@@ -27,6 +27,8 @@ public class CombinationBenchmarks
     private static readonly List<List<double>> s_runs = new();
     // frames over 2 ms, and those of them during which a garbage collection ran
     private static int s_slow, s_slowWithGc;
+    // the draw step of the same frames: collecting and sorting what is drawn (the headless renderer draws nothing)
+    private static readonly List<double> s_drawMs = new();
     private const int ColdRuns = 4;
 
     private TestHost m_test = null!;
@@ -47,7 +49,9 @@ public class CombinationBenchmarks
     {
         var frameMs = new List<double>(2048);
         var gcFrames = new List<bool>(2048);
-        int frames = PlaySequence(m_test, m_board, frameMs, gcFrames);
+        var drawMs = new List<double>(2048);
+        int frames = PlaySequence(m_test, m_board, frameMs, gcFrames, drawMs);
+        if (s_runs.Count >= ColdRuns) s_drawMs.AddRange(drawMs);
         if (s_runs.Count >= ColdRuns)
             for (int k = 0; k < frameMs.Count; k++)
                 if (frameMs[k] > 2.0) { s_slow++; if (gcFrames[k]) s_slowWithGc++; }
@@ -61,6 +65,8 @@ public class CombinationBenchmarks
         var warm = s_runs.Skip(ColdRuns).ToList();
         Console.WriteLine(Summary(warm.SelectMany(r => r).ToList(), warm.Count));
         Console.WriteLine($"// frames over 2 ms: {s_slow}, {s_slowWithGc} of them with a garbage collection");
+        if (s_drawMs.Count > 0)
+            Console.WriteLine($"// draw collection of the same frames: max {s_drawMs.Max():0.000} ms, mean {s_drawMs.Average():0.000} ms");
     }
 
     public static string Summary(List<double> frameMs, int runs)
@@ -101,7 +107,8 @@ public class CombinationBenchmarks
     }
 
     /// <summary>Swaps the two rainbows and steps frames until the board settles; returns the frame count.</summary>
-    public static int PlaySequence(TestHost test, Board board, List<double>? frameMs, List<bool>? gcFrames = null)
+    public static int PlaySequence(TestHost test, Board board, List<double>? frameMs, List<bool>? gcFrames = null,
+        List<double>? drawMs = null)
     {
         var host = test.Host;
         host.MakeCurrent();
@@ -124,6 +131,13 @@ public class CombinationBenchmarks
             watch.Stop();
             frameMs?.Add(watch.Elapsed.TotalMilliseconds);
             gcFrames?.Add(GC.CollectionCount(0) != collections);
+            if (drawMs != null)
+            {
+                watch.Restart();
+                host.Drawing.Render();
+                watch.Stop();
+                drawMs.Add(watch.Elapsed.TotalMilliseconds);
+            }
             frames++;
             begun |= board.destroyingItems > 0;
             if (begun && board.matching == 0 && board.destroyingItems == 0 && board.droppingItems == 0
