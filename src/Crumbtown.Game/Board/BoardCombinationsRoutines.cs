@@ -42,6 +42,9 @@ public sealed partial class Board
         // of them gives the board back the state it had before the first began
         changingList.Clear();
         ReleaseBoard();
+        // A pass that ended while the board was held has let go of the swap lock already; the player gets the
+        // board back only when the pass started here has ended.
+        if (holdingRoutines == 0) lockSwap = true;
         FindMatches();
     }
 

@@ -23,6 +23,7 @@ public class OverlapTests
         {
             bool held = b.holdingRoutines > 0;
             if (held && b.state != GAME_STATE.DESTROYING_ITEMS) Faults.Add($"held in {b.state}");
+            if (b.AcceptsInput() && (held || b.matching > 0)) Faults.Add("a swap could start while the board clears");
             if (EndedFirst == null && m_wasHeld)
             {
                 if (b.changingList.Count == 0 && b.sameColorList.Count > 0) EndedFirst = "changing list";
@@ -44,7 +45,9 @@ public class OverlapTests
         var b = p.Board;
         w.Look(b, before);
         Assert.True(p.RunUntil(() => { w.Look(b, before); return w.Ended; }, limit), "the clears never ended");
-        Assert.Empty(w.Faults);
+        // the last pass runs to its end before the player gets the board back
+        p.RunUntil(() => { w.Look(b, before); return b.matching == 0; }, limit);
+        Assert.Empty(w.Faults.Distinct());
         p.Settle();
         Assert.Equal(before, b.state);
         Assert.Equal(0, b.holdingRoutines);
@@ -67,6 +70,7 @@ public class OverlapTests
 
         var w = new Watch();
         var before = b.state;
+        b.lockSwap = true; // as the swap that turned the colour left it
         b.DestroyChangingList();
         if (atFalls) Assert.True(p.RunUntil(() => b.droppingItems > 0, 3f));
         else p.Test.Advance(0.1f);
