@@ -14,6 +14,9 @@ public sealed record SimulateReport(
     int Level, int Games, int Seed, int Wins, int Stuck, double MeanMovesUsed, double MeanScore,
     int[] StarsOfWins, double GameSeconds, double CpuSeconds, double WallSeconds)
 {
+    /// <summary>Warnings the games logged (a reshuffle that had to place a move, a line left at the start).</summary>
+    public IReadOnlyList<string> Warnings { get; init; } = Array.Empty<string>();
+
     public double WinRate => Games == 0 ? 0 : (double)Wins / Games;
     /// <summary>Game time played per second of processor time.</summary>
     public double Speed => CpuSeconds <= 0 ? 0 : GameSeconds / CpuSeconds;
@@ -39,10 +42,12 @@ public static class SimulateCommand
 
         SimulateReport report;
         string? error;
-        // The board's own warnings (a reshuffle that had to place a move) would repeat once per game.
-        using (Log.Capture(out var lines))
+        // The board's own warnings would repeat once per game; the report counts them instead.
+        List<(LogLevel Level, string Message)> lines;
+        using (Log.Capture(out lines))
             (report, error) = Play(request);
         if (error != null) return CommandResult.Fail(error);
+        report = report with { Warnings = lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Message).ToList() };
         return new CommandResult(0, request.Json ? ToJson(report) : ToText(report));
     }
 
@@ -149,6 +154,7 @@ public static class SimulateCommand
             s.Append("goal ").Append(g.Slot).Append(' ').Append(g.Type).Append(" colour ").Append(g.Color).Append(" amount ").Append(g.Amount)
                 .Append(": met in ").Append(g.Met).Append(" of ").Append(r.Games).Append(" games, mean left ").AppendLine(F(g.MeanLeft, "0.00"));
         if (r.Stuck > 0) s.Append("stuck games (the board stopped settling): ").Append(r.Stuck).AppendLine();
+        if (r.Warnings.Count > 0) s.Append("warnings: ").Append(r.Warnings.Count).Append(", the first: ").AppendLine(r.Warnings[0]);
         s.Append("time: ").Append(F(r.WallSeconds, "0.000")).Append(" s (").Append(F(r.CpuSeconds, "0.000")).Append(" s processor, ")
             .Append(F(r.GameSeconds, "0")).Append(" s of game time, ").Append(F(r.Speed, "0")).Append("x real time)");
         return s.ToString();
@@ -168,6 +174,7 @@ public static class SimulateCommand
             new("0", r.StarsOfWins[0]), new("1", r.StarsOfWins[1]), new("2", r.StarsOfWins[2]), new("3", r.StarsOfWins[3]),
         }),
         new("stuck", r.Stuck),
+        new("warnings", r.Warnings.Count),
         new("seconds", r.WallSeconds),
         new("cpuSeconds", r.CpuSeconds),
         new("gameSeconds", r.GameSeconds),
