@@ -31,7 +31,7 @@ public class GoalCountingTests
         p.Test.Host.Scenes.Roots.Count(o => !o.IsDestroyed && o.Name == name);
 
     [Fact]
-    public void Two_blue_goals_fill_in_slot_order_and_a_met_pair_counts_nothing_more()
+    public void Two_blue_goals_fill_in_slot_order_and_further_blues_count_nothing()
     {
         using var p = Play(SixBlue, "2,3,1", "2,2,1", "0", "0");
         var cells = new[] { (0, 0), (0, 2), (1, 1), (1, 3), (2, 0), (2, 2) };
@@ -82,6 +82,19 @@ public class GoalCountingTests
         DestroyNow(p, 0, 0);
 
         Assert.Equal(left, p.Board.target1Left);
+    }
+
+    [Fact]
+    public void A_breaker_turned_into_a_plain_cookie_before_it_goes_counts_as_a_cookie_of_its_colour()
+    {
+        var rows = new[] { "blue_bomb_breaker o g o", "o p o p", "p o p o", "o p o p" };
+        using var p = Play(rows, "7,1,0", "2,1,1", "0", "0");
+        var piece = p.Piece(0, 0);
+        piece.ChangeSpriteAndType(piece.color);
+
+        DestroyNow(p, 0, 0);
+
+        Assert.Equal(new[] { 1, 0, 0, 0 }, Left(p.Board));
     }
 
     [Fact]
