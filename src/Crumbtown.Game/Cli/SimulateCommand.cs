@@ -151,8 +151,13 @@ public static class SimulateCommand
         s.Append("stars of won games: 0: ").Append(r.StarsOfWins[0]).Append(", 1: ").Append(r.StarsOfWins[1])
             .Append(", 2: ").Append(r.StarsOfWins[2]).Append(", 3: ").Append(r.StarsOfWins[3]).AppendLine();
         foreach (var g in r.Goals)
-            s.Append("goal ").Append(g.Slot).Append(' ').Append(g.Type).Append(" colour ").Append(g.Color).Append(" amount ").Append(g.Amount)
-                .Append(": met in ").Append(g.Met).Append(" of ").Append(r.Games).Append(" games, mean left ").AppendLine(F(g.MeanLeft, "0.00"));
+        {
+            s.Append("goal ").Append(g.Slot).Append(' ').Append(g.Type);
+            // only cookie and collectible goals are told apart by their colour or number
+            if (g.Type == Level.TARGET_TYPE.COOKIE) s.Append(" colour ").Append(g.Color);
+            else if (g.Type == Level.TARGET_TYPE.COLLECTIBLE) s.Append(" number ").Append(g.Color);
+            s.Append(" amount ").Append(g.Amount).Append(": met in ").Append(g.Met).Append(" of ").Append(r.Games).Append(" games, mean left ").AppendLine(F(g.MeanLeft, "0.00"));
+        }
         if (r.Stuck > 0) s.Append("stuck games (the board stopped settling): ").Append(r.Stuck).AppendLine();
         if (r.Warnings.Count > 0) s.Append("warnings: ").Append(r.Warnings.Count).Append(", the first: ").AppendLine(r.Warnings[0]);
         s.Append("time: ").Append(F(r.WallSeconds, "0.000")).Append(" s (").Append(F(r.CpuSeconds, "0.000")).Append(" s processor, ")
