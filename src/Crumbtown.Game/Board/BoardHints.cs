@@ -184,6 +184,13 @@ public sealed partial class Board
         (+1, 0, -1, 0, -2, 0),
     };
 
+    // What the colour search reads of each cell, taken once per search: the colour of a matchable piece
+    // (0 for none) and whether the piece can move.
+    private int[] m_hintColor = Array.Empty<int>();
+    private bool[] m_hintMovable = Array.Empty<bool>();
+    // the colours next to each cell, one bit each: a cell without colour c beside it has no hint for c
+    private int[] m_hintNear = Array.Empty<int>();
+
     /// <summary>
     /// A swap that lines up three of one colour. Colours are tried in a freshly shuffled order, cells column by
     /// column from the top; the hint is the mover and the two pieces it joins.
@@ -191,69 +198,95 @@ public sealed partial class Board
     public bool GetHintByColor()
     {
         var l = loader;
+        int rows = l.row, columns = l.column, count = rows * columns;
+        if (m_hintColor.Length != count)
+        {
+            m_hintColor = new int[count];
+            m_hintMovable = new bool[count];
+            m_hintNear = new int[count];
+        }
+        for (int k = 0; k < count; k++)
+        {
+            var item = k < nodes.Count ? nodes[k].item : null;
+            m_hintColor[k] = item != null && item.Matchable() ? item.color : 0;
+            m_hintMovable[k] = item != null && item.Movable();
+        }
+        for (int i = 0; i < rows; i++)
+        {
+            for (int j = 0; j < columns; j++)
+            {
+                int k = i * columns + j, near = 0;
+                if (j > 0) near |= 1 << (m_hintColor[k - 1] & 31);
+                if (j < columns - 1) near |= 1 << (m_hintColor[k + 1] & 31);
+                if (i > 0) near |= 1 << (m_hintColor[k - columns] & 31);
+                if (i < rows - 1) near |= 1 << (m_hintColor[k + columns] & 31);
+                m_hintNear[k] = near;
+            }
+        }
+
         var colors = Shuffle(l.usingColors);
         foreach (var c in colors)
         {
-            for (int j = 0; j < l.column; j++)
+            for (int j = 0; j < columns; j++)
             {
-                for (int i = 0; i < l.row; i++)
+                for (int i = 0; i < rows; i++)
                 {
-                    var x = GetNode(i, j);
-                    if (x?.item == null || !x.item.Movable()) continue;
-                    if (ColorHintAt(x, c)) return true;
+                    int k = i * columns + j;
+                    if (!m_hintMovable[k] || (m_hintNear[k] & (1 << (c & 31))) == 0) continue;
+                    if (ColorHintAt(i, j, c, rows, columns)) return true;
                 }
             }
         }
         return false;
     }
 
-    private bool ColorHintAt(Node x, int c)
+    /// <summary>The cell number of (i, j), or -1 off the board.</summary>
+    private static int Cell(int i, int j, int rows, int columns) =>
+        i < 0 || j < 0 || i >= rows || j >= columns ? -1 : i * columns + j;
+
+    private bool ColorHintAt(int i, int j, int c, int rows, int columns)
     {
-        int i = x.i, j = x.j;
+        var color = m_hintColor;
         foreach (var p in s_linePatterns)
         {
-            var m = GetNode(i + p.Mi, j + p.Mj);
-            if (!Qualifies(m, c, true)) continue;
-            var l1 = GetNode(i + p.L1i, j + p.L1j);
-            if (!Qualifies(l1, c, false)) continue;
-            var l2 = GetNode(i + p.L2i, j + p.L2j);
-            if (!Qualifies(l2, c, false)) continue;
-            hintItems.Add(m!.item!);
-            hintItems.Add(l1!.item!);
-            hintItems.Add(l2!.item!);
+            int m = Cell(i + p.Mi, j + p.Mj, rows, columns);
+            if (m < 0 || color[m] != c || !m_hintMovable[m]) continue;
+            int l1 = Cell(i + p.L1i, j + p.L1j, rows, columns);
+            if (l1 < 0 || color[l1] != c) continue;
+            int l2 = Cell(i + p.L2i, j + p.L2j, rows, columns);
+            if (l2 < 0 || color[l2] != c) continue;
+            hintItems.Add(nodes[m].item!);
+            hintItems.Add(nodes[l1].item!);
+            hintItems.Add(nodes[l2].item!);
             return true;
         }
 
         // X between pieces of colour c: one of them moves in from the side that completes the other line.
-        var left = x.LeftNeighbor();
-        var right = x.RightNeighbor();
-        var top = x.TopNeighbor();
-        var bottom = x.BottomNeighbor();
-        CheckCrossNode(left, c);
-        CheckCrossNode(right, c);
-        int h = hintItems.Count;
-        CheckCrossNode(top, c);
-        CheckCrossNode(bottom, c);
-        int v = hintItems.Count - h;
+        int left = Cell(i, j - 1, rows, columns), right = Cell(i, j + 1, rows, columns);
+        int top = Cell(i - 1, j, rows, columns), bottom = Cell(i + 1, j, rows, columns);
+        bool l = left >= 0 && color[left] == c, r = right >= 0 && color[right] == c;
+        bool t = top >= 0 && color[top] == c, b = bottom >= 0 && color[bottom] == c;
+        int h = (l ? 1 : 0) + (r ? 1 : 0), v = (t ? 1 : 0) + (b ? 1 : 0);
+        if (h + v < 3) return false;
 
-        if (h == 1 && v == 2 && hintItems[0].Movable()) return true;
-        if (h == 2 && v == 1 && hintItems[2].Movable()) return true;
-        if (h == 2 && v == 2)
-        {
-            // entries: left, right, top, bottom
-            if (hintItems[0].Movable()) { hintItems.RemoveAt(1); return true; }
-            if (hintItems[1].Movable()) { hintItems.RemoveAt(0); return true; }
-            if (hintItems[2].Movable()) { hintItems.RemoveAt(3); return true; }
-            if (hintItems[3].Movable()) { hintItems.RemoveAt(2); return true; }
-        }
-        hintItems.Clear();
-        return false;
-    }
-
-    private void CheckCrossNode(Node? node, int c)
-    {
-        var item = node?.item;
-        if (item != null && item.color == c && item.Matchable()) hintItems.Add(item);
+        // the pieces found, in the order left, right, top, bottom
+        Span<int> found = stackalloc int[4];
+        int n = 0;
+        if (l) found[n++] = left;
+        if (r) found[n++] = right;
+        if (t) found[n++] = top;
+        if (b) found[n++] = bottom;
+        int skip = -1;
+        if (h == 1) { if (!m_hintMovable[found[0]]) return false; }      // the side piece completes the column
+        else if (v == 1) { if (!m_hintMovable[found[2]]) return false; } // the upper or lower one completes the row
+        else if (m_hintMovable[left]) skip = right;
+        else if (m_hintMovable[right]) skip = left;
+        else if (m_hintMovable[top]) skip = bottom;
+        else if (m_hintMovable[bottom]) skip = top;
+        else return false;
+        for (int k = 0; k < n; k++)
+            if (found[k] != skip) hintItems.Add(nodes[found[k]].item!);
+        return true;
     }
 
     /// <summary>Whether the cell's piece may take part in a colour hint (a mover must also be movable).</summary>

@@ -14,6 +14,9 @@ public sealed record SimulateReport(
     int Level, int Games, int Seed, int Wins, int Stuck, double MeanMovesUsed, double MeanScore,
     int[] StarsOfWins, double GameSeconds, double CpuSeconds, double WallSeconds)
 {
+    /// <summary>Warnings the games logged (a reshuffle that had to place a move, a line left at the start).</summary>
+    public IReadOnlyList<string> Warnings { get; init; } = Array.Empty<string>();
+
     public double WinRate => Games == 0 ? 0 : (double)Wins / Games;
     /// <summary>Game time played per second of processor time.</summary>
     public double Speed => CpuSeconds <= 0 ? 0 : GameSeconds / CpuSeconds;
@@ -33,10 +36,12 @@ public static class SimulateCommand
 
         SimulateReport report;
         string? error;
-        // The board's own warnings (a reshuffle that had to place a move) would repeat once per game.
-        using (Log.Capture(out var lines))
+        // The board's own warnings would repeat once per game; the report counts them instead.
+        List<(LogLevel Level, string Message)> lines;
+        using (Log.Capture(out lines))
             (report, error) = Play(request);
         if (error != null) return CommandResult.Fail(error);
+        report = report with { Warnings = lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Message).ToList() };
         return new CommandResult(0, request.Json ? ToJson(report) : ToText(report));
     }
 
@@ -57,7 +62,7 @@ public static class SimulateCommand
             error = session.StartAttempt(seed);
             if (error != null) return (null!, $"game {g + 1} (seed {seed}): {error}");
             var bot = new BotPlayer(seed);
-            if (!PlayOne(session, bot)) stuck++;
+            if (!PlayGame(session, bot)) stuck++;
             var board = session.Board;
             moves += board.playerMoves;
             score += board.score;
@@ -74,8 +79,8 @@ public static class SimulateCommand
             session.Test.Time - startTime, cpu, wall.Elapsed.TotalSeconds), null);
     }
 
-    /// <summary>Plays one attempt to its end; false when the board stopped settling (counted as stuck, not won).</summary>
-    private static bool PlayOne(BotSession session, BotPlayer bot)
+    /// <summary>Plays the started attempt to its end; false when the board stopped settling (counted as stuck, not won).</summary>
+    public static bool PlayGame(BotSession session, BotPlayer bot)
     {
         var board = session.Board;
         while (!session.IsOver)
@@ -114,6 +119,7 @@ public static class SimulateCommand
         s.Append("stars of won games: 0: ").Append(r.StarsOfWins[0]).Append(", 1: ").Append(r.StarsOfWins[1])
             .Append(", 2: ").Append(r.StarsOfWins[2]).Append(", 3: ").Append(r.StarsOfWins[3]).AppendLine();
         if (r.Stuck > 0) s.Append("stuck games (the board stopped settling): ").Append(r.Stuck).AppendLine();
+        if (r.Warnings.Count > 0) s.Append("warnings: ").Append(r.Warnings.Count).Append(", the first: ").AppendLine(r.Warnings[0]);
         s.Append("time: ").Append(F(r.WallSeconds, "0.000")).Append(" s (").Append(F(r.CpuSeconds, "0.000")).Append(" s processor, ")
             .Append(F(r.GameSeconds, "0")).Append(" s of game time, ").Append(F(r.Speed, "0")).Append("x real time)");
         return s.ToString();
@@ -133,6 +139,7 @@ public static class SimulateCommand
             new("0", r.StarsOfWins[0]), new("1", r.StarsOfWins[1]), new("2", r.StarsOfWins[2]), new("3", r.StarsOfWins[3]),
         }),
         new("stuck", r.Stuck),
+        new("warnings", r.Warnings.Count),
         new("seconds", r.WallSeconds),
         new("cpuSeconds", r.CpuSeconds),
         new("gameSeconds", r.GameSeconds),

@@ -1,0 +1,54 @@
+using Crumbtown.Game.Board;
+using Crumbtown.Game.Tests.Board;
+using Crumbtown.Game.Tests.Turn;
+
+namespace Crumbtown.Game.Tests.Specials;
+
+public class AreaTests
+{
+    // Four rows of five; the level leaves out the top right cell, and the cell at row 3, column 2 is empty.
+    private static BoardFixture Board()
+    {
+        var f = new BoardFixture(TurnBoards.Shape(
+            new[] { "? ? ? ? .", "? ? ? ? ?", "? ? ? ? ?", "? ? ? ? ?" },
+            tiles: new[] { "LLLLN", "LLLLL", "LLLLL", "LLLLL" }));
+        var hole = f.Board.GetNode(3, 2)!;
+        hole.item!.Object.Destroy();
+        hole.item = null;
+        return f;
+    }
+
+    /// <summary>Each entry as "i,j", an empty cell as ".".</summary>
+    private static string Describe(List<Item?> area) =>
+        string.Join(" ", area.Select(p => p == null ? "." : $"{p.node!.i},{p.node.j}"));
+
+    [Theory]
+    [InlineData("around", 0, 0, "0,0 0,1 1,0 1,1")]
+    [InlineData("around", 3, 4, "2,3 2,4 3,3 3,4")]
+    [InlineData("around", 1, 3, "0,2 0,3 1,2 1,3 1,4 2,2 2,3 2,4")]
+    [InlineData("around", 2, 2, "1,1 1,2 1,3 2,1 2,2 2,3 3,1 . 3,3")]
+    [InlineData("cross", 0, 0, "0,0 1,1 2,2 3,3")]
+    [InlineData("cross", 3, 4, "0,1 1,2 2,3 3,4")]
+    [InlineData("cross", 2, 1, "0,3 1,0 1,2 2,1 3,0 .")]
+    [InlineData("cross", 1, 3, "0,2 1,3 2,2 2,4 3,1")]
+    [InlineData("column", 0, 4, "1,4 2,4 3,4")]
+    [InlineData("column", 0, 2, "0,2 1,2 2,2 .")]
+    [InlineData("column", 0, -1, "")]
+    [InlineData("column", 0, 5, "")]
+    [InlineData("row", 3, 0, "3,0 3,1 . 3,3 3,4")]
+    [InlineData("row", 0, 0, "0,0 0,1 0,2 0,3")]
+    [InlineData("row", 4, 0, "")]
+    public void Areas_list_their_cells_in_order_skipping_what_is_off_the_board(string area, int i, int j, string cells)
+    {
+        using var f = Board();
+        var b = f.Board;
+        var list = area switch
+        {
+            "around" => b.ItemAround(b.GetNode(i, j)!),
+            "cross" => b.XCrossItems(b.GetNode(i, j)!),
+            "column" => b.ColumnItems(j),
+            _ => b.RowItems(i),
+        };
+        Assert.Equal(cells, Describe(list));
+    }
+}
