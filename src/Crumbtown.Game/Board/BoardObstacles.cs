@@ -36,15 +36,20 @@ public sealed partial class Board
     /// <summary>Lowers the goal counter 1..4 by one and shows the new amount in its slot.</summary>
     internal void LowerObstacleGoal(int order)
     {
+        if (LowerObstacleGoalCounter(order)) UITarget?.UpdateTargetAmount(order);
+    }
+
+    /// <summary>Lowers the goal counter 1..4 by one; false for any other number.</summary>
+    internal bool LowerObstacleGoalCounter(int order)
+    {
         switch (order)
         {
-            case 1: target1Left--; break;
-            case 2: target2Left--; break;
-            case 3: target3Left--; break;
-            case 4: target4Left--; break;
-            default: return;
+            case 1: target1Left--; return true;
+            case 2: target2Left--; return true;
+            case 3: target3Left--; return true;
+            case 4: target4Left--; return true;
+            default: return false;
         }
-        UITarget?.UpdateTargetAmount(order);
     }
 
     private void LowerObstacleOpenGoal(TARGET_TYPE type) => LowerObstacleGoal(ObstacleOpenGoal(type));
