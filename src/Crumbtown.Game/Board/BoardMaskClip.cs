@@ -12,6 +12,7 @@ public sealed class BoardMaskClip : Component
 {
     private Item? m_item;
     private SpriteRenderer? m_renderer;
+    private System.Numerics.Vector3 m_checkedAt = new(float.NaN);
 
     protected override void Awake()
     {
@@ -23,6 +24,10 @@ public sealed class BoardMaskClip : Component
     {
         var board = m_item?.board;
         if (board == null || m_renderer == null || board.IsDestroyed) return;
-        m_renderer.Enabled = board.NodeAt(Object.Position)?.mask != null;
+        // most pieces sit still most frames: look the cell up only after a move
+        var position = Object.Position;
+        if (position == m_checkedAt) return;
+        m_checkedAt = position;
+        m_renderer.Enabled = board.NodeAt(position)?.mask != null;
     }
 }

@@ -1,20 +1,65 @@
 using System.Numerics;
+using Crumbtown.Engine.Content;
 using Crumbtown.Engine.Core;
+using Crumbtown.Engine.Rendering;
+using Crumbtown.Engine.Timing;
+using Crumbtown.Game.Level;
+using Color = Crumbtown.Engine.Core.Color;
 
 namespace Crumbtown.Game.Templates;
 
 /// <summary>
-/// The explosion effects of the pieces: crumbs, stripes, blasts and the rainbow, built from the white effect
-/// pictures and drawn by the effect pool. Every effect is short and hands itself back to the pool.
+/// The explosion effects of the pieces, built from the white effect pictures (tinted here) and the coloured
+/// crumbs, and drawn by the effect pool: cookie crumbs, the striped flash and its beams, the bomb blast and
+/// the rainbow. Each is over in well under a second and hands itself back to the pool.
 /// </summary>
 public static class EffectTemplates
 {
     /// <summary>Seconds an effect object lives before the pool takes it back.</summary>
     public const float EffectLifetime = 0.8f;
 
+    /// <summary>Seconds a beam takes to reach the board's edge.</summary>
+    public const float BeamReachTime = 0.12f;
+
+    /// <summary>Seconds after which a beam is fully faded out (it stays pooled until its lifetime ends).</summary>
+    public const float BeamFadeEnd = 0.55f;
+
+    private const float PixelsPerUnit = TemplateCatalogue.PixelsPerUnit;
+    private static readonly string[] Words = { "blue", "green", "orange", "purple", "red", "yellow" };
+
+    /// <summary>The six cookie colours as effect tints, in colour order.</summary>
+    public static readonly Color[] Tints =
+    {
+        Color.FromBytes(80, 160, 255), Color.FromBytes(90, 220, 90), Color.FromBytes(255, 160, 50),
+        Color.FromBytes(190, 100, 255), Color.FromBytes(255, 75, 85), Color.FromBytes(255, 225, 60),
+    };
+
+    /// <summary>Every effect path this class builds, with its builder.</summary>
+    public static IEnumerable<(string Path, Func<GameHost, SceneObject> Build)> Entries()
+    {
+        Func<string>[] cookie = { Configure.BlueCookieExplosion, Configure.GreenCookieExplosion, Configure.OrangeCookieExplosion, Configure.PurpleCookieExplosion, Configure.RedCookieExplosion, Configure.YellowCookieExplosion };
+        Func<string>[] striped = { Configure.ColRowBreaker1, Configure.ColRowBreaker2, Configure.ColRowBreaker3, Configure.ColRowBreaker4, Configure.ColRowBreaker5, Configure.ColRowBreaker6 };
+        Func<string>[] bomb = { Configure.BreakerExplosion1, Configure.BreakerExplosion2, Configure.BreakerExplosion3, Configure.BreakerExplosion4, Configure.BreakerExplosion5, Configure.BreakerExplosion6 };
+        Func<string>[] stripe = { Configure.ColumnBreakerAnimation1, Configure.ColumnBreakerAnimation2, Configure.ColumnBreakerAnimation3, Configure.ColumnBreakerAnimation4, Configure.ColumnBreakerAnimation5, Configure.ColumnBreakerAnimation6 };
+        Func<string>[] bigStripe = { Configure.BigColumnBreakerAnimation1, Configure.BigColumnBreakerAnimation2, Configure.BigColumnBreakerAnimation3, Configure.BigColumnBreakerAnimation4, Configure.BigColumnBreakerAnimation5, Configure.BigColumnBreakerAnimation6 };
+        for (int k = 0; k < 6; k++)
+        {
+            int c = k;
+            yield return (cookie[c](), h => CookieCrumbs(h, cookie[c](), c));
+            yield return (striped[c](), h => StripedFlash(h, striped[c](), c));
+            yield return (bomb[c](), h => BombBlast(h, bomb[c](), c));
+            yield return (stripe[c](), h => Beam(h, stripe[c](), c, widthCells: 0.9f));
+            yield return (bigStripe[c](), h => Beam(h, bigStripe[c](), c, widthCells: 2.9f));
+        }
+        yield return (Configure.RainbowExplosion(), RainbowBurst);
+    }
+
     /// <summary>Registers the effect templates; registering twice changes nothing.</summary>
     public static void Register(GameHost host)
     {
+        if (host.Templates.Has(Configure.RainbowExplosion())) return;
+        foreach (var (path, build) in Entries())
+            if (!host.Templates.Has(path)) host.Templates.Register(path, build);
     }
 
     /// <summary>
@@ -26,5 +71,264 @@ public static class EffectTemplates
         Register(host);
         if (!host.Templates.Has(path)) return null;
         return host.Effects.Spawn(path, position, lifetime);
+    }
+
+    // ---- the effects ----
+
+    private static SceneObject CookieCrumbs(GameHost host, string path, int c)
+    {
+        var root = Root(host, path);
+        Flash(root, "circle", Tints[c].WithAlpha(0.75f), 0.35f, 1.15f, 0.18f);
+        Burst(root, "crumb_" + Words[c], new ParticleSettings
+        {
+            Count = 9, Lifetime = 0.45f, LifetimeJitter = 0.1f, SpeedMin = 2f, SpeedMax = 4.5f, Gravity = -10f,
+            StartSize = 0.3f, EndSize = 0.14f, Radius = 0.2f, EndColor = Color.White.WithAlpha(0.3f),
+        });
+        Burst(root, "spark", new ParticleSettings
+        {
+            Count = 5, Lifetime = 0.25f, LifetimeJitter = 0.05f, SpeedMin = 1f, SpeedMax = 2.5f, Gravity = 0f,
+            StartSize = 0.35f, EndSize = 0f, StartColor = Color.White, EndColor = Tints[c].WithAlpha(0),
+        });
+        return root;
+    }
+
+    private static SceneObject StripedFlash(GameHost host, string path, int c)
+    {
+        var root = Root(host, path);
+        Flash(root, "circle", Color.White.WithAlpha(0.9f), 0.4f, 1.4f, 0.16f);
+        Flash(root, "ring", Tints[c], 0.3f, 1.8f, 0.3f);
+        return root;
+    }
+
+    private static SceneObject BombBlast(GameHost host, string path, int c)
+    {
+        var root = Root(host, path);
+        Flash(root, "circle", Color.White, 0.6f, 3.2f, 0.22f);
+        Flash(root, "ring", Tints[c], 0.5f, 3.6f, 0.38f);
+        Burst(root, "spark", new ParticleSettings
+        {
+            Count = 18, Lifetime = 0.35f, LifetimeJitter = 0.1f, SpeedMin = 5f, SpeedMax = 9f, Gravity = 0f, Drag = 3f,
+            StartSize = 0.3f, EndSize = 0.05f, Stretch = 2.5f, StartColor = Color.White, EndColor = Tints[c].WithAlpha(0),
+        });
+        Burst(root, "crumb_" + Words[c], new ParticleSettings
+        {
+            Count = 12, Lifetime = 0.5f, SpeedMin = 3f, SpeedMax = 6f, Gravity = -9f, StartSize = 0.32f, EndSize = 0.12f,
+            Radius = 0.5f, EndColor = Color.White.WithAlpha(0.2f),
+        });
+        return root;
+    }
+
+    private static SceneObject RainbowBurst(GameHost host)
+    {
+        var root = Root(host, Configure.RainbowExplosion());
+        var burst = Flash(root, "rainbow_burst", Color.White, 0.3f, 1.5f, 0.45f);
+        burst.spin = 400f;
+        Flash(root, "circle", Color.White.WithAlpha(0.8f), 0.3f, 1.2f, 0.15f);
+        Burst(root, "star", new ParticleSettings
+        {
+            Count = 8, Lifetime = 0.4f, LifetimeJitter = 0.1f, SpeedMin = 1.5f, SpeedMax = 3.5f, Gravity = -2f,
+            StartSize = 0.32f, EndSize = 0.05f, StartColor = Color.FromBytes(255, 250, 200), EndColor = Color.FromBytes(255, 120, 220, 0),
+        });
+        return root;
+    }
+
+    /// <summary>A stripe beam along its object's up direction, both ways from the piece, in the colour's tint.</summary>
+    private static SceneObject Beam(GameHost host, string path, int c, float widthCells)
+    {
+        var root = Root(host, path);
+        var beam = root.AddComponent<StripeBeam>();
+        beam.width = widthCells * Board.Board.CellSize;
+        var sprite = host.Resources.LoadSprite("Sprites/Effects/stripe", PixelsPerUnit);
+        foreach (var sign in new[] { 1f, -1f })
+        {
+            beam.halves.Add(Half(root, sprite, Tints[c], 0));
+            beam.cores.Add(Half(root, sprite, Color.White, 1));
+            beam.signs.Add(sign);
+        }
+        var spark = host.Resources.LoadSprite("Sprites/Effects/spark", PixelsPerUnit);
+        foreach (var sign in new[] { 1f, -1f })
+        {
+            var o = new SceneObject(host, "Streaks", root);
+            var b = o.AddComponent<ParticleBurst>();
+            b.Sprite = spark;
+            b.PlayOnStart = false;
+            b.Settings = new ParticleSettings
+            {
+                Count = widthCells > 2 ? 16 : 8, Lifetime = 0.3f, LifetimeJitter = 0.08f, SpeedMin = 8f, SpeedMax = 15f,
+                Spread = 16f, Gravity = 0f, Drag = 0.5f, StartSize = 0.28f, EndSize = 0.04f, Stretch = 3f,
+                Radius = beam.width * 0.4f, StartColor = Color.White, EndColor = Tints[c].WithAlpha(0),
+            };
+            beam.streaks.Add(b);
+        }
+        return root;
+    }
+
+    private static SpriteRenderer Half(SceneObject root, Sprite? sprite, Color tint, int order)
+    {
+        var o = new SceneObject(root.Host, "Half", root);
+        var r = o.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.Color = tint;
+        r.SortingLayer = SortingLayers.Effect;
+        r.SortingOrder = order;
+        return r;
+    }
+
+    private static SceneObject Root(GameHost host, string path)
+    {
+        var slash = path.LastIndexOf('/');
+        return new SceneObject(host, path[(slash + 1)..]);
+    }
+
+    private static EffectFlash Flash(SceneObject root, string picture, Color tint, float from, float to, float time)
+    {
+        var o = new SceneObject(root.Host, picture, root);
+        var r = o.AddComponent<SpriteRenderer>();
+        r.Sprite = root.Host.Resources.LoadSprite("Sprites/Effects/" + picture, PixelsPerUnit);
+        r.Color = tint;
+        r.SortingLayer = SortingLayers.Effect;
+        var f = o.AddComponent<EffectFlash>();
+        f.tint = tint;
+        f.fromScale = from;
+        f.toScale = to;
+        f.duration = time;
+        return f;
+    }
+
+    private static ParticleBurst Burst(SceneObject root, string picture, ParticleSettings settings)
+    {
+        var o = new SceneObject(root.Host, picture, root);
+        var b = o.AddComponent<ParticleBurst>();
+        b.Sprite = root.Host.Resources.LoadSprite("Sprites/Effects/" + picture, PixelsPerUnit);
+        b.Settings = settings;
+        return b;
+    }
+}
+
+/// <summary>A picture that swells and fades once each time its effect is shown.</summary>
+public sealed class EffectFlash : Component
+{
+    public Color tint = Color.White;
+    public float fromScale = 0.5f;
+    public float toScale = 1.5f;
+    public float duration = 0.2f;
+    /// <summary>Degrees per second.</summary>
+    public float spin;
+    private float m_age;
+    private SpriteRenderer? m_renderer;
+
+    public float Age => m_age;
+
+    protected override void OnEnable()
+    {
+        m_age = 0;
+        Apply();
+    }
+
+    protected override void Update()
+    {
+        m_age += DeltaTime;
+        Apply();
+    }
+
+    private void Apply()
+    {
+        m_renderer ??= GetComponent<SpriteRenderer>();
+        float t = Math.Clamp(duration <= 0 ? 1 : m_age / duration, 0f, 1f);
+        float s = fromScale + (toScale - fromScale) * Easing.Apply(Ease.EaseOutCubic, t);
+        Object.LocalScale = new Vector3(s, s, 1);
+        if (spin != 0) Object.LocalRotation = new Vector3(0, 0, spin * m_age);
+        if (m_renderer != null) m_renderer.Color = tint.WithAlpha(tint.a * (1 - t));
+    }
+}
+
+/// <summary>
+/// A stripe beam: two halves shoot from the piece to the board's edges along the object's up direction
+/// (the object is turned for rows and diagonals), flare, then thin out and fade; streaks fly along it.
+/// </summary>
+public sealed class StripeBeam : Component
+{
+    public float width = Board.Board.CellSize;
+    internal readonly List<SpriteRenderer> halves = new();
+    internal readonly List<SpriteRenderer> cores = new();
+    internal readonly List<float> signs = new();
+    internal readonly List<ParticleBurst> streaks = new();
+    private float m_age;
+    private bool m_fired;
+    private readonly float[] m_reach = new float[2];
+
+    /// <summary>Seconds since the beam was shown.</summary>
+    public float Age => m_age;
+
+    protected override void OnEnable()
+    {
+        m_age = 0;
+        m_fired = false;
+        foreach (var h in halves) h.Object.LocalScale = Vector3.Zero;
+        foreach (var h in cores) h.Object.LocalScale = Vector3.Zero;
+    }
+
+    protected override void Update()
+    {
+        // the turn is set after the pool shows the beam, so aim on the first frame
+        if (!m_fired) Fire();
+        m_age += DeltaTime;
+        Apply();
+    }
+
+    private void Fire()
+    {
+        m_fired = true;
+        float angle = Object.WorldRotationZ;
+        var up = new Vector2(-MathF.Sin(angle * MathF.PI / 180f), MathF.Cos(angle * MathF.PI / 180f));
+        var p = Object.Position;
+        for (int k = 0; k < 2; k++) m_reach[k] = Reach(new Vector2(p.X, p.Y), up * signs[k]);
+        for (int k = 0; k < streaks.Count; k++)
+        {
+            var b = streaks[k];
+            float dir = MathF.Atan2(up.Y * signs[k], up.X * signs[k]) * 180f / MathF.PI;
+            b.Settings = b.Settings with { Direction = dir };
+            b.Play();
+        }
+    }
+
+    /// <summary>Distance from a point to the edge of the board's cells along a direction; a fixed length without a board.</summary>
+    private float Reach(Vector2 from, Vector2 dir)
+    {
+        var board = Board.Board.Find(Host);
+        var l = Level.LevelLoader.instance;
+        if (board == null || l == null || l.row == 0) return 6f;
+        float half = Board.Board.CellSize * 0.5f;
+        var first = board.Object.TransformPoint(board.NodeLocalPosition(0, 0));
+        var last = board.Object.TransformPoint(board.NodeLocalPosition(l.row - 1, l.column - 1));
+        float minX = first.X - half, maxX = last.X + half, maxY = first.Y + half, minY = last.Y - half;
+        float t = float.MaxValue;
+        if (dir.X > 1e-4f) t = MathF.Min(t, (maxX - from.X) / dir.X);
+        if (dir.X < -1e-4f) t = MathF.Min(t, (minX - from.X) / dir.X);
+        if (dir.Y > 1e-4f) t = MathF.Min(t, (maxY - from.Y) / dir.Y);
+        if (dir.Y < -1e-4f) t = MathF.Min(t, (minY - from.Y) / dir.Y);
+        return Math.Clamp(t, half, 20f);
+    }
+
+    private void Apply()
+    {
+        float grow = Easing.Apply(Ease.EaseOutQuad, Math.Clamp(m_age / EffectTemplates.BeamReachTime, 0f, 1f));
+        float fade = Math.Clamp((m_age - EffectTemplates.BeamReachTime) / (EffectTemplates.BeamFadeEnd - EffectTemplates.BeamReachTime), 0f, 1f);
+        // a flare as it lands, then thinning while it fades
+        float flare = m_age < EffectTemplates.BeamReachTime ? 1f : 1.25f - 0.85f * fade;
+        for (int k = 0; k < halves.Count; k++)
+        {
+            float length = m_reach[k] * grow;
+            Place(halves[k], length, width * flare, signs[k], 1 - fade);
+            Place(cores[k], length, width * 0.35f * flare, signs[k], 1 - fade);
+        }
+    }
+
+    private static void Place(SpriteRenderer r, float length, float w, float sign, float alpha)
+    {
+        var size = r.Sprite?.Size ?? Vector2.One;
+        r.Object.LocalPosition = new Vector3(0, sign * length * 0.5f, 0);
+        r.Object.LocalScale = new Vector3(w / size.X, Math.Max(length, 1e-3f) / size.Y, 1);
+        r.Alpha = alpha;
     }
 }
