@@ -19,7 +19,7 @@ public sealed partial class Node
         if (!piece.IsCookie() && !Item.IsBreaker(piece.type) && piece.type != ITEM_TYPE.COOKIE_RAINBOW) return;
 
         AudioManager.instance?.WaffleExplodeAudio();
-        board.CollectWaffleLayer(w);
+        board.CollectWaffle(w);
 
         switch (w.type)
         {
@@ -57,7 +57,7 @@ public sealed partial class Node
         var piece = item;
 
         string? effect = piece == null ? null : CookieExplosionOf(Item.GetCookie(piece.type));
-        board.CollectCageBroken(c);
+        board.CollectCage(c);
         if (effect != null && piece != null && Host.Templates.Has(effect)) Host.Effects.Spawn(effect, piece.Object.Position);
         AudioManager.instance?.CageExplodeAudio();
 

@@ -33,7 +33,8 @@ public readonly record struct ReplaySwap(int I, int J, SWAP_DIRECTION Direction)
 
 /// <summary>
 /// Plays a level headlessly from a seed: each swap as a player drags it, the board left to settle after
-/// each, then the board printed as JSON with the swaps, the stars and the popups that opened.
+/// each, then the board printed as JSON with the swaps (each with the cells whose waffle or cage it
+/// changed and the goal counters it left), the stars and the popups that opened.
 /// </summary>
 public static class ReplayCommand
 {
@@ -74,6 +75,7 @@ public static class ReplayCommand
             foreach (var s in swaps)
             {
                 int before = session.Board.playerMoves;
+                var layers = LayerChanges.Take(session.Board, loader);
                 if (!session.IsOver)
                 {
                     session.DragSwap(s.I, s.J, s.Direction);
@@ -86,6 +88,8 @@ public static class ReplayCommand
                     new("j", s.J),
                     new("dir", s.Direction.ToString()),
                     new("accepted", session.Board.playerMoves > before),
+                    new("changes", layers.Since(session.Board, loader)),
+                    new("left", LayerChanges.Left(session.Board)),
                 });
             }
 

@@ -20,11 +20,17 @@ public sealed record SimulateReport(
     public double WinRate => Games == 0 ? 0 : (double)Wins / Games;
     /// <summary>Game time played per second of processor time.</summary>
     public double Speed => CpuSeconds <= 0 ? 0 : GameSeconds / CpuSeconds;
+
+    /// <summary>How far the games got with each goal the level uses, slot order.</summary>
+    public IReadOnlyList<GoalProgress> Goals { get; init; } = Array.Empty<GoalProgress>();
 }
+
+/// <summary>One goal over all games: how often it was met and how much of it was left on average at the end.</summary>
+public sealed record GoalProgress(int Slot, Level.TARGET_TYPE Type, int Color, int Amount, int Met, double MeanLeft);
 
 /// <summary>
 /// A bot plays a level many times headlessly, through the real turn flow, and reports win rate, moves,
-/// score, stars and speed. Game g plays from seed S + g, so any one of them can be replayed alone.
+/// score, stars, each goal's progress and speed. Game g plays from seed S + g, so any one of them can be replayed alone.
 /// </summary>
 public static class SimulateCommand
 {
@@ -55,6 +61,8 @@ public static class SimulateCommand
         int wins = 0, stuck = 0;
         long moves = 0, score = 0;
         var stars = new int[4];
+        var met = new int[4];
+        var left = new long[4];
         double startTime = session.Test.Time;
         for (int g = 0; g < request.Games; g++)
         {
@@ -66,6 +74,12 @@ public static class SimulateCommand
             var board = session.Board;
             moves += board.playerMoves;
             score += board.score;
+            int[] ends = { board.target1Left, board.target2Left, board.target3Left, board.target4Left };
+            for (int k = 0; k < 4; k++)
+            {
+                left[k] += ends[k];
+                if (ends[k] == 0) met[k]++;
+            }
             if (session.Won)
             {
                 wins++;
@@ -76,7 +90,25 @@ public static class SimulateCommand
         var loader = session.Loader;
         return (new SimulateReport(loader.level, request.Games, request.Seed, wins, stuck,
             (double)moves / request.Games, (double)score / request.Games, stars,
-            session.Test.Time - startTime, cpu, wall.Elapsed.TotalSeconds), null);
+            session.Test.Time - startTime, cpu, wall.Elapsed.TotalSeconds) { Goals = GoalsOf(loader, met, left, request.Games) }, null);
+    }
+
+    /// <summary>The goals in use: a slot with no goal, or a score goal of 0, is left out.</summary>
+    private static List<GoalProgress> GoalsOf(Level.LevelLoader l, int[] met, long[] left, int games)
+    {
+        var slots = new[]
+        {
+            (l.target1Type, l.target1Color, l.target1Amount), (l.target2Type, l.target2Color, l.target2Amount),
+            (l.target3Type, l.target3Color, l.target3Amount), (l.target4Type, l.target4Color, l.target4Amount),
+        };
+        var goals = new List<GoalProgress>();
+        for (int k = 0; k < 4; k++)
+        {
+            var (type, color, amount) = slots[k];
+            if (type == Level.TARGET_TYPE.NONE || (type == Level.TARGET_TYPE.SCORE && amount == 0)) continue;
+            goals.Add(new GoalProgress(k + 1, type, color, amount, met[k], (double)left[k] / games));
+        }
+        return goals;
     }
 
     /// <summary>Plays the started attempt to its end; false when the board stopped settling (counted as stuck, not won).</summary>
@@ -118,6 +150,14 @@ public static class SimulateCommand
         s.Append("mean score: ").AppendLine(F(r.MeanScore, "0"));
         s.Append("stars of won games: 0: ").Append(r.StarsOfWins[0]).Append(", 1: ").Append(r.StarsOfWins[1])
             .Append(", 2: ").Append(r.StarsOfWins[2]).Append(", 3: ").Append(r.StarsOfWins[3]).AppendLine();
+        foreach (var g in r.Goals)
+        {
+            s.Append("goal ").Append(g.Slot).Append(' ').Append(g.Type);
+            // only cookie and collectible goals are told apart by their colour or number
+            if (g.Type == Level.TARGET_TYPE.COOKIE) s.Append(" colour ").Append(g.Color);
+            else if (g.Type == Level.TARGET_TYPE.COLLECTIBLE) s.Append(" number ").Append(g.Color);
+            s.Append(" amount ").Append(g.Amount).Append(": met in ").Append(g.Met).Append(" of ").Append(r.Games).Append(" games, mean left ").AppendLine(F(g.MeanLeft, "0.00"));
+        }
         if (r.Stuck > 0) s.Append("stuck games (the board stopped settling): ").Append(r.Stuck).AppendLine();
         if (r.Warnings.Count > 0) s.Append("warnings: ").Append(r.Warnings.Count).Append(", the first: ").AppendLine(r.Warnings[0]);
         s.Append("time: ").Append(F(r.WallSeconds, "0.000")).Append(" s (").Append(F(r.CpuSeconds, "0.000")).Append(" s processor, ")
@@ -144,5 +184,14 @@ public static class SimulateCommand
         new("cpuSeconds", r.CpuSeconds),
         new("gameSeconds", r.GameSeconds),
         new("speed", r.Speed),
+        new("goals", r.Goals.Select(g => (object?)new List<KeyValuePair<string, object?>>
+        {
+            new("slot", g.Slot),
+            new("type", g.Type.ToString()),
+            new("color", g.Color),
+            new("amount", g.Amount),
+            new("met", g.Met),
+            new("meanLeft", g.MeanLeft),
+        }).ToList()),
     });
 }

@@ -101,7 +101,7 @@ public class NeighbourTests
     [Fact]
     public void A_six_layer_chocolate_needs_six_separate_hits()
     {
-        using var p = ObstacleBoards.Closed(new[] { "g chocolate_6 b" });
+        using var p = ObstacleBoards.Closed(new[] { "g chocolate_6 b" }, targets: new[] { "12,9", "0", "0", "0" });
         var seen = new List<string>();
         for (int k = 0; k < 6; k++)
         {
@@ -117,6 +117,8 @@ public class NeighbourTests
             nameof(ITEM_TYPE.CHOCOLATE_5_LAYER), nameof(ITEM_TYPE.CHOCOLATE_4_LAYER), nameof(ITEM_TYPE.CHOCOLATE_3_LAYER),
             nameof(ITEM_TYPE.CHOCOLATE_2_LAYER), nameof(ITEM_TYPE.CHOCOLATE_1_LAYER), ".",
         }, seen);
+        // one chocolate unit per layer
+        Assert.Equal(3, p.Board.target1Left);
     }
 
     [Fact]

@@ -64,7 +64,7 @@ public class SimulateTests : IDisposable
 
         Assert.Equal(0, run.ExitCode);
         var keys = ((IEnumerable<KeyValuePair<string, object?>>)JsonReader.Parse(run.Output)!).Select(kv => kv.Key);
-        Assert.Equal(new[] { "level", "games", "seed", "wins", "winRate", "meanMovesUsed", "meanScore", "stars", "stuck", "warnings", "seconds", "cpuSeconds", "gameSeconds", "speed" }, keys);
+        Assert.Equal(new[] { "level", "games", "seed", "wins", "winRate", "meanMovesUsed", "meanScore", "stars", "stuck", "warnings", "seconds", "cpuSeconds", "gameSeconds", "speed", "goals" }, keys);
     }
 
     [Fact]

@@ -1,0 +1,170 @@
+using System.Numerics;
+using Crumbtown.Engine.Core;
+using Crumbtown.Engine.Rendering;
+using Crumbtown.Game.Level;
+using Crumbtown.Game.PlayUI;
+
+namespace Crumbtown.Game.Board;
+
+// Goal counting: every destroyed piece, peeled waffle layer, broken cage or collected collectible lowers the
+// first open goal that wants it and sends its picture flying to that goal's slot.
+public sealed partial class Board
+{
+    /// <summary>Drawn above the board and its effects while it flies to the goal display.</summary>
+    public const int FlyingSortingOrder = 1000;
+
+    /// <summary>The goal kind a piece counts for at the start of its destruction; NONE when it counts for nothing.</summary>
+    public static TARGET_TYPE GoalTypeOf(Item piece)
+    {
+        var kind = piece.type;
+        if (Item.IsPlainCookie(kind)) return TARGET_TYPE.COOKIE;
+        if (Item.IsColumnBreaker(kind) || Item.IsRowBreaker(kind)) return TARGET_TYPE.COLUMN_ROW_BREAKER;
+        if (Item.IsBombBreaker(kind)) return TARGET_TYPE.BOMB_BREAKER;
+        if (Item.IsXBreaker(kind)) return TARGET_TYPE.X_BREAKER;
+        if (kind == ITEM_TYPE.COOKIE_RAINBOW) return TARGET_TYPE.RAINBOW;
+        if (piece.IsMarshmallow()) return TARGET_TYPE.MARSHMALLOW;
+        if (piece.IsGingerbread()) return TARGET_TYPE.GINGERBREAD;
+        if (piece.IsChocolate()) return TARGET_TYPE.CHOCOLATE;
+        if (piece.IsRockCandy()) return TARGET_TYPE.ROCK_CANDY;
+        // collectibles count only when taken off a collecting cell
+        return TARGET_TYPE.NONE;
+    }
+
+    /// <summary>Counts a piece that starts its destruction, before its neighbours are hit.</summary>
+    public void CollectItem(Item item)
+    {
+        var type = GoalTypeOf(item);
+        if (type == TARGET_TYPE.NONE) return;
+        int k = OpenGoal(type, item.color);
+        if (k == 0) return;
+        Count(k);
+        // a cookie of no known colour has no picture to send
+        if (type == TARGET_TYPE.COOKIE && (item.color < 1 || item.color > Item.ColorCount)) return;
+        Fly(type, item.color, item.Object.Position, k);
+    }
+
+    /// <summary>Counts one waffle layer; the waffle calls this once per layer it loses, before it changes.</summary>
+    public void CollectWaffle(Waffle waffle)
+    {
+        int k = OpenGoal(TARGET_TYPE.WAFFLE, 0);
+        if (k == 0) return;
+        Count(k);
+        Fly(TARGET_TYPE.WAFFLE, 0, waffle.Object.Position, k);
+    }
+
+    /// <summary>Counts a broken cage.</summary>
+    public void CollectCage(Cage cage)
+    {
+        int k = OpenGoal(TARGET_TYPE.CAGE, 0);
+        if (k == 0) return;
+        Count(k);
+        Fly(TARGET_TYPE.CAGE, 0, cage.Object.Position, k);
+    }
+
+    /// <summary>
+    /// Takes at most one collectible off a collecting cell, the first in board order that an open goal
+    /// wants; true when one left. The pass calls again once the board has settled, so they leave one by one.
+    /// </summary>
+    public bool CollectCollectible()
+    {
+        var l = loader;
+        if (l.target1Type != TARGET_TYPE.COLLECTIBLE && l.target2Type != TARGET_TYPE.COLLECTIBLE
+            && l.target3Type != TARGET_TYPE.COLLECTIBLE && l.target4Type != TARGET_TYPE.COLLECTIBLE)
+            return false;
+
+        for (int i = 0; i < l.row; i++)
+        {
+            for (int j = 0; j < l.column; j++)
+            {
+                var node = GetNode(i, j);
+                var p = node?.item;
+                if (p == null || !p.IsCollectible() || p.destroying || !OnCollectingCell(node!)) continue;
+                int k = OpenGoal(TARGET_TYPE.COLLECTIBLE, p.color);
+                if (k == 0) continue;
+                Count(k);
+                Fly(TARGET_TYPE.COLLECTIBLE, p.color, p.Object.Position, k);
+                p.Destroy(true);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The bottom cell of a collecting column, or a cell listed as collecting.</summary>
+    private bool OnCollectingCell(Node node)
+    {
+        var l = loader;
+        if (node.i == l.row - 1 && l.collectibleCollectColumnMarkers.Contains(node.j)) return true;
+        return l.collectibleCollectNodeMarkers.Contains(node.OrderOnBoard());
+    }
+
+    /// <summary>
+    /// The first goal (1..4) of this kind still open, for cookies and collectibles also of this colour or
+    /// number; 0 when none wants it.
+    /// </summary>
+    public int OpenGoal(TARGET_TYPE type, int color)
+    {
+        var l = loader;
+        bool byColor = type is TARGET_TYPE.COOKIE or TARGET_TYPE.COLLECTIBLE;
+        bool Wants(TARGET_TYPE t, int left, int c) => t == type && left > 0 && (!byColor || c == color);
+        if (Wants(l.target1Type, target1Left, l.target1Color)) return 1;
+        if (Wants(l.target2Type, target2Left, l.target2Color)) return 2;
+        if (Wants(l.target3Type, target3Left, l.target3Color)) return 3;
+        if (Wants(l.target4Type, target4Left, l.target4Color)) return 4;
+        return 0;
+    }
+
+    private void Count(int k)
+    {
+        switch (k)
+        {
+            case 1: target1Left--; break;
+            case 2: target2Left--; break;
+            case 3: target3Left--; break;
+            case 4: target4Left--; break;
+        }
+    }
+
+    /// <summary>The counted unit's picture, made where the thing was, on its way to slot k.</summary>
+    private void Fly(TARGET_TYPE type, int color, Vector3 from, int k)
+    {
+        var picture = new SceneObject(Host, FlyingName(type));
+        picture.Position = from;
+        picture.LocalScale = type is TARGET_TYPE.WAFFLE or TARGET_TYPE.CAGE ? new Vector3(0.75f, 0.75f, 0) : Vector3.One;
+        var sprite = picture.AddComponent<SpriteRenderer>();
+        sprite.SortingLayer = SortingLayers.Foreground;
+        sprite.SortingOrder = FlyingSortingOrder;
+        // a missing template only leaves the picture blank; the unit is counted all the same
+        var template = UITarget.IconTemplate(type, color);
+        if (template != null) sprite.Sprite = TemplateSprites.Of(Host, template);
+        StartRoutine(CollectItemAnim(picture, k));
+    }
+
+    /// <summary>Scene object name of the picture that flies for a unit of this goal kind.</summary>
+    public static string FlyingName(TARGET_TYPE type) => type switch
+    {
+        TARGET_TYPE.COOKIE => "Flying Cookie",
+        TARGET_TYPE.MARSHMALLOW => "Flying Marshmallow",
+        TARGET_TYPE.CHOCOLATE => "Flying Chocolate",
+        TARGET_TYPE.COLUMN_ROW_BREAKER => "Flying Column Row Breaker",
+        TARGET_TYPE.BOMB_BREAKER => "Flying Bomb Breaker",
+        TARGET_TYPE.X_BREAKER => "Flying X Breaker",
+        TARGET_TYPE.RAINBOW => "Flying Rainbow",
+        TARGET_TYPE.ROCK_CANDY => "Flying Rock Candy",
+        TARGET_TYPE.GINGERBREAD => "Flying Gingerbread",
+        TARGET_TYPE.WAFFLE => "Flying Waffle",
+        TARGET_TYPE.CAGE => "Flying Cage",
+        TARGET_TYPE.COLLECTIBLE => "Flying Collectible",
+        _ => "Flying Item",
+    };
+}
+
+public sealed partial class Item
+{
+    // Every kind is counted here, so the plain-cookie stand-in of the destruction never runs.
+    partial void CollectForGoals(ref bool counted)
+    {
+        board?.CollectItem(this);
+        counted = true;
+    }
+}
