@@ -19,15 +19,15 @@ public sealed partial class Board
         DestroyRockCandy(item);
     }
 
-    public void DestroyMarshmallow(Item item) => HitNeighbours(item, n => n.IsMarshmallow());
+    public void DestroyMarshmallow(Item item) => HitNeighboursWhere(item, n => n.IsMarshmallow());
 
-    public void DestroyChocolate(Item item) => HitNeighbours(item, n => n.IsChocolate());
+    public void DestroyChocolate(Item item) => HitNeighboursWhere(item, n => n.IsChocolate());
 
     /// <summary>Only rock candy of the destroyed piece's colour breaks; a colourless piece breaks none.</summary>
-    public void DestroyRockCandy(Item item) => HitNeighbours(item, n => n.IsRockCandy() && n.color == item.color);
+    public void DestroyRockCandy(Item item) => HitNeighboursWhere(item, n => n.IsRockCandy() && n.color == item.color);
 
     /// <summary>Gathers the neighbours that qualify first, then asks for their destruction in that order.</summary>
-    private static void HitNeighbours(Item item, Func<Item, bool> hit)
+    private static void HitNeighboursWhere(Item item, Func<Item, bool> hit)
     {
         var cell = item.node!;
         var list = new List<Item>(4);
