@@ -213,3 +213,28 @@ public class GingerbreadTests
         Assert.Equal(after, Kind(p, 3, 0));
     }
 }
+
+public class GingerbreadTurnLockTests
+{
+    [Fact(Skip = "The first pass of the turn lets swaps in while the pass after the climb still clears and falls; "
+        + "a swap then takes falling pieces out of their cells. Needs the swap lock kept while another pass runs.")]
+    public void No_swap_is_accepted_while_the_pass_after_a_climb_still_runs()
+    {
+        // the blue man climbs into the row of blues and the pass after the climb clears it
+        using var p = ObstacleBoards.Closed(new[] { "r g y", "b b o", "g r blue_gingerbread" },
+            targets: new[] { "11,5", "0", "0", "0" }, level: l => l.maxGingerbread = 0);
+
+        // as a swap leaves the board
+        p.Board.lockSwap = true;
+        p.Board.FindMatches();
+        bool cleared = false;
+        for (int frame = 0; frame < 300; frame++)
+        {
+            p.Step();
+            cleared |= p.Board.destroyingItems > 0;
+            if (p.Board.AcceptsInput()) Assert.Equal((frame, 0, 0, 0), (frame, p.Board.matching, p.Board.destroyingItems, p.Board.droppingItems));
+        }
+        Assert.True(cleared);
+        Assert.True(p.Board.AcceptsInput());
+    }
+}
