@@ -132,4 +132,18 @@ public class NeighbourTests
 
         Assert.Equal(nameof(ITEM_TYPE.CHOCOLATE_2_LAYER), Kind(p, 1, 1));
     }
+
+    [Fact]
+    public void A_bomb_beside_a_chocolate_peels_one_layer_though_the_cookies_around_it_go_too()
+    {
+        // the blast takes the chocolate and its neighbours in one go; the hits while it shrinks are lost
+        using var p = ObstacleBoards.Closed(new[] { "g r y o", "b chocolate_3 blue_bomb_breaker p", "y o g r" },
+            targets: new[] { "12,9", "0", "0", "0" });
+
+        p.Piece(2, 2).Destroy(false);
+        p.Settle();
+
+        Assert.Equal(nameof(ITEM_TYPE.CHOCOLATE_2_LAYER), Kind(p, 2, 1));
+        Assert.Equal(8, p.Board.target1Left);
+    }
 }
