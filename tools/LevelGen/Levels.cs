@@ -221,6 +221,8 @@ internal static class Levels
                 "Clear 12 waffle layers, collect 20 red cookies and score 2200 points"),
         };
 
+        foreach (var level in SpecialLevels.All()) yield return level;
+
         yield return TestLevel();
     }
 

@@ -25,6 +25,7 @@ public static class EffectTemplates
     public const float BeamFadeEnd = 0.55f;
 
     private const float PixelsPerUnit = TemplateCatalogue.PixelsPerUnit;
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameHost, object> s_registered = new();
     private static readonly string[] Words = { "blue", "green", "orange", "purple", "red", "yellow" };
 
     /// <summary>The six cookie colours as effect tints, in colour order.</summary>
@@ -57,7 +58,8 @@ public static class EffectTemplates
     /// <summary>Registers the effect templates; registering twice changes nothing.</summary>
     public static void Register(GameHost host)
     {
-        if (host.Templates.Has(Configure.RainbowExplosion())) return;
+        if (s_registered.TryGetValue(host, out _)) return;
+        s_registered.Add(host, new object());
         foreach (var (path, build) in Entries())
             if (!host.Templates.Has(path)) host.Templates.Register(path, build);
     }
@@ -121,7 +123,7 @@ public static class EffectTemplates
     private static SceneObject RainbowBurst(GameHost host)
     {
         var root = Root(host, Configure.RainbowExplosion());
-        var burst = Flash(root, "rainbow_burst", Color.White, 0.3f, 1.5f, 0.45f);
+        var burst = Flash(root, "rainbow_burst", Color.White, 0.4f, 1.9f, 0.45f);
         burst.spin = 400f;
         Flash(root, "circle", Color.White.WithAlpha(0.8f), 0.3f, 1.2f, 0.15f);
         Burst(root, "star", new ParticleSettings
