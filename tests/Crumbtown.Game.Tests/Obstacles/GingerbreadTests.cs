@@ -146,6 +146,37 @@ public class GingerbreadTests
         Assert.Equal("GINGERBREAD_1", Kind(p, 2, 0));
     }
 
+    [Fact]
+    public void Each_turn_the_player_starts_by_a_drag_lets_the_men_climb_once_more()
+    {
+        using var p = Play(new[] { "r g y p", "b o b y", "g b r red_gingerbread" }, max: 0);
+        var g = p.Piece(3, 3);
+
+        // the blue under the orange goes up and lines up the row
+        p.Drag(3, 1, -1, 0);
+        p.Settle();
+        Assert.Same(g, p.Piece(2, 3));
+        Assert.True(p.Board.movingGingerbread);
+
+        // a pass without a drag is no new turn
+        p.Board.FindMatches();
+        p.Settle();
+        Assert.Same(g, p.Piece(2, 3));
+
+        // the next run, with the top row filled so that nothing slides away from above the man
+        p.Put(1, 0, "y");
+        p.Put(1, 1, "o");
+        p.Put(1, 2, "r");
+        p.Put(2, 0, "b");
+        p.Put(2, 1, "b");
+        p.Put(2, 2, "o");
+        p.Put(3, 2, "b");
+        p.Drag(3, 2, -1, 0);
+        p.Settle();
+        Assert.Same(g, p.Piece(1, 3));
+        Assert.Equal(18, p.Board.moveLeft);
+    }
+
     [Theory]
     // room for one more, the goal open: the bottom cell of the marked column turns
     [InlineData(3, "11,5", true)]
