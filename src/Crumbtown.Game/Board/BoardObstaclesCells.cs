@@ -58,7 +58,7 @@ public sealed partial class Node
 
         string? effect = piece == null ? null : CookieExplosionOf(Item.GetCookie(piece.type));
         board.CollectCage(c);
-        if (effect != null && piece != null && Host.Templates.Has(effect)) Host.Effects.Spawn(effect, piece.Object.Position);
+        if (effect != null && piece != null) EffectTemplates.Spawn(Host, effect, piece.Object.Position);
         AudioManager.instance?.CageExplodeAudio();
 
         c.Object.Destroy();

@@ -100,4 +100,24 @@ public class LayerTests
         p.Settle();
         Assert.True(caged.IsDestroyed);
     }
+
+    [Theory]
+    [InlineData("red", "Cookie Explosion (Red)")]
+    [InlineData("green_row_breaker", "Cookie Explosion (Green)")]
+    [InlineData("marshmallow", null)]
+    public void A_breaking_cage_shows_the_crumbs_of_its_pieces_colour_and_keeps_the_piece(string piece, string? crumbs)
+    {
+        using var p = ObstacleBoards.Closed(new[] { "b " + piece + " y" }, cages: new[] { ". cage_1 ." });
+        var caged = p.Piece(1, 1);
+
+        caged.Destroy(false);
+        p.Step();
+
+        Assert.Null(p.Board.GetNode(1, 1)!.cage);
+        Assert.Same(caged, p.Piece(1, 1));
+        var shown = p.Test.Host.Scenes.Roots.Where(o => o.Name.StartsWith("Cookie Explosion") && o.ActiveInHierarchy)
+            .Select(o => o.Name).ToArray();
+        Assert.Equal(crumbs == null ? Array.Empty<string>() : new[] { crumbs + "(Clone)" }, shown);
+        Assert.Equal(1, p.SoundCount("cageExplode"));
+    }
 }
