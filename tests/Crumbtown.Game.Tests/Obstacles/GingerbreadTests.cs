@@ -247,8 +247,7 @@ public class GingerbreadTests
 
 public class GingerbreadTurnLockTests
 {
-    [Fact(Skip = "The first pass of the turn lets swaps in while the pass after the climb still clears and falls; "
-        + "a swap then takes falling pieces out of their cells. Needs the swap lock kept while another pass runs.")]
+    [Fact]
     public void No_swap_is_accepted_while_the_pass_after_a_climb_still_runs()
     {
         // the blue man climbs into the row of blues and the pass after the climb clears it
