@@ -105,8 +105,10 @@ public static class EffectTemplates
     private static SceneObject BombBlast(GameHost host, string path, int c)
     {
         var root = Root(host, path);
-        Flash(root, "circle", Color.White, 0.6f, 3.2f, 0.22f);
-        Flash(root, "ring", Tints[c], 0.5f, 3.6f, 0.38f);
+        // a coloured glow over the whole square, a white core, and the shock ring running out past it
+        Flash(root, "circle", Tints[c].WithAlpha(0.7f), 3f, 7.5f, 0.3f);
+        Flash(root, "circle", Color.White, 1.5f, 4.5f, 0.2f);
+        Flash(root, "ring", Tints[c], 1f, 3.8f, 0.36f);
         Burst(root, "spark", new ParticleSettings
         {
             Count = 18, Lifetime = 0.35f, LifetimeJitter = 0.1f, SpeedMin = 5f, SpeedMax = 9f, Gravity = 0f, Drag = 3f,

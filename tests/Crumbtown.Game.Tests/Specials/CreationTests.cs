@@ -20,6 +20,7 @@ public class CreationTests
         { "fall", new[] { "", ". . . r", ". . . r", ". . . r", ". . . r" }, "1,3 COOKIE_5_ROW_BREAKER" },
         { "fall", new[] { "", "", "", "o o o o o" }, "3,2 COOKIE_RAINBOW" },
         { "fall", new[] { ". b", ". b", ". b", ". b", ". b", ". b" }, "0,1 COOKIE_RAINBOW" },
+        { "fall", new[] { "", "", "", "", "r r r r r r" }, "4,2 COOKIE_RAINBOW" },
         { "fall", new[] { "", "b", "b", "b b b" }, "3,0 COOKIE_1_BOMB_BREAKER" },
         { "fall", new[] { "", "", ". b b b", ". . b", ". . b" }, "2,2 COOKIE_1_X_BREAKER" },
         { "fall", new[] { "", ". . y", ". y y y", ". . y" }, "2,2 COOKIE_6_X_BREAKER" },
