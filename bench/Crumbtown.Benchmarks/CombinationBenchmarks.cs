@@ -1,0 +1,150 @@
+using System.Diagnostics;
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Crumbtown.Engine.Testing;
+using Crumbtown.Game.Board;
+
+namespace Crumbtown.Benchmarks;
+
+using Board = Crumbtown.Game.Board.Board;
+
+/// <summary>
+/// The worst moment of a combination: two rainbows swapped in the middle of a full 9 x 9 board where every
+/// other piece is a breaker, so the column-by-column clear sets off explosions, colour clears and cascades
+/// everywhere. One measured call plays the whole sequence, from the swap until the board has settled, in
+/// headless 1/60 s frames; every frame's update time is also kept, and the maximum and mean frame over all
+/// calls are printed at the end (target: no frame over 2 ms).
+/// </summary>
+[InvocationCount(1)]
+[IterationCount(20)]
+[WarmupCount(3)]
+public class CombinationBenchmarks
+{
+    private const float FrameTime = 1f / 60f;
+    private const float LimitSeconds = 120f;
+
+    // every call's frames; the first calls (BenchmarkDotNet's jitting and warm-up ones) are left out of the figures
+    private static readonly List<List<double>> s_runs = new();
+    // frames over 2 ms, and those of them during which a garbage collection ran
+    private static int s_slow, s_slowWithGc;
+    // the draw step of the same frames: collecting and sorting what is drawn (the headless renderer draws nothing)
+    private static readonly List<double> s_drawMs = new();
+    private const int ColdRuns = 4;
+
+    private TestHost m_test = null!;
+    private Board m_board = null!;
+    private int m_seed = 100;
+
+    [IterationSetup]
+    public void Lay()
+    {
+        (m_test, m_board) = Open(m_seed++);
+    }
+
+    [IterationCleanup]
+    public void Close() => m_test.Dispose();
+
+    [Benchmark]
+    public int TwoRainbowsOnBreakers()
+    {
+        var frameMs = new List<double>(2048);
+        var gcFrames = new List<bool>(2048);
+        var drawMs = new List<double>(2048);
+        int frames = PlaySequence(m_test, m_board, frameMs, gcFrames, drawMs);
+        if (s_runs.Count >= ColdRuns) s_drawMs.AddRange(drawMs);
+        if (s_runs.Count >= ColdRuns)
+            for (int k = 0; k < frameMs.Count; k++)
+                if (frameMs[k] > 2.0) { s_slow++; if (gcFrames[k]) s_slowWithGc++; }
+        s_runs.Add(frameMs);
+        return frames;
+    }
+
+    [GlobalCleanup]
+    public void Report()
+    {
+        var warm = s_runs.Skip(ColdRuns).ToList();
+        Console.WriteLine(Summary(warm.SelectMany(r => r).ToList(), warm.Count));
+        Console.WriteLine($"// frames over 2 ms: {s_slow}, {s_slowWithGc} of them with a garbage collection");
+        if (s_drawMs.Count > 0)
+            Console.WriteLine($"// draw collection of the same frames: max {s_drawMs.Max():0.000} ms, mean {s_drawMs.Average():0.000} ms");
+    }
+
+    public static string Summary(List<double> frameMs, int runs)
+    {
+        if (frameMs.Count == 0) return "// combination frames: none measured";
+        var sorted = frameMs.OrderBy(x => x).ToList();
+        double p99 = sorted[(int)Math.Min(sorted.Count - 1, Math.Ceiling(sorted.Count * 0.99) - 1)];
+        return $"// combination frames: {frameMs.Count} frames over {runs} runs; max {sorted[^1]:0.000} ms, "
+            + $"mean {frameMs.Average():0.000} ms, p99 {p99:0.000} ms, over 2 ms: {frameMs.Count(x => x > 2.0)}";
+    }
+
+    /// <summary>A settled 9 x 9 board whose every piece is a random breaker, two rainbows side by side in row 4.</summary>
+    public static (TestHost, Board) Open(int seed)
+    {
+        var (test, board) = TurnBench.Open(chocolate: false, seed);
+        // no goal is met on the way, so the sequence ends at the player's next turn, not in a bonus play
+        board.target1Left = 1_000_000;
+        var random = new Random(seed);
+        for (int i = 0; i < 9; i++)
+            for (int j = 0; j < 9; j++)
+            {
+                var node = board.GetNode(i, j)!;
+                node.item?.Object.Destroy();
+                node.item = null;
+                int c = random.Next(1, 7);
+                var kind = (i, j) is (4, 3) or (4, 4)
+                    ? ITEM_TYPE.COOKIE_RAINBOW
+                    : random.Next(4) switch
+                    {
+                        0 => (ITEM_TYPE)(4 * c),
+                        1 => (ITEM_TYPE)(4 * c + 1),
+                        2 => (ITEM_TYPE)(4 * c + 2),
+                        _ => (ITEM_TYPE)(47 + c),
+                    };
+                node.GenerateItem(kind);
+            }
+        return (test, board);
+    }
+
+    /// <summary>Swaps the two rainbows and steps frames until the board settles; returns the frame count.</summary>
+    public static int PlaySequence(TestHost test, Board board, List<double>? frameMs, List<bool>? gcFrames = null,
+        List<double>? drawMs = null)
+    {
+        var host = test.Host;
+        host.MakeCurrent();
+        var a = board.GetNode(4, 3)!.item!;
+        var b = board.GetNode(4, 4)!.item!;
+        a.neighborNode = b.node;
+        a.swapItem = b;
+        a.swapDirection = new Vector3(1, 0, 0);
+        a.Swap(false);
+
+        var watch = new Stopwatch();
+        int frames = 0;
+        int limit = (int)(LimitSeconds / FrameTime);
+        bool begun = false;
+        while (frames < limit)
+        {
+            int collections = GC.CollectionCount(0);
+            watch.Restart();
+            host.Frame(FrameTime, draw: false);
+            watch.Stop();
+            frameMs?.Add(watch.Elapsed.TotalMilliseconds);
+            gcFrames?.Add(GC.CollectionCount(0) != collections);
+            if (drawMs != null)
+            {
+                watch.Restart();
+                host.Drawing.Render();
+                watch.Stop();
+                drawMs.Add(watch.Elapsed.TotalMilliseconds);
+            }
+            frames++;
+            begun |= board.destroyingItems > 0;
+            if (begun && board.matching == 0 && board.destroyingItems == 0 && board.droppingItems == 0
+                && board.holdingRoutines == 0 && !board.lockSwap)
+                break;
+        }
+        if (frames >= limit) throw new InvalidOperationException("The board never settled after the two rainbows.");
+        return frames;
+    }
+}
