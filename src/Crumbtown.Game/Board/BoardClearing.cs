@@ -58,7 +58,8 @@ public sealed partial class Board
         if (settings.encouragingPopup <= dropTime && state == GAME_STATE.WAITING_USER_SWAP && !showingInspiringPopup)
             ShowInspiringPopup();
         yield return new WaitForSeconds(0.2f);
-        lockSwap = false;
+        // a pass started at the turn end (after a gingerbread climb) may still be clearing and falling
+        if (matching == 0) lockSwap = false;
     }
 
     /// <summary>Every run on the board chooses its special, then each of its pieces is asked to go.</summary>

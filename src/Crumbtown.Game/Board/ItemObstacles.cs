@@ -1,0 +1,80 @@
+using Crumbtown.Game.Audio;
+using Crumbtown.Game.Level;
+using Crumbtown.Game.Templates;
+
+namespace Crumbtown.Game.Board;
+
+// How a piece's destruction reaches the obstacles: its cell's waffle and cage, its neighbours, and the
+// chocolate layer it may leave behind.
+public sealed partial class Item
+{
+    partial void HitWaffle() => node?.WaffleExplode();
+
+    partial void HitCage(ref bool handled)
+    {
+        if (node == null) return;
+        node.CageExplode();
+        handled = true;
+    }
+
+    partial void HitNeighbours() => board?.DestroyNeighborItems(this);
+
+    /// <summary>Chocolate of k layers leaves one of k - 1 layers in its cell, a new piece on the cell's centre.</summary>
+    partial void LeaveNextLayer(ref bool left)
+    {
+        if (!IsChocolate() || type == ITEM_TYPE.CHOCOLATE_1_LAYER || node == null) return;
+        var cell = node;
+        cell.item = null;
+        left = cell.GenerateItem(type - 1) != null;
+    }
+}
+
+// The obstacles' explosions: a sound and a burst at the piece; none of them destroys anything else.
+public sealed partial class Item
+{
+    partial void ExplodeObstacle(ref bool exploded)
+    {
+        exploded = true;
+        if (IsMarshmallow()) MarshmallowExplosion();
+        else if (IsChocolate()) ChocolateExplosion();
+        else if (IsRockCandy()) RockCandyExplosion();
+        else if (IsGingerbread()) GingerbreadExplosion();
+        else if (IsCollectible()) CollectibleExplosion();
+        else exploded = false;
+    }
+
+    public void MarshmallowExplosion()
+    {
+        AudioManager.instance?.MarshmallowExplodeAudio();
+        ShowObstacleEffect(Configure.MarshmallowExplosion());
+    }
+
+    public void ChocolateExplosion()
+    {
+        AudioManager.instance?.ChocolateExplodeAudio();
+        ShowObstacleEffect(Configure.ChocolateExplosion());
+    }
+
+    /// <summary>Rock candy bursts in the crumbs of its colour.</summary>
+    public void RockCandyExplosion()
+    {
+        AudioManager.instance?.RockCandyExplodeAudio();
+        ShowObstacleEffect(Node.CookieExplosionOfColor(color));
+    }
+
+    public void GingerbreadExplosion()
+    {
+        AudioManager.instance?.GingerbreadExplodeAudio();
+        ShowObstacleEffect(Node.CookieExplosionOfColor(color));
+    }
+
+    /// <summary>A collectible leaves with its sound only.</summary>
+    public void CollectibleExplosion() => AudioManager.instance?.CollectibleExplodeAudio();
+
+    private void ShowObstacleEffect(string? path)
+    {
+        if (path == null) return;
+        ObstacleEffectTemplates.Register(Host);
+        EffectTemplates.Spawn(Host, path, Object.Position);
+    }
+}

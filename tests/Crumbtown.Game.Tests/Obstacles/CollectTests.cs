@@ -1,0 +1,88 @@
+using Crumbtown.Game.Board;
+using Crumbtown.Game.Level;
+using Crumbtown.Game.Tests.Turn;
+
+namespace Crumbtown.Game.Tests.Obstacles;
+
+public class CollectTests
+{
+    private static void Markers(LevelLoader l, int[] columns, int[] cells)
+    {
+        l.collectibleCollectColumnMarkers.Clear();
+        l.collectibleCollectColumnMarkers.AddRange(columns);
+        l.collectibleCollectNodeMarkers.Clear();
+        l.collectibleCollectNodeMarkers.AddRange(cells);
+    }
+
+    // board rows 1..3 under the closed top row; cell numbers count from row 0, three to a row
+    private static TurnPlay Play(string[] rows, string goal, int[] columns, int[] cells) =>
+        ObstacleBoards.Closed(rows, targets: new[] { goal, "0", "0", "0" }, level: l => Markers(l, columns, cells));
+
+    [Theory]
+    // the bottom cell of a marked column
+    [InlineData("r g b|b o y|collectible_5 y g", new[] { 0 }, new int[0], true)]
+    // a marked cell anywhere (row 2, column 1 is cell 7)
+    [InlineData("r g b|b collectible_5 y|g y g", new int[0], new[] { 7 }, true)]
+    // the bottom of an unmarked column, or a marked column above its bottom
+    [InlineData("r g b|b o y|collectible_5 y g", new[] { 1 }, new[] { 8 }, false)]
+    [InlineData("r g b|collectible_5 o y|g y g", new[] { 0 }, new int[0], false)]
+    // a collectible of a number no goal asks for
+    [InlineData("r g b|b o y|collectible_7 y g", new[] { 0 }, new int[0], false)]
+    public void A_collectible_leaves_from_a_collecting_cell_when_its_goal_wants_it(string board, int[] columns, int[] cells, bool taken)
+    {
+        using var p = Play(board.Split('|'), "5,2,5", columns, cells);
+        var piece = p.Board.nodes.First(n => n.item?.IsCollectible() == true).item!;
+
+        p.Board.FindMatches();
+        p.Settle();
+
+        Assert.Equal(taken, piece.IsDestroyed);
+        Assert.Equal(taken ? 1 : 2, p.Board.target1Left);
+        Assert.Equal(taken ? 1 : 0, p.SoundCount("collectibleExplode"));
+    }
+
+    [Fact]
+    public void One_collectible_leaves_per_call_the_first_in_board_order()
+    {
+        using var p = Play(new[] { "r g b", "b collectible_1 y", "collectible_1 y g" }, "5,5,1", new[] { 0 }, new[] { 7 });
+        var upper = p.Piece(2, 1);
+        var lower = p.Piece(3, 0);
+
+        Assert.True(p.Board.CollectCollectible());
+        Assert.True(upper.destroying);
+        Assert.False(lower.destroying);
+        Assert.Equal(4, p.Board.target1Left);
+
+        // the one on its way out is not taken again
+        Assert.True(p.Board.CollectCollectible());
+        Assert.True(lower.destroying);
+        Assert.Equal(3, p.Board.target1Left);
+        Assert.False(p.Board.CollectCollectible());
+    }
+
+    [Fact]
+    public void A_clearing_pass_takes_every_collectible_on_the_collecting_cells_one_cycle_at_a_time()
+    {
+        using var p = Play(new[] { "r g b", "b o y", "collectible_1 collectible_2 collectible_1" }, "5,5,1", new[] { 0, 1, 2 }, new int[0]);
+
+        p.Board.FindMatches();
+        p.Settle();
+
+        // the second one of the goal's number leaves after the first; number 2 serves no goal and stays
+        Assert.Equal(3, p.Board.target1Left);
+        Assert.Equal(3, p.Board.dropTime);
+        Assert.Equal(ITEM_TYPE.COLLECTIBLE_2, p.Piece(3, 1).type);
+    }
+
+    [Fact]
+    public void A_goal_already_met_takes_no_more_and_a_later_goal_of_the_same_number_does()
+    {
+        using var p = ObstacleBoards.Closed(new[] { "r g b", "b o y", "collectible_1 y g" },
+            targets: new[] { "5,1,1", "5,1,1", "0", "0" }, level: l => Markers(l, new[] { 0 }, new int[0]));
+        p.Board.target1Left = 0;
+
+        Assert.True(p.Board.CollectCollectible());
+        Assert.Equal(0, p.Board.target1Left);
+        Assert.Equal(0, p.Board.target2Left);
+    }
+}
