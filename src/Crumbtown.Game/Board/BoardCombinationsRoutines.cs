@@ -26,6 +26,9 @@ public sealed partial class Board
     /// </summary>
     public IEnumerator StartDestroyChangingList()
     {
+        // Counted as a clearing pass while it runs, like the whole-board clear: a pass that ends meanwhile
+        // must not end the turn nor give the player the swap lock back.
+        matching++;
         HoldBoard();
         yield return new WaitForSeconds(ChangingListDelay);
 
@@ -42,10 +45,8 @@ public sealed partial class Board
         // of them gives the board back the state it had before the first began
         changingList.Clear();
         ReleaseBoard();
-        // A pass that ended while the board was held has let go of the swap lock already; the player gets the
-        // board back only when the pass started here has ended.
-        if (holdingRoutines == 0) lockSwap = true;
         FindMatches();
+        matching--;
     }
 
     // ---- two rainbows ----
