@@ -5,16 +5,11 @@ namespace Crumbtown.Game.Tests.Board;
 
 public class ReplayCommandTests : IDisposable
 {
-    private readonly DirectoryInfo m_dir = Directory.CreateTempSubdirectory("crumbtown-replay-");
+    private readonly TempLevelFolder m_files = new();
 
-    public void Dispose() => m_dir.Delete(true);
+    public void Dispose() => m_files.Dispose();
 
-    private string Write(string name, string text)
-    {
-        var path = Path.Combine(m_dir.FullName, name);
-        System.IO.File.WriteAllText(path, text);
-        return path;
-    }
+    private string Write(string name, string text) => m_files.Write(name, text);
 
     private static ReplayRequest FromFile(string path, int seed = 1) => new(null, path, seed, Array.Empty<string>(), true);
 
@@ -69,7 +64,7 @@ public class ReplayCommandTests : IDisposable
     [Fact]
     public void A_missing_file_fails_with_the_loaders_message()
     {
-        var result = ReplayCommand.Run(FromFile(Path.Combine(m_dir.FullName, "nope.json")));
+        var result = ReplayCommand.Run(FromFile(Path.Combine(m_files.Path, "nope.json")));
 
         Assert.Equal(1, result.ExitCode);
         Assert.Equal("", result.Output);

@@ -7,16 +7,11 @@ namespace Crumbtown.Game.Tests.Goals;
 
 public class GoalReportTests : IDisposable
 {
-    private readonly DirectoryInfo m_dir = Directory.CreateTempSubdirectory("crumbtown-goal-reports-");
+    private readonly TempLevelFolder m_files = new();
 
-    public void Dispose() => m_dir.Delete(true);
+    public void Dispose() => m_files.Dispose();
 
-    private string Write(BoardLevel level)
-    {
-        var path = Path.Combine(m_dir.FullName, "level.json");
-        System.IO.File.WriteAllText(path, level.ToJson());
-        return path;
-    }
+    private string Write(BoardLevel level) => m_files.Write(level);
 
     private static Dictionary<string, object?> Map(object? o) =>
         ((IEnumerable<KeyValuePair<string, object?>>)o!).ToDictionary(kv => kv.Key, kv => kv.Value);

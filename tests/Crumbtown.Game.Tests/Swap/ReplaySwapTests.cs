@@ -6,16 +6,11 @@ namespace Crumbtown.Game.Tests.Swap;
 
 public class ReplaySwapTests : IDisposable
 {
-    private readonly DirectoryInfo m_dir = Directory.CreateTempSubdirectory("crumbtown-replay-swaps-");
+    private readonly TempLevelFolder m_files = new();
 
-    public void Dispose() => m_dir.Delete(true);
+    public void Dispose() => m_files.Dispose();
 
-    private string Write(BoardLevel level)
-    {
-        var path = Path.Combine(m_dir.FullName, "level.json");
-        System.IO.File.WriteAllText(path, level.ToJson());
-        return path;
-    }
+    private string Write(BoardLevel level) => m_files.Write(level);
 
     private static Dictionary<string, object?> Parse(string json) =>
         ((IEnumerable<KeyValuePair<string, object?>>)JsonReader.Parse(json)!).ToDictionary(kv => kv.Key, kv => kv.Value);

@@ -7,16 +7,11 @@ namespace Crumbtown.Game.Tests.Swap;
 
 public class SimulateTests : IDisposable
 {
-    private readonly DirectoryInfo m_dir = Directory.CreateTempSubdirectory("crumbtown-simulate-");
+    private readonly TempLevelFolder m_files = new();
 
-    public void Dispose() => m_dir.Delete(true);
+    public void Dispose() => m_files.Dispose();
 
-    private string Write(BoardLevel level)
-    {
-        var path = Path.Combine(m_dir.FullName, "level.json");
-        System.IO.File.WriteAllText(path, level.ToJson());
-        return path;
-    }
+    private string Write(BoardLevel level) => m_files.Write(level);
 
     private static BoardLevel Small(int moves, string goal) => new()
     {
@@ -92,7 +87,7 @@ public class SimulateTests : IDisposable
     [Fact]
     public void A_missing_level_file_fails_naming_it()
     {
-        var run = SimulateCommand.Run(new SimulateRequest(null, Path.Combine(m_dir.FullName, "nope.json"), 2, 1, false));
+        var run = SimulateCommand.Run(new SimulateRequest(null, Path.Combine(m_files.Path, "nope.json"), 2, 1, false));
 
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("nope.json", run.Error);
