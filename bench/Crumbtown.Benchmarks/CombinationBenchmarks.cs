@@ -17,19 +17,22 @@ using Board = Crumbtown.Game.Board.Board;
 /// </summary>
 [InvocationCount(1)]
 [IterationCount(20)]
-[WarmupCount(3)]
+[WarmupCount(12)]
 public class CombinationBenchmarks
 {
     private const float FrameTime = 1f / 60f;
     private const float LimitSeconds = 120f;
 
-    // every call's frames; the first calls (BenchmarkDotNet's jitting and warm-up ones) are left out of the figures
+    // every call's frames; the first calls (BenchmarkDotNet's jitting and warm-up ones, while the tiered JIT
+    // still optimises the code) are left out of the figures
     private static readonly List<List<double>> s_runs = new();
     // frames over 2 ms, and those of them during which a garbage collection ran
     private static int s_slow, s_slowWithGc;
     // the draw step of the same frames: collecting and sorting what is drawn (the headless renderer draws nothing)
     private static readonly List<double> s_drawMs = new();
-    private const int ColdRuns = 4;
+    // BenchmarkDotNet's jitting call and its warm-up calls, left out of the figures: the first dozen sequences
+    // still run code the tiered JIT has not optimised yet
+    private const int ColdRuns = 13;
 
     private TestHost m_test = null!;
     private Board m_board = null!;
