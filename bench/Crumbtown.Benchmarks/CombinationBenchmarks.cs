@@ -23,8 +23,7 @@ public class CombinationBenchmarks
     private const float FrameTime = 1f / 60f;
     private const float LimitSeconds = 120f;
 
-    // every call's frames; the first calls (BenchmarkDotNet's jitting and warm-up ones, while the tiered JIT
-    // still optimises the code) are left out of the figures
+    // every call's frames
     private static readonly List<List<double>> s_runs = new();
     // frames over 2 ms, and those of them during which a garbage collection ran
     private static int s_slow, s_slowWithGc;
