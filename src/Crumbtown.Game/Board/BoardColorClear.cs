@@ -61,6 +61,8 @@ public sealed partial class Board
     public IEnumerator StartDestroySameColorList()
     {
         m_colorWalkRunning = true;
+        // counts as a running pass, so a pass ending meanwhile does not hand the board back mid-walk
+        matching++;
         HoldBoard();
         yield return new WaitForSeconds(ColorClearStep);
 
@@ -79,6 +81,7 @@ public sealed partial class Board
         m_colorWalkRunning = false;
         ReleaseBoard();
         FindMatches();
+        matching--;
     }
 
     /// <summary>A rainbow going off in the bonus play clears a colour.</summary>

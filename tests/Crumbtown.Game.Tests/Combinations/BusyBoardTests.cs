@@ -53,10 +53,8 @@ public class BusyBoardTests
             Assert.Empty(b.changingList);
             Assert.Empty(b.sameColorList);
             Assert.Equal(0, b.destroyingItems);
-            // A pass that ended while a colour clear held the board has let go of the swap lock early, and the
-            // turn's last pass still has its own release to come: a swap made in between would lose its lock.
-            // The colour clear's end does not take the lock back yet, so the next swap waits that release out.
-            p.Test.Advance(0.3f);
+            // the next swap comes at once: a colour clear counts as a running pass, so no pass hands the board
+            // back while one still runs
         }
     }
 
