@@ -68,7 +68,7 @@ internal static class ObstacleLevels
             Waffles = Rows(
                 ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .",
                 "1 1 1 1 1 1 1 1 1", "1 1 1 1 1 1 1 1 1", "1 1 1 1 1 1 1 1 1", "1 1 1 1 1 1 1 1 1", "1 1 1 1 1 1 1 1 1"),
-            Properties = Rules(Flags5, 30, new[] { "4,45" }, (6500, 13000, 20500), 2, "Clear all 45 waffles"),
+            Properties = Rules(Flags5, 31, new[] { "4,45" }, (6500, 13000, 20500), 2, "Clear all 45 waffles"),
         };
 
         // 22: two layers in a cross, on a board with its corners cut away.
@@ -81,7 +81,7 @@ internal static class ObstacleLevels
             Waffles = Rows(
                 ". . . . 2 . . . .", ". . . . 2 . . . .", ". . . . 2 . . . .", ". . . 1 2 1 . . .", "2 2 2 2 2 2 2 2 2",
                 ". . . 1 2 1 . . .", ". . . . 2 . . . .", ". . . . 2 . . . .", ". . . . 2 . . . ."),
-            Properties = Rules(Flags5, 27, new[] { "4,38" }, (5000, 9500, 15500), 3, "Clear all 38 waffle layers"),
+            Properties = Rules(Flags5, 29, new[] { "4,38" }, (5000, 9500, 15500), 3, "Clear all 38 waffle layers"),
         };
 
         // 23: thicker waffles towards the bottom, three layers in the middle of the last row, under a band of pass-through cells the pieces fall through.
@@ -204,7 +204,7 @@ internal static class ObstacleLevels
             Items = Items(t31,
                 ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .",
                 ". R . R . R . R .", ". . . . . . . . .", ". R . R . R . R .", ". . . . . . . . ."),
-            Properties = Rules(Flags5, 26, new[] { "13,8" }, (6000, 12000, 19000), 2, "Break all 8 rock candies"),
+            Properties = Rules(Flags5, 28, new[] { "13,8" }, (6000, 12000, 19000), 2, "Break all 8 rock candies"),
         };
 
         // 32: a column of rock candy on each side of a pass-through gap, with red cookies to gather.
@@ -289,7 +289,7 @@ internal static class ObstacleLevels
             Items = Items(t36,
                 ". . . . . .", ". . . . . .", ". . . . . .", ". K1 . . K1 .", ". . . . . .",
                 ". blue_column_breaker . . red_column_breaker .", ". . . . . ."),
-            Properties = Rules(Flags5, 28, new[] { "5,3,1" }, (2500, 5000, 7500), 2, "Bring down 3 cherries",
+            Properties = Rules(Flags5, 30, new[] { "5,3,1" }, (2500, 5000, 7500), 2, "Bring down 3 cherries",
                 ("collectible_collect_marker", "0,1,2,3,4,5"), ("collectible_max_on_board", 3)),
         };
 
@@ -320,7 +320,7 @@ internal static class ObstacleLevels
             Items = Items(t38,
                 ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .", ". . K3 . . . K3 . .",
                 "M . M . . . M . M", ". M orange_column_breaker . . . yellow_column_breaker M .", ". . . . . . . . ."),
-            Properties = Rules(Flags6, 40, new[] { "5,3,3", "3,8" }, (2500, 5000, 8000), 4,
+            Properties = Rules(Flags6, 42, new[] { "5,3,3", "3,8" }, (2500, 5000, 8000), 4,
                 "Bring down 3 cake slices and melt 8 marshmallows",
                 ("collectible_collect_node_marker", "55,56,57,58,59,60,61"), ("collectible_generate_marker", "2,3,4,5,6"),
                 ("collectible_max_on_board", 3), ("marshmallow_more_than_target", 0)),
@@ -356,7 +356,7 @@ internal static class ObstacleLevels
             Items = Items(t40,
                 ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .", "M . M . . . M . M",
                 ". . . . K1 . . . .", ". . . . blue_column_breaker . . . .", ". . G . . . G . .", ". . . . . . . . .", ". . . . . . . . ."),
-            Properties = Rules(Flags6, 36, new[] { "5,2,1", "11,6", "3,10" }, (4000, 8000, 12500), 1,
+            Properties = Rules(Flags6, 40, new[] { "5,2,1", "11,6", "3,10" }, (4000, 8000, 12500), 1,
                 "Bring down 2 cherries, catch 6 gingerbread men and melt 10 marshmallows",
                 ginger5.Concat(new (string, object)[]
                 {
