@@ -222,6 +222,7 @@ internal static class Levels
         };
 
         foreach (var level in SpecialLevels.All()) yield return level;
+        foreach (var level in ObstacleLevels.All()) yield return level;
 
         yield return TestLevel();
     }
