@@ -29,7 +29,12 @@ public sealed class SceneObject
     {
         Host = host;
         Name = name;
-        if (parent != null) SetParent(parent);
+        // a new object can't be anyone's ancestor, and was never a root: attach without searching the roots
+        if (parent != null)
+        {
+            this.parent = parent;
+            parent.children.Add(this);
+        }
         else host.Scenes.AddRoot(this);
     }
 
