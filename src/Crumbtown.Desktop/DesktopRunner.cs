@@ -95,6 +95,7 @@ public static class DesktopRunner
             if (!screenshot) host.UrlOpener = SystemBrowser.Open;
             CrumbtownGame.Install(host);
             SelfTestScene.Register(host);
+            ComboMomentScene.Register(host);
             host.Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             CrumbtownGame.Start(host, options.Scene);
             timing.Mark("scene");
@@ -151,14 +152,17 @@ public static class DesktopRunner
 
     private static int RunScreenshot(GameHost host, RaylibRenderer renderer, RunOptions options, StartupTiming timing)
     {
+        var stats = options.Timing ? new FrameStats() : null;
         for (int frame = 1; frame <= options.Frames; frame++)
         {
             if (Raylib.WindowShouldClose()) break;
             host.Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (frame == options.Frames) renderer.CaptureNextFrame(options.ScreenshotPath!);
-            host.Frame(1f / 60f);
+            if (stats == null) host.Frame(1f / 60f);
+            else stats.Measure(host);
             if (frame == 1) timing.FirstFrame();
         }
+        if (stats != null) Log.Info(stats.Report(ComboMomentScene.SwapFrame ?? 1));
         host.NotifyQuit();
         if (renderer.CaptureWritten != true)
         {

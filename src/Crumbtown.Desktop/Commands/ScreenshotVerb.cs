@@ -7,13 +7,15 @@ namespace Crumbtown.Desktop.Commands;
 /// <summary>crumbtown screenshot --scene S --out FILE.png [--frames N] [--width W --height H] [--level N]</summary>
 internal sealed class ScreenshotVerb : Command
 {
-    // "selftest" is the program's own drawing check; it works but is not advertised
+    // "selftest" is the program's own drawing check and "combo" its heaviest board for timing; they work but
+    // are not advertised
     private static readonly Dictionary<string, string> Scenes = new(StringComparer.OrdinalIgnoreCase)
     {
         ["splash"] = CrumbtownGame.SplashScene,
         ["map"] = CrumbtownGame.MapScene,
         ["play"] = CrumbtownGame.PlayScene,
         [SelfTestScene.Name] = SelfTestScene.Name,
+        [ComboMomentScene.Name] = ComboMomentScene.Name,
     };
 
     private readonly Option<string> scene = new("--scene") { Description = "Scene to show: splash, map or play", Required = true, HelpName = "splash|map|play" };
