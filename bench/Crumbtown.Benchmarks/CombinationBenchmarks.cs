@@ -1,3 +1,4 @@
+using Crumbtown.Game.Cli;
 using System.Diagnostics;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
@@ -86,25 +87,7 @@ public class CombinationBenchmarks
         var (test, board) = TurnBench.Open(chocolate: false, seed);
         // no goal is met on the way, so the sequence ends at the player's next turn, not in a bonus play
         board.target1Left = 1_000_000;
-        var random = new Random(seed);
-        for (int i = 0; i < 9; i++)
-            for (int j = 0; j < 9; j++)
-            {
-                var node = board.GetNode(i, j)!;
-                node.item?.Object.Destroy();
-                node.item = null;
-                int c = random.Next(1, 7);
-                var kind = (i, j) is (4, 3) or (4, 4)
-                    ? ITEM_TYPE.COOKIE_RAINBOW
-                    : random.Next(4) switch
-                    {
-                        0 => (ITEM_TYPE)(4 * c),
-                        1 => (ITEM_TYPE)(4 * c + 1),
-                        2 => (ITEM_TYPE)(4 * c + 2),
-                        _ => (ITEM_TYPE)(47 + c),
-                    };
-                node.GenerateItem(kind);
-            }
+        BusyBoard.Lay(board, seed);
         return (test, board);
     }
 
@@ -114,12 +97,7 @@ public class CombinationBenchmarks
     {
         var host = test.Host;
         host.MakeCurrent();
-        var a = board.GetNode(4, 3)!.item!;
-        var b = board.GetNode(4, 4)!.item!;
-        a.neighborNode = b.node;
-        a.swapItem = b;
-        a.swapDirection = new Vector3(1, 0, 0);
-        a.Swap(false);
+        BusyBoard.SwapRainbows(board);
 
         var watch = new Stopwatch();
         int frames = 0;
