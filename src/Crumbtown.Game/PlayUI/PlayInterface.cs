@@ -180,10 +180,7 @@ public static class PlayInterface
     private static void BackButton(SceneObject canvas)
     {
         var host = canvas.Host;
-        var transition = canvas.AddComponent<SceneTransition>();
-        transition.scene = CrumbtownGame.MapScene;
-        transition.duration = 1.0f;
-        transition.color = SplashSceneBuilder.FadeColor;
+        var transition = SceneBasics.FadeTo(canvas, CrumbtownGame.MapScene);
         var button = Ui.Button(canvas, "Back Button", "Sprites/UI/button_round", new Vector2(-300, GoalsY), new Vector2(84, 84), null,
             transition.PerformTransition);
         var icon = Ui.Image(button.Object, "Icon", null, Vector2.Zero, new Vector2(52, 52));

@@ -23,10 +23,7 @@ public sealed class UILosePopup : Component
     {
         var root = Ui.PopupRoot(host, name, PanelSize);
         var popup = root.AddComponent<UILosePopup>();
-        popup.toMap = root.AddComponent<SceneTransition>();
-        popup.toMap.scene = CrumbtownGame.MapScene;
-        popup.toMap.duration = 1.0f;
-        popup.toMap.color = SplashSceneBuilder.FadeColor;
+        popup.toMap = SceneBasics.FadeTo(root, CrumbtownGame.MapScene);
 
         popup.levelText = PopupParts.Ribbon(root, PanelSize, "Level");
         Ui.Text(root, "Out Of Moves", "Out of moves", new Vector2(0, 105), new Vector2(540, 80), 58, Ui.TextDark, outline: false);

@@ -32,10 +32,7 @@ public sealed class UIWinPopup : Component
     {
         var root = Ui.PopupRoot(host, name, PanelSize);
         var popup = root.AddComponent<UIWinPopup>();
-        var toMap = root.AddComponent<SceneTransition>();
-        toMap.scene = CrumbtownGame.MapScene;
-        toMap.duration = 1.0f;
-        toMap.color = SplashSceneBuilder.FadeColor;
+        var toMap = SceneBasics.FadeTo(root, CrumbtownGame.MapScene);
 
         popup.levelText = PopupParts.Ribbon(root, PanelSize, "Level");
         var stars = new SceneObject(host, "Stars", root) { LocalPosition = new Vector3(0, 232, 0) };

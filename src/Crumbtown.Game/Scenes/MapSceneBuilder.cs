@@ -45,6 +45,6 @@ public static class MapSceneBuilder
     private static void OpenLevel(GameHost host, int level)
     {
         CrumbtownGame.RequestedLevel = level.ToString();
-        Transition.LoadLevel(CrumbtownGame.PlayScene, 1.0f, SplashSceneBuilder.FadeColor);
+        Transition.LoadLevel(CrumbtownGame.PlayScene, SceneBasics.FadeDuration, SplashSceneBuilder.FadeColor);
     }
 }

@@ -21,6 +21,19 @@ public static class SceneBasics
         BackgroundMusic.Create(host);
     }
 
+    /// <summary>Every change of scene fades through the same warm dark colour over a second.</summary>
+    public const float FadeDuration = 1.0f;
+
+    /// <summary>A scene change to <paramref name="scene"/> held by <paramref name="o"/>, with the game's fade.</summary>
+    public static SceneTransition FadeTo(SceneObject o, string scene)
+    {
+        var transition = o.AddComponent<SceneTransition>();
+        transition.scene = scene;
+        transition.duration = FadeDuration;
+        transition.color = SplashSceneBuilder.FadeColor;
+        return transition;
+    }
+
     public static Camera MainCamera(GameHost host, float orthographicSize = 6.4f)
     {
         var o = new SceneObject(host, "Main Camera") { LocalPosition = new Vector3(0, 0, -10) };

@@ -22,10 +22,7 @@ public static class SplashSceneBuilder
         var canvas = Ui.Canvas(host);
         var splashObject = new SceneObject(host, "Splash", canvas);
         var splash = splashObject.AddComponent<SplashScene>();
-        var transition = splashObject.AddComponent<SceneTransition>();
-        transition.scene = CrumbtownGame.MapScene;
-        transition.duration = 1.0f;
-        transition.color = FadeColor;
+        SceneBasics.FadeTo(splashObject, CrumbtownGame.MapScene);
 
         var title = Ui.Image(canvas, "Title", "Sprites/UI/title", new Vector2(0, 330), new Vector2(620, 310));
         title.RaycastTarget = false;

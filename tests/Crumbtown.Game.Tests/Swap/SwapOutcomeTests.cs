@@ -7,11 +7,7 @@ namespace Crumbtown.Game.Tests.Swap;
 
 public class SwapOutcomeTests
 {
-    // No swap on this board lines anything up.
-    private static readonly BoardLevel Still = SwapPlay.Items(
-        "b g o",
-        "o p b",
-        "g b p");
+    private static readonly BoardLevel Still = SwapPlay.Still;
 
     [Theory]
     [InlineData(true)]

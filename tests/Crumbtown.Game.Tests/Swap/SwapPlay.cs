@@ -22,6 +22,12 @@ internal sealed class SwapPlay : IDisposable
             throw new InvalidOperationException("The level never reached the player's turn.");
     }
 
+    /// <summary>A board on which no swap lines anything up.</summary>
+    public static readonly BoardLevel Still = Items(
+        "b g o",
+        "o p b",
+        "g b p");
+
     /// <summary>Light tiles holding exactly these pieces (b g o p r y for plain cookies, level names otherwise).</summary>
     public static BoardLevel Items(params string[] rows) => new()
     {
