@@ -105,7 +105,7 @@ public sealed partial class Board
     private SceneObject CreateGoldStar(Item piece)
     {
         var path = Configure.StarGold();
-        if (!Host.Templates.Has(path)) Host.Templates.Register(path, BuildGoldStar);
+        if (!Host.Templates.Has(path)) Host.Templates.Register(path, PlayUI.PlayUiTemplates.BuildStarGold);
         var star = Host.Templates.Instantiate(path);
 
         var moves = UITop?.movesText;
@@ -121,16 +121,6 @@ public sealed partial class Board
             star.Position = piece.Object.Position + new Vector3(0, 2 * CellSize, 0);
         }
         return star;
-    }
-
-    /// <summary>The plain gold star, for a scene that brings none of its own.</summary>
-    private static SceneObject BuildGoldStar(GameHost host)
-    {
-        var o = new SceneObject(host, "StarGold");
-        var renderer = o.AddComponent<SpriteRenderer>();
-        renderer.Sprite = host.Resources.LoadSprite("Sprites/UI/star_gold", TemplateCatalogue.PixelsPerUnit * 1.3f);
-        renderer.SortingLayer = SortingLayers.Effect;
-        return o;
     }
 
     /// <summary>Up to <paramref name="number"/> plain cookies standing in cells, drawn at random without repeats.</summary>

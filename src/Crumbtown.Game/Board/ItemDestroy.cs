@@ -108,16 +108,7 @@ public sealed partial class Item
     {
         if (!IsCookie()) return;
         AudioManager.instance?.CookieCrushAudio();
-        string? effect = color switch
-        {
-            1 => Configure.BlueCookieExplosion(),
-            2 => Configure.GreenCookieExplosion(),
-            3 => Configure.OrangeCookieExplosion(),
-            4 => Configure.PurpleCookieExplosion(),
-            5 => Configure.RedCookieExplosion(),
-            6 => Configure.YellowCookieExplosion(),
-            _ => null,
-        };
+        string? effect = Node.CookieExplosionOfColor(color);
         if (effect != null && Host.Templates.Has(effect)) Host.Effects.Spawn(effect, Object.Position);
     }
 

@@ -66,7 +66,7 @@ public static class PlayUiTemplates
     }
 
     /// <summary>The gold star: a world picture (it also flies over the board in the end-of-level play).</summary>
-    private static SceneObject BuildStarGold(GameHost host)
+    internal static SceneObject BuildStarGold(GameHost host)
     {
         var o = new SceneObject(host, "StarGold");
         var renderer = o.AddComponent<SpriteRenderer>();
