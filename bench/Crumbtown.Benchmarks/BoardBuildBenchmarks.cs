@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Crumbtown.Engine.Testing;
+using Crumbtown.Engine.Headless;
 using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Benchmarks;
@@ -11,7 +11,7 @@ namespace Crumbtown.Benchmarks;
 [MemoryDiagnoser]
 public class BoardBuildBenchmarks
 {
-    private TestHost m_test = null!;
+    private HeadlessHost m_test = null!;
     private string m_file = null!;
 
     [GlobalSetup]
@@ -19,7 +19,7 @@ public class BoardBuildBenchmarks
     {
         m_file = Path.Combine(Path.GetTempPath(), $"crumbtown-bench-{Environment.ProcessId}.json");
         File.WriteAllText(m_file, NineByNine());
-        m_test = new TestHost(seed: 1);
+        m_test = new HeadlessHost(seed: 1);
         CrumbtownGame.Install(m_test.Host);
         m_test.Host.Scenes.Register(CrumbtownGame.PlayScene, PlaySceneBuilder.BuildScene);
         // one warm build, so pictures are cached as they are after the first level of a run

@@ -1,8 +1,8 @@
-using Crumbtown.Game.Cli;
+using Crumbtown.Game.Autoplay;
 using System.Diagnostics;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Crumbtown.Engine.Testing;
+using Crumbtown.Engine.Headless;
 using Crumbtown.Game.Board;
 
 namespace Crumbtown.Benchmarks;
@@ -34,7 +34,7 @@ public class CombinationBenchmarks
     // still run code the tiered JIT has not optimised yet
     private const int ColdRuns = 13;
 
-    private TestHost m_test = null!;
+    private HeadlessHost m_test = null!;
     private Board m_board = null!;
     private int m_seed = 100;
 
@@ -82,7 +82,7 @@ public class CombinationBenchmarks
     }
 
     /// <summary>A settled 9 x 9 board whose every piece is a random breaker, two rainbows side by side in row 4.</summary>
-    public static (TestHost, Board) Open(int seed)
+    public static (HeadlessHost, Board) Open(int seed)
     {
         var (test, board) = TurnBench.Open(chocolate: false, seed);
         // no goal is met on the way, so the sequence ends at the player's next turn, not in a bonus play
@@ -92,7 +92,7 @@ public class CombinationBenchmarks
     }
 
     /// <summary>Swaps the two rainbows and steps frames until the board settles; returns the frame count.</summary>
-    public static int PlaySequence(TestHost test, Board board, List<double>? frameMs, List<bool>? gcFrames = null,
+    public static int PlaySequence(HeadlessHost test, Board board, List<double>? frameMs, List<bool>? gcFrames = null,
         List<double>? drawMs = null)
     {
         var host = test.Host;

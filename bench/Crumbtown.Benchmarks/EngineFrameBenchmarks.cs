@@ -4,7 +4,7 @@ using BenchmarkDotNet.Attributes;
 using Crumbtown.Engine.Content;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Rendering;
-using Crumbtown.Engine.Testing;
+using Crumbtown.Engine.Headless;
 using Crumbtown.Engine.Timing;
 
 namespace Crumbtown.Benchmarks;
@@ -21,7 +21,7 @@ public class EngineFrameBenchmarks
 {
     private const int Sprites = 1000, Tweening = 300, Pollers = 100;
 
-    private TestHost host = null!;
+    private HeadlessHost host = null!;
 
     [Params(1_000_000f, 2f)]
     public float TweenSeconds { get; set; }
@@ -29,7 +29,7 @@ public class EngineFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        host = new TestHost(seed: 7, content: new ContentStore(AppContext.BaseDirectory), draw: true);
+        host = new HeadlessHost(seed: 7, content: new ContentStore(AppContext.BaseDirectory), draw: true);
         var h = host.Host;
         new SceneObject(h, "Main Camera").AddComponent<Camera>();
         var sprite = new Sprite(Texture.FromColor(Color.White), pixelsPerUnit: 1f);

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Crumbtown.Engine.Core;
-using Crumbtown.Engine.Testing;
+using Crumbtown.Engine.Headless;
 using Crumbtown.Game.Level;
 
 namespace Crumbtown.Benchmarks;
@@ -12,14 +12,14 @@ namespace Crumbtown.Benchmarks;
 [MemoryDiagnoser]
 public class LevelLoadBenchmarks
 {
-    private TestHost test = null!;
+    private HeadlessHost test = null!;
     private LevelLoader loader = null!;
     private string text = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        test = new TestHost();
+        test = new HeadlessHost();
         loader = new SceneObject(test.Host, "LevelLoader").AddComponent<LevelLoader>();
         text = test.Host.Resources.LoadText("Levels/9") ?? throw new InvalidOperationException("level 9 is missing");
         loader.level = 9;

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Crumbtown.Engine.Core;
-using Crumbtown.Engine.Testing;
+using Crumbtown.Engine.Headless;
 using Crumbtown.Game.Progress;
 
 namespace Crumbtown.Benchmarks;
@@ -13,14 +13,14 @@ namespace Crumbtown.Benchmarks;
 [MemoryDiagnoser]
 public class ProgressBenchmarks
 {
-    private TestHost test = null!;
+    private HeadlessHost test = null!;
     private GameData data = null!;
     private int coins;
 
     [GlobalSetup]
     public void Setup()
     {
-        test = new TestHost();
+        test = new HeadlessHost();
         data = new SceneObject(test.Host, "GameData").AddComponent(new GameData { playerCoin = 1000, openedLevel = 101 });
         for (int level = 1; level <= 100; level++)
             data.levelStatistics.Add(new LevelStatistic(level, 1000 + 37 * level, 1 + level % 3));
@@ -49,7 +49,7 @@ public class ProgressBenchmarks
 [SimpleJob(RunStrategy.ColdStart, launchCount: 10, warmupCount: 0, iterationCount: 1, invocationCount: 1)]
 public class ProgressColdStartBenchmarks
 {
-    private TestHost test = null!;
+    private HeadlessHost test = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -60,7 +60,7 @@ public class ProgressColdStartBenchmarks
             + string.Join(",", Enumerable.Range(1, 100).Select(l => $"{{\"level_number\":{l},\"level_score\":{1000 + 37 * l},\"level_star\":{1 + l % 3}}}"))
             + "]}";
         File.WriteAllBytes(Path.Combine(folder, "cookie.dat"), ProgressFile.Wrap(text));
-        test = new TestHost(dataDir: folder);
+        test = new HeadlessHost(dataDir: folder);
     }
 
     [Benchmark]

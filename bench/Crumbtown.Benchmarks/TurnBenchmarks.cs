@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using Crumbtown.Engine.Testing;
+using Crumbtown.Engine.Headless;
 using Crumbtown.Game.Board;
-using Crumbtown.Game.Cli;
+using Crumbtown.Game.Autoplay;
 using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Benchmarks;
@@ -27,7 +27,7 @@ public class HintSearchBenchmarks
         "o g b g o y p r o",
     };
 
-    private TestHost m_test = null!;
+    private HeadlessHost m_test = null!;
     private Board m_board = null!;
     private string m_file = null!;
 
@@ -36,7 +36,7 @@ public class HintSearchBenchmarks
     {
         m_file = Path.Combine(Path.GetTempPath(), $"crumbtown-hint-bench-{Environment.ProcessId}.json");
         File.WriteAllText(m_file, TurnLevels.NineByNine(moves: 25));
-        m_test = new TestHost(seed: 1);
+        m_test = new HeadlessHost(seed: 1);
         CrumbtownGame.Install(m_test.Host);
         m_test.Host.Scenes.Register(CrumbtownGame.PlayScene, PlaySceneBuilder.BuildScene);
         var error = PlaySceneBuilder.LoadLevel(m_test.Host, m_file);

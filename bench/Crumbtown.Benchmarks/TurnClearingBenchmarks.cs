@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Crumbtown.Engine.Testing;
+using Crumbtown.Engine.Headless;
 using Crumbtown.Game.Board;
 using Crumbtown.Game.Level;
 using Crumbtown.Game.Scenes;
@@ -15,9 +15,9 @@ using Board = Crumbtown.Game.Board.Board;
 [MemoryDiagnoser]
 public class TurnMatchListBenchmarks
 {
-    private TestHost m_test = null!;
+    private HeadlessHost m_test = null!;
     private Board m_settled = null!;
-    private TestHost m_runsTest = null!;
+    private HeadlessHost m_runsTest = null!;
     private Board m_runs = null!;
 
     [GlobalSetup]
@@ -66,7 +66,7 @@ public class TurnMatchListBenchmarks
 public class TurnClearingBenchmarks
 {
     private const int Boards = 16;
-    private readonly List<(TestHost Test, Board Board)> m_boards = new();
+    private readonly List<(HeadlessHost Test, Board Board)> m_boards = new();
 
     [Params(false, true)]
     public bool Chocolate { get; set; }
@@ -118,11 +118,11 @@ public class TurnClearingBenchmarks
 internal static class TurnBench
 {
     /// <summary>A 9 x 9 level of random cookies (a chocolate over the middle when asked), built and settled.</summary>
-    public static (TestHost, Board) Open(bool chocolate, int seed = 7)
+    public static (HeadlessHost, Board) Open(bool chocolate, int seed = 7)
     {
         var file = Path.Combine(Path.GetTempPath(), $"crumbtown-turn-bench-{Environment.ProcessId}-{chocolate}-{seed}.json");
         File.WriteAllText(file, NineByNine(chocolate));
-        var test = new TestHost(seed);
+        var test = new HeadlessHost(seed);
         CrumbtownGame.Install(test.Host);
         test.Host.Scenes.Register(CrumbtownGame.PlayScene, PlaySceneBuilder.BuildScene);
         var error = PlaySceneBuilder.LoadLevel(test.Host, file);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Crumbtown.Desktop.SelfTest;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Rendering;
-using Crumbtown.Engine.Testing;
+using Crumbtown.Engine.Headless;
 using Crumbtown.Game.Scenes;
 using Xunit.Abstractions;
 
@@ -103,7 +103,7 @@ public sealed class ScreenshotTests : IDisposable
     /// <summary>How much the scene asks to draw after the same frames, run headlessly.</summary>
     private static int HeadlessDrawCommands(string scene, int width, int height)
     {
-        using var test = new TestHost(seed: 1, draw: true);
+        using var test = new HeadlessHost(seed: 1, draw: true);
         CrumbtownGame.Install(test.Host);
         SelfTestScene.Register(test.Host);
         test.Host.Screen.SetWindowSize(width, height);

@@ -58,7 +58,7 @@ public static class CrumbtownCommandLine
     internal static bool TimingWanted(ParseResult parse) => parse.GetValue(Timing) || StartupTiming.FromEnvironment();
 
     /// <summary>Writes a headless command's result and hands back its exit code.</summary>
-    internal static int Emit(Crumbtown.Game.Cli.CommandResult result)
+    internal static int Emit(Crumbtown.Game.Autoplay.CommandResult result)
     {
         Write(Console.Out, result.Output);
         Write(Console.Error, result.Error);

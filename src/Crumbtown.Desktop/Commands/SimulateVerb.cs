@@ -1,5 +1,5 @@
 using System.CommandLine;
-using Crumbtown.Game.Cli;
+using Crumbtown.Game.Autoplay;
 
 namespace Crumbtown.Desktop.Commands;
 

@@ -2,7 +2,7 @@ using System.Collections;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Timing;
 using Crumbtown.Game.Board;
-using Crumbtown.Game.Cli;
+using Crumbtown.Game.Autoplay;
 using Crumbtown.Game.Level;
 using Crumbtown.Game.Scenes;
 using Board = Crumbtown.Game.Board.Board;

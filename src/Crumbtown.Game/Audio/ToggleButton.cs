@@ -1,5 +1,5 @@
 using Crumbtown.Engine.Core;
-using Crumbtown.Game.Map;
+using Crumbtown.Game.Navigation;
 using Crumbtown.Game.Progress;
 
 namespace Crumbtown.Game.Audio;

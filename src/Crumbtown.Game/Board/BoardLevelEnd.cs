@@ -6,7 +6,7 @@ using Crumbtown.Engine.Rendering;
 using Crumbtown.Engine.Timing;
 using Crumbtown.Game.Audio;
 using Crumbtown.Game.Level;
-using Crumbtown.Game.Map;
+using Crumbtown.Game.Navigation;
 using Crumbtown.Game.Progress;
 using Crumbtown.Game.Templates;
 

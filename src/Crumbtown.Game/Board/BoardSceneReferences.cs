@@ -1,4 +1,4 @@
-using Crumbtown.Game.Map;
+using Crumbtown.Game.Navigation;
 using Crumbtown.Game.PlayUI;
 
 namespace Crumbtown.Game.Board;

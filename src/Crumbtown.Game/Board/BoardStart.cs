@@ -2,7 +2,7 @@ using System.Collections;
 using Crumbtown.Engine.Diagnostics;
 using Crumbtown.Engine.Timing;
 using Crumbtown.Game.Audio;
-using Crumbtown.Game.Map;
+using Crumbtown.Game.Navigation;
 using Crumbtown.Game.Level;
 
 namespace Crumbtown.Game.Board;

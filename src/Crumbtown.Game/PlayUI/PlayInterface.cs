@@ -1,7 +1,7 @@
 using System.Numerics;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.UI;
-using Crumbtown.Game.Map;
+using Crumbtown.Game.Navigation;
 using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.PlayUI;

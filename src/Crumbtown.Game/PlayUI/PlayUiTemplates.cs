@@ -5,7 +5,7 @@ using Crumbtown.Engine.Rendering;
 using Crumbtown.Engine.Timing;
 using Crumbtown.Engine.UI;
 using Crumbtown.Game.Level;
-using Crumbtown.Game.Map;
+using Crumbtown.Game.Navigation;
 using Crumbtown.Game.Scenes;
 using Crumbtown.Game.Templates;
 

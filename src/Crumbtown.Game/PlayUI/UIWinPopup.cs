@@ -6,7 +6,7 @@ using Crumbtown.Engine.Timing;
 using Crumbtown.Engine.UI;
 using Crumbtown.Game.Audio;
 using Crumbtown.Game.Level;
-using Crumbtown.Game.Map;
+using Crumbtown.Game.Navigation;
 using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.PlayUI;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Crumbtown.Engine.Core;
 using Crumbtown.Game.Audio;
-using Crumbtown.Game.Map;
+using Crumbtown.Game.Navigation;
 
 namespace Crumbtown.Game.Scenes;
 

@@ -1,5 +1,5 @@
 using Crumbtown.Engine.Core;
-using Crumbtown.Game.Map;
+using Crumbtown.Game.Navigation;
 
 namespace Crumbtown.Game.Scenes;
 
@@ -8,7 +8,7 @@ internal static class SceneInstaller
 {
     public static void Install(GameHost host)
     {
-        MapTemplates.Register(host);
+        NavigationTemplates.Register(host);
         host.Scenes.Register(CrumbtownGame.SplashScene, SplashSceneBuilder.Build);
         host.Scenes.Register(CrumbtownGame.MapScene, MapSceneBuilder.Build);
         host.Scenes.Register(CrumbtownGame.PlayScene, PlaySceneBuilder.Build);

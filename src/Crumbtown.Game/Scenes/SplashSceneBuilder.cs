@@ -3,7 +3,7 @@ using System.Numerics;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Timing;
 using Crumbtown.Engine.UI;
-using Crumbtown.Game.Map;
+using Crumbtown.Game.Navigation;
 
 namespace Crumbtown.Game.Scenes;
 

@@ -4,7 +4,7 @@ using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Timing;
 using Crumbtown.Engine.UI;
 using Crumbtown.Game.Audio;
-using Crumbtown.Game.Map;
+using Crumbtown.Game.Navigation;
 
 namespace Crumbtown.Game.Scenes;
 

@@ -1,14 +1,14 @@
 using Crumbtown.Engine.Animation;
 using Crumbtown.Engine.Core;
-using Crumbtown.Engine.Testing;
+using Crumbtown.Engine.Headless;
 
 namespace Crumbtown.Engine.Tests.Animation;
 
 public class AnimatorTests
 {
-    private static (TestHost T, Animator A, List<string> Log) Popup(float openSeconds = 0.5f)
+    private static (HeadlessHost T, Animator A, List<string> Log) Popup(float openSeconds = 0.5f)
     {
-        var t = new TestHost();
+        var t = new HeadlessHost();
         var log = new List<string>();
         var a = new SceneObject(t.Host, "Popup").AddComponent<Animator>();
         void Begin(string name) => log.Add($"{name} {t.Host.Clock.FrameCount}");

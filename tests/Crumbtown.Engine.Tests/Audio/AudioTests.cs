@@ -2,7 +2,7 @@ using System.Text;
 using Crumbtown.Engine.Audio;
 using Crumbtown.Engine.Content;
 using Crumbtown.Engine.Core;
-using Crumbtown.Engine.Testing;
+using Crumbtown.Engine.Headless;
 using Crumbtown.Engine.Tests.Content;
 
 namespace Crumbtown.Engine.Tests.Audio;
@@ -76,7 +76,7 @@ public class AudioTests
         c.Write("Audio/swap.wav", Wav(44100, 1, 16, 4410));
         c.Write("Audio/swap.ogg", new byte[10]);
         c.Write("Audio/music.ogg", new byte[10]);
-        using var t = new TestHost(content: c.Store);
+        using var t = new HeadlessHost(content: c.Store);
         var swap = t.Host.Resources.LoadClip("Audio/swap");
         Assert.EndsWith("swap.wav", swap!.FilePath);
         Assert.Same(swap, t.Host.Resources.LoadClip("Audio/swap"));
@@ -87,7 +87,7 @@ public class AudioTests
     [Fact]
     public void Source_plays_one_shots_and_a_clip_that_ends_after_its_length()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var source = new SceneObject(t.Host, "AudioManager").AddComponent<AudioSource>();
         var swap = new AudioClip("swap", "swap.wav", 0.25f);
         source.Volume = 0.5f;
@@ -108,7 +108,7 @@ public class AudioTests
     [Fact]
     public void Looping_music_plays_until_stopped_or_its_object_goes()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var music = new SceneObject(t.Host, "BackgroundMusic").AddComponent<AudioSource>();
         music.Clip = new AudioClip("music", "music.ogg", 0.5f);
         music.Loop = true;
@@ -130,7 +130,7 @@ public class AudioTests
     [Fact]
     public void Finished_one_shots_are_not_kept_for_ever_in_a_long_headless_run()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var source = new SceneObject(t.Host, "AudioManager").AddComponent<AudioSource>();
         var music = new SceneObject(t.Host, "BackgroundMusic").AddComponent<AudioSource>();
         music.Clip = new AudioClip("music", "music.ogg", 0.1f);

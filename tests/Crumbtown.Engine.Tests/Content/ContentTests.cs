@@ -3,7 +3,7 @@ using System.Text;
 using Crumbtown.Engine.Content;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Diagnostics;
-using Crumbtown.Engine.Testing;
+using Crumbtown.Engine.Headless;
 
 namespace Crumbtown.Engine.Tests.Content;
 
@@ -74,7 +74,7 @@ public class ContentTests
         using var c = new TempContent();
         c.Write("Sprites/Cookies/blue.png", PngHeader(128, 128));
         var broken = c.Write("Sprites/Cookies/green.png", Encoding.ASCII.GetBytes("not a picture at all, honestly"));
-        using var t = new TestHost(content: c.Store);
+        using var t = new HeadlessHost(content: c.Store);
         using var capture = Log.Capture(out var lines);
 
         var blue = t.Host.Resources.LoadSprite("Sprites/Cookies/blue", 128 / 0.96f);
@@ -114,7 +114,7 @@ public class ContentTests
     {
         using var c = new TempContent();
         c.Write(file, Encoding.UTF8.GetBytes("{\"height\":9}"));
-        using var t = new TestHost(content: c.Store);
+        using var t = new HeadlessHost(content: c.Store);
         Assert.Equal("{\"height\":9}", t.Host.Resources.LoadText(path));
         Assert.Null(t.Host.Resources.LoadText("Levels/404"));
     }
@@ -135,7 +135,7 @@ public class ContentTests
     [Fact]
     public void Template_instances_are_named_after_the_last_path_segment()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         int built = 0;
         t.Host.Templates.Register("Prefabs/PlayScene/LosePopup", h => { built++; return new SceneObject(h, "LosePopup"); });
         var canvas = new SceneObject(t.Host, "Canvas");

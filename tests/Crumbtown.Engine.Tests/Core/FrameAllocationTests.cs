@@ -3,7 +3,7 @@ using System.Numerics;
 using Crumbtown.Engine.Content;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Rendering;
-using Crumbtown.Engine.Testing;
+using Crumbtown.Engine.Headless;
 using Crumbtown.Engine.Timing;
 using Crumbtown.Engine.UI;
 
@@ -14,7 +14,7 @@ public class FrameAllocationTests
     [Fact]
     public void Steady_frames_with_sprites_tweens_routines_and_a_canvas_allocate_nothing()
     {
-        using var t = new TestHost(draw: true);
+        using var t = new HeadlessHost(draw: true);
         var h = t.Host;
         new SceneObject(h, "Main Camera").AddComponent<Camera>();
         var sprite = new Sprite(Texture.FromColor(Color.White), 1f);

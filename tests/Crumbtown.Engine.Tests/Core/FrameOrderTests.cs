@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Crumbtown.Engine.Core;
-using Crumbtown.Engine.Testing;
+using Crumbtown.Engine.Headless;
 using Crumbtown.Engine.Timing;
 using Crumbtown.Engine.UI;
 
@@ -18,7 +18,7 @@ public class FrameOrderTests
     [Fact]
     public void One_frame_runs_input_fixed_start_update_routines_tweens_late_update_then_end_of_frame()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var log = new List<string>();
         var canvas = new SceneObject(t.Host, "Canvas");
         canvas.AddComponent<Canvas>();
@@ -61,7 +61,7 @@ public class FrameOrderTests
     [Fact]
     public void Start_runs_once_before_the_first_update()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var log = new List<string>();
         var h = t.AddHooks(hooks: new Hooks
         {
@@ -82,7 +82,7 @@ public class FrameOrderTests
     [Fact]
     public void Component_added_during_update_starts_and_updates_from_the_next_frame()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var log = new List<string>();
         t.AddHooks(hooks: new Hooks
         {
@@ -105,7 +105,7 @@ public class FrameOrderTests
     [Fact]
     public void Component_added_during_start_starts_next_frame()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var log = new List<string>();
         t.AddHooks(hooks: new Hooks
         {
@@ -118,7 +118,7 @@ public class FrameOrderTests
     [Fact]
     public void Component_on_an_inactive_object_starts_when_the_object_is_activated()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var log = new List<string>();
         var parent = new SceneObject(t.Host, "Popup");
         parent.SetActive(false);
@@ -140,7 +140,7 @@ public class FrameOrderTests
     [Fact]
     public void Destroying_runs_disable_and_destroy_hooks_once_children_first()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var log = new List<string>();
         var board = new SceneObject(t.Host, "Board");
         board.AddComponent(new Hooks { OnDisabled = _ => log.Add("board disable"), OnDestroyed = _ => log.Add("board destroy") });
@@ -159,7 +159,7 @@ public class FrameOrderTests
     [Fact]
     public void Object_destroyed_during_update_gets_no_more_calls_that_frame()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var log = new List<string>();
         Hooks second = null!;
         t.AddHooks("First", new Hooks { OnUpdate = _ => second.Object.Destroy() });
@@ -176,7 +176,7 @@ public class FrameOrderTests
     public void On_enable_that_adds_a_child_and_a_component_while_the_object_is_activated_is_safe()
     {
         // OnEnable may build what the object needs while the engine is walking that object
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var popup = new SceneObject(t.Host, "Popup");
         int enables = 0, addedEnables = 0;
         popup.AddComponent(new Hooks

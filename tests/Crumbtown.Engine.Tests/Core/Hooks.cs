@@ -1,5 +1,5 @@
 using Crumbtown.Engine.Core;
-using Crumbtown.Engine.Testing;
+using Crumbtown.Engine.Headless;
 
 namespace Crumbtown.Engine.Tests.Core;
 
@@ -23,6 +23,6 @@ internal sealed class Hooks : Component
 internal static class HostExtensions
 {
     /// <summary>A new root object carrying a <see cref="Hooks"/> component.</summary>
-    public static Hooks AddHooks(this TestHost t, string name = "Probe", Hooks? hooks = null) =>
+    public static Hooks AddHooks(this HeadlessHost t, string name = "Probe", Hooks? hooks = null) =>
         new SceneObject(t.Host, name).AddComponent(hooks ?? new Hooks());
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Crumbtown.Engine.Core;
-using Crumbtown.Engine.Testing;
+using Crumbtown.Engine.Headless;
 
 namespace Crumbtown.Engine.Tests.Core;
 
@@ -15,7 +15,7 @@ public class SceneTreeTests
     [MemberData(nameof(ParentTurns))]
     public void SetParent_keeping_world_position_keeps_where_the_object_is_drawn(float parentScale, float parentTurn)
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var board = new SceneObject(t.Host, "Board")
         {
             LocalPosition = new Vector3(10, 5, 0),
@@ -47,7 +47,7 @@ public class SceneTreeTests
     [Fact]
     public void SetParent_by_default_keeps_the_local_position()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var board = new SceneObject(t.Host, "Board") { LocalPosition = new Vector3(10, 5, 0), LocalScale = new Vector3(2, 2, 1) };
         var piece = new SceneObject(t.Host, "Piece") { LocalPosition = new Vector3(1, 2, 0) };
         piece.SetParent(board);
@@ -58,7 +58,7 @@ public class SceneTreeTests
     [Fact]
     public void SetParent_refuses_a_cycle()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var a = new SceneObject(t.Host, "A");
         var b = new SceneObject(t.Host, "B", a);
         var c = new SceneObject(t.Host, "C", b);
@@ -70,7 +70,7 @@ public class SceneTreeTests
     [Fact]
     public void World_position_goes_through_every_parent_and_back()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var a = new SceneObject(t.Host, "A") { LocalPosition = new Vector3(1, 1, 0), LocalScale = new Vector3(2, 2, 1), LocalRotation = new Vector3(0, 0, 90) };
         var b = new SceneObject(t.Host, "B", a) { LocalPosition = new Vector3(1, 0, 0) };
         // (1,0) scaled by 2 is (2,0), turned 90 degrees is (0,2), moved is (1,3)
@@ -83,7 +83,7 @@ public class SceneTreeTests
     [Fact]
     public void Find_follows_a_name_path_and_skips_destroyed_objects()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var canvas = new SceneObject(t.Host, "Canvas");
         var top = new SceneObject(t.Host, "Top", canvas);
         var score = new SceneObject(t.Host, "Score", top);
@@ -101,7 +101,7 @@ public class SceneTreeTests
     [Fact]
     public void Sibling_index_orders_children()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var p = new SceneObject(t.Host, "P");
         var a = new SceneObject(t.Host, "A", p);
         var b = new SceneObject(t.Host, "B", p);
@@ -117,7 +117,7 @@ public class SceneTreeTests
     [Fact]
     public void Loading_a_scene_destroys_every_root_not_marked_persistent()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var destroyed = new List<string>();
         t.Host.Scenes.Register("map", h =>
         {
@@ -147,7 +147,7 @@ public class SceneTreeTests
     [Fact]
     public void Loading_an_unknown_scene_names_it_and_destroys_nothing()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var kept = new SceneObject(t.Host, "Board");
         var ex = Assert.Throws<InvalidOperationException>(() => t.Host.Scenes.Load("Nowhere"));
         Assert.Contains("'Nowhere'", ex.Message);
@@ -157,7 +157,7 @@ public class SceneTreeTests
     [Fact]
     public void Scene_loaded_from_a_routine_of_the_old_scene_stops_that_routine()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         int ranOn = 0;
         t.Host.Scenes.Register("map", h => { });
         var old = t.AddHooks("Board");

@@ -1,5 +1,5 @@
 using Crumbtown.Engine.Core;
-using Crumbtown.Engine.Testing;
+using Crumbtown.Engine.Headless;
 
 namespace Crumbtown.Engine.Tests.Core;
 
@@ -19,7 +19,7 @@ public class SingletonComponentTests
         public static Loader? instance => Current;
     }
 
-    private static void RegisterScenes(TestHost t)
+    private static void RegisterScenes(HeadlessHost t)
     {
         // both scenes carry their own copy, as a scene set up for testing on its own would
         t.Host.Scenes.Register("map", h => { new SceneObject(h, "Settings").AddComponent<Settings>(); new SceneObject(h, "MapScene"); });
@@ -29,7 +29,7 @@ public class SingletonComponentTests
     [Fact]
     public void First_one_becomes_the_instance_and_a_later_copy_removes_its_object()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var first = new SceneObject(t.Host, "Settings").AddComponent<Settings>();
         var copyObject = new SceneObject(t.Host, "Settings copy");
         var copy = copyObject.AddComponent<Settings>();
@@ -48,7 +48,7 @@ public class SingletonComponentTests
     [Fact]
     public void Survivor_lives_across_scene_loads_and_copies_in_later_scenes_go()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         RegisterScenes(t);
         t.Host.Scenes.Load("map");
         var survivor = Settings.instance;
@@ -68,7 +68,7 @@ public class SingletonComponentTests
     [Fact]
     public void Each_type_has_its_own_instance_and_a_destroyed_one_can_be_replaced()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var settings = new SceneObject(t.Host, "Settings").AddComponent<Settings>();
         var loader = new SceneObject(t.Host, "Loader").AddComponent<Loader>();
         Assert.Same(settings, Settings.instance);
@@ -84,9 +84,9 @@ public class SingletonComponentTests
     [Fact]
     public void Each_host_has_its_own_instances()
     {
-        using var a = new TestHost();
+        using var a = new HeadlessHost();
         var inA = new SceneObject(a.Host, "Settings").AddComponent<Settings>();
-        using var b = new TestHost();
+        using var b = new HeadlessHost();
         Assert.Null(Settings.instance);
         var inB = new SceneObject(b.Host, "Settings").AddComponent<Settings>();
         Assert.Same(inB, Settings.instance);

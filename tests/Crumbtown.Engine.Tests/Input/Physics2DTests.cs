@@ -1,7 +1,7 @@
 using System.Numerics;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Input;
-using Crumbtown.Engine.Testing;
+using Crumbtown.Engine.Headless;
 
 namespace Crumbtown.Engine.Tests.Input;
 
@@ -15,7 +15,7 @@ public class Physics2DTests
     [InlineData(1.1f, 1.1f, true)]
     public void Box_under_a_scaled_parent_covers_its_scaled_size(float x, float y, bool hit)
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var board = new SceneObject(t.Host, "Board") { LocalPosition = new Vector3(1, 1, 0), LocalScale = new Vector3(2, 2, 1) };
         var cell = new SceneObject(t.Host, "Cell", board) { LocalPosition = new Vector3(0.5f, 0.25f, 0) };
         // 0.96 x 0.5 units, doubled: x from 1.04 to 2.96, y from 1 to 2
@@ -28,7 +28,7 @@ public class Physics2DTests
     [Fact]
     public void Circle_takes_its_largest_scale()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var o = new SceneObject(t.Host, "Bubble") { LocalPosition = new Vector3(-1, 0, 0), LocalScale = new Vector3(1, 3, 1) };
         var c = o.AddComponent<CircleCollider2D>();
         c.Radius = 0.5f;
@@ -40,7 +40,7 @@ public class Physics2DTests
     [Fact]
     public void Overlap_answers_the_newest_active_collider_and_forgets_destroyed_ones()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var tile = new SceneObject(t.Host, "Tile").AddComponent<BoxCollider2D>();
         var piece = new SceneObject(t.Host, "Piece").AddComponent<BoxCollider2D>();
         Assert.Same(piece, t.Host.Physics.OverlapPoint(Vector2.Zero));
@@ -57,7 +57,7 @@ public class Physics2DTests
     [Fact]
     public void Back_key_is_seen_for_one_frame()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         t.PressBack();
         t.Step();
         Assert.True(t.Host.Input.BackPressed);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Crumbtown.Engine.Content;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Rendering;
-using Crumbtown.Engine.Testing;
+using Crumbtown.Engine.Headless;
 using Crumbtown.Engine.UI;
 
 namespace Crumbtown.Engine.Tests.Rendering;
@@ -20,16 +20,16 @@ internal sealed class RecordingRenderer : IRenderer
 
 public class DrawingTests
 {
-    private static (TestHost T, RecordingRenderer R, Camera Cam) Setup()
+    private static (HeadlessHost T, RecordingRenderer R, Camera Cam) Setup()
     {
-        var t = new TestHost();
+        var t = new HeadlessHost();
         var r = new RecordingRenderer();
         t.Host.Drawing.Renderer = r;
         var cam = new SceneObject(t.Host, "Main Camera").AddComponent<Camera>();
         return (t, r, cam);
     }
 
-    private static SpriteRenderer Sprite(TestHost t, string name, int layer, int order, Color tint, Vector3 at = default)
+    private static SpriteRenderer Sprite(HeadlessHost t, string name, int layer, int order, Color tint, Vector3 at = default)
     {
         var o = new SceneObject(t.Host, name) { LocalPosition = at };
         var s = o.AddComponent<SpriteRenderer>();
@@ -156,7 +156,7 @@ public class DrawingTests
     [Fact]
     public void Headless_frames_draw_only_when_asked()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var r = new RecordingRenderer();
         t.Host.Drawing.Renderer = r;
         new SceneObject(t.Host, "Main Camera").AddComponent<Camera>();

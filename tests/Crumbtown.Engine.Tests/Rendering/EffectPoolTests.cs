@@ -3,13 +3,13 @@ using Crumbtown.Engine.Animation;
 using Crumbtown.Engine.Content;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Rendering;
-using Crumbtown.Engine.Testing;
+using Crumbtown.Engine.Headless;
 
 namespace Crumbtown.Engine.Tests.Rendering;
 
 public class EffectPoolTests
 {
-    private static int RegisterStar(TestHost t)
+    private static int RegisterStar(HeadlessHost t)
     {
         int built = 0;
         t.Host.Templates.Register("Effects/Star", h =>
@@ -30,7 +30,7 @@ public class EffectPoolTests
     [InlineData(1.3f, 78)]
     public void Effect_goes_back_to_the_pool_after_its_lifetime_and_is_taken_again(float lifetime, int frames)
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         int built = 0;
         t.Host.Templates.Register("Effects/Star", h => { built++; return new SceneObject(h, "Star"); });
 
@@ -57,7 +57,7 @@ public class EffectPoolTests
     [Fact]
     public void Busy_instances_are_not_shared_and_each_path_has_its_own_pool()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         t.Host.Templates.Register("Effects/Star", h => new SceneObject(h, "Star"));
         t.Host.Templates.Register("Effects/Ring", h => new SceneObject(h, "Ring"));
         var a = t.Host.Effects.Spawn("Effects/Star", Vector3.Zero, 0.1f);
@@ -73,7 +73,7 @@ public class EffectPoolTests
     [Fact]
     public void Pooled_effects_destroyed_by_a_scene_load_are_replaced()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         t.Host.Templates.Register("Effects/Star", h => new SceneObject(h, "Star"));
         t.Host.Scenes.Register("play", h => { });
         var old = t.Host.Effects.Spawn("Effects/Star", Vector3.Zero, 0.1f);
@@ -88,7 +88,7 @@ public class EffectPoolTests
     [Fact]
     public void Reused_effect_replays_its_particles_and_its_animator()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         t.Host.Templates.Register("Effects/Star", h =>
         {
             var o = new SceneObject(h, "Star");
@@ -115,7 +115,7 @@ public class EffectPoolTests
     [Fact]
     public void Particle_burst_draws_its_particles_until_they_fade()
     {
-        using var t = new TestHost(draw: true);
+        using var t = new HeadlessHost(draw: true);
         RegisterStar(t);
         new SceneObject(t.Host, "Main Camera").AddComponent<Camera>();
         t.Host.Effects.Spawn("Effects/Star", Vector3.Zero, 1f);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Rendering;
-using Crumbtown.Engine.Testing;
+using Crumbtown.Engine.Headless;
 
 namespace Crumbtown.Engine.Tests.Rendering;
 
@@ -52,7 +52,7 @@ public class ScreenAndCameraTests
     [InlineData(720, 2000, -1.5f, 4f, 8f)]
     public void Camera_screen_and_world_conversions_undo_each_other(int width, int height, float camX, float camY, float size)
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         t.Host.Screen.SetWindowSize(width, height);
         var camObject = new SceneObject(t.Host, "Main Camera") { LocalPosition = new Vector3(camX, camY, -10) };
         var cam = camObject.AddComponent<Camera>();
@@ -78,7 +78,7 @@ public class ScreenAndCameraTests
     [Fact]
     public void Main_camera_is_the_first_active_one()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         Assert.Null(t.Host.Drawing.MainCamera);
         var a = new SceneObject(t.Host, "A").AddComponent<Camera>();
         var b = new SceneObject(t.Host, "B").AddComponent<Camera>();

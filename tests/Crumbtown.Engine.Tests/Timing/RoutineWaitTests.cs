@@ -1,6 +1,6 @@
 using System.Collections;
 using Crumbtown.Engine.Core;
-using Crumbtown.Engine.Testing;
+using Crumbtown.Engine.Headless;
 using Crumbtown.Engine.Tests.Core;
 using Crumbtown.Engine.Timing;
 
@@ -29,7 +29,7 @@ public class RoutineWaitTests
     [Fact]
     public void Polling_every_tenth_of_a_second_resumes_every_six_frames()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var probe = new SceneObject(t.Host, "Probe").AddComponent<Probe>();
         probe.StartRoutine(probe.PollEveryTenth());
         t.Step(12);
@@ -41,11 +41,11 @@ public class RoutineWaitTests
     [Fact]
     public void Poller_sees_a_counter_dropped_by_a_tween_at_its_next_poll_and_finishes_after_the_tweens()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var probe = new SceneObject(t.Host, "Probe").AddComponent<Probe>();
         probe.counter = 1;
         // the counter falls in the tween phase of frame 20; the poller looks at 18 and 24
-        t.Host.Tweens.Value(probe.Object, 0, 1, 20 * TestHost.FrameTime, _ => { }).OnComplete(() => probe.counter = 0);
+        t.Host.Tweens.Value(probe.Object, 0, 1, 20 * HeadlessHost.FrameTime, _ => { }).OnComplete(() => probe.counter = 0);
         probe.StartRoutine(probe.PollEveryTenth());
         t.Step(30);
         Assert.Equal(new[] { "poll 0", "poll 6", "poll 12", "poll 18", "done 24" }, probe.Log);
@@ -67,7 +67,7 @@ public class RoutineWaitTests
         // started from outside the frame, after a minute of play, and from Update: all count the same
         foreach (var startAfter in new[] { 0, 3600 })
         {
-            using var t = new TestHost();
+            using var t = new HeadlessHost();
             var log = new List<long>();
             var h = t.AddHooks();
             t.Step(startAfter);
@@ -92,7 +92,7 @@ public class RoutineWaitTests
     [Fact]
     public void Next_frame_resumes_once_per_frame()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var log = new List<long>();
         var h = t.AddHooks();
         h.StartRoutine(Loop());
@@ -112,7 +112,7 @@ public class RoutineWaitTests
     [Fact]
     public void End_of_frame_yielded_at_the_end_of_the_frame_waits_for_the_next_one()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var log = new List<long>();
         var h = t.AddHooks();
         h.StartRoutine(Loop());
@@ -132,7 +132,7 @@ public class RoutineWaitTests
     [Fact]
     public void End_of_frame_yielded_earlier_in_a_frame_resumes_in_that_frame_after_late_update()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var log = new List<string>();
         var h = t.AddHooks(hooks: new Hooks
         {
@@ -155,7 +155,7 @@ public class RoutineWaitTests
     [InlineData(new[] { 1.5f, 1.5f }, new[] { 1, 2 })]
     public void Fixed_step_wait_resumes_once_per_fixed_step(float[] framesLong, int[] fixedSteps)
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var resumes = new List<long>();
         var fixedUpdates = new List<long>();
         var h = t.AddHooks(hooks: new Hooks { OnFixedUpdate = x => fixedUpdates.Add(x.Frame) });
@@ -163,7 +163,7 @@ public class RoutineWaitTests
         var expected = new List<long>();
         for (int i = 0; i < framesLong.Length; i++)
         {
-            t.Host.Frame(framesLong[i] * TestHost.FrameTime, draw: false);
+            t.Host.Frame(framesLong[i] * HeadlessHost.FrameTime, draw: false);
             for (int k = 0; k < fixedSteps[i]; k++) expected.Add(i + 1);
         }
         Assert.Equal(expected, resumes);
@@ -183,7 +183,7 @@ public class RoutineWaitTests
     [Fact]
     public void Wait_until_resumes_in_the_frame_its_condition_holds_after_updates()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var log = new List<string>();
         bool ready = false, readyLate = false;
         var h = t.AddHooks(hooks: new Hooks
@@ -207,7 +207,7 @@ public class RoutineWaitTests
     [Fact]
     public void Waiting_on_a_routine_resumes_in_the_frame_it_ends_like_a_nested_iterator()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var log = new List<string>();
         var h = t.AddHooks();
         h.StartRoutine(Parent("started", () => h.StartRoutine(Child())));
@@ -231,7 +231,7 @@ public class RoutineWaitTests
     [Fact]
     public void Waiting_on_a_routine_that_is_stopped_or_already_done_goes_on()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var log = new List<string>();
         var h = t.AddHooks();
         var forever = h.StartRoutine(Forever());
@@ -258,7 +258,7 @@ public class RoutineWaitTests
     [Fact]
     public void Nested_iterators_run_inline_and_their_waits_add_up()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var log = new List<string>();
         var h = t.AddHooks();
         h.StartRoutine(Outer());
@@ -298,7 +298,7 @@ public class RoutineWaitTests
     [Fact]
     public void Started_routine_runs_to_its_first_wait_at_once()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var log = new List<string>();
         var h = t.AddHooks();
         var r = h.StartRoutine(Body());
@@ -329,7 +329,7 @@ public class RoutineWaitTests
     public void Routine_started_during_any_phase_counts_its_wait_from_that_frame(Phase phase)
     {
         const int frames = 6;
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var log = new List<string>();
         Hooks h = null!;
         long startedAt = -1;
@@ -356,7 +356,7 @@ public class RoutineWaitTests
         IEnumerator Waits()
         {
             h.StartRoutine(Next());
-            yield return new WaitForSeconds(frames * TestHost.FrameTime);
+            yield return new WaitForSeconds(frames * HeadlessHost.FrameTime);
             log.Add($"seconds {h.Frame}");
         }
 
@@ -376,7 +376,7 @@ public class RoutineWaitTests
     [Fact]
     public void Routines_stop_when_their_object_or_an_ancestor_is_destroyed()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var log = new List<string>();
         var parent = new SceneObject(t.Host, "Board");
         var child = new SceneObject(t.Host, "Piece", parent).AddComponent(new Hooks());
@@ -405,7 +405,7 @@ public class RoutineWaitTests
     [Fact]
     public void Routine_that_destroys_its_own_object_runs_no_further()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var log = new List<string>();
         var h = t.AddHooks(hooks: new Hooks { OnDestroyed = _ => log.Add("destroyed") });
         var r = h.StartRoutine(Body());
@@ -426,7 +426,7 @@ public class RoutineWaitTests
     [Fact]
     public void Failing_routine_is_logged_and_ends_while_the_others_go_on()
     {
-        using var t = new TestHost(throwOnRoutineError: false);
+        using var t = new HeadlessHost(throwOnRoutineError: false);
         var h = t.AddHooks("Board");
         int ticks = 0;
         var bad = h.StartRoutine(Fails());
@@ -458,7 +458,7 @@ public class RoutineWaitTests
     [Fact]
     public void Invoke_runs_an_action_once_after_its_delay()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var calls = new List<long>();
         var h = t.AddHooks();
         h.Invoke(() => calls.Add(h.Frame), 0.5f);

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Crumbtown.Engine.Core;
-using Crumbtown.Engine.Testing;
+using Crumbtown.Engine.Headless;
 using Crumbtown.Engine.Timing;
 
 namespace Crumbtown.Engine.Tests.Timing;
@@ -25,7 +25,7 @@ public class TweenTests
     [MemberData(nameof(EasesAndDurations))]
     public void Move_ends_exactly_on_its_target_after_its_duration_in_whole_frames(Ease ease, float seconds, int frames)
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var piece = new SceneObject(t.Host, "Piece") { LocalPosition = new Vector3(1, 1, 0) };
         var target = new Vector3(3, -2, 0);
         int completed = 0;
@@ -57,7 +57,7 @@ public class TweenTests
     [Fact]
     public void Linear_is_halfway_at_half_time_and_ease_out_back_overshoots_then_settles()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var linear = new SceneObject(t.Host, "Linear");
         var back = new SceneObject(t.Host, "Back");
         linear.MoveTo(new Vector3(2, 0, 0), 1f);
@@ -76,7 +76,7 @@ public class TweenTests
     [Fact]
     public void Punch_scale_kicks_out_and_returns_to_the_start_scale()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var piece = new SceneObject(t.Host, "Piece") { LocalScale = new Vector3(0.8f, 0.8f, 1) };
         var tween = piece.PunchScale(new Vector3(0.5f, 0.5f, 0), 0.5f);
         float widest = 0;
@@ -95,7 +95,7 @@ public class TweenTests
     [Fact]
     public void Shake_rotation_wobbles_and_returns_to_the_start_angle()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var piece = new SceneObject(t.Host, "Piece") { LocalRotation = new Vector3(0, 0, 10) };
         var tween = piece.ShakeRotation(new Vector3(0, 0, 20), 0.4f);
         var angles = new List<float>();
@@ -112,7 +112,7 @@ public class TweenTests
     [Fact]
     public void Path_is_travelled_at_even_speed_and_ends_on_the_last_point()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var piece = new SceneObject(t.Host, "Piece");
         // legs of 1 and 3 units: a quarter of the time is the first bend
         piece.MovePath(new[] { new Vector3(1, 0, 0), new Vector3(1, 3, 0) }, 1f);
@@ -130,7 +130,7 @@ public class TweenTests
     [Fact]
     public void Move_by_offsets_from_where_the_object_is_when_its_delay_ends()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var piece = new SceneObject(t.Host, "Piece") { LocalPosition = new Vector3(1, 1, 0) };
         piece.MoveBy(new Vector3(2, 0, 0), 0.2f, delay: 0.1f);
         t.Step(3);
@@ -142,7 +142,7 @@ public class TweenTests
     [Fact]
     public void Delay_holds_the_start_the_callbacks_get_their_arguments_and_run_once()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var piece = new SceneObject(t.Host, "Piece");
         var log = new List<string>();
         var tween = piece.MoveTo(new Vector3(0, -1, 0), 0.3f, delay: 0.2f)
@@ -160,7 +160,7 @@ public class TweenTests
     [Fact]
     public void Start_position_is_taken_when_the_delay_ends_not_when_the_tween_is_made()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var piece = new SceneObject(t.Host, "Piece");
         piece.MoveTo(new Vector3(4, 0, 0), 0.5f, delay: 0.5f);
         t.Step(10);
@@ -172,7 +172,7 @@ public class TweenTests
     [Fact]
     public void Stopping_by_name_ends_without_the_end_callback_and_spares_other_tweens()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var a = new SceneObject(t.Host, "A");
         var b = new SceneObject(t.Host, "B");
         var ended = new List<string>();
@@ -201,7 +201,7 @@ public class TweenTests
     [Fact]
     public void Tween_whose_object_is_destroyed_ends_quietly()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var piece = new SceneObject(t.Host, "Piece");
         var ended = 0;
         float lastValue = -1;
@@ -221,7 +221,7 @@ public class TweenTests
     [Fact]
     public void End_callback_that_destroys_the_object_is_safe_and_other_tweens_go_on()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var piece = new SceneObject(t.Host, "Piece");
         var other = new SceneObject(t.Host, "Other");
         piece.MoveTo(new Vector3(1, 0, 0), 0.1f).OnComplete(() => piece.Destroy());
@@ -235,7 +235,7 @@ public class TweenTests
     [Fact]
     public void Zero_duration_lands_on_the_target_in_the_next_tween_phase()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var piece = new SceneObject(t.Host, "Piece");
         int ended = 0;
         piece.MoveTo(new Vector3(3, 3, 0), 0).OnComplete(() => ended++);
@@ -251,7 +251,7 @@ public class TweenTests
     [Fact]
     public void Tween_chained_from_an_end_callback_starts_counting_in_the_next_frame()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var piece = new SceneObject(t.Host, "Piece");
         piece.MoveTo(new Vector3(1, 0, 0), 0.5f)
             .OnComplete(() => piece.MoveTo(new Vector3(1, 1, 0), 0.5f));
@@ -264,7 +264,7 @@ public class TweenTests
     [Fact]
     public void World_and_local_moves_under_a_moved_parent()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var board = new SceneObject(t.Host, "Board") { LocalPosition = new Vector3(10, 0, 0), LocalScale = new Vector3(2, 2, 1) };
         var world = new SceneObject(t.Host, "World", board);
         var local = new SceneObject(t.Host, "Local", board);
@@ -279,7 +279,7 @@ public class TweenTests
     [Fact]
     public void Value_tween_feeds_its_setter_from_start_to_end()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var owner = new SceneObject(t.Host, "Fader");
         var seen = new List<float>();
         t.Host.Tweens.Value(owner, 1, 0, 0.1f, seen.Add);
@@ -292,7 +292,7 @@ public class TweenTests
     [Fact]
     public void Tweens_follow_the_clock_time_scale()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var piece = new SceneObject(t.Host, "Piece");
         piece.MoveTo(new Vector3(1, 0, 0), 0.1f);
         t.Host.Clock.TimeScale = 0;

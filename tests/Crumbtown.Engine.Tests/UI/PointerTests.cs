@@ -2,7 +2,7 @@ using System.Numerics;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Input;
 using Crumbtown.Engine.Rendering;
-using Crumbtown.Engine.Testing;
+using Crumbtown.Engine.Headless;
 using Crumbtown.Engine.UI;
 
 namespace Crumbtown.Engine.Tests.UI;
@@ -20,7 +20,7 @@ public class PointerTests
     /// <summary>A camera, a canvas and a 200 x 100 button at canvas (0, 300).</summary>
     private sealed class Scene : IDisposable
     {
-        public readonly TestHost T = new();
+        public readonly HeadlessHost T = new();
         public readonly SceneObject Canvas;
         public readonly Button Button;
         public readonly SceneObject ButtonObject;

@@ -1,7 +1,7 @@
 using Crumbtown.Engine.Content;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Diagnostics;
-using Crumbtown.Engine.Testing;
+using Crumbtown.Engine.Headless;
 using Crumbtown.Game.Audio;
 using Crumbtown.Game.Progress;
 
@@ -150,7 +150,7 @@ public sealed class AudioManagerTests : IDisposable
     [Fact]
     public void The_manager_lives_once_across_scene_loads()
     {
-        using var test = new TestHost();
+        using var test = new HeadlessHost();
         var first = new SceneObject(test.Host, "AudioManager").AddComponent<AudioManager>();
         var second = new SceneObject(test.Host, "AudioManager").AddComponent<AudioManager>();
         test.Host.Scenes.Register("Next", _ => { });
@@ -170,7 +170,7 @@ public sealed class AudioManagerTests : IDisposable
         {
             File.WriteAllBytes(Path.Combine(content, "Audio", "swap.wav"), Wav(0.25f));
             File.WriteAllBytes(Path.Combine(content, "Audio", "UIPopupWin.wav"), Wav(0.5f));
-            using var test = new TestHost(content: new ContentStore(content));
+            using var test = new HeadlessHost(content: new ContentStore(content));
             using (Log.Capture(out _))
             {
                 var manager = new SceneObject(test.Host, "AudioManager").AddComponent<AudioManager>();
@@ -192,7 +192,7 @@ public sealed class AudioManagerTests : IDisposable
     [Fact]
     public void The_game_ships_a_file_for_every_clip_and_the_music()
     {
-        using var test = new TestHost();
+        using var test = new HeadlessHost();
         using (Log.Capture(out var lines))
         {
             var manager = new SceneObject(test.Host, "AudioManager").AddComponent<AudioManager>();

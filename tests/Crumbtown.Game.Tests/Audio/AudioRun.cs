@@ -1,7 +1,7 @@
 using System.Reflection;
 using Crumbtown.Engine.Content;
 using Crumbtown.Engine.Core;
-using Crumbtown.Engine.Testing;
+using Crumbtown.Engine.Headless;
 using Crumbtown.Game.Audio;
 
 namespace Crumbtown.Game.Tests.Audio;
@@ -11,7 +11,7 @@ public sealed class AudioRun : IDisposable
 {
     public AudioRun()
     {
-        Test = new TestHost();
+        Test = new HeadlessHost();
         var manager = new AudioManager();
         foreach (var field in typeof(AudioManager).GetFields(BindingFlags.Public | BindingFlags.Instance))
             if (field.FieldType == typeof(AudioClip))
@@ -19,7 +19,7 @@ public sealed class AudioRun : IDisposable
         Manager = new SceneObject(Host, "AudioManager").AddComponent(manager);
     }
 
-    public TestHost Test { get; }
+    public HeadlessHost Test { get; }
     public GameHost Host => Test.Host;
     public AudioManager Manager { get; }
 

@@ -3,7 +3,7 @@ using Crumbtown.Engine.Content;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.UI;
 using Crumbtown.Game.Audio;
-using Crumbtown.Game.Map;
+using Crumbtown.Game.Navigation;
 using Crumbtown.Game.Progress;
 
 namespace Crumbtown.Game.Tests.Audio;

@@ -1,4 +1,4 @@
-using Crumbtown.Engine.Testing;
+using Crumbtown.Engine.Headless;
 using Crumbtown.Game.Level;
 using Crumbtown.Game.Scenes;
 
@@ -11,7 +11,7 @@ public sealed class BoardFixture : IDisposable
 {
     public BoardFixture(BoardLevel level, int seed = 1)
     {
-        Test = new TestHost(seed);
+        Test = new HeadlessHost(seed);
         CrumbtownGame.Install(Test.Host);
         Test.Host.Scenes.Register(CrumbtownGame.PlayScene, PlaySceneBuilder.BuildScene);
         PlaySceneBuilder.EnsureSettings(Test.Host);
@@ -22,7 +22,7 @@ public sealed class BoardFixture : IDisposable
         Board = Board.Find(Test.Host) ?? throw new InvalidOperationException("The play scene has no board.");
     }
 
-    public TestHost Test { get; }
+    public HeadlessHost Test { get; }
     public LevelLoader Loader { get; }
     public Board Board { get; }
 

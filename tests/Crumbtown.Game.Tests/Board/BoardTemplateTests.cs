@@ -2,7 +2,7 @@ using System.Numerics;
 using Crumbtown.Engine.Content;
 using Crumbtown.Engine.Input;
 using Crumbtown.Engine.Rendering;
-using Crumbtown.Engine.Testing;
+using Crumbtown.Engine.Headless;
 using Crumbtown.Game.Board;
 using Crumbtown.Game.Templates;
 
@@ -31,7 +31,7 @@ public class BoardTemplateTests
     [InlineData("Prefabs/PlayScene/TileLayer/Top/top_top_top", "Sprites/PlayScene/TileLayer/Top/top_top_top")]
     public void A_template_shows_the_picture_at_its_path_one_cell_per_128_pixels(string path, string sprite)
     {
-        using var test = new TestHost();
+        using var test = new HeadlessHost();
         TemplateCatalogue.Register(test.Host);
 
         var o = test.Host.Templates.Instantiate(path);
@@ -44,7 +44,7 @@ public class BoardTemplateTests
     [Fact]
     public void A_piece_template_carries_the_piece_and_a_collider_and_a_cell_template_the_node()
     {
-        using var test = new TestHost();
+        using var test = new HeadlessHost();
         TemplateCatalogue.Register(test.Host);
 
         var piece = test.Host.Templates.Instantiate("Prefabs/Items/gingerbread_3");
@@ -64,7 +64,7 @@ public class BoardTemplateTests
         var empty = Directory.CreateTempSubdirectory("crumbtown-content-");
         try
         {
-            using var test = new TestHost(content: new ContentStore(empty.FullName));
+            using var test = new HeadlessHost(content: new ContentStore(empty.FullName));
             TemplateCatalogue.Register(test.Host);
             using var _ = Engine.Diagnostics.Log.Capture(out var lines);
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Crumbtown.Engine.Core;
-using Crumbtown.Engine.Testing;
+using Crumbtown.Engine.Headless;
 using Crumbtown.Game.Board;
 
 namespace Crumbtown.Game.Tests.Board;
@@ -56,7 +56,7 @@ public class ItemKindTests
     [InlineData(COLLECTIBLE_12, true, false, false)]
     public void A_piece_moves_matches_and_breaks_by_its_kind(ITEM_TYPE kind, bool movable, bool matchable, bool destroyable)
     {
-        using var test = new TestHost();
+        using var test = new HeadlessHost();
         var item = Piece(test.Host, kind);
 
         Assert.Equal((movable, matchable, destroyable), (item.Movable(), item.Matchable(), item.Destroyable()));
@@ -78,7 +78,7 @@ public class ItemKindTests
     public void Category_predicates_read_the_piece_kind(ITEM_TYPE kind, bool cookie, bool collectible, bool gingerbread,
         bool marshmallow, bool chocolate, bool rockCandy)
     {
-        using var test = new TestHost();
+        using var test = new HeadlessHost();
         var item = Piece(test.Host, kind);
 
         Assert.Equal((cookie, collectible, gingerbread, marshmallow, chocolate, rockCandy),

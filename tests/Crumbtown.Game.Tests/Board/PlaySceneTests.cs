@@ -1,6 +1,6 @@
 using System.Numerics;
 using Crumbtown.Engine.Diagnostics;
-using Crumbtown.Engine.Testing;
+using Crumbtown.Engine.Headless;
 using Crumbtown.Game.Level;
 using Crumbtown.Game.Scenes;
 
@@ -32,7 +32,7 @@ public class PlaySceneTests
     [Fact]
     public void A_level_that_can_not_be_loaded_is_reported_and_the_scene_still_runs()
     {
-        using var test = new TestHost();
+        using var test = new HeadlessHost();
         CrumbtownGame.Install(test.Host);
         using var capture = Log.Capture(out var lines);
 
@@ -58,7 +58,7 @@ public class PlaySceneRequestTests
     [Fact]
     public void Opened_without_a_chosen_level_the_scene_plays_the_test_level()
     {
-        using var test = new TestHost();
+        using var test = new HeadlessHost();
         CrumbtownGame.Install(test.Host);
 
         test.Host.Scenes.Load(CrumbtownGame.PlayScene);
@@ -73,7 +73,7 @@ public class PlaySceneRequestTests
     [Fact]
     public void A_requested_level_number_is_loaded_once_and_then_forgotten()
     {
-        using var test = new TestHost();
+        using var test = new HeadlessHost();
         CrumbtownGame.Install(test.Host);
         CrumbtownGame.RequestedLevel = "1";
         try

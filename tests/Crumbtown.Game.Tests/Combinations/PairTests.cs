@@ -1,6 +1,6 @@
 using System.Numerics;
 using Crumbtown.Engine.Rendering;
-using Crumbtown.Engine.Testing;
+using Crumbtown.Engine.Headless;
 using Crumbtown.Game.Board;
 using Crumbtown.Game.Level;
 using Crumbtown.Game.Tests.Turn;

@@ -1,4 +1,4 @@
-using Crumbtown.Engine.Testing;
+using Crumbtown.Engine.Headless;
 using Crumbtown.Game.Board;
 using Crumbtown.Game.Tests.Turn;
 
@@ -8,7 +8,7 @@ using static ComboBoards;
 
 public class RainbowPairTests
 {
-    private const float Frame = TestHost.FrameTime;
+    private const float Frame = HeadlessHost.FrameTime;
 
     /// <summary>Runs frame by frame, noting the clock time each watched piece was first asked to go.</summary>
     private static Dictionary<Item, double> WatchRequests(TurnPlay p, IEnumerable<Item> watched, Func<bool> until, float limit,

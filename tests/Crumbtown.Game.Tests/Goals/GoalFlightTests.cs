@@ -1,6 +1,6 @@
 using System.Numerics;
 using Crumbtown.Engine.Core;
-using Crumbtown.Engine.Testing;
+using Crumbtown.Engine.Headless;
 using Crumbtown.Game.Board;
 using Crumbtown.Game.Tests.Turn;
 
@@ -9,7 +9,7 @@ namespace Crumbtown.Game.Tests.Goals;
 public class GoalFlightTests
 {
     private static readonly string[] NoRun = { "b o g o", "o p o p", "p o p o", "o p o p" };
-    private const float Frame = TestHost.FrameTime;
+    private const float Frame = HeadlessHost.FrameTime;
 
     private static TurnPlay Play(string[] rows, string goal = "2,3,1", int moves = 20)
     {

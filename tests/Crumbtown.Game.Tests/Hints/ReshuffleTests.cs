@@ -1,6 +1,6 @@
 using Crumbtown.Engine.Diagnostics;
 using Crumbtown.Game.Board;
-using Crumbtown.Game.Cli;
+using Crumbtown.Game.Autoplay;
 using Crumbtown.Game.Tests.Board;
 using Crumbtown.Game.Tests.Swap;
 

@@ -1,13 +1,13 @@
 using System.Reflection;
 using Crumbtown.Engine.Core;
-using Crumbtown.Engine.Testing;
+using Crumbtown.Engine.Headless;
 using Crumbtown.Game.Level;
 
 namespace Crumbtown.Game.Tests.Level;
 
 public sealed class ConfigureTests : IDisposable
 {
-    private readonly TestHost t = new(localStart: new DateTime(2026, 3, 14, 9, 26, 53));
+    private readonly HeadlessHost t = new(localStart: new DateTime(2026, 3, 14, 9, 26, 53));
 
     public void Dispose() => t.Dispose();
 

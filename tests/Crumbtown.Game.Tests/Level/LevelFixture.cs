@@ -1,6 +1,6 @@
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Json;
-using Crumbtown.Engine.Testing;
+using Crumbtown.Engine.Headless;
 using Crumbtown.Game.Level;
 
 namespace Crumbtown.Game.Tests.Level;
@@ -122,7 +122,7 @@ public sealed class LevelFixture
         ["version"] = "1.10",
     });
 
-    public static LevelLoader NewLoader(TestHost t) =>
+    public static LevelLoader NewLoader(HeadlessHost t) =>
         new SceneObject(t.Host, "LevelLoader").AddComponent<LevelLoader>();
 
     /// <summary>Every field a load fills, as one comparable text.</summary>

@@ -1,5 +1,5 @@
 using Crumbtown.Engine.Diagnostics;
-using Crumbtown.Engine.Testing;
+using Crumbtown.Engine.Headless;
 using Crumbtown.Game.Board;
 using Crumbtown.Game.Level;
 using static Crumbtown.Game.Tests.Level.LevelFixture;
@@ -8,7 +8,7 @@ namespace Crumbtown.Game.Tests.Level;
 
 public sealed class LevelLoaderTests : IDisposable
 {
-    private readonly TestHost t = new(seed: 7);
+    private readonly HeadlessHost t = new(seed: 7);
     private readonly LevelLoader loader;
 
     public LevelLoaderTests() => loader = NewLoader(t);
@@ -237,7 +237,7 @@ public sealed class LevelLoaderTests : IDisposable
             .With("gingerbread_max_on_board", 3L).With("collectible_collect_marker", "0,2")
             .With("collectible_max_on_board", "2").With("target_2", "5,3,7");
 
-        using var other = new TestHost(seed: 7);
+        using var other = new HeadlessHost(seed: 7);
         var twin = NewLoader(other);
 
         loader.LoadLevelText(f.Older(), "older.json");
@@ -410,7 +410,7 @@ public sealed class LevelLoaderTests : IDisposable
         // The reference: each kind repeated weight times, one index drawn from the same generator.
         var cookieList = new List<ITEM_TYPE> { ITEM_TYPE.COOKIE_1, ITEM_TYPE.COOKIE_1, ITEM_TYPE.COOKIE_1, ITEM_TYPE.COOKIE_4 };
         var gingerList = Enumerable.Repeat(ITEM_TYPE.GINGERBREAD_3, 2).Concat(Enumerable.Repeat(ITEM_TYPE.GINGERBREAD_5, 5)).ToList();
-        using var reference = new TestHost(seed: 7);
+        using var reference = new HeadlessHost(seed: 7);
         for (int k = 0; k < 300; k++)
         {
             Assert.Equal(cookieList[reference.Host.Random.Range(0, cookieList.Count)], loader.RandomCookie());

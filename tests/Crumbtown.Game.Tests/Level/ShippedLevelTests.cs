@@ -1,4 +1,4 @@
-using Crumbtown.Engine.Testing;
+using Crumbtown.Engine.Headless;
 using Crumbtown.Game.Board;
 using Crumbtown.Game.Level;
 
@@ -7,7 +7,7 @@ namespace Crumbtown.Game.Tests.Level;
 /// <summary>The level files the game ships: they load, they can be won, and the tutorial swaps work on them.</summary>
 public sealed class ShippedLevelTests : IDisposable
 {
-    private readonly TestHost t = new();
+    private readonly HeadlessHost t = new();
     private readonly LevelLoader loader;
 
     public ShippedLevelTests() => loader = LevelFixture.NewLoader(t);

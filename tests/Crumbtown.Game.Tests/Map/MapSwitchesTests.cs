@@ -1,7 +1,7 @@
 using System.Numerics;
-using Crumbtown.Engine.Testing;
+using Crumbtown.Engine.Headless;
 using Crumbtown.Engine.UI;
-using Crumbtown.Game.Map;
+using Crumbtown.Game.Navigation;
 using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.Tests.Map;
@@ -13,7 +13,7 @@ public class MapSwitchesTests
     [InlineData("Music Button", "music_on")]
     public void One_tap_on_a_switch_flips_its_setting_and_picture_once(string button, string key)
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         CrumbtownGame.Install(t.Host);
         CrumbtownGame.Start(t.Host, CrumbtownGame.MapScene);
         t.Step(2);

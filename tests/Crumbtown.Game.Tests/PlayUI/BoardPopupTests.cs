@@ -3,7 +3,7 @@ using Crumbtown.Engine.Animation;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.UI;
 using Crumbtown.Game.Level;
-using Crumbtown.Game.Map;
+using Crumbtown.Game.Navigation;
 using Crumbtown.Game.PlayUI;
 using Crumbtown.Game.Scenes;
 using Crumbtown.Game.Tests.Board;

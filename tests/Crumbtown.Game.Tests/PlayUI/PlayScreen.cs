@@ -1,4 +1,4 @@
-using Crumbtown.Engine.Testing;
+using Crumbtown.Engine.Headless;
 using Crumbtown.Game.Level;
 using Crumbtown.Game.PlayUI;
 using Crumbtown.Game.Scenes;
@@ -16,7 +16,7 @@ public sealed class PlayScreen : IDisposable
 {
     public PlayScreen(BoardLevel? level = null, Action<Configure>? settings = null)
     {
-        Test = new TestHost();
+        Test = new HeadlessHost();
         CrumbtownGame.Install(Test.Host);
         Test.Host.Scenes.Register(CrumbtownGame.PlayScene, PlaySceneBuilder.BuildScene);
         PlaySceneBuilder.EnsureSettings(Test.Host);
@@ -37,7 +37,7 @@ public sealed class PlayScreen : IDisposable
         return new BoardLevel { Tiles = full.Tiles, Items = full.Items, Moves = moves, Targets = targets };
     }
 
-    public TestHost Test { get; }
+    public HeadlessHost Test { get; }
     public Board Board { get; }
     public UITop Top => Board.UITop!;
     public UITarget Goals => Board.UITarget!;

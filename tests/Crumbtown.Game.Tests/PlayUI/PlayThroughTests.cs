@@ -1,4 +1,4 @@
-using Crumbtown.Game.Cli;
+using Crumbtown.Game.Autoplay;
 using Crumbtown.Game.PlayUI;
 
 namespace Crumbtown.Game.Tests.PlayUI;

@@ -1,5 +1,5 @@
 using Crumbtown.Engine.Core;
-using Crumbtown.Engine.Testing;
+using Crumbtown.Engine.Headless;
 using Crumbtown.Game.Progress;
 
 namespace Crumbtown.Game.Tests.Progress;
@@ -10,18 +10,18 @@ namespace Crumbtown.Game.Tests.Progress;
 /// </summary>
 public sealed class ProgressRun : IDisposable
 {
-    private readonly List<TestHost> hosts = new();
+    private readonly List<HeadlessHost> hosts = new();
 
     public string Folder { get; } = Path.Combine(Path.GetTempPath(), "crumbtown-progress-tests", Path.GetRandomFileName());
 
     public string FilePath => Path.Combine(Folder, "cookie.dat");
 
-    public TestHost Host => hosts[^1];
+    public HeadlessHost Host => hosts[^1];
 
     /// <summary>Starts the game: a new host on the folder with a progress object created from <paramref name="fresh"/>.</summary>
     public GameData Start(GameData? fresh = null)
     {
-        var host = new TestHost(dataDir: Folder);
+        var host = new HeadlessHost(dataDir: Folder);
         hosts.Add(host);
         var obj = new SceneObject(host.Host, "GameData");
         return obj.AddComponent(fresh ?? new GameData());

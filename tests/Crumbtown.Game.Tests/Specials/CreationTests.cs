@@ -1,4 +1,4 @@
-using Crumbtown.Engine.Testing;
+using Crumbtown.Engine.Headless;
 using Crumbtown.Game.Board;
 using Crumbtown.Game.Level;
 using Crumbtown.Game.Tests.Turn;
@@ -58,8 +58,8 @@ public class CreationTests
         }
         int i = int.Parse(w[1]), j = int.Parse(w[2]), di = int.Parse(w[3]), dj = int.Parse(w[4]);
         p.Drag(i, j, di, dj);
-        int frames = (int)Math.Ceiling(p.Settings.swapTime / TestHost.FrameTime) + 2;
-        Assert.True(p.RunUntil(() => p.Board.destroyingItems > 0, frames * TestHost.FrameTime), "the swap cleared nothing");
+        int frames = (int)Math.Ceiling(p.Settings.swapTime / HeadlessHost.FrameTime) + 2;
+        Assert.True(p.RunUntil(() => p.Board.destroyingItems > 0, frames * HeadlessHost.FrameTime), "the swap cleared nothing");
     }
 
     [Fact]

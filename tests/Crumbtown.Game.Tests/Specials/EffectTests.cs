@@ -1,6 +1,6 @@
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Rendering;
-using Crumbtown.Engine.Testing;
+using Crumbtown.Engine.Headless;
 using Crumbtown.Game.Board;
 using Crumbtown.Game.Level;
 using Crumbtown.Game.Templates;

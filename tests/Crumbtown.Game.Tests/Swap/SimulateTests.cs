@@ -1,6 +1,6 @@
 using Crumbtown.Engine.Json;
 using Crumbtown.Game.Board;
-using Crumbtown.Game.Cli;
+using Crumbtown.Game.Autoplay;
 using Crumbtown.Game.Tests.Board;
 
 namespace Crumbtown.Game.Tests.Swap;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Crumbtown.Engine.Testing;
+using Crumbtown.Engine.Headless;
 using Crumbtown.Game.Board;
 using Crumbtown.Game.Level;
 using Crumbtown.Game.Tests.Board;
@@ -35,7 +35,7 @@ internal sealed class SwapPlay : IDisposable
         Items = rows,
     };
 
-    public TestHost Test => m_fixture.Test;
+    public HeadlessHost Test => m_fixture.Test;
     public Board Board => m_fixture.Board;
     public LevelLoader Loader => m_fixture.Loader;
 
@@ -44,7 +44,7 @@ internal sealed class SwapPlay : IDisposable
     public Vector3 Centre(int i, int j) => Board.GetNode(i, j)!.Object.TransformPoint(Board.NodeLocalPosition(i, j));
 
     /// <summary>Frames of the exchange animation, and one to spare.</summary>
-    public int SwapFrames => (int)Math.Ceiling(Configure.instance!.swapTime / TestHost.FrameTime) + 1;
+    public int SwapFrames => (int)Math.Ceiling(Configure.instance!.swapTime / HeadlessHost.FrameTime) + 1;
 
     /// <summary>Presses on a cell's centre, moves the finger by an offset in one frame, and keeps it down.</summary>
     public void Drag(int i, int j, Vector3 offset)

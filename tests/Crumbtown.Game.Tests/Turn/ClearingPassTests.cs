@@ -1,4 +1,4 @@
-using Crumbtown.Engine.Testing;
+using Crumbtown.Engine.Headless;
 using Crumbtown.Game.Board;
 using Crumbtown.Game.Level;
 using Crumbtown.Game.Tests.Board;
@@ -126,7 +126,7 @@ public class ClearingPassTests
         Assert.True(p.Board.AcceptsInput());
     }
 
-    private static int Frames(float seconds) => (int)Math.Ceiling(seconds / TestHost.FrameTime);
+    private static int Frames(float seconds) => (int)Math.Ceiling(seconds / HeadlessHost.FrameTime);
 
     [Fact]
     public void A_destruction_requested_twice_counts_once()

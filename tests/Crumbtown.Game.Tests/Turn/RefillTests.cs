@@ -1,5 +1,5 @@
 using System.Numerics;
-using Crumbtown.Engine.Testing;
+using Crumbtown.Engine.Headless;
 using Crumbtown.Game.Board;
 using Crumbtown.Game.Tests.Board;
 using static Crumbtown.Game.Board.Board;
@@ -15,7 +15,7 @@ public class RefillTests
 
     private const float Cell = CellSize;
 
-    private static int Frames(float seconds) => (int)Math.Ceiling(seconds / TestHost.FrameTime - 1e-4);
+    private static int Frames(float seconds) => (int)Math.Ceiling(seconds / HeadlessHost.FrameTime - 1e-4);
 
     [Fact]
     public void A_cleared_bottom_row_lets_every_column_fall_one_cell_and_three_new_pieces_enter_from_above()

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Crumbtown.Engine.Testing;
+using Crumbtown.Engine.Headless;
 using Crumbtown.Game.Board;
 using Crumbtown.Game.Level;
 using Crumbtown.Game.Tests.Board;
@@ -115,7 +115,7 @@ internal sealed class TurnPlay : IDisposable
             throw new InvalidOperationException("The level never reached the player's first turn.");
     }
 
-    public TestHost Test => m_fixture.Test;
+    public HeadlessHost Test => m_fixture.Test;
     public Board Board => m_fixture.Board;
     public Configure Settings => Configure.instance!;
 
@@ -146,7 +146,7 @@ internal sealed class TurnPlay : IDisposable
 
     public bool RunUntil(Func<bool> condition, float limitSeconds)
     {
-        int frames = (int)Math.Ceiling(limitSeconds / TestHost.FrameTime);
+        int frames = (int)Math.Ceiling(limitSeconds / HeadlessHost.FrameTime);
         for (int k = 0; k < frames; k++)
         {
             if (condition()) return true;

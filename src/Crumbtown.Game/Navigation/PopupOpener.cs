@@ -1,7 +1,7 @@
 using System.Numerics;
 using Crumbtown.Engine.Core;
 
-namespace Crumbtown.Game.Map;
+namespace Crumbtown.Game.Navigation;
 
 /// <summary>Opens a popup from its template onto the scene's "Canvas".</summary>
 public class PopupOpener : Component

@@ -2,7 +2,7 @@ using Crumbtown.Engine.Content;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.UI;
 
-namespace Crumbtown.Game.Map;
+namespace Crumbtown.Game.Navigation;
 
 /// <summary>A two-picture toggle on a button's image; starts enabled.</summary>
 public sealed class SpriteSwapper : Component

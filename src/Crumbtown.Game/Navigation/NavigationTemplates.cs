@@ -2,10 +2,10 @@ using System.Numerics;
 using Crumbtown.Engine.Core;
 using Crumbtown.Game.Scenes;
 
-namespace Crumbtown.Game.Map;
+namespace Crumbtown.Game.Navigation;
 
 /// <summary>Templates of the navigation screens.</summary>
-public static class MapTemplates
+public static class NavigationTemplates
 {
     public const string LoadingImagePath = "Prefabs/MapScene/Loading Image";
 

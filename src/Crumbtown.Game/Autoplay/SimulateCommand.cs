@@ -4,7 +4,7 @@ using System.Text;
 using Crumbtown.Engine.Diagnostics;
 using Crumbtown.Engine.Json;
 
-namespace Crumbtown.Game.Cli;
+namespace Crumbtown.Game.Autoplay;
 
 /// <summary>Arguments of "crumbtown simulate".</summary>
 public sealed record SimulateRequest(int? Level, string? File, int Games, int Seed, bool Json);

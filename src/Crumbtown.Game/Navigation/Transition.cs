@@ -8,7 +8,7 @@ using Crumbtown.Engine.Timing;
 using Crumbtown.Engine.UI;
 using Crumbtown.Game.Level;
 
-namespace Crumbtown.Game.Map;
+namespace Crumbtown.Game.Navigation;
 
 /// <summary>
 /// A change of scene: fade to a colour with the loading picture, load the scene, fade back in.
@@ -89,7 +89,7 @@ public sealed class Transition : Component
         m_overlay.SetParent(canvas);
         m_overlay.SetAsFirstSibling();
 
-        loadingImage = Host.Templates.TryInstantiate(MapTemplates.LoadingImagePath, canvas);
+        loadingImage = Host.Templates.TryInstantiate(NavigationTemplates.LoadingImagePath, canvas);
         var loadingPicture = loadingImage?.GetComponentInChildren<UIImage>(includeInactive: true);
         time = 0;
         halfDuration = duration * 0.5f;

@@ -2,7 +2,7 @@ using Crumbtown.Engine.Timing;
 using Crumbtown.Game.Board;
 using Crumbtown.Game.Level;
 
-namespace Crumbtown.Game.Cli;
+namespace Crumbtown.Game.Autoplay;
 
 using Board = Crumbtown.Game.Board.Board;
 

@@ -1,4 +1,4 @@
-namespace Crumbtown.Game.Cli;
+namespace Crumbtown.Game.Autoplay;
 
 /// <summary>What a headless command prints and its exit code; the program writes it out.</summary>
 public sealed record CommandResult(int ExitCode, string Output, string Error = "")

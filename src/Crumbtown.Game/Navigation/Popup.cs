@@ -6,7 +6,7 @@ using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Timing;
 using Crumbtown.Engine.UI;
 
-namespace Crumbtown.Game.Map;
+namespace Crumbtown.Game.Navigation;
 
 /// <summary>
 /// The root of every popup: a window over a dimmed screen. The template's animator grows it in

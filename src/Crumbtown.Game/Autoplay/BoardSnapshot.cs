@@ -1,7 +1,7 @@
 using Crumbtown.Engine.Json;
 using Crumbtown.Game.Level;
 
-namespace Crumbtown.Game.Cli;
+namespace Crumbtown.Game.Autoplay;
 
 using Board = Crumbtown.Game.Board.Board;
 using Node = Crumbtown.Game.Board.Node;

@@ -1,6 +1,6 @@
 using Crumbtown.Game.Board;
 
-namespace Crumbtown.Game.Cli;
+namespace Crumbtown.Game.Autoplay;
 
 using Board = Crumbtown.Game.Board.Board;
 

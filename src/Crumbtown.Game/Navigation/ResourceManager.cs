@@ -3,7 +3,7 @@ using Crumbtown.Engine.Content;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Diagnostics;
 
-namespace Crumbtown.Game.Map;
+namespace Crumbtown.Game.Navigation;
 
 /// <summary>One texture whose pixels are replaced at start-up by an image file.</summary>
 public sealed record MyTexture(string TextAssetPath, Texture TextureRef);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Rendering;
 
-namespace Crumbtown.Game.Map;
+namespace Crumbtown.Game.Navigation;
 
 /// <summary>Stretches a background sprite to fill the camera's view (stretched, not cropped).</summary>
 public sealed class ScaleToScreenSize : Component

@@ -1,6 +1,6 @@
 using Crumbtown.Engine.Core;
 
-namespace Crumbtown.Game.Map;
+namespace Crumbtown.Game.Navigation;
 
 /// <summary>The parameters of one change of scene.</summary>
 public sealed class SceneTransition : Component

@@ -2,7 +2,7 @@ using Crumbtown.Engine.Animation;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.UI;
 
-namespace Crumbtown.Game.Map;
+namespace Crumbtown.Game.Navigation;
 
 /// <summary>A parameterless list of click handlers.</summary>
 public sealed class ButtonClickedEvent

@@ -1,17 +1,17 @@
 using Crumbtown.Engine.Core;
-using Crumbtown.Engine.Testing;
+using Crumbtown.Engine.Headless;
 using Crumbtown.Engine.UI;
-using Crumbtown.Game.Map;
+using Crumbtown.Game.Navigation;
 using Crumbtown.Game.Scenes;
 
-namespace Crumbtown.Game.Tests.Map;
+namespace Crumbtown.Game.Tests.Navigation;
 
 public class TransitionTests
 {
-    private static TestHost Setup(List<string> loads)
+    private static HeadlessHost Setup(List<string> loads)
     {
-        var t = new TestHost();
-        MapTemplates.Register(t.Host);
+        var t = new HeadlessHost();
+        NavigationTemplates.Register(t.Host);
         t.Host.Scenes.Register("A", h => new SceneObject(h, "Thing A"));
         t.Host.Scenes.Register("B", h => new SceneObject(h, "Thing B"));
         t.Host.Scenes.SceneLoaded += name => loads.Add($"{name}@{t.Host.Clock.FrameCount}");
@@ -20,7 +20,7 @@ public class TransitionTests
         return t;
     }
 
-    private static float LayerAlpha(TestHost t) =>
+    private static float LayerAlpha(HeadlessHost t) =>
         t.Host.Scenes.Find("Background Layer")!.GetComponent<UIImage>()!.Alpha;
 
     [Fact]

@@ -2,7 +2,7 @@ using System.Globalization;
 using Crumbtown.Engine.Diagnostics;
 using Crumbtown.Game.Level;
 
-namespace Crumbtown.Game.Cli;
+namespace Crumbtown.Game.Autoplay;
 
 using SWAP_DIRECTION = Crumbtown.Game.Board.SWAP_DIRECTION;
 

@@ -1,20 +1,20 @@
 using System.Numerics;
 using Crumbtown.Engine.Animation;
 using Crumbtown.Engine.Core;
-using Crumbtown.Engine.Testing;
+using Crumbtown.Engine.Headless;
 using Crumbtown.Engine.UI;
-using Crumbtown.Game.Map;
+using Crumbtown.Game.Navigation;
 using Crumbtown.Game.Scenes;
 
-namespace Crumbtown.Game.Tests.Map;
+namespace Crumbtown.Game.Tests.Navigation;
 
 public class PopupTests
 {
     private const string TestPopup = "Prefabs/Test/TestPopup";
 
-    private static (TestHost Host, PopupOpener Opener) Setup()
+    private static (HeadlessHost Host, PopupOpener Opener) Setup()
     {
-        var t = new TestHost();
+        var t = new HeadlessHost();
         t.Host.Templates.Register(TestPopup, h => Ui.PopupRoot(h, "TestPopup", new Vector2(500, 400)));
         var canvas = Ui.Canvas(t.Host);
         Ui.Image(canvas, "Behind", null, Vector2.Zero, new Vector2(100, 100));
@@ -88,7 +88,7 @@ public class PopupTests
     [Fact]
     public void A_button_tapped_twice_fires_twice_each_a_tenth_after_its_press()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var canvas = Ui.Canvas(t.Host);
         var clicks = new List<double>();
         Ui.Button(canvas, "B", "Sprites/UI/button_green", Vector2.Zero, new Vector2(200, 100), "Go", () => clicks.Add(t.Time));
@@ -105,7 +105,7 @@ public class PopupTests
     [Fact]
     public void A_press_on_a_button_that_is_not_interactable_does_nothing()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var canvas = Ui.Canvas(t.Host);
         int clicks = 0;
         var b = Ui.Button(canvas, "B", "Sprites/UI/button_green", Vector2.Zero, new Vector2(200, 100), null, () => clicks++);

@@ -1,7 +1,7 @@
 using Crumbtown.Engine.Core;
-using Crumbtown.Game.Map;
+using Crumbtown.Game.Navigation;
 
-namespace Crumbtown.Game.Cli;
+namespace Crumbtown.Game.Autoplay;
 
 /// <summary>Notes every popup that appears on the scene's "Canvas", by template name, in the order they opened.</summary>
 public sealed class PopupLog

@@ -1,6 +1,6 @@
 using Crumbtown.Engine.Core;
 
-namespace Crumbtown.Game.Map;
+namespace Crumbtown.Game.Navigation;
 
 /// <summary>Button handlers of the splash screen.</summary>
 public sealed class SplashScene : Component

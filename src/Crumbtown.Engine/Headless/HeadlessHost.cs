@@ -8,13 +8,13 @@ using Crumbtown.Engine.Rendering;
 using Crumbtown.Engine.Storage;
 using Crumbtown.Engine.Timing;
 
-namespace Crumbtown.Engine.Testing;
+namespace Crumbtown.Engine.Headless;
 
 /// <summary>
-/// A headless host on a virtual clock: fixed 1/60 s frames, scripted pointer, recorded sounds, its own data
+/// The headless host: a virtual clock of fixed 1/60 s frames, scripted pointer, recorded sounds, its own data
 /// folder. Used by tests, the replay and simulate commands, and benchmarks.
 /// </summary>
-public sealed class TestHost : IDisposable
+public sealed class HeadlessHost : IDisposable
 {
     public const float FrameTime = 1f / 60f;
 
@@ -24,7 +24,7 @@ public sealed class TestHost : IDisposable
     private Vector2 pointer;
     private bool down;
 
-    public TestHost(int seed = 1, DateTime? localStart = null, string? dataDir = null, ContentStore? content = null,
+    public HeadlessHost(int seed = 1, DateTime? localStart = null, string? dataDir = null, ContentStore? content = null,
         IHttpTransport? http = null, bool draw = false, bool throwOnRoutineError = true)
     {
         if (dataDir == null)

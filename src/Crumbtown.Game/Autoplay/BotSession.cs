@@ -1,12 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using Crumbtown.Engine.Core;
-using Crumbtown.Engine.Testing;
+using Crumbtown.Engine.Headless;
 using Crumbtown.Game.Level;
-using Crumbtown.Game.Map;
+using Crumbtown.Game.Navigation;
 using Crumbtown.Game.Scenes;
 
-namespace Crumbtown.Game.Cli;
+namespace Crumbtown.Game.Autoplay;
 
 using Board = Crumbtown.Game.Board.Board;
 using GAME_STATE = Crumbtown.Game.Board.GAME_STATE;
@@ -23,12 +23,12 @@ public sealed class BotSession : IDisposable
     /// <summary>Game time one swap and everything it sets off may take before the board counts as stuck.</summary>
     public const float SettleLimitSeconds = 120f;
 
-    private BotSession(TestHost test) => Test = test;
+    private BotSession(HeadlessHost test) => Test = test;
 
     // The hint search shuffles the loader's colour list in place; each attempt starts from the file's order.
     private int[] m_colors = Array.Empty<int>();
 
-    public TestHost Test { get; }
+    public HeadlessHost Test { get; }
     public GameHost Host => Test.Host;
     public LevelLoader Loader => LevelLoader.instance!;
     public Board Board { get; private set; } = null!;
@@ -45,7 +45,7 @@ public sealed class BotSession : IDisposable
     /// <summary>A host with the game installed and the level loaded ("12" or a level file path); the loader's message when it can not load.</summary>
     public static BotSession Open(int seed, string level, out string? error)
     {
-        var test = new TestHost(seed: seed);
+        var test = new HeadlessHost(seed: seed);
         var session = new BotSession(test);
         var host = test.Host;
         CrumbtownGame.Install(host);
@@ -110,7 +110,7 @@ public sealed class BotSession : IDisposable
     /// <summary>Steps frames until the condition holds (tested before each frame and after the last); false at the limit.</summary>
     public bool RunUntil(Func<bool> condition, float limitSeconds)
     {
-        int frames = (int)Math.Ceiling(limitSeconds / TestHost.FrameTime);
+        int frames = (int)Math.Ceiling(limitSeconds / HeadlessHost.FrameTime);
         for (int k = 0; k < frames; k++)
         {
             if (condition()) return true;

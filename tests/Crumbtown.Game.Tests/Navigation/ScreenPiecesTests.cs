@@ -1,19 +1,19 @@
 using System.Numerics;
 using Crumbtown.Engine.Content;
 using Crumbtown.Engine.Core;
-using Crumbtown.Engine.Testing;
+using Crumbtown.Engine.Headless;
 using Crumbtown.Engine.UI;
-using Crumbtown.Game.Map;
+using Crumbtown.Game.Navigation;
 using Crumbtown.Game.Scenes;
 
-namespace Crumbtown.Game.Tests.Map;
+namespace Crumbtown.Game.Tests.Navigation;
 
 public class ScreenPiecesTests
 {
     [Fact]
     public void The_loading_caption_cycles_dots_every_tenth_and_stops_when_disabled()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var canvas = Ui.Canvas(t.Host);
         var caption = Ui.Text(canvas, "Caption", "Loading", Vector2.Zero, new Vector2(300, 60), 40);
         caption.Object.AddComponent<LoadingTextAnimation>();
@@ -39,7 +39,7 @@ public class ScreenPiecesTests
             Directory.CreateDirectory(Path.Combine(root.FullName, "Pictures"));
             File.WriteAllBytes(Path.Combine(root.FullName, "360p", "Pictures", "bg.png"), Png(3, 5));
             File.WriteAllBytes(Path.Combine(root.FullName, "Pictures", "bg.png"), Png(6, 10));
-            using var t = new TestHost(content: new ContentStore(root.FullName));
+            using var t = new HeadlessHost(content: new ContentStore(root.FullName));
             t.Host.Screen.SetWindowSize(height * 9 / 16, height);
             var texture = Texture.FromColor(Color.White);
             var sprite = new Sprite(texture);
@@ -67,7 +67,7 @@ public class ScreenPiecesTests
     [Fact]
     public void The_sprite_swapper_starts_enabled_and_flips_on_each_swap()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var canvas = Ui.Canvas(t.Host);
         var image = Ui.Image(canvas, "Toggle", null, Vector2.Zero, new Vector2(80, 80));
         var on = new Sprite(Texture.FromColor(Color.White));
@@ -86,7 +86,7 @@ public class ScreenPiecesTests
     [Fact]
     public void Splash_tap_fades_to_the_map()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         CrumbtownGame.Install(t.Host);
         CrumbtownGame.Start(t.Host);
         t.Advance(SplashSceneBuilder.LoadingTime + 0.5f);
@@ -98,7 +98,7 @@ public class ScreenPiecesTests
     [Fact]
     public void The_background_fills_the_camera_view()
     {
-        using var t = new TestHost();
+        using var t = new HeadlessHost();
         var camera = SceneBasics.MainCamera(t.Host, 8f);
         var bg = SceneBasics.Background(t.Host, "Sprites/UI/splash_background");
         bg.Sprite ??= new Sprite(Texture.FromColor(Color.White));

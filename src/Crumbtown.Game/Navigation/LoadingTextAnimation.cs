@@ -3,7 +3,7 @@ using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Timing;
 using Crumbtown.Engine.UI;
 
-namespace Crumbtown.Game.Map;
+namespace Crumbtown.Game.Navigation;
 
 /// <summary>Cycles the caption through one, two, three, two dots every 0.1 s. Add it after the caption has its text.</summary>
 public sealed class LoadingTextAnimation : Component
