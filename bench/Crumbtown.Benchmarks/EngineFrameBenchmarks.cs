@@ -62,7 +62,7 @@ public class EngineFrameBenchmarks
     /// <summary>Tweens to the far side and back, forever; the restart passes itself so no closure is made.</summary>
     private sealed class Bouncer : Component
     {
-        private static readonly Action<object?> Restart = o => ((Bouncer)o!).Go();
+        private static readonly Action<Bouncer> Restart = b => b.Go();
         private Vector3 home;
         private bool outward;
         public float Duration = 1f;

@@ -43,6 +43,7 @@ public sealed class GameHost
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this) { ThrowOnError = options.ThrowOnRoutineError };
         Tweens = new TweenRunner();
+        Tweens.finished = Routines.TweenFinished;
         Templates = new Templates(this);
         Resources = new Resources(options.Content);
         Drawing = new DrawingSystem(this, options.Renderer);

@@ -13,6 +13,8 @@ public sealed class Routine
     internal long readyFrame;
     internal Func<bool>? condition;
     internal Routine? awaited;
+    internal Tween? awaitedTween;
+    internal WaitForTweens? awaitedTweens;
     internal bool hasWaiters;
 
     internal Routine(Component owner, IEnumerator body)
@@ -25,12 +27,13 @@ public sealed class Routine
     public Component Owner => owner;
 }
 
-internal enum RoutineWait { NextFrame, Seconds, EndOfFrame, FixedStep, Until, Routine }
+internal enum RoutineWait { NextFrame, Seconds, EndOfFrame, FixedStep, Until, Routine, Tween }
 
 /// <summary>
 /// Resumes routines in three phases of the frame: after fixed steps, after updates (next-frame, seconds,
 /// until and routine waits) and at the end of the frame. A routine runs to its first wait as soon as it is
-/// started; routines started during a phase are resumed from the next phase on.
+/// started; routines started during a phase are resumed from the next phase on. A routine waiting on tweens
+/// goes on inside the tween step, the moment the last of them finishes, just where an end callback runs.
 /// </summary>
 public sealed class RoutineScheduler
 {
@@ -42,6 +45,29 @@ public sealed class RoutineScheduler
     private int runningPhase;
 
     internal RoutineScheduler(GameHost host) => this.host = host;
+
+    /// <summary>A tween that routines wait on has finished: step each whose tweens are now all done.</summary>
+    internal void TweenFinished(Tween t)
+    {
+        t.hasWaiters = false;
+        for (int i = 0; i < routines.Count; i++)
+        {
+            var r = routines[i];
+            if (r.IsDone || r.wait != RoutineWait.Tween || !WaitsOn(r, t) || !TweensDone(r)) continue;
+            Step(r, phaseIsEndOfFrame: runningPhase == 3);
+        }
+    }
+
+    private static bool WaitsOn(Routine r, Tween t)
+    {
+        if (r.awaitedTween != null) return r.awaitedTween == t;
+        var list = r.awaitedTweens!.Tweens;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] == t) return true;
+        return false;
+    }
+
+    private static bool TweensDone(Routine r) => r.awaitedTween?.IsDone ?? r.awaitedTweens!.AllDone;
 
     public int Count => routines.Count;
 
@@ -89,6 +115,7 @@ public sealed class RoutineScheduler
                     RoutineWait.Seconds => now + TimeEpsilon >= r.resumeAt,
                     RoutineWait.Until => r.condition!(),
                     RoutineWait.Routine => r.awaited!.IsDone,
+                    RoutineWait.Tween => TweensDone(r),
                     _ => false,
                 },
             };
@@ -162,6 +189,14 @@ public sealed class RoutineScheduler
                 case Routine other:
                     if (other.IsDone) continue;
                     r.wait = RoutineWait.Routine; r.awaited = other; other.hasWaiters = true; return;
+                case Tween tween:
+                    if (tween.IsDone) continue;
+                    r.wait = RoutineWait.Tween; r.awaitedTween = tween; r.awaitedTweens = null; tween.hasWaiters = true; return;
+                case WaitForTweens group:
+                    if (group.AllDone) continue;
+                    r.wait = RoutineWait.Tween; r.awaitedTween = null; r.awaitedTweens = group;
+                    foreach (var t in group.Tweens) t.hasWaiters = true;
+                    return;
                 case IEnumerator nested:
                     r.stack.Add(nested); continue;
                 default:

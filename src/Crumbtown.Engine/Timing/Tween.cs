@@ -8,6 +8,7 @@ public enum TweenKind { MoveTo, MovePath, MoveBy, ScaleTo, PunchScale, RotateTo,
 /// <summary>
 /// One animation of one object: a start and end captured when the delay is over, applied each frame by
 /// <see cref="TweenRunner"/>. A tween whose object is destroyed ends quietly, without its end callback.
+/// A routine can yield a tween (or <see cref="Wait.ForTweens"/>) to go on the moment it has finished.
 /// </summary>
 public sealed class Tween
 {
@@ -16,10 +17,11 @@ public sealed class Tween
     internal float[]? pathLengths;
     internal float fromValue, toValue;
     internal Action<float>? setter;
-    internal Action<object?>? onStart, onComplete;
-    internal object? startArg, completeArg;
+    internal Callback onStart, onComplete;
     internal double elapsed;
     internal bool started;
+    // routines waiting on this tween are stepped the moment it finishes, as a callback would run
+    internal bool hasWaiters;
 
     internal Tween(SceneObject target, TweenKind kind, float duration, Ease ease, float delay)
     {
@@ -36,9 +38,39 @@ public sealed class Tween
     public bool IsDone { get; internal set; }
 
     public Tween Named(string name) { Name = name; return this; }
-    public Tween OnStart(Action<object?> action, object? arg = null) { onStart = action; startArg = arg; return this; }
-    public Tween OnStart(Action action) { onStart = _ => action(); return this; }
-    public Tween OnComplete(Action<object?> action, object? arg = null) { onComplete = action; completeArg = arg; return this; }
-    public Tween OnComplete(Action action) { onComplete = _ => action(); return this; }
+    public Tween OnStart(Action action) { onStart = Callback.Of(action); return this; }
+    public Tween OnStart<T>(Action<T> action, T arg) { onStart = Callback.Of(action, arg); return this; }
+    public Tween OnComplete(Action action) { onComplete = Callback.Of(action); return this; }
+    public Tween OnComplete<T>(Action<T> action, T arg) { onComplete = Callback.Of(action, arg); return this; }
     public Tween Local() { IsLocal = true; return this; }
+
+    /// <summary>A callback with its typed argument, kept without a closure so a cached delegate allocates nothing.</summary>
+    internal readonly struct Callback
+    {
+        private readonly Delegate? m_action;
+        private readonly object? m_arg;
+        private readonly Action<Delegate, object?>? m_invoke;
+
+        private Callback(Delegate action, object? arg, Action<Delegate, object?>? invoke)
+        {
+            m_action = action;
+            m_arg = arg;
+            m_invoke = invoke;
+        }
+
+        public static Callback Of(Action action) => new(action, null, null);
+        public static Callback Of<T>(Action<T> action, T arg) => new(action, arg, Invoker<T>.Run);
+
+        public void Run()
+        {
+            if (m_action == null) return;
+            if (m_invoke == null) ((Action)m_action)();
+            else m_invoke(m_action, m_arg);
+        }
+
+        private static class Invoker<T>
+        {
+            public static readonly Action<Delegate, object?> Run = static (d, a) => ((Action<T>)d)((T)a!);
+        }
+    }
 }

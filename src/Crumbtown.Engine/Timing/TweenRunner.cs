@@ -12,6 +12,9 @@ public sealed class TweenRunner
 
     private readonly List<Tween> tweens = new();
 
+    /// <summary>Told of every finished tween that a routine waits on (the routine scheduler).</summary>
+    internal Action<Tween>? finished;
+
     public int Count => tweens.Count;
 
     public Tween MoveTo(SceneObject o, Vector3 to, float duration, Ease ease = Ease.Linear, float delay = 0, bool local = false) =>
@@ -86,15 +89,15 @@ public sealed class TweenRunner
         {
             var t = tweens[i];
             if (t.IsDone) continue;
-            if (t.Target.IsDestroyed) { t.IsDone = true; continue; }
+            if (t.Target.IsDestroyed) { Finish(t); continue; }
             t.elapsed += dt;
             if (t.elapsed + TimeEpsilon < t.Delay) continue;
             if (!t.started)
             {
                 t.started = true;
                 Capture(t);
-                t.onStart?.Invoke(t.startArg);
-                if (t.IsDone || t.Target.IsDestroyed) { t.IsDone = true; continue; }
+                t.onStart.Run();
+                if (t.IsDone || t.Target.IsDestroyed) { Finish(t); continue; }
             }
             double run = t.elapsed - t.Delay;
             float p = run + TimeEpsilon >= t.Duration ? 1 : (float)Math.Max(0, run / t.Duration);
@@ -102,13 +105,25 @@ public sealed class TweenRunner
             if (p >= 1)
             {
                 t.IsDone = true;
-                t.onComplete?.Invoke(t.completeArg);
+                t.onComplete.Run();
+                if (t.hasWaiters) finished?.Invoke(t);
             }
         }
         int w = 0;
         for (int i = 0; i < tweens.Count; i++)
-            if (!tweens[i].IsDone) tweens[w++] = tweens[i];
+        {
+            var t = tweens[i];
+            if (!t.IsDone) tweens[w++] = t;
+            // stopped from outside: its waiters go on now rather than never
+            else if (t.hasWaiters) finished?.Invoke(t);
+        }
         if (w < tweens.Count) tweens.RemoveRange(w, tweens.Count - w);
+    }
+
+    private void Finish(Tween t)
+    {
+        t.IsDone = true;
+        if (t.hasWaiters) finished?.Invoke(t);
     }
 
     private static void Capture(Tween t)

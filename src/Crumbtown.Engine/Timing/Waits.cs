@@ -26,8 +26,25 @@ public sealed class WaitUntil
     public Func<bool> Condition { get; }
 }
 
+/// <summary>Resume the moment every one of these tweens has finished (completed, stopped or lost its object).</summary>
+public sealed class WaitForTweens
+{
+    public WaitForTweens(IReadOnlyList<Tween> tweens) => Tweens = tweens;
+    public IReadOnlyList<Tween> Tweens { get; }
+
+    internal bool AllDone
+    {
+        get
+        {
+            for (int i = 0; i < Tweens.Count; i++)
+                if (!Tweens[i].IsDone) return false;
+            return true;
+        }
+    }
+}
+
 /// <summary>The waits a routine can yield. Yielding null (or <see cref="NextFrame"/>) waits one frame;
-/// yielding a <see cref="Routine"/> or another iterator waits until it has finished.</summary>
+/// yielding a <see cref="Routine"/>, another iterator or a <see cref="Tween"/> waits until it has finished.</summary>
 public static class Wait
 {
     public static readonly object? NextFrame = null;
@@ -35,4 +52,5 @@ public static class Wait
     public static WaitForFixedStep FixedStep => WaitForFixedStep.Instance;
     public static WaitForSeconds Seconds(float seconds) => new(seconds);
     public static WaitUntil Until(Func<bool> condition) => new(condition);
+    public static WaitForTweens ForTweens(params Tween[] tweens) => new(tweens);
 }
