@@ -55,9 +55,16 @@ public sealed class HeadlessHost : IDisposable
     public IReadOnlyList<PlayedSound> Sounds => audio?.Played ?? Array.Empty<PlayedSound>();
     public double Time => Host.Clock.Time;
 
+    /// <summary>Called after every frame this host steps (a replay notes the popups with it).</summary>
+    public Action? EachFrame { get; set; }
+
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) Host.Frame(FrameTime, Draw);
+        for (int i = 0; i < frames; i++)
+        {
+            Host.Frame(FrameTime, Draw);
+            EachFrame?.Invoke();
+        }
     }
 
     /// <summary>Steps whole frames until at least this much game time has passed.</summary>
@@ -67,10 +74,10 @@ public sealed class HeadlessHost : IDisposable
         Step(Math.Max(frames, 0));
     }
 
-    /// <summary>Steps until the condition holds; false if it still does not after the limit.</summary>
+    /// <summary>Steps until the condition holds (tested before each frame and after the last); false at the limit.</summary>
     public bool RunUntil(Func<bool> condition, float limitSeconds)
     {
-        int frames = (int)Math.Ceiling(limitSeconds / FrameTime);
+        int frames = Frames(limitSeconds);
         for (int i = 0; i < frames; i++)
         {
             if (condition()) return true;
@@ -78,6 +85,19 @@ public sealed class HeadlessHost : IDisposable
         }
         return condition();
     }
+
+    /// <summary>
+    /// Steps until the condition holds, or throws naming what it waited for and what still goes on, e.g.
+    /// "board settles after swap 3,4,RIGHT: still running after 600 frames: 2 pieces falling".
+    /// </summary>
+    public void RunUntil(string what, Func<bool> condition, float limitSeconds, Func<string>? stillGoing = null)
+    {
+        if (RunUntil(condition, limitSeconds)) return;
+        string detail = stillGoing?.Invoke() is { Length: > 0 } s ? ": " + s : "";
+        throw new TimeoutException($"{what}: still running after {Frames(limitSeconds)} frames{detail}");
+    }
+
+    private static int Frames(float seconds) => (int)Math.Ceiling(seconds / FrameTime);
 
     // ---- pointer, at window pixels, canvas units or world units ----
 

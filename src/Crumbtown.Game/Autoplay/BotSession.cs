@@ -34,13 +34,13 @@ public sealed class BotSession : IDisposable
     public Board Board { get; private set; } = null!;
 
     /// <summary>Called after every frame this session steps (the replay notes popups with it).</summary>
-    public Action? EachFrame { get; set; }
-
-    private void Step()
+    public Action? EachFrame
     {
-        Test.Step();
-        EachFrame?.Invoke();
+        get => Test.EachFrame;
+        set => Test.EachFrame = value;
     }
+
+    private void Step() => Test.Step();
 
     /// <summary>A host with the game installed and the level loaded ("12" or a level file path); the loader's message when it can not load.</summary>
     public static BotSession Open(int seed, string level, out string? error)
@@ -77,49 +77,27 @@ public sealed class BotSession : IDisposable
         if (Configure.instance != null) Configure.instance.checkSwap = true;
         Step();
         if (board.BuildError != null) return board.BuildError;
-        if (!RunUntil(() => board.AcceptsInput() || IsOver, StartLimitSeconds))
+        if (!RunUntil(() => board.IsSettled, StartLimitSeconds))
             return $"the level did not reach the first turn within {StartLimitSeconds:0} s of game time";
         return null;
     }
 
-    /// <summary>The attempt has ended: the win or lose popup is up, or the board waits for one with no moves left.</summary>
-    public bool IsOver
-    {
-        get
-        {
-            var b = Board;
-            if (IsOpen(b.winPopup) || IsOpen(b.losePopup)) return true;
-            return b.state == GAME_STATE.OPENING_POPUP && b.moveLeft <= 0 && b.matching == 0 && !b.lockSwap;
-        }
-    }
+    /// <summary>The attempt has ended: the win or lose popup has opened.</summary>
+    public bool IsOver => Board.levelEnded;
 
-    private static bool IsOpen(PopupOpener? opener) => opener?.LastOpened is { IsDestroyed: false };
+    /// <summary>The board has settled after a swap: the player may act again, or the level is over.</summary>
+    public bool Settled => Board.IsSettled;
 
-    /// <summary>The player could act again, or the attempt is over.</summary>
-    public bool Settled => Board.AcceptsInput() || IsOver;
-
-    public bool Won
-    {
-        get
-        {
-            var b = Board;
-            return b.target1Left <= 0 && b.target2Left <= 0 && b.target3Left <= 0 && b.target4Left <= 0;
-        }
-    }
+    public bool Won => Board.IsLevelCompleted();
 
     /// <summary>Steps frames until the condition holds (tested before each frame and after the last); false at the limit.</summary>
-    public bool RunUntil(Func<bool> condition, float limitSeconds)
-    {
-        int frames = (int)Math.Ceiling(limitSeconds / HeadlessHost.FrameTime);
-        for (int k = 0; k < frames; k++)
-        {
-            if (condition()) return true;
-            Step();
-        }
-        return condition();
-    }
+    public bool RunUntil(Func<bool> condition, float limitSeconds) => Test.RunUntil(condition, limitSeconds);
 
     public bool RunUntilSettled() => RunUntil(() => Settled, SettleLimitSeconds);
+
+    /// <summary>Runs until the board has settled, or throws saying what still goes on.</summary>
+    public void Settle(string after) =>
+        Test.RunUntil($"board settles after {after}", () => Settled, SettleLimitSeconds, Board.Activity);
 
     /// <summary>World position of a cell's centre.</summary>
     public Vector3 CellPosition(int i, int j)

@@ -79,8 +79,8 @@ public static class ReplayCommand
                 if (!session.IsOver)
                 {
                     session.DragSwap(s.I, s.J, s.Direction);
-                    if (!session.RunUntilSettled())
-                        return CommandResult.Fail($"the board did not settle within {BotSession.SettleLimitSeconds:0} s of game time after the swap {s.I},{s.J},{s.Direction}");
+                    try { session.Settle($"swap {s.I},{s.J},{s.Direction}"); }
+                    catch (TimeoutException e) { return CommandResult.Fail(e.Message); }
                 }
                 played.Add(new List<KeyValuePair<string, object?>>
                 {

@@ -13,10 +13,11 @@ public sealed partial class Board : Component
     public const string ObjectName = "Board";
 
     public List<Node> nodes = new();
-    public GAME_STATE state;
-    public bool lockSwap;
     public int moveLeft;
-    /// <summary>Cascade counter of the current turn; multiplies the score.</summary>
+    /// <summary>
+    /// The cascade counter of the current turn (1 for the swap's own runs, one more per wave); multiplies
+    /// the score. Not to be confused with <c>Configure.dropTime</c>, the seconds a piece takes to fall a cell.
+    /// </summary>
     public int dropTime;
     public int score;
     public int star;
@@ -24,13 +25,8 @@ public sealed partial class Board : Component
     public int target2Left;
     public int target3Left;
     public int target4Left;
-    public BOOSTER_TYPE booster;
-    public List<Item> boosterItems = new();
-    public Item? ovenTouchItem;
-    public int destroyingItems;
-    public int droppingItems;
+    /// <summary>Counted pictures on their way to a goal slot.</summary>
     public int flyingItems;
-    public int matching;
     public bool movingGingerbread;
     public bool generatingGingerbread;
     public bool skipGenerateGingerbread;

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Crumbtown.Engine.Rendering;
 using Crumbtown.Engine.Timing;
@@ -14,9 +15,13 @@ public sealed partial class Item
     /// <summary>How far a breaker swells before its big blast.</summary>
     public static readonly Vector3 BigScale = new(2.5f, 2.5f, 0f);
 
-    partial void CombineSpecials(Item partner, ref bool started)
+    /// <summary>
+    /// Starts the combined effect of a special pair, this piece dragged onto <paramref name="partner"/>; what
+    /// takes time joins the running turn.
+    /// </summary>
+    internal void CombineSpecials(Item partner)
     {
-        started = TryRainbowDestroy(this, partner)
+        _ = TryRainbowDestroy(this, partner)
             || TryTwoColRowBreakerDestroy(this, partner)
             || TryTwoBombBreakerDestroy(this, partner)
             || TryTwoXBreakerDestroy(this, partner)
@@ -136,7 +141,6 @@ public sealed partial class Item
     {
         a.Destroy(false);
         b.Destroy(false);
-        a.board!.FindMatches();
     }
 
     /// <summary>The kind drops to the plain cookie of the piece's colour; the picture is left as it is.</summary>
@@ -151,21 +155,20 @@ public sealed partial class Item
     /// <summary>The piece swells above the board, then is destroyed; a second call keeps the first growth.</summary>
     public void ChangeToBig()
     {
-        if (changing) return;
+        if (changing || board == null) return;
         changing = true;
         if (Renderer != null) Renderer.SortingLayer = SortingLayers.Effect;
-        float time = Configure.instance?.changingTime ?? 0f;
-        Object.ScaleTo(BigScale, time, Ease.Linear).Named(GrowTween).OnComplete(CompleteChangeToBig);
+        var growth = Object.ScaleTo(BigScale, board.settings.changingTime, Ease.Linear).Named(GrowTween);
+        board.AddToTurn(GrowThenBlast(growth), holdsBoard: false);
     }
 
     private const string GrowTween = "ChangeToBig";
 
-    /// <summary>The end of the growth: the piece is destroyed (its big blast) and the board clears.</summary>
-    public void CompleteChangeToBig()
+    /// <summary>The big blast comes the moment the growth ends.</summary>
+    private IEnumerator GrowThenBlast(Tween growth)
     {
-        var b = board;
-        Destroy(false);
-        b?.FindMatches();
+        yield return growth;
+        if (!IsDestroyed) Destroy(false);
     }
 
     // ---- a colour turned into breakers ----

@@ -5,8 +5,8 @@ using Crumbtown.Game.Templates;
 
 namespace Crumbtown.Game.Board;
 
-// The board routines a combination starts: the converted breakers fired one by one, and the whole board
-// cleared column by column.
+// The jobs a combination adds to the turn: the converted breakers fired one by one, and the whole board
+// cleared column by column. The turn's clearing waves follow each once it has ended.
 public sealed partial class Board
 {
     /// <summary>Seconds between two columns of the whole-board clear.</summary>
@@ -18,7 +18,7 @@ public sealed partial class Board
     // ---- the changing list ----
 
     /// <summary>Fires the pieces a rainbow has just turned into breakers, one by one.</summary>
-    public void DestroyChangingList() => StartRoutine(StartDestroyChangingList());
+    public void DestroyChangingList() => AddToTurn(StartDestroyChangingList(), holdsBoard: true);
 
     /// <summary>
     /// Each listed breaker is destroyed on a settled board: the next one fires only after the last blast has
@@ -26,10 +26,6 @@ public sealed partial class Board
     /// </summary>
     public IEnumerator StartDestroyChangingList()
     {
-        // Counted as a clearing pass while it runs, like the whole-board clear: a pass that ends meanwhile
-        // must not end the turn nor give the player the swap lock back.
-        matching++;
-        HoldBoard();
         yield return new WaitForSeconds(ChangingListDelay);
 
         for (int i = 0; i < changingList.Count; i++)
@@ -40,29 +36,20 @@ public sealed partial class Board
             Drop();
             yield return WaitForZero(() => droppingItems);
         }
-
-        // the hold is shared: a colour clear started by one of the breakers may still run, and the last
-        // of them gives the board back the state it had before the first began
         changingList.Clear();
-        ReleaseBoard();
-        FindMatches();
-        matching--;
     }
 
     // ---- two rainbows ----
 
     /// <summary>Clears the whole board, column by column.</summary>
-    public void DoubleRainbowDestroy() => StartRoutine(DestroyWholeBoard());
+    public void DoubleRainbowDestroy() => AddToTurn(DestroyWholeBoard(), holdsBoard: false);
 
     /// <summary>
     /// Left to right, every piece of a column but the collectibles is destroyed, one column every
-    /// <see cref="WholeBoardColumnDelay"/> s, then a clearing pass. The board's state is left alone.
+    /// <see cref="WholeBoardColumnDelay"/> s. The board's state is left alone.
     /// </summary>
     public IEnumerator DestroyWholeBoard()
     {
-        // Counted as a clearing pass while it sweeps: a pass that ends meanwhile (after a colour clear set
-        // off by a breaker it met) must not end the turn and let the player swap into the half-cleared board.
-        matching++;
         var effect = Configure.RainbowExplosion();
         int columns = loader.column;
         for (int j = 0; j < columns; j++)
@@ -75,7 +62,5 @@ public sealed partial class Board
             }
             yield return new WaitForSeconds(WholeBoardColumnDelay);
         }
-        FindMatches();
-        matching--;
     }
 }

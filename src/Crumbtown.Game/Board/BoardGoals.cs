@@ -13,6 +13,31 @@ public sealed partial class Board
     /// <summary>Drawn above the board and its effects while it flies to the goal display.</summary>
     public const int FlyingSortingOrder = 1000;
 
+    /// <summary>The goals the board tracks, numbered as the level file's four goal slots.</summary>
+    public const int TargetCount = 4;
+
+    /// <summary>What is left of goal k (1..4); 0 outside.</summary>
+    public int TargetLeft(int k) => k switch { 1 => target1Left, 2 => target2Left, 3 => target3Left, 4 => target4Left, _ => 0 };
+
+    private void SetTargetLeft(int k, int left)
+    {
+        switch (k)
+        {
+            case 1: target1Left = left; break;
+            case 2: target2Left = left; break;
+            case 3: target3Left = left; break;
+            case 4: target4Left = left; break;
+        }
+    }
+
+    /// <summary>True when every goal counter is down to 0; goals a level does not use start at 0.</summary>
+    public bool IsLevelCompleted()
+    {
+        for (int k = 1; k <= TargetCount; k++)
+            if (TargetLeft(k) != 0) return false;
+        return true;
+    }
+
     /// <summary>The goal kind a piece counts for at the start of its destruction; NONE when it counts for nothing.</summary>
     public static TARGET_TYPE GoalTypeOf(Item piece)
     {
@@ -68,9 +93,7 @@ public sealed partial class Board
     public bool CollectCollectible()
     {
         var l = loader;
-        if (l.target1Type != TARGET_TYPE.COLLECTIBLE && l.target2Type != TARGET_TYPE.COLLECTIBLE
-            && l.target3Type != TARGET_TYPE.COLLECTIBLE && l.target4Type != TARGET_TYPE.COLLECTIBLE)
-            return false;
+        if (!l.HasTarget(TARGET_TYPE.COLLECTIBLE)) return false;
 
         for (int i = 0; i < l.row; i++)
         {
@@ -106,24 +129,15 @@ public sealed partial class Board
     {
         var l = loader;
         bool byColor = type is TARGET_TYPE.COOKIE or TARGET_TYPE.COLLECTIBLE;
-        bool Wants(TARGET_TYPE t, int left, int c) => t == type && left > 0 && (!byColor || c == color);
-        if (Wants(l.target1Type, target1Left, l.target1Color)) return 1;
-        if (Wants(l.target2Type, target2Left, l.target2Color)) return 2;
-        if (Wants(l.target3Type, target3Left, l.target3Color)) return 3;
-        if (Wants(l.target4Type, target4Left, l.target4Color)) return 4;
+        for (int k = 1; k <= TargetCount; k++)
+        {
+            var goal = l.Target(k);
+            if (goal.Type == type && TargetLeft(k) > 0 && (!byColor || goal.Color == color)) return k;
+        }
         return 0;
     }
 
-    private void Count(int k)
-    {
-        switch (k)
-        {
-            case 1: target1Left--; break;
-            case 2: target2Left--; break;
-            case 3: target3Left--; break;
-            case 4: target4Left--; break;
-        }
-    }
+    private void Count(int k) => SetTargetLeft(k, TargetLeft(k) - 1);
 
     /// <summary>The counted unit's picture, made where the thing was, on its way to slot k.</summary>
     private void Fly(TARGET_TYPE type, int color, Vector3 from, int k)
@@ -157,14 +171,4 @@ public sealed partial class Board
         TARGET_TYPE.COLLECTIBLE => "Flying Collectible",
         _ => "Flying Item",
     };
-}
-
-public sealed partial class Item
-{
-    // Every kind is counted here, so the plain-cookie stand-in of the destruction never runs.
-    partial void CollectForGoals(ref bool counted)
-    {
-        board?.CollectItem(this);
-        counted = true;
-    }
 }

@@ -56,8 +56,8 @@ public sealed partial class Board
             yield break;
         }
 
-        yield return NoMoveReshuffle();
-        checkHintCall--;
+        // the check is over once the board is back, while the reshuffle's own clearing still runs
+        StartReshuffleTurn(() => checkHintCall--);
     }
 
     /// <summary>After <c>hintDelay</c> shakes the pieces of the hint, then looks again.</summary>
@@ -88,7 +88,7 @@ public sealed partial class Board
             if (item.IsDestroyed) continue;
             item.Object.ShakeRotation(new Vector3(0, 0, 50), 1.0f)
                 .Named(HintAnimation)
-                .OnComplete(OnCompleteShowHint, new Dictionary<string, object?> { ["item"] = item });
+                .OnComplete(OnCompleteShowHint, item);
         }
         if (hintItems.Count > 0) yield return new WaitForSeconds(1.5f);
 
@@ -97,10 +97,9 @@ public sealed partial class Board
     }
 
     /// <summary>One piece has finished its shake: turn it upright.</summary>
-    public void OnCompleteShowHint(object? args)
+    public void OnCompleteShowHint(Item item)
     {
-        if (args is IDictionary<string, object?> map && map.TryGetValue("item", out var value) && value is Item item && !item.IsDestroyed)
-            item.Object.RotateTo(0, 0.2f);
+        if (!item.IsDestroyed) item.Object.RotateTo(0, 0.2f);
     }
 
     /// <summary>Stops every hint shake, turns the pieces upright and forgets the hint.</summary>

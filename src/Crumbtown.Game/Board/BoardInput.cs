@@ -46,22 +46,14 @@ public sealed partial class Board
     }
 
     /// <summary>
-    /// A press picks the movable piece under the finger (or hands it to an armed booster); a release lets go
-    /// of the piece under the finger. The drag itself is tracked by the piece.
+    /// A press picks the movable piece under the finger; a release lets go of the piece under the finger.
+    /// The drag itself is tracked by the piece. A tap during the bonus play hurries it to the result.
     /// </summary>
     public void InputStep()
     {
-        if (!AcceptsInput()) return;
         var input = Host.Input;
-        if (booster != BOOSTER_TYPE.NONE)
-        {
-            if (input.GetPointerDown())
-            {
-                var item = ItemAtPointer();
-                if (item != null) DestroyBoosterItems(item);
-            }
-            return;
-        }
+        if (state == GAME_STATE.PRE_WIN_AUTO_PLAYING && input.GetPointerDown()) hurryBonusPlay = true;
+        if (!AcceptsInput()) return;
 
         if (input.GetPointerDown())
         {
@@ -96,7 +88,4 @@ public sealed partial class Board
         var world = Host.Input.WorldPosition;
         return Host.Physics.OverlapPoint(new Vector2(world.X, world.Y))?.GetComponent<Item>();
     }
-
-    /// <summary>Hands the touched piece to the armed in-game booster.</summary>
-    partial void DestroyBoosterItems(Item item);
 }

@@ -29,14 +29,18 @@ public sealed partial class Board
     private static readonly Vector3 StarBend = new(1, 1, 0);
 
     /// <summary>
-    /// The goals are met with moves left: each move left turns a random cookie into a breaker, then every
-    /// special goes off one at a time, and the win popup opens once the board has settled.
+    /// The goals are met with moves left: each move left turns a random cookie into a special, then the
+    /// specials go off one at a time, and the win popup opens once the board has settled. After
+    /// <c>bonusPlayPatience</c> seconds of firing (or at once after a tap) the specials left go off
+    /// together, at most <c>bonusPlayRounds</c> times, so the bonus play always ends in a few seconds.
     /// </summary>
     public IEnumerator PreWinAutoPlay()
     {
         HideHint();
         dropTime = 1;
+        hurryBonusPlay = false;
         state = GAME_STATE.OPENING_POPUP;
+        var s = settings;
         yield return new WaitForSeconds(0.5f);
 
         completedPopup?.OpenPopup();
@@ -51,54 +55,78 @@ public sealed partial class Board
             piece.SetRandomNextType();
             piece.nextSound = false;
             moveLeft--;
-            UITop?.DecreaseMoves(true);
-
-            var goldStar = CreateGoldStar(piece);
-            var from = goldStar.Position;
-            var to = piece.Object.Position;
-            double launched = Host.Clock.Time;
-            while (Host.Clock.Time - launched < StarFlightTime)
-            {
-                float t = Math.Clamp((float)((Host.Clock.Time - launched) / StarFlightTime), 0f, 1f);
-                goldStar.Position = from + (to - from) * t + StarBend * MathF.Sin(t * MathF.PI);
-                yield return null;
-            }
-            goldStar.Destroy();
-
+            UITop?.ShowMoves(moveLeft, true);
+            if (!hurryBonusPlay) yield return FlyGoldStar(piece);
             if (!piece.IsDestroyed) piece.Destroy(false);
-            yield return new WaitForSeconds(0.1f);
+            if (!hurryBonusPlay) yield return new WaitForSeconds(StarFlightPause);
         }
-        yield return new WaitForSeconds(0.5f);
+        if (!hurryBonusPlay) yield return new WaitForSeconds(0.5f);
 
-        if (GetAllSpecialItems().Count > 0)
+        double firing = Host.Clock.Time;
+        int together = 0;
+        bool any = GetAllSpecialItems().Count > 0;
+        while (any && together < s.bonusPlayRounds)
         {
-            while (true)
+            var specials = GetAllSpecialItems();
+            if (specials.Count == 0)
             {
-                var specials = GetAllSpecialItems();
-                if (specials.Count == 0)
-                {
-                    yield return StartRoutine(DestroyMatches());
-                    specials = GetAllSpecialItems();
-                    if (specials.Count == 0) break;
-                }
-                var special = specials[Host.Random.Range(0, specials.Count)];
-                if (special.type == ITEM_TYPE.COOKIE_RAINBOW) ClearColor(loader.RandomColor());
-                special.Destroy(false);
-
-                yield return WaitForZero(() => destroyingItems);
-                Drop();
-                yield return WaitForZero(() => droppingItems);
+                yield return Cascade();
+                yield return new WaitForSeconds(s.turnEndPause);
+                specials = GetAllSpecialItems();
+                if (specials.Count == 0) break;
             }
+            if (hurryBonusPlay || Host.Clock.Time - firing >= s.bonusPlayPatience)
+            {
+                together++;
+                foreach (var special in specials) FireInBonusPlay(special);
+            }
+            else
+            {
+                FireInBonusPlay(specials[Host.Random.Range(0, specials.Count)]);
+            }
+            yield return WaitForDestructions();
+            Drop();
+            yield return WaitForFalls();
         }
 
-        yield return WaitForZero(() => destroyingItems);
-        yield return WaitForZero(() => droppingItems);
+        yield return WaitForDestructions();
+        yield return WaitForFalls();
         yield return new WaitForSeconds(0.5f);
 
         state = GAME_STATE.OPENING_POPUP;
+        levelEnded = true;
         SaveLevelInfo();
         AudioManager.instance?.PopupWinAudio();
         winPopup?.OpenPopup();
+    }
+
+    /// <summary>Set by a tap during the bonus play: the rest of it goes at once.</summary>
+    public bool hurryBonusPlay;
+
+    /// <summary>Seconds between one gold star's landing and the next star's launch.</summary>
+    public const float StarFlightPause = 0.1f;
+
+    private void FireInBonusPlay(Item special)
+    {
+        if (special.IsDestroyed || special.destroying) return;
+        if (special.type == ITEM_TYPE.COOKIE_RAINBOW) DestroyItemsSameColor(loader.RandomColor());
+        special.Destroy(false);
+    }
+
+    /// <summary>A gold star flies from the moves count to the piece it turns into a special.</summary>
+    private IEnumerator FlyGoldStar(Item piece)
+    {
+        var goldStar = CreateGoldStar(piece);
+        var from = goldStar.Position;
+        var to = piece.Object.Position;
+        double launched = Host.Clock.Time;
+        while (Host.Clock.Time - launched < StarFlightTime)
+        {
+            float t = Math.Clamp((float)((Host.Clock.Time - launched) / StarFlightTime), 0f, 1f);
+            goldStar.Position = from + (to - from) * t + StarBend * MathF.Sin(t * MathF.PI);
+            yield return null;
+        }
+        goldStar.Destroy();
     }
 
     /// <summary>A gold star at the top bar's moves count (over the piece when there is no top bar).</summary>
@@ -183,22 +211,6 @@ public sealed partial class Board
             };
             if (bonus > 0) data.SavePlayerCoin(data.playerCoin + bonus);
         }
-
-        StartRoutine(PostLevelScoretoServer());
-    }
-
-    /// <summary>Posts the level's best result for a logged-in player; nothing is sent otherwise.</summary>
-    public IEnumerator PostLevelScoretoServer()
-    {
-        string? userId = null;
-        LoggedInUserId(ref userId);
-        var data = GameData.instance;
-        if (userId != null && data != null)
-        {
-            int level = loader.level;
-            PostScoreStar(userId, level, data.GetLevelScore(level), data.GetLevelStar(level));
-        }
-        yield break;
     }
 
     /// <summary>A praise popup of the three, drawn at random.</summary>
@@ -235,15 +247,4 @@ public sealed partial class Board
         yield return new WaitForSeconds(1.0f);
         Popup.CloseByName(Host, Plus5MovesPopupName);
     }
-
-    // Where the colour clear and the online services join the level end; each does nothing until built.
-
-    /// <summary>Clears every piece of a colour (a rainbow going off in the bonus play).</summary>
-    partial void ClearColor(int color);
-
-    /// <summary>The social account's user id; left null while nobody is logged in.</summary>
-    partial void LoggedInUserId(ref string? userId);
-
-    /// <summary>Sends a level's best score and stars to the score server, without waiting for the answer.</summary>
-    partial void PostScoreStar(string userId, int level, int score, int stars);
 }

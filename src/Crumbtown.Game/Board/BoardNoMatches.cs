@@ -16,7 +16,7 @@ public sealed partial class Board
     /// and when even that fails (a line of specials or gingerbread men) the level starts with the line, which
     /// the first clearing pass removes.
     /// </summary>
-    partial void GenerateNoMatches()
+    private void GenerateNoMatches()
     {
         if (BuildError != null || nodes.Count == 0) return;
         int rounds = 0;

@@ -8,12 +8,7 @@ namespace Crumbtown.Game.Board;
 // lost for the goal, and while their goal is open a new one may appear at the bottom.
 public sealed partial class Board
 {
-    public bool IsGingerbreadTarget()
-    {
-        var l = loader;
-        return l.target1Type == TARGET_TYPE.GINGERBREAD || l.target2Type == TARGET_TYPE.GINGERBREAD
-            || l.target3Type == TARGET_TYPE.GINGERBREAD || l.target4Type == TARGET_TYPE.GINGERBREAD;
-    }
+    public bool IsGingerbreadTarget() => loader.HasTarget(TARGET_TYPE.GINGERBREAD);
 
     /// <summary>Every gingerbread man in board order, row by row from the top.</summary>
     public List<Item> GingerbreadOnBoard()
@@ -94,10 +89,8 @@ public sealed partial class Board
         if (!IsGingerbreadTarget() || skipGenerateGingerbread) return false;
         var l = loader;
         int sum = 0;
-        if (l.target1Type == TARGET_TYPE.GINGERBREAD) sum += target1Left;
-        if (l.target2Type == TARGET_TYPE.GINGERBREAD) sum += target2Left;
-        if (l.target3Type == TARGET_TYPE.GINGERBREAD) sum += target3Left;
-        if (l.target4Type == TARGET_TYPE.GINGERBREAD) sum += target4Left;
+        for (int k = 1; k <= TargetCount; k++)
+            if (l.Target(k).Type == TARGET_TYPE.GINGERBREAD) sum += TargetLeft(k);
         if (sum <= 0) return false;
         if (GingerbreadOnBoard().Count >= l.maxGingerbread) return false;
         if (generatingGingerbread) return false;
@@ -119,8 +112,4 @@ public sealed partial class Board
         cell.item.ChangeToGingerbread(l.RandomGingerbread());
         return true;
     }
-
-    partial void GingerbreadClimb(ref bool moved) => moved = MoveGingerbread();
-
-    partial void GingerbreadAppear(ref bool made) => made = GenerateGingerbread();
 }

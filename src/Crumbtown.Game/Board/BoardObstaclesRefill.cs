@@ -70,14 +70,10 @@ public sealed partial class Board
     /// <summary>The four goals in order: kind, what is left, colour or collectible number.</summary>
     private IEnumerable<(TARGET_TYPE Type, int Left, int Color)> ObstacleGoals()
     {
-        var l = loader;
-        yield return (l.target1Type, target1Left, l.target1Color);
-        yield return (l.target2Type, target2Left, l.target2Color);
-        yield return (l.target3Type, target3Left, l.target3Color);
-        yield return (l.target4Type, target4Left, l.target4Color);
+        for (int k = 1; k <= TargetCount; k++)
+        {
+            var goal = loader.Target(k);
+            yield return (goal.Type, TargetLeft(k), goal.Color);
+        }
     }
-
-    partial void MarshmallowMayEnter(ref bool allowed) => allowed = CheckGenerateMarshmallow();
-
-    partial void CollectiblesToGenerate(ref List<ITEM_TYPE>? kinds) => kinds = CheckGenerateCollectible();
 }

@@ -77,12 +77,11 @@ public sealed partial class Board
                 bool collectibleAllowed = false;
                 if (i == 0)
                 {
-                    CollectiblesToGenerate(ref collectibles);
+                    collectibles = CheckGenerateCollectible();
                     if (collectibles != null && collectibles.Count > 0)
                         collectibleAllowed = l.collectibleGenerateMarkers.Count == 0 || l.collectibleGenerateMarkers.Contains(j);
                 }
-                bool marshmallowAllowed = false;
-                MarshmallowMayEnter(ref marshmallowAllowed);
+                bool marshmallowAllowed = CheckGenerateMarshmallow();
 
                 Vector3 start;
                 if (pos != Vector3.Zero)
@@ -174,14 +173,6 @@ public sealed partial class Board
         piece.node = to;
         from.item = null;
     }
-
-    // Where the obstacles join the refill; until they are built only cookies come in.
-
-    /// <summary>The collectible kinds that may enter now; null or empty for none.</summary>
-    partial void CollectiblesToGenerate(ref List<ITEM_TYPE>? kinds);
-
-    /// <summary>Whether a marshmallow may enter now.</summary>
-    partial void MarshmallowMayEnter(ref bool allowed);
 }
 
 // Where a slide into a cell comes from, and the way it takes.

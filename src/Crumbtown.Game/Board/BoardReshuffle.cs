@@ -35,13 +35,13 @@ public sealed partial class Board
     }
 
     /// <summary>
-    /// The no-move branch of the hint check: announce, slide out, re-colour until a colour move exists (one
-    /// try per frame, bounded), slide back and let the clearing pass resolve what the new colours lined up.
+    /// The no-move reshuffle, the first part of its turn: announce, slide out, re-colour until a colour move
+    /// exists (one try per frame, bounded) and slide back; the turn's waves then clear what the new colours
+    /// lined up.
     /// </summary>
     public IEnumerator NoMoveReshuffle()
     {
         state = GAME_STATE.NO_MATCHES_REGENERATING;
-        lockSwap = true;
         AudioManager.instance?.PopupNoMatchesAudio();
         noMatchesPopup?.OpenPopup();
 
@@ -75,9 +75,6 @@ public sealed partial class Board
 
         Object.MoveTo(new Vector3(0, Object.Position.Y, Object.Position.Z), 0.5f, Ease.EaseOutBack);
         yield return new WaitForSeconds(0.5f);
-
-        state = GAME_STATE.WAITING_USER_SWAP;
-        FindMatches();
     }
 
     /// <summary>Every movable plain cookie takes a new colour drawn with the level's weights; specials keep their kind.</summary>

@@ -8,7 +8,7 @@ public sealed partial class Board
     /// A run of four: a horizontal run gives a column breaker at its left end, a vertical one a row breaker
     /// at its top.
     /// </summary>
-    partial void SetColRowBreakerCombine(List<Item> combine)
+    private void SetColRowBreakerCombine(List<Item> combine)
     {
         var first = FirstOfRun(combine);
         if (first == null) return;
@@ -22,7 +22,7 @@ public sealed partial class Board
     }
 
     /// <summary>A run of five or more: the rainbow at the third piece of a horizontal run, at the top of a vertical one.</summary>
-    partial void SetRainbowCombine(List<Item> combine)
+    private void SetRainbowCombine(List<Item> combine)
     {
         var first = FirstOfRun(combine);
         if (first == null) return;
@@ -58,7 +58,7 @@ public sealed partial class Board
     /// X breaker and ends the search; a crossing at the ends of both (an L), or any crossing in the top or
     /// bottom row, gives a bomb breaker and the search goes on.
     /// </summary>
-    partial void SetBombBreakerOrXBreakerCombine(List<List<Item>> lists)
+    private void SetBombBreakerOrXBreakerCombine(List<List<Item>> lists)
     {
         foreach (var list in lists)
         {

@@ -33,6 +33,7 @@ public sealed partial class Board
         state = GAME_STATE.PREPARING_LEVEL;
         var l = loader;
         moveLeft = l.moves;
+        UITop?.ShowMoves(moveLeft, false);
         target1Left = l.target1Amount;
         target2Left = l.target2Amount;
         target3Left = l.target3Amount;
@@ -47,16 +48,9 @@ public sealed partial class Board
             BuildError = $"Can not build the board of level {l.level}: {e.Message}";
             Log.Error(BuildError);
         }
-        BeginBooster();
         GenerateNoMatches();
         TargetPopup();
     }
-
-    /// <summary>Applies the start-of-level boosters chosen in the level popup.</summary>
-    partial void BeginBooster();
-
-    /// <summary>Recolours random cookies until the board shows no match.</summary>
-    partial void GenerateNoMatches();
 
     public void TargetPopup() => StartRoutine(StartTargetPopup());
 

@@ -21,61 +21,35 @@ public sealed partial class Item
 
         if (node?.cage != null)
         {
-            bool handled = false;
-            HitCage(ref handled);
-            if (!handled) BreakCage();
+            node.CageExplode();
             return;
         }
 
         var b = board!;
-        b.destroyingItems++;
-        Object.ScaleTo(Vector3.Zero, b.settings.destroyTime)
+        b.TrackDestruction(Object.ScaleTo(Vector3.Zero, b.settings.destroyTime)
             .OnStart(OnStartDestroy)
-            .OnComplete(OnCompleteDestroy);
+            .OnComplete(OnCompleteDestroy));
     }
 
     /// <summary>Start of the shrinking: the cell's waffle, the goals, the neighbours, then the explosion.</summary>
     public void OnStartDestroy()
     {
-        if (node != null) HitWaffle();
-
-        bool counted = false;
-        CollectForGoals(ref counted);
-        if (!counted) board?.CountPlainCookie(this);
-
-        HitNeighbours();
-
-        bool exploded = false;
-        Explode(ref exploded);
-        if (!exploded) CookieExplosion();
+        node?.WaffleExplode();
+        board?.CollectItem(this);
+        board?.DestroyNeighborItems(this);
+        Explode();
     }
 
-    /// <summary>End of the shrinking: the score, the cell's next occupant, the counters, and the object goes.</summary>
+    /// <summary>End of the shrinking: the score, the cell's next occupant, and the object goes.</summary>
     public void OnCompleteDestroy()
     {
-        var b = board;
-        if (b != null) b.ScoreDestroyedPiece();
+        board?.ScoreDestroyedPiece();
 
         var cell = node;
         if (cell != null && cell.item == this)
         {
-            if (next == ITEM_TYPE.NONE)
-            {
-                bool left = false;
-                LeaveNextLayer(ref left);
-                if (!left) cell.item = null;
-            }
-            else
-            {
-                GenerateNextItem(cell);
-            }
-        }
-
-        if (destroying && b != null)
-        {
-            b.destroyingItems--;
-            // destroyed while falling: its fall will never complete
-            if (dropping) b.droppingItems--;
+            if (next != ITEM_TYPE.NONE) GenerateNextItem(cell);
+            else if (!LeaveNextLayer(cell)) cell.item = null;
         }
         Object.Destroy();
     }
@@ -111,35 +85,4 @@ public sealed partial class Item
         string? effect = Node.CookieExplosionOfColor(color);
         if (effect != null && Host.Templates.Has(effect)) Host.Effects.Spawn(effect, Object.Position);
     }
-
-    /// <summary>The cage over this piece breaks and the piece is free again after a destruction's time.</summary>
-    private void BreakCage()
-    {
-        var cell = node!;
-        cell.cage!.Object.Destroy();
-        cell.cage = null;
-        AudioManager.instance?.CageExplodeAudio();
-        StartRoutine(ResetDestroying());
-    }
-
-    // Where the obstacles, goals and specials join a piece's destruction. Until they are built a piece only
-    // does what a plain cookie does: it crumbles, counts for a cookie goal and leaves its cell empty.
-
-    /// <summary>A caged piece was hit; set handled when the cage's own rules took it (else the cage just breaks).</summary>
-    partial void HitCage(ref bool handled);
-
-    /// <summary>The waffle under the piece takes a hit.</summary>
-    partial void HitWaffle();
-
-    /// <summary>Goal counting; set counted when done (else only plain cookie goals are counted).</summary>
-    partial void CollectForGoals(ref bool counted);
-
-    /// <summary>Marshmallows, chocolate and rock candy next to the piece take a hit.</summary>
-    partial void HitNeighbours();
-
-    /// <summary>The explosion by effect and kind; set exploded when one ran (else the plain cookie's).</summary>
-    partial void Explode(ref bool exploded);
-
-    /// <summary>A layered obstacle leaves its next layer in the cell; set left when it did.</summary>
-    partial void LeaveNextLayer(ref bool left);
 }

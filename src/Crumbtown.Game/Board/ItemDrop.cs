@@ -19,7 +19,6 @@ public sealed partial class Item
 
         if (dropPath.Count > 1)
         {
-            b.droppingItems++;
             float perCell = b.settings.dropTime;
             // the slide ends in the piece's cell even when a straight fall took it further after the slide
             if (Vector3.DistanceSquared(dropPath[^1], target) > 1e-6f) dropPath.Add(target);
@@ -32,9 +31,7 @@ public sealed partial class Item
                 above -= Board.CellSize;
             }
             float time = MathF.Max(0, (y0 - dropPath[^1].Y) / Board.CellSize * perCell);
-            Object.MovePath(dropPath, time)
-                .OnStart(OnStartDrop)
-                .OnComplete(OnCompleteDrop);
+            b.TrackFall(Object.MovePath(dropPath, time).OnComplete(OnCompleteDrop));
             return;
         }
 
@@ -44,21 +41,16 @@ public sealed partial class Item
             dropping = false;
             return;
         }
-        b.droppingItems++;
         float duration = MathF.Max(0, (position.Y - target.Y) / Board.CellSize * b.settings.dropTime);
-        Object.MoveTo(target, duration)
-            .OnStart(OnStartDrop)
-            .OnComplete(OnCompleteDrop);
+        b.TrackFall(Object.MoveTo(target, duration).OnComplete(OnCompleteDrop));
     }
 
-    public void OnStartDrop() { }
-
+    /// <summary>The piece has landed: its sound, and it may fall again.</summary>
     public void OnCompleteDrop()
     {
         if (!dropping) return;
         AudioManager.instance?.DropAudio();
         dropPath.Clear();
-        if (board != null) board.droppingItems--;
         dropping = false;
     }
 }

@@ -8,39 +8,28 @@ namespace Crumbtown.Game.Board;
 // chocolate layer it may leave behind.
 public sealed partial class Item
 {
-    partial void HitWaffle() => node?.WaffleExplode();
-
-    partial void HitCage(ref bool handled)
+    /// <summary>
+    /// Chocolate of k layers leaves one of k - 1 layers in its cell, a new piece on the cell's centre; true
+    /// when it did.
+    /// </summary>
+    private bool LeaveNextLayer(Node cell)
     {
-        if (node == null) return;
-        node.CageExplode();
-        handled = true;
-    }
-
-    partial void HitNeighbours() => board?.DestroyNeighborItems(this);
-
-    /// <summary>Chocolate of k layers leaves one of k - 1 layers in its cell, a new piece on the cell's centre.</summary>
-    partial void LeaveNextLayer(ref bool left)
-    {
-        if (!IsChocolate() || type == ITEM_TYPE.CHOCOLATE_1_LAYER || node == null) return;
-        var cell = node;
+        if (!IsChocolate() || type == ITEM_TYPE.CHOCOLATE_1_LAYER) return false;
         cell.item = null;
-        left = cell.GenerateItem(type - 1) != null;
+        return cell.GenerateItem(type - 1) != null;
     }
 }
 
 // The obstacles' explosions: a sound and a burst at the piece; none of them destroys anything else.
 public sealed partial class Item
 {
-    partial void ExplodeObstacle(ref bool exploded)
+    private void ExplodeObstacle()
     {
-        exploded = true;
         if (IsMarshmallow()) MarshmallowExplosion();
         else if (IsChocolate()) ChocolateExplosion();
         else if (IsRockCandy()) RockCandyExplosion();
         else if (IsGingerbread()) GingerbreadExplosion();
         else if (IsCollectible()) CollectibleExplosion();
-        else exploded = false;
     }
 
     public void MarshmallowExplosion()

@@ -16,9 +16,9 @@ public sealed partial class Item
     /// <summary>Depth of the stripe beams and the bomb blast, in front of the pieces.</summary>
     public const float EffectDepth = -12f;
 
-    partial void Explode(ref bool exploded)
+    /// <summary>The explosion by effect and kind, as the piece starts to shrink.</summary>
+    private void Explode()
     {
-        exploded = true;
         EffectTemplates.Register(Host);
         switch (effect)
         {
@@ -40,15 +40,8 @@ public sealed partial class Item
         else if (IsBombBreaker(type)) BombBreakerExplosion();
         else if (IsXBreaker(type)) XBreakerExplosion();
         else if (type == ITEM_TYPE.COOKIE_RAINBOW) RainbowExplosion();
-        else if (IsMarshmallow() || IsGingerbread() || IsChocolate() || IsRockCandy() || IsCollectible())
-        {
-            bool done = false;
-            ExplodeObstacle(ref done);
-        }
+        else ExplodeObstacle();
     }
-
-    /// <summary>The explosion of an obstacle or collectible kind; set exploded when one ran.</summary>
-    partial void ExplodeObstacle(ref bool exploded);
 
     public void ColumnBreakerExplosion()
     {

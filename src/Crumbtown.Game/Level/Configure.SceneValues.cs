@@ -13,6 +13,12 @@ public sealed partial class Configure
         dropTime = 0.08f;          // per cell of fall
         changingTime = 0.3f;       // a breaker swelling before a combined blast
         hintDelay = 4f;            // long enough to look, short enough to help a stuck player
+        turnEndPause = 0.2f;       // the last piece lands before the next swap can start
+        gingerbreadPause = 0.2f;
+        // The bonus play is a reward to watch, not to wait through: after five seconds of one special at a
+        // time the rest go off together, a few times at most.
+        bonusPlayPatience = 5f;
+        bonusPlayRounds = 3;
 
         // Score: 60 for a plain match of three, times the cascade counter. The bonus play after
         // the goals are met pays more per piece so that spare moves are worth saving.

@@ -17,6 +17,14 @@ public sealed partial class Configure : SingletonComponent<Configure>
     public float dropTime;
     public float changingTime;
     public float hintDelay;
+    /// <summary>Seconds between a turn's end and the next swap the player may make.</summary>
+    public float turnEndPause;
+    /// <summary>Seconds the board waits after the gingerbread men climbed, or one appeared, before clearing.</summary>
+    public float gingerbreadPause;
+    /// <summary>Seconds the bonus play fires its specials one at a time before the rest go off together.</summary>
+    public float bonusPlayPatience;
+    /// <summary>How many times the bonus play may fire all its specials together before the win popup.</summary>
+    public int bonusPlayRounds;
 
     // Score per destroyed piece, in normal play and in the bonus play after the goals are met.
     public int scoreItem;

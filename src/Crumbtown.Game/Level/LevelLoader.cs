@@ -45,6 +45,20 @@ public sealed partial class LevelLoader : SingletonComponent<LevelLoader>
     public List<int> gingerbreadMarkers = new();
     public int maxGingerbread;
 
+    /// <summary>Goal k (1..4) of the level: kind, colour or collectible number, amount; NONE outside 1..4.</summary>
+    public (TARGET_TYPE Type, int Color, int Amount) Target(int k) => k switch
+    {
+        1 => (target1Type, target1Color, target1Amount),
+        2 => (target2Type, target2Color, target2Amount),
+        3 => (target3Type, target3Color, target3Amount),
+        4 => (target4Type, target4Color, target4Amount),
+        _ => (TARGET_TYPE.NONE, 0, 0),
+    };
+
+    /// <summary>Whether any of the four goals is of this kind.</summary>
+    public bool HasTarget(TARGET_TYPE type) =>
+        target1Type == type || target2Type == type || target3Type == type || target4Type == type;
+
     public TARGET_TYPE target1Type;
     public TARGET_TYPE target2Type;
     public TARGET_TYPE target3Type;

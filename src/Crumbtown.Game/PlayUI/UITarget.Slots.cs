@@ -56,7 +56,8 @@ public sealed partial class UITarget
         if (IconScale(type) is { } s) icon.Object.LocalScale = new Vector3(s, s, 0);
     }
 
-    partial void UpdateTargetAmountImpl(int target)
+    /// <summary>A counted unit has landed on slot <paramref name="target"/> (1..4): one less is shown.</summary>
+    public void UpdateTargetAmount(int target)
     {
         if (target < 1 || target > 4) return;
         var (_, amountText, tick) = Slot(target);

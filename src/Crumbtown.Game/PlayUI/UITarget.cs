@@ -5,7 +5,5 @@ namespace Crumbtown.Game.PlayUI;
 /// <summary>Up to four goal slots: icon, amount left, tick when done.</summary>
 public sealed partial class UITarget : Component
 {
-    public void UpdateTargetAmount(int target) => UpdateTargetAmountImpl(target);
-
-    partial void UpdateTargetAmountImpl(int target);
+    // The slots themselves are in UITarget.Slots.cs.
 }

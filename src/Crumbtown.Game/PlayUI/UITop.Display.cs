@@ -52,9 +52,8 @@ public sealed partial class UITop
         if (levelText != null) levelText.Text = level.level.ToString(CultureInfo.InvariantCulture);
         if (scoreText != null) scoreText.Text = "0";
 
-        moves = level.moves;
-        var settings = Configure.instance;
-        if (settings != null && settings.beginFiveMoves) moves += settings.plusMoves;
+        // the board tells the bar its moves; until then the level's own
+        moves = Board.Board.Find(Host)?.moveLeft is > 0 and var left ? left : level.moves;
         ShowMoves();
 
         star1 = level.score1Star;
@@ -67,9 +66,9 @@ public sealed partial class UITop
         ShowCake(1);
     }
 
-    partial void UpdateScoreAmountImpl(int score) => StartRoutine(StartUpdateScore(score));
+    public void UpdateScoreAmount(int score) => StartRoutine(StartUpdateScore(score));
 
-    partial void UpdateProgressBarImpl(int score)
+    public void UpdateProgressBar(int score)
     {
         // Only the band the new score falls in counts: jumping two thresholds marks the higher star only.
         if (score < star1)
@@ -145,18 +144,11 @@ public sealed partial class UITop
         ShowScore(target);
     }
 
-    partial void DecreaseMovesImpl(bool effect)
+    /// <summary>Shows the board's moves left; <paramref name="effect"/> plays the ring over them.</summary>
+    public void ShowMoves(int moveLeft, bool effect)
     {
         if (effect) PlayRing();
-        if (moves <= 0) return;
-        moves--;
-        ShowMoves();
-    }
-
-    partial void Set5MovesImpl()
-    {
-        PlayRing();
-        moves = 5;
+        moves = Math.Max(0, moveLeft);
         ShowMoves();
     }
 

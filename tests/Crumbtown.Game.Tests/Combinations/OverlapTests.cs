@@ -70,7 +70,6 @@ public class OverlapTests
 
         var w = new Watch();
         var before = b.state;
-        b.lockSwap = true; // as the swap that turned the colour left it
         b.DestroyChangingList();
         if (atFalls) Assert.True(p.RunUntil(() => b.droppingItems > 0, 3f));
         else p.Test.Advance(0.1f);

@@ -127,13 +127,13 @@ public class HintSearchTests
     public void A_second_hint_check_while_one_waits_ends_at_once()
     {
         using var p = new SwapPlay(OneRowMove);
-        p.Board.lockSwap = true; // the first check waits for the lock
+        p.Board.state = GAME_STATE.OPENING_POPUP; // the first check waits for the player's turn
 
         p.Board.Hint();
         p.Board.Hint();
         Assert.Equal(1, p.Board.checkHintCall);
 
-        p.Board.lockSwap = false;
+        p.Board.state = GAME_STATE.WAITING_USER_SWAP;
         p.Test.Advance(0.2f);
         Assert.Equal(0, p.Board.checkHintCall);
         Assert.Equal(1, p.Board.showHintCall);

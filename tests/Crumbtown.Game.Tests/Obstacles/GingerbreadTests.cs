@@ -254,8 +254,6 @@ public class GingerbreadTurnLockTests
         using var p = ObstacleBoards.Closed(new[] { "r g y", "b b o", "g r blue_gingerbread" },
             targets: new[] { "11,5", "0", "0", "0" }, level: l => l.maxGingerbread = 0);
 
-        // as a swap leaves the board
-        p.Board.lockSwap = true;
         p.Board.FindMatches();
         bool cleared = false;
         for (int frame = 0; frame < 300; frame++)

@@ -60,6 +60,6 @@ internal static class ObstacleBoards
     public static void Hit(this TurnPlay p, int i, int j)
     {
         p.Piece(i, j).Destroy(false);
-        p.Settle();
+        p.RunOut();
     }
 }

@@ -24,10 +24,12 @@ public class TopBarTests
     }
 
     [Fact]
-    public void The_extra_moves_booster_shows_in_the_moves_from_the_start()
+    public void The_moves_shown_are_the_boards_even_with_the_extra_moves_chosen()
     {
+        // the bar once added the five extra moves on its own while the board never did
         using var s = new PlayScreen(PlayScreen.Level(moves: 17), c => { c.beginFiveMoves = true; c.plusMoves = 5; });
-        Assert.Equal("22", s.Top.movesText!.Text);
+        Assert.Equal(s.Board.moveLeft.ToString(System.Globalization.CultureInfo.InvariantCulture), s.Top.movesText!.Text);
+        Assert.Equal(s.Board.moveLeft, s.Top.moves);
     }
 
     [Theory]
@@ -151,12 +153,12 @@ public class TopBarTests
     [Theory]
     [InlineData(3, 1, false, "2")]
     [InlineData(1, 1, true, "0")]
-    [InlineData(1, 2, false, "0")]  // at zero a further move changes nothing
+    [InlineData(1, 2, false, "0")]  // never below zero
     [InlineData(2, 5, true, "0")]
-    public void Decreasing_the_moves_takes_one_until_none_are_left(int levelMoves, int calls, bool effect, string after)
+    public void The_bar_shows_the_moves_it_is_told(int levelMoves, int used, bool effect, string after)
     {
         using var s = new PlayScreen(PlayScreen.Level(moves: levelMoves));
-        for (int k = 0; k < calls; k++) s.Top.DecreaseMoves(effect);
+        s.Top.ShowMoves(levelMoves - used, effect);
 
         Assert.Equal(after, s.Top.movesText!.Text);
         Assert.Equal(int.Parse(after), s.Top.moves);
@@ -168,7 +170,7 @@ public class TopBarTests
     {
         using var s = new PlayScreen(PlayScreen.Level(moves: 30));
         s.Top.moves = 0;
-        s.Top.Set5Moves();
+        s.Top.ShowMoves(5, true);
 
         Assert.Equal("5", s.Top.movesText!.Text);
         var ring = Ring(s)!;
@@ -179,7 +181,7 @@ public class TopBarTests
 
         s.Test.Advance(PlayUiTemplates.RingLifetime + 0.05f);
         Assert.False(ring.ActiveInHierarchy); // back in the pool
-        s.Top.DecreaseMoves(true);
+        s.Top.ShowMoves(4, true);
         Assert.Same(ring, Ring(s));
         Assert.True(ring.ActiveInHierarchy);
     }

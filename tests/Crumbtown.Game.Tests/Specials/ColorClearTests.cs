@@ -83,20 +83,15 @@ public class ColorClearTests
     }
 
     [Fact]
-    public void Routines_holding_the_board_give_it_back_only_when_the_last_lets_go()
+    public void A_colour_clear_holds_the_board_and_then_shows_the_state_it_found()
     {
         using var p = SpecialBoards.Play();
         var b = p.Board;
-        b.HoldBoard();
-        b.HoldBoard();
-        Assert.Equal(GAME_STATE.DESTROYING_ITEMS, b.state);
-        b.ReleaseBoard();
-        Assert.Equal(GAME_STATE.DESTROYING_ITEMS, b.state);
-        b.ReleaseBoard();
-        Assert.Equal(GAME_STATE.WAITING_USER_SWAP, b.state);
-        // one release too many changes nothing
         b.state = GAME_STATE.PRE_WIN_AUTO_PLAYING;
-        b.ReleaseBoard();
+        b.DestroyItemsSameColor(b.nodes.First(n => n.item != null && n.item.IsCookie()).item!.color);
+        Assert.Equal(GAME_STATE.DESTROYING_ITEMS, b.state);
+        Assert.True(b.lockSwap);
+        Assert.True(p.RunUntil(() => b.holdingRoutines == 0, 5f));
         Assert.Equal(GAME_STATE.PRE_WIN_AUTO_PLAYING, b.state);
     }
 }

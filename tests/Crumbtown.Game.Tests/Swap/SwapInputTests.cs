@@ -63,7 +63,7 @@ public class SwapInputTests
     public static TheoryData<string> RefusedCases => new()
     {
         "towards an empty cell", "towards the edge", "towards chocolate", "towards a caged cookie",
-        "from chocolate", "during a swap", "without moves", "while the tutorial holds the touch", "outside the tutorial's swap",
+        "from chocolate", "during a turn", "without moves", "while the tutorial holds the touch", "outside the tutorial's swap",
     };
 
     [Theory]
@@ -86,7 +86,7 @@ public class SwapInputTests
         var tutorial = new FixedTutorialStep(2); // level 1, step 2 allows only the swap of cells 5 and 14
         switch (refusal)
         {
-            case "during a swap": b.lockSwap = true; break;
+            case "during a turn": b.FindMatches(); break;
             case "without moves": b.moveLeft = 0; break;
             case "while the tutorial holds the touch": Configure.instance!.touchIsSwallowed = true; break;
             case "outside the tutorial's swap": b.tutorial = tutorial; break;
@@ -100,7 +100,6 @@ public class SwapInputTests
         };
         var before = Snapshot(p);
         int moves = b.moveLeft;
-        bool locked = b.lockSwap;
 
         p.Drag(i, j, offset);
         p.Release();
@@ -109,7 +108,6 @@ public class SwapInputTests
         Assert.Equal(before, Snapshot(p));
         Assert.Equal(moves, b.moveLeft);
         Assert.Equal(0, b.playerMoves);
-        Assert.Equal(locked, b.lockSwap);
         Assert.DoesNotContain(p.Test.Sounds, s => s.Clip.StartsWith("swap", StringComparison.Ordinal));
         Assert.All(b.nodes.Where(n => n.item != null), n => Assert.False(n.item!.drag));
         Assert.Equal(0, tutorial.hides);

@@ -53,7 +53,7 @@ public class ClearingPassTests
         p.Board.state = GAME_STATE.PRE_WIN_AUTO_PLAYING;
 
         p.Board.FindMatches();
-        p.Settle();
+        p.RunOut();
 
         Assert.Equal(3 * 40 + 3 * 40 * 2, p.Board.score);
         // not the player's turn: the pass only finishes
@@ -94,7 +94,7 @@ public class ClearingPassTests
     [InlineData(0)]
     [InlineData(3)]
     [InlineData(20)]
-    public void Two_passes_end_the_turn_once(int framesBetween)
+    public void A_clearing_asked_for_during_a_turn_joins_it_and_the_turn_ends_once(int framesBetween)
     {
         using var p = Play(Twice);
         p.Board.moveLeft = 0;
@@ -102,7 +102,7 @@ public class ClearingPassTests
         p.Board.FindMatches();
         p.Step(framesBetween);
         p.Board.FindMatches();
-        Assert.Equal(2, p.Board.matching);
+        Assert.Equal(1, p.Board.matching);
         p.Settle();
         p.Step(30);
 
@@ -116,7 +116,6 @@ public class ClearingPassTests
     public void A_pass_holds_the_swap_lock_until_a_moment_after_the_board_settled()
     {
         using var p = Play(Once);
-        p.Board.lockSwap = true; // as the swap leaves it
 
         p.Board.FindMatches();
         Assert.True(p.RunUntil(() => p.Board.matching == 0, 5f));

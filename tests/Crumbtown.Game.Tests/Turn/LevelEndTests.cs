@@ -80,7 +80,7 @@ public class LevelEndTests
 
         Assert.Equal(new[] { "TargetPopup", "CompletedPopup", "WinPopup" }, p.Popups);
         Assert.Equal(0, p.Board.moveLeft);
-        Assert.Equal(shownMoves - 3, top.moves);
+        Assert.Equal(0, top.moves);
         Assert.Equal(3, stars);
         Assert.Equal(3, mostSpecials);
         Assert.Empty(p.Board.GetAllSpecialItems());

@@ -109,6 +109,7 @@ internal sealed class TurnPlay : IDisposable
     public TurnPlay(BoardLevel level, int seed = 1, bool hints = false, Action<Configure>? settings = null)
     {
         m_fixture = new BoardFixture(level, seed);
+        Test.EachFrame = NotePopups;
         Configure.instance!.showHint = hints;
         settings?.Invoke(Configure.instance);
         if (!RunUntil(() => Board.state == GAME_STATE.WAITING_USER_SWAP, 5f))
@@ -130,37 +131,27 @@ internal sealed class TurnPlay : IDisposable
 
     public Vector3 Centre(int i, int j) => Board.CellCentre(Board.GetNode(i, j)!);
 
-    public void Step(int frames = 1)
+    public void Step(int frames = 1) => Test.Step(frames);
+
+    private void NotePopups()
     {
-        for (int k = 0; k < frames; k++)
+        foreach (var name in PopupNames)
         {
-            Test.Step();
-            foreach (var name in PopupNames)
-            {
-                bool open = Test.Host.Scenes.Find(name + "(Clone)") != null;
-                if (open && m_open.Add(name)) Popups.Add(name);
-                else if (!open) m_open.Remove(name);
-            }
+            bool open = Test.Host.Scenes.Find(name + "(Clone)") != null;
+            if (open && m_open.Add(name)) Popups.Add(name);
+            else if (!open) m_open.Remove(name);
         }
     }
 
-    public bool RunUntil(Func<bool> condition, float limitSeconds)
-    {
-        int frames = (int)Math.Ceiling(limitSeconds / HeadlessHost.FrameTime);
-        for (int k = 0; k < frames; k++)
-        {
-            if (condition()) return true;
-            Step();
-        }
-        return condition();
-    }
+    public bool RunUntil(Func<bool> condition, float limitSeconds) => Test.RunUntil(condition, limitSeconds);
 
-    /// <summary>Runs until every clearing pass has ended and the swap lock is released.</summary>
-    public void Settle(float limitSeconds = 10f)
-    {
-        if (!RunUntil(() => Board.matching == 0 && !Board.lockSwap && Board.destroyingItems == 0 && Board.droppingItems == 0, limitSeconds))
-            throw new InvalidOperationException($"The board did not settle: {Board.matching} passes, lock {Board.lockSwap}.");
-    }
+    /// <summary>Runs until the board has settled (the bonus play of a won level included).</summary>
+    public void Settle(float limitSeconds = 30f) =>
+        Test.RunUntil("board settles", () => Board.IsSettled, limitSeconds, Board.Activity);
+
+    /// <summary>Runs until nothing goes on, in whatever state a test put the board.</summary>
+    public void RunOut(float limitSeconds = 30f) =>
+        Test.RunUntil("board comes to rest", () => Board.IsQuiet, limitSeconds, Board.Activity);
 
     /// <summary>A player's drag of one cell towards a neighbour (di, dj), released at once.</summary>
     public void Drag(int i, int j, int di, int dj)
