@@ -81,4 +81,13 @@ public class TweenWaitTests
         t.Step(5);
         Assert.Equal(("row", 3), seen);
     }
+
+    [Fact]
+    public void Running_until_a_condition_that_never_holds_names_what_was_awaited_and_what_still_goes_on()
+    {
+        using var t = new HeadlessHost();
+        var e = Assert.Throws<TimeoutException>(() => t.RunUntil("board settles after swap 3,4,RIGHT", () => false, 1f, () => "2 pieces falling"));
+        Assert.Equal("board settles after swap 3,4,RIGHT: still running after 60 frames: 2 pieces falling", e.Message);
+        Assert.Equal(60, t.Host.Clock.FrameCount);
+    }
 }

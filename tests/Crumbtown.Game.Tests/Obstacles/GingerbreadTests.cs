@@ -265,4 +265,19 @@ public class GingerbreadTurnLockTests
         Assert.True(cleared);
         Assert.True(p.Board.AcceptsInput());
     }
+
+    [Fact]
+    public void The_climb_and_its_clearing_belong_to_the_turn_no_swap_fits_between_them()
+    {
+        // the turn once let go of the player a moment after the climb began, before the clearing it set off
+        using var p = ObstacleBoards.Closed(new[] { "r g y", "b b o", "g r blue_gingerbread" },
+            targets: new[] { "11,5", "0", "0", "0" }, level: l => l.maxGingerbread = 0);
+        var man = p.Piece(3, 2); // under a closed top row
+
+        p.Board.FindMatches();
+        Assert.True(p.RunUntil(() => man.node!.i == 2, 2f), "the man did not climb");
+        Assert.True(p.RunUntil(() => { Assert.False(p.Board.AcceptsInput(), "a swap fits between the climb and its clearing"); return man.destroying; }, 3f));
+        p.Settle();
+        Assert.True(p.Board.AcceptsInput());
+    }
 }

@@ -179,4 +179,28 @@ public class LevelEndTests
         Assert.Equal(0, p.Board.target1Left);
         Assert.Contains("WinPopup", p.Popups);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_bonus_play_of_many_moves_ends_in_seconds_and_a_tap_hurries_it(bool tap)
+    {
+        using var p = Play(ThreeBlue, movesLeft: 25);
+        p.Board.FindMatches();
+        Assert.True(p.RunUntil(() => p.Board.state == GAME_STATE.PRE_WIN_AUTO_PLAYING, 5f));
+        double start = p.Test.Time;
+        if (tap)
+        {
+            p.Test.PressWorld(p.Centre(2, 2));
+            p.Step();
+            p.Test.Release();
+        }
+        p.Settle(60f);
+
+        double took = p.Test.Time - start;
+        Assert.Contains("WinPopup", p.Popups);
+        Assert.Equal(p.Board.score, GameData.instance!.GetLevelScore(1));
+        // one star flight and a pause per move alone would take 7.5 s
+        Assert.True(tap ? took < 5 : took < 30, $"the bonus play took {took:0.0} s");
+    }
 }
