@@ -19,6 +19,8 @@ public class Popup : Component
     private const string FadeTween = "fade";
 
     public Color backgroundColor = new(10 / 255f, 10 / 255f, 10 / 255f, 0.6f);
+    /// <summary>Whether the dimmed screen takes the touches meant for what lies under it.</summary>
+    public bool blocksInput = true;
     public SceneObject? m_background;
 
     public void Open() => AddBackground();
@@ -32,6 +34,7 @@ public class Popup : Component
         m_background = new SceneObject(Host, "PopupBackground");
         var image = m_background.AddComponent<UIImage>();
         image.Sprite = new Sprite(texture, 1f, new Vector2(0.5f, 0.5f));
+        image.RaycastTarget = blocksInput;
         image.Alpha = 0;
         Host.Tweens.Value(m_background, 0, 1, 0.4f, a => image.Alpha = a).Named(FadeTween);
 

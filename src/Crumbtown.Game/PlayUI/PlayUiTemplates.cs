@@ -44,10 +44,11 @@ public static class PlayUiTemplates
         Add(host, WinPopup, h => UIWinPopup.Build(h, NameOf(WinPopup)));
         Add(host, LosePopup, h => UILosePopup.Build(h, NameOf(LosePopup)));
         Add(host, CompletedPopup, h => Banner(h, NameOf(CompletedPopup), "banner_level_completed", "Level Completed!", null));
-        Add(host, AmazingPopup, h => Banner(h, NameOf(AmazingPopup), "banner_amazing", "Amazing!", null));
-        Add(host, ExcellentPopup, h => Banner(h, NameOf(ExcellentPopup), "banner_excellent", "Excellent!", null));
-        Add(host, GreatPopup, h => Banner(h, NameOf(GreatPopup), "banner_great", "Great!", null));
-        Add(host, Plus5MovesPopup, h => Banner(h, NameOf(Plus5MovesPopup), "banner_plus5", "+5 Moves", null));
+        // praise and the five-moves notice come while the player may swap: they must not eat the touch
+        Add(host, AmazingPopup, h => PassThrough(Banner(h, NameOf(AmazingPopup), "banner_amazing", "Amazing!", null)));
+        Add(host, ExcellentPopup, h => PassThrough(Banner(h, NameOf(ExcellentPopup), "banner_excellent", "Excellent!", null)));
+        Add(host, GreatPopup, h => PassThrough(Banner(h, NameOf(GreatPopup), "banner_great", "Great!", null)));
+        Add(host, Plus5MovesPopup, h => PassThrough(Banner(h, NameOf(Plus5MovesPopup), "banner_plus5", "+5 Moves", null)));
         Add(host, NoMatchesPopup, h => Banner(h, NameOf(NoMatchesPopup), "banner_no_moves", "No more moves", "Shuffling the cookies..."));
     }
 
@@ -96,6 +97,12 @@ public static class PlayUiTemplates
         });
         animator.DefaultState = "Play";
         return o;
+    }
+
+    private static SceneObject PassThrough(SceneObject popup)
+    {
+        popup.RequireComponent<Popup>().blocksInput = false;
+        return popup;
     }
 
     /// <summary>

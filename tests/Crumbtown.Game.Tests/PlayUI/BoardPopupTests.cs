@@ -187,4 +187,20 @@ public class BoardPopupTests
         var p = root.FindDeep(button)!.Position;
         return new Vector2(p.X, p.Y);
     }
+
+    [Theory]
+    [InlineData(nameof(Board.amazingPopup), true)]
+    [InlineData(nameof(Board.plus5MovesPopup), true)]
+    [InlineData(nameof(Board.noMatchesPopup), false)]
+    public void Praise_and_notices_let_the_players_swap_through_other_popups_do_not(string field, bool swapTaken)
+    {
+        using var p = new Turn.TurnPlay(Turn.TurnBoards.Shape(new[] { "? ? ? ?", "? ? ? ?", "? ? ? ?" }));
+        p.Lay("b b o b", "o p y p", "p y p o");
+        Opener(p.Board, field)!.OpenPopup();
+        p.Step(30); // fully faded in
+
+        p.Drag(0, 3, 0, -1);
+        p.Step(20);
+        Assert.Equal(swapTaken ? 1 : 0, p.Board.playerMoves);
+    }
 }
