@@ -1,4 +1,5 @@
 using System.Numerics;
+using Crumbtown.Engine.Timing;
 using Crumbtown.Game.Audio;
 
 namespace Crumbtown.Game.Board;
@@ -6,11 +7,18 @@ namespace Crumbtown.Game.Board;
 // The exchange of two pieces as the pieces see it; the turn (BoardTurn.cs) decides what follows it.
 public sealed partial class Item
 {
-    /// <summary>Starts the exchange with the chosen partner as the board's turn. A forced swap costs no move and is never undone.</summary>
+    /// <summary>
+    /// Starts the exchange with the chosen partner; the board's turn begins as the pieces start to move. A
+    /// forced swap costs no move and is never undone.
+    /// </summary>
     public void Swap(bool forced)
     {
         if (swapDirection == Vector3.Zero || neighborNode == null || swapItem == null || board == null) return;
-        board.StartSwapTurn(this, forced);
+        var b = board;
+        float time = b.settings.swapTime;
+        var exchange = new Tween[2];
+        exchange[0] = Object.MoveTo(swapItem.Object.Position, time).OnStart(() => b.StartSwapTurn(this, exchange, forced));
+        exchange[1] = swapItem.Object.MoveTo(Object.Position, time);
     }
 
     /// <summary>The exchange has started: drawn above its neighbours, with its sound; the hint and tutorial hand go.</summary>

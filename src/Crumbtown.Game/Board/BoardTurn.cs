@@ -106,8 +106,8 @@ public sealed partial class Board
         finally { m_turnStarting = false; }
     }
 
-    /// <summary>The player's swap of <paramref name="piece"/> with its chosen partner starts the turn.</summary>
-    internal void StartSwapTurn(Item piece, bool forced) => StartTurn(SwapTurn(piece, forced));
+    /// <summary>The exchange of <paramref name="piece"/> with its chosen partner has begun: the turn starts.</summary>
+    internal void StartSwapTurn(Item piece, Tween[] exchange, bool forced) => StartTurn(SwapTurn(piece, exchange, forced));
 
     /// <summary>
     /// Asks for the board's runs to be resolved: outside a turn this starts a turn of clearing waves with its
@@ -130,15 +130,13 @@ public sealed partial class Board
 
     // ---- the turn ----
 
-    private IEnumerator SwapTurn(Item piece, bool forced)
+    private IEnumerator SwapTurn(Item piece, Tween[] exchange, bool forced)
     {
         var other = piece.swapItem!;
         dropTime = 1;
         noMovePossible = false;
-        float time = settings.swapTime;
-        var there = piece.Object.MoveTo(other.Object.Position, time).OnStart(piece.OnStartSwap);
-        var back = other.Object.MoveTo(piece.Object.Position, time);
-        yield return Wait.ForTweens(there, back);
+        piece.OnStartSwap();
+        yield return new WaitForTweens(exchange);
 
         piece.EndSwapLook();
         if (piece.IsDestroyed || other.IsDestroyed || piece.node == null || piece.neighborNode == null)
