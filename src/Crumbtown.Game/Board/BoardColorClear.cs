@@ -44,7 +44,9 @@ public sealed partial class Board
             if (piece == null || piece.IsDestroyed || piece.destroying) continue;
             Templates.EffectTemplates.Spawn(Host, Configure.RainbowExplosion(), piece.Object.Position);
             piece.Destroy(false);
-            yield return new WaitForSeconds(ColorClearStep);
+            // a hurried bonus play takes a piece a frame
+            if (BonusPlayHurried) yield return Wait.NextFrame;
+            else yield return new WaitForSeconds(ColorClearStep);
         }
 
         sameColorList.Clear();

@@ -31,8 +31,9 @@ public sealed partial class Board
     /// <summary>
     /// The goals are met with moves left: each move left turns a random cookie into a special, then the
     /// specials go off one at a time, and the win popup opens once the board has settled. After
-    /// <c>bonusPlayPatience</c> seconds of firing (or at once after a tap) the specials left go off
-    /// together, at most <c>bonusPlayRounds</c> times, so the bonus play always ends in a few seconds.
+    /// <c>bonusPlayPatience</c> seconds of it (or at once after a tap) the play hurries: the cookies left
+    /// turn at once, colour clears take a piece a frame and the specials go off together, at most
+    /// <c>bonusPlayRounds</c> times, so the bonus play ends in a few seconds.
     /// </summary>
     public IEnumerator PreWinAutoPlay()
     {
@@ -50,19 +51,19 @@ public sealed partial class Board
         yield return new WaitForSeconds(0.5f);
 
         state = GAME_STATE.PRE_WIN_AUTO_PLAYING;
+        m_bonusPlayStart = Host.Clock.Time;
         foreach (var piece in GetRandomItems(moveLeft))
         {
             piece.SetRandomNextType();
             piece.nextSound = false;
             moveLeft--;
             UITop?.ShowMoves(moveLeft, true);
-            if (!hurryBonusPlay) yield return FlyGoldStar(piece);
+            if (!BonusPlayHurried) yield return FlyGoldStar(piece);
             if (!piece.IsDestroyed) piece.Destroy(false);
-            if (!hurryBonusPlay) yield return new WaitForSeconds(StarFlightPause);
+            if (!BonusPlayHurried) yield return new WaitForSeconds(StarFlightPause);
         }
-        if (!hurryBonusPlay) yield return new WaitForSeconds(0.5f);
+        if (!BonusPlayHurried) yield return new WaitForSeconds(0.5f);
 
-        double firing = Host.Clock.Time;
         int together = 0;
         bool any = GetAllSpecialItems().Count > 0;
         while (any && together < s.bonusPlayRounds)
@@ -75,7 +76,7 @@ public sealed partial class Board
                 specials = GetAllSpecialItems();
                 if (specials.Count == 0) break;
             }
-            if (hurryBonusPlay || Host.Clock.Time - firing >= s.bonusPlayPatience)
+            if (BonusPlayHurried)
             {
                 together++;
                 foreach (var special in specials) FireInBonusPlay(special);
@@ -93,6 +94,7 @@ public sealed partial class Board
         yield return WaitForFalls();
         yield return new WaitForSeconds(0.5f);
 
+        m_bonusPlayStart = double.NaN;
         state = GAME_STATE.OPENING_POPUP;
         levelEnded = true;
         SaveLevelInfo();
@@ -102,6 +104,12 @@ public sealed partial class Board
 
     /// <summary>Set by a tap during the bonus play: the rest of it goes at once.</summary>
     public bool hurryBonusPlay;
+
+    private double m_bonusPlayStart = double.NaN;
+
+    /// <summary>The bonus play runs and has been tapped, or has taken its patience.</summary>
+    internal bool BonusPlayHurried =>
+        !double.IsNaN(m_bonusPlayStart) && (hurryBonusPlay || Host.Clock.Time - m_bonusPlayStart >= settings.bonusPlayPatience);
 
     /// <summary>Seconds between one gold star's landing and the next star's launch.</summary>
     public const float StarFlightPause = 0.1f;

@@ -15,9 +15,9 @@ public sealed partial class Configure
         hintDelay = 4f;            // long enough to look, short enough to help a stuck player
         turnEndPause = 0.2f;       // the last piece lands before the next swap can start
         gingerbreadPause = 0.2f;
-        // The bonus play is a reward to watch, not to wait through: after five seconds of one special at a
-        // time the rest go off together, a few times at most.
-        bonusPlayPatience = 5f;
+        // The bonus play is a reward to watch, not to wait through: after four seconds of stars and one
+        // special at a time the rest goes at once, the specials together a few times at most.
+        bonusPlayPatience = 4f;
         bonusPlayRounds = 3;
 
         // Score: 60 for a plain match of three, times the cascade counter. The bonus play after

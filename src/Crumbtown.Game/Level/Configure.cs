@@ -21,7 +21,7 @@ public sealed partial class Configure : SingletonComponent<Configure>
     public float turnEndPause;
     /// <summary>Seconds the board waits after the gingerbread men climbed, or one appeared, before clearing.</summary>
     public float gingerbreadPause;
-    /// <summary>Seconds the bonus play fires its specials one at a time before the rest go off together.</summary>
+    /// <summary>Seconds of bonus play (stars flying, specials one at a time) before the rest goes at once.</summary>
     public float bonusPlayPatience;
     /// <summary>How many times the bonus play may fire all its specials together before the win popup.</summary>
     public int bonusPlayRounds;
