@@ -19,6 +19,20 @@ public sealed partial class Board
     /// <summary>What is left of goal k (1..4); 0 outside.</summary>
     public int TargetLeft(int k) => k switch { 1 => target1Left, 2 => target2Left, 3 => target3Left, 4 => target4Left, _ => 0 };
 
+    /// <summary>The object of goal slot k (1..4) on the interface canvas; null outside or without one.</summary>
+    public SceneObject? TargetSlot(int k) => k switch { 1 => target1, 2 => target2, 3 => target3, 4 => target4, _ => null };
+
+    public void SetTargetSlot(int k, SceneObject? slot)
+    {
+        switch (k)
+        {
+            case 1: target1 = slot; break;
+            case 2: target2 = slot; break;
+            case 3: target3 = slot; break;
+            case 4: target4 = slot; break;
+        }
+    }
+
     private void SetTargetLeft(int k, int left)
     {
         switch (k)

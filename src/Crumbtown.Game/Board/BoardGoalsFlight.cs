@@ -52,7 +52,7 @@ public sealed partial class Board
     /// <summary>World position of goal slot k, whose object sits on the interface canvas; null when there is none.</summary>
     private Vector3? SlotPosition(int k)
     {
-        var slot = k switch { 1 => target1, 2 => target2, 3 => target3, 4 => target4, _ => null };
+        var slot = TargetSlot(k);
         if (slot == null) return null;
         var canvas = slot.Position;
         var camera = Host.Drawing.MainCamera;

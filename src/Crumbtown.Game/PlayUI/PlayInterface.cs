@@ -46,10 +46,7 @@ public static class PlayInterface
 
         board.UITop = TopBar(canvas);
         board.UITarget = GoalSlots(canvas);
-        board.target1 = board.UITarget.target1?.Object;
-        board.target2 = board.UITarget.target2?.Object;
-        board.target3 = board.UITarget.target3?.Object;
-        board.target4 = board.UITarget.target4?.Object;
+        for (int k = 1; k <= Board.TargetCount; k++) board.SetTargetSlot(k, board.UITarget.Slot(k).Icon?.Object);
         BackButton(canvas);
 
         var openers = new SceneObject(host, "Popup Openers");
@@ -156,7 +153,6 @@ public static class PlayInterface
         layout.pitch = SlotPitch;
         layout.tray = tray;
         layout.margin = TrayMargin;
-        var slots = new (UIImage Icon, UIText Amount, UIImage Tick)[4];
         for (int n = 1; n <= 4; n++)
         {
             var slot = Ui.Image(row, "Goal " + n, "Sprites/UI/goal_slot", Vector2.Zero, new Vector2(SlotSize, SlotSize));
@@ -168,12 +164,8 @@ public static class PlayInterface
             var tick = Ui.Image(slot.Object, "Tick", "Sprites/UI/tick", new Vector2(28, -28), new Vector2(48, 48));
             tick.RaycastTarget = false;
             tick.Object.SetActive(false);
-            slots[n - 1] = (icon, amount, tick);
+            target.SetSlot(n, (icon, amount, tick));
         }
-        (target.target1, target.target1Amount, target.target1Tick) = slots[0];
-        (target.target2, target.target2Amount, target.target2Tick) = slots[1];
-        (target.target3, target.target3Amount, target.target3Tick) = slots[2];
-        (target.target4, target.target4Amount, target.target4Tick) = slots[3];
         return target;
     }
 

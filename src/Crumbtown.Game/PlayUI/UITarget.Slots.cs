@@ -26,10 +26,11 @@ public sealed partial class UITarget
     {
         var level = LevelLoader.instance;
         if (level == null) return;
-        SetUpSlot(1, level.target1Type, level.target1Amount, level.target1Color);
-        SetUpSlot(2, level.target2Type, level.target2Amount, level.target2Color);
-        SetUpSlot(3, level.target3Type, level.target3Amount, level.target3Color);
-        SetUpSlot(4, level.target4Type, level.target4Amount, level.target4Color);
+        for (int k = 1; k <= Board.Board.TargetCount; k++)
+        {
+            var goal = level.Target(k);
+            SetUpSlot(k, goal.Type, goal.Amount, goal.Color);
+        }
     }
 
     private void SetUpSlot(int n, TARGET_TYPE type, int amount, int color)
@@ -72,7 +73,8 @@ public sealed partial class UITarget
         }
     }
 
-    private (UIImage? Icon, UIText? Amount, UIImage? Tick) Slot(int n) => n switch
+    /// <summary>Slot n (1..4): its icon, the amount left and the tick; nulls outside.</summary>
+    public (UIImage? Icon, UIText? Amount, UIImage? Tick) Slot(int n) => n switch
     {
         1 => (target1, target1Amount, target1Tick),
         2 => (target2, target2Amount, target2Tick),
@@ -80,6 +82,17 @@ public sealed partial class UITarget
         4 => (target4, target4Amount, target4Tick),
         _ => (null, null, null),
     };
+
+    public void SetSlot(int n, (UIImage? Icon, UIText? Amount, UIImage? Tick) slot)
+    {
+        switch (n)
+        {
+            case 1: (target1, target1Amount, target1Tick) = slot; break;
+            case 2: (target2, target2Amount, target2Tick) = slot; break;
+            case 3: (target3, target3Amount, target3Tick) = slot; break;
+            case 4: (target4, target4Amount, target4Tick) = slot; break;
+        }
+    }
 
     /// <summary>Goals a slot can show: the collected kinds, from cookies to rock candy.</summary>
     public static bool HasSlot(TARGET_TYPE type) => type >= TARGET_TYPE.COOKIE && type <= TARGET_TYPE.ROCK_CANDY;

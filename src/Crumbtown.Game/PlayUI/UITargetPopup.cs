@@ -41,17 +41,9 @@ public sealed class UITargetPopup : Component
         }
         if (goals != null)
         {
-            var list = new[]
+            for (int n = 1; n <= Board.Board.TargetCount; n++)
             {
-                (level.target1Type, level.target1Color, level.target1Amount),
-                (level.target2Type, level.target2Color, level.target2Amount),
-                (level.target3Type, level.target3Color, level.target3Amount),
-                (level.target4Type, level.target4Color, level.target4Amount),
-            };
-            int n = 0;
-            foreach (var (type, color, amount) in list)
-            {
-                n++;
+                var (type, color, amount) = level.Target(n);
                 if (!UITarget.HasSlot(type) && type != TARGET_TYPE.SCORE) continue;
                 PopupParts.GoalChip(goals, "Goal " + n.ToString(CultureInfo.InvariantCulture), type, color, amount, ChipSize);
             }
