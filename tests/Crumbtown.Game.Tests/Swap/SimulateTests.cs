@@ -1,6 +1,8 @@
 using Crumbtown.Engine.Json;
 using Crumbtown.Game.Board;
 using Crumbtown.Game.Autoplay;
+using Crumbtown.Game.Level;
+using Crumbtown.Game.Progress;
 using Crumbtown.Game.Tests.Board;
 
 namespace Crumbtown.Game.Tests.Swap;
@@ -50,6 +52,23 @@ public class SimulateTests : IDisposable
 
         Assert.Equal((a.Wins, a.MeanMovesUsed, a.MeanScore, a.GameSeconds), (b.Wins, b.MeanMovesUsed, b.MeanScore, b.GameSeconds));
         Assert.Equal(a.MeanScore * 3, firstTwo.MeanScore * 2 + third.MeanScore, 6);
+    }
+
+    [Fact]
+    public void A_bot_game_keeps_its_win_in_memory_and_writes_no_progress_file()
+    {
+        using var session = BotSession.Open(1, Write(Small(20, "2,6,1")), out var error);
+        Assert.Null(error);
+        Assert.Null(session.StartAttempt(1));
+
+        Assert.True(SimulateCommand.PlayGame(session, new BotPlayer(1)));
+
+        Assert.True(session.Won);
+        session.Host.MakeCurrent();
+        var data = GameData.instance!;
+        Assert.InRange(data.GetLevelStar(session.Loader.level), 1, 3);
+        var folder = session.Host.Data.Path;
+        Assert.False(Directory.Exists(folder) && Directory.EnumerateFiles(folder, Configure.game_data + "*").Any());
     }
 
     [Fact]
