@@ -111,10 +111,21 @@ public static class SimulateCommand
         return goals;
     }
 
-    /// <summary>Plays the started attempt to its end; false when the board stopped settling (counted as stuck, not won).</summary>
+    /// <summary>
+    /// Swaps in a row the board may let pass without taking one before the game counts as stuck. A praise
+    /// popup swallows about a dozen; a piece left off its cell would swallow them for ever.
+    /// </summary>
+    public const int RefusedSwapLimit = 100;
+
+    /// <summary>
+    /// Plays the started attempt to its end; false when it could not go on (counted as stuck, not won): the
+    /// board stopped settling, took none of <see cref="RefusedSwapLimit"/> swaps in a row, or has a move the
+    /// bot does not see.
+    /// </summary>
     public static bool PlayGame(BotSession session, BotPlayer bot)
     {
         var board = session.Board;
+        int refused = 0;
         while (!session.IsOver)
         {
             var move = bot.Choose(board);
@@ -133,8 +144,11 @@ public static class SimulateCommand
                 if (move == null) return false;
             }
             var m = move.Value;
+            int movesBefore = board.playerMoves;
             session.DragSwap(m.I, m.J, m.Direction);
             if (!session.RunUntilSettled()) return false;
+            refused = board.playerMoves == movesBefore ? refused + 1 : 0;
+            if (refused >= RefusedSwapLimit) return false;
         }
         return true;
     }
@@ -158,7 +172,7 @@ public static class SimulateCommand
             else if (g.Type == Level.TARGET_TYPE.COLLECTIBLE) s.Append(" number ").Append(g.Color);
             s.Append(" amount ").Append(g.Amount).Append(": met in ").Append(g.Met).Append(" of ").Append(r.Games).Append(" games, mean left ").AppendLine(F(g.MeanLeft, "0.00"));
         }
-        if (r.Stuck > 0) s.Append("stuck games (the board stopped settling): ").Append(r.Stuck).AppendLine();
+        if (r.Stuck > 0) s.Append("stuck games (the board stopped settling or took no swap, or the bot saw no move): ").Append(r.Stuck).AppendLine();
         if (r.Warnings.Count > 0) s.Append("warnings: ").Append(r.Warnings.Count).Append(", the first: ").AppendLine(r.Warnings[0]);
         s.Append("time: ").Append(F(r.WallSeconds, "0.000")).Append(" s (").Append(F(r.CpuSeconds, "0.000")).Append(" s processor, ")
             .Append(F(r.GameSeconds, "0")).Append(" s of game time, ").Append(F(r.Speed, "0")).Append("x real time)");

@@ -1,3 +1,4 @@
+using Crumbtown.Engine.Input;
 using Crumbtown.Engine.Json;
 using Crumbtown.Game.Board;
 using Crumbtown.Game.Autoplay;
@@ -69,6 +70,20 @@ public class SimulateTests : IDisposable
         Assert.InRange(data.GetLevelStar(session.Loader.level), 1, 3);
         var folder = session.Host.Data.Path;
         Assert.False(Directory.Exists(folder) && Directory.EnumerateFiles(folder, Configure.game_data + "*").Any());
+    }
+
+    [Fact]
+    public void A_board_that_takes_none_of_the_swaps_ends_the_game_as_stuck()
+    {
+        using var session = BotSession.Open(1, Write(Small(20, "2,6,1")), out var error);
+        Assert.Null(error);
+        Assert.Null(session.StartAttempt(1));
+        // no press finds a piece, as when a piece is left off its cell
+        foreach (var node in session.Board.nodes)
+            if (node?.item?.Object.GetComponent<Collider2D>() is { } collider) collider.Enabled = false;
+
+        Assert.False(SimulateCommand.PlayGame(session, new BotPlayer(1)));
+        Assert.Equal(0, session.Board.playerMoves);
     }
 
     [Fact]
