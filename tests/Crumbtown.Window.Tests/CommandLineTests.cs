@@ -34,6 +34,33 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--all plays every level; give it without --level.", "--all", "--level", "3")]
+    [InlineData("--all plays every level; give it without --file.", "--file", "a.json", "--all")]
+    [InlineData("Give the level: --level N, --file PATH or --all.", "--games", "3")]
+    [InlineData("--jobs must be at least 1.", "--level", "3", "--jobs", "0")]
+    [InlineData("--jobs must be a whole number; 'all' is not.", "--all", "--jobs", "all")]
+    public void Simulate_names_what_is_wrong_in_one_line(string message, params string[] args)
+    {
+        var run = ProgramRun.Run(null, args.Prepend("simulate").ToArray());
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Equal(message, run.Error.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)[0]);
+    }
+
+    [Fact]
+    public void Simulate_with_all_its_cores_prints_what_one_core_prints()
+    {
+        var one = ProgramRun.Run(null, "simulate", "--level", "2", "--games", "4", "--seed", "7", "--jobs", "1");
+        var all = ProgramRun.Run(null, "simulate", "--level", "2", "--games", "4", "--seed", "7", "--jobs", "4");
+
+        Assert.True(one.ExitCode == 0 && all.ExitCode == 0, one + "\n" + all);
+        // all but the last line, the stopwatch's
+        static string Untimed(string output) => output[..output.TrimEnd().LastIndexOf('\n')];
+        Assert.Contains("level 2: 4 games from seed 7", one.Output);
+        Assert.Equal(Untimed(one.Output), Untimed(all.Output));
+    }
+
+    [Theory]
     [InlineData()]
     [InlineData("screenshot")]
     [InlineData("play")]

@@ -8,8 +8,8 @@ namespace Crumbtown.Desktop.Commands;
 /// <summary>Options and checks shared by several commands: the level, bounded numbers, swaps.</summary>
 internal static partial class CommandOptions
 {
-    /// <summary>"--level N | --file PATH", exactly one of them, for the headless commands.</summary>
-    public static (Option<int> Level, Option<string> File) AddNumberOrFile(Command command)
+    /// <summary>"--level N | --file PATH", exactly one of them, for the headless commands; with <paramref name="all"/>, "--all" is the third choice.</summary>
+    public static (Option<int> Level, Option<string> File) AddNumberOrFile(Command command, Option<bool>? all = null)
     {
         var level = new Option<int>("--level") { Description = "Level number (content/Levels/N.json)", HelpName = "N" };
         var file = new Option<string>("--file") { Description = "Path of a level file", HelpName = "PATH" };
@@ -19,8 +19,13 @@ internal static partial class CommandOptions
         {
             bool hasLevel = result.GetResult(level) is { Implicit: false };
             bool hasFile = result.GetResult(file) is { Implicit: false };
-            if (hasLevel == hasFile)
-                result.AddError(hasLevel ? "Give --level or --file, not both." : "Give the level: --level N or --file PATH.");
+            bool hasAll = all != null && result.GetResult(all) is { Implicit: false } && result.GetValue(all);
+            if (hasAll && (hasLevel || hasFile))
+                result.AddError($"--all plays every level; give it without {(hasLevel ? "--level" : "--file")}.");
+            else if (hasLevel && hasFile)
+                result.AddError("Give --level or --file, not both.");
+            else if (!hasLevel && !hasFile && !hasAll)
+                result.AddError(all != null ? "Give the level: --level N, --file PATH or --all." : "Give the level: --level N or --file PATH.");
         });
         return (level, file);
     }

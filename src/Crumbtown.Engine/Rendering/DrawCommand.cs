@@ -31,10 +31,14 @@ public struct DrawCommand
 /// <summary>A reusable list of draw commands; world commands are sorted by layer, order and submission.</summary>
 public sealed class DrawList
 {
-    private DrawCommand[] items = new DrawCommand[1024];
+    private const int FirstCapacity = 1024;
+
+    // Made on the first command: a thousand commands are a large-object allocation, and a headless host
+    // that never draws (the bot makes one per game) would pay a full collection for them now and then.
+    private DrawCommand[] items = Array.Empty<DrawCommand>();
     // Sorting the 8-byte keys, not the commands: each key ends in its command's index, so the sort is
     // stable, and it needs no comparer (a comparer sort allocates a delegate and moves whole commands).
-    private long[] keys = new long[1024];
+    private long[] keys = Array.Empty<long>();
     private int count;
     private bool sorted;
 
@@ -48,8 +52,9 @@ public sealed class DrawList
     {
         if (count == items.Length)
         {
-            Array.Resize(ref items, items.Length * 2);
-            Array.Resize(ref keys, keys.Length * 2);
+            int capacity = Math.Max(FirstCapacity, items.Length * 2);
+            Array.Resize(ref items, capacity);
+            Array.Resize(ref keys, capacity);
         }
         items[count] = cmd;
         // layer (8 bits) | order (24 bits, offset) | submission (32 bits): a stable sort from one key

@@ -4,6 +4,7 @@ using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Headless;
 using Crumbtown.Game.Level;
 using Crumbtown.Game.Navigation;
+using Crumbtown.Game.Progress;
 using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.Autoplay;
@@ -49,6 +50,8 @@ public sealed class BotSession : IDisposable
         var session = new BotSession(test);
         var host = test.Host;
         CrumbtownGame.Install(host);
+        // Made before the first scene so the scene's own copy gives way to it: the bot's wins stay in memory.
+        new SceneObject(host, "GameData").AddComponent(new GameData { SavesToDisk = false });
         host.Scenes.Register(CrumbtownGame.PlayScene, PlaySceneBuilder.BuildScene);
         error = PlaySceneBuilder.LoadLevel(host, level);
         if (error == null) session.m_colors = LevelLoader.instance!.usingColors.ToArray();

@@ -3,11 +3,15 @@ using System.Globalization;
 using System.Text;
 using Crumbtown.Engine.Diagnostics;
 using Crumbtown.Engine.Json;
+using Crumbtown.Game.Level;
 
 namespace Crumbtown.Game.Autoplay;
 
-/// <summary>Arguments of "crumbtown simulate".</summary>
-public sealed record SimulateRequest(int? Level, string? File, int Games, int Seed, bool Json);
+/// <summary>
+/// Arguments of "crumbtown simulate": one level (a number or a file) or, with <paramref name="All"/>, every
+/// shipped level; <paramref name="Jobs"/> games are played at once.
+/// </summary>
+public sealed record SimulateRequest(int? Level, string? File, int Games, int Seed, bool Json, int Jobs = 1, bool All = false);
 
 /// <summary>How the bot's games went.</summary>
 public sealed record SimulateReport(
@@ -31,76 +35,184 @@ public sealed record GoalProgress(int Slot, Level.TARGET_TYPE Type, int Color, i
 /// <summary>
 /// A bot plays a level many times headlessly, through the real turn flow, and reports win rate, moves,
 /// score, stars, each goal's progress and speed. Game g plays from seed S + g, so any one of them can be replayed alone.
+/// Every game gets a host of its own, so games can run side by side and none sees what another left behind.
 /// </summary>
 public static class SimulateCommand
 {
     public static CommandResult Run(SimulateRequest request)
     {
-        if ((request.Level == null) == (request.File == null))
-            return CommandResult.Fail("simulate needs exactly one of --level N or --file PATH");
+        if (request.All && (request.Level != null || request.File != null))
+            return CommandResult.Fail("--all plays every level; give it without --level or --file");
+        if (!request.All && (request.Level == null) == (request.File == null))
+            return CommandResult.Fail("simulate needs exactly one of --level N, --file PATH or --all");
         if (request.Games < 1) return CommandResult.Fail("--games must be at least 1");
+        if (request.Jobs < 1) return CommandResult.Fail("--jobs must be at least 1");
 
-        SimulateReport report;
-        string? error;
-        // The board's own warnings would repeat once per game; the report counts them instead.
-        List<(LogLevel Level, string Message)> lines;
-        using (Log.Capture(out lines))
-            (report, error) = Play(request);
-        if (error != null) return CommandResult.Fail(error);
-        report = report with { Warnings = lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Message).ToList() };
-        return new CommandResult(0, request.Json ? ToJson(report) : ToText(report));
+        if (!request.All)
+        {
+            var (report, error) = Play(request);
+            if (error != null) return CommandResult.Fail(error);
+            return new CommandResult(0, request.Json ? ToJson(report) : ToText(report));
+        }
+        var levels = ShippedLevels();
+        if (levels.Count == 0) return CommandResult.Fail($"there are no levels in {LevelsFolder()}");
+        if ((long)levels.Count * request.Games > int.MaxValue)
+            return CommandResult.Fail($"--games {request.Games} is too many for --all: at most {int.MaxValue / levels.Count} per level");
+        var (reports, allError) = PlayLevels(levels.Select(n => n.ToString(CultureInfo.InvariantCulture)).ToList(), request.Games, request.Seed, request.Jobs);
+        if (allError != null) return CommandResult.Fail(allError);
+        return new CommandResult(0, request.Json ? ToJson(reports) : ToText(reports));
     }
 
+    /// <summary>The shipped levels' numbers, rising (the test level 999 last).</summary>
+    public static IReadOnlyList<int> ShippedLevels()
+    {
+        var folder = LevelsFolder();
+        if (!Directory.Exists(folder)) return Array.Empty<int>();
+        var numbers = new List<int>();
+        foreach (var path in Directory.EnumerateFiles(folder, "*.json"))
+        {
+            var stem = Path.GetFileNameWithoutExtension(path);
+            if (stem.All(char.IsAsciiDigit) && int.TryParse(stem, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0)
+                numbers.Add(n);
+        }
+        numbers.Sort();
+        return numbers;
+    }
+
+    private static string LevelsFolder() =>
+        Path.Combine(Engine.Content.ContentStore.FindDefault().Root, LevelLoader.LevelFolder.TrimEnd('/'));
+
+    /// <summary>One level, <see cref="SimulateRequest.Games"/> games; the level's or the first failing game's message.</summary>
     public static (SimulateReport Report, string? Error) Play(SimulateRequest request)
+    {
+        var (reports, error) = PlayLevels(new[] { BotSession.LevelArgument(request.Level, request.File) }, request.Games, request.Seed, request.Jobs);
+        return (error == null ? reports[0] : null!, error);
+    }
+
+    /// <summary>
+    /// Plays every level <paramref name="games"/> times, all games of all levels spread over <paramref name="jobs"/>
+    /// threads; the reports come in the order of the levels and each adds its games up in game order, so the
+    /// figures are the same for any number of jobs. A level's time is its games' share of the run's.
+    /// </summary>
+    public static (IReadOnlyList<SimulateReport> Reports, string? Error) PlayLevels(IReadOnlyList<string> levels, int games, int seed, int jobs)
     {
         var wall = Stopwatch.StartNew();
         var cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
-        using var session = BotSession.Open(request.Seed, BotSession.LevelArgument(request.Level, request.File), out var error);
-        if (error != null) return (null!, error);
-
-        int wins = 0, stuck = 0;
-        long moves = 0, score = 0;
-        var stars = new int[4];
-        var met = new int[4];
-        var left = new long[4];
-        double startTime = session.Test.Time;
-        for (int g = 0; g < request.Games; g++)
-        {
-            int seed = unchecked(request.Seed + g);
-            error = session.StartAttempt(seed);
-            if (error != null) return (null!, $"game {g + 1} (seed {seed}): {error}");
-            var bot = new BotPlayer(seed);
-            if (!PlayGame(session, bot)) stuck++;
-            var board = session.Board;
-            moves += board.playerMoves;
-            score += board.score;
-            int[] ends = { board.target1Left, board.target2Left, board.target3Left, board.target4Left };
-            for (int k = 0; k < 4; k++)
-            {
-                left[k] += ends[k];
-                if (ends[k] == 0) met[k]++;
-            }
-            if (session.Won)
-            {
-                wins++;
-                stars[Math.Clamp(board.star, 0, 3)]++;
-            }
-        }
+        var outcomes = IndexedWork.Run(levels.Count * games, jobs,
+            k => PlayOne(levels[k / games], k % games, unchecked(seed + k % games)),
+            o => o.Error != null);
         var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalSeconds;
-        var loader = session.Loader;
-        return (new SimulateReport(loader.level, request.Games, request.Seed, wins, stuck,
-            (double)moves / request.Games, (double)score / request.Games, stars,
-            session.Test.Time - startTime, cpu, wall.Elapsed.TotalSeconds) { Goals = GoalsOf(loader, met, left, request.Games) }, null);
+        // games after a failure were never played; the failure comes first
+        var failed = Array.Find(outcomes, o => o is { Error: not null });
+        if (failed != null) return (Array.Empty<SimulateReport>(), failed.Error);
+
+        double busy = outcomes.Sum(o => o!.BusySeconds);
+        var reports = new List<SimulateReport>(levels.Count);
+        for (int l = 0; l < levels.Count; l++)
+        {
+            var mine = new ArraySegment<GameOutcome>(outcomes!, l * games, games);
+            double share = busy > 0 ? mine.Sum(o => o.BusySeconds) / busy : 1.0 / levels.Count;
+            reports.Add(Report(mine, seed, share * cpu, share * wall.Elapsed.TotalSeconds));
+        }
+        return (reports, null);
     }
 
-    /// <summary>The goals in use: a slot with no goal, or a score goal of 0, is left out.</summary>
-    private static List<GoalProgress> GoalsOf(Level.LevelLoader l, int[] met, long[] left, int games)
+    /// <summary>What one game left on its board, and the level's goals as the game's loader read them.</summary>
+    private sealed class GameOutcome
     {
-        var slots = new[]
+        public string? Error;
+        public bool Stuck, Won;
+        public int Level, Moves, Score, Star;
+        public int[] Left = new int[4];
+        public (Level.TARGET_TYPE Type, int Color, int Amount)[] Slots = Array.Empty<(Level.TARGET_TYPE, int, int)>();
+        public double GameSeconds, BusySeconds;
+        /// <summary>Logged while the level was loaded: the same for every game of the level.</summary>
+        public List<string> LoadWarnings = new();
+        public List<string> Warnings = new();
+    }
+
+    /// <summary>Game <paramref name="g"/> of a level, alone on a fresh host, on the calling thread.</summary>
+    private static GameOutcome PlayOne(string level, int g, int seed)
+    {
+        var watch = Stopwatch.StartNew();
+        var outcome = new GameOutcome();
+        // The board's own warnings would repeat once per game; the report counts them instead.
+        using (Log.Capture(out var lines))
+        {
+            using var session = BotSession.Open(seed, level, out var error);
+            int loaded = lines.Count;
+            if (error == null)
+            {
+                double startTime = session.Test.Time;
+                error = session.StartAttempt(seed);
+                if (error != null) error = $"game {g + 1} (seed {seed}): {error}";
+                else Finish(session, outcome, seed, startTime);
+            }
+            outcome.Error = error;
+            bool Warns((LogLevel Level, string Message) line) => line.Level != LogLevel.Info;
+            outcome.LoadWarnings = lines.Take(loaded).Where(Warns).Select(l => l.Message).ToList();
+            outcome.Warnings = lines.Skip(loaded).Where(Warns).Select(l => l.Message).ToList();
+        }
+        outcome.BusySeconds = watch.Elapsed.TotalSeconds;
+        return outcome;
+    }
+
+    private static void Finish(BotSession session, GameOutcome outcome, int seed, double startTime)
+    {
+        var bot = new BotPlayer(seed);
+        outcome.Stuck = !PlayGame(session, bot);
+        var board = session.Board;
+        outcome.Moves = board.playerMoves;
+        outcome.Score = board.score;
+        outcome.Left = new[] { board.target1Left, board.target2Left, board.target3Left, board.target4Left };
+        outcome.Won = session.Won;
+        outcome.Star = Math.Clamp(board.star, 0, 3);
+        outcome.GameSeconds = session.Test.Time - startTime;
+        var l = session.Loader;
+        outcome.Level = l.level;
+        outcome.Slots = new[]
         {
             (l.target1Type, l.target1Color, l.target1Amount), (l.target2Type, l.target2Color, l.target2Amount),
             (l.target3Type, l.target3Color, l.target3Amount), (l.target4Type, l.target4Color, l.target4Amount),
         };
+    }
+
+    /// <summary>One level's games added up in game order.</summary>
+    private static SimulateReport Report(IReadOnlyList<GameOutcome> games, int seed, double cpuSeconds, double wallSeconds)
+    {
+        int wins = 0, stuck = 0;
+        long moves = 0, score = 0;
+        double gameSeconds = 0;
+        var stars = new int[4];
+        var met = new int[4];
+        var left = new long[4];
+        var warnings = new List<string>(games[0].LoadWarnings);
+        foreach (var o in games)
+        {
+            if (o.Stuck) stuck++;
+            moves += o.Moves;
+            score += o.Score;
+            gameSeconds += o.GameSeconds;
+            for (int k = 0; k < 4; k++)
+            {
+                left[k] += o.Left[k];
+                if (o.Left[k] == 0) met[k]++;
+            }
+            if (o.Won)
+            {
+                wins++;
+                stars[o.Star]++;
+            }
+            warnings.AddRange(o.Warnings);
+        }
+        int n = games.Count;
+        return new SimulateReport(games[0].Level, n, seed, wins, stuck, (double)moves / n, (double)score / n, stars,
+            gameSeconds, cpuSeconds, wallSeconds) { Goals = GoalsOf(games[0].Slots, met, left, n), Warnings = warnings };
+    }
+
+    /// <summary>The goals in use: a slot with no goal, or a score goal of 0, is left out.</summary>
+    private static List<GoalProgress> GoalsOf((Level.TARGET_TYPE Type, int Color, int Amount)[] slots, int[] met, long[] left, int games)
+    {
         var goals = new List<GoalProgress>();
         for (int k = 0; k < 4; k++)
         {
@@ -111,10 +223,21 @@ public static class SimulateCommand
         return goals;
     }
 
-    /// <summary>Plays the started attempt to its end; false when the board stopped settling (counted as stuck, not won).</summary>
+    /// <summary>
+    /// Swaps in a row the board may let pass without taking one before the game counts as stuck. A praise
+    /// popup swallows about a dozen; a piece left off its cell would swallow them for ever.
+    /// </summary>
+    public const int RefusedSwapLimit = 100;
+
+    /// <summary>
+    /// Plays the started attempt to its end; false when it could not go on (counted as stuck, not won): the
+    /// board stopped settling, took none of <see cref="RefusedSwapLimit"/> swaps in a row, or has a move the
+    /// bot does not see.
+    /// </summary>
     public static bool PlayGame(BotSession session, BotPlayer bot)
     {
         var board = session.Board;
+        int refused = 0;
         while (!session.IsOver)
         {
             var move = bot.Choose(board);
@@ -133,8 +256,11 @@ public static class SimulateCommand
                 if (move == null) return false;
             }
             var m = move.Value;
+            int movesBefore = board.playerMoves;
             session.DragSwap(m.I, m.J, m.Direction);
             if (!session.RunUntilSettled()) return false;
+            refused = board.playerMoves == movesBefore ? refused + 1 : 0;
+            if (refused >= RefusedSwapLimit) return false;
         }
         return true;
     }
@@ -158,14 +284,35 @@ public static class SimulateCommand
             else if (g.Type == Level.TARGET_TYPE.COLLECTIBLE) s.Append(" number ").Append(g.Color);
             s.Append(" amount ").Append(g.Amount).Append(": met in ").Append(g.Met).Append(" of ").Append(r.Games).Append(" games, mean left ").AppendLine(F(g.MeanLeft, "0.00"));
         }
-        if (r.Stuck > 0) s.Append("stuck games (the board stopped settling): ").Append(r.Stuck).AppendLine();
+        if (r.Stuck > 0) s.Append("stuck games (the board stopped settling or took no swap, or the bot saw no move): ").Append(r.Stuck).AppendLine();
         if (r.Warnings.Count > 0) s.Append("warnings: ").Append(r.Warnings.Count).Append(", the first: ").AppendLine(r.Warnings[0]);
         s.Append("time: ").Append(F(r.WallSeconds, "0.000")).Append(" s (").Append(F(r.CpuSeconds, "0.000")).Append(" s processor, ")
             .Append(F(r.GameSeconds, "0")).Append(" s of game time, ").Append(F(r.Speed, "0")).Append("x real time)");
         return s.ToString();
     }
 
-    public static string ToJson(SimulateReport r) => JsonWriter.Write(new List<KeyValuePair<string, object?>>
+    /// <summary>Every level's block, one after another, and a line for the whole run.</summary>
+    public static string ToText(IReadOnlyList<SimulateReport> reports)
+    {
+        var s = new StringBuilder();
+        foreach (var r in reports) s.AppendLine(ToText(r)).AppendLine();
+        int games = reports.Sum(r => r.Games), wins = reports.Sum(r => r.Wins), stuck = reports.Sum(r => r.Stuck);
+        s.Append("all ").Append(reports.Count).Append(" levels: ").Append(wins).Append(" of ").Append(games).Append(" games won (")
+            .Append(F(games == 0 ? 0 : 100.0 * wins / games, "0.0")).Append(" %), ").Append(stuck).Append(" stuck, ")
+            .Append(F(reports.Sum(r => r.WallSeconds), "0.000")).Append(" s (")
+            .Append(F(reports.Sum(r => r.CpuSeconds), "0.000")).Append(" s processor)");
+        return s.ToString();
+    }
+
+    public static string ToJson(SimulateReport r) => JsonWriter.Write(JsonOf(r));
+
+    /// <summary>{"levels": [...]}, each level exactly as a run of that level alone prints it.</summary>
+    public static string ToJson(IReadOnlyList<SimulateReport> reports) => JsonWriter.Write(new List<KeyValuePair<string, object?>>
+    {
+        new("levels", reports.Select(r => (object?)JsonOf(r)).ToList()),
+    });
+
+    private static List<KeyValuePair<string, object?>> JsonOf(SimulateReport r) => new()
     {
         new("level", r.Level),
         new("games", r.Games),
@@ -193,5 +340,5 @@ public static class SimulateCommand
             new("met", g.Met),
             new("meanLeft", g.MeanLeft),
         }).ToList()),
-    });
+    };
 }

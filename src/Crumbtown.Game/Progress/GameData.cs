@@ -40,6 +40,12 @@ public sealed class GameData : SingletonComponent<GameData>
     // Set when the file on disk could not be read: it is copied aside before anything replaces it.
     private bool keepUnreadableFile;
 
+    /// <summary>
+    /// False keeps every change in memory only: the bot plays thousands of games and none of them is a
+    /// player's progress. Set it before the object is added, or the first start writes the file at once.
+    /// </summary>
+    public bool SavesToDisk { get; set; } = true;
+
     /// <summary>Where the progress lives: the data folder's "cookie.dat".</summary>
     public string FilePath => Host.Data.FilePath(Configure.game_data);
 
@@ -268,7 +274,10 @@ public sealed class GameData : SingletonComponent<GameData>
         return text.Length <= 40 ? text : string.Concat(text.AsSpan(0, 37), "...");
     }
 
-    private void Save() => SaveGameData(PrepareGameData());
+    private void Save()
+    {
+        if (SavesToDisk) SaveGameData(PrepareGameData());
+    }
 
     private void KeepUnreadableFile(string path)
     {

@@ -1,6 +1,9 @@
+using Crumbtown.Engine.Input;
 using Crumbtown.Engine.Json;
 using Crumbtown.Game.Board;
 using Crumbtown.Game.Autoplay;
+using Crumbtown.Game.Level;
+using Crumbtown.Game.Progress;
 using Crumbtown.Game.Tests.Board;
 
 namespace Crumbtown.Game.Tests.Swap;
@@ -53,6 +56,75 @@ public class SimulateTests : IDisposable
     }
 
     [Fact]
+    public void Games_on_many_threads_add_up_exactly_as_games_played_one_after_another()
+    {
+        // a level the bot sometimes wins, so wins, stars and goals all vary from game to game
+        var path = Write(Small(6, "2,25,1"));
+
+        var alone = SimulateCommand.Play(new SimulateRequest(null, path, 6, 4, true, Jobs: 1));
+        var spread = SimulateCommand.Play(new SimulateRequest(null, path, 6, 4, true, Jobs: 4));
+
+        Assert.Null(spread.Error);
+        Assert.InRange(alone.Report.Wins, 1, 5);
+        Assert.Equal(Untimed(alone.Report), Untimed(spread.Report));
+        Assert.Equal(alone.Report.GameSeconds, spread.Report.GameSeconds);
+    }
+
+    /// <summary>The report as JSON without the figures a stopwatch gives.</summary>
+    private static string Untimed(SimulateReport r)
+    {
+        var fields = ((IEnumerable<KeyValuePair<string, object?>>)JsonReader.Parse(SimulateCommand.ToJson(r))!)
+            .Where(kv => kv.Key is not ("seconds" or "cpuSeconds" or "speed")).ToList();
+        return JsonWriter.Write(fields);
+    }
+
+    [Fact]
+    public void A_run_of_every_level_lists_each_as_a_run_of_it_alone_prints_it()
+    {
+        var all = SimulateCommand.Run(new SimulateRequest(null, null, 1, 2, true, Environment.ProcessorCount, All: true));
+        var first = SimulateCommand.Play(new SimulateRequest(1, null, 1, 2, true));
+
+        Assert.True(all.ExitCode == 0, all.Error);
+        var root = (IEnumerable<KeyValuePair<string, object?>>)JsonReader.Parse(all.Output)!;
+        Assert.Equal("levels", Assert.Single(root).Key);
+        var levels = ((List<object?>)root.Single().Value!).Cast<IEnumerable<KeyValuePair<string, object?>>>().ToList();
+        Assert.Equal(SimulateCommand.ShippedLevels(), levels.Select(l => Convert.ToInt32(l.First(kv => kv.Key == "level").Value)));
+        Assert.Equal(999, SimulateCommand.ShippedLevels()[^1]);
+        Assert.Equal(Untimed(first.Report), JsonWriter.Write(levels[0].Where(kv => kv.Key is not ("seconds" or "cpuSeconds" or "speed")).ToList()));
+    }
+
+    [Fact]
+    public void A_bot_game_keeps_its_win_in_memory_and_writes_no_progress_file()
+    {
+        using var session = BotSession.Open(1, Write(Small(20, "2,6,1")), out var error);
+        Assert.Null(error);
+        Assert.Null(session.StartAttempt(1));
+
+        Assert.True(SimulateCommand.PlayGame(session, new BotPlayer(1)));
+
+        Assert.True(session.Won);
+        session.Host.MakeCurrent();
+        var data = GameData.instance!;
+        Assert.InRange(data.GetLevelStar(session.Loader.level), 1, 3);
+        var folder = session.Host.Data.Path;
+        Assert.False(Directory.Exists(folder) && Directory.EnumerateFiles(folder, Configure.game_data + "*").Any());
+    }
+
+    [Fact]
+    public void A_board_that_takes_none_of_the_swaps_ends_the_game_as_stuck()
+    {
+        using var session = BotSession.Open(1, Write(Small(20, "2,6,1")), out var error);
+        Assert.Null(error);
+        Assert.Null(session.StartAttempt(1));
+        // no press finds a piece, as when a piece is left off its cell
+        foreach (var node in session.Board.nodes)
+            if (node?.item?.Object.GetComponent<Collider2D>() is { } collider) collider.Enabled = false;
+
+        Assert.False(SimulateCommand.PlayGame(session, new BotPlayer(1)));
+        Assert.Equal(0, session.Board.playerMoves);
+    }
+
+    [Fact]
     public void The_json_report_carries_every_figure()
     {
         var run = SimulateCommand.Run(new SimulateRequest(null, Write(Small(5, "2,10,1")), 2, 3, true));
@@ -73,12 +145,15 @@ public class SimulateTests : IDisposable
     }
 
     [Theory]
-    [InlineData(null, null, 5, "--level")]
-    [InlineData(3, "x.json", 5, "--level")]
-    [InlineData(3, null, 0, "--games")]
-    public void Bad_arguments_fail_with_one_message(int? level, string? file, int games, string message)
+    [InlineData(null, null, 5, 1, false, "--level")]
+    [InlineData(3, "x.json", 5, 1, false, "--level")]
+    [InlineData(3, null, 0, 1, false, "--games")]
+    [InlineData(3, null, 5, 0, false, "--jobs")]
+    [InlineData(3, null, 5, 1, true, "--all")]
+    [InlineData(null, "x.json", 5, 1, true, "--all")]
+    public void Bad_arguments_fail_with_one_message(int? level, string? file, int games, int jobs, bool all, string message)
     {
-        var run = SimulateCommand.Run(new SimulateRequest(level, file, games, 1, false));
+        var run = SimulateCommand.Run(new SimulateRequest(level, file, games, 1, false, jobs, all));
 
         Assert.Equal(1, run.ExitCode);
         Assert.Contains(message, run.Error);
