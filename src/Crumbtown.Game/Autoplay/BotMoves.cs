@@ -10,8 +10,10 @@ using Board = Crumbtown.Game.Board.Board;
 public readonly record struct BotMove(int I, int J, SWAP_DIRECTION Direction, int Value);
 
 /// <summary>
-/// The simulate command's player: tries every swap the board allows, judges each by what its lines clear at
-/// once (the game's own run search at the two swapped cells), and picks the best, ties at random.
+/// The simulate command's player: tries every swap the board would take, judges each by what its lines
+/// clear at once (the game's own run search at the two swapped cells) or, for a special pair (the board's
+/// own rule, <see cref="Item.IsSpecialPair"/>), by the strength of the combination, and picks the best, ties
+/// at random. A swap the game refused is not offered again until the board has changed.
 /// </summary>
 public sealed class BotPlayer
 {
@@ -21,7 +23,15 @@ public sealed class BotPlayer
 
     public BotPlayer(int seed) => m_random = new GameRandom(seed);
 
-    /// <summary>The move to make, or null when no swap lines anything up.</summary>
+    private readonly HashSet<(int, int, SWAP_DIRECTION)> m_refused = new();
+
+    /// <summary>The game did not take this move; it is left out until <see cref="BoardChanged"/>.</summary>
+    public void Refused(BotMove move) => m_refused.Add((move.I, move.J, move.Direction));
+
+    /// <summary>A swap went ahead: moves refused on the old board may work now.</summary>
+    public void BoardChanged() => m_refused.Clear();
+
+    /// <summary>The move to make, or null when no swap lines anything up or combines.</summary>
     public BotMove? Choose(Board board)
     {
         m_best.Clear();
@@ -37,16 +47,25 @@ public sealed class BotPlayer
                 Consider(board, a, a.BottomNeighbor(), SWAP_DIRECTION.BOTTOM, ref best);
             }
         }
-        return m_best.Count == 0 ? null : m_best[m_best.Count == 1 ? 0 : m_random.Range(0, m_best.Count)];
+        if (m_best.Count == 0) return null;
+        var move = m_best[m_best.Count == 1 ? 0 : m_random.Range(0, m_best.Count)];
+        Chosen?.Invoke(move);
+        return move;
     }
+
+    /// <summary>Told of every move the bot chooses (to record a game's swaps).</summary>
+    public event Action<BotMove>? Chosen;
 
     private void Consider(Board board, Node a, Node? b, SWAP_DIRECTION direction, ref int best)
     {
         if (b?.item == null || !b.item.Movable()) return;
+        if (m_refused.Contains((a.i, a.j, direction))) return;
         var pa = a.item!;
         var pb = b.item;
-        if (pa.color == pb.color && pa.type == pb.type) return; // changes nothing
-        int value = Evaluate(board, a, b);
+        bool pair = Item.IsSpecialPair(pa, pb);
+        // two alike pieces swapped change nothing, unless they combine (two striped cookies of one colour)
+        if (!pair && pa.color == pb.color && pa.type == pb.type) return;
+        int value = pair ? PairValue(board, pa, pb) : Evaluate(board, a, b);
         if (value <= 0 || value < best) return;
         if (value > best)
         {
@@ -76,6 +95,20 @@ public sealed class BotPlayer
             Exchange(a, b, pa, pb);
         }
         return value;
+    }
+
+    /// <summary>
+    /// What a combination is worth: two rainbows most, then a rainbow with a breaker, two breakers, and a
+    /// rainbow with a cookie (more when the goals want that colour); all beat a plain line.
+    /// </summary>
+    private static int PairValue(Board board, Item a, Item b)
+    {
+        bool ra = a.type == ITEM_TYPE.COOKIE_RAINBOW, rb = b.type == ITEM_TYPE.COOKIE_RAINBOW;
+        if (ra && rb) return 60;
+        var partner = ra ? b : a;
+        if (ra || rb)
+            return Item.IsBreaker(partner.type) ? 45 : 25 + 5 * GoalWeight(board, partner);
+        return 30;
     }
 
     private static void Exchange(Node a, Node b, Item inA, Item inB)

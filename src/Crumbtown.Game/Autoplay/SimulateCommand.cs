@@ -13,11 +13,25 @@ namespace Crumbtown.Game.Autoplay;
 /// </summary>
 public sealed record SimulateRequest(int? Level, string? File, int Games, int Seed, bool Json, int Jobs = 1, bool All = false);
 
+/// <summary>How a bot game ended.</summary>
+public enum BotGameEnd
+{
+    /// <summary>Won or lost: the result popup opened.</summary>
+    Over,
+    /// <summary>The board never settled again after a swap: a fault of the game.</summary>
+    Unsettled,
+    /// <summary>The bot saw no swap the board would take, and the board did not reshuffle.</summary>
+    Stuck,
+}
+
 /// <summary>How the bot's games went.</summary>
 public sealed record SimulateReport(
     int Level, int Games, int Seed, int Wins, int Stuck, double MeanMovesUsed, double MeanScore,
     int[] StarsOfWins, double GameSeconds, double CpuSeconds, double WallSeconds)
 {
+    /// <summary>Games whose board never settled again: a fault of the game, never expected.</summary>
+    public int Unsettled { get; init; }
+
     /// <summary>Warnings the games logged (a reshuffle that had to place a move, a line left at the start).</summary>
     public IReadOnlyList<string> Warnings { get; init; } = Array.Empty<string>();
 
@@ -121,7 +135,8 @@ public static class SimulateCommand
     private sealed class GameOutcome
     {
         public string? Error;
-        public bool Stuck, Won;
+        public BotGameEnd End;
+        public bool Won;
         public int Level, Moves, Score, Star;
         public int[] Left = new int[4];
         public (Level.TARGET_TYPE Type, int Color, int Amount)[] Slots = Array.Empty<(Level.TARGET_TYPE, int, int)>();
@@ -160,27 +175,23 @@ public static class SimulateCommand
     private static void Finish(BotSession session, GameOutcome outcome, int seed, double startTime)
     {
         var bot = new BotPlayer(seed);
-        outcome.Stuck = !PlayGame(session, bot);
+        outcome.End = PlayGame(session, bot);
         var board = session.Board;
         outcome.Moves = board.playerMoves;
         outcome.Score = board.score;
-        outcome.Left = new[] { board.target1Left, board.target2Left, board.target3Left, board.target4Left };
+        outcome.Left = Enumerable.Range(1, Board.Board.TargetCount).Select(board.TargetLeft).ToArray();
         outcome.Won = session.Won;
         outcome.Star = Math.Clamp(board.star, 0, 3);
         outcome.GameSeconds = session.Test.Time - startTime;
         var l = session.Loader;
         outcome.Level = l.level;
-        outcome.Slots = new[]
-        {
-            (l.target1Type, l.target1Color, l.target1Amount), (l.target2Type, l.target2Color, l.target2Amount),
-            (l.target3Type, l.target3Color, l.target3Amount), (l.target4Type, l.target4Color, l.target4Amount),
-        };
+        outcome.Slots = Enumerable.Range(1, Board.Board.TargetCount).Select(l.Target).ToArray();
     }
 
     /// <summary>One level's games added up in game order.</summary>
     private static SimulateReport Report(IReadOnlyList<GameOutcome> games, int seed, double cpuSeconds, double wallSeconds)
     {
-        int wins = 0, stuck = 0;
+        int wins = 0, stuck = 0, unsettled = 0;
         long moves = 0, score = 0;
         double gameSeconds = 0;
         var stars = new int[4];
@@ -189,7 +200,8 @@ public static class SimulateCommand
         var warnings = new List<string>(games[0].LoadWarnings);
         foreach (var o in games)
         {
-            if (o.Stuck) stuck++;
+            if (o.End == BotGameEnd.Stuck) stuck++;
+            else if (o.End == BotGameEnd.Unsettled) unsettled++;
             moves += o.Moves;
             score += o.Score;
             gameSeconds += o.GameSeconds;
@@ -207,7 +219,7 @@ public static class SimulateCommand
         }
         int n = games.Count;
         return new SimulateReport(games[0].Level, n, seed, wins, stuck, (double)moves / n, (double)score / n, stars,
-            gameSeconds, cpuSeconds, wallSeconds) { Goals = GoalsOf(games[0].Slots, met, left, n), Warnings = warnings };
+            gameSeconds, cpuSeconds, wallSeconds) { Goals = GoalsOf(games[0].Slots, met, left, n), Warnings = warnings, Unsettled = unsettled };
     }
 
     /// <summary>The goals in use: a slot with no goal, or a score goal of 0, is left out.</summary>
@@ -224,46 +236,36 @@ public static class SimulateCommand
     }
 
     /// <summary>
-    /// Swaps in a row the board may let pass without taking one before the game counts as stuck. A praise
-    /// popup swallows about a dozen; a piece left off its cell would swallow them for ever.
+    /// Plays the started attempt to its end. A swap the game did not take is not offered again until the
+    /// board changes, so a game always ends: over (won or lost), unsettled (the board never settled again:
+    /// a fault) or stuck (the bot sees no swap the board would take, and the board does not reshuffle).
     /// </summary>
-    public const int RefusedSwapLimit = 100;
-
-    /// <summary>
-    /// Plays the started attempt to its end; false when it could not go on (counted as stuck, not won): the
-    /// board stopped settling, took none of <see cref="RefusedSwapLimit"/> swaps in a row, or has a move the
-    /// bot does not see.
-    /// </summary>
-    public static bool PlayGame(BotSession session, BotPlayer bot)
+    public static BotGameEnd PlayGame(BotSession session, BotPlayer bot)
     {
         var board = session.Board;
-        int refused = 0;
         while (!session.IsOver)
         {
             var move = bot.Choose(board);
             if (move == null)
             {
-                // No swap lines anything up: the board's own hint check reshuffles it; wait for that.
-                int shuffles = 0;
-                while (move == null && shuffles++ < 3)
-                {
-                    double t = session.Test.Time;
-                    if (!session.RunUntil(() => !board.AcceptsInput(), 10f)) return false;
-                    if (!session.RunUntilSettled()) return false;
-                    if (session.IsOver) return true;
-                    move = bot.Choose(board);
-                }
-                if (move == null) return false;
+                // A board without moves reshuffles by itself once its hint check has looked; wait for that.
+                if (!session.RunUntil(() => !board.AcceptsInput() || session.IsOver, ReshuffleWaitSeconds)) return BotGameEnd.Stuck;
+                if (!session.RunUntilSettled()) return BotGameEnd.Unsettled;
+                bot.BoardChanged();
+                continue;
             }
             var m = move.Value;
             int movesBefore = board.playerMoves;
             session.DragSwap(m.I, m.J, m.Direction);
-            if (!session.RunUntilSettled()) return false;
-            refused = board.playerMoves == movesBefore ? refused + 1 : 0;
-            if (refused >= RefusedSwapLimit) return false;
+            if (!session.RunUntilSettled()) return BotGameEnd.Unsettled;
+            if (board.playerMoves == movesBefore) bot.Refused(m);
+            else bot.BoardChanged();
         }
-        return true;
+        return BotGameEnd.Over;
     }
+
+    /// <summary>Game time the bot waits for a reshuffle before it counts the game as stuck.</summary>
+    public const float ReshuffleWaitSeconds = 10f;
 
     private static string F(double v, string format) => v.ToString(format, CultureInfo.InvariantCulture);
 
@@ -284,7 +286,8 @@ public static class SimulateCommand
             else if (g.Type == Level.TARGET_TYPE.COLLECTIBLE) s.Append(" number ").Append(g.Color);
             s.Append(" amount ").Append(g.Amount).Append(": met in ").Append(g.Met).Append(" of ").Append(r.Games).Append(" games, mean left ").AppendLine(F(g.MeanLeft, "0.00"));
         }
-        if (r.Stuck > 0) s.Append("stuck games (the board stopped settling or took no swap, or the bot saw no move): ").Append(r.Stuck).AppendLine();
+        if (r.Unsettled > 0) s.Append("UNSETTLED games (the board never settled again, a fault): ").Append(r.Unsettled).AppendLine();
+        if (r.Stuck > 0) s.Append("stuck games (the bot saw no swap the board would take, and no reshuffle came): ").Append(r.Stuck).AppendLine();
         if (r.Warnings.Count > 0) s.Append("warnings: ").Append(r.Warnings.Count).Append(", the first: ").AppendLine(r.Warnings[0]);
         s.Append("time: ").Append(F(r.WallSeconds, "0.000")).Append(" s (").Append(F(r.CpuSeconds, "0.000")).Append(" s processor, ")
             .Append(F(r.GameSeconds, "0")).Append(" s of game time, ").Append(F(r.Speed, "0")).Append("x real time)");
@@ -298,7 +301,8 @@ public static class SimulateCommand
         foreach (var r in reports) s.AppendLine(ToText(r)).AppendLine();
         int games = reports.Sum(r => r.Games), wins = reports.Sum(r => r.Wins), stuck = reports.Sum(r => r.Stuck);
         s.Append("all ").Append(reports.Count).Append(" levels: ").Append(wins).Append(" of ").Append(games).Append(" games won (")
-            .Append(F(games == 0 ? 0 : 100.0 * wins / games, "0.0")).Append(" %), ").Append(stuck).Append(" stuck, ")
+            .Append(F(games == 0 ? 0 : 100.0 * wins / games, "0.0")).Append(" %), ").Append(reports.Sum(r => r.Unsettled))
+            .Append(" unsettled, ").Append(stuck).Append(" stuck, ")
             .Append(F(reports.Sum(r => r.WallSeconds), "0.000")).Append(" s (")
             .Append(F(reports.Sum(r => r.CpuSeconds), "0.000")).Append(" s processor)");
         return s.ToString();
@@ -325,6 +329,7 @@ public static class SimulateCommand
         {
             new("0", r.StarsOfWins[0]), new("1", r.StarsOfWins[1]), new("2", r.StarsOfWins[2]), new("3", r.StarsOfWins[3]),
         }),
+        new("unsettled", r.Unsettled),
         new("stuck", r.Stuck),
         new("warnings", r.Warnings.Count),
         new("seconds", r.WallSeconds),

@@ -100,7 +100,7 @@ public class SimulateTests : IDisposable
         Assert.Null(error);
         Assert.Null(session.StartAttempt(1));
 
-        Assert.True(SimulateCommand.PlayGame(session, new BotPlayer(1)));
+        Assert.Equal(BotGameEnd.Over, SimulateCommand.PlayGame(session, new BotPlayer(1)));
 
         Assert.True(session.Won);
         session.Host.MakeCurrent();
@@ -111,7 +111,7 @@ public class SimulateTests : IDisposable
     }
 
     [Fact]
-    public void A_board_that_takes_none_of_the_swaps_ends_the_game_as_stuck()
+    public void A_board_that_takes_none_of_the_swaps_ends_the_game_as_stuck_each_swap_tried_once()
     {
         using var session = BotSession.Open(1, Write(Small(20, "2,6,1")), out var error);
         Assert.Null(error);
@@ -120,8 +120,15 @@ public class SimulateTests : IDisposable
         foreach (var node in session.Board.nodes)
             if (node?.item?.Object.GetComponent<Collider2D>() is { } collider) collider.Enabled = false;
 
-        Assert.False(SimulateCommand.PlayGame(session, new BotPlayer(1)));
+        var bot = new BotPlayer(1);
+        int offered = 0;
+        var seen = new HashSet<(int, int, SWAP_DIRECTION)>();
+        bool repeated = false;
+        bot.Chosen += m => { offered++; repeated |= !seen.Add((m.I, m.J, m.Direction)); };
+        Assert.Equal(BotGameEnd.Stuck, SimulateCommand.PlayGame(session, bot));
         Assert.Equal(0, session.Board.playerMoves);
+        Assert.True(offered > 0);
+        Assert.False(repeated, "a refused swap was offered again");
     }
 
     [Fact]
@@ -131,7 +138,7 @@ public class SimulateTests : IDisposable
 
         Assert.Equal(0, run.ExitCode);
         var keys = ((IEnumerable<KeyValuePair<string, object?>>)JsonReader.Parse(run.Output)!).Select(kv => kv.Key);
-        Assert.Equal(new[] { "level", "games", "seed", "wins", "winRate", "meanMovesUsed", "meanScore", "stars", "stuck", "warnings", "seconds", "cpuSeconds", "gameSeconds", "speed", "goals" }, keys);
+        Assert.Equal(new[] { "level", "games", "seed", "wins", "winRate", "meanMovesUsed", "meanScore", "stars", "unsettled", "stuck", "warnings", "seconds", "cpuSeconds", "gameSeconds", "speed", "goals" }, keys);
     }
 
     [Fact]

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Crumbtown.Game.Autoplay;
+
+namespace Crumbtown.Game.Tests.Turn;
+
+/// <summary>
+/// Whole bot games on the busiest shipped levels: every game plays to its result, and whenever the player may swap every
+/// piece stands on its own cell (a picture left a cell away once made a cell untouchable for ever).
+/// </summary>
+public class BotGameTests
+{
+    [Theory]
+    [InlineData("999", 55)]
+    [InlineData("999", 7)]
+    [InlineData("6", 41)]
+    [InlineData("34", 60)]
+    [InlineData("35", 146)]
+    [InlineData("38", 2)]
+    [InlineData("38", 1204)]  // ends with only two alike striped cookies side by side to swap
+    [InlineData("40", 191)]
+    public void A_bot_game_ends_with_every_piece_on_its_cell_at_each_swap(string level, int seed)
+    {
+        using var session = BotSession.Open(seed, level, out var error);
+        Assert.Null(error);
+        Assert.Null(session.StartAttempt(seed));
+        var bot = new BotPlayer(seed);
+        var offCell = new List<string>();
+        bot.Chosen += move =>
+        {
+            foreach (var node in session.Board.nodes)
+            {
+                if (node.item is not { } piece) continue;
+                float off = Vector3.Distance(piece.Object.Position, session.Board.CellCentre(node));
+                if (off > 0.05f) offCell.Add($"before {move}: {piece.type} at {node.i},{node.j} is {off:0.00} away");
+            }
+        };
+
+        var end = SimulateCommand.PlayGame(session, bot);
+
+        Assert.Empty(offCell);
+        Assert.Equal(BotGameEnd.Over, end);
+    }
+}
