@@ -21,11 +21,14 @@ public sealed partial class Board
 
     public float NodeSize() => CellSize;
 
-    /// <summary>Centre of cell (0, 0): the grid is centred across and its middle sits one unit below the origin.</summary>
+    /// <summary>World units the grid's middle sits below the origin, leaving the top bar more room than the bottom.</summary>
+    public const float GridDrop = 1f;
+
+    /// <summary>Centre of cell (0, 0): the grid is centred across and its middle sits <see cref="GridDrop"/> below the origin.</summary>
     public Vector3 CalculateFirstNodePosition()
     {
         var l = loader;
-        return new Vector3(-(l.column - 1) * CellSize * 0.5f, (l.row - 1) * CellSize * 0.5f - 1f, 0f);
+        return new Vector3(-(l.column - 1) * CellSize * 0.5f, (l.row - 1) * CellSize * 0.5f - GridDrop, 0f);
     }
 
     public Vector3 NodeLocalPosition(int i, int j)

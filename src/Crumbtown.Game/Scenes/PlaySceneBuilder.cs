@@ -23,6 +23,22 @@ public static class PlaySceneBuilder
     public static float CameraSize =>
         (FramedColumns * Board.CellSize + SideMargin) * 0.5f * (Engine.Rendering.ScreenInfo.ReferenceHeight / Engine.Rendering.ScreenInfo.ReferenceWidth);
 
+    /// <summary>
+    /// Half the visible height that shows a board of this size whole: the 9 x 9 framing, or more for a board
+    /// that is wider or taller (it then shows smaller), keeping the room above and below for the interface.
+    /// </summary>
+    public static float CameraSizeFor(int columns, int rows)
+    {
+        float nine = CameraSize;
+        float half = Board.CellSize * 0.5f;
+        // a 9 x 9 board's top and bottom edges as fractions of the half height; the rest is the interface's
+        float top = (FramedColumns * half - Board.GridDrop) / nine;
+        float bottom = (FramedColumns * half + Board.GridDrop) / nine;
+        float wide = (columns * Board.CellSize + SideMargin) * 0.5f * (Engine.Rendering.ScreenInfo.ReferenceHeight / Engine.Rendering.ScreenInfo.ReferenceWidth);
+        float tall = MathF.Max((rows * half - Board.GridDrop) / top, (rows * half + Board.GridDrop) / bottom);
+        return MathF.Max(nine, MathF.Max(wide, tall));
+    }
+
     /// <summary>The registered scene: takes the level asked for on the command line or by the map, once.</summary>
     public static void Build(GameHost host)
     {
@@ -43,9 +59,12 @@ public static class PlaySceneBuilder
         EnsureSettings(host);
 
         SceneBasics.Services(host);
-        SceneBasics.MainCamera(host, CameraSize);
+        var camera = SceneBasics.MainCamera(host, CameraSize);
         SceneBasics.Background(host, "Sprites/UI/play_background");
         var board = new SceneObject(host, Board.ObjectName).AddComponent<Board>();
+        // the board knows its level once it is awake (the test level when none was chosen)
+        var level = LevelLoader.instance!;
+        camera.OrthographicSize = CameraSizeFor(level.column, level.row);
         PlayInterface.Build(host, board);
     }
 

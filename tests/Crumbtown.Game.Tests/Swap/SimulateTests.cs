@@ -199,4 +199,32 @@ public class SimulateTests : IDisposable
 
         Assert.Null(new BotPlayer(1).Choose(f.Board));
     }
+
+    [Theory]
+    [InlineData(15, 15)]
+    [InlineData(14, 6)]
+    [InlineData(5, 12)]
+    public void A_board_of_any_size_shows_whole_and_takes_every_swap_the_bot_makes(int columns, int rows)
+    {
+        var full = BoardLevel.Full(columns, rows);
+        var file = Write(new BoardLevel { Tiles = full.Tiles, Items = full.Items, Moves = 12, Targets = new[] { "2,500,1", "0", "0", "0" } });
+        using var session = BotSession.Open(1, file, out var error);
+        Assert.Null(error);
+        Assert.Null(session.StartAttempt(1));
+        var camera = session.Host.Drawing.MainCamera!;
+        var screen = session.Host.Screen;
+        foreach (var node in session.Board.nodes)
+        {
+            var p = camera.WorldToScreen(session.Board.CellCentre(node));
+            Assert.InRange(p.X, 0, screen.Width);
+            // below the top bar and its goal slots, above the bottom edge
+            Assert.InRange(p.Y, screen.Height * 0.25f, screen.Height);
+        }
+
+        var bot = new BotPlayer(1);
+        int offered = 0;
+        bot.Chosen += _ => offered++;
+        Assert.Equal(BotGameEnd.Over, SimulateCommand.PlayGame(session, bot));
+        Assert.Equal(offered, session.Board.playerMoves);
+    }
 }
