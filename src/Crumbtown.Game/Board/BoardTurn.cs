@@ -106,8 +106,21 @@ public sealed partial class Board
         finally { m_turnStarting = false; }
     }
 
-    /// <summary>The exchange of <paramref name="piece"/> with its chosen partner has begun: the turn starts.</summary>
-    internal void StartSwapTurn(Item piece, Tween[] exchange, bool forced) => StartTurn(SwapTurn(piece, exchange, forced));
+    /// <summary>
+    /// The exchange of <paramref name="piece"/> with its chosen partner has begun: the turn starts. Another
+    /// turn begun in the same frame (a reshuffle from the hint check) keeps the board; the swap is dropped
+    /// before the pieces have moved.
+    /// </summary>
+    internal void StartSwapTurn(Item piece, Tween[] exchange, bool forced)
+    {
+        if (turnRunning)
+        {
+            foreach (var t in exchange) Host.Tweens.Stop(t);
+            piece.Reset();
+            return;
+        }
+        StartTurn(SwapTurn(piece, exchange, forced));
+    }
 
     /// <summary>
     /// Asks for the board's runs to be resolved: outside a turn this starts a turn of clearing waves with its

@@ -151,4 +151,28 @@ public class SwapOutcomeTests
         Assert.Same(dragged, p.Board.GetNode(1, 1)!.item);
         Assert.Equal(p.Centre(1, 1), dragged.Object.Position);
     }
+
+    [Fact]
+    public void A_swap_whose_exchange_starts_while_another_turn_has_begun_is_dropped_unmoved()
+    {
+        // the swap would line up three blues
+        using var p = new SwapPlay(SwapPlay.Items("b b o b", "o p y p"));
+        var b = p.Board;
+        var dragged = p.Piece(0, 3);
+        var partner = p.Piece(0, 2);
+        // as when the hint check starts a reshuffle in the frame the finger chose its swap
+        dragged.swapDirection = new Vector3(1, 0, 0);
+        dragged.neighborNode = b.GetNode(0, 2);
+        dragged.swapItem = partner;
+        dragged.Swap(false);
+        b.FindMatches();
+        p.Test.Step(p.SwapFrames * 2);
+
+        Assert.Same(dragged, b.GetNode(0, 3)!.item);
+        Assert.Same(partner, b.GetNode(0, 2)!.item);
+        Assert.Equal(p.Centre(0, 3), dragged.Object.Position);
+        Assert.Equal(p.Centre(0, 2), partner.Object.Position);
+        Assert.Equal(0, b.playerMoves);
+        Assert.Equal(Vector3.Zero, dragged.swapDirection);
+    }
 }
