@@ -5,7 +5,7 @@ namespace Crumbtown.Benchmarks;
 
 /// <summary>
 /// One turn of a 9 x 9 board in the headless host: the bot's swap dragged as a player would, then every frame
-/// until the board has settled (its clearing, falls, refills and cascades). A finished game starts afresh.
+/// until the board has settled (its clearing, falls, refills and cascades). A game without a move starts afresh.
 /// </summary>
 [MemoryDiagnoser]
 public class SwapTurnBenchmarks
@@ -34,26 +34,38 @@ public class SwapTurnBenchmarks
         m_bot = new BotPlayer(seed);
     }
 
+    private int m_turns;
+    private double m_gameTime;
+
     [GlobalCleanup]
     public void Cleanup()
     {
+        Console.WriteLine($"// {m_gameTime / Math.Max(1, m_turns) * 60:0.0} frames of game time per turn");
         m_session.Dispose();
         File.Delete(m_file);
     }
 
+    /// <summary>Drags the bot's swaps until one is taken (a drag the board lets pass is part of the turn's cost).</summary>
     [Benchmark]
     public int SwapToSettled()
     {
-        var move = m_session.IsOver ? null : m_bot.Choose(m_session.Board);
-        if (move == null)
+        var board = m_session.Board;
+        int before = board.playerMoves;
+        double start = m_session.Test.Time;
+        for (int tries = 0; tries < 50 && board.playerMoves == before; tries++)
         {
-            NewGame();
-            move = m_bot.Choose(m_session.Board);
-            if (move == null) return 0;
+            var move = m_session.IsOver ? null : m_bot.Choose(board);
+            if (move == null)
+            {
+                NewGame();
+                return 0;
+            }
+            var m = move.Value;
+            m_session.DragSwap(m.I, m.J, m.Direction);
+            m_session.RunUntilSettled();
         }
-        var m = move.Value;
-        m_session.DragSwap(m.I, m.J, m.Direction);
-        m_session.RunUntilSettled();
-        return m_session.Board.score;
+        m_turns++;
+        m_gameTime += m_session.Test.Time - start;
+        return board.score;
     }
 }

@@ -12,6 +12,9 @@ public sealed partial class Board
 {
     public const string HintAnimation = "HintAnimation";
 
+    /// <summary>Seconds a shaken piece takes to stand upright again.</summary>
+    public const float HintUprightTime = 0.2f;
+
     /// <summary>Seconds between two looks at a counter or a state the hint routines wait for.</summary>
     private const float HintPoll = 0.1f;
 
@@ -86,11 +89,11 @@ public sealed partial class Board
         foreach (var item in hintItems)
         {
             if (item.IsDestroyed) continue;
-            item.Object.ShakeRotation(new Vector3(0, 0, 50), 1.0f)
+            item.Object.ShakeRotation(new Vector3(0, 0, 50), settings.hintShakeTime)
                 .Named(HintAnimation)
                 .OnComplete(OnCompleteShowHint, item);
         }
-        if (hintItems.Count > 0) yield return new WaitForSeconds(1.5f);
+        if (hintItems.Count > 0) yield return new WaitForSeconds(settings.hintRestTime);
 
         showHintCall--;
         StartRoutine(CheckHint());
@@ -99,7 +102,7 @@ public sealed partial class Board
     /// <summary>One piece has finished its shake: turn it upright.</summary>
     public void OnCompleteShowHint(Item item)
     {
-        if (!item.IsDestroyed) item.Object.RotateTo(0, 0.2f);
+        if (!item.IsDestroyed) item.Object.RotateTo(0, HintUprightTime);
     }
 
     /// <summary>Stops every hint shake, turns the pieces upright and forgets the hint.</summary>
@@ -109,7 +112,7 @@ public sealed partial class Board
         {
             if (item.IsDestroyed) continue;
             Host.Tweens.Stop(item.Object, HintAnimation);
-            item.Object.RotateTo(0, 0.2f);
+            item.Object.RotateTo(0, HintUprightTime);
         }
         hintItems.Clear();
     }

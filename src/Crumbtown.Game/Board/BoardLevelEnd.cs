@@ -42,13 +42,13 @@ public sealed partial class Board
         hurryBonusPlay = false;
         state = GAME_STATE.OPENING_POPUP;
         var s = settings;
-        yield return new WaitForSeconds(0.5f);
+        yield return new WaitForSeconds(s.bannerDelay);
 
         completedPopup?.OpenPopup();
         AudioManager.instance?.PopupCompletedAudio();
-        yield return new WaitForSeconds(1.0f);
+        yield return new WaitForSeconds(s.bannerTime);
         Popup.CloseByName(Host, CompletedPopupName);
-        yield return new WaitForSeconds(0.5f);
+        yield return new WaitForSeconds(s.bannerDelay);
 
         state = GAME_STATE.PRE_WIN_AUTO_PLAYING;
         m_bonusPlayStart = Host.Clock.Time;
@@ -62,7 +62,7 @@ public sealed partial class Board
             if (!piece.IsDestroyed) piece.Destroy(false);
             if (!BonusPlayHurried) yield return new WaitForSeconds(StarFlightPause);
         }
-        if (!BonusPlayHurried) yield return new WaitForSeconds(0.5f);
+        if (!BonusPlayHurried) yield return new WaitForSeconds(s.bonusPlayPause);
 
         int together = 0;
         bool any = GetAllSpecialItems().Count > 0;
@@ -92,7 +92,7 @@ public sealed partial class Board
 
         yield return WaitForDestructions();
         yield return WaitForFalls();
-        yield return new WaitForSeconds(0.5f);
+        yield return new WaitForSeconds(s.bonusPlayPause);
 
         m_bonusPlayStart = double.NaN;
         state = GAME_STATE.OPENING_POPUP;
@@ -241,9 +241,9 @@ public sealed partial class Board
             default: audio?.greatAudio(); break;
         }
         popupOpener?.OpenPopup();
-        yield return new WaitForSeconds(1.0f);
+        yield return new WaitForSeconds(settings.bannerTime);
         Popup.CloseByName(Host, encouraging switch { 0 => AmazingPopupName, 1 => ExcellentPopupName, _ => GreatPopupName });
-        yield return new WaitForSeconds(1.0f);
+        yield return new WaitForSeconds(settings.praiseRest);
         showingInspiringPopup = false;
     }
 
@@ -252,7 +252,7 @@ public sealed partial class Board
     {
         settings.beginFiveMoves = false;
         plus5MovesPopup?.OpenPopup();
-        yield return new WaitForSeconds(1.0f);
+        yield return new WaitForSeconds(settings.bannerTime);
         Popup.CloseByName(Host, Plus5MovesPopupName);
     }
 }

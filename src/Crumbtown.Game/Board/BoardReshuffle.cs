@@ -45,15 +45,16 @@ public sealed partial class Board
         AudioManager.instance?.PopupNoMatchesAudio();
         noMatchesPopup?.OpenPopup();
 
-        yield return new WaitForSeconds(1.0f);
+        var s = settings;
+        yield return new WaitForSeconds(s.bannerTime);
         NoMatchesPopupObject()?.GetComponent<Popup>()?.Close();
 
-        yield return new WaitForSeconds(0.5f);
+        yield return new WaitForSeconds(s.bannerDelay);
         var camera = Host.Drawing.MainCamera;
         float width = camera?.WorldWidth ?? 2 * 6.4f * 720f / 1280f;
-        Object.MoveTo(new Vector3(-width, Object.Position.Y, Object.Position.Z), 0.5f, Ease.EaseOutBack);
+        Object.MoveTo(new Vector3(-width, Object.Position.Y, Object.Position.Z), s.reshuffleSlideTime, Ease.EaseOutBack);
 
-        yield return new WaitForSeconds(0.5f);
+        yield return new WaitForSeconds(s.reshuffleSlideTime);
         NoMoveRegenerate();
         int tries = 1;
         while (!GetHintByColor())
@@ -73,8 +74,8 @@ public sealed partial class Board
             yield return Wait.EndOfFrame;
         }
 
-        Object.MoveTo(new Vector3(0, Object.Position.Y, Object.Position.Z), 0.5f, Ease.EaseOutBack);
-        yield return new WaitForSeconds(0.5f);
+        Object.MoveTo(new Vector3(0, Object.Position.Y, Object.Position.Z), s.reshuffleSlideTime, Ease.EaseOutBack);
+        yield return new WaitForSeconds(s.reshuffleSlideTime);
     }
 
     /// <summary>Every movable plain cookie takes a new colour drawn with the level's weights; specials keep their kind.</summary>

@@ -63,14 +63,15 @@ public sealed partial class Board
     public IEnumerator StartTargetPopup()
     {
         state = GAME_STATE.OPENING_POPUP;
-        yield return new WaitForSeconds(0.5f);
+        var s = settings;
+        yield return new WaitForSeconds(s.bannerDelay);
 
         AudioManager.instance?.PopupTargetAudio();
         targetPopup?.OpenPopup();
-        yield return new WaitForSeconds(1.0f);
+        yield return new WaitForSeconds(s.bannerTime);
 
         Popup.CloseByName(Host, TargetPopupName);
-        yield return new WaitForSeconds(0.5f);
+        yield return new WaitForSeconds(s.bannerDelay);
 
         state = GAME_STATE.WAITING_USER_SWAP;
         if (!tutorial.help) StartRoutine(CheckHint());

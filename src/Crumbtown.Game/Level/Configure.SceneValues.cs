@@ -14,6 +14,13 @@ public sealed partial class Configure
         changingTime = 0.3f;       // a breaker swelling before a combined blast
         hintDelay = 4f;            // long enough to look, short enough to help a stuck player
         turnEndPause = 0.2f;       // the last piece lands before the next swap can start
+        bannerDelay = 0.5f;        // board popups: half a second in, a second up, half a second out
+        bannerTime = 1f;
+        praiseRest = 1f;           // praise at most every two seconds
+        reshuffleSlideTime = 0.5f;
+        hintShakeTime = 1f;
+        hintRestTime = 1.5f;
+        bonusPlayPause = 0.5f;
         gingerbreadPause = 0.2f;
         // The bonus play is a reward to watch, not to wait through: after four seconds of stars and one
         // special at a time the rest goes at once, the specials together a few times at most.

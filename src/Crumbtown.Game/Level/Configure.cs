@@ -17,6 +17,19 @@ public sealed partial class Configure : SingletonComponent<Configure>
     public float dropTime;
     public float changingTime;
     public float hintDelay;
+    /// <summary>Seconds before a board popup opens and after it closes (the goals, level completed, no moves).</summary>
+    public float bannerDelay;
+    /// <summary>Seconds a board popup stays up.</summary>
+    public float bannerTime;
+    /// <summary>Seconds after a praise banner closes before another may show.</summary>
+    public float praiseRest;
+    /// <summary>Seconds the board takes to slide out, and back, around a reshuffle.</summary>
+    public float reshuffleSlideTime;
+    /// <summary>Seconds a hinted piece shakes, and the rest after it before the hint is looked for again.</summary>
+    public float hintShakeTime;
+    public float hintRestTime;
+    /// <summary>Seconds the bonus play rests before its specials fire and before the win popup.</summary>
+    public float bonusPlayPause;
     /// <summary>Seconds between a turn's end and the next swap the player may make.</summary>
     public float turnEndPause;
     /// <summary>Seconds the board waits after the gingerbread men climbed, or one appeared, before clearing.</summary>
