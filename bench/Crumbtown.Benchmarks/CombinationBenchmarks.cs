@@ -67,6 +67,9 @@ public class CombinationBenchmarks
     {
         var warm = s_runs.Skip(ColdRuns).ToList();
         Console.WriteLine(Summary(warm.SelectMany(r => r).ToList(), warm.Count));
+        // the heaviest frames, by their place in the sequence: the same places every run are real work
+        var worst = warm.SelectMany((r, run) => r.Select((ms, frame) => (ms, frame, run))).OrderByDescending(x => x.ms).Take(12);
+        Console.WriteLine("// heaviest frames (ms@frame): " + string.Join(", ", worst.Select(x => $"{x.ms:0.00}@{x.frame}")));
         Console.WriteLine($"// frames over 2 ms: {s_slow}, {s_slowWithGc} of them with a garbage collection");
         if (s_drawMs.Count > 0)
             Console.WriteLine($"// draw collection of the same frames: max {s_drawMs.Max():0.000} ms, mean {s_drawMs.Average():0.000} ms");
@@ -120,9 +123,7 @@ public class CombinationBenchmarks
             }
             frames++;
             begun |= board.destroyingItems > 0;
-            if (begun && board.matching == 0 && board.destroyingItems == 0 && board.droppingItems == 0
-                && board.holdingRoutines == 0 && !board.lockSwap)
-                break;
+            if (begun && board.IsSettled) break;
         }
         if (frames >= limit) throw new InvalidOperationException("The board never settled after the two rainbows.");
         return frames;

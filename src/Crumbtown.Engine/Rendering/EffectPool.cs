@@ -64,6 +64,22 @@ public sealed class EffectPool
         return obj;
     }
 
+    /// <summary>Idle instances of a template ready to be taken.</summary>
+    public int IdleCount(string templatePath) => idle.TryGetValue(templatePath, out var stack) ? stack.Count : 0;
+
+    /// <summary>
+    /// Builds one idle instance of the template ahead of need, so the first busy moment that shows it does
+    /// not pay for building it.
+    /// </summary>
+    public void Prewarm(string templatePath)
+    {
+        var o = host.Templates.Instantiate(templatePath);
+        var fx = o.GetComponent<PooledEffect>() ?? o.AddComponent<PooledEffect>();
+        fx.pool = this;
+        fx.path = templatePath;
+        Return(fx);
+    }
+
     internal void Return(PooledEffect fx)
     {
         fx.Object.SetActive(false);

@@ -4,6 +4,7 @@ using Crumbtown.Engine.Timing;
 using Crumbtown.Game.Audio;
 using Crumbtown.Game.Navigation;
 using Crumbtown.Game.Level;
+using Crumbtown.Game.Templates;
 
 namespace Crumbtown.Game.Board;
 
@@ -50,9 +51,32 @@ public sealed partial class Board
         }
         GenerateNoMatches();
         TargetPopup();
+        StartRoutine(PrewarmEffects());
     }
 
     public void TargetPopup() => StartRoutine(StartTargetPopup());
+
+    /// <summary>Effects built per frame while the goal popup is up.</summary>
+    private const int PrewarmPerFrame = 4;
+
+    /// <summary>
+    /// Builds the effects of the level's colours ahead of need, a few a frame while the goals are shown, so
+    /// the first big combination does not pay for building them in one frame.
+    /// </summary>
+    private IEnumerator PrewarmEffects()
+    {
+        EffectTemplates.Register(Host);
+        int built = 0;
+        foreach (var (path, count) in EffectTemplates.Ready(loader.usingColors.ToArray()))
+        {
+            if (!Host.Templates.Has(path)) continue;
+            for (int k = Host.Effects.IdleCount(path); k < count; k++)
+            {
+                Host.Effects.Prewarm(path);
+                if (++built % PrewarmPerFrame == 0) yield return null;
+            }
+        }
+    }
 
     public const string TargetPopupName = "TargetPopup(Clone)";
 

@@ -140,28 +140,28 @@ public sealed partial class Item
         return EffectTemplates.Spawn(Host, path, new Vector3(p.X, p.Y, depth), lifetime);
     }
 
-    private static string? StripedEffect(int c) => c switch
+    internal static string? StripedEffect(int c) => c switch
     {
         1 => Configure.ColRowBreaker1(), 2 => Configure.ColRowBreaker2(), 3 => Configure.ColRowBreaker3(),
         4 => Configure.ColRowBreaker4(), 5 => Configure.ColRowBreaker5(), 6 => Configure.ColRowBreaker6(),
         _ => null,
     };
 
-    private static string? StripeAnimation(int c) => c switch
+    internal static string? StripeAnimation(int c) => c switch
     {
         1 => Configure.ColumnBreakerAnimation1(), 2 => Configure.ColumnBreakerAnimation2(), 3 => Configure.ColumnBreakerAnimation3(),
         4 => Configure.ColumnBreakerAnimation4(), 5 => Configure.ColumnBreakerAnimation5(), 6 => Configure.ColumnBreakerAnimation6(),
         _ => null,
     };
 
-    private static string? BigStripeAnimation(int c) => c switch
+    internal static string? BigStripeAnimation(int c) => c switch
     {
         1 => Configure.BigColumnBreakerAnimation1(), 2 => Configure.BigColumnBreakerAnimation2(), 3 => Configure.BigColumnBreakerAnimation3(),
         4 => Configure.BigColumnBreakerAnimation4(), 5 => Configure.BigColumnBreakerAnimation5(), 6 => Configure.BigColumnBreakerAnimation6(),
         _ => null,
     };
 
-    private static string? BombEffect(int c) => c switch
+    internal static string? BombEffect(int c) => c switch
     {
         1 => Configure.BreakerExplosion1(), 2 => Configure.BreakerExplosion2(), 3 => Configure.BreakerExplosion3(),
         4 => Configure.BreakerExplosion4(), 5 => Configure.BreakerExplosion5(), 6 => Configure.BreakerExplosion6(),

@@ -66,7 +66,20 @@ public sealed partial class UITop
         ShowCake(1);
     }
 
-    public void UpdateScoreAmount(int score) => StartRoutine(StartUpdateScore(score));
+    // One count-up of each kind at a time: a big clear asks for dozens in one frame, and each new one takes
+    // over from what is shown, so the newest total is still where they end.
+    private Routine? m_scoreCount, m_barFill;
+    private int m_shownScore;
+
+    public void UpdateScoreAmount(int score)
+    {
+        if (m_scoreCount is { IsDone: false } running)
+        {
+            Host.Routines.Stop(running);
+            start = m_shownScore;
+        }
+        m_scoreCount = StartRoutine(StartUpdateScore(score));
+    }
 
     public void UpdateProgressBar(int score)
     {
@@ -90,7 +103,8 @@ public sealed partial class UITop
             progress = progress3;
             ReachBand(ref greeting3, 4, progressStar3);
         }
-        StartRoutine(StartUpdateProgress(progress));
+        if (m_barFill is { IsDone: false } filling) Host.Routines.Stop(filling);
+        m_barFill = StartRoutine(StartUpdateProgress(progress));
     }
 
     private void ReachBand(ref bool greeting, int cakeStage, UIImage? mark)
@@ -154,6 +168,7 @@ public sealed partial class UITop
 
     private void ShowScore(int value)
     {
+        m_shownScore = value;
         if (scoreText != null) scoreText.Text = value.ToString(CultureInfo.InvariantCulture);
     }
 

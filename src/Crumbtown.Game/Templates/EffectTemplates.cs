@@ -65,6 +65,24 @@ public static class EffectTemplates
     }
 
     /// <summary>
+    /// The effects a level of these colours shows, each with how many the busiest moment (a column of
+    /// breakers going off at once) wants ready: crumbs and flashes most, big beams least.
+    /// </summary>
+    public static IEnumerable<(string Path, int Count)> Ready(IEnumerable<int> colors)
+    {
+        foreach (int c in colors)
+        {
+            if (c < 1 || c > 6) continue;
+            yield return (Board.Item.StripedEffect(c)!, 3);
+            yield return (Board.Item.StripeAnimation(c)!, 3);
+            yield return (Board.Node.CookieExplosionOfColor(c)!, 3);
+            yield return (Board.Item.BombEffect(c)!, 2);
+            yield return (Board.Item.BigStripeAnimation(c)!, 1);
+        }
+        yield return (Configure.RainbowExplosion(), 3);
+    }
+
+    /// <summary>
     /// Shows a pooled effect at a world position; an unknown template shows nothing. Returns the object,
     /// or null when there was nothing to show.
     /// </summary>

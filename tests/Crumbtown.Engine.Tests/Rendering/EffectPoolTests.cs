@@ -124,4 +124,22 @@ public class EffectPoolTests
         t.Step(18);
         Assert.Equal(0, t.Host.Drawing.WorldCommandCount);
     }
+
+    [Fact]
+    public void A_prewarmed_effect_waits_unseen_and_is_the_one_the_next_spawn_takes()
+    {
+        using var t = new HeadlessHost();
+        int built = 0;
+        t.Host.Templates.Register("Effects/Star", h => { built++; return new SceneObject(h, "Star"); });
+
+        t.Host.Effects.Prewarm("Effects/Star");
+        Assert.Equal(1, t.Host.Effects.IdleCount("Effects/Star"));
+        var ready = t.Host.Scenes.Find("Star(Clone)")!;
+        Assert.False(ready.ActiveInHierarchy);
+
+        Assert.Same(ready, t.Host.Effects.Spawn("Effects/Star", Vector3.One));
+        Assert.True(ready.ActiveInHierarchy);
+        Assert.Equal(1, built);
+        Assert.Equal(0, t.Host.Effects.IdleCount("Effects/Star"));
+    }
 }

@@ -27,7 +27,7 @@ public class ExplosionTests
         Assert.Equal(new[] { sound }, Played(p));
         // the crumbs of a colour come with the specials' effects; the obstacles' own are always there
         if (p.Test.Host.Templates.Has("Effects/" + effect))
-            Assert.True(p.Test.Host.Scenes.Find(effect + "(Clone)")?.ActiveInHierarchy, effect);
+            Assert.True(p.Test.Host.Scenes.Roots.Any(o => o.Name == effect + "(Clone)" && o.ActiveInHierarchy), effect);
         // the corners and sides stand as they were
         foreach (var (i, j) in new[] { (1, 0), (1, 1), (1, 2), (2, 0), (2, 2), (3, 0), (3, 1), (3, 2) })
             Assert.NotNull(p.Board.GetNode(i, j)!.item);

@@ -141,9 +141,10 @@ public class TopBarTests
 
         s.Top.UpdateScoreAmount(160);
         s.Top.UpdateScoreAmount(250);
+        // each takes over from the number shown
+        Assert.Equal(midway, s.Top.start);
         s.Test.Advance(0.3f);
-        Assert.Equal(100, s.Top.start); // the first one is over
-        Assert.InRange(int.Parse(text.Text), 101, 249);
+        Assert.InRange(int.Parse(text.Text), midway + 1, 249);
 
         s.Test.Advance(0.3f);
         Assert.Equal("250", text.Text);
