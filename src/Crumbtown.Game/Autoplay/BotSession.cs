@@ -77,7 +77,12 @@ public sealed class BotSession : IDisposable
         Board = board;
         // Played as a player expects it: no tutorial holding swaps back, swaps without a line undone.
         board.withoutTutorial = true;
-        if (Configure.instance != null) Configure.instance.checkSwap = true;
+        if (Configure.instance != null)
+        {
+            Configure.instance.checkSwap = true;
+            // nobody watches the bot's frames: building effects ahead would only cost it time
+            Configure.instance.prewarmEffects = false;
+        }
         Step();
         if (board.BuildError != null) return board.BuildError;
         if (!RunUntil(() => board.IsSettled, StartLimitSeconds))

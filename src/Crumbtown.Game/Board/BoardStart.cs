@@ -51,7 +51,7 @@ public sealed partial class Board
         }
         GenerateNoMatches();
         TargetPopup();
-        StartRoutine(PrewarmEffects());
+        if (settings.prewarmEffects) StartRoutine(PrewarmEffects());
     }
 
     public void TargetPopup() => StartRoutine(StartTargetPopup());

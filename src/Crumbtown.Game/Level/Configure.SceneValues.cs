@@ -21,6 +21,7 @@ public sealed partial class Configure
         hintShakeTime = 1f;
         hintRestTime = 1.5f;
         bonusPlayPause = 0.5f;
+        prewarmEffects = true;     // the first big combination of a level does not build its effects in one frame
         gingerbreadPause = 0.2f;
         // The bonus play is a reward to watch, not to wait through: after four seconds of stars and one
         // special at a time the rest goes at once, the specials together a few times at most.

@@ -30,6 +30,8 @@ public sealed partial class Configure : SingletonComponent<Configure>
     public float hintRestTime;
     /// <summary>Seconds the bonus play rests before its specials fire and before the win popup.</summary>
     public float bonusPlayPause;
+    /// <summary>Whether a level builds its effects ahead while the goals are shown (a bot that never looks does not).</summary>
+    public bool prewarmEffects;
     /// <summary>Seconds between a turn's end and the next swap the player may make.</summary>
     public float turnEndPause;
     /// <summary>Seconds the board waits after the gingerbread men climbed, or one appeared, before clearing.</summary>
