@@ -38,8 +38,7 @@ public static class ComboMomentScene
         {
             if (Configure.instance is { } settings) settings.showHint = false;
             Board? board = null;
-            yield return new WaitUntil(() => (board = Board.Find(Host)) != null
-                && board.state == GAME_STATE.WAITING_USER_SWAP && !board.lockSwap);
+            yield return new WaitUntil(() => (board = Board.Find(Host)) != null && board.IsSettled);
             yield return new WaitForSeconds(0.3f);
             BusyBoard.Lay(board!, 100);
             yield return new WaitForSeconds(0.3f);
