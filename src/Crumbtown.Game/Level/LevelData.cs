@@ -57,8 +57,42 @@ internal sealed class LevelData
 
     private LevelFormatException Fail(string problem) => new(file, problem);
 
+    // ---- bounds a level designer never meets ----
+
+    /// <summary>Bytes a level file may have; the shipped ones have about 12 KB.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>Columns and rows a map may have: more would not fit the screen at a size a finger can swap.</summary>
+    public const int MaxSide = 12;
+
+    public const int MaxMoves = 999;
+    public const int MaxTargetAmount = 9_999;
+    public const int MaxWeight = 10_000;
+    public const int MaxScore = 100_000_000;
+
+    private static readonly System.Text.UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>A level file's bytes as text (UTF-8, a leading byte order mark dropped).</summary>
+    /// <exception cref="IOException">The bytes are not UTF-8 text.</exception>
+    public static string Decode(byte[] bytes)
+    {
+        try
+        {
+            var span = bytes.AsSpan();
+            if (span.StartsWith(Utf8.Preamble)) span = span[Utf8.Preamble.Length..];
+            return Utf8.GetString(span);
+        }
+        catch (System.Text.DecoderFallbackException)
+        {
+            throw new IOException("is not UTF-8 text");
+        }
+    }
+
     private void Read(string text)
     {
+        if (string.IsNullOrWhiteSpace(text)) throw Fail("is empty");
+        if (text.Length > MaxFileBytes)
+            throw Fail($"has {text.Length:N0} characters, more than a level file may have ({MaxFileBytes:N0})");
         object? parsed;
         try
         {
@@ -66,7 +100,7 @@ internal sealed class LevelData
         }
         catch (JsonFormatException e)
         {
-            throw new LevelFormatException(file, $"is not valid JSON (line {e.Line}, byte {e.BytePosition}: {e.Problem})", e);
+            throw new LevelFormatException(file, $"is not valid JSON at line {e.Line}, column {e.BytePosition} ({Brief(e.Problem)})", e);
         }
         if (parsed is not Dictionary<string, object?> root)
             throw Fail("is not a JSON object (a Tiled map saved as JSON)");
@@ -79,18 +113,33 @@ internal sealed class LevelData
 
         ReadColours();
         ReadGingerbread();
-        moves = Scalar("moves");
+        moves = InRange("moves", Scalar("moves"), 1, MaxMoves);
         for (int n = 1; n <= 4; n++) targets[n - 1] = Target(n);
-        score1Star = Scalar("score_1_star");
-        score2Star = Scalar("score_2_star");
-        score3Star = Scalar("score_3_star");
+        score1Star = InRange("score_1_star", Scalar("score_1_star"), 0, MaxScore);
+        score2Star = InRange("score_2_star", Scalar("score_2_star"), 0, MaxScore);
+        score3Star = InRange("score_3_star", Scalar("score_3_star"), 0, MaxScore);
         cake = Scalar("cake");
         targetText = JsonText.ToText(Required("target_text"));
         Markers("collectible_collect_marker", collectColumnMarkers);
         Markers("collectible_collect_node_marker", collectNodeMarkers);
         Markers("collectible_generate_marker", generateMarkers);
-        collectibleMaxOnBoard = OptionalScalar("collectible_max_on_board");
-        marshmallowMoreThanTarget = OptionalScalar("marshmallow_more_than_target");
+        int cells = column * row;
+        collectibleMaxOnBoard = InRange("collectible_max_on_board", OptionalScalar("collectible_max_on_board"), 0, cells);
+        marshmallowMoreThanTarget = InRange("marshmallow_more_than_target", OptionalScalar("marshmallow_more_than_target"), 0, cells);
+    }
+
+    /// <summary>The value when it lies in [min, max]; otherwise the file is refused, naming the property.</summary>
+    private int InRange(string key, int value, int min, int max) =>
+        value >= min && value <= max ? value : throw Fail($"property \"{key}\" is {value}, outside {min} to {max}");
+
+    /// <summary>The framework's account of a JSON fault, cut to its first sentence and a readable length.</summary>
+    private static string Brief(string problem)
+    {
+        string one = problem.ReplaceLineEndings(" ");
+        int stop = one.IndexOf(". ", StringComparison.Ordinal);
+        if (stop > 0) one = one[..stop];
+        const int most = 100;
+        return one.Length <= most ? one.TrimEnd('.') : one[..most].TrimEnd() + "…";
     }
 
     // ---- map, tileset, layers ----
@@ -104,6 +153,8 @@ internal sealed class LevelData
         int n = ParseInt(JsonText.ToText(value), $"\"{key}\"");
         if (n < 1)
             throw Fail($"\"{key}\" is {n}; a board needs at least one cell each way");
+        if (n > MaxSide)
+            throw Fail($"\"{key}\" is {n}; a board has at most {MaxSide} cells each way");
         return n;
     }
 
@@ -264,7 +315,12 @@ internal sealed class LevelData
                 WalkFlags("gingerbread", flags.Split(','), "gingerbread_weight", weights.Split(','), 29,
                     usingGingerbreads, null, gingerbreadWeight);
         }
-        maxGingerbread = OptionalScalar("gingerbread_max_on_board");
+        // every new man is drawn from these, as every cookie is from the cookie weights
+        long total = 0;
+        foreach (int w in gingerbreadWeight) total += Math.Max(w, 0);
+        if (usingGingerbreads.Count > 0 && total == 0)
+            throw Fail("property \"gingerbread\" enables no gingerbread man with a \"gingerbread_weight\" of 1 or more");
+        maxGingerbread = InRange("gingerbread_max_on_board", OptionalScalar("gingerbread_max_on_board"), 0, column * row);
         Markers("gingerbread_generate_marker", gingerbreadMarkers);
     }
 
@@ -282,6 +338,8 @@ internal sealed class LevelData
             if (i >= weights.Length)
                 throw Fail($"property \"{weightKey}\" has {weights.Length} weights, but \"{flagKey}\" has {flags.Length} flags");
             int weight = ParseInt(weights[i], $"part {i + 1} of property \"{weightKey}\"");
+            if (weight < 0 || weight > MaxWeight)
+                throw Fail($"part {i + 1} of property \"{weightKey}\" is {weight}, outside 0 to {MaxWeight}");
             if (flag != 1) continue;
             if (i <= 5)
             {
@@ -299,6 +357,10 @@ internal sealed class LevelData
         if (parts.Length < 2) return (TARGET_TYPE.NONE, 0, 0);
         var type = LevelLoader.DataToTargetType(ParseInt(parts[0], $"the kind in property \"{key}\""));
         int amount = ParseInt(parts[1], $"the amount in property \"{key}\"");
+        // a score goal counts points; every other goal counts pieces or layers
+        int most = type == TARGET_TYPE.SCORE ? MaxScore : MaxTargetAmount;
+        if (amount < 0 || amount > most)
+            throw Fail($"the amount in property \"{key}\" is {amount}, outside 0 to {most}");
         int color = parts.Length == 3 ? ParseInt(parts[2], $"the colour in property \"{key}\"") : 0;
         return (type, amount, color);
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Diagnostics;
+using Crumbtown.Engine.Storage;
 using Crumbtown.Game.Board;
 
 namespace Crumbtown.Game.Level;
@@ -117,12 +118,18 @@ public sealed partial class LevelLoader : SingletonComponent<LevelLoader>
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = LevelData.Decode(BoundedFile.ReadAllBytes(path, LevelData.MaxFileBytes));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            var error = new LevelFormatException(path, e is FileNotFoundException or DirectoryNotFoundException
-                ? "there is no such file" : "can not be read (" + e.Message.TrimEnd('.') + ")", e);
+            string problem = e switch
+            {
+                FileNotFoundException or DirectoryNotFoundException => "there is no such file",
+                UnauthorizedAccessException => "can not be read (permission denied)",
+                IOException when e.GetType() == typeof(IOException) => e.Message.TrimEnd('.'),
+                _ => "can not be read (" + e.Message.TrimEnd('.') + ")",
+            };
+            var error = new LevelFormatException(path, problem, e);
             Log.Error(LoadFailedMessage + ": " + error.Message);
             throw error;
         }

@@ -190,6 +190,17 @@ public sealed class LevelLoaderTests : IDisposable
         { "layer value with flip bits", f => { f.Layers[0] = ("tile_layer", new List<object?> { 1L, 2L, 2147483649L, 2L, 1L, 8L }); return f; }, "cell 2 of layer \"tile_layer\"" },
         { "layer too short for the map", f => { f.Layers[1] = ("waffle_layer", new List<object?> { 0L, 6L }); return f; }, "layer \"waffle_layer\" has 2 cells, but the map is 3 × 2 = 6" },
         { "a used layer's data is null", f => { f.Layers[3] = ("cage_layer", null); return f; }, "layer \"cage_layer\" has no \"data\"" },
+        // numbers a level designer never needs, which would cost memory or time before any play
+        { "a map wider than the screen", f => { f.Width = 65_536L; return f; }, "\"width\" is 65536; a board has at most 12 cells each way" },
+        { "a map taller than the screen", f => { f.Height = 13L; return f; }, "\"height\" is 13; a board has at most 12" },
+        { "no moves", f => f.With("moves", 0L), "property \"moves\" is 0, outside 1 to 999" },
+        { "moves without end", f => f.With("moves", 2_000_000L), "property \"moves\" is 2000000, outside 1 to 999" },
+        { "a goal no board could meet", f => f.With("target_1", "5,2147483647,1"), "the amount in property \"target_1\" is 2147483647, outside 0 to 9999" },
+        { "a negative goal", f => f.With("target_1", "2,-5,1"), "outside 0 to 9999" },
+        { "a negative weight", f => f.With("cookies_weight", "-3,4,4,4,4,4"), "part 1 of property \"cookies_weight\" is -3, outside 0 to 10000" },
+        { "no gingerbread man can be drawn", f => f.With("gingerbread", "1,1").With("gingerbread_weight", "0,0"), "\"gingerbread\" enables no gingerbread man" },
+        { "more men than cells", f => f.With("gingerbread_max_on_board", 7L), "property \"gingerbread_max_on_board\" is 7, outside 0 to 6" },
+        { "a star score out of reach", f => f.With("score_3_star", 2_000_000_000L), "property \"score_3_star\" is 2000000000, outside 0 to 100000000" },
     };
 
     [Theory]
@@ -216,7 +227,9 @@ public sealed class LevelLoaderTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{\"width\": 3,", "is not valid JSON (line 1")]
+    [InlineData("{\"width\": 3,", "is not valid JSON at line 1, column")]
+    [InlineData("", "is empty")]
+    [InlineData("  \n ", "is empty")]
     [InlineData("[1, 2]", "is not a JSON object")]
     [InlineData("{\"width\":3,\"height\":2,\"tilesets\":[{\"firstgid\":1,\"source\":\"crumbtown.tsj\"}],\"layers\":[]}", "tileset 0 has no \"tiles\" (it refers to crumbtown.tsj")]
     [InlineData("{\"width\":1,\"height\":1,\"tilesets\":[],\"layers\":[]}", "has no tileset")]
@@ -350,6 +363,43 @@ public sealed class LevelLoaderTests : IDisposable
         Assert.Equal((999, 13), (loader.level, loader.moves));
     }
 
+    [Theory]
+    [InlineData("folder", "is a folder, not a file")]
+    [InlineData("empty", "is empty (or is no regular file)")]
+    [InlineData("pipe", "is empty (or is no regular file)")]
+    [InlineData("link to a device", "is empty (or is no regular file)")]
+    [InlineData("huge", "is 1,048,577 bytes long, more than the 1,048,576 it may be")]
+    [InlineData("not text", "is not UTF-8 text")]
+    public void What_lies_at_a_level_path_is_judged_before_it_is_read(string kind, string fault)
+    {
+        string path = Path.Combine(t.Host.Data.Path, "odd-" + kind.Replace(' ', '-'));
+        Directory.CreateDirectory(t.Host.Data.Path);
+        switch (kind)
+        {
+            case "folder": Directory.CreateDirectory(path); break;
+            case "empty": File.WriteAllText(path, ""); break;
+            // a pipe would block a plain read for ever, a device would never end
+            case "pipe": if (!MakeFifo(path)) return; break;
+            case "link to a device": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "huge": File.WriteAllBytes(path, new byte[LevelData.MaxFileBytes + 1]); break;
+            case "not text": File.WriteAllBytes(path, new byte[] { 0x7B, 0xFF, 0xFE, 0x7D }); break;
+        }
+        Load(new LevelFixture().With("moves", 33L));
+        string before = Snapshot(loader);
+
+        var e = Assert.Throws<LevelFormatException>(() => loader.LoadLevelFile(path));
+        Assert.Equal($"Level file {path}: {fault}.", e.Message);
+        Assert.Equal(before, Snapshot(loader));
+    }
+
+    private static bool MakeFifo(string path)
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        using var mk = System.Diagnostics.Process.Start("mkfifo", path);
+        mk.WaitForExit();
+        return mk.ExitCode == 0;
+    }
+
     // ---- decoding helpers ----
 
     [Theory]
@@ -429,12 +479,10 @@ public sealed class LevelLoaderTests : IDisposable
     [Fact]
     public void Drawing_with_nothing_to_draw_fails_clearly()
     {
-        Load(new LevelFixture().With("gingerbread", "1,1").With("gingerbread_weight", "0,0"));
-        var e = Assert.Throws<InvalidOperationException>(() => loader.RandomGingerbread());
-        Assert.Contains("gingerbread", e.Message);
-
+        // a file can not ask for it (all-zero weights are refused when loading); a cleared loader can
         loader.Clear();
         Assert.Throws<InvalidOperationException>(() => loader.RandomCookie());
+        Assert.Contains("gingerbread", Assert.Throws<InvalidOperationException>(() => loader.RandomGingerbread()).Message);
     }
 
     [Fact]

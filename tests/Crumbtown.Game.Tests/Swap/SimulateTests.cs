@@ -201,8 +201,8 @@ public class SimulateTests : IDisposable
     }
 
     [Theory]
-    [InlineData(15, 15)]
-    [InlineData(14, 6)]
+    [InlineData(12, 12)]
+    [InlineData(12, 5)]
     [InlineData(5, 12)]
     public void A_board_of_any_size_shows_whole_and_takes_every_swap_the_bot_makes(int columns, int rows)
     {
