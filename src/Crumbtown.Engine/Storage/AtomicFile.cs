@@ -31,6 +31,7 @@ public static class AtomicFile
             }
             File.Move(tmp, full, overwrite: true);
             tmp = null;
+            SyncFolder(folder);
         }
         catch (Exception e)
         {
@@ -54,6 +55,59 @@ public static class AtomicFile
         finally
         {
             ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    /// <summary>The temporary file name pattern of <paramref name="path"/>'s writes.</summary>
+    private static string TemporaryPattern(string path) => string.Concat(".", Path.GetFileName(path), ".*.tmp");
+
+    /// <summary>
+    /// Removes what writes of <paramref name="path"/> cut short by a crash left behind; call it before the
+    /// first write of a run. Returns how many were removed.
+    /// </summary>
+    public static int RemoveStaleTemporaries(string path)
+    {
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder == null || !Directory.Exists(folder)) return 0;
+        int removed = 0;
+        try
+        {
+            foreach (var stale in Directory.EnumerateFiles(folder, TemporaryPattern(path)))
+            {
+                TryDelete(stale);
+                if (!File.Exists(stale)) removed++;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // a folder we can not list holds nothing we could tidy either
+        }
+        return removed;
+    }
+
+    // The rename is only durable once the folder's entry is on disk too.
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int open([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int fsync(int fd);
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int close(int fd);
+
+    private static void SyncFolder(string folder)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            int fd = open(folder, 0); // O_RDONLY
+            if (fd < 0) return;
+            fsync(fd);
+            close(fd);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // without the C library's calls the file is still whole, only a power cut may lose the newest
         }
     }
 

@@ -140,19 +140,23 @@ public sealed class PreferenceStore
         return JsonWriter.Write(document);
     }
 
+    /// <summary>Bytes a preference file may have; the game's own keep under 1 KB.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
     private void Load()
     {
-        if (!File.Exists(FilePath))
+        AtomicFile.RemoveStaleTemporaries(FilePath);
+        if (!File.Exists(FilePath) && !Directory.Exists(FilePath))
             return;
         try
         {
-            string text = File.ReadAllText(FilePath);
+            string text = new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true).GetString(BoundedFile.ReadAllBytes(FilePath, MaxFileBytes));
             if (JsonReader.Parse(text) is not Dictionary<string, object?> root)
                 throw new FormatException("the document is not a JSON object");
             foreach (var (key, entry) in root)
                 values[key] = ReadEntry(key, entry);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or System.Text.DecoderFallbackException)
         {
             values.Clear();
             setBadFileAside = true;

@@ -94,7 +94,8 @@ public sealed partial class Configure : SingletonComponent<Configure>
 
     /// <summary>While true the board ignores touches (a tutorial button or mask is held). Never stored.</summary>
     public bool touchIsSwallowed = false;
-    public int maxLevel = 100;
+    public const int DefaultMaxLevel = 100;
+    public int maxLevel = DefaultMaxLevel;
     /// <summary>A swap that makes no match is swapped back.</summary>
     public bool checkSwap;
     public bool FBLeaderboard;

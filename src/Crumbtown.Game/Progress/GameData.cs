@@ -55,15 +55,17 @@ public sealed class GameData : SingletonComponent<GameData>
     protected override void OnCreated()
     {
         PreferenceKeys.CreateSoundSwitches(Host.Prefs);
+        // what saves cut short by a crash left behind
+        if (SavesToDisk) AtomicFile.RemoveStaleTemporaries(FilePath);
         string? document;
         try
         {
             document = LoadGameData();
         }
-        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or FormatException)
         {
             keepUnreadableFile = true;
-            Log.Error($"Can not read progress file {FilePath}: {e.Message}. The game goes on with the progress it has; " +
+            Log.Error($"Can not read progress file {FilePath}: {e.Message.TrimEnd('.')}. The game goes on with the progress it has; " +
                       $"the file is kept as {Path.GetFileName(FreeBadFileName())} when the progress is next saved.");
             return;
         }
@@ -195,25 +197,43 @@ public sealed class GameData : SingletonComponent<GameData>
         }
         catch (IOException e)
         {
-            Log.Error($"Can not save progress to {path}: {e.Message}. The progress stays in memory and the old file is unchanged.");
+            Log.Error($"Can not save progress to {path}: {e.Message.TrimEnd('.')}. The progress stays in memory and the old file is unchanged.");
             return false;
         }
     }
 
+    /// <summary>Bytes a progress file may have; a player with every level played keeps well under 100 KB.</summary>
+    public const int MaxFileBytes = 4 << 20;
+
     /// <summary>
-    /// Reads the progress file into the fields. Null when there is no file.
+    /// Reads the progress file into the fields, all of it or nothing. Null when there is no file. Values a
+    /// player could not have are mended, never a neighbour lost for them: negative coins and stocks become 0,
+    /// an opened level is kept between 1 and the last level, stars between 0 and 3, a negative score is 0, a
+    /// result for a level below 1 is dropped, and two results of one level keep their best score and stars.
     /// </summary>
     /// <exception cref="InvalidDataException">
     /// The file is not a progress file: damaged wrapping, a root that is not a string, text that is not a
     /// JSON object, a missing member, a result that is not an object, a number that does not fit 32 bits.
-    /// Fields read before the fault keep their new values.
+    /// Nothing of it is taken.
     /// </exception>
-    /// <exception cref="IOException">The file exists but could not be read.</exception>
+    /// <exception cref="IOException">
+    /// The file exists but could not be read, is no regular file (a folder, pipe or device), or is larger
+    /// than any progress file.
+    /// </exception>
     public string? LoadGameData()
     {
         string path = FilePath;
-        if (!File.Exists(path)) return null;
-        string document = ProgressFile.Unwrap(File.ReadAllBytes(path));
+        if (!File.Exists(path) && !Directory.Exists(path) && new FileInfo(path).LinkTarget == null) return null;
+        byte[] bytes;
+        try
+        {
+            bytes = BoundedFile.ReadAllBytes(path, MaxFileBytes);
+        }
+        catch (FileNotFoundException)
+        {
+            return null;
+        }
+        string document = ProgressFile.Unwrap(bytes);
         object? parsed;
         try
         {
@@ -226,32 +246,57 @@ public sealed class GameData : SingletonComponent<GameData>
         if (parsed is not Dictionary<string, object?> root)
             throw new InvalidDataException("the progress document is not a JSON object");
 
-        playerCoin = ReadInt(root, Configure.player_coin, "");
+        int coins = ReadInt(root, Configure.player_coin, "");
         int opened = ReadInt(root, Configure.opened_level, "");
-        openedLevel = opened < 2 ? 1 : opened;
-        singleBreaker = ReadInt(root, Configure.single_breaker, "");
-        rowBreaker = ReadInt(root, Configure.row_breaker, "");
-        columnBreaker = ReadInt(root, Configure.column_breaker, "");
-        rainbowBreaker = ReadInt(root, Configure.rainbow_breaker, "");
-        ovenBreaker = ReadInt(root, Configure.oven_breaker, "");
-        beginFiveMoves = ReadInt(root, Configure.begin_five_moves, "");
-        beginRainbow = ReadInt(root, Configure.begin_rainbow, "");
-        beginBombBreaker = ReadInt(root, Configure.begin_bomb_breaker, "");
+        var stocks = new int[8];
+        string[] stockKeys =
+        {
+            Configure.single_breaker, Configure.row_breaker, Configure.column_breaker, Configure.rainbow_breaker,
+            Configure.oven_breaker, Configure.begin_five_moves, Configure.begin_rainbow, Configure.begin_bomb_breaker,
+        };
+        for (int k = 0; k < stocks.Length; k++) stocks[k] = ReadInt(root, stockKeys[k], "");
 
         if (!root.TryGetValue(Configure.level_statistics, out object? statistics))
             throw Missing(Configure.level_statistics, "");
         if (statistics is not List<object?> list)
             throw new InvalidDataException($"member \"{Configure.level_statistics}\" is {Show(statistics)}, not an array");
+        var results = new List<LevelStatistic>(list.Count);
         for (int i = 0; i < list.Count; i++)
         {
             string where = $" of result {i + 1} in \"{Configure.level_statistics}\"";
             if (list[i] is not Dictionary<string, object?> entry)
                 throw new InvalidDataException($"result {i + 1} in \"{Configure.level_statistics}\" is {Show(list[i])}, not an object");
             // A result the game could not look up or write back is as broken as a missing top-level member.
-            levelStatistics.Add(new LevelStatistic(
+            results.Add(new LevelStatistic(
                 ReadInt(entry, Configure.level_number, where),
                 ReadInt(entry, Configure.level_score, where),
                 ReadInt(entry, Configure.level_star, where)));
+        }
+
+        // The whole file has been read: only now is any of it taken, mended where it can not be right.
+        int lastLevel = Configure.instance?.maxLevel ?? Configure.DefaultMaxLevel;
+        playerCoin = Math.Max(0, coins);
+        openedLevel = Math.Clamp(opened, 1, Math.Max(1, lastLevel));
+        singleBreaker = Math.Max(0, stocks[0]);
+        rowBreaker = Math.Max(0, stocks[1]);
+        columnBreaker = Math.Max(0, stocks[2]);
+        rainbowBreaker = Math.Max(0, stocks[3]);
+        ovenBreaker = Math.Max(0, stocks[4]);
+        beginFiveMoves = Math.Max(0, stocks[5]);
+        beginRainbow = Math.Max(0, stocks[6]);
+        beginBombBreaker = Math.Max(0, stocks[7]);
+        levelStatistics.Clear();
+        foreach (var r in results)
+        {
+            if (r.levelNumber < 1) continue;
+            int score = Math.Max(0, r.levelScore), star = Math.Clamp(r.levelStar, 0, 3);
+            var same = Find(r.levelNumber);
+            if (same == null) levelStatistics.Add(new LevelStatistic(r.levelNumber, score, star));
+            else
+            {
+                same.levelScore = Math.Max(same.levelScore, score);
+                same.levelStar = Math.Max(same.levelStar, star);
+            }
         }
         return document;
     }
@@ -285,7 +330,10 @@ public sealed class GameData : SingletonComponent<GameData>
         string bad = FreeBadFileName();
         try
         {
-            File.Copy(path, bad, overwrite: false);
+            // a link, a pipe or a device is set aside as it is: copying would follow it, or never end
+            var info = new FileInfo(path);
+            if (info.LinkTarget != null || info.Length == 0) File.Move(path, bad, overwrite: false);
+            else File.Copy(path, bad, overwrite: false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -203,8 +203,9 @@ public sealed class GameDataTests : IDisposable
         run.Store(broken);
         byte[] before = run.Bytes();
         var data = run.Start();
-        // Fields read before the fault stay.
-        Assert.Equal(120, data.playerCoin);
+        // nothing of a damaged file is taken, not even what was read before the fault
+        Assert.Equal(0, data.playerCoin);
+        Assert.Empty(data.levelStatistics);
 
         using (Log.Capture(out _))
         {
@@ -285,5 +286,80 @@ public sealed class GameDataTests : IDisposable
         Assert.True(second.IsDestroyed);
         Assert.Same(first, GameData.instance);
         Assert.Contains("\"player_coin\":10", run.Document());
+    }
+
+    [Theory]
+    // what a player could not have is mended, and a good result is never lost for a bad neighbour
+    [InlineData("\"player_coin\":120", "\"player_coin\":-50", "coins", 0)]
+    [InlineData("\"opened_level\":3", "\"opened_level\":5000", "opened", 100)]
+    [InlineData("\"opened_level\":3", "\"opened_level\":-3", "opened", 1)]
+    [InlineData("\"row_breaker\":0", "\"row_breaker\":-9", "row breakers", 0)]
+    public void Values_a_player_could_not_have_are_mended_on_reading(string from, string to, string what, int expected)
+    {
+        Assert.Contains(from, Example);
+        run.Store(Example.Replace(from, to));
+        var data = run.Start();
+        int value = what switch { "coins" => data.playerCoin, "opened" => data.openedLevel, _ => data.rowBreaker };
+        Assert.Equal(expected, value);
+        Assert.NotEmpty(data.levelStatistics);
+    }
+
+    [Fact]
+    public void Results_keep_their_best_when_doubled_lose_only_impossible_levels_and_clamp_stars()
+    {
+        string results = "[{\"level_number\":1,\"level_score\":500,\"level_star\":2},{\"level_number\":1,\"level_score\":900,\"level_star\":1},"
+            + "{\"level_number\":0,\"level_score\":50,\"level_star\":1},{\"level_number\":2,\"level_score\":-7,\"level_star\":9}]";
+        int open = Example.IndexOf('[', Example.IndexOf("level_statistics", StringComparison.Ordinal));
+        int close = Example.IndexOf(']', open);
+        run.Store(Example[..open] + results + Example[(close + 1)..]);
+        var data = run.Start();
+
+        Assert.Equal((900, 2), (data.GetLevelScore(1), data.GetLevelStar(1)));
+        Assert.Equal((0, 3), (data.GetLevelScore(2), data.GetLevelStar(2)));
+        Assert.DoesNotContain(data.levelStatistics, r => r.levelNumber < 1);
+        Assert.Equal(2, data.levelStatistics.Count);
+    }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("link to a device")]
+    [InlineData("folder")]
+    public void A_progress_path_that_is_no_regular_file_is_unreadable_and_set_aside_at_the_first_save(string kind)
+    {
+        Directory.CreateDirectory(run.Folder);
+        switch (kind)
+        {
+            // a pipe once held the start for ever, a link to /dev/zero read 4 GB
+            case "pipe":
+                if (!OperatingSystem.IsLinux()) return;
+                using (var mk = System.Diagnostics.Process.Start("mkfifo", run.FilePath)) mk.WaitForExit();
+                break;
+            case "link to a device": File.CreateSymbolicLink(run.FilePath, "/dev/zero"); break;
+            case "folder": Directory.CreateDirectory(run.FilePath); break;
+        }
+        GameData data;
+        using (Log.Capture(out var lines))
+        {
+            data = run.Start();
+            Assert.Contains(lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("Can not read progress file", StringComparison.Ordinal) && !l.Message.Contains(".."));
+            if (kind != "folder") data.SavePlayerCoin(7);
+        }
+        Assert.Equal(1, data.GetOpendedLevel());
+        if (kind == "folder") return;
+        Assert.Contains("\"player_coin\":7", run.Document());
+        Assert.Contains("cookie.dat.bad", run.Names());
+    }
+
+    [Fact]
+    public void Temporary_files_of_saves_cut_short_are_removed_at_start()
+    {
+        Directory.CreateDirectory(run.Folder);
+        string stale = Path.Combine(run.Folder, ".cookie.dat.abc123.tmp");
+        string other = Path.Combine(run.Folder, ".notes.txt.abc123.tmp");
+        File.WriteAllText(stale, "half");
+        File.WriteAllText(other, "not ours");
+        run.Start();
+        Assert.False(File.Exists(stale));
+        Assert.True(File.Exists(other));
     }
 }
