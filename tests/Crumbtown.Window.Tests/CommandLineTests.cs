@@ -21,7 +21,23 @@ public sealed class CommandLineTests
         new[] { "replay", "--level", "1", "--swap", "1,2,UPWARDS" },
         new[] { "replay", "--level", "1", "--swap", "1,RIGHT" },
         new[] { "simulate", "--file", "a.json", "--games", "0" },
+        new[] { "simulate", "--level", "1", "--games", "1000000" },
+        new[] { "replay", "--level", "0" },
+        new[] { "simulate", "--level", "-3" },
     };
+
+    [Theory]
+    [InlineData(1, "Level file Levels/41: there is no such level.", "screenshot", "--scene", "play", "--out", "x.png", "--level", "41")]
+    [InlineData(1, "Level file Levels/41: there is no such level.", "play", "--level", "41")]
+    [InlineData(1, "is a folder, not a file.", "replay", "--file", "/")]
+    [InlineData(2, "--swap 40,0,RIGHT: the board has rows 0 to", "replay", "--level", "1", "--swap", "40,0,RIGHT")]
+    public void A_level_that_can_not_be_played_is_named_before_anything_opens(int exitCode, string message, params string[] args)
+    {
+        var run = ProgramRun.Run(null, args);
+        Assert.True(run.ExitCode == exitCode, run.ToString());
+        Assert.Contains(message, run.Error);
+        Assert.Equal("", run.Output);
+    }
 
     [Theory]
     [MemberData(nameof(BadCommandLines))]
@@ -37,7 +53,7 @@ public sealed class CommandLineTests
     [InlineData("--all plays every level; give it without --level.", "--all", "--level", "3")]
     [InlineData("--all plays every level; give it without --file.", "--file", "a.json", "--all")]
     [InlineData("Give the level: --level N, --file PATH or --all.", "--games", "3")]
-    [InlineData("--jobs must be at least 1.", "--level", "3", "--jobs", "0")]
+    [InlineData("--jobs must be between 1 and 1024.", "--level", "3", "--jobs", "0")]
     [InlineData("--jobs must be a whole number; 'all' is not.", "--all", "--jobs", "all")]
     public void Simulate_names_what_is_wrong_in_one_line(string message, params string[] args)
     {

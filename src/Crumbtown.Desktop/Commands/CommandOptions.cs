@@ -12,6 +12,7 @@ internal static partial class CommandOptions
     public static (Option<int> Level, Option<string> File) AddNumberOrFile(Command command, Option<bool>? all = null)
     {
         var level = new Option<int>("--level") { Description = "Level number (content/Levels/N.json)", HelpName = "N" };
+        Range(level, 1);
         var file = new Option<string>("--file") { Description = "Path of a level file", HelpName = "PATH" };
         command.Options.Add(level);
         command.Options.Add(file);
@@ -42,6 +43,10 @@ internal static partial class CommandOptions
         });
         return option;
     }
+
+    /// <summary>Why the level a window command is to open can not be played, checked before a window opens; null when it loads.</summary>
+    public static string? LevelProblem(string requested) =>
+        Crumbtown.Game.Level.LevelLoader.ProblemOf(requested, IsLevelNumber(requested));
 
     private static bool IsLevelNumber(string value) =>
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1;

@@ -14,7 +14,13 @@ internal sealed class PlayVerb : Command
         Options.Add(level);
         SetAction(parse =>
         {
-            CrumbtownGame.RequestedLevel = parse.GetValue(level);
+            var requested = parse.GetValue(level)!;
+            if (CommandOptions.LevelProblem(requested) is { } problem)
+            {
+                Console.Error.WriteLine(problem);
+                return 1;
+            }
+            CrumbtownGame.RequestedLevel = requested;
             return DesktopRunner.Run(new RunOptions
             {
                 Scene = CrumbtownGame.PlayScene,

@@ -57,7 +57,16 @@ internal sealed class ScreenshotVerb : Command
     private int Run(ParseResult parse)
     {
         var requested = parse.GetValue(level);
-        if (requested != null) CrumbtownGame.RequestedLevel = requested;
+        if (requested != null)
+        {
+            // an empty board drawn for a level that is not there would look like a picture of it
+            if (CommandOptions.LevelProblem(requested) is { } problem)
+            {
+                Console.Error.WriteLine(problem);
+                return 1;
+            }
+            CrumbtownGame.RequestedLevel = requested;
+        }
         return DesktopRunner.Run(new RunOptions
         {
             Scene = Scenes[parse.GetValue(scene)!],

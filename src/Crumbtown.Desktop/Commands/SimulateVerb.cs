@@ -6,6 +6,9 @@ namespace Crumbtown.Desktop.Commands;
 /// <summary>crumbtown simulate (--level N | --file PATH | --all) [--games G] [--seed S] [--jobs J] [--json]; headless.</summary>
 internal sealed class SimulateVerb : Command
 {
+    /// <summary>Games per level a run may ask for: a million would take an hour of every core.</summary>
+    private const int MaxGames = 100_000;
+
     private readonly Option<int> games = new("--games") { Description = "How many games the bot plays", DefaultValueFactory = _ => 100, HelpName = "G" };
     private readonly Option<int> seed = new("--seed") { Description = "Random seed of the first game", DefaultValueFactory = _ => 1, HelpName = "S" };
     private readonly Option<bool> json = new("--json") { Description = "Print the statistics as one JSON object" };
@@ -25,8 +28,8 @@ internal sealed class SimulateVerb : Command
         Options.Add(seed);
         Options.Add(jobs);
         Options.Add(json);
-        CommandOptions.Range(games, 1);
-        CommandOptions.Range(jobs, 1);
+        CommandOptions.Range(games, 1, MaxGames);
+        CommandOptions.Range(jobs, 1, 1024);
         SetAction(parse =>
         {
             var request = new SimulateRequest(

@@ -14,7 +14,12 @@ public sealed class ContentStore
     public static ContentStore FindDefault()
     {
         var env = Environment.GetEnvironmentVariable("CRUMBTOWN_CONTENT");
-        if (!string.IsNullOrEmpty(env)) return new ContentStore(env);
+        if (!string.IsNullOrEmpty(env))
+        {
+            if (!Directory.Exists(env))
+                throw new DirectoryNotFoundException($"CRUMBTOWN_CONTENT names {env}, which is no folder; set it to the game's content folder or unset it.");
+            return new ContentStore(env);
+        }
         foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
         {
             for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)

@@ -41,6 +41,9 @@ public static class ReplayCommand
     /// <summary>Game time the level gets to reach the player's first turn before the replay gives up.</summary>
     public const float StartLimitSeconds = BotSession.StartLimitSeconds;
 
+    /// <summary>Exit code of a command line that is wrong, as the parser's own usage errors have.</summary>
+    public const int UsageExitCode = 2;
+
     public static CommandResult Run(ReplayRequest request)
     {
         if ((request.Level == null) == (request.File == null))
@@ -50,7 +53,7 @@ public static class ReplayCommand
         {
             var swap = ReplaySwap.Parse(text);
             if (swap == null)
-                return CommandResult.Fail($"--swap '{text}' is not i,j,DIR (for example 3,4,RIGHT; DIR is TOP, RIGHT, BOTTOM or LEFT)");
+                return CommandResult.Fail($"--swap '{text}' is not i,j,DIR (for example 3,4,RIGHT; DIR is TOP, RIGHT, BOTTOM or LEFT)", UsageExitCode);
             swaps.Add(swap.Value);
         }
 
@@ -65,7 +68,7 @@ public static class ReplayCommand
             var loader = session.Loader;
             foreach (var s in swaps)
                 if (s.I >= loader.row || s.J >= loader.column)
-                    return CommandResult.Fail($"--swap {s.I},{s.J},{s.Direction}: the board has rows 0 to {loader.row - 1} and columns 0 to {loader.column - 1}");
+                    return CommandResult.Fail($"--swap {s.I},{s.J},{s.Direction}: the board has rows 0 to {loader.row - 1} and columns 0 to {loader.column - 1}", UsageExitCode);
 
             var popups = new PopupLog(session.Host);
             session.EachFrame = popups.Poll;

@@ -138,6 +138,31 @@ public sealed partial class LevelLoader : SingletonComponent<LevelLoader>
     }
 
     /// <summary>
+    /// Why a level could not be loaded, found without loading it (no host needed): null when it would load.
+    /// With <paramref name="isNumber"/> the text names content/Levels/N.json, else it is a level file's path.
+    /// </summary>
+    public static string? ProblemOf(string requested, bool isNumber)
+    {
+        string file = isNumber ? LevelFolder + requested : requested;
+        try
+        {
+            string? path = isNumber ? Engine.Content.ContentStore.FindDefault().Find(file, ".json") : requested;
+            if (path == null) return $"Level file {file}: there is no such level.";
+            string text = LevelData.Decode(BoundedFile.ReadAllBytes(path, LevelData.MaxFileBytes));
+            LevelData.Parse(text, file, new Dictionary<string, string>());
+            return null;
+        }
+        catch (LevelFormatException e)
+        {
+            return e.Message;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"Level file {file}: {(e is FileNotFoundException ? "there is no such file" : e.Message.TrimEnd('.'))}.";
+        }
+    }
+
+    /// <summary>
     /// Decodes a level file's text into the fields, all or nothing. <paramref name="file"/> names the file in
     /// error messages. <see cref="level"/> is left alone.
     /// </summary>

@@ -87,7 +87,8 @@ public class ReplaySwapTests : IDisposable
 
         var run = ReplayCommand.Run(new ReplayRequest(null, path, 1, new[] { swap }, true));
 
-        Assert.Equal(1, run.ExitCode);
+        // a wrong command line, however it is wrong
+        Assert.Equal(ReplayCommand.UsageExitCode, run.ExitCode);
         Assert.Equal("", run.Output);
         Assert.Contains(message, run.Error);
         Assert.Contains(swap.Split(',')[0], run.Error);
