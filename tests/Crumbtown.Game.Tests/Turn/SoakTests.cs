@@ -1,0 +1,79 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using Crumbtown.Game.Autoplay;
+using Crumbtown.Game.Progress;
+
+namespace Crumbtown.Game.Tests.Turn;
+
+/// <summary>
+/// Bot games over every shipped level, on all cores, with the board's rules checked whenever the player
+/// may swap: nothing locked or moving, no playable cell left empty that a piece could fall or slide into,
+/// every piece alive, its own cell's and standing on it, and a won level's stored best equal to its final score.
+/// </summary>
+public class SoakTests
+{
+    private const int SeedsPerLevel = 12;
+
+    [Fact]
+    public void Bot_games_on_every_shipped_level_keep_the_board_sound_after_every_turn()
+    {
+        var games = SimulateCommand.ShippedLevels()
+            .SelectMany(level => Enumerable.Range(1, SeedsPerLevel).Select(seed => (level, seed: 500 + seed)))
+            .ToList();
+        var faults = new ConcurrentQueue<string>();
+        int next = -1;
+        var workers = Enumerable.Range(0, Environment.ProcessorCount).Select(_ => new Thread(() =>
+        {
+            for (int k; (k = Interlocked.Increment(ref next)) < games.Count;)
+            {
+                var (level, seed) = games[k];
+                try { Play(level, seed, faults); }
+                catch (Exception e) { faults.Enqueue($"level {level} seed {seed}: {e.GetType().Name}: {e.Message}"); }
+            }
+        }, 16 << 20)).ToList();
+        workers.ForEach(w => w.Start());
+        workers.ForEach(w => w.Join());
+
+        Assert.True(faults.IsEmpty, $"{faults.Count} faults in {games.Count} games:\n" + string.Join("\n", faults.GroupBy(f => f[..f.IndexOf(" seed", StringComparison.Ordinal)]).Select(g => $"{g.Key}: {g.Count()} e.g. {g.First()}")));
+    }
+
+    private static void Play(int level, int seed, ConcurrentQueue<string> faults)
+    {
+        using var session = BotSession.Open(seed, level.ToString(System.Globalization.CultureInfo.InvariantCulture), out var error);
+        if (error != null) { faults.Enqueue($"level {level}: {error}"); return; }
+        if (session.StartAttempt(seed) is { } start) { faults.Enqueue($"level {level} seed {seed}: {start}"); return; }
+        var bot = new BotPlayer(seed);
+        int turn = 0;
+        void Fault(string what) => faults.Enqueue($"level {level} seed {seed} turn {turn}: {what}");
+        bot.Chosen += _ =>
+        {
+            turn++;
+            var b = session.Board;
+            if (b.lockSwap || b.matching != 0 || b.destroyingItems != 0 || b.droppingItems != 0 || b.flyingItems != 0 || b.holdingRoutines != 0)
+                Fault($"settled but {b.Activity()}, lock {b.lockSwap}");
+            foreach (var node in b.nodes)
+            {
+                var piece = node.item;
+                if (piece == null)
+                {
+                    // a cell walled in by caged or fixed pieces may wait empty; one a piece could fall or slide into may not
+                    bool reachable = node.TopNeighbor()?.item is { } above && above.Movable() || node.GetSourceNode() != null;
+                    if (node.CanStoreItem() && reachable) Fault($"playable cell {node.i},{node.j} is empty with a piece to fill it");
+                    continue;
+                }
+                if (piece.IsDestroyed) Fault($"cell {node.i},{node.j} holds a destroyed {piece.type}");
+                else if (piece.node != node) Fault($"the {piece.type} in {node.i},{node.j} thinks it is elsewhere");
+                else if (Vector3.Distance(piece.Object.Position, b.CellCentre(node)) > 0.05f) Fault($"the {piece.type} of {node.i},{node.j} stands off its cell");
+            }
+        };
+
+        var end = SimulateCommand.PlayGame(session, bot);
+        if (end == BotGameEnd.Unsettled) Fault($"never settled: {session.Board.Activity()}");
+        if (session.Won)
+        {
+            session.Host.MakeCurrent();
+            int stored = GameData.instance!.GetLevelScore(session.Loader.level);
+            if (stored != session.Board.score) Fault($"won with {session.Board.score} but {stored} stored");
+        }
+    }
+}
