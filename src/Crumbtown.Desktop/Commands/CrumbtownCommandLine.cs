@@ -27,6 +27,7 @@ public static class CrumbtownCommandLine
         root.Subcommands.Add(new PlayVerb());
         root.Subcommands.Add(new ReplayVerb());
         root.Subcommands.Add(new SimulateVerb());
+        root.Subcommands.Add(new SaveLoopVerb());
         root.SetAction(parse => DesktopRunner.Run(new RunOptions
         {
             Scene = CrumbtownGame.SplashScene,
