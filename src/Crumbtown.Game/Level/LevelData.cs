@@ -109,6 +109,8 @@ internal sealed class LevelData
         row = RootSize(root, "height");
         ReadTileset(root);
         ReadLayers(root);
+        if (!tiles.Exists(t => t is TILE_TYPE.LIGHT_TILE or TILE_TYPE.DARD_TILE))
+            throw Fail("has no playable cell (its \"tile_layer\" holds no light or dark tile)");
         properties = ReadProperties(root);
 
         ReadColours();
