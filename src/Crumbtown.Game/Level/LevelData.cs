@@ -385,12 +385,19 @@ internal sealed class LevelData
     private int ParseInt(string text, string what) =>
         int.TryParse(text, IntegerStyle, CultureInfo.InvariantCulture, out int value)
             ? value
-            : throw Fail($"{what} is \"{text}\", which is not a whole number between {int.MinValue} and {int.MaxValue}");
+            : throw Fail($"{what} is \"{Echo(text)}\", which is not a whole number between {int.MinValue} and {int.MaxValue}");
+
+    /// <summary>A piece of the file quoted in a message: one line, at most 40 characters.</summary>
+    private static string Echo(string text)
+    {
+        string one = text.ReplaceLineEndings(" ");
+        return one.Length <= 40 ? one : string.Concat(one.AsSpan(0, 39), "…");
+    }
 
     private static string Describe(object? value) => value switch
     {
         null => "null",
-        string s => $"the text \"{s}\"",
+        string s => $"the text \"{Echo(s)}\"",
         bool b => b ? "true" : "false",
         long or double => $"the number {JsonText.ToText(value)}",
         List<object?> => "an array",

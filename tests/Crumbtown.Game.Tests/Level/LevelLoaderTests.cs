@@ -200,6 +200,7 @@ public sealed class LevelLoaderTests : IDisposable
         { "a negative weight", f => f.With("cookies_weight", "-3,4,4,4,4,4"), "part 1 of property \"cookies_weight\" is -3, outside 0 to 10000" },
         { "no gingerbread man can be drawn", f => f.With("gingerbread", "1,1").With("gingerbread_weight", "0,0"), "\"gingerbread\" enables no gingerbread man" },
         { "more men than cells", f => f.With("gingerbread_max_on_board", 7L), "property \"gingerbread_max_on_board\" is 7, outside 0 to 6" },
+        { "a long value is quoted short", f => f.With("moves", new string('x', 700) + "\n" + new string('y', 50)), "\"moves\" is \"xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx…\"" },
         { "no playable cell", f => { f.Layers[0] = ("tile_layer", new List<object?> { 0L, 0L, 0L, 0L, 0L, 0L }); return f; }, "has no playable cell" },
         { "a star score out of reach", f => f.With("score_3_star", 2_000_000_000L), "property \"score_3_star\" is 2000000000, outside 0 to 100000000" },
     };
