@@ -49,9 +49,25 @@ public sealed partial class Board
             BuildError = $"Can not build the board of level {l.level}: {e.Message}";
             Log.Error(BuildError);
         }
+        FillEmptyCells();
         GenerateNoMatches();
         TargetPopup();
         if (settings.prewarmEffects) StartRoutine(PrewarmEffects());
+    }
+
+    /// <summary>
+    /// A playable cell the level file left empty gets its piece before play, as the refill would give it
+    /// one: a level never starts with holes the first turn would fill.
+    /// </summary>
+    private void FillEmptyCells()
+    {
+        if (BuildError != null || nodes.Count == 0) return;
+        foreach (var node in nodes)
+            if (node.item == null && node.CanGenerateNewItem())
+            {
+                GenerateNewItems(false, System.Numerics.Vector3.Zero);
+                return;
+            }
     }
 
     public void TargetPopup() => StartRoutine(StartTargetPopup());

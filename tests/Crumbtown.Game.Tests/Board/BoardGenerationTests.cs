@@ -177,4 +177,20 @@ public class BoardGenerationTests
         Assert.NotEqual(GAME_STATE.WAITING_USER_SWAP, board.state);
         Assert.True(f.Test.RunUntil(() => board.state == GAME_STATE.WAITING_USER_SWAP, 5f));
     }
+
+    [Fact]
+    public void Playable_cells_the_file_leaves_empty_start_with_a_piece_where_the_refill_can_reach()
+    {
+        using var f = new BoardFixture(new BoardLevel
+        {
+            Tiles = new[] { "LNL", "LLL", "LLL" },
+            Items = new[] { "b . .", ". . g", "r . o" },
+        });
+        var b = f.Board;
+        // (1,1) lies under a cell with no tile, so nothing can enter it from the top
+        foreach (var (i, j) in new[] { (0, 0), (0, 2), (1, 0), (1, 2), (2, 0), (2, 2) })
+            Assert.NotNull(b.GetNode(i, j)!.item);
+        Assert.Null(b.GetNode(1, 1)!.item);
+        Assert.Equal(Crumbtown.Game.Board.ITEM_TYPE.COOKIE_1, b.GetNode(0, 0)!.item!.type);
+    }
 }

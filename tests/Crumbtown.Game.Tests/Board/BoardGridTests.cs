@@ -85,6 +85,8 @@ public class BoardGridTests
             Tiles = new[] { "LLL", "LNL" },
             Items = new[] { "b . g", "r r o" },
         });
+        // a level starts full; the gap is what a clearing leaves
+        Empty(f.Board, (0, 1));
 
         var items = f.Board.GetListItems();
 
@@ -102,9 +104,20 @@ public class BoardGridTests
             Tiles = new[] { "LL", "LL", "LL" },
             Items = new[] { ". .", ". .", "b ." },
         });
+        Empty(f.Board, (0, 0), (1, 0), (0, 1), (1, 1), (2, 1));
 
         AssertNear(f.Board.NodeLocalPosition(2, 0), f.Board.ColumnFirstItemPosition(0, 0));
         Assert.Equal(Vector3.Zero, f.Board.ColumnFirstItemPosition(0, 1));
+    }
+
+    private static void Empty(Crumbtown.Game.Board.Board board, params (int I, int J)[] cells)
+    {
+        foreach (var (i, j) in cells)
+        {
+            var node = board.GetNode(i, j)!;
+            node.item?.Object.Destroy();
+            node.item = null;
+        }
     }
 
     public static TheoryData<string, string[], string[], int, int, bool> CanGenerateCases => new()
