@@ -26,6 +26,14 @@ public sealed class CommandLineTests
         new[] { "simulate", "--level", "-3" },
     };
 
+    [Fact]
+    public void A_content_folder_that_is_not_there_is_named_in_one_line()
+    {
+        var run = ProgramRun.Run(null, new Dictionary<string, string> { ["CRUMBTOWN_CONTENT"] = "/no/such/content" }, "replay", "--level", "1");
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Equal("CRUMBTOWN_CONTENT names /no/such/content, which is no folder; set it to the game's content folder or unset it.", run.Error.Trim());
+    }
+
     [Theory]
     [InlineData(1, "Level file Levels/41: there is no such level.", "screenshot", "--scene", "play", "--out", "x.png", "--level", "41")]
     [InlineData(1, "Level file Levels/41: there is no such level.", "play", "--level", "41")]

@@ -25,7 +25,10 @@ internal static class ProgramRun
         }
     }
 
-    public static Result Run(string? dataDir, params string[] args)
+    public static Result Run(string? dataDir, params string[] args) => Run(dataDir, new Dictionary<string, string>(), args);
+
+    /// <summary>The program with these environment variables set besides the data folder.</summary>
+    public static Result Run(string? dataDir, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -37,6 +40,7 @@ internal static class ProgramRun
         foreach (var a in args) start.ArgumentList.Add(a);
         if (dataDir != null) start.Environment["CRUMBTOWN_DATA_DIR"] = dataDir;
         else start.Environment.Remove("CRUMBTOWN_DATA_DIR");
+        foreach (var (key, value) in environment) start.Environment[key] = value;
 
         using var process = Process.Start(start)!;
         var output = new StringBuilder();

@@ -53,7 +53,23 @@ public static class CrumbtownCommandLine
             root.Parse(path).Invoke(new InvocationConfiguration { Output = error });
             return UsageError;
         }
-        return parse.Invoke();
+        try
+        {
+            // a missing content folder is told in one line below, not as the parser's stack trace
+            return parse.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
+        }
+        catch (DirectoryNotFoundException e) when (e.Message.Contains("CRUMBTOWN_CONTENT", StringComparison.Ordinal) || e.Message.Contains("content folder", StringComparison.Ordinal))
+        {
+            // no content, no game: one line saying where it was looked for
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        catch (Exception e)
+        {
+            // a fault of the program: its whole account, as the parser would have printed it
+            Console.Error.WriteLine("Unhandled exception: " + e);
+            return 1;
+        }
     }
 
     internal static bool TimingWanted(ParseResult parse) => parse.GetValue(Timing) || StartupTiming.FromEnvironment();
