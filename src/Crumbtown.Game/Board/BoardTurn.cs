@@ -101,6 +101,7 @@ public sealed partial class Board
     private void StartTurn(IEnumerator body)
     {
         // the body runs to its first wait at once; it must already see itself as the running turn
+        m_moreWaves = false;
         m_turnStarting = true;
         try { m_turn = StartRoutine(body); }
         finally { m_turnStarting = false; }
