@@ -118,7 +118,24 @@ public sealed partial class LevelLoader : SingletonComponent<LevelLoader>
         string text;
         try
         {
-            text = LevelData.Decode(BoundedFile.ReadAllBytes(path, LevelData.MaxFileBytes));
+            text = ReadLevelFile(path, path);
+        }
+        catch (LevelFormatException e)
+        {
+            Log.Error(LoadFailedMessage + ": " + e.Message);
+            throw;
+        }
+        LoadLevelText(text, path);
+        level = LevelNumberOfFile(path);
+    }
+
+    /// <summary>A level file's text, read within the level file's bounds; <paramref name="file"/> names it in the message.</summary>
+    /// <exception cref="LevelFormatException">Nothing is there, it is no small regular text file, or it can not be read.</exception>
+    private static string ReadLevelFile(string path, string file)
+    {
+        try
+        {
+            return LevelData.Decode(BoundedFile.ReadAllBytes(path, LevelData.MaxFileBytes));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
@@ -126,15 +143,12 @@ public sealed partial class LevelLoader : SingletonComponent<LevelLoader>
             {
                 FileNotFoundException or DirectoryNotFoundException => "there is no such file",
                 UnauthorizedAccessException => "can not be read (permission denied)",
+                // the bounded reader's own refusals already read as a phrase after the path
                 IOException when e.GetType() == typeof(IOException) => e.Message.TrimEnd('.'),
                 _ => "can not be read (" + e.Message.TrimEnd('.') + ")",
             };
-            var error = new LevelFormatException(path, problem, e);
-            Log.Error(LoadFailedMessage + ": " + error.Message);
-            throw error;
+            throw new LevelFormatException(file, problem, e);
         }
-        LoadLevelText(text, path);
-        level = LevelNumberOfFile(path);
     }
 
     /// <summary>
@@ -148,17 +162,17 @@ public sealed partial class LevelLoader : SingletonComponent<LevelLoader>
         {
             string? path = isNumber ? Engine.Content.ContentStore.FindDefault().Find(file, ".json") : requested;
             if (path == null) return $"Level file {file}: there is no such level.";
-            string text = LevelData.Decode(BoundedFile.ReadAllBytes(path, LevelData.MaxFileBytes));
-            LevelData.Parse(text, file, new Dictionary<string, string>());
+            LevelData.Parse(ReadLevelFile(path, file), file, new Dictionary<string, string>());
             return null;
         }
         catch (LevelFormatException e)
         {
             return e.Message;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (DirectoryNotFoundException e)
         {
-            return $"Level file {file}: {(e is FileNotFoundException ? "there is no such file" : e.Message.TrimEnd('.'))}.";
+            // no content folder at all
+            return e.Message;
         }
     }
 

@@ -1,10 +1,9 @@
-using System.Numerics;
 using Crumbtown.Game.Autoplay;
 
 namespace Crumbtown.Game.Tests.Turn;
 
 /// <summary>
-/// Whole bot games on the busiest shipped levels: every game plays to its result, and whenever the player may swap every
+/// Whole bot games on the busiest shipped levels: every game plays to its result, and whenever the player may swap the board keeps its rules (BoardRules); every
 /// piece stands on its own cell (a picture left a cell away once made a cell untouchable for ever).
 /// </summary>
 public class BotGameTests
@@ -24,20 +23,12 @@ public class BotGameTests
         Assert.Null(error);
         Assert.Null(session.StartAttempt(seed));
         var bot = new BotPlayer(seed);
-        var offCell = new List<string>();
-        bot.Chosen += move =>
-        {
-            foreach (var node in session.Board.nodes)
-            {
-                if (node.item is not { } piece) continue;
-                float off = Vector3.Distance(piece.Object.Position, session.Board.CellCentre(node));
-                if (off > 0.05f) offCell.Add($"before {move}: {piece.type} at {node.i},{node.j} is {off:0.00} away");
-            }
-        };
+        var breaches = new List<string>();
+        BoardRules.Watch(bot, session, (turn, what) => breaches.Add($"before swap {turn}: {what}"));
 
         var end = SimulateCommand.PlayGame(session, bot);
 
-        Assert.Empty(offCell);
+        Assert.Empty(breaches);
         Assert.Equal(BotGameEnd.Over, end);
     }
 }

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Numerics;
 using Crumbtown.Game.Autoplay;
 using Crumbtown.Game.Progress;
 
@@ -43,29 +42,9 @@ public class SoakTests
         if (error != null) { faults.Enqueue($"level {level}: {error}"); return; }
         if (session.StartAttempt(seed) is { } start) { faults.Enqueue($"level {level} seed {seed}: {start}"); return; }
         var bot = new BotPlayer(seed);
-        int turn = 0;
-        void Fault(string what) => faults.Enqueue($"level {level} seed {seed} turn {turn}: {what}");
-        bot.Chosen += _ =>
-        {
-            turn++;
-            var b = session.Board;
-            if (b.lockSwap || b.matching != 0 || b.destroyingItems != 0 || b.droppingItems != 0 || b.flyingItems != 0 || b.holdingRoutines != 0)
-                Fault($"settled but {b.Activity()}, lock {b.lockSwap}");
-            foreach (var node in b.nodes)
-            {
-                var piece = node.item;
-                if (piece == null)
-                {
-                    // a cell walled in by caged or fixed pieces may wait empty; one a piece could fall or slide into may not
-                    bool reachable = node.TopNeighbor()?.item is { } above && above.Movable() || node.GetSourceNode() != null;
-                    if (node.CanStoreItem() && reachable) Fault($"playable cell {node.i},{node.j} is empty with a piece to fill it");
-                    continue;
-                }
-                if (piece.IsDestroyed) Fault($"cell {node.i},{node.j} holds a destroyed {piece.type}");
-                else if (piece.node != node) Fault($"the {piece.type} in {node.i},{node.j} thinks it is elsewhere");
-                else if (Vector3.Distance(piece.Object.Position, b.CellCentre(node)) > 0.05f) Fault($"the {piece.type} of {node.i},{node.j} stands off its cell");
-            }
-        };
+        int turns = 0;
+        void Fault(string what) => faults.Enqueue($"level {level} seed {seed} turn {turns}: {what}");
+        BoardRules.Watch(bot, session, (turn, what) => { turns = turn; Fault(what); });
 
         var end = SimulateCommand.PlayGame(session, bot);
         if (end == BotGameEnd.Unsettled) Fault($"never settled: {session.Board.Activity()}");
