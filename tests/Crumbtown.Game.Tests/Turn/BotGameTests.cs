@@ -3,8 +3,9 @@ using Crumbtown.Game.Autoplay;
 namespace Crumbtown.Game.Tests.Turn;
 
 /// <summary>
-/// Whole bot games on the busiest shipped levels: every game plays to its result, and whenever the player may swap the board keeps its rules (BoardRules); every
-/// piece stands on its own cell (a picture left a cell away once made a cell untouchable for ever).
+/// Whole bot games on the busiest shipped levels, each once a fault: every game plays to its result, and
+/// whenever the player may swap the board keeps its rules (a picture left a cell away once made a cell
+/// untouchable for ever).
 /// </summary>
 public class BotGameTests
 {
