@@ -29,6 +29,23 @@ public static class PlayUiTemplates
     public const string ExcellentPopup = PopupFolder + "ExcellentPopup";
     public const string GreatPopup = PopupFolder + "GreatPopup";
 
+    /// <summary>
+    /// The purchase popup of a booster kind: "SingleBoosterPopup" … "OvenBoosterPopup" for the bar's kinds,
+    /// "BeginBooster1Popup" … "BeginBooster3Popup" for the start-of-level ones; null for NONE.
+    /// </summary>
+    public static string? BoosterPopup(Board.BOOSTER_TYPE kind) => kind switch
+    {
+        Board.BOOSTER_TYPE.SINGLE_BREAKER => PopupFolder + "SingleBoosterPopup",
+        Board.BOOSTER_TYPE.COLUMN_BREAKER => PopupFolder + "ColumnBoosterPopup",
+        Board.BOOSTER_TYPE.ROW_BREAKER => PopupFolder + "RowBoosterPopup",
+        Board.BOOSTER_TYPE.RAINBOW_BREAKER => PopupFolder + "RainbowBoosterPopup",
+        Board.BOOSTER_TYPE.OVEN_BREAKER => PopupFolder + "OvenBoosterPopup",
+        Board.BOOSTER_TYPE.BEGIN_FIVE_MOVES => PopupFolder + "BeginBooster1Popup",
+        Board.BOOSTER_TYPE.BEGIN_RAINBOW_BREAKER => PopupFolder + "BeginBooster2Popup",
+        Board.BOOSTER_TYPE.BEGIN_BOMB_BREAKER => PopupFolder + "BeginBooster3Popup",
+        _ => null,
+    };
+
     /// <summary>Seconds a moves ring stays out of the pool.</summary>
     public const float RingLifetime = 0.6f;
 
