@@ -55,6 +55,12 @@ public sealed partial class Board
         if (state == GAME_STATE.PRE_WIN_AUTO_PLAYING && input.GetPointerDown()) hurryBonusPlay = true;
         if (!AcceptsInput()) return;
 
+        if (booster != BOOSTER_TYPE.NONE)
+        {
+            // an armed booster takes the tap; no swap starts
+            if (input.GetPointerDown()) DestroyBoosterItems(ItemAtPointer());
+            return;
+        }
         if (input.GetPointerDown())
         {
             var item = ItemAtPointer();

@@ -50,6 +50,7 @@ public sealed partial class Board
             Log.Error(BuildError);
         }
         FillEmptyCells();
+        if (BuildError == null) BeginBooster();
         GenerateNoMatches();
         TargetPopup();
         if (settings.prewarmEffects) StartRoutine(PrewarmEffects());

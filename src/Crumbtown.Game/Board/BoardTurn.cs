@@ -213,6 +213,7 @@ public sealed partial class Board
         if (state == GAME_STATE.WAITING_USER_SWAP) yield return TurnEnd();
         if (settings.encouragingPopup <= dropTime && state == GAME_STATE.WAITING_USER_SWAP && !showingInspiringPopup)
             ShowInspiringPopup();
+        ForgetOvenChoiceIfGone();
         yield return new WaitForSeconds(settings.turnEndPause);
     }
 

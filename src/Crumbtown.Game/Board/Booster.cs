@@ -60,9 +60,11 @@ public sealed class Booster : Component
         if (instance == this) instance = null;
     }
 
-    protected override void Start()
+    protected override void Start() => ShowButtons(LevelLoader.instance?.level ?? 0);
+
+    /// <summary>Shows the buttons a level has, unarmed, with their stocks.</summary>
+    public void ShowButtons(int level)
     {
-        int level = LevelLoader.instance?.level ?? 0;
         foreach (var kind in InGameKinds)
         {
             Button(kind)?.SetActive(ShownOn(kind, level));
@@ -86,7 +88,7 @@ public sealed class Booster : Component
         if (b == null || b.state != GAME_STATE.WAITING_USER_SWAP || b.lockSwap) return;
         // armed, only the armed button responds: the others are not interactive
         if (b.booster != BOOSTER_TYPE.NONE && b.booster != kind) return;
-        if (b.levelEnded || !ShownOn(kind, LevelLoader.instance?.level ?? 0)) return;
+        if (b.levelEnded || Button(kind) is not { ActiveInHierarchy: true }) return;
 
         AudioManager.instance?.ButtonClickAudio();
         b.dropTime = kind == BOOSTER_TYPE.OVEN_BREAKER ? 0 : 1;
@@ -134,9 +136,15 @@ public sealed class Booster : Component
         var kind = board?.booster ?? BOOSTER_TYPE.NONE;
         if (kind == BOOSTER_TYPE.NONE) return;
         CancelBooster(kind);
+        Spend(kind);
+        ShowStock(kind);
+    }
+
+    /// <summary>Takes one from a kind's stock, when it has one.</summary>
+    public static void Spend(BOOSTER_TYPE kind)
+    {
         int stock = Stock(kind);
         if (stock > 0) SaveStock(kind, stock - 1);
-        ShowStock(kind);
     }
 
     /// <summary>Writes the kind's stock on its button.</summary>

@@ -47,6 +47,7 @@ public static class PlayInterface
         board.UITop = TopBar(canvas);
         board.UITarget = GoalSlots(canvas);
         for (int k = 1; k <= Board.TargetCount; k++) board.SetTargetSlot(k, board.UITarget.Slot(k).Icon?.Object);
+        BoosterBar.Build(canvas, board);
         BackButton(canvas);
 
         var openers = new SceneObject(host, "Popup Openers");

@@ -54,6 +54,7 @@ public static class TemplateCatalogue
             var e = entry;
             host.Templates.Register(e.Path, h => Build(h, e));
         }
+        BoosterTemplates.Register(host);
     }
 
     /// <summary>The picture a template shows, without instantiating it (recolouring copies it).</summary>
