@@ -37,6 +37,6 @@ public sealed class SingletonRegistry
 {
     private readonly Dictionary<Type, Component> map = new();
     public T? Get<T>() where T : Component => map.TryGetValue(typeof(T), out var c) && !c.IsDestroyed ? (T)c : null;
-    internal void Set<T>(T value) where T : Component => map[typeof(T)] = value;
-    internal void Remove<T>() where T : Component => map.Remove(typeof(T));
+    public void Set<T>(T value) where T : Component => map[typeof(T)] = value;
+    public void Remove<T>() where T : Component => map.Remove(typeof(T));
 }

@@ -15,7 +15,7 @@ namespace Crumbtown.Game.Board;
 public sealed class Booster : Component
 {
     /// <summary>The one booster bar of the play scene.</summary>
-    public static Booster? instance { get; private set; }
+    public static Booster? instance => GameHost.Current?.Singletons.Get<Booster>();
 
     public Board? board;
 
@@ -47,17 +47,19 @@ public sealed class Booster : Component
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && !instance.IsDestroyed && instance.Host == Host)
+        // one bar per play scene; it goes with its scene, unlike the run-wide singletons
+        var existing = Host.Singletons.Get<Booster>();
+        if (existing != null && existing != this)
         {
             Object.Destroy();
             return;
         }
-        instance = this;
+        Host.Singletons.Set(this);
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (Host.Singletons.Get<Booster>() == this) Host.Singletons.Remove<Booster>();
     }
 
     protected override void Start() => ShowButtons(LevelLoader.instance?.level ?? 0);
