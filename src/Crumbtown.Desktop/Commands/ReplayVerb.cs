@@ -1,9 +1,14 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
+using Crumbtown.Engine.Storage;
 using Crumbtown.Game.Autoplay;
 
 namespace Crumbtown.Desktop.Commands;
 
-/// <summary>crumbtown replay (--level N | --file PATH) [--seed S] [--swap i,j,DIR ...] [--json]; headless.</summary>
+/// <summary>
+/// crumbtown replay (--level N | --file PATH) [--seed S] [--swap i,j,DIR | --booster KIND@i,j ...] [--begin LIST]
+/// [--stock N] [--json]; headless.
+/// </summary>
 internal sealed class ReplayVerb : Command
 {
     private readonly Option<int> seed = new("--seed") { Description = "Random seed; the same seed gives the same board", DefaultValueFactory = _ => 1, HelpName = "S" };
@@ -13,30 +18,69 @@ internal sealed class ReplayVerb : Command
         HelpName = "i,j,DIR",
         Arity = ArgumentArity.ZeroOrMore,
     };
+    private readonly Option<string[]> boosters = new("--booster")
+    {
+        Description = "A booster used as a player uses it: single, row, column or rainbow on row i, column j, or the oven on two cells " +
+                      "(repeatable; swaps and boosters are played in the order given)",
+        HelpName = "KIND@i,j|oven@i,j:k,l",
+        Arity = ArgumentArity.ZeroOrMore,
+    };
+    private readonly Option<string> begin = new("--begin") { Description = "Start boosters to begin with: moves, rainbow, bomb (comma-separated)", HelpName = "LIST" };
+    private readonly Option<int> stock = new("--stock") { Description = "Stock of every booster kind (default: the stocks of the saved progress)", HelpName = "N" };
     private readonly Option<bool> json = new("--json") { Description = "Print the board as one JSON object" };
 
-    public ReplayVerb() : base("replay", "Play swaps on a level from a seed, without a window, and print the board")
+    public ReplayVerb() : base("replay", "Play swaps and boosters on a level from a seed, without a window, and print the board")
     {
         var (level, file) = CommandOptions.AddNumberOrFile(this);
         Options.Add(seed);
         Options.Add(swaps);
+        Options.Add(boosters);
+        Options.Add(begin);
+        Options.Add(stock);
         Options.Add(json);
+        CommandOptions.Range(stock, 0, ReplayCommand.MaxStock);
         swaps.Validators.Add(r =>
         {
             foreach (var s in r.GetValueOrDefault<string[]>() ?? Array.Empty<string>())
                 if (CommandOptions.NormalizeSwap(s) == null)
                     r.AddError($"--swap '{s}' is not i,j,DIR (for example 3,4,RIGHT; DIR is TOP, RIGHT, BOTTOM or LEFT).");
         });
+        boosters.Validators.Add(r =>
+        {
+            foreach (var b in r.GetValueOrDefault<string[]>() ?? Array.Empty<string>())
+                if (ReplayBooster.Parse(b) == null)
+                    r.AddError($"--booster '{b}' is not {ReplayBooster.Usage}.");
+        });
+        begin.Validators.Add(r =>
+        {
+            if (BeginBoosters.Parse(r.GetValueOrDefault<string>(), out var error) == null) r.AddError(error! + ".");
+        });
         SetAction(parse =>
         {
-            var list = (parse.GetValue(swaps) ?? Array.Empty<string>()).Select(s => CommandOptions.NormalizeSwap(s)!).ToArray();
             var request = new ReplayRequest(
                 parse.GetResult(level) != null ? parse.GetValue(level) : null,
                 parse.GetValue(file),
                 parse.GetValue(seed),
-                list,
-                parse.GetValue(json));
+                Actions(parse),
+                parse.GetValue(json),
+                parse.GetValue(begin),
+                parse.GetResult(stock) is { Implicit: false } ? parse.GetValue(stock) : null,
+                DataFolder.FromEnvironment().Path);
             return CrumbtownCommandLine.Emit(ReplayCommand.Run(request));
         });
+    }
+
+    /// <summary>The swaps and booster uses in the order the command line gives them.</summary>
+    private static string[] Actions(ParseResult parse)
+    {
+        var actions = new List<string>();
+        var tokens = parse.Tokens;
+        for (int k = 0; k + 1 < tokens.Count; k++)
+        {
+            if (tokens[k].Type != TokenType.Option || tokens[k + 1].Type != TokenType.Argument) continue;
+            if (tokens[k].Value == "--swap") actions.Add(CommandOptions.NormalizeSwap(tokens[k + 1].Value)!);
+            else if (tokens[k].Value == "--booster") actions.Add(tokens[k + 1].Value.Trim());
+        }
+        return actions.ToArray();
     }
 }

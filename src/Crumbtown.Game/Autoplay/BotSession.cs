@@ -44,11 +44,14 @@ public sealed class BotSession : IDisposable
     private void Step() => Test.Step();
 
     /// <summary>A host with the game installed and the level loaded ("12" or a level file path); the loader's message when it can not load.</summary>
-    public static BotSession Open(int seed, string level, out string? error)
+    /// <param name="progress">A progress file's bytes to play with (its coins and stocks); it is never written back.</param>
+    public static BotSession Open(int seed, string level, out string? error, byte[]? progress = null)
     {
         var test = new HeadlessHost(seed: seed);
         var session = new BotSession(test);
         var host = test.Host;
+        // a copy in the session's own folder: the player's files are read, never touched
+        if (progress != null) File.WriteAllBytes(host.Data.FilePath(Configure.game_data), progress);
         CrumbtownGame.Install(host);
         // Made before the first scene so the scene's own copy gives way to it: the bot's wins stay in memory.
         new SceneObject(host, "GameData").AddComponent(new GameData { SavesToDisk = false });
@@ -107,6 +110,25 @@ public sealed class BotSession : IDisposable
     public void Settle(string after) =>
         Test.RunUntil($"board settles after {after}", () => Settled, SettleLimitSeconds, Board.Activity);
 
+    /// <summary>Why the last <see cref="TrySettle"/> gave up, or null.</summary>
+    public string? LastSettleError { get; private set; }
+
+    /// <summary>Runs until the board has settled; false, with the reason kept, when it never does.</summary>
+    public bool TrySettle(string after)
+    {
+        try
+        {
+            Settle(after);
+            LastSettleError = null;
+            return true;
+        }
+        catch (TimeoutException e)
+        {
+            LastSettleError = e.Message;
+            return false;
+        }
+    }
+
     /// <summary>World position of a cell's centre.</summary>
     public Vector3 CellPosition(int i, int j)
     {
@@ -139,6 +161,62 @@ public sealed class BotSession : IDisposable
             Test.MoveWorld(start + step * k / DragFrames);
             Step();
         }
+        Test.Release();
+        Step();
+    }
+
+    /// <summary>
+    /// A booster used as a player uses it: a tap on its button, then on the cell (the oven's two cells). A
+    /// purchase popup that opens instead (an empty stock) is closed again, and a booster left armed by a refused
+    /// tap is put away, so play goes on. True when the booster went off.
+    /// </summary>
+    public bool UseBooster(ReplayBooster use)
+    {
+        var board = Board;
+        int before = board.boostersUsed;
+        var bar = Crumbtown.Game.Board.Booster.instance;
+        var button = bar?.Button(use.Kind)?.GetComponent<AnimatedButton>();
+        if (bar == null || button == null || !button.Object.ActiveInHierarchy || !button.interactable || !board.IsSettled || IsOver) return false;
+
+        button.Press();
+        Test.Advance(ButtonDelay);
+        var popup = PlayUI.PlayUiTemplates.BoosterPopup(use.Kind) is { } path ? PlayUI.PlayUiTemplates.NameOf(path) + "(Clone)" : null;
+        if (popup != null && Host.Scenes.Find(popup) != null)
+        {
+            ClosePurchasePopup(popup);
+            return false;
+        }
+        if (board.booster != use.Kind) return false;
+
+        Tap(use.I, use.J);
+        if (use.IsOven && board.booster == use.Kind && board.ovenTouchItem != null && !board.turnRunning) Tap(use.K, use.L);
+        // a booster that goes off starts its turn at once (the oven's exchange, then its stock)
+        bool went = board.turnRunning || board.boostersUsed > before;
+        if (!went && board.booster == use.Kind)
+        {
+            // refused: let go of an oven choice made on the way, and put the booster away
+            if (board.ovenTouchItem is { node: { } chosen }) Tap(chosen.i, chosen.j);
+            bar.Click(use.Kind);
+        }
+        return went;
+    }
+
+    /// <summary>Game time a button takes between the press and its handler.</summary>
+    public const float ButtonDelay = 0.15f;
+
+    /// <summary>Closes a purchase popup as its close button does: the board waits for the player again.</summary>
+    private void ClosePurchasePopup(string name)
+    {
+        Popup.CloseByName(Host, name);
+        Board.state = GAME_STATE.WAITING_USER_SWAP;
+        Test.Advance(0.6f);
+    }
+
+    /// <summary>A finger pressed on a cell's centre and lifted.</summary>
+    public void Tap(int i, int j)
+    {
+        Test.PressWorld(CellPosition(i, j));
+        Step();
         Test.Release();
         Step();
     }

@@ -1,13 +1,20 @@
 using System.Globalization;
 using Crumbtown.Engine.Diagnostics;
+using LogLevel = Crumbtown.Engine.Diagnostics.LogLevel;
 using Crumbtown.Game.Level;
 
 namespace Crumbtown.Game.Autoplay;
 
 using SWAP_DIRECTION = Crumbtown.Game.Board.SWAP_DIRECTION;
 
-/// <summary>Arguments of "crumbtown replay".</summary>
-public sealed record ReplayRequest(int? Level, string? File, int Seed, IReadOnlyList<string> Swaps, bool Json);
+/// <summary>
+/// Arguments of "crumbtown replay". <paramref name="Actions"/> are the player's, in order: swaps "i,j,DIR" and
+/// booster uses "KIND@i,j" or "oven@i,j:k,l". The stocks and coins come from the progress file in
+/// <paramref name="DataDir"/> (none: a new player's), every stock set to <paramref name="Stock"/> when given;
+/// <paramref name="Begin"/> chooses start boosters ("moves,rainbow,bomb").
+/// </summary>
+public sealed record ReplayRequest(int? Level, string? File, int Seed, IReadOnlyList<string> Actions, bool Json,
+    string? Begin = null, int? Stock = null, string? DataDir = null);
 
 /// <summary>One swap of a replay: the dragged cell and the side it is dragged to.</summary>
 public readonly record struct ReplaySwap(int I, int J, SWAP_DIRECTION Direction)
@@ -44,62 +51,130 @@ public static class ReplayCommand
     /// <summary>Exit code of a command line that is wrong, as the parser's own usage errors have.</summary>
     public const int UsageExitCode = 2;
 
+    /// <summary>Most of one booster a replay may give the player.</summary>
+    public const int MaxStock = 1_000_000;
+
+    /// <summary>The progress file of a data folder, read within the size a progress file may have; null without one.</summary>
+    private static byte[]? ReadProgress(string? dataDir)
+    {
+        if (dataDir == null) return null;
+        var path = Path.Combine(dataDir, Configure.game_data);
+        if (!System.IO.File.Exists(path)) return null;
+        return Engine.Storage.BoundedFile.ReadAllBytes(path, Progress.GameData.MaxFileBytes);
+    }
+
+    private static List<KeyValuePair<string, object?>>? Swap(BotSession session, ReplaySwap s)
+    {
+        int before = session.Board.playerMoves;
+        if (!session.IsOver)
+        {
+            session.DragSwap(s.I, s.J, s.Direction);
+            if (!session.TrySettle($"swap {s.I},{s.J},{s.Direction}")) return null;
+        }
+        return new()
+        {
+            new("i", s.I),
+            new("j", s.J),
+            new("dir", s.Direction.ToString()),
+            new("accepted", session.Board.playerMoves > before),
+        };
+    }
+
+    private static List<KeyValuePair<string, object?>>? Use(BotSession session, ReplayBooster b)
+    {
+        bool accepted = session.UseBooster(b);
+        if (!session.TrySettle($"booster {b}")) return null;
+        var entry = new List<KeyValuePair<string, object?>> { new("booster", b.Name), new("i", b.I), new("j", b.J) };
+        if (b.IsOven)
+        {
+            entry.Add(new("k", b.K));
+            entry.Add(new("l", b.L));
+        }
+        entry.Add(new("accepted", accepted));
+        return entry;
+    }
+
     public static CommandResult Run(ReplayRequest request)
     {
         if ((request.Level == null) == (request.File == null))
             return CommandResult.Fail("replay needs exactly one of --level N or --file PATH");
-        var swaps = new List<ReplaySwap>(request.Swaps.Count);
-        foreach (var text in request.Swaps)
+        var actions = new List<object>(request.Actions.Count);
+        foreach (var text in request.Actions)
         {
+            if (ReplayBooster.Looks(text))
+            {
+                var use = ReplayBooster.Parse(text);
+                if (use == null)
+                    return CommandResult.Fail($"--booster '{text}' is not {ReplayBooster.Usage}", UsageExitCode);
+                actions.Add(use.Value);
+                continue;
+            }
             var swap = ReplaySwap.Parse(text);
             if (swap == null)
                 return CommandResult.Fail($"--swap '{text}' is not i,j,DIR (for example 3,4,RIGHT; DIR is TOP, RIGHT, BOTTOM or LEFT)", UsageExitCode);
-            swaps.Add(swap.Value);
+            actions.Add(swap.Value);
+        }
+        var begin = BeginBoosters.Parse(request.Begin, out var beginError);
+        if (begin == null) return CommandResult.Fail(beginError!, UsageExitCode);
+        if (request.Stock is < 0 or > MaxStock)
+            return CommandResult.Fail($"--stock must be between 0 and {MaxStock}", UsageExitCode);
+        byte[]? progress;
+        try { progress = ReadProgress(request.DataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return CommandResult.Fail($"Can not read the progress file in {request.DataDir}: {e.Message.TrimEnd('.')}");
         }
 
         string? error;
         BotSession session;
+        List<(LogLevel Level, string Message)> lines;
         // A failed load comes back as the command's error; the loader's own log line would only repeat it.
-        using (Log.Capture(out _))
-            session = BotSession.Open(request.Seed, BotSession.LevelArgument(request.Level, request.File), out error);
+        using (Log.Capture(out lines))
+            session = BotSession.Open(request.Seed, BotSession.LevelArgument(request.Level, request.File), out error, progress);
         using (session)
         {
             if (error != null) return CommandResult.Fail(error);
+            if (progress != null && lines.FirstOrDefault(l => l.Level == LogLevel.Error).Message is { } unreadable)
+                return CommandResult.Fail(unreadable);
             var loader = session.Loader;
-            foreach (var s in swaps)
-                if (s.I >= loader.row || s.J >= loader.column)
-                    return CommandResult.Fail($"--swap {s.I},{s.J},{s.Direction}: the board has rows 0 to {loader.row - 1} and columns 0 to {loader.column - 1}", UsageExitCode);
+            foreach (var a in actions)
+            {
+                var (what, cells) = a switch
+                {
+                    ReplaySwap s => ($"--swap {s.I},{s.J},{s.Direction}", new[] { (s.I, s.J) }),
+                    ReplayBooster b => ($"--booster {b}", b.IsOven ? new[] { (b.I, b.J), (b.K, b.L) } : new[] { (b.I, b.J) }),
+                    _ => throw new InvalidOperationException(),
+                };
+                if (cells.Any(c => c.Item1 >= loader.row || c.Item2 >= loader.column))
+                    return CommandResult.Fail($"{what}: the board has rows 0 to {loader.row - 1} and columns 0 to {loader.column - 1}", UsageExitCode);
+            }
+
+            if (request.Stock is { } stock)
+                foreach (var (_, kind) in ReplayBooster.Stocks) Crumbtown.Game.Board.Booster.SaveStock(kind, stock);
+            if (Configure.instance != null) BeginBoosters.Choose(Configure.instance, begin);
 
             var popups = new PopupLog(session.Host);
             session.EachFrame = popups.Poll;
             error = session.StartAttempt(request.Seed);
             if (error != null) return CommandResult.Fail(error);
-            var played = new List<object?>(swaps.Count);
-            foreach (var s in swaps)
+            var played = new List<object?>(actions.Count);
+            foreach (var a in actions)
             {
-                int before = session.Board.playerMoves;
                 var layers = LayerChanges.Take(session.Board, loader);
-                if (!session.IsOver)
-                {
-                    session.DragSwap(s.I, s.J, s.Direction);
-                    try { session.Settle($"swap {s.I},{s.J},{s.Direction}"); }
-                    catch (TimeoutException e) { return CommandResult.Fail(e.Message); }
-                }
-                played.Add(new List<KeyValuePair<string, object?>>
-                {
-                    new("i", s.I),
-                    new("j", s.J),
-                    new("dir", s.Direction.ToString()),
-                    new("accepted", session.Board.playerMoves > before),
-                    new("changes", layers.Since(session.Board, loader)),
-                    new("left", LayerChanges.Left(session.Board)),
-                });
+                var entry = a is ReplaySwap s ? Swap(session, s) : Use(session, (ReplayBooster)a);
+                if (entry == null) return CommandResult.Fail(session.LastSettleError!);
+                entry.Add(new("changes", layers.Since(session.Board, loader)));
+                entry.Add(new("left", LayerChanges.Left(session.Board)));
+                played.Add(entry);
             }
 
             var snapshot = BoardSnapshot.Of(session.Board, loader);
             snapshot.Add(new("swaps", played));
             snapshot.Add(new("stars", session.Board.star));
             snapshot.Add(new("popups", popups.Names.Cast<object?>().ToList()));
+            snapshot.Add(new("boosters", ReplayBooster.Stocks
+                .Select(e => new KeyValuePair<string, object?>(e.Name, Crumbtown.Game.Board.Booster.Stock(e.Kind))).ToList()));
+            snapshot.Add(new("coins", Progress.GameData.instance?.playerCoin ?? 0));
             return new CommandResult(0, Engine.Json.JsonWriter.Write(snapshot));
         }
     }

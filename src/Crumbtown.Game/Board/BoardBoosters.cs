@@ -19,6 +19,9 @@ public sealed partial class Board
     /// <summary>The first piece chosen for the oven, highlighted in its cell; null while none is.</summary>
     public Item? ovenTouchItem;
 
+    /// <summary>Boosters that went off in this attempt (start boosters not counted).</summary>
+    public int boostersUsed;
+
     /// <summary>The cell whose highlight marks <see cref="ovenTouchItem"/>.</summary>
     private Node? m_ovenCell;
 
@@ -68,6 +71,7 @@ public sealed partial class Board
     /// <summary>The armed booster went off: disarm it and take one from its stock.</summary>
     private void CompleteBooster()
     {
+        boostersUsed++;
         var bar = Booster.instance;
         if (bar != null && bar.board == this)
         {

@@ -107,7 +107,7 @@ public sealed class Booster : Component
     public void ShowPopup(BOOSTER_TYPE check)
     {
         var opener = Opener(check);
-        if (opener == null) return;
+        if (opener?.popupPrefab == null || !Host.Templates.Has(opener.popupPrefab)) return;
         if (board != null) board.state = GAME_STATE.OPENING_POPUP;
         opener.OpenPopup();
     }

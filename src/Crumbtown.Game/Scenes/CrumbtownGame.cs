@@ -12,6 +12,9 @@ public static class CrumbtownGame
     /// <summary>The level the play scene opens: a number or a level file path; null plays the test level.</summary>
     public static string? RequestedLevel { get; set; }
 
+    /// <summary>Start boosters the requested level begins with ("moves", "rainbow", "bomb"), from the command line.</summary>
+    public static IReadOnlySet<string>? RequestedBegin { get; set; }
+
     public static void Install(GameHost host)
     {
         host.MakeCurrent();

@@ -43,9 +43,12 @@ public static class PlaySceneBuilder
     public static void Build(GameHost host)
     {
         var requested = CrumbtownGame.RequestedLevel;
+        var begin = CrumbtownGame.RequestedBegin;
         CrumbtownGame.RequestedLevel = null;
+        CrumbtownGame.RequestedBegin = null;
         // A level that can not be loaded has been logged by the loader; the scene opens on what it holds.
         if (requested != null) LoadLevel(host, requested);
+        if (begin != null) Autoplay.BeginBoosters.Choose(Configure.instance!, begin);
         BuildScene(host);
     }
 
