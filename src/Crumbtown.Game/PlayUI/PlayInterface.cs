@@ -1,4 +1,5 @@
 using System.Numerics;
+using Crumbtown.Engine.Content;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.UI;
 using Crumbtown.Game.Navigation;
@@ -112,6 +113,40 @@ public static class PlayInterface
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0;
         top.progess = fill;
+
+        // the score goal: an orange pin across the bar with its amount on a tag hanging below, pointed up at
+        // the pin; built before the star marks so a mark at the same score stays on top of the pin. The tag
+        // is a button picture drawn small, so its 9-slice rim stays thin.
+        const float TagScale = 0.25f;
+        var tagSize = new Vector2(74, 26);
+        var goal = new SceneObject(host, "Score Goal", track.Object);
+        var pin = Ui.Image(goal, "Pin", null, Vector2.Zero, new Vector2(5, ProgressSize.Y - 8));
+        pin.Color = Color.FromBytes(255, 150, 30);
+        pin.RaycastTarget = false;
+        float tagTop = -ProgressSize.Y * 0.5f - 5;
+        // the pointer stays under the pin when the tag slides in from the bar's ends
+        var pointer = Ui.Image(goal, "Pointer", null, new Vector2(0, tagTop), new Vector2(11, 11));
+        var orange = host.Resources.LoadSprite("Sprites/UI/button_orange", border: Ui.ButtonBorder);
+        // a square from the button's plain middle, turned into a diamond whose lower half the tag covers
+        if (orange != null) pointer.Sprite = new Sprite(orange.Texture, rect: new RectF(120, 52, 16, 16));
+        else pointer.Color = pin.Color;
+        pointer.Object.LocalRotation = new Vector3(0, 0, 45);
+        pointer.RaycastTarget = false;
+        var caption = new SceneObject(host, "Caption", goal) { LocalPosition = new Vector3(0, tagTop - tagSize.Y * 0.5f, 0) };
+        var tag = Ui.Image(caption, "Tag", null, Vector2.Zero, tagSize / TagScale);
+        tag.Sprite = orange;
+        tag.Type = ImageType.Sliced;
+        tag.Object.LocalScale = new Vector3(TagScale, TagScale, 1);
+        tag.RaycastTarget = false;
+        top.scoreGoalTag = tag;
+        top.scoreGoalText = Ui.Text(caption, "Amount", "0", new Vector2(0, 1), tagSize - new Vector2(6, 2), 22);
+        var goalTick = Ui.Image(caption, "Tick", "Sprites/UI/tick", new Vector2(tagSize.X * 0.5f, 2), new Vector2(30, 30));
+        goalTick.RaycastTarget = false;
+        goalTick.Object.SetActive(false);
+        top.scoreGoalTick = goalTick;
+        top.scoreGoalMark = goal;
+        goal.SetActive(false);
+
         top.progressStar1 = Mark(track.Object, 1, top.progress1);
         top.progressStar2 = Mark(track.Object, 2, top.progress2);
         top.progressStar3 = Mark(track.Object, 3, top.progress3);

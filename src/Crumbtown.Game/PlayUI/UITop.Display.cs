@@ -60,6 +60,7 @@ public sealed partial class UITop
         star2 = level.score2Star;
         star3 = level.score3Star;
         if (progess != null) progess.FillAmount = 0;
+        SetUpScoreGoal(level);
 
         cakeNumber = level.cake;
         if (cake != null) cakeScale = cake.Object.LocalScale;
@@ -84,25 +85,12 @@ public sealed partial class UITop
     public void UpdateProgressBar(int score)
     {
         // Only the band the new score falls in counts: jumping two thresholds marks the higher star only.
-        if (score < star1)
-        {
-            progress = (float)score / star1 * progress1;
-        }
-        else if (score < star2)
-        {
-            progress = progress1 + (float)(score - star1) / (star2 - star1) * (progress2 - progress1);
-            ReachBand(ref greeting1, 2, progressStar1);
-        }
-        else if (score < star3)
-        {
-            progress = progress2 + (float)(score - star2) / (star3 - star2) * (progress3 - progress2);
-            ReachBand(ref greeting2, 3, progressStar2);
-        }
-        else
-        {
-            progress = progress3;
-            ReachBand(ref greeting3, 4, progressStar3);
-        }
+        progress = Fill(score);
+        if (score < star1) { }
+        else if (score < star2) ReachBand(ref greeting1, 2, progressStar1);
+        else if (score < star3) ReachBand(ref greeting2, 3, progressStar2);
+        else ReachBand(ref greeting3, 4, progressStar3);
+        CheckScoreGoal(score);
         if (m_barFill is { IsDone: false } filling) Host.Routines.Stop(filling);
         m_barFill = StartRoutine(StartUpdateProgress(progress));
     }

@@ -151,6 +151,63 @@ public class TopBarTests
         Assert.Equal(250, s.Top.start);
     }
 
+    // Stars at 100, 200 and 300 fill a 300-wide bar to 0.33, 0.66 and 1; goals are "|"-separated.
+    [Theory]
+    [InlineData("2,10,1", 0, 0f, 0f)]                       // no score goal: no marker
+    [InlineData("1,150", 150, 0.495f, -1.5f)]
+    [InlineData("2,10,1|1,100", 100, 0.33f, -51f)]          // on the first star, which stays drawn over it
+    [InlineData("4,12|2,20,5|1,250", 250, 0.83f, 99f)]     // a score goal in the third slot
+    [InlineData("1,300", 300, 1f, 136f)]                   // inside the bar's round end, like the third star
+    [InlineData("1,1000", 1000, 1f, 136f)]                 // beyond three stars: at the bar's end
+    public void A_score_goal_is_marked_on_the_star_bar_and_ticked_when_the_score_gets_there(
+        string goals, int amount, float at, float x)
+    {
+        using var s = new PlayScreen(PlayScreen.Level(20, goals.Split('|')));
+        var top = s.Top;
+        var mark = top.scoreGoalMark!;
+        var tick = top.scoreGoalTick!.Object;
+
+        if (amount == 0)
+        {
+            Assert.False(mark.ActiveInHierarchy);
+            top.UpdateProgressBar(1000);
+            s.Test.Advance(0.6f);
+            Assert.False(mark.ActiveInHierarchy);
+            return;
+        }
+
+        Assert.True(mark.ActiveInHierarchy);
+        Assert.Equal(amount.ToString(System.Globalization.CultureInfo.InvariantCulture), top.scoreGoalText!.Text);
+        Assert.Equal(at, top.scoreGoalAt, 3);
+        Assert.Equal(x, mark.LocalPosition.X, 3);
+        // the tag keeps under the bar even where the pin is at an end
+        var bar = top.progess!.Rect.CanvasRect;
+        var tag = top.scoreGoalTag!.Rect.CanvasRect;
+        Assert.InRange(tag.x, bar.x, bar.x + bar.width - tag.width);
+
+        top.UpdateProgressBar(amount - 1);
+        s.Test.Advance(0.6f);
+        Assert.False(tick.ActiveInHierarchy);
+        // the pin sits where the fill for that score ends
+        top.UpdateProgressBar(amount);
+        Assert.Equal(top.scoreGoalAt, top.progress, 4);
+        s.Test.Advance(0.6f);
+        Assert.True(tick.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_star_marks_are_drawn_over_the_score_goal()
+    {
+        using var s = new PlayScreen(PlayScreen.Level(20, "1,100"));
+        var track = s.Top.scoreGoalMark!.Parent!;
+        int goal = s.Top.scoreGoalMark.SiblingIndex;
+        Assert.All(new[] { s.Top.progressStar1!, s.Top.progressStar2!, s.Top.progressStar3! }, star =>
+        {
+            Assert.Same(track, star.Object.Parent);
+            Assert.True(star.Object.SiblingIndex > goal);
+        });
+    }
+
     [Theory]
     [InlineData(3, 1, false, "2")]
     [InlineData(1, 1, true, "0")]
