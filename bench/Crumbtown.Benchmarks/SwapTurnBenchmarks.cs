@@ -20,7 +20,7 @@ public class SwapTurnBenchmarks
     {
         m_file = Path.Combine(Path.GetTempPath(), $"crumbtown-turn-bench-{Environment.ProcessId}.json");
         // a goal out of reach: the game goes on turn after turn, never into its bonus play
-        File.WriteAllText(m_file, TurnLevels.NineByNine(moves: 1000).Replace("\"2,200,1\"", "\"2,100000,1\""));
+        File.WriteAllText(m_file, TurnLevels.NineByNine(moves: 999).Replace("\"2,200,1\"", "\"2,9999,1\""));
         m_session = BotSession.Open(1, m_file, out var error);
         if (error != null) throw new InvalidOperationException(error);
         NewGame();
