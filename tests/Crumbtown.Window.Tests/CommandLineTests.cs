@@ -24,6 +24,10 @@ public sealed class CommandLineTests
         new[] { "simulate", "--level", "1", "--games", "1000000" },
         new[] { "replay", "--level", "0" },
         new[] { "simulate", "--level", "-3" },
+        new[] { "replay", "--level", "1", "--booster", "oven@1,1" },
+        new[] { "replay", "--level", "1", "--begin", "moves,cake" },
+        new[] { "replay", "--level", "1", "--stock", "-2" },
+        new[] { "play", "--level", "1", "--begin", "bomb,pie" },
     };
 
     [Fact]

@@ -51,7 +51,12 @@ public sealed class BotSession : IDisposable
         var session = new BotSession(test);
         var host = test.Host;
         // a copy in the session's own folder: the player's files are read, never touched
-        if (progress != null) File.WriteAllBytes(host.Data.FilePath(Configure.game_data), progress);
+        if (progress != null)
+        {
+            var path = host.Data.FilePath(Configure.game_data);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(path, progress);
+        }
         CrumbtownGame.Install(host);
         // Made before the first scene so the scene's own copy gives way to it: the bot's wins stay in memory.
         new SceneObject(host, "GameData").AddComponent(new GameData { SavesToDisk = false });
