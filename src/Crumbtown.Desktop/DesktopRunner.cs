@@ -96,6 +96,7 @@ public static class DesktopRunner
             CrumbtownGame.Install(host);
             SelfTestScene.Register(host);
             ComboMomentScene.Register(host);
+            BoosterMomentScene.Register(host);
             host.Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             CrumbtownGame.Start(host, options.Scene);
             timing.Mark("scene");

@@ -7,8 +7,8 @@ namespace Crumbtown.Desktop.Commands;
 /// <summary>crumbtown screenshot --scene S --out FILE.png [--frames N] [--width W --height H] [--level N]</summary>
 internal sealed class ScreenshotVerb : Command
 {
-    // "selftest" is the program's own drawing check and "combo" its heaviest board for timing; they work but
-    // are not advertised
+    // "selftest" is the program's own drawing check, "combo" its heaviest board for timing and "boosters" the
+    // armed oven for the README; they work but are not advertised
     private static readonly Dictionary<string, string> Scenes = new(StringComparer.OrdinalIgnoreCase)
     {
         ["splash"] = CrumbtownGame.SplashScene,
@@ -16,6 +16,7 @@ internal sealed class ScreenshotVerb : Command
         ["play"] = CrumbtownGame.PlayScene,
         [SelfTestScene.Name] = SelfTestScene.Name,
         [ComboMomentScene.Name] = ComboMomentScene.Name,
+        [BoosterMomentScene.Name] = BoosterMomentScene.Name,
     };
 
     private readonly Option<string> scene = new("--scene") { Description = "Scene to show: splash, map or play", Required = true, HelpName = "splash|map|play" };

@@ -1,0 +1,43 @@
+using System.Collections;
+using Crumbtown.Engine.Core;
+using Crumbtown.Engine.Timing;
+using Crumbtown.Game.Board;
+using Crumbtown.Game.Scenes;
+using Board = Crumbtown.Game.Board.Board;
+
+namespace Crumbtown.Desktop.SelfTest;
+
+/// <summary>
+/// A hidden scene for the README's tour: level 30 with boosters in stock, the oven armed and one piece
+/// chosen, waiting for the second tap. `screenshot --scene boosters` draws it.
+/// </summary>
+public static class BoosterMomentScene
+{
+    public const string Name = "boosters";
+    private const string LevelName = "30";
+
+    public static void Register(GameHost host) => host.Scenes.Register(Name, h =>
+    {
+        var error = PlaySceneBuilder.LoadLevel(h, LevelName);
+        PlaySceneBuilder.BuildScene(h);
+        if (error != null) return;
+        new SceneObject(h, "Booster Moment").AddComponent<Driver>();
+    });
+
+    private sealed class Driver : Component
+    {
+        protected override void Start() => StartRoutine(Run());
+
+        private IEnumerator Run()
+        {
+            int[] stocks = { 3, 2, 5, 1, 2 };
+            for (int k = 0; k < Booster.InGameKinds.Length; k++) Booster.SaveStock(Booster.InGameKinds[k], stocks[k]);
+            Board? board = null;
+            yield return new WaitUntil(() => (board = Board.Find(Host)) != null && board.IsSettled);
+            var bar = Booster.instance!;
+            bar.ShowButtons(30);
+            bar.Click(BOOSTER_TYPE.OVEN_BREAKER);
+            board!.DestroyBoosterItems(board.GetNode(3, 4)?.item);
+        }
+    }
+}
