@@ -37,12 +37,12 @@ public sealed partial class Board
         switch (kind)
         {
             case BOOSTER_TYPE.OVEN_BREAKER:
-                if (!boosterItem.Movable()) return false;
+                if (!boosterItem.Movable()) return Refuse(boosterItem);
                 DestroyOvenBooster(boosterItem);
                 return true;
             case BOOSTER_TYPE.SINGLE_BREAKER or BOOSTER_TYPE.ROW_BREAKER or BOOSTER_TYPE.COLUMN_BREAKER or BOOSTER_TYPE.RAINBOW_BREAKER:
-                if (boosterItem.IsCollectible()) return false;
-                if (kind == BOOSTER_TYPE.RAINBOW_BREAKER && !boosterItem.IsCookie()) return false;
+                if (boosterItem.IsCollectible()) return Refuse(boosterItem);
+                if (kind == BOOSTER_TYPE.RAINBOW_BREAKER && !boosterItem.IsCookie()) return Refuse(boosterItem);
                 break;
             default:
                 return false;
@@ -58,6 +58,19 @@ public sealed partial class Board
         }));
         CompleteBooster();
         return true;
+    }
+
+    /// <summary>Tween name of the little shake that tells a refused tap.</summary>
+    public const string RefusedAnimation = "BoosterRefused";
+
+    /// <summary>The piece shakes its head: the armed booster does not take it and waits for another tap.</summary>
+    private bool Refuse(Item piece)
+    {
+        var o = piece.Object;
+        // a second tap starts the shake afresh rather than stacking another one on it
+        Host.Tweens.Stop(o, RefusedAnimation);
+        o.ShakeRotation(new System.Numerics.Vector3(0, 0, 25), 0.3f).Named(RefusedAnimation).OnComplete(OnCompleteShowHint, piece);
+        return false;
     }
 
     /// <summary>A booster's work and then the clearing waves with their turn end, as one turn.</summary>
