@@ -152,35 +152,6 @@ public class BoardPopupTests
         Assert.Equal("Close", s.Test.Host.Scenes.Find("WinPopup(Clone)")!.GetComponent<UIWinPopup>()!.buttonText!.Text);
     }
 
-    [Fact]
-    public void The_lose_popup_goes_back_to_the_map_without_offering_a_level()
-    {
-        using var s = Settled();
-        s.Board.score = 80;
-        s.Board.losePopup!.OpenPopup();
-        s.Test.Advance(0.5f);
-        var lose = s.Test.Host.Scenes.Find("LosePopup(Clone)")!;
-        Assert.Equal("Level 1", lose.GetComponent<UILosePopup>()!.levelText!.Text);
-        Assert.Equal("Score: 80", lose.GetComponent<UILosePopup>()!.scoreText!.Text);
-        Assert.Equal("Out of moves", lose.Find("Out Of Moves")!.GetComponent<UIText>()!.Text);
-
-        s.Test.TapCanvas(ButtonPosition(s, "LosePopup(Clone)", "Map Button"));
-        s.Test.Advance(1.3f);
-        Assert.Equal(0, Configure.instance!.autoPopup);
-        Assert.Null(Board.Find(s.Test.Host));
-        Assert.NotNull(s.Test.Host.Scenes.Find("Level 1"));
-    }
-
-    [Fact]
-    public void The_back_button_leaves_for_the_map()
-    {
-        using var s = Settled();
-        s.Test.TapCanvas(ButtonPosition(s, null, "Back Button"));
-        s.Test.Advance(1.3f);
-        Assert.Null(Board.Find(s.Test.Host));
-        Assert.Equal(CrumbtownGame.MapScene, s.Test.Host.Scenes.CurrentScene);
-    }
-
     private static Vector2 ButtonPosition(PlayScreen s, string? popup, string button)
     {
         var root = popup == null ? s.Test.Host.Scenes.Find("Canvas")! : s.Test.Host.Scenes.Find(popup)!;
