@@ -152,6 +152,31 @@ public class BoardPopupTests
         Assert.Equal("Close", s.Test.Host.Scenes.Find("WinPopup(Clone)")!.GetComponent<UIWinPopup>()!.buttonText!.Text);
     }
 
+    [Theory]
+    [InlineData(3, 4)]
+    [InlineData(5, 5)]
+    public void A_win_gives_back_one_life_up_to_the_most_and_asks_for_one_interstitial_however_often_its_popup_opens(int life, int after)
+    {
+        using var s = Settled();
+        var ads = FakeAds.Install();
+        Configure.instance!.maxLife = 5;
+        Configure.instance.life = life;
+        s.Board.star = 3;
+
+        s.Board.winPopup!.OpenPopup();
+        s.Test.Advance(2.5f);
+        Assert.Equal(0, ads.interstitials);
+        s.Test.Advance(2f);
+        Assert.Equal(1, ads.interstitials);
+
+        Assert.True(Popup.CloseByName(s.Test.Host, "WinPopup(Clone)"));
+        s.Test.Advance(0.6f);
+        s.Board.winPopup.OpenPopup();
+        s.Test.Advance(5f);
+        Assert.Equal(1, ads.interstitials);
+        Assert.Equal(after, Configure.instance.life);
+    }
+
     private static Vector2 ButtonPosition(PlayScreen s, string? popup, string button)
     {
         var root = popup == null ? s.Test.Host.Scenes.Find("Canvas")! : s.Test.Host.Scenes.Find(popup)!;

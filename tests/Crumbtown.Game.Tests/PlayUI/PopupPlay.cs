@@ -61,10 +61,12 @@ internal static class PopupPlay
         return p;
     }
 
-    /// <summary>Taps a button of an open popup (by instance name) and lets its handler run.</summary>
+    /// <summary>Taps a button of an open popup (by instance name; "Package 2/Buy Button" for one inside a part) and lets its handler run.</summary>
     public static void Tap(TurnPlay p, string popup, string button)
     {
-        var o = p.Test.Host.Scenes.Find(popup)?.FindDeep(button) ?? throw new InvalidOperationException($"No {button} on {popup}.");
+        var o = p.Test.Host.Scenes.Find(popup);
+        foreach (var name in button.Split('/')) o = o?.FindDeep(name);
+        if (o == null) throw new InvalidOperationException($"No {button} on {popup}.");
         p.Test.TapCanvas(new Vector2(o.Position.X, o.Position.Y));
         p.Test.Advance(0.15f);
     }
