@@ -56,7 +56,8 @@ public sealed class UILosePopup : Component, ICoinLabel
         popup.goals = new SceneObject(host, "Goals", root) { LocalPosition = new Vector3(0, 186, 0) };
         popup.coinText = PopupParts.OwnedCoins(root, 36, CoinFont);
 
-        popup.keepButton = PriceButton(root, "Keep Button", "Sprites/UI/button_green", -86, "+5 Moves", popup.KeepButtonClick, out popup.keepCost);
+        popup.keepButton = PriceButton(root, "Keep Button", "Sprites/UI/button_green", -86,
+            "+" + KeepPlayingMoves.ToString(CultureInfo.InvariantCulture) + " Moves", popup.KeepButtonClick, out popup.keepCost);
         popup.skipButton = PriceButton(root, "Skip Button", "Sprites/UI/button_blue", -212, "Skip level", popup.SkipButtonClick, out popup.skipCost);
         PopupParts.HandlerButton(root, "Replay Button", "Sprites/UI/button_orange", new Vector2(-134, -342), new Vector2(250, 100), "Replay",
             popup.ReplayButtonClick, 40);

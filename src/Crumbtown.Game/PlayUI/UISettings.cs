@@ -22,15 +22,15 @@ public sealed class UISettings : Component
     /// <summary>A round button with the cog, at <paramref name="position"/> on the canvas.</summary>
     public static UISettings Build(SceneObject canvas, Board board, Vector2 position)
     {
-        var button = PopupParts.HandlerButton(canvas, "Settings Button", "Sprites/UI/button_round", position, new Vector2(84, 84), null, () => { });
+        UISettings? settings = null;
+        var button = PopupParts.HandlerButton(canvas, "Settings Button", "Sprites/UI/button_round", position, new Vector2(84, 84), null,
+            () => settings?.SettingsClick());
         var icon = Ui.Image(button.Object, "Icon", "Sprites/UI/icon_settings", Vector2.Zero, new Vector2(56, 56));
         icon.RaycastTarget = false;
-        var settings = button.Object.AddComponent<UISettings>();
+        settings = button.Object.AddComponent<UISettings>();
         settings.board = board;
         settings.settingsPopup = button.Object.AddComponent<PopupOpener>();
         settings.settingsPopup.popupPrefab = SettingsPopupPath;
-        button.onClick.RemoveAllListeners();
-        button.onClick.AddListener(settings.SettingsClick);
         return settings;
     }
 

@@ -12,7 +12,6 @@ public interface ICoinLabel
 public static class CoinLabels
 {
     public const string MapSceneName = "MapScene";
-    public const string LosePopupName = "LosePopup(Clone)";
 
     /// <summary>
     /// The map's coin label. The map controller on "MapScene" shows it once it implements
@@ -20,14 +19,22 @@ public static class CoinLabels
     /// </summary>
     public static void RefreshMap(GameHost host) => host.Scenes.Find(MapSceneName)?.GetComponent<ICoinLabel>()?.UpdateCoinAmountLabel();
 
-    /// <summary>The open lose popup's coin label, if that popup is open.</summary>
-    public static void RefreshLosePopup(GameHost host) => host.Scenes.Find(LosePopupName)?.GetComponent<ICoinLabel>()?.UpdateCoinAmountLabel();
+    /// <summary>
+    /// The coin labels of the open popups: the lose popup ("LosePopup(Clone)") and a purchase popup waiting under
+    /// the shop both show coins, and what they can pay for.
+    /// </summary>
+    public static void RefreshPopups(GameHost host)
+    {
+        var canvas = host.Scenes.Find("Canvas");
+        if (canvas == null) return;
+        foreach (var popup in canvas.Children.ToArray())
+            if (!popup.IsDestroyed) popup.GetComponent<ICoinLabel>()?.UpdateCoinAmountLabel();
+    }
 
     /// <summary>Every coin label the game knows of, on whichever screen is showing.</summary>
     public static void RefreshAll(GameHost host)
     {
-        ShopManager.instance?.UpdateCoinAmountLabel();
-        RefreshLosePopup(host);
+        RefreshPopups(host);
         RefreshMap(host);
     }
 }

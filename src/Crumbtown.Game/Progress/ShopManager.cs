@@ -61,20 +61,13 @@ public sealed class ShopManager : Component
     }
 
     /// <summary>
-    /// The play shop redraws its own label and the lose popup's under it; the map shop leaves it to the map.
+    /// The play shop redraws its own label and those of the popups under it (the lose popup, a purchase
+    /// popup); the map shop its own and the map's.
     /// </summary>
     public void UpdateCoinAmountLabel()
     {
-        var play = GetComponent<UIShopPopupPlay>();
-        if (play != null)
-        {
-            play.UpdateCoinAmountLabel();
-            CoinLabels.RefreshLosePopup(Host);
-        }
-        else
-        {
-            GetComponent<UIShopPopupMap>()?.UpdateCoinAmountLabel();
-            CoinLabels.RefreshMap(Host);
-        }
+        // the shops themselves are among the popups
+        CoinLabels.RefreshPopups(Host);
+        if (GetComponent<UIShopPopupPlay>() == null) CoinLabels.RefreshMap(Host);
     }
 }

@@ -42,22 +42,33 @@ public class ShopTests
     }
 
     [Fact]
-    public void A_video_watched_from_the_play_shop_pays_on_top_of_the_coins_owned_then_and_refreshes_both_labels()
+    public void A_video_watched_from_the_play_shop_pays_on_top_of_the_coins_owned_then_and_refreshes_every_label()
     {
-        using var p = Lost(coins: 30);
+        using var p = Lost(coins: 0);
         var ads = FakeAds.Install();
-        // the shop opened from the lose popup, the video started
-        Tap(p, UILosePopup.InstanceName, "Keep Button");
+        var kind = Crumbtown.Game.Board.BOOSTER_TYPE.ROW_BREAKER;
+        int price = UIBoosterPopup.Prices(kind, Configure.instance!).Price1;
+        int reward = Configure.instance.watchVideoCoin;
+        GameData.instance!.SavePlayerCoin(price - 1);
+        // over the lose popup, a purchase popup the player can not pay for opens the shop
+        var opener = p.Test.Host.Scenes.Find("Canvas")!.AddComponent<PopupOpener>();
+        opener.popupPrefab = PlayUiTemplates.BoosterPopup(kind);
+        opener.OpenPopup();
+        p.Test.Advance(0.5f);
+        var booster = opener.LastOpened!.GetComponent<UIBoosterPopup>()!;
+        Tap(p, opener.LastOpened.Name, "Package 1/Buy Button");
         p.Test.Advance(0.5f);
         Tap(p, ShopPopups.PlayName, "Watch Button");
         // coins change while the video runs: the reward adds to what is owned when it is paid
-        GameData.instance!.SavePlayerCoin(25);
+        GameData.instance.SavePlayerCoin(price - reward);
         ads.FinishVideo();
 
-        int expected = 25 + Configure.instance!.watchVideoCoin;
-        Assert.Equal(expected, GameData.instance.playerCoin);
-        Assert.Equal(expected.ToString(), Label(p, ShopPopups.PlayName));
-        Assert.Equal(expected.ToString(), Label(p, UILosePopup.InstanceName));
+        Assert.Equal(price, GameData.instance.playerCoin);
+        Assert.Equal(price.ToString(), Label(p, ShopPopups.PlayName));
+        Assert.Equal(price.ToString(), Label(p, UILosePopup.InstanceName));
+        Assert.Equal(price.ToString(), booster.coinText!.Text);
+        // and what the popups under the shop can pay for
+        Assert.Equal(Crumbtown.Engine.Core.Color.White, booster.buy1!.GetComponent<UIImage>()!.Color);
         Assert.Equal(1, p.SoundCount("coinAdd"));
     }
 
