@@ -49,8 +49,8 @@ public static class PopupShots
     {
         var board = Board.Find(host);
         if (board == null || board.state != GAME_STATE.WAITING_USER_SWAP || board.lockSwap) return false;
-        var canvas = host.Scenes.Find(PlayInterface.CanvasName);
-        var openers = canvas ?? board.Object;
+        // openers for the popups the board holds none for
+        var openers = host.Scenes.Find(PlayInterface.CanvasName) ?? board.Object;
         switch (which.ToLowerInvariant())
         {
             case "lose":
@@ -60,7 +60,7 @@ public static class PopupShots
             case "win":
                 board.state = GAME_STATE.OPENING_POPUP;
                 board.star = 3;
-                board.score = Math.Max(board.score, LevelLoader().score3Star);
+                board.score = Math.Max(board.score, Level.LevelLoader.instance?.score3Star ?? 0);
                 board.winPopup?.OpenPopup();
                 break;
             case "settings":
@@ -80,6 +80,4 @@ public static class PopupShots
         }
         return true;
     }
-
-    private static Level.LevelLoader LevelLoader() => Level.LevelLoader.instance!;
 }

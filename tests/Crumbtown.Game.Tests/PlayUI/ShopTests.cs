@@ -48,7 +48,7 @@ public class ShopTests
         var ads = FakeAds.Install();
         var kind = Crumbtown.Game.Board.BOOSTER_TYPE.ROW_BREAKER;
         int price = UIBoosterPopup.Prices(kind, Configure.instance!).Price1;
-        int reward = Configure.instance.watchVideoCoin;
+        int reward = Configure.instance!.watchVideoCoin;
         GameData.instance!.SavePlayerCoin(price - 1);
         // over the lose popup, a purchase popup the player can not pay for opens the shop
         var opener = p.Test.Host.Scenes.Find("Canvas")!.AddComponent<PopupOpener>();
