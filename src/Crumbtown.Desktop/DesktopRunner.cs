@@ -151,9 +151,27 @@ public static class DesktopRunner
         return 0;
     }
 
+    /// <summary>A screenshot's set-up gets this long (game time) before the run gives up.</summary>
+    public const float PrepareLimitSeconds = 30f;
+
+    /// <summary>Runs frames until the set-up has happened; false (logged) when it never could.</summary>
+    private static bool Prepare(GameHost host, RunOptions options)
+    {
+        for (int frame = 0; frame < PrepareLimitSeconds * 60; frame++)
+        {
+            if (options.Prepare!(host)) return true;
+            if (Raylib.WindowShouldClose()) break;
+            host.Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            host.Frame(1f / 60f);
+        }
+        Log.Error($"No screenshot: {options.PrepareWaitsFor ?? "the scene was not ready"} within {PrepareLimitSeconds:0} s.");
+        return false;
+    }
+
     private static int RunScreenshot(GameHost host, RaylibRenderer renderer, RunOptions options, StartupTiming timing)
     {
         var stats = options.Timing ? new FrameStats() : null;
+        if (options.Prepare != null && !Prepare(host, options)) return 1;
         for (int frame = 1; frame <= options.Frames; frame++)
         {
             if (Raylib.WindowShouldClose()) break;

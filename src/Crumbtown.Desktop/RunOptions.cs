@@ -12,5 +12,12 @@ public sealed record RunOptions
     /// <summary>Set for a screenshot: run this many frames, write the last one here, close.</summary>
     public string? ScreenshotPath { get; init; }
     public int Frames { get; init; } = 60;
+    /// <summary>
+    /// For a screenshot: called once a frame until it answers true (it has set the scene up, say opened a
+    /// popup); <see cref="Frames"/> count from then on.
+    /// </summary>
+    public Func<Engine.Core.GameHost, bool>? Prepare { get; init; }
+    /// <summary>What <see cref="Prepare"/> waits for, for the message when it never comes.</summary>
+    public string? PrepareWaitsFor { get; init; }
     public bool Timing { get; init; }
 }

@@ -1,10 +1,11 @@
 using System.CommandLine;
 using Crumbtown.Desktop.SelfTest;
+using Crumbtown.Game.PlayUI;
 using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Desktop.Commands;
 
-/// <summary>crumbtown screenshot --scene S --out FILE.png [--frames N] [--width W --height H] [--level N]</summary>
+/// <summary>crumbtown screenshot --scene S --out FILE.png [--frames N] [--width W --height H] [--level N] [--popup P]</summary>
 internal sealed class ScreenshotVerb : Command
 {
     // "selftest" is the program's own drawing check, "combo" its heaviest board for timing and "boosters" the
@@ -25,6 +26,11 @@ internal sealed class ScreenshotVerb : Command
     private readonly Option<int> width = new("--width") { Description = $"Window width in pixels (default {RunOptions.DefaultWidth})", HelpName = "W" };
     private readonly Option<int> height = new("--height") { Description = $"Window height in pixels (default {RunOptions.DefaultHeight})", HelpName = "H" };
     private readonly Option<string> level = CommandOptions.NumberOrPath("Level the play scene opens (a number or a level file)");
+    private readonly Option<string> popup = new("--popup")
+    {
+        Description = "Popup to open on the play scene once the board waits for a swap; --frames count from its opening",
+        HelpName = "lose|win|settings|shop|booster:KIND",
+    };
 
     public ScreenshotVerb() : base("screenshot", "Open the window on a scene, run some frames and write the last one to a PNG file")
     {
@@ -34,6 +40,7 @@ internal sealed class ScreenshotVerb : Command
         Options.Add(width);
         Options.Add(height);
         Options.Add(level);
+        Options.Add(popup);
         CommandOptions.Range(frames, 1);
         CommandOptions.Range(width, 64, 8192);
         CommandOptions.Range(height, 64, 8192);
@@ -46,6 +53,18 @@ internal sealed class ScreenshotVerb : Command
         {
             var v = r.GetValueOrDefault<string>();
             if (v != null && !v.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) r.AddError($"--out must name a .png file; '{v}' does not.");
+        });
+        popup.Validators.Add(r =>
+        {
+            var v = r.GetValueOrDefault<string>();
+            if (v != null && !PopupShots.IsKnown(v)) r.AddError($"Unknown popup '{v}': use {PopupShots.Choices}.");
+        });
+        Validators.Add(r =>
+        {
+            var p = r.GetResult(popup);
+            var s = r.GetResult(scene)?.GetValueOrDefault<string>();
+            if (p != null && s != null && Scenes.TryGetValue(s, out var named) && named != CrumbtownGame.PlayScene)
+                r.AddError("--popup opens a popup of the play scene: use it with --scene play.");
         });
         Validators.Add(r =>
         {
@@ -68,8 +87,11 @@ internal sealed class ScreenshotVerb : Command
             }
             CrumbtownGame.RequestedLevel = requested;
         }
+        var shownPopup = parse.GetValue(popup);
         return DesktopRunner.Run(new RunOptions
         {
+            Prepare = shownPopup == null ? null : host => PopupShots.Open(host, shownPopup),
+            PrepareWaitsFor = shownPopup == null ? null : $"the board never waited for a swap to open the {shownPopup} popup",
             Scene = Scenes[parse.GetValue(scene)!],
             ScreenshotPath = parse.GetValue(output),
             Frames = parse.GetValue(frames),

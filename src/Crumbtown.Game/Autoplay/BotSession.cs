@@ -209,11 +209,10 @@ public sealed class BotSession : IDisposable
     /// <summary>Game time a button takes between the press and its handler.</summary>
     public const float ButtonDelay = 0.15f;
 
-    /// <summary>Closes a purchase popup as its close button does: the board waits for the player again.</summary>
+    /// <summary>Closes a purchase popup with its close button: the board waits for the player again.</summary>
     private void ClosePurchasePopup(string name)
     {
-        Popup.CloseByName(Host, name);
-        Board.state = GAME_STATE.WAITING_USER_SWAP;
+        Host.Scenes.Find(name)?.GetComponent<PlayUI.UIBoosterPopup>()?.CloseButtonClick();
         Test.Advance(0.6f);
     }
 

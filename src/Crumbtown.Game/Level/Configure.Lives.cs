@@ -70,6 +70,12 @@ public sealed partial class Configure : IApplicationEvents
 
     public void OnApplicationQuit() => SaveLifeInfo();
 
+    /// <summary>A won level returns the life its start took, never beyond <c>maxLife</c>.</summary>
+    public void GiveLifeBack()
+    {
+        if (life < maxLife) life++;
+    }
+
     /// <summary>The map's scene object that carries the life bar.</summary>
     public const string LifeBarObjectName = "LifeBar";
 }

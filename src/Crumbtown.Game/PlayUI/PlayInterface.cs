@@ -11,7 +11,7 @@ using Board = Crumbtown.Game.Board.Board;
 
 /// <summary>
 /// The play screen's interface, laid out on the 720 x 1280 reference screen: the top bar (moves, level,
-/// score with the star bar, cake), the goal slots under it, the way back to the map, and the openers of
+/// score with the star bar, cake), the goal slots under it, the settings button, and the openers of
 /// the board's popups. The board is framed below all of it.
 /// </summary>
 public static class PlayInterface
@@ -49,7 +49,7 @@ public static class PlayInterface
         board.UITarget = GoalSlots(canvas);
         for (int k = 1; k <= Board.TargetCount; k++) board.SetTargetSlot(k, board.UITarget.Slot(k).Icon?.Object);
         BoosterBar.Build(canvas, board);
-        BackButton(canvas);
+        UISettings.Build(canvas, board, new Vector2(-300, GoalsY));
 
         var openers = new SceneObject(host, "Popup Openers");
         board.targetPopup = Opener(openers, PlayUiTemplates.TargetPopup);
@@ -203,17 +203,6 @@ public static class PlayInterface
             target.SetSlot(n, (icon, amount, tick));
         }
         return target;
-    }
-
-    private static void BackButton(SceneObject canvas)
-    {
-        var host = canvas.Host;
-        var transition = SceneBasics.FadeTo(canvas, CrumbtownGame.MapScene);
-        var button = Ui.Button(canvas, "Back Button", "Sprites/UI/button_round", new Vector2(-300, GoalsY), new Vector2(84, 84), null,
-            transition.PerformTransition);
-        var icon = Ui.Image(button.Object, "Icon", null, Vector2.Zero, new Vector2(52, 52));
-        icon.RaycastTarget = false;
-        icon.Sprite = PlayUiArt.Sprite(host, "icon_back", "icon_close");
     }
 }
 

@@ -67,6 +67,15 @@ public static class PlayUiTemplates
         Add(host, GreatPopup, h => PassThrough(Banner(h, NameOf(GreatPopup), "banner_great", "Great!", null)));
         Add(host, Plus5MovesPopup, h => PassThrough(Banner(h, NameOf(Plus5MovesPopup), "banner_plus5", "+5 Moves", null)));
         Add(host, NoMatchesPopup, h => Banner(h, NameOf(NoMatchesPopup), "banner_no_moves", "No more moves", "Shuffling the cookies..."));
+        RegisterChoicePopups(host);
+    }
+
+    /// <summary>The popups the player opens (settings, purchases, the shops); the map needs the last two too.</summary>
+    public static void RegisterChoicePopups(GameHost host)
+    {
+        Add(host, UISettings.SettingsPopupPath, h => UISettingsPopup.Build(h, NameOf(UISettings.SettingsPopupPath)));
+        UIBoosterPopup.Register(host);
+        Progress.ShopPopups.Register(host);
     }
 
     /// <summary>The paths of the nine popups the board opens, as the board's opener fields take them.</summary>

@@ -3,11 +3,12 @@ using System.Numerics;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.UI;
 using Crumbtown.Game.Level;
+using Crumbtown.Game.Navigation;
 using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.PlayUI;
 
-/// <summary>Pieces the board's popups share: the title ribbon and the goal chips.</summary>
+/// <summary>Pieces the board's popups share: the title ribbon, the goal chips, prices and their buttons.</summary>
 public static class PopupParts
 {
     public static readonly Vector2 RibbonSize = new(560, 120);
@@ -56,4 +57,73 @@ public static class PopupParts
         }
         return count;
     }
+
+    /// <summary>
+    /// A button whose handler plays its own sound (or none): handlers that may refuse a tap, or that other
+    /// code calls directly, must not get a second click from the button.
+    /// </summary>
+    public static AnimatedButton HandlerButton(SceneObject parent, string name, string spritePath, Vector2 position, Vector2 size,
+        string? label, Action onClick, float fontSize = 44)
+    {
+        var button = Ui.Button(parent, name, spritePath, position, size, label, onClick, fontSize, Ui.ButtonBorder);
+        button.onClick.RemoveAllListeners();
+        button.onClick.AddListener(onClick);
+        if (button.Object.Find("Label")?.GetComponent<UIText>() is { } text) PlayUiText.Fit(text, fontSize);
+        return button;
+    }
+
+    /// <summary>The round close button in a panel's top-right corner, under the ribbon's tail.</summary>
+    public static AnimatedButton CloseButton(SceneObject root, Vector2 panelSize, Action onClick)
+    {
+        var position = new Vector2(panelSize.X * 0.5f - 58, panelSize.Y * 0.5f - 118);
+        var button = Ui.Button(root, "Close Button", "Sprites/UI/button_round", position, new Vector2(84, 84), null, onClick);
+        button.onClick.RemoveAllListeners();
+        button.onClick.AddListener(onClick);
+        var icon = Ui.Image(button.Object, "Icon", "Sprites/UI/icon_close", Vector2.Zero, new Vector2(50, 50));
+        icon.RaycastTarget = false;
+        return button;
+    }
+
+    /// <summary>A coin with an amount beside it, the pair centred on <paramref name="position"/>; returns the amount.</summary>
+    public static UIText CoinAmount(SceneObject parent, string name, int amount, Vector2 position, float fontSize, Color? color = null,
+        bool outline = true)
+    {
+        var row = new SceneObject(parent.Host, name, parent) { LocalPosition = new Vector3(position, 0) };
+        float coin = fontSize * 1.15f;
+        var icon = Ui.Image(row, "Coin", "Sprites/UI/coin", new Vector2(-fontSize * 1.2f, 0), new Vector2(coin, coin));
+        icon.RaycastTarget = false;
+        var text = Ui.Text(row, "Amount", amount.ToString(CultureInfo.InvariantCulture), new Vector2(fontSize * 1.6f - coin * 0.5f + 4, 2),
+            new Vector2(fontSize * 3.2f, fontSize * 1.3f), fontSize, color, outline, TextAlign.Left);
+        return text;
+    }
+
+    /// <summary>"You have", a coin and the coins owned, in one row on a panel; returns the amount.</summary>
+    public static UIText OwnedCoins(SceneObject parent, float y, float fontSize)
+    {
+        const float x = 60;
+        // the caption ends a little left of the coin, which sits 1.2 font sizes left of the row's centre
+        float captionRight = x - fontSize * 1.2f - fontSize * 0.575f - 12;
+        Ui.Text(parent, "Coins Caption", "You have", new Vector2(captionRight - 100, y), new Vector2(200, fontSize * 1.2f), fontSize * 0.7f,
+            Ui.TextDark.WithAlpha(0.8f), outline: false, align: TextAlign.Right);
+        return CoinAmount(parent, "Coins", 0, new Vector2(x, y), fontSize, Ui.TextDark, outline: false);
+    }
+
+    /// <summary>Sets a coin amount's number and keeps it inside its box.</summary>
+    public static void SetAmount(UIText? text, int amount, float fontSize)
+    {
+        if (text == null) return;
+        text.Text = amount.ToString(CultureInfo.InvariantCulture);
+        PlayUiText.Fit(text, fontSize);
+    }
+
+    /// <summary>Grey when the player can not pay: the button still takes the tap, which then opens the shop.</summary>
+    public static void ShowAffordable(AnimatedButton? button, bool affordable)
+    {
+        if (button == null) return;
+        var image = button.GetComponent<UIImage>();
+        if (image != null) image.Color = affordable ? Color.White : ShortOfCoins;
+    }
+
+    /// <summary>The faded look of a button the player can not pay for, as the booster bar fades a resting button.</summary>
+    public static readonly Color ShortOfCoins = new(0.85f, 0.85f, 0.85f, 0.5f);
 }

@@ -2,37 +2,77 @@ using System.Globalization;
 using System.Numerics;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.UI;
+using Crumbtown.Game.Audio;
 using Crumbtown.Game.Level;
 using Crumbtown.Game.Navigation;
+using Crumbtown.Game.Progress;
 using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.PlayUI;
 
 using Board = Crumbtown.Game.Board.Board;
 
-/// <summary>The lose popup: the level, "Out of moves", the score reached and the way back to the map.</summary>
-public sealed class UILosePopup : Component
+/// <summary>
+/// The lose popup: the goals still missing and by how much, five more moves or a skip for coins, a replay,
+/// or the map. Paid choices check the coins first and open the shop instead when they are short.
+/// </summary>
+public sealed class UILosePopup : Component, ICoinLabel
 {
-    public static readonly Vector2 PanelSize = new(620, 560);
+    public static readonly Vector2 PanelSize = new(640, 900);
+    public const string InstanceName = "LosePopup(Clone)";
+    /// <summary>Moves a continuation gives, whatever the level's own budget.</summary>
+    public const int KeepPlayingMoves = 5;
+    public const float ChipSize = 96;
+    public const float ChipPitch = 120;
+    private const float CoinFont = 46;
+    private const float PriceFont = 40;
 
     public SceneTransition? toMap;
     public UIText? levelText;
-    public UIText? scoreText;
+    public UIText? keepCost;
+    public UIText? coinText;
+    public UIText? skipCost;
+    /// <summary>"2 goals left" over the chips of the goals still open.</summary>
+    public UIText? goalsText;
+    public SceneObject? goals;
+    public AnimatedButton? keepButton;
+    public AnimatedButton? skipButton;
+    public PopupOpener? shopPopup;
+
+    // one choice per popup: a second tap during the close or the fade must not pay twice
+    private bool m_chosen;
 
     public static SceneObject Build(GameHost host, string name)
     {
         var root = Ui.PopupRoot(host, name, PanelSize);
         var popup = root.AddComponent<UILosePopup>();
         popup.toMap = SceneBasics.FadeTo(root, CrumbtownGame.MapScene);
+        popup.shopPopup = ShopPopups.Opener(root, play: true);
 
         popup.levelText = PopupParts.Ribbon(root, PanelSize, "Level");
-        Ui.Text(root, "Out Of Moves", "Out of moves", new Vector2(0, 105), new Vector2(540, 80), 58, Ui.TextDark, outline: false);
-        popup.scoreText = PlayUiText.Fitted(root, "Score", "Score: 0", new Vector2(0, 10), new Vector2(500, 60), 40, Ui.TextDark, outline: false);
-        Ui.Text(root, "Encouragement", "So close! Try again from the map.", new Vector2(0, -60), new Vector2(540, 50), 30,
+        PlayUiText.Fitted(root, "Out Of Moves", "Out of moves", new Vector2(0, 322), new Vector2(540, 70), 54, Ui.TextDark, outline: false);
+        popup.goalsText = PlayUiText.Fitted(root, "Goals Left", "", new Vector2(0, 262), new Vector2(500, 40), 30,
             Ui.TextDark.WithAlpha(0.8f), outline: false);
-        Ui.Button(root, "Map Button", "Sprites/UI/button_orange", new Vector2(0, -170), new Vector2(330, 110), "Back to map",
-            popup.ExitButtonClick, 42, Ui.ButtonBorder);
+        popup.goals = new SceneObject(host, "Goals", root) { LocalPosition = new Vector3(0, 186, 0) };
+        popup.coinText = PopupParts.OwnedCoins(root, 36, CoinFont);
+
+        popup.keepButton = PriceButton(root, "Keep Button", "Sprites/UI/button_green", -86,
+            "+" + KeepPlayingMoves.ToString(CultureInfo.InvariantCulture) + " Moves", popup.KeepButtonClick, out popup.keepCost);
+        popup.skipButton = PriceButton(root, "Skip Button", "Sprites/UI/button_blue", -212, "Skip level", popup.SkipButtonClick, out popup.skipCost);
+        PopupParts.HandlerButton(root, "Replay Button", "Sprites/UI/button_orange", new Vector2(-134, -342), new Vector2(250, 100), "Replay",
+            popup.ReplayButtonClick, 40);
+        PopupParts.HandlerButton(root, "Map Button", "Sprites/UI/button_orange", new Vector2(134, -342), new Vector2(250, 100), "Map",
+            popup.ExitButtonClick, 40);
         return root;
+    }
+
+    /// <summary>A wide button: what it does on the left, its price with a coin on the right.</summary>
+    private static AnimatedButton PriceButton(SceneObject root, string name, string sprite, float y, string label, Action onClick, out UIText price)
+    {
+        var button = PopupParts.HandlerButton(root, name, sprite, new Vector2(0, y), new Vector2(470, 110), null, onClick);
+        PlayUiText.Fitted(button.Object, "Label", label, new Vector2(-82, 4), new Vector2(250, 70), 44);
+        price = PopupParts.CoinAmount(button.Object, "Price", 0, new Vector2(128, 2), PriceFont);
+        return button;
     }
 
     protected override void Start()
@@ -43,13 +83,104 @@ public sealed class UILosePopup : Component
             levelText.Text = "Level " + number.ToString(CultureInfo.InvariantCulture);
             PlayUiText.Fit(levelText, 54);
         }
-        if (scoreText != null)
+        var settings = Configure.instance;
+        PopupParts.SetAmount(keepCost, settings?.keepPlayingCost ?? 0, PriceFont);
+        PopupParts.SetAmount(skipCost, settings?.skipLevelCost ?? 0, PriceFont);
+        ShowGoalsLeft(Board.Find(Host), LevelLoader.instance);
+        UpdateCoinAmountLabel();
+    }
+
+    /// <summary>A chip for every goal still open, with what is left of it (the points missing for a score goal).</summary>
+    private void ShowGoalsLeft(Board? board, LevelLoader? level)
+    {
+        if (goals == null || board == null || level == null) return;
+        int open = 0;
+        for (int n = 1; n <= Board.TargetCount; n++)
         {
-            scoreText.Text = "Score: " + (Board.Find(Host)?.score ?? 0).ToString(CultureInfo.InvariantCulture);
-            PlayUiText.Fit(scoreText, 40);
+            var (type, color, _) = level.Target(n);
+            int left = board.TargetLeft(n);
+            if (left <= 0 || (!UITarget.HasSlot(type) && type != TARGET_TYPE.SCORE)) continue;
+            PopupParts.GoalChip(goals, "Goal " + n.ToString(CultureInfo.InvariantCulture), type, color, left, ChipSize);
+            open++;
+        }
+        PopupParts.CentreRow(goals, ChipPitch);
+        if (goalsText != null)
+        {
+            goalsText.Text = open == 1 ? "1 goal left" : open.ToString(CultureInfo.InvariantCulture) + " goals left";
+            PlayUiText.Fit(goalsText, 30);
         }
     }
 
+    /// <summary>Coins owned, and whether each paid choice can be paid now.</summary>
+    public void UpdateCoinAmountLabel()
+    {
+        int coins = GameData.instance?.playerCoin ?? 0;
+        PopupParts.SetAmount(coinText, coins, CoinFont);
+        var settings = Configure.instance;
+        PopupParts.ShowAffordable(keepButton, settings == null || coins >= settings.keepPlayingCost);
+        PopupParts.ShowAffordable(skipButton, settings == null || coins >= settings.skipLevelCost);
+    }
+
+    /// <summary>Five more moves for <c>keepPlayingCost</c> coins; play goes on where it stopped.</summary>
+    public void KeepButtonClick()
+    {
+        AudioManager.instance?.ButtonClickAudio();
+        var board = Board.Find(Host);
+        if (m_chosen || (board != null && !board.CanKeepPlaying)) return;
+        if (!Pay(Configure.instance?.keepPlayingCost ?? 0)) return;
+        m_chosen = true;
+        board?.KeepPlaying(KeepPlayingMoves);
+        GetComponent<Popup>()?.Close();
+    }
+
+    /// <summary>The level passed for <c>skipLevelCost</c> coins (no star bonus); the map offers the next level.</summary>
+    public void SkipButtonClick()
+    {
+        AudioManager.instance?.ButtonClickAudio();
+        if (m_chosen || !Pay(Configure.instance?.skipLevelCost ?? 0)) return;
+        m_chosen = true;
+        Board.Find(Host)?.SaveSkippedLevel();
+        SetAutoPopup(1);
+        toMap?.PerformTransition();
+    }
+
+    /// <summary>To the map, which opens this level's popup again.</summary>
+    public void ReplayButtonClick()
+    {
+        AudioManager.instance?.ButtonClickAudio();
+        if (m_chosen) return;
+        m_chosen = true;
+        SetAutoPopup(0);
+        toMap?.PerformTransition();
+    }
+
     /// <summary>Back to the map, which opens no level by itself.</summary>
-    public void ExitButtonClick() => toMap?.PerformTransition();
+    public void ExitButtonClick()
+    {
+        AudioManager.instance?.ButtonClickAudio();
+        if (m_chosen) return;
+        m_chosen = true;
+        toMap?.PerformTransition();
+    }
+
+    /// <summary>Takes the price if the player has it (coin sound); otherwise opens the shop and takes nothing.</summary>
+    private bool Pay(int price)
+    {
+        var data = GameData.instance;
+        if (data == null) return false;
+        if (data.playerCoin < price)
+        {
+            ShopPopups.Open(shopPopup);
+            return false;
+        }
+        AudioManager.instance?.CoinPayAudio();
+        data.SavePlayerCoin(data.playerCoin - price);
+        UpdateCoinAmountLabel();
+        return true;
+    }
+
+    private static void SetAutoPopup(int ahead)
+    {
+        if (Configure.instance is { } settings && LevelLoader.instance is { } level) settings.autoPopup = level.level + ahead;
+    }
 }

@@ -1,9 +1,11 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Timing;
 using Crumbtown.Engine.UI;
+using Crumbtown.Game.Ads;
 using Crumbtown.Game.Audio;
 using Crumbtown.Game.Level;
 using Crumbtown.Game.Navigation;
@@ -27,6 +29,18 @@ public sealed class UIWinPopup : Component
     public UIImage? star3;
     /// <summary>Text of the continue button; the button is its parent object.</summary>
     public UIText? buttonText;
+
+    // What a board's win has already done: the life back and the interstitial happen once per win, however
+    // often a win popup opens for it. Without a board the popup itself is the win.
+    private sealed class WinDone
+    {
+        public bool lifeGiven;
+        public bool adAsked;
+    }
+    private static readonly ConditionalWeakTable<Board, WinDone> s_wins = new();
+    private WinDone? m_win;
+
+    private WinDone Win => m_win ??= Board.Find(Host) is { } board ? s_wins.GetOrCreateValue(board) : new WinDone();
 
     public static SceneObject Build(GameHost host, string name)
     {
@@ -107,6 +121,11 @@ public sealed class UIWinPopup : Component
             cake.Enabled = cake.Sprite != null;
         }
         if (settings != null && number == settings.maxLevel && buttonText != null) buttonText.Text = "Close";
+        if (settings != null && !Win.lifeGiven)
+        {
+            Win.lifeGiven = true;
+            settings.GiveLifeBack();
+        }
     }
 
     private IEnumerator ShowStars(int stars)
@@ -118,8 +137,18 @@ public sealed class UIWinPopup : Component
             ShowStar(k);
         }
         yield return new WaitForSeconds(1f);
+        StartRoutine(AskForInterstitial());
         yield return new WaitForSeconds(1f);
         buttonText?.Object.Parent?.SetActive(true);
+    }
+
+    /// <summary>After the stars, a moment later, the win's one interstitial.</summary>
+    private IEnumerator AskForInterstitial()
+    {
+        yield return new WaitForSeconds(0.1f);
+        if (Win.adAsked) yield break;
+        Win.adAsked = true;
+        AdsController.Instance?.showinterAds();
     }
 
     private void ShowStar(int k)

@@ -18,6 +18,7 @@ public static class SceneBasics
     {
         new SceneObject(host, "GameData").AddComponent<GameData>();
         new SceneObject(host, "AudioManager").AddComponent<AudioManager>();
+        new SceneObject(host, "AdsController").AddComponent<Ads.AdsController>();
         BackgroundMusic.Create(host);
     }
 

@@ -9,6 +9,7 @@ internal static class SceneInstaller
     public static void Install(GameHost host)
     {
         NavigationTemplates.Register(host);
+        PlayUI.PlayUiTemplates.RegisterChoicePopups(host);
         host.Scenes.Register(CrumbtownGame.SplashScene, SplashSceneBuilder.Build);
         host.Scenes.Register(CrumbtownGame.MapScene, MapSceneBuilder.Build);
         host.Scenes.Register(CrumbtownGame.PlayScene, PlaySceneBuilder.Build);

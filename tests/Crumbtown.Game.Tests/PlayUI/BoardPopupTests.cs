@@ -152,33 +152,29 @@ public class BoardPopupTests
         Assert.Equal("Close", s.Test.Host.Scenes.Find("WinPopup(Clone)")!.GetComponent<UIWinPopup>()!.buttonText!.Text);
     }
 
-    [Fact]
-    public void The_lose_popup_goes_back_to_the_map_without_offering_a_level()
+    [Theory]
+    [InlineData(3, 4)]
+    [InlineData(5, 5)]
+    public void A_win_gives_back_one_life_up_to_the_most_and_asks_for_one_interstitial_however_often_its_popup_opens(int life, int after)
     {
         using var s = Settled();
-        s.Board.score = 80;
-        s.Board.losePopup!.OpenPopup();
-        s.Test.Advance(0.5f);
-        var lose = s.Test.Host.Scenes.Find("LosePopup(Clone)")!;
-        Assert.Equal("Level 1", lose.GetComponent<UILosePopup>()!.levelText!.Text);
-        Assert.Equal("Score: 80", lose.GetComponent<UILosePopup>()!.scoreText!.Text);
-        Assert.Equal("Out of moves", lose.Find("Out Of Moves")!.GetComponent<UIText>()!.Text);
+        var ads = FakeAds.Install();
+        Configure.instance!.maxLife = 5;
+        Configure.instance.life = life;
+        s.Board.star = 3;
 
-        s.Test.TapCanvas(ButtonPosition(s, "LosePopup(Clone)", "Map Button"));
-        s.Test.Advance(1.3f);
-        Assert.Equal(0, Configure.instance!.autoPopup);
-        Assert.Null(Board.Find(s.Test.Host));
-        Assert.NotNull(s.Test.Host.Scenes.Find("Level 1"));
-    }
+        s.Board.winPopup!.OpenPopup();
+        s.Test.Advance(2.5f);
+        Assert.Equal(0, ads.interstitials);
+        s.Test.Advance(2f);
+        Assert.Equal(1, ads.interstitials);
 
-    [Fact]
-    public void The_back_button_leaves_for_the_map()
-    {
-        using var s = Settled();
-        s.Test.TapCanvas(ButtonPosition(s, null, "Back Button"));
-        s.Test.Advance(1.3f);
-        Assert.Null(Board.Find(s.Test.Host));
-        Assert.Equal(CrumbtownGame.MapScene, s.Test.Host.Scenes.CurrentScene);
+        Assert.True(Popup.CloseByName(s.Test.Host, "WinPopup(Clone)"));
+        s.Test.Advance(0.6f);
+        s.Board.winPopup.OpenPopup();
+        s.Test.Advance(5f);
+        Assert.Equal(1, ads.interstitials);
+        Assert.Equal(after, Configure.instance.life);
     }
 
     private static Vector2 ButtonPosition(PlayScreen s, string? popup, string button)

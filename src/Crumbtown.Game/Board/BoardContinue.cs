@@ -1,0 +1,47 @@
+using Crumbtown.Engine.Diagnostics;
+using Crumbtown.Game.Progress;
+
+namespace Crumbtown.Game.Board;
+
+// A lost level need not be the end: the lose popup sells more moves, or a skip to the next level.
+public sealed partial class Board
+{
+    /// <summary>The level was lost and may be played on: the lose popup is what the player sees.</summary>
+    public bool CanKeepPlaying => levelEnded && !IsLevelCompleted();
+
+    /// <summary>
+    /// Play goes on after a loss with <paramref name="moves"/> moves: the board takes swaps again and the hint,
+    /// held off while no moves were left, looks for a move afresh. False, changing nothing, when the level
+    /// has not been lost.
+    /// </summary>
+    public bool KeepPlaying(int moves)
+    {
+        if (!CanKeepPlaying || moves <= 0) return false;
+        moveLeft = moves;
+        levelEnded = false;
+        UITop?.ShowMoves(moveLeft, true);
+        state = GAME_STATE.WAITING_USER_SWAP;
+        checkHintCall = 0;
+        StartRoutine(CheckHint());
+        return true;
+    }
+
+    /// <summary>
+    /// A lost level skipped for coins: saved as passed (stars of the score reached, best result kept, the
+    /// next level opened) but without the star bonus, which pays for a win only.
+    /// </summary>
+    public void SaveSkippedLevel()
+    {
+        var l = loader;
+        star = StarsFor(score, l.score1Star, l.score2Star, l.score3Star);
+        var data = GameData.instance;
+        if (data == null)
+        {
+            Log.Warning("No progress object in the scene: the skipped level is not saved.");
+            return;
+        }
+        data.SaveLevelStatistics(l.level, score, star);
+        if (l.level == data.openedLevel && data.openedLevel < settings.maxLevel)
+            data.SaveOpendedLevel(data.openedLevel + 1);
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Crumbtown.Engine.Core;
+using Crumbtown.Game.Ads;
+using Crumbtown.Game.Audio;
+using Crumbtown.Game.Board;
+using Crumbtown.Game.Level;
+using Crumbtown.Game.Navigation;
+using Crumbtown.Game.Scenes;
+
+namespace Crumbtown.Game.PlayUI;
+
+using Board = Crumbtown.Game.Board.Board;
+
+/// <summary>The play scene's settings button: opens the settings popup while the board waits for a swap.</summary>
+public sealed class UISettings : Component
+{
+    public const string SettingsPopupPath = PlayUiTemplates.PopupFolder + "SettingsPopup";
+
+    public Board? board;
+    public PopupOpener? settingsPopup;
+
+    /// <summary>A round button with the cog, at <paramref name="position"/> on the canvas.</summary>
+    public static UISettings Build(SceneObject canvas, Board board, Vector2 position)
+    {
+        UISettings? settings = null;
+        var button = PopupParts.HandlerButton(canvas, "Settings Button", "Sprites/UI/button_round", position, new Vector2(84, 84), null,
+            () => settings?.SettingsClick());
+        var icon = Ui.Image(button.Object, "Icon", "Sprites/UI/icon_settings", Vector2.Zero, new Vector2(56, 56));
+        icon.RaycastTarget = false;
+        settings = button.Object.AddComponent<UISettings>();
+        settings.board = board;
+        settings.settingsPopup = button.Object.AddComponent<PopupOpener>();
+        settings.settingsPopup.popupPrefab = SettingsPopupPath;
+        return settings;
+    }
+
+    /// <summary>Only while the player may swap: anything else the board does must not be paused by a popup.</summary>
+    public void SettingsClick()
+    {
+        if (board == null || board.IsDestroyed || board.state != GAME_STATE.WAITING_USER_SWAP || board.lockSwap) return;
+        AudioManager.instance?.ButtonClickAudio();
+        settingsPopup?.OpenPopup();
+        board.state = GAME_STATE.OPENING_POPUP;
+        AdsController.Instance?.showinterAds();
+    }
+}
+
+/// <summary>The settings popup of the play scene: sound, music, replay, the map, or back to the board.</summary>
+public sealed class UISettingsPopup : Component
+{
+    public static readonly Vector2 PanelSize = new(560, 660);
+
+    public SceneTransition? toMap;
+    private bool m_chosen;
+
+    public static SceneObject Build(GameHost host, string name)
+    {
+        var root = Ui.PopupRoot(host, name, PanelSize);
+        var popup = root.AddComponent<UISettingsPopup>();
+        popup.toMap = SceneBasics.FadeTo(root, CrumbtownGame.MapScene);
+        PopupParts.Ribbon(root, PanelSize, "Settings");
+        PopupParts.CloseButton(root, PanelSize, popup.CloseButtonClick);
+
+        var switches = new SceneObject(host, "Switches", root) { LocalPosition = new Vector3(0, 150, 0) };
+        Ui.Toggle<SoundButton>(switches, "Sound Button", "Sprites/UI/icon_sound_on", "Sprites/UI/icon_sound_off", new Vector2(-90, 20));
+        Ui.Toggle<MusicButton>(switches, "Music Button", "Sprites/UI/icon_music_on", "Sprites/UI/icon_music_off", new Vector2(90, 20));
+        Ui.Text(switches, "Sound Caption", "Sound", new Vector2(-90, -58), new Vector2(160, 40), 30, Ui.TextDark, outline: false);
+        Ui.Text(switches, "Music Caption", "Music", new Vector2(90, -58), new Vector2(160, 40), 30, Ui.TextDark, outline: false);
+
+        PopupParts.HandlerButton(root, "Replay Button", "Sprites/UI/button_green", new Vector2(0, -60), new Vector2(360, 110), "Replay",
+            popup.Replay);
+        PopupParts.HandlerButton(root, "Map Button", "Sprites/UI/button_orange", new Vector2(0, -195), new Vector2(360, 110), "Map",
+            popup.GoToMap);
+        return root;
+    }
+
+    public void GoToMap()
+    {
+        ButtonClickAudio();
+        if (m_chosen) return;
+        m_chosen = true;
+        toMap?.PerformTransition();
+    }
+
+    /// <summary>To the map, which opens this level's popup again.</summary>
+    public void Replay()
+    {
+        ButtonClickAudio();
+        if (m_chosen) return;
+        m_chosen = true;
+        if (Configure.instance is { } settings && LevelLoader.instance is { } level) settings.autoPopup = level.level;
+        toMap?.PerformTransition();
+    }
+
+    /// <summary>Back to the board, which takes swaps again.</summary>
+    public void CloseButtonClick()
+    {
+        ButtonClickAudio();
+        if (m_chosen) return;
+        m_chosen = true;
+        if (Board.Find(Host) is { } board) board.state = GAME_STATE.WAITING_USER_SWAP;
+        GetComponent<Popup>()?.Close();
+    }
+
+    public void ButtonClickAudio() => AudioManager.instance?.ButtonClickAudio();
+}

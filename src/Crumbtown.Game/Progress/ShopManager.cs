@@ -1,0 +1,73 @@
+using System.Collections;
+using System.Runtime.CompilerServices;
+using Crumbtown.Engine.Core;
+using Crumbtown.Engine.Timing;
+using Crumbtown.Game.Ads;
+using Crumbtown.Game.Audio;
+using Crumbtown.Game.Level;
+
+namespace Crumbtown.Game.Progress;
+
+/// <summary>
+/// The coin shop's controller, on the root of either shop popup: the watch-a-video offer, the first-login
+/// coins, and the refresh of every coin label after a payment.
+/// </summary>
+public sealed class ShopManager : Component
+{
+    // One controller per host: tests run many games at once, each with its own shop.
+    private static readonly ConditionalWeakTable<GameHost, ShopManager> s_instances = new();
+
+    /// <summary>The shop controller in use: the first one created while no other lives.</summary>
+    public static ShopManager? instance =>
+        GameHost.Current is { } host && s_instances.TryGetValue(host, out var shop) && !shop.IsDestroyed ? shop : null;
+
+    /// <summary>A shop button was pressed less than a second ago; presses meanwhile are ignored.</summary>
+    public bool clicking;
+
+    /// <summary>Seconds a press keeps the shop's buttons shut.</summary>
+    public const float ClickGuard = 1f;
+
+    protected override void Awake()
+    {
+        if (!s_instances.TryGetValue(Host, out var current) || current.IsDestroyed)
+            s_instances.AddOrUpdate(Host, this);
+    }
+
+    /// <summary>Starts a rewarded video for coins; the ad controller pays when it was watched.</summary>
+    public void WatchVideoForCoinButtonClick()
+    {
+        if (clicking) return;
+        clicking = true;
+        var ads = AdsController.Instance;
+        if (ads != null) ads.rewardIndex = 1;
+        StartRoutine(ResetButtonClick());
+        ads?.ShowvideoRewardAds();
+    }
+
+    public IEnumerator ResetButtonClick()
+    {
+        yield return new WaitForSeconds(ClickGuard);
+        clicking = false;
+    }
+
+    /// <summary>The coins for the first social login.</summary>
+    public void FbLoginPlusCoin()
+    {
+        var data = GameData.instance;
+        if (data == null) return;
+        data.SavePlayerCoin(data.playerCoin + (Configure.instance?.FBLoginCoin ?? 0));
+        AudioManager.instance?.CoinAddAudio();
+        UpdateCoinAmountLabel();
+    }
+
+    /// <summary>
+    /// The play shop redraws its own label and those of the popups under it (the lose popup, a purchase
+    /// popup); the map shop its own and the map's.
+    /// </summary>
+    public void UpdateCoinAmountLabel()
+    {
+        // the shops themselves are among the popups
+        CoinLabels.RefreshPopups(Host);
+        if (GetComponent<UIShopPopupPlay>() == null) CoinLabels.RefreshMap(Host);
+    }
+}

@@ -1,0 +1,137 @@
+using Crumbtown.Engine.UI;
+using Crumbtown.Game.Board;
+using Crumbtown.Game.Level;
+using Crumbtown.Game.Navigation;
+using Crumbtown.Game.PlayUI;
+using Crumbtown.Game.Progress;
+using Crumbtown.Game.Scenes;
+using static Crumbtown.Game.Tests.PlayUI.PopupPlay;
+
+namespace Crumbtown.Game.Tests.PlayUI;
+
+using Board = Crumbtown.Game.Board.Board;
+
+/// <summary>The lose popup's choices: more moves, a skip, a replay or the map, and what each costs.</summary>
+public class PopupChoiceTests
+{
+    private const string Lose = UILosePopup.InstanceName;
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(40)]
+    public void Keeping_on_with_exactly_the_price_leaves_no_coins_five_moves_and_play_going_on(int levelMoves)
+    {
+        int price = Configure.instance?.keepPlayingCost ?? 60;
+        using var p = Lost(coins: price, levelMoves);
+
+        Tap(p, Lose, "Keep Button");
+        p.Test.Advance(0.6f);
+
+        Assert.Equal(0, GameData.instance!.playerCoin);
+        Assert.Equal(5, p.Board.moveLeft);
+        Assert.Equal("5", p.Board.UITop!.movesText!.Text);
+        Assert.False(IsOpen(p, Lose));
+        Assert.False(p.Board.levelEnded);
+        Assert.Equal(GAME_STATE.WAITING_USER_SWAP, p.Board.state);
+
+        // the next swap is taken and counted like any other
+        p.Lay("b b o b", "o p y p", "p y p o", "o p o p");
+        int moves = p.Board.playerMoves;
+        p.Drag(0, 3, 0, -1);
+        p.Settle();
+        Assert.Equal(moves + 1, p.Board.playerMoves);
+        Assert.Equal(4, p.Board.moveLeft);
+    }
+
+    [Fact]
+    public void Keeping_on_lets_the_hint_look_for_a_move_again()
+    {
+        using var p = Lost(coins: 100, hints: true);
+        // a hint check that ran out of moves keeps its counter raised, which holds off every later check
+        p.Board.Hint();
+        p.Test.Step();
+        Tap(p, Lose, "Keep Button");
+        p.Lay("b b o b", "o p y p", "p y p o", "o p o p");
+        p.Test.Advance(Configure.instance!.hintDelay + 1f);
+        // a hint on the pieces laid since, not what was left of the last one
+        Assert.NotEmpty(p.Board.hintItems);
+        Assert.All(p.Board.hintItems, item => Assert.False(item.IsDestroyed));
+    }
+
+    [Theory]
+    [InlineData("Keep Button")]
+    [InlineData("Skip Button")]
+    public void A_paid_choice_short_of_coins_opens_the_shop_and_spends_nothing(string button)
+    {
+        var settings = Configure.instance ?? new Configure();
+        int price = button == "Keep Button" ? settings.keepPlayingCost : settings.skipLevelCost;
+        using var p = Lost(coins: price - 1);
+
+        Tap(p, Lose, button);
+        p.Test.Advance(0.5f);
+
+        Assert.True(IsOpen(p, ShopPopups.PlayName));
+        Assert.True(IsOpen(p, Lose));
+        Assert.Equal(price - 1, GameData.instance!.playerCoin);
+        Assert.Equal(0, p.Board.moveLeft);
+        Assert.Empty(GameData.instance.levelStatistics);
+        Assert.Equal(1, GameData.instance.openedLevel);
+        Assert.Equal(0, Configure.instance!.autoPopup);
+        Assert.False(Transition.IsRunning);
+        // the short choice looks it
+        var look = p.Test.Host.Scenes.Find(Lose)!.FindDeep(button)!.GetComponent<UIImage>()!.Color;
+        Assert.Equal(PopupParts.ShortOfCoins, look);
+    }
+
+    /// <summary>
+    /// Each choice that leaves for the map, tapped twice (the second tap lands during the fade): where the map
+    /// opens, what the coins are after, and what the progress keeps. A skip saves the level as passed with the
+    /// stars of its score, opens the next level, and pays no star bonus for a level that was lost.
+    /// </summary>
+    [Theory]
+    [InlineData("Replay Button", 10, 1, 10, false)]
+    [InlineData("Map Button", 10, 0, 10, false)]
+    [InlineData("Skip Button", 300, 2, 150, true)]
+    public void Leaving_for_the_map(string button, int coins, int autoPopup, int coinsAfter, bool passed)
+    {
+        using var p = Lost(coins);
+        // the score made two stars, yet a goal was missed: a skip must not be paid the two stars' bonus
+        const int score = 250;
+        p.Board.score = score;
+
+        Tap(p, Lose, button);
+        Tap(p, Lose, button);
+
+        var data = GameData.instance!;
+        Assert.Equal(coinsAfter, data.playerCoin);
+        Assert.Equal(autoPopup, Configure.instance!.autoPopup);
+        Assert.Equal(passed ? 2 : 1, data.openedLevel);
+        Assert.Equal(passed ? score : 0, data.GetLevelScore(1));
+        Assert.Equal(passed ? 2 : 0, data.GetLevelStar(1));
+        p.Test.Advance(1.3f);
+        Assert.Equal(CrumbtownGame.MapScene, p.Test.Host.Scenes.CurrentScene);
+    }
+
+    [Fact]
+    public void The_lose_popup_shows_the_goals_still_open_with_what_is_left_of_each()
+    {
+        // blue is met by the run; red gets nothing; the score goal misses by what the run did not score
+        using var p = Lost(coins: 0, targets: new[] { "2,3,1", "2,4,5", "1,2000", "0" });
+        var popup = p.Test.Host.Scenes.Find(Lose)!.GetComponent<UILosePopup>()!;
+
+        var chips = popup.goals!.Children;
+        Assert.Equal(new[] { "Goal 2", "Goal 3" }, chips.Select(c => c.Name));
+        Assert.Equal(new[] { "4", (2000 - p.Board.score).ToString() }, chips.Select(c => c.Find("Amount")!.GetComponent<UIText>()!.Text));
+        Assert.Equal("2 goals left", popup.goalsText!.Text);
+        Assert.Equal("0", popup.coinText!.Text);
+        Assert.Equal("Level 1", popup.levelText!.Text);
+    }
+
+    [Fact]
+    public void Keep_playing_refuses_a_level_that_was_not_lost()
+    {
+        using var p = new Turn.TurnPlay(Turn.TurnBoards.Shape(BlueRun));
+        Assert.False(p.Board.KeepPlaying(5));
+        Assert.Equal(20, p.Board.moveLeft);
+    }
+}
