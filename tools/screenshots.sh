@@ -15,3 +15,7 @@ crumbtown=(dotnet src/Crumbtown.Desktop/bin/Release/net10.0/crumbtown.dll)
 "${crumbtown[@]}" screenshot --scene splash --out docs/splash.png --width 540 --height 960 --frames 150
 "${crumbtown[@]}" screenshot --scene map --out docs/map.png --width 540 --height 960 --frames 150
 "${crumbtown[@]}" screenshot --scene play --level 7 --out docs/play.png --width 540 --height 960 --frames 240
+# the booster bar with the oven waiting for its second piece; a purchase popup and the lose popup over a level
+"${crumbtown[@]}" screenshot --scene boosters --out docs/boosters.png --width 540 --height 960 --frames 300
+"${crumbtown[@]}" screenshot --scene play --level 30 --popup booster:row --out docs/booster-popup.png --width 540 --height 960
+"${crumbtown[@]}" screenshot --scene play --level 30 --popup lose --out docs/lose.png --width 540 --height 960

@@ -34,11 +34,14 @@ public static class BoosterBar
         bar.AddComponent<BoosterCaption>().caption = caption;
 
         var openers = new SceneObject(host, "Booster Popup Openers", bar);
+        // the buttons a level has stand centred side by side
+        var row = new SceneObject(host, "Buttons", bar);
+        row.AddComponent<CentredRow>().pitch = Pitch;
         var kinds = Booster.InGameKinds;
         for (int k = 0; k < kinds.Length; k++)
         {
             var kind = kinds[k];
-            var (button, active, amount) = Button(bar, kind, new Vector2((k - (kinds.Length - 1) * 0.5f) * Pitch, 0), booster);
+            var (button, active, amount) = Button(row, kind, Vector2.Zero, booster);
             var opener = new SceneObject(host, Name(kind) + " Popup Opener", openers).AddComponent<PopupOpener>();
             opener.popupPrefab = PlayUiTemplates.BoosterPopup(kind);
             switch (kind)
