@@ -1,6 +1,3 @@
-using Crumbtown.Engine.Diagnostics;
-using Crumbtown.Game.Progress;
-
 namespace Crumbtown.Game.Board;
 
 // A lost level need not be the end: the lose popup sells more moves, or a skip to the next level.
@@ -30,18 +27,5 @@ public sealed partial class Board
     /// A lost level skipped for coins: saved as passed (stars of the score reached, best result kept, the
     /// next level opened) but without the star bonus, which pays for a win only.
     /// </summary>
-    public void SaveSkippedLevel()
-    {
-        var l = loader;
-        star = StarsFor(score, l.score1Star, l.score2Star, l.score3Star);
-        var data = GameData.instance;
-        if (data == null)
-        {
-            Log.Warning("No progress object in the scene: the skipped level is not saved.");
-            return;
-        }
-        data.SaveLevelStatistics(l.level, score, star);
-        if (l.level == data.openedLevel && data.openedLevel < settings.maxLevel)
-            data.SaveOpendedLevel(data.openedLevel + 1);
-    }
+    public void SaveSkippedLevel() => SaveLevelResult(payBonus: false);
 }

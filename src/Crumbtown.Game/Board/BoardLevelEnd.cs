@@ -195,7 +195,9 @@ public sealed partial class Board
     /// A won level: its stars, the attempt kept by the progress (best score and stars), the next level
     /// opened when this was the highest one, and the coin bonus of the stars.
     /// </summary>
-    public void SaveLevelInfo()
+    public void SaveLevelInfo() => SaveLevelResult(payBonus: true);
+
+    private void SaveLevelResult(bool payBonus)
     {
         var l = loader;
         star = StarsFor(score, l.score1Star, l.score2Star, l.score3Star);
@@ -204,22 +206,32 @@ public sealed partial class Board
         if (data == null)
         {
             Log.Warning("No progress object in the scene: the level result is not saved.");
+            return;
         }
-        else
+        data.SaveLevelStatistics(l.level, score, star);
+        if (l.level == data.openedLevel && data.openedLevel < settings.maxLevel)
+            data.SaveOpendedLevel(data.openedLevel + 1);
+        int bonus = !payBonus ? 0 : star switch
         {
-            data.SaveLevelStatistics(l.level, score, star);
-            if (l.level == data.openedLevel && data.openedLevel < settings.maxLevel)
-                data.SaveOpendedLevel(data.openedLevel + 1);
-            int bonus = star switch
-            {
-                1 => settings.bonus1Star,
-                2 => settings.bonus2Star,
-                3 => settings.bonus3Star,
-                _ => 0,
-            };
-            if (bonus > 0) data.SavePlayerCoin(data.playerCoin + bonus);
-        }
+            1 => settings.bonus1Star,
+            2 => settings.bonus2Star,
+            3 => settings.bonus3Star,
+            _ => 0,
+        };
+        if (bonus > 0) data.SavePlayerCoin(data.playerCoin + bonus);
     }
+
+    /// <summary>The between-level advert: a moment after the result popup opens, an interstitial if one is ready.</summary>
+    public void ShowAds() => StartRoutine(ShowPopupAds());
+
+    public IEnumerator ShowPopupAds()
+    {
+        yield return new WaitForSeconds(AdvertDelay);
+        Ads.AdsController.Instance?.showinterAds();
+    }
+
+    /// <summary>Seconds between a result popup's opening and its advert.</summary>
+    public const float AdvertDelay = 0.1f;
 
     /// <summary>A praise popup of the three, drawn at random.</summary>
     public void ShowInspiringPopup()

@@ -256,6 +256,8 @@ public sealed partial class Board
             {
                 losePopup?.OpenPopup();
                 AudioManager.instance?.PopupLoseAudio();
+                // a win asks once, after its stars; asking here too would show two adverts for one win
+                ShowAds();
             }
             else
             {

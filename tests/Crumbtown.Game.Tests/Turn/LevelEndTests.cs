@@ -42,6 +42,21 @@ public class LevelEndTests
         Assert.Equal(2, data.openedLevel);
     }
 
+    /// <summary>A level's end asks for one advert: the lose popup as it opens, the win popup after its stars.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_level_end_asks_for_one_interstitial(bool won)
+    {
+        using var p = Play(won ? ThreeBlue : ThreeRed, movesLeft: 0);
+        var ads = PlayUI.FakeAds.Install();
+
+        p.Board.FindMatches();
+        p.Settle();
+        p.Test.Advance(6f);
+        Assert.Equal(1, ads.interstitials);
+    }
+
     [Fact]
     public void Goals_open_on_the_last_move_open_the_lose_popup_and_save_nothing()
     {
