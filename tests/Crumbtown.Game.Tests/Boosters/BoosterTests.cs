@@ -60,6 +60,30 @@ public class BoosterTests
     }
 
     [Fact]
+    public void An_empty_stock_opens_the_purchase_and_the_bought_booster_is_armed_at_once()
+    {
+        using var p = new BoosterPlay(stock: 0);
+        GameData.instance!.SavePlayerCoin(500);
+        p.Click(BOOSTER_TYPE.SINGLE_BREAKER);
+        Assert.Equal(BOOSTER_TYPE.NONE, p.Board.booster);
+        Assert.Equal(GAME_STATE.OPENING_POPUP, p.Board.state);
+        p.Play.Test.Advance(0.5f);
+        var popup = p.Play.Test.Host.Scenes.Find("SingleBoosterPopup(Clone)")?.GetComponent<Crumbtown.Game.PlayUI.UIBoosterPopup>();
+        Assert.NotNull(popup);
+
+        popup.BuyButtonClick(2);
+        int amount = Configure.instance!.package2Amount;
+        Assert.Equal(amount, Booster.Stock(BOOSTER_TYPE.SINGLE_BREAKER));
+        Assert.Equal(amount.ToString(System.Globalization.CultureInfo.InvariantCulture), p.Bar.singleAmount!.Text);
+        Assert.Equal(BOOSTER_TYPE.SINGLE_BREAKER, p.Board.booster);
+        Assert.Equal(GAME_STATE.WAITING_USER_SWAP, p.Board.state);
+        p.Play.Test.Advance(0.6f);
+        p.Tap(3, 3);
+        p.Play.Settle();
+        Assert.Equal(amount - 1, Booster.Stock(BOOSTER_TYPE.SINGLE_BREAKER));
+    }
+
+    [Fact]
     public void Taps_on_the_bar_while_the_board_is_busy_are_ignored()
     {
         using var p = new BoosterPlay(picture: new[] { "", "", "", ". . y y . y" });
