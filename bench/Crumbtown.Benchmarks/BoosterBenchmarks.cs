@@ -56,7 +56,7 @@ public class BoosterBenchmarks
             double p99 = sorted[(int)Math.Min(sorted.Count - 1, Math.Ceiling(sorted.Count * 0.99) - 1)];
             Console.WriteLine($"// row booster frames (warm): {sorted.Count}; max {sorted[^1]:0.000} ms, mean {m_frames.Average():0.000} ms, p99 {p99:0.000} ms");
             Console.WriteLine($"// frames over 1 ms: {m_slow}, {m_slowWithGc} of them with a garbage collection; worst without one: "
-                + $"{m_worstWithoutGc:0.000} ms");
+                + $"{m_worstWithoutGc:0.000} ms; slow frames without one (ms@frame of the use): {string.Join(", ", m_slowAt)}");
         }
         m_session.Dispose();
         File.Delete(m_file);
@@ -72,6 +72,7 @@ public class BoosterBenchmarks
         board = m_session.Board;
 
         int i = 4, j = m_calls++ % 9;
+        m_frameInCall = 0;
         Booster.instance!.Click(BOOSTER_TYPE.ROW_BREAKER);
         m_session.Test.PressWorld(m_session.CellPosition(i, j));
         Frame(host);
@@ -86,10 +87,14 @@ public class BoosterBenchmarks
     }
 
     private double m_worstWithoutGc;
+    // where in a use the slow frames fall: the same places every time are real work, scattered ones the machine
+    private readonly List<string> m_slowAt = new();
+    private int m_frameInCall;
 
     private void Frame(Crumbtown.Engine.Core.GameHost host)
     {
         int collections = GC.CollectionCount(0);
+        m_frameInCall++;
         m_watch.Restart();
         host.Frame(FrameTime, draw: false);
         m_watch.Stop();
@@ -103,6 +108,7 @@ public class BoosterBenchmarks
         {
             m_slow++;
             if (gc) m_slowWithGc++;
+            else if (m_slowAt.Count < 16) m_slowAt.Add($"{ms:0.00}@{m_frameInCall}");
         }
     }
 }
