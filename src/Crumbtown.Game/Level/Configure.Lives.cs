@@ -30,9 +30,11 @@ public sealed partial class Configure : IApplicationEvents
     public void SaveLifeInfo()
     {
         var prefs = Host.Prefs;
+        // the countdown stands as of now: what is stored and what is held count from the same moment
+        exitDateTime = DateToText(Host.Clock.Now);
         prefs.SetFloat(stringTimer, timer);
         prefs.SetInt(stringLife, life);
-        prefs.SetString(exit_date_time, DateToText(Host.Clock.Now));
+        prefs.SetString(exit_date_time, exitDateTime);
         try
         {
             prefs.Save();
@@ -63,9 +65,16 @@ public sealed partial class Configure : IApplicationEvents
     public void OnApplicationPause(bool paused)
     {
         if (paused)
+        {
             SaveLifeInfo();
-        else if (Host.Scenes.Find(LifeBarObjectName) != null)
-            ReadLifeInfo();
+            return;
+        }
+        var bar = Host.Scenes.Find(LifeBarObjectName);
+        if (bar == null) return;
+        ReadLifeInfo();
+        // the next frame counts the time away from the moment the game was left
+        var life = bar.GetComponent<Progress.Life>();
+        if (life != null) life.runTimer = false;
     }
 
     public void OnApplicationQuit() => SaveLifeInfo();
@@ -73,7 +82,52 @@ public sealed partial class Configure : IApplicationEvents
     /// <summary>A won level returns the life its start took, never beyond <c>maxLife</c>.</summary>
     public void GiveLifeBack()
     {
-        if (life < maxLife) life++;
+        if (life >= maxLife) return;
+        life++;
+        if (life >= maxLife) timer = 0;
+        SaveLifeInfo();
+    }
+
+    /// <summary>Used when the settings ask for a recovery time below a second, which the countdown can not divide by.</summary>
+    public const int DefaultLifeRecoverySeconds = 20 * 60;
+
+    private bool m_recoveryRefused;
+
+    /// <summary>Seconds one life takes to come back; a setting below 1 s is refused (once, with an error) for the default.</summary>
+    public float OneLifeRecoveryTime()
+    {
+        long seconds = lifeRecoveryHour * 3600L + lifeRecoveryMinute * 60L + lifeRecoverySecond;
+        if (seconds >= 1) return seconds;
+        if (!m_recoveryRefused)
+        {
+            m_recoveryRefused = true;
+            Log.Error($"A life recovery time of {seconds} s is refused: it must be at least 1 s. Lives come back every {DefaultLifeRecoverySeconds / 60} minutes.");
+        }
+        return DefaultLifeRecoverySeconds;
+    }
+
+    private string? m_unreadableDate;
+
+    /// <summary>
+    /// The moment the countdown was last taken down. Never set, or a text that can not be read (told once, with a
+    /// warning), counts as now.
+    /// </summary>
+    public DateTime ExitDateTimeOr(DateTime now)
+    {
+        if (exitDateTime == NeverSetDateText) return SetNow(now);
+        if (TryParseDateText(exitDateTime, out var value)) return value;
+        if (m_unreadableDate != exitDateTime)
+        {
+            m_unreadableDate = exitDateTime;
+            Log.Warning($"The stored time the lives were last counted, '{exitDateTime}', can not be read; counting from now.");
+        }
+        return SetNow(now);
+    }
+
+    private DateTime SetNow(DateTime now)
+    {
+        exitDateTime = DateToText(now);
+        return TryParseDateText(exitDateTime, out var value) ? value : now;
     }
 
     /// <summary>The map's scene object that carries the life bar.</summary>
