@@ -86,7 +86,7 @@ public static class DesktopRunner
                 Renderer = renderer,
                 Input = screenshot ? new ScriptedInput() : new RaylibInput(),
                 Audio = clock => audio ?? (IAudioBackend)new RecordingAudioBackend(() => clock.Time),
-                LocalTime = new SystemLocalTime(),
+                LocalTime = CrumbtownGame.LocalStart is { } start ? new ShiftedLocalTime(start) : new SystemLocalTime(),
                 Content = content,
                 Data = data,
                 Http = new SystemHttpTransport(),

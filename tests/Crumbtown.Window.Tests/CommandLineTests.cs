@@ -41,6 +41,21 @@ public sealed class CommandLineTests
         Assert.Equal("CRUMBTOWN_CONTENT names /no/such/content, which is no folder; set it to the game's content folder or unset it.", run.Error.Trim());
     }
 
+    [Fact]
+    public void A_local_time_that_is_no_date_is_named_in_one_line_and_status_follows_a_good_one()
+    {
+        var bad = ProgramRun.Run(null, new Dictionary<string, string> { ["CRUMBTOWN_NOW"] = "tomorrow" }, "status");
+        Assert.True(bad.ExitCode == 2, bad.ToString());
+        Assert.Equal("CRUMBTOWN_NOW 'tomorrow' is not a local date and time such as 2026-12-25T10:00:00.", bad.Error.Trim());
+
+        var data = Path.Combine(Path.GetTempPath(), "crumbtown-status-cli-" + Guid.NewGuid().ToString("N"));
+        var good = ProgramRun.Run(null, new Dictionary<string, string> { ["CRUMBTOWN_NOW"] = "2026-12-25T10:00:00", ["CRUMBTOWN_DATA_DIR"] = data },
+            "status", "--json");
+        Assert.True(good.ExitCode == 0, good.ToString());
+        Assert.StartsWith("{\"coins\":0,\"openedLevel\":1,", good.Output);
+        Assert.False(Directory.Exists(data));
+    }
+
     [Theory]
     [InlineData(1, "Level file Levels/41: there is no such level.", "screenshot", "--scene", "play", "--out", "x.png", "--level", "41")]
     [InlineData(1, "Level file Levels/41: there is no such level.", "play", "--level", "41")]

@@ -28,6 +28,7 @@ public static class CrumbtownCommandLine
         root.Subcommands.Add(new ReplayVerb());
         root.Subcommands.Add(new SimulateVerb());
         root.Subcommands.Add(new SaveLoopVerb());
+        root.Subcommands.Add(new StatusVerb());
         root.SetAction(parse => DesktopRunner.Run(new RunOptions
         {
             Scene = CrumbtownGame.SplashScene,
@@ -51,6 +52,12 @@ public static class CrumbtownCommandLine
                 if (c.Command is not RootCommand) path.Insert(0, c.Command.Name);
             path.Add("--help");
             root.Parse(path).Invoke(new InvocationConfiguration { Output = error });
+            return UsageError;
+        }
+        CrumbtownGame.LocalStart = Engine.Timing.ShiftedLocalTime.FromEnvironment(out var clockError);
+        if (clockError != null)
+        {
+            Console.Error.WriteLine(clockError + ".");
             return UsageError;
         }
         try

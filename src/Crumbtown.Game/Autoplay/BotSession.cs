@@ -47,7 +47,7 @@ public sealed class BotSession : IDisposable
     /// <param name="progress">A progress file's bytes to play with (its coins and stocks); it is never written back.</param>
     public static BotSession Open(int seed, string level, out string? error, byte[]? progress = null)
     {
-        var test = new HeadlessHost(seed: seed);
+        var test = new HeadlessHost(seed: seed, localStart: CrumbtownGame.LocalStart);
         var session = new BotSession(test);
         var host = test.Host;
         // a copy in the session's own folder: the player's files are read, never touched

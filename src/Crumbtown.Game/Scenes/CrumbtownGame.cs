@@ -15,6 +15,9 @@ public static class CrumbtownGame
     /// <summary>Start boosters the requested level begins with ("moves", "rainbow", "bomb"), from the command line.</summary>
     public static IReadOnlySet<string>? RequestedBegin { get; set; }
 
+    /// <summary>Where the local clock of every host the program makes starts (CRUMBTOWN_NOW); null: the system's time.</summary>
+    public static DateTime? LocalStart { get; set; }
+
     public static void Install(GameHost host)
     {
         host.MakeCurrent();

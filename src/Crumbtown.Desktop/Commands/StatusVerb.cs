@@ -1,0 +1,19 @@
+using System.CommandLine;
+using Crumbtown.Engine.Storage;
+using Crumbtown.Game.Autoplay;
+using Crumbtown.Game.Scenes;
+
+namespace Crumbtown.Desktop.Commands;
+
+/// <summary>crumbtown status [--json]: the saved progress and lives as the game would find them now; writes nothing.</summary>
+internal sealed class StatusVerb : Command
+{
+    private readonly Option<bool> json = new("--json") { Description = "Print one JSON object" };
+
+    public StatusVerb() : base("status", "Show the saved progress and the lives as the game would find them now, without a window; writes nothing")
+    {
+        Options.Add(json);
+        SetAction(parse => CrumbtownCommandLine.Emit(
+            StatusCommand.Run(DataFolder.FromEnvironment().Path, CrumbtownGame.LocalStart ?? DateTime.Now, parse.GetValue(json))));
+    }
+}
