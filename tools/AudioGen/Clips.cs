@@ -57,6 +57,7 @@ public sealed class Clips
         new("columnBooster", ClipKind.Effect, "the column booster is used", "ping, then a falling swoosh-zap", s => LineBooster(s, up: false)),
         new("rainbowBooster", ClipKind.Effect, "the colour booster is used", "rising magic-wand sweep with a falling chime cascade", RainbowBooster),
         new("ovenBooster", ClipKind.Effect, "the oven (swap) booster is used", "warm whoosh and a kitchen-timer 'ding'", OvenBooster),
+        new("wheelTick", ClipKind.Effect, "the lucky wheel's pointer passes a sector", "tiny dry plastic 'tik'", WheelTick),
     ];
 
     private string Praise(string word) => _speech != null
@@ -317,6 +318,16 @@ public sealed class Clips
         s.Add(y, s.Partials(1900, 0.06, 0.0003, (1, 1, 0.007), (2.6, 0.3, 0.003)), 0, 0.7);
         s.Add(y, s.Osc(0.04, Env.Glide(1300, 900, 0.02), Env.Perc(0.0005, 0.01), Wave.Triangle), 0, 0.4);
         s.Add(y, s.NoiseSweep(0.01, Env.Const(4000), 0.7, FilterMode.High, Env.Perc(0.0002, 0.0015)), 0, 0.3);
+        return y;
+    }
+
+    // short and dry: at full speed the wheel passes a sector every other frame
+    private static double[] WheelTick(Synth s)
+    {
+        var y = s.Buffer(0.05);
+        s.Add(y, s.Partials(2600, 0.05, 0.0002, (1, 1, 0.004), (1.7, 0.4, 0.0025)), 0, 0.6);
+        s.Add(y, s.Osc(0.03, Env.Glide(900, 600, 0.012), Env.Perc(0.0003, 0.006), Wave.Triangle), 0, 0.5);
+        s.Add(y, s.NoiseSweep(0.008, Env.Const(5000), 0.8, FilterMode.High, Env.Perc(0.0002, 0.001)), 0, 0.25);
         return y;
     }
 

@@ -58,6 +58,7 @@ static class Program
         Boosters.Register(output);
         Cakes.Register(output);
         Scenes.Register(output);
+        RewardArt.Register(output);
         try
         {
             output.RunAll();

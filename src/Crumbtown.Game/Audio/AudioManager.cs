@@ -67,6 +67,7 @@ public sealed class AudioManager : SingletonComponent<AudioManager>
     public AudioClip? columnBooster;
     public AudioClip? rainbowBooster;
     public AudioClip? ovenBooster;
+    public AudioClip? wheelTick;
 
     // Throttle flags: set while the sound's throttle interval runs.
     public bool playingCookieCrush;
@@ -132,6 +133,7 @@ public sealed class AudioManager : SingletonComponent<AudioManager>
     public void ColumnBoosterAudio() => PlaySingleSound(columnBooster);
     public void RainbowBoosterAudio() => PlaySingleSound(rainbowBooster);
     public void OvenBoosterAudio() => PlaySingleSound(ovenBooster);
+    public void WheelTickAudio() => PlaySingleSound(wheelTick);
     public void amazingAudio() => PlaySingleSound(amazing);
     public void exellentAudio() => PlaySingleSound(exellent);
     public void greatAudio() => PlaySingleSound(great);

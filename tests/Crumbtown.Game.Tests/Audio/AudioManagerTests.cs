@@ -49,6 +49,7 @@ public sealed class AudioManagerTests : IDisposable
         { "ColumnBoosterAudio", "columnBooster", false },
         { "RainbowBoosterAudio", "rainbowBooster", false },
         { "OvenBoosterAudio", "ovenBooster", false },
+        { "WheelTickAudio", "wheelTick", false },
         { "amazingAudio", "amazing", false },
         { "exellentAudio", "exellent", false },
         { "greatAudio", "great", false },
@@ -76,7 +77,7 @@ public sealed class AudioManagerTests : IDisposable
     {
         var played = Events().Select(row => (string)row[1]).Order(StringComparer.Ordinal);
         Assert.Equal(played, AudioManager.ClipNames.Order(StringComparer.Ordinal));
-        Assert.Equal(39, AudioManager.ClipNames.Count);
+        Assert.Equal(40, AudioManager.ClipNames.Count);
     }
 
     [Fact]
