@@ -18,6 +18,7 @@ internal sealed class ScreenshotVerb : Command
         [SelfTestScene.Name] = SelfTestScene.Name,
         [ComboMomentScene.Name] = ComboMomentScene.Name,
         [BoosterMomentScene.Name] = BoosterMomentScene.Name,
+        [RewardsMomentScene.Name] = RewardsMomentScene.Name,
     };
 
     private readonly Option<string> scene = new("--scene") { Description = "Scene to show: splash, map or play", Required = true, HelpName = "splash|map|play" };

@@ -72,6 +72,12 @@ public static class StatusCommand
         float recovery = s.OneLifeRecoveryTime();
         bool full = s.life >= s.maxLife;
         int? toNext = full ? null : (int)Math.Ceiling(s.timer);
+        var daily = DailyRewardClock.Check(host.Prefs, now, DailyRewards.DefaultRewards.Length);
+        int lastClaimed = Math.Max(DailyRewardClock.Read(host.Prefs).LastReward, 0);
+        int? toDaily = daily.AvailableReward > 0 ? null : (int)Math.Ceiling(daily.LeftToNext(now).TotalSeconds);
+        var spinLeft = FortuneWheelClock.LeftToFree(FortuneWheelClock.ReadLastFreeTurn(host.Prefs), now);
+        bool freeReady = FortuneWheelClock.IsReady(spinLeft);
+        int? toFree = freeReady ? null : (int)Math.Floor(spinLeft.TotalSeconds);
         var fields = new List<KeyValuePair<string, object?>>
         {
             new("coins", data.playerCoin),
@@ -84,6 +90,17 @@ public static class StatusCommand
             new("secondsToNextLife", toNext),
             new("boosters", ReplayBooster.Stocks
                 .Select(e => new KeyValuePair<string, object?>(e.Name, Board.Booster.Stock(e.Kind))).ToList()),
+            new("daily", new List<KeyValuePair<string, object?>>
+            {
+                new("available", daily.AvailableReward),
+                new("lastClaimed", lastClaimed),
+                new("secondsToNext", toDaily),
+            }),
+            new("spin", new List<KeyValuePair<string, object?>>
+            {
+                new("freeReady", freeReady),
+                new("secondsToFree", toFree),
+            }),
         };
         if (json) return new CommandResult(0, Engine.Json.JsonWriter.Write(fields));
 
@@ -94,6 +111,11 @@ public static class StatusCommand
         text.AppendLine(c, $"stars         {stars}/{data.openedLevel * 3}");
         string next = toNext is { } t ? ", the next in " + LifeClock.Countdown(t, s.lifeRecoveryHour >= 1) : "";
         text.AppendLine(c, $"lives         {s.life}/{s.maxLife}{next}");
+        string claimed = lastClaimed > 0 ? $"day {lastClaimed} claimed last" : "never claimed";
+        text.AppendLine(daily.AvailableReward > 0
+            ? $"daily reward  day {daily.AvailableReward} waiting ({claimed})"
+            : $"daily reward  {claimed}, the next in {DailyRewardClock.Clock(TimeSpan.FromSeconds(toDaily ?? 0))}");
+        text.AppendLine(freeReady ? "lucky spin    free turn ready" : $"lucky spin    free turn in {FortuneWheelClock.Countdown(spinLeft)}");
         text.Append("boosters      ").Append(string.Join(", ", ReplayBooster.Stocks.Select(e => $"{e.Name} {Board.Booster.Stock(e.Kind)}")));
         return new CommandResult(0, text.ToString());
     }

@@ -11,6 +11,8 @@ internal static class SceneInstaller
         NavigationTemplates.Register(host);
         PlayUI.PlayUiTemplates.RegisterChoicePopups(host);
         Progress.LifePopup.Register(host);
+        Progress.RewardPopups.Register(host);
+        Progress.RewardPopups.RegisterSpin(host);
         host.Scenes.Register(CrumbtownGame.SplashScene, SplashSceneBuilder.Build);
         host.Scenes.Register(CrumbtownGame.MapScene, MapSceneBuilder.Build);
         host.Scenes.Register(CrumbtownGame.PlayScene, PlaySceneBuilder.Build);
