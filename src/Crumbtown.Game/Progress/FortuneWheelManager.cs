@@ -192,7 +192,7 @@ public sealed partial class FortuneWheelManager : Component, IApplicationEvents
             return;
         _currentLerpRotationTime = 0;
         for (int k = 0; k < _sectorsAngles.Length; k++) _sectorsAngles[k] = (k + 1) * FortuneWheelClock.SectorDegrees;
-        int index = Host.Random.Range(0, FortuneWheelClock.SectorCount);
+        int index = DrawIndex(Host.Random);
         _finalAngle = FortuneWheelClock.FinalAngle(index);
         drawnSector = FortuneWheelClock.SectorOfDraw(index);
         _isStarted = true;
@@ -217,6 +217,9 @@ public sealed partial class FortuneWheelManager : Component, IApplicationEvents
         m_counting = Restart(m_counting, UpdateCoinsAmount());
     }
 
+    /// <summary>The turn's draw: an index of 0..11, uniformly, from the engine's shared generator.</summary>
+    public static int DrawIndex(GameRandom random) => random.Range(0, FortuneWheelClock.SectorCount);
+
     private void Turn(float dt)
     {
         _currentLerpRotationTime += dt;
@@ -230,8 +233,14 @@ public sealed partial class FortuneWheelManager : Component, IApplicationEvents
         _currentLerpRotationTime = TurnSeconds;
         _isStarted = false;
         // the wheel comes to rest exactly on the drawn sector, not where the last frame left it
+        SetRotation(_finalAngle);
+        // the same resting place, brought within a turn: no edges passed
         _startAngle = _finalAngle % 360f;
-        SetRotation(_startAngle);
+        if (Circle != null)
+        {
+            Circle.LocalRotation = Circle.LocalRotation with { Z = _startAngle };
+            m_lastEdge = Edge(_startAngle);
+        }
         GiveAwardByAngle();
         m_hiding = Restart(m_hiding, HideCoinsDelta());
     }
