@@ -343,6 +343,7 @@ public sealed partial class FortuneWheelManager : Component, IApplicationEvents
     {
         if (DeltaCoinsText == null) return;
         DeltaCoinsText.Text = text;
+        DeltaCoinsText.Color = text.StartsWith('-') ? LossColor : GainColor;
         DeltaCoinsText.Object.SetActive(true);
     }
 
