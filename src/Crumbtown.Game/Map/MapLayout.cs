@@ -10,7 +10,7 @@ public static class MapLayout
 {
     /// <summary>Level 1's height: clear of the settings and find-my-level buttons at the bottom.</summary>
     public const float FirstY = 250;
-    public const float Step = 150;
+    public const float Step = 185;
     public const float Amplitude = 190;
     /// <summary>Radians of the winding per level: a full swing about every eight levels.</summary>
     public const float Turn = 0.8f;
@@ -18,8 +18,8 @@ public static class MapLayout
     public const float TopMargin = 640;
     public const float ButtonSize = 124;
     /// <summary>Crumbs along the path are this far apart and keep this far from the buttons.</summary>
-    public const float CrumbSpacing = 34;
-    public const float CrumbClearance = 74;
+    public const float CrumbSpacing = 30;
+    public const float CrumbClearance = 68;
 
     public static Vector2 NodePosition(int level) => new(PathX(level), FirstY + (level - 1) * Step);
 

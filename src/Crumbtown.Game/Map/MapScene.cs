@@ -73,7 +73,9 @@ public sealed class MapScene : Component, ICoinLabel
     private void PrepareButtons()
     {
         if (levels == null) return;
-        foreach (var child in levels.Children) child.GetComponent<UILevel>()?.Prepare();
+        // the current button takes the marker in among the buttons: walk by index
+        var children = levels.Children;
+        for (int i = 0; i < children.Count; i++) children[i].GetComponent<UILevel>()?.Prepare();
     }
 
     /// <summary>Stars won over the levels opened, out of three for each of them.</summary>

@@ -31,7 +31,7 @@ public static class MapSceneBuilder
     public static readonly Vector2 FoundTargetSpot = new(296, -566);
 
     public const string LandscapeSprite = "Sprites/UI/map_background";
-    public const string CrumbSprite = "Sprites/Effects/crumb_orange";
+    public const string CrumbSprite = "Sprites/UI/map_path_stone";
     public const string PersonSprite = "Sprites/Items/gingerbread_generic";
 
     public static void Build(GameHost host)
@@ -112,7 +112,7 @@ public static class MapSceneBuilder
                 var image = o.AddComponent<UIImage>();
                 image.Sprite = crumb;
                 image.RaycastTarget = false;
-                image.Rect.Size = new Vector2(26, 26);
+                image.Rect.Size = new Vector2(30, 25);
                 image.Color = new Color(1, 1, 1, 0.9f);
             }
 
