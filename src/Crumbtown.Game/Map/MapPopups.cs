@@ -138,7 +138,7 @@ public static class MapPopups
 public sealed class UIMapSettingsPopup : Component
 {
     public const string InstanceName = "SettingsPopup(Clone)";
-    public static readonly Vector2 PanelSize = new(520, 440);
+    public static readonly Vector2 PanelSize = new(520, 400);
 
     public static SceneObject Build(GameHost host, string name)
     {
@@ -147,7 +147,7 @@ public sealed class UIMapSettingsPopup : Component
         PopupParts.Ribbon(root, PanelSize, "Settings");
         PopupParts.CloseButton(root, PanelSize, popup.CloseButtonClick);
 
-        var switches = new SceneObject(host, "Switches", root) { LocalPosition = new Vector3(0, -10, 0) };
+        var switches = new SceneObject(host, "Switches", root) { LocalPosition = new Vector3(0, -24, 0) };
         Ui.Toggle<SoundButton>(switches, "Sound Button", "Sprites/UI/icon_sound_on", "Sprites/UI/icon_sound_off", new Vector2(-95, 24));
         Ui.Toggle<MusicButton>(switches, "Music Button", "Sprites/UI/icon_music_on", "Sprites/UI/icon_music_off", new Vector2(95, 24));
         Ui.Text(switches, "Sound Caption", "Sound", new Vector2(-95, -56), new Vector2(160, 40), 30, Ui.TextDark, outline: false);

@@ -49,6 +49,9 @@ public sealed class MapScene : Component, ICoinLabel
 
     private Routine? m_scroll;
 
+    /// <summary>True once the map has set itself up (its first frame).</summary>
+    public bool Ready { get; private set; }
+
     public static MapScene? Find(GameHost host) => host.Scenes.Find(ObjectName)?.GetComponent<MapScene>();
 
     protected override void Start()
@@ -68,6 +71,7 @@ public sealed class MapScene : Component, ICoinLabel
         UpdateStarTotal();
         if (viewport != null) viewport.userScrolled = StopScroll;
         SetScroll(InitialScrollY());
+        Ready = true;
     }
 
     private void PrepareButtons()
