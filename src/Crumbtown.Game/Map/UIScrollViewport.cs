@@ -77,7 +77,8 @@ public sealed class UIScrollViewport : Component
             {
                 Dragging = true;
                 PressDragged = true;
-                m_lastY = at.Y;
+                // from here the content follows the finger from where it went down
+                m_lastY = m_pressAt.Y;
                 userScrolled?.Invoke();
             }
             if (Dragging)
