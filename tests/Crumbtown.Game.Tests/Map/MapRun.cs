@@ -64,10 +64,12 @@ public sealed class MapRun : IDisposable
         Test.Advance(0.4f);
     }
 
-    /// <summary>A tap on an object found by name inside an open popup ("Booster 1", "Play Button").</summary>
+    /// <summary>A tap on an object found by name inside an open popup ("Booster 1", "Package 2/Buy Button").</summary>
     public void TapIn(string popup, string name)
     {
-        var o = Popup(popup).FindDeep(name) ?? throw new InvalidOperationException($"No {name} on {popup}.");
+        SceneObject? o = Popup(popup);
+        foreach (var part in name.Split('/')) o = o?.FindDeep(part);
+        if (o == null) throw new InvalidOperationException($"No {name} on {popup}.");
         Tap(new Vector2(o.Position.X, o.Position.Y));
     }
 
