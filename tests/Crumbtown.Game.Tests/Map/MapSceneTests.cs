@@ -167,3 +167,26 @@ internal static class Disposing
         using (run) return read(run);
     }
 }
+
+public class ShippedLevelTests
+{
+    /// <summary>The map is as long as the level files run from 1 without a gap.</summary>
+    [Theory]
+    [InlineData(false, 3)]
+    [InlineData(true, 1)] // level 2 missing: the map ends at level 1
+    public void The_shipped_levels_are_counted_up_to_the_first_missing_file(bool gap, int expected)
+    {
+        using var content = new TempContent(null);
+        if (gap) File.Delete(content.LevelFile(2));
+        Assert.Equal(expected, ShippedLevels.Count(content.Store));
+    }
+
+    [Fact]
+    public void A_map_of_three_levels_has_three_buttons()
+    {
+        using var content = new TempContent(null);
+        using var run = new MapRun(2, content: content.Store);
+        Assert.Equal(3, Configure.instance!.maxLevel);
+        Assert.Equal(4, run.Map.levels!.Children.Count(c => c.GetComponent<UILevel>() != null));
+    }
+}
