@@ -13,7 +13,13 @@ crumbtown=(dotnet src/Crumbtown.Desktop/bin/Release/net10.0/crumbtown.dll)
 
 # the splash has finished loading, the map has settled; the board once the goal popup has gone
 "${crumbtown[@]}" screenshot --scene splash --out docs/splash.png --width 540 --height 960 --frames 150
-"${crumbtown[@]}" screenshot --scene map --out docs/map.png --width 540 --height 960 --frames 150
+# the map on a player's way (tools/tour/cookie.dat: twelve levels won, level 13 next, 240 coins), and level
+# 12's popup: its stars and goals, the first start booster open and the other two locked
+tour=$(mktemp -d)
+trap 'rm -rf "$tour"' EXIT
+cp tools/tour/cookie.dat "$tour/"
+CRUMBTOWN_DATA_DIR="$tour" "${crumbtown[@]}" screenshot --scene map --out docs/map.png --width 540 --height 960 --frames 150
+CRUMBTOWN_DATA_DIR="$tour" "${crumbtown[@]}" screenshot --scene map --popup level:12 --out docs/level-popup.png --width 540 --height 960
 "${crumbtown[@]}" screenshot --scene play --level 7 --out docs/play.png --width 540 --height 960 --frames 240
 # the booster bar with the oven waiting for its second piece; a purchase popup and the lose popup over a level
 "${crumbtown[@]}" screenshot --scene boosters --out docs/boosters.png --width 540 --height 960 --frames 300

@@ -172,6 +172,11 @@ public static class DesktopRunner
     private static int RunScreenshot(GameHost host, RaylibRenderer renderer, RunOptions options, StartupTiming timing)
     {
         var stats = options.Timing ? new FrameStats() : null;
+        if (options.Problem?.Invoke(host) is { } problem)
+        {
+            Log.Error(problem);
+            return 1;
+        }
         if (options.Prepare != null && !Prepare(host, options)) return 1;
         for (int frame = 1; frame <= options.Frames; frame++)
         {

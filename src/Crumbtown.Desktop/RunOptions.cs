@@ -20,4 +20,6 @@ public sealed record RunOptions
     /// <summary>What <see cref="Prepare"/> waits for, for the message when it never comes.</summary>
     public string? PrepareWaitsFor { get; init; }
     public bool Timing { get; init; }
+    /// <summary>For a screenshot: asked once the scene is loaded; a message stops the run before any frame.</summary>
+    public Func<Engine.Core.GameHost, string?>? Problem { get; init; }
 }

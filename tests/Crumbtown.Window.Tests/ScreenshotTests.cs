@@ -29,12 +29,12 @@ public sealed class ScreenshotTests : IDisposable
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
-    private Png Shoot(string scene, int width, int height)
+    private Png Shoot(string scene, int width, int height, params string[] more)
     {
         ProgramRun.RequireDisplay();
-        var file = Path.Combine(dir, scene + ".png");
-        var run = ProgramRun.Run(Path.Combine(dir, "data-" + scene), "screenshot", "--scene", scene, "--out", file,
-            "--frames", Frames.ToString(), "--width", width.ToString(), "--height", height.ToString());
+        var file = Path.Combine(dir, scene + more.Length + ".png");
+        var run = ProgramRun.Run(Path.Combine(dir, "data-" + scene), new[] { "screenshot", "--scene", scene, "--out", file,
+            "--frames", Frames.ToString(), "--width", width.ToString(), "--height", height.ToString() }.Concat(more).ToArray());
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.True(File.Exists(file), $"no picture at {file}\n{run}");
         Assert.Empty(Directory.GetFiles(dir, "*.tmp.png"));
@@ -62,6 +62,19 @@ public sealed class ScreenshotTests : IDisposable
             log.WriteLine($"The {scene} scene draws nothing yet; checked that its screenshot is the bare background.");
             Assert.Equal(1, colors);
         }
+    }
+
+    /// <summary>A popup over the map changes the picture: the level popup's panel covers the middle of the screen.</summary>
+    [Fact]
+    public void The_map_with_a_level_popup_differs_from_the_bare_map_in_the_middle()
+    {
+        var bare = Shoot("map", 360, 640);
+        var popup = Shoot("map", 360, 640, "--popup", "level:12");
+        int differing = 0;
+        for (int y = 200; y < 440; y += 8)
+            for (int x = 80; x < 280; x += 8)
+                if (bare[x, y] != popup[x, y]) differing++;
+        Assert.True(differing > 500, $"only {differing} of 750 probes differ: the popup was not drawn");
     }
 
     [Fact]

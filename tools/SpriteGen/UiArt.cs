@@ -46,6 +46,7 @@ static class UiArt
         o.Png("UI/level_button_locked.png", 128, 128, c => LevelNode(c, 1));
         o.Png("UI/level_button_current.png", 128, 128, c => LevelNode(c, 2));
         o.Png("UI/lock.png", 64, 64, Lock);
+        o.Png("UI/map_path_stone.png", 48, 40, PathStone);
     }
 
     public static SKPath Fill(SKPath src, float strokeW)
@@ -574,6 +575,18 @@ static class UiArt
             Obstacles.Sparkle(c, 24, 24, 9);
             Obstacles.Sparkle(c, 106, 36, 6);
         }
+    }
+
+    static void PathStone(SKCanvas c)
+    {
+        // A flat shortbread stepping stone with two chips; a row of them is the map's road.
+        var stone = Shapes.Oval(24, 18, 19, 13);
+        Gloss.Draw(c, stone, Col.Hex(0xF3D597), cv =>
+        {
+            using var chip = Paints.Fill(Col.Hex(0x7A4422));
+            cv.DrawOval(new SKRect(14, 13, 20, 18), chip);
+            cv.DrawOval(new SKRect(27, 19, 32, 23), chip);
+        }, Gloss.Default with { ShadowY = 2.5f, Outline = 2.2f, Glint = false });
     }
 
     static void Lock(SKCanvas c)

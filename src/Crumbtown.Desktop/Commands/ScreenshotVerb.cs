@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Crumbtown.Desktop.SelfTest;
+using Crumbtown.Game.Map;
 using Crumbtown.Game.PlayUI;
 using Crumbtown.Game.Scenes;
 
@@ -29,8 +30,8 @@ internal sealed class ScreenshotVerb : Command
     private readonly Option<string> level = CommandOptions.NumberOrPath("Level the play scene opens (a number or a level file)");
     private readonly Option<string> popup = new("--popup")
     {
-        Description = "Popup to open on the play scene once the board waits for a swap; --frames count from its opening",
-        HelpName = "lose|win|settings|shop|booster:KIND",
+        Description = "Popup to open: on the play scene once the board waits for a swap, on the map once it is up; --frames count from its opening",
+        HelpName = "lose|win|settings|shop|booster:KIND (play), level:N|life|shop|settings (map)",
     };
 
     public ScreenshotVerb() : base("screenshot", "Open the window on a scene, run some frames and write the last one to a PNG file")
@@ -55,17 +56,20 @@ internal sealed class ScreenshotVerb : Command
             var v = r.GetValueOrDefault<string>();
             if (v != null && !v.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) r.AddError($"--out must name a .png file; '{v}' does not.");
         });
-        popup.Validators.Add(r =>
-        {
-            var v = r.GetValueOrDefault<string>();
-            if (v != null && !PopupShots.IsKnown(v)) r.AddError($"Unknown popup '{v}': use {PopupShots.Choices}.");
-        });
         Validators.Add(r =>
         {
-            var p = r.GetResult(popup);
+            var p = r.GetResult(popup)?.GetValueOrDefault<string>();
             var s = r.GetResult(scene)?.GetValueOrDefault<string>();
-            if (p != null && s != null && Scenes.TryGetValue(s, out var named) && named != CrumbtownGame.PlayScene)
-                r.AddError("--popup opens a popup of the play scene: use it with --scene play.");
+            if (p == null || s == null || !Scenes.TryGetValue(s, out var named)) return;
+            if (named == CrumbtownGame.PlayScene)
+            {
+                if (!PopupShots.IsKnown(p)) r.AddError($"Unknown popup '{p}' on the play scene: use {PopupShots.Choices}.");
+            }
+            else if (named == CrumbtownGame.MapScene)
+            {
+                if (!MapShots.IsKnown(p)) r.AddError($"Unknown popup '{p}' on the map: use {MapShots.Choices}.");
+            }
+            else r.AddError("--popup opens a popup of the play scene or the map: use it with --scene play or --scene map.");
         });
         Validators.Add(r =>
         {
@@ -89,11 +93,22 @@ internal sealed class ScreenshotVerb : Command
             CrumbtownGame.RequestedLevel = requested;
         }
         var shownPopup = parse.GetValue(popup);
+        var shownScene = Scenes[parse.GetValue(scene)!];
+        bool onMap = shownScene == CrumbtownGame.MapScene;
+        if (onMap && shownPopup != null && MapShots.LevelOf(shownPopup) is { } shownLevel
+            && CommandOptions.LevelProblem(shownLevel.ToString(System.Globalization.CultureInfo.InvariantCulture)) is { } levelProblem)
+        {
+            Console.Error.WriteLine(levelProblem);
+            return 1;
+        }
         return DesktopRunner.Run(new RunOptions
         {
-            Prepare = shownPopup == null ? null : host => PopupShots.Open(host, shownPopup),
-            PrepareWaitsFor = shownPopup == null ? null : $"the board never waited for a swap to open the {shownPopup} popup",
-            Scene = Scenes[parse.GetValue(scene)!],
+            Prepare = shownPopup == null ? null : onMap ? host => MapShots.Open(host, shownPopup) : host => PopupShots.Open(host, shownPopup),
+            PrepareWaitsFor = shownPopup == null ? null
+                : onMap ? $"the map never came up to open the {shownPopup} popup"
+                : $"the board never waited for a swap to open the {shownPopup} popup",
+            Problem = shownPopup != null && onMap ? host => MapShots.Problem(host, shownPopup) : null,
+            Scene = shownScene,
             ScreenshotPath = parse.GetValue(output),
             Frames = parse.GetValue(frames),
             Width = parse.GetResult(width) != null ? parse.GetValue(width) : RunOptions.DefaultWidth,

@@ -79,6 +79,8 @@ public sealed class GameHost
     public HttpService Http { get; }
     public EffectPool Effects { get; }
     public bool QuitRequested { get; private set; }
+    /// <summary>Seconds of one fixed step.</summary>
+    public float FixedStep => fixedStep;
     /// <summary>Opens an address in the system's browser; the desktop sets it, elsewhere it only logs.</summary>
     public Action<string> UrlOpener { get; set; } = url => Diagnostics.Log.Info($"Not opening {url}: no browser here.");
 

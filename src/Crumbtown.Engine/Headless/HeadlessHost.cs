@@ -121,6 +121,9 @@ public sealed class HeadlessHost : IDisposable
 
     public void PressBack() => input.PressBack();
 
+    /// <summary>Turns the mouse wheel with the pointer where it is; positive turns scroll up.</summary>
+    public void TurnWheel(float notches) => input.TurnWheel(notches);
+
     private Camera RequireCamera() => Host.Drawing.MainCamera ?? throw new InvalidOperationException("The scene has no camera.");
 
     public void Dispose()

@@ -9,6 +9,8 @@ public struct PointerSample
     public Vector2 Position;
     public bool PrimaryDown;
     public bool BackPressed;
+    /// <summary>Wheel notches turned since the last poll; positive away from the player.</summary>
+    public float Wheel;
 }
 
 public interface IInputSource
@@ -29,6 +31,8 @@ public sealed class InputState
     public bool RawHeld { get; private set; }
     public bool RawUp { get; private set; }
     public bool BackPressed { get; private set; }
+    /// <summary>Wheel notches this frame; positive away from the player (scrolls up a list).</summary>
+    public float WheelDelta { get; private set; }
     public bool PressIsOnUI => capturedByUI;
 
     public bool GetPointerDown() => RawDown && !capturedByUI;
@@ -43,6 +47,7 @@ public sealed class InputState
         RawDown = RawHeld && !wasHeld;
         RawUp = !RawHeld && wasHeld;
         BackPressed = s.BackPressed;
+        WheelDelta = s.Wheel;
         if (RawDown) capturedByUI = false;
     }
 

@@ -7,6 +7,7 @@ public sealed class ScriptedInput : IInputSource
 {
     private PointerSample state;
     private bool backPending;
+    private float wheelPending;
 
     public void SetPointer(Vector2 screenPosition, bool down)
     {
@@ -16,11 +17,16 @@ public sealed class ScriptedInput : IInputSource
 
     public void PressBack() => backPending = true;
 
+    /// <summary>Turns the wheel by this many notches, seen on the next poll.</summary>
+    public void TurnWheel(float notches) => wheelPending += notches;
+
     public PointerSample Poll()
     {
         var s = state;
         s.BackPressed = backPending;
         backPending = false;
+        s.Wheel = wheelPending;
+        wheelPending = 0;
         return s;
     }
 }

@@ -94,7 +94,9 @@ public sealed partial class Configure : SingletonComponent<Configure>
 
     /// <summary>While true the board ignores touches (a tutorial button or mask is held). Never stored.</summary>
     public bool touchIsSwallowed = false;
+    /// <summary>The map's length before the shipped level files are counted (a settings object with no host yet).</summary>
     public const int DefaultMaxLevel = 100;
+    /// <summary>The last level on the map: as many as there are level files, counted when the settings object is made.</summary>
     public int maxLevel = DefaultMaxLevel;
     /// <summary>A swap that makes no match is swapped back.</summary>
     public bool checkSwap;
@@ -116,6 +118,12 @@ public sealed partial class Configure : SingletonComponent<Configure>
     public int recoveryCostPerLife;
 
     public Configure() => SetSceneValues();
+
+    protected override void OnCreated()
+    {
+        int shipped = ShippedLevels.Count(Host.Resources.Content);
+        if (shipped > 0) maxLevel = shipped;
+    }
 
     // Stored key names.
     public const string game_data = "cookie.dat";

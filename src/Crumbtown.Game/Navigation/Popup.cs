@@ -48,8 +48,12 @@ public class Popup : Component
         m_background.SiblingIndex = Object.SiblingIndex;
     }
 
+    /// <summary>Set once <see cref="Close"/> has been called: the popup is on its way out.</summary>
+    public bool IsClosing { get; private set; }
+
     public void Close()
     {
+        IsClosing = true;
         var animator = Object.RequireComponent<Animator>();
         if (animator.CurrentStateName == OpenState) animator.Play(CloseState);
         var image = m_background?.GetComponent<UIImage>();

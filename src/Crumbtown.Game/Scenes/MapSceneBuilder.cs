@@ -1,50 +1,223 @@
+using System.Globalization;
 using System.Numerics;
 using Crumbtown.Engine.Core;
-using Crumbtown.Game.Audio;
+using Crumbtown.Engine.UI;
+using Crumbtown.Game.Level;
+using Crumbtown.Game.Map;
 using Crumbtown.Game.Navigation;
+using Crumbtown.Game.Progress;
+using Crumbtown.Game.Templates;
 
 namespace Crumbtown.Game.Scenes;
 
-/// <summary>The level map: a winding path of level buttons over the meadow.</summary>
+/// <summary>
+/// The level map: one long meadow scrolled by drag or wheel, a crumb path winding up it past a button for
+/// every level, the counters along the top and the settings and find-my-level buttons at the bottom.
+/// </summary>
 public static class MapSceneBuilder
 {
-    public const int LevelsShown = 10;
+    public const string DailyRewardsPopupPath = "Prefabs/MapScene/Popups/DailyRewardsPopup";
+    public const string LuckySpinPopupPath = "Prefabs/MapScene/Popups/LuckySpinPopup";
+
+    /// <summary>Top-bar row: the life bar, the coins and the stars.</summary>
+    public const float BarY = 578;
+    public static readonly Vector2 LifeBarSpot = new(-226, BarY);
+    public static readonly Vector2 CoinSpot = new(8, BarY);
+    public static readonly Vector2 StarSpot = new(242, BarY);
+    /// <summary>Kept free for the daily reward and lucky spin buttons, down the left edge under the bar.</summary>
+    public static readonly Vector2 DailyRewardSpot = new(-298, 452);
+    public static readonly Vector2 LuckySpinSpot = new(-298, 344);
+    public static readonly Vector2 SettingsSpot = new(-296, -566);
+    public static readonly Vector2 FoundTargetSpot = new(296, -566);
+
+    public const string LandscapeSprite = "Sprites/UI/map_background";
+    public const string CrumbSprite = "Sprites/UI/map_path_stone";
+    public const string PersonSprite = "Sprites/Items/gingerbread_generic";
 
     public static void Build(GameHost host)
     {
+        // the settings object first: it knows how long the map is, and the loader the level just played
+        PlaySceneBuilder.EnsureSettings(host);
         SceneBasics.Services(host);
+        TemplateCatalogue.Register(host); // the goal pictures of the level popup
+        MapPopups.Register(host);
         SceneBasics.MainCamera(host);
-        SceneBasics.Background(host, "Sprites/UI/map_background");
         var canvas = Ui.Canvas(host);
 
-        var ribbon = Ui.Image(canvas, "Header", "Sprites/UI/popup_ribbon", new Vector2(0, 560), new Vector2(560, 120));
-        ribbon.RaycastTarget = false;
-        Ui.Text(ribbon.Object, "Title", "Crumbtown", new Vector2(0, 8), new Vector2(520, 90), 54);
+        var mapObject = new SceneObject(host, MapScene.ObjectName);
+        var map = mapObject.AddComponent<MapScene>();
+        int levels = Math.Max(1, Configure.instance!.maxLevel);
 
-        Ui.Toggle<SoundButton>(canvas, "Sound Button", "Sprites/UI/icon_sound_on", "Sprites/UI/icon_sound_off", new Vector2(-300, -575));
-        Ui.Toggle<MusicButton>(canvas, "Music Button", "Sprites/UI/icon_music_on", "Sprites/UI/icon_music_off", new Vector2(-190, -575));
+        BuildScrollView(host, canvas, map, levels);
+        BuildTopBar(canvas, map);
+        BuildBottomButtons(canvas, map);
 
-        for (int level = 1; level <= LevelsShown; level++)
+        map.levelPopup = Opener(mapObject, MapPopups.LevelPopupPath);
+        map.shopPopup = Opener(mapObject, ShopPopups.MapPath);
+        map.lifePopup = Opener(mapObject, Life.LifePopupPath);
+        map.dailyRewardsPopup = Opener(mapObject, DailyRewardsPopupPath);
+        map.luckySpinPopup = Opener(mapObject, LuckySpinPopupPath);
+        map.settingsPopup = Opener(mapObject, MapPopups.SettingsPopupPath);
+        map.errorPopup = Opener(mapObject, MapPopups.LevelErrorPopupPath);
+        foreach (var child in map.levels!.Children)
+            if (child.GetComponent<UILevel>() is { } button) button.levelPopup = map.levelPopup;
+    }
+
+    private static PopupOpener Opener(SceneObject owner, string path)
+    {
+        var opener = owner.AddComponent<PopupOpener>();
+        opener.popupPrefab = path;
+        return opener;
+    }
+
+    private static void BuildScrollView(GameHost host, SceneObject canvas, MapScene map, int levels)
+    {
+        float height = MapLayout.ContentHeight(levels);
+
+        // the viewport's origin is the screen's bottom edge; its clear picture takes a drag anywhere on the map
+        var view = new SceneObject(host, "Scroll View", canvas) { LocalPosition = new Vector3(0, -UIScrollViewport.ViewSize.Y * 0.5f, 0) };
+        var catcher = view.AddComponent<UIImage>();
+        catcher.Alpha = 0;
+        catcher.Rect.Size = UIScrollViewport.ViewSize;
+        catcher.Rect.Pivot = new Vector2(0.5f, 0);
+        view.AddComponent<RectMask>();
+        var viewport = view.AddComponent<UIScrollViewport>();
+
+        var contentObject = new SceneObject(host, "Scroll Content", view);
+        var content = contentObject.AddComponent<UIScrollContent>();
+        var rect = contentObject.AddComponent<RectTransform>();
+        rect.Size = new Vector2(UIScrollViewport.ViewSize.X, height);
+        rect.Pivot = new Vector2(0.5f, 0);
+        viewport.content = content;
+        viewport.contentHeight = height;
+        map.viewport = viewport;
+        map.scrollContent = contentObject;
+
+        // the meadow picture tiles upwards without a seam
+        var tile = UIScrollViewport.ViewSize;
+        for (int k = 0; k * tile.Y < height; k++)
         {
-            int n = level;
-            var pos = NodePosition(level);
-            var button = Ui.Button(canvas, $"Level {level}", "Sprites/UI/level_button_open", pos, new Vector2(120, 120),
-                level.ToString(), () => OpenLevel(host, n), 48);
-            button.Object.Name = $"Level {level}";
+            var image = Ui.Image(contentObject, "Landscape " + k.ToString(CultureInfo.InvariantCulture), LandscapeSprite,
+                new Vector2(0, (k + 0.5f) * tile.Y), tile);
+            image.RaycastTarget = false;
+            content.images.Add(image);
         }
+
+        var path = new SceneObject(host, "Path", contentObject);
+        var crumb = host.Resources.LoadSprite(CrumbSprite);
+        for (int level = 1; level < levels; level++)
+            foreach (var at in MapLayout.Crumbs(level))
+            {
+                var o = new SceneObject(host, "Crumb", path) { LocalPosition = new Vector3(at, 0) };
+                var image = o.AddComponent<UIImage>();
+                image.Sprite = crumb;
+                image.RaycastTarget = false;
+                image.Rect.Size = new Vector2(30, 25);
+                image.Color = new Color(1, 1, 1, 0.9f);
+            }
+
+        var levelsObject = new SceneObject(host, "Levels", contentObject);
+        map.levels = levelsObject;
+        var sprites = new ButtonSprites(host);
+        for (int index = 0; index <= levels; index++) LevelButton(levelsObject, index, sprites);
+
+        var person = Ui.Image(contentObject, UILevel.PersonName, PersonSprite, Vector2.Zero, new Vector2(86, 86));
+        person.RaycastTarget = false;
+        person.PreserveAspect = true;
     }
 
-    /// <summary>Level 1 at the bottom, winding upwards.</summary>
-    public static Vector2 NodePosition(int level)
+    private sealed class ButtonSprites(GameHost host)
     {
-        float y = -520 + (level - 1) * 104;
-        float x = 200 * MathF.Sin((level - 1) * 0.9f);
-        return new Vector2(x, y);
+        public readonly Engine.Content.Sprite? Opened = host.Resources.LoadSprite("Sprites/UI/level_button_open");
+        public readonly Engine.Content.Sprite? Current = host.Resources.LoadSprite("Sprites/UI/level_button_current");
+        public readonly Engine.Content.Sprite? Locked = host.Resources.LoadSprite("Sprites/UI/level_button_locked");
+        public readonly Engine.Content.Sprite? Gold = host.Resources.LoadSprite("Sprites/UI/star_gold");
+        public readonly Engine.Content.Sprite? Grey = host.Resources.LoadSprite("Sprites/UI/star_empty");
     }
 
-    private static void OpenLevel(GameHost host, int level)
+    private static readonly (Vector2 At, float Angle)[] StarPlaces = { (new(-36, -56), 18), (new(0, -66), 0), (new(36, -56), -18) };
+
+    /// <summary>Button <paramref name="index"/> (index 0 stands for no level and stays hidden).</summary>
+    private static void LevelButton(SceneObject levels, int index, ButtonSprites sprites)
     {
-        CrumbtownGame.RequestedLevel = level.ToString();
-        Transition.LoadLevel(CrumbtownGame.PlayScene, SceneBasics.FadeDuration, SplashSceneBuilder.FadeColor);
+        var host = levels.Host;
+        var at = index == 0 ? Vector2.Zero : MapLayout.NodePosition(index);
+        var o = new SceneObject(host, "Level " + index.ToString(CultureInfo.InvariantCulture), levels) { LocalPosition = new Vector3(at, 0) };
+        var background = o.AddComponent<UIImage>();
+        background.Sprite = sprites.Opened;
+        background.Rect.Size = new Vector2(MapLayout.ButtonSize, MapLayout.ButtonSize);
+        Ui.AddPressAnimation(o);
+        var press = o.AddComponent<AnimatedButton>();
+        var ui = o.AddComponent<UILevel>();
+        press.onClick.AddListener(ui.LevelClick);
+        ui.button = o;
+        ui.background = background;
+        ui.openedBackgroundSprite = sprites.Opened;
+        ui.currentBackgroundSprite = sprites.Current;
+        ui.lockedBackgroundSprite = sprites.Locked;
+        ui.starGoldSprite = sprites.Gold;
+        ui.starGreySprite = sprites.Grey;
+        ui.number = Ui.Text(o, "Number", index.ToString(CultureInfo.InvariantCulture), new Vector2(0, 6), new Vector2(100, 60), 44);
+        var stars = new UIImage[3];
+        for (int k = 0; k < 3; k++)
+        {
+            var star = new SceneObject(host, "Star " + (k + 1).ToString(CultureInfo.InvariantCulture), o)
+            {
+                LocalPosition = new Vector3(StarPlaces[k].At, 0),
+                LocalRotation = new Vector3(0, 0, StarPlaces[k].Angle),
+            };
+            var image = star.AddComponent<UIImage>();
+            image.Sprite = sprites.Grey;
+            image.RaycastTarget = false;
+            image.Rect.Size = new Vector2(k == 1 ? 42 : 36, k == 1 ? 42 : 36);
+            stars[k] = image;
+        }
+        (ui.star1, ui.star2, ui.star3) = (stars[0], stars[1], stars[2]);
+        if (index == 0) o.SetActive(false);
+    }
+
+    private static void BuildTopBar(SceneObject canvas, MapScene map)
+    {
+        var bar = Ui.Image(canvas, "Top Bar", "Sprites/UI/top_bar", new Vector2(0, 640), new Vector2(720, 150));
+        // hung from the screen's top edge; it keeps a drag that starts on it off the map
+        bar.Rect.Pivot = new Vector2(0.5f, 1f);
+
+        Life.Build(canvas, LifeBarSpot, map.LifeButtonClick);
+
+        var coins = Ui.Button(canvas, "Coin Button", "Sprites/UI/button_orange", CoinSpot, new Vector2(210, 80), null, map.CoinButtonClick,
+            border: Ui.ButtonBorder);
+        var coin = Ui.Image(coins.Object, "Coin", "Sprites/UI/coin", new Vector2(-76, 4), new Vector2(64, 64));
+        coin.RaycastTarget = false;
+        map.coinText = Ui.Text(coins.Object, "Coin Text", "0", new Vector2(6, 4), new Vector2(100, 56), MapScene.CoinFont);
+        var plus = Ui.Image(coins.Object, "Plus", "Sprites/UI/button_round", new Vector2(82, 2), new Vector2(46, 46));
+        plus.Color = Color.FromBytes(120, 220, 90);
+        plus.RaycastTarget = false;
+        Ui.Text(plus.Object, "Plus Text", "+", new Vector2(0, 3), new Vector2(40, 40), 38);
+
+        var stars = Ui.Image(canvas, "Star Total", "Sprites/UI/button_blue", StarSpot, new Vector2(180, 80), Ui.ButtonBorder);
+        stars.RaycastTarget = false;
+        var star = Ui.Image(stars.Object, "Star", "Sprites/UI/star_gold", new Vector2(-58, 4), new Vector2(62, 62));
+        star.RaycastTarget = false;
+        map.starText = Ui.Text(stars.Object, "Star Text", "0/3", new Vector2(22, 4), new Vector2(112, 56), MapScene.CoinFont);
+    }
+
+    private static void BuildBottomButtons(SceneObject canvas, MapScene map)
+    {
+        var settings = Ui.Button(canvas, "Settings Button", "Sprites/UI/button_round", SettingsSpot, new Vector2(92, 92), null,
+            map.SettingsButtonClick);
+        var cog = Ui.Image(settings.Object, "Icon", "Sprites/UI/icon_settings", Vector2.Zero, new Vector2(60, 60));
+        cog.RaycastTarget = false;
+
+        var found = Ui.Button(canvas, "Found Target", "Sprites/UI/button_round", FoundTargetSpot, new Vector2(92, 92), null,
+            map.FoundTargetButtonClick);
+        // its handler plays the click itself
+        found.onClick.RemoveAllListeners();
+        found.onClick.AddListener(map.FoundTargetButtonClick);
+        var arrow = Ui.Image(found.Object, "Arrow", "Sprites/UI/icon_back", Vector2.Zero, new Vector2(60, 60));
+        arrow.RaycastTarget = false;
+        arrow.Object.LocalRotation = new Vector3(0, 0, MapScene.ArrowUp);
+        map.foundTarget = found.Object;
+        map.foundTargetArrow = arrow.Object;
+        found.Object.SetActive(false);
     }
 }

@@ -19,7 +19,8 @@ public sealed class ConfigureTests : IDisposable
         var c = Create();
 
         Assert.Equal(5, c.plusMoves);
-        Assert.Equal(100, c.maxLevel);
+        Assert.Equal(ShippedLevels.Count(t.Host.Resources.Content), c.maxLevel);
+        Assert.True(c.maxLevel >= 40, "the shipped levels make the map");
         Assert.Equal(0, c.autoPopup);
         Assert.False(c.beginFiveMoves);
         Assert.False(c.beginRainbow);

@@ -45,9 +45,9 @@ public class SettingsTests
     }
 
     [Theory]
-    [InlineData("Replay Button", 1)]
-    [InlineData("Map Button", 0)]
-    public void Replay_and_map_leave_for_the_map(string button, int autoPopup)
+    [InlineData("Replay Button", true)]
+    [InlineData("Map Button", false)]
+    public void Replay_and_map_leave_for_the_map(string button, bool offersTheLevel)
     {
         using var p = new TurnPlay(TurnBoards.Shape(BlueRun));
         TapSettings(p);
@@ -56,8 +56,12 @@ public class SettingsTests
         Tap(p, SettingsPopup, button);
         p.Test.Advance(1.3f);
 
-        Assert.Equal(autoPopup, Configure.instance!.autoPopup);
         Assert.Equal(CrumbtownGame.MapScene, p.Test.Host.Scenes.CurrentScene);
+        // a replay: the map offers the same level's popup by itself, and the request is used up
+        p.Test.Advance(1f);
+        Assert.Equal(offersTheLevel, IsOpen(p, Crumbtown.Game.Map.MapScene.LevelPopupName));
+        if (offersTheLevel) Assert.Equal(1, LevelLoader.instance!.level);
+        Assert.Equal(0, Configure.instance!.autoPopup);
     }
 
     [Fact]

@@ -1,0 +1,54 @@
+using System.Numerics;
+
+namespace Crumbtown.Game.Map;
+
+/// <summary>
+/// Where the level buttons sit on the scrolled content: level 1 near the bottom, the path winding from
+/// side to side upwards. Content units are canvas units with the origin at the content's bottom edge.
+/// </summary>
+public static class MapLayout
+{
+    /// <summary>Level 1's height: clear of the settings and find-my-level buttons at the bottom.</summary>
+    public const float FirstY = 250;
+    public const float Step = 185;
+    public const float Amplitude = 190;
+    /// <summary>Radians of the winding per level: a full swing about every eight levels.</summary>
+    public const float Turn = 0.8f;
+    /// <summary>Room above the last level, so it can come down to the middle of the screen past the top bar.</summary>
+    public const float TopMargin = 640;
+    public const float ButtonSize = 124;
+    /// <summary>Crumbs along the path are this far apart and keep this far from the buttons.</summary>
+    public const float CrumbSpacing = 30;
+    public const float CrumbClearance = 68;
+
+    public static Vector2 NodePosition(int level) => new(PathX(level), FirstY + (level - 1) * Step);
+
+    /// <summary>The path's x at a level number, fractions in between.</summary>
+    public static float PathX(float level) => Amplitude * MathF.Sin((level - 1) * Turn);
+
+    public static float ContentHeight(int levels) => NodePosition(Math.Max(levels, 1)).Y + TopMargin;
+
+    /// <summary>The crumbs of the path from level <paramref name="from"/> to the next, clear of both buttons.</summary>
+    public static IEnumerable<Vector2> Crumbs(int from)
+    {
+        var a = NodePosition(from);
+        var b = NodePosition(from + 1);
+        const int samples = 24;
+        var previous = a;
+        float travelled = 0, next = CrumbSpacing * 0.5f;
+        for (int k = 1; k <= samples; k++)
+        {
+            float t = k / (float)samples;
+            var p = new Vector2(PathX(from + t), a.Y + (b.Y - a.Y) * t);
+            float seg = Vector2.Distance(previous, p);
+            while (travelled + seg >= next && seg > 0)
+            {
+                var at = Vector2.Lerp(previous, p, (next - travelled) / seg);
+                if (Vector2.Distance(at, a) > CrumbClearance && Vector2.Distance(at, b) > CrumbClearance) yield return at;
+                next += CrumbSpacing;
+            }
+            travelled += seg;
+            previous = p;
+        }
+    }
+}

@@ -1,0 +1,196 @@
+using System.Globalization;
+using System.Numerics;
+using Crumbtown.Engine.Core;
+using Crumbtown.Engine.UI;
+using Crumbtown.Game.Audio;
+using Crumbtown.Game.Navigation;
+using Crumbtown.Game.PlayUI;
+using Crumbtown.Game.Scenes;
+
+namespace Crumbtown.Game.Map;
+
+/// <summary>The map's own popups: the level popup, the settings and the message that a level can not be opened.</summary>
+public static class MapPopups
+{
+    public const string Folder = "Prefabs/MapScene/Popups/";
+    public const string LevelPopupPath = Folder + "LevelPopup";
+    public const string SettingsPopupPath = Folder + "SettingsPopup";
+    public const string LevelErrorPopupPath = Folder + "LevelErrorPopup";
+
+    public static readonly Vector2 LevelPanelSize = new(620, 940);
+
+    public static void Register(GameHost host)
+    {
+        Add(host, LevelPopupPath, BuildLevelPopup);
+        Add(host, SettingsPopupPath, h => UIMapSettingsPopup.Build(h, PlayUiTemplates.NameOf(SettingsPopupPath)));
+        Add(host, LevelErrorPopupPath, h => UIMessagePopup.Build(h, PlayUiTemplates.NameOf(LevelErrorPopupPath)));
+    }
+
+    private static void Add(GameHost host, string path, Func<GameHost, SceneObject> build)
+    {
+        if (!host.Templates.Has(path)) host.Templates.Register(path, build);
+    }
+
+    private static SceneObject BuildLevelPopup(GameHost host)
+    {
+        var size = LevelPanelSize;
+        var root = Ui.PopupRoot(host, PlayUiTemplates.NameOf(LevelPopupPath), size);
+        var popup = root.AddComponent<UILevelPopup>();
+        popup.transition = SceneBasics.FadeTo(root, CrumbtownGame.PlayScene);
+        popup.levelText = PopupParts.Ribbon(root, size, "Level");
+        PopupParts.CloseButton(root, size, popup.CloseButtonClick);
+
+        // the best result: three stars over the cake
+        var stars = new SceneObject(host, "Stars", root) { LocalPosition = new Vector3(0, 300, 0) };
+        popup.star1 = Star(stars, 1, new Vector2(-118, -12), 96, 12);
+        popup.star2 = Star(stars, 2, new Vector2(0, 8), 116, 0);
+        popup.star3 = Star(stars, 3, new Vector2(118, -12), 96, -12);
+
+        popup.cake = Ui.Image(root, "Cake", null, new Vector2(0, 150), new Vector2(180, 180));
+        popup.cake.PreserveAspect = true;
+        popup.cake.RaycastTarget = false;
+        popup.cake.Enabled = false;
+
+        popup.targetText = Ui.Text(root, "Target Text", "", new Vector2(0, 20), new Vector2(520, 76), 32, Ui.TextDark, outline: false);
+        popup.goals = new SceneObject(host, "Goals", root) { LocalPosition = new Vector3(0, -62, 0) };
+
+        var boosters = new SceneObject(host, "Boosters", root) { LocalPosition = new Vector3(0, -236, 0) };
+        for (int slot = 1; slot <= 3; slot++) Slot(boosters, popup, slot, new Vector2((slot - 2) * 168, 0));
+
+        PopupParts.HandlerButton(root, "Play Button", "Sprites/UI/button_green", new Vector2(0, -378), new Vector2(330, 110), "Play",
+            popup.PlayButtonClick, 50);
+
+        // the friends' results hang under the panel where the social login fills them; none on the desktop
+        var board = Ui.Image(root, "FBLeaderboard", "Sprites/UI/popup_panel", new Vector2(0, -560), new Vector2(600, 200), Ui.PanelBorder);
+        board.RaycastTarget = false;
+        popup.FBLeaderboard = board.Object;
+        return root;
+    }
+
+    private static UIImage Star(SceneObject parent, int k, Vector2 position, float size, float angle)
+    {
+        var slot = Ui.Image(parent, "Star Slot " + k.ToString(CultureInfo.InvariantCulture), "Sprites/UI/star_empty", position, new Vector2(size, size));
+        slot.RaycastTarget = false;
+        slot.Object.LocalRotation = new Vector3(0, 0, angle);
+        var star = Ui.Image(slot.Object, "Star " + k.ToString(CultureInfo.InvariantCulture), "Sprites/UI/star_gold", Vector2.Zero, new Vector2(size, size));
+        star.RaycastTarget = false;
+        return star;
+    }
+
+    private static readonly string[] SlotPictures = { "booster_five_moves", "booster_rainbow", "booster_bomb" };
+    private static readonly Color AddGreen = Color.FromBytes(120, 220, 90);
+
+    /// <summary>A start booster's button: its icon, the stock badge, the plus mark, the tick and the lock.</summary>
+    private static void Slot(SceneObject row, UILevelPopup popup, int slot, Vector2 position)
+    {
+        var host = row.Host;
+        var bg = Ui.Image(row, "Booster " + slot.ToString(CultureInfo.InvariantCulture), "Sprites/UI/goal_slot", position, new Vector2(136, 136));
+        Ui.AddPressAnimation(bg.Object);
+        int s = slot;
+        bg.Object.AddComponent<AnimatedButton>().onClick.AddListener(() => popup.BeginBoosterClick(s));
+
+        var icon = Ui.Image(bg.Object, "Icon", "Sprites/UI/" + SlotPictures[slot - 1], new Vector2(0, 4), new Vector2(104, 104));
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+
+        var corner = new Vector2(48, -46);
+        var badge = Ui.Image(bg.Object, "Stock", "Sprites/UI/button_round", corner, new Vector2(56, 56));
+        badge.RaycastTarget = false;
+        var number = Ui.Text(badge.Object, "Number", "0", new Vector2(0, 2), new Vector2(48, 40), 28);
+
+        var add = Ui.Image(bg.Object, "Add", "Sprites/UI/button_round", corner, new Vector2(56, 56));
+        add.Color = AddGreen;
+        add.RaycastTarget = false;
+        Ui.Text(add.Object, "Plus", "+", new Vector2(0, 3), new Vector2(48, 48), 44);
+
+        var tick = Ui.Image(bg.Object, "Tick", "Sprites/UI/tick", corner, new Vector2(60, 60));
+        tick.RaycastTarget = false;
+        tick.Object.SetActive(false);
+
+        var locked = new SceneObject(host, "Locked", bg.Object);
+        var padlock = Ui.Image(locked, "Lock", "Sprites/UI/lock", new Vector2(0, 20), new Vector2(60, 60));
+        padlock.RaycastTarget = false;
+        var lockText = Ui.Text(locked, "Lock Text", "Require\nLevel", new Vector2(0, -34), new Vector2(130, 56), 22, Ui.TextDark, outline: false);
+        locked.SetActive(false);
+
+        var opener = bg.Object.AddComponent<PopupOpener>();
+        opener.popupPrefab = PlayUiTemplates.BoosterPopup(UILevelPopup.SlotKinds[slot - 1]);
+
+        switch (slot)
+        {
+            case 1:
+                (popup.booster1, popup.number1, popup.add1, popup.tick1, popup.locked1, popup.lockedText1, popup.beginBooster1Popup) =
+                    (icon, number, add, tick, locked, lockText, opener);
+                break;
+            case 2:
+                (popup.booster2, popup.number2, popup.add2, popup.tick2, popup.locked2, popup.lockedText2, popup.beginBooster2Popup) =
+                    (icon, number, add, tick, locked, lockText, opener);
+                break;
+            default:
+                (popup.booster3, popup.number3, popup.add3, popup.tick3, popup.locked3, popup.lockedText3, popup.beginBooster3Popup) =
+                    (icon, number, add, tick, locked, lockText, opener);
+                break;
+        }
+    }
+}
+
+/// <summary>The map's settings: sound and music, and back to the map.</summary>
+public sealed class UIMapSettingsPopup : Component
+{
+    public const string InstanceName = "SettingsPopup(Clone)";
+    public static readonly Vector2 PanelSize = new(520, 400);
+
+    public static SceneObject Build(GameHost host, string name)
+    {
+        var root = Ui.PopupRoot(host, name, PanelSize);
+        var popup = root.AddComponent<UIMapSettingsPopup>();
+        PopupParts.Ribbon(root, PanelSize, "Settings");
+        PopupParts.CloseButton(root, PanelSize, popup.CloseButtonClick);
+
+        var switches = new SceneObject(host, "Switches", root) { LocalPosition = new Vector3(0, -24, 0) };
+        Ui.Toggle<SoundButton>(switches, "Sound Button", "Sprites/UI/icon_sound_on", "Sprites/UI/icon_sound_off", new Vector2(-95, 24));
+        Ui.Toggle<MusicButton>(switches, "Music Button", "Sprites/UI/icon_music_on", "Sprites/UI/icon_music_off", new Vector2(95, 24));
+        Ui.Text(switches, "Sound Caption", "Sound", new Vector2(-95, -56), new Vector2(160, 40), 30, Ui.TextDark, outline: false);
+        Ui.Text(switches, "Music Caption", "Music", new Vector2(95, -56), new Vector2(160, 40), 30, Ui.TextDark, outline: false);
+        return root;
+    }
+
+    public void CloseButtonClick()
+    {
+        AudioManager.instance?.ButtonClickAudio();
+        GetComponent<Popup>()?.Close();
+    }
+}
+
+/// <summary>A short message with one button: what went wrong, and why.</summary>
+public sealed class UIMessagePopup : Component
+{
+    public static readonly Vector2 PanelSize = new(600, 500);
+
+    public UIText? title;
+    public UIText? reason;
+
+    public static SceneObject Build(GameHost host, string name)
+    {
+        var root = Ui.PopupRoot(host, name, PanelSize);
+        var popup = root.AddComponent<UIMessagePopup>();
+        PopupParts.Ribbon(root, PanelSize, "Oops!");
+        popup.title = Ui.Text(root, "Title", "", new Vector2(0, 110), new Vector2(500, 90), 38, Ui.TextDark, outline: false);
+        popup.reason = Ui.Text(root, "Reason", "", new Vector2(0, -10), new Vector2(500, 130), 24, Ui.TextDark.WithAlpha(0.85f), outline: false);
+        PopupParts.HandlerButton(root, "OK Button", "Sprites/UI/button_orange", new Vector2(0, -160), new Vector2(260, 100), "OK",
+            popup.CloseButtonClick, 44);
+        return root;
+    }
+
+    public void Show(string heading, string why)
+    {
+        if (title != null) title.Text = PlayUiText.Wrap(title, heading, 38, title.Rect.Size.X);
+        if (reason != null) reason.Text = PlayUiText.Wrap(reason, why, 24, reason.Rect.Size.X);
+    }
+
+    public void CloseButtonClick()
+    {
+        AudioManager.instance?.ButtonClickAudio();
+        GetComponent<Popup>()?.Close();
+    }
+}

@@ -1,0 +1,50 @@
+using System.Globalization;
+using Crumbtown.Engine.Core;
+using Crumbtown.Game.Progress;
+
+namespace Crumbtown.Game.Map;
+
+/// <summary>Opens one of the map's popups once the map is up, for pictures of it ("level:12", "life", "shop", "settings").</summary>
+public static class MapShots
+{
+    private const string LevelPrefix = "level:";
+    private static readonly string[] Plain = { "life", "shop", "settings" };
+
+    /// <summary>The values <see cref="Open"/> takes, for a usage message.</summary>
+    public const string Choices = "level:N|life|shop|settings";
+
+    public static bool IsKnown(string which) => Plain.Contains(which, StringComparer.OrdinalIgnoreCase) || LevelOf(which) != null;
+
+    /// <summary>The level of "level:N" (N a whole number from 1), else null.</summary>
+    public static int? LevelOf(string which) =>
+        which.StartsWith(LevelPrefix, StringComparison.OrdinalIgnoreCase)
+        && int.TryParse(which.AsSpan(LevelPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1
+            ? n
+            : null;
+
+    /// <summary>Why the popup can not be shown in this game, or null: the life popup only once its template is there.</summary>
+    public static string? Problem(GameHost host, string which) =>
+        string.Equals(which, "life", StringComparison.OrdinalIgnoreCase) && !host.Templates.Has(Life.LifePopupPath)
+            ? $"The life popup can not be shown: this build has no template at {Life.LifePopupPath}."
+            : null;
+
+    /// <summary>Once the map has set itself up, opens the popup and answers true; before that, false.</summary>
+    public static bool Open(GameHost host, string which)
+    {
+        var map = MapScene.Find(host);
+        if (map == null || !map.Ready) return false;
+        if (LevelOf(which) is { } level)
+        {
+            map.ChooseLevel(level);
+            return true;
+        }
+        switch (which.ToLowerInvariant())
+        {
+            case "life": map.LifeButtonClick(); break;
+            case "shop": map.CoinButtonClick(); break;
+            case "settings": map.SettingsButtonClick(); break;
+            default: throw new ArgumentException($"No map popup is called '{which}'; use {Choices}.", nameof(which));
+        }
+        return true;
+    }
+}
