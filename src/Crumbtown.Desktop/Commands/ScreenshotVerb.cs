@@ -31,7 +31,7 @@ internal sealed class ScreenshotVerb : Command
     private readonly Option<string> popup = new("--popup")
     {
         Description = "Popup to open: on the play scene once the board waits for a swap, on the map once it is up; --frames count from its opening",
-        HelpName = "lose|win|settings|shop|booster:KIND (play), level:N|life|shop|settings (map)",
+        HelpName = "lose|win|settings|shop|booster:KIND (play), level:N|life|shop|settings|daily|spin (map)",
     };
 
     public ScreenshotVerb() : base("screenshot", "Open the window on a scene, run some frames and write the last one to a PNG file")

@@ -17,7 +17,7 @@ namespace Crumbtown.Game.Map;
 /// The map controller on "MapScene": the counters at the top, the scroll to the level that matters, the
 /// find-my-level button, the popups the map opens and the back key.
 /// </summary>
-public sealed class MapScene : Component, ICoinLabel
+public sealed class MapScene : Component, ICoinLabel, ICoinFlightTarget
 {
     public const string ObjectName = CoinLabels.MapSceneName;
     public const string LevelPopupName = "LevelPopup(Clone)";
@@ -29,6 +29,9 @@ public sealed class MapScene : Component, ICoinLabel
 
     public PopupOpener? levelPopup;
     public UIText? coinText;
+
+    /// <summary>Where coins won on the map fly to: the coin label.</summary>
+    public SceneObject? CoinTarget => coinText?.Object;
     public UIText? starText;
     public PopupOpener? shopPopup;
     public SceneObject? foundTarget;

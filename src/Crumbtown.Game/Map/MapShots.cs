@@ -4,14 +4,14 @@ using Crumbtown.Game.Progress;
 
 namespace Crumbtown.Game.Map;
 
-/// <summary>Opens one of the map's popups once the map is up, for pictures of it ("level:12", "life", "shop", "settings").</summary>
+/// <summary>Opens one of the map's popups once the map is up, for pictures of it ("level:12", "life", "shop", "settings", "daily", "spin").</summary>
 public static class MapShots
 {
     private const string LevelPrefix = "level:";
-    private static readonly string[] Plain = { "life", "shop", "settings" };
+    private static readonly string[] Plain = { "life", "shop", "settings", "daily", "spin" };
 
     /// <summary>The values <see cref="Open"/> takes, for a usage message.</summary>
-    public const string Choices = "level:N|life|shop|settings";
+    public const string Choices = "level:N|life|shop|settings|daily|spin";
 
     public static bool IsKnown(string which) => Plain.Contains(which, StringComparer.OrdinalIgnoreCase) || LevelOf(which) != null;
 
@@ -43,6 +43,9 @@ public static class MapShots
             case "life": map.LifeButtonClick(); break;
             case "shop": map.CoinButtonClick(); break;
             case "settings": map.SettingsButtonClick(); break;
+            // the wheel starts a turn as it opens, so --frames can catch it turning
+            case "daily": RewardPopups.Open(host, "daily"); break;
+            case "spin": RewardPopups.OpenTurning(host); break;
             default: throw new ArgumentException($"No map popup is called '{which}'; use {Choices}.", nameof(which));
         }
         return true;

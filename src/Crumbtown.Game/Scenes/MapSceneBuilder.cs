@@ -50,6 +50,7 @@ public static class MapSceneBuilder
 
         BuildScrollView(host, canvas, map, levels);
         BuildTopBar(canvas, map);
+        BuildRewardButtons(canvas, map);
         BuildBottomButtons(canvas, map);
 
         map.levelPopup = Opener(mapObject, MapPopups.LevelPopupPath);
@@ -199,6 +200,38 @@ public static class MapSceneBuilder
         var star = Ui.Image(stars.Object, "Star", "Sprites/UI/star_gold", new Vector2(-58, 4), new Vector2(62, 62));
         star.RaycastTarget = false;
         map.starText = Ui.Text(stars.Object, "Star Text", "0/3", new Vector2(22, 4), new Vector2(112, 56), MapScene.CoinFont);
+    }
+
+    /// <summary>The daily reward and the lucky spin, each with a badge while something waits to be taken.</summary>
+    private static void BuildRewardButtons(SceneObject canvas, MapScene map)
+    {
+        var daily = RewardButton(canvas, "Daily Rewards Button", DailyRewardSpot, "Sprites/UI/day_tile", "Daily", map.DailyRewardsButtonClick,
+            RewardPopups.IsDailyRewardWaiting);
+        // a day's tile with its coin, as the popup's tiles look
+        daily.Color = Color.FromBytes(255, 214, 120);
+        var coin = Ui.Image(daily.Object, "Coin", "Sprites/UI/coin", Vector2.Zero, new Vector2(42, 42));
+        coin.RaycastTarget = false;
+        RewardButton(canvas, "Lucky Spin Button", LuckySpinSpot, "Sprites/UI/wheel", "Spin", map.LuckySpinButtonClick,
+            RewardPopups.IsFreeTurnReady);
+    }
+
+    /// <summary>A round reward button; returns its picture.</summary>
+    private static UIImage RewardButton(SceneObject canvas, string name, Vector2 at, string icon, string caption, Action onClick,
+        Func<GameHost, bool> waiting)
+    {
+        var button = Ui.Button(canvas, name, "Sprites/UI/button_round", at, new Vector2(96, 96), null, onClick);
+        var picture = Ui.Image(button.Object, "Icon", icon, new Vector2(0, 6), new Vector2(66, 66));
+        picture.PreserveAspect = true;
+        picture.RaycastTarget = false;
+        Ui.Text(button.Object, "Caption", caption, new Vector2(0, -40), new Vector2(110, 34), 26);
+        var badge = Ui.Image(button.Object, "Badge", "Sprites/Effects/circle", new Vector2(34, 34), new Vector2(36, 36));
+        badge.Color = Color.FromBytes(206, 48, 70);
+        badge.RaycastTarget = false;
+        Ui.Text(badge.Object, "Mark", "!", new Vector2(0, 2), new Vector2(30, 30), 26);
+        var shown = button.Object.AddComponent<RewardBadge>();
+        shown.badge = badge.Object;
+        shown.waiting = waiting;
+        return picture;
     }
 
     private static void BuildBottomButtons(SceneObject canvas, MapScene map)
