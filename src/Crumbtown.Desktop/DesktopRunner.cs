@@ -97,6 +97,7 @@ public static class DesktopRunner
             SelfTestScene.Register(host);
             ComboMomentScene.Register(host);
             BoosterMomentScene.Register(host);
+            RefillMomentScene.Register(host);
             host.Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             CrumbtownGame.Start(host, options.Scene);
             timing.Mark("scene");
