@@ -100,6 +100,56 @@ public sealed class ScreenshotTests : IDisposable
         ExpectAt(new Vector2(4, 4), SelfTestScene.Background, "letterbox border");
     }
 
+    [Fact]
+    public void Masks_clip_what_they_hold_to_their_shape_and_seams_between_their_parts_draw_once()
+    {
+        // not letterboxed, and a fractional 0.625 pixels per unit: the clip edges fall between pixels
+        const int width = 450, height = 800;
+        var png = Shoot(SelfTestScene.Name, width, height);
+        var screen = new ScreenInfo();
+        screen.SetWindowSize(width, height);
+        var bg = SelfTestScene.Background;
+
+        (int R, int G, int B) Px(Vector2 canvas)
+        {
+            var px = screen.CanvasToWindow(canvas);
+            var (r, g, b) = png[(int)px.X, (int)px.Y];
+            return (r, g, b);
+        }
+        void Expect(Vector2 canvas, Color c, string what)
+        {
+            var want = ((int)MathF.Round(c.r * 255), (int)MathF.Round(c.g * 255), (int)MathF.Round(c.b * 255));
+            var got = Px(canvas);
+            bool close = Math.Abs(got.R - want.Item1) <= 4 && Math.Abs(got.G - want.Item2) <= 4 && Math.Abs(got.B - want.Item3) <= 4;
+            Assert.True(close, $"{what}: canvas ({canvas.X}, {canvas.Y}) is {got}, expected {want}.");
+        }
+
+        // the viewport spans x 50..250: its bar shows inside and stops at both edges
+        var bar = SelfTestScene.ViewportBar;
+        Expect(bar with { X = 100 }, SelfTestScene.ViewportBarColor, "viewport bar inside the viewport");
+        Expect(bar with { X = 20 }, bg, "viewport bar left of the viewport");
+        Expect(bar with { X = 300 }, bg, "viewport bar right of the viewport");
+        // the inner mask spans x 200..300, the viewport ends at 250: the inner bar shows only between
+        var inner = SelfTestScene.InnerBar;
+        Expect(inner with { X = 225 }, SelfTestScene.InnerBarColor, "inner bar inside both masks");
+        Expect(inner with { X = 275 }, bg, "inner bar inside its mask but outside the viewport");
+        Expect(inner with { X = 150 }, bg, "inner bar inside the viewport but outside its mask");
+
+        // the half-transparent square: three quarters drawn once over the background, the top right not at all
+        var c = SelfTestScene.MaskedSpriteColor;
+        var seen = new Color(c.r * c.a + bg.r * (1 - c.a), c.g * c.a + bg.g * (1 - c.a), c.b * c.a + bg.b * (1 - c.a));
+        var centre = new Vector2(SelfTestScene.MaskedSprite.X, SelfTestScene.MaskedSprite.Y) * 100;
+        float q = SelfTestScene.MaskedSpriteSize * 100 / 4;
+        Expect(centre + new Vector2(-q, q), seen, "masked square, top left");
+        Expect(centre + new Vector2(-q, -q), seen, "masked square, bottom left");
+        Expect(centre + new Vector2(q, -q), seen, "masked square, bottom right");
+        Expect(centre + new Vector2(q, q), bg, "masked square, top right (masked out)");
+        // every pixel across the seam between the two rectangles of the mask
+        var seam = screen.CanvasToWindow(centre + new Vector2(0, -q));
+        for (int x = (int)seam.X - 3; x <= (int)seam.X + 3; x++)
+            Expect(screen.WindowToCanvas(new Vector2(x + 0.5f, seam.Y)), seen, $"masked square at the seam, pixel column {x}");
+    }
+
     /// <summary>How much the scene asks to draw after the same frames, run headlessly.</summary>
     private static int HeadlessDrawCommands(string scene, int width, int height)
     {
