@@ -23,7 +23,12 @@ public sealed class ClipMask : Component
     public void SetParts(IEnumerable<RectF> rectangles) => parts = rectangles.Where(r => r.width > 0 && r.height > 0).ToArray();
 
     protected override void Awake() => Host.Drawing.AddClipMask(this);
-    protected override void OnDestroy() => Host.Drawing.RemoveClipMask(this);
+    protected override void OnDestroy()
+    {
+        Host.Drawing.RemoveClipMask(this);
+        // a sprite still pointing here draws unclipped rather than through the last frame's shape
+        Current = null;
+    }
 
     /// <summary>Places the shape in the window through the camera; called once per drawn frame.</summary>
     internal void Refresh(Camera camera)

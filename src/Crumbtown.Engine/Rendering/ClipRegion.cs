@@ -76,15 +76,18 @@ public sealed class ClipRegion
         a.x < b.x + b.width && b.x < a.x + a.width && a.y < b.y + b.height && b.y < a.y + a.height;
 
     /// <summary>The window rectangle a command covers, turned or not; for skipping what a clip hides whole.</summary>
-    public static RectF BoundsOf(in DrawCommand cmd)
+    public static RectF BoundsOf(in DrawCommand cmd) => BoundsOf(cmd.Center, cmd.Size, cmd.Rotation);
+
+    /// <summary>The upright rectangle around a rectangle turned about its centre (degrees).</summary>
+    public static RectF BoundsOf(Vector2 center, Vector2 size, float rotation)
     {
-        float hw = cmd.Size.X * 0.5f, hh = cmd.Size.Y * 0.5f;
-        if (cmd.Rotation != 0)
+        float hw = size.X * 0.5f, hh = size.Y * 0.5f;
+        if (rotation != 0)
         {
-            float rad = cmd.Rotation * (MathF.PI / 180f);
+            float rad = rotation * (MathF.PI / 180f);
             float c = MathF.Abs(MathF.Cos(rad)), s = MathF.Abs(MathF.Sin(rad));
             (hw, hh) = (hw * c + hh * s, hw * s + hh * c);
         }
-        return new RectF(cmd.Center.X - hw, cmd.Center.Y - hh, hw * 2, hh * 2);
+        return new RectF(center.X - hw, center.Y - hh, hw * 2, hh * 2);
     }
 }

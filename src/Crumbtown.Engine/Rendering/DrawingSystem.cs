@@ -91,6 +91,7 @@ public sealed class DrawingSystem
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not UIGraphic gr || !gr.Enabled || gr.IsDestroyed) continue;
+            if (clip != null && gr.IsOutside(clip, host.Screen)) continue;
             int first = ui.Count;
             gr.Collect(ui, host.Screen, alpha);
             if (clip != null) ui.ClipFrom(first, clip);

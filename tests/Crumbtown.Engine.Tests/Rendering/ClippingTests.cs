@@ -93,6 +93,24 @@ public class ClippingTests
     }
 
     [Theory]
+    // the recording renderer measures 0.5 font size a letter: 20 letters at 40 are 400 wide, centred on a
+    // rectangle 60 wide. Right of the viewport (x 200), the rectangle is outside but the text reaches in.
+    [InlineData(330, 0, true)]
+    [InlineData(450, 0, false)]
+    // below the viewport (y -100), with the line's height counted
+    [InlineData(0, -115, true)]
+    [InlineData(0, -160, false)]
+    public void Text_is_left_out_only_when_its_letters_are_wholly_outside_the_mask(float x, float y, bool drawn)
+    {
+        using var s = new Scene();
+        var label = new SceneObject(s.T.Host, "Label", s.Mask.Object) { LocalPosition = new Vector3(x, y, 0) }.AddComponent<UIText>();
+        label.Text = "twenty letters long.";
+        label.FontSize = 40;
+        label.Rect.Size = new Vector2(60, 20);
+        Assert.Equal(drawn, s.Draw().Any(c => c.Kind == DrawKind.Text));
+    }
+
+    [Theory]
     // inner mask (centre, size) in canvas units -> the inner children's clip in window pixels, or null: not drawn
     [InlineData(0, 0, 100, 100, "310 590 100 100")]
     // across the outer right edge (x 200): cut to the overlap
