@@ -98,6 +98,7 @@ public static class DesktopRunner
             ComboMomentScene.Register(host);
             BoosterMomentScene.Register(host);
             RewardsMomentScene.Register(host);
+            RefillMomentScene.Register(host);
             host.Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             CrumbtownGame.Start(host, options.Scene);
             timing.Mark("scene");

@@ -29,12 +29,15 @@ public sealed class ScreenshotTests : IDisposable
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
-    private Png Shoot(string scene, int width, int height, params string[] more)
+    private Png Shoot(string scene, int width, int height, params string[] more) => Shoot(scene, width, height, Frames, more);
+
+    private Png Shoot(string scene, int width, int height, int frames, params string[] more)
     {
         ProgramRun.RequireDisplay();
-        var file = Path.Combine(dir, scene + more.Length + ".png");
+        // one file per shot: a test may shoot the same scene more than once
+        var file = Path.Combine(dir, $"{scene}-{frames}-{string.Join("_", more).Replace(':', '-')}.png");
         var run = ProgramRun.Run(Path.Combine(dir, "data-" + scene), new[] { "screenshot", "--scene", scene, "--out", file,
-            "--frames", Frames.ToString(), "--width", width.ToString(), "--height", height.ToString() }.Concat(more).ToArray());
+            "--frames", frames.ToString(), "--width", width.ToString(), "--height", height.ToString() }.Concat(more).ToArray());
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.True(File.Exists(file), $"no picture at {file}\n{run}");
         Assert.Empty(Directory.GetFiles(dir, "*.tmp.png"));
@@ -111,6 +114,118 @@ public sealed class ScreenshotTests : IDisposable
         ExpectAt(band with { X = screen.Viewport.x - 8 }, SelfTestScene.Background, "band clipped at the left border");
         ExpectAt(band with { X = screen.Viewport.x + screen.Viewport.width + 8 }, SelfTestScene.Background, "band clipped at the right border");
         ExpectAt(new Vector2(4, 4), SelfTestScene.Background, "letterbox border");
+    }
+
+    [Fact]
+    public void Masks_clip_what_they_hold_to_their_shape_and_seams_between_their_parts_draw_once()
+    {
+        // not letterboxed, and a fractional 0.625 pixels per unit: the clip edges fall between pixels
+        const int width = 450, height = 800;
+        var png = Shoot(SelfTestScene.Name, width, height);
+        var screen = new ScreenInfo();
+        screen.SetWindowSize(width, height);
+        var bg = SelfTestScene.Background;
+
+        (int R, int G, int B) Px(Vector2 canvas)
+        {
+            var px = screen.CanvasToWindow(canvas);
+            var (r, g, b) = png[(int)px.X, (int)px.Y];
+            return (r, g, b);
+        }
+        void Expect(Vector2 canvas, Color c, string what)
+        {
+            var want = ((int)MathF.Round(c.r * 255), (int)MathF.Round(c.g * 255), (int)MathF.Round(c.b * 255));
+            var got = Px(canvas);
+            bool close = Math.Abs(got.R - want.Item1) <= 4 && Math.Abs(got.G - want.Item2) <= 4 && Math.Abs(got.B - want.Item3) <= 4;
+            Assert.True(close, $"{what}: canvas ({canvas.X}, {canvas.Y}) is {got}, expected {want}.");
+        }
+
+        // the viewport spans x 50..250: its bar shows inside and stops at both edges
+        var bar = SelfTestScene.ViewportBar;
+        Expect(bar with { X = 100 }, SelfTestScene.ViewportBarColor, "viewport bar inside the viewport");
+        Expect(bar with { X = 20 }, bg, "viewport bar left of the viewport");
+        Expect(bar with { X = 300 }, bg, "viewport bar right of the viewport");
+        // the inner mask spans x 200..300, the viewport ends at 250: the inner bar shows only between
+        var inner = SelfTestScene.InnerBar;
+        Expect(inner with { X = 225 }, SelfTestScene.InnerBarColor, "inner bar inside both masks");
+        Expect(inner with { X = 275 }, bg, "inner bar inside its mask but outside the viewport");
+        Expect(inner with { X = 150 }, bg, "inner bar inside the viewport but outside its mask");
+
+        // the half-transparent square: three quarters drawn once over the background, the top right not at all
+        var c = SelfTestScene.MaskedSpriteColor;
+        var seen = new Color(c.r * c.a + bg.r * (1 - c.a), c.g * c.a + bg.g * (1 - c.a), c.b * c.a + bg.b * (1 - c.a));
+        var centre = new Vector2(SelfTestScene.MaskedSprite.X, SelfTestScene.MaskedSprite.Y) * 100;
+        float q = SelfTestScene.MaskedSpriteSize * 100 / 4;
+        Expect(centre + new Vector2(-q, q), seen, "masked square, top left");
+        Expect(centre + new Vector2(-q, -q), seen, "masked square, bottom left");
+        Expect(centre + new Vector2(q, -q), seen, "masked square, bottom right");
+        Expect(centre + new Vector2(q, q), bg, "masked square, top right (masked out)");
+        // every pixel across the seam between the two rectangles of the mask
+        var seam = screen.CanvasToWindow(centre + new Vector2(0, -q));
+        for (int x = (int)seam.X - 3; x <= (int)seam.X + 3; x++)
+            Expect(screen.WindowToCanvas(new Vector2(x + 0.5f, seam.Y)), seen, $"masked square at the seam, pixel column {x}");
+    }
+
+    [Fact]
+    public void Pieces_falling_into_the_board_show_only_below_its_top_edge()
+    {
+        const int width = 540, height = 960;
+        var moment = HeadlessRefillMoment(width, height);
+        log.WriteLine($"frame {moment.Frame}: a piece's centre is {moment.Above:0.0} px above the board's top edge at y {moment.EdgeY:0.0}");
+        var refill = Shoot(RefillMomentScene.Name, width, height, moment.Frame);
+        // the same level and seed, settled, with nothing coming in
+        var still = Shoot("play", width, height, moment.Frame, "--level", "12");
+
+        // just above the edge, where the upper part of the entering piece would be: as if nothing fell
+        int top = (int)MathF.Round(moment.EdgeY - moment.Cell * 0.45f), bottom = (int)MathF.Round(moment.EdgeY) - 2;
+        for (int y = top; y <= bottom; y++)
+            for (int x = (int)(moment.ColumnX - moment.Cell / 2); x < moment.ColumnX + moment.Cell / 2; x++)
+                Assert.True(refill[x, y] == still[x, y], $"pixel ({x}, {y}) above the board is {refill[x, y]} during the refill, {still[x, y]} without it");
+
+        // just below the edge the piece's lower part shows, though its centre is outside the cells
+        var empty = Shoot(RefillMomentScene.Name, width, height, moment.EmptyFrame);
+        int px = (int)moment.ColumnX, py = (int)(moment.EdgeY + moment.Cell * 0.1f);
+        Assert.True(refill[px, py] != empty[px, py],
+            $"the entering piece does not show below the edge: pixel ({px}, {py}) is {refill[px, py]}, as in the empty cell on frame {moment.EmptyFrame}");
+    }
+
+    private readonly record struct RefillMoment(int Frame, int EmptyFrame, float EdgeY, float ColumnX, float Cell, float Above);
+
+    /// <summary>
+    /// The first frame of the refill scene, run headlessly with the window's seed and size, at which a piece's
+    /// centre is a little above the board's top edge, and the last frame before it with the top cell empty.
+    /// </summary>
+    private static RefillMoment HeadlessRefillMoment(int width, int height)
+    {
+        using var test = new HeadlessHost(seed: 1);
+        CrumbtownGame.Install(test.Host);
+        RefillMomentScene.Register(test.Host);
+        test.Host.Screen.SetWindowSize(width, height);
+        CrumbtownGame.Start(test.Host, RefillMomentScene.Name);
+        int emptyFrame = 0;
+        for (int frame = 1; frame < 1200; frame++)
+        {
+            test.Step();
+            var board = Crumbtown.Game.Board.Board.Find(test.Host);
+            var camera = test.Host.Drawing.MainCamera;
+            if (board == null || camera == null || RefillMomentScene.BreakFrame == null) continue;
+            var top = board.GetNode(0, RefillMomentScene.Column)!;
+            float cell = camera.WorldUnitsToPixels(Crumbtown.Game.Board.Board.CellSize);
+            var centre = camera.WorldToScreen(board.CellCentre(top));
+            float edge = centre.Y - cell / 2;
+            bool topEmpty = true;
+            foreach (var n in board.nodes)
+            {
+                if (n.j != RefillMomentScene.Column || n.item == null || n.item.IsDestroyed) continue;
+                float above = edge - camera.WorldToScreen(n.item.Object.Position).Y;
+                // the piece's centre is above the edge, a good third of it below
+                if (above > cell * 0.05f && above < cell * 0.2f && emptyFrame > 0)
+                    return new RefillMoment(frame, emptyFrame, edge, centre.X, cell, above);
+                if (above > -cell * 0.6f && above < cell * 0.55f) topEmpty = false;
+            }
+            if (topEmpty) emptyFrame = frame;
+        }
+        throw new Xunit.Sdk.XunitException("No piece came in across the board's top edge in the refill scene.");
     }
 
     /// <summary>How much the scene asks to draw after the same frames, run headlessly.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Crumbtown.Engine.Content;
+using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Diagnostics;
 using Crumbtown.Engine.Rendering;
 using Raylib_cs;
@@ -10,12 +11,23 @@ namespace Crumbtown.Desktop.Backend;
 /// <summary>
 /// Draws the engine's commands in the window. The letterbox border is the background colour, and
 /// everything else is clipped to the reference area. All drawing is premultiplied alpha.
+/// A command's clip is a set of rectangles, each drawn with the scissor: consecutive commands with the
+/// same clip are held back and drawn once per rectangle, so a clip costs a batch per rectangle, not per
+/// command. The rectangles do not overlap, so drawing them one after the other gives the same pixels as
+/// drawing each command through the whole clip in turn.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
     private readonly TextureCache textures = new();
     private readonly FontCache fonts = new();
     private string? captureTo;
+    private ScissorBox viewport;
+    private ScissorBox scissor;
+    private ClipRegion? runClip;
+    private DrawCommand[] run = new DrawCommand[64];
+    private int runCount;
+
+    public bool CanClip => true;
 
     /// <summary>Starts rasterising fonts on other threads; call it before the window opens.</summary>
     public void PrepareFonts(IEnumerable<string> fontFiles) => fonts.Prepare(fontFiles);
@@ -33,13 +45,82 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RaylibColors.Opaque(background));
-        var v = screen.Viewport;
-        int x = (int)MathF.Round(v.x), y = (int)MathF.Round(v.y);
-        Raylib.BeginScissorMode(x, y, (int)MathF.Round(v.x + v.width) - x, (int)MathF.Round(v.y + v.height) - y);
+        viewport = ScissorBox.Round(screen.Viewport);
+        scissor = viewport;
+        SetScissor(viewport, force: true);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
     }
 
     public void Draw(in DrawCommand cmd)
+    {
+        if (cmd.Clip != runClip) FlushRun();
+        if (cmd.Clip == null)
+        {
+            DrawNow(cmd);
+            return;
+        }
+        runClip = cmd.Clip;
+        if (runCount == run.Length) Array.Resize(ref run, run.Length * 2);
+        run[runCount++] = cmd;
+    }
+
+    /// <summary>Draws the held-back commands, rectangle by rectangle of their clip.</summary>
+    private void FlushRun()
+    {
+        var clip = runClip;
+        runClip = null;
+        if (clip == null || runCount == 0) { runCount = 0; return; }
+        for (int p = 0; p < clip.Count; p++)
+        {
+            var box = ScissorBox.Round(clip[p]).Within(viewport);
+            if (box.IsEmpty) continue;
+            bool set = false;
+            // rounding the same edge the same way in every rectangle leaves neither gaps nor seams drawn twice
+            var part = new RectF(box.X, box.Y, box.Width, box.Height);
+            for (int i = 0; i < runCount; i++)
+            {
+                if (!Overlaps(part, ClipRegion.BoundsOf(run[i]))) continue;
+                if (!set) { SetScissor(box); set = true; }
+                DrawNow(run[i]);
+            }
+        }
+        // let go of the pictures and texts held
+        Array.Clear(run, 0, runCount);
+        runCount = 0;
+        SetScissor(viewport);
+    }
+
+    private static bool Overlaps(RectF a, RectF b) =>
+        a.x < b.x + b.width && b.x < a.x + a.width && a.y < b.y + b.height && b.y < a.y + a.height;
+
+    private void SetScissor(ScissorBox box, bool force = false)
+    {
+        if (!force && box == scissor) return;
+        scissor = box;
+        // raylib ends the batch drawn so far before it moves the scissor
+        Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
+    }
+
+    private readonly record struct ScissorBox(int X, int Y, int Width, int Height)
+    {
+        public bool IsEmpty => Width <= 0 || Height <= 0;
+
+        public static ScissorBox Round(RectF r)
+        {
+            int x0 = (int)MathF.Round(r.x), y0 = (int)MathF.Round(r.y);
+            int x1 = (int)MathF.Round(r.x + r.width), y1 = (int)MathF.Round(r.y + r.height);
+            return new ScissorBox(x0, y0, x1 - x0, y1 - y0);
+        }
+
+        public ScissorBox Within(ScissorBox o)
+        {
+            int x0 = Math.Max(X, o.X), y0 = Math.Max(Y, o.Y);
+            int x1 = Math.Min(X + Width, o.X + o.Width), y1 = Math.Min(Y + Height, o.Y + o.Height);
+            return new ScissorBox(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        }
+    }
+
+    private void DrawNow(in DrawCommand cmd)
     {
         switch (cmd.Kind)
         {
@@ -72,6 +153,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void End()
     {
+        FlushRun();
         Raylib.EndBlendMode();
         Raylib.EndScissorMode();
         if (captureTo != null)

@@ -10,7 +10,7 @@ namespace Crumbtown.Desktop.Commands;
 internal sealed class ScreenshotVerb : Command
 {
     // "selftest" is the program's own drawing check, "combo" its heaviest board for timing and "boosters" the
-    // armed oven for the README; they work but are not advertised
+    // armed oven for the README, "refill" a column falling in for the board's clip; they work but are not advertised
     private static readonly Dictionary<string, string> Scenes = new(StringComparer.OrdinalIgnoreCase)
     {
         ["splash"] = CrumbtownGame.SplashScene,
@@ -20,6 +20,7 @@ internal sealed class ScreenshotVerb : Command
         [ComboMomentScene.Name] = ComboMomentScene.Name,
         [BoosterMomentScene.Name] = BoosterMomentScene.Name,
         [RewardsMomentScene.Name] = RewardsMomentScene.Name,
+        [RefillMomentScene.Name] = RefillMomentScene.Name,
     };
 
     private readonly Option<string> scene = new("--scene") { Description = "Scene to show: splash, map or play", Required = true, HelpName = "splash|map|play" };

@@ -8,8 +8,9 @@ namespace Crumbtown.Desktop.SelfTest;
 
 /// <summary>
 /// A hidden scene that exercises every kind of drawing the backend offers — a code-made sprite turned
-/// about its centre, a 9-slice panel, outlined TrueType text, a half-filled bar — plus solid markers at
-/// known places, so the window test can check orientation, letterboxing and clipping pixel by pixel.
+/// about its centre, a 9-slice panel, outlined TrueType text, a half-filled bar, bars inside nested
+/// rectangle masks, a see-through sprite behind an L-shaped mask — plus solid markers at known places, so
+/// the window test can check orientation, letterboxing and clipping pixel by pixel.
 /// Not part of the game: only this program registers it.
 /// </summary>
 public static class SelfTestScene
@@ -30,6 +31,24 @@ public static class SelfTestScene
     public static readonly Vector2 FillBarSize = new(400, 80);
     /// <summary>A band far wider than the canvas: the window must clip it at the letterbox.</summary>
     public static readonly Vector2 Band = new(0, -400);
+
+    /// <summary>A 200 × 100 viewport mask; its bar, 400 wide, must show only inside it.</summary>
+    public static readonly Vector2 Viewport = new(150, -280);
+    public static readonly Vector2 ViewportSize = new(200, 100);
+    public static readonly Vector2 ViewportBar = new(150, -250);
+    public static readonly Color ViewportBarColor = Color.FromBytes(240, 200, 40);
+    /// <summary>A 100 × 60 mask inside the viewport, across its right edge; its bar shows where both overlap.</summary>
+    public static readonly Vector2 InnerViewport = new(250, -300);
+    public static readonly Vector2 InnerViewportSize = new(100, 60);
+    public static readonly Vector2 InnerBar = new(250, -300);
+    public static readonly Color InnerBarColor = Color.FromBytes(200, 40, 200);
+    /// <summary>
+    /// A half-transparent 1.2-unit square sprite behind a mask of two rectangles that leaves out its top-right
+    /// quarter: the seam between the rectangles must be drawn neither twice nor not at all.
+    /// </summary>
+    public static readonly Vector3 MaskedSprite = new(-1.5f, -2.8f, 0);
+    public const float MaskedSpriteSize = 1.2f;
+    public static readonly Color MaskedSpriteColor = Color.FromBytes(40, 220, 220, 128);
 
     public static void Register(GameHost host) => host.Scenes.Register(Name, Build);
 
@@ -82,6 +101,25 @@ public static class SelfTestScene
         turned.Object.LocalRotation = new Vector3(0, 0, -20);
         turned.Sprite = white;
         turned.Color = Color.FromBytes(255, 160, 40, 200);
+
+        var viewport = new SceneObject(host, "Viewport", canvas) { LocalPosition = new Vector3(Viewport, 0) };
+        viewport.AddComponent<RectTransform>().Size = ViewportSize;
+        viewport.AddComponent<RectMask>();
+        Solid(viewport, "Viewport Bar", ViewportBar - Viewport, new Vector2(400, 20), ViewportBarColor);
+        var inner = new SceneObject(host, "Inner Viewport", viewport) { LocalPosition = new Vector3(InnerViewport - Viewport, 0) };
+        inner.AddComponent<RectTransform>().Size = InnerViewportSize;
+        inner.AddComponent<RectMask>();
+        Solid(inner, "Inner Bar", InnerBar - InnerViewport, new Vector2(400, 20), InnerBarColor);
+
+        var maskObject = new SceneObject(host, "L Mask") { LocalPosition = MaskedSprite };
+        var mask = maskObject.AddComponent<ClipMask>();
+        float h = MaskedSpriteSize / 2;
+        mask.SetParts(new[] { new RectF(-h, -h, h, 2 * h), new RectF(0, -h, h, h) });
+        var masked = new SceneObject(host, "Masked Sprite") { LocalPosition = MaskedSprite, LocalScale = new Vector3(MaskedSpriteSize, MaskedSpriteSize, 1) };
+        var maskedRenderer = masked.AddComponent<SpriteRenderer>();
+        maskedRenderer.Sprite = new Sprite(Texture.FromColor(Color.White), 1f);
+        maskedRenderer.Color = MaskedSpriteColor;
+        maskedRenderer.Mask = mask;
     }
 
     private static T Element<T>(SceneObject parent, string name, Vector2 position, Vector2 size) where T : UIGraphic, new()

@@ -26,6 +26,8 @@ public struct DrawCommand
     public float FontSize;
     public bool Outline;
     public Color OutlineColor;
+    /// <summary>Where the command may draw; null for the whole reference area.</summary>
+    public ClipRegion? Clip;
 }
 
 /// <summary>A reusable list of draw commands; world commands are sorted by layer, order and submission.</summary>
@@ -62,6 +64,29 @@ public sealed class DrawList
         keys[count] = key;
         count++;
         sorted = false;
+    }
+
+    /// <summary>
+    /// Gives the commands from <paramref name="start"/> on a clip, dropping those it hides whole. Only before
+    /// sorting: the kept commands move down, and their keys with them.
+    /// </summary>
+    public void ClipFrom(int start, ClipRegion clip)
+    {
+        int kept = start;
+        for (int i = start; i < count; i++)
+        {
+            ref var cmd = ref items[i];
+            if (!clip.Overlaps(ClipRegion.BoundsOf(cmd))) continue;
+            cmd.Clip = clip;
+            if (kept != i)
+            {
+                items[kept] = cmd;
+                keys[kept] = (keys[i] & ~0xFFFFFFFFL) | (uint)kept;
+            }
+            kept++;
+        }
+        for (int i = kept; i < count; i++) items[i] = default;
+        count = kept;
     }
 
     public void Sort()

@@ -14,6 +14,7 @@ public sealed class DrawingSystem
     private readonly List<Camera> cameras = new();
     private readonly List<Canvas> canvases = new();
     private readonly List<IWorldDrawable> drawables = new();
+    private readonly List<ClipMask> masks = new();
     private readonly DrawList world = new();
     private readonly DrawList ui = new();
     private readonly Comparison<Canvas> byOrder = (a, b) => a.SortOrder.CompareTo(b.SortOrder);
@@ -41,6 +42,8 @@ public sealed class DrawingSystem
     internal void RemoveCamera(Camera c) => cameras.Remove(c);
     internal void AddCanvas(Canvas c) { canvases.Add(c); }
     internal void RemoveCanvas(Canvas c) => canvases.Remove(c);
+    internal void AddClipMask(ClipMask m) => masks.Add(m);
+    internal void RemoveClipMask(ClipMask m) => masks.Remove(m);
     internal void OnComponentEnabled(Component c) { }
 
     internal void Register(Component c)
@@ -63,6 +66,7 @@ public sealed class DrawingSystem
         world.Clear();
         if (cam != null)
         {
+            for (int i = 0; i < masks.Count; i++) masks[i].Refresh(cam);
             foreach (var d in drawables)
                 if (((Component)d).IsActiveAndEnabled) d.Collect(world, cam);
             world.Sort();
@@ -70,7 +74,7 @@ public sealed class DrawingSystem
         ui.Clear();
         canvases.Sort(byOrder);
         foreach (var canvas in canvases)
-            if (canvas.IsActiveAndEnabled) CollectCanvas(canvas.Object, 1f);
+            if (canvas.IsActiveAndEnabled) CollectCanvas(canvas.Object, 1f, null);
 
         Renderer.Begin(screen, cam?.BackgroundColor ?? BorderColor);
         for (int i = 0; i < world.Count; i++) Renderer.Draw(world[i]);
@@ -78,17 +82,30 @@ public sealed class DrawingSystem
         Renderer.End();
     }
 
-    private void CollectCanvas(SceneObject o, float alpha)
+    private void CollectCanvas(SceneObject o, float alpha, ClipRegion? clip)
     {
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is CanvasGroup g && g.Enabled) alpha *= g.Alpha;
         if (alpha <= 0) return;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is UIGraphic gr && gr.Enabled && !gr.IsDestroyed) gr.Collect(ui, host.Screen, alpha);
+        {
+            if (comps[i] is not UIGraphic gr || !gr.Enabled || gr.IsDestroyed) continue;
+            if (clip != null && gr.IsOutside(clip, host.Screen)) continue;
+            int first = ui.Count;
+            gr.Collect(ui, host.Screen, alpha);
+            if (clip != null) ui.ClipFrom(first, clip);
+        }
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is RectMask m && m.Enabled && !m.IsDestroyed)
+            {
+                clip = m.Refresh(host.Screen, clip);
+                // a scrolled-away or squashed viewport hides its whole subtree
+                if (clip.IsEmpty) return;
+            }
         var children = o.Children;
         for (int i = 0; i < children.Count; i++)
-            if (children[i].ActiveSelf && !children[i].IsDestroyed) CollectCanvas(children[i], alpha);
+            if (children[i].ActiveSelf && !children[i].IsDestroyed) CollectCanvas(children[i], alpha, clip);
     }
 
     /// <summary>The topmost raycast-target graphic under a canvas point, or null.</summary>
@@ -110,8 +127,11 @@ public sealed class DrawingSystem
         if (!o.ActiveSelf || o.IsDestroyed) return null;
         foreach (var comp in o.Components)
             if (comp is CanvasGroup { Enabled: true } g && (!g.BlocksRaycasts || g.Alpha <= 0)) return null;
+        bool childrenReachable = true;
+        foreach (var comp in o.Components)
+            if (comp is RectMask { Enabled: true, IsDestroyed: false } m && !m.Passes(p)) childrenReachable = false;
         // children draw on top of their parent, later siblings on top of earlier ones
-        for (int i = o.Children.Count - 1; i >= 0; i--)
+        for (int i = childrenReachable ? o.Children.Count - 1 : -1; i >= 0; i--)
         {
             var hit = RaycastTree(o.Children[i], p);
             if (hit != null) return hit;

@@ -12,6 +12,8 @@ public sealed class SpriteRenderer : Component, IWorldDrawable
     public int SortingLayer { get; set; } = SortingLayers.Default;
     public int SortingOrder { get; set; }
     public bool FlipX { get; set; }
+    /// <summary>When set, the sprite draws only inside this mask's shape.</summary>
+    public ClipMask? Mask { get; set; }
 
     public string SortingLayerName
     {
@@ -60,6 +62,12 @@ public sealed class SpriteRenderer : Component, IWorldDrawable
             Rotation = -Object.WorldRotationZ,
             Tint = Color,
         };
+        if (Mask?.Current is { } clip)
+        {
+            // hidden whole: not worth a command
+            if (!clip.Overlaps(ClipRegion.BoundsOf(cmd))) return;
+            cmd.Clip = clip;
+        }
         list.Add(cmd, SortingLayer, SortingOrder);
     }
 }

@@ -21,6 +21,18 @@ public abstract class UIGraphic : Component
 
     protected override void Awake() => _ = Rect;
 
+    /// <summary>
+    /// Whether the graphic draws nothing inside the clip, known without collecting it (a scroll view's rows
+    /// far out of sight cost no more than this). By default a graphic draws within its rectangle, turned.
+    /// </summary>
+    internal virtual bool IsOutside(ClipRegion clip, ScreenInfo screen)
+    {
+        var r = Rect.CanvasRect;
+        float k = screen.PixelsPerReferenceUnit;
+        var bounds = ClipRegion.BoundsOf(screen.CanvasToWindow(r.Center), new System.Numerics.Vector2(r.width * k, r.height * k), -Object.WorldRotationZ);
+        return !clip.Overlaps(bounds);
+    }
+
     /// <summary>Adds this graphic's draw commands for the current frame.</summary>
     public abstract void Collect(DrawList list, ScreenInfo screen, float parentAlpha);
 

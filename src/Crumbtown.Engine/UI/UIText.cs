@@ -35,6 +35,22 @@ public sealed class UIText : UIGraphic
     public bool Outline { get; set; }
     public Color OutlineColor { get; set; } = Color.FromBytes(60, 30, 20);
 
+    /// <summary>
+    /// Text may run wider than its rectangle, and how wide is known only by measuring it; its lines' height
+    /// is known, so only text wholly above or below the clip is left out early.
+    /// </summary>
+    internal override bool IsOutside(ClipRegion clip, ScreenInfo screen)
+    {
+        var r = Rect.CanvasRect;
+        float size = FontSize * MathF.Abs(Object.LossyScale.Y);
+        // the outline reaches a little past the letters
+        float half = size * LineSpacing * lines.Length * 0.5f + size * 0.2f;
+        float k = screen.PixelsPerReferenceUnit;
+        var top = screen.CanvasToWindow(new Vector2(0, r.y + r.height * 0.5f + half)).Y;
+        var band = new RectF(clip.Bounds.x, top, clip.Bounds.width, half * 2 * k);
+        return !clip.Overlaps(band);
+    }
+
     public override void Collect(DrawList list, ScreenInfo screen, float parentAlpha)
     {
         var tint = Color.WithAlpha(Color.a * parentAlpha);

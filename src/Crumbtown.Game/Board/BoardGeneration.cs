@@ -91,12 +91,14 @@ public sealed partial class Board
     {
         var data = loader.itemLayerData;
         var maskPath = Configure.Mask();
+        PieceMask();
         foreach (var node in nodes)
         {
             if (!node.CanStoreItem()) continue;
             node.GenerateItem(LayerValue(data, node));
             node.mask = InstantiateInCell(maskPath, node, "Mask");
         }
+        ShapePieceMask();
     }
 
     public void GenerateCageLayer()

@@ -1,18 +1,19 @@
+using System.Numerics;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Rendering;
 
 namespace Crumbtown.Game.Board;
 
 /// <summary>
-/// Hides a piece while its centre is outside every masked cell, so new pieces appear as they enter the board
-/// from above instead of hanging over the top bar. The drawing layer cannot clip a sprite, so a piece shows
-/// whole from the moment its centre crosses into a cell.
+/// Keeps a piece to the board's cells. Where the drawing clips, the piece draws through the board's piece
+/// mask, so a new piece slides in across the board's top edge, cut where the cells end. Where it can not
+/// (the headless renderer), the piece is hidden whole while its centre is outside every masked cell.
 /// </summary>
 public sealed class BoardMaskClip : Component
 {
     private Item? m_item;
     private SpriteRenderer? m_renderer;
-    private System.Numerics.Vector3 m_checkedAt = new(float.NaN);
+    private Vector3 m_checkedAt = new(float.NaN);
 
     protected override void Awake()
     {
@@ -24,10 +25,61 @@ public sealed class BoardMaskClip : Component
     {
         var board = m_item?.board;
         if (board == null || m_renderer == null || board.IsDestroyed) return;
+        if (m_renderer.Mask != board.pieceMask) m_renderer.Mask = board.pieceMask;
+        if (m_renderer.Mask != null && Host.Drawing.Renderer.CanClip)
+        {
+            if (!m_renderer.Enabled) m_renderer.Enabled = true;
+            m_checkedAt = new Vector3(float.NaN);
+            return;
+        }
         // most pieces sit still most frames: look the cell up only after a move
         var position = Object.Position;
         if (position == m_checkedAt) return;
         m_checkedAt = position;
         m_renderer.Enabled = board.NodeAt(position)?.mask != null;
+    }
+}
+
+// The piece mask: the masked cells as few rectangles as the grid allows, in the board's own space.
+public sealed partial class Board
+{
+    /// <summary>Where pieces may be seen: every cell that stores pieces. Null until the grid is built.</summary>
+    internal ClipMask? pieceMask;
+
+    /// <summary>The mask, made once per board; its shape is set by <see cref="ShapePieceMask"/>.</summary>
+    internal ClipMask PieceMask() => pieceMask ??= Object.GetComponent<ClipMask>() ?? Object.AddComponent<ClipMask>();
+
+    /// <summary>
+    /// Runs of masked cells along each row, stacked into one rectangle while the rows below repeat the run:
+    /// a plain rectangular board is one rectangle, so the drawing sets its scissor once for all the pieces.
+    /// </summary>
+    internal void ShapePieceMask()
+    {
+        var l = loader;
+        var parts = new List<RectF>();
+        // run (first column, end column) -> first row of the rectangle it is growing
+        var open = new Dictionary<(int, int), int>();
+        var runs = new HashSet<(int, int)>();
+        var first = NodeLocalPosition(0, 0);
+        float half = CellSize * 0.5f;
+        void Close((int J0, int J1) run, int fromRow, int toRow) => parts.Add(new RectF(
+            first.X - half + run.J0 * CellSize, first.Y + half - toRow * CellSize,
+            (run.J1 - run.J0) * CellSize, (toRow - fromRow) * CellSize));
+
+        for (int i = 0; i <= l.row; i++)
+        {
+            runs.Clear();
+            for (int j = 0; i < l.row && j < l.column; j++)
+            {
+                if (GetNode(i, j)?.mask == null) continue;
+                int j0 = j;
+                while (j + 1 < l.column && GetNode(i, j + 1)?.mask != null) j++;
+                runs.Add((j0, j + 1));
+            }
+            foreach (var (run, fromRow) in open.ToList())
+                if (!runs.Contains(run)) { Close(run, fromRow, i); open.Remove(run); }
+            foreach (var run in runs) open.TryAdd(run, i);
+        }
+        PieceMask().SetParts(parts);
     }
 }

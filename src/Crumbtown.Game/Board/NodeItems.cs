@@ -43,6 +43,8 @@ public sealed partial class Node
         var piece = o.GetComponent<Item>() ?? o.AddComponent<Item>();
         piece.node = this;
         piece.board = board;
+        // clipped from its first drawn frame, before its own late update has run
+        if (piece.Renderer is { } r) r.Mask = board.pieceMask;
         piece.type = type;
         piece.color = Item.ColorOf(type);
         item = piece;

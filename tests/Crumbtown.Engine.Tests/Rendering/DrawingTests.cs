@@ -12,6 +12,7 @@ internal sealed class RecordingRenderer : IRenderer
 {
     public readonly List<DrawCommand> Commands = new();
     public Color Background;
+    public bool CanClip { get; set; } = true;
     public void Begin(ScreenInfo screen, Color background) { Commands.Clear(); Background = background; }
     public void Draw(in DrawCommand command) => Commands.Add(command);
     public Vector2 MeasureText(FontAsset? font, string text, float sizePx) => new(text.Length * sizePx * 0.5f, sizePx);

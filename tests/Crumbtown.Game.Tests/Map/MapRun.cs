@@ -57,9 +57,15 @@ public sealed class MapRun : IDisposable
         Test.Advance(0.15f);
     }
 
-    /// <summary>A tap on a level's button, then the popup grown to full size.</summary>
+    /// <summary>
+    /// A tap on a level's button, scrolled into the middle of the view first as a player would (the view takes no
+    /// touch outside itself), then the popup grown to full size.
+    /// </summary>
     public void TapLevel(int level)
     {
+        float y = Button(level).Object.LocalPosition.Y;
+        Map.ScrollTo(Viewport.Clamp(Map.canvasHeight * 0.5f - y));
+        Test.Advance(1.2f);
         Tap(OnScreen(level));
         Test.Advance(0.4f);
     }

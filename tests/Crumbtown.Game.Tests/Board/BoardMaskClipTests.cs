@@ -1,0 +1,85 @@
+using System.Numerics;
+using Crumbtown.Engine.Content;
+using Crumbtown.Engine.Core;
+using Crumbtown.Engine.Rendering;
+using Crumbtown.Game.Board;
+
+namespace Crumbtown.Game.Tests.Board;
+
+public class BoardMaskClipTests
+{
+    /// <summary>Keeps what it was given and says it clips, as the window's renderer does.</summary>
+    private sealed class ClippingRenderer : IRenderer
+    {
+        public readonly List<DrawCommand> Commands = new();
+        public bool CanClip => true;
+        public void Begin(ScreenInfo screen, Color background) => Commands.Clear();
+        public void Draw(in DrawCommand command) => Commands.Add(command);
+        public Vector2 MeasureText(FontAsset? font, string text, float sizePx) => new(text.Length * sizePx * 0.5f, sizePx);
+        public void End() { }
+    }
+
+    private static BoardLevel Level(params string[] tiles) => new()
+    {
+        Tiles = tiles,
+        Items = tiles.Select(row => string.Join(" ", row.Select(_ => "?"))).ToArray(),
+    };
+
+    [Theory]
+    [InlineData(1, "LLL", "LDL")]
+    // a hole in the top row: two single cells above a full row
+    [InlineData(3, "LNL", "LLL")]
+    // rows that repeat a run stack into one rectangle
+    [InlineData(2, "LLN", "LLN", "DLL")]
+    // pass-through cells hold no pieces, so they are outside the mask
+    [InlineData(2, "PLL", "LLL")]
+    [InlineData(5, "LNL", "NLN", "LNL")]
+    public void The_piece_mask_covers_exactly_the_cells_that_hold_pieces_with_few_rectangles(int rectangles, params string[] tiles)
+    {
+        using var f = new BoardFixture(Level(tiles));
+        var mask = f.Board.pieceMask!;
+        Assert.Equal(rectangles, mask.Parts.Count);
+        var origin = mask.Object.Position;
+        float quarter = Crumbtown.Game.Board.Board.CellSize * 0.25f;
+        foreach (var node in f.Board.nodes)
+        {
+            var centre = f.Board.CellCentre(node) - origin;
+            // a point near each corner of the cell: inside exactly one rectangle when the cell is masked
+            foreach (var (dx, dy) in new[] { (-1, -1), (-1, 1), (1, -1), (1, 1) })
+            {
+                var p = new Vector2(centre.X + dx * quarter, centre.Y + dy * quarter);
+                int covering = mask.Parts.Count(r => r.Contains(p));
+                Assert.True(covering == (node.mask != null ? 1 : 0),
+                    $"cell ({node.i}, {node.j}) point {p} lies in {covering} rectangles of the mask");
+            }
+        }
+    }
+
+    [Fact]
+    public void With_a_clipping_renderer_a_piece_entering_from_above_draws_cut_by_the_mask_and_headless_it_hides_whole()
+    {
+        using var f = new BoardFixture(Level("LLL", "LLL"));
+        var item = f.Board.GetNode(0, 1)!.item!;
+        var renderer = item.Renderer!;
+        // its centre a little above the board's top edge: most of it outside the cells
+        item.Object.Position = f.Board.CellCentre(item.node!) + new Vector3(0, Crumbtown.Game.Board.Board.CellSize * 0.7f, 0);
+
+        f.Test.Step();
+        Assert.False(renderer.Enabled);
+
+        var drawing = new ClippingRenderer();
+        f.Test.Host.Drawing.Renderer = drawing;
+        f.Test.Draw = true;
+        f.Test.Step();
+        Assert.True(renderer.Enabled);
+        var mask = f.Board.pieceMask!;
+        Assert.Same(mask, renderer.Mask);
+        var at = f.Test.Host.Drawing.MainCamera!.WorldToScreen(item.Object.Position);
+        var cmd = Assert.Single(drawing.Commands, c => Vector2.Distance(c.Center, at) < 0.5f);
+        Assert.Same(mask.Region, cmd.Clip);
+        // the clip ends at the board's top edge, across the piece's lower third
+        Assert.InRange(mask.Region.Bounds.y - (at.Y - cmd.Size.Y * 0.5f), cmd.Size.Y * 0.6f, cmd.Size.Y * 0.8f);
+        // every piece on the board draws through the same mask
+        Assert.All(f.Board.nodes, n => Assert.Same(mask, n.item!.Renderer!.Mask));
+    }
+}
