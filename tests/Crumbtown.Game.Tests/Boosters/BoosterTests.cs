@@ -40,6 +40,22 @@ public class BoosterTests
     }
 
     [Fact]
+    public void A_tap_on_the_bar_arms_its_booster_and_a_tap_on_the_board_fires_it()
+    {
+        using var p = new BoosterPlay();
+        p.Play.Step();
+        var button = p.Bar.Button(BOOSTER_TYPE.COLUMN_BREAKER)!.Position;
+        p.Play.Test.TapCanvas(new System.Numerics.Vector2(button.X, button.Y));
+        p.Play.Test.Advance(0.2f);
+        Assert.Equal(BOOSTER_TYPE.COLUMN_BREAKER, p.Board.booster);
+        var piece = p.Piece(6, 2);
+        p.Tap(0, 2);
+        Assert.True(p.Play.RunUntil(() => piece.destroying || piece.IsDestroyed, 2f));
+        p.Play.Settle();
+        Assert.Equal(2, Booster.Stock(BOOSTER_TYPE.COLUMN_BREAKER));
+    }
+
+    [Fact]
     public void While_one_booster_is_armed_the_others_rest_and_its_own_button_disarms_it()
     {
         using var p = new BoosterPlay(stock: 2);
