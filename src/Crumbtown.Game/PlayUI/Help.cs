@@ -84,7 +84,7 @@ public sealed class Help : Component, ITutorialSteps, IMapHelp
         if (settings is { touchIsSwallowed: true } && !Host.Input.RawHeld && !Host.Input.RawDown) settings.touchIsSwallowed = false;
 
         // a map step goes with the popup it points into, and comes back with the next one
-        if (onMap && current is { IsDestroyed: false, ActiveSelf: true } && !LevelPopupOpen())
+        if (onMap && current is { IsDestroyed: false } && !LevelPopupOpen())
         {
             ClearCurrent();
             step = 0;
