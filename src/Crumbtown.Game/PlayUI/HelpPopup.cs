@@ -44,6 +44,8 @@ public sealed class HelpPopup : Component
     /// <summary>Seconds of one sweep of the hand, pause included.</summary>
     public const float HandCycle = 1.5f;
     public const float HandSize = 120;
+    /// <summary>The bubble inside the level popup, narrower than the board's.</summary>
+    public const float MapBubbleWidth = 520;
     public static readonly Color MaskColor = new(0.05f, 0.02f, 0.06f, 0.7f);
     /// <summary>Canvas units of the board's frame the mask covers beyond the cells.</summary>
     public const float FrameMargin = 34;
@@ -73,7 +75,7 @@ public sealed class HelpPopup : Component
             }
             PlaceOnBoard(b, step);
         }
-        if (text != null) text.Text = HelpSteps.Wrap(step.text, 30);
+        if (text != null) text.Text = HelpSteps.Wrap(step.text, step.pointer == HELP_POINTER.BEGIN_SLOT ? 26 : 30);
         return doable;
     }
 
@@ -186,9 +188,14 @@ public sealed class HelpPopup : Component
         }
         var r = slot.CanvasRect;
         m_from = m_to = new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.4f);
-        // over the popup's cake, clear of the slots and the play button
-        var bubbleAt = new Vector2(0, r.y + r.height + 200);
-        if (bubble != null) bubble.Object.LocalPosition = new Vector3(bubbleAt, 0);
+        // over the popup's stars, clear of its close button, the goals, the slots and the play button
+        var bubbleAt = new Vector2(0, r.y + r.height * 0.5f + 466);
+        if (bubble != null)
+        {
+            bubble.Object.LocalPosition = new Vector3(bubbleAt, 0);
+            bubble.Rect.Size = new Vector2(MapBubbleWidth, HelpTemplates.BubbleSize.Y);
+            if (text != null) text.Rect.Size = new Vector2(MapBubbleWidth - 60, text.Rect.Size.Y);
+        }
         PlaceButtons(bubbleAt);
         MoveHand(0);
     }
