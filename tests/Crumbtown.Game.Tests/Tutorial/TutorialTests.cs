@@ -97,6 +97,31 @@ public class TutorialTests
     }
 
     [Fact]
+    public void A_forced_swap_that_lines_nothing_up_on_the_board_ends_the_tutorial_instead_of_holding_the_player()
+    {
+        using var t = new TutorialPlay(1);
+        int columns = t.Loader.column;
+        int Colour(int k) => t.Board.GetNode(k / columns, k % columns)!.item!.color;
+        var spare = Enumerable.Range(1, 6).Except(new[] { Colour(5), Colour(14) }).ToList();
+        int n = 0;
+        foreach (int k in HelpPopup.SwapRun(t.Board, 5, 14).Where(k => k is not 5 and not 14).ToList())
+        {
+            var node = t.Board.GetNode(k / columns, k % columns)!;
+            node.item!.Object.Destroy();
+            node.item = null;
+            node.GenerateItem((ITEM_TYPE)(4 * spare[n++ % 2] - 1));
+        }
+        Assert.Empty(HelpPopup.SwapRun(t.Board, 5, 14));
+
+        t.Press("Next Button");
+
+        Assert.False(t.Help.help);
+        Assert.Equal(0, t.Help.step);
+        var move = t.MatchingSwap(true, 5, 14)!.Value;
+        Assert.True(t.Swap(move.Order, move.Direction));
+    }
+
+    [Fact]
     public void A_finger_let_go_away_from_the_step_frees_the_board()
     {
         using var t = new TutorialPlay(1);
