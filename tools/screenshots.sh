@@ -26,6 +26,8 @@ trap 'rm -rf "$tour" "$lives"' EXIT
 cp tools/tour/cookie.dat tools/tour/prefs.json "$lives/"
 CRUMBTOWN_NOW=2026-12-25T10:00:00 CRUMBTOWN_DATA_DIR="$lives" "${crumbtown[@]}" screenshot --scene map --popup life --out docs/life-popup.png --width 540 --height 960
 "${crumbtown[@]}" screenshot --scene play --level 7 --out docs/play.png --width 540 --height 960 --frames 240
+# level 4's first tutorial step as a first-time player meets it, the hand halfway through its drag
+"${crumbtown[@]}" screenshot --scene play --level 4 --tutorial --out docs/tutorial.png --width 540 --height 960 --frames 200
 # the booster bar with the oven waiting for its second piece; a purchase popup and the lose popup over a level
 "${crumbtown[@]}" screenshot --scene boosters --out docs/boosters.png --width 540 --height 960 --frames 300
 "${crumbtown[@]}" screenshot --scene play --level 30 --popup booster:row --out docs/booster-popup.png --width 540 --height 960

@@ -36,6 +36,26 @@ static class PlayUi
         o.Png("UI/icon_lock_small.png", 48, 48, c => { c.Scale(48 / 80f); UiArt.Icon(c, LockGlyph()); });
         o.Png("UI/star_mark.png", 48, 48, c => StarMark(c, false));
         o.Png("UI/star_mark_gold.png", 48, 48, c => StarMark(c, true));
+        o.Png("UI/tutorial_hand.png", 128, 128, TutorialHand);
+    }
+
+    /// The tutorial's pointing hand: a glove with the index finger up, its tip at (52, 8) so the game
+    /// can place the fingertip on a cell; the cuff at the bottom right.
+    static void TutorialHand(SKCanvas c)
+    {
+        var glove = Col.Hex(0xFFF6EA);
+        var finger = Shapes.RoundRect(40, 6, 24, 66, 12);
+        var palm = Shapes.RoundRect(36, 48, 62, 54, 20);
+        var knuckles = Shapes.RoundRect(62, 44, 20, 30, 10).Op(Shapes.RoundRect(78, 50, 20, 28, 10), SKPathOp.Union)!;
+        var thumb = Shapes.Transformed(Shapes.RoundRect(18, 56, 40, 20, 10), SKMatrix.CreateRotationDegrees(-32, 38, 66));
+        var hand = finger.Op(palm, SKPathOp.Union)!.Op(knuckles, SKPathOp.Union)!.Op(thumb, SKPathOp.Union)!;
+        Gloss.Draw(c, hand, glove, style: Gloss.Default with { Outline = 4.5f, OutlineDark = 0.75f, Highlight = 0.5f });
+        // the creases between the folded fingers
+        using var crease = Paints.Stroke(Col.A(UiArt.Ink, 0.45f), 3);
+        c.DrawLine(64, 60, 64, 76, crease);
+        c.DrawLine(80, 62, 80, 78, crease);
+        var cuff = Shapes.RoundRect(46, 98, 56, 24, 9);
+        Gloss.Draw(c, cuff, Col.Hex(0xF25C8C), style: Gloss.Default with { Outline = 4f });
     }
 
     // ---------------------------------------------------------------- lettering

@@ -7,7 +7,7 @@ namespace Crumbtown.Desktop.Commands;
 
 /// <summary>
 /// crumbtown replay (--level N | --file PATH) [--seed S] [--swap i,j,DIR | --booster KIND@i,j ...] [--begin LIST]
-/// [--stock N] [--json]; headless.
+/// [--stock N] [--json] [--tutorial]; headless.
 /// </summary>
 internal sealed class ReplayVerb : Command
 {
@@ -28,6 +28,11 @@ internal sealed class ReplayVerb : Command
     private readonly Option<string> begin = new("--begin") { Description = "Start boosters to begin with: moves, rainbow, bomb (comma-separated)", HelpName = "LIST" };
     private readonly Option<int> stock = new("--stock") { Description = "Stock of every booster kind (default: the stocks of the saved progress)", HelpName = "N" };
     private readonly Option<bool> json = new("--json") { Description = "Print the board as one JSON object" };
+    private readonly Option<bool> tutorial = new("--tutorial")
+    {
+        Description = "Play the level's tutorial as a first-time player: only the swap a step shows is accepted, " +
+                      "next buttons are pressed, and each swap reports the step shown after it",
+    };
 
     public ReplayVerb() : base("replay", "Play swaps and boosters on a level from a seed, without a window, and print the board")
     {
@@ -38,6 +43,7 @@ internal sealed class ReplayVerb : Command
         Options.Add(begin);
         Options.Add(stock);
         Options.Add(json);
+        Options.Add(tutorial);
         CommandOptions.Range(stock, 0, ReplayCommand.MaxStock);
         swaps.Validators.Add(r =>
         {
@@ -65,7 +71,8 @@ internal sealed class ReplayVerb : Command
                 parse.GetValue(json),
                 parse.GetValue(begin),
                 parse.GetResult(stock) is { Implicit: false } ? parse.GetValue(stock) : null,
-                DataFolder.FromEnvironment().Path);
+                DataFolder.FromEnvironment().Path,
+                parse.GetValue(tutorial));
             return CrumbtownCommandLine.Emit(ReplayCommand.Run(request));
         });
     }

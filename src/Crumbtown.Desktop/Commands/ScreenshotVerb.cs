@@ -6,7 +6,7 @@ using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Desktop.Commands;
 
-/// <summary>crumbtown screenshot --scene S --out FILE.png [--frames N] [--width W --height H] [--level N] [--popup P]</summary>
+/// <summary>crumbtown screenshot --scene S --out FILE.png [--frames N] [--width W --height H] [--level N] [--popup P] [--tutorial]</summary>
 internal sealed class ScreenshotVerb : Command
 {
     // "selftest" is the program's own drawing check, "combo" its heaviest board for timing and "boosters" the
@@ -35,6 +35,12 @@ internal sealed class ScreenshotVerb : Command
         HelpName = "lose|win|settings|shop|booster:KIND (play), level:N|life|shop|settings|daily|spin (map)",
     };
 
+    private readonly Option<bool> tutorial = new("--tutorial")
+    {
+        Description = "Show the level's tutorial as a first-time player meets it (the level taken as the highest opened): " +
+                      "the first step on the play scene, the level popup's step on the map (with --popup level:N)",
+    };
+
     public ScreenshotVerb() : base("screenshot", "Open the window on a scene, run some frames and write the last one to a PNG file")
     {
         Options.Add(scene);
@@ -44,6 +50,7 @@ internal sealed class ScreenshotVerb : Command
         Options.Add(height);
         Options.Add(level);
         Options.Add(popup);
+        Options.Add(tutorial);
         CommandOptions.Range(frames, 1);
         CommandOptions.Range(width, 64, 8192);
         CommandOptions.Range(height, 64, 8192);
@@ -96,6 +103,9 @@ internal sealed class ScreenshotVerb : Command
         var shownPopup = parse.GetValue(popup);
         var shownScene = Scenes[parse.GetValue(scene)!];
         bool onMap = shownScene == CrumbtownGame.MapScene;
+        bool withTutorial = parse.GetValue(tutorial);
+        // a picture of a level shows the level itself unless its tutorial is asked for
+        if (shownScene == CrumbtownGame.PlayScene) CrumbtownGame.RequestedTutorial = withTutorial;
         if (onMap && shownPopup != null && MapShots.LevelOf(shownPopup) is { } shownLevel
             && CommandOptions.LevelProblem(shownLevel.ToString(System.Globalization.CultureInfo.InvariantCulture)) is { } levelProblem)
         {
@@ -104,7 +114,7 @@ internal sealed class ScreenshotVerb : Command
         }
         return DesktopRunner.Run(new RunOptions
         {
-            Prepare = shownPopup == null ? null : onMap ? host => MapShots.Open(host, shownPopup) : host => PopupShots.Open(host, shownPopup),
+            Prepare = shownPopup == null ? null : onMap ? host => MapShots.Open(host, shownPopup, withTutorial) : host => PopupShots.Open(host, shownPopup),
             PrepareWaitsFor = shownPopup == null ? null
                 : onMap ? $"the map never came up to open the {shownPopup} popup"
                 : $"the board never waited for a swap to open the {shownPopup} popup",

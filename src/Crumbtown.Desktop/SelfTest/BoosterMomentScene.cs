@@ -20,6 +20,8 @@ public static class BoosterMomentScene
     {
         var error = PlaySceneBuilder.LoadLevel(h, LevelName);
         PlaySceneBuilder.BuildScene(h);
+        // a moment of play, not a first visit: no tutorial over it
+        PlaySceneBuilder.ChooseTutorial(h, false);
         if (error != null) return;
         new SceneObject(h, "Booster Moment").AddComponent<Driver>();
     });

@@ -26,6 +26,8 @@ public static class ComboMomentScene
     {
         var error = PlaySceneBuilder.LoadLevel(h, LevelName);
         PlaySceneBuilder.BuildScene(h);
+        // a moment of play, not a first visit: no tutorial over it
+        PlaySceneBuilder.ChooseTutorial(h, false);
         if (error != null) return;
         new SceneObject(h, "Combo Moment").AddComponent<Driver>();
     });

@@ -27,6 +27,8 @@ public static class RefillMomentScene
     {
         var error = PlaySceneBuilder.LoadLevel(h, LevelName);
         PlaySceneBuilder.BuildScene(h);
+        // a moment of play, not a first visit: no tutorial over it
+        PlaySceneBuilder.ChooseTutorial(h, false);
         if (error != null) return;
         new SceneObject(h, "Refill Moment").AddComponent<Driver>();
     });

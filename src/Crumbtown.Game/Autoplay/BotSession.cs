@@ -73,7 +73,9 @@ public sealed class BotSession : IDisposable
     /// Opens the play scene for a new attempt (the same random sequence for the same seed) and steps to the
     /// player's first turn. Null when it got there, else why not.
     /// </summary>
-    public string? StartAttempt(int seed)
+    /// <param name="tutorial">Play the level's tutorial as a first-time player meets it: the level held as the
+    /// highest opened (in memory), the forced swaps and the steps' masks in force.</param>
+    public string? StartAttempt(int seed, bool tutorial = false)
     {
         Host.MakeCurrent();
         Host.Random.Reseed(seed);
@@ -84,7 +86,8 @@ public sealed class BotSession : IDisposable
         if (board == null) return "the play scene has no board";
         Board = board;
         // Played as a player expects it: no tutorial holding swaps back, swaps without a line undone.
-        board.withoutTutorial = true;
+        if (tutorial) PlaySceneBuilder.ChooseTutorial(Host, true);
+        else board.withoutTutorial = true;
         if (Configure.instance != null)
         {
             Configure.instance.checkSwap = true;
@@ -205,6 +208,27 @@ public sealed class BotSession : IDisposable
         }
         return went;
     }
+
+    /// <summary>
+    /// Presses the next button of the tutorial's step while one is up, as a player reading on would, so the
+    /// swaps that follow reach the board. Steps with only a skip button are left for the swap to hide.
+    /// </summary>
+    public void PressTutorialNext()
+    {
+        for (int k = 0; k < 4; k++)
+        {
+            var popup = PlayUI.Help.instance?.current?.GetComponent<PlayUI.HelpPopup>();
+            if (popup?.nextButton is not { ActiveInHierarchy: true } next) return;
+            var at = next.Position;
+            Test.PressCanvas(new Vector2(at.X, at.Y));
+            Step();
+            Test.Release();
+            Step();
+        }
+    }
+
+    /// <summary>The tutorial's step now shown (0: none, or the tutorial has ended).</summary>
+    public int TutorialStep => PlayUI.Help.instance is { help: true } h ? h.step : 0;
 
     /// <summary>Game time a button takes between the press and its handler.</summary>
     public const float ButtonDelay = 0.15f;

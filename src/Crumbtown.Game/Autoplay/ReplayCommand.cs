@@ -13,8 +13,9 @@ using SWAP_DIRECTION = Crumbtown.Game.Board.SWAP_DIRECTION;
 /// <paramref name="DataDir"/> (none: a new player's), every stock set to <paramref name="Stock"/> when given;
 /// <paramref name="Begin"/> chooses start boosters ("moves,rainbow,bomb").
 /// </summary>
+/// With <paramref name="Tutorial"/> the level's tutorial runs as a first-time player meets it.
 public sealed record ReplayRequest(int? Level, string? File, int Seed, IReadOnlyList<string> Actions, bool Json,
-    string? Begin = null, int? Stock = null, string? DataDir = null);
+    string? Begin = null, int? Stock = null, string? DataDir = null, bool Tutorial = false);
 
 /// <summary>One swap of a replay: the dragged cell and the side it is dragged to.</summary>
 public readonly record struct ReplaySwap(int I, int J, SWAP_DIRECTION Direction)
@@ -63,25 +64,30 @@ public static class ReplayCommand
         return Engine.Storage.BoundedFile.ReadAllBytes(path, Progress.GameData.MaxFileBytes);
     }
 
-    private static List<KeyValuePair<string, object?>>? Swap(BotSession session, ReplaySwap s)
+    private static List<KeyValuePair<string, object?>>? Swap(BotSession session, ReplaySwap s, bool tutorial)
     {
         int before = session.Board.playerMoves;
         if (!session.IsOver)
         {
+            // a step waiting for its next button holds the board: the player reads on first
+            if (tutorial) session.PressTutorialNext();
             session.DragSwap(s.I, s.J, s.Direction);
             if (!session.TrySettle($"swap {s.I},{s.J},{s.Direction}")) return null;
         }
-        return new()
+        var entry = new List<KeyValuePair<string, object?>>
         {
             new("i", s.I),
             new("j", s.J),
             new("dir", s.Direction.ToString()),
             new("accepted", session.Board.playerMoves > before),
         };
+        if (tutorial) entry.Add(new("tutorialStep", session.TutorialStep));
+        return entry;
     }
 
-    private static List<KeyValuePair<string, object?>>? Use(BotSession session, ReplayBooster b)
+    private static List<KeyValuePair<string, object?>>? Use(BotSession session, ReplayBooster b, bool tutorial)
     {
+        if (tutorial && !session.IsOver) session.PressTutorialNext();
         bool accepted = session.UseBooster(b);
         if (!session.TrySettle($"booster {b}")) return null;
         var entry = new List<KeyValuePair<string, object?>> { new("booster", b.Name), new("i", b.I), new("j", b.J) };
@@ -91,6 +97,7 @@ public static class ReplayCommand
             entry.Add(new("l", b.L));
         }
         entry.Add(new("accepted", accepted));
+        if (tutorial) entry.Add(new("tutorialStep", session.TutorialStep));
         return entry;
     }
 
@@ -155,13 +162,13 @@ public static class ReplayCommand
 
             var popups = new PopupLog(session.Host);
             session.EachFrame = popups.Poll;
-            error = session.StartAttempt(request.Seed);
+            error = session.StartAttempt(request.Seed, request.Tutorial);
             if (error != null) return CommandResult.Fail(error);
             var played = new List<object?>(actions.Count);
             foreach (var a in actions)
             {
                 var layers = LayerChanges.Take(session.Board, loader);
-                var entry = a is ReplaySwap s ? Swap(session, s) : Use(session, (ReplayBooster)a);
+                var entry = a is ReplaySwap s ? Swap(session, s, request.Tutorial) : Use(session, (ReplayBooster)a, request.Tutorial);
                 if (entry == null) return CommandResult.Fail(session.LastSettleError!);
                 entry.Add(new("changes", layers.Since(session.Board, loader)));
                 entry.Add(new("left", LayerChanges.Left(session.Board)));

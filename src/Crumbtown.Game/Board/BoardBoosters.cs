@@ -57,6 +57,7 @@ public sealed partial class Board
             _ => DestroyRainbowBooster(boosterItem),
         }));
         CompleteBooster();
+        tutorial.BoosterFired();
         return true;
     }
 
@@ -189,6 +190,7 @@ public sealed partial class Board
             return;
         }
         StartTurn(OvenTurn(chosen, boosterItem));
+        tutorial.BoosterFired();
     }
 
     private IEnumerator OvenTurn(Item first, Item second)

@@ -94,6 +94,8 @@ public sealed class Booster : Component
 
         AudioManager.instance?.ButtonClickAudio();
         b.dropTime = kind == BOOSTER_TYPE.OVEN_BREAKER ? 0 : 1;
+        // the level that introduces this booster walks the player through it
+        if (b.loader.level == FirstLevel(kind)) b.tutorial.BoosterTapped(kind);
         if (Stock(kind) <= 0)
         {
             ShowPopup(kind);

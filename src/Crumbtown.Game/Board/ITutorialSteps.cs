@@ -13,7 +13,7 @@ public interface ITutorialSteps
     /// <summary>True while the tutorial runs in this scene: turn ends show its next step instead of the hint.</summary>
     bool help { get; }
 
-    /// <summary>True while a step is on screen.</summary>
+    /// <summary>True while the tutorial layer is up (a step may be hidden for the length of a swap).</summary>
     bool visible { get; }
 
     /// <summary>Shows the next step, if the level has one.</summary>
@@ -24,6 +24,12 @@ public interface ITutorialSteps
 
     /// <summary>A swap was undone.</summary>
     void HideOnSwapBack();
+
+    /// <summary>A booster button of the bar was tapped (before its stock is looked at).</summary>
+    void BoosterTapped(BOOSTER_TYPE kind) { }
+
+    /// <summary>An armed booster went off on the board.</summary>
+    void BoosterFired() { }
 }
 
 /// <summary>The tutorial of a level without one: no step, no restriction, nothing to hide.</summary>

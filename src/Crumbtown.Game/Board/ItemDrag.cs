@@ -100,6 +100,18 @@ public sealed partial class Item
         (6, 1, 45, SWAP_DIRECTION.RIGHT, 46, SWAP_DIRECTION.LEFT),
     };
 
+    /// <summary>The two cells of the swap a tutorial step forces, or null when the step allows every swap.</summary>
+    public static (int Order, int OtherOrder)? ForcedSwap(int level, int step)
+    {
+        foreach (var s in s_tutorialSwaps)
+            if (s.Level == level && s.Step == step) return (s.Order, s.OtherOrder);
+        return null;
+    }
+
+    /// <summary>The forced swaps of the tutorial: level, step and the two cells.</summary>
+    public static IEnumerable<(int Level, int Step, int Order, int OtherOrder)> ForcedSwaps() =>
+        s_tutorialSwaps.Select(s => (s.Level, s.Step, s.Order, s.OtherOrder));
+
     /// <summary>Whether the tutorial lets this piece be swapped that way: only the demonstrated swap during a forced step.</summary>
     public bool CheckHelpSwapable(SWAP_DIRECTION direction)
     {

@@ -29,13 +29,18 @@ public static class MapShots
             : null;
 
     /// <summary>Once the map has set itself up, opens the popup and answers true; before that, false.</summary>
-    public static bool Open(GameHost host, string which)
+    /// <param name="tutorial">A level popup shows the map's tutorial step as a first-time player meets it
+    /// (the level held as the highest opened, in memory only).</param>
+    public static bool Open(GameHost host, string which, bool tutorial = false)
     {
         var map = MapScene.Find(host);
         if (map == null || !map.Ready) return false;
         if (LevelOf(which) is { } level)
         {
-            map.ChooseLevel(level);
+            if (tutorial && Progress.GameData.instance is { } data) data.openedLevel = level;
+            // as a tap on the level's button does it: the popup, and half a second later the tutorial
+            if (map.ChooseLevel(level) && tutorial && map.levels is { } levels && level < levels.Children.Count)
+                levels.Children[level].GetComponent<UILevel>()?.StartShowHelp(level);
             return true;
         }
         switch (which.ToLowerInvariant())

@@ -188,6 +188,9 @@ public sealed class UILevelPopup : Component, IBeginBoosterChooser
         if (booster is < 1 or > 3 || !Available(booster)) return;
         var settings = Configure.instance;
         if (settings == null) return;
+        // the map's tutorial pointed here: the player found the start boosters
+        if (PlayUI.HelpSteps.MapLevels.Contains(LevelLoader.instance?.level ?? 0) && PlayUI.Help.instance is { step: 1 } help)
+            help.SelfDisactive();
         ButtonClickAudio();
         if (Booster.Stock(SlotKinds[booster - 1]) < 1)
         {

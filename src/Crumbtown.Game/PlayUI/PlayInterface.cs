@@ -50,6 +50,10 @@ public static class PlayInterface
         for (int k = 1; k <= Board.TargetCount; k++) board.SetTargetSlot(k, board.UITarget.Slot(k).Icon?.Object);
         BoosterBar.Build(canvas, board);
         UISettings.Build(canvas, board, new Vector2(-300, GoalsY));
+        // the tutorial's layer lies over the board and the bars, under every popup opened later
+        var help = new SceneObject(host, Help.ObjectName, canvas).AddComponent<Help>();
+        help.board = board;
+        board.tutorial = help;
 
         var openers = new SceneObject(host, "Popup Openers");
         board.targetPopup = Opener(openers, PlayUiTemplates.TargetPopup);

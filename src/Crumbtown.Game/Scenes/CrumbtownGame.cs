@@ -15,6 +15,12 @@ public static class CrumbtownGame
     /// <summary>Start boosters the requested level begins with ("moves", "rainbow", "bomb"), from the command line.</summary>
     public static IReadOnlySet<string>? RequestedBegin { get; set; }
 
+    /// <summary>
+    /// How the next play scene treats the level's tutorial: null as the progress has it, false without it
+    /// (pictures of a level), true as a first-time player meets it (the level taken as the highest opened).
+    /// </summary>
+    public static bool? RequestedTutorial { get; set; }
+
     /// <summary>Where the local clock of every host the program makes starts (CRUMBTOWN_NOW); null: the system's time.</summary>
     public static DateTime? LocalStart { get; set; }
 

@@ -5,6 +5,7 @@ using Crumbtown.Engine.UI;
 using Crumbtown.Game.Level;
 using Crumbtown.Game.Map;
 using Crumbtown.Game.Navigation;
+using Crumbtown.Game.PlayUI;
 using Crumbtown.Game.Progress;
 using Crumbtown.Game.Templates;
 
@@ -52,6 +53,9 @@ public static class MapSceneBuilder
         BuildTopBar(canvas, map);
         BuildRewardButtons(canvas, map);
         BuildBottomButtons(canvas, map);
+        // the tutorial's layer points into the level popup, so it lies on a canvas above the popups'
+        var helpCanvas = Ui.Canvas(host, "Help Canvas", sortOrder: 10);
+        new SceneObject(host, Help.ObjectName, helpCanvas).AddComponent<Help>().onMap = true;
 
         map.levelPopup = Opener(mapObject, MapPopups.LevelPopupPath);
         map.shopPopup = Opener(mapObject, ShopPopups.MapPath);

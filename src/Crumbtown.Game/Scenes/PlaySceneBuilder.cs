@@ -44,12 +44,29 @@ public static class PlaySceneBuilder
     {
         var requested = CrumbtownGame.RequestedLevel;
         var begin = CrumbtownGame.RequestedBegin;
+        var tutorial = CrumbtownGame.RequestedTutorial;
         CrumbtownGame.RequestedLevel = null;
         CrumbtownGame.RequestedBegin = null;
+        CrumbtownGame.RequestedTutorial = null;
         // A level that can not be loaded has been logged by the loader; the scene opens on what it holds.
         if (requested != null) LoadLevel(host, requested);
         if (begin != null) Autoplay.BeginBoosters.Choose(Configure.instance!, begin);
         BuildScene(host);
+        if (tutorial != null) ChooseTutorial(host, tutorial.Value);
+    }
+
+    /// <summary>
+    /// Plays the scene's level with its tutorial as a first-time player (the level held as the highest
+    /// opened, in memory only) or without it.
+    /// </summary>
+    public static void ChooseTutorial(GameHost host, bool on)
+    {
+        var board = Board.Find(host);
+        if (board == null) return;
+        board.withoutTutorial = !on;
+        var data = Progress.GameData.instance;
+        int level = LevelLoader.instance?.level ?? 0;
+        if (on && data != null && level > 0) data.openedLevel = level;
     }
 
     /// <summary>

@@ -55,6 +55,7 @@ public static class TemplateCatalogue
             host.Templates.Register(e.Path, h => Build(h, e));
         }
         BoosterTemplates.Register(host);
+        PlayUI.HelpTemplates.Register(host);
     }
 
     /// <summary>The picture a template shows, without instantiating it (recolouring copies it).</summary>

@@ -18,6 +18,8 @@ public sealed class BoardFixture : IDisposable
         Loader = LevelLoader.instance!;
         LoadText(Loader, level.ToJson());
         Test.Host.Scenes.Load(CrumbtownGame.PlayScene);
+        // fixture levels are numbered 1; the tutorial tests start it themselves
+        Board.Find(Test.Host)!.withoutTutorial = true;
         Test.Step();
         Board = Board.Find(Test.Host) ?? throw new InvalidOperationException("The play scene has no board.");
     }

@@ -27,7 +27,8 @@ public class MapLoopTests
         var board = Board.Find(t.Host)!;
         Assert.Equal(1, LevelLoader.instance!.level);
 
-        // the last move, with the goals as good as met and the score at two stars
+        // the last move, with the goals as good as met and the score at two stars, by a player done with the tutorial
+        Crumbtown.Game.PlayUI.Help.instance?.SelfDisactive();
         var loader = LevelLoader.instance;
         board.target1Left = board.target2Left = board.target3Left = board.target4Left = 0;
         board.moveLeft = 1;

@@ -23,6 +23,8 @@ public sealed class PlayScreen : IDisposable
         settings?.Invoke(Configure.instance!);
         BoardFixture.LoadText(LevelLoader.instance!, (level ?? BoardLevel.Full(6, 6)).ToJson());
         Test.Host.Scenes.Load(CrumbtownGame.PlayScene);
+        // fixture levels are numbered 1; the tutorial tests start it themselves
+        Board.Find(Test.Host)!.withoutTutorial = true;
         Test.Step();
         Board = Board.Find(Test.Host) ?? throw new InvalidOperationException("The play scene has no board.");
     }

@@ -89,7 +89,7 @@ public class SwapInputTests
             case "during a turn": b.FindMatches(); break;
             case "without moves": b.moveLeft = 0; break;
             case "while the tutorial holds the touch": Configure.instance!.touchIsSwallowed = true; break;
-            case "outside the tutorial's swap": b.tutorial = tutorial; break;
+            case "outside the tutorial's swap": b.withoutTutorial = false; b.tutorial = tutorial; break;
         }
         var (i, j, offset) = refusal switch
         {
@@ -132,6 +132,7 @@ public class SwapInputTests
             "b g o p b g o p b",
             "o p b g o p b g o",
             "b g o p b g o p b"));
+        p.Board.withoutTutorial = false;
         p.Board.tutorial = new FixedTutorialStep(step);
 
         Assert.Equal(allowed, p.Piece(i, j).CheckHelpSwapable(direction));
@@ -149,6 +150,7 @@ public class SwapInputTests
             "o p b g o p b g o",
             "b g o p b g o p b"));
         var tutorial = new FixedTutorialStep(2);
+        p.Board.withoutTutorial = false;
         p.Board.tutorial = tutorial;
 
         p.Drag(0, 4, new Vector3(0, -0.5f, 0)); // not the demonstrated one
