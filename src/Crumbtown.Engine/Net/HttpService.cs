@@ -34,7 +34,7 @@ public sealed class HttpService
         if (!IsWebAddress(url))
         {
             completions.Enqueue(new Completion(url, onDone,
-                new HttpResult(false, 0, "", $"Invalid address \"{url}\": only absolute http and https addresses can be requested.")));
+                new HttpResult(false, 0, "", $"Invalid address \"{WithoutQuery(url)}\": only absolute http and https addresses can be requested.")));
             return;
         }
         Send(url, onDone);
@@ -53,7 +53,7 @@ public sealed class HttpService
             }
             catch (Exception e)
             {
-                Log.Error($"Handler of the request to {done.Url} failed: {e.GetType().Name}: {e.Message}");
+                Log.Error($"Handler of the request to {WithoutQuery(done.Url)} failed: {e.GetType().Name}: {e.Message}");
             }
         }
     }
@@ -91,6 +91,15 @@ public sealed class HttpService
             CancellationToken.None,
             TaskContinuationOptions.ExecuteSynchronously,
             TaskScheduler.Default);
+    }
+
+    /// <summary>
+    /// The address without its query: what may be logged, as a query can carry a signature or a token.
+    /// </summary>
+    public static string WithoutQuery(string url)
+    {
+        int cut = url.IndexOfAny(['?', '#']);
+        return cut < 0 ? url : url[..cut];
     }
 
     private static HttpResult Failed(Exception e) => new(false, 0, "", e.Message);

@@ -193,9 +193,17 @@ public sealed partial class Board
 
     /// <summary>
     /// A won level: its stars, the attempt kept by the progress (best score and stars), the next level
-    /// opened when this was the highest one, and the coin bonus of the stars.
+    /// opened when this was the highest one, the coin bonus of the stars, and the level's best posted to the
+    /// score server.
     /// </summary>
-    public void SaveLevelInfo() => SaveLevelResult(payBonus: true);
+    public void SaveLevelInfo()
+    {
+        SaveLevelResult(payBonus: true);
+        PostLevelScoretoServer();
+    }
+
+    /// <summary>The level's stored best goes to the score server when a player id is known; the board does not wait.</summary>
+    public void PostLevelScoretoServer() => Online.WWWServer.PostLevelResult(this, loader.level);
 
     private void SaveLevelResult(bool payBonus)
     {

@@ -36,6 +36,9 @@ public static class PreferenceKeys
     /// <summary>int, set once the social login reward has been paid.</summary>
     public const string first_time_fb_login = "first_time_fb_login";
 
+    /// <summary>text, the player's id on the score server; empty (nothing is posted) until a login stores one.</summary>
+    public const string score_player_id = "score_player_id";
+
     /// <summary>
     /// Gives both sound switches the value 1 when absent; existing values stay. Called by every object that
     /// reads them when it is created (progress, sound, music, the two buttons), so the first start has both

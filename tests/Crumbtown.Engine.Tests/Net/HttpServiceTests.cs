@@ -132,6 +132,29 @@ public class HttpServiceTests
         Assert.Equal([new HttpResult(false, 0, "", "connection refused"), new HttpResult(false, 0, "", "The request was cancelled.")], results);
     }
 
+    [Theory]
+    [InlineData("http://scores.test/crumbtown/getscore.php?fb_ids=42&level=3&hash=0123abcd", "http://scores.test/crumbtown/getscore.php")]
+    [InlineData("http://scores.test/a#token=0123abcd", "http://scores.test/a")]
+    [InlineData("bad?hash=0123abcd", "bad")]
+    public void Neither_a_failing_handler_nor_a_bad_address_logs_the_query(string url, string shown)
+    {
+        using var capture = Log.Capture(out var lines);
+        HttpResult? result = null;
+        http.Get(url, r =>
+        {
+            result = r;
+            throw new InvalidOperationException("broken handler");
+        });
+        if (transport.Requests.Count > 0) transport.Reply(0, "ok");
+
+        http.Pump();
+
+        var line = Assert.Single(lines);
+        Assert.Contains(shown, line.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain("0123abcd", line.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain("0123abcd", result!.Value.Error ?? "", StringComparison.Ordinal);
+    }
+
     private sealed class ThrowingTransport : IHttpTransport
     {
         public Task<HttpResult> GetAsync(string url, CancellationToken cancel) => throw new InvalidOperationException("no route");

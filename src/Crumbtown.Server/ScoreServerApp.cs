@@ -1,0 +1,103 @@
+using System.Reflection;
+using System.Threading.RateLimiting;
+using Microsoft.AspNetCore.RateLimiting;
+
+namespace Crumbtown.Server;
+
+/// <summary>The score server's web application: settings, storage, the per-client rate limit and the routes.</summary>
+public static class ScoreServerApp
+{
+    public const string Name = "Crumbtown score server";
+
+    public static string Version { get; } =
+        typeof(ScoreServerApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
+        ?? "0.0.0";
+
+    /// <summary>
+    /// Builds the application from command-line arguments; <paramref name="adjust"/> lets a test change the builder
+    /// (its logging, say) before it is built.
+    /// </summary>
+    public static WebApplication Build(string[] args, Action<WebApplicationBuilder>? adjust = null)
+    {
+        var builder = WebApplication.CreateBuilder(args);
+        if (string.IsNullOrEmpty(builder.Configuration["urls"]))
+            builder.WebHost.UseSetting(WebHostDefaults.ServerUrlsKey, ServerSettings.DefaultUrls);
+        AddServices(builder.Services, builder.Logging);
+        adjust?.Invoke(builder);
+        var app = builder.Build();
+        Configure(app);
+        return app;
+    }
+
+    private static void AddServices(IServiceCollection services, ILoggingBuilder logging)
+    {
+        // The hosting log writes every request address, and the score requests carry their hash in it.
+        logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.Warning);
+
+        services.AddSingleton(provider => ServerSettings.From(provider.GetRequiredService<IConfiguration>()));
+        services.AddSingleton<IScoreStore>(provider =>
+        {
+            var settings = provider.GetRequiredService<ServerSettings>();
+            if (settings.Postgres != null) throw new SettingsException("PostgreSQL storage comes in a later release.");
+            return new SqliteScoreStore(settings.DatabasePath);
+        });
+        services.AddHostedService<StoreOpener>();
+
+        services.AddRateLimiter(options =>
+        {
+            options.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
+            options.OnRejected = (rejected, cancel) =>
+                new ValueTask(rejected.HttpContext.Response.WriteAsync("Too many requests: try again in a minute.", cancel));
+        });
+        services.AddOptions<RateLimiterOptions>().Configure<ServerSettings>((options, settings) =>
+            options.AddPolicy(ScoreProtocol.RateLimitPolicy, context => RateLimitPartition.GetFixedWindowLimiter(
+                context.Connection.RemoteIpAddress?.ToString() ?? "local",
+                _ => new FixedWindowRateLimiterOptions
+                {
+                    PermitLimit = settings.RatePermits,
+                    Window = settings.RateWindow,
+                    QueueLimit = 0,
+                })));
+    }
+
+    private static void Configure(WebApplication app)
+    {
+        app.Use(LogRequest);
+        app.UseRateLimiter();
+        app.MapGet("/", () => Results.Text($"{Name} {Version}\n", "text/plain; charset=utf-8"));
+        ScoreProtocol.Map(app);
+    }
+
+    /// <summary>One line per request with its path and status; the query (with its hash) is never written.</summary>
+    private static async Task LogRequest(HttpContext context, RequestDelegate next)
+    {
+        var log = context.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger("Crumbtown.Server.Requests");
+        try
+        {
+            await next(context).ConfigureAwait(false);
+        }
+        catch (Exception e) when (!context.Response.HasStarted && e is not OperationCanceledException)
+        {
+            log.LogError("{Method} {Path} failed: {Kind}: {Message}", context.Request.Method, context.Request.Path, e.GetType().Name, e.Message);
+            context.Response.StatusCode = StatusCodes.Status500InternalServerError;
+            context.Response.ContentType = "text/plain; charset=utf-8";
+            await context.Response.WriteAsync("The score store failed; nothing was changed.").ConfigureAwait(false);
+            return;
+        }
+        log.LogInformation("{Method} {Path} {Status}", context.Request.Method, context.Request.Path, context.Response.StatusCode);
+    }
+
+    /// <summary>Opens the store as the server starts, so a bad data folder stops the start rather than the first request.</summary>
+    private sealed class StoreOpener(IScoreStore store, ServerSettings settings, ILogger<StoreOpener> log) : IHostedService
+    {
+        public Task StartAsync(CancellationToken cancel)
+        {
+            _ = store;
+            log.LogInformation("{Name} {Version}: scores in {Path}, levels 1 to {Levels}", Name, Version, settings.DatabasePath, settings.Levels);
+            return Task.CompletedTask;
+        }
+
+        public Task StopAsync(CancellationToken cancel) => Task.CompletedTask;
+    }
+}

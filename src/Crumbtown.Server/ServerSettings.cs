@@ -1,0 +1,63 @@
+using System.Globalization;
+
+namespace Crumbtown.Server;
+
+/// <summary>
+/// What the server is told at start, from the usual configuration sources (command line "--data DIR",
+/// environment, appsettings). Read once; a bad value stops the start with one message.
+/// </summary>
+public sealed class ServerSettings
+{
+    /// <summary>The game's own secret, so a server started with no options speaks to a game built with no options.</summary>
+    public const string DefaultSecret = "crumbtown-bakery-key";
+    public const int DefaultLevels = 100;
+    public const int DefaultRatePermits = 120;
+    public const int DefaultRateWindowSeconds = 60;
+    public const string DefaultUrls = "http://127.0.0.1:5080";
+    public const string DatabaseFileName = "scores.db";
+
+    /// <summary>At most this many ids in one query; a friends list is one page of 100.</summary>
+    public const int MaxIdsPerQuery = 100;
+
+    public required string DataFolder { get; init; }
+    public required string Secret { get; init; }
+    public required int Levels { get; init; }
+    public required int RatePermits { get; init; }
+    public required TimeSpan RateWindow { get; init; }
+    /// <summary>Set when a PostgreSQL connection was asked for; not used yet.</summary>
+    public string? Postgres { get; init; }
+
+    public string DatabasePath => Path.Combine(DataFolder, DatabaseFileName);
+
+    public static string DefaultDataFolder =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
+            "crumbtown-server");
+
+    /// <summary>Reads the settings; throws <see cref="SettingsException"/> naming the first bad one.</summary>
+    public static ServerSettings From(IConfiguration config)
+    {
+        string data = config["data"] is { Length: > 0 } d ? d : DefaultDataFolder;
+        string secret = config["secret"] ?? DefaultSecret;
+        if (secret.Length == 0) throw new SettingsException("--secret must not be empty.");
+        return new ServerSettings
+        {
+            DataFolder = Path.GetFullPath(data),
+            Secret = secret,
+            Levels = Positive(config, "levels", DefaultLevels),
+            RatePermits = Positive(config, "rate-permits", DefaultRatePermits),
+            RateWindow = TimeSpan.FromSeconds(Positive(config, "rate-window", DefaultRateWindowSeconds)),
+            Postgres = config["postgres"] is { Length: > 0 } p ? p : null,
+        };
+    }
+
+    private static int Positive(IConfiguration config, string key, int fallback)
+    {
+        string? text = config[key];
+        if (text == null) return fallback;
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int value) || value < 1)
+            throw new SettingsException($"--{key} must be a whole number of at least 1, not \"{text}\".");
+        return value;
+    }
+}
+
+public sealed class SettingsException(string message) : Exception(message);

@@ -1,0 +1,144 @@
+using System.Globalization;
+using System.Text;
+using Microsoft.Data.Sqlite;
+
+namespace Crumbtown.Server;
+
+/// <summary>
+/// The results in one SQLite file, in WAL mode so readers never wait for the writer. The schema is made at
+/// start; <c>schema_version</c> says which one a file holds, for the migrations of later releases.
+/// </summary>
+public sealed class SqliteScoreStore : IScoreStore, IDisposable
+{
+    public const int SchemaVersion = 1;
+
+    private readonly string connectionString;
+
+    public SqliteScoreStore(string databasePath)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(databasePath))!);
+        connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = databasePath,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = true,
+            DefaultTimeout = 10,
+        }.ToString();
+        CreateSchema();
+    }
+
+    private void CreateSchema()
+    {
+        using var connection = Open();
+        Execute(connection, "PRAGMA journal_mode = WAL;");
+        using var transaction = connection.BeginTransaction();
+        Execute(connection, """
+            CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL);
+            CREATE TABLE IF NOT EXISTS scores (
+                player_id TEXT NOT NULL,
+                level INTEGER NOT NULL,
+                score INTEGER NOT NULL,
+                stars INTEGER NOT NULL,
+                PRIMARY KEY (player_id, level)
+            ) WITHOUT ROWID;
+            CREATE INDEX IF NOT EXISTS scores_by_level ON scores (level, player_id);
+            """, transaction);
+        using (var read = connection.CreateCommand())
+        {
+            read.Transaction = transaction;
+            read.CommandText = "SELECT MAX(version) FROM schema_version;";
+            object? found = read.ExecuteScalar();
+            if (found is null or DBNull)
+            {
+                using var write = connection.CreateCommand();
+                write.Transaction = transaction;
+                write.CommandText = "INSERT INTO schema_version (version) VALUES ($version);";
+                write.Parameters.AddWithValue("$version", SchemaVersion);
+                write.ExecuteNonQuery();
+            }
+            else if (Convert.ToInt64(found, CultureInfo.InvariantCulture) > SchemaVersion)
+            {
+                throw new SettingsException(
+                    $"The score file holds schema version {found}, newer than this server's {SchemaVersion}: start a newer server.");
+            }
+        }
+        transaction.Commit();
+    }
+
+    public async Task<bool> SaveBestAsync(string playerId, int level, int score, int stars, CancellationToken cancel)
+    {
+        await using var connection = await OpenAsync(cancel).ConfigureAwait(false);
+        await using var command = connection.CreateCommand();
+        command.CommandText = """
+            INSERT INTO scores (player_id, level, score, stars) VALUES ($player, $level, $score, $stars)
+            ON CONFLICT (player_id, level) DO UPDATE SET score = excluded.score, stars = excluded.stars
+            WHERE excluded.score > scores.score OR (excluded.score = scores.score AND excluded.stars > scores.stars);
+            """;
+        command.Parameters.AddWithValue("$player", playerId);
+        command.Parameters.AddWithValue("$level", level);
+        command.Parameters.AddWithValue("$score", score);
+        command.Parameters.AddWithValue("$stars", stars);
+        return await command.ExecuteNonQueryAsync(cancel).ConfigureAwait(false) > 0;
+    }
+
+    public async Task<IReadOnlyList<StoredScore>> GetAsync(IReadOnlyList<string> playerIds, int level, CancellationToken cancel)
+    {
+        if (playerIds.Count == 0) return Array.Empty<StoredScore>();
+        await using var connection = await OpenAsync(cancel).ConfigureAwait(false);
+        await using var command = connection.CreateCommand();
+        // One parameter per id: the ids never become part of the text.
+        var sql = new StringBuilder("SELECT player_id, score, stars FROM scores WHERE level = $level AND player_id IN (");
+        command.Parameters.AddWithValue("$level", level);
+        for (int i = 0; i < playerIds.Count; i++)
+        {
+            string name = "$p" + i.ToString(CultureInfo.InvariantCulture);
+            sql.Append(i == 0 ? "" : ", ").Append(name);
+            command.Parameters.AddWithValue(name, playerIds[i]);
+        }
+        command.CommandText = sql.Append(");").ToString();
+
+        var found = new Dictionary<string, StoredScore>(StringComparer.Ordinal);
+        await using (var reader = await command.ExecuteReaderAsync(cancel).ConfigureAwait(false))
+        {
+            while (await reader.ReadAsync(cancel).ConfigureAwait(false))
+            {
+                var row = new StoredScore(reader.GetString(0), reader.GetInt32(1), reader.GetInt32(2));
+                found[row.PlayerId] = row;
+            }
+        }
+        // In the order asked for, so a reply does not depend on how the file happens to be laid out.
+        var result = new List<StoredScore>(found.Count);
+        foreach (string id in playerIds)
+            if (found.TryGetValue(id, out var row)) result.Add(row);
+        return result;
+    }
+
+    private SqliteConnection Open()
+    {
+        var connection = new SqliteConnection(connectionString);
+        connection.Open();
+        return connection;
+    }
+
+    private async Task<SqliteConnection> OpenAsync(CancellationToken cancel)
+    {
+        var connection = new SqliteConnection(connectionString);
+        await connection.OpenAsync(cancel).ConfigureAwait(false);
+        return connection;
+    }
+
+    private static void Execute(SqliteConnection connection, string sql, SqliteTransaction? transaction = null)
+    {
+        using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    /// <summary>Closes the pooled connections, so the file is let go (a test deletes its folder next).</summary>
+    public void Dispose()
+    {
+        using var connection = new SqliteConnection(connectionString);
+        SqliteConnection.ClearPool(connection);
+    }
+}

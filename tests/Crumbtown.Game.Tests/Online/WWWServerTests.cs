@@ -1,0 +1,319 @@
+using Crumbtown.Engine.Diagnostics;
+using Crumbtown.Engine.Net;
+using Crumbtown.Game.Level;
+using Crumbtown.Game.Online;
+using Crumbtown.Game.Tests.Turn;
+
+namespace Crumbtown.Game.Tests.Online;
+
+public sealed class WWWServerTests : IDisposable
+{
+    private const string Secret = Configure.DefaultScoreSecretKey;
+    private const string Base = Configure.DefaultScoreServerAddress;
+
+    private readonly OnlineRun run = new();
+
+    public void Dispose() => run.Dispose();
+
+    private WWWServer Server => run.Server;
+
+    [Theory]
+    [InlineData("", "d41d8cd98f00b204e9800998ecf8427e")]
+    [InlineData("a", "0cc175b9c0f1b6a831c399e269772661")]
+    [InlineData("The quick brown fox jumps over the lazy dog", "9e107d9d372bb6826bd81d3542a419d6")]
+    [InlineData("é", "66ddcd97cfdeabb2f6fb8a999b4bc76f")] // the UTF-8 bytes, not one byte per character
+    public void Md5Sum_is_the_digest_in_32_lowercase_hex_digits(string text, string digest) =>
+        Assert.Equal(digest, WWWServer.Md5Sum(text));
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_post_signs_id_level_and_score_but_not_the_star(int star)
+    {
+        var post = run.Start(Server.PostScoreStar("42", 3, 900, star));
+        run.Answer(post, 0, "");
+
+        Assert.Equal($"{Base}crumbtown/addscore.php?fb_id=42&level=3&score=900&star={star}&hash={WWWServer.Md5Sum("423900" + Secret)}",
+            run.Transport.Url(0));
+    }
+
+    [Fact]
+    public void The_ids_are_url_escaped_and_the_queries_sign_the_level()
+    {
+        var own = run.Start(Server.GetMyScoreStar("a b&c", 12));
+        run.Answer(own, 0, "");
+        var friends = run.Start(Server.GetFriendScoresStars(["111", "222", "3&3"], 12));
+        run.Answer(friends, 1, "");
+
+        string hash = WWWServer.Md5Sum("12" + Secret);
+        Assert.Equal($"{Base}crumbtown/getscore.php?fb_ids=a%20b%26c&level=12&hash={hash}", run.Transport.Url(0));
+        Assert.Equal($"{Base}crumbtown/getscore.php?fb_ids=111_222_3%263&level=12&hash={hash}", run.Transport.Url(1));
+    }
+
+    [Fact]
+    public void The_address_and_the_secret_come_from_the_settings()
+    {
+        using var other = new Crumbtown.Engine.Headless.HeadlessHost(http: run.Transport);
+        var settings = new Crumbtown.Engine.Core.SceneObject(other.Host, "Configure").AddComponent<Configure>();
+        settings.scoreServerAddress = "https://scores.example/game";
+        settings.scoreSecretKey = "another-secret-texts";
+        var server = WWWServer.Require(other.Host);
+
+        Assert.Equal("https://scores.example/game/crumbtown/addscore.php?", server.addScoreURL);
+        Assert.Equal("another-secret-texts", server.secretKey);
+    }
+
+    // Each row: the local best (score/stars), the server's reply, then what follows: the local best after it,
+    // myScore/myStar, and the post made ("" for none).
+    [Theory]
+    [InlineData("500/2", "42_500_2", "500/2", "500/2", "")]          // equal: neither a save nor a post
+    [InlineData("500/2", "42_900_3", "900/3", "900/3", "")]          // the server's better result is saved locally
+    [InlineData("900/3", "42_500_1", "900/3", "900/1", "900/3")]     // the local better result is posted
+    [InlineData("0/0", "", "0/0", "0/0", "")]                        // nothing anywhere: nothing posted
+    [InlineData("500/2", "", "500/2", "500/0", "500/2")]             // the server has nothing: it gets the local best
+    [InlineData("500/2", "42_900_3_later", "900/3", "900/3", "")]    // fields after the third are ignored
+    [InlineData("500/2", "42_900_3\r\n", "900/3", "900/3", "")]      // a line ending is not part of the stars
+    public void The_own_result_is_reconciled_both_ways(string local, string reply, string after, string mine, string posted)
+    {
+        var (score, star) = Pair(local);
+        run.Data.SaveLevelStatistics(3, score, star);
+
+        var own = run.Start(Server.GetMyScoreStar("42", 3));
+        run.UntilRequests(1);
+        run.Transport.Reply(0, reply);
+        if (posted.Length > 0)
+        {
+            run.UntilRequests(2);
+            run.Transport.Reply(1, "");
+        }
+        run.UntilDone(own);
+
+        Assert.Equal(after, $"{run.Data.GetLevelScore(3)}/{run.Data.GetLevelStar(3)}");
+        Assert.Equal(mine, $"{Server.myScore}/{Server.myStar}");
+        if (posted.Length == 0)
+        {
+            Assert.Single(run.Transport.Requests);
+        }
+        else
+        {
+            var (postScore, postStar) = Pair(posted);
+            Assert.StartsWith($"{Base}crumbtown/addscore.php?fb_id=42&level=3&score={postScore}&star={postStar}&", run.Transport.Url(1));
+        }
+    }
+
+    [Theory]
+    [InlineData("42_900")]
+    [InlineData("42")]
+    [InlineData("900")]
+    [InlineData("42_abc_2")]
+    [InlineData("42_900_x")]
+    [InlineData("42_900_7")]            // stars beyond three
+    [InlineData("42_900_-1")]
+    [InlineData("42_-900_2")]
+    [InlineData("42_+900_2")]
+    [InlineData("42_99999999999_2")]    // beyond a 32-bit score
+    [InlineData("42_900_ 2")]
+    [InlineData("<html>Not Found</html>")]
+    public void An_own_result_reply_out_of_format_changes_nothing_local(string reply)
+    {
+        run.Data.SaveLevelStatistics(3, 500, 2);
+        using var capture = Log.Capture(out var lines);
+
+        var own = run.Start(Server.GetMyScoreStar("42", 3));
+        run.Answer(own, 0, reply);
+
+        Assert.Equal((500, 2), (run.Data.GetLevelScore(3), run.Data.GetLevelStar(3)));
+        Assert.Equal(500, Server.myScore);
+        Assert.Single(run.Transport.Requests);               // no post either
+        var line = Assert.Single(lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.StartsWith(WWWServer.MyScoreErrorMessage, line.Message);
+    }
+
+    [Fact]
+    public void An_overlong_reply_is_not_read()
+    {
+        run.Data.SaveLevelStatistics(3, 500, 2);
+        using var capture = Log.Capture(out var lines);
+
+        var own = run.Start(Server.GetMyScoreStar("42", 3));
+        run.Answer(own, 0, "42_900_3" + new string(' ', WWWServer.MaxReplyChars));
+
+        Assert.Equal(500, run.Data.GetLevelScore(3));
+        Assert.Contains("longer than", Assert.Single(lines).Message);
+    }
+
+    [Fact]
+    public void A_network_error_keeps_the_local_result()
+    {
+        run.Data.SaveLevelStatistics(3, 500, 2);
+        using var capture = Log.Capture(out var lines);
+
+        var own = run.Start(Server.GetMyScoreStar("42", 3));
+        run.UntilRequests(1);
+        run.Transport.Fail(0, new HttpResult(false, 0, "", "Connection refused (127.0.0.1:5080)"));
+        run.UntilDone(own);
+
+        Assert.Equal(500, Server.myScore);
+        Assert.Equal(500, run.Data.GetLevelScore(3));
+        Assert.Equal(WWWServer.MyScoreErrorMessage + "Connection refused (127.0.0.1:5080)", Assert.Single(lines).Message);
+    }
+
+    [Fact]
+    public void A_reply_that_never_comes_ends_the_wait_and_a_late_one_is_dropped()
+    {
+        run.Data.SaveLevelStatistics(3, 500, 2);
+        using var capture = Log.Capture(out var lines);
+
+        var own = run.Start(Server.GetMyScoreStar("42", 3));
+        run.UntilRequests(1);
+        run.Headless.Advance(WWWServer.ReplyTimeout + 0.1f);
+        Assert.True(own.IsDone);
+        run.Transport.Reply(0, "42_900_3");
+        run.Headless.Step(2);
+
+        Assert.Equal(500, run.Data.GetLevelScore(3));
+        Assert.Equal(500, Server.myScore);
+        Assert.Equal(WWWServer.MyScoreErrorMessage + "No reply within 15 s.", Assert.Single(lines).Message);
+    }
+
+    // Each row: the friends reply, then the pairs read ("" for none).
+    [Theory]
+    [InlineData("111_500 222_900_3 ", "111:500 222:900")]
+    [InlineData("", "")]
+    [InlineData("111_500", "111:500")]
+    [InlineData("  111_500  222_900  ", "111:500 222:900")]   // empty entries are skipped
+    [InlineData("_500 111_5", "111:5")]                      // so is an entry without an id
+    [InlineData("18446744073709551615_4294967296", "18446744073709551615:4294967296")]
+    [InlineData("111_500\n", "111:500")]
+    public void Friends_replies_are_read_as_id_score_pairs(string reply, string pairs)
+    {
+        var friends = run.Start(Server.GetFriendScoresStars(["111", "222"], 5));
+        run.Answer(friends, 0, reply);
+
+        Assert.Equal(pairs, Pairs());
+    }
+
+    [Theory]
+    [InlineData("111")]                  // an entry of one field
+    [InlineData("111_500 222")]
+    [InlineData("111_x")]
+    [InlineData("abc_500")]
+    [InlineData("111_-5")]
+    [InlineData("111_500,222_900")]
+    [InlineData("18446744073709551616_1")]
+    public void A_friends_reply_out_of_format_adds_nothing(string reply)
+    {
+        using var capture = Log.Capture(out var lines);
+        var friends = run.Start(Server.GetFriendScoresStars(["111", "222"], 5));
+        run.Answer(friends, 0, reply);
+
+        Assert.Empty(Server.friendScores);
+        Assert.StartsWith(WWWServer.FriendsErrorMessage, Assert.Single(lines).Message);
+    }
+
+    [Theory]
+    [InlineData("222_900", "222:900")]
+    [InlineData("", "")]
+    [InlineData(null, "")]                  // a failed second query shows no one rather than the first's friends
+    public void Each_friends_query_starts_from_an_empty_list(string? secondReply, string pairs)
+    {
+        var first = run.Start(Server.GetFriendScoresStars(["111"], 5));
+        run.Answer(first, 0, "111_500");
+        Assert.Equal("111:500", Pairs());
+
+        var second = run.Start(Server.GetFriendScoresStars(["222"], 6));
+        run.UntilRequests(2);
+        if (secondReply == null) run.Transport.Fail(1, new HttpResult(false, 500, "", "HTTP 500 Internal Server Error"));
+        else run.Transport.Reply(1, secondReply);
+        run.UntilDone(second);
+
+        Assert.Equal(pairs, Pairs());
+    }
+
+    [Fact]
+    public void At_most_a_hundred_friends_are_asked_for()
+    {
+        var ids = Enumerable.Range(1, 150).Select(i => i.ToString()).ToList();
+        var friends = run.Start(Server.GetFriendScoresStars(ids, 5));
+        run.Answer(friends, 0, "");
+
+        Assert.Contains("fb_ids=" + string.Join("_", ids.Take(100)) + "&", run.Transport.Url(0));
+    }
+
+    [Fact]
+    public void No_log_line_holds_the_secret_or_a_signed_address()
+    {
+        using var capture = Log.Capture(out var lines);
+        var routines = new[]
+        {
+            run.Start(Server.PostScoreStar("42", 3, 900, 2)),
+            run.Start(Server.GetMyScoreStar("42", 3)),
+            run.Start(Server.GetFriendScoresStars(["42", "43"], 3)),
+        };
+        run.UntilRequests(3);
+        // a transport whose error repeats the whole address, and the secret with it
+        for (int i = 0; i < 3; i++)
+            run.Transport.Fail(i, new HttpResult(false, 0, "", $"Could not GET {run.Transport.Url(i)} ({Secret})"));
+        foreach (var routine in routines) run.UntilDone(routine);
+
+        Assert.Equal(3, lines.Count);
+        foreach (var (_, message) in lines)
+        {
+            Assert.DoesNotContain(Secret, message, StringComparison.Ordinal);
+            Assert.DoesNotContain("hash=", message, StringComparison.Ordinal);
+            Assert.DoesNotContain(WWWServer.Md5Sum("3" + Secret), message, StringComparison.Ordinal);
+            Assert.DoesNotContain(WWWServer.Md5Sum("423900" + Secret), message, StringComparison.Ordinal);
+            Assert.Contains("crumbtown/", message, StringComparison.Ordinal);   // still says which request it was
+        }
+        Assert.StartsWith(WWWServer.PostErrorMessage, lines[0].Message);
+    }
+
+    [Fact]
+    public void With_no_player_id_a_win_posts_nothing_and_with_one_it_posts_the_stored_best()
+    {
+        var owner = run.Data;
+        run.Data.SaveLevelStatistics(4, 700, 2);
+        run.Data.SaveLevelStatistics(4, 650, 3);     // the best score and the most stars, each kept
+
+        WWWServer.PostLevelResult(owner, 4);
+        run.Headless.Step(3);
+        Assert.Empty(run.Transport.Requests);
+
+        WWWServer.SetPlayerId(run.Host, "42");
+        WWWServer.PostLevelResult(owner, 4);
+        run.UntilRequests(1);
+
+        Assert.StartsWith($"{Base}crumbtown/addscore.php?fb_id=42&level=4&score=700&star=3&", run.Transport.Url(0));
+        Assert.Equal("42", WWWServer.PlayerId(run.Host));
+    }
+
+    [Fact]
+    public void The_board_posts_after_a_win_only_for_a_known_player()
+    {
+        using var play = new TurnPlay(TurnBoards.Shape(new[] { "? ?" }));
+        using var capture = Log.Capture(out var lines);
+        play.Board.score = 300;
+
+        play.Board.SaveLevelInfo();
+        play.Step(3);
+        Assert.Null(WWWServer.instance);
+        Assert.Empty(lines);
+
+        WWWServer.SetPlayerId(play.Test.Host, "42");
+        play.Board.SaveLevelInfo();
+        play.Step(3);
+        // the test host is offline: the post was sent, failed, and the game went on
+        Assert.Equal(WWWServer.PostErrorMessage + "offline", Assert.Single(lines).Message);
+        Assert.Equal(300, Crumbtown.Game.Progress.GameData.instance!.GetLevelScore(1));
+    }
+
+    private static (int, int) Pair(string text)
+    {
+        var parts = text.Split('/');
+        return (int.Parse(parts[0]), int.Parse(parts[1]));
+    }
+
+    private string Pairs() => string.Join(' ', Server.friendScores.Select(p => $"{p.Id}:{p.Score}"));
+}

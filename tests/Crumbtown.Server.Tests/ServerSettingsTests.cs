@@ -1,0 +1,152 @@
+using System.Diagnostics;
+using System.Net;
+using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Configuration;
+
+namespace Crumbtown.Server.Tests;
+
+public sealed class ServerSettingsTests
+{
+    [Fact]
+    public async Task The_last_level_is_a_setting()
+    {
+        using var server = new TestScoreServer(new() { ["levels"] = "10" });
+        await server.Post("42", 10, 5, 1);
+        var (status, body) = await server.Get(TestScoreServer.PostAddress("42", 11, 5, 1));
+        Assert.Equal(HttpStatusCode.BadRequest, status);
+        Assert.Equal("level must be a whole number from 1 to 10.", body);
+    }
+
+    [Fact]
+    public async Task The_secret_is_a_setting()
+    {
+        const string other = "a-secret-of-our-own!";
+        using var server = new TestScoreServer(new() { ["secret"] = other });
+        Assert.Equal(HttpStatusCode.Forbidden, (await server.Get(TestScoreServer.PostAddress("42", 3, 900, 2))).Status);
+        Assert.Equal(HttpStatusCode.OK, (await server.Get(TestScoreServer.PostAddress("42", 3, 900, 2, secret: other))).Status);
+        var (status, body) = await server.Get(TestScoreServer.QueryAddress("42", 3, secret: other));
+        Assert.Equal(HttpStatusCode.OK, status);
+        Assert.Equal("42_900_2", body);
+    }
+
+    [Fact]
+    public async Task Past_the_rate_limit_a_client_is_told_to_wait()
+    {
+        // A window of an hour: the test never reaches its end, so no clock is involved.
+        using var server = new TestScoreServer(new() { ["rate-permits"] = "3", ["rate-window"] = "3600" });
+        for (int i = 0; i < 3; i++)
+            Assert.Equal(HttpStatusCode.OK, (await server.Get(TestScoreServer.QueryAddress("42", 3))).Status);
+        var (status, body) = await server.Get(TestScoreServer.PostAddress("42", 3, 900, 2));
+        Assert.Equal((HttpStatusCode)429, status);
+        Assert.NotEmpty(body);
+        // the health check is not limited
+        Assert.Equal(HttpStatusCode.OK, (await server.Get("/")).Status);
+    }
+
+    [Fact]
+    public async Task Scores_outlive_the_server_in_one_wal_file_with_a_schema_version()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "crumbtown-server-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = new TestScoreServer(dataFolder: folder)) await first.Post("42", 3, 900, 2);
+            using (var second = new TestScoreServer(dataFolder: folder)) Assert.Equal("42_900_2", await second.Query("42", 3));
+
+            using var connection = new SqliteConnection($"Data Source={Path.Combine(folder, ServerSettings.DatabaseFileName)}");
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "PRAGMA journal_mode;";
+            Assert.Equal("wal", command.ExecuteScalar());
+            command.CommandText = "SELECT version FROM schema_version;";
+            Assert.Equal((long)SqliteScoreStore.SchemaVersion, command.ExecuteScalar());
+            SqliteConnection.ClearPool(connection);
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void A_file_from_a_newer_server_is_not_opened()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "crumbtown-server-test-" + Guid.NewGuid().ToString("N"));
+        string path = Path.Combine(folder, ServerSettings.DatabaseFileName);
+        try
+        {
+            new SqliteScoreStore(path).Dispose();
+            using (var connection = new SqliteConnection($"Data Source={path};Pooling=False"))
+            {
+                connection.Open();
+                using var command = connection.CreateCommand();
+                command.CommandText = "UPDATE schema_version SET version = $v;";
+                command.Parameters.AddWithValue("$v", SqliteScoreStore.SchemaVersion + 1);
+                command.ExecuteNonQuery();
+            }
+            var e = Assert.Throws<SettingsException>(() => new SqliteScoreStore(path));
+            Assert.Contains("newer", e.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+    }
+
+    [Theory]
+    [InlineData("levels", "0", "--levels must be a whole number of at least 1, not \"0\".")]
+    [InlineData("levels", "ten", "--levels must be a whole number of at least 1, not \"ten\".")]
+    [InlineData("rate-permits", "-3", "--rate-permits must be a whole number of at least 1, not \"-3\".")]
+    [InlineData("rate-window", "1.5", "--rate-window must be a whole number of at least 1, not \"1.5\".")]
+    [InlineData("secret", "", "--secret must not be empty.")]
+    public void A_bad_setting_is_named(string key, string value, string message)
+    {
+        var config = new ConfigurationBuilder().AddInMemoryCollection(new Dictionary<string, string?> { [key] = value }).Build();
+        Assert.Equal(message, Assert.Throws<SettingsException>(() => ServerSettings.From(config)).Message);
+    }
+
+    [Fact]
+    public void With_no_options_the_server_takes_the_game_defaults()
+    {
+        var settings = ServerSettings.From(new ConfigurationBuilder().Build());
+        Assert.Equal(ServerSettings.DefaultSecret, settings.Secret);
+        Assert.Equal(100, settings.Levels);
+        Assert.EndsWith(Path.Combine("crumbtown-server", "scores.db"), settings.DatabasePath, StringComparison.Ordinal);
+        Assert.Null(settings.Postgres);
+    }
+
+    // The program itself, as the README starts it: a setting it can not serve stops it with one line and exit code 2.
+    [Theory]
+    [InlineData("--postgres|Host=db;Password=hunter2", "PostgreSQL storage comes in a later release.")]
+    [InlineData("--levels|ten", "can not start: --levels must be a whole number of at least 1, not \"ten\".")]
+    [InlineData("--secret=", "can not start: --secret must not be empty.")]
+    public async Task The_program_refuses_a_setting_it_can_not_serve(string arguments, string message)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "crumbtown-server-test-" + Guid.NewGuid().ToString("N"));
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Crumbtown.Server.dll"));
+        foreach (string argument in arguments.Split('|')) start.ArgumentList.Add(argument);
+        start.ArgumentList.Add("--data");
+        start.ArgumentList.Add(folder);
+        start.ArgumentList.Add("--urls");
+        start.ArgumentList.Add("http://127.0.0.1:0");
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEndAsync();
+        // Only a guard against a server that starts after all; nothing here measures time.
+        using var guard = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+        try
+        {
+            await process.WaitForExitAsync(guard.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            throw;
+        }
+        Assert.Equal(2, process.ExitCode);
+        string said = await errors + await output;
+        Assert.Contains(message, said, StringComparison.Ordinal);
+        Assert.DoesNotContain("hunter2", said, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(folder, ServerSettings.DatabaseFileName)));
+    }
+}

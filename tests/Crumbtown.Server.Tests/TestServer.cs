@@ -1,0 +1,89 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Net;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Mvc.Testing;
+using Microsoft.Extensions.Logging;
+
+namespace Crumbtown.Server.Tests;
+
+/// <summary>A server in this process with its own data folder, and every log line it writes.</summary>
+public sealed class TestScoreServer : WebApplicationFactory<Program>
+{
+    public const string Secret = ServerSettings.DefaultSecret;
+
+    private readonly Dictionary<string, string> settings;
+    private readonly bool ownsFolder;
+    private HttpClient? client;
+
+    public TestScoreServer(Dictionary<string, string>? settings = null, string? dataFolder = null)
+    {
+        ownsFolder = dataFolder == null;
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "crumbtown-server-test-" + Guid.NewGuid().ToString("N"));
+        this.settings = new Dictionary<string, string>(settings ?? new()) { ["data"] = DataFolder };
+    }
+
+    public string DataFolder { get; }
+    public ConcurrentQueue<string> LogLines { get; } = new();
+
+    public HttpClient Client => client ??= CreateClient();
+
+    protected override void ConfigureWebHost(IWebHostBuilder builder)
+    {
+        foreach (var (key, value) in settings) builder.UseSetting(key, value);
+        builder.ConfigureLogging(logging => logging.SetMinimumLevel(LogLevel.Trace).AddProvider(new Recorder(LogLines)));
+    }
+
+    public async Task<(HttpStatusCode Status, string Body)> Get(string pathAndQuery)
+    {
+        using var reply = await Client.GetAsync(pathAndQuery);
+        return (reply.StatusCode, await reply.Content.ReadAsStringAsync());
+    }
+
+    /// <summary>A post signed the game's way: md5(id + level + score + secret).</summary>
+    public static string PostAddress(string id, int level, int score, int star, string secret = Secret) =>
+        Invariant($"/crumbtown/addscore.php?fb_id={Uri.EscapeDataString(id)}&level={level}&score={score}&star={star}&hash={ScoreProtocol.Md5Sum(Invariant($"{id}{level}{score}") + secret)}");
+
+    /// <summary>A query signed the game's way: md5(level + secret).</summary>
+    public static string QueryAddress(string ids, int level, string secret = Secret) =>
+        Invariant($"/crumbtown/getscore.php?fb_ids={Uri.EscapeDataString(ids)}&level={level}&hash={ScoreProtocol.Md5Sum(Invariant($"{level}") + secret)}");
+
+    public async Task Post(string id, int level, int score, int star)
+    {
+        var (status, _) = await Get(PostAddress(id, level, score, star));
+        Assert.Equal(HttpStatusCode.OK, status);
+    }
+
+    public async Task<string> Query(string ids, int level)
+    {
+        var (status, body) = await Get(QueryAddress(ids, level));
+        Assert.Equal(HttpStatusCode.OK, status);
+        return body;
+    }
+
+    private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+
+    protected override void Dispose(bool disposing)
+    {
+        client?.Dispose();
+        base.Dispose(disposing);
+        if (disposing && ownsFolder && Directory.Exists(DataFolder))
+        {
+            try { Directory.Delete(DataFolder, true); } catch (IOException) { }
+        }
+    }
+
+    private sealed class Recorder(ConcurrentQueue<string> lines) : ILoggerProvider
+    {
+        public ILogger CreateLogger(string category) => new Logger(category, lines);
+        public void Dispose() { }
+
+        private sealed class Logger(string category, ConcurrentQueue<string> lines) : ILogger
+        {
+            public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
+            public bool IsEnabled(LogLevel level) => true;
+            public void Log<TState>(LogLevel level, EventId id, TState state, Exception? exception, Func<TState, Exception?, string> formatter) =>
+                lines.Enqueue($"{category}: {formatter(state, exception)} {exception}");
+        }
+    }
+}
