@@ -51,7 +51,7 @@ public class StatusCommandTests : IDisposable
     public void Status_reads_the_progress_and_catches_the_lives_up_to_now(double later, int lives, int? toNext)
     {
         Save();
-        var files = Directory.GetFiles(m_data).ToDictionary(Path.GetFileName, File.ReadAllBytes);
+        var files = Directory.GetFiles(m_data).ToDictionary(f => Path.GetFileName(f)!, File.ReadAllBytes);
         var status = Status(later);
 
         Assert.Equal(42L, status["coins"]);
@@ -64,7 +64,7 @@ public class StatusCommandTests : IDisposable
         Assert.Equal(toNext, status["secondsToNextLife"] is long n ? (int)n : null);
         Assert.Equal(2L, Map(status["boosters"])["row"]);
         // read, never written
-        Assert.Equal(files, Directory.GetFiles(m_data).ToDictionary(Path.GetFileName, File.ReadAllBytes));
+        Assert.Equal(files, Directory.GetFiles(m_data).ToDictionary(f => Path.GetFileName(f)!, File.ReadAllBytes));
     }
 
     [Fact]
