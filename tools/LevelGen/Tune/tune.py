@@ -83,7 +83,10 @@ def main():
         three = max(two + 100, round(s["p85"] / 100) * 100)
         table["stars"][str(n)] = [one, two, three]
     generate(table)
-    with open(os.path.join(ROOT, "tools/LevelGen/Tune/last.json"), "w") as f:
-        json.dump({str(n): dict(rows[n], moves=moves_of(n), aim=round(target(n))) for n in levels}, f, indent=1)
+    path = os.path.join(ROOT, "tools/LevelGen/Tune/last.json")
+    last = json.load(open(path)) if os.path.exists(path) else {}
+    last.update({str(n): dict(rows[n], moves=moves_of(n), aim=round(target(n))) for n in levels})
+    with open(path, "w") as f:
+        json.dump(dict(sorted(last.items(), key=lambda e: int(e[0]))), f, indent=1)
 
 main()
