@@ -438,7 +438,7 @@ internal static class LateLevels
         };
         yield return new Def(100, Over(Glass(3, j => j >= 3 && j <= 5, 10), Full(10)), F6, 40, new[] { "5,2,1", "4,all", "12,all", "3,all" }, "The last level: 2 cherries through the glass, {4} caged waffles, {12} chocolate layers, {3} marshmallows")
         {
-            Items = (i, j) => i == 1 && j == 4 ? "K1" : i == 5 && (j == 1 || j == 7) ? "C3" : i == 6 && (j == 2 || j == 6) ? "M" : ".",
+            Items = (i, j) => i == 1 && j == 4 ? "K1" : i == 5 && (j == 1 || j == 7) ? "C2" : i == 6 && (j == 2 || j == 6) ? "M" : ".",
             Waffles = (i, j) => i >= 9 ? "1" : ".",
             Cages = (i, j) => i == 9 && j % 2 == 0 && j > 0 && j < 8 ? "c" : ".",
             Extra = With(Collect("0,1,2,3,4,5,6,7,8", 3), Marsh(0)),
