@@ -61,9 +61,9 @@ public sealed class CommandLineTests
     }
 
     [Theory]
-    [InlineData(1, "Level file Levels/41: there is no such level.", "screenshot", "--scene", "play", "--out", "x.png", "--level", "41")]
-    [InlineData(1, "Level file Levels/41: there is no such level.", "play", "--level", "41")]
-    [InlineData(1, "Level file Levels/41: there is no such level.", "screenshot", "--scene", "map", "--out", "x.png", "--popup", "level:41")]
+    [InlineData(1, "Level file Levels/101: there is no such level.", "screenshot", "--scene", "play", "--out", "x.png", "--level", "101")]
+    [InlineData(1, "Level file Levels/101: there is no such level.", "play", "--level", "101")]
+    [InlineData(1, "Level file Levels/101: there is no such level.", "screenshot", "--scene", "map", "--out", "x.png", "--popup", "level:101")]
     [InlineData(1, "is a folder, not a file.", "replay", "--file", "/")]
     [InlineData(2, "--swap 40,0,RIGHT: the board has rows 0 to", "replay", "--level", "1", "--swap", "40,0,RIGHT")]
     public void A_level_that_can_not_be_played_is_named_before_anything_opens(int exitCode, string message, params string[] args)

@@ -31,9 +31,10 @@ internal static class Levels
     }
 
     // Colour flags in the order blue, green, orange, purple, red, yellow.
-    private const string FourBgop = "1,1,1,1,0,0";
-    private const string FourBgor = "1,1,1,0,1,0";
-    private const string FourBgry = "1,1,0,0,1,1";
+    // Five colours even on the first levels: with four, one swap's cascade runs on until the goal is met.
+    private const string FiveNoYellowT = "1,1,1,1,1,0";
+    private const string FiveNoPurpleT = "1,1,1,0,1,1";
+    private const string FiveNoOrange = "1,1,0,1,1,1";
     private const string FiveNoRed = "1,1,1,1,0,1";
     private const string FiveNoYellow = "1,1,1,1,1,0";
     private const string FiveNoPurple = "1,1,1,0,1,1";
@@ -41,7 +42,7 @@ internal static class Levels
     private static string Even(string flags) =>
         string.Join(",", flags.Split(',').Select(f => f == "1" ? "20" : "0"));
 
-    public static IEnumerable<LevelDef> All()
+    private static IEnumerable<LevelDef> Tutorial()
     {
         // 1: a row of three, made by swapping the blue cookie down (cells 5 and 14).
         yield return new LevelDef
@@ -49,8 +50,8 @@ internal static class Levels
             Number = 1,
             Tiles = Fill(Random9, 7),
             Items = new[] { ". . . . . b . . .", ". . . . b o b . ." }.Concat(Fill(Random9, 5)).ToArray(),
-            Properties = Rules(FourBgop, Even(FourBgop), 15, new[] { "2,10,1" }, (600, 1600, 2700), 1,
-                "Collect 10 blue cookies"),
+            Properties = Rules(FiveNoYellowT, Even(FiveNoYellowT), 15, new[] { "2,24,1" }, (600, 1600, 2700), 1,
+                "Line up three in a row: collect 24 blue cookies"),
         };
 
         // 2: a row (cells 10 and 17), then a column (cells 19 and 26) beside it.
@@ -69,8 +70,8 @@ internal static class Levels
                 Random7,
                 Random7,
             },
-            Properties = Rules(FourBgop, Even(FourBgop), 18, new[] { "2,12,2", "2,12,3" }, (700, 2000, 3200), 2,
-                "Collect 12 green and 12 orange cookies"),
+            Properties = Rules(FiveNoYellowT, Even(FiveNoYellowT), 18, new[] { "2,20,2", "2,20,3" }, (700, 2000, 3200), 2,
+                "Rows and columns both count: collect 20 green and 20 orange cookies"),
         };
 
         // 3: four lines in a row: cells 14/22 and 38/46 on the right, then 18/26 and 26/34 on the left,
@@ -90,8 +91,8 @@ internal static class Levels
                 ". . . . . b p o",
                 ". . . . . g p b",
             },
-            Properties = Rules(FourBgop, Even(FourBgop), 20, new[] { "2,15,1", "2,15,4" }, (800, 2200, 3600), 3,
-                "Collect 15 blue and 15 purple cookies"),
+            Properties = Rules(FiveNoYellowT, Even(FiveNoYellowT), 20, new[] { "2,22,1", "2,22,4" }, (800, 2200, 3600), 3,
+                "Plan a few swaps ahead: collect 22 blue and 22 purple cookies"),
         };
 
         // 4: four in a column make a striped cookie (cells 36/37); it falls into cell 45, and the second
@@ -112,8 +113,8 @@ internal static class Levels
                 ". . . . . o . .",
                 Random8,
             },
-            Properties = Rules(FourBgop, Even(FourBgop), 20, new[] { "6,2", "2,16,3" }, (800, 2200, 3600), 4,
-                "Use 2 striped cookies and collect 16 orange cookies"),
+            Properties = Rules(FiveNoYellowT, Even(FiveNoYellowT), 20, new[] { "6,2", "2,24,3" }, (800, 2200, 3600), 4,
+                "Four in a line make a striped cookie: use 2 and collect 24 orange cookies"),
         };
 
         // 5: five in a column make a rainbow cookie (cells 42/43).
@@ -133,8 +134,8 @@ internal static class Levels
                 ". . g y b . . .",
                 ". . . g . . . .",
             },
-            Properties = Rules(FourBgry, Even(FourBgry), 20, new[] { "10,1", "2,20,5" }, (900, 2400, 3800), 5,
-                "Use a rainbow cookie and collect 20 red cookies"),
+            Properties = Rules(FiveNoOrange, Even(FiveNoOrange), 20, new[] { "10,1", "2,28,5" }, (900, 2400, 3800), 5,
+                "Five in a line make a rainbow cookie: use one and collect 28 red cookies"),
         };
 
         // 6: a row and a column meeting at a corner make a wrapped cookie (cells 45/46).
@@ -150,8 +151,8 @@ internal static class Levels
                 "b g o . . . . . .",
                 ". r . . . . . . .",
             }).ToArray(),
-            Properties = Rules(FourBgor, Even(FourBgor), 22, new[] { "7,2", "2,20,2" }, (900, 2400, 4000), 1,
-                "Use 2 wrapped cookies and collect 20 green cookies"),
+            Properties = Rules(FiveNoPurpleT, Even(FiveNoPurpleT), 22, new[] { "7,2", "2,26,2" }, (900, 2400, 4000), 1,
+                "A row and a column meeting make a wrapped cookie: use 2 and collect 26 green cookies"),
         };
 
         // 7: five colours, corners cut away; the side columns refill by sliding in diagonally.
@@ -167,8 +168,8 @@ internal static class Levels
                 "_ _ . . . . . _ _",
             },
             Items = Fill(Random9, 9),
-            Properties = Rules(FiveNoRed, Even(FiveNoRed), 25, new[] { "2,20,3", "2,20,4" }, (1000, 2700, 4500), 2,
-                "Collect 20 orange and 20 purple cookies"),
+            Properties = Rules(FiveNoRed, Even(FiveNoRed), 25, new[] { "2,30,3", "2,30,4" }, (1000, 2700, 4500), 2,
+                "A board with its corners cut: collect 30 orange and 30 purple cookies"),
         };
 
         // 8: three holes across the middle; the cells under them fill only from the sides.
@@ -177,8 +178,8 @@ internal static class Levels
             Number = 8,
             Tiles = Fill(Random9, 4).Concat(new[] { ". _ . . _ . . _ ." }).Concat(Fill(Random9, 4)).ToArray(),
             Items = Fill(Random9, 9),
-            Properties = Rules(FiveNoYellow, Even(FiveNoYellow), 24, new[] { "1,2000", "2,24,1" }, (2000, 3600, 5200), 3,
-                "Score 2000 points and collect 24 blue cookies"),
+            Properties = Rules(FiveNoYellow, Even(FiveNoYellow), 24, new[] { "1,1800", "2,32,1" }, (2000, 3600, 5200), 3,
+                "Holes across the middle: score 1800 points and collect 32 blue cookies"),
         };
 
         // 9: the first waffles, a ring of one layer around a two-layer centre.
@@ -200,7 +201,7 @@ internal static class Levels
                 Random9,
             },
             Properties = Rules(FiveNoPurple, Even(FiveNoPurple), 22, new[] { "4,18" }, (900, 2400, 4000), 4,
-                "Clear all 18 waffle layers"),
+                "Waffles: match on them to clear all 18 layers"),
         };
 
         // 10: an hourglass of pass-through cells (pieces fall through them) over a patch of thick waffles.
@@ -218,14 +219,15 @@ internal static class Levels
             Items = Fill(Random9, 9),
             Waffles = Fill(Random9, 6).Concat(new[] { ". . . 2 2 2 . . .", ". . . 2 2 2 . . .", Random9 }).ToArray(),
             Properties = Rules(FiveNoYellow, Even(FiveNoYellow), 26, new[] { "4,12", "2,20,5", "1,2200" }, (2200, 3800, 5500), 5,
-                "Clear 12 waffle layers, collect 20 red cookies and score 2200 points"),
+                "Pieces fall through the pass-through cells: clear 12 waffle layers, collect 20 red cookies, score 2200 points"),
         };
 
-        foreach (var level in SpecialLevels.All()) yield return level;
-        foreach (var level in ObstacleLevels.All()) yield return level;
-
-        yield return TestLevel();
     }
+
+    /// <summary>Every shipped level, with the star thresholds the bot's winning scores set, and the test level.</summary>
+    public static IEnumerable<LevelDef> All() =>
+        Tutorial().Concat(SpecialLevels.All()).Concat(ObstacleLevels.All()).Concat(LateLevels.All())
+            .Select(Tuning.Apply).Append(TestLevel());
 
     /// <summary>
     /// 999, the test level: every piece kind, every tile, waffle and cage on one board. Matchable pieces stand

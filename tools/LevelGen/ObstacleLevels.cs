@@ -68,7 +68,7 @@ internal static class ObstacleLevels
             Waffles = Rows(
                 ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .",
                 "1 1 1 1 1 1 1 1 1", "1 1 1 1 1 1 1 1 1", "1 1 1 1 1 1 1 1 1", "1 1 1 1 1 1 1 1 1", "1 1 1 1 1 1 1 1 1"),
-            Properties = Rules(Flags5, 31, new[] { "4,45" }, (6500, 13000, 20500), 2, "Clear all 45 waffles"),
+            Properties = Rules(Flags5, 31, new[] { "4,45" }, (6500, 13000, 20500), 2, "Match on the waffles to clear all 45"),
         };
 
         // 22: two layers in a cross, on a board with its corners cut away.
@@ -81,7 +81,7 @@ internal static class ObstacleLevels
             Waffles = Rows(
                 ". . . . 2 . . . .", ". . . . 2 . . . .", ". . . . 2 . . . .", ". . . 1 2 1 . . .", "2 2 2 2 2 2 2 2 2",
                 ". . . 1 2 1 . . .", ". . . . 2 . . . .", ". . . . 2 . . . .", ". . . . 2 . . . ."),
-            Properties = Rules(Flags5, 29, new[] { "4,38" }, (5000, 9500, 15500), 3, "Clear all 38 waffle layers"),
+            Properties = Rules(Flags5, 29, new[] { "4,38" }, (5000, 9500, 15500), 3, "Double waffles need two matches each: clear all 38 layers in the cross"),
         };
 
         // 23: thicker waffles towards the bottom, three layers in the middle of the last row, under a band of pass-through cells the pieces fall through.
@@ -94,7 +94,7 @@ internal static class ObstacleLevels
             Waffles = Rows(
                 ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .",
                 ". . . . . . . . .", ". 1 1 1 1 1 1 1 .", "1 1 1 1 1 1 1 1 1", "2 2 3 3 3 3 3 2 2"),
-            Properties = Rules(Flags5, 38, new[] { "4,39" }, (6500, 12500, 20000), 4, "Clear all 39 waffle layers"),
+            Properties = Rules(Flags5, 38, new[] { "4,39" }, (6500, 12500, 20000), 4, "The thickest waffles lie at the bottom: clear all 39 layers"),
         };
 
         // ---- cages ----
@@ -107,10 +107,10 @@ internal static class ObstacleLevels
             Cages = Rows(
                 ". . . . . . . . .", ". . . . . . . . .", ". . c c c c c . .", ". . c . . . c . .", ". . c . . . c . .",
                 ". . c . . . c . .", ". . c c c c c . .", ". . . . . . . . .", ". . . . . . . . ."),
-            Properties = Rules(Flags5, 25, new[] { "9,16" }, (6000, 11500, 18500), 5, "Break all 16 cages"),
+            Properties = Rules(Flags5, 25, new[] { "9,16" }, (6000, 11500, 18500), 5, "Caged cookies can not be swapped, only matched: break all 16 cages"),
         };
 
-        // 25: cages over waffles in the two bottom rows of a board with a hole in the middle; the cells under
+        // 25: cages just above waffles in the two bottom rows of a board with a hole in the middle; the cells under
         // the hole fill from the sides.
         var t25 = Rows(
             ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .", ". . . _ _ _ . . .", ". . . . _ . . . .",
@@ -120,12 +120,12 @@ internal static class ObstacleLevels
             Number = 25, Tiles = t25, Items = Items(t25),
             Cages = Rows(
                 ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .",
-                ". . . . . . . . .", ". . . . . . . . .", "c . c . c . c . c", ". c . c . c . c ."),
+                "c . c . c . c . c", ". c . c . c . c .", ". . . . . . . . .", ". . . . . . . . ."),
             Waffles = Rows(
                 ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .",
                 ". . . . . . . . .", ". . . . . . . . .", "1 1 1 1 1 1 1 1 1", "1 1 1 1 1 1 1 1 1"),
             Properties = Rules(Flags5, 36, new[] { "9,9", "4,14" }, (5000, 10000, 15500), 1,
-                "Break 9 cages and clear 14 waffles"),
+                "Cages above waffles, a hole in the middle: break 9 cages and clear 14 waffles"),
         };
 
         // ---- marshmallows ----
@@ -138,7 +138,7 @@ internal static class ObstacleLevels
             Items = Items(t26,
                 ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .",
                 "M . M . M . M . M", ". M . M . M . M .", "M . M . M . M . M", ". . . . . . . . ."),
-            Properties = Rules(Flags5, 22, new[] { "3,24" }, (5500, 11000, 17500), 2, "Melt 24 marshmallows",
+            Properties = Rules(Flags5, 22, new[] { "3,24" }, (5500, 11000, 17500), 2, "Matches beside marshmallows melt them: melt 24",
                 ("marshmallow_more_than_target", 0)),
         };
 
@@ -153,7 +153,7 @@ internal static class ObstacleLevels
                 ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .", "M M M M M M M M M",
                 "M M M M M M M M M", ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . ."),
             Properties = Rules(Flags5, 21, new[] { "3,24", "2,20,1" }, (4500, 8500, 14000), 3,
-                "Melt 24 marshmallows and collect 20 blue cookies", ("marshmallow_more_than_target", 1)),
+                "Melt through a wall: 24 marshmallows and 20 blue cookies", ("marshmallow_more_than_target", 1)),
         };
 
         // ---- chocolate ----
@@ -166,7 +166,7 @@ internal static class ObstacleLevels
             Items = Items(t28,
                 ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .",
                 ". C1 C1 . . . C1 C1 .", ". C2 C2 . . . C2 C2 .", ". C1 C1 . . . C1 C1 .", ". . . . . . . . ."),
-            Properties = Rules(Flags5, 25, new[] { "12,16" }, (4500, 9500, 15000), 4, "Clear 16 chocolate layers"),
+            Properties = Rules(Flags5, 25, new[] { "12,16" }, (4500, 9500, 15000), 4, "Each match beside chocolate peels a layer: clear 16"),
         };
 
         // 29: three- and four-layer chocolate in a diamond, with holes at its sides.
@@ -180,7 +180,7 @@ internal static class ObstacleLevels
                 ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .", ". . . . C3 . . . .", ". . . C3 C4 C3 . . .",
                 ". . . . C3 . . . .", ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . ."),
             Properties = Rules(Flags5, 24, new[] { "12,16", "2,20,5" }, (9500, 19000, 30000), 5,
-                "Clear 16 chocolate layers and collect 20 red cookies"),
+                "Thick chocolate in a diamond: clear 16 layers and collect 20 red cookies"),
         };
 
         // 30: every thickness from one to six; the six-layer pieces need six hits each.
@@ -191,7 +191,7 @@ internal static class ObstacleLevels
             Items = Items(t30,
                 ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .", ". C1 . C3 . C5 . C6 .",
                 ". . . . . . . . .", ". C2 . C4 . C6 . C2 .", ". . . . . . . . .", ". . . . . . . . ."),
-            Properties = Rules(Flags5, 30, new[] { "12,29" }, (5500, 11000, 17500), 1, "Clear 29 chocolate layers"),
+            Properties = Rules(Flags5, 30, new[] { "12,29" }, (5500, 11000, 17500), 1, "Chocolate of every thickness: clear 29 layers"),
         };
 
         // ---- rock candy ----
@@ -204,7 +204,7 @@ internal static class ObstacleLevels
             Items = Items(t31,
                 ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .",
                 ". R . R . R . R .", ". . . . . . . . .", ". R . R . R . R .", ". . . . . . . . ."),
-            Properties = Rules(Flags5, 28, new[] { "13,8" }, (6000, 12000, 19000), 2, "Break all 8 rock candies"),
+            Properties = Rules(Flags5, 28, new[] { "13,8" }, (6000, 12000, 19000), 2, "Rock candy breaks only beside its own colour: break all 8"),
         };
 
         // 32: a column of rock candy on each side of a pass-through gap, with red cookies to gather.
@@ -218,7 +218,7 @@ internal static class ObstacleLevels
                 ". . . . . . . . .", ". . . . . . . . .", ". . R . . . R . .", ". . R . . . R . .", ". . R . . . R . .",
                 ". . R . . . R . .", ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . ."),
             Properties = Rules(Flags5NoGreen, 30, new[] { "13,8", "2,20,5" }, (4000, 8000, 13000), 3,
-                "Break all 8 rock candies and collect 20 red cookies"),
+                "Rock candy by a pass-through gap: break all 8 and collect 20 red cookies"),
         };
 
         // ---- gingerbread men ----
@@ -236,7 +236,7 @@ internal static class ObstacleLevels
             Items = Items(t33,
                 ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .",
                 ". . . . . . . . .", ". . G . . . G . .", ". . . . . . . . .", ". . . . . . . . ."),
-            Properties = Rules(Flags5, 20, new[] { "11,6" }, (7500, 15500, 24500), 4, "Catch 6 gingerbread men",
+            Properties = Rules(Flags5, 20, new[] { "11,6" }, (7500, 15500, 24500), 4, "Gingerbread men climb to the top: match them on the way and catch 6",
                 ginger5.Concat(new (string, object)[]
                 {
                     ("gingerbread_generate_marker", "1,4,7"), ("gingerbread_max_on_board", 2),
@@ -255,7 +255,7 @@ internal static class ObstacleLevels
                 ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .",
                 ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .", "1 1 1 1 1 1 1 1 1", "1 1 1 1 1 1 1 1 1"),
             Properties = Rules(Flags5, 26, new[] { "11,8", "4,18" }, (10500, 21000, 33500), 5,
-                "Catch 8 gingerbread men and clear 18 waffles",
+                "More men at once on a tall board: catch 8 and clear 18 waffles",
                 ginger5.Concat(new (string, object)[]
                 {
                     ("gingerbread_generate_marker", "0,2,4,6,8"), ("gingerbread_max_on_board", 3),
@@ -271,7 +271,7 @@ internal static class ObstacleLevels
                 ". . . . . . . . .", ". . . . . . . . .", ". C2 . . C2 . . C2 .", ". . . . . . . . .", ". . . . . . . . .",
                 ". . . . . . . . .", ". . . . . . . . .", ". G . . G . . G .", ". . . . . . . . ."),
             Properties = Rules(Flags5, 19, new[] { "11,10", "12,6" }, (6000, 12000, 18500), 1,
-                "Catch 10 gingerbread men and clear 6 chocolate layers",
+                "Chocolate stops the men climbing: catch 10 and clear 6 chocolate layers",
                 ginger5.Concat(new (string, object)[]
                 {
                     ("gingerbread_generate_marker", "1,4,7"), ("gingerbread_max_on_board", 3),
@@ -289,7 +289,7 @@ internal static class ObstacleLevels
             Items = Items(t36,
                 ". . . . . .", ". . . . . .", ". . . . . .", ". K1 . . K1 .", ". . . . . .",
                 ". blue_column_breaker . . red_column_breaker .", ". . . . . ."),
-            Properties = Rules(Flags5, 30, new[] { "5,3,1" }, (2500, 5000, 7500), 2, "Bring down 3 cherries",
+            Properties = Rules(Flags5, 30, new[] { "5,3,1" }, (2500, 5000, 7500), 2, "Bring the cherries down to the boxes at the bottom: 3 of them",
                 ("collectible_collect_marker", "0,1,2,3,4,5"), ("collectible_max_on_board", 3)),
         };
 
@@ -304,15 +304,15 @@ internal static class ObstacleLevels
                 ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .", ". . . K1 . K2 . . .", ". . . . . . . . .",
                 ". . . green_column_breaker . purple_column_breaker . . .", ". . . . . . . . ."),
             Properties = Rules(Flags5, 36, new[] { "5,2,1", "5,2,2" }, (3000, 6000, 9500), 3,
-                "Bring down 2 cherries and 2 acorns",
+                "Only the funnel's bottom collects: bring down 2 cherries and 2 acorns",
                 ("collectible_collect_marker", "2,3,4,5,6"), ("collectible_generate_marker", "2,3,4,5,6"),
                 ("collectible_max_on_board", 4)),
         };
 
-        // 38: collectibles through a pass-through band to boxes on single cells of the bottom row (not its corners),
+        // 38: collectibles to boxes on single cells of the bottom row (not its corners),
         // with marshmallows in the way.
         var t38 = Rows(
-            ". . . . . . . . .", ". . . . . . . . .", "p . . . . . . . p", "p p . . . . . p p",
+            ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .",
             ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .");
         yield return new LevelDef
         {
@@ -321,14 +321,14 @@ internal static class ObstacleLevels
                 ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .", ". . K3 . . . K3 . .",
                 "M . M . . . M . M", ". M orange_column_breaker . . . yellow_column_breaker M .", ". . . . . . . . ."),
             Properties = Rules(Flags6, 42, new[] { "5,3,3", "3,8" }, (2500, 5000, 8000), 4,
-                "Bring down 3 cake slices and melt 8 marshmallows",
+                "Boxes on single cells: bring down 3 cake slices and melt 8 marshmallows",
                 ("collectible_collect_node_marker", "55,56,57,58,59,60,61"), ("collectible_generate_marker", "2,3,4,5,6"),
                 ("collectible_max_on_board", 3), ("marshmallow_more_than_target", 0)),
         };
 
         // ---- mixed ----
 
-        // 39: waffles under cages, chocolate and rock candy on one board.
+        // 39: waffles, cages, chocolate and rock candy on one board.
         var t39 = Rows(
             "_ . . . . . . . _", ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .",
             ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .", "_ . . . . . . . _");
@@ -342,10 +342,10 @@ internal static class ObstacleLevels
                 ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .",
                 ". . . . . . . . .", ". 1 1 1 1 1 1 1 .", ". 1 1 1 1 1 1 1 .", ". . . . . . . . ."),
             Cages = Rows(
-                ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .",
-                ". . . . . . . . .", ". c . c . c . c .", ". . . . . . . . .", ". . . . . . . . ."),
+                ". . . . . . . . .", ". . . . . . . . .", ". c . c . c . c .", ". . . . . . . . .", ". . . . . . . . .",
+                ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . ."),
             Properties = Rules(Flags6, 44, new[] { "4,10", "9,4", "12,10", "13,4" }, (3500, 7000, 11000), 5,
-                "Clear 10 waffles, 4 cages, 10 chocolate layers and 4 rock candies"),
+                "Four obstacles on one board: clear 10 waffles, 4 cages, 10 chocolate layers and 4 rock candies"),
         };
 
         // 40: gingerbread men and collectibles together, over marshmallows.
@@ -357,7 +357,7 @@ internal static class ObstacleLevels
                 ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .", "M . M . . . M . M",
                 ". . . . K1 . . . .", ". . . . blue_column_breaker . . . .", ". . G . . . G . .", ". . . . . . . . .", ". . . . . . . . ."),
             Properties = Rules(Flags6, 40, new[] { "5,2,1", "11,6", "3,10" }, (4000, 8000, 12500), 1,
-                "Bring down 2 cherries, catch 6 gingerbread men and melt 10 marshmallows",
+                "Collectibles and men together: bring down 2 cherries, catch 6 gingerbread men, melt 10 marshmallows",
                 ginger5.Concat(new (string, object)[]
                 {
                     ("gingerbread_generate_marker", "1,3,5,7"), ("gingerbread_max_on_board", 2),

@@ -51,8 +51,8 @@ internal static class SpecialLevels
             Tiles = t11,
             Items = Items(t11, (2, 2, "blue_row_breaker"), (2, 6, "green_column_breaker"),
                 (6, 2, "orange_column_breaker"), (6, 6, "purple_row_breaker")),
-            Properties = Rules(Flags5, 20, new[] { "1,2000", "2,30,1" }, (2500, 9000, 16000), 2,
-                "Score 2000 points and collect 30 blue cookies"),
+            Properties = Rules(Flags5, 20, new[] { "1,1000", "2,30,1" }, (2500, 9000, 16000), 2,
+                "Swap a striped cookie into a line to fire it: score 1000 points and collect 30 blue cookies"),
         };
 
         // 12: wrapped cookies in the corners of a ring; each clears the 3 x 3 square around it.
@@ -64,7 +64,7 @@ internal static class SpecialLevels
             Items = Items(t12, (1, 1, "red_bomb_breaker"), (1, 7, "orange_bomb_breaker"),
                 (7, 1, "green_bomb_breaker"), (7, 7, "blue_bomb_breaker")),
             Properties = Rules(Flags5, 22, new[] { "2,30,5", "2,30,3" }, (2500, 10000, 18000), 3,
-                "Collect 30 red and 30 orange cookies"),
+                "Wrapped cookies blast the square around them: collect 30 red and 30 orange cookies"),
         };
 
         // 13: X cookies on a board with its corners cut: their diagonals reach the far sides.
@@ -81,8 +81,8 @@ internal static class SpecialLevels
             Number = 13,
             Tiles = t13,
             Items = Items(t13, (2, 4, "purple_x_breaker"), (6, 4, "green_x_breaker"), (4, 1, "blue_x_breaker"), (4, 7, "red_x_breaker")),
-            Properties = Rules(Flags5, 20, new[] { "1,2000", "2,36,4" }, (2500, 8000, 14000), 4,
-                "Score 2000 points and collect 36 purple cookies"),
+            Properties = Rules(Flags5, 20, new[] { "1,1000", "2,36,4" }, (2500, 8000, 14000), 4,
+                "X cookies clear both diagonals: score 1000 points and collect 36 purple cookies"),
         };
 
         // 14: a rainbow cookie in the middle: swap it with a cookie to clear that whole colour.
@@ -93,7 +93,7 @@ internal static class SpecialLevels
             Tiles = t14,
             Items = Items(t14, (4, 3, "rainbow")),
             Properties = Rules(Flags5NoOrange, 18, new[] { "2,36,5" }, (2500, 9000, 17000), 5,
-                "Collect 36 red cookies"),
+                "Swap the rainbow cookie with a red one: collect 36 red cookies"),
         };
 
         // 15: two striped cookies side by side: swapped together they clear a whole row and column.
@@ -104,8 +104,8 @@ internal static class SpecialLevels
             Tiles = t15,
             Items = Items(t15, (3, 3, "blue_row_breaker"), (3, 4, "green_column_breaker"),
                 (6, 4, "orange_bomb_breaker"), (6, 5, "purple_bomb_breaker")),
-            Properties = Rules(Flags5, 20, new[] { "1,2000", "2,36,2" }, (2500, 9000, 17000), 1,
-                "Score 2000 points and collect 36 green cookies"),
+            Properties = Rules(Flags5, 20, new[] { "1,1200", "2,36,2" }, (2500, 9000, 17000), 1,
+                "Swap two specials together: score 1200 points and collect 36 green cookies"),
         };
 
         // 16: a striped cookie beside a wrapped one makes a giant stripe three lines wide; an X beside a
@@ -118,7 +118,7 @@ internal static class SpecialLevels
             Items = Items(t16, (2, 3, "red_column_breaker"), (2, 4, "blue_bomb_breaker"),
                 (6, 4, "yellow_x_breaker"), (6, 5, "green_bomb_breaker")),
             Properties = Rules("1,1,0,1,1,1", 20, new[] { "2,35,6", "2,35,5" }, (2500, 9000, 17000), 2,
-                "Collect 35 yellow and 35 red cookies"),
+                "A striped cookie with a wrapped one makes a giant stripe: collect 35 yellow and 35 red cookies"),
         };
 
         // 17: a rainbow beside a striped cookie turns a whole colour into striped cookies.
@@ -133,8 +133,8 @@ internal static class SpecialLevels
             Number = 17,
             Tiles = t17,
             Items = Items(t17, (4, 3, "rainbow"), (4, 4, "purple_row_breaker")),
-            Properties = Rules(Flags5, 20, new[] { "1,2000", "2,40,4" }, (2500, 10000, 18000), 3,
-                "Score 2000 points and collect 40 purple cookies"),
+            Properties = Rules(Flags5, 20, new[] { "1,1500", "2,40,4" }, (2500, 10000, 18000), 3,
+                "A rainbow with a striped cookie stripes a whole colour: score 1500 points and collect 40 purple cookies"),
         };
 
         // 18: a narrow tower; striped cookies across it clear whole rows in one go.
@@ -145,8 +145,8 @@ internal static class SpecialLevels
             Tiles = t18,
             Items = Items(t18, (1, 3, "blue_row_breaker"), (4, 1, "orange_row_breaker"),
                 (4, 5, "green_row_breaker"), (8, 3, "purple_x_breaker")),
-            Properties = Rules(Flags5, 18, new[] { "2,30,3", "2,30,1", "1,1800" }, (2500, 7000, 12000), 4,
-                "Collect 30 orange and 30 blue cookies and score 1800 points"),
+            Properties = Rules(Flags5, 18, new[] { "2,30,3", "2,30,1", "1,1200" }, (2500, 7000, 12000), 4,
+                "A narrow tower: striped cookies across it clear whole rows; collect 30 orange and 30 blue cookies, score 1200 points"),
         };
 
         // 19: pieces fall through a band of pass-through cells; wrapped cookies sit on both sides of it.
@@ -162,8 +162,8 @@ internal static class SpecialLevels
             Tiles = t19,
             Items = Items(t19, (1, 4, "red_bomb_breaker"), (7, 4, "blue_bomb_breaker"),
                 (4, 3, "green_column_breaker"), (4, 5, "yellow_x_breaker")),
-            Properties = Rules("1,1,0,1,1,1", 22, new[] { "2,40,2", "1,2200" }, (2500, 8000, 15000), 5,
-                "Collect 40 green cookies and score 2200 points"),
+            Properties = Rules("1,1,0,1,1,1", 22, new[] { "2,40,2", "1,1500" }, (2500, 8000, 15000), 5,
+                "Specials on both sides of a pass-through band: collect 40 green cookies and score 1500 points"),
         };
 
         // 20: every special on one board, and two rainbows side by side to clear it all.
@@ -176,7 +176,7 @@ internal static class SpecialLevels
                 (1, 1, "blue_row_breaker"), (1, 7, "green_column_breaker"),
                 (7, 1, "orange_bomb_breaker"), (7, 7, "purple_x_breaker"), (1, 4, "red_bomb_breaker"), (7, 4, "yellow_row_breaker")),
             Properties = Rules(Flags6, 22, new[] { "1,2200", "2,36,6", "2,36,3" }, (2500, 6000, 11000), 1,
-                "Score 2200 points and collect 36 yellow and 36 orange cookies"),
+                "Every special, and two rainbows side by side: score 2200 points, collect 36 yellow and 36 orange cookies"),
         };
     }
 }

@@ -28,8 +28,37 @@ public sealed class ShippedLevelTests : IDisposable
     public static TheoryData<int> ShippedLevels() => new(ShippedNumbers());
 
     [Fact]
-    public void Levels_1_to_10_and_the_test_level_are_shipped() =>
-        Assert.Superset(Enumerable.Range(1, 10).Append(999).ToHashSet(), ShippedNumbers().ToHashSet());
+    public void Levels_1_to_100_and_the_test_level_are_shipped() =>
+        Assert.Equal(Enumerable.Range(1, 100).Append(999), ShippedNumbers());
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void Every_level_draws_at_least_five_colours(int level)
+    {
+        // with four, one swap's cascade runs on until the goal is met
+        if (level != 999) Assert.InRange(Load(level).usingColors.Count, 5, 6);
+    }
+
+    private static bool HasGoal(LevelLoader l, TARGET_TYPE type) =>
+        new[] { l.target1Type, l.target2Type, l.target3Type, l.target4Type }.Contains(type);
+
+    /// <summary>Collectibles with a goal on a board with glass (pass-through cells), or cages on waffle cells.</summary>
+    private static bool Shows(LevelLoader l, string combination) => combination switch
+    {
+        "collectibles through glass" => HasGoal(l, TARGET_TYPE.COLLECTIBLE) && l.tileLayerData.Contains(TILE_TYPE.PASS_THROUGH),
+        "cages on waffles" => Enumerable.Range(0, l.column * l.row)
+            .Any(k => l.cageLayerData[k] != CAGE_TYPE.NONE && l.waffleLayerData[k] != WAFFLE_TYPE.NONE) && HasGoal(l, TARGET_TYPE.WAFFLE),
+        _ => throw new ArgumentException(combination),
+    };
+
+    [Theory]
+    [InlineData("collectibles through glass", 61)]
+    [InlineData("cages on waffles", 76)]
+    public void A_combination_first_appears_on_the_level_that_introduces_it(string combination, int first)
+    {
+        var shown = ShippedNumbers().Where(n => n != 999).Where(n => Shows(Load(n), combination)).ToList();
+        Assert.Equal(first, shown.FirstOrDefault());
+    }
 
     [Theory]
     [MemberData(nameof(ShippedLevels))]

@@ -167,13 +167,13 @@ public class LevelPopupTests
     /// <summary>The popup the play scene asks for on its way back: a level on the map opens, any other clears.</summary>
     [Theory]
     [InlineData(4, true)]
-    [InlineData(40, true)]
-    [InlineData(41, false)] // past the last level, as after winning it
+    [InlineData(100, true)]
+    [InlineData(101, false)] // past the last level, as after winning it
     [InlineData(0, false)]
     public void The_automatic_popup_opens_a_level_on_the_map_and_is_used_up(int autoPopup, bool opens)
     {
-        using var run = new MapRun(40, settings: c => c.autoPopup = autoPopup);
-        Assert.Equal(40, Configure.instance!.maxLevel);
+        using var run = new MapRun(100, settings: c => c.autoPopup = autoPopup);
+        Assert.Equal(100, Configure.instance!.maxLevel);
         run.Test.Advance(0.3f);
         Assert.False(run.IsOpen(LevelPopup));
         run.Test.Advance(1.5f);

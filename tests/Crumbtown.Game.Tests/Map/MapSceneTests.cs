@@ -27,7 +27,7 @@ public class MapSceneTests
     [InlineData(12, 7, 7)]    // back from level 7: level 7, whatever the current one
     [InlineData(3, 7, 7)]     // level 7 played past the current one (a skip)
     [InlineData(12, 999, 12)] // the test level has no button: the current one
-    [InlineData(12, 41, 12)]  // nor a level beyond the last button
+    [InlineData(12, 101, 12)] // nor a level beyond the last button
     public void The_map_opens_centred_on_the_level_that_matters(int opened, int played, int centred)
     {
         using var run = new MapRun(opened, played: played);
@@ -37,7 +37,7 @@ public class MapSceneTests
 
     [Theory]
     [InlineData(1)]
-    [InlineData(40)]
+    [InlineData(100)]
     public void At_either_end_the_map_stops_at_its_edge_with_the_level_in_view(int opened)
     {
         using var run = new MapRun(opened);

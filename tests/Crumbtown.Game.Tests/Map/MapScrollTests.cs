@@ -37,9 +37,9 @@ public class MapScrollTests
     [InlineData(1, 3000f, 0, true)]      // pushed up at the bottom: stays at 0
     [InlineData(1, -30000f, 0, false)]   // pulled down past the top
     [InlineData(1, 0f, -100, true)]      // wheel towards the player at the bottom
-    [InlineData(1, 0f, 100, false)]      // wheel away past the top
-    [InlineData(40, -30000f, 0, false)]
-    [InlineData(40, 30000f, 0, true)]
+    [InlineData(1, 0f, 300, false)]      // wheel away past the top
+    [InlineData(100, -30000f, 0, false)]
+    [InlineData(100, 30000f, 0, true)]
     public void Drag_and_wheel_never_scroll_past_the_ends(int opened, float drag, float wheel, bool bottom)
     {
         using var run = new MapRun(opened);
