@@ -63,7 +63,8 @@ internal static class Levels
             {
                 ". . . b . . .",
                 ". . b g o . .",
-                ". o g p g o .",
+                // the blue at the right end keeps a refill orange from taking the second swap's orange away
+                ". o g p g o b",
                 ". . b o p b .",
                 ". . . . . o .",
                 ". . . . . o .",
