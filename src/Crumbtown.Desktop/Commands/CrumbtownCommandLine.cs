@@ -29,6 +29,7 @@ public static class CrumbtownCommandLine
         root.Subcommands.Add(new SimulateVerb());
         root.Subcommands.Add(new SaveLoopVerb());
         root.Subcommands.Add(new StatusVerb());
+        root.Subcommands.Add(new OnlineVerb());
         root.SetAction(parse => DesktopRunner.Run(new RunOptions
         {
             Scene = CrumbtownGame.SplashScene,
@@ -59,6 +60,15 @@ public static class CrumbtownCommandLine
         {
             Console.Error.WriteLine(clockError + ".");
             return UsageError;
+        }
+        if (Environment.GetEnvironmentVariable(Game.Level.Configure.ServerEnvironmentVariable) is { Length: > 0 } server)
+        {
+            Game.Level.Configure.ServerAddressOverride = Game.Level.Configure.ParseServerAddress(server, out var serverError);
+            if (serverError != null)
+            {
+                Console.Error.WriteLine(serverError + ".");
+                return UsageError;
+            }
         }
         try
         {

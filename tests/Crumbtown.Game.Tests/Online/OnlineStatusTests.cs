@@ -1,0 +1,71 @@
+using System.Net;
+using Crumbtown.Engine.Json;
+using Crumbtown.Engine.Storage;
+using Crumbtown.Game.Autoplay;
+using Crumbtown.Game.Level;
+using Crumbtown.Game.Progress;
+
+namespace Crumbtown.Game.Tests.Online;
+
+public class OnlineStatusTests : IDisposable
+{
+    private readonly string m_data = Path.Combine(Path.GetTempPath(), "crumbtown-online-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(m_data)) Directory.Delete(m_data, true);
+    }
+
+    private sealed class Answer(HttpStatusCode code, string body, bool refuse = false) : HttpMessageHandler
+    {
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken) =>
+            refuse
+                ? throw new HttpRequestException("Connection refused")
+                : Task.FromResult(new HttpResponseMessage(code) { Content = new StringContent(body) });
+    }
+
+    private static Dictionary<string, object?> Map(string json) =>
+        ((IEnumerable<KeyValuePair<string, object?>>)JsonReader.Parse(json)!).ToDictionary(kv => kv.Key, kv => kv.Value);
+
+    [Theory]
+    [InlineData(HttpStatusCode.OK, false, 0, true, null)]
+    [InlineData(HttpStatusCode.ServiceUnavailable, false, 1, false, "answers 503 Service Unavailable")]
+    [InlineData(HttpStatusCode.OK, true, 1, false, "Connection refused")]
+    public void Status_says_whether_the_server_answers(HttpStatusCode code, bool refuse, int exit, bool answers, string? problem)
+    {
+        using var handler = new Answer(code, "Crumbtown score server 0.1.0\n", refuse);
+        var run = OnlineStatusCommand.RunAsync(m_data, "http://127.0.0.1:5080/", json: true, handler).GetAwaiter().GetResult();
+        Assert.Equal(exit, run.ExitCode);
+        var status = Map(run.Output);
+        Assert.Equal(answers, status["answers"]);
+        Assert.Equal(problem, status["problem"]);
+        if (answers) Assert.Equal("Crumbtown score server 0.1.0", status["answer"]);
+        Assert.Null(status["player"]);
+        Assert.False(Directory.Exists(m_data));
+    }
+
+    [Fact]
+    public void Status_names_the_player_this_installation_posts_as()
+    {
+        Directory.CreateDirectory(m_data);
+        var prefs = new PreferenceStore(Path.Combine(m_data, PreferenceStore.DefaultFileName));
+        prefs.SetString(PreferenceKeys.score_player_id, "10042");
+        prefs.Save();
+        using var handler = new Answer(HttpStatusCode.OK, "ok");
+        var run = OnlineStatusCommand.RunAsync(m_data, "http://127.0.0.1:5080/", json: false, handler).GetAwaiter().GetResult();
+        Assert.Contains("player     10042", run.Output);
+    }
+
+    [Theory]
+    [InlineData("http://scores.example.org", "http://scores.example.org/")]
+    [InlineData(" https://example.org:8443/games/ ", "https://example.org:8443/games/")]
+    [InlineData("http://127.0.0.1:5080/crumbtown", "http://127.0.0.1:5080/crumbtown/")]
+    [InlineData("ftp://example.org/", null)]
+    [InlineData("example.org", null)]
+    [InlineData("http://example.org/?secret=1", null)]
+    public void A_server_address_is_an_absolute_web_address_ending_in_a_slash(string text, string? address)
+    {
+        Assert.Equal(address, Configure.ParseServerAddress(text, out var error));
+        Assert.Equal(address == null, error != null);
+    }
+}
