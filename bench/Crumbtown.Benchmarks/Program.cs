@@ -1,3 +1,7 @@
 using BenchmarkDotNet.Running;
+using Crumbtown.Benchmarks;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+// "load" is the score server's load run (a console table); anything else goes to BenchmarkDotNet.
+if (args is ["load", ..]) return ServerLoad.Run(args[1..]);
+BenchmarkSwitcher.FromAssembly(typeof(ServerLoad).Assembly).Run(args);
+return 0;

@@ -1,0 +1,263 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using Crumbtown.Server;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace Crumbtown.Benchmarks;
+
+/// <summary>
+/// The score server under load on loopback: the real server in this process (Kestrel on 127.0.0.1, a port of
+/// its own, a temporary SQLite folder), seeded with players × levels of scores, then concurrent workers posting
+/// scores and asking for 100 friends' scores for a fixed time. Prints requests per second, p50/p99 latency per
+/// kind and the error count; exits 1 when any request failed.
+/// <code>
+/// dotnet run -c Release --project bench/Crumbtown.Benchmarks -- load [--seconds 60] [--workers 32]
+///     [--posts 50] [--players 1000] [--levels 10] [--warmup 2] [--max-requests N]
+/// </code>
+/// CRUMBTOWN_LOAD_SECONDS sets the default of --seconds.
+/// </summary>
+public static class ServerLoad
+{
+    private const string Secret = ServerSettings.DefaultSecret;
+    private const int FriendsPerQuery = ServerSettings.MaxIdsPerQuery;
+    // Far from any id a seeded player has, so a friends list never collides with a real id by accident.
+    private const ulong FirstPlayerId = 100_000_000_000;
+
+    private sealed record Options(int Seconds, int Workers, int PostPercent, int Players, int Levels, int Warmup, long MaxRequests);
+
+    public static int Run(string[] args)
+    {
+        Options options;
+        try
+        {
+            options = Parse(args);
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        return RunAsync(options).GetAwaiter().GetResult();
+    }
+
+    private static Options Parse(string[] args)
+    {
+        int seconds = Environment.GetEnvironmentVariable("CRUMBTOWN_LOAD_SECONDS") is { Length: > 0 } env
+            ? Number("CRUMBTOWN_LOAD_SECONDS", env, 1)
+            : 60;
+        int workers = Math.Max(4, 2 * Environment.ProcessorCount);
+        int posts = 50, players = 1000, levels = 10, warmup = 2;
+        long maxRequests = long.MaxValue;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string name = args[i];
+            string value = i + 1 < args.Length ? args[++i] : throw new FormatException($"{name} needs a value.");
+            switch (name)
+            {
+                case "--seconds": seconds = Number(name, value, 1); break;
+                case "--workers": workers = Number(name, value, 1); break;
+                case "--posts": posts = Math.Min(100, Number(name, value, 0)); break;
+                case "--players": players = Number(name, value, FriendsPerQuery); break;
+                case "--levels": levels = Number(name, value, 1); break;
+                case "--warmup": warmup = Number(name, value, 0); break;
+                case "--max-requests": maxRequests = Number(name, value, 1); break;
+                default: throw new FormatException($"Unknown option {name}.");
+            }
+        }
+        return new Options(seconds, workers, posts, players, levels, warmup, maxRequests);
+    }
+
+    private static int Number(string name, string text, int least) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int value) && value >= least
+            ? value
+            : throw new FormatException($"{name} must be a whole number of at least {least}, not \"{text}\".");
+
+    private static async Task<int> RunAsync(Options options)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "crumbtown-load-" + Guid.NewGuid().ToString("N"));
+        var app = ScoreServerApp.Build(
+            [
+                "--urls", "http://127.0.0.1:0",
+                "--data", folder,
+                "--levels", options.Levels.ToString(CultureInfo.InvariantCulture),
+                // Every worker comes from 127.0.0.1, one rate-limit partition: lift it out of the way.
+                "--rate-permits", int.MaxValue.ToString(CultureInfo.InvariantCulture),
+                "--rate-window", "1",
+            ],
+            // The per-request log line would measure the console, not the server.
+            builder => builder.Logging.SetMinimumLevel(LogLevel.Warning));
+        try
+        {
+            await app.StartAsync().ConfigureAwait(false);
+            var address = new Uri(app.Urls.First());
+            using var client = new HttpClient(new SocketsHttpHandler
+            {
+                MaxConnectionsPerServer = options.Workers,
+                PooledConnectionLifetime = Timeout.InfiniteTimeSpan,
+                UseProxy = false,
+            })
+            {
+                BaseAddress = address,
+                Timeout = TimeSpan.FromSeconds(30),
+            };
+
+            Console.WriteLine($"Score server at {address} (data {folder}), {Environment.ProcessorCount} cores, "
+                + $"{(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")} GC");
+            var seedTime = Stopwatch.StartNew();
+            await SeedAsync(client, options).ConfigureAwait(false);
+            Console.WriteLine($"Seeded {options.Players} players x {options.Levels} levels in {seedTime.Elapsed.TotalSeconds:F1} s");
+
+            if (options.Warmup > 0)
+            {
+                await LoadAsync(client, options, TimeSpan.FromSeconds(options.Warmup), long.MaxValue, seed: 1).ConfigureAwait(false);
+            }
+            Console.WriteLine($"Load: {options.Workers} workers, {options.PostPercent} % posts, friends queries of {FriendsPerQuery} ids, "
+                + $"{options.Seconds} s after {options.Warmup} s warm-up");
+            var result = await LoadAsync(client, options, TimeSpan.FromSeconds(options.Seconds), options.MaxRequests, seed: 2).ConfigureAwait(false);
+            Print(result);
+            return result.Errors == 0 ? 0 : 1;
+        }
+        finally
+        {
+            await app.StopAsync().ConfigureAwait(false);
+            (app.Services.GetRequiredService<IScoreStore>() as IDisposable)?.Dispose();
+            await app.DisposeAsync().ConfigureAwait(false);
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+
+    // ---- requests, signed the game's way ----
+
+    private static string PlayerId(int index) => (FirstPlayerId + (ulong)index).ToString(CultureInfo.InvariantCulture);
+
+    private static string PostAddress(string id, int level, int score, int star)
+    {
+        string l = level.ToString(CultureInfo.InvariantCulture), s = score.ToString(CultureInfo.InvariantCulture);
+        return $"{ScoreProtocol.PostPath}?fb_id={Uri.EscapeDataString(id)}&level={l}&score={s}&star={star.ToString(CultureInfo.InvariantCulture)}"
+            + $"&hash={ScoreProtocol.Md5Sum(id + l + s + Secret)}";
+    }
+
+    private static string QueryAddress(IEnumerable<string> ids, int level)
+    {
+        string l = level.ToString(CultureInfo.InvariantCulture);
+        return $"{ScoreProtocol.QueryPath}?fb_ids={Uri.EscapeDataString(string.Join("_", ids))}&level={l}&hash={ScoreProtocol.Md5Sum(l + Secret)}";
+    }
+
+    /// <summary>Every player gets a score on every level, through the server itself, a few posts at a time.</summary>
+    private static async Task SeedAsync(HttpClient client, Options options)
+    {
+        int total = options.Players * options.Levels, next = -1, failed = 0;
+        var workers = Enumerable.Range(0, Math.Min(8, options.Workers)).Select(async _ =>
+        {
+            for (int i; (i = Interlocked.Increment(ref next)) < total;)
+            {
+                int player = i / options.Levels, level = 1 + i % options.Levels;
+                using var reply = await client.GetAsync(PostAddress(PlayerId(player), level, 1000 + (i * 7919) % 9000, 1 + i % 3)).ConfigureAwait(false);
+                if (reply.StatusCode != HttpStatusCode.OK) Interlocked.Increment(ref failed);
+            }
+        });
+        await Task.WhenAll(workers).ConfigureAwait(false);
+        if (failed > 0) throw new InvalidOperationException($"{failed} seed posts failed.");
+    }
+
+    // ---- the load ----
+
+    private sealed class WorkerLog
+    {
+        public readonly List<long> PostTicks = new(1 << 16);
+        public readonly List<long> QueryTicks = new(1 << 16);
+        public int Errors;
+        public string? FirstError;
+
+        public void Fail(string what)
+        {
+            Errors++;
+            FirstError ??= what;
+        }
+    }
+
+    private sealed record LoadResult(TimeSpan Elapsed, long[] PostTicks, long[] QueryTicks, int Errors, string? FirstError);
+
+    private static async Task<LoadResult> LoadAsync(HttpClient client, Options options, TimeSpan duration, long maxRequests, int seed)
+    {
+        // Posts always beat the stored score, so each one is a real write, the worst case for SQLite.
+        int score = 20_000;
+        long sent = 0;
+        var logs = Enumerable.Range(0, options.Workers).Select(_ => new WorkerLog()).ToArray();
+        var clock = Stopwatch.StartNew();
+        var tasks = logs.Select((log, w) => Task.Run(async () =>
+        {
+            var random = new Random(seed * 10_007 + w);
+            var friends = new HashSet<string>(FriendsPerQuery);
+            while (clock.Elapsed < duration && Interlocked.Increment(ref sent) <= maxRequests)
+            {
+                int level = 1 + random.Next(options.Levels);
+                bool post = random.Next(100) < options.PostPercent;
+                string address;
+                if (post)
+                {
+                    address = PostAddress(PlayerId(random.Next(options.Players)), level, Interlocked.Increment(ref score), 1 + random.Next(3));
+                }
+                else
+                {
+                    friends.Clear();
+                    while (friends.Count < FriendsPerQuery) friends.Add(PlayerId(random.Next(options.Players)));
+                    address = QueryAddress(friends, level);
+                }
+
+                long start = Stopwatch.GetTimestamp();
+                try
+                {
+                    using var reply = await client.GetAsync(address).ConfigureAwait(false);
+                    string body = await reply.Content.ReadAsStringAsync().ConfigureAwait(false);
+                    long ticks = Stopwatch.GetTimestamp() - start;
+                    if (reply.StatusCode != HttpStatusCode.OK)
+                        log.Fail($"{(post ? "post" : "friends")}: {(int)reply.StatusCode} {body}");
+                    // Every seeded player has a score on every level, so all 100 friends must come back.
+                    else if (!post && body.Count(c => c == ' ') != FriendsPerQuery - 1)
+                        log.Fail($"friends: {body.Count(c => c == ' ') + 1} entries instead of {FriendsPerQuery}");
+                    else
+                        (post ? log.PostTicks : log.QueryTicks).Add(ticks);
+                }
+                catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+                {
+                    log.Fail($"{(post ? "post" : "friends")}: {e.GetType().Name}: {e.Message}");
+                }
+            }
+        })).ToArray();
+        await Task.WhenAll(tasks).ConfigureAwait(false);
+        var elapsed = clock.Elapsed;
+
+        long[] posts = logs.SelectMany(l => l.PostTicks).ToArray(), queries = logs.SelectMany(l => l.QueryTicks).ToArray();
+        Array.Sort(posts);
+        Array.Sort(queries);
+        return new LoadResult(elapsed, posts, queries, logs.Sum(l => l.Errors), logs.Select(l => l.FirstError).FirstOrDefault(e => e != null));
+    }
+
+    private static void Print(LoadResult result)
+    {
+        double seconds = result.Elapsed.TotalSeconds;
+        Console.WriteLine();
+        Console.WriteLine($"{"Kind",-16} {"Requests",10} {"Req/s",10} {"p50 ms",9} {"p99 ms",9} {"max ms",9}");
+        Row("post (addscore)", result.PostTicks, seconds);
+        Row("friends (100)", result.QueryTicks, seconds);
+        long[] all = result.PostTicks.Concat(result.QueryTicks).Order().ToArray();
+        Row("all", all, seconds);
+        Console.WriteLine($"Errors: {result.Errors}{(result.FirstError is { } first ? $" (first: {first})" : "")}");
+        Console.WriteLine($"Measured over {seconds:F1} s");
+    }
+
+    private static void Row(string kind, long[] sorted, double seconds) =>
+        Console.WriteLine($"{kind,-16} {sorted.Length,10} {sorted.Length / seconds,10:F0} {Ms(sorted, 0.50),9:F2} {Ms(sorted, 0.99),9:F2} {Ms(sorted, 1.0),9:F2}");
+
+    /// <summary>The nearest-rank percentile in milliseconds.</summary>
+    private static double Ms(long[] sorted, double fraction)
+    {
+        if (sorted.Length == 0) return double.NaN;
+        int rank = Math.Clamp((int)Math.Ceiling(fraction * sorted.Length) - 1, 0, sorted.Length - 1);
+        return sorted[rank] * 1000.0 / Stopwatch.Frequency;
+    }
+}
