@@ -65,7 +65,24 @@ public sealed class SqliteScoreStore : IScoreStore, IDisposable
         transaction.Commit();
     }
 
+    // SQLite takes one writer at a time and makes the others retry with pauses, which left a post waiting up to
+    // seconds under load; queued here, the writers of this process take turns at once.
+    private readonly SemaphoreSlim m_writer = new(1, 1);
+
     public async Task<bool> SaveBestAsync(string playerId, int level, int score, int stars, CancellationToken cancel)
+    {
+        await m_writer.WaitAsync(cancel).ConfigureAwait(false);
+        try
+        {
+            return await WriteBestAsync(playerId, level, score, stars, cancel).ConfigureAwait(false);
+        }
+        finally
+        {
+            m_writer.Release();
+        }
+    }
+
+    private async Task<bool> WriteBestAsync(string playerId, int level, int score, int stars, CancellationToken cancel)
     {
         await using var connection = await OpenAsync(cancel).ConfigureAwait(false);
         await using var command = connection.CreateCommand();
