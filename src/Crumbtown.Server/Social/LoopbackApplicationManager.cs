@@ -34,9 +34,8 @@ public static class LoopbackRedirect
     {
         if (!Loopback(registered, out var a) || !Loopback(given, out var b)) return false;
         const UriComponents AllButPort = UriComponents.Scheme | UriComponents.Host | UriComponents.PathAndQuery | UriComponents.UserInfo | UriComponents.Fragment;
-        return string.Equals(a.GetComponents(AllButPort, UriFormat.UriEscaped), b.GetComponents(AllButPort, UriFormat.UriEscaped), StringComparison.Ordinal)
-            // The path as sent, so "/x/../callback" is not taken for "/callback".
-            && string.Equals(RawPath(registered), RawPath(given), StringComparison.Ordinal);
+        // Dot segments are resolved as a browser resolves them before it follows the redirect.
+        return string.Equals(a.GetComponents(AllButPort, UriFormat.UriEscaped), b.GetComponents(AllButPort, UriFormat.UriEscaped), StringComparison.Ordinal);
     }
 
     private static bool Loopback(string text, out Uri uri) =>
@@ -46,11 +45,4 @@ public static class LoopbackRedirect
         && (uri.Host == "127.0.0.1" || uri.Host == "[::1]")
         && uri.UserInfo.Length == 0
         && uri.Fragment.Length == 0;
-
-    private static string RawPath(string text)
-    {
-        int start = text.IndexOf("//", StringComparison.Ordinal) + 2;
-        int path = text.IndexOfAny(['/', '?'], start);
-        return path < 0 ? "/" : text[path..];
-    }
 }
