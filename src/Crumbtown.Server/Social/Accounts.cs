@@ -16,28 +16,32 @@ public sealed class Accounts(SocialStore store)
 
     public SocialStore Store => store;
 
-    /// <summary>The name as kept (trimmed, runs of spaces made one, NFC), or the reason it can not be one.</summary>
+    /// <summary>The name as kept (trimmed, runs of white space made one space), or the reason it can not be one.</summary>
     public static string? CleanName(string? raw, out string problem)
     {
-        string name;
-        try
-        {
-            name = string.Join(' ', (raw ?? "").Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries)).Normalize(NormalizationForm.FormC);
-        }
-        catch (ArgumentException)   // a lone surrogate
-        {
-            problem = "A name must be readable text.";
-            return null;
-        }
+        string name = string.Join(' ', (raw ?? "").Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
         problem = name.Length switch
         {
             0 => "Choose a name.",
             > MaxNameLength => $"A name has at most {MaxNameLength} characters.",
+            _ when !WholeCharacters(name) => "A name must be readable text.",
             // Control characters and direction overrides would make one name look like another.
-            _ => name.Any(c => char.IsControl(c) || c is >= '\u202A' and <= '\u202E' or >= '\u2066' and <= '\u2069')
-                ? "A name can not hold control characters." : "",
+            _ when name.Any(c => char.IsControl(c) || c is >= '\u202A' and <= '\u202E' or >= '\u2066' and <= '\u2069')
+                => "A name can not hold control characters.",
+            _ => "",
         };
         return problem.Length == 0 ? name : null;
+    }
+
+    /// <summary>False when a surrogate stands alone: such a name could not be written as UTF-8.</summary>
+    private static bool WholeCharacters(string text)
+    {
+        for (int at = 0; at < text.Length;)
+        {
+            if (Rune.DecodeFromUtf16(text.AsSpan(at), out _, out int used) != System.Buffers.OperationStatus.Done) return false;
+            at += used;
+        }
+        return true;
     }
 
     public static string PasswordProblem(string? password) => (password ?? "").Length switch

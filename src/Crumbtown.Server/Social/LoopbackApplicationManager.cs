@@ -35,14 +35,21 @@ public static class LoopbackRedirect
         if (!Loopback(registered, out var a) || !Loopback(given, out var b)) return false;
         const UriComponents AllButPort = UriComponents.Scheme | UriComponents.Host | UriComponents.PathAndQuery | UriComponents.UserInfo | UriComponents.Fragment;
         // Dot segments are resolved as a browser resolves them before it follows the redirect.
-        return string.Equals(a.GetComponents(AllButPort, UriFormat.UriEscaped), b.GetComponents(AllButPort, UriFormat.UriEscaped), StringComparison.Ordinal);
+        return string.Equals(a!.GetComponents(AllButPort, UriFormat.UriEscaped), b!.GetComponents(AllButPort, UriFormat.UriEscaped), StringComparison.Ordinal);
     }
 
-    private static bool Loopback(string text, out Uri uri) =>
-        Uri.TryCreate(text, UriKind.Absolute, out uri!)
-        && uri.Scheme == Uri.UriSchemeHttp
-        && uri.HostNameType is UriHostNameType.IPv4 or UriHostNameType.IPv6
-        && (uri.Host == "127.0.0.1" || uri.Host == "[::1]")
-        && uri.UserInfo.Length == 0
-        && uri.Fragment.Length == 0;
+    private static bool Loopback(string text, out Uri? uri)
+    {
+        uri = null;
+        // Written as the literal itself: a parser would also take "2130706433" or "0x7f.1" for 127.0.0.1.
+        if (!text.StartsWith("http://127.0.0.1:", StringComparison.Ordinal) && !text.StartsWith("http://127.0.0.1/", StringComparison.Ordinal)
+            && !text.StartsWith("http://[::1]:", StringComparison.Ordinal) && !text.StartsWith("http://[::1]/", StringComparison.Ordinal))
+            return false;
+        return Uri.TryCreate(text, UriKind.Absolute, out uri)
+            && uri.Scheme == Uri.UriSchemeHttp
+            && uri.HostNameType is UriHostNameType.IPv4 or UriHostNameType.IPv6
+            && (uri.Host == "127.0.0.1" || uri.Host == "[::1]")
+            && uri.UserInfo.Length == 0
+            && uri.Fragment.Length == 0;
+    }
 }

@@ -72,7 +72,7 @@ public sealed class SocialStore : IDisposable
     }
 
     /// <summary>The name as compared for uniqueness: "Ada" and "ADA" are one account.</summary>
-    public static string NameKey(string name) => name.Normalize(NormalizationForm.FormKC).ToUpperInvariant();
+    public static string NameKey(string name) => name.ToUpperInvariant();
 
     /// <summary>Makes the account; null when the name is taken.</summary>
     public async Task<SocialPlayer?> CreateAsync(string name, string passwordHash, byte[] picture, CancellationToken cancel = default)
