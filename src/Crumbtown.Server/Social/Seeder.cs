@@ -32,7 +32,7 @@ public static class Seeder
     /// <summary>The verb as the program runs it: settings from the same sources as the server, the outcome on the console.</summary>
     public static async Task<int> RunAsync(string[] args, TextWriter output, TextWriter error)
     {
-        var app = ScoreServerApp.Build(args);
+        await using var app = ScoreServerApp.Build(args);
         var config = app.Services.GetRequiredService<IConfiguration>();
         var settings = app.Services.GetRequiredService<ServerSettings>();
         if (!Count(config["players"], 1, MaxPlayers, out int players))
