@@ -83,13 +83,13 @@ public static class Graph
     {
         var caller = Of(context);
         if (!caller.Principal.HasScope(SocialServices.ProfileScope)) return MissingScope(SocialServices.ProfileScope);
-        if (!Size(width, out int w) || !Size(height, out int h))
+        if (!Size(width, out _) || !Size(height, out _))
             return Error(StatusCodes.Status400BadRequest, 100, "width and height must be whole numbers from 1 to 2048.");
         string who = id == "me" ? caller.Player.Id : id;
         var player = await store.GetAsync(who, context.RequestAborted).ConfigureAwait(false);
         if (player == null) return Error(StatusCodes.Status404NotFound, 803, "No player has that id.");
         if (string.Equals(redirect, "false", StringComparison.OrdinalIgnoreCase) || redirect == "0")
-            return Json(new JsonObject { ["data"] = PictureData(context, store, player.Id, w, h) });
+            return Json(new JsonObject { ["data"] = PictureData(context, store, player.Id) });
         var png = await store.GetPictureAsync(player.Id, context.RequestAborted).ConfigureAwait(false);
         return png == null ? Error(StatusCodes.Status404NotFound, 803, "No player has that id.") : Results.Bytes(png, "image/png");
     }
@@ -107,7 +107,8 @@ public static class Graph
 
     // ---- records ----
 
-    private sealed record Field(string Name, int? Width, int? Height);
+    /// <summary>A field asked for; the picture's size modifiers are checked but the one stored size answers.</summary>
+    private sealed record Field(string Name);
 
     /// <summary>"id,first_name,picture.width(128).height(128)": names with optional .width(N) and .height(N); absent means id and name.</summary>
     private static bool ParseFields(string? text, out List<Field> fields, out string problem)
@@ -116,7 +117,7 @@ public static class Graph
         problem = "";
         if (string.IsNullOrWhiteSpace(text))
         {
-            fields.AddRange([new Field("id", null, null), new Field("name", null, null)]);
+            fields.AddRange([new Field("id"), new Field("name")]);
             return true;
         }
         foreach (string part in text.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
@@ -127,20 +128,18 @@ public static class Graph
                 problem = $"Tried accessing a field that does not exist ({Truncate(pieces[0])}).";
                 return false;
             }
-            int? width = null, height = null;
             foreach (string modifier in pieces.Skip(1))
             {
                 int open = modifier.IndexOf('(');
                 string key = open < 0 ? modifier : modifier[..open];
                 string value = open < 0 || !modifier.EndsWith(')') ? "" : modifier[(open + 1)..^1];
-                if (pieces[0] != "picture" || key is not ("width" or "height") || value.Length == 0 || !Size(value, out int size))
+                if (pieces[0] != "picture" || key is not ("width" or "height") || value.Length == 0 || !Size(value, out _))
                 {
                     problem = $"Unknown modifier on {pieces[0]} ({Truncate(modifier)}).";
                     return false;
                 }
-                if (key == "width") width = size; else height = size;
             }
-            fields.Add(new Field(pieces[0], width, height));
+            fields.Add(new Field(pieces[0]));
         }
         return true;
     }
@@ -155,17 +154,15 @@ public static class Graph
                 "id" => player.Id,
                 "name" => player.Name,
                 "first_name" => player.FirstName,
-                _ => new JsonObject { ["data"] = PictureData(context, store, player.Id, field.Width ?? 0, field.Height ?? 0) },
+                _ => new JsonObject { ["data"] = PictureData(context, store, player.Id) },
             };
         }
         return record;
     }
 
-    /// <summary>The picture as the graph describes it; the stored picture is one size, said as it is.</summary>
-    private static JsonObject PictureData(HttpContext context, SocialStore store, string id, int width, int height)
+    /// <summary>The picture as the graph describes it: the stored picture has one size, whatever was asked, and says so.</summary>
+    private static JsonObject PictureData(HttpContext context, SocialStore store, string id)
     {
-        _ = width;
-        _ = height;
         string address = $"{context.Request.Scheme}://{context.Request.Host}{context.Request.PathBase}{PicturesPath}/{id}.png?k={Signature(store, id)}";
         return new JsonObject
         {
