@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Threading.RateLimiting;
+using Crumbtown.Server.Social;
 using Microsoft.AspNetCore.RateLimiting;
 
 namespace Crumbtown.Server;
@@ -43,6 +44,7 @@ public static class ScoreServerApp
             return new SqliteScoreStore(settings.DatabasePath);
         });
         services.AddHostedService<StoreOpener>();
+        SocialServices.Add(services, logging);
 
         services.AddRateLimiter(options =>
         {
@@ -65,8 +67,10 @@ public static class ScoreServerApp
     {
         app.Use(LogRequest);
         app.UseRateLimiter();
+        app.UseAuthentication();
         app.MapGet("/", () => Results.Text($"{Name} {Version}\n", "text/plain; charset=utf-8"));
         ScoreProtocol.Map(app);
+        SocialServices.Map(app);
     }
 
     /// <summary>One line per request with its path and status; the query (with its hash) is never written.</summary>
@@ -82,7 +86,7 @@ public static class ScoreServerApp
             log.LogError("{Method} {Path} failed: {Kind}: {Message}", context.Request.Method, context.Request.Path, e.GetType().Name, e.Message);
             context.Response.StatusCode = StatusCodes.Status500InternalServerError;
             context.Response.ContentType = "text/plain; charset=utf-8";
-            await context.Response.WriteAsync("The score store failed; nothing was changed.").ConfigureAwait(false);
+            await context.Response.WriteAsync(context.Request.Path.StartsWithSegments("/crumbtown") ? "The score store failed; nothing was changed." : "The server failed; nothing was changed.").ConfigureAwait(false);
             return;
         }
         log.LogInformation("{Method} {Path} {Status}", context.Request.Method, context.Request.Path, context.Response.StatusCode);

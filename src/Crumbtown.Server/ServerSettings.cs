@@ -15,6 +15,8 @@ public sealed class ServerSettings
     public const int DefaultRateWindowSeconds = 60;
     public const string DefaultUrls = "http://127.0.0.1:5080";
     public const string DatabaseFileName = "scores.db";
+    public const string SocialDatabaseFileName = "social.db";
+    public const string OAuthDatabaseFileName = "oauth.db";
 
     /// <summary>At most this many ids in one query; a friends list is one page of 100.</summary>
     public const int MaxIdsPerQuery = 100;
@@ -28,6 +30,10 @@ public sealed class ServerSettings
     public string? Postgres { get; init; }
 
     public string DatabasePath => Path.Combine(DataFolder, DatabaseFileName);
+    /// <summary>Players, friendships and the server's keys.</summary>
+    public string SocialDatabasePath => Path.Combine(DataFolder, SocialDatabaseFileName);
+    /// <summary>OpenIddict's clients, codes and tokens.</summary>
+    public string OAuthDatabasePath => Path.Combine(DataFolder, OAuthDatabaseFileName);
 
     public static string DefaultDataFolder =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),

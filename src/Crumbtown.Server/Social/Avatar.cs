@@ -1,0 +1,164 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+
+namespace Crumbtown.Server.Social;
+
+/// <summary>
+/// A player's picture drawn without an image library: a coloured disc with the name's initial, written as an
+/// RGBA PNG.
+/// </summary>
+public static class Avatar
+{
+    public const int Size = 128;
+    public static ReadOnlySpan<byte> PngSignature => [137, 80, 78, 71, 13, 10, 26, 10];
+
+    // 5 x 7 glyphs, one string per row, '#' lit.
+    private static readonly Dictionary<char, string[]> Glyphs = new()
+    {
+        ['A'] = [" ### ", "#   #", "#   #", "#####", "#   #", "#   #", "#   #"],
+        ['B'] = ["#### ", "#   #", "#   #", "#### ", "#   #", "#   #", "#### "],
+        ['C'] = [" ####", "#    ", "#    ", "#    ", "#    ", "#    ", " ####"],
+        ['D'] = ["#### ", "#   #", "#   #", "#   #", "#   #", "#   #", "#### "],
+        ['E'] = ["#####", "#    ", "#    ", "#### ", "#    ", "#    ", "#####"],
+        ['F'] = ["#####", "#    ", "#    ", "#### ", "#    ", "#    ", "#    "],
+        ['G'] = [" ####", "#    ", "#    ", "#  ##", "#   #", "#   #", " ####"],
+        ['H'] = ["#   #", "#   #", "#   #", "#####", "#   #", "#   #", "#   #"],
+        ['I'] = ["#####", "  #  ", "  #  ", "  #  ", "  #  ", "  #  ", "#####"],
+        ['J'] = ["#####", "    #", "    #", "    #", "    #", "#   #", " ### "],
+        ['K'] = ["#   #", "#  # ", "# #  ", "##   ", "# #  ", "#  # ", "#   #"],
+        ['L'] = ["#    ", "#    ", "#    ", "#    ", "#    ", "#    ", "#####"],
+        ['M'] = ["#   #", "## ##", "# # #", "#   #", "#   #", "#   #", "#   #"],
+        ['N'] = ["#   #", "##  #", "# # #", "#  ##", "#   #", "#   #", "#   #"],
+        ['O'] = [" ### ", "#   #", "#   #", "#   #", "#   #", "#   #", " ### "],
+        ['P'] = ["#### ", "#   #", "#   #", "#### ", "#    ", "#    ", "#    "],
+        ['Q'] = [" ### ", "#   #", "#   #", "#   #", "# # #", "#  # ", " ## #"],
+        ['R'] = ["#### ", "#   #", "#   #", "#### ", "# #  ", "#  # ", "#   #"],
+        ['S'] = [" ####", "#    ", "#    ", " ### ", "    #", "    #", "#### "],
+        ['T'] = ["#####", "  #  ", "  #  ", "  #  ", "  #  ", "  #  ", "  #  "],
+        ['U'] = ["#   #", "#   #", "#   #", "#   #", "#   #", "#   #", " ### "],
+        ['V'] = ["#   #", "#   #", "#   #", "#   #", "#   #", " # # ", "  #  "],
+        ['W'] = ["#   #", "#   #", "#   #", "#   #", "# # #", "## ##", "#   #"],
+        ['X'] = ["#   #", "#   #", " # # ", "  #  ", " # # ", "#   #", "#   #"],
+        ['Y'] = ["#   #", "#   #", " # # ", "  #  ", "  #  ", "  #  ", "  #  "],
+        ['Z'] = ["#####", "    #", "   # ", "  #  ", " #   ", "#    ", "#####"],
+        ['0'] = [" ### ", "#   #", "#  ##", "# # #", "##  #", "#   #", " ### "],
+        ['1'] = ["  #  ", " ##  ", "  #  ", "  #  ", "  #  ", "  #  ", " ### "],
+        ['2'] = [" ### ", "#   #", "    #", "   # ", "  #  ", " #   ", "#####"],
+        ['3'] = ["#####", "   # ", "  #  ", "   # ", "    #", "#   #", " ### "],
+        ['4'] = ["   # ", "  ## ", " # # ", "#  # ", "#####", "   # ", "   # "],
+        ['5'] = ["#####", "#    ", "#### ", "    #", "    #", "#   #", " ### "],
+        ['6'] = ["  ## ", " #   ", "#    ", "#### ", "#   #", "#   #", " ### "],
+        ['7'] = ["#####", "    #", "   # ", "  #  ", " #   ", " #   ", " #   "],
+        ['8'] = [" ### ", "#   #", "#   #", " ### ", "#   #", "#   #", " ### "],
+        ['9'] = [" ### ", "#   #", "#   #", " ####", "    #", "   # ", " ##  "],
+    };
+
+    // Warm bakery colours; the name picks one, so a player keeps theirs.
+    private static readonly (byte R, byte G, byte B)[] Colours =
+    [
+        (0xD9, 0x6C, 0x3B), (0xC2, 0x45, 0x5A), (0x8E, 0x5A, 0x9E), (0x3F, 0x7F, 0xBF),
+        (0x2E, 0x9C, 0x8A), (0x6A, 0xA8, 0x3A), (0xC9, 0x9A, 0x22), (0x8B, 0x5E, 0x3C),
+    ];
+
+    /// <summary>The picture for a name, <see cref="Size"/> pixels square.</summary>
+    public static byte[] For(string name)
+    {
+        string trimmed = name.Trim();
+        char initial = trimmed.Length > 0 ? char.ToUpperInvariant(trimmed[0]) : '?';
+        uint hash = 2166136261;
+        foreach (char c in trimmed) hash = (hash ^ c) * 16777619;
+        return Draw(Size, Colours[hash % (uint)Colours.Length], initial);
+    }
+
+    public static byte[] Draw(int size, (byte R, byte G, byte B) colour, char initial)
+    {
+        var pixels = new byte[size * size * 4];
+        double centre = (size - 1) / 2.0, radius = size / 2.0 - 1;
+        Glyphs.TryGetValue(initial, out var glyph);
+        int scale = size / 10, glyphLeft = (size - 5 * scale) / 2, glyphTop = (size - 7 * scale) / 2;
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                double distance = Math.Sqrt((x - centre) * (x - centre) + (y - centre) * (y - centre));
+                // One pixel of soft edge instead of jagged steps.
+                double cover = Math.Clamp(radius - distance + 0.5, 0, 1);
+                if (cover <= 0) continue;
+                int gx = (x - glyphLeft) / scale, gy = (y - glyphTop) / scale;
+                bool lit = glyph != null && x >= glyphLeft && y >= glyphTop && gx < 5 && gy < 7 && glyph[gy][gx] == '#';
+                int at = (y * size + x) * 4;
+                (pixels[at], pixels[at + 1], pixels[at + 2]) = lit ? ((byte)255, (byte)250, (byte)240) : colour;
+                pixels[at + 3] = (byte)Math.Round(cover * 255);
+            }
+        }
+        return Png(size, size, pixels);
+    }
+
+    /// <summary>An 8-bit RGBA PNG of the pixels, rows top to bottom.</summary>
+    public static byte[] Png(int width, int height, byte[] rgba)
+    {
+        using var output = new MemoryStream();
+        output.Write(PngSignature);
+        var header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
+        header[8] = 8;   // bits per channel
+        header[9] = 6;   // RGBA
+        Chunk(output, "IHDR", header);
+        using (var raw = new MemoryStream())
+        {
+            using (var zlib = new ZLibStream(raw, CompressionLevel.Optimal, leaveOpen: true))
+            {
+                for (int y = 0; y < height; y++)
+                {
+                    zlib.WriteByte(0);   // no filter
+                    zlib.Write(rgba, y * width * 4, width * 4);
+                }
+            }
+            Chunk(output, "IDAT", raw.ToArray());
+        }
+        Chunk(output, "IEND", []);
+        return output.ToArray();
+    }
+
+    /// <summary>Width and height from a PNG's header, or null when the bytes are not a PNG.</summary>
+    public static (int Width, int Height)? Dimensions(ReadOnlySpan<byte> png)
+    {
+        if (png.Length < 24 || !png[..8].SequenceEqual(PngSignature) || !png.Slice(12, 4).SequenceEqual("IHDR"u8)) return null;
+        return (BinaryPrimitives.ReadInt32BigEndian(png[16..]), BinaryPrimitives.ReadInt32BigEndian(png[20..]));
+    }
+
+    private static void Chunk(Stream output, string type, byte[] data)
+    {
+        Span<byte> four = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(four, data.Length);
+        output.Write(four);
+        var typed = new byte[4 + data.Length];
+        for (int i = 0; i < 4; i++) typed[i] = (byte)type[i];
+        data.CopyTo(typed, 4);
+        output.Write(typed);
+        BinaryPrimitives.WriteUInt32BigEndian(four, Crc32(typed));
+        output.Write(four);
+    }
+
+    private static readonly uint[] CrcTable = MakeCrcTable();
+
+    private static uint[] MakeCrcTable()
+    {
+        var table = new uint[256];
+        for (uint n = 0; n < 256; n++)
+        {
+            uint c = n;
+            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320 ^ (c >> 1) : c >> 1;
+            table[n] = c;
+        }
+        return table;
+    }
+
+    public static uint Crc32(ReadOnlySpan<byte> bytes)
+    {
+        uint c = 0xFFFFFFFF;
+        foreach (byte b in bytes) c = CrcTable[(c ^ b) & 0xFF] ^ (c >> 8);
+        return c ^ 0xFFFFFFFF;
+    }
+}

@@ -1,0 +1,67 @@
+using System.Security.Claims;
+using Microsoft.AspNetCore;
+using Microsoft.AspNetCore.Authentication;
+using Microsoft.IdentityModel.Tokens;
+using OpenIddict.Abstractions;
+using OpenIddict.Server.AspNetCore;
+using static OpenIddict.Abstractions.OpenIddictConstants;
+
+namespace Crumbtown.Server.Social;
+
+/// <summary>
+/// The two OAuth endpoints past OpenIddict's own checks (client, redirect, PKCE, code): who is logged in, and what
+/// goes into the code and the token.
+/// </summary>
+public static class OAuthEndpoints
+{
+    public static void Map(WebApplication app)
+    {
+        app.MapGet(SocialServices.AuthorizePath, AuthorizeAsync);
+        app.MapPost(SocialServices.TokenPath, TokenAsync);
+    }
+
+    private static async Task<IResult> AuthorizeAsync(HttpContext context, SocialStore store)
+    {
+        var request = context.GetOpenIddictServerRequest()
+            ?? throw new InvalidOperationException("The authorisation request was not handled by OpenIddict.");
+        var login = await context.AuthenticateAsync(SocialServices.LoginScheme).ConfigureAwait(false);
+        string? id = login.Succeeded ? login.Principal.FindFirstValue(Claims.Subject) : null;
+        var player = id == null ? null : await store.GetAsync(id, context.RequestAborted).ConfigureAwait(false);
+        if (player == null)
+        {
+            if (request.HasPromptValue(PromptValues.None))
+                return Refuse(Errors.LoginRequired, "No player is logged in.");
+            // Back here once logged in, with the same request.
+            string back = context.Request.PathBase + context.Request.Path + context.Request.QueryString;
+            return Results.Redirect(LoginPage.Path + QueryString.Create("returnUrl", back));
+        }
+
+        var identity = new ClaimsIdentity(TokenValidationParameters.DefaultAuthenticationType, Claims.Name, Claims.Role);
+        identity.SetClaim(Claims.Subject, player.Id).SetClaim(Claims.Name, player.Name);
+        identity.SetScopes(request.GetScopes().Intersect(SocialServices.Scopes, StringComparer.Ordinal));
+        identity.SetDestinations(_ => [Destinations.AccessToken]);
+        return Results.SignIn(new ClaimsPrincipal(identity), authenticationScheme: OpenIddictServerAspNetCoreDefaults.AuthenticationScheme);
+    }
+
+    private static async Task<IResult> TokenAsync(HttpContext context, SocialStore store)
+    {
+        var request = context.GetOpenIddictServerRequest()
+            ?? throw new InvalidOperationException("The token request was not handled by OpenIddict.");
+        if (!request.IsAuthorizationCodeGrantType())
+            return Refuse(Errors.UnsupportedGrantType, "Only the authorisation code grant is supported.");
+        // OpenIddict has checked the code, its client, its redirect and the PKCE verifier by now.
+        var result = await context.AuthenticateAsync(OpenIddictServerAspNetCoreDefaults.AuthenticationScheme).ConfigureAwait(false);
+        string? id = result.Principal?.GetClaim(Claims.Subject);
+        if (id == null || await store.GetAsync(id, context.RequestAborted).ConfigureAwait(false) == null)
+            return Refuse(Errors.InvalidGrant, "The player of this code no longer exists.");
+        return Results.SignIn(result.Principal!, authenticationScheme: OpenIddictServerAspNetCoreDefaults.AuthenticationScheme);
+    }
+
+    private static IResult Refuse(string error, string description) => Results.Forbid(
+        new AuthenticationProperties(new Dictionary<string, string?>
+        {
+            [OpenIddictServerAspNetCoreConstants.Properties.Error] = error,
+            [OpenIddictServerAspNetCoreConstants.Properties.ErrorDescription] = description,
+        }),
+        [OpenIddictServerAspNetCoreDefaults.AuthenticationScheme]);
+}

@@ -1,0 +1,152 @@
+using System.Security.Cryptography;
+using Microsoft.AspNetCore.DataProtection;
+using Microsoft.AspNetCore.DataProtection.KeyManagement;
+using Microsoft.AspNetCore.DataProtection.Repositories;
+using Microsoft.EntityFrameworkCore;
+using Microsoft.IdentityModel.Tokens;
+using OpenIddict.Abstractions;
+using OpenIddict.Server;
+using static OpenIddict.Abstractions.OpenIddictConstants;
+
+namespace Crumbtown.Server.Social;
+
+/// <summary>The social network's services: accounts, the OAuth server (OpenIddict over EF Core SQLite) and its validation.</summary>
+public static class SocialServices
+{
+    /// <summary>The game's public client: no secret, PKCE required, loopback redirects on any port.</summary>
+    public const string GameClientId = "crumbtown-desktop";
+    public const string RedirectPath = "/callback";
+    public static readonly string[] GameRedirectUris = ["http://127.0.0.1" + RedirectPath, "http://[::1]" + RedirectPath];
+    public const string ProfileScope = "public_profile";
+    public const string FriendsScope = "user_friends";
+    public static readonly string[] Scopes = [ProfileScope, FriendsScope];
+
+    public const string AuthorizePath = "/connect/authorize";
+    public const string TokenPath = "/connect/token";
+    public const string LoginScheme = "Crumbtown.Login";
+    public static readonly TimeSpan AccessTokenLifetime = TimeSpan.FromHours(1);
+
+    public static void Add(IServiceCollection services, ILoggingBuilder logging)
+    {
+        // Their information logs name request parameters and SQL; warnings and errors still come through.
+        logging.AddFilter("OpenIddict", LogLevel.Warning);
+        logging.AddFilter("Microsoft.EntityFrameworkCore", LogLevel.Warning);
+
+        services.AddSingleton(provider => new SocialStore(provider.GetRequiredService<ServerSettings>().SocialDatabasePath));
+        services.AddSingleton<Accounts>();
+        services.AddDbContext<OAuthDbContext>((provider, options) =>
+        {
+            options.UseSqlite("Data Source=" + provider.GetRequiredService<ServerSettings>().OAuthDatabasePath);
+            options.UseOpenIddict();
+        });
+
+        // The login cookie and antiforgery tokens stay valid across restarts: their keys live in the data folder.
+        services.AddDataProtection().SetApplicationName("crumbtown-server");
+        services.AddOptions<KeyManagementOptions>().Configure<ServerSettings>((options, settings) =>
+            options.XmlRepository = new FileSystemXmlRepository(new DirectoryInfo(Path.Combine(settings.DataFolder, "data-protection")),
+                Microsoft.Extensions.Logging.Abstractions.NullLoggerFactory.Instance));
+        services.AddAntiforgery(options =>
+        {
+            options.Cookie.Name = "crumbtown.antiforgery";
+            options.FormFieldName = "__antiforgery";
+        });
+        services.AddAuthentication().AddCookie(LoginScheme, options =>
+        {
+            options.Cookie.Name = "crumbtown.login";
+            options.Cookie.HttpOnly = true;
+            options.Cookie.SameSite = SameSiteMode.Lax;
+            options.ExpireTimeSpan = TimeSpan.FromHours(1);
+            options.SlidingExpiration = false;
+            options.LoginPath = LoginPage.Path;
+        });
+
+        services.AddOpenIddict()
+            .AddCore(core =>
+            {
+                core.UseEntityFrameworkCore().UseDbContext<OAuthDbContext>();
+                core.ReplaceApplicationManager(typeof(LoopbackApplicationManager<>));
+            })
+            .AddServer(server =>
+            {
+                server.SetAuthorizationEndpointUris(AuthorizePath.TrimStart('/'))
+                    .SetTokenEndpointUris(TokenPath.TrimStart('/'));
+                server.AllowAuthorizationCodeFlow().RequireProofKeyForCodeExchange();
+                server.RegisterScopes(Scopes);
+                server.SetAccessTokenLifetime(AccessTokenLifetime).SetAuthorizationCodeLifetime(TimeSpan.FromMinutes(5));
+                // The server speaks plain HTTP on the player's own machine or behind a TLS proxy.
+                server.UseAspNetCore()
+                    .EnableAuthorizationEndpointPassthrough()
+                    .EnableTokenEndpointPassthrough()
+                    .DisableTransportSecurityRequirement();
+            })
+            .AddValidation(validation =>
+            {
+                validation.UseLocalServer();
+                validation.UseAspNetCore();
+            });
+
+        // Keys made once and kept with the accounts, so tokens outlive a restart.
+        services.AddOptions<OpenIddictServerOptions>().Configure<SocialStore>((options, store) =>
+        {
+            var rsa = RSA.Create();
+            rsa.ImportPkcs8PrivateKey(store.Key("oauth-signing-rsa", () =>
+            {
+                using var fresh = RSA.Create(2048);
+                return fresh.ExportPkcs8PrivateKey();
+            }), out _);
+            options.SigningCredentials.Add(new SigningCredentials(new RsaSecurityKey(rsa) { KeyId = "crumbtown-signing" }, SecurityAlgorithms.RsaSha256));
+            var aes = new SymmetricSecurityKey(store.Key("oauth-encryption-aes", () => RandomNumberGenerator.GetBytes(32))) { KeyId = "crumbtown-encryption" };
+            options.EncryptionCredentials.Add(new EncryptingCredentials(aes, SecurityAlgorithms.Aes256KW, SecurityAlgorithms.Aes256CbcHmacSha512));
+        });
+
+        services.AddHostedService<SocialStarter>();
+    }
+
+    public static void Map(WebApplication app)
+    {
+        LoginPage.Map(app);
+        OAuthEndpoints.Map(app);
+        Graph.Map(app);
+    }
+
+    /// <summary>Makes the OAuth tables, registers the game's client (or brings its registration up to date) and drops stale tokens.</summary>
+    private sealed class SocialStarter(IServiceProvider services, SocialStore store, ILogger<SocialStarter> log) : IHostedService
+    {
+        public async Task StartAsync(CancellationToken cancel)
+        {
+            await using var scope = services.CreateAsyncScope();
+            var db = scope.ServiceProvider.GetRequiredService<OAuthDbContext>();
+            await db.Database.EnsureCreatedAsync(cancel).ConfigureAwait(false);
+
+            var applications = scope.ServiceProvider.GetRequiredService<IOpenIddictApplicationManager>();
+            var descriptor = new OpenIddictApplicationDescriptor
+            {
+                ClientId = GameClientId,
+                ClientType = ClientTypes.Public,
+                ApplicationType = ApplicationTypes.Native,
+                DisplayName = "Crumbtown",
+                ConsentType = ConsentTypes.Implicit,
+            };
+            foreach (string uri in GameRedirectUris) descriptor.RedirectUris.Add(new Uri(uri));
+            descriptor.Permissions.UnionWith([
+                Permissions.Endpoints.Authorization, Permissions.Endpoints.Token,
+                Permissions.GrantTypes.AuthorizationCode, Permissions.ResponseTypes.Code,
+                Permissions.Prefixes.Scope + ProfileScope, Permissions.Prefixes.Scope + FriendsScope,
+            ]);
+            descriptor.Requirements.Add(Requirements.Features.ProofKeyForCodeExchange);
+            object? existing = await applications.FindByClientIdAsync(GameClientId, cancel).ConfigureAwait(false);
+            if (existing == null) await applications.CreateAsync(descriptor, cancel).ConfigureAwait(false);
+            else await applications.UpdateAsync(existing, descriptor, cancel).ConfigureAwait(false);
+
+            var tokens = scope.ServiceProvider.GetRequiredService<IOpenIddictTokenManager>();
+            await tokens.PruneAsync(DateTimeOffset.UtcNow - TimeSpan.FromDays(1), cancel).ConfigureAwait(false);
+            var authorizations = scope.ServiceProvider.GetRequiredService<IOpenIddictAuthorizationManager>();
+            await authorizations.PruneAsync(DateTimeOffset.UtcNow - TimeSpan.FromDays(1), cancel).ConfigureAwait(false);
+
+            var (players, friendships) = await store.CountAsync(cancel).ConfigureAwait(false);
+            log.LogInformation("Social network: {Players} players, {Friendships} friendships; login at {Path}", players, friendships, LoginPage.Path);
+        }
+
+        public Task StopAsync(CancellationToken cancel) => Task.CompletedTask;
+    }
+}

@@ -1,0 +1,233 @@
+using System.Buffers.Binary;
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using Microsoft.Data.Sqlite;
+
+namespace Crumbtown.Server.Social;
+
+/// <summary>A player of the social network: a decimal id the score server knows them by, and a display name.</summary>
+public sealed record SocialPlayer(string Id, string Name)
+{
+    /// <summary>The first word of the name, as the leaderboard shows it.</summary>
+    public string FirstName => Name.Split(' ', 2, StringSplitOptions.RemoveEmptyEntries) is [var first, ..] ? first : Name;
+}
+
+/// <summary>
+/// Accounts, friendships and the server's own keys in one SQLite file beside the scores. Every value reaches SQL
+/// as a parameter.
+/// </summary>
+public sealed class SocialStore : IDisposable
+{
+    public const int SchemaVersion = 1;
+    // Ids look like the score protocol's: 15 decimal digits, no leading zero, far from guessable in sequence.
+    private const long FirstId = 100_000_000_000_000;
+    private const ulong IdRange = 900_000_000_000_000;
+
+    private readonly string connectionString;
+
+    public SocialStore(string databasePath)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(databasePath))!);
+        connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = databasePath,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = true,
+            DefaultTimeout = 10,
+            ForeignKeys = true,
+        }.ToString();
+        CreateSchema();
+    }
+
+    private void CreateSchema()
+    {
+        using var connection = Open();
+        Run(connection, null, "PRAGMA journal_mode = WAL;");
+        using var transaction = connection.BeginTransaction();
+        Run(connection, transaction, """
+            CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL);
+            CREATE TABLE IF NOT EXISTS players (
+                id INTEGER PRIMARY KEY,
+                name TEXT NOT NULL,
+                name_key TEXT NOT NULL UNIQUE,
+                password_hash TEXT NOT NULL,
+                picture BLOB NOT NULL
+            );
+            CREATE TABLE IF NOT EXISTS friendships (
+                low INTEGER NOT NULL REFERENCES players (id) ON DELETE CASCADE,
+                high INTEGER NOT NULL REFERENCES players (id) ON DELETE CASCADE,
+                PRIMARY KEY (low, high),
+                CHECK (low < high)
+            ) WITHOUT ROWID;
+            CREATE INDEX IF NOT EXISTS friendships_by_high ON friendships (high, low);
+            CREATE TABLE IF NOT EXISTS server_keys (name TEXT PRIMARY KEY, value BLOB NOT NULL);
+            """);
+        object? found = Scalar(connection, transaction, "SELECT MAX(version) FROM schema_version;");
+        if (found is null or DBNull)
+            Run(connection, transaction, "INSERT INTO schema_version (version) VALUES ($v);", ("$v", SchemaVersion));
+        else if (Convert.ToInt64(found, CultureInfo.InvariantCulture) > SchemaVersion)
+            throw new SettingsException($"The accounts file holds schema version {found}, newer than this server's {SchemaVersion}: start a newer server.");
+        transaction.Commit();
+    }
+
+    /// <summary>The name as compared for uniqueness: "Ada" and "ADA" are one account.</summary>
+    public static string NameKey(string name) => name.ToUpperInvariant();
+
+    /// <summary>Makes the account; null when the name is taken.</summary>
+    public async Task<SocialPlayer?> CreateAsync(string name, string passwordHash, byte[] picture, CancellationToken cancel = default)
+    {
+        await using var connection = await OpenAsync(cancel).ConfigureAwait(false);
+        for (int attempt = 0; ; attempt++)
+        {
+            long id = FirstId + (long)(BinaryPrimitives.ReadUInt64LittleEndian(RandomNumberGenerator.GetBytes(8)) % IdRange);
+            try
+            {
+                await using var command = Command(connection, null,
+                    "INSERT INTO players (id, name, name_key, password_hash, picture) VALUES ($id, $name, $key, $hash, $picture);",
+                    ("$id", id), ("$name", name), ("$key", NameKey(name)), ("$hash", passwordHash), ("$picture", picture));
+                await command.ExecuteNonQueryAsync(cancel).ConfigureAwait(false);
+                return new SocialPlayer(IdText(id), name);
+            }
+            catch (SqliteException e) when (e.SqliteErrorCode == 19 && attempt < 8)   // SQLITE_CONSTRAINT
+            {
+                if (await ExistsByNameAsync(connection, name, cancel).ConfigureAwait(false)) return null;
+                // Otherwise the random id was taken: draw another.
+            }
+        }
+    }
+
+    private static async Task<bool> ExistsByNameAsync(SqliteConnection connection, string name, CancellationToken cancel)
+    {
+        await using var command = Command(connection, null, "SELECT 1 FROM players WHERE name_key = $key;", ("$key", NameKey(name)));
+        return await command.ExecuteScalarAsync(cancel).ConfigureAwait(false) != null;
+    }
+
+    /// <summary>The player and their password hash, found by name whatever its case.</summary>
+    public async Task<(SocialPlayer Player, string PasswordHash)?> FindByNameAsync(string name, CancellationToken cancel = default)
+    {
+        await using var connection = await OpenAsync(cancel).ConfigureAwait(false);
+        await using var command = Command(connection, null, "SELECT id, name, password_hash FROM players WHERE name_key = $key;", ("$key", NameKey(name)));
+        await using var reader = await command.ExecuteReaderAsync(cancel).ConfigureAwait(false);
+        if (!await reader.ReadAsync(cancel).ConfigureAwait(false)) return null;
+        return (new SocialPlayer(IdText(reader.GetInt64(0)), reader.GetString(1)), reader.GetString(2));
+    }
+
+    public async Task<SocialPlayer?> GetAsync(string id, CancellationToken cancel = default)
+    {
+        if (!TryId(id, out long key)) return null;
+        await using var connection = await OpenAsync(cancel).ConfigureAwait(false);
+        await using var command = Command(connection, null, "SELECT name FROM players WHERE id = $id;", ("$id", key));
+        return await command.ExecuteScalarAsync(cancel).ConfigureAwait(false) is string name ? new SocialPlayer(id, name) : null;
+    }
+
+    public async Task<byte[]?> GetPictureAsync(string id, CancellationToken cancel = default)
+    {
+        if (!TryId(id, out long key)) return null;
+        await using var connection = await OpenAsync(cancel).ConfigureAwait(false);
+        await using var command = Command(connection, null, "SELECT picture FROM players WHERE id = $id;", ("$id", key));
+        return await command.ExecuteScalarAsync(cancel).ConfigureAwait(false) as byte[];
+    }
+
+    /// <summary>True when the friendship is new. Symmetric: one row, whichever side asks.</summary>
+    public async Task<bool> BefriendAsync(string a, string b, CancellationToken cancel = default)
+    {
+        if (!TryId(a, out long x) || !TryId(b, out long y) || x == y) return false;
+        await using var connection = await OpenAsync(cancel).ConfigureAwait(false);
+        await using var command = Command(connection, null, "INSERT OR IGNORE INTO friendships (low, high) VALUES ($low, $high);",
+            ("$low", Math.Min(x, y)), ("$high", Math.Max(x, y)));
+        return await command.ExecuteNonQueryAsync(cancel).ConfigureAwait(false) > 0;
+    }
+
+    /// <summary>At most <paramref name="limit"/> friends in name order, and how many there are in all.</summary>
+    public async Task<(IReadOnlyList<SocialPlayer> Friends, int Total)> FriendsAsync(string id, int limit, CancellationToken cancel = default)
+    {
+        var friends = new List<SocialPlayer>();
+        if (!TryId(id, out long key)) return (friends, 0);
+        await using var connection = await OpenAsync(cancel).ConfigureAwait(false);
+        const string Others = "SELECT high AS other FROM friendships WHERE low = $id UNION ALL SELECT low FROM friendships WHERE high = $id";
+        await using (var command = Command(connection, null,
+            $"SELECT p.id, p.name FROM ({Others}) f JOIN players p ON p.id = f.other ORDER BY p.name_key, p.id LIMIT $limit;",
+            ("$id", key), ("$limit", limit)))
+        await using (var reader = await command.ExecuteReaderAsync(cancel).ConfigureAwait(false))
+        {
+            while (await reader.ReadAsync(cancel).ConfigureAwait(false))
+                friends.Add(new SocialPlayer(IdText(reader.GetInt64(0)), reader.GetString(1)));
+        }
+        await using var count = Command(connection, null, $"SELECT COUNT(*) FROM ({Others});", ("$id", key));
+        int total = Convert.ToInt32(await count.ExecuteScalarAsync(cancel).ConfigureAwait(false), CultureInfo.InvariantCulture);
+        return (friends, total);
+    }
+
+    public async Task<(int Players, int Friendships)> CountAsync(CancellationToken cancel = default)
+    {
+        await using var connection = await OpenAsync(cancel).ConfigureAwait(false);
+        await using var command = Command(connection, null, "SELECT (SELECT COUNT(*) FROM players), (SELECT COUNT(*) FROM friendships);");
+        await using var reader = await command.ExecuteReaderAsync(cancel).ConfigureAwait(false);
+        await reader.ReadAsync(cancel).ConfigureAwait(false);
+        return (reader.GetInt32(0), reader.GetInt32(1));
+    }
+
+    /// <summary>A key the server keeps across restarts, made by <paramref name="make"/> the first time it is asked for.</summary>
+    public byte[] Key(string name, Func<byte[]> make)
+    {
+        using var connection = Open();
+        using var transaction = connection.BeginTransaction();
+        if (Scalar(connection, transaction, "SELECT value FROM server_keys WHERE name = $name;", ("$name", name)) is byte[] stored)
+            return stored;
+        byte[] value = make();
+        Run(connection, transaction, "INSERT INTO server_keys (name, value) VALUES ($name, $value);", ("$name", name), ("$value", value));
+        transaction.Commit();
+        return value;
+    }
+
+    private static string IdText(long id) => id.ToString(CultureInfo.InvariantCulture);
+
+    private static bool TryId(string text, out long id)
+    {
+        id = 0;
+        return ScoreProtocol.IsPlayerId(text) && long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out id);
+    }
+
+    private SqliteConnection Open()
+    {
+        var connection = new SqliteConnection(connectionString);
+        connection.Open();
+        return connection;
+    }
+
+    private async Task<SqliteConnection> OpenAsync(CancellationToken cancel)
+    {
+        var connection = new SqliteConnection(connectionString);
+        await connection.OpenAsync(cancel).ConfigureAwait(false);
+        return connection;
+    }
+
+    private static SqliteCommand Command(SqliteConnection connection, SqliteTransaction? transaction, string sql, params (string Name, object Value)[] parameters)
+    {
+        var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = sql;
+        foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
+        return command;
+    }
+
+    private static void Run(SqliteConnection connection, SqliteTransaction? transaction, string sql, params (string, object)[] parameters)
+    {
+        using var command = Command(connection, transaction, sql, parameters);
+        command.ExecuteNonQuery();
+    }
+
+    private static object? Scalar(SqliteConnection connection, SqliteTransaction? transaction, string sql, params (string, object)[] parameters)
+    {
+        using var command = Command(connection, transaction, sql, parameters);
+        return command.ExecuteScalar();
+    }
+
+    /// <summary>Closes the pooled connections, so the file is let go.</summary>
+    public void Dispose()
+    {
+        using var connection = new SqliteConnection(connectionString);
+        SqliteConnection.ClearPool(connection);
+    }
+}
