@@ -31,10 +31,10 @@ public class OnlineStatusTests : IDisposable
     [InlineData(HttpStatusCode.OK, false, 0, true, null)]
     [InlineData(HttpStatusCode.ServiceUnavailable, false, 1, false, "answers 503 Service Unavailable")]
     [InlineData(HttpStatusCode.OK, true, 1, false, "Connection refused")]
-    public void Status_says_whether_the_server_answers(HttpStatusCode code, bool refuse, int exit, bool answers, string? problem)
+    public async Task Status_says_whether_the_server_answers(HttpStatusCode code, bool refuse, int exit, bool answers, string? problem)
     {
         using var handler = new Answer(code, "Crumbtown score server 0.1.0\n", refuse);
-        var run = OnlineStatusCommand.RunAsync(m_data, "http://127.0.0.1:5080/", json: true, handler).GetAwaiter().GetResult();
+        var run = await OnlineStatusCommand.RunAsync(m_data, "http://127.0.0.1:5080/", json: true, handler);
         Assert.Equal(exit, run.ExitCode);
         var status = Map(run.Output);
         Assert.Equal(answers, status["answers"]);
@@ -45,14 +45,14 @@ public class OnlineStatusTests : IDisposable
     }
 
     [Fact]
-    public void Status_names_the_player_this_installation_posts_as()
+    public async Task Status_names_the_player_this_installation_posts_as()
     {
         Directory.CreateDirectory(m_data);
         var prefs = new PreferenceStore(Path.Combine(m_data, PreferenceStore.DefaultFileName));
         prefs.SetString(PreferenceKeys.score_player_id, "10042");
         prefs.Save();
         using var handler = new Answer(HttpStatusCode.OK, "ok");
-        var run = OnlineStatusCommand.RunAsync(m_data, "http://127.0.0.1:5080/", json: false, handler).GetAwaiter().GetResult();
+        var run = await OnlineStatusCommand.RunAsync(m_data, "http://127.0.0.1:5080/", json: false, handler);
         Assert.Contains("player     10042", run.Output);
     }
 
