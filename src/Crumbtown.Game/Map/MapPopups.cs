@@ -42,9 +42,9 @@ public static class MapPopups
 
         // the best result: three stars over the cake
         var stars = new SceneObject(host, "Stars", root) { LocalPosition = new Vector3(0, 300, 0) };
-        popup.star1 = Star(stars, 1, new Vector2(-118, -12), 96, 12);
-        popup.star2 = Star(stars, 2, new Vector2(0, 8), 116, 0);
-        popup.star3 = Star(stars, 3, new Vector2(118, -12), 96, -12);
+        popup.star1 = PopupParts.Star(stars, 1, new Vector2(-118, -12), 96, 12);
+        popup.star2 = PopupParts.Star(stars, 2, new Vector2(0, 8), 116, 0);
+        popup.star3 = PopupParts.Star(stars, 3, new Vector2(118, -12), 96, -12);
 
         popup.cake = Ui.Image(root, "Cake", null, new Vector2(0, 150), new Vector2(180, 180));
         popup.cake.PreserveAspect = true;
@@ -65,16 +65,6 @@ public static class MapPopups
         board.RaycastTarget = false;
         popup.FBLeaderboard = board.Object;
         return root;
-    }
-
-    private static UIImage Star(SceneObject parent, int k, Vector2 position, float size, float angle)
-    {
-        var slot = Ui.Image(parent, "Star Slot " + k.ToString(CultureInfo.InvariantCulture), "Sprites/UI/star_empty", position, new Vector2(size, size));
-        slot.RaycastTarget = false;
-        slot.Object.LocalRotation = new Vector3(0, 0, angle);
-        var star = Ui.Image(slot.Object, "Star " + k.ToString(CultureInfo.InvariantCulture), "Sprites/UI/star_gold", Vector2.Zero, new Vector2(size, size));
-        star.RaycastTarget = false;
-        return star;
     }
 
     private static readonly string[] SlotPictures = { "booster_five_moves", "booster_rainbow", "booster_bomb" };

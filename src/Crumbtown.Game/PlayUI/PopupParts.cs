@@ -21,6 +21,17 @@ public static class PopupParts
         return PlayUiText.Fitted(ribbon.Object, "Title", title, new Vector2(0, 10), new Vector2(400, 70), 54);
     }
 
+    /// <summary>Star <paramref name="k"/> of a result: a gold star over its empty slot, tilted by <paramref name="angle"/>; returns the gold one.</summary>
+    public static UIImage Star(SceneObject parent, int k, Vector2 position, float size, float angle)
+    {
+        var slot = Ui.Image(parent, "Star Slot " + k.ToString(CultureInfo.InvariantCulture), "Sprites/UI/star_empty", position, new Vector2(size, size));
+        slot.RaycastTarget = false;
+        slot.Object.LocalRotation = new Vector3(0, 0, angle);
+        var star = Ui.Image(slot.Object, "Star " + k.ToString(CultureInfo.InvariantCulture), "Sprites/UI/star_gold", Vector2.Zero, new Vector2(size, size));
+        star.RaycastTarget = false;
+        return star;
+    }
+
     /// <summary>A goal's picture on a slot with its amount under it; the score goal shows a gold star.</summary>
     public static SceneObject GoalChip(SceneObject parent, string name, TARGET_TYPE type, int color, int amount, float size)
     {

@@ -50,9 +50,9 @@ public sealed class UIWinPopup : Component
 
         popup.levelText = PopupParts.Ribbon(root, PanelSize, "Level");
         var stars = new SceneObject(host, "Stars", root) { LocalPosition = new Vector3(0, 232, 0) };
-        popup.star1 = Star(stars, 1, new Vector2(-160, -18), 128, 12);
-        popup.star2 = Star(stars, 2, new Vector2(0, 12), 156, 0);
-        popup.star3 = Star(stars, 3, new Vector2(160, -18), 128, -12);
+        popup.star1 = PopupParts.Star(stars, 1, new Vector2(-160, -18), 128, 12);
+        popup.star2 = PopupParts.Star(stars, 2, new Vector2(0, 12), 156, 0);
+        popup.star3 = PopupParts.Star(stars, 3, new Vector2(160, -18), 128, -12);
 
         popup.cake = Ui.Image(root, "Cake", null, new Vector2(0, 20), new Vector2(230, 230));
         popup.cake.PreserveAspect = true;
@@ -69,16 +69,6 @@ public sealed class UIWinPopup : Component
             "Continue", () => { popup.MapAutoPopup(); toMap.PerformTransition(); }, 46, Ui.ButtonBorder);
         popup.buttonText = button.Object.Find("Label")?.GetComponent<UIText>();
         return root;
-    }
-
-    private static UIImage Star(SceneObject parent, int k, Vector2 position, float size, float angle)
-    {
-        var slot = Ui.Image(parent, "Star Slot " + k.ToString(CultureInfo.InvariantCulture), "Sprites/UI/star_empty", position, new Vector2(size, size));
-        slot.RaycastTarget = false;
-        slot.Object.LocalRotation = new Vector3(0, 0, angle);
-        var star = Ui.Image(slot.Object, "Star " + k.ToString(CultureInfo.InvariantCulture), "Sprites/UI/star_gold", Vector2.Zero, new Vector2(size, size));
-        star.RaycastTarget = false;
-        return star;
     }
 
     protected override void Start()
