@@ -83,7 +83,9 @@ internal static class Levels
             Tiles = Fill(Random8, 8),
             Items = new[]
             {
-                ". . . . . . o .",
+                // the green over the orange comes down after the orange run the third swap sets off, so no purple
+                // stacks on the one the fourth swap needs
+                ". . g . . . o .",
                 ". . o . . p b o",
                 "p g b o o b g b",
                 "b b p g . p o g",
