@@ -16,14 +16,7 @@ public sealed class SqliteScoreStore : IScoreStore, IDisposable
 
     public SqliteScoreStore(string databasePath)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(databasePath))!);
-        connectionString = new SqliteConnectionStringBuilder
-        {
-            DataSource = databasePath,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = true,
-            DefaultTimeout = 10,
-        }.ToString();
+        connectionString = SqliteFile.ConnectionString(databasePath);
         CreateSchema();
     }
 

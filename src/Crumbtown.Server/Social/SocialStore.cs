@@ -28,15 +28,7 @@ public sealed class SocialStore : IDisposable
 
     public SocialStore(string databasePath)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(databasePath))!);
-        connectionString = new SqliteConnectionStringBuilder
-        {
-            DataSource = databasePath,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = true,
-            DefaultTimeout = 10,
-            ForeignKeys = true,
-        }.ToString();
+        connectionString = SqliteFile.ConnectionString(databasePath, foreignKeys: true);
         CreateSchema();
     }
 
