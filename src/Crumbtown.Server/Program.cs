@@ -1,8 +1,9 @@
 using Crumbtown.Server;
 using Crumbtown.Server.Social;
 using Microsoft.Data.Sqlite;
+using Npgsql;
 
-// dotnet run --project src/Crumbtown.Server -- [--urls http://127.0.0.1:5080] [--data DIR] [--secret TEXT] [--levels N]
+// dotnet run --project src/Crumbtown.Server -- [--urls http://127.0.0.1:5080] [--data DIR | --postgres CONNECTION] [--secret TEXT] [--levels N]
 // dotnet run --project src/Crumbtown.Server -- seed --players N [--friends K] [--demo-password TEXT] [--data DIR]
 WebApplication app;
 try
@@ -10,18 +11,18 @@ try
     if (args.Length > 0 && args[0] == "seed")
         return await Seeder.RunAsync(args[1..], Console.Out, Console.Error);
     app = ScoreServerApp.Build(args);
-    var settings = app.Services.GetRequiredService<ServerSettings>();
-    if (settings.Postgres != null)
-    {
-        Console.Error.WriteLine("PostgreSQL storage comes in a later release.");
-        return 2;
-    }
     app.Services.GetRequiredService<IScoreStore>();
-    app.Services.GetRequiredService<SocialStore>();
+    app.Services.GetRequiredService<ISocialStore>();
 }
 catch (Exception e) when (e is SettingsException or SqliteException or IOException or UnauthorizedAccessException)
 {
     Console.Error.WriteLine($"{ScoreServerApp.Name} can not start: {e.Message}");
+    return 2;
+}
+catch (NpgsqlException e)
+{
+    // Npgsql names the host and what failed, never the password.
+    Console.Error.WriteLine($"{ScoreServerApp.Name} can not start: PostgreSQL: {e.Message}");
     return 2;
 }
 app.Run();

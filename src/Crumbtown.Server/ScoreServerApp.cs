@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Threading.RateLimiting;
 using Crumbtown.Server.Social;
+using Crumbtown.Server.Storage;
 using Microsoft.AspNetCore.RateLimiting;
 
 namespace Crumbtown.Server;
@@ -37,12 +38,8 @@ public static class ScoreServerApp
         logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.Warning);
 
         services.AddSingleton(provider => ServerSettings.From(provider.GetRequiredService<IConfiguration>()));
-        services.AddSingleton<IScoreStore>(provider =>
-        {
-            var settings = provider.GetRequiredService<ServerSettings>();
-            if (settings.Postgres != null) throw new SettingsException("PostgreSQL storage comes in a later release.");
-            return new SqliteScoreStore(settings.DatabasePath);
-        });
+        services.AddSingleton(provider => IServerStorage.For(provider.GetRequiredService<ServerSettings>()));
+        services.AddSingleton(provider => provider.GetRequiredService<IServerStorage>().OpenScores());
         services.AddHostedService<StoreOpener>();
         SocialServices.Add(services, logging);
 
@@ -93,12 +90,12 @@ public static class ScoreServerApp
     }
 
     /// <summary>Opens the store as the server starts, so a bad data folder stops the start rather than the first request.</summary>
-    private sealed class StoreOpener(IScoreStore store, ServerSettings settings, ILogger<StoreOpener> log) : IHostedService
+    private sealed class StoreOpener(IScoreStore store, IServerStorage storage, ServerSettings settings, ILogger<StoreOpener> log) : IHostedService
     {
         public Task StartAsync(CancellationToken cancel)
         {
             _ = store;
-            log.LogInformation("{Name} {Version}: scores in {Path}, levels 1 to {Levels}", Name, Version, settings.DatabasePath, settings.Levels);
+            log.LogInformation("{Name} {Version}: data in {Where}, levels 1 to {Levels}", Name, Version, storage.Description, settings.Levels);
             return Task.CompletedTask;
         }
 

@@ -26,7 +26,7 @@ public sealed class ServerSettings
     public required int Levels { get; init; }
     public required int RatePermits { get; init; }
     public required TimeSpan RateWindow { get; init; }
-    /// <summary>Set when a PostgreSQL connection was asked for; not used yet.</summary>
+    /// <summary>A PostgreSQL connection string: the scores, accounts and keys live there instead of the data folder.</summary>
     public string? Postgres { get; init; }
 
     public string DatabasePath => Path.Combine(DataFolder, DatabaseFileName);

@@ -107,20 +107,13 @@ public sealed class SqliteScoreStore : IScoreStore, IDisposable
         }
         command.CommandText = sql.Append(");").ToString();
 
-        var found = new Dictionary<string, StoredScore>(StringComparer.Ordinal);
+        var rows = new List<StoredScore>();
         await using (var reader = await command.ExecuteReaderAsync(cancel).ConfigureAwait(false))
         {
             while (await reader.ReadAsync(cancel).ConfigureAwait(false))
-            {
-                var row = new StoredScore(reader.GetString(0), reader.GetInt32(1), reader.GetInt32(2));
-                found[row.PlayerId] = row;
-            }
+                rows.Add(new StoredScore(reader.GetString(0), reader.GetInt32(1), reader.GetInt32(2)));
         }
-        // In the order asked for, so a reply does not depend on how the file happens to be laid out.
-        var result = new List<StoredScore>(found.Count);
-        foreach (string id in playerIds)
-            if (found.TryGetValue(id, out var row)) result.Add(row);
-        return result;
+        return IScoreStore.InOrderAsked(playerIds, rows);
     }
 
     private SqliteConnection Open()

@@ -26,7 +26,7 @@ public sealed partial class SocialFlow : IDisposable
     /// <summary>Keeps the login cookie between steps, as a browser would.</summary>
     public HttpClient Browser { get; }
 
-    public SocialStore Store => server.Services.GetRequiredService<SocialStore>();
+    public ISocialStore Store => server.Services.GetRequiredService<ISocialStore>();
 
     public static (string Verifier, string Challenge) Pkce()
     {

@@ -17,7 +17,7 @@ public sealed class SocialSeedTests : IDisposable
     public async Task Seeding_makes_the_players_each_with_the_friends_asked_for_and_scores_on_level_one(int players, int friends, int each)
     {
         using var server = new TestScoreServer();
-        var social = server.Services.GetRequiredService<SocialStore>();
+        var social = server.Services.GetRequiredService<ISocialStore>();
         var scores = server.Services.GetRequiredService<IScoreStore>();
 
         var outcome = await Seeder.SeedAsync(social, scores, players, friends, "demo-pass-1", new Random(7), CancellationToken.None);
@@ -43,14 +43,14 @@ public sealed class SocialSeedTests : IDisposable
     public async Task Seeding_twice_adds_new_players_without_clashing_names()
     {
         using var server = new TestScoreServer();
-        var social = server.Services.GetRequiredService<SocialStore>();
+        var social = server.Services.GetRequiredService<ISocialStore>();
         var scores = server.Services.GetRequiredService<IScoreStore>();
 
         var first = await Seeder.SeedAsync(social, scores, 30, 2, "demo-pass-1", new Random(1), CancellationToken.None);
         var second = await Seeder.SeedAsync(social, scores, 30, 2, "demo-pass-1", new Random(1), CancellationToken.None);
 
         Assert.Equal(60, (await social.CountAsync()).Players);
-        Assert.Empty(first.Players.Select(p => SocialStore.NameKey(p.Name)).Intersect(second.Players.Select(p => SocialStore.NameKey(p.Name))));
+        Assert.Empty(first.Players.Select(p => ISocialStore.NameKey(p.Name)).Intersect(second.Players.Select(p => ISocialStore.NameKey(p.Name))));
     }
 
     [Fact]

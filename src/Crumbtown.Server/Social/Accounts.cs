@@ -4,7 +4,7 @@ using Microsoft.AspNetCore.Identity;
 namespace Crumbtown.Server.Social;
 
 /// <summary>Sign-up and log-in: the rules for names and passwords, and the hashing (PBKDF2 through <see cref="PasswordHasher{T}"/>).</summary>
-public sealed class Accounts(SocialStore store)
+public sealed class Accounts(ISocialStore store)
 {
     public const int MaxNameLength = 32;
     public const int MinPasswordLength = 8;
@@ -14,7 +14,7 @@ public sealed class Accounts(SocialStore store)
     // Verified against when the name is unknown, so a wrong name takes as long as a wrong password.
     private static readonly Lazy<string> Decoy = new(() => Hasher.HashPassword(null!, "decoy-password"));
 
-    public SocialStore Store => store;
+    public ISocialStore Store => store;
 
     /// <summary>The name as kept (trimmed, runs of white space made one space), or the reason it can not be one.</summary>
     public static string? CleanName(string? raw, out string problem)

@@ -44,7 +44,7 @@ public static class Graph
         var context = invocation.HttpContext;
         var result = await context.AuthenticateAsync(OpenIddictValidationAspNetCoreDefaults.AuthenticationScheme).ConfigureAwait(false);
         string? id = result.Succeeded ? result.Principal.GetClaim(Claims.Subject) : null;
-        var store = context.RequestServices.GetRequiredService<SocialStore>();
+        var store = context.RequestServices.GetRequiredService<ISocialStore>();
         var player = id == null ? null : await store.GetAsync(id, context.RequestAborted).ConfigureAwait(false);
         if (player == null)
         {
@@ -57,7 +57,7 @@ public static class Graph
 
     private static Caller Of(HttpContext context) => (Caller)context.Items[CallerKey]!;
 
-    private static IResult MeAsync(HttpContext context, SocialStore store, string? fields)
+    private static IResult MeAsync(HttpContext context, ISocialStore store, string? fields)
     {
         var caller = Of(context);
         if (!caller.Principal.HasScope(SocialServices.ProfileScope)) return MissingScope(SocialServices.ProfileScope);
@@ -65,7 +65,7 @@ public static class Graph
         return Json(Record(context, store, caller.Player, wanted));
     }
 
-    private static async Task<IResult> FriendsAsync(HttpContext context, SocialStore store, string? fields, string? limit)
+    private static async Task<IResult> FriendsAsync(HttpContext context, ISocialStore store, string? fields, string? limit)
     {
         var caller = Of(context);
         if (!caller.Principal.HasScope(SocialServices.FriendsScope)) return MissingScope(SocialServices.FriendsScope);
@@ -79,7 +79,7 @@ public static class Graph
         return Json(new JsonObject { ["data"] = data, ["summary"] = new JsonObject { ["total_count"] = total } });
     }
 
-    private static async Task<IResult> PictureAsync(HttpContext context, SocialStore store, string id, string? redirect, string? width, string? height)
+    private static async Task<IResult> PictureAsync(HttpContext context, ISocialStore store, string id, string? redirect, string? width, string? height)
     {
         var caller = Of(context);
         if (!caller.Principal.HasScope(SocialServices.ProfileScope)) return MissingScope(SocialServices.ProfileScope);
@@ -94,7 +94,7 @@ public static class Graph
         return png == null ? Error(StatusCodes.Status404NotFound, 803, "No player has that id.") : Results.Bytes(png, "image/png");
     }
 
-    private static async Task<IResult> PublicPictureAsync(HttpContext context, SocialStore store, string file, string? k)
+    private static async Task<IResult> PublicPictureAsync(HttpContext context, ISocialStore store, string file, string? k)
     {
         string id = file.EndsWith(".png", StringComparison.Ordinal) ? file[..^4] : "";
         if (k == null || !CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(Signature(store, id)), Encoding.UTF8.GetBytes(k)))
@@ -144,7 +144,7 @@ public static class Graph
         return true;
     }
 
-    private static JsonObject Record(HttpContext context, SocialStore store, SocialPlayer player, List<Field> fields)
+    private static JsonObject Record(HttpContext context, ISocialStore store, SocialPlayer player, List<Field> fields)
     {
         var record = new JsonObject();
         foreach (var field in fields)
@@ -161,7 +161,7 @@ public static class Graph
     }
 
     /// <summary>The picture as the graph describes it: the stored picture has one size, whatever was asked, and says so.</summary>
-    private static JsonObject PictureData(HttpContext context, SocialStore store, string id)
+    private static JsonObject PictureData(HttpContext context, ISocialStore store, string id)
     {
         string address = $"{context.Request.Scheme}://{context.Request.Host}{context.Request.PathBase}{PicturesPath}/{id}.png?k={Signature(store, id)}";
         return new JsonObject
@@ -173,7 +173,7 @@ public static class Graph
         };
     }
 
-    private static string Signature(SocialStore store, string id)
+    private static string Signature(ISocialStore store, string id)
     {
         byte[] key = store.Key("picture-address", () => RandomNumberGenerator.GetBytes(32));
         return Convert.ToHexStringLower(HMACSHA256.HashData(key, Encoding.UTF8.GetBytes(id)).AsSpan(0, 16));

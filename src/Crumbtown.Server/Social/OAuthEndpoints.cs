@@ -20,7 +20,7 @@ public static class OAuthEndpoints
         app.MapPost(SocialServices.TokenPath, TokenAsync);
     }
 
-    private static async Task<IResult> AuthorizeAsync(HttpContext context, SocialStore store)
+    private static async Task<IResult> AuthorizeAsync(HttpContext context, ISocialStore store)
     {
         var request = context.GetOpenIddictServerRequest()
             ?? throw new InvalidOperationException("The authorisation request was not handled by OpenIddict.");
@@ -43,7 +43,7 @@ public static class OAuthEndpoints
         return Results.SignIn(new ClaimsPrincipal(identity), authenticationScheme: OpenIddictServerAspNetCoreDefaults.AuthenticationScheme);
     }
 
-    private static async Task<IResult> TokenAsync(HttpContext context, SocialStore store)
+    private static async Task<IResult> TokenAsync(HttpContext context, ISocialStore store)
     {
         var request = context.GetOpenIddictServerRequest()
             ?? throw new InvalidOperationException("The token request was not handled by OpenIddict.");

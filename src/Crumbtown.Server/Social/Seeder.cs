@@ -53,7 +53,7 @@ public static class Seeder
         }
         int seed = config["seed"] is { } s && int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out int parsed) ? parsed : Environment.TickCount;
 
-        var outcome = await SeedAsync(app.Services.GetRequiredService<SocialStore>(), app.Services.GetRequiredService<IScoreStore>(),
+        var outcome = await SeedAsync(app.Services.GetRequiredService<ISocialStore>(), app.Services.GetRequiredService<IScoreStore>(),
             players, friends, password, new Random(seed), CancellationToken.None).ConfigureAwait(false);
 
         output.WriteLine($"Seeded {outcome.Players.Count} players, {outcome.Friendships} friendships and {outcome.Scores} results on levels 1-{SeededLevels} in {settings.DataFolder}.");
@@ -64,7 +64,7 @@ public static class Seeder
         return 0;
     }
 
-    public static async Task<Outcome> SeedAsync(SocialStore social, IScoreStore scores, int playerCount, int friendsEach, string password,
+    public static async Task<Outcome> SeedAsync(ISocialStore social, IScoreStore scores, int playerCount, int friendsEach, string password,
         Random random, CancellationToken cancel)
     {
         // One hash for all: the accounts share the published demo password, and PBKDF2 per account would take seconds.

@@ -1,7 +1,7 @@
+using Crumbtown.Server.Storage;
 using System.Security.Cryptography;
 using Microsoft.AspNetCore.DataProtection;
 using Microsoft.AspNetCore.DataProtection.KeyManagement;
-using Microsoft.AspNetCore.DataProtection.Repositories;
 using Microsoft.EntityFrameworkCore;
 using Microsoft.IdentityModel.Tokens;
 using OpenIddict.Abstractions;
@@ -10,7 +10,7 @@ using static OpenIddict.Abstractions.OpenIddictConstants;
 
 namespace Crumbtown.Server.Social;
 
-/// <summary>The social network's services: accounts, the OAuth server (OpenIddict over EF Core SQLite) and its validation.</summary>
+/// <summary>The social network's services: accounts, the OAuth server (OpenIddict over EF Core) and its validation.</summary>
 public static class SocialServices
 {
     /// <summary>The game's public client: no secret, PKCE required, loopback redirects on any port.</summary>
@@ -32,19 +32,18 @@ public static class SocialServices
         logging.AddFilter("OpenIddict", LogLevel.Warning);
         logging.AddFilter("Microsoft.EntityFrameworkCore", LogLevel.Warning);
 
-        services.AddSingleton(provider => new SocialStore(provider.GetRequiredService<ServerSettings>().SocialDatabasePath));
+        services.AddSingleton(provider => provider.GetRequiredService<IServerStorage>().OpenSocial());
         services.AddSingleton<Accounts>();
         services.AddDbContext<OAuthDbContext>((provider, options) =>
         {
-            options.UseSqlite("Data Source=" + provider.GetRequiredService<ServerSettings>().OAuthDatabasePath);
+            provider.GetRequiredService<IServerStorage>().UseForOAuth(options);
             options.UseOpenIddict();
         });
 
-        // The login cookie and antiforgery tokens stay valid across restarts: their keys live in the data folder.
+        // The login cookie and antiforgery tokens stay valid across restarts, and across instances sharing a database.
         services.AddDataProtection().SetApplicationName("crumbtown-server");
-        services.AddOptions<KeyManagementOptions>().Configure<ServerSettings>((options, settings) =>
-            options.XmlRepository = new FileSystemXmlRepository(new DirectoryInfo(Path.Combine(settings.DataFolder, "data-protection")),
-                Microsoft.Extensions.Logging.Abstractions.NullLoggerFactory.Instance));
+        services.AddOptions<KeyManagementOptions>().Configure<IServerStorage>((options, storage) =>
+            options.XmlRepository = storage.DataProtectionKeys());
         services.AddAntiforgery(options =>
         {
             options.Cookie.Name = "crumbtown.antiforgery";
@@ -85,8 +84,8 @@ public static class SocialServices
                 validation.UseAspNetCore();
             });
 
-        // Keys made once and kept with the accounts, so tokens outlive a restart.
-        services.AddOptions<OpenIddictServerOptions>().Configure<SocialStore>((options, store) =>
+        // Keys made once and kept with the accounts, so tokens outlive a restart and one instance's token is good on another.
+        services.AddOptions<OpenIddictServerOptions>().Configure<ISocialStore>((options, store) =>
         {
             var rsa = RSA.Create();
             rsa.ImportPkcs8PrivateKey(store.Key("oauth-signing-rsa", () =>
@@ -109,14 +108,36 @@ public static class SocialServices
         Graph.Map(app);
     }
 
-    /// <summary>Makes the OAuth tables, registers the game's client (or brings its registration up to date) and drops stale tokens.</summary>
-    private sealed class SocialStarter(IServiceProvider services, SocialStore store, ILogger<SocialStarter> log) : IHostedService
+    /// <summary>
+    /// Makes the OAuth tables, registers the game's client (or brings its registration up to date), makes the first
+    /// cookie key and drops stale tokens. The start-up lock is held from before the first service starts (the
+    /// data-protection service reads or makes its keys then) until all have started, so two instances starting
+    /// together register one client and share one key ring.
+    /// </summary>
+    private sealed class SocialStarter(IServiceProvider services, IServerStorage storage, ISocialStore store, IDataProtectionProvider protection,
+        ILogger<SocialStarter> log) : IHostedLifecycleService
     {
+        private IAsyncDisposable? held;
+
+        public async Task StartingAsync(CancellationToken cancel) => held = await storage.LockStartAsync(cancel).ConfigureAwait(false);
+
+        public async Task StartedAsync(CancellationToken cancel)
+        {
+            if (held != null) await held.DisposeAsync().ConfigureAwait(false);
+            held = null;
+        }
+
+        public Task StoppingAsync(CancellationToken cancel) => Task.CompletedTask;
+
+        public Task StoppedAsync(CancellationToken cancel) => Task.CompletedTask;
+
         public async Task StartAsync(CancellationToken cancel)
         {
             await using var scope = services.CreateAsyncScope();
             var db = scope.ServiceProvider.GetRequiredService<OAuthDbContext>();
-            await db.Database.EnsureCreatedAsync(cancel).ConfigureAwait(false);
+            await storage.CreateOAuthTablesAsync(db, cancel).ConfigureAwait(false);
+            // Reads the key ring, or makes and stores its first key while no other instance can.
+            protection.CreateProtector("crumbtown-start").Protect([0]);
 
             var applications = scope.ServiceProvider.GetRequiredService<IOpenIddictApplicationManager>();
             var descriptor = new OpenIddictApplicationDescriptor

@@ -1,32 +1,20 @@
-using System.Buffers.Binary;
+using System.Collections.Concurrent;
 using System.Globalization;
-using System.Security.Cryptography;
-using System.Text;
 using Microsoft.Data.Sqlite;
 
 namespace Crumbtown.Server.Social;
-
-/// <summary>A player of the social network: a decimal id the score server knows them by, and a display name.</summary>
-public sealed record SocialPlayer(string Id, string Name)
-{
-    /// <summary>The first word of the name, as the leaderboard shows it.</summary>
-    public string FirstName => Name.Split(' ', 2, StringSplitOptions.RemoveEmptyEntries) is [var first, ..] ? first : Name;
-}
 
 /// <summary>
 /// Accounts, friendships and the server's own keys in one SQLite file beside the scores. Every value reaches SQL
 /// as a parameter.
 /// </summary>
-public sealed class SocialStore : IDisposable
+public sealed class SqliteSocialStore : ISocialStore, IDisposable
 {
     public const int SchemaVersion = 1;
-    // Ids look like the score protocol's: 15 decimal digits, no leading zero, far from guessable in sequence.
-    private const long FirstId = 100_000_000_000_000;
-    private const ulong IdRange = 900_000_000_000_000;
 
     private readonly string connectionString;
 
-    public SocialStore(string databasePath)
+    public SqliteSocialStore(string databasePath)
     {
         connectionString = SqliteFile.ConnectionString(databasePath, foreignKeys: true);
         CreateSchema();
@@ -63,23 +51,20 @@ public sealed class SocialStore : IDisposable
         transaction.Commit();
     }
 
-    /// <summary>The name as compared for uniqueness: "Ada" and "ADA" are one account.</summary>
-    public static string NameKey(string name) => name.ToUpperInvariant();
-
     /// <summary>Makes the account; null when the name is taken.</summary>
-    public async Task<SocialPlayer?> CreateAsync(string name, string passwordHash, byte[] picture, CancellationToken cancel = default)
+    public async Task<SocialPlayer?> CreateAsync(string name, string passwordHash, byte[] picture, CancellationToken cancel)
     {
         await using var connection = await OpenAsync(cancel).ConfigureAwait(false);
         for (int attempt = 0; ; attempt++)
         {
-            long id = FirstId + (long)(BinaryPrimitives.ReadUInt64LittleEndian(RandomNumberGenerator.GetBytes(8)) % IdRange);
+            long id = PlayerIds.NewId();
             try
             {
                 await using var command = Command(connection, null,
                     "INSERT INTO players (id, name, name_key, password_hash, picture) VALUES ($id, $name, $key, $hash, $picture);",
-                    ("$id", id), ("$name", name), ("$key", NameKey(name)), ("$hash", passwordHash), ("$picture", picture));
+                    ("$id", id), ("$name", name), ("$key", ISocialStore.NameKey(name)), ("$hash", passwordHash), ("$picture", picture));
                 await command.ExecuteNonQueryAsync(cancel).ConfigureAwait(false);
-                return new SocialPlayer(IdText(id), name);
+                return new SocialPlayer(PlayerIds.Text(id), name);
             }
             catch (SqliteException e) when (e.SqliteErrorCode == 19 && attempt < 8)   // SQLITE_CONSTRAINT
             {
@@ -91,40 +76,40 @@ public sealed class SocialStore : IDisposable
 
     private static async Task<bool> ExistsByNameAsync(SqliteConnection connection, string name, CancellationToken cancel)
     {
-        await using var command = Command(connection, null, "SELECT 1 FROM players WHERE name_key = $key;", ("$key", NameKey(name)));
+        await using var command = Command(connection, null, "SELECT 1 FROM players WHERE name_key = $key;", ("$key", ISocialStore.NameKey(name)));
         return await command.ExecuteScalarAsync(cancel).ConfigureAwait(false) != null;
     }
 
     /// <summary>The player and their password hash, found by name whatever its case.</summary>
-    public async Task<(SocialPlayer Player, string PasswordHash)?> FindByNameAsync(string name, CancellationToken cancel = default)
+    public async Task<(SocialPlayer Player, string PasswordHash)?> FindByNameAsync(string name, CancellationToken cancel)
     {
         await using var connection = await OpenAsync(cancel).ConfigureAwait(false);
-        await using var command = Command(connection, null, "SELECT id, name, password_hash FROM players WHERE name_key = $key;", ("$key", NameKey(name)));
+        await using var command = Command(connection, null, "SELECT id, name, password_hash FROM players WHERE name_key = $key;", ("$key", ISocialStore.NameKey(name)));
         await using var reader = await command.ExecuteReaderAsync(cancel).ConfigureAwait(false);
         if (!await reader.ReadAsync(cancel).ConfigureAwait(false)) return null;
-        return (new SocialPlayer(IdText(reader.GetInt64(0)), reader.GetString(1)), reader.GetString(2));
+        return (new SocialPlayer(PlayerIds.Text(reader.GetInt64(0)), reader.GetString(1)), reader.GetString(2));
     }
 
-    public async Task<SocialPlayer?> GetAsync(string id, CancellationToken cancel = default)
+    public async Task<SocialPlayer?> GetAsync(string id, CancellationToken cancel)
     {
-        if (!TryId(id, out long key)) return null;
+        if (!PlayerIds.TryParse(id, out long key)) return null;
         await using var connection = await OpenAsync(cancel).ConfigureAwait(false);
         await using var command = Command(connection, null, "SELECT name FROM players WHERE id = $id;", ("$id", key));
         return await command.ExecuteScalarAsync(cancel).ConfigureAwait(false) is string name ? new SocialPlayer(id, name) : null;
     }
 
-    public async Task<byte[]?> GetPictureAsync(string id, CancellationToken cancel = default)
+    public async Task<byte[]?> GetPictureAsync(string id, CancellationToken cancel)
     {
-        if (!TryId(id, out long key)) return null;
+        if (!PlayerIds.TryParse(id, out long key)) return null;
         await using var connection = await OpenAsync(cancel).ConfigureAwait(false);
         await using var command = Command(connection, null, "SELECT picture FROM players WHERE id = $id;", ("$id", key));
         return await command.ExecuteScalarAsync(cancel).ConfigureAwait(false) as byte[];
     }
 
     /// <summary>True when the friendship is new. Symmetric: one row, whichever side asks.</summary>
-    public async Task<bool> BefriendAsync(string a, string b, CancellationToken cancel = default)
+    public async Task<bool> BefriendAsync(string a, string b, CancellationToken cancel)
     {
-        if (!TryId(a, out long x) || !TryId(b, out long y) || x == y) return false;
+        if (!PlayerIds.TryParse(a, out long x) || !PlayerIds.TryParse(b, out long y) || x == y) return false;
         await using var connection = await OpenAsync(cancel).ConfigureAwait(false);
         await using var command = Command(connection, null, "INSERT OR IGNORE INTO friendships (low, high) VALUES ($low, $high);",
             ("$low", Math.Min(x, y)), ("$high", Math.Max(x, y)));
@@ -132,10 +117,10 @@ public sealed class SocialStore : IDisposable
     }
 
     /// <summary>At most <paramref name="limit"/> friends in name order, and how many there are in all.</summary>
-    public async Task<(IReadOnlyList<SocialPlayer> Friends, int Total)> FriendsAsync(string id, int limit, CancellationToken cancel = default)
+    public async Task<(IReadOnlyList<SocialPlayer> Friends, int Total)> FriendsAsync(string id, int limit, CancellationToken cancel)
     {
         var friends = new List<SocialPlayer>();
-        if (!TryId(id, out long key)) return (friends, 0);
+        if (!PlayerIds.TryParse(id, out long key)) return (friends, 0);
         await using var connection = await OpenAsync(cancel).ConfigureAwait(false);
         const string Others = "SELECT high AS other FROM friendships WHERE low = $id UNION ALL SELECT low FROM friendships WHERE high = $id";
         await using (var command = Command(connection, null,
@@ -144,14 +129,14 @@ public sealed class SocialStore : IDisposable
         await using (var reader = await command.ExecuteReaderAsync(cancel).ConfigureAwait(false))
         {
             while (await reader.ReadAsync(cancel).ConfigureAwait(false))
-                friends.Add(new SocialPlayer(IdText(reader.GetInt64(0)), reader.GetString(1)));
+                friends.Add(new SocialPlayer(PlayerIds.Text(reader.GetInt64(0)), reader.GetString(1)));
         }
         await using var count = Command(connection, null, $"SELECT COUNT(*) FROM ({Others});", ("$id", key));
         int total = Convert.ToInt32(await count.ExecuteScalarAsync(cancel).ConfigureAwait(false), CultureInfo.InvariantCulture);
         return (friends, total);
     }
 
-    public async Task<(int Players, int Friendships)> CountAsync(CancellationToken cancel = default)
+    public async Task<(int Players, int Friendships)> CountAsync(CancellationToken cancel)
     {
         await using var connection = await OpenAsync(cancel).ConfigureAwait(false);
         await using var command = Command(connection, null, "SELECT (SELECT COUNT(*) FROM players), (SELECT COUNT(*) FROM friendships);");
@@ -161,7 +146,11 @@ public sealed class SocialStore : IDisposable
     }
 
     /// <summary>A key the server keeps across restarts, made by <paramref name="make"/> the first time it is asked for.</summary>
-    public byte[] Key(string name, Func<byte[]> make)
+    public byte[] Key(string name, Func<byte[]> make) => keys.GetOrAdd(name, (n, m) => LoadOrMakeKey(n, m), make);
+
+    private readonly ConcurrentDictionary<string, byte[]> keys = new(StringComparer.Ordinal);
+
+    private byte[] LoadOrMakeKey(string name, Func<byte[]> make)
     {
         using var connection = Open();
         using var transaction = connection.BeginTransaction();
@@ -171,14 +160,6 @@ public sealed class SocialStore : IDisposable
         Run(connection, transaction, "INSERT INTO server_keys (name, value) VALUES ($name, $value);", ("$name", name), ("$value", value));
         transaction.Commit();
         return value;
-    }
-
-    private static string IdText(long id) => id.ToString(CultureInfo.InvariantCulture);
-
-    private static bool TryId(string text, out long id)
-    {
-        id = 0;
-        return ScoreProtocol.IsPlayerId(text) && long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out id);
     }
 
     private SqliteConnection Open()

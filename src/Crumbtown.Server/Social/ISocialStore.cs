@@ -1,0 +1,64 @@
+using System.Buffers.Binary;
+using System.Globalization;
+using System.Security.Cryptography;
+
+namespace Crumbtown.Server.Social;
+
+/// <summary>A player of the social network: a decimal id the score server knows them by, and a display name.</summary>
+public sealed record SocialPlayer(string Id, string Name)
+{
+    /// <summary>The first word of the name, as the leaderboard shows it.</summary>
+    public string FirstName => Name.Split(' ', 2, StringSplitOptions.RemoveEmptyEntries) is [var first, ..] ? first : Name;
+}
+
+/// <summary>
+/// Accounts, friendships, pictures and the server's own keys. Ids that are no player id find nothing; every value
+/// reaches SQL as a parameter.
+/// </summary>
+public interface ISocialStore
+{
+    /// <summary>The name as compared for uniqueness: "Ada" and "ADA" are one account.</summary>
+    static string NameKey(string name) => name.ToUpperInvariant();
+
+    /// <summary>Makes the account; null when the name is taken.</summary>
+    Task<SocialPlayer?> CreateAsync(string name, string passwordHash, byte[] picture, CancellationToken cancel = default);
+
+    /// <summary>The player and their password hash, found by name whatever its case.</summary>
+    Task<(SocialPlayer Player, string PasswordHash)?> FindByNameAsync(string name, CancellationToken cancel = default);
+
+    Task<SocialPlayer?> GetAsync(string id, CancellationToken cancel = default);
+
+    Task<byte[]?> GetPictureAsync(string id, CancellationToken cancel = default);
+
+    /// <summary>True when the friendship is new. Symmetric: one row, whichever side asks.</summary>
+    Task<bool> BefriendAsync(string a, string b, CancellationToken cancel = default);
+
+    /// <summary>At most <paramref name="limit"/> friends in name order, and how many there are in all.</summary>
+    Task<(IReadOnlyList<SocialPlayer> Friends, int Total)> FriendsAsync(string id, int limit, CancellationToken cancel = default);
+
+    Task<(int Players, int Friendships)> CountAsync(CancellationToken cancel = default);
+
+    /// <summary>
+    /// A key the server keeps across restarts (and shares between instances), made by <paramref name="make"/> the
+    /// first time any of them asks for it.
+    /// </summary>
+    byte[] Key(string name, Func<byte[]> make);
+}
+
+/// <summary>Player ids as the stores keep them: 64-bit numbers, shown as the score protocol's decimal ids.</summary>
+internal static class PlayerIds
+{
+    // 15 decimal digits, no leading zero, far from guessable in sequence.
+    private const long FirstId = 100_000_000_000_000;
+    private const ulong IdRange = 900_000_000_000_000;
+
+    public static long NewId() => FirstId + (long)(BinaryPrimitives.ReadUInt64LittleEndian(RandomNumberGenerator.GetBytes(8)) % IdRange);
+
+    public static string Text(long id) => id.ToString(CultureInfo.InvariantCulture);
+
+    public static bool TryParse(string text, out long id)
+    {
+        id = 0;
+        return ScoreProtocol.IsPlayerId(text) && long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out id);
+    }
+}
