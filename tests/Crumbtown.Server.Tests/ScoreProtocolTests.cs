@@ -2,13 +2,13 @@ using System.Net;
 
 namespace Crumbtown.Server.Tests;
 
-public sealed class ScoreProtocolTests : IDisposable
+public abstract class ScoreProtocolTests(TestStore store) : OnEachStore(store), IDisposable
 {
-    private readonly TestScoreServer server = new();
+    private readonly TestScoreServer server = new(store: store);
 
     public void Dispose() => server.Dispose();
 
-    [Fact]
+    [StoreFact]
     public async Task The_root_names_the_server_and_its_version()
     {
         var (status, body) = await server.Get("/");
@@ -16,22 +16,15 @@ public sealed class ScoreProtocolTests : IDisposable
         Assert.StartsWith($"{ScoreServerApp.Name} {ScoreServerApp.Version}", body);
     }
 
-    [Fact]
+    [StoreFact]
     public async Task A_post_is_read_back_as_id_score_stars()
     {
         await server.Post("42", 3, 900, 2);
         Assert.Equal("42_900_2", await server.Query("42", 3));
     }
 
-    [Fact]
-    public void The_digest_is_md5_in_lowercase_hex()
-    {
-        Assert.Equal("d41d8cd98f00b204e9800998ecf8427e", ScoreProtocol.Md5Sum(""));
-        Assert.Equal("9e107d9d372bb6826bd81d3542a419d6", ScoreProtocol.Md5Sum("The quick brown fox jumps over the lazy dog"));
-    }
-
     // Each row: the posts made in order (score/stars), then the own-result reply.
-    [Theory]
+    [StoreTheory]
     [InlineData("900/2 800/3", "42_900_2")]   // a lower score never replaces a higher one, whatever its stars
     [InlineData("900/2 1000/1", "42_1000_1")] // stars go with the score they came with
     [InlineData("900/2 900/3", "42_900_3")]   // the same score with more stars is better
@@ -48,7 +41,7 @@ public sealed class ScoreProtocolTests : IDisposable
         Assert.Equal(expected, await server.Query("42", 7));
     }
 
-    [Theory]
+    [StoreTheory]
     [InlineData("111_222_333", "111_500 222_900")]
     [InlineData("222_111", "222_900 111_500")]   // in the order asked for
     [InlineData("333_222", "222_900")]
@@ -62,7 +55,7 @@ public sealed class ScoreProtocolTests : IDisposable
         Assert.Equal(expected, await server.Query(ids, 5));
     }
 
-    [Fact]
+    [StoreFact]
     public async Task An_unknown_id_gets_an_empty_reply()
     {
         await server.Post("42", 3, 900, 2);
@@ -80,7 +73,7 @@ public sealed class ScoreProtocolTests : IDisposable
         "/crumbtown/addscore.php?fb_id=42&level=3&score=900&star=2&hash=" + new string('0', 32),
     };
 
-    [Theory]
+    [StoreTheory]
     [MemberData(nameof(BadlySignedPosts))]
     public async Task A_bad_hash_is_refused_and_stores_nothing(string address)
     {
@@ -90,7 +83,7 @@ public sealed class ScoreProtocolTests : IDisposable
         Assert.Equal("", await server.Query("42", 3));
     }
 
-    [Fact]
+    [StoreFact]
     public async Task A_query_with_a_bad_hash_is_refused()
     {
         await server.Post("42", 3, 900, 2);
@@ -102,7 +95,7 @@ public sealed class ScoreProtocolTests : IDisposable
     }
 
     // Each row is a post whose fields are signed as written, so only the range or the form is wrong.
-    [Theory]
+    [StoreTheory]
     [InlineData("42", "0", "900", "2", "level")]
     [InlineData("42", "101", "900", "2", "level")]
     [InlineData("42", "-1", "900", "2", "level")]
@@ -135,7 +128,7 @@ public sealed class ScoreProtocolTests : IDisposable
         Assert.Equal("42_10_1", await server.Query("42", 3));
     }
 
-    [Theory]
+    [StoreTheory]
     [InlineData("/crumbtown/addscore.php?level=3&score=900&star=2&hash=x", "fb_id is missing.")]
     [InlineData("/crumbtown/addscore.php?fb_id=42&fb_id=43&level=3&score=900&star=2&hash=x", "fb_id is given more than once.")]
     [InlineData("/crumbtown/addscore.php?fb_id=42&level=3&score=900&hash=x", "star is missing.")]
@@ -148,7 +141,7 @@ public sealed class ScoreProtocolTests : IDisposable
         Assert.Equal(reason, body);
     }
 
-    [Theory]
+    [StoreTheory]
     [InlineData("1' OR '1'='1")]
     [InlineData("42) OR (1=1")]
     [InlineData("42_1; DELETE FROM scores")]
@@ -167,7 +160,7 @@ public sealed class ScoreProtocolTests : IDisposable
         Assert.Equal("42_900_2", await server.Query("42", 3));
     }
 
-    [Theory]
+    [StoreTheory]
     [InlineData(100, HttpStatusCode.OK)]
     [InlineData(101, HttpStatusCode.BadRequest)]
     [InlineData(500, HttpStatusCode.BadRequest)]
@@ -181,7 +174,7 @@ public sealed class ScoreProtocolTests : IDisposable
         else Assert.Equal("fb_ids may name at most 100 players.", body);
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Neither_the_secret_nor_a_hash_reaches_the_log()
     {
         string post = TestScoreServer.PostAddress("42", 3, 900, 2);
@@ -200,5 +193,20 @@ public sealed class ScoreProtocolTests : IDisposable
             Assert.DoesNotContain(queryHash, line, StringComparison.Ordinal);
             Assert.DoesNotContain("hash=", line, StringComparison.Ordinal);
         }
+    }
+}
+
+public sealed class ScoreProtocolTestsOnSqlite() : ScoreProtocolTests(TestStore.Sqlite);
+
+[OnPostgres]
+public sealed class ScoreProtocolTestsOnPostgres() : ScoreProtocolTests(TestStore.Postgres);
+
+public sealed class ScoreDigestTests
+{
+    [Fact]
+    public void The_digest_is_md5_in_lowercase_hex()
+    {
+        Assert.Equal("d41d8cd98f00b204e9800998ecf8427e", ScoreProtocol.Md5Sum(""));
+        Assert.Equal("9e107d9d372bb6826bd81d3542a419d6", ScoreProtocol.Md5Sum("The quick brown fox jumps over the lazy dog"));
     }
 }

@@ -46,25 +46,18 @@ public sealed class ServerSettingsTests
     [Fact]
     public async Task Scores_outlive_the_server_in_one_wal_file_with_a_schema_version()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "crumbtown-server-test-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using (var first = new TestScoreServer(dataFolder: folder)) await first.Post("42", 3, 900, 2);
-            using (var second = new TestScoreServer(dataFolder: folder)) Assert.Equal("42_900_2", await second.Query("42", 3));
+        using var place = new TestPlace(TestStore.Sqlite);
+        using (var first = new TestScoreServer(place: place)) await first.Post("42", 3, 900, 2);
+        using (var second = new TestScoreServer(place: place)) Assert.Equal("42_900_2", await second.Query("42", 3));
 
-            using var connection = new SqliteConnection($"Data Source={Path.Combine(folder, ServerSettings.DatabaseFileName)}");
-            connection.Open();
-            using var command = connection.CreateCommand();
-            command.CommandText = "PRAGMA journal_mode;";
-            Assert.Equal("wal", command.ExecuteScalar());
-            command.CommandText = "SELECT version FROM schema_version;";
-            Assert.Equal((long)SqliteScoreStore.SchemaVersion, command.ExecuteScalar());
-            SqliteConnection.ClearPool(connection);
-        }
-        finally
-        {
-            if (Directory.Exists(folder)) Directory.Delete(folder, true);
-        }
+        using var connection = new SqliteConnection($"Data Source={Path.Combine(place.DataFolder, ServerSettings.DatabaseFileName)}");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA journal_mode;";
+        Assert.Equal("wal", command.ExecuteScalar());
+        command.CommandText = "SELECT version FROM schema_version;";
+        Assert.Equal((long)SqliteScoreStore.SchemaVersion, command.ExecuteScalar());
+        SqliteConnection.ClearPool(connection);
     }
 
     [Fact]
@@ -116,7 +109,8 @@ public sealed class ServerSettingsTests
 
     // The program itself, as the README starts it: a setting it can not serve stops it with one line and exit code 2.
     [Theory]
-    [InlineData("--postgres|Host=db;Password=hunter2", "PostgreSQL storage comes in a later release.")]
+    [InlineData("--postgres|Host=127.0.0.1;Port=1;Timeout=5;Password=hunter2", "can not start: PostgreSQL: Failed to connect to 127.0.0.1:1")]
+    [InlineData("--postgres|Hots=db;Password=hunter2", "can not start: --postgres must be a connection string such as")]
     [InlineData("--levels|ten", "can not start: --levels must be a whole number of at least 1, not \"ten\".")]
     [InlineData("--secret=", "can not start: --secret must not be empty.")]
     public async Task The_program_refuses_a_setting_it_can_not_serve(string arguments, string message)

@@ -4,11 +4,11 @@ using Microsoft.Extensions.DependencyInjection;
 
 namespace Crumbtown.Server.Tests;
 
-public sealed class SocialAccountTests
+public abstract class SocialAccountTests(TestStore store) : OnEachStore(store)
 {
     private const string Password = "rye-and-honey";
 
-    [Theory]
+    [StoreTheory]
     [InlineData("Robert'); DROP TABLE players;--")]
     [InlineData("x' OR '1'='1")]
     [InlineData("<script>alert(1)</script>")]
@@ -17,7 +17,7 @@ public sealed class SocialAccountTests
     [InlineData("Zoë 🍪")]
     public async Task A_name_with_sql_or_html_in_it_is_kept_as_typed_and_harms_nothing(string name)
     {
-        using var server = new TestScoreServer();
+        using var server = NewServer();
         using var flow = new SocialFlow(server);
         await flow.Store.CreateAsync("Bystander", Accounts.Hash(Password), []);
 
@@ -40,7 +40,7 @@ public sealed class SocialAccountTests
         Assert.Contains(System.Text.Encodings.Web.HtmlEncoder.Default.Encode(name), page, StringComparison.Ordinal);
     }
 
-    [Theory]
+    [StoreTheory]
     [InlineData("", "Choose a name.")]
     [InlineData("   ", "Choose a name.")]
     [InlineData("abcdefghijklmnopqrstuvwxyz1234567", "at most 32")]
@@ -62,7 +62,7 @@ public sealed class SocialAccountTests
         }
     }
 
-    [Fact]
+    [StoreFact]
     public void A_name_with_half_a_character_is_refused()
     {
         // Made here: an attribute's string can not carry a lone surrogate.
@@ -71,19 +71,19 @@ public sealed class SocialAccountTests
         Assert.Contains("readable", problem, StringComparison.Ordinal);
     }
 
-    [Theory]
+    [StoreTheory]
     [InlineData("  Ada   Baker ", "Ada Baker")]
     [InlineData("abcdefghijklmnopqrstuvwxyz123456", "abcdefghijklmnopqrstuvwxyz123456")]
     [InlineData("Zoë\u00A0Brioche", "Zoë Brioche")]    // a no-break space is white space too
     public void A_good_name_is_kept_in_one_form(string raw, string kept) => Assert.Equal(kept, Accounts.CleanName(raw, out _));
 
-    [Theory]
+    [StoreTheory]
     [InlineData("short", false)]
     [InlineData("1234567", false)]
     [InlineData("12345678", true)]
     public async Task A_password_has_at_least_eight_characters(string password, bool accepted)
     {
-        using var server = new TestScoreServer();
+        using var server = NewServer();
         var accounts = server.Services.GetRequiredService<Accounts>();
 
         var (player, problem) = await accounts.SignUpAsync("Mina Scone", password);
@@ -92,10 +92,10 @@ public sealed class SocialAccountTests
         Assert.Equal(accepted, problem.Length == 0);
     }
 
-    [Fact]
+    [StoreFact]
     public async Task A_password_is_stored_only_as_a_salted_hash()
     {
-        using var server = new TestScoreServer();
+        using var server = NewServer();
         var accounts = server.Services.GetRequiredService<Accounts>();
         await accounts.SignUpAsync("Nils Pretzel", Password);
         await accounts.SignUpAsync("Olga Custard", Password);
@@ -107,11 +107,14 @@ public sealed class SocialAccountTests
         Assert.NotEqual(nils.Value.PasswordHash, olga!.Value.PasswordHash);
         Assert.NotNull(await accounts.LogInAsync("Nils Pretzel", Password));
         Assert.Null(await accounts.LogInAsync("Nils Pretzel", Password + "!"));
-        byte[] file = await File.ReadAllBytesAsync(Path.Combine(server.DataFolder, ServerSettings.SocialDatabaseFileName));
-        Assert.DoesNotContain(Password, System.Text.Encoding.UTF8.GetString(file), StringComparison.Ordinal);
+        if (Store == TestStore.Sqlite)
+        {
+            byte[] file = await File.ReadAllBytesAsync(Path.Combine(server.DataFolder, ServerSettings.SocialDatabaseFileName));
+            Assert.DoesNotContain(Password, System.Text.Encoding.UTF8.GetString(file), StringComparison.Ordinal);
+        }
     }
 
-    [Theory]
+    [StoreTheory]
     [InlineData("http://127.0.0.1/callback", "http://127.0.0.1:5555/callback", true)]
     [InlineData("http://[::1]/callback", "http://[::1]:5555/callback", true)]
     [InlineData("http://127.0.0.1/callback", "http://[::1]:5555/callback", false)]
@@ -128,3 +131,8 @@ public sealed class SocialAccountTests
     public void Only_a_loopback_literal_may_differ_and_only_in_its_port(string registered, string given, bool same) =>
         Assert.Equal(same, LoopbackRedirect.SameButPort(registered, given));
 }
+
+public sealed class SocialAccountTestsOnSqlite() : SocialAccountTests(TestStore.Sqlite);
+
+[OnPostgres]
+public sealed class SocialAccountTestsOnPostgres() : SocialAccountTests(TestStore.Postgres);

@@ -6,7 +6,7 @@ using Crumbtown.Server.Social;
 
 namespace Crumbtown.Server.Tests;
 
-public sealed class SocialGraphTests
+public abstract class SocialGraphTests(TestStore store) : OnEachStore(store)
 {
     private const string Password = "rye-and-honey";
     private static readonly string Hash = Accounts.Hash(Password);
@@ -19,11 +19,11 @@ public sealed class SocialGraphTests
         "/me/picture?g&width=128&height=128&redirect=false",
     };
 
-    [Theory]
+    [StoreTheory]
     [MemberData(nameof(GraphQueries))]
     public async Task Every_graph_query_without_a_good_token_gets_401(string query)
     {
-        using var server = new TestScoreServer();
+        using var server = NewServer();
         using var flow = new SocialFlow(server);
         string token = await flow.AccessTokenAsync("Ada Baker", Password);
 
@@ -37,22 +37,22 @@ public sealed class SocialGraphTests
         Assert.Equal(HttpStatusCode.OK, (await flow.GraphAsync(query, token)).Status);
     }
 
-    [Fact]
+    [StoreFact]
     public async Task A_token_made_by_another_server_is_refused()
     {
-        using var other = new TestScoreServer();
+        using var other = NewServer();
         using var otherFlow = new SocialFlow(other);
         string foreign = await otherFlow.AccessTokenAsync("Ada Baker", Password);
-        using var server = new TestScoreServer();
+        using var server = NewServer();
         using var flow = new SocialFlow(server);
 
         Assert.Equal(HttpStatusCode.Unauthorized, (await flow.GraphAsync("/me", foreign)).Status);
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Me_answers_the_fields_the_game_reads_with_a_picture_address_a_plain_get_fetches()
     {
-        using var server = new TestScoreServer();
+        using var server = NewServer();
         using var flow = new SocialFlow(server);
         string token = await flow.AccessTokenAsync("Basil  Crumb ", Password);
 
@@ -69,12 +69,12 @@ public sealed class SocialGraphTests
         Assert.Equal(await flow.Store.GetPictureAsync(me.GetProperty("id").GetString()!), bytes);
     }
 
-    [Theory]
+    [StoreTheory]
     [InlineData("k=0000")]
     [InlineData("")]
     public async Task A_picture_address_with_a_wrong_signature_is_not_found(string signature)
     {
-        using var server = new TestScoreServer();
+        using var server = NewServer();
         using var flow = new SocialFlow(server);
         string token = await flow.AccessTokenAsync("Clara Honey", Password);
         string url = (await flow.GraphJsonAsync("/me?fields=picture", token)).GetProperty("picture").GetProperty("data").GetProperty("url").GetString()!;
@@ -83,13 +83,13 @@ public sealed class SocialGraphTests
         Assert.Equal(HttpStatusCode.NotFound, (await flow.GraphAsync(path + "?" + signature, null)).Status);
     }
 
-    [Theory]
+    [StoreTheory]
     [InlineData("/me/picture?g&width=128&height=128")]
     [InlineData("/me/picture")]
     [InlineData("/me/picture?type=large")]
     public async Task A_picture_query_answers_a_png_of_the_stated_size(string query)
     {
-        using var server = new TestScoreServer();
+        using var server = NewServer();
         using var flow = new SocialFlow(server);
         string token = await flow.AccessTokenAsync("Dmitri Sugar", Password);
 
@@ -100,10 +100,10 @@ public sealed class SocialGraphTests
         Assert.Equal((Avatar.Size, Avatar.Size), Avatar.Dimensions(bytes));
     }
 
-    [Fact]
+    [StoreFact]
     public async Task A_friends_picture_comes_by_id_and_an_unknown_id_is_404()
     {
-        using var server = new TestScoreServer();
+        using var server = NewServer();
         using var flow = new SocialFlow(server);
         string token = await flow.AccessTokenAsync("Elsa Waffle", Password);
         var friend = (await flow.Store.CreateAsync("Farid Maple", Hash, Avatar.For("Farid Maple")))!;
@@ -116,14 +116,14 @@ public sealed class SocialGraphTests
         Assert.Equal(HttpStatusCode.NotFound, (await flow.GraphAsync("/1'%20OR%20'1'='1/picture", token)).Status);
     }
 
-    [Theory]
+    [StoreTheory]
     [InlineData("limit=100", 100)]
     [InlineData("limit=500", 100)]
     [InlineData("limit=7", 7)]
     [InlineData("", Graph.DefaultFriendsLimit)]
     public async Task Friends_come_one_bounded_page_with_the_whole_count(string limit, int expected)
     {
-        using var server = new TestScoreServer();
+        using var server = NewServer();
         using var flow = new SocialFlow(server);
         string token = await flow.AccessTokenAsync("Greta Ginger", Password);
         string me = (await flow.GraphJsonAsync("/me", token)).GetProperty("id").GetString()!;
@@ -145,10 +145,10 @@ public sealed class SocialGraphTests
         Assert.All(data, f => Assert.StartsWith("http://localhost/pictures/", f.GetProperty("picture").GetProperty("data").GetProperty("url").GetString(), StringComparison.Ordinal));
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Friendship_goes_both_ways_and_is_kept_once()
     {
-        using var server = new TestScoreServer();
+        using var server = NewServer();
         using var flow = new SocialFlow(server);
         string token = await flow.AccessTokenAsync("Hugo Toffee", Password);
         string me = (await flow.GraphJsonAsync("/me", token)).GetProperty("id").GetString()!;
@@ -163,7 +163,7 @@ public sealed class SocialGraphTests
         Assert.Equal(1, (await flow.Store.CountAsync()).Friendships);
     }
 
-    [Theory]
+    [StoreTheory]
     [InlineData("/me?fields=id,password_hash")]
     [InlineData("/me?fields=picture.width(abc)")]
     [InlineData("/me?fields=picture.width(0)")]
@@ -174,7 +174,7 @@ public sealed class SocialGraphTests
     [InlineData("/me/picture?width=99999")]
     public async Task A_malformed_query_gets_400_with_an_error_record(string query)
     {
-        using var server = new TestScoreServer();
+        using var server = NewServer();
         using var flow = new SocialFlow(server);
         string token = await flow.AccessTokenAsync("Jonas Cocoa", Password);
 
@@ -184,10 +184,10 @@ public sealed class SocialGraphTests
         Assert.Equal("OAuthException", JsonDocument.Parse(body).RootElement.GetProperty("error").GetProperty("type").GetString());
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Without_the_friends_permission_the_friends_query_is_forbidden()
     {
-        using var server = new TestScoreServer();
+        using var server = NewServer();
         using var flow = new SocialFlow(server);
         string token = await flow.AccessTokenAsync("Kiri Cherry", Password, scope: SocialServices.ProfileScope);
 
@@ -197,25 +197,23 @@ public sealed class SocialGraphTests
         Assert.Contains("user_friends", body, StringComparison.Ordinal);
     }
 
-    [Fact]
+    [StoreFact]
     public async Task A_player_whose_account_is_gone_is_refused_with_the_old_token()
     {
-        using var server = new TestScoreServer();
+        using var server = NewServer();
         using var flow = new SocialFlow(server);
         string token = await flow.AccessTokenAsync("Luca Almond", Password);
         string me = (await flow.GraphJsonAsync("/me", token)).GetProperty("id").GetString()!;
-        using (var connection = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Path.Combine(server.DataFolder, ServerSettings.SocialDatabaseFileName)))
-        {
-            connection.Open();
-            using var delete = connection.CreateCommand();
-            delete.CommandText = "DELETE FROM players WHERE id = $id;";
-            delete.Parameters.AddWithValue("$id", long.Parse(me, System.Globalization.CultureInfo.InvariantCulture));
-            delete.ExecuteNonQuery();
-        }
+        server.Place.RunOnSocial("DELETE FROM players WHERE id = @id;", ("id", long.Parse(me, System.Globalization.CultureInfo.InvariantCulture)));
 
         Assert.Equal(HttpStatusCode.Unauthorized, (await flow.GraphAsync("/me", token)).Status);
     }
 }
+
+public sealed class SocialGraphTestsOnSqlite() : SocialGraphTests(TestStore.Sqlite);
+
+[OnPostgres]
+public sealed class SocialGraphTestsOnPostgres() : SocialGraphTests(TestStore.Postgres);
 
 public sealed class AvatarTests
 {

@@ -4,14 +4,14 @@ using Crumbtown.Server.Social;
 
 namespace Crumbtown.Server.Tests;
 
-public sealed class SocialLoginTests
+public abstract class SocialLoginTests(TestStore store) : OnEachStore(store)
 {
     private const string Password = "rye-and-honey";
 
-    [Fact]
+    [StoreFact]
     public async Task Sign_up_then_code_then_token_with_the_verifier_opens_the_graph()
     {
-        using var server = new TestScoreServer();
+        using var server = NewServer();
         using var flow = new SocialFlow(server);
         var (verifier, challenge) = SocialFlow.Pkce();
 
@@ -32,16 +32,21 @@ public sealed class SocialLoginTests
     }
 }
 
-public sealed class SocialLoginRefusalTests
+public sealed class SocialLoginTestsOnSqlite() : SocialLoginTests(TestStore.Sqlite);
+
+[OnPostgres]
+public sealed class SocialLoginTestsOnPostgres() : SocialLoginTests(TestStore.Postgres);
+
+public abstract class SocialLoginRefusalTests(TestStore store) : OnEachStore(store)
 {
     private const string Password = "rye-and-honey";
 
-    [Theory]
+    [StoreTheory]
     [InlineData("wrong")]        // another verifier
     [InlineData("")]             // none at all
     public async Task A_code_with_a_verifier_that_is_not_the_challenges_gets_no_token(string kind)
     {
-        using var server = new TestScoreServer();
+        using var server = NewServer();
         using var flow = new SocialFlow(server);
         var (_, challenge) = SocialFlow.Pkce();
         string code = await flow.CodeAsync("Basil Crumb", Password, challenge);
@@ -53,10 +58,10 @@ public sealed class SocialLoginRefusalTests
         Assert.DoesNotContain("access_token", body, StringComparison.Ordinal);
     }
 
-    [Fact]
+    [StoreFact]
     public async Task A_code_is_good_for_one_token_only()
     {
-        using var server = new TestScoreServer();
+        using var server = NewServer();
         using var flow = new SocialFlow(server);
         var (verifier, challenge) = SocialFlow.Pkce();
         string code = await flow.CodeAsync("Clara Honey", Password, challenge);
@@ -68,10 +73,10 @@ public sealed class SocialLoginRefusalTests
         Assert.Equal(HttpStatusCode.BadRequest, second.StatusCode);
     }
 
-    [Fact]
+    [StoreFact]
     public async Task The_token_request_must_name_the_same_redirect_as_the_code()
     {
-        using var server = new TestScoreServer();
+        using var server = NewServer();
         using var flow = new SocialFlow(server);
         var (verifier, challenge) = SocialFlow.Pkce();
         string code = await flow.CodeAsync("Dmitri Sugar", Password, challenge);
@@ -81,7 +86,7 @@ public sealed class SocialLoginRefusalTests
         Assert.Equal(HttpStatusCode.BadRequest, reply.StatusCode);
     }
 
-    [Theory]
+    [StoreTheory]
     [InlineData("http://evil.example/callback")]
     [InlineData("http://evil.example:50123/callback")]
     [InlineData("http://localhost:50123/callback")]        // a name can resolve elsewhere; only the literals are loopback
@@ -93,7 +98,7 @@ public sealed class SocialLoginRefusalTests
     [InlineData("http://127.0.0.1.evil.example:50123/callback")]
     public async Task A_redirect_other_than_the_loopback_callback_is_refused_without_going_there(string redirect)
     {
-        using var server = new TestScoreServer();
+        using var server = NewServer();
         using var flow = new SocialFlow(server);
 
         using var reply = await flow.Browser.GetAsync(SocialFlow.AuthorizeAddress(SocialFlow.Pkce().Challenge, redirect));
@@ -102,7 +107,7 @@ public sealed class SocialLoginRefusalTests
         Assert.Null(reply.Headers.Location);
     }
 
-    [Theory]
+    [StoreTheory]
     [InlineData("http://127.0.0.1:50123/callback")]
     [InlineData("http://127.0.0.1:1/callback")]
     [InlineData("http://127.0.0.1:65535/callback")]
@@ -110,7 +115,7 @@ public sealed class SocialLoginRefusalTests
     [InlineData("http://[::1]:40000/callback")]
     public async Task The_loopback_callback_on_any_port_gets_the_code(string redirect)
     {
-        using var server = new TestScoreServer();
+        using var server = NewServer();
         using var flow = new SocialFlow(server);
         var (verifier, challenge) = SocialFlow.Pkce();
 
@@ -120,12 +125,12 @@ public sealed class SocialLoginRefusalTests
         Assert.Equal(HttpStatusCode.OK, reply.StatusCode);
     }
 
-    [Theory]
+    [StoreTheory]
     [InlineData("", "crumbtown-desktop")]                 // no PKCE challenge
     [InlineData("challenge", "someone-else")]             // not the game's client
     public async Task An_authorisation_without_pkce_or_from_an_unknown_client_gives_no_code(string challenge, string clientId)
     {
-        using var server = new TestScoreServer();
+        using var server = NewServer();
         using var flow = new SocialFlow(server);
         string pkce = challenge.Length == 0 ? "" : SocialFlow.Pkce().Challenge;
 
@@ -139,10 +144,10 @@ public sealed class SocialLoginRefusalTests
         Assert.False(location?.StartsWith(LoginPage.Path, StringComparison.Ordinal) == true);
     }
 
-    [Fact]
+    [StoreFact]
     public async Task A_login_post_without_the_antiforgery_token_is_refused_and_makes_no_account()
     {
-        using var server = new TestScoreServer();
+        using var server = NewServer();
         using var flow = new SocialFlow(server);
         using var authorize = await flow.Browser.GetAsync(SocialFlow.AuthorizeAddress(SocialFlow.Pkce().Challenge));
 
@@ -152,12 +157,12 @@ public sealed class SocialLoginRefusalTests
         Assert.Equal(0, (await flow.Store.CountAsync()).Players);
     }
 
-    [Theory]
+    [StoreTheory]
     [InlineData("Greta Ginger", "not-her-password")]
     [InlineData("Nobody Here", Password)]
     public async Task A_wrong_name_or_password_shows_the_form_again_with_one_message(string name, string password)
     {
-        using var server = new TestScoreServer();
+        using var server = NewServer();
         using var flow = new SocialFlow(server);
         await flow.Store.CreateAsync("Greta Ginger", Accounts.Hash(Password), Avatar.For("Greta Ginger"));
         using var authorize = await flow.Browser.GetAsync(SocialFlow.AuthorizeAddress(SocialFlow.Pkce().Challenge));
@@ -169,10 +174,10 @@ public sealed class SocialLoginRefusalTests
         Assert.DoesNotContain(password, page, StringComparison.Ordinal);
     }
 
-    [Fact]
+    [StoreFact]
     public async Task A_name_is_taken_whatever_its_case_and_the_owner_still_logs_in()
     {
-        using var server = new TestScoreServer();
+        using var server = NewServer();
         using var flow = new SocialFlow(server);
         await flow.AccessTokenAsync("Hugo Toffee", Password);
 
@@ -186,13 +191,13 @@ public sealed class SocialLoginRefusalTests
         Assert.Equal("Hugo Toffee", (await other.GraphJsonAsync("/me", token)).GetProperty("name").GetString());
     }
 
-    [Theory]
+    [StoreTheory]
     [InlineData("/login?returnUrl=http://evil.example/")]
     [InlineData("/login?returnUrl=//evil.example/connect/authorize?x")]
     [InlineData("/login?returnUrl=/connect/authorize?x%3D1%26//evil.example")]
     public async Task The_login_form_never_sends_the_browser_off_the_server(string loginAddress)
     {
-        using var server = new TestScoreServer();
+        using var server = NewServer();
         using var flow = new SocialFlow(server);
 
         var (status, page) = await flow.LoginPostAsync(loginAddress, "Ines Muffin", Password, "signup");
@@ -201,10 +206,10 @@ public sealed class SocialLoginRefusalTests
         Assert.Contains("You are logged in as <b>Ines Muffin</b>", page, StringComparison.Ordinal);
     }
 
-    [Fact]
+    [StoreFact]
     public async Task A_browser_already_logged_in_gets_the_code_straight_away()
     {
-        using var server = new TestScoreServer();
+        using var server = NewServer();
         using var flow = new SocialFlow(server);
         await flow.AccessTokenAsync("Jonas Cocoa", Password);
 
@@ -214,10 +219,10 @@ public sealed class SocialLoginRefusalTests
         Assert.StartsWith(SocialFlow.Redirect + "?code=", again.Headers.Location!.OriginalString, StringComparison.Ordinal);
     }
 
-    [Fact]
+    [StoreFact]
     public async Task The_log_never_holds_the_password_the_code_the_verifier_or_the_token()
     {
-        using var server = new TestScoreServer();
+        using var server = NewServer();
         using var flow = new SocialFlow(server);
         var (verifier, challenge) = SocialFlow.Pkce();
         string code = await flow.CodeAsync("Kiri Cherry", Password, challenge);
@@ -231,25 +236,22 @@ public sealed class SocialLoginRefusalTests
             Assert.DoesNotContain(server.LogLines, line => line.Contains(secret, StringComparison.Ordinal));
     }
 
-    [Fact]
+    [StoreFact]
     public async Task A_token_outlives_a_restart_of_the_server()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "crumbtown-server-test-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            string token;
-            using (var first = new TestScoreServer(dataFolder: folder))
-            using (var flow = new SocialFlow(first))
-                token = await flow.AccessTokenAsync("Luca Almond", Password);
+        using var place = NewPlace();
+        string token;
+        using (var first = NewServer(place: place))
+        using (var flow = new SocialFlow(first))
+            token = await flow.AccessTokenAsync("Luca Almond", Password);
 
-            using var second = new TestScoreServer(dataFolder: folder);
-            using var again = new SocialFlow(second);
-            Assert.Equal("Luca Almond", (await again.GraphJsonAsync("/me", token)).GetProperty("name").GetString());
-        }
-        finally
-        {
-            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-            if (Directory.Exists(folder)) Directory.Delete(folder, true);
-        }
+        using var second = NewServer(place: place);
+        using var again = new SocialFlow(second);
+        Assert.Equal("Luca Almond", (await again.GraphJsonAsync("/me", token)).GetProperty("name").GetString());
     }
 }
+
+public sealed class SocialLoginRefusalTestsOnSqlite() : SocialLoginRefusalTests(TestStore.Sqlite);
+
+[OnPostgres]
+public sealed class SocialLoginRefusalTestsOnPostgres() : SocialLoginRefusalTests(TestStore.Postgres);

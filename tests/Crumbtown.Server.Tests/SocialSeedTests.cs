@@ -5,18 +5,21 @@ using Microsoft.Extensions.DependencyInjection;
 
 namespace Crumbtown.Server.Tests;
 
-public sealed class SocialSeedTests : IDisposable
+public abstract class SocialSeedTests(TestStore store) : OnEachStore(store), IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "crumbtown-server-test-" + Guid.NewGuid().ToString("N"));
+    private readonly TestPlace place = new(store);
 
-    [Theory]
+    /// <summary>The verb's options for this test's place, as an operator would give them.</summary>
+    private List<string> PlaceOptions() => place.Settings().SelectMany(setting => new[] { "--" + setting.Key, setting.Value }).ToList();
+
+    [StoreTheory]
     [InlineData(12, 4, 4)]
     [InlineData(10, 3, 3)]      // odd: the one opposite in the ring makes the third
     [InlineData(5, 9, 4)]       // more than there are others: everyone else
     [InlineData(1, 5, 0)]
     public async Task Seeding_makes_the_players_each_with_the_friends_asked_for_and_scores_on_level_one(int players, int friends, int each)
     {
-        using var server = new TestScoreServer();
+        using var server = NewServer();
         var social = server.Services.GetRequiredService<ISocialStore>();
         var scores = server.Services.GetRequiredService<IScoreStore>();
 
@@ -39,10 +42,10 @@ public sealed class SocialSeedTests : IDisposable
         Assert.InRange(outcome.Scores, players * 5, players * Seeder.SeededLevels);
     }
 
-    [Fact]
+    [StoreFact]
     public async Task Seeding_twice_adds_new_players_without_clashing_names()
     {
-        using var server = new TestScoreServer();
+        using var server = NewServer();
         var social = server.Services.GetRequiredService<ISocialStore>();
         var scores = server.Services.GetRequiredService<IScoreStore>();
 
@@ -53,13 +56,13 @@ public sealed class SocialSeedTests : IDisposable
         Assert.Empty(first.Players.Select(p => ISocialStore.NameKey(p.Name)).Intersect(second.Players.Select(p => ISocialStore.NameKey(p.Name))));
     }
 
-    [Fact]
+    [StoreFact]
     public async Task The_seed_verb_prints_the_accounts_and_the_password_and_a_printed_account_sees_its_friends_scores()
     {
         using var output = new StringWriter();
         using var error = new StringWriter();
 
-        int exit = await Seeder.RunAsync(["--data", folder, "--players", "6", "--friends", "2", "--demo-password", "crumbly-demo"], output, error);
+        int exit = await Seeder.RunAsync([.. PlaceOptions(), "--players", "6", "--friends", "2", "--demo-password", "crumbly-demo"], output, error);
 
         Assert.Equal(0, exit);
         Assert.Equal("", error.ToString());
@@ -70,7 +73,7 @@ public sealed class SocialSeedTests : IDisposable
         string[] names = lines[3..];
         Assert.Equal(6, names.Length);
 
-        using var server = new TestScoreServer(dataFolder: folder);
+        using var server = NewServer(place: place);
         using var flow = new SocialFlow(server);
         string token = await flow.AccessTokenAsync(names[0], "crumbly-demo", action: "login");
         var me = await flow.GraphJsonAsync("/me?fields=id,first_name", token);
@@ -82,7 +85,7 @@ public sealed class SocialSeedTests : IDisposable
         Assert.DoesNotContain(server.LogLines, line => line.Contains("crumbly-demo", StringComparison.Ordinal));
     }
 
-    [Theory]
+    [StoreTheory]
     [InlineData("--players", "0")]
     [InlineData("--players", "many")]
     [InlineData("--friends", "-1")]
@@ -91,7 +94,8 @@ public sealed class SocialSeedTests : IDisposable
     {
         using var output = new StringWriter();
         using var error = new StringWriter();
-        var args = new List<string> { "--data", folder, "--players", "3" };
+        var args = PlaceOptions();
+        args.AddRange(["--players", "3"]);
         int at = args.IndexOf(key);
         if (at >= 0) args[at + 1] = value; else args.AddRange([key, value]);
 
@@ -106,6 +110,11 @@ public sealed class SocialSeedTests : IDisposable
     public void Dispose()
     {
         SqliteConnection.ClearAllPools();
-        if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        place.Dispose();
     }
 }
+
+public sealed class SocialSeedTestsOnSqlite() : SocialSeedTests(TestStore.Sqlite);
+
+[OnPostgres]
+public sealed class SocialSeedTestsOnPostgres() : SocialSeedTests(TestStore.Postgres);

@@ -1,21 +1,79 @@
 using System.Net;
+using Crumbtown.Server.Social;
 using Microsoft.AspNetCore.TestHost;
 using Microsoft.Extensions.DependencyInjection;
 
 namespace Crumbtown.Server.Tests;
 
-public sealed class StoreTests
+public abstract class StoreTests(TestStore store) : OnEachStore(store)
 {
-    [Fact]
+    [StoreFact]
     public async Task Posts_at_the_same_time_keep_the_best_of_them()
     {
-        using var server = new TestScoreServer();
+        using var server = NewServer();
         var scores = Enumerable.Range(1, 40).Select(i => i * 37 % 41 * 10).ToArray();   // a shuffled order
         await Task.WhenAll(scores.Select(score => server.Post("42", 3, score, score % 4)));
         int best = scores.Max();
         Assert.Equal($"42_{best}_{best % 4}", await server.Query("42", 3));
     }
 
+    // Straight at the stores: the same rows in, the same answers out, whichever database is under them.
+    [StoreTheory]
+    [InlineData("7_8_9", "7 8 9")]
+    [InlineData("9_7_9_8", "9 7 8")]     // in the order asked, an id asked twice answered once
+    [InlineData("10_7", "7")]
+    [InlineData("10_11", "")]
+    public async Task A_store_answers_the_ids_it_holds_in_the_order_asked(string asked, string answered)
+    {
+        using var server = NewServer();
+        var store = server.Services.GetRequiredService<IScoreStore>();
+        foreach (string id in new[] { "7", "8", "9" })
+            Assert.True(await store.SaveBestAsync(id, 2, 100, 1, CancellationToken.None));
+        Assert.False(await store.SaveBestAsync("7", 2, 99, 3, CancellationToken.None));   // lower: kept as it was
+
+        var found = await store.GetAsync(asked.Split('_'), 2, CancellationToken.None);
+
+        Assert.Equal(answered, string.Join(' ', found.Select(row => row.PlayerId)));
+        Assert.All(found, row => Assert.Equal((100, 1), (row.Score, row.Stars)));
+    }
+
+    [StoreFact]
+    public async Task Friends_come_in_name_order_by_code_point_whatever_the_collation()
+    {
+        using var server = NewServer();
+        var social = server.Services.GetRequiredService<ISocialStore>();
+        var me = (await social.CreateAsync("Me", "hash", []))!;
+        foreach (string name in new[] { "zoë", "Zed", "émile", "Émile2", "adam", "Bob" })
+            Assert.True(await social.BefriendAsync(me.Id, (await social.CreateAsync(name, "hash", []))!.Id));
+        Assert.Null(await social.CreateAsync("ADAM", "hash", []));   // names are one account whatever their case
+
+        var (friends, total) = await social.FriendsAsync(me.Id, 4);
+
+        Assert.Equal(6, total);
+        Assert.Equal(["adam", "Bob", "Zed", "zoë"], friends.Select(f => f.Name));
+    }
+
+    [StoreFact]
+    public async Task A_server_key_is_made_once_and_kept()
+    {
+        using var place = NewPlace();
+        byte[] first, again;
+        using (var server = NewServer(place: place))
+            first = server.Services.GetRequiredService<ISocialStore>().Key("test-key", () => [1, 2, 3]);
+        using (var server = NewServer(place: place))
+            again = server.Services.GetRequiredService<ISocialStore>().Key("test-key", () => [4, 5, 6]);
+        Assert.Equal([1, 2, 3], again);
+        Assert.Equal(first, again);
+    }
+}
+
+public sealed class StoreTestsOnSqlite() : StoreTests(TestStore.Sqlite);
+
+[OnPostgres]
+public sealed class StoreTestsOnPostgres() : StoreTests(TestStore.Postgres);
+
+public sealed class StoreFailureTests
+{
     [Fact]
     public async Task A_store_that_fails_gets_a_500_and_one_log_line_without_the_query()
     {

@@ -7,23 +7,28 @@ using Microsoft.Extensions.Logging;
 
 namespace Crumbtown.Server.Tests;
 
-/// <summary>A server in this process with its own data folder, and every log line it writes.</summary>
+/// <summary>
+/// A server in this process with its own data (a folder, and a schema on PostgreSQL), or on a <see cref="TestPlace"/>
+/// it shares with other servers, and every log line it writes.
+/// </summary>
 public sealed class TestScoreServer : WebApplicationFactory<Program>
 {
     public const string Secret = ServerSettings.DefaultSecret;
 
     private readonly Dictionary<string, string> settings;
-    private readonly bool ownsFolder;
+    private readonly TestPlace? ownPlace;
     private HttpClient? client;
 
-    public TestScoreServer(Dictionary<string, string>? settings = null, string? dataFolder = null)
+    public TestScoreServer(Dictionary<string, string>? settings = null, TestPlace? place = null, TestStore store = TestStore.Sqlite)
     {
-        ownsFolder = dataFolder == null;
-        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "crumbtown-server-test-" + Guid.NewGuid().ToString("N"));
-        this.settings = new Dictionary<string, string>(settings ?? new()) { ["data"] = DataFolder };
+        if (place == null) place = ownPlace = new TestPlace(store);
+        Place = place;
+        this.settings = new Dictionary<string, string>(settings ?? new());
+        foreach (var (key, value) in place.Settings()) this.settings[key] = value;
     }
 
-    public string DataFolder { get; }
+    public TestPlace Place { get; }
+    public string DataFolder => Place.DataFolder;
     public ConcurrentQueue<string> LogLines { get; } = new();
 
     public HttpClient Client => client ??= CreateClient();
@@ -67,10 +72,7 @@ public sealed class TestScoreServer : WebApplicationFactory<Program>
     {
         client?.Dispose();
         base.Dispose(disposing);
-        if (disposing && ownsFolder && Directory.Exists(DataFolder))
-        {
-            try { Directory.Delete(DataFolder, true); } catch (IOException) { }
-        }
+        if (disposing) ownPlace?.Dispose();
     }
 
     private sealed class Recorder(ConcurrentQueue<string> lines) : ILoggerProvider

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Security.Cryptography;
+using Crumbtown.Server.Storage;
 using Microsoft.Data.Sqlite;
 
 namespace Crumbtown.Server.Social;
@@ -34,7 +35,6 @@ public static class Seeder
     {
         await using var app = ScoreServerApp.Build(args);
         var config = app.Services.GetRequiredService<IConfiguration>();
-        var settings = app.Services.GetRequiredService<ServerSettings>();
         if (!Count(config["players"], 1, MaxPlayers, out int players))
         {
             error.WriteLine($"seed: --players must be a whole number from 1 to {MaxPlayers}.");
@@ -56,7 +56,7 @@ public static class Seeder
         var outcome = await SeedAsync(app.Services.GetRequiredService<ISocialStore>(), app.Services.GetRequiredService<IScoreStore>(),
             players, friends, password, new Random(seed), CancellationToken.None).ConfigureAwait(false);
 
-        output.WriteLine($"Seeded {outcome.Players.Count} players, {outcome.Friendships} friendships and {outcome.Scores} results on levels 1-{SeededLevels} in {settings.DataFolder}.");
+        output.WriteLine($"Seeded {outcome.Players.Count} players, {outcome.Friendships} friendships and {outcome.Scores} results on levels 1-{SeededLevels} in {app.Services.GetRequiredService<IServerStorage>().Description}.");
         output.WriteLine($"Every demo account's password: {outcome.Password}");
         output.WriteLine("Demo accounts:");
         foreach (var player in outcome.Players.Take(NamesShown)) output.WriteLine($"  {player.Name}");

@@ -14,10 +14,11 @@ namespace Crumbtown.Server.Storage;
 /// </summary>
 public sealed class PostgresStorage : IServerStorage
 {
-    // Advisory lock numbers, the same in every instance. Schema changes and the start-up take different ones: a
-    // store may first be opened while this instance holds the start-up lock.
-    private const long SchemaLock = 0x4352_5542_0001;
-    private const long StartLock = 0x4352_5542_0002;
+    // Advisory lock numbers, the same in every instance, paired with the schema the tables go to (so servers on
+    // other schemas of one database never wait for each other). Schema changes and the start-up take different
+    // ones: a store may first be opened while this instance holds the start-up lock.
+    private const int SchemaLock = 0x4352_0001;
+    private const int StartLock = 0x4352_0002;
 
     public PostgresStorage(string connectionString)
     {
@@ -66,7 +67,7 @@ public sealed class PostgresStorage : IServerStorage
         var connection = await DataSource.OpenConnectionAsync(cancel).ConfigureAwait(false);
         try
         {
-            await using var command = new NpgsqlCommand("SELECT pg_advisory_lock(@key);", connection);
+            await using var command = new NpgsqlCommand("SELECT pg_advisory_lock(@key, hashtext(current_schema()));", connection);
             command.Parameters.AddWithValue("key", StartLock);
             await command.ExecuteNonQueryAsync(cancel).ConfigureAwait(false);
             return new HeldLock(connection);
@@ -86,7 +87,7 @@ public sealed class PostgresStorage : IServerStorage
     {
         using var connection = DataSource.OpenConnection();
         using var transaction = connection.BeginTransaction();
-        Run(connection, "SELECT pg_advisory_xact_lock(@key);", ("key", SchemaLock));
+        Run(connection, "SELECT pg_advisory_xact_lock(@key, hashtext(current_schema()));", ("key", SchemaLock));
         Run(connection, "CREATE TABLE IF NOT EXISTS schema_versions (part text PRIMARY KEY, version integer NOT NULL);");
         Run(connection, createTables);
         using (var read = new NpgsqlCommand("SELECT version FROM schema_versions WHERE part = @part;", connection))
@@ -120,7 +121,7 @@ public sealed class PostgresStorage : IServerStorage
         {
             try
             {
-                await using var command = new NpgsqlCommand("SELECT pg_advisory_unlock(@key);", connection);
+                await using var command = new NpgsqlCommand("SELECT pg_advisory_unlock(@key, hashtext(current_schema()));", connection);
                 command.Parameters.AddWithValue("key", StartLock);
                 await command.ExecuteNonQueryAsync().ConfigureAwait(false);
             }
