@@ -5,6 +5,7 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using Crumbtown.Server.Social;
 using Microsoft.AspNetCore.Mvc.Testing;
+using Microsoft.AspNetCore.Mvc.Testing.Handlers;
 using Microsoft.Extensions.DependencyInjection;
 
 namespace Crumbtown.Server.Tests;
@@ -21,6 +22,13 @@ public sealed partial class SocialFlow : IDisposable
     {
         this.server = server;
         Browser = server.CreateClient(new WebApplicationFactoryClientOptions { AllowAutoRedirect = false, HandleCookies = true });
+    }
+
+    /// <summary>A browser whose cookies live in <paramref name="jar"/>: flows on two instances sharing one jar are one browser.</summary>
+    public SocialFlow(TestScoreServer server, CookieContainer jar)
+    {
+        this.server = server;
+        Browser = server.CreateDefaultClient(new CookieContainerHandler(jar));
     }
 
     /// <summary>Keeps the login cookie between steps, as a browser would.</summary>

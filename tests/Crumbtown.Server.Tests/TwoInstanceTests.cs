@@ -1,0 +1,75 @@
+using System.Net;
+using System.Text.Json;
+using Crumbtown.Server.Social;
+
+namespace Crumbtown.Server.Tests;
+
+/// <summary>Two servers on one PostgreSQL database, as behind a load balancer: what one stores or signs, the other takes.</summary>
+[OnPostgres]
+public sealed class TwoInstanceTests : IDisposable
+{
+    private const string Password = "rye-and-honey";
+
+    private readonly TestPlace place = new(TestStore.Postgres);
+
+    public void Dispose() => place.Dispose();
+
+    [StoreFact]
+    public async Task Two_instances_starting_at_once_register_one_client_and_share_one_key_ring()
+    {
+        using var a = new TestScoreServer(place: place);
+        using var b = new TestScoreServer(place: place);
+
+        await Task.WhenAll(Task.Run(() => a.Client), Task.Run(() => b.Client));
+
+        Assert.Equal(HttpStatusCode.OK, (await a.Get("/")).Status);
+        Assert.Equal(HttpStatusCode.OK, (await b.Get("/")).Status);
+        Assert.Equal(1L, place.RunOnSocial("SELECT count(*) FROM \"OpenIddictApplications\";"));
+        Assert.Equal(1L, place.RunOnSocial("SELECT count(*) FROM data_protection_keys;"));
+        Assert.Equal(1L, place.RunOnSocial("SELECT count(*) FROM server_keys WHERE name = 'oauth-signing-rsa';"));
+    }
+
+    [StoreFact]
+    public async Task A_post_on_one_instance_is_read_on_the_other()
+    {
+        using var a = new TestScoreServer(place: place);
+        using var b = new TestScoreServer(place: place);
+
+        await a.Post("42", 3, 900, 2);
+        await b.Post("43", 3, 700, 1);
+        await b.Post("42", 3, 800, 3);   // lower: A's stays
+
+        Assert.Equal("42_900 43_700", await b.Query("42_43", 3));
+        Assert.Equal("42_900_2", await a.Query("42", 3));
+    }
+
+    [StoreFact]
+    public async Task A_login_crosses_the_instances_at_every_step()
+    {
+        using var a = new TestScoreServer(place: place);
+        using var b = new TestScoreServer(place: place);
+        var jar = new CookieContainer();
+        using var onA = new SocialFlow(a, jar);
+        using var onB = new SocialFlow(b, jar);
+        var (verifier, challenge) = SocialFlow.Pkce();
+
+        // A sends the browser to the login page; B signs the player up and sets the login cookie.
+        using var authorize = await onA.Browser.GetAsync(SocialFlow.AuthorizeAddress(challenge));
+        Assert.Equal(HttpStatusCode.Redirect, authorize.StatusCode);
+        var (status, back) = await onB.LoginPostAsync(authorize.Headers.Location!.OriginalString, "Ada Baker", Password, "signup");
+        Assert.True(status == HttpStatusCode.Redirect, $"login on B answered {status}: {back}");
+
+        // A takes B's cookie and gives the code; B trades A's code for a token; A takes B's token.
+        using var code = await onA.Browser.GetAsync(back);
+        Assert.Equal(HttpStatusCode.Redirect, code.StatusCode);
+        var query = Microsoft.AspNetCore.WebUtilities.QueryHelpers.ParseQuery(code.Headers.Location!.Query);
+        using var reply = await onB.TokenAsync(query["code"].ToString(), verifier);
+        string body = await reply.Content.ReadAsStringAsync();
+        Assert.True(reply.StatusCode == HttpStatusCode.OK, body);
+        string token = JsonDocument.Parse(body).RootElement.GetProperty("access_token").GetString()!;
+
+        var me = await onA.GraphJsonAsync("/me?fields=id,name", token);
+        Assert.Equal("Ada Baker", me.GetProperty("name").GetString());
+        Assert.Equal(me.GetProperty("id").GetString(), (await onB.GraphJsonAsync("/me?fields=id", token)).GetProperty("id").GetString());
+    }
+}
