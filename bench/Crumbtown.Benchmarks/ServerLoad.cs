@@ -3,19 +3,22 @@ using System.Globalization;
 using System.Net;
 using Crumbtown.Server;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
+using Npgsql;
 
 namespace Crumbtown.Benchmarks;
 
 /// <summary>
 /// The score server under load on loopback: the real server in this process (Kestrel on 127.0.0.1, a port of
-/// its own, a temporary SQLite folder), seeded with players × levels of scores, then concurrent workers posting
-/// scores and asking for 100 friends' scores for a fixed time. Prints requests per second, p50/p99 latency per
-/// kind and the error count; exits 1 when any request failed.
+/// its own, a temporary SQLite folder, or with --postgres a temporary schema in that database), seeded with
+/// players × levels of scores, then concurrent workers posting scores and asking for 100 friends' scores for a
+/// fixed time. With --instances 2 two servers share the PostgreSQL schema, as behind a load balancer, and the
+/// workers are split between them. Prints requests per second, p50/p99 latency per kind and the error count;
+/// exits 1 when any request failed.
 /// <code>
 /// dotnet run -c Release --project bench/Crumbtown.Benchmarks -- load [--seconds 60] [--workers 32]
 ///     [--posts 50] [--players 1000] [--levels 10] [--warmup 2] [--max-requests N]
+///     [--postgres CONNECTION [--instances 1..4]]
 /// </code>
 /// CRUMBTOWN_LOAD_SECONDS sets the default of --seconds.
 /// </summary>
@@ -26,7 +29,10 @@ public static class ServerLoad
     // Far from any id a seeded player has, so a friends list never collides with a real id by accident.
     private const ulong FirstPlayerId = 100_000_000_000;
 
-    private sealed record Options(int Seconds, int Workers, int PostPercent, int Players, int Levels, int Warmup, long MaxRequests);
+    public const int MaxInstances = 4;
+
+    private sealed record Options(int Seconds, int Workers, int PostPercent, int Players, int Levels, int Warmup, long MaxRequests,
+        string? Postgres, int Instances);
 
     public static int Run(string[] args)
     {
@@ -51,6 +57,8 @@ public static class ServerLoad
         int workers = Math.Max(4, 2 * Environment.ProcessorCount);
         int posts = 50, players = 1000, levels = 10, warmup = 2;
         long maxRequests = long.MaxValue;
+        string? postgres = null;
+        int instances = 1;
         for (int i = 0; i < args.Length; i++)
         {
             string name = args[i];
@@ -64,10 +72,14 @@ public static class ServerLoad
                 case "--levels": levels = Number(name, value, 1); break;
                 case "--warmup": warmup = Number(name, value, 0); break;
                 case "--max-requests": maxRequests = Number(name, value, 1); break;
+                case "--postgres": postgres = value; break;
+                case "--instances": instances = Number(name, value, 1); break;
                 default: throw new FormatException($"Unknown option {name}.");
             }
         }
-        return new Options(seconds, workers, posts, players, levels, warmup, maxRequests);
+        if (instances > MaxInstances) throw new FormatException($"--instances must be from 1 to {MaxInstances}.");
+        if (instances > 1 && postgres == null) throw new FormatException("--instances above 1 needs --postgres: SQLite serves one process.");
+        return new Options(seconds, workers, posts, players, levels, warmup, maxRequests, postgres, instances);
     }
 
     private static int Number(string name, string text, int least) =>
@@ -78,54 +90,107 @@ public static class ServerLoad
     private static async Task<int> RunAsync(Options options)
     {
         string folder = Path.Combine(Path.GetTempPath(), "crumbtown-load-" + Guid.NewGuid().ToString("N"));
-        var app = ScoreServerApp.Build(
-            [
-                "--urls", "http://127.0.0.1:0",
-                "--data", folder,
-                "--levels", options.Levels.ToString(CultureInfo.InvariantCulture),
-                // Every worker comes from 127.0.0.1, one rate-limit partition: lift it out of the way.
-                "--rate-permits", int.MaxValue.ToString(CultureInfo.InvariantCulture),
-                "--rate-window", "1",
-            ],
-            // The per-request log line would measure the console, not the server.
-            builder => builder.Logging.SetMinimumLevel(LogLevel.Warning));
+        await using var schema = options.Postgres == null ? null : await LoadSchema.CreateAsync(options.Postgres).ConfigureAwait(false);
+        var apps = new List<WebApplication>();
+        var clients = new List<HttpClient>();
         try
         {
-            await app.StartAsync().ConfigureAwait(false);
-            var address = new Uri(app.Urls.First());
-            using var client = new HttpClient(new SocketsHttpHandler
+            for (int i = 0; i < options.Instances; i++)
             {
-                MaxConnectionsPerServer = options.Workers,
-                PooledConnectionLifetime = Timeout.InfiniteTimeSpan,
-                UseProxy = false,
-            })
-            {
-                BaseAddress = address,
-                Timeout = TimeSpan.FromSeconds(30),
-            };
+                var app = BuildServer(options, folder, schema);
+                apps.Add(app);
+                await app.StartAsync().ConfigureAwait(false);
+                clients.Add(new HttpClient(new SocketsHttpHandler
+                {
+                    MaxConnectionsPerServer = options.Workers,
+                    PooledConnectionLifetime = Timeout.InfiniteTimeSpan,
+                    UseProxy = false,
+                })
+                {
+                    BaseAddress = new Uri(app.Urls.First()),
+                    Timeout = TimeSpan.FromSeconds(30),
+                });
+            }
 
-            Console.WriteLine($"Score server at {address} (data {folder}), {Environment.ProcessorCount} cores, "
-                + $"{(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")} GC");
+            string storage = schema == null ? $"data {folder}" : $"PostgreSQL schema {schema.Name}";
+            Console.WriteLine($"Score server{(apps.Count > 1 ? "s" : "")} at {string.Join(", ", clients.Select(c => c.BaseAddress))} ({storage}), "
+                + $"{Environment.ProcessorCount} cores, {(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")} GC");
             var seedTime = Stopwatch.StartNew();
-            await SeedAsync(client, options).ConfigureAwait(false);
+            await SeedAsync(clients[0], options).ConfigureAwait(false);
             Console.WriteLine($"Seeded {options.Players} players x {options.Levels} levels in {seedTime.Elapsed.TotalSeconds:F1} s");
 
             if (options.Warmup > 0)
             {
-                await LoadAsync(client, options, TimeSpan.FromSeconds(options.Warmup), long.MaxValue, seed: 1).ConfigureAwait(false);
+                await LoadAsync(clients, options, TimeSpan.FromSeconds(options.Warmup), long.MaxValue, seed: 1).ConfigureAwait(false);
             }
-            Console.WriteLine($"Load: {options.Workers} workers, {options.PostPercent} % posts, friends queries of {FriendsPerQuery} ids, "
-                + $"{options.Seconds} s after {options.Warmup} s warm-up");
-            var result = await LoadAsync(client, options, TimeSpan.FromSeconds(options.Seconds), options.MaxRequests, seed: 2).ConfigureAwait(false);
+            Console.WriteLine($"Load: {options.Workers} workers{(clients.Count > 1 ? $" split over {clients.Count} instances" : "")}, "
+                + $"{options.PostPercent} % posts, friends queries of {FriendsPerQuery} ids, {options.Seconds} s after {options.Warmup} s warm-up");
+            var result = await LoadAsync(clients, options, TimeSpan.FromSeconds(options.Seconds), options.MaxRequests, seed: 2).ConfigureAwait(false);
             Print(result);
             return result.Errors == 0 ? 0 : 1;
         }
         finally
         {
-            await app.StopAsync().ConfigureAwait(false);
-            (app.Services.GetRequiredService<IScoreStore>() as IDisposable)?.Dispose();
-            await app.DisposeAsync().ConfigureAwait(false);
+            foreach (var client in clients) client.Dispose();
+            foreach (var app in apps)
+            {
+                await app.StopAsync().ConfigureAwait(false);
+                await app.DisposeAsync().ConfigureAwait(false);
+            }
             try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+
+    private static WebApplication BuildServer(Options options, string folder, LoadSchema? schema)
+    {
+        var args = new List<string>
+        {
+            "--urls", "http://127.0.0.1:0",
+            "--data", folder,
+            "--levels", options.Levels.ToString(CultureInfo.InvariantCulture),
+            // Every worker comes from 127.0.0.1, one rate-limit partition: lift it out of the way.
+            "--rate-permits", int.MaxValue.ToString(CultureInfo.InvariantCulture),
+            "--rate-window", "1",
+        };
+        if (schema != null) args.AddRange(["--postgres", schema.Connection]);
+        // The per-request log line would measure the console, not the server.
+        return ScoreServerApp.Build([.. args], builder => builder.Logging.SetMinimumLevel(LogLevel.Warning));
+    }
+
+    /// <summary>A schema of the run's own in the given database, so every post is a real write; dropped at the end.</summary>
+    private sealed class LoadSchema : IAsyncDisposable
+    {
+        private readonly string given;
+
+        private LoadSchema(string given, string name)
+        {
+            this.given = given;
+            Name = name;
+            Connection = new NpgsqlConnectionStringBuilder(given) { SearchPath = name }.ConnectionString;
+        }
+
+        public string Name { get; }
+        public string Connection { get; }
+
+        public static async Task<LoadSchema> CreateAsync(string given)
+        {
+            var schema = new LoadSchema(given, "crumbtown_load_" + Guid.NewGuid().ToString("N")[..12]);
+            await schema.RunAsync($"CREATE SCHEMA {schema.Name};").ConfigureAwait(false);   // a name of our own making
+            return schema;
+        }
+
+        public async ValueTask DisposeAsync()
+        {
+            NpgsqlConnection.ClearAllPools();
+            await RunAsync($"DROP SCHEMA IF EXISTS {Name} CASCADE;").ConfigureAwait(false);
+        }
+
+        private async Task RunAsync(string sql)
+        {
+            await using var connection = new NpgsqlConnection(given);
+            await connection.OpenAsync().ConfigureAwait(false);
+            await using var command = new NpgsqlCommand(sql, connection);
+            await command.ExecuteNonQueryAsync().ConfigureAwait(false);
         }
     }
 
@@ -181,7 +246,7 @@ public static class ServerLoad
 
     private sealed record LoadResult(TimeSpan Elapsed, long[] PostTicks, long[] QueryTicks, int Errors, string? FirstError);
 
-    private static async Task<LoadResult> LoadAsync(HttpClient client, Options options, TimeSpan duration, long maxRequests, int seed)
+    private static async Task<LoadResult> LoadAsync(IReadOnlyList<HttpClient> clients, Options options, TimeSpan duration, long maxRequests, int seed)
     {
         // Posts always beat the stored score, so each one is a real write, the worst case for SQLite.
         int score = 20_000;
@@ -190,6 +255,8 @@ public static class ServerLoad
         var clock = Stopwatch.StartNew();
         var tasks = logs.Select((log, w) => Task.Run(async () =>
         {
+            // The workers split between the instances, as a load balancer would spread the players.
+            var client = clients[w % clients.Count];
             var random = new Random(seed * 10_007 + w);
             var friends = new HashSet<string>(FriendsPerQuery);
             while (clock.Elapsed < duration && Interlocked.Increment(ref sent) <= maxRequests)
