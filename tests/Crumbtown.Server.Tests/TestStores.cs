@@ -83,8 +83,18 @@ public static class TestPostgres
         using (var connection = new NpgsqlConnection(given))
         {
             connection.Open();
-            using var command = new NpgsqlCommand($"CREATE DATABASE {name};", connection);
-            command.ExecuteNonQuery();
+            // Sorted by language (ICU's root locale), as an operator's database often is, so a query that leans on
+            // the collation for its order shows it; plain where the server has no ICU.
+            using var command = new NpgsqlCommand($"CREATE DATABASE {name} TEMPLATE template0 LOCALE_PROVIDER icu ICU_LOCALE 'und' LOCALE 'C.UTF-8';", connection);
+            try
+            {
+                command.ExecuteNonQuery();
+            }
+            catch (PostgresException)
+            {
+                command.CommandText = $"CREATE DATABASE {name};";
+                command.ExecuteNonQuery();
+            }
             // A test database is thrown away: its commits need not wait for the disk.
             command.CommandText = $"ALTER DATABASE {name} SET synchronous_commit = off;";
             command.ExecuteNonQuery();
