@@ -23,12 +23,13 @@ public sealed class TestScoreServer : WebApplicationFactory<Program>
     {
         if (place == null) place = ownPlace = new TestPlace(store);
         Place = place;
-        this.settings = new Dictionary<string, string>(settings ?? new());
-        foreach (var (key, value) in place.Settings()) this.settings[key] = value;
+        // The place's settings first: a test may still give this server a data folder of its own.
+        this.settings = place.Settings();
+        foreach (var (key, value) in settings ?? new()) this.settings[key] = value;
     }
 
     public TestPlace Place { get; }
-    public string DataFolder => Place.DataFolder;
+    public string DataFolder => settings["data"];
     public ConcurrentQueue<string> LogLines { get; } = new();
 
     public HttpClient Client => client ??= CreateClient();

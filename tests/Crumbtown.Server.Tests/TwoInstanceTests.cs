@@ -11,14 +11,25 @@ public sealed class TwoInstanceTests : IDisposable
     private const string Password = "rye-and-honey";
 
     private readonly TestPlace place = new(TestStore.Postgres);
+    // Instances on machines of their own share the database and nothing else: B gets a data folder of its own, so
+    // nothing can pass between them through files.
+    private readonly string folderOfB = Path.Combine(Path.GetTempPath(), "crumbtown-server-test-" + Guid.NewGuid().ToString("N"));
 
-    public void Dispose() => place.Dispose();
+    private TestScoreServer A() => new(place: place);
+
+    private TestScoreServer B() => new(new() { ["data"] = folderOfB }, place);
+
+    public void Dispose()
+    {
+        place.Dispose();
+        if (Directory.Exists(folderOfB)) Directory.Delete(folderOfB, true);
+    }
 
     [StoreFact]
     public async Task Two_instances_starting_at_once_register_one_client_and_share_one_key_ring()
     {
-        using var a = new TestScoreServer(place: place);
-        using var b = new TestScoreServer(place: place);
+        using var a = A();
+        using var b = B();
 
         await Task.WhenAll(Task.Run(() => a.Client), Task.Run(() => b.Client));
 
@@ -32,8 +43,8 @@ public sealed class TwoInstanceTests : IDisposable
     [StoreFact]
     public async Task A_post_on_one_instance_is_read_on_the_other()
     {
-        using var a = new TestScoreServer(place: place);
-        using var b = new TestScoreServer(place: place);
+        using var a = A();
+        using var b = B();
 
         await a.Post("42", 3, 900, 2);
         await b.Post("43", 3, 700, 1);
@@ -46,8 +57,8 @@ public sealed class TwoInstanceTests : IDisposable
     [StoreFact]
     public async Task A_login_crosses_the_instances_at_every_step()
     {
-        using var a = new TestScoreServer(place: place);
-        using var b = new TestScoreServer(place: place);
+        using var a = A();
+        using var b = B();
         var jar = new CookieContainer();
         using var onA = new SocialFlow(a, jar);
         using var onB = new SocialFlow(b, jar);
