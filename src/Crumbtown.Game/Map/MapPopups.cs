@@ -60,9 +60,10 @@ public static class MapPopups
         PopupParts.HandlerButton(root, "Play Button", "Sprites/UI/button_green", new Vector2(0, -378), new Vector2(330, 110), "Play",
             popup.PlayButtonClick, 50);
 
-        // the friends' results hang under the panel where the social login fills them; none on the desktop
+        // the friends' results hang under the panel: the login, or the player and the two best friends
         var board = Ui.Image(root, "FBLeaderboard", "Sprites/UI/popup_panel", new Vector2(0, -560), new Vector2(600, 200), Ui.PanelBorder);
         board.RaycastTarget = false;
+        Online.FBLeaderboardPanel.Build(board.Object);
         popup.FBLeaderboard = board.Object;
         return root;
     }

@@ -66,6 +66,8 @@ public static class MapSceneBuilder
         map.errorPopup = Opener(mapObject, MapPopups.LevelErrorPopupPath);
         foreach (var child in map.levels!.Children)
             if (child.GetComponent<UILevel>() is { } button) button.levelPopup = map.levelPopup;
+        // a player logged in on an earlier visit gets the friends' fetches of this one
+        Online.FBController.Require(host).OnMapSceneStart();
     }
 
     private static PopupOpener Opener(SceneObject owner, string path)

@@ -28,7 +28,9 @@ public class LevelPopupTests
         int goals = Enumerable.Range(1, 4).Count(k => loader.Target(k).Type != TARGET_TYPE.NONE);
         Assert.Equal(goals, popup.goals!.Children.Count);
         Assert.NotNull(popup.cake!.Sprite);
-        Assert.False(popup.FBLeaderboard!.ActiveSelf);
+        // nobody logged in: the friends panel offers the login
+        Assert.True(popup.FBLeaderboard!.ActiveSelf);
+        Assert.True(popup.FBLeaderboard.FindDeep("Login")!.ActiveSelf);
         Assert.Equal(1, run.Test.Sounds.Count(s => s.Clip.Contains("Button", StringComparison.OrdinalIgnoreCase)));
     }
 

@@ -1,0 +1,87 @@
+using Crumbtown.Engine.Diagnostics;
+using Crumbtown.Engine.Net;
+using Crumbtown.Game.Level;
+using Crumbtown.Game.Map;
+using Crumbtown.Game.Online;
+using Crumbtown.Game.Progress;
+using Crumbtown.Game.Tests.Map;
+
+namespace Crumbtown.Game.Tests.Online;
+
+/// <summary>The login and the leaderboard against the real server on loopback, with an HTTP client at the browser.</summary>
+public sealed class SocialLoginEndToEndTests
+{
+    private const string LevelPopup = MapScene.LevelPopupName;
+
+    [Fact]
+    public async Task A_login_from_the_level_popup_fills_the_leaderboard_and_pays_once()
+    {
+        await using var world = await SocialWorld.StartAsync();
+        var ana = await world.SignUpAsync("Ana Baker");
+        var ben = await world.SignUpAsync("Ben Crumb");
+        var cid = await world.SignUpAsync("Cid Dough");
+        var dee = await world.SignUpAsync("Dee Icing");
+        foreach (var friend in new[] { ben, cid, dee }) await world.BefriendAsync(ana, friend);
+        await world.PostAsync(ben, 3, 900, 3);
+        await world.PostAsync(cid, 3, 500, 1);
+        await world.PostAsync(dee, 3, 300, 1);
+
+        var browser = new FormBrowser("Ana Baker");
+        var network = new SettledNetwork(new SocialNetworkClient(world.Address, browser.Open), new SystemHttpTransport());
+        using var capture = Log.Capture(out var lines);
+        using var run = new MapRun(opened: 4, coins: 20, http: network,
+            settings: s => s.scoreServerAddress = world.Address,
+            before: h =>
+            {
+                GameData.instance!.SaveLevelStatistics(3, 700, 2);
+                FBController.Require(h, network);
+            });
+        run.TapLevel(3);
+        var panel = FBLeaderboardUI.instance!;
+        Assert.True(panel.loginButton!.ActiveSelf);
+        Assert.Equal("And get 100 coins", panel.getCoinText!.Text);
+
+        run.TapIn(LevelPopup, "Login Button");
+        var controller = FBController.instance!;
+        network.RunUntil(run.Test, "the leaderboard fills", () => panel.fbTopPlayerUI.All(r => r.Object.ActiveSelf) && !controller.LoggingIn);
+        Assert.Null(browser.Visit!.Exception);
+        Assert.Equal(1, browser.Opened);
+
+        Assert.True(controller.IsLoggedIn);
+        Assert.Equal(ana.Id, controller.UserId);
+        Assert.Equal(ana.Id, WWWServer.PlayerId(run.Test.Host));
+        Assert.Equal(
+            [("1. Ben", "900"), ("2. Ana", "700"), ("3. Cid", "500")],
+            panel.fbTopPlayerUI.Select(r => (r.playerNameText!.Text, r.scoreText!.Text)));
+        // every row has the server's own picture of that player, not the default one
+        Assert.All(panel.fbTopPlayerUI, r => Assert.NotEqual(DefaultAvatar.Size, r.profileImage!.Texture!.Width));
+        Assert.False(panel.loadingText!.Object.ActiveSelf);
+        // the server had nothing of Ana's: the local best went up
+        Assert.Equal($"{ana.Id}_700_2", world.QueryAsync(ana, 3).GetAwaiter().GetResult());
+
+        network.Advance(run.Test, 1);
+        Assert.Equal(120, GameData.instance!.playerCoin);
+        Assert.Equal(1, run.Test.Host.Prefs.GetInt(PreferenceKeys.first_time_fb_login));
+
+        // the login is kept for the next run, for the user's eyes only, and no log line holds the token
+        var stored = FBLoginStore.Read(run.Test.Host.Data)!;
+        Assert.Equal((ana.Id, "Ana"), (stored.Id, stored.Name));
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(FBLoginStore.PathIn(run.Test.Host.Data)));
+        Assert.DoesNotContain(lines, l => l.Message.Contains(stored.AccessToken, StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Message.StartsWith("Logged in with ID: " + ana.Id + "\nGranted Permissions: public_profile,user_friends", StringComparison.Ordinal));
+
+        // back on the map and into the popup again: the same three rows, nobody twice, no second reward
+        run.Popup(LevelPopup).GetComponent<UILevelPopup>()!.CloseButtonClick();
+        run.Test.Advance(1);
+        controller.OnMapSceneStart();
+        run.TapLevel(3);
+        panel = FBLeaderboardUI.instance!;
+        network.RunUntil(run.Test, "the leaderboard fills again", () => panel.fbTopPlayerUI.All(r => r.Object.ActiveSelf));
+        Assert.Equal(3, controller.friends.Count);
+        Assert.Equal(["1. Ben", "2. Ana", "3. Cid"], panel.fbTopPlayerUI.Select(r => r.playerNameText!.Text));
+        Assert.False(panel.getCoinText!.Object.ActiveSelf);
+        network.Advance(run.Test, 1);
+        Assert.Equal(120, GameData.instance!.playerCoin);
+    }
+}
