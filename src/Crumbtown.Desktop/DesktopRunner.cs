@@ -8,6 +8,7 @@ using Crumbtown.Engine.Input;
 using Crumbtown.Engine.Net;
 using Crumbtown.Engine.Storage;
 using Crumbtown.Engine.Timing;
+using Crumbtown.Game.Online;
 using Crumbtown.Game.Scenes;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -81,6 +82,7 @@ public static class DesktopRunner
                 audio = new RaylibAudio();
                 timing.Mark("sound");
             }
+            var calls = new InFlightCalls();
             var host = new GameHost(new HostOptions
             {
                 Renderer = renderer,
@@ -89,11 +91,13 @@ public static class DesktopRunner
                 LocalTime = CrumbtownGame.LocalStart is { } start ? new ShiftedLocalTime(start) : new SystemLocalTime(),
                 Content = content,
                 Data = data,
-                Http = new SystemHttpTransport(),
+                // a screenshot steps its own clock: it waits for replies on the wire instead of letting their time run out
+                Http = screenshot ? calls.Counted(new SystemHttpTransport()) : new SystemHttpTransport(),
                 Seed = screenshot ? 1 : Environment.TickCount,
             });
             if (!screenshot) host.UrlOpener = SystemBrowser.Open;
             CrumbtownGame.Install(host);
+            if (screenshot) FBController.Require(host, calls.Counted(FBController.DefaultNetwork(host)));
             SelfTestScene.Register(host);
             ComboMomentScene.Register(host);
             BoosterMomentScene.Register(host);
@@ -103,7 +107,7 @@ public static class DesktopRunner
             CrumbtownGame.Start(host, options.Scene);
             timing.Mark("scene");
 
-            return screenshot ? RunScreenshot(host, renderer, options, timing) : RunInteractive(host, timing);
+            return screenshot ? RunScreenshot(host, renderer, options, timing, calls) : RunInteractive(host, timing);
         }
         finally
         {
@@ -170,7 +174,10 @@ public static class DesktopRunner
         return false;
     }
 
-    private static int RunScreenshot(GameHost host, RaylibRenderer renderer, RunOptions options, StartupTiming timing)
+    /// <summary>Real time a screenshot frame waits for a reply on the wire (a loopback server answers in milliseconds).</summary>
+    private static readonly TimeSpan NetworkWait = TimeSpan.FromSeconds(10);
+
+    private static int RunScreenshot(GameHost host, RaylibRenderer renderer, RunOptions options, StartupTiming timing, InFlightCalls calls)
     {
         var stats = options.Timing ? new FrameStats() : null;
         if (options.Problem?.Invoke(host) is { } problem)
@@ -184,6 +191,7 @@ public static class DesktopRunner
             if (Raylib.WindowShouldClose()) break;
             host.Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (frame == options.Frames) renderer.CaptureNextFrame(options.ScreenshotPath!);
+            calls.WaitIdle(NetworkWait);
             if (stats == null) host.Frame(1f / 60f);
             else stats.Measure(host);
             if (frame == 1) timing.FirstFrame();

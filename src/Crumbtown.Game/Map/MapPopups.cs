@@ -61,7 +61,7 @@ public static class MapPopups
             popup.PlayButtonClick, 50);
 
         // the friends' results hang under the panel: the login, or the player and the two best friends
-        var board = Ui.Image(root, "FBLeaderboard", "Sprites/UI/popup_panel", new Vector2(0, -560), new Vector2(600, 200), Ui.PanelBorder);
+        var board = Ui.Image(root, "FBLeaderboard", "Sprites/UI/popup_panel", new Vector2(0, -552), Online.FBLeaderboardPanel.Size, Ui.PanelBorder);
         board.RaycastTarget = false;
         Online.FBLeaderboardPanel.Build(board.Object);
         popup.FBLeaderboard = board.Object;

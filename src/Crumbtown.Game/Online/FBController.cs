@@ -58,10 +58,14 @@ public sealed class FBController : SingletonComponent<FBController>
             return existing;
         }
         var controller = new SceneObject(host, ObjectName).AddComponent<FBController>();
-        controller.network = network ?? new SocialNetworkClient(
-            Configure.instance?.scoreServerAddress ?? Configure.DefaultScoreServerAddress, url => host.UrlOpener(url));
+        controller.network = network ?? DefaultNetwork(host);
         return controller;
     }
+
+    /// <summary>The social network of the score server this run uses, its login page opened by the host's browser.</summary>
+    public static ISocialNetwork DefaultNetwork(GameHost host) => new SocialNetworkClient(
+        Configure.instance?.scoreServerAddress ?? Configure.ServerAddressOverride ?? Configure.DefaultScoreServerAddress,
+        url => host.UrlOpener(url));
 
     protected override void OnCreated()
     {

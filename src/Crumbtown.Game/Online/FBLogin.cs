@@ -1,6 +1,5 @@
 using System.Collections;
 using Crumbtown.Engine.Diagnostics;
-using Crumbtown.Engine.Json;
 
 namespace Crumbtown.Game.Online;
 
@@ -25,34 +24,35 @@ public static class FBLogin
 
     private static IEnumerator LogIn(FBController controller, string[] permissions, Action callback)
     {
-        var host = controller.Host;
         using var cancel = new CancellationTokenSource();
-        var login = controller.network.LogInAsync(permissions, cancel.Token);
-        yield return NetworkWait.For(host, login, FBController.LoginTimeout, cancel);
-        var result = login.IsCompletedSuccessfully ? login.Result : SocialLoginResult.Failed($"No login within {FBController.LoginTimeout:0} s.");
-        if (!result.Ok)
+        var login = LogInAsync(controller.network, permissions, cancel.Token);
+        yield return NetworkWait.For(controller.Host, login, FBController.LoginTimeout, cancel);
+        var outcome = login.IsCompletedSuccessfully ? login.Result : new LoginOutcome(null, [], $"No login within {FBController.LoginTimeout:0} s.");
+        if (outcome.Login is not { } stored)
         {
-            Log.Warning(result.Error ?? "The login failed.");
+            Log.Warning(outcome.Error ?? "The login failed.");
             Log.Info("Not Logged In");
             callback();
             yield break;
         }
-
-        // the token is opaque to the game: the graph says whose it is
-        var me = controller.network.GraphAsync("/me?fields=id,first_name", result.AccessToken!, cancel.Token);
-        yield return NetworkWait.For(host, me, FBController.GraphTimeout, cancel);
-        var reply = me.IsCompletedSuccessfully ? me.Result : GraphReply.Failed($"No reply within {FBController.GraphTimeout:0} s.");
-        if (!reply.Ok || !TryReadPlayer(reply, out string id, out string firstName))
-        {
-            Log.Warning("The graph did not say who logged in: " + (reply.Error ?? "its reply has no numeric \"id\"."));
-            Log.Info("Not Logged In");
-            callback();
-            yield break;
-        }
-        controller.grantedPermissions = [.. result.GrantedPermissions];
-        controller.SetLogin(new StoredLogin(result.AccessToken!, id, firstName));
-        Log.Info("Logged in with ID: " + id + "\nGranted Permissions: " + string.Join(",", result.GrantedPermissions));
+        controller.grantedPermissions = [.. outcome.GrantedPermissions];
+        controller.SetLogin(stored);
+        Log.Info("Logged in with ID: " + stored.Id + "\nGranted Permissions: " + string.Join(",", outcome.GrantedPermissions));
         callback();
+    }
+
+    /// <summary>A login, or what went wrong with it.</summary>
+    public sealed record LoginOutcome(StoredLogin? Login, IReadOnlyList<string> GrantedPermissions, string? Error);
+
+    /// <summary>The login, then the graph's word on whose token it is (the token is opaque to the game).</summary>
+    public static async Task<LoginOutcome> LogInAsync(ISocialNetwork network, string[] permissions, CancellationToken cancel)
+    {
+        var result = await network.LogInAsync(permissions, cancel).ConfigureAwait(false);
+        if (!result.Ok) return new LoginOutcome(null, [], result.Error ?? "The login failed.");
+        var reply = await network.GraphAsync("/me?fields=id,first_name", result.AccessToken!, cancel).ConfigureAwait(false);
+        if (!reply.Ok || !TryReadPlayer(reply, out string id, out string firstName))
+            return new LoginOutcome(null, [], "The graph did not say who logged in: " + (reply.Error ?? "its reply has no numeric \"id\"."));
+        return new LoginOutcome(new StoredLogin(result.AccessToken!, id, firstName), result.GrantedPermissions, null);
     }
 
     /// <summary>"id" (decimal digits: it becomes the score server's id) and "first_name" of a /me reply.</summary>
