@@ -35,6 +35,8 @@ public sealed class FBController : SingletonComponent<FBController>
     public List<Dictionary<string, object?>> friends = new();
     /// <summary>The friends query of this map visit has come back and filled the cache.</summary>
     public bool friendsFetched;
+    /// <summary>A query of this map visit found no server: the panel says so instead of loading for ever.</summary>
+    public bool offline;
     /// <summary>The permissions the token of this run was granted.</summary>
     public List<string> grantedPermissions = new();
     public ISocialNetwork network = null!;
@@ -111,6 +113,7 @@ public sealed class FBController : SingletonComponent<FBController>
             panel?.ShowLoggedOut();
             return;
         }
+        offline = false;
         panel?.ShowLoggedIn();
         GiveLoginRewardOnce();
         StartRoutine(FBGraph.GetPlayerInfo(this));

@@ -64,6 +64,7 @@ public static class FBGraph
         if (ReadDocument(reply) is not { } document || !document.TryGetValue("data", out var data) || data is not List<object?> list)
         {
             Log.Warning("The friends reply has no \"data\" list.");
+            c.offline = true;
             FBLeaderboardUI.instance?.ShowOffline();
             yield break;
         }
@@ -128,8 +129,13 @@ public static class FBGraph
     {
         if (reply.Ok) return true;
         Log.Warning($"The {what} query failed: {reply.Error}");
-        if (reply.TokenRefused) c.Logout();
-        else FBLeaderboardUI.instance?.ShowOffline();
+        if (reply.TokenRefused)
+        {
+            c.Logout();
+            return false;
+        }
+        c.offline = true;
+        FBLeaderboardUI.instance?.ShowOffline();
         return false;
     }
 }

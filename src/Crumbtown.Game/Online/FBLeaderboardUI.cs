@@ -66,6 +66,7 @@ public sealed class FBLeaderboardUI : Component
         ShowLoggedIn();
         // the map's fetch of this visit may be back already; else it fills the panel when it comes
         if (controller.friendsFetched) ShowScoreUI();
+        else if (controller.offline) ShowOffline();
     }
 
     public void ShowLoggedOut()
