@@ -68,4 +68,22 @@ public class OnlineStatusTests : IDisposable
         Assert.Equal(address, Configure.ParseServerAddress(text, out var error));
         Assert.Equal(address == null, error != null);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Status_names_who_is_logged_in_and_never_shows_the_token(bool json)
+    {
+        Directory.CreateDirectory(m_data);
+        Crumbtown.Game.Online.FBLoginStore.Write(new DataFolder(m_data), new Crumbtown.Game.Online.StoredLogin("tok-3f9a-secret", "10042", "Ana"));
+        using var handler = new Answer(HttpStatusCode.OK, "ok");
+        var run = await OnlineStatusCommand.RunAsync(m_data, "http://127.0.0.1:5080/", json, handler);
+        Assert.DoesNotContain("tok-3f9a-secret", run.Output + run.Error);
+        if (json)
+        {
+            var status = Map(run.Output);
+            Assert.Equal(("10042", "Ana"), (status["player"], status["name"]));
+        }
+        else Assert.Contains("player     Ana (id 10042)", run.Output);
+    }
 }

@@ -84,4 +84,67 @@ public sealed class SocialLoginEndToEndTests
         network.Advance(run.Test, 1);
         Assert.Equal(120, GameData.instance!.playerCoin);
     }
+
+    [Fact]
+    public async Task A_token_the_server_does_not_know_ends_the_login()
+    {
+        await using var world = await SocialWorld.StartAsync();
+        var ana = await world.SignUpAsync("Ana Baker");
+        var network = new SettledNetwork(new SocialNetworkClient(world.Address, _ => throw new InvalidOperationException("no browser")),
+            new SystemHttpTransport());
+        using var run = new MapRun(opened: 4, http: network, settings: s => s.scoreServerAddress = world.Address, before: h =>
+        {
+            FBLoginStore.Write(h.Data, new StoredLogin("expired-or-made-up", ana.Id, "Ana"));
+            FBController.Require(h, network);
+        });
+        var controller = FBController.instance!;
+        network.RunUntil(run.Test, "the server refuses the token", () => !controller.IsLoggedIn, maxFrames: 120);
+        run.TapLevel(3);
+        Assert.True(FBLeaderboardUI.instance!.loginButton!.ActiveSelf);
+        Assert.False(File.Exists(FBLoginStore.PathIn(run.Test.Host.Data)));
+        Assert.Equal("", WWWServer.PlayerId(run.Test.Host));
+    }
+
+    [Fact]
+    public async Task Without_a_server_the_login_ends_at_once_and_opens_no_browser()
+    {
+        int port;
+        using (var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0))
+        {
+            probe.Start();
+            port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        }
+        int opened = 0;
+        var client = new SocialNetworkClient($"http://127.0.0.1:{port}/", _ => opened++);
+        var result = await client.LogInAsync(FBLogin.readPermissions, CancellationToken.None);
+        Assert.False(result.Ok);
+        Assert.Contains("does not answer", result.Error);
+        Assert.Equal(0, opened);
+        // nor does a graph query throw: it comes back failed, with no status
+        var reply = await client.GraphAsync(FBGraph.PlayerQuery, "t", CancellationToken.None);
+        Assert.Equal((false, 0, false), (reply.Ok, reply.Status, reply.TokenRefused));
+    }
+
+    [Theory]
+    [InlineData("//elsewhere.example/me")]
+    [InlineData("http://elsewhere.example/me")]
+    [InlineData("me")]
+    [InlineData("/\\elsewhere.example/me")]
+    public async Task The_token_goes_to_the_server_only(string query)
+    {
+        var seen = new List<Uri>();
+        var client = new SocialNetworkClient("http://127.0.0.1:5080/", _ => { }, new Recorder(seen));
+        var reply = await client.GraphAsync(query, "secret", CancellationToken.None);
+        Assert.False(reply.Ok);
+        Assert.Empty(seen);
+    }
+
+    private sealed class Recorder(List<Uri> seen) : HttpMessageHandler
+    {
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            seen.Add(request.RequestUri!);
+            return Task.FromResult(new HttpResponseMessage(System.Net.HttpStatusCode.OK));
+        }
+    }
 }
