@@ -42,7 +42,7 @@ dotnet build src/Crumbtown.Server/Crumbtown.Server.csproj -c Release -nologo -v 
 social=$(mktemp -d)
 trap 'rm -rf "$tour" "$lives" "$social"; [ -n "${server_pid:-}" ] && kill "$server_pid" 2>/dev/null || true' EXIT
 server=(dotnet src/Crumbtown.Server/bin/Release/net10.0/Crumbtown.Server.dll)
-seeded=$("${server[@]}" seed --players 12 --friends 5 --demo-password tour-cookies --data "$social/server")
+seeded=$("${server[@]}" seed --players 12 --friends 5 --seed 7 --demo-password tour-cookies --data "$social/server")
 port=$(python3 -c 'import socket; s=socket.socket(); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1])')
 "${server[@]}" --urls "http://127.0.0.1:$port" --data "$social/server" >"$social/server.log" 2>&1 &
 server_pid=$!

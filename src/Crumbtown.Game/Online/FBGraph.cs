@@ -26,11 +26,9 @@ public static class FBGraph
     public static IEnumerator GetPlayerInfo(FBController c)
     {
         c.playerPictureDone = false;
-        using var cancel = new CancellationTokenSource();
-        var task = c.network.GraphAsync(PlayerQuery, c.AccessToken, cancel.Token);
-        yield return NetworkWait.For(c.Host, task, FBController.GraphTimeout, cancel);
-        var reply = Finished(task, FBController.GraphTimeout);
-        if (!Answered(c, reply, "player info") || ReadDocument(reply) is not { } me)
+        var call = new Call();
+        yield return Ask(c, cancel => c.network.GraphAsync(PlayerQuery, c.AccessToken, cancel), FBController.GraphTimeout, call);
+        if (!Answered(c, call.Reply, "player info") || ReadDocument(call.Reply) is not { } me)
         {
             c.playerPictureDone = true;
             yield break;
@@ -43,9 +41,9 @@ public static class FBGraph
             c.playerPictureDone = true;
             yield break;
         }
-        var download = c.network.DownloadAsync(address, cancel.Token);
-        yield return NetworkWait.For(c.Host, download, FBController.PictureTimeout, cancel);
-        var bytes = Finished(download, FBController.PictureTimeout);
+        var download = new Call();
+        yield return Ask(c, cancel => c.network.DownloadAsync(address, cancel), FBController.PictureTimeout, download);
+        var bytes = download.Reply;
         if (!bytes.Ok) Log.Warning("PlayerPictureCallback: " + bytes.Error);
         else if (PictureDecoder.Decode(bytes.Body, out string? problem) is { } texture) c.playerTexture = texture;
         else Log.Warning("PlayerPictureCallback: the picture is not shown: " + problem);
@@ -56,10 +54,9 @@ public static class FBGraph
     public static IEnumerator GetFriends(FBController c)
     {
         c.friendsFetched = false;
-        using var cancel = new CancellationTokenSource();
-        var task = c.network.GraphAsync(FriendsQuery, c.AccessToken, cancel.Token);
-        yield return NetworkWait.For(c.Host, task, FBController.GraphTimeout, cancel);
-        var reply = Finished(task, FBController.GraphTimeout);
+        var call = new Call();
+        yield return Ask(c, cancel => c.network.GraphAsync(FriendsQuery, c.AccessToken, cancel), FBController.GraphTimeout, call);
+        var reply = call.Reply;
         if (!Answered(c, reply, "friends")) yield break;
         if (ReadDocument(reply) is not { } document || !document.TryGetValue("data", out var data) || data is not List<object?> list)
         {
@@ -90,10 +87,10 @@ public static class FBGraph
 
     private static IEnumerator FetchPicture(FBController c, PictureRequest request)
     {
-        using var cancel = new CancellationTokenSource();
-        var task = c.network.GraphAsync(GraphUtil.GetPictureQuery(request.Id, PictureSize, PictureSize), c.AccessToken, cancel.Token);
-        yield return NetworkWait.For(c.Host, task, FBController.PictureTimeout, cancel);
-        var reply = Finished(task, FBController.PictureTimeout);
+        var call = new Call();
+        string query = GraphUtil.GetPictureQuery(request.Id, PictureSize, PictureSize);
+        yield return Ask(c, cancel => c.network.GraphAsync(query, c.AccessToken, cancel), FBController.PictureTimeout, call);
+        var reply = call.Reply;
         if (!reply.Ok) Log.Warning("FriendPictureCallback: " + reply.Error);
         else if (PictureDecoder.Decode(reply.Body, out string? problem) is { } texture) request.Texture = texture;
         else Log.Warning("FriendPictureCallback: No Texture returned (" + problem + ")");
@@ -121,8 +118,19 @@ public static class FBGraph
     private static Dictionary<string, object?>? Record(Dictionary<string, object?> document, string key) =>
         document.TryGetValue(key, out var value) ? value as Dictionary<string, object?> : null;
 
-    private static GraphReply Finished(Task<GraphReply> task, float limit) =>
-        task.IsCompletedSuccessfully ? task.Result : GraphReply.Failed($"No reply within {limit:0} s.");
+    private sealed class Call
+    {
+        public GraphReply Reply;
+    }
+
+    /// <summary>One call, waited for at most <paramref name="limit"/> game seconds; a late one ends as a failed reply.</summary>
+    private static IEnumerator Ask(FBController c, Func<CancellationToken, Task<GraphReply>> send, float limit, Call into)
+    {
+        using var cancel = new CancellationTokenSource();
+        var task = send(cancel.Token);
+        yield return NetworkWait.For(c.Host, task, limit, cancel);
+        into.Reply = task.IsCompletedSuccessfully ? task.Result : GraphReply.Failed($"No reply within {limit:0} s.");
+    }
 
     /// <summary>Logs a failed query; a refused token ends the login, anything else leaves the panel offline.</summary>
     private static bool Answered(FBController c, GraphReply reply, string what)

@@ -13,10 +13,10 @@ namespace Crumbtown.Game.Online;
 /// The level popup's friends panel: logged out, the login button and its reward; logged in, the loading text
 /// until up to three rows show the player and the two best friends on the level, ranked by score.
 /// </summary>
-public sealed class FBLeaderboardUI : Component
+public sealed class FBLeaderboardUI : SceneSingletonComponent<FBLeaderboardUI>
 {
     /// <summary>The panel of the open level popup; a second one removes its own object.</summary>
-    public static FBLeaderboardUI? instance => GameHost.Current?.Singletons.Get<FBLeaderboardUI>();
+    public static FBLeaderboardUI? instance => Current;
 
     public const string LoadingMessage = "Loading friends' scores…";
     public const string OfflineMessage = "Friends' scores are offline for now";
@@ -30,22 +30,6 @@ public sealed class FBLeaderboardUI : Component
     public List<FBTopPlayerUI> fbTopPlayerUI = new();
 
     private Routine? m_filling;
-
-    protected override void Awake()
-    {
-        var existing = Host.Singletons.Get<FBLeaderboardUI>();
-        if (existing != null && existing != this)
-        {
-            Object.Destroy();
-            return;
-        }
-        Host.Singletons.Set(this);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Host.Singletons.Get<FBLeaderboardUI>() == this) Host.Singletons.Remove<FBLeaderboardUI>();
-    }
 
     protected override void Start()
     {
