@@ -235,4 +235,14 @@ public class LeaderboardTests
         row.UpdatePlayerUI(name, null, score);
         Assert.Equal(("1. Ben", "900"), (row.playerNameText!.Text, row.scoreText!.Text));
     }
+
+    [Theory]
+    [InlineData("1. Ana", "1. Ana")]
+    [InlineData("1. Bartholomew", "1. Bartholomew")]
+    [InlineData("1. Maximiliane-Sophie", "1. Maximilian…")]
+    [InlineData("1. Zoë 🍪🍪🍪🍪🍪🍪🍪🍪", "1. Zoë 🍪🍪🍪🍪🍪🍪…")]
+    public void A_long_name_is_cut_between_whole_letters(string name, string shown)
+    {
+        Assert.Equal(shown, FBTopPlayerUI.Shortened(name));
+    }
 }
