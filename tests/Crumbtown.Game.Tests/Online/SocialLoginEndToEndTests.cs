@@ -9,14 +9,14 @@ using Crumbtown.Game.Tests.Map;
 namespace Crumbtown.Game.Tests.Online;
 
 /// <summary>The login and the leaderboard against the real server on loopback, with an HTTP client at the browser.</summary>
-public sealed class SocialLoginEndToEndTests
+public sealed class SocialLoginEndToEndTests(SocialWorldFixture shared) : IClassFixture<SocialWorldFixture>
 {
     private const string LevelPopup = MapScene.LevelPopupName;
 
     [Fact]
     public async Task A_login_from_the_level_popup_fills_the_leaderboard_and_pays_once()
     {
-        await using var world = await SocialWorld.StartAsync();
+        var world = shared.World;
         var ana = await world.SignUpAsync("Ana Baker");
         var ben = await world.SignUpAsync("Ben Crumb");
         var cid = await world.SignUpAsync("Cid Dough");
@@ -57,7 +57,8 @@ public sealed class SocialLoginEndToEndTests
         Assert.All(panel.fbTopPlayerUI, r => Assert.NotEqual(DefaultAvatar.Size, r.profileImage!.Texture!.Width));
         Assert.False(panel.loadingText!.Object.ActiveSelf);
         // the server had nothing of Ana's: the local best went up
-        Assert.Equal($"{ana.Id}_700_2", world.QueryAsync(ana, 3).GetAwaiter().GetResult());
+        Assert.Equal($"{ana.Id}_700_2", await world.QueryAsync(ana, 3));
+        run.Test.Host.MakeCurrent(); // the await may have come back on another thread
 
         network.Advance(run.Test, 1);
         Assert.Equal(120, GameData.instance!.playerCoin);
@@ -88,13 +89,13 @@ public sealed class SocialLoginEndToEndTests
     [Fact]
     public async Task A_token_the_server_does_not_know_ends_the_login()
     {
-        await using var world = await SocialWorld.StartAsync();
-        var ana = await world.SignUpAsync("Ana Baker");
+        var world = shared.World;
+        var ana = await world.SignUpAsync("Eve Forged");
         var network = new SettledNetwork(new SocialNetworkClient(world.Address, _ => throw new InvalidOperationException("no browser")),
             new SystemHttpTransport());
         using var run = new MapRun(opened: 4, http: network, settings: s => s.scoreServerAddress = world.Address, before: h =>
         {
-            FBLoginStore.Write(h.Data, new StoredLogin("expired-or-made-up", ana.Id, "Ana"));
+            FBLoginStore.Write(h.Data, new StoredLogin("expired-or-made-up", ana.Id, "Eve"));
             FBController.Require(h, network);
         });
         var controller = FBController.instance!;

@@ -71,6 +71,16 @@ public sealed class SocialWorld : IAsyncDisposable
     }
 }
 
+/// <summary>One server for a test class: its start (keys, databases) is the slow part.</summary>
+public sealed class SocialWorldFixture : IAsyncLifetime
+{
+    public SocialWorld World { get; private set; } = null!;
+
+    public async Task InitializeAsync() => World = await SocialWorld.StartAsync();
+
+    public async Task DisposeAsync() => await World.DisposeAsync();
+}
+
 /// <summary>
 /// A person at the browser: follows the login address to the login page, fills in the name and password, posts the
 /// form and follows the redirects back to the game's loopback listener, all as plain HTTP.
