@@ -5,4 +5,10 @@ namespace Crumbtown.Engine.Net;
 /// reply came; <paramref name="Error"/> says what went wrong when not ok. <paramref name="Body"/> holds the reply's
 /// bytes as they came, for pictures; transports that only speak text leave it null.
 /// </summary>
-public readonly record struct HttpResult(bool Ok, int StatusCode, string Text, string? Error, byte[]? Body = null);
+public readonly record struct HttpResult(bool Ok, int StatusCode, string Text, string? Error, byte[]? Body = null)
+{
+    // Two results are equal when they say the same; the bytes are the same reply again, and an array compares by reference.
+    public bool Equals(HttpResult other) => Ok == other.Ok && StatusCode == other.StatusCode && Text == other.Text && Error == other.Error;
+
+    public override int GetHashCode() => HashCode.Combine(Ok, StatusCode, Text, Error);
+}

@@ -98,7 +98,8 @@ public static class AdPicture
         return table;
     }
 
-    private static uint Crc32(ReadOnlySpan<byte> bytes)
+    /// <summary>The PNG chunk checksum (CRC-32 of ISO 3309).</summary>
+    public static uint Crc32(ReadOnlySpan<byte> bytes)
     {
         uint c = 0xFFFFFFFFu;
         foreach (byte b in bytes) c = CrcTable[(c ^ b) & 0xFF] ^ (c >> 8);
