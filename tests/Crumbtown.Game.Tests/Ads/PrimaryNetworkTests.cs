@@ -76,6 +76,25 @@ public sealed class PrimaryNetworkTests
         Assert.Equal(requests + 1, (run.Held?.Sent ?? silent.Requests.Select(r => r.Url).ToList()).Count);
     }
 
+    [Fact]
+    public void With_nothing_ready_anywhere_nothing_shows_and_the_primary_network_is_asked_again()
+    {
+        var network = new FakeTransport();
+        using var run = new AdRun(http: network);
+        Crumbtown.Game.Level.Configure.instance!.houseInterstitialPlacement = "no_such_placement";
+        for (int i = 0; i < 3; i++) network.Fail(i, new HttpResult(false, 0, "", "offline"));
+        run.Test.Step(2);
+        int initialised = run.Networks.secondary.Initializations;
+
+        run.Controller.showinterAds();
+
+        Assert.Null(run.Overlay);
+        Assert.Equal(0, AdCounters.Shown(run.Host.Prefs));
+        Assert.Equal(4, network.Requests.Count);
+        Assert.Contains("ads/load?format=interstitial", network.Url(3));
+        Assert.Equal(initialised + 1, run.Networks.secondary.Initializations);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
