@@ -96,6 +96,8 @@ public static class DesktopRunner
                 Seed = screenshot ? 1 : Environment.TickCount,
             });
             if (!screenshot) host.UrlOpener = SystemBrowser.Open;
+            // the player's window shows adverts; pictures of the game show one only when asked to
+            Crumbtown.Game.Ads.AdsController.NetworksOnByDefault = !screenshot;
             CrumbtownGame.Install(host);
             if (screenshot) FBController.Require(host, calls.Counted(FBController.DefaultNetwork(host)));
             SelfTestScene.Register(host);
