@@ -120,6 +120,8 @@ public sealed class FBLeaderboardUI : SceneSingletonComponent<FBLeaderboardUI>
                 .ToList();
         }
         var ranked = Rank(friendScores, me, myScore);
+        // a fill again (another fetch came back) may have fewer rows than the last
+        for (int r = ranked.Count; r < fbTopPlayerUI.Count; r++) fbTopPlayerUI[r].Object.SetActive(false);
 
         // every picture asked for at once, each reply kept with the friend it was asked for
         var pictures = new Dictionary<string, PictureRequest>(StringComparer.Ordinal);

@@ -100,6 +100,20 @@ public class LeaderboardTests
     }
 
     [Fact]
+    public void A_player_whose_friends_are_gone_sees_herself_alone_on_the_next_visit()
+    {
+        using var run = new LeaderboardRun();
+        run.Open();
+        Assert.Equal(3, run.Rows.Count());
+        run.Network.Answers[FBGraph.FriendsQuery] = FakeSocialNetwork.Json("""{"data":[],"summary":{"total_count":0}}""");
+        // the map's fetch of the next visit lands while the popup is still open and fills it again
+        run.Controller.OnMapSceneStart();
+        run.Map.Test.Advance(1);
+        Assert.Equal([("1. Ana", "700")], run.Rows);
+        Assert.Empty(run.Controller.friends);
+    }
+
+    [Fact]
     public void A_refused_token_forgets_the_login_and_offers_a_new_one()
     {
         using var run = new LeaderboardRun(answers: n =>
