@@ -13,10 +13,13 @@ namespace Crumbtown.Game.Online;
 /// The level popup's friends panel: logged out, the login button and its reward; logged in, the loading text
 /// until up to three rows show the player and the two best friends on the level, ranked by score.
 /// </summary>
-public sealed class FBLeaderboardUI : SceneSingletonComponent<FBLeaderboardUI>
+public sealed class FBLeaderboardUI : SingletonComponent<FBLeaderboardUI>
 {
     /// <summary>The panel of the open level popup; a second one removes its own object.</summary>
     public static FBLeaderboardUI? instance => Current;
+
+    // it belongs to the level popup and goes with it
+    protected override bool SurvivesScenes => false;
 
     public const string LoadingMessage = "Loading friends' scores…";
     public const string OfflineMessage = "Friends' scores are offline for now";

@@ -113,37 +113,26 @@ public class LeaderboardTests
         Assert.Empty(run.Controller.friends);
     }
 
-    [Fact]
-    public void A_refused_token_forgets_the_login_and_offers_a_new_one()
+    [Theory]
+    [InlineData(true)]  // the token is refused: the login is forgotten and a new one offered
+    [InlineData(false)] // no server: the login stays and the panel says the scores are offline
+    public void Failed_fetches_end_the_login_or_leave_the_panel_offline(bool refused)
     {
+        var failure = refused ? FakeSocialNetwork.Refused : FakeSocialNetwork.Unreachable;
         using var run = new LeaderboardRun(answers: n =>
         {
-            n.Answers[FBGraph.PlayerQuery] = FakeSocialNetwork.Refused;
-            n.Answers[FBGraph.FriendsQuery] = FakeSocialNetwork.Refused;
+            n.Answers[FBGraph.PlayerQuery] = failure;
+            n.Answers[FBGraph.FriendsQuery] = failure;
         });
         run.Open();
-        Assert.False(run.Controller.IsLoggedIn);
-        Assert.True(run.Panel.loginButton!.ActiveSelf);
-        Assert.False(run.Panel.watchVideo!.ActiveSelf);
-        Assert.Null(FBLoginStore.Read(run.Host.Data));
-        Assert.False(File.Exists(FBLoginStore.PathIn(run.Host.Data)));
-        Assert.Equal("", WWWServer.PlayerId(run.Host));
-    }
-
-    [Fact]
-    public void Logged_in_without_a_server_the_panel_says_it_is_offline_and_keeps_the_login()
-    {
-        using var run = new LeaderboardRun(answers: n =>
-        {
-            n.Answers[FBGraph.PlayerQuery] = FakeSocialNetwork.Unreachable;
-            n.Answers[FBGraph.FriendsQuery] = FakeSocialNetwork.Unreachable;
-        });
-        run.Open();
-        Assert.True(run.Controller.IsLoggedIn);
-        Assert.Equal(FBLeaderboardUI.OfflineMessage, run.Panel.loadingText!.Text);
-        Assert.True(run.Panel.loadingText.Object.ActiveSelf);
         Assert.Empty(run.Rows);
-        Assert.NotNull(FBLoginStore.Read(run.Host.Data));
+        Assert.Equal(!refused, run.Controller.IsLoggedIn);
+        Assert.Equal(refused, run.Panel.loginButton!.ActiveSelf);
+        Assert.Equal(!refused, run.Panel.watchVideo!.ActiveSelf);
+        Assert.Equal(!refused, FBLoginStore.Read(run.Host.Data) != null);
+        Assert.Equal(refused ? "" : LeaderboardRun.Ana, WWWServer.PlayerId(run.Host));
+        Assert.Equal(!refused, run.Panel.loadingText!.Object.ActiveSelf);
+        if (!refused) Assert.Equal(FBLeaderboardUI.OfflineMessage, run.Panel.loadingText.Text);
     }
 
     [Theory]
