@@ -119,7 +119,26 @@ public sealed class HeadlessHost : IDisposable
         Release(); Step();
     }
 
+    /// <summary>Press and release between two frames (a fast tap, a click from automation), then one frame.</summary>
+    public void QuickTapCanvas(Vector2 canvas)
+    {
+        PressCanvas(canvas);
+        Release();
+        Step();
+    }
+
     public void PressBack() => input.PressBack();
+
+    /// <summary>A key pressed and let go before the next frame.</summary>
+    public void PressKey(Key key) => input.PressKey(key);
+
+    /// <summary>A key press, then frames for what it sets off (a button reports its click 0.1 s after the press).</summary>
+    public void TypeKey(Key key, float thenSeconds = 0.15f)
+    {
+        input.PressKey(key);
+        Step();
+        Advance(thenSeconds);
+    }
 
     /// <summary>Turns the mouse wheel with the pointer where it is; positive turns scroll up.</summary>
     public void TurnWheel(float notches) => input.TurnWheel(notches);

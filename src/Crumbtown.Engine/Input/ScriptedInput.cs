@@ -2,20 +2,31 @@ using System.Numerics;
 
 namespace Crumbtown.Engine.Input;
 
-/// <summary>An input source whose state is set by code (tests, replays, the bot).</summary>
+/// <summary>
+/// An input source whose state is set by code (tests, replays, the bot). Presses, releases and keys are
+/// counted until the next poll, so a press and release between two frames is seen as the tap it is.
+/// </summary>
 public sealed class ScriptedInput : IInputSource
 {
     private PointerSample state;
     private bool backPending;
     private float wheelPending;
+    private int presses;
+    private int releases;
+    private KeySet keys;
 
     public void SetPointer(Vector2 screenPosition, bool down)
     {
+        if (down && !state.PrimaryDown) presses++;
+        if (!down && state.PrimaryDown) releases++;
         state.Position = screenPosition;
         state.PrimaryDown = down;
     }
 
     public void PressBack() => backPending = true;
+
+    /// <summary>A key pressed (and let go), seen on the next poll.</summary>
+    public void PressKey(Key key) => keys.Add(key);
 
     /// <summary>Turns the wheel by this many notches, seen on the next poll.</summary>
     public void TurnWheel(float notches) => wheelPending += notches;
@@ -27,6 +38,11 @@ public sealed class ScriptedInput : IInputSource
         backPending = false;
         s.Wheel = wheelPending;
         wheelPending = 0;
+        s.Presses = presses;
+        s.Releases = releases;
+        presses = releases = 0;
+        s.Keys = keys;
+        keys.Clear();
         return s;
     }
 }

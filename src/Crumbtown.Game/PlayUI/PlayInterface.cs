@@ -44,6 +44,8 @@ public static class PlayInterface
     {
         PlayUiTemplates.Register(host);
         var canvas = Ui.Canvas(host, CanvasName);
+        // with no popup open the board plays the keys itself
+        canvas.AddComponent<KeyboardFocus>().worldTakesKeys = static () => true;
 
         board.UITop = TopBar(canvas);
         board.UITarget = GoalSlots(canvas);

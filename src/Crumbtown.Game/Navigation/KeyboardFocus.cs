@@ -1,0 +1,158 @@
+using System.Numerics;
+using Crumbtown.Engine.Core;
+using Crumbtown.Engine.Input;
+using Crumbtown.Engine.UI;
+
+namespace Crumbtown.Game.Navigation;
+
+/// <summary>
+/// Buttons by keyboard: the arrows move a visible cursor to the nearest button that way, Enter or Space presses
+/// it. Only the popup on top is looked at while one is open; with none, the whole canvas is, unless the scene
+/// leaves its keys to the world (the board plays them itself).
+/// </summary>
+public sealed class KeyboardFocus : Component
+{
+    public const string CursorName = "Keyboard Focus";
+
+    /// <summary>True when, with no popup open, the keys belong to the world and not to the buttons.</summary>
+    public Func<bool>? worldTakesKeys;
+
+    /// <summary>Where the cursor starts with no popup open, when the scene has a button that matters most (the map's current level).</summary>
+    public Func<AnimatedButton?>? defaultButton;
+
+    /// <summary>Told when the focus moves, so a scrolled view can bring the button into sight.</summary>
+    public Action<AnimatedButton>? focusMoved;
+
+    private SceneObject? m_scope;
+    private UIImage? m_cursor;
+    private readonly List<AnimatedButton> m_buttons = new();
+
+    public AnimatedButton? focused { get; private set; }
+
+    public static KeyboardFocus? Find(GameHost host) => host.Scenes.Find("Canvas")?.GetComponent<KeyboardFocus>();
+
+    protected override void Update()
+    {
+        var input = Host.Input;
+        var scope = TopPopup() ?? Object;
+        if (scope != m_scope)
+        {
+            m_scope = scope;
+            focused = null;
+        }
+        if (focused != null && !Usable(focused)) focused = null;
+        bool mine = scope != Object || worldTakesKeys?.Invoke() != true;
+        if (mine && input.AnyKeyDown) TakeKeys(input, scope);
+        ShowCursor(mine && input.KeyboardActive ? focused : null);
+    }
+
+    private void TakeKeys(InputState input, SceneObject scope)
+    {
+        Vector2? way = input.GetKeyDown(Key.Up) ? Vector2.UnitY
+            : input.GetKeyDown(Key.Down) ? -Vector2.UnitY
+            : input.GetKeyDown(Key.Left) ? -Vector2.UnitX
+            : input.GetKeyDown(Key.Right) ? Vector2.UnitX
+            : null;
+        bool press = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space);
+        if (way == null && !press) return;
+
+        Collect(scope);
+        if (focused == null) Focus(Default(scope));
+        else if (way != null) Focus(Nearest(focused, way.Value) ?? focused);
+        else if (press) focused.Press();
+    }
+
+    private void Focus(AnimatedButton? button)
+    {
+        if (button == null || button == focused) return;
+        focused = button;
+        focusMoved?.Invoke(button);
+    }
+
+    /// <summary>The open popup drawn on top (the last one opened), or null.</summary>
+    private SceneObject? TopPopup()
+    {
+        var children = Object.Children;
+        for (int k = children.Count - 1; k >= 0; k--)
+        {
+            var c = children[k];
+            if (c.ActiveSelf && !c.IsDestroyed && c.GetComponent<Popup>() is { IsClosing: false }) return c;
+        }
+        return null;
+    }
+
+    private void Collect(SceneObject scope)
+    {
+        m_buttons.Clear();
+        scope.GetComponentsInChildren(m_buttons);
+        m_buttons.RemoveAll(b => !Usable(b));
+    }
+
+    private static bool Usable(AnimatedButton b) => !b.IsDestroyed && b.IsActiveAndEnabled && b.interactable;
+
+    private static Vector2 At(AnimatedButton b) => new(b.Object.Position.X, b.Object.Position.Y);
+
+    /// <summary>
+    /// Where the cursor starts: in a popup its lowest button (the one that goes on: Play, Continue), else the
+    /// button nearest the middle of the screen (on the map, the level it is centred on).
+    /// </summary>
+    private AnimatedButton? Default(SceneObject scope)
+    {
+        if (scope == Object && defaultButton?.Invoke() is { } preferred && Usable(preferred)) return preferred;
+        AnimatedButton? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var b in m_buttons)
+        {
+            var p = At(b);
+            float score = scope == Object ? p.LengthSquared() : p.Y * 1000 + MathF.Abs(p.X);
+            if (score < bestScore) (best, bestScore) = (b, score);
+        }
+        return best;
+    }
+
+    /// <summary>The closest button that way, counting a step aside twice as far as a step ahead.</summary>
+    private AnimatedButton? Nearest(AnimatedButton from, Vector2 way)
+    {
+        var origin = At(from);
+        AnimatedButton? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var b in m_buttons)
+        {
+            if (b == from) continue;
+            var d = At(b) - origin;
+            float ahead = Vector2.Dot(d, way);
+            if (ahead < 1f) continue;
+            float aside = MathF.Abs(d.X * way.Y - d.Y * way.X);
+            float score = ahead + 2 * aside;
+            if (score < bestScore) (best, bestScore) = (b, score);
+        }
+        return best;
+    }
+
+    private void ShowCursor(AnimatedButton? on)
+    {
+        if (on == null)
+        {
+            if (m_cursor is { Object.ActiveSelf: true }) m_cursor.Object.SetActive(false);
+            return;
+        }
+        m_cursor ??= BuildCursor();
+        var o = m_cursor.Object;
+        if (!o.ActiveSelf) o.SetActive(true);
+        if (o.SiblingIndex != Object.Children.Count - 1) o.SetAsLastSibling();
+        o.LocalPosition = Object.InverseTransformPoint(on.Object.Position);
+        var size = on.GetComponent<RectTransform>()?.Size ?? new Vector2(100, 100);
+        var scale = on.Object.LossyScale;
+        m_cursor.Rect.Size = new Vector2(size.X * MathF.Abs(scale.X), size.Y * MathF.Abs(scale.Y)) + new Vector2(24, 24);
+    }
+
+    private UIImage BuildCursor()
+    {
+        var o = new SceneObject(Host, CursorName, Object);
+        var image = o.AddComponent<UIImage>();
+        image.Sprite = Host.Resources.LoadSprite("Sprites/Effects/ring");
+        image.Color = Color.FromBytes(255, 255, 255, 230);
+        image.RaycastTarget = false;
+        return image;
+    }
+}
