@@ -92,8 +92,17 @@ public static class DesktopRunner
                 Http = new SystemHttpTransport(),
                 Seed = screenshot ? 1 : Environment.TickCount,
             });
-            if (!screenshot) host.UrlOpener = SystemBrowser.Open;
+            if (!screenshot)
+            {
+                host.UrlOpener = SystemBrowser.Open;
+                // fullscreen is a borderless window over the whole monitor: no video mode change to wait for
+                host.FullscreenSetter = on =>
+                {
+                    if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) != on) Raylib.ToggleBorderlessWindowed();
+                };
+            }
             CrumbtownGame.Install(host);
+            if (!screenshot) Crumbtown.Game.Display.FullscreenSwitch.ApplyStored(host);
             SelfTestScene.Register(host);
             ComboMomentScene.Register(host);
             BoosterMomentScene.Register(host);

@@ -83,6 +83,8 @@ public sealed class GameHost
     public float FixedStep => fixedStep;
     /// <summary>Opens an address in the system's browser; the desktop sets it, elsewhere it only logs.</summary>
     public Action<string> UrlOpener { get; set; } = url => Diagnostics.Log.Info($"Not opening {url}: no browser here.");
+    /// <summary>Fills the screen with the window (true) or gives it back its frame; the desktop sets it, elsewhere it does nothing.</summary>
+    public Action<bool> FullscreenSetter { get; set; } = _ => { };
 
     /// <summary>Makes this host the one that static game instances refer to on this thread.</summary>
     public void MakeCurrent() => current = this;

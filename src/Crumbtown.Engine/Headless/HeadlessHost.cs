@@ -47,11 +47,14 @@ public sealed class HeadlessHost : IDisposable
             ThrowOnRoutineError = throwOnRoutineError,
         });
         audio = Host.AudioBackend as RecordingAudioBackend;
+        Host.FullscreenSetter = on => Fullscreen = on;
     }
 
     public GameHost Host { get; }
     public VirtualLocalTime LocalTime { get; }
     public bool Draw { get; set; }
+    /// <summary>What the game last asked of the window: true for the whole screen.</summary>
+    public bool Fullscreen { get; private set; }
     public IReadOnlyList<PlayedSound> Sounds => audio?.Played ?? Array.Empty<PlayedSound>();
     public double Time => Host.Clock.Time;
 
