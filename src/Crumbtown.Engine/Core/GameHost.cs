@@ -11,6 +11,8 @@ using Crumbtown.Engine.UI;
 
 namespace Crumbtown.Engine.Core;
 
+public delegate void InputSampleHandler(in PointerSample sample);
+
 /// <summary>
 /// The frame loop and the owner of every engine service. One host runs on one thread; the game's static
 /// instances (settings, progress, sound) belong to the host current on that thread.
@@ -79,6 +81,16 @@ public sealed class GameHost
     public HttpService Http { get; }
     public EffectPool Effects { get; }
     public bool QuitRequested { get; private set; }
+    /// <summary>Game time gathered towards the next fixed step; a replay sets it back to where its recording began.</summary>
+    public double FixedPhase
+    {
+        get => fixedAccumulator;
+        set => fixedAccumulator = value;
+    }
+
+    /// <summary>Told each frame's input as it is polled, before the frame uses it (the window's attempt recorder).</summary>
+    public InputSampleHandler? InputPolled { get; set; }
+
     /// <summary>Seconds of one fixed step.</summary>
     public float FixedStep => fixedStep;
     /// <summary>Opens an address in the system's browser; the desktop sets it, elsewhere it only logs.</summary>
@@ -104,7 +116,9 @@ public sealed class GameHost
         float dt = Clock.DeltaTime;
         Http.Pump();
 
-        Input.Update(inputSource.Poll());
+        var sample = inputSource.Poll();
+        InputPolled?.Invoke(sample);
+        Input.Update(sample);
         UIEvents.Process(Input);
 
         fixedAccumulator += dt;

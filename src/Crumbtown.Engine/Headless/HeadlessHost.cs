@@ -132,6 +132,9 @@ public sealed class HeadlessHost : IDisposable
 
     public void PressBack() => input.PressBack();
 
+    /// <summary>The scripted source behind the pointer and keys, for replays that feed whole recorded samples.</summary>
+    public ScriptedInput Input => input;
+
     /// <summary>A key pressed and let go before the next frame.</summary>
     public void PressKey(Key key) => input.PressKey(key);
 

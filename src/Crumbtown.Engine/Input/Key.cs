@@ -25,6 +25,9 @@ public struct KeySet
     public readonly bool Contains(Key key) => (bits & (1u << (int)key)) != 0;
     public readonly bool IsEmpty => bits == 0;
     public void Clear() => bits = 0;
+    /// <summary>The set as a number, for recordings.</summary>
+    public readonly uint Bits => bits;
+    public static KeySet FromBits(uint bits) => new() { bits = bits };
 
     /// <summary>The number key 1–5 as a key; null for any other number.</summary>
     public static Key? Digit(int n) => n is >= 1 and <= 5 ? Key.D1 + (n - 1) : null;

@@ -31,8 +31,23 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Turns the wheel by this many notches, seen on the next poll.</summary>
     public void TurnWheel(float notches) => wheelPending += notches;
 
+    /// <summary>The next poll answers exactly this (a recorded frame played back).</summary>
+    public void Feed(in PointerSample sample)
+    {
+        fed = sample;
+        state.Position = sample.Position;
+        state.PrimaryDown = sample.PrimaryDown;
+    }
+
+    private PointerSample? fed;
+
     public PointerSample Poll()
     {
+        if (fed is { } exact)
+        {
+            fed = null;
+            return exact;
+        }
         var s = state;
         s.BackPressed = backPending;
         backPending = false;
