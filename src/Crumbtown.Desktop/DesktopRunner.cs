@@ -29,6 +29,8 @@ public static class DesktopRunner
     {
         var timing = new StartupTiming(options.Timing);
         bool screenshot = options.ScreenshotPath != null;
+        // a recorded attempt plays itself; like a screenshot it never touches the player's saves
+        bool watching = options.Attempt != null;
         if (DisplayCheck.Problem() is { } problem)
         {
             Log.Error(problem);
@@ -68,7 +70,7 @@ public static class DesktopRunner
             Raylib.SetTargetFPS(screenshot ? 0 : 60);
 
             DataFolder data;
-            if (screenshot && string.IsNullOrEmpty(Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable)))
+            if (watching || (screenshot && string.IsNullOrEmpty(Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable))))
             {
                 // a screenshot never touches the player's saves
                 tempData = Path.Combine(Path.GetTempPath(), "crumbtown-shot-" + Guid.NewGuid().ToString("N"));
@@ -81,10 +83,11 @@ public static class DesktopRunner
                 audio = new RaylibAudio();
                 timing.Mark("sound");
             }
+            var scripted = new ScriptedInput();
             var host = new GameHost(new HostOptions
             {
                 Renderer = renderer,
-                Input = screenshot ? new ScriptedInput() : new RaylibInput(),
+                Input = screenshot || watching ? scripted : new RaylibInput(),
                 Audio = clock => audio ?? (IAudioBackend)new RecordingAudioBackend(() => clock.Time),
                 LocalTime = CrumbtownGame.LocalStart is { } start ? new ShiftedLocalTime(start) : new SystemLocalTime(),
                 Content = content,
@@ -109,10 +112,12 @@ public static class DesktopRunner
             RewardsMomentScene.Register(host);
             RefillMomentScene.Register(host);
             host.Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (watching) return RunAttempt(host, scripted, options);
+            var recorder = screenshot ? null : new Crumbtown.Game.Attempts.AttemptRecorder(host);
             CrumbtownGame.Start(host, options.Scene);
             timing.Mark("scene");
 
-            return screenshot ? RunScreenshot(host, renderer, options, timing) : RunInteractive(host, timing);
+            return screenshot ? RunScreenshot(host, renderer, options, timing) : RunInteractive(host, timing, recorder);
         }
         finally
         {
@@ -133,7 +138,27 @@ public static class DesktopRunner
         return Directory.EnumerateFiles(folder).Where(f => f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".otf", StringComparison.OrdinalIgnoreCase));
     }
 
-    private static int RunInteractive(GameHost host, StartupTiming timing)
+    /// <summary>A recorded attempt in the window at the size it was played in; the game runs on, untouched, once it is over.</summary>
+    private static int RunAttempt(GameHost host, ScriptedInput input, RunOptions options)
+    {
+        var record = options.Attempt!;
+        Raylib.SetWindowSize(record.windowWidth, record.windowHeight);
+        var player = new Crumbtown.Game.Attempts.AttemptPlayer(host, input, record);
+        if (player.Begin(options.AttemptFile ?? "") is { } problem)
+        {
+            Log.Error(problem);
+            return 1;
+        }
+        while (!Raylib.WindowShouldClose() && !host.QuitRequested)
+        {
+            if (!player.Step(draw: true)) host.Frame(1f / 60f);
+        }
+        if (!player.Matches) Log.Warning("The attempt did not end on the board it was recorded on.");
+        host.NotifyQuit();
+        return 0;
+    }
+
+    private static int RunInteractive(GameHost host, StartupTiming timing, Crumbtown.Game.Attempts.AttemptRecorder? recorder)
     {
         // Ctrl+C or a kill closes the window as its close button would, so lives and timers are stored
         bool stopSignal = false;
@@ -158,6 +183,8 @@ public static class DesktopRunner
                 first = false;
             }
         }
+        // the attempt the window closed on is kept too
+        recorder?.Finish();
         host.NotifyQuit();
         return 0;
     }
