@@ -149,11 +149,12 @@ public static class DesktopRunner
             Log.Error(problem);
             return 1;
         }
-        while (!Raylib.WindowShouldClose() && !host.QuitRequested)
+        using var stop = new StopSignal();
+        while (!Raylib.WindowShouldClose() && !host.QuitRequested && !stop.Raised)
         {
             if (!player.Step(draw: true)) host.Frame(1f / 60f);
         }
-        if (!player.Matches) Log.Warning("The attempt did not end on the board it was recorded on.");
+        if (player.Ended && !player.Matches) Log.Warning("The attempt did not end on the board it was recorded on.");
         host.NotifyQuit();
         return 0;
     }
@@ -161,12 +162,10 @@ public static class DesktopRunner
     private static int RunInteractive(GameHost host, StartupTiming timing, Crumbtown.Game.Attempts.AttemptRecorder? recorder)
     {
         // Ctrl+C or a kill closes the window as its close button would, so lives and timers are stored
-        bool stopSignal = false;
-        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; Volatile.Write(ref stopSignal, true); });
-        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; Volatile.Write(ref stopSignal, true); });
+        using var stop = new StopSignal();
         bool focused = true;
         bool first = true;
-        while (!Raylib.WindowShouldClose() && !host.QuitRequested && !Volatile.Read(ref stopSignal))
+        while (!Raylib.WindowShouldClose() && !host.QuitRequested && !stop.Raised)
         {
             bool nowFocused = Raylib.IsWindowFocused();
             if (nowFocused != focused && !first)
@@ -233,5 +232,33 @@ public static class DesktopRunner
         }
         Console.Out.WriteLine($"Wrote {Path.GetFullPath(options.ScreenshotPath!)} ({Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}).");
         return 0;
+    }
+
+    /// <summary>Ctrl+C or a kill, noted for the frame loop to end on, as the window's close button would.</summary>
+    private sealed class StopSignal : IDisposable
+    {
+        private readonly PosixSignalRegistration m_int;
+        private readonly PosixSignalRegistration m_term;
+        private volatile bool m_raised;
+
+        public StopSignal()
+        {
+            m_int = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+            m_term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        }
+
+        public bool Raised => m_raised;
+
+        private void Stop(PosixSignalContext c)
+        {
+            c.Cancel = true;
+            m_raised = true;
+        }
+
+        public void Dispose()
+        {
+            m_int.Dispose();
+            m_term.Dispose();
+        }
     }
 }

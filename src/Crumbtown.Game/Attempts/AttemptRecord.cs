@@ -35,6 +35,8 @@ public sealed class AttemptRecord
     /// <summary>Start boosters chosen in the level popup: moves, rainbow, bomb.</summary>
     public List<string> begin = new();
     public bool reducedMotion;
+    /// <summary>Whether the play scene came in through the fade (from the map), whose layer takes touches while it clears.</summary>
+    public bool faded;
     public int windowWidth = 720;
     public int windowHeight = 1280;
 
@@ -81,6 +83,7 @@ public sealed class AttemptRecord
             new("boosters", stocks.Select(e => new KeyValuePair<string, object?>(e.Key, e.Value)).ToList()),
             new("begin", begin.Cast<object?>().ToList()),
             new("reducedMotion", reducedMotion),
+            new("fade", faded),
             new("window", new List<object?> { windowWidth, windowHeight }),
             new("sizes", sizes.Select(s => (object?)new List<object?> { s.Frame, s.Width, s.Height }).ToList()),
             new("frameTimes", frames),
@@ -115,6 +118,7 @@ public sealed class AttemptRecord
             openedLevel = (int)reader.Int("openedLevel", 1, int.MaxValue),
             coins = (int)reader.Int("coins", 0, int.MaxValue),
             reducedMotion = reader.Bool("reducedMotion"),
+            faded = reader.Bool("fade"),
         };
         if (r.level.Length == 0) throw new AttemptFormatException(file, "names no level");
         foreach (var c in reader.List("colors")) r.colors.Add((int)Fields.AsInt(c, 1, 6, file, "colors"));

@@ -4,6 +4,7 @@ using Crumbtown.Engine.Input;
 using Crumbtown.Engine.Storage;
 using Crumbtown.Game.Autoplay;
 using Crumbtown.Game.Level;
+using Crumbtown.Game.Navigation;
 using Crumbtown.Game.Progress;
 
 namespace Crumbtown.Game.Attempts;
@@ -28,6 +29,7 @@ public sealed class AttemptRecorder
     {
         m_host = host;
         host.Scenes.SceneLoading += OnSceneLoading;
+        host.Scenes.SceneLoaded += OnSceneLoaded;
         host.InputPolled += Noted;
     }
 
@@ -47,24 +49,37 @@ public sealed class AttemptRecorder
         // a fresh seed for each attempt, from the run's own sequence
         int seed = m_host.Random.Range(1, int.MaxValue);
         AttemptStart.Reseed(m_host, seed);
-        var loader = LevelLoader.instance;
-        var data = GameData.instance;
-        var settings = Configure.instance;
-        if (loader == null || loader.loadedText.Length == 0) return;
-        var record = new AttemptRecord
+        m_current = new AttemptRecord
         {
-            level = loader.loadedFile.StartsWith(LevelLoader.LevelFolder, StringComparison.Ordinal) ? loader.loadedFile[LevelLoader.LevelFolder.Length..] : loader.loadedFile,
-            levelDigest = AttemptRecord.Digest(loader.loadedText),
             seed = seed,
             clock = m_host.Clock.Time,
             fixedPhase = m_host.FixedPhase,
-            colors = loader.usingColors.ToList(),
-            openedLevel = Math.Max(1, data?.openedLevel ?? 1),
-            coins = Math.Max(0, data?.playerCoin ?? 0),
-            reducedMotion = Display.Motion.Reduced(m_host),
             windowWidth = m_host.Screen.WindowWidth,
             windowHeight = m_host.Screen.WindowHeight,
+            faded = Transition.IsRunning,
         };
+        m_wasDown = false;
+    }
+
+    /// <summary>The level and what the board reads of the progress, as the scene (which may load the level itself) is built.</summary>
+    private void OnSceneLoaded(string scene)
+    {
+        var record = m_current;
+        if (record == null || !AttemptStart.IsPlay(scene)) return;
+        var loader = LevelLoader.instance;
+        var data = GameData.instance;
+        var settings = Configure.instance;
+        if (loader == null || loader.loadedText.Length == 0)
+        {
+            m_current = null;
+            return;
+        }
+        record.level = loader.loadedFile.StartsWith(LevelLoader.LevelFolder, StringComparison.Ordinal) ? loader.loadedFile[LevelLoader.LevelFolder.Length..] : loader.loadedFile;
+        record.levelDigest = AttemptRecord.Digest(loader.loadedText);
+        record.colors = loader.usingColors.ToList();
+        record.openedLevel = Math.Max(1, data?.openedLevel ?? 1);
+        record.coins = Math.Max(0, data?.playerCoin ?? 0);
+        record.reducedMotion = Display.Motion.Reduced(m_host);
         foreach (var (name, kind) in ReplayBooster.Stocks) record.stocks.Add(new(name, Math.Max(0, Board.Booster.Stock(kind))));
         if (settings != null)
         {
@@ -73,8 +88,6 @@ public sealed class AttemptRecorder
             if (settings.beginBombBreaker) record.begin.Add("bomb");
         }
         (m_width, m_height) = (record.windowWidth, record.windowHeight);
-        m_wasDown = false;
-        m_current = record;
     }
 
     private void Noted(in PointerSample s)
