@@ -69,6 +69,9 @@ public sealed class KeyboardFocus : Component
         focusMoved?.Invoke(button);
     }
 
+    /// <summary>Whether a popup is open: the keys are then its buttons' alone.</summary>
+    public bool PopupOpen => TopPopup() != null;
+
     /// <summary>The open popup drawn on top (the last one opened), or null.</summary>
     private SceneObject? TopPopup()
     {

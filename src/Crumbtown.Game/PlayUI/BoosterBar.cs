@@ -144,6 +144,7 @@ public sealed class BoosterKeys : Component
     {
         var input = Host.Input;
         if (!input.AnyKeyDown || row == null || board == null || board.IsDestroyed || !board.AcceptsInput()) return;
+        if (KeyboardFocus.Find(Host) is { PopupOpen: true }) return;
         int shown = 0;
         foreach (var child in row.Children)
         {
