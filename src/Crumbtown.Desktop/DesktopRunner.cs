@@ -62,6 +62,7 @@ public static class DesktopRunner
 
         string? tempData = null;
         RaylibAudio? audio = null;
+        RaylibInput? mouse = null;
         try
         {
             // Escape is the game's back key, not a way to close the window.
@@ -84,10 +85,11 @@ public static class DesktopRunner
                 timing.Mark("sound");
             }
             var scripted = new ScriptedInput();
+            if (!screenshot && !watching) mouse = new RaylibInput();
             var host = new GameHost(new HostOptions
             {
                 Renderer = renderer,
-                Input = screenshot || watching ? scripted : new RaylibInput(),
+                Input = mouse ?? (IInputSource)scripted,
                 Audio = clock => audio ?? (IAudioBackend)new RecordingAudioBackend(() => clock.Time),
                 LocalTime = CrumbtownGame.LocalStart is { } start ? new ShiftedLocalTime(start) : new SystemLocalTime(),
                 Content = content,
@@ -123,6 +125,7 @@ public static class DesktopRunner
         {
             renderer.Dispose();
             audio?.Dispose();
+            mouse?.Dispose();
             Raylib.CloseWindow();
             if (tempData != null && Directory.Exists(tempData))
             {

@@ -5,11 +5,14 @@ namespace Crumbtown.Desktop.Backend;
 
 /// <summary>
 /// The mouse is the finger (left button), Escape is the back key, the wheel scrolls, and the arrows, Enter,
-/// Space and 1–5 play. Presses are taken as raylib saw them arrive, not from the button's level once a frame:
-/// a click whose press and release fall between two frames leaves the button up at the poll.
+/// Space and 1–5 play. raylib reports the button's state once a frame: a click whose press and release fall
+/// between two frames (a fast tap, a click from automation) leaves the button up and no edge at all, so those
+/// are counted from the X server's own button events.
 /// </summary>
-public sealed class RaylibInput : IInputSource
+public sealed class RaylibInput : IInputSource, IDisposable
 {
+    private readonly X11RawClicks? m_clicks = X11RawClicks.Open();
+
     private static readonly (KeyboardKey Raylib, Key Key)[] s_keys =
     {
         (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
@@ -28,9 +31,10 @@ public sealed class RaylibInput : IInputSource
         };
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) s.Presses = 1;
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) s.Releases = 1;
-        // raylib's button state only shows a press still held or a release after a held frame; its tap gesture
-        // is set by the press event itself, so a press already let go at the poll is a whole tap
-        if (!s.PrimaryDown && s.Presses == 0 && s.Releases == 0 && (Raylib.IsGestureDetected(Gesture.Tap) || Raylib.IsGestureDetected(Gesture.DoubleTap)))
+        var (presses, releases) = m_clicks?.Take() ?? (0, 0);
+        // A press and a release that raylib shows no trace of: the whole click came between two frames. A
+        // click half seen (the button down now, or an edge this frame) is raylib's to report.
+        if (presses > 0 && releases > 0 && !s.PrimaryDown && s.Presses == 0 && s.Releases == 0 && OnWindow(s.Position))
         {
             s.Presses = 1;
             s.Releases = 1;
@@ -42,6 +46,12 @@ public sealed class RaylibInput : IInputSource
             if (Raylib.IsKeyPressedRepeat(raylib) && key is Key.Up or Key.Down or Key.Left or Key.Right) s.Keys.Add(key);
         return s;
     }
+
+    /// <summary>The X server's events are the whole screen's: only a click on this window, while it has the focus, is ours.</summary>
+    private static bool OnWindow(System.Numerics.Vector2 at) =>
+        Raylib.IsWindowFocused() && at.X >= 0 && at.Y >= 0 && at.X < Raylib.GetScreenWidth() && at.Y < Raylib.GetScreenHeight();
+
+    public void Dispose() => m_clicks?.Dispose();
 
     private static void Take(ref PointerSample s, KeyboardKey pressed)
     {
