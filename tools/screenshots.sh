@@ -32,6 +32,9 @@ CRUMBTOWN_NOW=2026-12-25T10:00:00 CRUMBTOWN_DATA_DIR="$lives" "${crumbtown[@]}" 
 "${crumbtown[@]}" screenshot --scene boosters --out docs/boosters.png --width 540 --height 960 --frames 300
 "${crumbtown[@]}" screenshot --scene play --level 30 --popup booster:row --out docs/booster-popup.png --width 540 --height 960
 "${crumbtown[@]}" screenshot --scene play --level 30 --popup lose --out docs/lose.png --width 540 --height 960
+# an interstitial over the lose popup, its close button up after three seconds; a rewarded video four seconds in
+"${crumbtown[@]}" screenshot --scene play --level 30 --popup ad --out docs/ad.png --width 540 --height 960 --frames 240
+"${crumbtown[@]}" screenshot --scene play --level 30 --popup video --out docs/video.png --width 540 --height 960 --frames 240
 # the daily reward with day 1 waiting, and the lucky spin a second and a half into its free turn
 "${crumbtown[@]}" screenshot --scene map --popup daily --out docs/daily-reward.png --width 540 --height 960
 "${crumbtown[@]}" screenshot --scene map --popup spin --out docs/lucky-spin.png --width 540 --height 960 --frames 90

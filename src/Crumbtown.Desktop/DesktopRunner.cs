@@ -106,6 +106,8 @@ public static class DesktopRunner
                     if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) != on) Raylib.ToggleBorderlessWindowed();
                 };
             }
+            // the player's window shows adverts; pictures of the game show one only when asked to
+            Crumbtown.Game.Ads.AdsController.NetworksOnByDefault = !screenshot && !watching;
             CrumbtownGame.Install(host);
             if (!screenshot) Crumbtown.Game.Display.FullscreenSwitch.ApplyStored(host);
             SelfTestScene.Register(host);

@@ -13,6 +13,8 @@ public sealed class GameClock
     /// <summary>Seconds of game time since the host started.</summary>
     public double Time { get; private set; }
     public float DeltaTime { get; private set; }
+    /// <summary>The frame's step before <see cref="TimeScale"/>: what runs while game time is paused (an advert) counts with it.</summary>
+    public float UnscaledDeltaTime { get; private set; }
     public long FrameCount { get; private set; }
     /// <summary>Multiplies frame steps; 0 pauses game time.</summary>
     public float TimeScale { get; set; } = 1f;
@@ -24,6 +26,7 @@ public sealed class GameClock
 
     internal void Advance(float unscaledDelta)
     {
+        UnscaledDeltaTime = unscaledDelta;
         DeltaTime = unscaledDelta * TimeScale;
         Time += DeltaTime;
         FrameCount++;

@@ -102,9 +102,11 @@ public sealed class AttemptRecorder
             r.sizes.Add((frame, m_width, m_height));
         }
         // a frame with nothing pressed, held or let go changes nothing the game reads
-        if (s.PrimaryDown || m_wasDown || s.Presses > 0 || s.Releases > 0 || s.BackPressed || !s.Keys.IsEmpty || s.Wheel != 0)
-            r.inputs.Add((frame, s));
+        bool acts = s.PrimaryDown || m_wasDown || s.Presses > 0 || s.Releases > 0 || s.BackPressed || !s.Keys.IsEmpty || s.Wheel != 0;
         m_wasDown = s.PrimaryDown;
+        // an advert over the game takes the input meant for it, and stops game time (its frames last 0 s);
+        // a playback has no adverts, so those frames are played as idle ones
+        if (acts && Ads.AdOverlay.Showing(m_host) == null) r.inputs.Add((frame, s));
     }
 
     /// <summary>Ends the attempt in progress, if any, and writes it (the window calls it as it closes).</summary>

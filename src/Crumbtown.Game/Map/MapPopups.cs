@@ -17,6 +17,7 @@ public static class MapPopups
     public const string LevelPopupPath = Folder + "LevelPopup";
     public const string SettingsPopupPath = Folder + "SettingsPopup";
     public const string LevelErrorPopupPath = Folder + "LevelErrorPopup";
+    public const string QuitPopupPath = Folder + "QuitPopup";
 
     public static readonly Vector2 LevelPanelSize = new(620, 940);
 
@@ -25,6 +26,7 @@ public static class MapPopups
         Add(host, LevelPopupPath, BuildLevelPopup);
         Add(host, SettingsPopupPath, h => UIMapSettingsPopup.Build(h, PlayUiTemplates.NameOf(SettingsPopupPath)));
         Add(host, LevelErrorPopupPath, h => UIMessagePopup.Build(h, PlayUiTemplates.NameOf(LevelErrorPopupPath)));
+        Add(host, QuitPopupPath, h => UIQuitPopup.Build(h, PlayUiTemplates.NameOf(QuitPopupPath)));
     }
 
     private static void Add(GameHost host, string path, Func<GameHost, SceneObject> build)

@@ -45,6 +45,15 @@ public static class PreferenceKeys
     /// <summary>text, the player's id on the score server; empty (nothing is posted) until a login stores one.</summary>
     public const string score_player_id = "score_player_id";
 
+    /// <summary>int, ads the game has shown (interstitials and videos, either network).</summary>
+    public const string ads_shown = "ads_shown";
+
+    /// <summary>int, rewards paid for videos watched to their end.</summary>
+    public const string ads_rewarded = "ads_rewarded";
+
+    /// <summary>text, a random id the ad server counts this installation's impressions under.</summary>
+    public const string ads_install_id = "ads_install_id";
+
     /// <summary>
     /// Gives both sound switches the value 1 when absent; existing values stay. Called by every object that
     /// reads them when it is created (progress, sound, music, the two buttons), so the first start has both

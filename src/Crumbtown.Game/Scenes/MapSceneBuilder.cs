@@ -67,6 +67,7 @@ public static class MapSceneBuilder
         map.luckySpinPopup = Opener(mapObject, LuckySpinPopupPath);
         map.settingsPopup = Opener(mapObject, MapPopups.SettingsPopupPath);
         map.errorPopup = Opener(mapObject, MapPopups.LevelErrorPopupPath);
+        map.quitPopup = Opener(mapObject, MapPopups.QuitPopupPath);
         foreach (var child in map.levels!.Children)
             if (child.GetComponent<UILevel>() is { } button) button.levelPopup = map.levelPopup;
     }
