@@ -199,7 +199,7 @@ public sealed class MapScene : Component, ICoinLabel, ICoinFlightTarget
     }
 
     /// <summary>Scrolls a level button the keyboard moved to into the middle of the view, unless it is well in sight.</summary>
-    public void BringIntoView(AnimatedButton button)
+    public void BringIntoView(Component button)
     {
         if (button.Object.GetComponentInParent<UILevel>() is not { } level || level.Object.Parent != levels) return;
         if (MathF.Abs(level.Object.Position.Y) < canvasHeight * 0.3f) return;

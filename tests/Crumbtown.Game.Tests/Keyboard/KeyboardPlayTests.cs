@@ -138,4 +138,24 @@ public class KeyboardPlayTests
         t.Advance(0.7f);
         Assert.False(run.IsOpen(MapScene.LevelPopupName));
     }
+
+    /// <summary>An advert over the map: the keyboard starts on its close button, never its picture (which opens the advertiser).</summary>
+    [Fact]
+    public void An_advert_over_the_map_is_closed_with_the_keys()
+    {
+        using var run = new MapRun(3);
+        var t = run.Test;
+        var picture = t.Host.Resources.LoadSprite("Sprites/UI/coin");
+        var creative = new Crumbtown.Game.Ads.AdCreative { Id = "test", Format = Crumbtown.Game.Ads.AdFormat.Interstitial, Frames = new[] { picture }, Click = "https://example.org/" };
+        Crumbtown.Game.Ads.AdShowResult? result = null;
+        Crumbtown.Game.Ads.AdOverlay.Show(t.Host, creative, r => result = r);
+        t.Step();
+
+        t.TypeKey(Key.Down);
+        Assert.Equal(Crumbtown.Game.Ads.AdOverlay.CloseButtonName, KeyboardFocus.Find(t.Host)!.focused!.Object.Name);
+        t.TypeKey(Key.Enter);
+
+        Assert.Equal(Crumbtown.Game.Ads.AdShowResult.Finished, result);
+        Assert.Null(Crumbtown.Game.Ads.AdOverlay.Showing(t.Host));
+    }
 }
