@@ -32,9 +32,10 @@ public sealed class RaylibInput : IInputSource, IDisposable
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) s.Presses = 1;
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) s.Releases = 1;
         var (presses, releases) = m_clicks?.Take() ?? (0, 0);
-        // A press and a release that raylib shows no trace of: the whole click came between two frames. A
-        // click half seen (the button down now, or an edge this frame) is raylib's to report.
-        if (presses > 0 && releases > 0 && !s.PrimaryDown && s.Presses == 0 && s.Releases == 0 && OnWindow(s.Position))
+        // A press and a release that raylib shows no trace of: the whole click came between two frames (or,
+        // with the button still down, a release and a new press did). A click half seen, with an edge this
+        // frame, is raylib's to report.
+        if (presses > 0 && releases > 0 && s.Presses == 0 && s.Releases == 0 && OnWindow(s.Position))
         {
             s.Presses = 1;
             s.Releases = 1;

@@ -42,6 +42,7 @@ public sealed class InputState
     /// <summary>True from a key press until the next pointer press: the keyboard cursor is then shown.</summary>
     public bool KeyboardActive { get; private set; }
     private KeySet keys;
+    private bool pressOwed;
     /// <summary>Wheel notches this frame; positive away from the player (scrolls up a list).</summary>
     public float WheelDelta { get; private set; }
     public bool PressIsOnUI => capturedByUI;
@@ -58,9 +59,21 @@ public sealed class InputState
         bool wasHeld = RawHeld;
         ScreenPosition = s.Position;
         RawHeld = s.PrimaryDown;
-        // a press and release inside one frame is both: down, then up, in this frame
-        RawDown = !wasHeld && (RawHeld || s.Presses > 0);
-        RawUp = (wasHeld && !RawHeld) || (RawDown && !RawHeld);
+        if (pressOwed)
+        {
+            // the second press of a release and press that came in one frame
+            pressOwed = false;
+            RawDown = true;
+            RawUp = !RawHeld;
+        }
+        else
+        {
+            // a press and release inside one frame is both: down, then up, in this frame
+            RawDown = !wasHeld && (RawHeld || s.Presses > 0);
+            RawUp = (wasHeld && !RawHeld) || (RawDown && !RawHeld);
+            // held, let go and pressed again between two frames: the release now, the new press next frame
+            if (wasHeld && RawHeld && s.Releases > 0 && s.Presses > 0) RawUp = pressOwed = true;
+        }
         BackPressed = s.BackPressed;
         keys = s.Keys;
         if (!keys.IsEmpty || BackPressed) KeyboardActive = true;

@@ -42,6 +42,26 @@ public class QuickPressInputTests
         Assert.False(input.RawDown || input.RawUp);
     }
 
+    /// <summary>Down (D), up (U) or both each frame, for a button held, let go and pressed again between two frames.</summary>
+    [Fact]
+    public void A_release_and_press_between_two_frames_is_the_end_of_one_press_and_the_start_of_the_next()
+    {
+        using var t = new HeadlessHost();
+        var input = t.Host.Input;
+        var seen = new List<string>();
+        void Note() => seen.Add((input.RawDown ? "D" : "") + (input.RawUp ? "U" : "") + (input.RawHeld ? "h" : ""));
+
+        t.PressCanvas(Vector2.Zero); t.Step(); Note();
+        t.Release(); t.PressCanvas(Vector2.Zero); t.Step(); Note();
+        t.Step(); Note();
+        t.Release(); t.Step(); Note();
+        t.PressCanvas(Vector2.Zero); t.Step(); Note();
+        t.Release(); t.PressCanvas(Vector2.Zero); t.Step(); Note();
+        t.Release(); t.Step(); Note();
+
+        Assert.Equal(new[] { "Dh", "Uh", "Dh", "U", "Dh", "Uh", "DU" }, seen);
+    }
+
     [Fact]
     public void Keys_pressed_between_frames_are_seen_for_one_frame_and_show_the_keyboard_cursor_until_a_press()
     {
