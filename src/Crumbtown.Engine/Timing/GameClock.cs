@@ -21,6 +21,9 @@ public sealed class GameClock
     public DateTime Now => localTime.Now;
     public ILocalTime LocalTime => localTime;
 
+    /// <summary>Sets the game time, so a replayed stretch of play runs on the very numbers it was recorded on.</summary>
+    public void StartAt(double time) => Time = time;
+
     internal void Advance(float unscaledDelta)
     {
         UnscaledDeltaTime = unscaledDelta;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.UI;
 using Crumbtown.Game.Audio;
+using Crumbtown.Game.Display;
 using Crumbtown.Game.Navigation;
 using Crumbtown.Game.PlayUI;
 using Crumbtown.Game.Scenes;
@@ -127,11 +128,11 @@ public static class MapPopups
     }
 }
 
-/// <summary>The map's settings: sound and music, and back to the map.</summary>
+/// <summary>The map's settings: sound and music, reduced motion, fullscreen, and back to the map.</summary>
 public sealed class UIMapSettingsPopup : Component
 {
     public const string InstanceName = "SettingsPopup(Clone)";
-    public static readonly Vector2 PanelSize = new(520, 400);
+    public static readonly Vector2 PanelSize = new(520, 640);
 
     public static SceneObject Build(GameHost host, string name)
     {
@@ -140,12 +141,30 @@ public sealed class UIMapSettingsPopup : Component
         PopupParts.Ribbon(root, PanelSize, "Settings");
         PopupParts.CloseButton(root, PanelSize, popup.CloseButtonClick);
 
-        var switches = new SceneObject(host, "Switches", root) { LocalPosition = new Vector3(0, -24, 0) };
+        var switches = new SceneObject(host, "Switches", root) { LocalPosition = new Vector3(0, 96, 0) };
         Ui.Toggle<SoundButton>(switches, "Sound Button", "Sprites/UI/icon_sound_on", "Sprites/UI/icon_sound_off", new Vector2(-95, 24));
         Ui.Toggle<MusicButton>(switches, "Music Button", "Sprites/UI/icon_music_on", "Sprites/UI/icon_music_off", new Vector2(95, 24));
         Ui.Text(switches, "Sound Caption", "Sound", new Vector2(-95, -56), new Vector2(160, 40), 30, Ui.TextDark, outline: false);
         Ui.Text(switches, "Music Caption", "Music", new Vector2(95, -56), new Vector2(160, 40), 30, Ui.TextDark, outline: false);
+        Switch<ReducedMotionSwitch>(root, "Reduced Motion Button", "Reduced motion", new Vector2(0, -80));
+        Switch<FullscreenSwitch>(root, "Fullscreen Button", "Fullscreen", new Vector2(0, -200));
         return root;
+    }
+
+    /// <summary>A wide button naming the setting, with a box that shows a tick while it is on.</summary>
+    private static T Switch<T>(SceneObject root, string name, string label, Vector2 at) where T : SettingSwitch, new()
+    {
+        var image = Ui.Image(root, name, "Sprites/UI/button_blue", at, new Vector2(400, 96), Ui.ButtonBorder);
+        Ui.AddPressAnimation(image.Object);
+        var caption = Ui.Text(image.Object, "Label", label, new Vector2(-40, 4), new Vector2(300, 60), 34);
+        var box = Ui.Image(image.Object, "Box", "Sprites/UI/button_round", new Vector2(150, 0), new Vector2(64, 64));
+        box.RaycastTarget = false;
+        var tick = Ui.Image(box.Object, "Tick", "Sprites/UI/tick", Vector2.Zero, new Vector2(48, 48));
+        tick.RaycastTarget = false;
+        var setting = image.Object.AddComponent<T>();
+        setting.tick = tick.Object;
+        image.Object.AddComponent<AnimatedButton>().onClick.AddListener(setting.OnClick);
+        return setting;
     }
 
     public void CloseButtonClick()

@@ -188,6 +188,24 @@ public sealed class MapScene : Component, ICoinLabel, ICoinFlightTarget
         }
     }
 
+    /// <summary>The button of the level to play next, where the keyboard cursor starts.</summary>
+    public AnimatedButton? CurrentLevelButton()
+    {
+        if (levels == null) return null;
+        foreach (var child in levels.Children)
+            if (child.GetComponent<UILevel>() is { status: MAP_LEVEL_STATUS.CURRENT } level)
+                return (level.button ?? level.Object).GetComponent<AnimatedButton>();
+        return null;
+    }
+
+    /// <summary>Scrolls a level button the keyboard moved to into the middle of the view, unless it is well in sight.</summary>
+    public void BringIntoView(Component button)
+    {
+        if (button.Object.GetComponentInParent<UILevel>() is not { } level || level.Object.Parent != levels) return;
+        if (MathF.Abs(level.Object.Position.Y) < canvasHeight * 0.3f) return;
+        ScrollTo(viewport?.Clamp(canvasHeight * 0.5f - level.Object.LocalPosition.Y) ?? canvasHeight * 0.5f - level.Object.LocalPosition.Y);
+    }
+
     /// <summary>Starts a timed scroll, replacing one that runs.</summary>
     public void ScrollTo(float y)
     {

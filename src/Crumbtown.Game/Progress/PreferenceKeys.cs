@@ -15,6 +15,12 @@ public static class PreferenceKeys
     /// <summary>int, 1 on / 0 off; the sound-effect switch.</summary>
     public const string sound_on = "sound_on";
 
+    /// <summary>int, 1 on / 0 off (the default); no shakes, shorter flights and popups, no flashes.</summary>
+    public const string reduced_motion = "reduced_motion";
+
+    /// <summary>int, 1 the window fills the screen / 0 (the default) a framed window.</summary>
+    public const string fullscreen = "fullscreen";
+
     /// <summary>int, lives left.</summary>
     public const string string_life = Configure.stringLife;
 

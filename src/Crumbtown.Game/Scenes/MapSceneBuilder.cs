@@ -49,6 +49,9 @@ public static class MapSceneBuilder
         var map = mapObject.AddComponent<MapScene>();
         int levels = Math.Max(1, Configure.instance!.maxLevel);
 
+        var focus = canvas.AddComponent<KeyboardFocus>();
+        focus.focusMoved = map.BringIntoView;
+        focus.defaultButton = map.CurrentLevelButton;
         BuildScrollView(host, canvas, map, levels);
         BuildTopBar(canvas, map);
         BuildRewardButtons(canvas, map);
