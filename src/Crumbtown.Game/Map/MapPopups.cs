@@ -60,8 +60,9 @@ public static class MapPopups
         var boosters = new SceneObject(host, "Boosters", root) { LocalPosition = new Vector3(0, -236, 0) };
         for (int slot = 1; slot <= 3; slot++) Slot(boosters, popup, slot, new Vector2((slot - 2) * 168, 0));
 
+        // the login button hangs lower, but Play is where the keyboard starts
         PopupParts.HandlerButton(root, "Play Button", "Sprites/UI/button_green", new Vector2(0, -378), new Vector2(330, 110), "Play",
-            popup.PlayButtonClick, 50);
+            popup.PlayButtonClick, 50).Object.AddComponent<KeyboardDefault>();
 
         // the friends' results hang under the panel: the login, or the player and the two best friends
         var board = Ui.Image(root, "FBLeaderboard", "Sprites/UI/popup_panel", new Vector2(0, -552), Online.FBLeaderboardPanel.Size, Ui.PanelBorder);

@@ -132,12 +132,14 @@ public sealed class KeyboardFocus : Component
 
     /// <summary>
     /// Where the cursor starts: on a canvas over this one the button nearest the top right (where a close
-    /// button sits: an advert's, never its picture), in a popup its lowest button (the one that goes on: Play,
-    /// Continue), else the button nearest the middle of the screen (on the map, the level it is centred on).
+    /// button sits: an advert's, never its picture), in a popup the button marked <see cref="KeyboardDefault"/> or
+    /// else its lowest (the one that goes on: Play, Continue), else the button nearest the middle of the screen (on the map, the level it is centred on).
     /// </summary>
     private Component? Default(SceneObject scope)
     {
         if (scope == Object && defaultButton?.Invoke() is { } preferred && Usable(preferred)) return preferred;
+        foreach (var b in m_buttons)
+            if (b.GetComponent<KeyboardDefault>() != null) return b;
         Component? best = null;
         float bestScore = float.MaxValue;
         foreach (var b in m_buttons)

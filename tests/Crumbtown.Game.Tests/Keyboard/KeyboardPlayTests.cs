@@ -92,9 +92,8 @@ public class KeyboardPlayTests
         t.TypeKey(Key.Enter, 0.6f);
         Assert.True(run.IsOpen(MapScene.LevelPopupName));
 
-        // in the popup it starts on Play
+        // in the popup it starts on Play, above the friends' login button
         t.TypeKey(Key.Up);
-        t.TypeKey(Key.Down);
         Assert.Equal("Play Button", KeyboardFocus.Find(t.Host)!.focused!.Object.Name);
         t.TypeKey(Key.Space);
         t.RunUntil("the play scene opens", () => Board.Find(t.Host) is { state: GAME_STATE.WAITING_USER_SWAP }, 10);
