@@ -8,6 +8,7 @@ using Crumbtown.Engine.Input;
 using Crumbtown.Engine.Net;
 using Crumbtown.Engine.Storage;
 using Crumbtown.Engine.Timing;
+using Crumbtown.Game.Online;
 using Crumbtown.Game.Scenes;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -29,6 +30,8 @@ public static class DesktopRunner
     {
         var timing = new StartupTiming(options.Timing);
         bool screenshot = options.ScreenshotPath != null;
+        // a recorded attempt plays itself; like a screenshot it never touches the player's saves
+        bool watching = options.Attempt != null;
         if (DisplayCheck.Problem() is { } problem)
         {
             Log.Error(problem);
@@ -60,6 +63,7 @@ public static class DesktopRunner
 
         string? tempData = null;
         RaylibAudio? audio = null;
+        RaylibInput? mouse = null;
         try
         {
             // Escape is the game's back key, not a way to close the window.
@@ -68,7 +72,7 @@ public static class DesktopRunner
             Raylib.SetTargetFPS(screenshot ? 0 : 60);
 
             DataFolder data;
-            if (screenshot && string.IsNullOrEmpty(Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable)))
+            if (watching || (screenshot && string.IsNullOrEmpty(Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable))))
             {
                 // a screenshot never touches the player's saves
                 tempData = Path.Combine(Path.GetTempPath(), "crumbtown-shot-" + Guid.NewGuid().ToString("N"));
@@ -81,34 +85,53 @@ public static class DesktopRunner
                 audio = new RaylibAudio();
                 timing.Mark("sound");
             }
+            var calls = new InFlightCalls();
+            var scripted = new ScriptedInput();
+            if (!screenshot && !watching) mouse = new RaylibInput();
             var host = new GameHost(new HostOptions
             {
                 Renderer = renderer,
-                Input = screenshot ? new ScriptedInput() : new RaylibInput(),
+                Input = mouse ?? (IInputSource)scripted,
                 Audio = clock => audio ?? (IAudioBackend)new RecordingAudioBackend(() => clock.Time),
                 LocalTime = CrumbtownGame.LocalStart is { } start ? new ShiftedLocalTime(start) : new SystemLocalTime(),
                 Content = content,
                 Data = data,
-                Http = new SystemHttpTransport(),
+                // a screenshot steps its own clock: it waits for replies on the wire instead of letting their time run out
+                Http = screenshot ? calls.Counted(new SystemHttpTransport()) : new SystemHttpTransport(),
                 Seed = screenshot ? 1 : Environment.TickCount,
             });
-            if (!screenshot) host.UrlOpener = SystemBrowser.Open;
+            if (!screenshot)
+            {
+                host.UrlOpener = SystemBrowser.Open;
+                // fullscreen is a borderless window over the whole monitor: no video mode change to wait for
+                host.FullscreenSetter = on =>
+                {
+                    if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) != on) Raylib.ToggleBorderlessWindowed();
+                };
+            }
+            // the player's window shows adverts; pictures of the game show one only when asked to
+            Crumbtown.Game.Ads.AdsController.NetworksOnByDefault = !screenshot && !watching;
             CrumbtownGame.Install(host);
+            if (screenshot) FBController.Require(host, calls.Counted(FBController.DefaultNetwork(host)));
+            if (!screenshot) Crumbtown.Game.Display.FullscreenSwitch.ApplyStored(host);
             SelfTestScene.Register(host);
             ComboMomentScene.Register(host);
             BoosterMomentScene.Register(host);
             RewardsMomentScene.Register(host);
             RefillMomentScene.Register(host);
             host.Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (watching) return RunAttempt(host, scripted, options);
+            var recorder = screenshot ? null : new Crumbtown.Game.Attempts.AttemptRecorder(host);
             CrumbtownGame.Start(host, options.Scene);
             timing.Mark("scene");
 
-            return screenshot ? RunScreenshot(host, renderer, options, timing) : RunInteractive(host, timing);
+            return screenshot ? RunScreenshot(host, renderer, options, timing, calls) : RunInteractive(host, timing, recorder);
         }
         finally
         {
             renderer.Dispose();
             audio?.Dispose();
+            mouse?.Dispose();
             Raylib.CloseWindow();
             if (tempData != null && Directory.Exists(tempData))
             {
@@ -124,15 +147,34 @@ public static class DesktopRunner
         return Directory.EnumerateFiles(folder).Where(f => f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".otf", StringComparison.OrdinalIgnoreCase));
     }
 
-    private static int RunInteractive(GameHost host, StartupTiming timing)
+    /// <summary>A recorded attempt in the window at the size it was played in; the game runs on, untouched, once it is over.</summary>
+    private static int RunAttempt(GameHost host, ScriptedInput input, RunOptions options)
+    {
+        var record = options.Attempt!;
+        Raylib.SetWindowSize(record.windowWidth, record.windowHeight);
+        var player = new Crumbtown.Game.Attempts.AttemptPlayer(host, input, record);
+        if (player.Begin(options.AttemptFile ?? "") is { } problem)
+        {
+            Log.Error(problem);
+            return 1;
+        }
+        using var stop = new StopSignal();
+        while (!Raylib.WindowShouldClose() && !host.QuitRequested && !stop.Raised)
+        {
+            if (!player.Step(draw: true)) host.Frame(1f / 60f);
+        }
+        if (player.Ended && !player.Matches) Log.Warning("The attempt did not end on the board it was recorded on.");
+        host.NotifyQuit();
+        return 0;
+    }
+
+    private static int RunInteractive(GameHost host, StartupTiming timing, Crumbtown.Game.Attempts.AttemptRecorder? recorder)
     {
         // Ctrl+C or a kill closes the window as its close button would, so lives and timers are stored
-        bool stopSignal = false;
-        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; Volatile.Write(ref stopSignal, true); });
-        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; Volatile.Write(ref stopSignal, true); });
+        using var stop = new StopSignal();
         bool focused = true;
         bool first = true;
-        while (!Raylib.WindowShouldClose() && !host.QuitRequested && !Volatile.Read(ref stopSignal))
+        while (!Raylib.WindowShouldClose() && !host.QuitRequested && !stop.Raised)
         {
             bool nowFocused = Raylib.IsWindowFocused();
             if (nowFocused != focused && !first)
@@ -149,6 +191,8 @@ public static class DesktopRunner
                 first = false;
             }
         }
+        // the attempt the window closed on is kept too
+        recorder?.Finish();
         host.NotifyQuit();
         return 0;
     }
@@ -170,7 +214,10 @@ public static class DesktopRunner
         return false;
     }
 
-    private static int RunScreenshot(GameHost host, RaylibRenderer renderer, RunOptions options, StartupTiming timing)
+    /// <summary>Real time a screenshot frame waits for a reply on the wire (a loopback server answers in milliseconds).</summary>
+    private static readonly TimeSpan NetworkWait = TimeSpan.FromSeconds(10);
+
+    private static int RunScreenshot(GameHost host, RaylibRenderer renderer, RunOptions options, StartupTiming timing, InFlightCalls calls)
     {
         var stats = options.Timing ? new FrameStats() : null;
         if (options.Problem?.Invoke(host) is { } problem)
@@ -184,6 +231,7 @@ public static class DesktopRunner
             if (Raylib.WindowShouldClose()) break;
             host.Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (frame == options.Frames) renderer.CaptureNextFrame(options.ScreenshotPath!);
+            calls.WaitIdle(NetworkWait);
             if (stats == null) host.Frame(1f / 60f);
             else stats.Measure(host);
             if (frame == 1) timing.FirstFrame();
@@ -197,5 +245,33 @@ public static class DesktopRunner
         }
         Console.Out.WriteLine($"Wrote {Path.GetFullPath(options.ScreenshotPath!)} ({Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}).");
         return 0;
+    }
+
+    /// <summary>Ctrl+C or a kill, noted for the frame loop to end on, as the window's close button would.</summary>
+    private sealed class StopSignal : IDisposable
+    {
+        private readonly PosixSignalRegistration m_int;
+        private readonly PosixSignalRegistration m_term;
+        private volatile bool m_raised;
+
+        public StopSignal()
+        {
+            m_int = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+            m_term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        }
+
+        public bool Raised => m_raised;
+
+        private void Stop(PosixSignalContext c)
+        {
+            c.Cancel = true;
+            m_raised = true;
+        }
+
+        public void Dispose()
+        {
+            m_int.Dispose();
+            m_term.Dispose();
+        }
     }
 }

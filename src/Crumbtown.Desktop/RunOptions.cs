@@ -20,6 +20,10 @@ public sealed record RunOptions
     /// <summary>What <see cref="Prepare"/> waits for, for the message when it never comes.</summary>
     public string? PrepareWaitsFor { get; init; }
     public bool Timing { get; init; }
+    /// <summary>A recorded attempt to show, played back frame by frame in place of the player (saves untouched).</summary>
+    public Game.Attempts.AttemptRecord? Attempt { get; init; }
+    /// <summary>The attempt file's name, for messages.</summary>
+    public string? AttemptFile { get; init; }
     /// <summary>For a screenshot: asked once the scene is loaded; a message stops the run before any frame.</summary>
     public Func<Engine.Core.GameHost, string?>? Problem { get; init; }
 }

@@ -16,7 +16,10 @@ internal static class SystemBrowser
         }
         try
         {
-            var start = new ProcessStartInfo(OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open")
+            // $BROWSER names the user's own choice, as xdg-open reads it: one program, never a shell line
+            string? chosen = Environment.GetEnvironmentVariable("BROWSER");
+            var start = new ProcessStartInfo(!string.IsNullOrWhiteSpace(chosen) && !chosen.Contains(':') ? chosen.Trim()
+                : OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open")
             {
                 UseShellExecute = false,
             };

@@ -68,6 +68,7 @@ public static class ScoreServerApp
         app.MapGet("/", () => Results.Text($"{Name} {Version}\n", "text/plain; charset=utf-8"));
         ScoreProtocol.Map(app);
         SocialServices.Map(app);
+        Ads.AdNetwork.Map(app);
     }
 
     /// <summary>One line per request with its path and status; the query (with its hash) is never written.</summary>

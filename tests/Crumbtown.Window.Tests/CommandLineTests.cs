@@ -35,6 +35,10 @@ public sealed class CommandLineTests
         new[] { "replay", "--level", "1", "--begin", "moves,cake" },
         new[] { "replay", "--level", "1", "--stock", "-2" },
         new[] { "play", "--level", "1", "--begin", "bomb,pie" },
+        new[] { "replay", "--attempt", "a.json", "--level", "1" },
+        new[] { "replay", "--attempt", "a.json", "--swap", "1,1,TOP" },
+        new[] { "play", "--attempt", "a.json", "--level", "1" },
+        new[] { "play", "--attempt", "a.json", "--begin", "moves" },
     };
 
     [Fact]
@@ -65,6 +69,8 @@ public sealed class CommandLineTests
     [InlineData(1, "Level file Levels/101: there is no such level.", "play", "--level", "101")]
     [InlineData(1, "Level file Levels/101: there is no such level.", "screenshot", "--scene", "map", "--out", "x.png", "--popup", "level:101")]
     [InlineData(1, "is a folder, not a file.", "replay", "--file", "/")]
+    [InlineData(1, "Attempt file /no/such/attempt.json does not exist.", "replay", "--attempt", "/no/such/attempt.json")]
+    [InlineData(1, "Attempt file /no/such/attempt.json does not exist.", "play", "--attempt", "/no/such/attempt.json")]
     [InlineData(2, "--swap 40,0,RIGHT: the board has rows 0 to", "replay", "--level", "1", "--swap", "40,0,RIGHT")]
     public void A_level_that_can_not_be_played_is_named_before_anything_opens(int exitCode, string message, params string[] args)
     {

@@ -9,7 +9,8 @@ namespace Crumbtown.Desktop.Commands;
 internal static partial class CommandOptions
 {
     /// <summary>"--level N | --file PATH", exactly one of them, for the headless commands; with <paramref name="all"/>, "--all" is the third choice.</summary>
-    public static (Option<int> Level, Option<string> File) AddNumberOrFile(Command command, Option<bool>? all = null)
+    /// <param name="instead">An option that names the level itself (replay's --attempt): with it, neither is given.</param>
+    public static (Option<int> Level, Option<string> File) AddNumberOrFile(Command command, Option<bool>? all = null, Option<string>? instead = null)
     {
         var level = new Option<int>("--level") { Description = "Level number (content/Levels/N.json)", HelpName = "N" };
         Range(level, 1);
@@ -21,12 +22,18 @@ internal static partial class CommandOptions
             bool hasLevel = result.GetResult(level) is { Implicit: false };
             bool hasFile = result.GetResult(file) is { Implicit: false };
             bool hasAll = all != null && result.GetResult(all) is { Implicit: false } && result.GetValue(all);
+            if (instead != null && result.GetResult(instead) is { Implicit: false })
+            {
+                if (hasLevel || hasFile) result.AddError($"{instead.Name} plays the level it was recorded on; give it without {(hasLevel ? "--level" : "--file")}.");
+                return;
+            }
             if (hasAll && (hasLevel || hasFile))
                 result.AddError($"--all plays every level; give it without {(hasLevel ? "--level" : "--file")}.");
             else if (hasLevel && hasFile)
                 result.AddError("Give --level or --file, not both.");
             else if (!hasLevel && !hasFile && !hasAll)
-                result.AddError(all != null ? "Give the level: --level N, --file PATH or --all." : "Give the level: --level N or --file PATH.");
+                result.AddError(all != null ? "Give the level: --level N, --file PATH or --all."
+                    : instead != null ? $"Give the level: --level N or --file PATH, or {instead.Name} FILE." : "Give the level: --level N or --file PATH.");
         });
         return (level, file);
     }

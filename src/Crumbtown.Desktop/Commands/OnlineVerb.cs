@@ -2,10 +2,11 @@ using System.CommandLine;
 using Crumbtown.Engine.Storage;
 using Crumbtown.Game.Autoplay;
 using Crumbtown.Game.Level;
+using Crumbtown.Game.Online;
 
 namespace Crumbtown.Desktop.Commands;
 
-/// <summary>crumbtown online status [--json]: whether the score server answers and who this installation posts as.</summary>
+/// <summary>crumbtown online status [--json] | login: whether the score server answers and who is logged in; the login itself.</summary>
 internal sealed class OnlineVerb : Command
 {
     public OnlineVerb() : base("online", "The online side of the game")
@@ -17,5 +18,18 @@ internal sealed class OnlineVerb : Command
         status.SetAction(parse => CrumbtownCommandLine.Emit(OnlineStatusCommand.RunAsync(DataFolder.FromEnvironment().Path,
             Configure.ServerAddressOverride ?? Configure.DefaultScoreServerAddress, parse.GetValue(json)).GetAwaiter().GetResult()));
         Subcommands.Add(status);
+
+        var login = new Command("login", "Log in with the server's social network in the browser ($BROWSER, else the desktop's), as the level popup does");
+        login.SetAction(_ =>
+        {
+            string server = Configure.ServerAddressOverride ?? Configure.DefaultScoreServerAddress;
+            var network = new SocialNetworkClient(server, url =>
+            {
+                Console.Error.WriteLine("Log in in the browser: " + url);
+                SystemBrowser.Open(url);
+            });
+            return CrumbtownCommandLine.Emit(OnlineLoginCommand.RunAsync(DataFolder.FromEnvironment().Path, network).GetAwaiter().GetResult());
+        });
+        Subcommands.Add(login);
     }
 }

@@ -34,9 +34,23 @@ internal sealed class ReplayVerb : Command
                       "next buttons are pressed, and each swap reports the step shown after it",
     };
 
+    private readonly Option<string> attempt = new("--attempt")
+    {
+        Description = "Play back an attempt recorded in the window (a file in the data folder's attempts/) and print the board it ends on",
+        HelpName = "FILE",
+    };
+
     public ReplayVerb() : base("replay", "Play swaps and boosters on a level from a seed, without a window, and print the board")
     {
-        var (level, file) = CommandOptions.AddNumberOrFile(this);
+        var (level, file) = CommandOptions.AddNumberOrFile(this, instead: attempt);
+        Options.Add(attempt);
+        Validators.Add(r =>
+        {
+            if (r.GetResult(attempt) is not { Implicit: false }) return;
+            // a recorded attempt carries its own seed, moves and boosters
+            foreach (var other in new Option[] { seed, swaps, boosters, begin, stock, tutorial })
+                if (r.GetResult(other) is { Implicit: false }) r.AddError($"--attempt plays what was recorded; give it without {other.Name}.");
+        });
         Options.Add(seed);
         Options.Add(swaps);
         Options.Add(boosters);
@@ -63,6 +77,7 @@ internal sealed class ReplayVerb : Command
         });
         SetAction(parse =>
         {
+            if (parse.GetValue(attempt) is { } recorded) return CrumbtownCommandLine.Emit(Crumbtown.Game.Attempts.AttemptCommand.Run(recorded));
             var request = new ReplayRequest(
                 parse.GetResult(level) != null ? parse.GetValue(level) : null,
                 parse.GetValue(file),

@@ -32,7 +32,7 @@ internal sealed class ScreenshotVerb : Command
     private readonly Option<string> popup = new("--popup")
     {
         Description = "Popup to open: on the play scene once the board waits for a swap, on the map once it is up; --frames count from its opening",
-        HelpName = "lose|win|settings|shop|booster:KIND (play), level:N|life|shop|settings|daily|spin (map)",
+        HelpName = "lose|win|settings|shop|ad|video|booster:KIND (play), level:N|life|shop|settings|daily|spin (map)",
     };
 
     private readonly Option<bool> tutorial = new("--tutorial")

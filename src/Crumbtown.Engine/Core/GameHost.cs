@@ -11,6 +11,8 @@ using Crumbtown.Engine.UI;
 
 namespace Crumbtown.Engine.Core;
 
+public delegate void InputSampleHandler(in PointerSample sample);
+
 /// <summary>
 /// The frame loop and the owner of every engine service. One host runs on one thread; the game's static
 /// instances (settings, progress, sound) belong to the host current on that thread.
@@ -79,10 +81,22 @@ public sealed class GameHost
     public HttpService Http { get; }
     public EffectPool Effects { get; }
     public bool QuitRequested { get; private set; }
+    /// <summary>Game time gathered towards the next fixed step; a replay sets it back to where its recording began.</summary>
+    public double FixedPhase
+    {
+        get => fixedAccumulator;
+        set => fixedAccumulator = value;
+    }
+
+    /// <summary>Told each frame's input as it is polled, before the frame uses it (the window's attempt recorder).</summary>
+    public InputSampleHandler? InputPolled { get; set; }
+
     /// <summary>Seconds of one fixed step.</summary>
     public float FixedStep => fixedStep;
     /// <summary>Opens an address in the system's browser; the desktop sets it, elsewhere it only logs.</summary>
     public Action<string> UrlOpener { get; set; } = url => Diagnostics.Log.Info($"Not opening {url}: no browser here.");
+    /// <summary>Fills the screen with the window (true) or gives it back its frame; the desktop sets it, elsewhere it does nothing.</summary>
+    public Action<bool> FullscreenSetter { get; set; } = _ => { };
 
     /// <summary>Makes this host the one that static game instances refer to on this thread.</summary>
     public void MakeCurrent() => current = this;
@@ -102,7 +116,9 @@ public sealed class GameHost
         float dt = Clock.DeltaTime;
         Http.Pump();
 
-        Input.Update(inputSource.Poll());
+        var sample = inputSource.Poll();
+        InputPolled?.Invoke(sample);
+        Input.Update(sample);
         UIEvents.Process(Input);
 
         fixedAccumulator += dt;

@@ -17,6 +17,9 @@ public sealed class SceneManager
     public IReadOnlyList<SceneObject> Roots => roots;
     internal List<SceneObject> RootList => roots;
 
+    /// <summary>Raised as a scene starts loading, while the scene before it still stands.</summary>
+    public event Action<string>? SceneLoading;
+
     /// <summary>Raised after a scene has been built.</summary>
     public event Action<string>? SceneLoaded;
 
@@ -28,6 +31,7 @@ public sealed class SceneManager
     {
         if (!builders.TryGetValue(name, out var build))
             throw new InvalidOperationException($"Scene '{name}' couldn't be loaded: no scene has that name.");
+        SceneLoading?.Invoke(name);
         for (int i = roots.Count - 1; i >= 0; i--)
         {
             if (i >= roots.Count) continue;

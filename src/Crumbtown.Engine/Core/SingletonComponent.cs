@@ -2,7 +2,7 @@ namespace Crumbtown.Engine.Core;
 
 /// <summary>
 /// A component of which one lives per run: the first one created becomes the instance and survives scene
-/// changes; a later copy (a scene that holds one loaded again) removes its own object at once.
+/// changes (unless it says otherwise); a later copy (a scene that holds one loaded again) removes its own object at once.
 /// Subclasses expose the instance under the name the game uses (<c>instance</c> or <c>Instance</c>).
 /// </summary>
 public abstract class SingletonComponent<T> : Component where T : SingletonComponent<T>
@@ -19,9 +19,15 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
             return;
         }
         Host.Singletons.Set((T)this);
-        Object.MarkPersistent();
+        if (SurvivesScenes) Object.MarkPersistent();
         OnCreated();
     }
+
+    /// <summary>
+    /// Whether the instance outlives its scene (settings, progress, sound); a panel of one screen says no and is
+    /// the instance only while that screen shows.
+    /// </summary>
+    protected virtual bool SurvivesScenes => true;
 
     /// <summary>Runs once, for the surviving instance only.</summary>
     protected virtual void OnCreated() { }

@@ -47,11 +47,14 @@ public sealed class HeadlessHost : IDisposable
             ThrowOnRoutineError = throwOnRoutineError,
         });
         audio = Host.AudioBackend as RecordingAudioBackend;
+        Host.FullscreenSetter = on => Fullscreen = on;
     }
 
     public GameHost Host { get; }
     public VirtualLocalTime LocalTime { get; }
     public bool Draw { get; set; }
+    /// <summary>What the game last asked of the window: true for the whole screen.</summary>
+    public bool Fullscreen { get; private set; }
     public IReadOnlyList<PlayedSound> Sounds => audio?.Played ?? Array.Empty<PlayedSound>();
     public double Time => Host.Clock.Time;
 
@@ -119,7 +122,29 @@ public sealed class HeadlessHost : IDisposable
         Release(); Step();
     }
 
+    /// <summary>Press and release between two frames (a fast tap, a click from automation), then one frame.</summary>
+    public void QuickTapCanvas(Vector2 canvas)
+    {
+        PressCanvas(canvas);
+        Release();
+        Step();
+    }
+
     public void PressBack() => input.PressBack();
+
+    /// <summary>The scripted source behind the pointer and keys, for replays that feed whole recorded samples.</summary>
+    public ScriptedInput Input => input;
+
+    /// <summary>A key pressed and let go before the next frame.</summary>
+    public void PressKey(Key key) => input.PressKey(key);
+
+    /// <summary>A key press, then frames for what it sets off (a button reports its click 0.1 s after the press).</summary>
+    public void TypeKey(Key key, float thenSeconds = 0.15f)
+    {
+        input.PressKey(key);
+        Step();
+        Advance(thenSeconds);
+    }
 
     /// <summary>Turns the mouse wheel with the pointer where it is; positive turns scroll up.</summary>
     public void TurnWheel(float notches) => input.TurnWheel(notches);

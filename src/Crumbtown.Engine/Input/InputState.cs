@@ -3,12 +3,20 @@ using Crumbtown.Engine.Rendering;
 
 namespace Crumbtown.Engine.Input;
 
-/// <summary>What a backend reports each frame: the pointer (mouse or touch) and the back key.</summary>
+/// <summary>What a backend reports each frame: the pointer (mouse or touch), the keys and the back key.</summary>
 public struct PointerSample
 {
     public Vector2 Position;
     public bool PrimaryDown;
+    /// <summary>
+    /// Presses and releases of the primary button since the last poll. A press and release between two polls
+    /// leaves <see cref="PrimaryDown"/> false, so the button's level alone would lose the tap.
+    /// </summary>
+    public int Presses;
+    public int Releases;
     public bool BackPressed;
+    /// <summary>Keys pressed since the last poll (held keys repeat where the backend repeats them).</summary>
+    public KeySet Keys;
     /// <summary>Wheel notches turned since the last poll; positive away from the player.</summary>
     public float Wheel;
 }
@@ -31,6 +39,10 @@ public sealed class InputState
     public bool RawHeld { get; private set; }
     public bool RawUp { get; private set; }
     public bool BackPressed { get; private set; }
+    /// <summary>True from a key press until the next pointer press: the keyboard cursor is then shown.</summary>
+    public bool KeyboardActive { get; private set; }
+    private KeySet keys;
+    private bool pressOwed;
     /// <summary>Wheel notches this frame; positive away from the player (scrolls up a list).</summary>
     public float WheelDelta { get; private set; }
     public bool PressIsOnUI => capturedByUI;
@@ -38,15 +50,34 @@ public sealed class InputState
     public bool GetPointerDown() => RawDown && !capturedByUI;
     public bool GetPointer() => RawHeld && !capturedByUI;
     public bool GetPointerUp() => RawUp && !capturedByUI;
+    /// <summary>Whether the key went down this frame.</summary>
+    public bool GetKeyDown(Key key) => keys.Contains(key);
+    public bool AnyKeyDown => !keys.IsEmpty;
 
     internal void Update(in PointerSample s)
     {
         bool wasHeld = RawHeld;
         ScreenPosition = s.Position;
         RawHeld = s.PrimaryDown;
-        RawDown = RawHeld && !wasHeld;
-        RawUp = !RawHeld && wasHeld;
+        if (pressOwed)
+        {
+            // the second press of a release and press that came in one frame
+            pressOwed = false;
+            RawDown = true;
+            RawUp = !RawHeld;
+        }
+        else
+        {
+            // a press and release inside one frame is both: down, then up, in this frame
+            RawDown = !wasHeld && (RawHeld || s.Presses > 0);
+            RawUp = (wasHeld && !RawHeld) || (RawDown && !RawHeld);
+            // held, let go and pressed again between two frames: the release now, the new press next frame
+            if (wasHeld && RawHeld && s.Releases > 0 && s.Presses > 0) RawUp = pressOwed = true;
+        }
         BackPressed = s.BackPressed;
+        keys = s.Keys;
+        if (!keys.IsEmpty || BackPressed) KeyboardActive = true;
+        if (RawDown) KeyboardActive = false;
         WheelDelta = s.Wheel;
         if (RawDown) capturedByUI = false;
     }

@@ -39,10 +39,11 @@ public sealed class SystemHttpTransport : IHttpTransport
         try
         {
             using var reply = await client.GetAsync(url, HttpCompletionOption.ResponseContentRead, cancel).ConfigureAwait(false);
-            string text = await reply.Content.ReadAsStringAsync(cancel).ConfigureAwait(false);
+            byte[] body = await reply.Content.ReadAsByteArrayAsync(cancel).ConfigureAwait(false);
+            string text = Decode(reply.Content.Headers.ContentType?.CharSet, body);
             int status = (int)reply.StatusCode;
             return reply.IsSuccessStatusCode
-                ? new HttpResult(true, status, text, null)
+                ? new HttpResult(true, status, text, null, body)
                 : new HttpResult(false, status, text,
                     string.Concat("HTTP ", status.ToString(CultureInfo.InvariantCulture), " ", reply.ReasonPhrase));
         }
@@ -58,6 +59,20 @@ public sealed class SystemHttpTransport : IHttpTransport
         {
             return new HttpResult(false, 0, "", e.InnerException is { } inner ? $"{e.Message} ({inner.Message})" : e.Message);
         }
+    }
+
+    // as HttpContent.ReadAsStringAsync decodes: the declared character set, else UTF-8 (a byte order mark wins)
+    private static string Decode(string? charset, byte[] body)
+    {
+        var encoding = System.Text.Encoding.UTF8;
+        if (!string.IsNullOrEmpty(charset))
+        {
+            try { encoding = System.Text.Encoding.GetEncoding(charset.Trim('"')); }
+            catch (ArgumentException) { }
+        }
+        var bom = System.Text.Encoding.UTF8.Preamble;
+        if (body.AsSpan().StartsWith(bom)) return System.Text.Encoding.UTF8.GetString(body, bom.Length, body.Length - bom.Length);
+        return encoding.GetString(body);
     }
 
     private static HttpClient CreateClient(HttpMessageHandler handler) => new(handler)

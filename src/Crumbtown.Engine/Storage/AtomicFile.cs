@@ -12,8 +12,10 @@ public static class AtomicFile
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
 
     /// <summary>Writes <paramref name="data"/> to <paramref name="path"/>, creating its folder if missing.</summary>
+    /// <param name="unixMode">The new file's permissions on Unix, set when the temporary file is made (so a secret
+    /// is never readable by others, not even for a moment); the umask's default when null.</param>
     /// <exception cref="IOException">The file could not be written; the old file, if any, is unchanged.</exception>
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> data)
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> data, UnixFileMode? unixMode = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         string? tmp = null;
@@ -24,7 +26,9 @@ public static class AtomicFile
             Directory.CreateDirectory(folder);
             // Same folder, so the rename never crosses file systems; CreateNew so two writers never share a temp.
             tmp = Path.Combine(folder, string.Concat(".", Path.GetFileName(full), ".", Path.GetRandomFileName(), ".tmp"));
-            using (var stream = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1))
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 1 };
+            if (unixMode is { } mode && !OperatingSystem.IsWindows()) options.UnixCreateMode = mode;
+            using (var stream = new FileStream(tmp, options))
             {
                 stream.Write(data);
                 stream.Flush(flushToDisk: true);
@@ -43,14 +47,14 @@ public static class AtomicFile
 
     /// <summary>Writes <paramref name="text"/> as UTF-8 without a byte order mark.</summary>
     /// <exception cref="IOException">The file could not be written; the old file, if any, is unchanged.</exception>
-    public static void WriteAllText(string path, string text)
+    public static void WriteAllText(string path, string text, UnixFileMode? unixMode = null)
     {
         ArgumentNullException.ThrowIfNull(text);
         byte[] buffer = ArrayPool<byte>.Shared.Rent(Utf8NoBom.GetMaxByteCount(text.Length));
         try
         {
             int length = Utf8NoBom.GetBytes(text, buffer);
-            WriteAllBytes(path, buffer.AsSpan(0, length));
+            WriteAllBytes(path, buffer.AsSpan(0, length), unixMode);
         }
         finally
         {

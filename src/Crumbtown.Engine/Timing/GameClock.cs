@@ -13,14 +13,20 @@ public sealed class GameClock
     /// <summary>Seconds of game time since the host started.</summary>
     public double Time { get; private set; }
     public float DeltaTime { get; private set; }
+    /// <summary>The frame's step before <see cref="TimeScale"/>: what runs while game time is paused (an advert) counts with it.</summary>
+    public float UnscaledDeltaTime { get; private set; }
     public long FrameCount { get; private set; }
     /// <summary>Multiplies frame steps; 0 pauses game time.</summary>
     public float TimeScale { get; set; } = 1f;
     public DateTime Now => localTime.Now;
     public ILocalTime LocalTime => localTime;
 
+    /// <summary>Sets the game time, so a replayed stretch of play runs on the very numbers it was recorded on.</summary>
+    public void StartAt(double time) => Time = time;
+
     internal void Advance(float unscaledDelta)
     {
+        UnscaledDeltaTime = unscaledDelta;
         DeltaTime = unscaledDelta * TimeScale;
         Time += DeltaTime;
         FrameCount++;

@@ -25,12 +25,15 @@ public sealed class UIEventSystem
         if (input.RawDown)
         {
             var hit = host.Drawing.RaycastCanvas(canvasPos);
-            if (hit == null) { pressed = null; return; }
-            input.CaptureForUI();
-            pressed = hit.Object;
-            Send<IPointerDownHandler>(hit.Object, h => h.OnPointerDown(e));
+            pressed = hit?.Object;
+            if (hit != null)
+            {
+                input.CaptureForUI();
+                Send<IPointerDownHandler>(hit.Object, h => h.OnPointerDown(e));
+            }
         }
-        else if (pressed != null)
+        // a quick tap goes down and up in the same frame
+        if (input.RawUp && pressed != null)
         {
             var target = pressed;
             pressed = null;

@@ -8,19 +8,68 @@ namespace Crumbtown.Game.Ads;
 
 /// <summary>
 /// The game's one door to advertising: interstitials at the moments of play that ask for them, and
-/// rewarded videos that pay coins. Lives once per run; the network behind it is <see cref="service"/>.
+/// rewarded videos that pay coins. Lives once per run; the networks behind it are <see cref="service"/>.
 /// </summary>
 public sealed class AdsController : SingletonComponent<AdsController>
 {
     public static AdsController? Instance => Current;
 
-    /// <summary>The network in use; none until a real one is plugged in.</summary>
+    /// <summary>
+    /// Whether a new controller plugs in the two networks by itself. The game's window sets it; tests and the tools
+    /// (replay, simulate, pictures) run without adverts unless they plug them in.
+    /// </summary>
+    public static bool NetworksOnByDefault { get; set; }
+
+    /// <summary>The networks in use; none until <see cref="UseNetworks"/>.</summary>
     public IAdService service = NoAds.Instance;
 
-    /// <summary>Which coin label a reward refreshes: 0 the map's, 1 the coin shop's. Not reset after a reward.</summary>
+    /// <summary>Which coin label a reward refreshes: 0 the map's, 1 the coin shop's. Back to 0 after each reward.</summary>
     public int rewardIndex;
 
-    /// <summary>Shows an interstitial if the network has one ready.</summary>
+    private bool m_started;
+    // whether the scene loaded holds a board: looked up once a scene, not every frame
+    private int m_sceneSeen = -1;
+    private bool m_inLevel;
+
+    public AdNetworks? Networks => service as AdNetworks;
+
+    protected override void OnCreated()
+    {
+        if (NetworksOnByDefault) service = new AdNetworks(Host, ServerAddress);
+    }
+
+    protected override void Start()
+    {
+        m_started = true;
+        Networks?.Start();
+    }
+
+    /// <summary>Plugs in the primary network (the game server) and the house network, and preloads at once if running.</summary>
+    public AdNetworks UseNetworks()
+    {
+        if (Networks is { } existing) return existing;
+        var networks = new AdNetworks(Host, ServerAddress);
+        service = networks;
+        if (m_started) networks.Start();
+        return networks;
+    }
+
+    private static string ServerAddress() => Configure.instance?.scoreServerAddress ?? Configure.DefaultScoreServerAddress;
+
+    protected override void Update()
+    {
+        if (Networks is not { } networks) return;
+        // play is game time spent in a level; a shown ad stops game time, so it never counts
+        if (m_sceneSeen != Host.Scenes.LoadCount)
+        {
+            m_sceneSeen = Host.Scenes.LoadCount;
+            m_inLevel = Host.Scenes.Find(Board.Board.ObjectName) != null;
+        }
+        float play = m_inLevel ? Host.Clock.DeltaTime : 0;
+        networks.Tick(Host.Clock.UnscaledDeltaTime, play);
+    }
+
+    /// <summary>Shows an interstitial if any network has one ready and the cap allows one now.</summary>
     public void showinterAds() => service.ShowInterstitial();
 
     /// <summary>Shows a rewarded video when one is ready; the reward is paid only once it was watched to the end.</summary>
@@ -37,13 +86,18 @@ public sealed class AdsController : SingletonComponent<AdsController>
     /// <summary>Pays a watched video: coins added to what the player owns now, then the label on screen.</summary>
     public void RewardPlayer()
     {
+        Log.Info("Rewarding goes here");
         var data = GameData.instance;
         int coins = Configure.instance?.watchVideoCoin ?? 0;
+        int index = rewardIndex;
+        // the next reward starts from the map's label unless the shop asks again
+        rewardIndex = 0;
         if (data == null || coins <= 0) return;
         // read at the moment of payment: the player may have spent coins while the video ran
         data.SavePlayerCoin(data.playerCoin + coins);
+        AdCounters.CountRewarded(Host.Prefs);
         AudioManager.instance?.CoinAddAudio();
-        if (rewardIndex == 1 && ShopManager.instance is { } shop) shop.UpdateCoinAmountLabel();
+        if (index == 1 && ShopManager.instance is { } shop) shop.UpdateCoinAmountLabel();
         // the shop was closed while the video ran: whatever label is on screen shows the new amount
         else CoinLabels.RefreshAll(Host);
     }

@@ -1,13 +1,14 @@
 using System.Text;
 using Crumbtown.Engine.Json;
 using Crumbtown.Engine.Storage;
+using Crumbtown.Game.Online;
 using Crumbtown.Game.Progress;
 
 namespace Crumbtown.Game.Autoplay;
 
 /// <summary>
-/// "crumbtown online status": whether the score server answers its health check, and which player this
-/// installation posts as. Reads the preferences, writes nothing.
+/// "crumbtown online status": whether the score server answers its health check, and who is logged in (the
+/// stored login's name and id) or which player this installation posts as. Reads, writes nothing.
 /// </summary>
 public static class OnlineStatusCommand
 {
@@ -40,10 +41,14 @@ public static class OnlineStatusCommand
         }
 
         string player = "";
+        StoredLogin? login;
         try
         {
             var prefs = new PreferenceStore(Path.Combine(dataDir, PreferenceStore.DefaultFileName));
             player = prefs.GetString(PreferenceKeys.score_player_id);
+            // who is logged in comes from the stored login; its token is never shown
+            login = Directory.Exists(dataDir) ? FBLoginStore.Read(new DataFolder(dataDir)) : null;
+            if (login != null) player = login.Id;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -60,12 +65,14 @@ public static class OnlineStatusCommand
                 new("answer", answer),
                 new("problem", problem),
                 new("player", player.Length == 0 ? null : player),
+                new("name", login?.Name),
             };
             return new CommandResult(code, JsonWriter.Write(fields));
         }
         var text = new StringBuilder();
         text.AppendLine(problem == null ? $"server     {serverAddress} answers: {answer}" : $"server     {serverAddress} does not answer: {problem}");
-        text.Append(player.Length == 0 ? "player     not logged in" : $"player     {player}");
+        text.Append(login != null ? $"player     {login.Name} (id {login.Id})"
+            : player.Length == 0 ? "player     not logged in" : $"player     {player}");
         return new CommandResult(code, text.ToString());
     }
 }

@@ -101,6 +101,11 @@ public static class StatusCommand
                 new("freeReady", freeReady),
                 new("secondsToFree", toFree),
             }),
+            new("ads", new List<KeyValuePair<string, object?>>
+            {
+                new("shown", Ads.AdCounters.Shown(host.Prefs)),
+                new("rewarded", Ads.AdCounters.Rewarded(host.Prefs)),
+            }),
         };
         if (json) return new CommandResult(0, Engine.Json.JsonWriter.Write(fields));
 
@@ -116,6 +121,7 @@ public static class StatusCommand
             ? $"daily reward  day {daily.AvailableReward} waiting ({claimed})"
             : $"daily reward  {claimed}, the next in {DailyRewardClock.Clock(TimeSpan.FromSeconds(toDaily ?? 0))}");
         text.AppendLine(freeReady ? "lucky spin    free turn ready" : $"lucky spin    free turn in {FortuneWheelClock.Countdown(spinLeft)}");
+        text.AppendLine(c, $"ads           {Ads.AdCounters.Shown(host.Prefs)} shown, {Ads.AdCounters.Rewarded(host.Prefs)} rewarded");
         text.Append("boosters      ").Append(string.Join(", ", ReplayBooster.Stocks.Select(e => $"{e.Name} {Board.Booster.Stock(e.Kind)}")));
         return new CommandResult(0, text.ToString());
     }

@@ -70,7 +70,7 @@ public sealed partial class Board
         var o = piece.Object;
         // a second tap starts the shake afresh rather than stacking another one on it
         Host.Tweens.Stop(o, RefusedAnimation);
-        o.ShakeRotation(new System.Numerics.Vector3(0, 0, 25), 0.3f).Named(RefusedAnimation).OnComplete(OnCompleteShowHint, piece);
+        o.ShakeRotation(new System.Numerics.Vector3(0, 0, Display.Motion.Reduced(Host) ? 6 : 25), 0.3f).Named(RefusedAnimation).OnComplete(OnCompleteShowHint, piece);
         return false;
     }
 

@@ -17,6 +17,9 @@ public sealed partial class Board
     /// <summary>Seconds of curve time per unit of speed for a lone flight, and the slowdown per picture in the air.</summary>
     public const float FlightBaseSpeed = 2.0f, FlightSpeedPerFlying = 0.25f;
 
+    /// <summary>A flight's share of its usual time with reduced motion.</summary>
+    public const float ReducedFlightTime = 0.5f;
+
     /// <summary>Flies a picture to goal slot <paramref name="order"/> (1..4), then lowers that slot's amount.</summary>
     public IEnumerator CollectItemAnim(SceneObject item, int order)
     {
@@ -35,6 +38,7 @@ public sealed partial class Board
 
         double startTime = Host.Clock.Time;
         float speed = FlightBaseSpeed + FlightSpeedPerFlying * flyingItems;
+        if (Display.Motion.Reduced(Host)) speed *= ReducedFlightTime;
         float t;
         do
         {

@@ -89,7 +89,7 @@ public sealed partial class Board
         foreach (var item in hintItems)
         {
             if (item.IsDestroyed) continue;
-            item.Object.ShakeRotation(new Vector3(0, 0, 50), settings.hintShakeTime)
+            item.Object.ShakeRotation(new Vector3(0, 0, Display.Motion.Reduced(Host) ? 8 : 50), settings.hintShakeTime)
                 .Named(HintAnimation)
                 .OnComplete(OnCompleteShowHint, item);
         }

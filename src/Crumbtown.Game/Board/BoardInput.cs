@@ -35,6 +35,8 @@ public sealed partial class Board
     protected override void Update()
     {
         InputStep();
+        KeyboardStep();
+        KeepSelection();
         var dragged = m_dragged;
         if (dragged == null) return;
         if (dragged.IsDestroyed || !dragged.drag)
@@ -43,6 +45,8 @@ public sealed partial class Board
             return;
         }
         dragged.DragUpdate();
+        // a drag that swaps is the player's move: a pick made before it is over
+        if (dragged.swapItem != null) ClearSelection();
     }
 
     /// <summary>
@@ -53,7 +57,12 @@ public sealed partial class Board
     {
         var input = Host.Input;
         if (state == GAME_STATE.PRE_WIN_AUTO_PLAYING && input.GetPointerDown()) hurryBonusPlay = true;
-        if (!AcceptsInput()) return;
+        if (!AcceptsInput())
+        {
+            // a press that outlives the player's turn is no tap
+            m_pressed = false;
+            return;
+        }
 
         if (booster != BOOSTER_TYPE.NONE)
         {
@@ -64,6 +73,9 @@ public sealed partial class Board
         if (input.GetPointerDown())
         {
             var item = ItemAtPointer();
+            m_pressAt = input.WorldPosition;
+            m_pressItem = item;
+            m_pressed = true;
             if (item != null && item.Movable())
             {
                 // A drag let go of over another piece leaves its own flag up; it must not follow this finger.
@@ -85,8 +97,16 @@ public sealed partial class Board
                 item.drag = false;
                 item.swapDirection = Vector3.Zero;
             }
+            // a press let go where it went down, with no swap started, is a tap
+            if (m_pressed && item == m_pressItem && Vector3.Distance(input.WorldPosition, m_pressAt) <= Item.DragThreshold)
+                TapItem(item);
+            m_pressed = false;
         }
     }
+
+    private bool m_pressed;
+    private Vector3 m_pressAt;
+    private Item? m_pressItem;
 
     /// <summary>The piece whose collider is under the pointer, or null.</summary>
     private Item? ItemAtPointer()

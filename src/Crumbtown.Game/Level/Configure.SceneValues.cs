@@ -70,7 +70,7 @@ public sealed partial class Configure
         showHint = true;
         watchVideoCoin = 20;
         checkSwap = true;          // a swap that makes nothing is undone and costs no move
-        FBLeaderboard = false;     // the desktop build has no social login to fill it
+        FBLeaderboard = true;      // the game's own server runs the social login
         FBLoginCoin = 100;
         encouragingPopup = 4;      // praise from the fourth cascade of one turn
 

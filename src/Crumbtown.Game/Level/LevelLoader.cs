@@ -195,7 +195,13 @@ public sealed partial class LevelLoader : SingletonComponent<LevelLoader>
             throw;
         }
         Apply(data);
+        loadedText = text;
+        loadedFile = file;
     }
+
+    /// <summary>The text of the level in use and where it came from ("Levels/12" or a path), for recorded attempts.</summary>
+    public string loadedText = "";
+    public string loadedFile = "";
 
     /// <summary>
     /// Empties the layer, colour, gingerbread and marker lists and zeroes the goals and the two

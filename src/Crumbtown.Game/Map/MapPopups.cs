@@ -3,6 +3,7 @@ using System.Numerics;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.UI;
 using Crumbtown.Game.Audio;
+using Crumbtown.Game.Display;
 using Crumbtown.Game.Navigation;
 using Crumbtown.Game.PlayUI;
 using Crumbtown.Game.Scenes;
@@ -16,6 +17,7 @@ public static class MapPopups
     public const string LevelPopupPath = Folder + "LevelPopup";
     public const string SettingsPopupPath = Folder + "SettingsPopup";
     public const string LevelErrorPopupPath = Folder + "LevelErrorPopup";
+    public const string QuitPopupPath = Folder + "QuitPopup";
 
     public static readonly Vector2 LevelPanelSize = new(620, 940);
 
@@ -24,6 +26,7 @@ public static class MapPopups
         Add(host, LevelPopupPath, BuildLevelPopup);
         Add(host, SettingsPopupPath, h => UIMapSettingsPopup.Build(h, PlayUiTemplates.NameOf(SettingsPopupPath)));
         Add(host, LevelErrorPopupPath, h => UIMessagePopup.Build(h, PlayUiTemplates.NameOf(LevelErrorPopupPath)));
+        Add(host, QuitPopupPath, h => UIQuitPopup.Build(h, PlayUiTemplates.NameOf(QuitPopupPath)));
     }
 
     private static void Add(GameHost host, string path, Func<GameHost, SceneObject> build)
@@ -57,12 +60,14 @@ public static class MapPopups
         var boosters = new SceneObject(host, "Boosters", root) { LocalPosition = new Vector3(0, -236, 0) };
         for (int slot = 1; slot <= 3; slot++) Slot(boosters, popup, slot, new Vector2((slot - 2) * 168, 0));
 
+        // the login button hangs lower, but Play is where the keyboard starts
         PopupParts.HandlerButton(root, "Play Button", "Sprites/UI/button_green", new Vector2(0, -378), new Vector2(330, 110), "Play",
-            popup.PlayButtonClick, 50);
+            popup.PlayButtonClick, 50).Object.AddComponent<KeyboardDefault>();
 
-        // the friends' results hang under the panel where the social login fills them; none on the desktop
-        var board = Ui.Image(root, "FBLeaderboard", "Sprites/UI/popup_panel", new Vector2(0, -560), new Vector2(600, 200), Ui.PanelBorder);
+        // the friends' results hang under the panel: the login, or the player and the two best friends
+        var board = Ui.Image(root, "FBLeaderboard", "Sprites/UI/popup_panel", new Vector2(0, -552), Online.FBLeaderboardPanel.Size, Ui.PanelBorder);
         board.RaycastTarget = false;
+        Online.FBLeaderboardPanel.Build(board.Object);
         popup.FBLeaderboard = board.Object;
         return root;
     }
@@ -124,11 +129,11 @@ public static class MapPopups
     }
 }
 
-/// <summary>The map's settings: sound and music, and back to the map.</summary>
+/// <summary>The map's settings: sound and music, reduced motion, fullscreen, and back to the map.</summary>
 public sealed class UIMapSettingsPopup : Component
 {
     public const string InstanceName = "SettingsPopup(Clone)";
-    public static readonly Vector2 PanelSize = new(520, 400);
+    public static readonly Vector2 PanelSize = new(520, 640);
 
     public static SceneObject Build(GameHost host, string name)
     {
@@ -137,12 +142,30 @@ public sealed class UIMapSettingsPopup : Component
         PopupParts.Ribbon(root, PanelSize, "Settings");
         PopupParts.CloseButton(root, PanelSize, popup.CloseButtonClick);
 
-        var switches = new SceneObject(host, "Switches", root) { LocalPosition = new Vector3(0, -24, 0) };
+        var switches = new SceneObject(host, "Switches", root) { LocalPosition = new Vector3(0, 96, 0) };
         Ui.Toggle<SoundButton>(switches, "Sound Button", "Sprites/UI/icon_sound_on", "Sprites/UI/icon_sound_off", new Vector2(-95, 24));
         Ui.Toggle<MusicButton>(switches, "Music Button", "Sprites/UI/icon_music_on", "Sprites/UI/icon_music_off", new Vector2(95, 24));
         Ui.Text(switches, "Sound Caption", "Sound", new Vector2(-95, -56), new Vector2(160, 40), 30, Ui.TextDark, outline: false);
         Ui.Text(switches, "Music Caption", "Music", new Vector2(95, -56), new Vector2(160, 40), 30, Ui.TextDark, outline: false);
+        Switch<ReducedMotionSwitch>(root, "Reduced Motion Button", "Reduced motion", new Vector2(0, -80));
+        Switch<FullscreenSwitch>(root, "Fullscreen Button", "Fullscreen", new Vector2(0, -200));
         return root;
+    }
+
+    /// <summary>A wide button naming the setting, with a box that shows a tick while it is on.</summary>
+    private static T Switch<T>(SceneObject root, string name, string label, Vector2 at) where T : SettingSwitch, new()
+    {
+        var image = Ui.Image(root, name, "Sprites/UI/button_blue", at, new Vector2(400, 96), Ui.ButtonBorder);
+        Ui.AddPressAnimation(image.Object);
+        var caption = Ui.Text(image.Object, "Label", label, new Vector2(-40, 4), new Vector2(300, 60), 34);
+        var box = Ui.Image(image.Object, "Box", "Sprites/UI/button_round", new Vector2(150, 0), new Vector2(64, 64));
+        box.RaycastTarget = false;
+        var tick = Ui.Image(box.Object, "Tick", "Sprites/UI/tick", Vector2.Zero, new Vector2(48, 48));
+        tick.RaycastTarget = false;
+        var setting = image.Object.AddComponent<T>();
+        setting.tick = tick.Object;
+        image.Object.AddComponent<AnimatedButton>().onClick.AddListener(setting.OnClick);
+        return setting;
     }
 
     public void CloseButtonClick()

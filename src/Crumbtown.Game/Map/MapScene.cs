@@ -45,6 +45,8 @@ public sealed class MapScene : Component, ICoinLabel, ICoinFlightTarget
     public UIScrollViewport? viewport;
     public PopupOpener? settingsPopup;
     public PopupOpener? errorPopup;
+    /// <summary>"Quit Crumbtown?", opened by the back key on the bare map.</summary>
+    public PopupOpener? quitPopup;
     /// <summary>The arrow on the find-my-level button: up when the current level is above the screen.</summary>
     public SceneObject? foundTargetArrow;
     /// <summary>The turn that points the arrow picture (drawn pointing left) up.</summary>
@@ -186,6 +188,24 @@ public sealed class MapScene : Component, ICoinLabel, ICoinFlightTarget
         }
     }
 
+    /// <summary>The button of the level to play next, where the keyboard cursor starts.</summary>
+    public AnimatedButton? CurrentLevelButton()
+    {
+        if (levels == null) return null;
+        foreach (var child in levels.Children)
+            if (child.GetComponent<UILevel>() is { status: MAP_LEVEL_STATUS.CURRENT } level)
+                return (level.button ?? level.Object).GetComponent<AnimatedButton>();
+        return null;
+    }
+
+    /// <summary>Scrolls a level button the keyboard moved to into the middle of the view, unless it is well in sight.</summary>
+    public void BringIntoView(Component button)
+    {
+        if (button.Object.GetComponentInParent<UILevel>() is not { } level || level.Object.Parent != levels) return;
+        if (MathF.Abs(level.Object.Position.Y) < canvasHeight * 0.3f) return;
+        ScrollTo(viewport?.Clamp(canvasHeight * 0.5f - level.Object.LocalPosition.Y) ?? canvasHeight * 0.5f - level.Object.LocalPosition.Y);
+    }
+
     /// <summary>Starts a timed scroll, replacing one that runs.</summary>
     public void ScrollTo(float y)
     {
@@ -295,16 +315,19 @@ public sealed class MapScene : Component, ICoinLabel, ICoinFlightTarget
     // ---- back key ----
 
     /// <summary>
-    /// The back key closes the popup on top (the level popup hides the tutorial hand with it); on the bare
-    /// map it asks to quit. A change of scene under way takes no back key.
+    /// The back key, every way it comes: it closes the popup on top (the level popup hides the tutorial hand with
+    /// it), so on the quit popup it means Stay; on the bare map it opens the quit popup. A change of scene under
+    /// way, or an advert on screen, takes no back key.
     /// </summary>
     public void BackKey()
     {
-        if (Transition.IsRunning) return;
+        if (Transition.IsRunning || Ads.AdOverlay.Showing(Host) != null) return;
         var top = TopPopup();
         if (top == null)
         {
-            Host.RequestQuit();
+            // a map built without the popup still lets the player leave
+            if (quitPopup != null) quitPopup.OpenPopup();
+            else Host.RequestQuit();
             return;
         }
         top.Close();

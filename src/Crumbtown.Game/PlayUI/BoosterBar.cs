@@ -37,6 +37,8 @@ public static class BoosterBar
         // the buttons a level has stand centred side by side
         var row = new SceneObject(host, "Buttons", bar);
         row.AddComponent<CentredRow>().pitch = Pitch;
+        var keys = bar.AddComponent<BoosterKeys>();
+        (keys.board, keys.row) = (board, row);
         var kinds = Booster.InGameKinds;
         for (int k = 0; k < kinds.Length; k++)
         {
@@ -129,5 +131,30 @@ public sealed class BoosterCaption : Component
         (m_shown, m_second) = (kind, second);
         caption.Text = second ? OvenSecondPrompt : BoosterBar.Prompt(kind);
         caption.Object.SetActive(kind != BOOSTER_TYPE.NONE);
+    }
+}
+
+/// <summary>Number keys 1–5 press the booster buttons the level shows, left to right, while the board waits for the player.</summary>
+public sealed class BoosterKeys : Component
+{
+    public Board? board;
+    public SceneObject? row;
+
+    protected override void Update()
+    {
+        var input = Host.Input;
+        if (!input.AnyKeyDown || row == null || board == null || board.IsDestroyed || !board.AcceptsInput()) return;
+        if (KeyboardFocus.Find(Host) is { PopupOpen: true }) return;
+        int shown = 0;
+        foreach (var child in row.Children)
+        {
+            if (!child.ActiveSelf) continue;
+            shown++;
+            if (Engine.Input.KeySet.Digit(shown) is { } key && input.GetKeyDown(key))
+            {
+                child.GetComponent<AnimatedButton>()?.Press();
+                return;
+            }
+        }
     }
 }

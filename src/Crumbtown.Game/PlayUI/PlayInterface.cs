@@ -44,6 +44,9 @@ public static class PlayInterface
     {
         PlayUiTemplates.Register(host);
         var canvas = Ui.Canvas(host, CanvasName);
+        // with no popup open the board plays the keys itself while it waits for the player; the buttons
+        // (a tutorial step's, the bar's) take them while it does not
+        canvas.AddComponent<KeyboardFocus>().worldTakesKeys = board.AcceptsInput;
 
         board.UITop = TopBar(canvas);
         board.UITarget = GoalSlots(canvas);

@@ -25,7 +25,7 @@ public static class PopupShots
         ["bomb"] = BOOSTER_TYPE.BEGIN_BOMB_BREAKER,
     };
 
-    private static readonly string[] Plain = { "lose", "win", "settings", "shop" };
+    private static readonly string[] Plain = { "lose", "win", "settings", "shop", "ad", "video" };
 
     /// <summary>The values <see cref="Open"/> takes, for a usage message.</summary>
     public static string Choices => string.Join("|", Plain) + "|booster:" + string.Join(",", Kinds.Keys);
@@ -65,6 +65,16 @@ public static class PopupShots
                 break;
             case "settings":
                 host.Scenes.Find("Settings Button")?.GetComponent<UISettings>()?.SettingsClick();
+                break;
+            case "ad":
+                // an interstitial over the lose popup, as a lost level shows one
+                board.state = GAME_STATE.OPENING_POPUP;
+                board.losePopup?.OpenPopup();
+                Ads.AdShots.Show(host, Ads.AdFormat.Interstitial);
+                break;
+            case "video":
+                board.state = GAME_STATE.OPENING_POPUP;
+                Ads.AdShots.Show(host, Ads.AdFormat.Video);
                 break;
             case "shop":
                 board.state = GAME_STATE.OPENING_POPUP;

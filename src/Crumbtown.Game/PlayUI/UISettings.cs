@@ -34,6 +34,17 @@ public sealed class UISettings : Component
         return settings;
     }
 
+    /// <summary>The back key opens the settings over the waiting board, and closes them again as their close button does.</summary>
+    protected override void Update()
+    {
+        if (!Host.Input.BackPressed) return;
+        var open = Host.Scenes.Find(SettingsPopupInstance)?.GetComponent<UISettingsPopup>();
+        if (open != null) open.CloseButtonClick();
+        else SettingsClick();
+    }
+
+    public const string SettingsPopupInstance = "SettingsPopup(Clone)";
+
     /// <summary>Only while the player may swap: anything else the board does must not be paused by a popup.</summary>
     public void SettingsClick()
     {

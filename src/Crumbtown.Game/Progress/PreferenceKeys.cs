@@ -15,6 +15,12 @@ public static class PreferenceKeys
     /// <summary>int, 1 on / 0 off; the sound-effect switch.</summary>
     public const string sound_on = "sound_on";
 
+    /// <summary>int, 1 on / 0 off (the default); no shakes, shorter flights and popups, no flashes.</summary>
+    public const string reduced_motion = "reduced_motion";
+
+    /// <summary>int, 1 the window fills the screen / 0 (the default) a framed window.</summary>
+    public const string fullscreen = "fullscreen";
+
     /// <summary>int, lives left.</summary>
     public const string string_life = Configure.stringLife;
 
@@ -38,6 +44,15 @@ public static class PreferenceKeys
 
     /// <summary>text, the player's id on the score server; empty (nothing is posted) until a login stores one.</summary>
     public const string score_player_id = "score_player_id";
+
+    /// <summary>int, ads the game has shown (interstitials and videos, either network).</summary>
+    public const string ads_shown = "ads_shown";
+
+    /// <summary>int, rewards paid for videos watched to their end.</summary>
+    public const string ads_rewarded = "ads_rewarded";
+
+    /// <summary>text, a random id the ad server counts this installation's impressions under.</summary>
+    public const string ads_install_id = "ads_install_id";
 
     /// <summary>
     /// Gives both sound switches the value 1 when absent; existing values stay. Called by every object that

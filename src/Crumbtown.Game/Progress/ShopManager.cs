@@ -51,13 +51,19 @@ public sealed class ShopManager : Component
     }
 
     /// <summary>The coins for the first social login.</summary>
-    public void FbLoginPlusCoin()
+    public void FbLoginPlusCoin() => PayLoginReward(Host);
+
+    /// <summary>
+    /// The login coins, the coin sound and every coin label redrawn; the login pays from the level popup, where no
+    /// shop is open. Whether it was paid before is the caller's to know ("first_time_fb_login").
+    /// </summary>
+    public static void PayLoginReward(GameHost host)
     {
         var data = GameData.instance;
         if (data == null) return;
         data.SavePlayerCoin(data.playerCoin + (Configure.instance?.FBLoginCoin ?? 0));
         AudioManager.instance?.CoinAddAudio();
-        UpdateCoinAmountLabel();
+        CoinLabels.RefreshAll(host);
     }
 
     /// <summary>

@@ -49,6 +49,9 @@ public static class MapSceneBuilder
         var map = mapObject.AddComponent<MapScene>();
         int levels = Math.Max(1, Configure.instance!.maxLevel);
 
+        var focus = canvas.AddComponent<KeyboardFocus>();
+        focus.focusMoved = map.BringIntoView;
+        focus.defaultButton = map.CurrentLevelButton;
         BuildScrollView(host, canvas, map, levels);
         BuildTopBar(canvas, map);
         BuildRewardButtons(canvas, map);
@@ -64,8 +67,11 @@ public static class MapSceneBuilder
         map.luckySpinPopup = Opener(mapObject, LuckySpinPopupPath);
         map.settingsPopup = Opener(mapObject, MapPopups.SettingsPopupPath);
         map.errorPopup = Opener(mapObject, MapPopups.LevelErrorPopupPath);
+        map.quitPopup = Opener(mapObject, MapPopups.QuitPopupPath);
         foreach (var child in map.levels!.Children)
             if (child.GetComponent<UILevel>() is { } button) button.levelPopup = map.levelPopup;
+        // a player logged in on an earlier visit gets the friends' fetches of this one
+        Online.FBController.Require(host).OnMapSceneStart();
     }
 
     private static PopupOpener Opener(SceneObject owner, string path)

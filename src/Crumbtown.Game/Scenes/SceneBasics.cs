@@ -19,6 +19,7 @@ public static class SceneBasics
         new SceneObject(host, "GameData").AddComponent<GameData>();
         new SceneObject(host, "AudioManager").AddComponent<AudioManager>();
         new SceneObject(host, "AdsController").AddComponent<Ads.AdsController>();
+        new SceneObject(host, "GoogleAdsController").AddComponent<Ads.GoogleAdsController>();
         BackgroundMusic.Create(host);
     }
 

@@ -20,6 +20,7 @@ public static class SplashSceneBuilder
         SceneBasics.Background(host, "Sprites/UI/splash_background");
 
         var canvas = Ui.Canvas(host);
+        canvas.AddComponent<KeyboardFocus>();
         var splashObject = new SceneObject(host, "Splash", canvas);
         var splash = splashObject.AddComponent<SplashScene>();
         SceneBasics.FadeTo(splashObject, CrumbtownGame.MapScene);

@@ -103,9 +103,13 @@ public static class Ui
         root.AddComponent<RectTransform>().Size = panelSize;
         root.AddComponent<Popup>();
         var animator = root.AddComponent<Animator>();
-        animator.AddState("Opening", 0.35f, a => a.Object.Host.Tweens.ScaleTo(a.Object, Vector3.One, 0.35f, Ease.EaseOutBack), Popup.OpenState);
+        // reduced motion: a quick grow without the overshoot, and a quick shrink
+        bool reduced = Display.Motion.Reduced(host);
+        float open = reduced ? 0.12f : 0.35f, close = reduced ? 0.1f : 0.25f;
+        var grow = reduced ? Ease.Linear : Ease.EaseOutBack;
+        animator.AddState("Opening", open, a => a.Object.Host.Tweens.ScaleTo(a.Object, Vector3.One, open, grow), Popup.OpenState);
         animator.AddState(Popup.OpenState);
-        animator.AddState(Popup.CloseState, 0.25f, a => a.Object.Host.Tweens.ScaleTo(a.Object, Vector3.Zero, 0.25f, Ease.EaseInBack));
+        animator.AddState(Popup.CloseState, close, a => a.Object.Host.Tweens.ScaleTo(a.Object, Vector3.Zero, close, reduced ? Ease.Linear : Ease.EaseInBack));
         animator.DefaultState = "Opening";
         Image(root, "Panel", "Sprites/UI/popup_panel", Vector2.Zero, panelSize, PanelBorder);
         return root;

@@ -241,9 +241,13 @@ public sealed class EffectFlash : Component
 
     public float Age => m_age;
 
+    private bool m_hidden;
+
     protected override void OnEnable()
     {
         m_age = 0;
+        // with reduced motion the effect's flash is left out; its crumbs and beams still say what happened
+        m_hidden = Display.Motion.Reduced(Host);
         Apply();
     }
 
@@ -260,7 +264,7 @@ public sealed class EffectFlash : Component
         float s = fromScale + (toScale - fromScale) * Easing.Apply(Ease.EaseOutCubic, t);
         Object.LocalScale = new Vector3(s, s, 1);
         if (spin != 0) Object.LocalRotation = new Vector3(0, 0, spin * m_age);
-        if (m_renderer != null) m_renderer.Color = tint.WithAlpha(tint.a * (1 - t));
+        if (m_renderer != null) m_renderer.Color = tint.WithAlpha(m_hidden ? 0 : tint.a * (1 - t));
     }
 }
 

@@ -46,6 +46,21 @@ public class GoalFlightTests
         Assert.Equal(0, p.Board.flyingItems);
     }
 
+    /// <summary>A lone picture's flight: 0.9 s, and half of it with reduced motion.</summary>
+    [Theory]
+    [InlineData(false, 0.9)]
+    [InlineData(true, 0.45)]
+    public void A_flight_takes_half_as_long_with_reduced_motion(bool reduced, double seconds)
+    {
+        using var p = Play(NoRun);
+        p.Test.Host.Prefs.SetInt("reduced_motion", reduced ? 1 : 0);
+        var o = new SceneObject(p.Test.Host, "Flying Cookie") { Position = new Vector3(0, -2, 0) };
+        p.Board.StartRoutine(p.Board.CollectItemAnim(o, 1));
+        var launched = p.Test.Host.Clock.Time;
+        Assert.True(p.RunUntil(() => o.IsDestroyed, 5f));
+        Assert.InRange(p.Test.Host.Clock.Time - launched, seconds - Frame, seconds + 3 * Frame);
+    }
+
     [Fact]
     public void The_slot_drops_only_when_the_picture_lands_at_it_while_the_counter_drops_at_once()
     {

@@ -28,7 +28,9 @@ public class LevelPopupTests
         int goals = Enumerable.Range(1, 4).Count(k => loader.Target(k).Type != TARGET_TYPE.NONE);
         Assert.Equal(goals, popup.goals!.Children.Count);
         Assert.NotNull(popup.cake!.Sprite);
-        Assert.False(popup.FBLeaderboard!.ActiveSelf);
+        // nobody logged in: the friends panel offers the login
+        Assert.True(popup.FBLeaderboard!.ActiveSelf);
+        Assert.True(popup.FBLeaderboard.FindDeep("Login")!.ActiveSelf);
         Assert.Equal(1, run.Test.Sounds.Count(s => s.Clip.Contains("Button", StringComparison.OrdinalIgnoreCase)));
     }
 
@@ -182,9 +184,9 @@ public class LevelPopupTests
         Assert.Equal(0, Configure.instance.autoPopup);
     }
 
-    /// <summary>The back key: the popup on top closes first; only the bare map asks to quit.</summary>
+    /// <summary>The back key: the popup on top closes first; only the bare map asks whether to quit.</summary>
     [Fact]
-    public void The_back_key_closes_popups_from_the_top_then_quits()
+    public void The_back_key_closes_popups_from_the_top_then_asks_to_quit()
     {
         using var run = new MapRun(12);
         run.TapLevel(12);
@@ -205,7 +207,8 @@ public class LevelPopupTests
 
         run.Test.PressBack();
         run.Test.Step();
-        Assert.True(run.Test.Host.QuitRequested);
+        Assert.False(run.Test.Host.QuitRequested);
+        Assert.True(run.IsOpen("QuitPopup(Clone)"));
     }
 
     private static bool Closing(MapRun run, string name) =>

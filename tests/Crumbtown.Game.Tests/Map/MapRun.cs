@@ -16,9 +16,10 @@ namespace Crumbtown.Game.Tests.Map;
 public sealed class MapRun : IDisposable
 {
     public MapRun(int opened = 1, IReadOnlyDictionary<int, int>? stars = null, int played = 0, int coins = 0,
-        Action<Configure>? settings = null, ContentStore? content = null, Action<GameHost>? before = null)
+        Action<Configure>? settings = null, ContentStore? content = null, Action<GameHost>? before = null,
+        Crumbtown.Engine.Net.IHttpTransport? http = null)
     {
-        Test = new HeadlessHost(content: content);
+        Test = new HeadlessHost(content: content, http: http);
         CrumbtownGame.Install(Test.Host);
         PlaySceneBuilder.EnsureSettings(Test.Host);
         settings?.Invoke(Configure.instance!);

@@ -68,4 +68,49 @@ public class OnlineStatusTests : IDisposable
         Assert.Equal(address, Configure.ParseServerAddress(text, out var error));
         Assert.Equal(address == null, error != null);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Status_names_who_is_logged_in_and_never_shows_the_token(bool json)
+    {
+        Directory.CreateDirectory(m_data);
+        Crumbtown.Game.Online.FBLoginStore.Write(new DataFolder(m_data), new Crumbtown.Game.Online.StoredLogin("tok-3f9a-secret", "10042", "Ana"));
+        using var handler = new Answer(HttpStatusCode.OK, "ok");
+        var run = await OnlineStatusCommand.RunAsync(m_data, "http://127.0.0.1:5080/", json, handler);
+        Assert.DoesNotContain("tok-3f9a-secret", run.Output + run.Error);
+        if (json)
+        {
+            var status = Map(run.Output);
+            Assert.Equal(("10042", "Ana"), (status["player"], status["name"]));
+        }
+        else Assert.Contains("player     Ana (id 10042)", run.Output);
+    }
+
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 1)]
+    public async Task Login_from_the_command_line_keeps_the_login_as_the_game_does(bool loginWorks, int exit)
+    {
+        var network = new FakeSocialNetwork
+        {
+            Login = loginWorks ? new Crumbtown.Game.Online.SocialLoginResult("tok-3f9a-secret", ["public_profile"], null)
+                : Crumbtown.Game.Online.SocialLoginResult.Failed("The server at http://127.0.0.1:5080/ does not answer: Connection refused"),
+        };
+        network.Answers["/me?fields=id,first_name"] = FakeSocialNetwork.Json("""{"id":"10042","first_name":"Ana"}""");
+        var run = await OnlineLoginCommand.RunAsync(m_data, network);
+        Assert.Equal(exit, run.ExitCode);
+        Assert.DoesNotContain("tok-3f9a-secret", run.Output + run.Error);
+        var stored = Directory.Exists(m_data) ? Crumbtown.Game.Online.FBLoginStore.Read(new DataFolder(m_data)) : null;
+        if (!loginWorks)
+        {
+            Assert.Contains("does not answer", run.Error);
+            Assert.Null(stored);
+            return;
+        }
+        Assert.Equal("Logged in as Ana (id 10042).", run.Output);
+        Assert.Equal(new Crumbtown.Game.Online.StoredLogin("tok-3f9a-secret", "10042", "Ana"), stored);
+        var prefs = new PreferenceStore(Path.Combine(m_data, PreferenceStore.DefaultFileName));
+        Assert.Equal("10042", prefs.GetString(PreferenceKeys.score_player_id));
+    }
 }

@@ -1,0 +1,90 @@
+using System.Runtime.CompilerServices;
+using Crumbtown.Engine.Core;
+using Crumbtown.Engine.Diagnostics;
+using Crumbtown.Game.Level;
+
+namespace Crumbtown.Game.Ads;
+
+/// <summary>
+/// A scene's own primary-network controller: on its scene's start it takes the game's own units and preloads a
+/// rewarded ad of its own; its interstitial is loaded only when asked to show one. The first one created is
+/// registered and survives scene changes; a later one leaves the registered one alone and lives with its scene.
+/// The back key is not handled here: the map's back key opens the quit popup.
+/// </summary>
+public sealed class GoogleAdsController : Component
+{
+    private static readonly ConditionalWeakTable<GameHost, GoogleAdsController> Registered = new();
+
+    public static GoogleAdsController? instance =>
+        GameHost.Current is { } host && Registered.TryGetValue(host, out var c) && !c.IsDestroyed ? c : null;
+
+    public PrimaryAd? interstitial;
+    public PrimaryAd? rewardedAd;
+    public string interstitialUnitId = "";
+    public string rewardedUnitId = "";
+    /// <summary>Kept for the scene bindings; nothing reads it.</summary>
+    public int rewardIndex;
+
+    protected override void Awake()
+    {
+        if (Registered.TryGetValue(Host, out var existing) && !existing.IsDestroyed) return;
+        Registered.AddOrUpdate(Host, this);
+        Object.MarkPersistent();
+    }
+
+    protected override void Start()
+    {
+        var settings = Configure.instance;
+        interstitialUnitId = settings?.admobInterID ?? "";
+        rewardedUnitId = settings?.admobRewardID ?? "";
+        initAdmob();
+        RequestRewardBasedVideo();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Registered.TryGetValue(Host, out var c) && c == this) Registered.Remove(Host);
+    }
+
+    /// <summary>The primary network's wire, while the ad controller has its networks plugged in.</summary>
+    private static PrimaryAdClient? Client => (AdsController.Instance?.service as AdNetworks)?.Client;
+
+    public void initAdmob() => Log.Info("Scene ad controller ready.");
+
+    public void RequestRewardBasedVideo()
+    {
+        if (Client is not { } client || rewardedAd is { IsLoading: true }) return;
+        rewardedAd = new PrimaryAd(client, rewardedUnitId, AdFormat.Video);
+        rewardedAd.OnAdLoaded += () => Log.Info("HandleRewardedAdLoaded event received");
+        rewardedAd.OnAdFailedToLoad += why => Log.Info("HandleRewardedAdFailedToLoad event received with message: " + why);
+        rewardedAd.OnUserEarnedReward += (amount, type) => Log.Info("HandleRewardedAdRewarded event received for " + amount + " " + type);
+        rewardedAd.OnAdClosed += () => Log.Info("HandleRewardedAdClosed event received");
+        rewardedAd.LoadAd();
+    }
+
+    public void RequestInterstitial()
+    {
+        if (Client is not { } client || interstitial is { IsLoading: true }) return;
+        interstitial = new PrimaryAd(client, interstitialUnitId, AdFormat.Interstitial);
+        interstitial.OnAdFailedToLoad += why => Log.Info("HandleFailedToReceiveAd event received with message: " + why);
+        interstitial.LoadAd();
+    }
+
+    /// <summary>Shows a loaded interstitial and loads the next at once.</summary>
+    public void ShowInterstitial()
+    {
+        if (interstitial?.IsLoaded() == true) interstitial.Show(Host);
+        else Log.Info("Interstitial is not ready yet.");
+        RequestInterstitial();
+    }
+
+    public void ShowRewardBasedVideo()
+    {
+        if (rewardedAd?.IsLoaded() == true) rewardedAd.Show(Host);
+        else
+        {
+            Log.Info("Reward based video ad is not ready yet.");
+            RequestRewardBasedVideo();
+        }
+    }
+}

@@ -1,0 +1,124 @@
+using Crumbtown.Engine.Content;
+using Crumbtown.Engine.Diagnostics;
+using Crumbtown.Engine.Json;
+using Crumbtown.Engine.Core;
+
+namespace Crumbtown.Game.Ads;
+
+/// <summary>
+/// The secondary network: house promotions shipped with the game under content/Ads (house.json and its pictures),
+/// so there is something to show when the primary network has nothing loaded or the server is not running.
+/// Its readiness rule: a placement is ready once the network is initialised and the placement has a creative whose
+/// pictures decoded; a show uses the placement up until the next <see cref="Initialize"/>, which also moves it on to
+/// its next creative.
+/// </summary>
+public sealed class HouseAdNetwork
+{
+    public const string Folder = "Ads/";
+    public const string ListPath = Folder + "house";
+
+    private readonly GameHost host;
+    private Dictionary<string, List<AdCreative>>? m_placements;
+    private readonly Dictionary<string, int> m_turn = new();
+    private readonly HashSet<string> m_used = new();
+
+    public HouseAdNetwork(GameHost host) => this.host = host;
+
+    public string? AppId { get; private set; }
+    public bool IsInitialized => AppId != null;
+    public int Initializations { get; private set; }
+
+    /// <summary>Starts (or starts again) with the app's identifier; the creatives are read the first time.</summary>
+    public void Initialize(string appId)
+    {
+        AppId = appId;
+        Initializations++;
+        if (m_placements == null) m_placements = Read();
+        else foreach (var placement in m_used) m_turn[placement] = m_turn.GetValueOrDefault(placement) + 1;
+        m_used.Clear();
+    }
+
+    public bool IsReady(string placement) =>
+        IsInitialized && !m_used.Contains(placement) && m_placements!.TryGetValue(placement, out var list) && list.Count > 0;
+
+    /// <summary>Shows the placement's creative; <paramref name="result"/> hears how it ended (failed when not ready).</summary>
+    public void Show(string placement, Action<AdShowResult>? result = null)
+    {
+        if (!IsReady(placement))
+        {
+            result?.Invoke(AdShowResult.Failed);
+            return;
+        }
+        var list = m_placements![placement];
+        var creative = list[m_turn.GetValueOrDefault(placement) % list.Count];
+        m_used.Add(placement);
+        AdOverlay.Show(host, creative, ended => result?.Invoke(ended));
+    }
+
+    /// <summary>The placement's next creative without showing it (for pictures of the game).</summary>
+    public AdCreative? Peek(string placement) =>
+        m_placements != null && m_placements.TryGetValue(placement, out var list) && list.Count > 0 ? list[m_turn.GetValueOrDefault(placement) % list.Count] : null;
+
+    private Dictionary<string, List<AdCreative>> Read()
+    {
+        var placements = new Dictionary<string, List<AdCreative>>(StringComparer.Ordinal);
+        string? text = host.Resources.LoadText(ListPath);
+        if (text == null)
+        {
+            Log.Warning($"No house ads: there is no {ListPath}.json.");
+            return placements;
+        }
+        object? root;
+        try { root = JsonReader.Parse(text); }
+        catch (JsonFormatException e)
+        {
+            Log.Warning($"No house ads: {ListPath}.json is not JSON: {e.Message}");
+            return placements;
+        }
+        if (root is not Dictionary<string, object?> o || o.GetValueOrDefault("placements") is not Dictionary<string, object?> named)
+        {
+            Log.Warning($"No house ads: {ListPath}.json has no \"placements\".");
+            return placements;
+        }
+        foreach (var (placement, entries) in named)
+        {
+            var list = new List<AdCreative>();
+            foreach (var entry in entries as List<object?> ?? [])
+            {
+                var ad = AdDescription.Read(entry, out var problem);
+                var creative = ad == null ? null : Load(ad, out problem);
+                if (creative != null) list.Add(creative);
+                else Log.Warning($"House ad skipped in {placement}: {problem}");
+            }
+            placements[placement] = list;
+        }
+        return placements;
+    }
+
+    private AdCreative? Load(AdDescription ad, out string? problem)
+    {
+        problem = null;
+        var frames = new List<Sprite>();
+        foreach (var name in ad.Pictures)
+        {
+            // names, not paths: a picture lies in the ads folder itself
+            if (name.Contains('/') || name.Contains('\\') || name.Contains("..", StringComparison.Ordinal))
+            {
+                problem = $"the picture name {name} is not a plain name";
+                return null;
+            }
+            var sprite = AdPicture.Decode(host.Resources.LoadBytes(Folder + name, ".png"), name, out problem);
+            if (sprite == null) return null;
+            frames.Add(sprite);
+        }
+        return new AdCreative
+        {
+            Id = ad.Id,
+            Format = ad.Format,
+            Frames = frames,
+            Click = null,
+            MinShowSeconds = ad.MinShowSeconds,
+            LengthSeconds = ad.LengthSeconds,
+        };
+    }
+}

@@ -1,0 +1,76 @@
+using Crumbtown.Engine.Core;
+
+namespace Crumbtown.Game.Ads;
+
+/// <summary>
+/// One ad object of the primary network for a unit, as a commercial client library hands them out: load it, ask
+/// whether it is loaded, show it once; what happens is told through its callbacks. Asking never shows it.
+/// </summary>
+public sealed class PrimaryAd
+{
+    private readonly PrimaryAdClient client;
+    private AdCreative? m_loaded;
+    private bool m_used;
+
+    public PrimaryAd(PrimaryAdClient client, string unitId, AdFormat format)
+    {
+        this.client = client;
+        UnitId = unitId;
+        Format = format;
+    }
+
+    public string UnitId { get; }
+    public AdFormat Format { get; }
+    public bool IsLoading { get; private set; }
+
+    public event Action? OnAdLoaded;
+    public event Action<string>? OnAdFailedToLoad;
+    public event Action? OnAdOpening;
+    public event Action<string>? OnAdFailedToShow;
+    /// <summary>A video watched to its end: the amount and kind of the reward.</summary>
+    public event Action<int, string>? OnUserEarnedReward;
+    public event Action? OnAdClosed;
+
+    /// <summary>Starts loading; an ad object loads once.</summary>
+    public void LoadAd()
+    {
+        if (IsLoading || m_loaded != null || m_used) return;
+        IsLoading = true;
+        client.Load(Format, UnitId, creative =>
+        {
+            IsLoading = false;
+            m_loaded = creative;
+            OnAdLoaded?.Invoke();
+        }, why =>
+        {
+            IsLoading = false;
+            OnAdFailedToLoad?.Invoke(why);
+        });
+    }
+
+    public bool IsLoaded() => m_loaded != null && !m_used;
+
+    /// <summary>Shows the loaded ad over everything; an ad that is not loaded reports a failed show.</summary>
+    public void Show(GameHost host)
+    {
+        if (!IsLoaded())
+        {
+            OnAdFailedToShow?.Invoke("the ad is not loaded");
+            return;
+        }
+        var creative = m_loaded!;
+        m_used = true;
+        OnAdOpening?.Invoke();
+        client.Report(creative, "impression");
+        AdOverlay.Show(host, creative, result =>
+        {
+            if (result == AdShowResult.Finished && Format == AdFormat.Video)
+            {
+                client.Report(creative, "completion");
+                OnUserEarnedReward?.Invoke(1, "coins");
+            }
+            else if (result == AdShowResult.Skipped) client.Report(creative, "skip");
+            OnAdClosed?.Invoke();
+        }, () => client.Report(creative, "click"));
+    }
+}

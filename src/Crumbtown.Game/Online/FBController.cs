@@ -1,0 +1,167 @@
+using Crumbtown.Engine.Content;
+using Crumbtown.Engine.Core;
+using Crumbtown.Engine.Diagnostics;
+using Crumbtown.Game.Audio;
+using Crumbtown.Game.Level;
+using Crumbtown.Game.Map;
+using Crumbtown.Game.Progress;
+
+namespace Crumbtown.Game.Online;
+
+/// <summary>
+/// The social login's state for the whole run: who is logged in (kept in the data folder between runs), the
+/// player's first name and picture, and the friends cache; and the panel's two states, logged in or out.
+/// </summary>
+public sealed class FBController : SingletonComponent<FBController>
+{
+    public static FBController? instance => Current;
+
+    public const string ObjectName = "FBController";
+
+    /// <summary>Game seconds the player has to finish the login in the browser.</summary>
+    public const float LoginTimeout = 300f;
+
+    /// <summary>Game seconds a graph query may take.</summary>
+    public const float GraphTimeout = 15f;
+
+    /// <summary>Game seconds a picture may take; past that its row shows the default avatar.</summary>
+    public const float PictureTimeout = 8f;
+
+    public string playerName = "";
+    public Texture? playerTexture;
+    /// <summary>The player's picture has arrived, or will not (no address, an error, too late).</summary>
+    public bool playerPictureDone;
+    /// <summary>The friends cache: the records of the last friends query, each id once.</summary>
+    public List<Dictionary<string, object?>> friends = new();
+    /// <summary>The friends query of this map visit has come back and filled the cache.</summary>
+    public bool friendsFetched;
+    /// <summary>A query of this map visit found no server: the panel says so instead of loading for ever.</summary>
+    public bool offline;
+    /// <summary>The permissions the token of this run was granted.</summary>
+    public List<string> grantedPermissions = new();
+    public ISocialNetwork network = null!;
+
+    private StoredLogin? m_login;
+    private bool m_loggingIn;
+
+    public bool IsLoggedIn => m_login != null;
+    public bool LoggingIn => m_loggingIn;
+    /// <summary>The player's id on the social network, also the score server's; empty when logged out.</summary>
+    public string UserId => m_login?.Id ?? "";
+    internal string AccessToken => m_login?.AccessToken ?? "";
+
+    /// <summary>The run's controller, made when there is none (with the server's own network, or the one given).</summary>
+    public static FBController Require(GameHost host, ISocialNetwork? network = null)
+    {
+        host.MakeCurrent();
+        if (instance is { } existing)
+        {
+            if (network != null) existing.network = network;
+            return existing;
+        }
+        var controller = new SceneObject(host, ObjectName).AddComponent<FBController>();
+        controller.network = network ?? DefaultNetwork(host);
+        return controller;
+    }
+
+    /// <summary>The social network of the score server this run uses, its login page opened by the host's browser.</summary>
+    public static ISocialNetwork DefaultNetwork(GameHost host) => new SocialNetworkClient(
+        Configure.instance?.scoreServerAddress ?? Configure.ServerAddressOverride ?? Configure.DefaultScoreServerAddress,
+        url => host.UrlOpener(url));
+
+    protected override void OnCreated()
+    {
+        m_login = FBLoginStore.Read(Host.Data);
+        if (m_login != null)
+        {
+            playerName = m_login.Name;
+            // the score server posts under the login's id, whatever an older run stored
+            WWWServer.SetPlayerId(Host, m_login.Id);
+        }
+    }
+
+    /// <summary>The map scene has started: a player already logged in gets the panel's logged-in state and fresh fetches.</summary>
+    public void OnMapSceneStart()
+    {
+        if (IsLoggedIn && Host.Scenes.Find(MapScene.ObjectName) != null) OnLoginComplete();
+    }
+
+    /// <summary>The panel's login button.</summary>
+    public void OnLoginClick()
+    {
+        AudioManager.instance?.ButtonClickAudio();
+        if (m_loggingIn) return;
+        m_loggingIn = true;
+        FBLeaderboardUI.instance?.ShowLoggingIn();
+        StartRoutine(FBLogin.PromptForLogin(this, () =>
+        {
+            m_loggingIn = false;
+            OnLoginComplete();
+        }));
+    }
+
+    public void onLoginFinished(bool autologon, string payload) => OnLoginComplete();
+
+    public void AskForPublish() => StartRoutine(FBLogin.PromptForPublish(this, () => { }));
+
+    /// <summary>Shows the panel for the state the login is in; logged in, pays the first login and starts the fetches.</summary>
+    public void OnLoginComplete()
+    {
+        var panel = FBLeaderboardUI.instance;
+        if (!IsLoggedIn)
+        {
+            panel?.ShowLoggedOut();
+            return;
+        }
+        offline = false;
+        panel?.ShowLoggedIn();
+        GiveLoginRewardOnce();
+        StartRoutine(FBGraph.GetPlayerInfo(this));
+        StartRoutine(FBGraph.GetFriends(this));
+    }
+
+    /// <summary>The login reward, once per installation: "first_time_fb_login" remembers it was paid.</summary>
+    public void GiveLoginRewardOnce()
+    {
+        if (Host.Prefs.HasKey(Progress.PreferenceKeys.first_time_fb_login)) return;
+        Host.Prefs.SetInt(Progress.PreferenceKeys.first_time_fb_login, 1);
+        ShopManager.PayLoginReward(Host);
+        FBLeaderboardUI.instance?.getCoinText?.Object.SetActive(false);
+    }
+
+    /// <summary>Keeps a new login: the file in the data folder, and the score server's player id.</summary>
+    internal void SetLogin(StoredLogin login)
+    {
+        m_login = login;
+        playerName = login.Name;
+        playerTexture = null;
+        try
+        {
+            Host.Data.EnsureExists();
+            FBLoginStore.Write(Host.Data, login);
+        }
+        catch (IOException e)
+        {
+            // logged in for this run all the same
+            Log.Error("Can not keep the login: " + e.Message);
+        }
+        WWWServer.SetPlayerId(Host, login.Id);
+    }
+
+    /// <summary>The server refused the token (expired, revoked, unknown): the login is forgotten and the panel offers a new one.</summary>
+    public void Logout()
+    {
+        if (m_login == null) return;
+        Log.Warning("The stored login is no longer valid: log in again.");
+        m_login = null;
+        FBLoginStore.Delete(Host.Data);
+        WWWServer.SetPlayerId(Host, "");
+        playerName = "";
+        playerTexture = null;
+        playerPictureDone = false;
+        friends = new();
+        friendsFetched = false;
+        grantedPermissions.Clear();
+        FBLeaderboardUI.instance?.ShowLoggedOut();
+    }
+}

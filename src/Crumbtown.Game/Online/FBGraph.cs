@@ -1,0 +1,149 @@
+using System.Collections;
+using Crumbtown.Engine.Content;
+using Crumbtown.Engine.Core;
+using Crumbtown.Engine.Diagnostics;
+using Crumbtown.Engine.Json;
+
+namespace Crumbtown.Game.Online;
+
+/// <summary>One friend's picture on its way: the reply lands here, in the request made for that friend.</summary>
+public sealed class PictureRequest(string id)
+{
+    public string Id { get; } = id;
+    public Texture? Texture { get; internal set; }
+    /// <summary>Arrived, failed or given up on; <see cref="Texture"/> is then the picture or null.</summary>
+    public bool Done { get; internal set; }
+}
+
+/// <summary>The graph queries of the leaderboard: the player, the friends and their pictures.</summary>
+public static class FBGraph
+{
+    public const string PlayerQuery = "/me?fields=id,first_name,name,picture.width(128).height(128)";
+    public const string FriendsQuery = "/me/friends?fields=id,first_name,name,picture.width(128).height(128)&limit=100";
+    public const int PictureSize = 128;
+
+    /// <summary>The player's first name and picture: the picture's address from the "picture" record, fetched with a plain GET.</summary>
+    public static IEnumerator GetPlayerInfo(FBController c)
+    {
+        c.playerPictureDone = false;
+        var call = new Call();
+        yield return Ask(c, cancel => c.network.GraphAsync(PlayerQuery, c.AccessToken, cancel), FBController.GraphTimeout, call);
+        if (!Answered(c, call.Reply, "player info") || ReadDocument(call.Reply) is not { } me)
+        {
+            c.playerPictureDone = true;
+            yield break;
+        }
+        if (me.TryGetValue("first_name", out var first) && first is string name) c.playerName = name;
+        string? address = Record(me, "picture") is { } picture && Record(picture, "data") is { } data
+                          && data.TryGetValue("url", out var url) ? url as string : null;
+        if (address == null)
+        {
+            c.playerPictureDone = true;
+            yield break;
+        }
+        var download = new Call();
+        yield return Ask(c, cancel => c.network.DownloadAsync(address, cancel), FBController.PictureTimeout, download);
+        var bytes = download.Reply;
+        if (!bytes.Ok) Log.Warning("PlayerPictureCallback: " + bytes.Error);
+        else if (PictureDecoder.Decode(bytes.Body, out string? problem) is { } texture) c.playerTexture = texture;
+        else Log.Warning("PlayerPictureCallback: the picture is not shown: " + problem);
+        c.playerPictureDone = true;
+    }
+
+    /// <summary>The friends list, at most one page of 100; it replaces the cache, then the leaderboard fills.</summary>
+    public static IEnumerator GetFriends(FBController c)
+    {
+        c.friendsFetched = false;
+        var call = new Call();
+        yield return Ask(c, cancel => c.network.GraphAsync(FriendsQuery, c.AccessToken, cancel), FBController.GraphTimeout, call);
+        var reply = call.Reply;
+        if (!Answered(c, reply, "friends")) yield break;
+        if (ReadDocument(reply) is not { } document || !document.TryGetValue("data", out var data) || data is not List<object?> list)
+        {
+            Log.Warning("The friends reply has no \"data\" list.");
+            c.offline = true;
+            FBLeaderboardUI.instance?.ShowOffline();
+            yield break;
+        }
+        CacheFriends(c, list.OfType<Dictionary<string, object?>>().Where(f => Id(f).Length > 0).ToList());
+        c.friendsFetched = true;
+        FBLeaderboardUI.instance?.ShowScoreUI();
+    }
+
+    /// <summary>The cache becomes this list: fetching again must not list anyone twice.</summary>
+    public static void CacheFriends(FBController c, List<Dictionary<string, object?>> friends)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        c.friends = friends.Where(f => seen.Add(Id(f))).ToList();
+    }
+
+    /// <summary>Asks for one friend's picture on <paramref name="owner"/>; the request fills when it arrives or is given up on.</summary>
+    public static PictureRequest GetFriendPicture(FBController c, Component owner, string id)
+    {
+        var request = new PictureRequest(id);
+        owner.StartRoutine(FetchPicture(c, request));
+        return request;
+    }
+
+    private static IEnumerator FetchPicture(FBController c, PictureRequest request)
+    {
+        var call = new Call();
+        string query = GraphUtil.GetPictureQuery(request.Id, PictureSize, PictureSize);
+        yield return Ask(c, cancel => c.network.GraphAsync(query, c.AccessToken, cancel), FBController.PictureTimeout, call);
+        var reply = call.Reply;
+        if (!reply.Ok) Log.Warning("FriendPictureCallback: " + reply.Error);
+        else if (PictureDecoder.Decode(reply.Body, out string? problem) is { } texture) request.Texture = texture;
+        else Log.Warning("FriendPictureCallback: No Texture returned (" + problem + ")");
+        request.Done = true;
+    }
+
+    public static string Id(Dictionary<string, object?> record) =>
+        record.TryGetValue("id", out var id) && id is string text && text.Length is > 0 and <= 20 && text.All(char.IsAsciiDigit) ? text : "";
+
+    public static string FirstName(Dictionary<string, object?> record) =>
+        record.TryGetValue("first_name", out var name) && name is string text ? text : "";
+
+    internal static Dictionary<string, object?>? ReadDocument(GraphReply reply)
+    {
+        try
+        {
+            return JsonReader.Parse(reply.Body) as Dictionary<string, object?>;
+        }
+        catch (JsonFormatException)
+        {
+            return null;
+        }
+    }
+
+    private static Dictionary<string, object?>? Record(Dictionary<string, object?> document, string key) =>
+        document.TryGetValue(key, out var value) ? value as Dictionary<string, object?> : null;
+
+    private sealed class Call
+    {
+        public GraphReply Reply;
+    }
+
+    /// <summary>One call, waited for at most <paramref name="limit"/> game seconds; a late one ends as a failed reply.</summary>
+    private static IEnumerator Ask(FBController c, Func<CancellationToken, Task<GraphReply>> send, float limit, Call into)
+    {
+        using var cancel = new CancellationTokenSource();
+        var task = send(cancel.Token);
+        yield return NetworkWait.For(c.Host, task, limit, cancel);
+        into.Reply = task.IsCompletedSuccessfully ? task.Result : GraphReply.Failed($"No reply within {limit:0} s.");
+    }
+
+    /// <summary>Logs a failed query; a refused token ends the login, anything else leaves the panel offline.</summary>
+    private static bool Answered(FBController c, GraphReply reply, string what)
+    {
+        if (reply.Ok) return true;
+        Log.Warning($"The {what} query failed: {reply.Error}");
+        if (reply.TokenRefused)
+        {
+            c.Logout();
+            return false;
+        }
+        c.offline = true;
+        FBLeaderboardUI.instance?.ShowOffline();
+        return false;
+    }
+}

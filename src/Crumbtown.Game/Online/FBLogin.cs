@@ -1,0 +1,67 @@
+using System.Collections;
+using Crumbtown.Engine.Diagnostics;
+
+namespace Crumbtown.Game.Online;
+
+/// <summary>The login itself: the permissions asked for, and who the token belongs to once it comes.</summary>
+public static class FBLogin
+{
+    public static readonly string[] readPermissions = ["public_profile", "user_friends"];
+    public static readonly string[] publishPermissions = ["publish_actions"];
+
+    /// <summary>Logged in, and the token of this run was granted "publish_actions".</summary>
+    public static bool HavePublishActions =>
+        FBController.instance is { IsLoggedIn: true } c && c.grantedPermissions.Contains(publishPermissions[0]);
+
+    public static IEnumerator PromptForLogin(FBController controller, Action callback) =>
+        LogIn(controller, readPermissions, callback);
+
+    public static IEnumerator PromptForPublish(FBController controller, Action callback)
+    {
+        Log.Info("LogInWithPublishPermissionsCallback");
+        return LogIn(controller, publishPermissions, callback);
+    }
+
+    private static IEnumerator LogIn(FBController controller, string[] permissions, Action callback)
+    {
+        using var cancel = new CancellationTokenSource();
+        var login = LogInAsync(controller.network, permissions, cancel.Token);
+        yield return NetworkWait.For(controller.Host, login, FBController.LoginTimeout, cancel);
+        var outcome = login.IsCompletedSuccessfully ? login.Result : new LoginOutcome(null, [], $"No login within {FBController.LoginTimeout:0} s.");
+        if (outcome.Login is not { } stored)
+        {
+            Log.Warning(outcome.Error ?? "The login failed.");
+            Log.Info("Not Logged In");
+            callback();
+            yield break;
+        }
+        controller.grantedPermissions = [.. outcome.GrantedPermissions];
+        controller.SetLogin(stored);
+        Log.Info("Logged in with ID: " + stored.Id + "\nGranted Permissions: " + string.Join(",", outcome.GrantedPermissions));
+        callback();
+    }
+
+    /// <summary>A login, or what went wrong with it.</summary>
+    public sealed record LoginOutcome(StoredLogin? Login, IReadOnlyList<string> GrantedPermissions, string? Error);
+
+    /// <summary>The login, then the graph's word on whose token it is (the token is opaque to the game).</summary>
+    public static async Task<LoginOutcome> LogInAsync(ISocialNetwork network, string[] permissions, CancellationToken cancel)
+    {
+        var result = await network.LogInAsync(permissions, cancel).ConfigureAwait(false);
+        if (!result.Ok) return new LoginOutcome(null, [], result.Error ?? "The login failed.");
+        var reply = await network.GraphAsync("/me?fields=id,first_name", result.AccessToken!, cancel).ConfigureAwait(false);
+        if (!reply.Ok || !TryReadPlayer(reply, out string id, out string firstName))
+            return new LoginOutcome(null, [], "The graph did not say who logged in: " + (reply.Error ?? "its reply has no numeric \"id\"."));
+        return new LoginOutcome(new StoredLogin(result.AccessToken!, id, firstName), result.GrantedPermissions, null);
+    }
+
+    /// <summary>"id" (decimal digits: it becomes the score server's id) and "first_name" of a /me reply.</summary>
+    internal static bool TryReadPlayer(GraphReply reply, out string id, out string firstName)
+    {
+        id = firstName = "";
+        if (FBGraph.ReadDocument(reply) is not { } document) return false;
+        id = document.TryGetValue("id", out var i) && i is string text ? text : "";
+        firstName = document.TryGetValue("first_name", out var n) && n is string name ? name : "";
+        return id.Length is > 0 and <= 20 && id.All(char.IsAsciiDigit);
+    }
+}

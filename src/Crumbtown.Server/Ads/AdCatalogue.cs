@@ -1,0 +1,153 @@
+using System.Buffers.Binary;
+using System.Globalization;
+using System.Text.Json;
+
+namespace Crumbtown.Server.Ads;
+
+/// <summary>
+/// The creatives the network serves, read once at start from a folder: <c>creatives.json</c> and the PNG pictures it
+/// names. Pictures are served from memory by their listed names only, so no request ever names a path on disk.
+/// A catalogue the server can not use stops the start with one message naming the file and the fault.
+/// </summary>
+public sealed class AdCatalogue
+{
+    public const string ManifestName = "creatives.json";
+    public const int MaxPictureBytes = 512 * 1024;
+    public const int MaxPictureSide = 2048;
+    public const int MaxManifestBytes = 256 * 1024;
+    public const double MaxShowSeconds = 60;
+
+    private readonly Dictionary<string, byte[]> pictures;
+    private readonly Dictionary<string, AdCreative[]> byFormat;
+    private readonly Dictionary<string, AdCreative> byId;
+
+    private AdCatalogue(List<AdCreative> creatives, Dictionary<string, byte[]> pictures)
+    {
+        Creatives = creatives;
+        this.pictures = pictures;
+        byId = creatives.ToDictionary(c => c.Id, StringComparer.Ordinal);
+        byFormat = creatives.GroupBy(c => c.Format).ToDictionary(g => g.Key, g => g.ToArray());
+    }
+
+    public IReadOnlyList<AdCreative> Creatives { get; }
+
+    public AdCreative? Find(string id) => byId.GetValueOrDefault(id);
+
+    public IReadOnlyList<AdCreative> OfFormat(string format) => byFormat.GetValueOrDefault(format) ?? [];
+
+    public byte[]? Picture(string name) => pictures.GetValueOrDefault(name);
+
+    /// <summary>The folder copied beside the server: its own house promotions.</summary>
+    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Ads", "Creatives");
+
+    /// <summary>Reads a creatives folder; throws <see cref="SettingsException"/> naming what is wrong.</summary>
+    public static AdCatalogue Load(string folder)
+    {
+        string manifest = Path.Combine(folder, ManifestName);
+        JsonDocument document;
+        try
+        {
+            var info = new FileInfo(manifest);
+            if (!info.Exists) throw new SettingsException($"The ad creatives file {manifest} does not exist.");
+            if (info.Length > MaxManifestBytes) throw new SettingsException($"The ad creatives file {manifest} is larger than {MaxManifestBytes / 1024} KiB.");
+            document = JsonDocument.Parse(File.ReadAllBytes(manifest));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            throw new SettingsException($"The ad creatives file {manifest} can not be read: {e.Message}");
+        }
+        using (document)
+        {
+            var creatives = new List<AdCreative>();
+            var pictures = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+            if (document.RootElement.ValueKind != JsonValueKind.Object
+                || !document.RootElement.TryGetProperty("creatives", out var list) || list.ValueKind != JsonValueKind.Array)
+                throw new SettingsException($"{manifest}: expected an object with a \"creatives\" list.");
+            int index = 0;
+            foreach (var entry in list.EnumerateArray())
+            {
+                string where = $"{manifest}: creative {index.ToString(CultureInfo.InvariantCulture)}";
+                var creative = Read(entry, where);
+                if (creatives.Any(c => c.Id == creative.Id)) throw new SettingsException($"{where}: the id \"{creative.Id}\" is used twice.");
+                foreach (var name in creative.Pictures)
+                    if (!pictures.ContainsKey(name)) pictures[name] = ReadPicture(folder, name, where);
+                creatives.Add(creative);
+                index++;
+            }
+            return new AdCatalogue(creatives, pictures);
+        }
+    }
+
+    private static AdCreative Read(JsonElement entry, string where)
+    {
+        if (entry.ValueKind != JsonValueKind.Object) throw new SettingsException($"{where} is not an object.");
+        string id = Text(entry, "id", where);
+        if (!IsName(id)) throw new SettingsException($"{where}: the id \"{id}\" must be 1 to 40 lowercase letters, digits, '_' or '-'.");
+        string format = Text(entry, "format", where);
+        if (!AdFormat.IsKnown(format)) throw new SettingsException($"{where}: format must be \"{AdFormat.Interstitial}\" or \"{AdFormat.Video}\", not \"{format}\".");
+        if (!entry.TryGetProperty("pictures", out var list) || list.ValueKind != JsonValueKind.Array || list.GetArrayLength() == 0)
+            throw new SettingsException($"{where}: \"pictures\" must list at least one picture.");
+        var names = new List<string>();
+        foreach (var p in list.EnumerateArray())
+        {
+            string name = p.ValueKind == JsonValueKind.String ? p.GetString()! : "";
+            if (!IsPictureName(name)) throw new SettingsException($"{where}: the picture \"{name}\" must be a plain file name ending in .png.");
+            names.Add(name);
+        }
+        if (format == AdFormat.Interstitial && names.Count != 1) throw new SettingsException($"{where}: an interstitial has one picture.");
+        string click = Text(entry, "click", where);
+        if (!IsClick(click)) throw new SettingsException($"{where}: click must be an absolute http(s) address or a path starting with '/'.");
+        double min = Seconds(entry, "minShowSeconds", where, 0, format == AdFormat.Video ? 0 : 3);
+        double length = format == AdFormat.Video ? Seconds(entry, "lengthSeconds", where, 1, 15) : 0;
+        return new AdCreative(id, format, names, click, min, length);
+    }
+
+    private static string Text(JsonElement entry, string key, string where) =>
+        entry.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : throw new SettingsException($"{where}: \"{key}\" must be a text.");
+
+    private static double Seconds(JsonElement entry, string key, string where, double least, double fallback)
+    {
+        if (!entry.TryGetProperty(key, out var v)) return fallback;
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out double s) || s < least || s > MaxShowSeconds)
+            throw new SettingsException($"{where}: \"{key}\" must be a number of seconds from {least.ToString(CultureInfo.InvariantCulture)} to {MaxShowSeconds.ToString(CultureInfo.InvariantCulture)}.");
+        return s;
+    }
+
+    private static byte[] ReadPicture(string folder, string name, string where)
+    {
+        string path = Path.Combine(folder, name);
+        byte[] bytes;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) throw new SettingsException($"{where}: the picture {path} does not exist.");
+            if (info.Length > MaxPictureBytes) throw new SettingsException($"{where}: the picture {path} is larger than {MaxPictureBytes / 1024} KiB.");
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SettingsException($"{where}: the picture {path} can not be read: {e.Message}");
+        }
+        if (PngSize(bytes) is not var (w, h) || w > MaxPictureSide || h > MaxPictureSide)
+            throw new SettingsException($"{where}: {path} is not a PNG picture of at most {MaxPictureSide} x {MaxPictureSide} pixels.");
+        return bytes;
+    }
+
+    /// <summary>Width and height from a PNG's header chunk, or null when the bytes do not start as a PNG.</summary>
+    public static (int Width, int Height)? PngSize(ReadOnlySpan<byte> png)
+    {
+        ReadOnlySpan<byte> signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+        if (png.Length < 24 || !png[..8].SequenceEqual(signature) || !png[12..16].SequenceEqual("IHDR"u8)) return null;
+        int w = BinaryPrimitives.ReadInt32BigEndian(png[16..]), h = BinaryPrimitives.ReadInt32BigEndian(png[20..]);
+        return w > 0 && h > 0 ? (w, h) : null;
+    }
+
+    private static bool IsName(string s) => s.Length is > 0 and <= 40 && s.All(ch => ch is >= 'a' and <= 'z' or >= '0' and <= '9' or '_' or '-');
+
+    private static bool IsPictureName(string s) =>
+        s.Length is > 4 and <= 64 && s.EndsWith(".png", StringComparison.Ordinal) && IsName(s[..^4]);
+
+    private static bool IsClick(string s) =>
+        (s.StartsWith('/') && !s.StartsWith("//", StringComparison.Ordinal) && s.Length <= 200)
+        || (Uri.TryCreate(s, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps));
+}

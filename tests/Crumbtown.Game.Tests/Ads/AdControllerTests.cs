@@ -1,0 +1,66 @@
+using Crumbtown.Engine.Core;
+using Crumbtown.Engine.Headless;
+using Crumbtown.Engine.Diagnostics;
+using Crumbtown.Engine.Json;
+using Crumbtown.Engine.Storage;
+using Crumbtown.Game.Ads;
+using Crumbtown.Game.Autoplay;
+using Crumbtown.Game.Progress;
+
+namespace Crumbtown.Game.Tests.Ads;
+
+/// <summary>The controllers' lifetimes, their log lines and the counters <c>status</c> shows.</summary>
+public sealed class AdControllerTests
+{
+    [Fact]
+    public void A_second_scene_controller_leaves_the_registered_one_alone()
+    {
+        using var test = new HeadlessHost();
+        var first = new SceneObject(test.Host, "GoogleAdsController").AddComponent<GoogleAdsController>();
+        var second = new SceneObject(test.Host, "GoogleAdsController").AddComponent<GoogleAdsController>();
+        test.Step();
+        Assert.False(first.IsDestroyed);
+        Assert.False(second.IsDestroyed);
+        Assert.Same(first, GoogleAdsController.instance);
+        Assert.True(first.Object.Persistent);
+        Assert.False(second.Object.Persistent);
+        second.Object.Destroy();
+        test.Step();
+        Assert.Same(first, GoogleAdsController.instance);
+    }
+
+    [Fact]
+    public void The_reward_line_is_information_not_an_error()
+    {
+        using var run = new AdRun();
+        using var capture = Log.Capture(out var lines);
+        run.Controller.ShowvideoRewardAds();
+        run.Overlay!.End(AdShowResult.Finished);
+        Assert.Contains(("Rewarding goes here", LogLevel.Info), lines.Select(l => (l.Message, l.Level)));
+        Assert.Contains("-- Ad Finished. Rewarding player...", lines.Select(l => l.Message));
+        Assert.DoesNotContain(lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void Status_shows_the_counters_of_the_data_folder()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "crumbtown-ads-status-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var prefs = new PreferenceStore(Path.Combine(folder, PreferenceStore.DefaultFileName));
+            prefs.SetInt(PreferenceKeys.ads_shown, 7);
+            prefs.SetInt(PreferenceKeys.ads_rewarded, 2);
+            prefs.Save();
+            var result = StatusCommand.Run(folder, new DateTime(2026, 12, 25, 10, 0, 0), json: true);
+            var status = (Dictionary<string, object?>)JsonReader.Parse(result.Output)!;
+            var ads = (Dictionary<string, object?>)status["ads"]!;
+            Assert.Equal((7L, 2L), ((long)ads["shown"]!, (long)ads["rewarded"]!));
+            Assert.Contains("ads           7 shown, 2 rewarded", StatusCommand.Run(folder, new DateTime(2026, 12, 25, 10, 0, 0), json: false).Output);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+}

@@ -1,0 +1,155 @@
+using System.Numerics;
+using Crumbtown.Engine.Core;
+using Crumbtown.Engine.Headless;
+using Crumbtown.Engine.Net;
+using Crumbtown.Game.Ads;
+using Crumbtown.Game.Audio;
+using Crumbtown.Game.Level;
+using Crumbtown.Game.Scenes;
+using Crumbtown.Server;
+using Microsoft.AspNetCore.Builder;
+
+namespace Crumbtown.Game.Tests.Ads;
+
+/// <summary>The game server on Kestrel at a free loopback port, with the ad fill rate a test asks for.</summary>
+public sealed class AdServer : IAsyncDisposable
+{
+    private readonly WebApplication app;
+    private readonly string folder;
+    private static readonly HttpClient Asker = new();
+
+    private AdServer(WebApplication app, string folder)
+    {
+        this.app = app;
+        this.folder = folder;
+    }
+
+    public string Address => app.Urls.Single() + "/";
+
+    public static async Task<AdServer> Start(string fillRate)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "crumbtown-ads-" + Guid.NewGuid().ToString("N"));
+        var app = ScoreServerApp.Build(["--urls", "http://127.0.0.1:0", "--data", folder, "--ads-fill-rate", fillRate]);
+        await app.StartAsync();
+        return new AdServer(app, folder);
+    }
+
+    /// <summary>What the server counted of one installation: impression, completion, skip, click.</summary>
+    public async Task<Dictionary<string, long>> Stats(string install)
+    {
+        string json = await Asker.GetStringAsync(Address + "ads/stats?install=" + install);
+        return System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, long>>(json)!;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await app.StopAsync();
+        await app.DisposeAsync();
+        if (Directory.Exists(folder)) Directory.Delete(folder, true);
+    }
+}
+
+/// <summary>
+/// Sends for real, but hands each reply to the game only when the test delivers it, on the test's thread: the game's
+/// clock stands still while the network works.
+/// </summary>
+public sealed class HeldTransport(IHttpTransport inner) : IHttpTransport
+{
+    private readonly List<(Task<HttpResult> Real, TaskCompletionSource<HttpResult> Given)> waiting = [];
+
+    public List<string> Sent { get; } = [];
+
+    public Task<HttpResult> GetAsync(string url, CancellationToken cancel)
+    {
+        var given = new TaskCompletionSource<HttpResult>();
+        lock (waiting)
+        {
+            Sent.Add(url);
+            waiting.Add((inner.GetAsync(url, cancel), given));
+        }
+        return given.Task;
+    }
+
+    public int Waiting
+    {
+        get { lock (waiting) return waiting.Count; }
+    }
+
+    /// <summary>Hands over every reply asked for so far, once it has come.</summary>
+    public async Task Deliver()
+    {
+        (Task<HttpResult> Real, TaskCompletionSource<HttpResult> Given)[] now;
+        lock (waiting)
+        {
+            now = waiting.ToArray();
+            waiting.Clear();
+        }
+        foreach (var (real, given) in now) given.SetResult(await real);
+    }
+}
+
+/// <summary>A scene with the run-wide objects and the ad controller with both networks plugged in.</summary>
+public sealed class AdRun : IDisposable
+{
+    public const string Scene = "AdTest";
+
+    public AdRun(AdServer? server = null, IHttpTransport? http = null, int level = 10, bool inLevel = true, string? address = null)
+    {
+        Held = server != null || address != null ? new HeldTransport(new SystemHttpTransport()) : null;
+        Test = new HeadlessHost(http: Held ?? http);
+        CrumbtownGame.Install(Test.Host);
+        Test.Host.Scenes.Register(Scene, h =>
+        {
+            PlaySceneBuilder.EnsureSettings(h);
+            SceneBasics.Services(h);
+            Ui.Canvas(h);
+            // play time is counted in a scene that holds a board
+            if (inLevel) _ = new SceneObject(h, Crumbtown.Game.Board.Board.ObjectName);
+        });
+        Test.Host.Scenes.Load(Scene);
+        Configure.instance!.scoreServerAddress = address ?? server?.Address ?? "http://127.0.0.1:9/";
+        LevelLoader.instance!.level = level;
+        Networks = Controller.UseNetworks();
+        Test.Step();
+    }
+
+    public HeadlessHost Test { get; }
+    public GameHost Host => Test.Host;
+    public HeldTransport? Held { get; }
+    /// <summary>The run's ad controller; an await may have moved the test to another thread, so the host is made current.</summary>
+    public AdsController Controller
+    {
+        get
+        {
+            Host.MakeCurrent();
+            return AdsController.Instance!;
+        }
+    }
+    public AdNetworks Networks { get; }
+    public AdOverlay? Overlay => AdOverlay.Showing(Host);
+    public string InstallId => AdCounters.InstallId(Host.Prefs);
+
+    /// <summary>Frames and real replies in turn until no request is left waiting (a few frames of game time).</summary>
+    public async Task Settle()
+    {
+        for (int i = 0; i < 100 && (Held!.Waiting > 0 || Host.Http.Pending > 0); i++)
+        {
+            await Held.Deliver();
+            Host.MakeCurrent();
+            Test.Step();
+        }
+        Host.MakeCurrent();
+        Assert.Equal(0, Host.Http.Pending);
+    }
+
+    /// <summary>Taps a part of the ad layer as a player would.</summary>
+    public void TapAd(string part)
+    {
+        var o = Overlay?.Object.FindDeep(part) ?? throw new InvalidOperationException($"No {part} on screen.");
+        Test.TapCanvas(new Vector2(o.Position.X, o.Position.Y));
+    }
+
+    public float MusicVolume => BackgroundMusic.Instance!.m_audioSource.Volume;
+
+    public void Dispose() => Test.Dispose();
+}

@@ -1,0 +1,60 @@
+using Crumbtown.Engine.UI;
+using Crumbtown.Game.Ads;
+using Crumbtown.Game.Map;
+using Crumbtown.Game.Tests.Map;
+
+namespace Crumbtown.Game.Tests.Ads;
+
+/// <summary>The back key on the bare map asks "Quit Crumbtown?"; Quit leaves, Stay or the back key again stays.</summary>
+public sealed class QuitPopupTests
+{
+    private const string QuitPopup = "QuitPopup(Clone)";
+
+    [Theory]
+    [InlineData("Quit Button", true)]
+    [InlineData("Stay Button", false)]
+    [InlineData("back key", false)]
+    public void The_back_key_on_the_bare_map_asks_before_quitting(string answer, bool quits)
+    {
+        using var run = new MapRun(3);
+        run.Test.PressBack();
+        run.Test.Step();
+        Assert.False(run.Test.Host.QuitRequested);
+        run.Test.Advance(0.5f);
+        var popup = run.Popup(QuitPopup);
+        Assert.Contains(UIQuitPopup.Title, Texts(popup));
+
+        if (answer == "back key")
+        {
+            run.Test.PressBack();
+            run.Test.Step();
+        }
+        else run.TapIn(QuitPopup, answer);
+        run.Test.Advance(0.6f);
+
+        Assert.Equal(quits, run.Test.Host.QuitRequested);
+        Assert.Equal(quits, run.IsOpen(QuitPopup));
+    }
+
+    private static List<string> Texts(Crumbtown.Engine.Core.SceneObject o)
+    {
+        var all = new List<string>();
+        if (o.GetComponent<UIText>() is { } t) all.Add(t.Text);
+        foreach (var child in o.Children) all.AddRange(Texts(child));
+        return all;
+    }
+
+    [Fact]
+    public void The_back_key_does_nothing_while_an_advert_shows()
+    {
+        using var run = new MapRun(3);
+        Crumbtown.Game.Level.LevelLoader.instance!.level = 10;
+        AdsController.Instance!.UseNetworks();
+        AdsController.Instance.showinterAds();
+        Assert.NotNull(AdOverlay.Showing(run.Test.Host));
+        run.Test.PressBack();
+        run.Test.Step();
+        Assert.False(run.IsOpen(QuitPopup));
+        Assert.NotNull(AdOverlay.Showing(run.Test.Host));
+    }
+}

@@ -1,0 +1,95 @@
+using Crumbtown.Engine.UI;
+using Crumbtown.Game.Ads;
+using Crumbtown.Game.Level;
+using Crumbtown.Game.Progress;
+using Crumbtown.Game.Tests.Turn;
+using static Crumbtown.Game.Tests.PlayUI.PopupPlay;
+
+namespace Crumbtown.Game.Tests.Ads;
+
+/// <summary>Rewarded videos on both networks: the reward only for a video run to its end, once, and the labels it refreshes.</summary>
+public sealed class RewardedVideoTests
+{
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    public async Task A_video_pays_once_when_watched_to_its_end_and_nothing_when_skipped(bool primary, bool watched)
+    {
+        await using var server = primary ? await AdServer.Start("1") : null;
+        using var run = new AdRun(server);
+        if (primary) await run.Settle();
+        run.Host.MakeCurrent();
+        GameData.instance!.SavePlayerCoin(10);
+        int reward = Configure.instance!.watchVideoCoin;
+        double gameTime = run.Test.Time;
+
+        run.Controller.ShowvideoRewardAds();
+        var overlay = run.Overlay!;
+        Assert.True(overlay.IsVideo);
+        Assert.Equal(primary ? "video_" : "house_video", overlay.creative.Id[..(primary ? 6 : 11)]);
+        var first = overlay.picture!.Sprite;
+        run.Test.Advance(AdCreative.VideoSeconds / 2);
+        Assert.NotSame(first, overlay.picture!.Sprite);
+        Assert.InRange(overlay.progressFill!.FillAmount, 0.45f, 0.55f);
+        if (watched) Assert.True(run.Test.RunUntil(() => run.Overlay == null, AdCreative.VideoSeconds / 2 + 0.1f));
+        else run.TapAd(AdOverlay.SkipButtonName);
+
+        Assert.Null(run.Overlay);
+        Assert.Equal(gameTime, run.Test.Time);
+        run.Test.Advance(1f);
+        Assert.Equal(watched ? 10 + reward : 10, GameData.instance.playerCoin);
+        Assert.Equal((1, watched ? 1 : 0), (AdCounters.Shown(run.Host.Prefs), AdCounters.Rewarded(run.Host.Prefs)));
+        if (server != null)
+        {
+            await run.Settle();
+            run.Host.MakeCurrent();
+            var stats = await server.Stats(run.InstallId);
+            Assert.Equal((1L, watched ? 1L : 0L, watched ? 0L : 1L), (stats["impression"], stats["completion"], stats["skip"]));
+        }
+    }
+
+    [Fact]
+    public void Two_presses_of_the_shop_video_within_a_second_start_one_video_and_the_reward_index_goes_back_to_0()
+    {
+        using var p = new TurnPlay(TurnBoards.Shape(BlueRun));
+        AdsController.Instance!.UseNetworks();
+        GameData.instance!.SavePlayerCoin(5);
+        ShopPopups.Open(ShopPopups.Opener(p.Test.Host.Scenes.Find("Canvas")!, play: true));
+        p.Test.Advance(0.5f);
+        var shop = p.Test.Host.Scenes.Find(ShopPopups.PlayName)!.GetComponent<ShopManager>()!;
+
+        shop.WatchVideoForCoinButtonClick();
+        var first = AdOverlay.Showing(p.Test.Host)!;
+        first.End(AdShowResult.Skipped);
+        // game time stood still while the video showed: this press is within the second
+        shop.WatchVideoForCoinButtonClick();
+        Assert.Null(AdOverlay.Showing(p.Test.Host));
+        Assert.Equal(1, AdCounters.Shown(p.Test.Host.Prefs));
+
+        p.Test.Advance(1.05f);
+        shop.WatchVideoForCoinButtonClick();
+        Assert.Equal(1, AdsController.Instance.rewardIndex);
+        AdOverlay.Showing(p.Test.Host)!.End(AdShowResult.Finished);
+        int coins = 5 + Configure.instance!.watchVideoCoin;
+        Assert.Equal(coins, GameData.instance.playerCoin);
+        Assert.Equal(coins.ToString(), p.Test.Host.Scenes.Find(ShopPopups.PlayName)!.FindDeep("Coins")!.FindDeep("Amount")!.GetComponent<UIText>()!.Text);
+        // a later reward, from anywhere else, belongs to the map
+        Assert.Equal(0, AdsController.Instance.rewardIndex);
+        Assert.Equal(2, AdCounters.Shown(p.Test.Host.Prefs));
+    }
+
+    [Fact]
+    public void Asking_whether_a_video_is_ready_never_shows_one()
+    {
+        using var run = new AdRun();
+        for (int frame = 0; frame < 10; frame++)
+        {
+            Assert.True(run.Controller.service.IsRewardedVideoReady);
+            run.Test.Step();
+        }
+        Assert.Null(run.Overlay);
+        Assert.Equal(0, AdCounters.Shown(run.Host.Prefs));
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Crumbtown.Engine.Headless;
+using Crumbtown.Game.Attempts;
+using Crumbtown.Game.Autoplay;
+using Crumbtown.Game.Board;
+using Crumbtown.Game.Map;
+using Crumbtown.Game.Scenes;
+using Crumbtown.Game.Tests.Map;
+
+namespace Crumbtown.Game.Tests.Attempts;
+
+using Board = Crumbtown.Game.Board.Board;
+
+/// <summary>Attempts recorded as they are played and played back to the same end.</summary>
+public class AttemptTests
+{
+    /// <summary>Level 12 from the map: three swaps by drag, tap and keyboard, then the way back to the map.</summary>
+    private static (AttemptRecorder Recorder, AttemptRecord Record) RecordOne(MapRun run)
+    {
+        var t = run.Test;
+        var recorder = new AttemptRecorder(t.Host);
+        run.TapLevel(12);
+        run.TapIn(MapScene.LevelPopupName, "Play Button");
+        t.RunUntil("the play scene opens", () => Board.Find(t.Host) is { } b && b.AcceptsInput(), 10);
+        var board = Board.Find(t.Host)!;
+        Crumbtown.Game.PlayUI.Help.instance?.SelfDisactive();
+        var bot = new BotPlayer(3);
+        for (int k = 0; k < 3; k++)
+        {
+            t.RunUntil("the player's turn", () => board.AcceptsInput(), 30);
+            var move = bot.Choose(board) ?? throw new InvalidOperationException("no move");
+            var at = board.GetNode(move.I, move.J)!;
+            var centre = at.Object.TransformPoint(board.NodeLocalPosition(move.I, move.J));
+            var partner = centre + -Item.DragDelta(move.Direction);
+            if (k == 1)
+            {
+                // a tap on the piece, then a quick tap on its partner
+                t.PressWorld(centre); t.Step(); t.Release(); t.Step();
+                t.PressWorld(partner); t.Release(); t.Step();
+            }
+            else
+            {
+                t.PressWorld(centre); t.Step();
+                for (int f = 1; f <= 4; f++) { t.MoveWorld(Vector3.Lerp(centre, partner, f / 4f)); t.Step(); }
+                t.Release(); t.Step();
+            }
+            t.Advance(0.3f);
+        }
+        t.RunUntil("the player's turn", () => board.AcceptsInput(), 30);
+        // back to the map with the keyboard: Escape opens the settings, then the way to the map
+        t.PressBack();
+        t.Advance(0.6f);
+        var toMap = t.Host.Scenes.Find("SettingsPopup(Clone)")!.FindDeep("Map Button")!;
+        run.Tap(new Vector2(toMap.Position.X, toMap.Position.Y));
+        t.RunUntil("the map is back", () => t.Host.Scenes.CurrentScene == CrumbtownGame.MapScene, 5);
+        var file = recorder.LastWritten ?? throw new InvalidOperationException("no attempt was written");
+        return (recorder, AttemptCommand.Read(file));
+    }
+
+    [Fact]
+    public void An_attempt_played_from_the_map_plays_back_to_the_board_score_and_stars_the_player_saw()
+    {
+        using var run = new MapRun(15);
+        var (recorder, record) = RecordOne(run);
+        Assert.Equal("12", record.level);
+        Assert.True(record.inputs.Count > 10);
+        Assert.True(record.endScore > 0);
+        Assert.NotNull(record.endBoard);
+
+        using var again = new HeadlessHost(seed: 99);
+        CrumbtownGame.Install(again.Host);
+        var player = new AttemptPlayer(again.Host, again.Input, record);
+        Assert.Null(player.Begin("test"));
+        while (player.Step()) { }
+
+        Assert.Equal(record.endScore, player.Result.endScore);
+        Assert.Equal(record.endStars, player.Result.endStars);
+        Assert.True(player.Matches, "the board ends as it was recorded");
+    }
+
+    [Fact]
+    public void The_replay_command_plays_an_attempt_file_and_says_it_matches()
+    {
+        using var run = new MapRun(15);
+        var (recorder, record) = RecordOne(run);
+        var result = AttemptCommand.Run(recorder.LastWritten!);
+        Assert.Equal(0, result.ExitCode);
+        Assert.Contains("\"matches\":true", result.Output);
+        Assert.Contains($"\"score\":{record.endScore}", result.Output);
+    }
+}

@@ -1,0 +1,160 @@
+using Crumbtown.Engine.Input;
+using Crumbtown.Game.Autoplay;
+using Crumbtown.Game.Board;
+using Crumbtown.Game.Level;
+using Crumbtown.Game.Map;
+using Crumbtown.Game.Navigation;
+using Crumbtown.Game.Scenes;
+using Crumbtown.Game.Tests.Map;
+using Crumbtown.Game.Tests.Swap;
+
+namespace Crumbtown.Game.Tests.Keyboard;
+
+using Board = Crumbtown.Game.Board.Board;
+
+/// <summary>The whole game without a mouse: arrows, Enter or Space, 1–5 and Escape.</summary>
+public class KeyboardPlayTests
+{
+    private static Key Parse(char c) => c switch
+    {
+        'U' => Key.Up,
+        'D' => Key.Down,
+        'L' => Key.Left,
+        'R' => Key.Right,
+        'E' => Key.Enter,
+        'S' => Key.Space,
+        _ => throw new ArgumentException($"no key '{c}'"),
+    };
+
+    /// <summary>
+    /// Keys on the still 3 × 3 board, the cursor starting on the middle cell: the swap they make (dragged cell
+    /// and partner), the piece left picked, and where the cursor ends.
+    /// </summary>
+    [Theory]
+    [InlineData("ER", "1,1>1,2", "", "1,1")]     // pick, then swap to the right
+    [InlineData("SU", "1,1>0,1", "", "1,1")]     // Space picks too
+    [InlineData("LEU", "1,0>0,0", "", "1,0")]    // the cursor moved first
+    [InlineData("EE", "", "", "1,1")]            // Enter again drops the pick
+    [InlineData("E", "", "1,1", "1,1")]
+    [InlineData("LLLL", "", "", "1,0")]          // the edge holds the cursor
+    [InlineData("DRE", "", "2,2", "2,2")]
+    [InlineData("UER", "0,1>0,2", "", "0,1")]
+    public void Keys_move_the_cursor_pick_a_piece_and_swap_it(string keys, string swap, string picked, string cursor)
+    {
+        using var p = new SwapPlay(SwapPlay.Still);
+        var pieces = new Dictionary<Item, string>();
+        for (int i = 0; i < 3; i++)
+            for (int j = 0; j < 3; j++) pieces[p.Piece(i, j)] = $"{i},{j}";
+
+        foreach (char c in keys)
+        {
+            p.Test.PressKey(Parse(c));
+            p.Test.Step();
+        }
+
+        var swapped = pieces.Keys.FirstOrDefault(it => it.swapItem != null);
+        Assert.Equal(swap, swapped == null ? "" : $"{pieces[swapped]}>{pieces[swapped.swapItem!]}");
+        Assert.Equal(picked, p.Board.selectedItem is { } s ? pieces[s] : "");
+        Assert.Equal(cursor, $"{p.Board.cursorRow},{p.Board.cursorColumn}");
+        Assert.NotNull(p.Test.Host.Scenes.Find("Keyboard Cursor"));
+    }
+
+    [Fact]
+    public void Number_keys_arm_the_boosters_the_level_shows_and_put_them_away_again()
+    {
+        using var session = BotSession.Open(1, "25", out var error);
+        Assert.Null(error);
+        foreach (var (_, kind) in ReplayBooster.Stocks) Crumbtown.Game.Board.Booster.SaveStock(kind, 3);
+        Assert.Null(session.StartAttempt(1));
+        var t = session.Test;
+        var board = session.Board;
+
+        var armed = new List<BOOSTER_TYPE>();
+        // an armed booster rests the others: its own key puts it away first
+        foreach (var key in new[] { Key.D1, Key.D1, Key.D2, Key.D5, Key.D2, Key.D5 })
+        {
+            t.TypeKey(key);
+            armed.Add(board.booster);
+        }
+        Assert.Equal(new[] { BOOSTER_TYPE.SINGLE_BREAKER, BOOSTER_TYPE.NONE, BOOSTER_TYPE.ROW_BREAKER, BOOSTER_TYPE.ROW_BREAKER, BOOSTER_TYPE.NONE, BOOSTER_TYPE.OVEN_BREAKER }, armed);
+    }
+
+    [Fact]
+    public void Map_level_popup_play_result_and_back_to_the_map_by_keys_alone()
+    {
+        using var run = new MapRun(1);
+        var t = run.Test;
+        var focus = KeyboardFocus.Find(t.Host)!;
+
+        // the cursor starts on the level to play
+        t.TypeKey(Key.Down);
+        Assert.Same(run.Button(1).Object, focus.focused!.Object);
+        t.TypeKey(Key.Enter, 0.6f);
+        Assert.True(run.IsOpen(MapScene.LevelPopupName));
+
+        // in the popup it starts on Play, above the friends' login button
+        t.TypeKey(Key.Up);
+        Assert.Equal("Play Button", KeyboardFocus.Find(t.Host)!.focused!.Object.Name);
+        t.TypeKey(Key.Space);
+        t.RunUntil("the play scene opens", () => Board.Find(t.Host) is { state: GAME_STATE.WAITING_USER_SWAP }, 10);
+
+        // the last move, with the goals as good as met, by a player done with the tutorial
+        Crumbtown.Game.PlayUI.Help.instance?.SelfDisactive();
+        t.RunUntil("the board takes the player's move", () => Board.Find(t.Host)!.AcceptsInput(), 5);
+        var board = Board.Find(t.Host)!;
+        board.target1Left = board.target2Left = board.target3Left = board.target4Left = 0;
+        board.moveLeft = 1;
+        var move = new BotPlayer(7).Choose(board) ?? throw new InvalidOperationException("No move on level 1.");
+
+        t.TypeKey(Key.Enter); // shows the cursor and picks the middle piece
+        t.TypeKey(Key.Enter); // drops it again
+        while (board.cursorRow != move.I) t.TypeKey(board.cursorRow < move.I ? Key.Down : Key.Up, 0);
+        while (board.cursorColumn != move.J) t.TypeKey(board.cursorColumn < move.J ? Key.Right : Key.Left, 0);
+        t.TypeKey(Key.Enter, 0);
+        t.TypeKey(move.Direction switch
+        {
+            SWAP_DIRECTION.TOP => Key.Up,
+            SWAP_DIRECTION.BOTTOM => Key.Down,
+            SWAP_DIRECTION.LEFT => Key.Left,
+            _ => Key.Right,
+        }, 0);
+        t.RunUntil("the swap counts its move", () => board.moveLeft == 0, 2);
+
+        t.RunUntil("the win popup opens", () => t.Host.Scenes.Find("WinPopup(Clone)") != null, 30);
+        var continueButton = t.Host.Scenes.Find("WinPopup(Clone)")!.FindDeep("Continue Button")!;
+        t.Step(2); // the button hides until the stars are in
+        t.RunUntil("the way on shows", () => continueButton.ActiveInHierarchy, 10);
+        t.TypeKey(Key.Down);
+        for (int k = 0; k < 4 && KeyboardFocus.Find(t.Host)!.focused?.Object != continueButton; k++) t.TypeKey(Key.Right);
+        Assert.Same(continueButton, KeyboardFocus.Find(t.Host)!.focused!.Object);
+        t.TypeKey(Key.Enter);
+        t.RunUntil("the map is back", () => t.Host.Scenes.CurrentScene == CrumbtownGame.MapScene && MapScene.Find(t.Host) is { Ready: true }, 5);
+
+        // and Escape is the back key there: the next level's popup, opened by itself, closes
+        t.RunUntil("level 2's popup opens by itself", () => run.IsOpen(MapScene.LevelPopupName), 2);
+        t.Advance(0.5f);
+        t.PressBack();
+        t.Advance(0.7f);
+        Assert.False(run.IsOpen(MapScene.LevelPopupName));
+    }
+
+    /// <summary>An advert over the map: the keyboard starts on its close button, never its picture (which opens the advertiser).</summary>
+    [Fact]
+    public void An_advert_over_the_map_is_closed_with_the_keys()
+    {
+        using var run = new MapRun(3);
+        var t = run.Test;
+        var picture = t.Host.Resources.LoadSprite("Sprites/UI/coin");
+        var creative = new Crumbtown.Game.Ads.AdCreative { Id = "test", Format = Crumbtown.Game.Ads.AdFormat.Interstitial, Frames = new[] { picture }, Click = "https://example.org/" };
+        Crumbtown.Game.Ads.AdShowResult? result = null;
+        Crumbtown.Game.Ads.AdOverlay.Show(t.Host, creative, r => result = r);
+        t.Step();
+
+        t.TypeKey(Key.Down);
+        Assert.Equal(Crumbtown.Game.Ads.AdOverlay.CloseButtonName, KeyboardFocus.Find(t.Host)!.focused!.Object.Name);
+        t.TypeKey(Key.Enter);
+
+        Assert.Equal(Crumbtown.Game.Ads.AdShowResult.Finished, result);
+        Assert.Null(Crumbtown.Game.Ads.AdOverlay.Showing(t.Host));
+    }
+}

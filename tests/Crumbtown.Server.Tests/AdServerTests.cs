@@ -1,0 +1,168 @@
+using System.Net;
+using Microsoft.Extensions.Configuration;
+using System.Text.Json;
+using Crumbtown.Server.Ads;
+
+namespace Crumbtown.Server.Tests;
+
+/// <summary>The primary ad network's routes: fill rate, creatives and pictures, and the events per installation.</summary>
+public sealed class AdServerTests
+{
+    private const string Install = "0123456789abcdef0123456789abcdef";
+
+    private static TestScoreServer Server(string fillRate, string? creatives = null)
+    {
+        var settings = new Dictionary<string, string> { ["ads-fill-rate"] = fillRate };
+        if (creatives != null) settings["ads-creatives"] = creatives;
+        return new TestScoreServer(settings);
+    }
+
+    [Theory]
+    [InlineData("interstitial")]
+    [InlineData("video")]
+    public async Task A_fill_rate_of_0_fills_no_load_request(string format)
+    {
+        using var server = Server("0");
+        for (int i = 0; i < 5; i++)
+        {
+            var (status, body) = await server.Get($"/ads/load?format={format}&install={Install}");
+            Assert.Equal(HttpStatusCode.NoContent, status);
+            Assert.Equal("", body);
+        }
+    }
+
+    [Theory]
+    [InlineData("interstitial", 1, 3)]
+    [InlineData("video", 4, 15)]
+    public async Task A_fill_rate_of_1_fills_every_request_in_turn_with_pictures_that_download(string format, int pictures, double minShow)
+    {
+        using var server = Server("1");
+        var seen = new List<string>();
+        for (int i = 0; i < 4; i++)
+        {
+            var (status, body) = await server.Get($"/ads/load?format={format}&install={Install}");
+            Assert.Equal(HttpStatusCode.OK, status);
+            using var ad = JsonDocument.Parse(body);
+            var root = ad.RootElement;
+            Assert.Equal(format, root.GetProperty("format").GetString());
+            Assert.Equal(minShow, root.GetProperty("minShowSeconds").GetDouble());
+            Assert.Equal(format == "video" ? 15 : 0, root.GetProperty("lengthSeconds").GetDouble());
+            var list = root.GetProperty("pictures").EnumerateArray().Select(p => p.GetString()!).ToList();
+            Assert.Equal(pictures, list.Count);
+            foreach (var path in list)
+            {
+                using var reply = await server.Client.GetAsync(path);
+                Assert.Equal(HttpStatusCode.OK, reply.StatusCode);
+                Assert.Equal("image/png", reply.Content.Headers.ContentType?.MediaType);
+                Assert.NotNull(AdCatalogue.PngSize(await reply.Content.ReadAsByteArrayAsync()));
+            }
+            seen.Add(root.GetProperty("id").GetString()!);
+        }
+        // the creatives of a format take turns
+        Assert.True(seen.Distinct().Count() > 1, string.Join(", ", seen));
+    }
+
+    [Theory]
+    [InlineData("/ads/load?format=banner&install=" + Install, "format")]
+    [InlineData("/ads/load?format=video", "install")]
+    [InlineData("/ads/load?format=video&install=short", "install")]
+    [InlineData("/ads/load?format=video&install=abc%27%3B%20DROP%20TABLE%20ad_events%3B--", "install")]
+    [InlineData("/ads/event?install=" + Install + "&creative=nobody&event=impression", "creative")]
+    [InlineData("/ads/event?install=" + Install + "&creative=levels&event=purchase", "event")]
+    [InlineData("/ads/event?install=me%40example.com&creative=levels&event=click", "install")]
+    [InlineData("/ads/stats?install=", "install")]
+    public async Task Bad_requests_get_400_naming_what_is_wrong(string address, string named)
+    {
+        using var server = Server("1");
+        var (status, body) = await server.Get(address);
+        Assert.Equal(HttpStatusCode.BadRequest, status);
+        Assert.StartsWith(named, body);
+    }
+
+    [Theory]
+    [InlineData("nothing.png")]
+    [InlineData("..%2Fcreatives.json")]
+    [InlineData("creatives.json")]
+    [InlineData("%2Fetc%2Fpasswd")]
+    public async Task Only_listed_pictures_are_served(string name)
+    {
+        using var server = Server("1");
+        var (status, _) = await server.Get(AdNetwork.PicturePath + name);
+        Assert.Equal(HttpStatusCode.NotFound, status);
+    }
+
+    [Fact]
+    public async Task Impressions_completions_skips_and_clicks_are_counted_per_installation()
+    {
+        using var server = Server("1");
+        const string other = "fedcba9876543210fedcba9876543210";
+        foreach (var (install, creative, kind) in new[]
+        {
+            (Install, "video_levels", "impression"), (Install, "video_levels", "completion"),
+            (Install, "video_spin", "impression"), (Install, "video_spin", "skip"),
+            (Install, "levels", "impression"), (Install, "levels", "click"), (other, "levels", "impression"),
+        })
+        {
+            var (status, _) = await server.Get($"/ads/event?install={install}&creative={creative}&event={kind}");
+            Assert.Equal(HttpStatusCode.NoContent, status);
+        }
+
+        Assert.Equal(new Dictionary<string, long> { ["impression"] = 3, ["completion"] = 1, ["skip"] = 1, ["click"] = 1 }, await Stats(server, Install));
+        Assert.Equal(new Dictionary<string, long> { ["impression"] = 1, ["completion"] = 0, ["skip"] = 0, ["click"] = 0 }, await Stats(server, other));
+        Assert.True(File.Exists(Path.Combine(server.DataFolder, AdSettings.EventsFileName)));
+    }
+
+    private static async Task<Dictionary<string, long>> Stats(TestScoreServer server, string install)
+    {
+        var (status, body) = await server.Get($"/ads/stats?install={install}");
+        Assert.Equal(HttpStatusCode.OK, status);
+        return JsonSerializer.Deserialize<Dictionary<string, long>>(body)!;
+    }
+
+    [Theory]
+    [InlineData("-0.1")]
+    [InlineData("1.5")]
+    [InlineData("half")]
+    public void A_fill_rate_outside_0_to_1_stops_the_start(string rate)
+    {
+        var config = new ConfigurationBuilder()
+            .AddInMemoryCollection(new Dictionary<string, string?> { ["ads-fill-rate"] = rate }).Build();
+        var e = Assert.Throws<SettingsException>(() => AdSettings.From(config));
+        Assert.Equal($"--ads-fill-rate must be a number from 0 to 1, not \"{rate}\".", e.Message);
+    }
+
+    [Theory]
+    [InlineData("not json", null, "can not be read")]
+    [InlineData("""{"creatives": [{"id": "a", "format": "video", "pictures": ["missing.png"], "click": "/"}]}""", null, "does not exist")]
+    [InlineData("""{"creatives": [{"id": "a", "format": "video", "pictures": ["bad.png"], "click": "/"}]}""", "bad.png", "is not a PNG")]
+    [InlineData("""{"creatives": [{"id": "a", "format": "video", "pictures": ["../x.png"], "click": "/"}]}""", null, "plain file name")]
+    [InlineData("""{"creatives": [{"id": "a", "format": "popup", "pictures": ["bad.png"], "click": "/"}]}""", null, "format must be")]
+    [InlineData("""{"creatives": [{"id": "a", "format": "interstitial", "pictures": ["bad.png"], "click": "javascript:alert(1)"}]}""", null, "click must be")]
+    public void A_creatives_folder_the_server_can_not_use_stops_the_start(string manifest, string? junk, string problem)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "crumbtown-creatives-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, AdCatalogue.ManifestName), manifest);
+            if (junk != null) File.WriteAllText(Path.Combine(folder, junk), "GIF89a, not a PNG at all");
+            var e = Assert.Throws<SettingsException>(() => AdCatalogue.Load(folder));
+            Assert.Contains(problem, e.Message);
+            Assert.Contains(folder, e.Message);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void The_shipped_creatives_are_house_promotions_of_both_formats_and_stay_small()
+    {
+        var catalogue = AdCatalogue.Load(AdCatalogue.DefaultFolder);
+        Assert.NotEmpty(catalogue.OfFormat(AdFormat.Interstitial));
+        Assert.All(catalogue.OfFormat(AdFormat.Video), v => Assert.Equal(15, v.LengthSeconds));
+        long bytes = catalogue.Creatives.SelectMany(c => c.Pictures).Distinct().Sum(p => (long)catalogue.Picture(p)!.Length);
+        Assert.InRange(bytes, 1, 400 * 1024);
+    }
+}
