@@ -42,7 +42,7 @@ public sealed class SocialWorld : IAsyncDisposable
         return player ?? throw new InvalidOperationException(problem);
     }
 
-    public Task BefriendAsync(SocialPlayer a, SocialPlayer b) => app.Services.GetRequiredService<SocialStore>().BefriendAsync(a.Id, b.Id);
+    public Task BefriendAsync(SocialPlayer a, SocialPlayer b) => app.Services.GetRequiredService<ISocialStore>().BefriendAsync(a.Id, b.Id);
 
     /// <summary>A score posted the game's way.</summary>
     public async Task PostAsync(SocialPlayer player, int level, int score, int star)
