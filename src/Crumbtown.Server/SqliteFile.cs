@@ -18,4 +18,18 @@ internal static class SqliteFile
         if (foreignKeys) builder.ForeignKeys = true;
         return builder.ToString();
     }
+
+    public static SqliteConnection Open(string connectionString)
+    {
+        var connection = new SqliteConnection(connectionString);
+        connection.Open();
+        return connection;
+    }
+
+    public static async Task<SqliteConnection> OpenAsync(string connectionString, CancellationToken cancel)
+    {
+        var connection = new SqliteConnection(connectionString);
+        await connection.OpenAsync(cancel).ConfigureAwait(false);
+        return connection;
+    }
 }
