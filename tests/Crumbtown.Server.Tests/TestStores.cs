@@ -79,7 +79,12 @@ public static class TestPostgres
     private static string CreateRunDatabase()
     {
         string given = Connection ?? throw new InvalidOperationException(SkipReason);
-        string name = "crumbtown_test_" + Guid.NewGuid().ToString("N")[..12];
+        // Named for this machine and this process: a run that was killed before it could drop its database
+        // leaves one whose process is gone, and the next run on this machine drops it.
+        string machine = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(Environment.MachineName)))[..8];
+        string prefix = $"crumbtown_test_{machine}_";
+        string name = prefix + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        DropLeftovers(given, prefix);
         using (var connection = new NpgsqlConnection(given))
         {
             connection.Open();
@@ -103,6 +108,34 @@ public static class TestPostgres
         return new NpgsqlConnectionStringBuilder(given) { Database = name, Pooling = false }.ConnectionString;
     }
 
+    private static void DropLeftovers(string given, string prefix)
+    {
+        var names = new List<string>();
+        using (var connection = new NpgsqlConnection(given))
+        {
+            connection.Open();
+            using var list = new NpgsqlCommand("SELECT datname FROM pg_database WHERE starts_with(datname, @prefix);", connection);
+            list.Parameters.AddWithValue("prefix", prefix);
+            using var reader = list.ExecuteReader();
+            while (reader.Read()) names.Add(reader.GetString(0));
+        }
+        foreach (string old in names)
+            if (int.TryParse(old.AsSpan(prefix.Length), out int pid) && !Running(pid)) DropDatabase(given, old);
+    }
+
+    private static bool Running(int pid)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+    }
+
     private static void DropDatabase(string given, string name)
     {
         try
@@ -115,7 +148,7 @@ public static class TestPostgres
         }
         catch (NpgsqlException)
         {
-            // The run is over either way; a database left behind is named crumbtown_test_… for a later cleanup.
+            // The run is over either way; a database left behind goes with the next run on this machine.
         }
     }
 }
