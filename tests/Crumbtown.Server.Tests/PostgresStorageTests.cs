@@ -46,4 +46,21 @@ public sealed class PostgresStorageTests : IDisposable
         Assert.Equal("data_protection_keys=1,scores=1,social=1", versions);
         Assert.Equal(versions, place.RunOnSocial("SELECT string_agg(part || '=' || version, ',' ORDER BY part) FROM schema_versions;"));
     }
+
+    [StoreFact]
+    public async Task The_connection_string_never_reaches_the_log()
+    {
+        using var server = new TestScoreServer(place: place);
+        using var flow = new SocialFlow(server);
+        await server.Post("42", 3, 900, 2);
+        await server.Query("42", 3);
+        await flow.GraphJsonAsync("/me", await flow.AccessTokenAsync("Ada Baker", "rye-and-honey"));
+
+        Assert.Contains(server.LogLines, line => line.Contains("PostgreSQL database", StringComparison.Ordinal));
+        foreach (string line in server.LogLines)
+        {
+            Assert.DoesNotContain("Password=", line, StringComparison.OrdinalIgnoreCase);
+            Assert.DoesNotContain(place.Postgres!, line, StringComparison.Ordinal);
+        }
+    }
 }
