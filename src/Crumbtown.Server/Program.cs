@@ -4,7 +4,7 @@ using Microsoft.Data.Sqlite;
 using Npgsql;
 
 // dotnet run --project src/Crumbtown.Server -- [--urls http://127.0.0.1:5080] [--data DIR | --postgres CONNECTION] [--secret TEXT] [--levels N]
-// dotnet run --project src/Crumbtown.Server -- seed --players N [--friends K] [--demo-password TEXT] [--data DIR]
+// dotnet run --project src/Crumbtown.Server -- seed --players N [--friends K] [--demo-password TEXT] [--data DIR | --postgres CONNECTION]
 WebApplication app;
 try
 {

@@ -1,5 +1,5 @@
-using Crumbtown.Server.Storage;
 using System.Security.Cryptography;
+using Crumbtown.Server.Storage;
 using Microsoft.AspNetCore.DataProtection;
 using Microsoft.AspNetCore.DataProtection.KeyManagement;
 using Microsoft.EntityFrameworkCore;
