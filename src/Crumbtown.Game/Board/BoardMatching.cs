@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Crumbtown.Game.Board;
 
 // Listing every run on the board. The board is read once into a colour per cell and every row and column is
@@ -8,7 +10,6 @@ public sealed partial class Board
     private const int NoRun = int.MinValue;
 
     private int[] m_runColor = Array.Empty<int>();
-    private Item?[] m_runPiece = Array.Empty<Item?>();
     // length of the row run and of the column run through each cell
     private int[] m_rowRun = Array.Empty<int>();
     private int[] m_columnRun = Array.Empty<int>();
@@ -56,15 +57,14 @@ public sealed partial class Board
         if (m_runColor.Length != count)
         {
             m_runColor = new int[count];
-            m_runPiece = new Item?[count];
             m_rowRun = new int[count];
             m_columnRun = new int[count];
         }
         var color = m_runColor;
+        var cells = CollectionsMarshal.AsSpan(nodes);
         for (int k = 0; k < count; k++)
         {
-            var piece = nodes[k].item;
-            m_runPiece[k] = piece;
+            var piece = cells[k].item;
             color[k] = piece != null && piece.CanJoinRun() ? piece.color : NoRun;
         }
         for (int i = 0; i < rows; i++)
@@ -98,9 +98,9 @@ public sealed partial class Board
     {
         var run = new List<Item>(length);
         int c = m_runColor[k];
-        run.Add(m_runPiece[k]!);
-        for (int x = k - step; x >= lineFirst && m_runColor[x] == c; x -= step) run.Add(m_runPiece[x]!);
-        for (int x = k + step; x <= lineLast && m_runColor[x] == c; x += step) run.Add(m_runPiece[x]!);
+        run.Add(nodes[k].item!);
+        for (int x = k - step; x >= lineFirst && m_runColor[x] == c; x -= step) run.Add(nodes[x].item!);
+        for (int x = k + step; x <= lineLast && m_runColor[x] == c; x += step) run.Add(nodes[x].item!);
         return run;
     }
 }
