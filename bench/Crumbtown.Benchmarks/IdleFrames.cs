@@ -40,6 +40,7 @@ public static class IdleFrames
                 session.Test.Step();
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 if (bytes > 0) allocating++;
+                if (bytes > 0 && Environment.GetEnvironmentVariable("IDLE_DEBUG") == "1") Console.WriteLine($"  frame {f}: {bytes} B");
                 most = Math.Max(most, bytes);
                 total += bytes;
             }

@@ -18,6 +18,15 @@ public sealed partial class Board
     /// <summary>Seconds between two looks at a counter or a state the hint routines wait for.</summary>
     private const float HintPoll = 0.1f;
 
+    // The hint comes back every few seconds while the player thinks: its waits and its end-of-shake callback
+    // are made once, so an idle board makes no garbage for them.
+    private static readonly WaitForSeconds s_hintPoll = new(HintPoll);
+    private WaitForSeconds? m_hintDelayWait, m_hintRestWait;
+    private Action<Item>? m_onCompleteShowHint;
+
+    private static WaitForSeconds HintWait(ref WaitForSeconds? cached, float seconds) =>
+        cached != null && cached.Seconds == seconds ? cached : cached = new WaitForSeconds(seconds);
+
     public void Hint() => StartRoutine(CheckHint());
 
     /// <summary>
@@ -36,8 +45,8 @@ public sealed partial class Board
         if (!(Configure.instance?.showHint ?? false) || moveLeft <= 0) yield break;
 
         HideHint();
-        while (state != GAME_STATE.WAITING_USER_SWAP) yield return new WaitForSeconds(HintPoll);
-        while (lockSwap) yield return new WaitForSeconds(HintPoll);
+        while (state != GAME_STATE.WAITING_USER_SWAP) yield return s_hintPoll;
+        while (lockSwap) yield return s_hintPoll;
 
         if (GetHintByRainbowItem() || GetHintByBreaker() || GetHintByColor())
         {
@@ -75,9 +84,9 @@ public sealed partial class Board
         var settings = Configure.instance;
         if (settings == null || !settings.showHint) yield break;
 
-        yield return new WaitForSeconds(settings.hintDelay);
-        while (state != GAME_STATE.WAITING_USER_SWAP) yield return new WaitForSeconds(HintPoll);
-        while (lockSwap) yield return new WaitForSeconds(HintPoll);
+        yield return HintWait(ref m_hintDelayWait, settings.hintDelay);
+        while (state != GAME_STATE.WAITING_USER_SWAP) yield return s_hintPoll;
+        while (lockSwap) yield return s_hintPoll;
 
         foreach (var node in nodes)
         {
@@ -91,9 +100,9 @@ public sealed partial class Board
             if (item.IsDestroyed) continue;
             item.Object.ShakeRotation(new Vector3(0, 0, 50), settings.hintShakeTime)
                 .Named(HintAnimation)
-                .OnComplete(OnCompleteShowHint, item);
+                .OnComplete(m_onCompleteShowHint ??= OnCompleteShowHint, item);
         }
-        if (hintItems.Count > 0) yield return new WaitForSeconds(settings.hintRestTime);
+        if (hintItems.Count > 0) yield return HintWait(ref m_hintRestWait, settings.hintRestTime);
 
         showHintCall--;
         StartRoutine(CheckHint());
@@ -112,7 +121,8 @@ public sealed partial class Board
         {
             if (item.IsDestroyed) continue;
             Host.Tweens.Stop(item.Object, HintAnimation);
-            item.Object.RotateTo(0, HintUprightTime);
+            // a piece that has stood up again after its shake needs no turn
+            if (item.Object.LocalRotation != Vector3.Zero) item.Object.RotateTo(0, HintUprightTime);
         }
         hintItems.Clear();
     }
