@@ -8,7 +8,7 @@ namespace Crumbtown.Benchmarks;
 
 /// <summary>
 /// The hint search on a full 9 x 9 board that has no move at all, so every colour and every cell is tried
-/// (the worst case; the search of every turn end and every reshuffle try). Target: under 50 us.
+/// (the worst case; the search of every turn end and every reshuffle try). Target: under 5 µs.
 /// </summary>
 [MemoryDiagnoser]
 public class HintSearchBenchmarks
@@ -71,6 +71,19 @@ public class HintSearchBenchmarks
     {
         m_board.hintItems.Clear();
         return m_board.GetHintByRainbowItem() || m_board.GetHintByBreaker() || m_board.GetHintByColor();
+    }
+
+    [Benchmark]
+    public bool RainbowSearch() => m_board.GetHintByRainbowItem();
+
+    [Benchmark]
+    public bool BreakerSearch() => m_board.GetHintByBreaker();
+
+    [Benchmark]
+    public bool ColorSearch()
+    {
+        m_board.hintItems.Clear();
+        return m_board.GetHintByColor();
     }
 }
 

@@ -118,7 +118,13 @@ public class TurnClearingBenchmarks
 internal static class TurnBench
 {
     /// <summary>A 9 x 9 level of random cookies (a chocolate over the middle when asked), built and settled.</summary>
-    public static (HeadlessHost, Board) Open(bool chocolate, int seed = 7)
+    public static (HeadlessHost, Board) Open(bool chocolate, int seed = 7) => Open(chocolate, seed, side: 9);
+
+    /// <summary>
+    /// A square level of random cookies, built and settled. Level files stop at 12 cells a side, so a larger
+    /// board is the 9 x 9 level with its layers stretched in the loader before the scene is built.
+    /// </summary>
+    public static (HeadlessHost, Board) Open(bool chocolate, int seed, int side)
     {
         var file = Path.Combine(Path.GetTempPath(), $"crumbtown-turn-bench-{Environment.ProcessId}-{chocolate}-{seed}.json");
         File.WriteAllText(file, NineByNine(chocolate));
@@ -128,6 +134,7 @@ internal static class TurnBench
         var error = PlaySceneBuilder.LoadLevel(test.Host, file);
         File.Delete(file);
         if (error != null) throw new InvalidOperationException(error);
+        if (side != 9) Stretch(LevelLoader.instance!, side);
         test.Host.Scenes.Load(CrumbtownGame.PlayScene);
         test.Step();
         // no hint search: it would shake pieces and could reshuffle the board under the benchmark
@@ -135,6 +142,25 @@ internal static class TurnBench
         test.Advance(3f);
         var board = Board.Find(test.Host) ?? throw new InvalidOperationException("The play scene has no board.");
         return (test, board);
+    }
+
+    private static void Stretch(LevelLoader l, int side)
+    {
+        var tiles = new List<TILE_TYPE>();
+        var waffles = new List<WAFFLE_TYPE>();
+        var items = new List<ITEM_TYPE>();
+        var cages = new List<CAGE_TYPE>();
+        for (int i = 0; i < side; i++)
+            for (int j = 0; j < side; j++)
+            {
+                int k = i % 9 * 9 + j % 9;
+                tiles.Add((i + j) % 2 == 0 ? l.tileLayerData[0] : l.tileLayerData[1]);
+                waffles.Add(l.waffleLayerData[k]);
+                items.Add(l.itemLayerData[0]);
+                cages.Add(l.cageLayerData[k]);
+            }
+        l.row = l.column = side;
+        (l.tileLayerData, l.waffleLayerData, l.itemLayerData, l.cageLayerData) = (tiles, waffles, items, cages);
     }
 
     public static void Paint(Board board, int color, params (int I, int J)[] cells)

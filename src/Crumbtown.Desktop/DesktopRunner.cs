@@ -236,7 +236,11 @@ public static class DesktopRunner
             else stats.Measure(host);
             if (frame == 1) timing.FirstFrame();
         }
-        if (stats != null) Log.Info(stats.Report(ComboMomentScene.SwapFrame ?? 1));
+        if (stats != null)
+        {
+            Log.Info(stats.Report(ComboMomentScene.SwapFrame ?? 1));
+            Log.Info(MemoryReport.Describe(renderer.TextureBytes));
+        }
         host.NotifyQuit();
         if (renderer.CaptureWritten != true)
         {

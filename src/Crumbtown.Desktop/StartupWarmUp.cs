@@ -1,16 +1,24 @@
 using Crumbtown.Engine.Diagnostics;
 using Crumbtown.Engine.Json;
+using Crumbtown.Game.Autoplay;
 using Crumbtown.Game.Progress;
 
 namespace Crumbtown.Desktop;
 
 /// <summary>
-/// Runs the progress-file and JSON readers once on a spare thread while the window opens, so their
-/// first-use compilation is not paid on the frame that loads the player's progress.
+/// Runs code the first minutes will need once on a spare thread while the window opens and the splash
+/// shows, so its first-use compilation is not paid on a frame: the progress-file and JSON readers, then a
+/// few turns of a headless game ending in the heaviest combination (two rainbows on a board of breakers),
+/// which compiles the board's matching, clearing, falling, specials and effects.
 /// </summary>
 internal static class StartupWarmUp
 {
-    public static void Begin() => Task.Run(() =>
+    /// <summary>The level played headlessly: obstacles, a full 9 × 9 board.</summary>
+    private const string Level = "21";
+    private const int Swaps = 4;
+
+    /// <summary>Done once the warm-up has finished (or given up).</summary>
+    public static Task Begin() => Task.Run(() =>
     {
         try
         {
@@ -22,5 +30,38 @@ internal static class StartupWarmUp
         {
             Log.Warning($"Start-up warm-up failed: {e.Message}");
         }
+        PlayHeadless();
     });
+
+    private static void PlayHeadless()
+    {
+        // the headless game's own log lines are not the player's business
+        using var quiet = Log.Capture(out _);
+        try
+        {
+            using var session = BotSession.Open(1, Level, out var error);
+            if (error != null || session.StartAttempt(1) != null) return;
+            session.Test.Draw = true;
+            var board = session.Board;
+            var bot = new BotPlayer(1);
+            for (int k = 0; k < Swaps && !session.IsOver; k++)
+            {
+                if (bot.Choose(board) is not { } move) break;
+                session.DragSwap(move.I, move.J, move.Direction);
+                if (!session.RunUntilSettled()) return;
+            }
+            BusyBoard.Lay(board, 100);
+            BusyBoard.SwapRainbows(board);
+            session.RunUntilSettled();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            // a warm-up that can not run only costs the first frames their smoothness
+        }
+        finally
+        {
+            // what the headless game left is garbage now; give it back before the player's level is built
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
+    }
 }

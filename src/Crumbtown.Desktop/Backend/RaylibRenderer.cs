@@ -19,6 +19,9 @@ namespace Crumbtown.Desktop.Backend;
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
     private readonly TextureCache textures = new();
+
+    /// <summary>Bytes of the textures uploaded so far.</summary>
+    public long TextureBytes => textures.UploadedBytes;
     private readonly FontCache fonts = new();
     private string? captureTo;
     private ScissorBox viewport;

@@ -14,6 +14,17 @@ internal sealed class TextureCache : IDisposable
 {
     private readonly List<GpuTexture> uploaded = new();
 
+    /// <summary>Bytes of the textures in the driver, mipmaps included (system memory under software OpenGL).</summary>
+    public long UploadedBytes
+    {
+        get
+        {
+            long sum = 0;
+            foreach (var gpu in uploaded) if (gpu.Valid) sum += gpu.Bytes;
+            return sum;
+        }
+    }
+
     /// <summary>The texture ready to draw, or null when it can not be read (logged once per version).</summary>
     public Texture2D? Resolve(EngineTexture texture)
     {
@@ -90,6 +101,7 @@ internal sealed class TextureCache : IDisposable
         Raylib.SetTextureFilter(texture, levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         gpu.Texture = texture;
+        gpu.Bytes = chain.Length;
         gpu.Valid = true;
     }
 
@@ -123,6 +135,7 @@ internal sealed class TextureCache : IDisposable
     private sealed class GpuTexture
     {
         public Texture2D Texture;
+        public long Bytes;
         public bool Valid;
     }
 }

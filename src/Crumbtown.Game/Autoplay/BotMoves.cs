@@ -18,8 +18,11 @@ public readonly record struct BotMove(int I, int J, SWAP_DIRECTION Direction, in
 public sealed class BotPlayer
 {
     private readonly GameRandom m_random;
-    private readonly HashSet<Item> m_cleared = new();
     private readonly List<BotMove> m_best = new();
+    private readonly BotBoardView m_view = new();
+    // cells cleared by the swap being judged carry the current mark
+    private int[] m_clearedMark = Array.Empty<int>();
+    private int m_mark;
 
     public BotPlayer(int seed) => m_random = new GameRandom(seed);
 
@@ -35,16 +38,17 @@ public sealed class BotPlayer
     public BotMove? Choose(Board board)
     {
         m_best.Clear();
+        Read(board);
         int best = 0;
-        var l = board.loader;
-        for (int i = 0; i < l.row; i++)
+        var v = m_view;
+        for (int i = 0; i < v.Rows; i++)
         {
-            for (int j = 0; j < l.column; j++)
+            for (int j = 0; j < v.Columns; j++)
             {
-                var a = board.GetNode(i, j);
-                if (a?.item == null || !a.item.Movable()) continue;
-                Consider(board, a, a.RightNeighbor(), SWAP_DIRECTION.RIGHT, ref best);
-                Consider(board, a, a.BottomNeighbor(), SWAP_DIRECTION.BOTTOM, ref best);
+                int a = i * v.Columns + j;
+                if (!v.Movable[a]) continue;
+                if (j + 1 < v.Columns) Consider(board, i, j, a + 1, SWAP_DIRECTION.RIGHT, ref best);
+                if (i + 1 < v.Rows) Consider(board, i, j, a + v.Columns, SWAP_DIRECTION.BOTTOM, ref best);
             }
         }
         if (m_best.Count == 0) return null;
@@ -56,44 +60,58 @@ public sealed class BotPlayer
     /// <summary>Told of every move the bot chooses (to record a game's swaps).</summary>
     public event Action<BotMove>? Chosen;
 
-    private void Consider(Board board, Node a, Node? b, SWAP_DIRECTION direction, ref int best)
+    private void Read(Board board)
     {
-        if (b?.item == null || !b.item.Movable()) return;
-        if (m_refused.Contains((a.i, a.j, direction))) return;
-        var pa = a.item!;
-        var pb = b.item;
+        m_view.Read(board);
+        if (m_clearedMark.Length != m_view.Piece.Length)
+        {
+            m_clearedMark = new int[m_view.Piece.Length];
+            m_mark = 0;
+        }
+    }
+
+    private void Consider(Board board, int i, int j, int b, SWAP_DIRECTION direction, ref int best)
+    {
+        var v = m_view;
+        if (!v.Movable[b]) return;
+        if (m_refused.Count > 0 && m_refused.Contains((i, j, direction))) return;
+        int a = i * v.Columns + j;
+        var pa = v.Piece[a]!;
+        var pb = v.Piece[b]!;
         bool pair = Item.IsSpecialPair(pa, pb);
         // two alike pieces swapped change nothing, unless they combine (two striped cookies of one colour)
         if (!pair && pa.color == pb.color && pa.type == pb.type) return;
-        int value = pair ? PairValue(board, pa, pb) : Evaluate(board, a, b);
+        int value = pair ? PairValue(board, pa, pb) : Evaluate(a, b);
         if (value <= 0 || value < best) return;
         if (value > best)
         {
             best = value;
             m_best.Clear();
         }
-        m_best.Add(new BotMove(a.i, a.j, direction, value));
+        m_best.Add(new BotMove(i, j, direction, value));
     }
 
     /// <summary>What the swap of the two cells' pieces would clear at once, weighted towards the level's goals.</summary>
     public int Evaluate(Board board, Node a, Node b)
     {
-        var pa = a.item!;
-        var pb = b.item!;
-        Exchange(a, b, pb, pa);
-        int value;
-        try
+        Read(board);
+        return Evaluate(a.i * m_view.Columns + a.j, b.i * m_view.Columns + b.j);
+    }
+
+    // Judged on the view with the two cells' run colours exchanged, as the game's own run search would see them.
+    private int Evaluate(int a, int b)
+    {
+        var color = m_view.RunColor;
+        (color[a], color[b]) = (color[b], color[a]);
+        if (++m_mark == int.MaxValue)
         {
-            m_cleared.Clear();
-            int specials = Runs(board, a) + Runs(board, b);
-            value = 0;
-            foreach (var piece in m_cleared) value += 1 + GoalWeight(board, piece);
-            if (m_cleared.Count > 0) value += specials;
+            Array.Clear(m_clearedMark);
+            m_mark = 1;
         }
-        finally
-        {
-            Exchange(a, b, pa, pb);
-        }
+        int value = 0, cleared = 0;
+        int specials = Runs(a, ref value, ref cleared) + Runs(b, ref value, ref cleared);
+        if (cleared > 0) value += specials;
+        (color[a], color[b]) = (color[b], color[a]);
         return value;
     }
 
@@ -111,40 +129,42 @@ public sealed class BotPlayer
         return 30;
     }
 
-    private static void Exchange(Node a, Node b, Item inA, Item inB)
+    /// <summary>
+    /// Adds the row and column runs of three or more through the cell to the cleared cells, with their worth;
+    /// returns the bonus for the special they make.
+    /// </summary>
+    private int Runs(int cell, ref int value, ref int cleared)
     {
-        a.item = inA;
-        inA.node = a;
-        b.item = inB;
-        inB.node = b;
-    }
-
-    /// <summary>Adds the row and column runs through the cell to the cleared set; returns the bonus for the special they make.</summary>
-    private int Runs(Board board, Node cell)
-    {
-        int row = Add(cell.FindMatches(FIND_DIRECTION.ROW, 3));
-        int column = Add(cell.FindMatches(FIND_DIRECTION.COLUMN, 3));
-        var l = board.loader;
+        var v = m_view;
+        if (v.RunColor[cell] == BotBoardView.NoRun) return 0;
+        int j = cell % v.Columns;
+        int row = Add(cell, 1, cell - j, cell - j + v.Columns - 1, ref value, ref cleared);
+        int column = Add(cell, v.Columns, j, v.RunColor.Length - v.Columns + j, ref value, ref cleared);
         int bonus = 0;
-        if (row >= 5 || column >= 5) bonus += 6 + 10 * Wants(board, TARGET_TYPE.RAINBOW);
-        else if (row == 4 || column == 4) bonus += 3 + 10 * Wants(board, TARGET_TYPE.COLUMN_ROW_BREAKER);
-        if (row >= 3 && column >= 3) bonus += 4 + 10 * (Wants(board, TARGET_TYPE.BOMB_BREAKER) + Wants(board, TARGET_TYPE.X_BREAKER));
+        if (row >= 5 || column >= 5) bonus += 6 + (v.WantsRainbow ? 10 : 0);
+        else if (row == 4 || column == 4) bonus += 3 + (v.WantsLineBreaker ? 10 : 0);
+        if (row >= 3 && column >= 3) bonus += 4 + 10 * ((v.WantsBomb ? 1 : 0) + (v.WantsX ? 1 : 0));
         return bonus;
     }
 
-    private int Add(List<Item>? run)
+    /// <summary>The run through the cell along a line of cells <paramref name="step"/> apart; its cells are counted once it has three.</summary>
+    private int Add(int cell, int step, int lineFirst, int lineLast, ref int value, ref int cleared)
     {
-        if (run == null || run.Count < 3) return 0;
-        foreach (var piece in run) m_cleared.Add(piece);
-        return run.Count;
-    }
-
-    /// <summary>1 when one of the level's unmet goals is of this kind.</summary>
-    private static int Wants(Board board, TARGET_TYPE type)
-    {
-        var l = board.loader;
-        return (l.target1Type == type && board.target1Left > 0) || (l.target2Type == type && board.target2Left > 0)
-            || (l.target3Type == type && board.target3Left > 0) || (l.target4Type == type && board.target4Left > 0) ? 1 : 0;
+        var color = m_view.RunColor;
+        int c = color[cell], first = cell, last = cell;
+        while (first - step >= lineFirst && color[first - step] == c) first -= step;
+        while (last + step <= lineLast && color[last + step] == c) last += step;
+        int length = (last - first) / step + 1;
+        if (length < 3) return 0;
+        int weight = 1 + m_view.ColorWeight(c);
+        for (int x = first; x <= last; x += step)
+        {
+            if (m_clearedMark[x] == m_mark) continue;
+            m_clearedMark[x] = m_mark;
+            cleared++;
+            value += weight + m_view.CellWeight[x];
+        }
+        return length;
     }
 
     /// <summary>Extra worth of clearing a piece: its colour or its cell counts towards an unmet goal.</summary>

@@ -112,9 +112,13 @@ public static class SimulateCommand
     {
         var wall = Stopwatch.StartNew();
         var cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
-        var outcomes = IndexedWork.Run(levels.Count * games, jobs,
-            k => PlayOne(levels[k / games], k % games, unchecked(seed + k % games)),
-            o => o.Error != null);
+        GameOutcome?[] outcomes;
+        using (new ForegroundCollections())
+        {
+            outcomes = IndexedWork.Run(levels.Count * games, jobs,
+                k => PlayOne(levels[k / games], k % games, unchecked(seed + k % games)),
+                o => o.Error != null);
+        }
         var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalSeconds;
         // games after a failure were never played; the failure comes first
         var failed = Array.Find(outcomes, o => o is { Error: not null });

@@ -18,6 +18,15 @@ public sealed partial class Board
     /// <summary>Seconds between two looks at a counter or a state the hint routines wait for.</summary>
     private const float HintPoll = 0.1f;
 
+    // The hint comes back every few seconds while the player thinks: its waits and its end-of-shake callback
+    // are made once, so an idle board makes no garbage for them.
+    private static readonly WaitForSeconds s_hintPoll = new(HintPoll);
+    private WaitForSeconds? m_hintDelayWait, m_hintRestWait;
+    private Action<Item>? m_onCompleteShowHint;
+
+    private static WaitForSeconds HintWait(ref WaitForSeconds? cached, float seconds) =>
+        cached != null && cached.Seconds == seconds ? cached : cached = new WaitForSeconds(seconds);
+
     public void Hint() => StartRoutine(CheckHint());
 
     /// <summary>
@@ -36,8 +45,8 @@ public sealed partial class Board
         if (!(Configure.instance?.showHint ?? false) || moveLeft <= 0) yield break;
 
         HideHint();
-        while (state != GAME_STATE.WAITING_USER_SWAP) yield return new WaitForSeconds(HintPoll);
-        while (lockSwap) yield return new WaitForSeconds(HintPoll);
+        while (state != GAME_STATE.WAITING_USER_SWAP) yield return s_hintPoll;
+        while (lockSwap) yield return s_hintPoll;
 
         if (GetHintByRainbowItem() || GetHintByBreaker() || GetHintByColor())
         {
@@ -75,9 +84,9 @@ public sealed partial class Board
         var settings = Configure.instance;
         if (settings == null || !settings.showHint) yield break;
 
-        yield return new WaitForSeconds(settings.hintDelay);
-        while (state != GAME_STATE.WAITING_USER_SWAP) yield return new WaitForSeconds(HintPoll);
-        while (lockSwap) yield return new WaitForSeconds(HintPoll);
+        yield return HintWait(ref m_hintDelayWait, settings.hintDelay);
+        while (state != GAME_STATE.WAITING_USER_SWAP) yield return s_hintPoll;
+        while (lockSwap) yield return s_hintPoll;
 
         foreach (var node in nodes)
         {
@@ -91,9 +100,9 @@ public sealed partial class Board
             if (item.IsDestroyed) continue;
             item.Object.ShakeRotation(new Vector3(0, 0, Display.Motion.Reduced(Host) ? 8 : 50), settings.hintShakeTime)
                 .Named(HintAnimation)
-                .OnComplete(OnCompleteShowHint, item);
+                .OnComplete(m_onCompleteShowHint ??= OnCompleteShowHint, item);
         }
-        if (hintItems.Count > 0) yield return new WaitForSeconds(settings.hintRestTime);
+        if (hintItems.Count > 0) yield return HintWait(ref m_hintRestWait, settings.hintRestTime);
 
         showHintCall--;
         StartRoutine(CheckHint());
@@ -112,7 +121,8 @@ public sealed partial class Board
         {
             if (item.IsDestroyed) continue;
             Host.Tweens.Stop(item.Object, HintAnimation);
-            item.Object.RotateTo(0, HintUprightTime);
+            // a piece that has stood up again after its shake needs no turn
+            if (item.Object.LocalRotation != Vector3.Zero) item.Object.RotateTo(0, HintUprightTime);
         }
         hintItems.Clear();
     }
@@ -186,12 +196,20 @@ public sealed partial class Board
         (+1, 0, -1, 0, -2, 0),
     };
 
-    // What the colour search reads of each cell, taken once per search: the colour of a matchable piece
-    // (0 for none) and whether the piece can move.
+    /// <summary>Cells of margin round the colour search's copy of the board: the patterns reach two cells out.</summary>
+    private const int HintMargin = 2;
+
+    // What the colour search reads of each cell, taken once per search, on a copy of the board with a margin of
+    // empty cells so the patterns need no bounds checks: the colour of a matchable piece (0 for none) and
+    // whether the piece can move.
     private int[] m_hintColor = Array.Empty<int>();
     private bool[] m_hintMovable = Array.Empty<bool>();
-    // the colours next to each cell, one bit each: a cell without colour c beside it has no hint for c
-    private int[] m_hintNear = Array.Empty<int>();
+    // per cell, one bit per colour that may have a hint there: a movable neighbour of the colour beside two of
+    // it in a line, or three neighbours of it; the patterns are tried only where the bit is set
+    private int[] m_hintCandidates = Array.Empty<int>();
+    // the patterns as steps on the copy, for its width
+    private (int M, int L1, int L2)[] m_hintSteps = Array.Empty<(int, int, int)>();
+    private int m_hintWidth;
 
     /// <summary>
     /// A swap that lines up three of one colour. Colours are tried in a freshly shuffled order, cells column by
@@ -200,74 +218,95 @@ public sealed partial class Board
     public bool GetHintByColor()
     {
         var l = loader;
-        int rows = l.row, columns = l.column, count = rows * columns;
-        if (m_hintColor.Length != count)
+        int rows = l.row, columns = l.column, width = columns + 2 * HintMargin;
+        int size = (rows + 2 * HintMargin) * width;
+        if (m_hintColor.Length != size || m_hintWidth != width)
         {
-            m_hintColor = new int[count];
-            m_hintMovable = new bool[count];
-            m_hintNear = new int[count];
+            m_hintColor = new int[size];
+            m_hintMovable = new bool[size];
+            m_hintCandidates = new int[size];
+            m_hintWidth = width;
+            m_hintSteps = HintSteps(width);
         }
-        for (int k = 0; k < count; k++)
+        var color = m_hintColor;
+        var movable = m_hintMovable;
+        for (int i = 0; i < rows; i++)
         {
-            var item = k < nodes.Count ? nodes[k].item : null;
-            m_hintColor[k] = item != null && item.Matchable() ? item.color : 0;
-            m_hintMovable[k] = item != null && item.Movable();
+            int p = (i + HintMargin) * width + HintMargin;
+            for (int j = 0; j < columns; j++, p++)
+            {
+                int k = i * columns + j;
+                var item = k < nodes.Count ? nodes[k].item : null;
+                color[p] = item != null && item.Matchable() ? item.color : 0;
+                movable[p] = item != null && item.Movable();
+            }
         }
         for (int i = 0; i < rows; i++)
         {
-            for (int j = 0; j < columns; j++)
-            {
-                int k = i * columns + j, near = 0;
-                if (j > 0) near |= 1 << (m_hintColor[k - 1] & 31);
-                if (j < columns - 1) near |= 1 << (m_hintColor[k + 1] & 31);
-                if (i > 0) near |= 1 << (m_hintColor[k - columns] & 31);
-                if (i < rows - 1) near |= 1 << (m_hintColor[k + columns] & 31);
-                m_hintNear[k] = near;
-            }
+            int p = (i + HintMargin) * width + HintMargin;
+            for (int j = 0; j < columns; j++, p++) m_hintCandidates[p] = HintCandidates(p, width);
         }
 
         var colors = Shuffle(l.usingColors);
         foreach (var c in colors)
         {
+            int bit = 1 << (c & 31);
             for (int j = 0; j < columns; j++)
             {
-                for (int i = 0; i < rows; i++)
+                for (int i = 0, p = HintMargin * width + HintMargin + j; i < rows; i++, p += width)
                 {
-                    int k = i * columns + j;
-                    if (!m_hintMovable[k] || (m_hintNear[k] & (1 << (c & 31))) == 0) continue;
-                    if (ColorHintAt(i, j, c, rows, columns)) return true;
+                    if (!movable[p] || (m_hintCandidates[p] & bit) == 0) continue;
+                    if (ColorHintAt(p, c)) return true;
                 }
             }
         }
         return false;
     }
 
-    /// <summary>The cell number of (i, j), or -1 off the board.</summary>
-    private static int Cell(int i, int j, int rows, int columns) =>
-        i < 0 || j < 0 || i >= rows || j >= columns ? -1 : i * columns + j;
+    private static (int M, int L1, int L2)[] HintSteps(int width) =>
+        s_linePatterns.Select(p => (p.Mi * width + p.Mj, p.L1i * width + p.L1j, p.L2i * width + p.L2j)).ToArray();
 
-    private bool ColorHintAt(int i, int j, int c, int rows, int columns)
+    /// <summary>The colours (one bit each) for which <see cref="ColorHintAt"/> may find a hint at place <paramref name="p"/>.</summary>
+    private int HintCandidates(int p, int width)
     {
         var color = m_hintColor;
-        foreach (var p in s_linePatterns)
+        var movable = m_hintMovable;
+        int left = color[p - 1], right = color[p + 1], top = color[p - width], bottom = color[p + width];
+        int movers = (movable[p - 1] ? 1 << (left & 31) : 0) | (movable[p + 1] ? 1 << (right & 31) : 0)
+            | (movable[p - width] ? 1 << (top & 31) : 0) | (movable[p + width] ? 1 << (bottom & 31) : 0);
+        int pairs = (left == color[p - 2] ? 1 << (left & 31) : 0) | (right == color[p + 2] ? 1 << (right & 31) : 0)
+            | (top == color[p - 2 * width] ? 1 << (top & 31) : 0) | (bottom == color[p + 2 * width] ? 1 << (bottom & 31) : 0);
+        int threes = (left == right && (left == top || left == bottom) ? 1 << (left & 31) : 0)
+            | (top == bottom && (top == left || top == right) ? 1 << (top & 31) : 0);
+        return (movers & pairs) | threes;
+    }
+
+    /// <summary>The board's cell of a place on the colour search's copy.</summary>
+    private Node HintNode(int p)
+    {
+        int width = m_hintWidth, columns = width - 2 * HintMargin;
+        return nodes[(p / width - HintMargin) * columns + p % width - HintMargin];
+    }
+
+    // Colours start at 1, so the margin's 0 never takes part.
+    private bool ColorHintAt(int p, int c)
+    {
+        var color = m_hintColor;
+        var movable = m_hintMovable;
+        foreach (var (dm, dl1, dl2) in m_hintSteps)
         {
-            int m = Cell(i + p.Mi, j + p.Mj, rows, columns);
-            if (m < 0 || color[m] != c || !m_hintMovable[m]) continue;
-            int l1 = Cell(i + p.L1i, j + p.L1j, rows, columns);
-            if (l1 < 0 || color[l1] != c) continue;
-            int l2 = Cell(i + p.L2i, j + p.L2j, rows, columns);
-            if (l2 < 0 || color[l2] != c) continue;
-            hintItems.Add(nodes[m].item!);
-            hintItems.Add(nodes[l1].item!);
-            hintItems.Add(nodes[l2].item!);
+            if (color[p + dm] != c || !movable[p + dm] || color[p + dl1] != c || color[p + dl2] != c) continue;
+            hintItems.Add(HintNode(p + dm).item!);
+            hintItems.Add(HintNode(p + dl1).item!);
+            hintItems.Add(HintNode(p + dl2).item!);
             return true;
         }
 
         // X between pieces of colour c: one of them moves in from the side that completes the other line.
-        int left = Cell(i, j - 1, rows, columns), right = Cell(i, j + 1, rows, columns);
-        int top = Cell(i - 1, j, rows, columns), bottom = Cell(i + 1, j, rows, columns);
-        bool l = left >= 0 && color[left] == c, r = right >= 0 && color[right] == c;
-        bool t = top >= 0 && color[top] == c, b = bottom >= 0 && color[bottom] == c;
+        int width = m_hintWidth;
+        int left = p - 1, right = p + 1, top = p - width, bottom = p + width;
+        bool l = color[left] == c, r = color[right] == c;
+        bool t = color[top] == c, b = color[bottom] == c;
         int h = (l ? 1 : 0) + (r ? 1 : 0), v = (t ? 1 : 0) + (b ? 1 : 0);
         if (h + v < 3) return false;
 
@@ -279,15 +318,15 @@ public sealed partial class Board
         if (t) found[n++] = top;
         if (b) found[n++] = bottom;
         int skip = -1;
-        if (h == 1) { if (!m_hintMovable[found[0]]) return false; }      // the side piece completes the column
-        else if (v == 1) { if (!m_hintMovable[found[2]]) return false; } // the upper or lower one completes the row
-        else if (m_hintMovable[left]) skip = right;
-        else if (m_hintMovable[right]) skip = left;
-        else if (m_hintMovable[top]) skip = bottom;
-        else if (m_hintMovable[bottom]) skip = top;
+        if (h == 1) { if (!movable[found[0]]) return false; }      // the side piece completes the column
+        else if (v == 1) { if (!movable[found[2]]) return false; } // the upper or lower one completes the row
+        else if (movable[left]) skip = right;
+        else if (movable[right]) skip = left;
+        else if (movable[top]) skip = bottom;
+        else if (movable[bottom]) skip = top;
         else return false;
         for (int k = 0; k < n; k++)
-            if (found[k] != skip) hintItems.Add(nodes[found[k]].item!);
+            if (found[k] != skip) hintItems.Add(HintNode(found[k]).item!);
         return true;
     }
 

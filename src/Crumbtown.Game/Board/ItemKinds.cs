@@ -35,6 +35,9 @@ public sealed partial class Item
     public bool Matchable() =>
         type != ITEM_TYPE.COOKIE_RAINBOW && !IsMarshmallow() && !IsChocolate() && !IsRockCandy() && !IsCollectible();
 
+    /// <summary>Whether the piece counts in a run now: matchable, on a cell and not on its way out.</summary>
+    public bool CanJoinRun() => !destroying && node != null && Matchable();
+
     /// <summary>Collectibles leave only through the collecting cells.</summary>
     public bool Destroyable() => !IsCollectible();
 

@@ -9,40 +9,48 @@ public enum FIND_DIRECTION
     COLUMN = 2,
 }
 
-// Runs through one cell. A run is gathered in a map keyed by cell number, which keeps a piece from being
-// counted twice and fixes the order of the result: the order in which pieces were added.
+// Runs through one cell, walked along the row or the column from the cell outwards.
 public sealed partial class Node
 {
-    // One scratch map per thread: a search never starts another search, so it can be reused.
-    [ThreadStatic] private static OrderedDictionary<int, Item>? s_scratch;
-
     /// <summary>
     /// The run through this cell of at least <paramref name="matches"/> pieces, or an empty list; null when the
-    /// cell has no piece or its piece cannot match. With NONE the row run wins when it is long enough.
+    /// cell has no piece or its piece cannot match. With NONE the row run wins when it is long enough. The run
+    /// lists this cell's piece, then the pieces before it (left or above) nearest first, then those after it.
     /// </summary>
     public List<Item>? FindMatches(FIND_DIRECTION direction, int matches)
     {
         var piece = item;
         if (piece == null || !piece.Matchable()) return null;
+        if (!piece.CanJoinRun()) return new List<Item>();
 
-        var map = s_scratch ??= new OrderedDictionary<int, Item>();
-        map.Clear();
         if (direction != FIND_DIRECTION.COLUMN)
         {
-            FindMoreMatches(piece.color, map, FIND_DIRECTION.ROW);
-            if (map.Count < matches) map.Clear();
+            int before = Reach(piece.color, 0, -1), after = Reach(piece.color, 0, +1);
+            if (1 + before + after >= matches) return Run(piece, before, after, 0, 1);
         }
-        // A long enough row run stays in the map, so this walk stops at once on this cell's own piece.
-        if (direction != FIND_DIRECTION.ROW) FindMoreMatches(piece.color, map, FIND_DIRECTION.COLUMN);
-        if (map.Count < matches)
+        if (direction != FIND_DIRECTION.ROW)
         {
-            map.Clear();
-            return new List<Item>();
+            int before = Reach(piece.color, -1, 0), after = Reach(piece.color, +1, 0);
+            if (1 + before + after >= matches) return Run(piece, before, after, 1, 0);
         }
+        return new List<Item>();
+    }
 
-        var run = new List<Item>(map.Count);
-        for (int k = 0; k < map.Count; k++) run.Add(map.GetAt(k).Value);
-        map.Clear();
+    /// <summary>How many cells in a row from this one, one step of (di, dj) at a time, hold a piece of the run of <paramref name="color"/>.</summary>
+    private int Reach(int color, int di, int dj)
+    {
+        int n = 0;
+        for (var x = board.GetNode(i + di, j + dj); x != null && InRun(x.item, color); x = board.GetNode(x.i + di, x.j + dj)) n++;
+        return n;
+    }
+
+    private static bool InRun(Item? piece, int color) => piece != null && piece.color == color && piece.CanJoinRun();
+
+    private List<Item> Run(Item own, int before, int after, int di, int dj)
+    {
+        var run = new List<Item>(1 + before + after) { own };
+        for (int s = 1; s <= before; s++) run.Add(board.GetNode(i - s * di, j - s * dj)!.item!);
+        for (int s = 1; s <= after; s++) run.Add(board.GetNode(i + s * di, j + s * dj)!.item!);
         return run;
     }
 

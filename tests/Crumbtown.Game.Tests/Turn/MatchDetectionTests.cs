@@ -165,4 +165,48 @@ public class MatchDetectionTests
 
         Assert.Equal(new[] { 2 }, map.Keys);
     }
+
+    // Crowded boards of few colours, with pieces that break lines, holes and pieces on their way out.
+    [Theory]
+    [InlineData(1, 9, 9, "b g")]
+    [InlineData(2, 9, 9, "b g o")]
+    [InlineData(3, 12, 12, "b g o")]
+    [InlineData(4, 5, 12, "b b g rainbow marshmallow .")]
+    [InlineData(5, 12, 4, "b g green_row_breaker blue_x_breaker chocolate_1")]
+    [InlineData(6, 1, 9, "b g")]
+    [InlineData(7, 9, 1, "b g")]
+    public void The_board_listing_and_each_cell_search_give_what_the_cell_walk_gathers(int seed, int rows, int columns, string pieces)
+    {
+        var random = new Random(seed);
+        var names = pieces.Split(' ');
+        var picture = Enumerable.Range(0, rows)
+            .Select(_ => string.Join(" ", Enumerable.Range(0, columns).Select(_ => names[random.Next(names.Length)])))
+            .ToArray();
+        using var f = Laid(picture);
+        var b = f.Board;
+        foreach (var node in b.nodes)
+            if (node.item != null && random.Next(8) == 0) node.item.destroying = true;
+
+        foreach (var direction in new[] { FIND_DIRECTION.NONE, FIND_DIRECTION.ROW, FIND_DIRECTION.COLUMN })
+        {
+            var walked = b.nodes.Select(n => Walked(n, direction, 3)).ToList();
+            Assert.Equal(walked.Select(Cells), b.nodes.Select(n => Cells(n.FindMatches(direction, 3))));
+            Assert.Equal(walked.Where(r => r is { Count: >= 3 }).Select(Cells), b.GetMatches(direction, 3).Select(Cells));
+        }
+    }
+
+    // The search as the cell walk does it: the row run, when it is too short the column run.
+    private static List<Item>? Walked(Node node, FIND_DIRECTION direction, int matches)
+    {
+        var piece = node.item;
+        if (piece == null || !piece.Matchable()) return null;
+        var map = new OrderedDictionary<int, Item>();
+        if (direction != FIND_DIRECTION.COLUMN)
+        {
+            node.FindMoreMatches(piece.color, map, FIND_DIRECTION.ROW);
+            if (map.Count < matches) map.Clear();
+        }
+        if (direction != FIND_DIRECTION.ROW) node.FindMoreMatches(piece.color, map, FIND_DIRECTION.COLUMN);
+        return map.Count < matches ? new List<Item>() : map.Values.ToList();
+    }
 }
