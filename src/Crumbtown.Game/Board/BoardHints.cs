@@ -126,66 +126,65 @@ public sealed partial class Board
         StartDetachedRoutine(CheckHint());
     }
 
-    private sealed class HintCheckRoutine : ReusableRoutineBody
+    private abstract class HintRoutine : ReusableRoutineBody
     {
-        private readonly Board m_board;
+        protected readonly Board board;
 
-        public HintCheckRoutine(Board board) => m_board = board;
+        protected HintRoutine(Board board) => this.board = board;
 
-        protected override object? Step()
+        /// <summary>Stages 1 and 2: true while the player's turn, then the lifted swap lock, is still awaited.</summary>
+        protected bool AwaitingTurn()
         {
-            var b = m_board;
-            switch (Stage)
+            if (Stage == 1)
             {
-                case 0:
-                    if (!b.BeginHintCheck()) return End;
-                    Stage = 1;
-                    goto case 1;
-                case 1:
-                    if (b.state != GAME_STATE.WAITING_USER_SWAP) return s_hintPoll;
-                    Stage = 2;
-                    goto case 2;
-                case 2:
-                    if (b.lockSwap) return s_hintPoll;
-                    b.EndHintCheck();
-                    return End;
-                default:
-                    return End;
+                if (board.state != GAME_STATE.WAITING_USER_SWAP) return true;
+                Stage = 2;
             }
+            return board.lockSwap;
         }
     }
 
-    private sealed class HintShowRoutine : ReusableRoutineBody
+    private sealed class HintCheckRoutine : HintRoutine
     {
-        private readonly Board m_board;
-        private Configure? m_settings;
-
-        public HintShowRoutine(Board board) => m_board = board;
+        public HintCheckRoutine(Board board) : base(board) { }
 
         protected override object? Step()
         {
-            var b = m_board;
+            if (Stage == 0)
+            {
+                if (!board.BeginHintCheck()) return End;
+                Stage = 1;
+            }
+            if (AwaitingTurn()) return s_hintPoll;
+            board.EndHintCheck();
+            return End;
+        }
+    }
+
+    private sealed class HintShowRoutine : HintRoutine
+    {
+        private Configure? m_settings;
+
+        public HintShowRoutine(Board board) : base(board) { }
+
+        protected override object? Step()
+        {
             switch (Stage)
             {
                 case 0:
-                    m_settings = b.BeginShowHint();
+                    m_settings = board.BeginShowHint();
                     if (m_settings == null) return End;
                     Stage = 1;
-                    return HintWait(ref b.m_hintDelayWait, m_settings.hintDelay);
+                    return HintWait(ref board.m_hintDelayWait, m_settings.hintDelay);
                 case 1:
-                    if (b.state != GAME_STATE.WAITING_USER_SWAP) return s_hintPoll;
-                    Stage = 2;
-                    goto case 2;
                 case 2:
-                    if (b.lockSwap) return s_hintPoll;
+                    if (AwaitingTurn()) return s_hintPoll;
                     Stage = 3;
-                    if (b.ShakeHint(m_settings!)) return HintWait(ref b.m_hintRestWait, m_settings!.hintRestTime);
-                    goto case 3;
-                case 3:
-                    m_settings = null;
-                    b.EndShowHint();
-                    return End;
+                    if (board.ShakeHint(m_settings!)) return HintWait(ref board.m_hintRestWait, m_settings!.hintRestTime);
+                    goto default;
                 default:
+                    m_settings = null;
+                    board.EndShowHint();
                     return End;
             }
         }
