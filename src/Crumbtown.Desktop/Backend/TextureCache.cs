@@ -13,6 +13,9 @@ namespace Crumbtown.Desktop.Backend;
 internal sealed class TextureCache : IDisposable
 {
     private readonly List<GpuTexture> uploaded = new();
+    // One buffer for every upload: a fresh array per picture was about 25 MiB of large-object garbage on
+    // the first frame of a level, the window's peak memory.
+    private byte[] scratch = Array.Empty<byte>();
 
     /// <summary>Bytes of the textures in the driver, mipmaps included (system memory under software OpenGL).</summary>
     public long UploadedBytes
@@ -44,12 +47,13 @@ internal sealed class TextureCache : IDisposable
         return gpu.Valid ? gpu.Texture : null;
     }
 
-    private static unsafe void Upload(EngineTexture source, GpuTexture gpu)
+    private unsafe void Upload(EngineTexture source, GpuTexture gpu)
     {
         if (source.Pixels != null)
         {
             int w = source.Width, h = source.Height;
-            Load(gpu, PremultipliedBytes(source.Pixels, w * h), w, h);
+            WritePremultiplied(source.Pixels, w * h, ChainBuffer(w, h));
+            Load(gpu, w, h);
             return;
         }
 
@@ -75,7 +79,7 @@ internal sealed class TextureCache : IDisposable
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         int count = image.Width * image.Height * 4;
         var pixels = new ReadOnlySpan<byte>(image.Data, count);
-        var premultiplied = new byte[count];
+        var premultiplied = ChainBuffer(image.Width, image.Height);
         for (int i = 0; i < count; i += 4)
         {
             int a = pixels[i + 3];
@@ -84,13 +88,24 @@ internal sealed class TextureCache : IDisposable
             premultiplied[i + 2] = (byte)((pixels[i + 2] * a + 127) / 255);
             premultiplied[i + 3] = (byte)a;
         }
-        Load(gpu, premultiplied, image.Width, image.Height);
+        int width = image.Width, height = image.Height;
         Raylib.UnloadImage(image);
+        Load(gpu, width, height);
     }
 
-    private static unsafe void Load(GpuTexture gpu, byte[] rgba, int width, int height)
+    /// <summary>The scratch buffer, long enough for a picture's whole mipmap chain; its base level is written first.</summary>
+    private byte[] ChainBuffer(int width, int height)
     {
-        var chain = MipChain.Build(rgba, width, height, 4, out int levels);
+        int bytes = MipChain.ChainBytes(width, height, 4);
+        if (scratch.Length < bytes) scratch = new byte[bytes];
+        return scratch;
+    }
+
+    /// <summary>Uploads the premultiplied base level in the scratch buffer with its mipmaps.</summary>
+    private unsafe void Load(GpuTexture gpu, int width, int height)
+    {
+        var chain = scratch.AsSpan(0, MipChain.ChainBytes(width, height, 4));
+        MipChain.BuildInPlace(chain, width, height, 4, out int levels);
         Texture2D texture;
         fixed (byte* p = chain)
         {
@@ -105,10 +120,12 @@ internal sealed class TextureCache : IDisposable
         gpu.Valid = true;
     }
 
-    private static byte[] PremultipliedBytes(EngineColor[] pixels, int count)
+    /// <summary>The base level from the engine's colours; pixels the array lacks are clear (the buffer is reused).</summary>
+    private static void WritePremultiplied(EngineColor[] pixels, int count, byte[] bytes)
     {
-        var bytes = new byte[count * 4];
-        for (int i = 0; i < count && i < pixels.Length; i++)
+        int known = Math.Min(count, pixels.Length);
+        bytes.AsSpan(known * 4, (count - known) * 4).Clear();
+        for (int i = 0; i < known; i++)
         {
             var c = RaylibColors.Premultiplied(pixels[i]);
             bytes[i * 4] = c.R;
@@ -116,7 +133,6 @@ internal sealed class TextureCache : IDisposable
             bytes[i * 4 + 2] = c.B;
             bytes[i * 4 + 3] = c.A;
         }
-        return bytes;
     }
 
     private static void Release(GpuTexture gpu)
