@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Crumbtown.Engine.Diagnostics;
 using Raylib_cs;
 using EngineColor = Crumbtown.Engine.Core.Color;
@@ -13,9 +14,9 @@ namespace Crumbtown.Desktop.Backend;
 internal sealed class TextureCache : IDisposable
 {
     private readonly List<GpuTexture> uploaded = new();
-    // One buffer for every upload: a fresh array per picture was about 25 MiB of large-object garbage on
-    // the first frame of a level, the window's peak memory.
-    private byte[] scratch = Array.Empty<byte>();
+    // Uploads are staged in native memory freed right after: fresh arrays per picture were about 25 MiB of
+    // large-object garbage on the first frame of a level, the window's peak memory, and the allocator
+    // hands big native blocks straight back to the system.
 
     /// <summary>Bytes of the textures in the driver, mipmaps included (system memory under software OpenGL).</summary>
     public long UploadedBytes
@@ -47,13 +48,14 @@ internal sealed class TextureCache : IDisposable
         return gpu.Valid ? gpu.Texture : null;
     }
 
-    private unsafe void Upload(EngineTexture source, GpuTexture gpu)
+    private static unsafe void Upload(EngineTexture source, GpuTexture gpu)
     {
         if (source.Pixels != null)
         {
             int w = source.Width, h = source.Height;
-            WritePremultiplied(source.Pixels, w * h, ChainBuffer(w, h));
-            Load(gpu, w, h);
+            using var made = new Staging(w, h);
+            WritePremultiplied(source.Pixels, w * h, made.Chain);
+            Load(gpu, made.Chain, w, h);
             return;
         }
 
@@ -79,7 +81,8 @@ internal sealed class TextureCache : IDisposable
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         int count = image.Width * image.Height * 4;
         var pixels = new ReadOnlySpan<byte>(image.Data, count);
-        var premultiplied = ChainBuffer(image.Width, image.Height);
+        using var staging = new Staging(image.Width, image.Height);
+        var premultiplied = staging.Chain;
         for (int i = 0; i < count; i += 4)
         {
             int a = pixels[i + 3];
@@ -90,21 +93,28 @@ internal sealed class TextureCache : IDisposable
         }
         int width = image.Width, height = image.Height;
         Raylib.UnloadImage(image);
-        Load(gpu, width, height);
+        Load(gpu, premultiplied, width, height);
     }
 
-    /// <summary>The scratch buffer, long enough for a picture's whole mipmap chain; its base level is written first.</summary>
-    private byte[] ChainBuffer(int width, int height)
+    /// <summary>A picture's whole mipmap chain in native memory, for one upload; the base level is written first.</summary>
+    private readonly unsafe ref struct Staging
     {
-        int bytes = MipChain.ChainBytes(width, height, 4);
-        if (scratch.Length < bytes) scratch = new byte[bytes];
-        return scratch;
+        private readonly byte* data;
+        public readonly Span<byte> Chain;
+
+        public Staging(int width, int height)
+        {
+            int bytes = MipChain.ChainBytes(width, height, 4);
+            data = (byte*)NativeMemory.Alloc((nuint)bytes);
+            Chain = new Span<byte>(data, bytes);
+        }
+
+        public void Dispose() => NativeMemory.Free(data);
     }
 
-    /// <summary>Uploads the premultiplied base level in the scratch buffer with its mipmaps.</summary>
-    private unsafe void Load(GpuTexture gpu, int width, int height)
+    /// <summary>Uploads a premultiplied base level with its mipmaps, built behind it in the same buffer.</summary>
+    private static unsafe void Load(GpuTexture gpu, Span<byte> chain, int width, int height)
     {
-        var chain = scratch.AsSpan(0, MipChain.ChainBytes(width, height, 4));
         MipChain.BuildInPlace(chain, width, height, 4, out int levels);
         Texture2D texture;
         fixed (byte* p = chain)
@@ -120,11 +130,11 @@ internal sealed class TextureCache : IDisposable
         gpu.Valid = true;
     }
 
-    /// <summary>The base level from the engine's colours; pixels the array lacks are clear (the buffer is reused).</summary>
-    private static void WritePremultiplied(EngineColor[] pixels, int count, byte[] bytes)
+    /// <summary>The base level from the engine's colours; pixels the array lacks are clear.</summary>
+    private static void WritePremultiplied(EngineColor[] pixels, int count, Span<byte> bytes)
     {
         int known = Math.Min(count, pixels.Length);
-        bytes.AsSpan(known * 4, (count - known) * 4).Clear();
+        bytes.Slice(known * 4, (count - known) * 4).Clear();
         for (int i = 0; i < known; i++)
         {
             var c = RaylibColors.Premultiplied(pixels[i]);
