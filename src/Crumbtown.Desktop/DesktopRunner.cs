@@ -28,6 +28,7 @@ public static class DesktopRunner
 
     public static int Run(RunOptions options)
     {
+        ProcessMemory.TuneAllocator();
         var timing = new StartupTiming(options.Timing);
         bool screenshot = options.ScreenshotPath != null;
         // a recorded attempt plays itself; like a screenshot it never touches the player's saves
@@ -50,7 +51,9 @@ public static class DesktopRunner
         StartupWarmUp.Begin();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var flags = ConfigFlags.Msaa4xHint;
+        // no multisampling: the sprites carry their own soft edges, and under software OpenGL 4x MSAA costs
+        // a third of the window's opening time and 15 MiB of frame buffers for a few confetti edges
+        ConfigFlags flags = 0;
         if (!screenshot) flags |= ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, Title);
@@ -60,6 +63,9 @@ public static class DesktopRunner
             return 1;
         }
         timing.Mark("window");
+        // the software renderer's LLVM is mostly start-up code; what its shader compiler needs is read back.
+        // Reading the process's mappings takes tens of milliseconds, so not on the way to the first frame.
+        _ = Task.Run(() => ProcessMemory.ReleaseLibraryCode("libLLVM"));
 
         string? tempData = null;
         RaylibAudio? audio = null;

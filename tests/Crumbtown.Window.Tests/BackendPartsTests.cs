@@ -45,6 +45,56 @@ public sealed class BackendPartsTests
     }
 
     [Theory]
+    [InlineData(5, 3)]
+    [InlineData(64, 32)]
+    public void A_chain_built_in_a_reused_buffer_matches_a_fresh_one(int width, int height)
+    {
+        const int channels = 4;
+        var level0 = new byte[width * height * channels];
+        for (int i = 0; i < level0.Length; i++) level0[i] = (byte)(i * 37 % 251);
+        var fresh = MipChain.Build(level0, width, height, channels, out _);
+
+        // a buffer left over from a bigger picture: stale bytes everywhere past the base level
+        var reused = new byte[fresh.Length + 100];
+        Array.Fill(reused, (byte)0xEE);
+        level0.CopyTo(reused, 0);
+        MipChain.BuildInPlace(reused, width, height, channels, out _);
+
+        Assert.Equal(fresh, reused[..fresh.Length]);
+        Assert.Throws<ArgumentException>(() => MipChain.BuildInPlace(new byte[fresh.Length - 1], width, height, channels, out _));
+    }
+
+    private const string Llvm = "/usr/lib/x86_64-linux-gnu/libLLVM-15.so.1";
+
+    [Theory]
+    [InlineData("r-xp", Llvm, 0, true)]
+    [InlineData("r-xp", Llvm, 8, false)]          // a page of its own would be lost
+    [InlineData("r--p", Llvm, 0, false)]          // relocated data, not code
+    [InlineData("rw-p", Llvm, 0, false)]
+    [InlineData("r-xp", "/usr/lib/x86_64-linux-gnu/libc.so.6", 0, false)]
+    [InlineData("r-xp", "", 0, false)]            // anonymous: nothing to read it back from
+    public void Only_clean_code_of_the_named_library_is_let_go(string perms, string path, int privateDirtyKb, bool released)
+    {
+        // the mapping in question, then another one, then the same one again as the listing's last entry
+        string Entry(string start, string end, string p, string file, int dirty) =>
+            $"{start}-{end} {p} 00000000 08:01 1234          {file}\nSize:               4096 kB\nRss:                2048 kB\n"
+            + $"Private_Clean:         0 kB\nPrivate_Dirty:      {dirty,4} kB\nVmFlags: rd ex mr mw me\n";
+        var smaps = Entry("7f0000000000", "7f0000400000", perms, path, privateDirtyKb)
+            + Entry("7f0000400000", "7f0000401000", "rw-p", "", 4)
+            + Entry("7f1000000000", "7f1000400000", perms, path, privateDirtyKb);
+
+        var found = ProcessMemory.CleanCodeMappings(smaps.Split('\n'), "libLLVM").ToList();
+
+        if (!released) Assert.Empty(found);
+        else
+        {
+            Assert.Equal(new[] { 0x7f0000000000UL, 0x7f1000000000UL }, found.Select(m => m.Start));
+            Assert.All(found, m => Assert.Equal(0x400000UL, m.End - m.Start));
+            Assert.All(found, m => Assert.Equal(2048L * 1024, m.ResidentBytes));
+        }
+    }
+
+    [Theory]
     [InlineData("3,4,RIGHT", "3,4,RIGHT")]
     [InlineData("0,0,top", "0,0,TOP")]
     [InlineData(" 07 , 2 ,Bottom ", "7,2,BOTTOM")]

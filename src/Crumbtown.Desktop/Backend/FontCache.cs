@@ -40,6 +40,8 @@ internal sealed class FontCache : IDisposable
         {
             font = Upload(path, prepared.GetOrAdd(path, p => Task.FromResult(Rasterise(p))).Result);
             byPath[path] = font;
+            // the atlas lives on in the driver; its CPU copy (several MiB a font) is not needed again
+            prepared.TryRemove(path, out _);
         }
         float spacing = IsDefault(font) ? size / 10f : 0f;
         // the built-in font's spacing follows the size, so only a real font's handle is kept

@@ -9,16 +9,32 @@ internal static class MipChain
 {
     public static int LevelCount(int width, int height) => 1 + (int)Math.Log2(Math.Max(1, Math.Max(width, height)));
 
+    /// <summary>Bytes of the base level and every smaller one.</summary>
+    public static int ChainBytes(int width, int height, int channels)
+    {
+        long total = 0;
+        for (int l = 0, w = width, h = height, levels = LevelCount(width, height); l < levels; l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+            total += (long)w * h * channels;
+        return checked((int)total);
+    }
+
     /// <summary>The base level followed by every smaller one.</summary>
     public static byte[] Build(ReadOnlySpan<byte> level0, int width, int height, int channels, out int levels)
     {
-        levels = LevelCount(width, height);
-        long total = 0;
-        for (int l = 0, w = width, h = height; l < levels; l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
-            total += (long)w * h * channels;
-        var data = new byte[total];
+        var data = new byte[ChainBytes(width, height, channels)];
         level0[..(width * height * channels)].CopyTo(data);
+        BuildInPlace(data, width, height, channels, out levels);
+        return data;
+    }
 
+    /// <summary>
+    /// Fills in the smaller levels behind a base level already at the start of <paramref name="data"/>
+    /// (at least <see cref="ChainBytes"/> long), so a caller can reuse one buffer for every picture.
+    /// </summary>
+    public static void BuildInPlace(Span<byte> data, int width, int height, int channels, out int levels)
+    {
+        levels = LevelCount(width, height);
+        if (data.Length < ChainBytes(width, height, channels)) throw new ArgumentException("The buffer is shorter than the mipmap chain.", nameof(data));
         int src = 0, sw = width, sh = height, dst = width * height * channels;
         for (int l = 1; l < levels; l++)
         {
@@ -41,6 +57,5 @@ internal static class MipChain
             sw = dw;
             sh = dh;
         }
-        return data;
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Crumbtown.Engine.Diagnostics;
 using Raylib_cs;
 using EngineColor = Crumbtown.Engine.Core.Color;
@@ -13,6 +14,9 @@ namespace Crumbtown.Desktop.Backend;
 internal sealed class TextureCache : IDisposable
 {
     private readonly List<GpuTexture> uploaded = new();
+    // Uploads are staged in native memory freed right after: fresh arrays per picture were about 25 MiB of
+    // large-object garbage on the first frame of a level, the window's peak memory, and the allocator
+    // hands big native blocks straight back to the system.
 
     /// <summary>Bytes of the textures in the driver, mipmaps included (system memory under software OpenGL).</summary>
     public long UploadedBytes
@@ -49,7 +53,9 @@ internal sealed class TextureCache : IDisposable
         if (source.Pixels != null)
         {
             int w = source.Width, h = source.Height;
-            Load(gpu, PremultipliedBytes(source.Pixels, w * h), w, h);
+            using var made = new Staging(w, h);
+            WritePremultiplied(source.Pixels, w * h, made.Chain);
+            Load(gpu, made.Chain, w, h);
             return;
         }
 
@@ -75,7 +81,8 @@ internal sealed class TextureCache : IDisposable
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         int count = image.Width * image.Height * 4;
         var pixels = new ReadOnlySpan<byte>(image.Data, count);
-        var premultiplied = new byte[count];
+        using var staging = new Staging(image.Width, image.Height);
+        var premultiplied = staging.Chain;
         for (int i = 0; i < count; i += 4)
         {
             int a = pixels[i + 3];
@@ -84,13 +91,31 @@ internal sealed class TextureCache : IDisposable
             premultiplied[i + 2] = (byte)((pixels[i + 2] * a + 127) / 255);
             premultiplied[i + 3] = (byte)a;
         }
-        Load(gpu, premultiplied, image.Width, image.Height);
+        int width = image.Width, height = image.Height;
         Raylib.UnloadImage(image);
+        Load(gpu, premultiplied, width, height);
     }
 
-    private static unsafe void Load(GpuTexture gpu, byte[] rgba, int width, int height)
+    /// <summary>A picture's whole mipmap chain in native memory, for one upload; the base level is written first.</summary>
+    private readonly unsafe ref struct Staging
     {
-        var chain = MipChain.Build(rgba, width, height, 4, out int levels);
+        private readonly byte* data;
+        public readonly Span<byte> Chain;
+
+        public Staging(int width, int height)
+        {
+            int bytes = MipChain.ChainBytes(width, height, 4);
+            data = (byte*)NativeMemory.Alloc((nuint)bytes);
+            Chain = new Span<byte>(data, bytes);
+        }
+
+        public void Dispose() => NativeMemory.Free(data);
+    }
+
+    /// <summary>Uploads a premultiplied base level with its mipmaps, built behind it in the same buffer.</summary>
+    private static unsafe void Load(GpuTexture gpu, Span<byte> chain, int width, int height)
+    {
+        MipChain.BuildInPlace(chain, width, height, 4, out int levels);
         Texture2D texture;
         fixed (byte* p = chain)
         {
@@ -105,10 +130,12 @@ internal sealed class TextureCache : IDisposable
         gpu.Valid = true;
     }
 
-    private static byte[] PremultipliedBytes(EngineColor[] pixels, int count)
+    /// <summary>The base level from the engine's colours; pixels the array lacks are clear.</summary>
+    private static void WritePremultiplied(EngineColor[] pixels, int count, Span<byte> bytes)
     {
-        var bytes = new byte[count * 4];
-        for (int i = 0; i < count && i < pixels.Length; i++)
+        int known = Math.Min(count, pixels.Length);
+        bytes.Slice(known * 4, (count - known) * 4).Clear();
+        for (int i = 0; i < known; i++)
         {
             var c = RaylibColors.Premultiplied(pixels[i]);
             bytes[i * 4] = c.R;
@@ -116,7 +143,6 @@ internal sealed class TextureCache : IDisposable
             bytes[i * 4 + 2] = c.B;
             bytes[i * 4 + 3] = c.A;
         }
-        return bytes;
     }
 
     private static void Release(GpuTexture gpu)
