@@ -14,6 +14,7 @@ public sealed class BoardMaskClip : Component
     private Item? m_item;
     private SpriteRenderer? m_renderer;
     private Vector3 m_checkedAt = new(float.NaN);
+    private long m_checkedStamp = -1;
 
     protected override void Awake()
     {
@@ -30,9 +31,13 @@ public sealed class BoardMaskClip : Component
         {
             if (!m_renderer.Enabled) m_renderer.Enabled = true;
             m_checkedAt = new Vector3(float.NaN);
+            m_checkedStamp = -1;
             return;
         }
-        // most pieces sit still most frames: look the cell up only after a move
+        // most pieces sit still most frames: work the position out and look the cell up only after a move
+        long stamp = Object.WorldTransformStamp;
+        if (stamp == m_checkedStamp) return;
+        m_checkedStamp = stamp;
         var position = Object.Position;
         if (position == m_checkedAt) return;
         m_checkedAt = position;
