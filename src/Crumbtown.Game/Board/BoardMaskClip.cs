@@ -15,6 +15,8 @@ public sealed class BoardMaskClip : Component
     private SpriteRenderer? m_renderer;
     private Vector3 m_checkedAt = new(float.NaN);
     private long m_checkedStamp = -1;
+    private IRenderer? m_askedRenderer;
+    private bool m_rendererClips;
 
     protected override void Awake()
     {
@@ -26,8 +28,9 @@ public sealed class BoardMaskClip : Component
     {
         var board = m_item?.board;
         if (board == null || m_renderer == null || board.IsDestroyed) return;
-        if (m_renderer.Mask != board.pieceMask) m_renderer.Mask = board.pieceMask;
-        if (m_renderer.Mask != null && Host.Drawing.Renderer.CanClip)
+        var mask = board.pieceMask;
+        if (m_renderer.Mask != mask) m_renderer.Mask = mask;
+        if (mask != null && RendererClips())
         {
             if (!m_renderer.Enabled) m_renderer.Enabled = true;
             m_checkedAt = new Vector3(float.NaN);
@@ -42,6 +45,18 @@ public sealed class BoardMaskClip : Component
         if (position == m_checkedAt) return;
         m_checkedAt = position;
         m_renderer.Enabled = board.NodeAt(position)?.mask != null;
+    }
+
+    // asked of the renderer once, not of every piece every frame
+    private bool RendererClips()
+    {
+        var renderer = Host.Drawing.Renderer;
+        if (renderer != m_askedRenderer)
+        {
+            m_askedRenderer = renderer;
+            m_rendererClips = renderer.CanClip;
+        }
+        return m_rendererClips;
     }
 }
 
