@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Running;
 using Crumbtown.Benchmarks;
 
-// "load" is the score server's load run (a console table), "idle" the idle play scene's allocation,
+// "load" is the score server's load run (a console table), "idle" the idle play scene's (or map's) allocation,
 // "speed" the headless speed of bot games;
 // anything else goes to BenchmarkDotNet.
 if (args is ["load", ..]) return ServerLoad.Run(args[1..]);

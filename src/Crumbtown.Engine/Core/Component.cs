@@ -88,6 +88,8 @@ public abstract class Component
     public float Time => (float)Host.Clock.Time;
 
     public Routine StartRoutine(IEnumerator body) => Host.Routines.Start(this, body);
+    /// <summary>Starts a routine nobody waits on or stops by hand; see <see cref="RoutineScheduler.StartDetached"/>.</summary>
+    public void StartDetachedRoutine(IEnumerator body) => Host.Routines.StartDetached(this, body);
     public void StopRoutine(Routine? routine) { if (routine != null) Host.Routines.Stop(routine); }
     public void StopAllRoutines() => Host.Routines.StopAll(this);
 

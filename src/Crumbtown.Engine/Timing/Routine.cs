@@ -6,7 +6,7 @@ namespace Crumbtown.Engine.Timing;
 /// <summary>A running iterator routine owned by a component; yielded values say how long to wait.</summary>
 public sealed class Routine
 {
-    internal readonly Component owner;
+    internal Component owner;
     internal readonly List<IEnumerator> stack = new(2);
     internal RoutineWait wait;
     internal double resumeAt;
@@ -16,11 +16,36 @@ public sealed class Routine
     internal Tween? awaitedTween;
     internal WaitForTweens? awaitedTweens;
     internal bool hasWaiters;
+    // started without a handle: nobody can wait on it or stop it by hand, so once done it is reused
+    internal bool detached;
 
     internal Routine(Component owner, IEnumerator body)
     {
         this.owner = owner;
         stack.Add(body);
+    }
+
+    /// <summary>Makes an ended, detached routine new again for another body.</summary>
+    internal void Begin(Component owner, IEnumerator body)
+    {
+        this.owner = owner;
+        stack.Clear();
+        stack.Add(body);
+        wait = RoutineWait.NextFrame;
+        resumeAt = 0;
+        readyFrame = 0;
+        hasWaiters = false;
+        IsDone = false;
+    }
+
+    /// <summary>Drops what an ended routine holds on to while it waits to be reused.</summary>
+    internal void Release()
+    {
+        stack.Clear();
+        condition = null;
+        awaited = null;
+        awaitedTween = null;
+        awaitedTweens = null;
     }
 
     public bool IsDone { get; internal set; }
@@ -42,6 +67,9 @@ public sealed class RoutineScheduler
 
     private readonly GameHost host;
     private readonly List<Routine> routines = new();
+    // ended detached routines, ready for the next detached start
+    private readonly Stack<Routine> spare = new();
+    private const int MaxSpare = 64;
     private int runningPhase;
 
     internal RoutineScheduler(GameHost host) => this.host = host;
@@ -81,6 +109,25 @@ public sealed class RoutineScheduler
         routines.Add(r);
         Step(r, phaseIsEndOfFrame: runningPhase == 3);
         return r;
+    }
+
+    /// <summary>
+    /// Starts a routine that is neither waited on nor stopped by hand (it still stops with its owner). Its
+    /// bookkeeping is reused once it ends, so a routine started again and again makes no garbage.
+    /// </summary>
+    public void StartDetached(Component owner, IEnumerator body)
+    {
+        if (owner.IsDestroyed) return;
+        Routine r;
+        if (spare.Count > 0)
+        {
+            r = spare.Pop();
+            r.Begin(owner, body);
+        }
+        else r = new Routine(owner, body);
+        r.detached = true;
+        routines.Add(r);
+        Step(r, phaseIsEndOfFrame: runningPhase == 3);
     }
 
     public void Stop(Routine r) => r.IsDone = true;
@@ -129,7 +176,15 @@ public sealed class RoutineScheduler
     {
         int w = 0;
         for (int i = 0; i < routines.Count; i++)
-            if (!routines[i].IsDone) routines[w++] = routines[i];
+        {
+            var r = routines[i];
+            if (!r.IsDone) routines[w++] = r;
+            else if (r.detached && spare.Count < MaxSpare)
+            {
+                r.Release();
+                spare.Push(r);
+            }
+        }
         if (w < routines.Count) routines.RemoveRange(w, routines.Count - w);
     }
 

@@ -9,6 +9,7 @@ public enum TweenKind { MoveTo, MovePath, MoveBy, ScaleTo, PunchScale, RotateTo,
 /// One animation of one object: a start and end captured when the delay is over, applied each frame by
 /// <see cref="TweenRunner"/>. A tween whose object is destroyed ends quietly, without its end callback.
 /// A routine can yield a tween (or <see cref="Wait.ForTweens"/>) to go on the moment it has finished.
+/// The runner makes new tweens from those marked <see cref="ReuseWhenDone"/> once they have ended.
 /// </summary>
 public sealed class Tween
 {
@@ -22,17 +23,38 @@ public sealed class Tween
     internal bool started;
     // routines waiting on this tween are stepped the moment it finishes, as a callback would run
     internal bool hasWaiters;
+    internal bool reuseWhenDone;
 
-    internal Tween(SceneObject target, TweenKind kind, float duration, Ease ease, float delay)
+    internal Tween(SceneObject target, TweenKind kind, float duration, Ease ease, float delay) =>
+        Begin(target, kind, duration, ease, delay);
+
+    /// <summary>Makes this tween new again, as the constructor leaves it.</summary>
+    internal void Begin(SceneObject target, TweenKind kind, float duration, Ease ease, float delay)
     {
         Target = target; Kind = kind; Duration = duration; Ease = ease; Delay = delay;
+        from = to = default;
+        path = null; pathLengths = null;
+        fromValue = toValue = 0;
+        setter = null;
+        onStart = onComplete = default;
+        elapsed = 0;
+        started = hasWaiters = reuseWhenDone = false;
+        IsLocal = false; Name = null; IsDone = false;
     }
 
-    public SceneObject Target { get; }
-    public TweenKind Kind { get; }
-    public float Duration { get; }
-    public float Delay { get; }
-    public Ease Ease { get; }
+    /// <summary>Drops what an ended tween holds on to while it waits to be reused.</summary>
+    internal void Release()
+    {
+        path = null; pathLengths = null;
+        setter = null;
+        onStart = onComplete = default;
+    }
+
+    public SceneObject Target { get; private set; } = null!;
+    public TweenKind Kind { get; private set; }
+    public float Duration { get; private set; }
+    public float Delay { get; private set; }
+    public Ease Ease { get; private set; }
     public bool IsLocal { get; internal set; }
     public string? Name { get; private set; }
     public bool IsDone { get; internal set; }
@@ -43,6 +65,13 @@ public sealed class Tween
     public Tween OnComplete(Action action) { onComplete = Callback.Of(action); return this; }
     public Tween OnComplete<T>(Action<T> action, T arg) { onComplete = Callback.Of(action, arg); return this; }
     public Tween Local() { IsLocal = true; return this; }
+
+    /// <summary>
+    /// Lets the runner reuse this object for a later tween once this one has ended, so an animation started
+    /// over and over (the hint's shake) makes no garbage. Only for a tween the caller keeps no hold of: not
+    /// stored, stopped by handle or yielded to a routine; stopping by object and name still works.
+    /// </summary>
+    public Tween ReuseWhenDone() { reuseWhenDone = true; return this; }
 
     /// <summary>A callback with its typed argument, kept without a closure so a cached delegate allocates nothing.</summary>
     internal readonly struct Callback

@@ -11,6 +11,9 @@ public sealed class TweenRunner
     private const double TimeEpsilon = 1e-5;
 
     private readonly List<Tween> tweens = new();
+    // ended tweens marked for reuse; kept to a handful, as many as run at once
+    private readonly Stack<Tween> spare = new();
+    private const int MaxSpare = 64;
 
     /// <summary>Told of every finished tween that a routine waits on (the routine scheduler).</summary>
     internal Action<Tween>? finished;
@@ -18,38 +21,61 @@ public sealed class TweenRunner
     public int Count => tweens.Count;
 
     public Tween MoveTo(SceneObject o, Vector3 to, float duration, Ease ease = Ease.Linear, float delay = 0, bool local = false) =>
-        Add(new Tween(o, TweenKind.MoveTo, duration, ease, delay) { to = to, IsLocal = local });
+        Add(Make(o, TweenKind.MoveTo, duration, ease, delay, to, local));
 
     public Tween MoveBy(SceneObject o, Vector3 offset, float duration, Ease ease = Ease.Linear, float delay = 0) =>
-        Add(new Tween(o, TweenKind.MoveBy, duration, ease, delay) { to = offset });
+        Add(Make(o, TweenKind.MoveBy, duration, ease, delay, offset));
 
     /// <summary>Moves through the points in order (world positions), at even speed along the path.</summary>
     public Tween MovePath(SceneObject o, IReadOnlyList<Vector3> points, float duration, Ease ease = Ease.Linear, float delay = 0)
     {
         if (points.Count == 0) throw new ArgumentException("A path needs at least one point.", nameof(points));
-        var t = new Tween(o, TweenKind.MovePath, duration, ease, delay) { path = new Vector3[points.Count + 1], pathLengths = new float[points.Count + 1] };
+        var t = Make(o, TweenKind.MovePath, duration, ease, delay, default);
+        t.path = new Vector3[points.Count + 1];
+        t.pathLengths = new float[points.Count + 1];
         for (int i = 0; i < points.Count; i++) t.path[i + 1] = points[i];
         return Add(t);
     }
 
     public Tween ScaleTo(SceneObject o, Vector3 to, float duration, Ease ease = Ease.Linear, float delay = 0) =>
-        Add(new Tween(o, TweenKind.ScaleTo, duration, ease, delay) { to = to });
+        Add(Make(o, TweenKind.ScaleTo, duration, ease, delay, to));
 
     /// <summary>Kicks the scale by <paramref name="amount"/> and lets it spring back to where it was.</summary>
     public Tween PunchScale(SceneObject o, Vector3 amount, float duration, float delay = 0) =>
-        Add(new Tween(o, TweenKind.PunchScale, duration, Ease.Punch, delay) { to = amount });
+        Add(Make(o, TweenKind.PunchScale, duration, Ease.Punch, delay, amount));
 
     /// <summary>Turns to an angle about z, in degrees.</summary>
     public Tween RotateTo(SceneObject o, float degrees, float duration, Ease ease = Ease.Linear, float delay = 0) =>
-        Add(new Tween(o, TweenKind.RotateTo, duration, ease, delay) { to = new Vector3(0, 0, degrees) });
+        Add(Make(o, TweenKind.RotateTo, duration, ease, delay, new Vector3(0, 0, degrees)));
 
     /// <summary>Wobbles the rotation by up to <paramref name="amount"/> degrees, settling back at the start angle.</summary>
     public Tween ShakeRotation(SceneObject o, Vector3 amount, float duration, float delay = 0) =>
-        Add(new Tween(o, TweenKind.ShakeRotation, duration, Ease.Punch, delay) { to = amount });
+        Add(Make(o, TweenKind.ShakeRotation, duration, Ease.Punch, delay, amount));
 
     /// <summary>Animates a number (an alpha, a fill) through a setter; lives as long as <paramref name="owner"/>.</summary>
-    public Tween Value(SceneObject owner, float from, float to, float duration, Action<float> setter, Ease ease = Ease.Linear, float delay = 0) =>
-        Add(new Tween(owner, TweenKind.Value, duration, ease, delay) { fromValue = from, toValue = to, setter = setter });
+    public Tween Value(SceneObject owner, float from, float to, float duration, Action<float> setter, Ease ease = Ease.Linear, float delay = 0)
+    {
+        var t = Make(owner, TweenKind.Value, duration, ease, delay, default);
+        t.fromValue = from;
+        t.toValue = to;
+        t.setter = setter;
+        return Add(t);
+    }
+
+    /// <summary>A fresh tween: an ended one marked for reuse when there is one, else a new object.</summary>
+    private Tween Make(SceneObject o, TweenKind kind, float duration, Ease ease, float delay, Vector3 to, bool local = false)
+    {
+        Tween t;
+        if (spare.Count > 0)
+        {
+            t = spare.Pop();
+            t.Begin(o, kind, duration, ease, delay);
+        }
+        else t = new Tween(o, kind, duration, ease, delay);
+        t.to = to;
+        t.IsLocal = local;
+        return t;
+    }
 
     private Tween Add(Tween t)
     {
@@ -114,8 +140,16 @@ public sealed class TweenRunner
         {
             var t = tweens[i];
             if (!t.IsDone) tweens[w++] = t;
-            // stopped from outside: its waiters go on now rather than never
-            else if (t.hasWaiters) finished?.Invoke(t);
+            else
+            {
+                // stopped from outside: its waiters go on now rather than never
+                if (t.hasWaiters) finished?.Invoke(t);
+                if (t.reuseWhenDone && spare.Count < MaxSpare)
+                {
+                    t.Release();
+                    spare.Push(t);
+                }
+            }
         }
         if (w < tweens.Count) tweens.RemoveRange(w, tweens.Count - w);
     }

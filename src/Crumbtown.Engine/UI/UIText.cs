@@ -23,7 +23,9 @@ public sealed class UIText : UIGraphic
             value ??= "";
             if (value == text) return;
             text = value;
-            lines = value.Split('\n');
+            // a one-line text keeps its array: counters and countdowns change every second
+            if (lines.Length == 1 && !value.Contains('\n')) lines[0] = value;
+            else lines = value.Split('\n');
         }
     }
 

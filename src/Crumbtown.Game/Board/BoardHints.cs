@@ -27,37 +27,51 @@ public sealed partial class Board
     private static WaitForSeconds HintWait(ref WaitForSeconds? cached, float seconds) =>
         cached != null && cached.Seconds == seconds ? cached : cached = new WaitForSeconds(seconds);
 
-    public void Hint() => StartRoutine(CheckHint());
+    public void Hint() => StartDetachedRoutine(CheckHint());
 
     /// <summary>
     /// Waits for the player's turn, searches a move and shakes it, or reshuffles a board that has none. Only
     /// one check runs at a time; with hints off, or no moves left, the counter stays raised so that no later
     /// check runs until the lose popup's keep-playing resets it.
     /// </summary>
-    public IEnumerator CheckHint()
+    public IEnumerator CheckHint() => (m_hintChecks ??= new(() => new HintCheckRoutine(this))).Take();
+
+    /// <summary>After <c>hintDelay</c> shakes the pieces of the hint, then looks again.</summary>
+    public IEnumerator ShowHint() => (m_hintShows ??= new(() => new HintShowRoutine(this))).Take();
+
+    // The check and the show start each other every few seconds: their bodies are written by hand and reused.
+    private ReusableRoutinePool<HintCheckRoutine>? m_hintChecks;
+    private ReusableRoutinePool<HintShowRoutine>? m_hintShows;
+    private Action? m_onReshuffleBack;
+
+    /// <summary>The check's first steps: false when it ends at once (another runs, hints off, no moves).</summary>
+    private bool BeginHintCheck()
     {
         checkHintCall++;
         if (checkHintCall >= 2)
         {
             checkHintCall--;
-            yield break;
+            return false;
         }
-        if (!(Configure.instance?.showHint ?? false) || moveLeft <= 0) yield break;
+        if (!(Configure.instance?.showHint ?? false) || moveLeft <= 0) return false;
 
         HideHint();
-        while (state != GAME_STATE.WAITING_USER_SWAP) yield return s_hintPoll;
-        while (lockSwap) yield return s_hintPoll;
+        return true;
+    }
 
+    /// <summary>The check once the player may swap: shows a move, or reshuffles a board that has none.</summary>
+    private void EndHintCheck()
+    {
         if (GetHintByRainbowItem() || GetHintByBreaker() || GetHintByColor())
         {
-            StartRoutine(ShowHint());
+            StartDetachedRoutine(ShowHint());
             checkHintCall--;
-            yield break;
+            return;
         }
         if (NoMatchesPopupObject() != null || noMovePossible)
         {
             checkHintCall--;
-            yield break;
+            return;
         }
         if (!ColorMovePossible())
         {
@@ -65,29 +79,29 @@ public sealed partial class Board
             noMovePossible = true;
             Log.Warning($"Level {loader.level}: no swap of plain cookies can make a line on this board.");
             checkHintCall--;
-            yield break;
+            return;
         }
 
         // the check is over once the board is back, while the reshuffle's own clearing still runs
-        StartReshuffleTurn(() => checkHintCall--);
+        StartReshuffleTurn(m_onReshuffleBack ??= () => checkHintCall--);
     }
 
-    /// <summary>After <c>hintDelay</c> shakes the pieces of the hint, then looks again.</summary>
-    public IEnumerator ShowHint()
+    /// <summary>The show's first step: the settings it goes on with, or null when it ends at once.</summary>
+    private Configure? BeginShowHint()
     {
         showHintCall++;
         if (showHintCall >= 2)
         {
             showHintCall--;
-            yield break;
+            return null;
         }
         var settings = Configure.instance;
-        if (settings == null || !settings.showHint) yield break;
+        return settings != null && settings.showHint ? settings : null;
+    }
 
-        yield return HintWait(ref m_hintDelayWait, settings.hintDelay);
-        while (state != GAME_STATE.WAITING_USER_SWAP) yield return s_hintPoll;
-        while (lockSwap) yield return s_hintPoll;
-
+    /// <summary>Stills every other piece and shakes the hint's; true when there was something to shake.</summary>
+    private bool ShakeHint(Configure settings)
+    {
         foreach (var node in nodes)
         {
             var item = node.item;
@@ -100,18 +114,86 @@ public sealed partial class Board
             if (item.IsDestroyed) continue;
             item.Object.ShakeRotation(new Vector3(0, 0, Display.Motion.Reduced(Host) ? 8 : 50), settings.hintShakeTime)
                 .Named(HintAnimation)
-                .OnComplete(m_onCompleteShowHint ??= OnCompleteShowHint, item);
+                .OnComplete(m_onCompleteShowHint ??= OnCompleteShowHint, item)
+                .ReuseWhenDone();
         }
-        if (hintItems.Count > 0) yield return HintWait(ref m_hintRestWait, settings.hintRestTime);
+        return hintItems.Count > 0;
+    }
 
+    private void EndShowHint()
+    {
         showHintCall--;
-        StartRoutine(CheckHint());
+        StartDetachedRoutine(CheckHint());
+    }
+
+    private abstract class HintRoutine : ReusableRoutineBody
+    {
+        protected readonly Board board;
+
+        protected HintRoutine(Board board) => this.board = board;
+
+        /// <summary>Stages 1 and 2: true while the player's turn, then the lifted swap lock, is still awaited.</summary>
+        protected bool AwaitingTurn()
+        {
+            if (Stage == 1)
+            {
+                if (board.state != GAME_STATE.WAITING_USER_SWAP) return true;
+                Stage = 2;
+            }
+            return board.lockSwap;
+        }
+    }
+
+    private sealed class HintCheckRoutine : HintRoutine
+    {
+        public HintCheckRoutine(Board board) : base(board) { }
+
+        protected override object? Step()
+        {
+            if (Stage == 0)
+            {
+                if (!board.BeginHintCheck()) return End;
+                Stage = 1;
+            }
+            if (AwaitingTurn()) return s_hintPoll;
+            board.EndHintCheck();
+            return End;
+        }
+    }
+
+    private sealed class HintShowRoutine : HintRoutine
+    {
+        private Configure? m_settings;
+
+        public HintShowRoutine(Board board) : base(board) { }
+
+        protected override object? Step()
+        {
+            switch (Stage)
+            {
+                case 0:
+                    m_settings = board.BeginShowHint();
+                    if (m_settings == null) return End;
+                    Stage = 1;
+                    return HintWait(ref board.m_hintDelayWait, m_settings.hintDelay);
+                case 1:
+                case 2:
+                    if (AwaitingTurn()) return s_hintPoll;
+                    Stage = 3;
+                    if (board.ShakeHint(m_settings!)) return HintWait(ref board.m_hintRestWait, m_settings!.hintRestTime);
+                    goto default;
+                default:
+                    m_settings = null;
+                    board.EndShowHint();
+                    return End;
+            }
+        }
     }
 
     /// <summary>One piece has finished its shake: turn it upright.</summary>
     public void OnCompleteShowHint(Item item)
     {
-        if (!item.IsDestroyed) item.Object.RotateTo(0, HintUprightTime);
+        if (!item.IsDestroyed) item.Object.RotateTo(0, HintUprightTime).ReuseWhenDone();
     }
 
     /// <summary>Stops every hint shake, turns the pieces upright and forgets the hint.</summary>
@@ -122,7 +204,7 @@ public sealed partial class Board
             if (item.IsDestroyed) continue;
             Host.Tweens.Stop(item.Object, HintAnimation);
             // a piece that has stood up again after its shake needs no turn
-            if (item.Object.LocalRotation != Vector3.Zero) item.Object.RotateTo(0, HintUprightTime);
+            if (item.Object.LocalRotation != Vector3.Zero) item.Object.RotateTo(0, HintUprightTime).ReuseWhenDone();
         }
         hintItems.Clear();
     }

@@ -117,8 +117,10 @@ public sealed class MapScene : Component, ICoinLabel, ICoinFlightTarget
     public Vector3 TargetPosition()
     {
         if (levels == null) return Vector3.Zero;
-        foreach (var child in levels.Children)
-            if (child.GetComponent<UILevel>() is { status: MAP_LEVEL_STATUS.CURRENT }) return child.LocalPosition;
+        // indexed: asked every frame, and a foreach over the read-only list would box its enumerator
+        var children = levels.Children;
+        for (int k = 0; k < children.Count; k++)
+            if (children[k].GetComponent<UILevel>() is { status: MAP_LEVEL_STATUS.CURRENT }) return children[k].LocalPosition;
         return Vector3.Zero;
     }
 

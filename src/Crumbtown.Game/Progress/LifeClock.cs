@@ -42,8 +42,24 @@ public static class LifeClock
         int h = (int)Math.Floor(t / 3600);
         int m = (int)Math.Floor((t - h * 3600) / 60);
         int s = (int)Math.Floor(t - h * 3600 - m * 60);
-        return hours
-            ? string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", h, m, s)
-            : string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", m + h * 60, s);
+        // written in place: the map redraws it every second, and a formatted string would box each number
+        Span<char> text = stackalloc char[40];
+        int n = 0;
+        if (hours)
+        {
+            n += TwoDigits(h, text);
+            text[n++] = ':';
+            n += TwoDigits(m, text[n..]);
+        }
+        else n += TwoDigits(m + h * 60, text);
+        text[n++] = ':';
+        n += TwoDigits(s, text[n..]);
+        return new string(text[..n]);
+    }
+
+    private static int TwoDigits(int value, Span<char> into)
+    {
+        value.TryFormat(into, out int written, "00", CultureInfo.InvariantCulture);
+        return written;
     }
 }

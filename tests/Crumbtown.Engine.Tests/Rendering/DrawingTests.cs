@@ -154,6 +154,28 @@ public class DrawingTests
         Assert.Empty(r.Commands);
     }
 
+    // a text changed from one shape to another draws exactly its own lines (one-line texts share their array)
+    [Theory]
+    [InlineData("24:59", "24:58")]
+    [InlineData("one\ntwo", "three")]
+    [InlineData("three", "one\ntwo")]
+    [InlineData("a\nb\nc", "d\ne")]
+    [InlineData("", "x")]
+    public void A_changed_text_draws_its_new_lines(string before, string after)
+    {
+        var (t, r, _) = Setup();
+        using var _t = t;
+        var canvas = new SceneObject(t.Host, "Canvas");
+        canvas.AddComponent<Canvas>();
+        var label = new SceneObject(t.Host, "Label", canvas).AddComponent<UIText>();
+        label.Rect.Size = new Vector2(400, 200);
+        label.Text = before;
+        t.Host.Drawing.Render();
+        label.Text = after;
+        t.Host.Drawing.Render();
+        Assert.Equal(after.Split('\n'), r.Commands.Where(c => c.Kind == DrawKind.Text).Select(c => c.Text));
+    }
+
     [Fact]
     public void Headless_frames_draw_only_when_asked()
     {

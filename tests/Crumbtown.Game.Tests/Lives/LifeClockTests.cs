@@ -41,6 +41,9 @@ public class LifeClockTests
     [InlineData(59.99f, false, "00:59")]
     [InlineData(7322f, true, "02:02:02")]
     [InlineData(0f, false, "00:00")]
+    [InlineData(7322f, false, "122:02")]
+    [InlineData(360000f, true, "100:00:00")]
+    [InlineData(-5f, true, "00:00:00")]
     public void The_countdown_reads_in_minutes_or_hours(float timer, bool hours, string shown) =>
         Assert.Equal(shown, LifeClock.Countdown(timer, hours));
 }

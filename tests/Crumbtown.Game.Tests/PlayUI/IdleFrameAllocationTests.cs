@@ -6,27 +6,45 @@ namespace Crumbtown.Game.Tests.PlayUI;
 
 public class IdleFrameAllocationTests
 {
-    // Shipped levels with obstacles, specials' goals and a full top bar; drawn as the window draws them.
+    // Shipped levels with obstacles, specials' goals and a full top bar; drawn as the window draws them. With
+    // the hint on, the measured frames hold several of its cycles (look, shake, stand up, rest: 5.5 s).
     [Theory]
-    [InlineData(15)]
-    [InlineData(25)]
-    [InlineData(35)]
-    public void A_waiting_board_allocates_nothing_per_frame(int level)
+    [InlineData(15, false)]
+    [InlineData(25, false)]
+    [InlineData(35, false)]
+    [InlineData(15, true)]
+    [InlineData(25, true)]
+    [InlineData(35, true)]
+    public void A_waiting_board_allocates_nothing_per_frame(int level, bool hint)
     {
         using var session = BotSession.Open(1, level.ToString(CultureInfo.InvariantCulture), out var error);
         error ??= session.StartAttempt(1);
         Assert.Null(error);
-        // the hint's own comings and goings start routines and tweens; every other frame must be free
-        Configure.instance!.showHint = false;
-        session.Board.HideHint();
+        var board = session.Board;
+        if (!hint)
+        {
+            Configure.instance!.showHint = false;
+            board.HideHint();
+        }
         session.Test.Draw = true;
+        // a whole hint cycle first, so the reused tweens, routines and their bodies are all made
         session.Test.Step(600);
 
+        int shakes = 0;
+        bool shaking = false;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        session.Test.Step(600);
+        for (int frame = 0; frame < 1200; frame++)
+        {
+            session.Test.Step();
+            bool now = board.hintItems.Count > 0 && board.hintItems[0].Object.LocalRotation.Z != 0;
+            if (now && !shaking) shakes++;
+            shaking = now;
+        }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
-        Assert.True(session.Board.IsSettled);
+        if (hint) Assert.InRange(shakes, 3, 4);
+        else Assert.Equal(0, shakes);
+        Assert.True(board.IsSettled);
     }
 }

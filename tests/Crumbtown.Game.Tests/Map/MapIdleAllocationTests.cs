@@ -1,0 +1,35 @@
+using Crumbtown.Game.Level;
+
+namespace Crumbtown.Game.Tests.Map;
+
+public class MapIdleAllocationTests
+{
+    // The map drawn as the window draws it while nobody touches it. A running life countdown makes its new
+    // text once a second and nothing else; a full life bar makes nothing at all.
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(20, 0)]
+    [InlineData(20, 2)]
+    [InlineData(60, 5)]
+    public void An_idle_map_allocates_only_the_countdown_text(int opened, int livesShort)
+    {
+        using var run = new MapRun(opened, before: host =>
+        {
+            if (livesShort > 0) host.Prefs.SetInt(Configure.stringLife, Configure.instance!.maxLife - livesShort);
+        });
+        run.Test.Draw = true;
+        run.Test.Step(600);
+
+        int allocating = 0;
+        for (int frame = 0; frame < 600; frame++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            run.Test.Step();
+            if (GC.GetAllocatedBytesForCurrentThread() != before) allocating++;
+        }
+
+        // ten seconds: ten new countdown texts at most
+        Assert.InRange(allocating, 0, livesShort > 0 ? 10 : 0);
+        Assert.Equal(livesShort > 0, Configure.instance!.life < Configure.instance.maxLife);
+    }
+}
