@@ -32,6 +32,7 @@ public static class HeadlessSpeed
         {
             long methods = JitInfo.GetCompiledMethodCount(), gen0 = GC.CollectionCount(0), gen2 = GC.CollectionCount(2);
             var jit = JitInfo.GetCompilationTime();
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
             var cpu = Process.GetCurrentProcess().TotalProcessorTime;
             double open = 0, start = 0, play = 0, gameSeconds = 0;
             var watch = new Stopwatch();
@@ -57,7 +58,7 @@ public static class HeadlessSpeed
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"round {round}: {gameSeconds / cpuSeconds:0}x real time ({cpuSeconds:0.000} s processor); open {open:0.000} s, start {start:0.000} s, play {play:0.000} s; " +
                 $"JIT {JitInfo.GetCompiledMethodCount() - methods} methods in {(JitInfo.GetCompilationTime() - jit).TotalSeconds:0.000} s; " +
-                $"collections {GC.CollectionCount(0) - gen0} ({GC.CollectionCount(2) - gen2} full), {GCSettings.LatencyMode}"));
+                $"{(GC.GetAllocatedBytesForCurrentThread() - allocated) / 1048576.0 / games:0.0} MiB allocated a game, collections {GC.CollectionCount(0) - gen0} ({GC.CollectionCount(2) - gen2} full)"));
         }
         return 0;
     }
