@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Collections.Concurrent;
 using Crumbtown.Engine.Core;
 
 namespace Crumbtown.Engine.Content;
@@ -61,12 +62,21 @@ public sealed class Texture
         return w > 0 && h > 0 ? (w, h) : null;
     }
 
+    // Every host of a run (the bot plays each game on a fresh one) reads the same pictures: their sizes are
+    // kept for the process, and read again when the file's length or time of writing changes.
+    private static readonly ConcurrentDictionary<string, (long Length, DateTime Written, int Width, int Height)> s_sizes = new();
+
     public static Texture FromPngFile(string path)
     {
+        var file = new FileInfo(path);
+        bool exists = file.Exists;
+        if (exists && s_sizes.TryGetValue(path, out var known) && known.Length == file.Length && known.Written == file.LastWriteTimeUtc)
+            return new Texture(path, known.Width, known.Height);
         Span<byte> head = stackalloc byte[24];
         using (var f = File.OpenRead(path))
             f.ReadExactly(head);
         var (w, h) = PngSize(head) ?? throw new InvalidDataException($"'{path}' is not a PNG image.");
+        if (exists) s_sizes[path] = (file.Length, file.LastWriteTimeUtc, w, h);
         return new Texture(path, w, h);
     }
 }

@@ -28,6 +28,7 @@ public abstract class Component
         {
             if (enabled == value || IsDestroyed) return;
             enabled = value;
+            if (value) Host.NoteActivation();
             if (Object.ActiveInHierarchy) { if (value) InvokeEnable(); else InvokeDisable(); }
         }
     }

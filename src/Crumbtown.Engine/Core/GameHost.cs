@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.InteropServices;
 using Crumbtown.Engine.Audio;
 using Crumbtown.Engine.Content;
 using Crumbtown.Engine.Input;
@@ -31,6 +32,10 @@ public sealed class GameHost
     private readonly float fixedStep;
     private double fixedAccumulator;
     private bool needsCompaction;
+    // the leading components of pendingStart found inactive, and whether anything was activated since
+    private int waitingInactive;
+    private bool activatedSince;
+    private long transformStamps;
     // Shared by the hosts of parallel tests: read and filled from several threads at once.
     private static readonly ConcurrentDictionary<Type, (bool Update, bool Fixed, bool Late)> overrides = new();
 
@@ -125,15 +130,15 @@ public sealed class GameHost
         while (fixedAccumulator + 1e-6 >= fixedStep)
         {
             fixedAccumulator -= fixedStep;
-            Each(fixedUpdaters, static c => c.CallFixedUpdate());
+            Each<FixedUpdatePhase>(fixedUpdaters);
             Routines.RunFixed();
         }
 
         RunStarts();
-        Each(updaters, static c => c.CallUpdate());
+        Each<UpdatePhase>(updaters);
         Routines.RunMain();
         Tweens.Update(dt);
-        Each(lateUpdaters, static c => c.CallLateUpdate());
+        Each<LateUpdatePhase>(lateUpdaters);
         Routines.RunEndOfFrame();
 
         AudioBackend.Update();
@@ -150,25 +155,47 @@ public sealed class GameHost
 
     private void RunStarts()
     {
-        if (pendingStart.Count == 0) return;
+        if (pendingStart.Count == waitingInactive && !activatedSince) return;
+        // Components found inactive last time stay so until something is activated: keep them as they
+        // stand (they head the list) and look only at the ones added since.
+        int skip = activatedSince ? 0 : waitingInactive;
+        activatedSince = false;
         (pendingStart, pendingSwap) = (pendingSwap, pendingStart);
-        foreach (var c in pendingSwap)
+        pendingStart.AddRange(CollectionsMarshal.AsSpan(pendingSwap)[..skip]);
+        int stillWaiting = skip;
+        for (int i = skip; i < pendingSwap.Count; i++)
         {
+            var c = pendingSwap[i];
             if (c.IsDestroyed) continue;
-            if (!c.IsActiveAndEnabled) { pendingStart.Add(c); continue; }
+            if (!c.IsActiveAndEnabled)
+            {
+                if (pendingStart.Count == stillWaiting) stillWaiting++;
+                pendingStart.Add(c);
+                continue;
+            }
             c.started = true;
             c.CallStart();
         }
+        waitingInactive = stillWaiting;
         pendingSwap.Clear();
     }
 
-    private static void Each(List<Component> list, Action<Component> call)
+    /// <summary>Something may have become active and enabled: the components waiting for Start are looked at again.</summary>
+    internal void NoteActivation() => activatedSince = true;
+
+    // One loop for every phase; the phase is a type parameter, so each loop calls its hook directly.
+    private interface IPhase { static abstract void Call(Component c); }
+    private struct UpdatePhase : IPhase { public static void Call(Component c) => c.CallUpdate(); }
+    private struct FixedUpdatePhase : IPhase { public static void Call(Component c) => c.CallFixedUpdate(); }
+    private struct LateUpdatePhase : IPhase { public static void Call(Component c) => c.CallLateUpdate(); }
+
+    private static void Each<TPhase>(List<Component> list) where TPhase : struct, IPhase
     {
-        int n = list.Count;
-        for (int i = 0; i < n; i++)
+        var span = CollectionsMarshal.AsSpan(list);
+        for (int i = 0; i < span.Length; i++)
         {
-            var c = list[i];
-            if (c.started && c.IsActiveAndEnabled) call(c);
+            var c = span[i];
+            if (c.started && c.IsActiveAndEnabled) TPhase.Call(c);
         }
     }
 
@@ -207,10 +234,12 @@ public sealed class GameHost
 
     private static void RemoveDestroyed(List<Component> list)
     {
-        int w = 0;
-        for (int i = 0; i < list.Count; i++)
+        // most lists lose nothing: move components only from the first destroyed one on
+        int n = list.Count, w = 0;
+        while (w < n && !list[w].IsDestroyed) w++;
+        for (int i = w + 1; i < n; i++)
             if (!list[i].IsDestroyed) list[w++] = list[i];
-        if (w < list.Count) list.RemoveRange(w, list.Count - w);
+        if (w < n) list.RemoveRange(w, n - w);
     }
 
     /// <summary>Tells every component implementing <see cref="IApplicationEvents"/> of a pause or resume.</summary>
@@ -230,4 +259,7 @@ public sealed class GameHost
     }
 
     public int ComponentCount => all.Count;
+
+    /// <summary>A new, higher stamp for a scene object whose transform or parent changed.</summary>
+    internal long NextTransformStamp() => ++transformStamps;
 }

@@ -12,13 +12,31 @@ public sealed class SceneObject
     private readonly List<Component> components = new();
     private SceneObject? parent;
     private bool activeSelf = true;
+    // Asked for every component in every phase of every frame: kept up to date by SetActive, SetParent
+    // and Destroy instead of walking up the parents each time.
+    private bool activeInHierarchy;
+    private Vector3 localPosition, localScale = Vector3.One, localRotation;
+    // When this object's own transform or parent last changed, on the host's running count.
+    private long transformStamp;
 
     public string Name { get; set; }
     public GameHost Host { get; }
-    public Vector3 LocalPosition { get; set; }
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set { localPosition = value; transformStamp = Host.NextTransformStamp(); }
+    }
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set { localScale = value; transformStamp = Host.NextTransformStamp(); }
+    }
     /// <summary>Euler angles in degrees; the game only turns about z.</summary>
-    public Vector3 LocalRotation { get; set; }
+    public Vector3 LocalRotation
+    {
+        get => localRotation;
+        set { localRotation = value; transformStamp = Host.NextTransformStamp(); }
+    }
     public bool IsDestroyed { get; private set; }
     /// <summary>Survives scene loads (only meaningful on a root object).</summary>
     public bool Persistent { get; private set; }
@@ -36,20 +54,39 @@ public sealed class SceneObject
             parent.children.Add(this);
         }
         else host.Scenes.AddRoot(this);
+        activeInHierarchy = parent == null || parent.activeInHierarchy;
+        transformStamp = host.NextTransformStamp();
     }
 
     public SceneObject? Parent => parent;
     public IReadOnlyList<SceneObject> Children => children;
     public IReadOnlyList<Component> Components => components;
     public bool ActiveSelf => activeSelf;
-    public bool ActiveInHierarchy
+    public bool ActiveInHierarchy => activeInHierarchy;
+
+    /// <summary>
+    /// The latest change to the local transform or the parent of this object or any of its ancestors, on a
+    /// count that only rises: while it stays the same, <see cref="Position"/> and the rest of the world
+    /// transform stay the same too.
+    /// </summary>
+    public long WorldTransformStamp
     {
         get
         {
-            for (var o = this; o != null; o = o.parent)
-                if (!o.activeSelf || o.IsDestroyed) return false;
-            return true;
+            long latest = transformStamp;
+            for (var o = parent; o != null; o = o.parent)
+                if (o.transformStamp > latest) latest = o.transformStamp;
+            return latest;
         }
+    }
+
+    private void RefreshActiveInHierarchy()
+    {
+        bool active = activeSelf && !IsDestroyed && (parent == null || parent.activeInHierarchy);
+        if (active == activeInHierarchy) return;
+        activeInHierarchy = active;
+        if (active) Host.NoteActivation();
+        foreach (var c in children) c.RefreshActiveInHierarchy();
     }
 
     public override string ToString() => Name;
@@ -73,6 +110,8 @@ public sealed class SceneObject
         parent = newParent;
         if (parent != null) parent.children.Add(this);
         else Host.Scenes.AddRoot(this);
+        transformStamp = Host.NextTransformStamp();
+        RefreshActiveInHierarchy();
         if (worldPositionStays)
         {
             Position = worldPos;
@@ -130,6 +169,8 @@ public sealed class SceneObject
         if (activeSelf == value || IsDestroyed) return;
         var wasActive = ActiveInHierarchy;
         activeSelf = value;
+        // the whole subtree first, so that OnEnable and OnDisable see every object as it now is
+        RefreshActiveInHierarchy();
         var isActive = ActiveInHierarchy;
         if (wasActive != isActive) NotifyActiveChanged(isActive);
     }
@@ -268,6 +309,7 @@ public sealed class SceneObject
         var wasActive = ActiveInHierarchy;
         for (int i = children.Count - 1; i >= 0; i--) children[i].DestroyTree();
         IsDestroyed = true;
+        RefreshActiveInHierarchy();
         for (int i = components.Count - 1; i >= 0; i--)
         {
             var c = components[i];

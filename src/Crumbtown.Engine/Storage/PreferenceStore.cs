@@ -90,12 +90,20 @@ public sealed class PreferenceStore
         IsDirty = true;
     }
 
+    /// <summary>False for a host whose folder is thrown away afterwards (the bot's games): saving only marks the values saved.</summary>
+    public bool SavesToDisk { get; set; } = true;
+
     /// <summary>Writes the file atomically when something changed; otherwise does nothing.</summary>
     /// <exception cref="IOException">The file could not be written; the store stays dirty and the old file whole.</exception>
     public void Save()
     {
         if (!IsDirty)
             return;
+        if (!SavesToDisk)
+        {
+            IsDirty = false;
+            return;
+        }
         if (setBadFileAside)
         {
             SetBadFileAside();

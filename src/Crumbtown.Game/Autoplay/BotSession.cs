@@ -50,6 +50,8 @@ public sealed class BotSession : IDisposable
         var test = new HeadlessHost(seed: seed, localStart: CrumbtownGame.LocalStart);
         var session = new BotSession(test);
         var host = test.Host;
+        // the session's folder goes when it ends: writing preferences there is time thrown away
+        host.Prefs.SavesToDisk = false;
         // a copy in the session's own folder: the player's files are read, never touched
         if (progress != null)
         {

@@ -14,6 +14,9 @@ public sealed class BoardMaskClip : Component
     private Item? m_item;
     private SpriteRenderer? m_renderer;
     private Vector3 m_checkedAt = new(float.NaN);
+    private long m_checkedStamp = -1;
+    private IRenderer? m_askedRenderer;
+    private bool m_rendererClips;
 
     protected override void Awake()
     {
@@ -25,18 +28,35 @@ public sealed class BoardMaskClip : Component
     {
         var board = m_item?.board;
         if (board == null || m_renderer == null || board.IsDestroyed) return;
-        if (m_renderer.Mask != board.pieceMask) m_renderer.Mask = board.pieceMask;
-        if (m_renderer.Mask != null && Host.Drawing.Renderer.CanClip)
+        var mask = board.pieceMask;
+        if (m_renderer.Mask != mask) m_renderer.Mask = mask;
+        if (mask != null && RendererClips())
         {
             if (!m_renderer.Enabled) m_renderer.Enabled = true;
             m_checkedAt = new Vector3(float.NaN);
+            m_checkedStamp = -1;
             return;
         }
-        // most pieces sit still most frames: look the cell up only after a move
+        // most pieces sit still most frames: work the position out and look the cell up only after a move
+        long stamp = Object.WorldTransformStamp;
+        if (stamp == m_checkedStamp) return;
+        m_checkedStamp = stamp;
         var position = Object.Position;
         if (position == m_checkedAt) return;
         m_checkedAt = position;
         m_renderer.Enabled = board.NodeAt(position)?.mask != null;
+    }
+
+    // asked of the renderer once, not of every piece every frame
+    private bool RendererClips()
+    {
+        var renderer = Host.Drawing.Renderer;
+        if (renderer != m_askedRenderer)
+        {
+            m_askedRenderer = renderer;
+            m_rendererClips = renderer.CanClip;
+        }
+        return m_rendererClips;
     }
 }
 

@@ -68,6 +68,25 @@ public class ContentTests
         Assert.True(Texture.PngSize(bytes) == null, what);
     }
 
+    [Theory]
+    // same length, another time of writing; another length, the same time
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_picture_file_written_again_is_read_again_by_the_next_host(bool longer)
+    {
+        using var c = new TempContent();
+        var path = c.Write("Sprites/board.png", PngHeader(64, 32));
+        var written = new DateTime(2026, 3, 1, 10, 0, 0, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(path, written);
+        Assert.Equal((64, 32), (Texture.FromPngFile(path).Width, Texture.FromPngFile(path).Height));
+
+        var again = PngHeader(90, 45);
+        File.WriteAllBytes(path, longer ? [.. again, 0] : again);
+        File.SetLastWriteTimeUtc(path, longer ? written : written.AddSeconds(1));
+        var t = Texture.FromPngFile(path);
+        Assert.Equal((90, 45), (t.Width, t.Height));
+    }
+
     [Fact]
     public void Picture_is_loaded_by_resource_path_once_and_a_broken_one_is_reported()
     {

@@ -105,6 +105,18 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(0, new PreferenceStore(path).GetInt("lives"));
     }
 
+    [Fact]
+    public void A_store_kept_off_the_disk_leaves_the_file_alone_and_still_answers_from_memory()
+    {
+        File.WriteAllText(path, """{"lives":{"int":5}}""");
+        var store = new PreferenceStore(path) { SavesToDisk = false };
+        store.SetInt("lives", 2);
+        store.Save();
+        Assert.False(store.IsDirty);
+        Assert.Equal(2, store.GetInt("lives"));
+        Assert.Equal(5, new PreferenceStore(path).GetInt("lives"));
+    }
+
     [Theory]
     [InlineData("{\"lives\":{\"int\":5}", "Malformed JSON at line 1")]
     [InlineData("not json", "Malformed JSON at line 1")]

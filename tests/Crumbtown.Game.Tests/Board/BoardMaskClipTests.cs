@@ -82,4 +82,32 @@ public class BoardMaskClipTests
         // every piece on the board draws through the same mask
         Assert.All(f.Board.nodes, n => Assert.Same(mask, n.item!.Renderer!.Mask));
     }
+
+    [Theory]
+    // moved out above the top edge and back to its cell; moved out, then its parent carried it back in
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Headless_a_hidden_piece_shows_again_once_it_is_back_over_a_cell(bool parentCarriesItBack)
+    {
+        using var f = new BoardFixture(Level("LLL", "LLL"));
+        var item = f.Board.GetNode(0, 1)!.item!;
+        var renderer = item.Renderer!;
+        var home = item.Object.LocalPosition;
+        var up = new Vector3(0, Crumbtown.Game.Board.Board.CellSize * 0.7f, 0);
+        item.Object.LocalPosition = home + up;
+        f.Test.Step(3);
+        Assert.False(renderer.Enabled);
+
+        if (parentCarriesItBack)
+        {
+            var holder = new SceneObject(f.Test.Host, "Holder", item.Object.Parent);
+            item.Object.SetParent(holder);
+            f.Test.Step();
+            Assert.False(renderer.Enabled);
+            holder.LocalPosition = -up;
+        }
+        else item.Object.LocalPosition = home;
+        f.Test.Step();
+        Assert.True(renderer.Enabled);
+    }
 }
