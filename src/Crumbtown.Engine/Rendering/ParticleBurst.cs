@@ -39,6 +39,14 @@ public sealed class ParticleBurst : Component, IWorldDrawable
 
     private Particle[] particles = Array.Empty<Particle>();
     private int alive;
+    // Nothing but drawing reads the particles, and most frames (all of them headless) draw nothing, so
+    // Update only notes its frame times and the flight is worked out when the burst is next drawn, step
+    // by step as the frames came. Every particle ages by the same steps, so the burst is over once the
+    // summed steps reach the longest life.
+    private float[] pendingSteps = Array.Empty<float>();
+    private int pendingCount;
+    private float pendingAge;
+    private float longestLife;
 
     public ParticleSettings Settings { get; set; } = new();
     public Sprite? Sprite { get; set; }
@@ -57,6 +65,9 @@ public sealed class ParticleBurst : Component, IWorldDrawable
         var s = Settings;
         if (particles.Length < s.Count) particles = new Particle[s.Count];
         var rnd = Host.EffectsRandom;
+        pendingCount = 0;
+        pendingAge = 0;
+        longestLife = 0;
         var origin = Object.Position;
         for (int i = 0; i < s.Count; i++)
         {
@@ -72,6 +83,7 @@ public sealed class ParticleBurst : Component, IWorldDrawable
                 Rotation = rnd.Range(0f, 360f),
                 Spin = rnd.Range(-s.SpinMax, s.SpinMax),
             };
+            longestLife = MathF.Max(longestLife, particles[i].Life);
         }
         alive = s.Count;
     }
@@ -80,6 +92,26 @@ public sealed class ParticleBurst : Component, IWorldDrawable
     {
         if (alive == 0) return;
         float dt = DeltaTime;
+        // the same sum each particle's age is
+        pendingAge += dt;
+        if (pendingAge >= longestLife)
+        {
+            alive = 0;
+            pendingCount = 0;
+            return;
+        }
+        if (pendingCount == pendingSteps.Length) Array.Resize(ref pendingSteps, Math.Max(64, pendingCount * 2));
+        pendingSteps[pendingCount++] = dt;
+    }
+
+    private void CatchUp()
+    {
+        for (int k = 0; k < pendingCount; k++) Step(pendingSteps[k]);
+        pendingCount = 0;
+    }
+
+    private void Step(float dt)
+    {
         var s = Settings;
         float damping = MathF.Max(0, 1 - s.Drag * dt);
         int live = 0;
@@ -99,6 +131,8 @@ public sealed class ParticleBurst : Component, IWorldDrawable
     public void Collect(DrawList list, Camera camera)
     {
         if (alive == 0 || Sprite == null) return;
+        CatchUp();
+        if (alive == 0) return;
         var s = Settings;
         float ppu = camera.WorldUnitsToPixels(1);
         float scale = Object.LossyScale.X;
