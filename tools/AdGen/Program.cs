@@ -158,23 +158,11 @@ static class Program
 
     static long Write(string path, Action<SKCanvas> draw)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        using var bmp = new SKBitmap(new SKImageInfo(W, H, SKColorType.Rgba8888, SKAlphaType.Premul));
-        using (var canvas = new SKCanvas(bmp))
-        {
-            canvas.Clear(SKColors.Transparent);
-            draw(canvas);
-        }
+        using var bmp = Output.Render(W, H, draw);
         using var small = bmp.Resize(new SKImageInfo(OutW, OutH, SKColorType.Rgba8888, SKAlphaType.Premul),
             new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
         Posterize(small);
-        using var pix = small.PeekPixels();
-        using var data = pix.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, 9))
-            ?? throw new InvalidOperationException($"PNG encoding failed for '{path}'.");
-        string tmp = path + ".tmp";
-        using (var fs = File.Create(tmp)) data.SaveTo(fs);
-        File.Move(tmp, path, overwrite: true);
-        return data.Size;
+        return Output.Save(path, small);
     }
 }
 
