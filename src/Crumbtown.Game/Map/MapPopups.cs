@@ -142,11 +142,7 @@ public sealed class UIMapSettingsPopup : Component
         PopupParts.Ribbon(root, PanelSize, "Settings");
         PopupParts.CloseButton(root, PanelSize, popup.CloseButtonClick);
 
-        var switches = new SceneObject(host, "Switches", root) { LocalPosition = new Vector3(0, 96, 0) };
-        Ui.Toggle<SoundButton>(switches, "Sound Button", "Sprites/UI/icon_sound_on", "Sprites/UI/icon_sound_off", new Vector2(-95, 24));
-        Ui.Toggle<MusicButton>(switches, "Music Button", "Sprites/UI/icon_music_on", "Sprites/UI/icon_music_off", new Vector2(95, 24));
-        Ui.Text(switches, "Sound Caption", "Sound", new Vector2(-95, -56), new Vector2(160, 40), 30, Ui.TextDark, outline: false);
-        Ui.Text(switches, "Music Caption", "Music", new Vector2(95, -56), new Vector2(160, 40), 30, Ui.TextDark, outline: false);
+        PopupParts.SoundAndMusicSwitches(root, 100);
         Switch<ReducedMotionSwitch>(root, "Reduced Motion Button", "Reduced motion", new Vector2(0, -80));
         Switch<FullscreenSwitch>(root, "Fullscreen Button", "Fullscreen", new Vector2(0, -200));
         return root;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.UI;
+using Crumbtown.Game.Audio;
 using Crumbtown.Game.Level;
 using Crumbtown.Game.Navigation;
 using Crumbtown.Game.Scenes;
@@ -84,6 +85,17 @@ public static class PopupParts
     }
 
     /// <summary>The round close button in a panel's top-right corner, under the ribbon's tail.</summary>
+    /// <summary>The sound and music switches side by side with their captions, as every settings popup has them.</summary>
+    public static SceneObject SoundAndMusicSwitches(SceneObject root, float y)
+    {
+        var switches = new SceneObject(root.Host, "Switches", root) { LocalPosition = new Vector3(0, y, 0) };
+        Ui.Toggle<SoundButton>(switches, "Sound Button", "Sprites/UI/icon_sound_on", "Sprites/UI/icon_sound_off", new Vector2(-90, 20));
+        Ui.Toggle<MusicButton>(switches, "Music Button", "Sprites/UI/icon_music_on", "Sprites/UI/icon_music_off", new Vector2(90, 20));
+        Ui.Text(switches, "Sound Caption", "Sound", new Vector2(-90, -58), new Vector2(160, 40), 30, Ui.TextDark, outline: false);
+        Ui.Text(switches, "Music Caption", "Music", new Vector2(90, -58), new Vector2(160, 40), 30, Ui.TextDark, outline: false);
+        return switches;
+    }
+
     public static AnimatedButton CloseButton(SceneObject root, Vector2 panelSize, Action onClick)
     {
         var position = new Vector2(panelSize.X * 0.5f - 58, panelSize.Y * 0.5f - 118);

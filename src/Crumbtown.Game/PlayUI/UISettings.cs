@@ -72,11 +72,7 @@ public sealed class UISettingsPopup : Component
         PopupParts.Ribbon(root, PanelSize, "Settings");
         PopupParts.CloseButton(root, PanelSize, popup.CloseButtonClick);
 
-        var switches = new SceneObject(host, "Switches", root) { LocalPosition = new Vector3(0, 150, 0) };
-        Ui.Toggle<SoundButton>(switches, "Sound Button", "Sprites/UI/icon_sound_on", "Sprites/UI/icon_sound_off", new Vector2(-90, 20));
-        Ui.Toggle<MusicButton>(switches, "Music Button", "Sprites/UI/icon_music_on", "Sprites/UI/icon_music_off", new Vector2(90, 20));
-        Ui.Text(switches, "Sound Caption", "Sound", new Vector2(-90, -58), new Vector2(160, 40), 30, Ui.TextDark, outline: false);
-        Ui.Text(switches, "Music Caption", "Music", new Vector2(90, -58), new Vector2(160, 40), 30, Ui.TextDark, outline: false);
+        PopupParts.SoundAndMusicSwitches(root, 150);
 
         PopupParts.HandlerButton(root, "Replay Button", "Sprites/UI/button_green", new Vector2(0, -60), new Vector2(360, 110), "Replay",
             popup.Replay);
