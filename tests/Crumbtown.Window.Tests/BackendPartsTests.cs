@@ -33,6 +33,18 @@ public sealed class BackendPartsTests
             Assert.True(chain[i] == 200 && chain[i + 1] == 100, $"byte {i} is ({chain[i]}, {chain[i + 1]})");
     }
 
+    [Theory]
+    [InlineData(new[] { 0f, 50f, 290f }, 6, 1024, 320)]   // the lowest glyph ends at 296: five rows of 64
+    [InlineData(new[] { 60f }, 4, 1024, 128)]             // a glyph ending exactly on a boundary keeps its padding
+    [InlineData(new[] { 0f }, 4, 1024, 64)]
+    [InlineData(new[] { 900f, 10f }, 4, 512, 512)]        // never past the atlas
+    [InlineData(new float[0], 4, 1024, 64)]
+    public void A_font_atlas_keeps_the_rows_its_glyphs_reach_in_steps_of_64(float[] tops, int glyphHeight, int atlasHeight, int expectedRows)
+    {
+        var rects = tops.Select(y => new Raylib_cs.Rectangle(10, y, 30, glyphHeight)).ToArray();
+        Assert.Equal(expectedRows, FontCache.UsedRows(rects, 4, atlasHeight));
+    }
+
     [Fact]
     public void Each_mip_pixel_is_the_rounded_mean_of_its_two_by_two_block()
     {
