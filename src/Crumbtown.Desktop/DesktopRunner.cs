@@ -63,6 +63,8 @@ public static class DesktopRunner
             return 1;
         }
         timing.Mark("window");
+        // raylib's only shader is compiled; the driver may drop its compiler's tables
+        GlShaderCompiler.Release();
         // the software renderer's LLVM is mostly start-up code; what its shader compiler needs is read back.
         // Reading the process's mappings takes tens of milliseconds, so not on the way to the first frame.
         _ = Task.Run(() => ProcessMemory.ReleaseLibraryCode("libLLVM"));

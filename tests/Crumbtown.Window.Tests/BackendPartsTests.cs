@@ -45,6 +45,19 @@ public sealed class BackendPartsTests
         Assert.Equal(expectedRows, FontCache.UsedRows(rects, 4, atlasHeight));
     }
 
+    [Theory]
+    [InlineData("4.5 (Core Profile) Mesa 22.3.6", true)]
+    [InlineData("4.1 Metal - 88", true)]
+    [InlineData("10.0", true)]
+    [InlineData("4.0.0 NVIDIA 340.108", false)]
+    [InlineData("3.3 (Core Profile) Mesa 20.0.8", false)]
+    [InlineData("OpenGL ES 3.2 Mesa", false)]   // not a desktop version string
+    [InlineData("4", false)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    public void The_shader_compiler_is_released_only_where_the_driver_has_the_call(string? version, bool offered) =>
+        Assert.Equal(offered, GlShaderCompiler.OffersRelease(version));
+
     [Fact]
     public void Each_mip_pixel_is_the_rounded_mean_of_its_two_by_two_block()
     {
