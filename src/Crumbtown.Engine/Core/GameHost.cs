@@ -75,6 +75,12 @@ public sealed class GameHost
     public Templates Templates { get; }
     public Resources Resources { get; }
     public DrawingSystem Drawing { get; }
+
+    /// <summary>
+    /// Whether the frame under way ends in drawing. Work that only feeds the picture may wait for a drawn
+    /// frame: the bot's games draw none.
+    /// </summary>
+    public bool DrawsThisFrame { get; private set; } = true;
     public UIEventSystem UIEvents { get; }
     public InputState Input { get; } = new();
     public Physics2D Physics { get; } = new();
@@ -117,6 +123,7 @@ public sealed class GameHost
     public void Frame(float deltaTime, bool draw = true)
     {
         current = this;
+        DrawsThisFrame = draw;
         Clock.Advance(deltaTime);
         float dt = Clock.DeltaTime;
         Http.Pump();

@@ -8,6 +8,7 @@ namespace Crumbtown.Game.Board;
 /// Keeps a piece to the board's cells. Where the drawing clips, the piece draws through the board's piece
 /// mask, so a new piece slides in across the board's top edge, cut where the cells end. Where it can not
 /// (the headless renderer), the piece is hidden whole while its centre is outside every masked cell.
+/// Frames that are not drawn leave it as it was.
 /// </summary>
 public sealed class BoardMaskClip : Component
 {
@@ -26,6 +27,8 @@ public sealed class BoardMaskClip : Component
 
     protected override void LateUpdate()
     {
+        // only the picture depends on it; a frame that is drawn catches up, as the stamp has moved on
+        if (!Host.DrawsThisFrame) return;
         var board = m_item?.board;
         if (board == null || m_renderer == null || board.IsDestroyed) return;
         var mask = board.pieceMask;

@@ -64,6 +64,7 @@ public class BoardMaskClipTests
         // its centre a little above the board's top edge: most of it outside the cells
         item.Object.Position = f.Board.CellCentre(item.node!) + new Vector3(0, Crumbtown.Game.Board.Board.CellSize * 0.7f, 0);
 
+        f.Test.Draw = true;
         f.Test.Step();
         Assert.False(renderer.Enabled);
 
@@ -90,6 +91,7 @@ public class BoardMaskClipTests
     public void Headless_a_hidden_piece_shows_again_once_it_is_back_over_a_cell(bool parentCarriesItBack)
     {
         using var f = new BoardFixture(Level("LLL", "LLL"));
+        f.Test.Draw = true;
         var item = f.Board.GetNode(0, 1)!.item!;
         var renderer = item.Renderer!;
         var home = item.Object.LocalPosition;
@@ -107,6 +109,33 @@ public class BoardMaskClipTests
             holder.LocalPosition = -up;
         }
         else item.Object.LocalPosition = home;
+        f.Test.Step();
+        Assert.True(renderer.Enabled);
+    }
+
+    [Fact]
+    public void Moves_made_while_no_frame_is_drawn_show_on_the_next_drawn_frame()
+    {
+        using var f = new BoardFixture(Level("LLL", "LLL"));
+        var item = f.Board.GetNode(0, 1)!.item!;
+        var renderer = item.Renderer!;
+        var home = item.Object.LocalPosition;
+        f.Test.Draw = false;
+        item.Object.LocalPosition = home + new Vector3(0, Crumbtown.Game.Board.Board.CellSize * 0.7f, 0);
+        f.Test.Step(3);
+        // out and back and out again, none of it drawn: the drawn frame sees where the piece ended up
+        item.Object.LocalPosition = home;
+        f.Test.Step();
+        item.Object.LocalPosition = home + new Vector3(0, Crumbtown.Game.Board.Board.CellSize * 0.7f, 0);
+        f.Test.Step();
+        f.Test.Draw = true;
+        f.Test.Step();
+        Assert.False(renderer.Enabled);
+
+        f.Test.Draw = false;
+        item.Object.LocalPosition = home;
+        f.Test.Step(2);
+        f.Test.Draw = true;
         f.Test.Step();
         Assert.True(renderer.Enabled);
     }

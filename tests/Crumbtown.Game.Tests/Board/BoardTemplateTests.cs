@@ -81,6 +81,7 @@ public class BoardTemplateTests
     public void A_piece_is_hidden_while_it_is_above_the_board_and_shown_once_inside()
     {
         using var f = new BoardFixture(new BoardLevel { Tiles = new[] { "L", "L" }, Items = new[] { "b", "g" } });
+        f.Test.Draw = true;
         var item = f.Board.GetNode(0, 0)!.item!;
         var inside = item.Object.Position;
 
