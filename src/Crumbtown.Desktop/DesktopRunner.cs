@@ -48,7 +48,13 @@ public static class DesktopRunner
         var renderer = new RaylibRenderer();
         // the text atlases are ready by the time the window is
         renderer.PrepareFonts(FontFiles(content));
+        // and so are the start screen's big pictures
+        renderer.PreparePictures(CrumbtownGame.FirstPictures(options.Scene)
+            .Select(sprite => content.Find(sprite, ".png")).OfType<string>());
         StartupWarmUp.Begin();
+        SoftwareGlPreload.Begin();
+        // the sound device opens on another thread while the window does
+        var audioStarting = screenshot ? null : Task.Run(() => new RaylibAudio());
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // no multisampling: the sprites carry their own soft edges, and under software OpenGL 4x MSAA costs
@@ -60,6 +66,7 @@ public static class DesktopRunner
         if (!Raylib.IsWindowReady())
         {
             Log.Error("Can not open a window: the graphics driver refused (OpenGL 3.3 is needed).");
+            audioStarting?.Result.Dispose();
             return 1;
         }
         timing.Mark("window");
@@ -88,9 +95,9 @@ public static class DesktopRunner
             }
             else data = DataFolder.FromEnvironment();
 
-            if (!screenshot)
+            if (audioStarting != null)
             {
-                audio = new RaylibAudio();
+                audio = audioStarting.Result;
                 timing.Mark("sound");
             }
             var calls = new InFlightCalls();

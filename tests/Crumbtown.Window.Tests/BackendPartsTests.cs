@@ -58,6 +58,23 @@ public sealed class BackendPartsTests
     public void The_shader_compiler_is_released_only_where_the_driver_has_the_call(string? version, bool offered) =>
         Assert.Equal(offered, GlShaderCompiler.OffersRelease(version));
 
+    [Theory]
+    // no GPU device: the software driver from the first of Mesa's folders that has it
+    [InlineData(null, false, null, "/usr/lib64/dri/swrast_dri.so", "/usr/lib64/dri/swrast_dri.so")]
+    [InlineData(null, false, null, "/usr/lib/x86_64-linux-gnu/dri/swrast_dri.so", "/usr/lib/x86_64-linux-gnu/dri/swrast_dri.so")]
+    // a GPU device: nothing, unless software rendering is asked for
+    [InlineData(null, true, null, "/usr/lib64/dri/swrast_dri.so", null)]
+    [InlineData(null, true, "0", "/usr/lib64/dri/swrast_dri.so", null)]
+    [InlineData(null, true, "1", "/usr/lib64/dri/swrast_dri.so", "/usr/lib64/dri/swrast_dri.so")]
+    // the user's driver folders replace Mesa's own
+    [InlineData("/opt/mesa/dri:/usr/lib64/dri", false, null, "/opt/mesa/dri/swrast_dri.so", "/opt/mesa/dri/swrast_dri.so")]
+    [InlineData("/opt/mesa/dri", false, null, "/usr/lib64/dri/swrast_dri.so", null)]
+    // no such driver anywhere: nothing to load
+    [InlineData(null, false, null, "/nowhere/swrast_dri.so", null)]
+    public void The_software_driver_is_loaded_ahead_only_where_it_is_the_one_that_will_run(
+        string? driversPath, bool gpuDevice, string? alwaysSoftware, string existing, string? expected) =>
+        Assert.Equal(expected, SoftwareGlPreload.Driver(driversPath, gpuDevice, alwaysSoftware, p => p == existing));
+
     [Fact]
     public void Each_mip_pixel_is_the_rounded_mean_of_its_two_by_two_block()
     {

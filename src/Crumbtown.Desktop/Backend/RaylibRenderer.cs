@@ -35,6 +35,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Starts rasterising fonts on other threads; call it before the window opens.</summary>
     public void PrepareFonts(IEnumerable<string> fontFiles) => fonts.Prepare(fontFiles);
 
+    /// <summary>Starts decoding these picture files on other threads; call it before the window opens.</summary>
+    public void PreparePictures(IEnumerable<string> files) => textures.Prepare(files);
+
     /// <summary>Frames drawn so far.</summary>
     public long FramesDrawn { get; private set; }
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
 using Crumbtown.Engine.Diagnostics;
 using Raylib_cs;
@@ -14,6 +15,7 @@ namespace Crumbtown.Desktop.Backend;
 internal sealed class TextureCache : IDisposable
 {
     private readonly List<GpuTexture> uploaded = new();
+    private readonly ConcurrentDictionary<string, Task<Decoded>> prepared = new(StringComparer.Ordinal);
     // Uploads are staged in native memory freed right after: fresh arrays per picture were about 25 MiB of
     // large-object garbage on the first frame of a level, the window's peak memory, and the allocator
     // hands big native blocks straight back to the system.
@@ -48,41 +50,58 @@ internal sealed class TextureCache : IDisposable
         return gpu.Valid ? gpu.Texture : null;
     }
 
-    private static unsafe void Upload(EngineTexture source, GpuTexture gpu)
+    /// <summary>
+    /// Starts decoding these picture files on other threads, for their first upload: the start screen's
+    /// background alone takes a third of the first frame to decode and premultiply.
+    /// </summary>
+    public void Prepare(IEnumerable<string> files)
+    {
+        foreach (var file in files)
+            prepared.GetOrAdd(Path.GetFullPath(file), path => Task.Run(() => Decode(path)));
+    }
+
+    private void Upload(EngineTexture source, GpuTexture gpu)
     {
         if (source.Pixels != null)
         {
             int w = source.Width, h = source.Height;
-            using var made = new Staging(w, h);
+            using var made = new StagedPicture(w, h);
             WritePremultiplied(source.Pixels, w * h, made.Chain);
-            Load(gpu, made.Chain, w, h);
+            Load(gpu, made);
             return;
         }
 
-        Image image;
-        string what;
-        if (source.EncodedData != null)
-        {
-            what = "a picture made at run time";
-            image = Raylib.LoadImageFromMemory(".png", source.EncodedData);
-        }
-        else if (source.FilePath != null)
-        {
-            what = $"'{source.FilePath}'";
-            image = Raylib.LoadImage(source.FilePath);
-        }
-        else return;
+        Decoded decoded;
+        if (source.EncodedData != null) decoded = Decode(source.EncodedData);
+        else if (source.FilePath == null) return;
+        else if (prepared.TryRemove(Path.GetFullPath(source.FilePath), out var ahead)) decoded = ahead.Result;
+        else decoded = Decode(source.FilePath);
 
-        if (!Raylib.IsImageValid(image))
+        if (decoded.Picture == null)
         {
+            var what = source.EncodedData != null ? "a picture made at run time" : $"'{source.FilePath}'";
             Log.Error($"Can not decode {what}: not a readable PNG image.");
             return;
         }
+        using (decoded.Picture) Load(gpu, decoded.Picture);
+    }
+
+    /// <summary>A decoded picture ready for upload, or none where the bytes are no readable PNG.</summary>
+    private readonly record struct Decoded(StagedPicture? Picture);
+
+    private static Decoded Decode(string path) => Premultiplied(Raylib.LoadImage(path));
+
+    private static Decoded Decode(byte[] png) => Premultiplied(Raylib.LoadImageFromMemory(".png", png));
+
+    /// <summary>Premultiplies a decoded image into a staged chain with its mipmaps, and lets the image go.</summary>
+    private static unsafe Decoded Premultiplied(Image image)
+    {
+        if (!Raylib.IsImageValid(image)) return default;
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         int count = image.Width * image.Height * 4;
         var pixels = new ReadOnlySpan<byte>(image.Data, count);
-        using var staging = new Staging(image.Width, image.Height);
-        var premultiplied = staging.Chain;
+        var staged = new StagedPicture(image.Width, image.Height);
+        var premultiplied = staged.Chain;
         for (int i = 0; i < count; i += 4)
         {
             int a = pixels[i + 3];
@@ -91,42 +110,59 @@ internal sealed class TextureCache : IDisposable
             premultiplied[i + 2] = (byte)((pixels[i + 2] * a + 127) / 255);
             premultiplied[i + 3] = (byte)a;
         }
-        int width = image.Width, height = image.Height;
         Raylib.UnloadImage(image);
-        Load(gpu, premultiplied, width, height);
+        staged.BuildMipmaps();
+        return new Decoded(staged);
     }
 
-    /// <summary>A picture's whole mipmap chain in native memory, for one upload; the base level is written first.</summary>
-    private readonly unsafe ref struct Staging
+    /// <summary>
+    /// A picture's whole mipmap chain in native memory, for one upload; the base level is written first.
+    /// Freed as soon as it is uploaded: the allocator hands blocks this big straight back to the system.
+    /// </summary>
+    private sealed unsafe class StagedPicture : IDisposable
     {
-        private readonly byte* data;
-        public readonly Span<byte> Chain;
+        private byte* data;
+        private readonly int bytes;
 
-        public Staging(int width, int height)
+        public StagedPicture(int width, int height)
         {
-            int bytes = MipChain.ChainBytes(width, height, 4);
+            Width = width;
+            Height = height;
+            bytes = MipChain.ChainBytes(width, height, 4);
             data = (byte*)NativeMemory.Alloc((nuint)bytes);
-            Chain = new Span<byte>(data, bytes);
         }
 
-        public void Dispose() => NativeMemory.Free(data);
+        public int Width { get; }
+        public int Height { get; }
+        public int Levels { get; private set; }
+        public int Bytes => bytes;
+        public Span<byte> Chain => new(data, bytes);
+        public nint Data => (nint)data;
+
+        public void BuildMipmaps()
+        {
+            MipChain.BuildInPlace(Chain, Width, Height, 4, out int levels);
+            Levels = levels;
+        }
+
+        public void Dispose()
+        {
+            NativeMemory.Free(data);
+            data = null;
+        }
     }
 
-    /// <summary>Uploads a premultiplied base level with its mipmaps, built behind it in the same buffer.</summary>
-    private static unsafe void Load(GpuTexture gpu, Span<byte> chain, int width, int height)
+    /// <summary>Uploads a staged picture; its mipmaps are built first if they are not yet.</summary>
+    private static unsafe void Load(GpuTexture gpu, StagedPicture picture)
     {
-        MipChain.BuildInPlace(chain, width, height, 4, out int levels);
-        Texture2D texture;
-        fixed (byte* p = chain)
-        {
-            var view = new Image { Data = p, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(view);
-        }
+        if (picture.Levels == 0) picture.BuildMipmaps();
+        var view = new Image { Data = (void*)picture.Data, Width = picture.Width, Height = picture.Height, Mipmaps = picture.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var texture = Raylib.LoadTextureFromImage(view);
         if (!Raylib.IsTextureValid(texture)) return;
-        Raylib.SetTextureFilter(texture, levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(texture, picture.Levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         gpu.Texture = texture;
-        gpu.Bytes = chain.Length;
+        gpu.Bytes = picture.Bytes;
         gpu.Valid = true;
     }
 
@@ -153,6 +189,8 @@ internal sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
+        foreach (var task in prepared.Values) task.ContinueWith(t => t.Result.Picture?.Dispose(), TaskScheduler.Default);
+        prepared.Clear();
         foreach (var gpu in uploaded) Release(gpu);
         uploaded.Clear();
     }

@@ -30,6 +30,18 @@ public static class CrumbtownGame
         SceneInstaller.Install(host);
     }
 
+    /// <summary>
+    /// The biggest pictures a scene shows on its first frame, which a window may start decoding before the
+    /// scene is built; none for a scene that has no such list.
+    /// </summary>
+    public static IReadOnlyList<string> FirstPictures(string scene) => scene switch
+    {
+        SplashScene => [SplashSceneBuilder.BackgroundSprite, SplashSceneBuilder.TitleSprite],
+        MapScene => [MapSceneBuilder.LandscapeSprite],
+        PlayScene => [PlaySceneBuilder.BackgroundSprite],
+        _ => [],
+    };
+
     /// <summary>Where the window starts: the splash scene, or straight into a level.</summary>
     public static void Start(GameHost host, string scene = SplashScene)
     {

@@ -73,6 +73,8 @@ public static class PlaySceneBuilder
     /// The scene around what the loader holds (the test level when nothing was chosen). Headless runs register
     /// this one, so the process-wide request can not reach into their host.
     /// </summary>
+    public const string BackgroundSprite = "Sprites/UI/play_background";
+
     public static void BuildScene(GameHost host)
     {
         TemplateCatalogue.Register(host);
@@ -80,7 +82,7 @@ public static class PlaySceneBuilder
 
         SceneBasics.Services(host);
         var camera = SceneBasics.MainCamera(host, CameraSize);
-        SceneBasics.Background(host, "Sprites/UI/play_background");
+        SceneBasics.Background(host, BackgroundSprite);
         var board = new SceneObject(host, Board.ObjectName).AddComponent<Board>();
         // the board knows its level once it is awake (the test level when none was chosen)
         var level = LevelLoader.instance!;

@@ -12,12 +12,14 @@ public static class SplashSceneBuilder
 {
     public const float LoadingTime = 1.0f;
     public static readonly Color FadeColor = Color.FromBytes(46, 24, 32);
+    public const string BackgroundSprite = "Sprites/UI/splash_background";
+    public const string TitleSprite = "Sprites/UI/title";
 
     public static void Build(GameHost host)
     {
         SceneBasics.Services(host);
         SceneBasics.MainCamera(host);
-        SceneBasics.Background(host, "Sprites/UI/splash_background");
+        SceneBasics.Background(host, BackgroundSprite);
 
         var canvas = Ui.Canvas(host);
         canvas.AddComponent<KeyboardFocus>();
@@ -25,7 +27,7 @@ public static class SplashSceneBuilder
         var splash = splashObject.AddComponent<SplashScene>();
         SceneBasics.FadeTo(splashObject, CrumbtownGame.MapScene);
 
-        var title = Ui.Image(canvas, "Title", "Sprites/UI/title", new Vector2(0, 330), new Vector2(620, 310));
+        var title = Ui.Image(canvas, "Title", TitleSprite, new Vector2(0, 330), new Vector2(620, 310));
         title.RaycastTarget = false;
         title.PreserveAspect = true;
         title.Object.AddComponent<Bob>();
