@@ -5,8 +5,9 @@ namespace Crumbtown.Desktop.Backend;
 
 /// <summary>
 /// Keeps the window's native memory small under glibc and software OpenGL. The allocator is told to give
-/// big blocks (decoded pictures, driver scratch) back to the system when they are freed and to keep few
-/// per-thread arenas; the software renderer's code library, most of which is touched only once while the
+/// big blocks (decoded pictures, driver scratch) back to the system when they are freed (the number of
+/// per-thread arenas can not be capped from here: glibc fixes it before the runtime's own threads reach
+/// Main); the software renderer's code library, most of which is touched only once while the
 /// OpenGL context is created, is let go of so only the pages its shader compiler really uses come back.
 /// Does nothing off Linux or where the C library has no such calls.
 /// </summary>
@@ -14,13 +15,10 @@ internal static partial class ProcessMemory
 {
     private const int M_TRIM_THRESHOLD = -1;
     private const int M_MMAP_THRESHOLD = -3;
-    private const int M_ARENA_MAX = -8;
     private const int MADV_DONTNEED = 4;
 
     /// <summary>Blocks from this size up get their own mapping, returned whole when freed.</summary>
     public const int LargeBlockBytes = 128 * 1024;
-    /// <summary>Two arenas: the frame thread and the rest; the window has few threads that allocate natively.</summary>
-    public const int Arenas = 2;
 
     /// <summary>Call before the window and the sound device start their threads.</summary>
     public static void TuneAllocator()
@@ -28,7 +26,6 @@ internal static partial class ProcessMemory
         if (!OperatingSystem.IsLinux()) return;
         try
         {
-            mallopt(M_ARENA_MAX, Arenas);
             mallopt(M_MMAP_THRESHOLD, LargeBlockBytes);
             mallopt(M_TRIM_THRESHOLD, LargeBlockBytes);
         }
