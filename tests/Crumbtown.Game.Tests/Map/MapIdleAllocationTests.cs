@@ -18,7 +18,9 @@ public class MapIdleAllocationTests
             if (livesShort > 0) host.Prefs.SetInt(Configure.stringLife, Configure.instance!.maxLife - livesShort);
         });
         run.Test.Draw = true;
-        run.Test.Step(600);
+        // twenty seconds first: one-off work (caches growing, the runtime moving hot code to its optimised
+        // tier, which CI's load can hold back) is not what a steady frame does
+        run.Test.Step(1200);
 
         int allocating = 0;
         for (int frame = 0; frame < 600; frame++)
