@@ -6,6 +6,15 @@ namespace Crumbtown.Window.Tests;
 /// <summary>The backend's pure parts, checked without a window.</summary>
 public sealed class BackendPartsTests
 {
+    /// <summary>A fresh chain: the base level followed by every smaller one.</summary>
+    private static byte[] Chain(ReadOnlySpan<byte> level0, int width, int height, int channels, out int levels)
+    {
+        var data = new byte[MipChain.ChainBytes(width, height, channels)];
+        level0[..(width * height * channels)].CopyTo(data);
+        MipChain.BuildInPlace(data, width, height, channels, out levels);
+        return data;
+    }
+
     [Theory]
     [InlineData(1, 1, 1)]
     [InlineData(2, 2, 2)]
@@ -21,7 +30,7 @@ public sealed class BackendPartsTests
             level0[i] = 200;
             level0[i + 1] = 100;
         }
-        var chain = MipChain.Build(level0, width, height, channels, out int levels);
+        var chain = Chain(level0, width, height, channels, out int levels);
 
         Assert.Equal(expectedLevels, levels);
         long expectedBytes = 0;
@@ -80,7 +89,7 @@ public sealed class BackendPartsTests
     {
         // 4 × 2, one channel: blocks (0, 10, 20, 30) and (100, 101, 102, 104)
         byte[] level0 = { 0, 10, 100, 101, 20, 30, 102, 104 };
-        var chain = MipChain.Build(level0, 4, 2, 1, out int levels);
+        var chain = Chain(level0, 4, 2, 1, out int levels);
         Assert.Equal(3, levels);
         Assert.Equal(new byte[] { 15, 102 }, chain[8..10]);
         Assert.Equal((byte)59, chain[10]);
@@ -94,7 +103,7 @@ public sealed class BackendPartsTests
         const int channels = 4;
         var level0 = new byte[width * height * channels];
         for (int i = 0; i < level0.Length; i++) level0[i] = (byte)(i * 37 % 251);
-        var fresh = MipChain.Build(level0, width, height, channels, out _);
+        var fresh = Chain(level0, width, height, channels, out _);
 
         // a buffer left over from a bigger picture: stale bytes everywhere past the base level
         var reused = new byte[fresh.Length + 100];

@@ -18,15 +18,6 @@ internal static class MipChain
         return checked((int)total);
     }
 
-    /// <summary>The base level followed by every smaller one.</summary>
-    public static byte[] Build(ReadOnlySpan<byte> level0, int width, int height, int channels, out int levels)
-    {
-        var data = new byte[ChainBytes(width, height, channels)];
-        level0[..(width * height * channels)].CopyTo(data);
-        BuildInPlace(data, width, height, channels, out levels);
-        return data;
-    }
-
     /// <summary>
     /// Fills in the smaller levels behind a base level already at the start of <paramref name="data"/>
     /// (at least <see cref="ChainBytes"/> long), so a caller can reuse one buffer for every picture.

@@ -69,12 +69,12 @@ public static class PlaySceneBuilder
         if (on && data != null && level > 0) data.openedLevel = level;
     }
 
+    public const string BackgroundSprite = "Sprites/UI/play_background";
+
     /// <summary>
     /// The scene around what the loader holds (the test level when nothing was chosen). Headless runs register
     /// this one, so the process-wide request can not reach into their host.
     /// </summary>
-    public const string BackgroundSprite = "Sprites/UI/play_background";
-
     public static void BuildScene(GameHost host)
     {
         TemplateCatalogue.Register(host);
