@@ -144,7 +144,7 @@ public class KeyboardPlayTests
     {
         using var run = new MapRun(3);
         var t = run.Test;
-        var picture = t.Host.Resources.LoadSprite("Sprites/UI/coin");
+        var picture = t.Host.Resources.LoadSprite("Sprites/UI/coin") ?? throw new InvalidOperationException("The coin picture is missing.");
         var creative = new Crumbtown.Game.Ads.AdCreative { Id = "test", Format = Crumbtown.Game.Ads.AdFormat.Interstitial, Frames = new[] { picture }, Click = "https://example.org/" };
         Crumbtown.Game.Ads.AdShowResult? result = null;
         Crumbtown.Game.Ads.AdOverlay.Show(t.Host, creative, r => result = r);
