@@ -2,6 +2,7 @@ using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Crumbtown.Game.Autoplay;
 using Crumbtown.Game.Board;
+using Booster = Crumbtown.Game.PlayUI.Booster;
 
 namespace Crumbtown.Benchmarks;
 

@@ -2,6 +2,7 @@ using System.Collections;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Timing;
 using Crumbtown.Game.Board;
+using Booster = Crumbtown.Game.PlayUI.Booster;
 using Crumbtown.Game.Scenes;
 using Board = Crumbtown.Game.Board.Board;
 

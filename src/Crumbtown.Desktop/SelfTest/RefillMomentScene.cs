@@ -3,6 +3,7 @@ using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Diagnostics;
 using Crumbtown.Engine.Timing;
 using Crumbtown.Game.Board;
+using Booster = Crumbtown.Game.PlayUI.Booster;
 using Crumbtown.Game.Level;
 using Crumbtown.Game.Scenes;
 using Board = Crumbtown.Game.Board.Board;

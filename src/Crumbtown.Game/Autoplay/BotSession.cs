@@ -184,7 +184,7 @@ public sealed class BotSession : IDisposable
     {
         var board = Board;
         int before = board.boostersUsed;
-        var bar = Crumbtown.Game.Board.Booster.instance;
+        var bar = Crumbtown.Game.PlayUI.Booster.instance;
         var button = bar?.Button(use.Kind)?.GetComponent<AnimatedButton>();
         if (bar == null || button == null || !button.Object.ActiveInHierarchy || !button.interactable || !board.IsSettled || IsOver) return false;
 

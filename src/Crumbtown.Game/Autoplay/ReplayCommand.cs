@@ -157,7 +157,7 @@ public static class ReplayCommand
             }
 
             if (request.Stock is { } stock)
-                foreach (var (_, kind) in ReplayBooster.Stocks) Crumbtown.Game.Board.Booster.SaveStock(kind, stock);
+                foreach (var (_, kind) in ReplayBooster.Stocks) Crumbtown.Game.PlayUI.Booster.SaveStock(kind, stock);
             if (Configure.instance != null) BeginBoosters.Choose(Configure.instance, begin);
 
             var popups = new PopupLog(session.Host);
@@ -180,7 +180,7 @@ public static class ReplayCommand
             snapshot.Add(new("stars", session.Board.star));
             snapshot.Add(new("popups", popups.Names.Cast<object?>().ToList()));
             snapshot.Add(new("boosters", ReplayBooster.Stocks
-                .Select(e => new KeyValuePair<string, object?>(e.Name, Crumbtown.Game.Board.Booster.Stock(e.Kind))).ToList()));
+                .Select(e => new KeyValuePair<string, object?>(e.Name, Crumbtown.Game.PlayUI.Booster.Stock(e.Kind))).ToList()));
             snapshot.Add(new("coins", Progress.GameData.instance?.playerCoin ?? 0));
             return new CommandResult(0, Engine.Json.JsonWriter.Write(snapshot));
         }

@@ -89,7 +89,7 @@ public static class StatusCommand
             new("lifeRecoverySeconds", (int)recovery),
             new("secondsToNextLife", toNext),
             new("boosters", ReplayBooster.Stocks
-                .Select(e => new KeyValuePair<string, object?>(e.Name, Board.Booster.Stock(e.Kind))).ToList()),
+                .Select(e => new KeyValuePair<string, object?>(e.Name, PlayUI.Booster.Stock(e.Kind))).ToList()),
             new("daily", new List<KeyValuePair<string, object?>>
             {
                 new("available", daily.AvailableReward),
@@ -122,7 +122,7 @@ public static class StatusCommand
             : $"daily reward  {claimed}, the next in {DailyRewardClock.Clock(TimeSpan.FromSeconds(toDaily ?? 0))}");
         text.AppendLine(freeReady ? "lucky spin    free turn ready" : $"lucky spin    free turn in {FortuneWheelClock.Countdown(spinLeft)}");
         text.AppendLine(c, $"ads           {Ads.AdCounters.Shown(host.Prefs)} shown, {Ads.AdCounters.Rewarded(host.Prefs)} rewarded");
-        text.Append("boosters      ").Append(string.Join(", ", ReplayBooster.Stocks.Select(e => $"{e.Name} {Board.Booster.Stock(e.Kind)}")));
+        text.Append("boosters      ").Append(string.Join(", ", ReplayBooster.Stocks.Select(e => $"{e.Name} {PlayUI.Booster.Stock(e.Kind)}")));
         return new CommandResult(0, text.ToString());
     }
 }

@@ -36,10 +36,6 @@ public sealed partial class Board : Component
     public List<Item> sameColorList = new();
     public Item? touchedItem;
     public Item? swappedItem;
-    public SceneObject? target1;
-    public SceneObject? target2;
-    public SceneObject? target3;
-    public SceneObject? target4;
     public int checkHintCall;
     public int showHintCall;
     public List<Item> hintItems = new();

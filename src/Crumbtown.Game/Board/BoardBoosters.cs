@@ -1,6 +1,5 @@
 using System.Collections;
 using Crumbtown.Engine.Timing;
-using Crumbtown.Game.Audio;
 using Crumbtown.Game.Level;
 using Crumbtown.Game.Templates;
 
@@ -86,21 +85,18 @@ public sealed partial class Board
     private void CompleteBooster()
     {
         boostersUsed++;
-        var bar = Booster.instance;
-        if (bar != null && bar.board == this)
-        {
-            bar.BoosterComplete();
-            return;
-        }
-        Booster.Spend(booster);
+        var kind = booster;
+        if (kind == BOOSTER_TYPE.NONE) return;
         booster = BOOSTER_TYPE.NONE;
+        BoosterStock.Spend(kind);
+        Events.OnBoosterSpent(kind);
     }
 
     /// <summary>One piece goes, exploding as it would in a match; a rainbow takes a colour with it.</summary>
     public IEnumerator DestroySingleBooster(Item boosterItem)
     {
         HideHint();
-        AudioManager.instance?.SingleBoosterAudio();
+        Events.OnBoosterFired(BOOSTER_TYPE.SINGLE_BREAKER);
         Flash(boosterItem, big: true);
         DestroyWithBooster(boosterItem);
         yield break;
@@ -110,7 +106,7 @@ public sealed partial class Board
     public IEnumerator DestroyRowBooster(Item boosterItem)
     {
         HideHint();
-        AudioManager.instance?.RowBoosterAudio();
+        Events.OnBoosterFired(BOOSTER_TYPE.ROW_BREAKER);
         return DestroyCells(RowItems(boosterItem.node!.i));
     }
 
@@ -118,7 +114,7 @@ public sealed partial class Board
     public IEnumerator DestroyColumnBooster(Item boosterItem)
     {
         HideHint();
-        AudioManager.instance?.ColumnBoosterAudio();
+        Events.OnBoosterFired(BOOSTER_TYPE.COLUMN_BREAKER);
         return DestroyCells(ColumnItems(boosterItem.node!.j));
     }
 
@@ -140,7 +136,7 @@ public sealed partial class Board
     public IEnumerator DestroyRainbowBooster(Item boosterItem)
     {
         HideHint();
-        AudioManager.instance?.RainbowBoosterAudio();
+        Events.OnBoosterFired(BOOSTER_TYPE.RAINBOW_BREAKER);
         EffectTemplates.Spawn(Host, Configure.RainbowExplosion(), boosterItem.Object.Position);
         DestroyItemsSameColor(boosterItem.color);
         yield return Wait.NextFrame;
@@ -180,13 +176,13 @@ public sealed partial class Board
             ovenTouchItem = boosterItem;
             m_ovenCell = boosterItem.node;
             m_ovenCell?.AddOvenBoosterActive();
-            AudioManager.instance?.ButtonClickAudio();
+            Events.OnOvenChoiceChanged(boosterItem);
             return;
         }
         if (chosen == boosterItem)
         {
             ForgetOvenChoice();
-            AudioManager.instance?.ButtonClickAudio();
+            Events.OnOvenChoiceChanged(null);
             return;
         }
         StartTurn(OvenTurn(chosen, boosterItem));
@@ -199,9 +195,7 @@ public sealed partial class Board
         var a = first.node!;
         var b = second.node!;
         b.AddOvenBoosterActive();
-        var audio = AudioManager.instance;
-        audio?.OvenBoosterAudio();
-        audio?.ButtonClickAudio();
+        Events.OnBoosterFired(BOOSTER_TYPE.OVEN_BREAKER);
 
         float time = settings.swapTime;
         var there = first.Object.MoveTo(CellCentre(b), time);
@@ -270,9 +264,9 @@ public sealed partial class Board
         if (s.beginFiveMoves)
         {
             // the flag stays up: the moves display and the notice after the goal popup read it
-            Booster.Spend(BOOSTER_TYPE.BEGIN_FIVE_MOVES);
+            BoosterStock.Spend(BOOSTER_TYPE.BEGIN_FIVE_MOVES);
             moveLeft += s.plusMoves;
-            UITop?.ShowMoves(moveLeft, false);
+            Events.OnMovesChanged(moveLeft, false);
         }
         if (s.beginRainbow)
         {
@@ -281,7 +275,7 @@ public sealed partial class Board
             if (piece != null)
             {
                 piece.ChangeToRainbow();
-                Booster.Spend(BOOSTER_TYPE.BEGIN_RAINBOW_BREAKER);
+                BoosterStock.Spend(BOOSTER_TYPE.BEGIN_RAINBOW_BREAKER);
             }
         }
         if (s.beginBombBreaker)
@@ -291,7 +285,7 @@ public sealed partial class Board
             if (piece != null)
             {
                 piece.ChangeToBombBreaker();
-                Booster.Spend(BOOSTER_TYPE.BEGIN_BOMB_BREAKER);
+                BoosterStock.Spend(BOOSTER_TYPE.BEGIN_BOMB_BREAKER);
             }
         }
     }

@@ -38,8 +38,7 @@ public sealed partial class Board
         int perPiece = state == GAME_STATE.PRE_WIN_AUTO_PLAYING ? s.finishedScoreItem : s.scoreItem;
         score += perPiece * dropTime;
         MeetScoreGoals();
-        UITop?.UpdateProgressBar(score);
-        UITop?.UpdateScoreAmount(score);
+        Events.OnScoreChanged(score);
     }
 
     /// <summary>

@@ -16,16 +16,10 @@ public sealed partial class Board
         if (!CanKeepPlaying || moves <= 0) return false;
         moveLeft = moves;
         levelEnded = false;
-        UITop?.ShowMoves(moveLeft, true);
+        Events.OnMovesChanged(moveLeft, true);
         state = GAME_STATE.WAITING_USER_SWAP;
         checkHintCall = 0;
         StartRoutine(CheckHint());
         return true;
     }
-
-    /// <summary>
-    /// A lost level skipped for coins: saved as passed (stars of the score reached, best result kept, the
-    /// next level opened) but without the star bonus, which pays for a win only.
-    /// </summary>
-    public void SaveSkippedLevel() => SaveLevelResult(payBonus: false);
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Rendering;
 using Crumbtown.Game.Level;
-using Crumbtown.Game.PlayUI;
 
 namespace Crumbtown.Game.Board;
 
@@ -18,20 +17,6 @@ public sealed partial class Board
 
     /// <summary>What is left of goal k (1..4); 0 outside.</summary>
     public int TargetLeft(int k) => k switch { 1 => target1Left, 2 => target2Left, 3 => target3Left, 4 => target4Left, _ => 0 };
-
-    /// <summary>The object of goal slot k (1..4) on the interface canvas; null outside or without one.</summary>
-    public SceneObject? TargetSlot(int k) => k switch { 1 => target1, 2 => target2, 3 => target3, 4 => target4, _ => null };
-
-    public void SetTargetSlot(int k, SceneObject? slot)
-    {
-        switch (k)
-        {
-            case 1: target1 = slot; break;
-            case 2: target2 = slot; break;
-            case 3: target3 = slot; break;
-            case 4: target4 = slot; break;
-        }
-    }
 
     private void SetTargetLeft(int k, int left)
     {
@@ -163,8 +148,8 @@ public sealed partial class Board
         sprite.SortingLayer = SortingLayers.Foreground;
         sprite.SortingOrder = FlyingSortingOrder;
         // a missing template only leaves the picture blank; the unit is counted all the same
-        var template = UITarget.IconTemplate(type, color);
-        if (template != null) sprite.Sprite = TemplateSprites.Of(Host, template);
+        var template = GoalPictures.Template(type, color);
+        if (template != null) sprite.Sprite = GoalPictures.SpriteOf(Host, template);
         StartRoutine(CollectItemAnim(picture, k));
     }
 

@@ -3,7 +3,6 @@ using System.Numerics;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Rendering;
 using Crumbtown.Engine.Timing;
-using Crumbtown.Game.Audio;
 
 namespace Crumbtown.Game.Board;
 
@@ -47,23 +46,13 @@ public sealed partial class Board
             yield return Wait.FixedStep;
         } while (t < FlightCurveEnd);
 
-        AudioManager.instance?.CollectTargetAudio();
-        UITarget?.UpdateTargetAmount(order);
+        Events.OnGoalProgress(order);
         if (!item.IsDestroyed) item.Destroy();
         flyingItems--;
     }
 
-    /// <summary>World position of goal slot k, whose object sits on the interface canvas; null when there is none.</summary>
-    private Vector3? SlotPosition(int k)
-    {
-        var slot = TargetSlot(k);
-        if (slot == null) return null;
-        var canvas = slot.Position;
-        var camera = Host.Drawing.MainCamera;
-        if (camera == null) return null;
-        var world = camera.CanvasToWorld(new Vector2(canvas.X, canvas.Y));
-        return new Vector3(world.X, world.Y, 0);
-    }
+    /// <summary>World position of goal slot k on the screen around the board; null when there is none.</summary>
+    private Vector3? SlotPosition(int k) => Screen.GoalSlotPosition(k);
 
     /// <summary>
     /// A smooth curve through (0, a), (0.2, b), (0.4, c): the parabola through the three keys, holding its

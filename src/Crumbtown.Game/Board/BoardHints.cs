@@ -68,7 +68,7 @@ public sealed partial class Board
             checkHintCall--;
             return;
         }
-        if (NoMatchesPopupObject() != null || noMovePossible)
+        if (Screen.NoMovesBannerOpen || noMovePossible)
         {
             checkHintCall--;
             return;

@@ -23,7 +23,7 @@ public sealed partial class Board
         ShowCursor(playing && input.KeyboardActive);
         if (!playing || !input.AnyKeyDown) return;
         // a popup over the waiting board (a booster's purchase) has the keys
-        if (Navigation.KeyboardFocus.Find(Host) is { PopupOpen: true }) return;
+        if (Screen.PopupHasKeys) return;
         if (cursorRow < 0) CentreCursor();
 
         foreach (var (key, direction) in s_arrows)

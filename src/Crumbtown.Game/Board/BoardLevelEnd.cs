@@ -1,27 +1,15 @@
 using System.Collections;
 using System.Numerics;
 using Crumbtown.Engine.Core;
-using Crumbtown.Engine.Diagnostics;
-using Crumbtown.Engine.Rendering;
 using Crumbtown.Engine.Timing;
-using Crumbtown.Game.Audio;
 using Crumbtown.Game.Level;
-using Crumbtown.Game.Navigation;
-using Crumbtown.Game.Progress;
-using Crumbtown.Game.Templates;
 
 namespace Crumbtown.Game.Board;
 
-// The end of a level: the bonus play that spends the moves left, what a win saves, and the popups the board
+// The end of a level: the bonus play that spends the moves left, the level's stars, and the banners the board
 // shows on the way (praise after long cascades, the five-moves notice).
 public sealed partial class Board
 {
-    public const string CompletedPopupName = "CompletedPopup(Clone)";
-    public const string Plus5MovesPopupName = "Plus5MovesPopup(Clone)";
-    public const string AmazingPopupName = "AmazingPopup(Clone)";
-    public const string ExcellentPopupName = "ExcellentPopup(Clone)";
-    public const string GreatPopupName = "GreatPopup(Clone)";
-
     /// <summary>Seconds a gold star flies from the moves count to its cookie.</summary>
     public const float StarFlightTime = 0.2f;
 
@@ -44,10 +32,9 @@ public sealed partial class Board
         var s = settings;
         yield return new WaitForSeconds(s.bannerDelay);
 
-        completedPopup?.OpenPopup();
-        AudioManager.instance?.PopupCompletedAudio();
+        Events.OnBannerShown(BoardBanner.GoalsMet);
         yield return new WaitForSeconds(s.bannerTime);
-        Popup.CloseByName(Host, CompletedPopupName);
+        Events.OnBannerHidden(BoardBanner.GoalsMet);
         yield return new WaitForSeconds(s.bannerDelay);
 
         state = GAME_STATE.PRE_WIN_AUTO_PLAYING;
@@ -57,7 +44,7 @@ public sealed partial class Board
             piece.SetRandomNextType();
             piece.nextSound = false;
             moveLeft--;
-            UITop?.ShowMoves(moveLeft, true);
+            Events.OnMovesChanged(moveLeft, true);
             if (!BonusPlayHurried) yield return FlyGoldStar(piece);
             if (!piece.IsDestroyed) piece.Destroy(false);
             if (!BonusPlayHurried) yield return new WaitForSeconds(StarFlightPause);
@@ -97,9 +84,14 @@ public sealed partial class Board
         m_bonusPlayStart = double.NaN;
         state = GAME_STATE.OPENING_POPUP;
         levelEnded = true;
-        SaveLevelInfo();
-        AudioManager.instance?.PopupWinAudio();
-        winPopup?.OpenPopup();
+        EndLevel(won: true);
+    }
+
+    /// <summary>The level is over: a win earns its stars; the result popups, progress, score client and ads hear of it.</summary>
+    internal void EndLevel(bool won)
+    {
+        if (won) star = StarsFor(score, loader.score1Star, loader.score2Star, loader.score3Star);
+        Events.OnLevelEnded(new LevelOutcome(loader.level, won, score, star));
     }
 
     /// <summary>Set by a tap during the bonus play: the rest of it goes at once.</summary>
@@ -137,25 +129,13 @@ public sealed partial class Board
         goldStar.Destroy();
     }
 
-    /// <summary>A gold star at the top bar's moves count (over the piece when there is no top bar).</summary>
+    /// <summary>A gold star at the moves count on the screen (over the piece when there is none).</summary>
     private SceneObject CreateGoldStar(Item piece)
     {
         var path = Configure.StarGold();
-        if (!Host.Templates.Has(path)) Host.Templates.Register(path, PlayUI.PlayUiTemplates.BuildStarGold);
-        var star = Host.Templates.Instantiate(path);
-
-        var moves = UITop?.movesText;
-        var camera = Host.Drawing.MainCamera;
-        if (moves != null && camera != null)
-        {
-            var p = moves.Object.Position;
-            var world = camera.CanvasToWorld(new Vector2(p.X, p.Y));
-            star.Position = new Vector3(world.X, world.Y, 0);
-        }
-        else
-        {
-            star.Position = piece.Object.Position + new Vector3(0, 2 * CellSize, 0);
-        }
+        // the play scene's interface brings the star's picture; with no interface it flies unseen
+        var star = Host.Templates.Has(path) ? Host.Templates.Instantiate(path) : new SceneObject(Host, "StarGold(Clone)");
+        star.Position = Screen.MovesPosition() ?? piece.Object.Position + new Vector3(0, 2 * CellSize, 0);
         return star;
     }
 
@@ -192,77 +172,29 @@ public sealed partial class Board
         score < score1Star ? 0 : score < score2Star ? 1 : score < score3Star ? 2 : 3;
 
     /// <summary>
-    /// A won level: its stars, the attempt kept by the progress (best score and stars), the next level
-    /// opened when this was the highest one, the coin bonus of the stars, and the level's best posted to the
-    /// score server.
+    /// A lost level skipped for coins: it stands as passed with the stars of the score reached (the progress
+    /// keeps the best and opens the next level) but without the star bonus, which pays for a win only.
     /// </summary>
-    public void SaveLevelInfo()
+    public void SaveSkippedLevel()
     {
-        SaveLevelResult(payBonus: true);
-        PostLevelScoretoServer();
+        star = StarsFor(score, loader.score1Star, loader.score2Star, loader.score3Star);
+        Events.OnLevelSkipped(new LevelOutcome(loader.level, false, score, star));
     }
 
-    /// <summary>The level's stored best goes to the score server when a player id is known; the board does not wait.</summary>
-    public void PostLevelScoretoServer() => Online.WWWServer.PostLevelResult(this, loader.level);
-
-    private void SaveLevelResult(bool payBonus)
-    {
-        var l = loader;
-        star = StarsFor(score, l.score1Star, l.score2Star, l.score3Star);
-
-        var data = GameData.instance;
-        if (data == null)
-        {
-            Log.Warning("No progress object in the scene: the level result is not saved.");
-            return;
-        }
-        data.SaveLevelStatistics(l.level, score, star);
-        if (l.level == data.openedLevel && data.openedLevel < settings.maxLevel)
-            data.SaveOpendedLevel(data.openedLevel + 1);
-        int bonus = !payBonus ? 0 : star switch
-        {
-            1 => settings.bonus1Star,
-            2 => settings.bonus2Star,
-            3 => settings.bonus3Star,
-            _ => 0,
-        };
-        if (bonus > 0) data.SavePlayerCoin(data.playerCoin + bonus);
-    }
-
-    /// <summary>The between-level advert: a moment after the result popup opens, an interstitial if one is ready.</summary>
-    public void ShowAds() => StartRoutine(ShowPopupAds());
-
-    public IEnumerator ShowPopupAds()
-    {
-        yield return new WaitForSeconds(AdvertDelay);
-        Ads.AdsController.Instance?.showinterAds();
-    }
-
-    /// <summary>Seconds between a result popup's opening and its advert.</summary>
-    public const float AdvertDelay = 0.1f;
-
-    /// <summary>A praise popup of the three, drawn at random.</summary>
+    /// <summary>A praise banner of the three, drawn at random.</summary>
     public void ShowInspiringPopup()
     {
         int r = Host.Random.Range(0, 3);
-        var opener = r switch { 0 => amazingPopup, 1 => excellentPopup, _ => greatPopup };
-        StartRoutine(InspiringPopup(opener, r));
+        StartRoutine(InspiringPopup(r switch { 0 => BoardBanner.Amazing, 1 => BoardBanner.Excellent, _ => BoardBanner.Great }));
     }
 
-    /// <summary>Shows a praise popup for a second; <paramref name="encouraging"/> says which one (0 amazing, 1 excellent, 2 great).</summary>
-    public IEnumerator InspiringPopup(PopupOpener? popupOpener, int encouraging)
+    /// <summary>Shows a praise banner for a second, then rests before the next may come.</summary>
+    public IEnumerator InspiringPopup(BoardBanner praise)
     {
         showingInspiringPopup = true;
-        var audio = AudioManager.instance;
-        switch (encouraging)
-        {
-            case 0: audio?.amazingAudio(); break;
-            case 1: audio?.exellentAudio(); break;
-            default: audio?.greatAudio(); break;
-        }
-        popupOpener?.OpenPopup();
+        Events.OnBannerShown(praise);
         yield return new WaitForSeconds(settings.bannerTime);
-        Popup.CloseByName(Host, encouraging switch { 0 => AmazingPopupName, 1 => ExcellentPopupName, _ => GreatPopupName });
+        Events.OnBannerHidden(praise);
         yield return new WaitForSeconds(settings.praiseRest);
         showingInspiringPopup = false;
     }
@@ -271,8 +203,8 @@ public sealed partial class Board
     public IEnumerator Plus5MovesPopup()
     {
         settings.beginFiveMoves = false;
-        plus5MovesPopup?.OpenPopup();
+        Events.OnBannerShown(BoardBanner.FiveMoves);
         yield return new WaitForSeconds(settings.bannerTime);
-        Popup.CloseByName(Host, Plus5MovesPopupName);
+        Events.OnBannerHidden(BoardBanner.FiveMoves);
     }
 }

@@ -1,4 +1,3 @@
-using Crumbtown.Game.Audio;
 using Crumbtown.Game.Level;
 using Crumbtown.Game.Templates;
 
@@ -18,7 +17,7 @@ public sealed partial class Node
         if (w == null || piece == null) return;
         if (!piece.IsCookie() && !Item.IsBreaker(piece.type) && piece.type != ITEM_TYPE.COOKIE_RAINBOW) return;
 
-        AudioManager.instance?.WaffleExplodeAudio();
+        board.Events.OnObstacleHit(ObstacleKind.Waffle);
         board.CollectWaffle(w);
 
         switch (w.type)
@@ -59,7 +58,7 @@ public sealed partial class Node
         string? effect = piece == null ? null : CookieExplosionOf(Item.GetCookie(piece.type));
         board.CollectCage(c);
         if (effect != null && piece != null) EffectTemplates.Spawn(Host, effect, piece.Object.Position);
-        AudioManager.instance?.CageExplodeAudio();
+        board.Events.OnObstacleHit(ObstacleKind.Cage);
 
         c.Object.Destroy();
         cage = null;

@@ -1,5 +1,4 @@
 using Crumbtown.Engine.Timing;
-using Crumbtown.Game.Audio;
 using Crumbtown.Game.Level;
 
 namespace Crumbtown.Game.Board;
@@ -73,7 +72,7 @@ public sealed partial class Board
     /// <summary>A man at the top leaves as a cookie of a drawn colour; no new man comes this turn.</summary>
     private void Escape(Item g)
     {
-        AudioManager.instance?.GingerbreadExplodeAudio();
+        Events.OnObstacleHit(ObstacleKind.Gingerbread);
         g.color = loader.RandomColor();
         g.ChangeSpriteAndType(g.color);
         g.effect = BREAKER_EFFECT.NORMAL;

@@ -3,17 +3,12 @@ using System.Numerics;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Diagnostics;
 using Crumbtown.Engine.Timing;
-using Crumbtown.Game.Audio;
-using Crumbtown.Game.Navigation;
 
 namespace Crumbtown.Game.Board;
 
 // A board without a possible move slides out of view, is re-coloured until a move exists, and slides back.
 public sealed partial class Board
 {
-    /// <summary>Instance name of the no-more-moves popup.</summary>
-    public const string NoMatchesPopupName = "NoMatchesdPopup(Clone)";
-
     /// <summary>
     /// Re-colourings tried, one per frame, before the board plants a move itself. A level where random
     /// colours find no move in this many tries has too few plain cookies for chance to be worth waiting on.
@@ -26,14 +21,6 @@ public sealed partial class Board
     /// </summary>
     public bool noMovePossible;
 
-    /// <summary>The open no-more-moves popup, or null.</summary>
-    public SceneObject? NoMatchesPopupObject()
-    {
-        var opened = noMatchesPopup?.LastOpened;
-        if (opened != null && !opened.IsDestroyed) return opened;
-        return Host.Scenes.Find(NoMatchesPopupName);
-    }
-
     /// <summary>
     /// The no-move reshuffle, the first part of its turn: announce, slide out, re-colour until a colour move
     /// exists (one try per frame, bounded) and slide back; the turn's waves then clear what the new colours
@@ -42,12 +29,11 @@ public sealed partial class Board
     public IEnumerator NoMoveReshuffle()
     {
         state = GAME_STATE.NO_MATCHES_REGENERATING;
-        AudioManager.instance?.PopupNoMatchesAudio();
-        noMatchesPopup?.OpenPopup();
+        Events.OnBannerShown(BoardBanner.NoMoves);
 
         var s = settings;
         yield return new WaitForSeconds(s.bannerTime);
-        NoMatchesPopupObject()?.GetComponent<Popup>()?.Close();
+        Events.OnBannerHidden(BoardBanner.NoMoves);
 
         yield return new WaitForSeconds(s.bannerDelay);
         var camera = Host.Drawing.MainCamera;

@@ -1,20 +1,18 @@
-using Crumbtown.Game.Navigation;
-using Crumbtown.Game.PlayUI;
-
 namespace Crumbtown.Game.Board;
 
-// What the play scene hands the board: its interface pieces and the openers of the board's popups.
+// What the play scene hands the board at set-up, and what the board tells whoever listens.
 public sealed partial class Board
 {
-    public UITarget? UITarget;
-    public UITop? UITop;
-    public PopupOpener? targetPopup;
-    public PopupOpener? completedPopup;
-    public PopupOpener? winPopup;
-    public PopupOpener? losePopup;
-    public PopupOpener? noMatchesPopup;
-    public PopupOpener? plus5MovesPopup;
-    public PopupOpener? amazingPopup;
-    public PopupOpener? excellentPopup;
-    public PopupOpener? greatPopup;
+    /// <summary>What the rules report; the play scene's interface, sound, progress, score client and ads listen.</summary>
+    public BoardEvents Events { get; } = new();
+
+    /// <summary>The screen around the board; none unless the play scene's interface sets itself here.</summary>
+    public IBoardScreen Screen { get; private set; } = NoScreen.Instance;
+
+    /// <summary>Where the boosters that go off are taken from; an endless stock unless the scene gives the player's.</summary>
+    public IBoosterStock BoosterStock { get; private set; } = EndlessBoosterStock.Instance;
+
+    public void SetScreen(IBoardScreen? screen) => Screen = screen ?? NoScreen.Instance;
+
+    public void SetBoosterStock(IBoosterStock? stock) => BoosterStock = stock ?? EndlessBoosterStock.Instance;
 }

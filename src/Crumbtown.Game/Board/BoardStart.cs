@@ -1,8 +1,6 @@
 using System.Collections;
 using Crumbtown.Engine.Diagnostics;
 using Crumbtown.Engine.Timing;
-using Crumbtown.Game.Audio;
-using Crumbtown.Game.Navigation;
 using Crumbtown.Game.Level;
 using Crumbtown.Game.Templates;
 
@@ -34,7 +32,7 @@ public sealed partial class Board
         state = GAME_STATE.PREPARING_LEVEL;
         var l = loader;
         moveLeft = l.moves;
-        UITop?.ShowMoves(moveLeft, false);
+        Events.OnMovesChanged(moveLeft, false);
         target1Left = l.target1Amount;
         target2Left = l.target2Amount;
         target3Left = l.target3Amount;
@@ -95,8 +93,6 @@ public sealed partial class Board
         }
     }
 
-    public const string TargetPopupName = "TargetPopup(Clone)";
-
     /// <summary>
     /// The goal popup at the start of the level, two seconds in all; it ends by giving the player the
     /// first turn and, when the extra moves were bought, the notice that they were added.
@@ -107,11 +103,10 @@ public sealed partial class Board
         var s = settings;
         yield return new WaitForSeconds(s.bannerDelay);
 
-        AudioManager.instance?.PopupTargetAudio();
-        targetPopup?.OpenPopup();
+        Events.OnBannerShown(BoardBanner.Goals);
         yield return new WaitForSeconds(s.bannerTime);
 
-        Popup.CloseByName(Host, TargetPopupName);
+        Events.OnBannerHidden(BoardBanner.Goals);
         yield return new WaitForSeconds(s.bannerDelay);
 
         state = GAME_STATE.WAITING_USER_SWAP;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Crumbtown.Engine.Timing;
-using Crumbtown.Game.Audio;
 
 namespace Crumbtown.Game.Board;
 
@@ -25,7 +24,7 @@ public sealed partial class Item
     public void OnStartSwap()
     {
         if (Renderer != null) Renderer.SortingOrder = 1;
-        AudioManager.instance?.SwapAudio();
+        board?.Events.OnSwapStarted(this);
         if (board == null) return;
         board.HideHint();
         board.tutorial.Hide();
@@ -81,7 +80,7 @@ public sealed partial class Item
     public void OnStartSwapBack()
     {
         if (Renderer != null) Renderer.SortingOrder = 1;
-        AudioManager.instance?.SwapBackAudio();
+        board?.Events.OnSwapUndone(this);
         if (board != null && board.tutorial.visible) board.tutorial.HideOnSwapBack();
     }
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Timing;
-using Crumbtown.Game.Audio;
 
 namespace Crumbtown.Game.Board;
 
@@ -180,7 +179,7 @@ public sealed partial class Board
         {
             moveLeft--;
             playerMoves++;
-            UITop?.ShowMoves(moveLeft, false);
+            Events.OnMovesChanged(moveLeft, false);
         }
         piece.Reset();
         yield return ClearingPass();
@@ -252,19 +251,7 @@ public sealed partial class Board
         {
             state = GAME_STATE.OPENING_POPUP;
             levelEnded = true;
-            if (!IsLevelCompleted())
-            {
-                losePopup?.OpenPopup();
-                AudioManager.instance?.PopupLoseAudio();
-                // a win asks once, after its stars; asking here too would show two adverts for one win
-                ShowAds();
-            }
-            else
-            {
-                SaveLevelInfo();
-                winPopup?.OpenPopup();
-                AudioManager.instance?.PopupWinAudio();
-            }
+            EndLevel(IsLevelCompleted());
             yield break;
         }
         if (moveLeft < 0) yield break;

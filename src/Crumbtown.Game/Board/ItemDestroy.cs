@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Crumbtown.Engine.Timing;
-using Crumbtown.Game.Audio;
 using Crumbtown.Game.Level;
 
 namespace Crumbtown.Game.Board;
@@ -65,13 +64,7 @@ public sealed partial class Item
     private void GenerateNextItem(Node cell)
     {
         var kind = next;
-        if (nextSound)
-        {
-            var audio = AudioManager.instance;
-            if (IsBombBreaker(kind) || IsXBreaker(kind)) audio?.BombBreakerAudio();
-            else if (IsColumnBreaker(kind) || IsRowBreaker(kind)) audio?.ColRowBreakerAudio();
-            else if (kind == ITEM_TYPE.COOKIE_RAINBOW) audio?.RainbowAudio();
-        }
+        if (nextSound) board?.Events.OnSpecialMade(kind);
         cell.item = null;
         var created = cell.GenerateItem(kind);
         if (created != null) created.effect = BREAKER_EFFECT.NORMAL;
@@ -81,7 +74,7 @@ public sealed partial class Item
     public void CookieExplosion()
     {
         if (!IsCookie()) return;
-        AudioManager.instance?.CookieCrushAudio();
+        board?.Events.OnPieceCleared(this);
         string? effect = Node.CookieExplosionOfColor(color);
         if (effect != null && Host.Templates.Has(effect)) Host.Effects.Spawn(effect, Object.Position);
     }

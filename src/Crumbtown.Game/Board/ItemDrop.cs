@@ -1,6 +1,5 @@
 using System.Numerics;
 using Crumbtown.Engine.Timing;
-using Crumbtown.Game.Audio;
 
 namespace Crumbtown.Game.Board;
 
@@ -49,7 +48,7 @@ public sealed partial class Item
     public void OnCompleteDrop()
     {
         if (!dropping) return;
-        AudioManager.instance?.DropAudio();
+        board?.Events.OnPieceLanded(this);
         dropPath.Clear();
         dropping = false;
     }

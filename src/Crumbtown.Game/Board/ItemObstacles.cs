@@ -1,4 +1,3 @@
-using Crumbtown.Game.Audio;
 using Crumbtown.Game.Level;
 using Crumbtown.Game.Templates;
 
@@ -34,31 +33,31 @@ public sealed partial class Item
 
     public void MarshmallowExplosion()
     {
-        AudioManager.instance?.MarshmallowExplodeAudio();
+        board?.Events.OnObstacleHit(ObstacleKind.Marshmallow);
         ShowObstacleEffect(Configure.MarshmallowExplosion());
     }
 
     public void ChocolateExplosion()
     {
-        AudioManager.instance?.ChocolateExplodeAudio();
+        board?.Events.OnObstacleHit(ObstacleKind.Chocolate);
         ShowObstacleEffect(Configure.ChocolateExplosion());
     }
 
     /// <summary>Rock candy bursts in the crumbs of its colour.</summary>
     public void RockCandyExplosion()
     {
-        AudioManager.instance?.RockCandyExplodeAudio();
+        board?.Events.OnObstacleHit(ObstacleKind.RockCandy);
         ShowObstacleEffect(Node.CookieExplosionOfColor(color));
     }
 
     public void GingerbreadExplosion()
     {
-        AudioManager.instance?.GingerbreadExplodeAudio();
+        board?.Events.OnObstacleHit(ObstacleKind.Gingerbread);
         ShowObstacleEffect(Node.CookieExplosionOfColor(color));
     }
 
     /// <summary>A collectible leaves with its sound only.</summary>
-    public void CollectibleExplosion() => AudioManager.instance?.CollectibleExplodeAudio();
+    public void CollectibleExplosion() => board?.Events.OnObstacleHit(ObstacleKind.Collectible);
 
     private void ShowObstacleEffect(string? path)
     {

@@ -1,4 +1,3 @@
-using Crumbtown.Game.Audio;
 using Crumbtown.Game.Templates;
 
 namespace Crumbtown.Game.Board;
@@ -17,7 +16,7 @@ public sealed partial class Item
         if (cell.item is { } current && current.IsGingerbread()) return;
         if (board.GetUpperItem(cell) is { } upper && upper.IsGingerbread()) return;
 
-        AudioManager.instance?.GingerbreadAudio();
+        board.Events.OnGingerbreadMade(this);
         if (IsCookie() && Node.CookieExplosionOfColor(color) is { } crumbs)
             EffectTemplates.Spawn(Host, crumbs, Object.Position);
 

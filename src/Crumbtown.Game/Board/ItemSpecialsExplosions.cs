@@ -1,5 +1,4 @@
 using System.Numerics;
-using Crumbtown.Game.Audio;
 using Crumbtown.Game.Level;
 using Crumbtown.Game.Templates;
 
@@ -45,42 +44,42 @@ public sealed partial class Item
 
     public void ColumnBreakerExplosion()
     {
-        AudioManager.instance?.ColRowBreakerExplodeAudio();
+        board?.Events.OnSpecialExploded(this, ExplosionShape.Column);
         ColumnDestroy();
         if (IsColumnBreaker(type)) ShowStripes(color, big: false, 0f);
     }
 
     public void RowBreakerExplosion()
     {
-        AudioManager.instance?.ColRowBreakerExplodeAudio();
+        board?.Events.OnSpecialExploded(this, ExplosionShape.Row);
         RowDestroy();
         if (IsRowBreaker(type)) ShowStripes(color, big: false, 90f);
     }
 
     public void BombBreakerExplosion()
     {
-        AudioManager.instance?.BombExplodeAudio();
+        board?.Events.OnSpecialExploded(this, ExplosionShape.Bomb);
         BombBreakerDestroy();
         if (IsBombBreaker(type)) Show(BombEffect(color), EffectDepth);
     }
 
     public void XBreakerExplosion()
     {
-        AudioManager.instance?.ColRowBreakerExplodeAudio();
+        board?.Events.OnSpecialExploded(this, ExplosionShape.XBreaker);
         XBreakerDestroy();
         ShowStripes(ColorOf(GetCookie(type)), big: false, 45f, -45f);
     }
 
     public void RainbowExplosion()
     {
-        AudioManager.instance?.RainbowExplodeAudio();
+        board?.Events.OnSpecialExploded(this, ExplosionShape.Rainbow);
         Show(Configure.RainbowExplosion(), 0f);
     }
 
     /// <summary>Three whole columns centred on this piece; a column off the board adds nothing.</summary>
     public void BigColumnBreakerExplosion()
     {
-        AudioManager.instance?.ColRowBreakerExplodeAudio();
+        board?.Events.OnSpecialExploded(this, ExplosionShape.BigColumn);
         var b = board;
         if (b != null && node != null)
             for (int j = node.j - 1; j <= node.j + 1; j++) DestroyArea(b.ColumnItems(j));
@@ -90,7 +89,7 @@ public sealed partial class Item
     /// <summary>Three whole rows centred on this piece; a row off the board adds nothing.</summary>
     public void BigRowBreakerExplosion()
     {
-        AudioManager.instance?.ColRowBreakerExplodeAudio();
+        board?.Events.OnSpecialExploded(this, ExplosionShape.BigRow);
         var b = board;
         if (b != null && node != null)
             for (int i = node.i - 1; i <= node.i + 1; i++) DestroyArea(b.RowItems(i));
@@ -100,7 +99,7 @@ public sealed partial class Item
     /// <summary>This piece's whole column, then its whole row.</summary>
     public void CrossBreakerExplosion()
     {
-        AudioManager.instance?.ColRowBreakerExplodeAudio();
+        board?.Events.OnSpecialExploded(this, ExplosionShape.Cross);
         ColumnDestroy();
         RowDestroy();
         ShowStripes(ColorOf(GetCookie(type)), big: false, 0f, 90f);

@@ -7,7 +7,6 @@ using Crumbtown.Game.Scenes;
 namespace Crumbtown.Game.PlayUI;
 
 using Board = Crumbtown.Game.Board.Board;
-using Booster = Crumbtown.Game.Board.Booster;
 using BOOSTER_TYPE = Crumbtown.Game.Board.BOOSTER_TYPE;
 
 /// <summary>
@@ -29,6 +28,7 @@ public static class BoosterBar
         var bar = new SceneObject(host, "Booster", canvas) { LocalPosition = new Vector3(0, BarY, 0) };
         var booster = bar.AddComponent<Booster>();
         booster.board = board;
+        board.Events.BoosterSpent += booster.OnBoosterSpent;
         var caption = Ui.Text(bar, "Booster Hint", "", new Vector2(0, CaptionY), new Vector2(680, 44), 32);
         caption.Object.SetActive(false);
         bar.AddComponent<BoosterCaption>().caption = caption;

@@ -10,7 +10,6 @@ using Crumbtown.Game.Scenes;
 namespace Crumbtown.Game.PlayUI;
 
 using Board = Crumbtown.Game.Board.Board;
-using Booster = Crumbtown.Game.Board.Booster;
 
 /// <summary>
 /// One tutorial step on screen: the mask over the board with the step's cells left open, the hand that

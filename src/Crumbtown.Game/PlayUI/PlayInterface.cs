@@ -48,9 +48,9 @@ public static class PlayInterface
         // (a tutorial step's, the bar's) take them while it does not
         canvas.AddComponent<KeyboardFocus>().worldTakesKeys = board.AcceptsInput;
 
-        board.UITop = TopBar(canvas);
-        board.UITarget = GoalSlots(canvas);
-        for (int k = 1; k <= Board.TargetCount; k++) board.SetTargetSlot(k, board.UITarget.Slot(k).Icon?.Object);
+        var display = canvas.AddComponent<BoardDisplay>();
+        display.UITop = TopBar(canvas);
+        display.UITarget = GoalSlots(canvas);
         BoosterBar.Build(canvas, board);
         UISettings.Build(canvas, board, new Vector2(-300, GoalsY));
         // the tutorial's layer lies over the board and the bars, under every popup opened later
@@ -59,15 +59,16 @@ public static class PlayInterface
         board.tutorial = help;
 
         var openers = new SceneObject(host, "Popup Openers");
-        board.targetPopup = Opener(openers, PlayUiTemplates.TargetPopup);
-        board.completedPopup = Opener(openers, PlayUiTemplates.CompletedPopup);
-        board.winPopup = Opener(openers, PlayUiTemplates.WinPopup);
-        board.losePopup = Opener(openers, PlayUiTemplates.LosePopup);
-        board.noMatchesPopup = Opener(openers, PlayUiTemplates.NoMatchesPopup);
-        board.plus5MovesPopup = Opener(openers, PlayUiTemplates.Plus5MovesPopup);
-        board.amazingPopup = Opener(openers, PlayUiTemplates.AmazingPopup);
-        board.excellentPopup = Opener(openers, PlayUiTemplates.ExcellentPopup);
-        board.greatPopup = Opener(openers, PlayUiTemplates.GreatPopup);
+        display.targetPopup = Opener(openers, PlayUiTemplates.TargetPopup);
+        display.completedPopup = Opener(openers, PlayUiTemplates.CompletedPopup);
+        display.winPopup = Opener(openers, PlayUiTemplates.WinPopup);
+        display.losePopup = Opener(openers, PlayUiTemplates.LosePopup);
+        display.noMatchesPopup = Opener(openers, PlayUiTemplates.NoMatchesPopup);
+        display.plus5MovesPopup = Opener(openers, PlayUiTemplates.Plus5MovesPopup);
+        display.amazingPopup = Opener(openers, PlayUiTemplates.AmazingPopup);
+        display.excellentPopup = Opener(openers, PlayUiTemplates.ExcellentPopup);
+        display.greatPopup = Opener(openers, PlayUiTemplates.GreatPopup);
+        display.Attach(board);
         return canvas;
     }
 

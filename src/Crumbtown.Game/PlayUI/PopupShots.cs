@@ -55,13 +55,13 @@ public static class PopupShots
         {
             case "lose":
                 board.state = GAME_STATE.OPENING_POPUP;
-                board.losePopup?.OpenPopup();
+                BoardDisplay.Find(host)?.losePopup?.OpenPopup();
                 break;
             case "win":
                 board.state = GAME_STATE.OPENING_POPUP;
                 board.star = 3;
                 board.score = Math.Max(board.score, Level.LevelLoader.instance?.score3Star ?? 0);
-                board.winPopup?.OpenPopup();
+                BoardDisplay.Find(host)?.winPopup?.OpenPopup();
                 break;
             case "settings":
                 host.Scenes.Find("Settings Button")?.GetComponent<UISettings>()?.SettingsClick();
@@ -69,7 +69,7 @@ public static class PopupShots
             case "ad":
                 // an interstitial over the lose popup, as a lost level shows one
                 board.state = GAME_STATE.OPENING_POPUP;
-                board.losePopup?.OpenPopup();
+                BoardDisplay.Find(host)?.losePopup?.OpenPopup();
                 Ads.AdShots.Show(host, Ads.AdFormat.Interstitial);
                 break;
             case "video":

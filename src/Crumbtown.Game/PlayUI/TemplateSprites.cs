@@ -9,14 +9,6 @@ namespace Crumbtown.Game.PlayUI;
 public static class TemplateSprites
 {
     /// <summary>The sprite of the template's sprite renderer; null when there is no such template or picture.</summary>
-    public static Sprite? Of(GameHost host, string templatePath)
-    {
-        // board pieces are read off the catalogue: building one would wake an Item for nothing
-        var known = TemplateCatalogue.SpriteOf(host, templatePath);
-        if (known != null || !host.Templates.Has(templatePath)) return known;
-        var probe = host.Templates.Instantiate(templatePath);
-        var sprite = probe.GetComponentInChildren<SpriteRenderer>(includeInactive: true)?.Sprite;
-        probe.Destroy();
-        return sprite;
-    }
+    public static Sprite? Of(GameHost host, string templatePath) =>
+        Board.GoalPictures.SpriteOf(host, templatePath);
 }

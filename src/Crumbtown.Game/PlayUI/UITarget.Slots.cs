@@ -98,62 +98,13 @@ public sealed partial class UITarget
     public static bool HasSlot(TARGET_TYPE type) => type >= TARGET_TYPE.COOKIE && type <= TARGET_TYPE.ROCK_CANDY;
 
     /// <summary>The template whose picture stands for a goal, or null when the goal has no picture.</summary>
-    public static string? IconTemplate(TARGET_TYPE type, int color) => type switch
-    {
-        TARGET_TYPE.COOKIE => color switch
-        {
-            1 => Configure.Cookie1(),
-            2 => Configure.Cookie2(),
-            3 => Configure.Cookie3(),
-            4 => Configure.Cookie4(),
-            5 => Configure.Cookie5(),
-            6 => Configure.Cookie6(),
-            _ => null,
-        },
-        TARGET_TYPE.MARSHMALLOW => Configure.Marshmallow(),
-        TARGET_TYPE.WAFFLE => Configure.Waffle1(),
-        TARGET_TYPE.COLLECTIBLE => CollectibleTemplate(color),
-        TARGET_TYPE.COLUMN_ROW_BREAKER => Configure.ColumnRowBreaker(),
-        TARGET_TYPE.BOMB_BREAKER => Configure.GenericBombBreaker(),
-        TARGET_TYPE.X_BREAKER => Configure.GenericXBreaker(),
-        TARGET_TYPE.CAGE => Configure.Cage1(),
-        TARGET_TYPE.RAINBOW => Configure.CookieRainbow(),
-        TARGET_TYPE.GINGERBREAD => Configure.GingerbreadGeneric(),
-        TARGET_TYPE.CHOCOLATE => Configure.Chocolate1(),
-        TARGET_TYPE.ROCK_CANDY => Configure.RockCandyGeneric(),
-        _ => null,
-    };
+    public static string? IconTemplate(TARGET_TYPE type, int color) => Board.GoalPictures.Template(type, color);
 
     /// <summary>The icon's scale for a goal kind; null leaves the layout's scale.</summary>
     public static float? IconScale(TARGET_TYPE type) => type switch
     {
         TARGET_TYPE.COOKIE or TARGET_TYPE.MARSHMALLOW or TARGET_TYPE.COLLECTIBLE => 1.0f,
         TARGET_TYPE.WAFFLE or TARGET_TYPE.CAGE => 0.75f,
-        _ => null,
-    };
-
-    private static string? CollectibleTemplate(int color) => color switch
-    {
-        1 => Configure.Collectible1(),
-        2 => Configure.Collectible2(),
-        3 => Configure.Collectible3(),
-        4 => Configure.Collectible4(),
-        5 => Configure.Collectible5(),
-        6 => Configure.Collectible6(),
-        7 => Configure.Collectible7(),
-        8 => Configure.Collectible8(),
-        9 => Configure.Collectible9(),
-        10 => Configure.Collectible10(),
-        11 => Configure.Collectible11(),
-        12 => Configure.Collectible12(),
-        13 => Configure.Collectible13(),
-        14 => Configure.Collectible14(),
-        15 => Configure.Collectible15(),
-        16 => Configure.Collectible16(),
-        17 => Configure.Collectible17(),
-        18 => Configure.Collectible18(),
-        19 => Configure.Collectible19(),
-        20 => Configure.Collectible20(),
         _ => null,
     };
 }

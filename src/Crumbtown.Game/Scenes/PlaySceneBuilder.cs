@@ -87,7 +87,22 @@ public static class PlaySceneBuilder
         // the board knows its level once it is awake (the test level when none was chosen)
         var level = LevelLoader.instance!;
         camera.OrthographicSize = CameraSizeFor(level.column, level.row);
+        Present(host, board);
+    }
+
+    /// <summary>
+    /// What listens to the board: the progress and the score client first (a win is saved before its popup
+    /// opens), then the interface, the sounds and the advert after a loss.
+    /// </summary>
+    private static void Present(GameHost host, Board board)
+    {
+        board.SetBoosterStock(SavedBoosterStock.Instance);
+        var events = board.Events;
+        Progress.LevelResults.Listen(events);
+        Online.ScorePosting.Listen(events, board);
         PlayInterface.Build(host, board);
+        Audio.BoardSounds.Listen(events);
+        Ads.AdPacing.Listen(events, board);
     }
 
     /// <summary>The settings object and the level loader live once per run; the first scene that needs them makes them.</summary>

@@ -1,4 +1,5 @@
 using Crumbtown.Game.Board;
+using Booster = Crumbtown.Game.PlayUI.Booster;
 using Crumbtown.Game.Tests.Combinations;
 using Crumbtown.Game.Tests.Turn;
 

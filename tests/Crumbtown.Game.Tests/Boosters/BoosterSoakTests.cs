@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using Crumbtown.Game.Autoplay;
 using Crumbtown.Game.Board;
+using Booster = Crumbtown.Game.PlayUI.Booster;
 using Crumbtown.Game.Progress;
 using Crumbtown.Game.Tests.Turn;
 

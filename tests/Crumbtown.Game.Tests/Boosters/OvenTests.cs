@@ -1,4 +1,5 @@
 using Crumbtown.Game.Board;
+using Booster = Crumbtown.Game.PlayUI.Booster;
 using Crumbtown.Game.Level;
 using static Crumbtown.Game.Tests.Combinations.ComboBoards;
 

@@ -67,7 +67,7 @@ public class GoalFlightTests
         using var p = Play(NoRun);
         var ui = p.Board.UITarget!;
         var camera = p.Test.Host.Drawing.MainCamera!;
-        var slot = p.Board.target1!.Position;
+        var slot = ui.Slot(1).Icon!.Object.Position;
         var slotWorld = camera.CanvasToWorld(new Vector2(slot.X, slot.Y));
 
         p.Piece(0, 0).Destroy(false);

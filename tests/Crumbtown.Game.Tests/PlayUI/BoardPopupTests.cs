@@ -22,30 +22,32 @@ public class BoardPopupTests
         return s;
     }
 
-    private static PopupOpener? Opener(Board b, string field) => field switch
+    private static PopupOpener? Opener(Board board, string field) => Opener(BoardDisplay.Find(board.Host)!, field);
+
+    private static PopupOpener? Opener(BoardDisplay b, string field) => field switch
     {
-        nameof(Board.targetPopup) => b.targetPopup,
-        nameof(Board.completedPopup) => b.completedPopup,
-        nameof(Board.winPopup) => b.winPopup,
-        nameof(Board.losePopup) => b.losePopup,
-        nameof(Board.noMatchesPopup) => b.noMatchesPopup,
-        nameof(Board.plus5MovesPopup) => b.plus5MovesPopup,
-        nameof(Board.amazingPopup) => b.amazingPopup,
-        nameof(Board.excellentPopup) => b.excellentPopup,
-        nameof(Board.greatPopup) => b.greatPopup,
+        nameof(BoardDisplay.targetPopup) => b.targetPopup,
+        nameof(BoardDisplay.completedPopup) => b.completedPopup,
+        nameof(BoardDisplay.winPopup) => b.winPopup,
+        nameof(BoardDisplay.losePopup) => b.losePopup,
+        nameof(BoardDisplay.noMatchesPopup) => b.noMatchesPopup,
+        nameof(BoardDisplay.plus5MovesPopup) => b.plus5MovesPopup,
+        nameof(BoardDisplay.amazingPopup) => b.amazingPopup,
+        nameof(BoardDisplay.excellentPopup) => b.excellentPopup,
+        nameof(BoardDisplay.greatPopup) => b.greatPopup,
         _ => throw new ArgumentException(field),
     };
 
     [Theory]
-    [InlineData(nameof(Board.targetPopup), "TargetPopup(Clone)")]
-    [InlineData(nameof(Board.completedPopup), "CompletedPopup(Clone)")]
-    [InlineData(nameof(Board.winPopup), "WinPopup(Clone)")]
-    [InlineData(nameof(Board.losePopup), "LosePopup(Clone)")]
-    [InlineData(nameof(Board.noMatchesPopup), "NoMatchesdPopup(Clone)")]
-    [InlineData(nameof(Board.plus5MovesPopup), "Plus5MovesPopup(Clone)")]
-    [InlineData(nameof(Board.amazingPopup), "AmazingPopup(Clone)")]
-    [InlineData(nameof(Board.excellentPopup), "ExcellentPopup(Clone)")]
-    [InlineData(nameof(Board.greatPopup), "GreatPopup(Clone)")]
+    [InlineData(nameof(BoardDisplay.targetPopup), "TargetPopup(Clone)")]
+    [InlineData(nameof(BoardDisplay.completedPopup), "CompletedPopup(Clone)")]
+    [InlineData(nameof(BoardDisplay.winPopup), "WinPopup(Clone)")]
+    [InlineData(nameof(BoardDisplay.losePopup), "LosePopup(Clone)")]
+    [InlineData(nameof(BoardDisplay.noMatchesPopup), "NoMatchesdPopup(Clone)")]
+    [InlineData(nameof(BoardDisplay.plus5MovesPopup), "Plus5MovesPopup(Clone)")]
+    [InlineData(nameof(BoardDisplay.amazingPopup), "AmazingPopup(Clone)")]
+    [InlineData(nameof(BoardDisplay.excellentPopup), "ExcellentPopup(Clone)")]
+    [InlineData(nameof(BoardDisplay.greatPopup), "GreatPopup(Clone)")]
     public void Each_opener_opens_the_popup_the_board_closes_by_name(string field, string instanceName)
     {
         using var s = Settled();
@@ -69,7 +71,7 @@ public class BoardPopupTests
     public void The_goal_popup_shows_every_goal_with_its_amount_and_the_level_text()
     {
         using var s = Settled(PlayScreen.Level(20, "2,10,1", "4,12", "1,900"));
-        s.Board.targetPopup!.OpenPopup();
+        BoardDisplay.Find(s.Test.Host)!.targetPopup!.OpenPopup();
         var popup = s.Test.Host.Scenes.Find("TargetPopup(Clone)")!.GetComponent<UITargetPopup>()!;
 
         Assert.Equal("Level 1", popup.levelText!.Text);
@@ -84,7 +86,7 @@ public class BoardPopupTests
     {
         using var s = Settled();
         LevelLoader.instance!.targetText = "Clear 12 waffle layers, collect 20 red cookies and score 2200 points before the moves run out";
-        s.Board.targetPopup!.OpenPopup();
+        BoardDisplay.Find(s.Test.Host)!.targetPopup!.OpenPopup();
         var text = s.Test.Host.Scenes.Find("TargetPopup(Clone)")!.GetComponent<UITargetPopup>()!.targetText!;
 
         var lines = text.Text.Split('\n');
@@ -103,7 +105,7 @@ public class BoardPopupTests
         using var s = Settled();
         s.Board.star = stars;
         s.Board.score = 250;
-        s.Board.winPopup!.OpenPopup();
+        BoardDisplay.Find(s.Test.Host)!.winPopup!.OpenPopup();
         s.Test.Step();
         var win = s.Test.Host.Scenes.Find("WinPopup(Clone)")!.GetComponent<UIWinPopup>()!;
         var shown = () => new[] { win.star1!, win.star2!, win.star3! }.Count(x => x.Object.ActiveInHierarchy);
@@ -132,7 +134,7 @@ public class BoardPopupTests
     {
         using var s = Settled();
         s.Board.star = 1;
-        s.Board.winPopup!.OpenPopup();
+        BoardDisplay.Find(s.Test.Host)!.winPopup!.OpenPopup();
         s.Test.Advance(4.1f);
 
         s.Test.TapCanvas(ButtonPosition(s, "WinPopup(Clone)", "Continue Button"));
@@ -147,7 +149,7 @@ public class BoardPopupTests
     public void On_the_last_level_the_win_button_says_close()
     {
         using var s = Settled(settings: c => c.maxLevel = 1);
-        s.Board.winPopup!.OpenPopup();
+        BoardDisplay.Find(s.Test.Host)!.winPopup!.OpenPopup();
         s.Test.Step();
         Assert.Equal("Close", s.Test.Host.Scenes.Find("WinPopup(Clone)")!.GetComponent<UIWinPopup>()!.buttonText!.Text);
     }
@@ -163,7 +165,7 @@ public class BoardPopupTests
         Configure.instance.life = life;
         s.Board.star = 3;
 
-        s.Board.winPopup!.OpenPopup();
+        BoardDisplay.Find(s.Test.Host)!.winPopup!.OpenPopup();
         s.Test.Advance(2.5f);
         Assert.Equal(0, ads.interstitials);
         s.Test.Advance(2f);
@@ -171,7 +173,7 @@ public class BoardPopupTests
 
         Assert.True(Popup.CloseByName(s.Test.Host, "WinPopup(Clone)"));
         s.Test.Advance(0.6f);
-        s.Board.winPopup.OpenPopup();
+        BoardDisplay.Find(s.Test.Host)!.winPopup!.OpenPopup();
         s.Test.Advance(5f);
         Assert.Equal(1, ads.interstitials);
         Assert.Equal(after, Configure.instance.life);
@@ -185,9 +187,9 @@ public class BoardPopupTests
     }
 
     [Theory]
-    [InlineData(nameof(Board.amazingPopup), true)]
-    [InlineData(nameof(Board.plus5MovesPopup), true)]
-    [InlineData(nameof(Board.noMatchesPopup), false)]
+    [InlineData(nameof(BoardDisplay.amazingPopup), true)]
+    [InlineData(nameof(BoardDisplay.plus5MovesPopup), true)]
+    [InlineData(nameof(BoardDisplay.noMatchesPopup), false)]
     public void Praise_and_notices_let_the_players_swap_through_other_popups_do_not(string field, bool swapTaken)
     {
         using var p = new Turn.TurnPlay(Turn.TurnBoards.Shape(new[] { "? ? ? ?", "? ? ? ?", "? ? ? ?" }));

@@ -47,8 +47,13 @@ public class GoalSlotTests
         Assert.True(x1 < 0 && x3 > 0);
         Assert.Equal(-x1, x3, 3);
         // the board sends collected pieces to the icons
-        Assert.Same(Slot(s, 1).Icon.Object, s.Board.target1);
-        Assert.Same(Slot(s, 3).Icon.Object, s.Board.target3);
+        var camera = s.Test.Host.Drawing.MainCamera!;
+        foreach (var n in new[] { 1, 3 })
+        {
+            var icon = Slot(s, n).Icon.Object.Position;
+            var world = camera.CanvasToWorld(new System.Numerics.Vector2(icon.X, icon.Y));
+            Assert.Equal(new System.Numerics.Vector3(world.X, world.Y, 0), s.Board.Screen.GoalSlotPosition(n));
+        }
     }
 
     [Theory]

@@ -55,7 +55,7 @@ public class PlayThroughTests
             Assert.Equal(board.moveLeft.ToString(), top.movesText!.Text);
             Assert.Equal(board.score.ToString(), top.scoreText!.Text);
             Assert.Equal(board.target1Left > 0, board.UITarget!.target1Amount!.Object.ActiveInHierarchy);
-            if (board.target1Left > 0) Assert.Equal(board.target1Left.ToString(), board.UITarget.target1Amount.Text);
+            if (board.target1Left > 0) Assert.Equal(board.target1Left.ToString(), board.UITarget!.target1Amount!.Text);
         }
 
         session.Test.Advance(1f);

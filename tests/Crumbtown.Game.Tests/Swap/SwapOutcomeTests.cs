@@ -48,7 +48,7 @@ public class SwapOutcomeTests
             Assert.Same(b.GetNode(1, 2)!.Object, dragged.Object.Parent);
             Assert.Equal(away, dragged.Object.Position);
             Assert.Equal(moves - 1, b.moveLeft);
-            if (b.UITop != null) Assert.Equal(shownMoves - 1, b.UITop.moves);
+            if (b.UITop != null) Assert.Equal(shownMoves - 1, b.UITop!.moves);
             Assert.DoesNotContain(p.Test.Sounds, s => s.Clip == "swapBack");
             // the (empty) clearing pass lets the player go on
             Assert.True(p.Test.RunUntil(() => b.AcceptsInput(), 5f));

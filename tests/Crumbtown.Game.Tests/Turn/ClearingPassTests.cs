@@ -42,8 +42,8 @@ public class ClearingPassTests
         Assert.Empty(p.Board.GetMatches(FIND_DIRECTION.NONE, 3));
         // the top bar counts up to the same total
         p.Step(Frames(p.Board.UITop!.duration) + 1);
-        Assert.Equal(score, p.Board.UITop.start);
-        Assert.Equal(score.ToString(), p.Board.UITop.scoreText!.Text);
+        Assert.Equal(score, p.Board.UITop!.start);
+        Assert.Equal(score.ToString(), p.Board.UITop!.scoreText!.Text);
     }
 
     [Fact]

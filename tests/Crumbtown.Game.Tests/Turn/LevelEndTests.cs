@@ -136,7 +136,7 @@ public class LevelEndTests
         int before = data.playerCoin;
         p.Board.score = score;
 
-        p.Board.SaveLevelInfo();
+        p.Board.EndLevel(won: true);
 
         Assert.Equal(stars, p.Board.star);
         Assert.Equal(stars, data.GetLevelStar(1));
@@ -156,7 +156,7 @@ public class LevelEndTests
         data.SaveOpendedLevel(opened);
         LevelLoader.instance!.level = level;
 
-        p.Board.SaveLevelInfo();
+        p.Board.EndLevel(won: true);
 
         Assert.Equal(expected, data.openedLevel);
     }
@@ -169,9 +169,9 @@ public class LevelEndTests
         int before = data.playerCoin;
 
         p.Board.score = 300;
-        p.Board.SaveLevelInfo();
+        p.Board.EndLevel(won: true);
         p.Board.score = 150;
-        p.Board.SaveLevelInfo();
+        p.Board.EndLevel(won: true);
 
         Assert.Equal(before + 15 + 5, data.playerCoin);
         Assert.Equal(300, data.GetLevelScore(1));

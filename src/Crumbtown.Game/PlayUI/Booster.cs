@@ -5,7 +5,11 @@ using Crumbtown.Game.Level;
 using Crumbtown.Game.Navigation;
 using Crumbtown.Game.Progress;
 
-namespace Crumbtown.Game.Board;
+using Crumbtown.Game.Board;
+
+namespace Crumbtown.Game.PlayUI;
+
+using Board = Crumbtown.Game.Board.Board;
 
 /// <summary>
 /// The booster bar under the board: five buttons, each shown from its level, with its stock and its armed
@@ -134,13 +138,10 @@ public sealed class Booster : Component
         foreach (var kind in InGameKinds) SetInteractable(kind, true);
     }
 
-    /// <summary>The armed booster has been used: disarm it and take one from its stock (never below 0).</summary>
-    public void BoosterComplete()
+    /// <summary>The board used the armed booster and took one from its stock: the bar shows it put away.</summary>
+    public void OnBoosterSpent(BOOSTER_TYPE kind)
     {
-        var kind = board?.booster ?? BOOSTER_TYPE.NONE;
-        if (kind == BOOSTER_TYPE.NONE) return;
         CancelBooster(kind);
-        Spend(kind);
         ShowStock(kind);
     }
 
@@ -256,4 +257,12 @@ public sealed class Booster : Component
 
     /// <summary>Whether a kind's button takes taps now.</summary>
     public bool Interactable(BOOSTER_TYPE kind) => Button(kind)?.GetComponent<AnimatedButton>()?.interactable ?? false;
+}
+
+/// <summary>The boosters in the saved progress: what the board spends comes off the player's stock.</summary>
+public sealed class SavedBoosterStock : IBoosterStock
+{
+    public static readonly SavedBoosterStock Instance = new();
+
+    public void Spend(BOOSTER_TYPE kind) => Booster.Spend(kind);
 }

@@ -1,0 +1,44 @@
+using Crumbtown.Engine.Diagnostics;
+using Crumbtown.Game.Board;
+using Crumbtown.Game.Level;
+
+namespace Crumbtown.Game.Progress;
+
+/// <summary>
+/// What a level's end leaves in the saved progress: the best score and stars, the next level opened when this
+/// was the highest one, and on a win the coin bonus of the stars.
+/// </summary>
+public static class LevelResults
+{
+    public static void Listen(BoardEvents events)
+    {
+        events.LevelEnded += outcome =>
+        {
+            if (outcome.Won) Save(outcome, payBonus: true);
+        };
+        events.LevelSkipped += outcome => Save(outcome, payBonus: false);
+    }
+
+    public static void Save(LevelOutcome outcome, bool payBonus)
+    {
+        var data = GameData.instance;
+        if (data == null)
+        {
+            Log.Warning("No progress object in the scene: the level result is not saved.");
+            return;
+        }
+        var settings = Configure.instance
+            ?? throw new InvalidOperationException("The level result needs the settings object in the scene.");
+        data.SaveLevelStatistics(outcome.Level, outcome.Score, outcome.Stars);
+        if (outcome.Level == data.openedLevel && data.openedLevel < settings.maxLevel)
+            data.SaveOpendedLevel(data.openedLevel + 1);
+        int bonus = !payBonus ? 0 : outcome.Stars switch
+        {
+            1 => settings.bonus1Star,
+            2 => settings.bonus2Star,
+            3 => settings.bonus3Star,
+            _ => 0,
+        };
+        if (bonus > 0) data.SavePlayerCoin(data.playerCoin + bonus);
+    }
+}
