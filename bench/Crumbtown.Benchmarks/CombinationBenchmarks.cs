@@ -89,7 +89,7 @@ public class CombinationBenchmarks
     {
         var (test, board) = TurnBench.Open(chocolate: false, seed);
         // no goal is met on the way, so the sequence ends at the player's next turn, not in a bonus play
-        board.target1Left = 1_000_000;
+        board.Arrange.GoalLeft(1, 1_000_000);
         BusyBoard.Lay(board, seed);
         return (test, board);
     }

@@ -89,7 +89,7 @@ public sealed class BotSession : IDisposable
         Board = board;
         // Played as a player expects it: no tutorial holding swaps back, swaps without a line undone.
         if (tutorial) PlaySceneBuilder.ChooseTutorial(Host, true);
-        else board.withoutTutorial = true;
+        else board.PlayWithoutTutorial(true);
         if (Configure.instance != null)
         {
             Configure.instance.checkSwap = true;

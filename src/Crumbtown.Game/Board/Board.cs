@@ -12,35 +12,35 @@ public sealed partial class Board : Component
 {
     public const string ObjectName = "Board";
 
-    public List<Node> nodes = new();
-    public int moveLeft;
+    public List<Node> nodes { get; } = new();
+    public int moveLeft { get; private set; }
     /// <summary>
     /// The cascade counter of the current turn (1 for the swap's own runs, one more per wave); multiplies
     /// the score. Not to be confused with <c>Configure.dropTime</c>, the seconds a piece takes to fall a cell.
     /// </summary>
-    public int dropTime;
-    public int score;
-    public int star;
-    public int target1Left;
-    public int target2Left;
-    public int target3Left;
-    public int target4Left;
+    public int dropTime { get; private set; }
+    public int score { get; private set; }
+    public int star { get; private set; }
+    public int target1Left { get; private set; }
+    public int target2Left { get; private set; }
+    public int target3Left { get; private set; }
+    public int target4Left { get; private set; }
     /// <summary>Counted pictures on their way to a goal slot.</summary>
-    public int flyingItems;
-    public bool movingGingerbread;
-    public bool generatingGingerbread;
-    public bool skipGenerateGingerbread;
-    public bool showingInspiringPopup;
-    public int skipGingerbreadCount;
-    public List<Item> changingList = new();
-    public List<Item> sameColorList = new();
-    public Item? touchedItem;
-    public Item? swappedItem;
-    public int checkHintCall;
-    public int showHintCall;
-    public List<Item> hintItems = new();
+    public int flyingItems { get; private set; }
+    public bool movingGingerbread { get; private set; }
+    public bool generatingGingerbread { get; private set; }
+    public bool skipGenerateGingerbread { get; private set; }
+    public bool showingInspiringPopup { get; private set; }
+    public int skipGingerbreadCount { get; private set; }
+    public List<Item> changingList { get; } = new();
+    public List<Item> sameColorList { get; } = new();
+    public Item? touchedItem { get; private set; }
+    public Item? swappedItem { get; private set; }
+    public int checkHintCall { get; private set; }
+    public int showHintCall { get; private set; }
+    public List<Item> hintItems { get; } = new();
     /// <summary>Centre of cell (0, 0); zero until the first position query.</summary>
-    public Vector3 firstNodePosition;
+    public Vector3 firstNodePosition { get; private set; }
 
     private LevelLoader? m_loader;
 

@@ -13,13 +13,25 @@ public sealed partial class Board
     public const float BoosterCellStep = 0.1f;
 
     /// <summary>The booster armed on the bar; NONE while taps make swaps.</summary>
-    public BOOSTER_TYPE booster;
+    public BOOSTER_TYPE booster { get; private set; }
 
     /// <summary>The first piece chosen for the oven, highlighted in its cell; null while none is.</summary>
-    public Item? ovenTouchItem;
+    public Item? ovenTouchItem { get; private set; }
 
     /// <summary>Boosters that went off in this attempt (start boosters not counted).</summary>
-    public int boostersUsed;
+    public int boostersUsed { get; private set; }
+
+    /// <summary>
+    /// The bar's button of a kind was tapped: the booster's turn counts its waves from here (the oven's
+    /// exchange scores nothing in its first wave).
+    /// </summary>
+    public void BoosterTapped(BOOSTER_TYPE kind) => dropTime = kind == BOOSTER_TYPE.OVEN_BREAKER ? 0 : 1;
+
+    /// <summary>The next tap on a piece goes to this booster.</summary>
+    public void ArmBooster(BOOSTER_TYPE kind) => booster = kind;
+
+    /// <summary>Taps make swaps again.</summary>
+    public void DisarmBooster() => booster = BOOSTER_TYPE.NONE;
 
     /// <summary>The cell whose highlight marks <see cref="ovenTouchItem"/>.</summary>
     private Node? m_ovenCell;

@@ -16,10 +16,20 @@ public sealed partial class Board
     }
 
     /// <summary>Plays as if the level had no tutorial, whatever controller is set (replays and the bot).</summary>
-    public bool withoutTutorial;
+    public bool withoutTutorial { get; private set; }
+
+    /// <summary>Chosen at set-up: play the level with its tutorial or as if it had none.</summary>
+    public void PlayWithoutTutorial(bool without) => withoutTutorial = without;
+
+    /// <summary>The two pieces of the swap now starting (a player's, or a gingerbread man's climb).</summary>
+    internal void NoteSwapPair(Item touched, Item? swapped)
+    {
+        touchedItem = touched;
+        swappedItem = swapped;
+    }
 
     /// <summary>Player swaps that went ahead and cost a move in this attempt.</summary>
-    public int playerMoves;
+    public int playerMoves { get; private set; }
 
     /// <summary>
     /// True when the player may touch the board: the player's turn, no swap in flight, moves left and no

@@ -10,8 +10,8 @@ namespace Crumbtown.Game.Board;
 public sealed partial class Board
 {
     /// <summary>The cell under the keyboard cursor; the middle of the board until an arrow moves it.</summary>
-    public int cursorRow = -1;
-    public int cursorColumn = -1;
+    public int cursorRow { get; private set; } = -1;
+    public int cursorColumn { get; private set; } = -1;
 
     private SceneObject? m_cursor;
 

@@ -95,7 +95,7 @@ public sealed partial class Board
     }
 
     /// <summary>Set by a tap during the bonus play: the rest of it goes at once.</summary>
-    public bool hurryBonusPlay;
+    public bool hurryBonusPlay { get; private set; }
 
     private double m_bonusPlayStart = double.NaN;
 

@@ -57,8 +57,7 @@ public sealed partial class Board
     {
         g.neighborNode = upper.node;
         g.swapItem = upper;
-        touchedItem = g;
-        swappedItem = upper;
+        NoteSwapPair(g, upper);
         g.SwapItem();
         if (g.Renderer != null) g.Renderer.SortingOrder = 1;
         float time = settings.swapTime;

@@ -19,7 +19,7 @@ public sealed partial class Board
     /// Set when not even a planted move fits this board; the hint check then stops reshuffling (which could
     /// only repeat itself) until a swap changes the board.
     /// </summary>
-    public bool noMovePossible;
+    public bool noMovePossible { get; private set; }
 
     /// <summary>
     /// The no-move reshuffle, the first part of its turn: announce, slide out, re-colour until a colour move

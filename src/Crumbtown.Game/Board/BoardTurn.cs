@@ -64,8 +64,14 @@ public sealed partial class Board
     public GAME_STATE state
     {
         get => holdingRoutines > 0 ? GAME_STATE.DESTROYING_ITEMS : m_state;
-        set => m_state = value;
+        private set => m_state = value;
     }
+
+    /// <summary>A popup over the board (a purchase, the settings) holds the player's turn until it closes.</summary>
+    public void HoldForPopup() => state = GAME_STATE.OPENING_POPUP;
+
+    /// <summary>The popup that held the board has closed: the player's turn again.</summary>
+    public void ResumeAfterPopup() => state = GAME_STATE.WAITING_USER_SWAP;
 
     /// <summary>Nothing goes on: no turn and no job running, nothing shrinking, falling or flying.</summary>
     public bool IsQuiet =>

@@ -57,8 +57,7 @@ public sealed partial class Item
         }
 
         swapItem = neighborNode.item;
-        board.touchedItem = this;
-        board.swappedItem = swapItem;
+        board.NoteSwapPair(this, swapItem);
         Swap(false);
     }
 

@@ -97,7 +97,7 @@ public sealed class Booster : Component
         if (b.levelEnded || Button(kind) is not { ActiveInHierarchy: true }) return;
 
         AudioManager.instance?.ButtonClickAudio();
-        b.dropTime = kind == BOOSTER_TYPE.OVEN_BREAKER ? 0 : 1;
+        b.BoosterTapped(kind);
         // the level that introduces this booster walks the player through it
         if (b.loader.level == FirstLevel(kind)) b.tutorial.BoosterTapped(kind);
         if (Stock(kind) <= 0)
@@ -114,7 +114,7 @@ public sealed class Booster : Component
     {
         var opener = Opener(check);
         if (opener?.popupPrefab == null || !Host.Templates.Has(opener.popupPrefab)) return;
-        if (board != null) board.state = GAME_STATE.OPENING_POPUP;
+        board?.HoldForPopup();
         opener.OpenPopup();
     }
 
@@ -122,7 +122,7 @@ public sealed class Booster : Component
     public void ActiveBooster(BOOSTER_TYPE check)
     {
         if (Button(check) == null) return;
-        if (board != null) board.booster = check;
+        board?.ArmBooster(check);
         foreach (var kind in InGameKinds)
         {
             Active(kind)?.SetActive(kind == check);
@@ -133,7 +133,7 @@ public sealed class Booster : Component
     /// <summary>Disarms: no booster takes taps; every button responds again.</summary>
     public void CancelBooster(BOOSTER_TYPE check)
     {
-        if (board != null) board.booster = BOOSTER_TYPE.NONE;
+        board?.DisarmBooster();
         Active(check)?.SetActive(false);
         foreach (var kind in InGameKinds) SetInteractable(kind, true);
     }

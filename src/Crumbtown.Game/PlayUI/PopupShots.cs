@@ -54,13 +54,13 @@ public static class PopupShots
         switch (which.ToLowerInvariant())
         {
             case "lose":
-                board.state = GAME_STATE.OPENING_POPUP;
+                board.HoldForPopup();
                 BoardDisplay.Find(host)?.losePopup?.OpenPopup();
                 break;
             case "win":
-                board.state = GAME_STATE.OPENING_POPUP;
-                board.star = 3;
-                board.score = Math.Max(board.score, Level.LevelLoader.instance?.score3Star ?? 0);
+                board.HoldForPopup();
+                board.Arrange.Stars(3);
+                board.Arrange.Score(Math.Max(board.score, Level.LevelLoader.instance?.score3Star ?? 0));
                 BoardDisplay.Find(host)?.winPopup?.OpenPopup();
                 break;
             case "settings":
@@ -68,21 +68,21 @@ public static class PopupShots
                 break;
             case "ad":
                 // an interstitial over the lose popup, as a lost level shows one
-                board.state = GAME_STATE.OPENING_POPUP;
+                board.HoldForPopup();
                 BoardDisplay.Find(host)?.losePopup?.OpenPopup();
                 Ads.AdShots.Show(host, Ads.AdFormat.Interstitial);
                 break;
             case "video":
-                board.state = GAME_STATE.OPENING_POPUP;
+                board.HoldForPopup();
                 Ads.AdShots.Show(host, Ads.AdFormat.Video);
                 break;
             case "shop":
-                board.state = GAME_STATE.OPENING_POPUP;
+                board.HoldForPopup();
                 ShopPopups.Open(ShopPopups.Opener(openers, play: true));
                 break;
             default:
                 var kind = Kind(which) ?? throw new ArgumentException($"No popup is called '{which}'; use {Choices}.", nameof(which));
-                board.state = GAME_STATE.OPENING_POPUP;
+                board.HoldForPopup();
                 var opener = openers.AddComponent<PopupOpener>();
                 opener.popupPrefab = PlayUiTemplates.BoosterPopup(kind);
                 opener.OpenPopup();

@@ -213,7 +213,7 @@ public sealed class UIBoosterPopup : Component, ICoinLabel
 
     private void BackToPlay()
     {
-        if (Board.Find(Host) is { } board) board.state = GAME_STATE.WAITING_USER_SWAP;
+        if (Board.Find(Host) is { } board) board.ResumeAfterPopup();
     }
 
     /// <summary>

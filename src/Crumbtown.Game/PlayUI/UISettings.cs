@@ -51,7 +51,7 @@ public sealed class UISettings : Component
         if (board == null || board.IsDestroyed || board.state != GAME_STATE.WAITING_USER_SWAP || board.lockSwap) return;
         AudioManager.instance?.ButtonClickAudio();
         settingsPopup?.OpenPopup();
-        board.state = GAME_STATE.OPENING_POPUP;
+        board.HoldForPopup();
         AdsController.Instance?.showinterAds();
     }
 }
@@ -105,7 +105,7 @@ public sealed class UISettingsPopup : Component
         ButtonClickAudio();
         if (m_chosen) return;
         m_chosen = true;
-        if (Board.Find(Host) is { } board) board.state = GAME_STATE.WAITING_USER_SWAP;
+        if (Board.Find(Host) is { } board) board.ResumeAfterPopup();
         GetComponent<Popup>()?.Close();
     }
 

@@ -63,7 +63,7 @@ public static class PlaySceneBuilder
     {
         var board = Board.Find(host);
         if (board == null) return;
-        board.withoutTutorial = !on;
+        board.PlayWithoutTutorial(!on);
         var data = Progress.GameData.instance;
         int level = LevelLoader.instance?.level ?? 0;
         if (on && data != null && level > 0) data.openedLevel = level;

@@ -70,7 +70,7 @@ public sealed class InterstitialCapTests
         AdsController.Instance!.UseNetworks();
         LevelLoader.instance!.level = level;
         p.Lay(BlueRun);
-        p.Board.moveLeft = 0;
+        p.Board.Arrange.Moves(0);
         p.Board.FindMatches();
         // the ad stops game time, so the turn does not settle while it shows
         p.Test.RunUntil("the lose popup opens", () => IsOpen(p, UILosePopup.InstanceName), 30f);

@@ -19,7 +19,7 @@ public sealed class BoardFixture : IDisposable
         LoadText(Loader, level.ToJson());
         Test.Host.Scenes.Load(CrumbtownGame.PlayScene);
         // fixture levels are numbered 1; the tutorial tests start it themselves
-        Board.Find(Test.Host)!.withoutTutorial = true;
+        Board.Find(Test.Host)!.PlayWithoutTutorial(true);
         Test.Step();
         Board = Board.Find(Test.Host) ?? throw new InvalidOperationException("The play scene has no board.");
     }

@@ -96,8 +96,8 @@ public class GoalFlightTests
     {
         var rows = new[] { "b b b o", "o p o p", "p o p o", "o p o p" };
         using var p = Play(rows, goal: "2,3,1", moves: 1);
-        p.Board.moveLeft = 0;
-        p.Board.dropTime = 1;
+        p.Board.Arrange.Moves(0);
+        p.Board.Arrange.Cascade(1);
         bool openedWhileFlying = false;
 
         p.Board.FindMatches();

@@ -127,13 +127,13 @@ public class HintSearchTests
     public void A_second_hint_check_while_one_waits_ends_at_once()
     {
         using var p = new SwapPlay(OneRowMove);
-        p.Board.state = GAME_STATE.OPENING_POPUP; // the first check waits for the player's turn
+        p.Board.Arrange.State(GAME_STATE.OPENING_POPUP); // the first check waits for the player's turn
 
         p.Board.Hint();
         p.Board.Hint();
         Assert.Equal(1, p.Board.checkHintCall);
 
-        p.Board.state = GAME_STATE.WAITING_USER_SWAP;
+        p.Board.Arrange.State(GAME_STATE.WAITING_USER_SWAP);
         p.Test.Advance(0.2f);
         Assert.Equal(0, p.Board.checkHintCall);
         Assert.Equal(1, p.Board.showHintCall);
@@ -161,8 +161,7 @@ public class HintSearchTests
         float delay = Configure.instance!.hintDelay;
         // no hint cycle of the level start running: only the failed swap starts one
         b.StopAllRoutines();
-        b.checkHintCall = 0;
-        b.showHintCall = 0;
+        b.Arrange.NoHintRunning();
 
         // orange (0, 0) and purple (0, 1) line nothing up: they come back
         p.Drag(0, 0, new Vector3(0.5f, 0, 0));

@@ -102,8 +102,8 @@ public class KeyboardPlayTests
         Crumbtown.Game.PlayUI.Help.instance?.SelfDisactive();
         t.RunUntil("the board takes the player's move", () => Board.Find(t.Host)!.AcceptsInput(), 5);
         var board = Board.Find(t.Host)!;
-        board.target1Left = board.target2Left = board.target3Left = board.target4Left = 0;
-        board.moveLeft = 1;
+        board.Arrange.GoalsLeft(0);
+        board.Arrange.Moves(1);
         var move = new BotPlayer(7).Choose(board) ?? throw new InvalidOperationException("No move on level 1.");
 
         t.TypeKey(Key.Enter); // shows the cursor and picks the middle piece

@@ -30,9 +30,9 @@ public class MapLoopTests
         // the last move, with the goals as good as met and the score at two stars, by a player done with the tutorial
         Crumbtown.Game.PlayUI.Help.instance?.SelfDisactive();
         var loader = LevelLoader.instance;
-        board.target1Left = board.target2Left = board.target3Left = board.target4Left = 0;
-        board.moveLeft = 1;
-        board.score = loader.score2Star;
+        board.Arrange.GoalsLeft(0);
+        board.Arrange.Moves(1);
+        board.Arrange.Score(loader.score2Star);
         var move = new BotPlayer(7).Choose(board) ?? throw new InvalidOperationException("No move on level 1.");
         DragSwap(run, board, move);
         t.RunUntil("the win popup opens", () => t.Host.Scenes.Find("WinPopup(Clone)") != null, 30);

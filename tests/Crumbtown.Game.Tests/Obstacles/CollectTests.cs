@@ -79,7 +79,7 @@ public class CollectTests
     {
         using var p = ObstacleBoards.Closed(new[] { "r g b", "b o y", "collectible_1 y g" },
             targets: new[] { "5,1,1", "5,1,1", "0", "0" }, level: l => Markers(l, new[] { 0 }, new int[0]));
-        p.Board.target1Left = 0;
+        p.Board.Arrange.GoalLeft(1, 0);
 
         Assert.True(p.Board.CollectCollectible());
         Assert.Equal(0, p.Board.target1Left);

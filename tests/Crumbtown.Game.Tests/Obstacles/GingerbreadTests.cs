@@ -122,7 +122,7 @@ public class GingerbreadTests
     public void Without_a_gingerbread_goal_the_men_neither_climb_nor_appear()
     {
         using var p = Play(new[] { "b g", "blue_gingerbread y" }, targets: new[] { "2,5,1", "0", "0", "0" });
-        p.Board.skipGingerbreadCount = 2;
+        p.Board.Arrange.SkipGingerbreadCount(2);
 
         Assert.False(p.Board.MoveGingerbread());
         Assert.False(p.Board.GenerateGingerbread());
@@ -190,7 +190,7 @@ public class GingerbreadTests
         using var p = Play(new[] { "blue_gingerbread g b", "r o y", "b y g" }, targets: new[] { goal, "0", "0", "0" },
             max: max, markers: 2);
         // the third eligible turn always creates one
-        p.Board.skipGingerbreadCount = 2;
+        p.Board.Arrange.SkipGingerbreadCount(2);
 
         Assert.Equal(made, p.Board.GenerateGingerbread());
 
@@ -213,7 +213,7 @@ public class GingerbreadTests
         var turns = new System.Text.StringBuilder();
         for (int turn = 0; turn < 80; turn++)
         {
-            p.Board.generatingGingerbread = false;
+            p.Board.Arrange.GeneratingGingerbread(false);
             // a fresh cookie each turn so every creation has something to turn
             p.Put(3, 1, "o");
             bool made = p.Board.GenerateGingerbread();
@@ -237,7 +237,7 @@ public class GingerbreadTests
     public void A_piece_turns_into_a_man_unless_one_stands_in_its_cell_or_above_it(string above, string bottom, string after)
     {
         using var p = Play(new[] { "o y", above + " g", bottom + " y" }, max: 5, markers: 0);
-        p.Board.skipGingerbreadCount = 2;
+        p.Board.Arrange.SkipGingerbreadCount(2);
 
         Assert.True(p.Board.GenerateGingerbread());
 

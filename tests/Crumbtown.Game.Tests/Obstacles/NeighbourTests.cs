@@ -53,7 +53,7 @@ public class NeighbourTests
             "chocolate_2 b blue_rock_candy",
             "o r p",
         });
-        p.Board.state = GAME_STATE.PRE_WIN_AUTO_PLAYING;
+        p.Board.Arrange.State(GAME_STATE.PRE_WIN_AUTO_PLAYING);
 
         p.Hit(2, 1);
 

@@ -33,7 +33,7 @@ internal static class ObstacleBoards
         var p = new TurnPlay(board);
         level?.Invoke(LevelLoader.instance!);
         p.Lay(new[] { none }.Concat(rows).ToArray());
-        p.Board.dropTime = 1;
+        p.Board.Arrange.Cascade(1);
         return p;
     }
 

@@ -294,7 +294,7 @@ public sealed class WWWServerTests : IDisposable
     {
         using var play = new TurnPlay(TurnBoards.Shape(new[] { "? ?" }));
         using var capture = Log.Capture(out var lines);
-        play.Board.score = 300;
+        play.Board.Arrange.Score(300);
 
         play.Board.EndLevel(won: true);
         play.Step(3);

@@ -103,8 +103,8 @@ public class BoardPopupTests
     public void The_win_popup_shows_the_stars_earned_one_by_one_then_the_button(int stars, float buttonAfter)
     {
         using var s = Settled();
-        s.Board.star = stars;
-        s.Board.score = 250;
+        s.Board.Arrange.Stars(stars);
+        s.Board.Arrange.Score(250);
         BoardDisplay.Find(s.Test.Host)!.winPopup!.OpenPopup();
         s.Test.Step();
         var win = s.Test.Host.Scenes.Find("WinPopup(Clone)")!.GetComponent<UIWinPopup>()!;
@@ -133,7 +133,7 @@ public class BoardPopupTests
     public void Continuing_from_the_win_popup_goes_to_the_map_offering_the_next_level()
     {
         using var s = Settled();
-        s.Board.star = 1;
+        s.Board.Arrange.Stars(1);
         BoardDisplay.Find(s.Test.Host)!.winPopup!.OpenPopup();
         s.Test.Advance(4.1f);
 
@@ -163,7 +163,7 @@ public class BoardPopupTests
         var ads = FakeAds.Install();
         Configure.instance!.maxLife = 5;
         Configure.instance.life = life;
-        s.Board.star = 3;
+        s.Board.Arrange.Stars(3);
 
         BoardDisplay.Find(s.Test.Host)!.winPopup!.OpenPopup();
         s.Test.Advance(2.5f);

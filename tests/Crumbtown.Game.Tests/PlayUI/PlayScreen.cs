@@ -24,7 +24,7 @@ public sealed class PlayScreen : IDisposable
         BoardFixture.LoadText(LevelLoader.instance!, (level ?? BoardLevel.Full(6, 6)).ToJson());
         Test.Host.Scenes.Load(CrumbtownGame.PlayScene);
         // fixture levels are numbered 1; the tutorial tests start it themselves
-        Board.Find(Test.Host)!.withoutTutorial = true;
+        Board.Find(Test.Host)!.PlayWithoutTutorial(true);
         Test.Step();
         Board = Board.Find(Test.Host) ?? throw new InvalidOperationException("The play scene has no board.");
     }

@@ -97,7 +97,7 @@ public class PopupChoiceTests
         using var p = Lost(coins);
         // the score made two stars, yet a goal was missed: a skip must not be paid the two stars' bonus
         const int score = 250;
-        p.Board.score = score;
+        p.Board.Arrange.Score(score);
 
         Tap(p, Lose, button);
         Tap(p, Lose, button);

@@ -53,7 +53,7 @@ internal static class PopupPlay
             hints: hints);
         GameData.instance!.SavePlayerCoin(coins);
         p.Lay(BlueRun);
-        p.Board.moveLeft = 0;
+        p.Board.Arrange.Moves(0);
         p.Board.FindMatches();
         p.Settle();
         p.Test.Advance(0.5f);

@@ -87,7 +87,7 @@ public class ColorClearTests
     {
         using var p = SpecialBoards.Play();
         var b = p.Board;
-        b.state = GAME_STATE.PRE_WIN_AUTO_PLAYING;
+        b.Arrange.State(GAME_STATE.PRE_WIN_AUTO_PLAYING);
         b.DestroyItemsSameColor(b.nodes.First(n => n.item != null && n.item.IsCookie()).item!.color);
         Assert.Equal(GAME_STATE.DESTROYING_ITEMS, b.state);
         Assert.True(b.lockSwap);

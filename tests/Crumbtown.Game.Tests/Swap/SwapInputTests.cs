@@ -87,9 +87,9 @@ public class SwapInputTests
         switch (refusal)
         {
             case "during a turn": b.FindMatches(); break;
-            case "without moves": b.moveLeft = 0; break;
+            case "without moves": b.Arrange.Moves(0); break;
             case "while the tutorial holds the touch": Configure.instance!.touchIsSwallowed = true; break;
-            case "outside the tutorial's swap": b.withoutTutorial = false; b.tutorial = tutorial; break;
+            case "outside the tutorial's swap": b.PlayWithoutTutorial(false); b.tutorial = tutorial; break;
         }
         var (i, j, offset) = refusal switch
         {
@@ -132,13 +132,13 @@ public class SwapInputTests
             "b g o p b g o p b",
             "o p b g o p b g o",
             "b g o p b g o p b"));
-        p.Board.withoutTutorial = false;
+        p.Board.PlayWithoutTutorial(false);
         p.Board.tutorial = new FixedTutorialStep(step);
 
         Assert.Equal(allowed, p.Piece(i, j).CheckHelpSwapable(direction));
 
         // replays and the bot play without the tutorial's restriction
-        p.Board.withoutTutorial = true;
+        p.Board.PlayWithoutTutorial(true);
         Assert.True(p.Piece(i, j).CheckHelpSwapable(direction));
     }
 
@@ -150,7 +150,7 @@ public class SwapInputTests
             "o p b g o p b g o",
             "b g o p b g o p b"));
         var tutorial = new FixedTutorialStep(2);
-        p.Board.withoutTutorial = false;
+        p.Board.PlayWithoutTutorial(false);
         p.Board.tutorial = tutorial;
 
         p.Drag(0, 4, new Vector3(0, -0.5f, 0)); // not the demonstrated one

@@ -20,7 +20,7 @@ public class ClearingPassTests
     {
         var p = new TurnPlay(TurnBoards.Shape(column), settings: settings);
         p.Lay(column);
-        p.Board.dropTime = 1;
+        p.Board.Arrange.Cascade(1);
         return p;
     }
 
@@ -50,7 +50,7 @@ public class ClearingPassTests
     public void The_bonus_play_scores_the_finishing_amount_per_piece()
     {
         using var p = Play(Twice);
-        p.Board.state = GAME_STATE.PRE_WIN_AUTO_PLAYING;
+        p.Board.Arrange.State(GAME_STATE.PRE_WIN_AUTO_PLAYING);
 
         p.Board.FindMatches();
         p.RunOut();
@@ -82,7 +82,7 @@ public class ClearingPassTests
     public void No_praise_follows_the_move_that_ends_the_level()
     {
         using var p = Play(Thrice, c => c.encouragingPopup = 3);
-        p.Board.moveLeft = 0;
+        p.Board.Arrange.Moves(0);
 
         p.Board.FindMatches();
         p.Settle();
@@ -97,7 +97,7 @@ public class ClearingPassTests
     public void A_clearing_asked_for_during_a_turn_joins_it_and_the_turn_ends_once(int framesBetween)
     {
         using var p = Play(Twice);
-        p.Board.moveLeft = 0;
+        p.Board.Arrange.Moves(0);
 
         p.Board.FindMatches();
         p.Step(framesBetween);

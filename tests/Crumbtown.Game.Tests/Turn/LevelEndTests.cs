@@ -19,8 +19,8 @@ public class LevelEndTests
         // no red ever enters, so a red goal stays open whatever the refill brings
         var p = new TurnPlay(TurnBoards.Shape(BlueRun, targets: targets, cookies: NoRed));
         p.Lay(BlueRun);
-        p.Board.moveLeft = movesLeft;
-        p.Board.dropTime = 1;
+        p.Board.Arrange.Moves(movesLeft);
+        p.Board.Arrange.Cascade(1);
         return p;
     }
 
@@ -113,7 +113,7 @@ public class LevelEndTests
     {
         using var p = new TurnPlay(TurnBoards.Shape(new[] { "? ?" }, targets: new[] { "0", "0", "0", "0" }));
         p.Lay("b chocolate_1");
-        p.Board.moveLeft = 5;
+        p.Board.Arrange.Moves(5);
 
         var picked = p.Board.GetRandomItems(5);
 
@@ -134,7 +134,7 @@ public class LevelEndTests
         using var p = new TurnPlay(TurnBoards.Shape(new[] { "? ?" }));
         var data = GameData.instance!;
         int before = data.playerCoin;
-        p.Board.score = score;
+        p.Board.Arrange.Score(score);
 
         p.Board.EndLevel(won: true);
 
@@ -168,9 +168,9 @@ public class LevelEndTests
         var data = GameData.instance!;
         int before = data.playerCoin;
 
-        p.Board.score = 300;
+        p.Board.Arrange.Score(300);
         p.Board.EndLevel(won: true);
-        p.Board.score = 150;
+        p.Board.Arrange.Score(150);
         p.Board.EndLevel(won: true);
 
         Assert.Equal(before + 15 + 5, data.playerCoin);
@@ -184,8 +184,8 @@ public class LevelEndTests
     {
         using var p = new TurnPlay(TurnBoards.Shape(BlueRun, targets: new[] { "1,60", "0", "0", "0" }, cookies: NoRed));
         p.Lay(BlueRun);
-        p.Board.moveLeft = 0;
-        p.Board.dropTime = 1;
+        p.Board.Arrange.Moves(0);
+        p.Board.Arrange.Cascade(1);
         Assert.Equal(60, p.Board.target1Left);
 
         p.Board.FindMatches();
