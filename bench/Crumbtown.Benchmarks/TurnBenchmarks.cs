@@ -70,20 +70,20 @@ public class HintSearchBenchmarks
     public bool FullSearch()
     {
         m_board.hintItems.Clear();
-        return m_board.GetHintByRainbowItem() || m_board.GetHintByBreaker() || m_board.GetHintByColor();
+        return m_board.Hints.GetHintByRainbowItem() || m_board.Hints.GetHintByBreaker() || m_board.Hints.GetHintByColor();
     }
 
     [Benchmark]
-    public bool RainbowSearch() => m_board.GetHintByRainbowItem();
+    public bool RainbowSearch() => m_board.Hints.GetHintByRainbowItem();
 
     [Benchmark]
-    public bool BreakerSearch() => m_board.GetHintByBreaker();
+    public bool BreakerSearch() => m_board.Hints.GetHintByBreaker();
 
     [Benchmark]
     public bool ColorSearch()
     {
         m_board.hintItems.Clear();
-        return m_board.GetHintByColor();
+        return m_board.Hints.GetHintByColor();
     }
 }
 

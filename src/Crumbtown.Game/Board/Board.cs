@@ -12,6 +12,13 @@ public sealed partial class Board : Component
 {
     public const string ObjectName = "Board";
 
+    public Hints Hints { get; }
+
+    public Board()
+    {
+        Hints = new Hints(this);
+    }
+
     public List<Node> nodes { get; } = new();
     public int moveLeft { get; private set; }
     /// <summary>
@@ -36,8 +43,8 @@ public sealed partial class Board : Component
     public List<Item> sameColorList { get; } = new();
     public Item? touchedItem { get; private set; }
     public Item? swappedItem { get; private set; }
-    public int checkHintCall { get; private set; }
-    public int showHintCall { get; private set; }
+    public int checkHintCall { get; internal set; }
+    public int showHintCall { get; internal set; }
     public List<Item> hintItems { get; } = new();
     /// <summary>Centre of cell (0, 0); zero until the first position query.</summary>
     public Vector3 firstNodePosition { get; private set; }

@@ -81,14 +81,14 @@ public sealed partial class Board
         var o = piece.Object;
         // a second tap starts the shake afresh rather than stacking another one on it
         Host.Tweens.Stop(o, RefusedAnimation);
-        o.ShakeRotation(new System.Numerics.Vector3(0, 0, Display.Motion.Reduced(Host) ? 6 : 25), 0.3f).Named(RefusedAnimation).OnComplete(OnCompleteShowHint, piece);
+        o.ShakeRotation(new System.Numerics.Vector3(0, 0, Display.Motion.Reduced(Host) ? 6 : 25), 0.3f).Named(RefusedAnimation).OnComplete(Hints.OnCompleteShowHint, piece);
         return false;
     }
 
     /// <summary>A booster's work and then the clearing waves with their turn end, as one turn.</summary>
     private IEnumerator BoosterTurn(IEnumerator fire)
     {
-        noMovePossible = false;
+        Hints.noMovePossible = false;
         yield return fire;
         yield return ClearingPass();
     }
@@ -107,7 +107,7 @@ public sealed partial class Board
     /// <summary>One piece goes, exploding as it would in a match; a rainbow takes a colour with it.</summary>
     public IEnumerator DestroySingleBooster(Item boosterItem)
     {
-        HideHint();
+        Hints.HideHint();
         Events.OnBoosterFired(BOOSTER_TYPE.SINGLE_BREAKER);
         Flash(boosterItem, big: true);
         DestroyWithBooster(boosterItem);
@@ -117,7 +117,7 @@ public sealed partial class Board
     /// <summary>The piece's row, left to right, one cell every 0.1 s.</summary>
     public IEnumerator DestroyRowBooster(Item boosterItem)
     {
-        HideHint();
+        Hints.HideHint();
         Events.OnBoosterFired(BOOSTER_TYPE.ROW_BREAKER);
         return DestroyCells(RowItems(boosterItem.node!.i));
     }
@@ -125,7 +125,7 @@ public sealed partial class Board
     /// <summary>The piece's column, top to bottom, one cell every 0.1 s.</summary>
     public IEnumerator DestroyColumnBooster(Item boosterItem)
     {
-        HideHint();
+        Hints.HideHint();
         Events.OnBoosterFired(BOOSTER_TYPE.COLUMN_BREAKER);
         return DestroyCells(ColumnItems(boosterItem.node!.j));
     }
@@ -147,7 +147,7 @@ public sealed partial class Board
     /// <summary>Every piece of the tapped cookie's colour, one every 0.1 s, as the colour clear does it.</summary>
     public IEnumerator DestroyRainbowBooster(Item boosterItem)
     {
-        HideHint();
+        Hints.HideHint();
         Events.OnBoosterFired(BOOSTER_TYPE.RAINBOW_BREAKER);
         EffectTemplates.Spawn(Host, Configure.RainbowExplosion(), boosterItem.Object.Position);
         DestroyItemsSameColor(boosterItem.color);
@@ -180,7 +180,7 @@ public sealed partial class Board
     /// </summary>
     public void DestroyOvenBooster(Item boosterItem)
     {
-        HideHint();
+        Hints.HideHint();
         ForgetOvenChoiceIfGone();
         var chosen = ovenTouchItem;
         if (chosen == null)
@@ -203,7 +203,7 @@ public sealed partial class Board
 
     private IEnumerator OvenTurn(Item first, Item second)
     {
-        noMovePossible = false;
+        Hints.noMovePossible = false;
         var a = first.node!;
         var b = second.node!;
         b.AddOvenBoosterActive();

@@ -19,7 +19,7 @@ public sealed partial class Board
         Events.OnMovesChanged(moveLeft, true);
         state = GAME_STATE.WAITING_USER_SWAP;
         checkHintCall = 0;
-        StartRoutine(CheckHint());
+        StartRoutine(Hints.CheckHint());
         return true;
     }
 }

@@ -25,7 +25,7 @@ public sealed partial class Board
     /// </summary>
     public IEnumerator PreWinAutoPlay()
     {
-        HideHint();
+        Hints.HideHint();
         dropTime = 1;
         hurryBonusPlay = false;
         state = GAME_STATE.OPENING_POPUP;

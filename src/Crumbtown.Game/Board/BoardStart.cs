@@ -110,7 +110,7 @@ public sealed partial class Board
         yield return new WaitForSeconds(s.bannerDelay);
 
         state = GAME_STATE.WAITING_USER_SWAP;
-        if (!tutorial.help) StartRoutine(CheckHint());
+        if (!tutorial.help) StartRoutine(Hints.CheckHint());
         else tutorial.Show();
         if (settings.beginFiveMoves) StartRoutine(Plus5MovesPopup());
     }

@@ -26,7 +26,7 @@ public sealed partial class Item
         if (Renderer != null) Renderer.SortingOrder = 1;
         board?.Events.OnSwapStarted(this);
         if (board == null) return;
-        board.HideHint();
+        board.Hints.HideHint();
         board.tutorial.Hide();
     }
 

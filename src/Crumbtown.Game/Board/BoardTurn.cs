@@ -64,7 +64,7 @@ public sealed partial class Board
     public GAME_STATE state
     {
         get => holdingRoutines > 0 ? GAME_STATE.DESTROYING_ITEMS : m_state;
-        private set => m_state = value;
+        internal set => m_state = value;
     }
 
     /// <summary>A popup over the board (a purchase, the settings) holds the player's turn until it closes.</summary>
@@ -153,7 +153,7 @@ public sealed partial class Board
     {
         var other = piece.swapItem!;
         dropTime = 1;
-        noMovePossible = false;
+        Hints.noMovePossible = false;
         piece.OnStartSwap();
         yield return new WaitForTweens(exchange);
 
@@ -208,7 +208,7 @@ public sealed partial class Board
             other.Object.LocalPosition = NodeLocalPosition(other.node.i, other.node.j);
         }
         piece.Reset();
-        StartRoutine(ShowHint());
+        StartRoutine(Hints.ShowHint());
     }
 
     /// <summary>Clearing waves, then the turn end, the praise, and the short pause before the next swap.</summary>
@@ -288,7 +288,7 @@ public sealed partial class Board
             yield break;
         }
 
-        if (!tutorial.help) StartRoutine(CheckHint());
+        if (!tutorial.help) StartRoutine(Hints.CheckHint());
         else tutorial.Show();
     }
 
@@ -300,7 +300,7 @@ public sealed partial class Board
 
     private IEnumerator ReshuffleTurn(Action back)
     {
-        yield return NoMoveReshuffle();
+        yield return Hints.NoMoveReshuffle();
         state = GAME_STATE.WAITING_USER_SWAP;
         back();
         yield return ClearingPass();

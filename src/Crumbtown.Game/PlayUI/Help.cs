@@ -116,7 +116,7 @@ public sealed class Help : Component, ITutorialSteps, IMapHelp
         if (HelpSteps.BoosterLevels.Contains(level) && step == 1)
         {
             // still waiting for the booster to be tried; the player plays on with hints meanwhile
-            board?.Hint();
+            board?.Hints.Hint();
             return;
         }
         // The last step went with a swap rather than its button: the tutorial is over and hints resume.
@@ -193,7 +193,7 @@ public sealed class Help : Component, ITutorialSteps, IMapHelp
         // Mid-turn the board starts the hint itself at the turn's end; waiting for the player, it must be told.
         // At the scene's start the board has not built its level yet and starts the hint after the goals.
         var b = board ?? (onMap ? null : Board.Find(Host));
-        if (wasRunning && b is { state: GAME_STATE.WAITING_USER_SWAP, lockSwap: false } && !b.levelEnded) b.Hint();
+        if (wasRunning && b is { state: GAME_STATE.WAITING_USER_SWAP, lockSwap: false } && !b.levelEnded) b.Hints.Hint();
         Object.SetActive(false);
     }
 

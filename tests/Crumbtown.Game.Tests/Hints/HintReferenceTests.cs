@@ -91,9 +91,9 @@ public class HintReferenceTests
             Cookies = string.Join(",", Enumerable.Range(0, 6).Select(k => k < colors ? 1 : 0)),
         }, seed, waitForTurn: false);
         var b = p.Board;
-        b.HideHint();
+        b.Hints.HideHint();
 
-        bool found = b.GetHintByColor();
+        bool found = b.Hints.GetHintByColor();
         // the search leaves the colour order it used in the loader's list
         var expected = Reference(b, p.Loader.usingColors.ToArray(), rows, columns);
 

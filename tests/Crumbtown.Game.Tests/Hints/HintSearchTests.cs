@@ -11,7 +11,7 @@ public class HintSearchTests
     /// <summary>One search from an empty hint; the level start's own hint check may already hold one.</summary>
     private static bool Search(SwapPlay p, Func<Crumbtown.Game.Board.Board, bool> search)
     {
-        p.Board.HideHint();
+        p.Board.Hints.HideHint();
         return search(p.Board);
     }
 
@@ -33,7 +33,7 @@ public class HintSearchTests
     {
         using var p = new SwapPlay(OneRowMove, seed);
 
-        Assert.True(Search(p, b => b.GetHintByColor()));
+        Assert.True(Search(p, b => b.Hints.GetHintByColor()));
 
         Assert.Equal("3,2 2,1 2,0", Cells(p.Board.hintItems));
     }
@@ -47,7 +47,7 @@ public class HintSearchTests
             "b p b r",
             "g r g o"));
 
-        Assert.True(Search(p, b => b.GetHintByColor()));
+        Assert.True(Search(p, b => b.Hints.GetHintByColor()));
 
         Assert.Equal("1,0 1,2 0,1", Cells(p.Board.hintItems));
     }
@@ -64,7 +64,7 @@ public class HintSearchTests
         // searched before the level start's own check reshuffles a board left without moves
         using var p = new SwapPlay(new BoardLevel { Tiles = OneRowMove.Tiles, Items = OneRowMove.Items, Cages = cages }, waitForTurn: false);
 
-        Assert.Equal(found, Search(p, b => b.GetHintByColor()));
+        Assert.Equal(found, Search(p, b => b.Hints.GetHintByColor()));
         if (!found) Assert.Empty(p.Board.hintItems);
     }
 
@@ -73,7 +73,7 @@ public class HintSearchTests
     {
         using var p = new SwapPlay(SwapPlay.Items("b g o", "o p b", "g b p"), waitForTurn: false);
 
-        Assert.False(Search(p, b => b.GetHintByColor()));
+        Assert.False(Search(p, b => b.Hints.GetHintByColor()));
         Assert.Empty(p.Board.hintItems);
     }
 
@@ -82,7 +82,7 @@ public class HintSearchTests
     {
         using var p = new SwapPlay(SwapPlay.Items("b g o", "o rainbow b", "g b p"));
 
-        Assert.True(Search(p, b => b.GetHintByRainbowItem()));
+        Assert.True(Search(p, b => b.Hints.GetHintByRainbowItem()));
         Assert.Equal("1,1", Cells(p.Board.hintItems));
     }
 
@@ -96,7 +96,7 @@ public class HintSearchTests
             Cages = new[] { "cage_1 . cage_1", ". . ." },
         });
 
-        Assert.False(Search(p, b => b.GetHintByRainbowItem()));
+        Assert.False(Search(p, b => b.Hints.GetHintByRainbowItem()));
         Assert.Empty(p.Board.hintItems);
     }
 
@@ -108,7 +108,7 @@ public class HintSearchTests
             "b b g b",
             "p o p o"));
 
-        p.Board.Hint();
+        p.Board.Hints.Hint();
 
         Assert.Equal("0,2 0,1", Cells(p.Board.hintItems));
         Assert.Equal(1, p.Board.showHintCall);
@@ -120,7 +120,7 @@ public class HintSearchTests
     {
         using var p = new SwapPlay(SwapPlay.Items("b blue_row_breaker g", "o p o"));
 
-        Assert.False(Search(p, b => b.GetHintByBreaker()));
+        Assert.False(Search(p, b => b.Hints.GetHintByBreaker()));
     }
 
     [Fact]
@@ -129,8 +129,8 @@ public class HintSearchTests
         using var p = new SwapPlay(OneRowMove);
         p.Board.Arrange.State(GAME_STATE.OPENING_POPUP); // the first check waits for the player's turn
 
-        p.Board.Hint();
-        p.Board.Hint();
+        p.Board.Hints.Hint();
+        p.Board.Hints.Hint();
         Assert.Equal(1, p.Board.checkHintCall);
 
         p.Board.Arrange.State(GAME_STATE.WAITING_USER_SWAP);
@@ -145,7 +145,7 @@ public class HintSearchTests
     {
         using var p = new SwapPlay(OneRowMove, settings: c => c.showHint = false);
 
-        p.Board.Hint();
+        p.Board.Hints.Hint();
         p.Test.Advance(10f);
 
         Assert.Empty(p.Board.hintItems);
@@ -189,7 +189,7 @@ public class HintSearchTests
     {
         using var p = new SwapPlay(OneRowMove);
         var b = p.Board;
-        b.Hint();
+        b.Hints.Hint();
         var hinted = b.hintItems.ToArray();
         Assert.True(p.Test.RunUntil(() => hinted.Any(h => h.Object.LocalRotation.Z != 0), Configure.instance!.hintDelay + 1));
 

@@ -64,7 +64,7 @@ public class ReshuffleTests
         var b = p.Board;
         var before = b.nodes.Select(n => n.item!.type).ToArray();
 
-        for (int k = 0; k < 20; k++) b.NoMoveRegenerate();
+        for (int k = 0; k < 20; k++) b.Hints.NoMoveRegenerate();
 
         var after = b.nodes.Select(n => n.item!.type).ToArray();
         for (int k = 0; k < before.Length; k++)
@@ -96,8 +96,8 @@ public class ReshuffleTests
             Assert.Single(popups);
             Assert.Contains(lines, l => l.Level == LogLevel.Warning && l.Message.Contains("placing one"));
         }
-        Assert.False(b.noMovePossible);
-        Assert.True(b.GetHintByColor());
+        Assert.False(b.Hints.noMovePossible);
+        Assert.True(b.Hints.GetHintByColor());
         // the move: the cookie at column 3 into column 2, beside the two caged ones of its colour
         int c = b.GetNode(0, 3)!.item!.color;
         Assert.Equal(c, b.GetNode(0, 0)!.item!.color);
@@ -120,7 +120,7 @@ public class ReshuffleTests
 
             Assert.DoesNotContain("NoMatchesdPopup", popups.Names);
             Assert.Single(lines, l => l.Level == LogLevel.Warning && l.Message.Contains("no swap of plain cookies"));
-            Assert.True(b.noMovePossible);
+            Assert.True(b.Hints.noMovePossible);
             Assert.True(b.AcceptsInput());
         }
     }

@@ -24,7 +24,7 @@ public class IdleFrameAllocationTests
         if (!hint)
         {
             Configure.instance!.showHint = false;
-            board.HideHint();
+            board.Hints.HideHint();
         }
         session.Test.Draw = true;
         // a whole hint cycle first, so the reused tweens, routines and their bodies are all made

@@ -48,7 +48,7 @@ public class PopupChoiceTests
     {
         using var p = Lost(coins: 100, hints: true);
         // a hint check that ran out of moves keeps its counter raised, which holds off every later check
-        p.Board.Hint();
+        p.Board.Hints.Hint();
         p.Test.Step();
         Tap(p, Lose, "Keep Button");
         p.Lay("b b o b", "o p y p", "p y p o", "o p o p");

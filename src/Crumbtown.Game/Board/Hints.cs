@@ -8,8 +8,12 @@ using Crumbtown.Game.Level;
 namespace Crumbtown.Game.Board;
 
 // While the player thinks the board points at one possible move; the same search finds a board without moves.
-public sealed partial class Board
+public sealed class Hints
 {
+    private readonly Board m_board;
+
+    internal Hints(Board board) => m_board = board;
+
     public const string HintAnimation = "HintAnimation";
 
     /// <summary>Seconds a shaken piece takes to stand upright again.</summary>
@@ -21,23 +25,23 @@ public sealed partial class Board
     // The hint comes back every few seconds while the player thinks: its waits and its end-of-shake callback
     // are made once, so an idle board makes no garbage for them.
     private static readonly WaitForSeconds s_hintPoll = new(HintPoll);
-    private WaitForSeconds? m_hintDelayWait, m_hintRestWait;
+    internal WaitForSeconds? m_hintDelayWait, m_hintRestWait;
     private Action<Item>? m_onCompleteShowHint;
 
     private static WaitForSeconds HintWait(ref WaitForSeconds? cached, float seconds) =>
         cached != null && cached.Seconds == seconds ? cached : cached = new WaitForSeconds(seconds);
 
-    public void Hint() => StartDetachedRoutine(CheckHint());
+    public void Hint() => m_board.StartDetachedRoutine(CheckHint());
 
     /// <summary>
     /// Waits for the player's turn, searches a move and shakes it, or reshuffles a board that has none. Only
     /// one check runs at a time; with hints off, or no moves left, the counter stays raised so that no later
     /// check runs until the lose popup's keep-playing resets it.
     /// </summary>
-    public IEnumerator CheckHint() => (m_hintChecks ??= new(() => new HintCheckRoutine(this))).Take();
+    public IEnumerator CheckHint() => (m_hintChecks ??= new(() => new HintCheckRoutine(m_board))).Take();
 
     /// <summary>After <c>hintDelay</c> shakes the pieces of the hint, then looks again.</summary>
-    public IEnumerator ShowHint() => (m_hintShows ??= new(() => new HintShowRoutine(this))).Take();
+    public IEnumerator ShowHint() => (m_hintShows ??= new(() => new HintShowRoutine(m_board))).Take();
 
     // The check and the show start each other every few seconds: their bodies are written by hand and reused.
     private ReusableRoutinePool<HintCheckRoutine>? m_hintChecks;
@@ -47,13 +51,13 @@ public sealed partial class Board
     /// <summary>The check's first steps: false when it ends at once (another runs, hints off, no moves).</summary>
     private bool BeginHintCheck()
     {
-        checkHintCall++;
-        if (checkHintCall >= 2)
+        m_board.checkHintCall++;
+        if (m_board.checkHintCall >= 2)
         {
-            checkHintCall--;
+            m_board.checkHintCall--;
             return false;
         }
-        if (!(Configure.instance?.showHint ?? false) || moveLeft <= 0) return false;
+        if (!(Configure.instance?.showHint ?? false) || m_board.moveLeft <= 0) return false;
 
         HideHint();
         return true;
@@ -64,35 +68,35 @@ public sealed partial class Board
     {
         if (GetHintByRainbowItem() || GetHintByBreaker() || GetHintByColor())
         {
-            StartDetachedRoutine(ShowHint());
-            checkHintCall--;
+            m_board.StartDetachedRoutine(ShowHint());
+            m_board.checkHintCall--;
             return;
         }
-        if (Screen.NoMovesBannerOpen || noMovePossible)
+        if (m_board.Screen.NoMovesBannerOpen || noMovePossible)
         {
-            checkHintCall--;
+            m_board.checkHintCall--;
             return;
         }
         if (!ColorMovePossible())
         {
             // Not even re-colouring could help (too few plain cookies): announcing a reshuffle would only repeat.
             noMovePossible = true;
-            Log.Warning($"Level {loader.level}: no swap of plain cookies can make a line on this board.");
-            checkHintCall--;
+            Log.Warning($"Level {m_board.loader.level}: no swap of plain cookies can make a line on this board.");
+            m_board.checkHintCall--;
             return;
         }
 
         // the check is over once the board is back, while the reshuffle's own clearing still runs
-        StartReshuffleTurn(m_onReshuffleBack ??= () => checkHintCall--);
+        m_board.StartReshuffleTurn(m_onReshuffleBack ??= () => m_board.checkHintCall--);
     }
 
     /// <summary>The show's first step: the settings it goes on with, or null when it ends at once.</summary>
     private Configure? BeginShowHint()
     {
-        showHintCall++;
-        if (showHintCall >= 2)
+        m_board.showHintCall++;
+        if (m_board.showHintCall >= 2)
         {
-            showHintCall--;
+            m_board.showHintCall--;
             return null;
         }
         var settings = Configure.instance;
@@ -102,28 +106,28 @@ public sealed partial class Board
     /// <summary>Stills every other piece and shakes the hint's; true when there was something to shake.</summary>
     private bool ShakeHint(Configure settings)
     {
-        foreach (var node in nodes)
+        foreach (var node in m_board.nodes)
         {
             var item = node.item;
-            if (item == null || item.IsDestroyed || hintItems.Contains(item)) continue;
-            Host.Tweens.Stop(item.Object, HintAnimation);
+            if (item == null || item.IsDestroyed || m_board.hintItems.Contains(item)) continue;
+            m_board.Host.Tweens.Stop(item.Object, HintAnimation);
             item.Object.LocalRotation = Vector3.Zero;
         }
-        foreach (var item in hintItems)
+        foreach (var item in m_board.hintItems)
         {
             if (item.IsDestroyed) continue;
-            item.Object.ShakeRotation(new Vector3(0, 0, Display.Motion.Reduced(Host) ? 8 : 50), settings.hintShakeTime)
+            item.Object.ShakeRotation(new Vector3(0, 0, Display.Motion.Reduced(m_board.Host) ? 8 : 50), settings.hintShakeTime)
                 .Named(HintAnimation)
                 .OnComplete(m_onCompleteShowHint ??= OnCompleteShowHint, item)
                 .ReuseWhenDone();
         }
-        return hintItems.Count > 0;
+        return m_board.hintItems.Count > 0;
     }
 
     private void EndShowHint()
     {
-        showHintCall--;
-        StartDetachedRoutine(CheckHint());
+        m_board.showHintCall--;
+        m_board.StartDetachedRoutine(CheckHint());
     }
 
     private abstract class HintRoutine : ReusableRoutineBody
@@ -152,11 +156,11 @@ public sealed partial class Board
         {
             if (Stage == 0)
             {
-                if (!board.BeginHintCheck()) return End;
+                if (!board.Hints.BeginHintCheck()) return End;
                 Stage = 1;
             }
             if (AwaitingTurn()) return s_hintPoll;
-            board.EndHintCheck();
+            board.Hints.EndHintCheck();
             return End;
         }
     }
@@ -172,19 +176,19 @@ public sealed partial class Board
             switch (Stage)
             {
                 case 0:
-                    m_settings = board.BeginShowHint();
+                    m_settings = board.Hints.BeginShowHint();
                     if (m_settings == null) return End;
                     Stage = 1;
-                    return HintWait(ref board.m_hintDelayWait, m_settings.hintDelay);
+                    return HintWait(ref board.Hints.m_hintDelayWait, m_settings.hintDelay);
                 case 1:
                 case 2:
                     if (AwaitingTurn()) return s_hintPoll;
                     Stage = 3;
-                    if (board.ShakeHint(m_settings!)) return HintWait(ref board.m_hintRestWait, m_settings!.hintRestTime);
+                    if (board.Hints.ShakeHint(m_settings!)) return HintWait(ref board.Hints.m_hintRestWait, m_settings!.hintRestTime);
                     goto default;
                 default:
                     m_settings = null;
-                    board.EndShowHint();
+                    board.Hints.EndShowHint();
                     return End;
             }
         }
@@ -199,14 +203,14 @@ public sealed partial class Board
     /// <summary>Stops every hint shake, turns the pieces upright and forgets the hint.</summary>
     public void HideHint()
     {
-        foreach (var item in hintItems)
+        foreach (var item in m_board.hintItems)
         {
             if (item.IsDestroyed) continue;
-            Host.Tweens.Stop(item.Object, HintAnimation);
+            m_board.Host.Tweens.Stop(item.Object, HintAnimation);
             // a piece that has stood up again after its shake needs no turn
             if (item.Object.LocalRotation != Vector3.Zero) item.Object.RotateTo(0, HintUprightTime).ReuseWhenDone();
         }
-        hintItems.Clear();
+        m_board.hintItems.Clear();
     }
 
     // ---- the three searches, tried in this order ----
@@ -214,18 +218,18 @@ public sealed partial class Board
     /// <summary>A movable rainbow next to any movable piece; the hint is the rainbow alone.</summary>
     public bool GetHintByRainbowItem()
     {
-        var l = loader;
+        var l = m_board.loader;
         for (int i = 0; i < l.row; i++)
         {
             for (int j = 0; j < l.column; j++)
             {
-                var item = GetNode(i, j)?.item;
+                var item = m_board.GetNode(i, j)?.item;
                 if (item == null || item.type != ITEM_TYPE.COOKIE_RAINBOW || !item.Movable()) continue;
-                var node = item.node ?? nodes[NodeOrder(i, j)];
+                var node = item.node ?? m_board.nodes[m_board.NodeOrder(i, j)];
                 if (MovableIn(node.LeftNeighbor()) || MovableIn(node.RightNeighbor())
                     || MovableIn(node.TopNeighbor()) || MovableIn(node.BottomNeighbor()))
                 {
-                    hintItems.Add(item);
+                    m_board.hintItems.Add(item);
                     return true;
                 }
             }
@@ -236,19 +240,19 @@ public sealed partial class Board
     /// <summary>Two adjacent movable breakers; the hint is the neighbour, then the piece.</summary>
     public bool GetHintByBreaker()
     {
-        var l = loader;
+        var l = m_board.loader;
         for (int i = 0; i < l.row; i++)
         {
             for (int j = 0; j < l.column; j++)
             {
-                var node = GetNode(i, j);
+                var node = m_board.GetNode(i, j);
                 var item = node?.item;
                 if (item == null || !item.Movable() || !Item.IsBreaker(item.type)) continue;
                 var partner = MovableBreakerIn(node!.LeftNeighbor()) ?? MovableBreakerIn(node.RightNeighbor())
                     ?? MovableBreakerIn(node.TopNeighbor()) ?? MovableBreakerIn(node.BottomNeighbor());
                 if (partner == null) continue;
-                hintItems.Add(partner);
-                hintItems.Add(item);
+                m_board.hintItems.Add(partner);
+                m_board.hintItems.Add(item);
                 return true;
             }
         }
@@ -299,7 +303,7 @@ public sealed partial class Board
     /// </summary>
     public bool GetHintByColor()
     {
-        var l = loader;
+        var l = m_board.loader;
         int rows = l.row, columns = l.column, width = columns + 2 * HintMargin;
         int size = (rows + 2 * HintMargin) * width;
         if (m_hintColor.Length != size || m_hintWidth != width)
@@ -318,7 +322,7 @@ public sealed partial class Board
             for (int j = 0; j < columns; j++, p++)
             {
                 int k = i * columns + j;
-                var item = k < nodes.Count ? nodes[k].item : null;
+                var item = k < m_board.nodes.Count ? m_board.nodes[k].item : null;
                 color[p] = item != null && item.Matchable() ? item.color : 0;
                 movable[p] = item != null && item.Movable();
             }
@@ -367,7 +371,7 @@ public sealed partial class Board
     private Node HintNode(int p)
     {
         int width = m_hintWidth, columns = width - 2 * HintMargin;
-        return nodes[(p / width - HintMargin) * columns + p % width - HintMargin];
+        return m_board.nodes[(p / width - HintMargin) * columns + p % width - HintMargin];
     }
 
     // Colours start at 1, so the margin's 0 never takes part.
@@ -378,9 +382,9 @@ public sealed partial class Board
         foreach (var (dm, dl1, dl2) in m_hintSteps)
         {
             if (color[p + dm] != c || !movable[p + dm] || color[p + dl1] != c || color[p + dl2] != c) continue;
-            hintItems.Add(HintNode(p + dm).item!);
-            hintItems.Add(HintNode(p + dl1).item!);
-            hintItems.Add(HintNode(p + dl2).item!);
+            m_board.hintItems.Add(HintNode(p + dm).item!);
+            m_board.hintItems.Add(HintNode(p + dl1).item!);
+            m_board.hintItems.Add(HintNode(p + dl2).item!);
             return true;
         }
 
@@ -408,7 +412,7 @@ public sealed partial class Board
         else if (movable[bottom]) skip = top;
         else return false;
         for (int k = 0; k < n; k++)
-            if (found[k] != skip) hintItems.Add(HintNode(found[k]).item!);
+            if (found[k] != skip) m_board.hintItems.Add(HintNode(found[k]).item!);
         return true;
     }
 
@@ -422,13 +426,13 @@ public sealed partial class Board
     /// <summary>Adds the cell's piece to the hint when it has the colour, is matchable, and movable if asked.</summary>
     public void CheckHintNode(Node? node, int color, bool needMove)
     {
-        if (Qualifies(node, color, needMove)) hintItems.Add(node!.item!);
+        if (Qualifies(node, color, needMove)) m_board.hintItems.Add(node!.item!);
     }
 
     /// <summary>Shuffles the list in place (Fisher–Yates from the end) and returns it.</summary>
     public List<int> Shuffle(List<int> list)
     {
-        var random = Host.Random;
+        var random = m_board.Host.Random;
         for (int n = list.Count; n > 1; n--)
         {
             int k = random.Range(0, n);
@@ -436,4 +440,128 @@ public sealed partial class Board
         }
         return list;
     }
+
+    // A board without a possible move slides out of view, is re-coloured until a move exists, and slides back.
+
+    /// <summary>
+    /// Re-colourings tried, one per frame, before the board plants a move itself. A level where random
+    /// colours find no move in this many tries has too few plain cookies for chance to be worth waiting on.
+    /// </summary>
+    public const int MaxRegenerateTries = 120;
+
+    /// <summary>
+    /// Set when not even a planted move fits this board; the hint check then stops reshuffling (which could
+    /// only repeat itself) until a swap changes the board.
+    /// </summary>
+    public bool noMovePossible { get; internal set; }
+
+    /// <summary>
+    /// The no-move reshuffle, the first part of its turn: announce, slide out, re-colour until a colour move
+    /// exists (one try per frame, bounded) and slide back; the turn's waves then clear what the new colours
+    /// lined up.
+    /// </summary>
+    public IEnumerator NoMoveReshuffle()
+    {
+        m_board.state = GAME_STATE.NO_MATCHES_REGENERATING;
+        m_board.Events.OnBannerShown(BoardBanner.NoMoves);
+
+        var s = m_board.settings;
+        yield return new WaitForSeconds(s.bannerTime);
+        m_board.Events.OnBannerHidden(BoardBanner.NoMoves);
+
+        yield return new WaitForSeconds(s.bannerDelay);
+        var camera = m_board.Host.Drawing.MainCamera;
+        float width = camera?.WorldWidth ?? 2 * 6.4f * 720f / 1280f;
+        m_board.Object.MoveTo(new Vector3(-width, m_board.Object.Position.Y, m_board.Object.Position.Z), s.reshuffleSlideTime, Ease.EaseOutBack);
+
+        yield return new WaitForSeconds(s.reshuffleSlideTime);
+        NoMoveRegenerate();
+        int tries = 1;
+        while (!GetHintByColor())
+        {
+            if (tries >= MaxRegenerateTries)
+            {
+                Log.Warning($"Level {m_board.loader.level}: no move after {tries} re-colourings; placing one.");
+                if (!PlantColorMove())
+                {
+                    noMovePossible = true;
+                    Log.Warning($"Level {m_board.loader.level}: no swap of plain cookies can make a line on this board.");
+                }
+                break;
+            }
+            NoMoveRegenerate();
+            tries++;
+            yield return Wait.EndOfFrame;
+        }
+
+        m_board.Object.MoveTo(new Vector3(0, m_board.Object.Position.Y, m_board.Object.Position.Z), s.reshuffleSlideTime, Ease.EaseOutBack);
+        yield return new WaitForSeconds(s.reshuffleSlideTime);
+    }
+
+    /// <summary>Every movable plain cookie takes a new colour drawn with the level's weights; specials keep their kind.</summary>
+    public void NoMoveRegenerate()
+    {
+        var l = m_board.loader;
+        foreach (var node in m_board.nodes)
+        {
+            var item = node.item;
+            if (item == null || item.IsDestroyed || !item.Movable() || !item.IsCookie()) continue;
+            item.color = l.RandomColor();
+            item.ChangeSpriteAndType(item.color);
+        }
+    }
+
+    /// <summary>
+    /// Makes one colour move by re-colouring three plain cookies: at the first cell X (a movable piece not of
+    /// colour c) and line pattern whose mover is a movable plain cookie and whose two other cells hold plain
+    /// cookies (caged ones too), all three take colour c, trying the level's colours in order. The hint is left
+    /// in <see cref="hintItems"/>. False when no such cells exist: no swap of plain cookies can make a line.
+    /// </summary>
+    public bool PlantColorMove()
+    {
+        foreach (var c in m_board.loader.usingColors)
+        {
+            var site = FindPlantSite(c);
+            if (site == null) continue;
+            var (m, a, b) = site.Value;
+            foreach (var piece in new[] { m, a, b })
+            {
+                piece.color = c;
+                piece.ChangeSpriteAndType(c);
+            }
+            HideHint();
+            m_board.hintItems.Add(m);
+            m_board.hintItems.Add(a);
+            m_board.hintItems.Add(b);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether re-colouring plain cookies could give this board a colour move at all.</summary>
+    public bool ColorMovePossible()
+    {
+        foreach (var c in m_board.loader.usingColors)
+            if (FindPlantSite(c) != null) return true;
+        return false;
+    }
+
+    /// <summary>The mover and the two pieces it would join, at the first cell where colour c can be planted.</summary>
+    private (Item Mover, Item First, Item Second)? FindPlantSite(int c)
+    {
+        foreach (var x in m_board.nodes)
+        {
+            if (x.item == null || !x.item.Movable() || x.item.color == c) continue;
+            foreach (var p in s_linePatterns)
+            {
+                var m = m_board.GetNode(x.i + p.Mi, x.j + p.Mj)?.item;
+                var a = m_board.GetNode(x.i + p.L1i, x.j + p.L1j)?.item;
+                var b = m_board.GetNode(x.i + p.L2i, x.j + p.L2j)?.item;
+                if (m == null || a == null || b == null || !m.Movable() || !m.IsCookie() || !a.IsCookie() || !b.IsCookie()) continue;
+                return (m, a, b);
+            }
+        }
+        return null;
+    }
+
 }
