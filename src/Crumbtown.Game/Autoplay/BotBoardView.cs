@@ -23,7 +23,7 @@ internal sealed class BotBoardView
     public int[] CellWeight = Array.Empty<int>();
 
     // colours of the unmet cookie goals, one entry per goal
-    private readonly int[] m_goalColors = new int[Board.TargetCount];
+    private readonly int[] m_goalColors = new int[Goals.TargetCount];
     private int m_goalColorCount;
 
     public bool WantsRainbow, WantsLineBreaker, WantsBomb, WantsX;
@@ -45,10 +45,10 @@ internal sealed class BotBoardView
         int waffleGoals = 0, cageGoals = 0;
         m_goalColorCount = 0;
         WantsRainbow = WantsLineBreaker = WantsBomb = WantsX = false;
-        for (int k = 1; k <= Board.TargetCount; k++)
+        for (int k = 1; k <= Goals.TargetCount; k++)
         {
             var (type, color, _) = l.Target(k);
-            if (board.TargetLeft(k) <= 0) continue;
+            if (board.Goals.TargetLeft(k) <= 0) continue;
             switch (type)
             {
                 case TARGET_TYPE.COOKIE: m_goalColors[m_goalColorCount++] = color; break;

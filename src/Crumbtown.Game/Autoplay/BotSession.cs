@@ -109,7 +109,7 @@ public sealed class BotSession : IDisposable
     /// <summary>The board has settled after a swap: the player may act again, or the level is over.</summary>
     public bool Settled => Board.IsSettled;
 
-    public bool Won => Board.IsLevelCompleted();
+    public bool Won => Board.Goals.IsLevelCompleted();
 
     /// <summary>Steps frames until the condition holds (tested before each frame and after the last); false at the limit.</summary>
     public bool RunUntil(Func<bool> condition, float limitSeconds) => Test.RunUntil(condition, limitSeconds);

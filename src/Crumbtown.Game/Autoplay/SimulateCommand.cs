@@ -183,13 +183,13 @@ public static class SimulateCommand
         var board = session.Board;
         outcome.Moves = board.playerMoves;
         outcome.Score = board.score;
-        outcome.Left = Enumerable.Range(1, Board.Board.TargetCount).Select(board.TargetLeft).ToArray();
+        outcome.Left = Enumerable.Range(1, Board.Goals.TargetCount).Select(board.Goals.TargetLeft).ToArray();
         outcome.Won = session.Won;
         outcome.Star = Math.Clamp(board.star, 0, 3);
         outcome.GameSeconds = session.Test.Time - startTime;
         var l = session.Loader;
         outcome.Level = l.level;
-        outcome.Slots = Enumerable.Range(1, Board.Board.TargetCount).Select(l.Target).ToArray();
+        outcome.Slots = Enumerable.Range(1, Board.Goals.TargetCount).Select(l.Target).ToArray();
     }
 
     /// <summary>One level's games added up in game order.</summary>

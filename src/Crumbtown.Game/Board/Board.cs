@@ -12,33 +12,48 @@ public sealed partial class Board : Component
 {
     public const string ObjectName = "Board";
 
+    /// <summary>The goals a level has at most.</summary>
+    public const int TargetCount = Goals.TargetCount;
+
+    public Specials Specials { get; }
+
+    public Obstacles Obstacles { get; }
+
+    public LevelEnd LevelEnd { get; }
+
+    public Goals Goals { get; }
+
     public Hints Hints { get; }
 
     public Board()
     {
+        Specials = new Specials(this);
+        Obstacles = new Obstacles(this);
+        LevelEnd = new LevelEnd(this);
+        Goals = new Goals(this);
         Hints = new Hints(this);
     }
 
     public List<Node> nodes { get; } = new();
-    public int moveLeft { get; private set; }
+    public int moveLeft { get; internal set; }
     /// <summary>
     /// The cascade counter of the current turn (1 for the swap's own runs, one more per wave); multiplies
     /// the score. Not to be confused with <c>Configure.dropTime</c>, the seconds a piece takes to fall a cell.
     /// </summary>
-    public int dropTime { get; private set; }
+    public int dropTime { get; internal set; }
     public int score { get; private set; }
-    public int star { get; private set; }
-    public int target1Left { get; private set; }
-    public int target2Left { get; private set; }
-    public int target3Left { get; private set; }
-    public int target4Left { get; private set; }
+    public int star { get; internal set; }
+    public int target1Left { get; internal set; }
+    public int target2Left { get; internal set; }
+    public int target3Left { get; internal set; }
+    public int target4Left { get; internal set; }
     /// <summary>Counted pictures on their way to a goal slot.</summary>
-    public int flyingItems { get; private set; }
-    public bool movingGingerbread { get; private set; }
-    public bool generatingGingerbread { get; private set; }
-    public bool skipGenerateGingerbread { get; private set; }
-    public bool showingInspiringPopup { get; private set; }
-    public int skipGingerbreadCount { get; private set; }
+    public int flyingItems { get; internal set; }
+    public bool movingGingerbread { get; internal set; }
+    public bool generatingGingerbread { get; internal set; }
+    public bool skipGenerateGingerbread { get; internal set; }
+    public bool showingInspiringPopup { get; internal set; }
+    public int skipGingerbreadCount { get; internal set; }
     public List<Item> changingList { get; } = new();
     public List<Item> sameColorList { get; } = new();
     public Item? touchedItem { get; private set; }

@@ -22,12 +22,12 @@ public sealed partial class Board
         /// <summary>The cascade counter the next wave scores with.</summary>
         public void Cascade(int counter) => m_board.dropTime = counter;
         public void State(GAME_STATE state) => m_board.state = state;
-        public void GoalLeft(int k, int left) => m_board.SetTargetLeft(k, left);
+        public void GoalLeft(int k, int left) => m_board.Goals.SetTargetLeft(k, left);
 
         /// <summary>Every goal counter at <paramref name="left"/>.</summary>
         public void GoalsLeft(int left)
         {
-            for (int k = 1; k <= TargetCount; k++) m_board.SetTargetLeft(k, left);
+            for (int k = 1; k <= Goals.TargetCount; k++) m_board.Goals.SetTargetLeft(k, left);
         }
 
         /// <summary>The hint's check and show as if neither were running.</summary>

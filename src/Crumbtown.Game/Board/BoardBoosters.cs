@@ -150,13 +150,13 @@ public sealed partial class Board
         Hints.HideHint();
         Events.OnBoosterFired(BOOSTER_TYPE.RAINBOW_BREAKER);
         EffectTemplates.Spawn(Host, Configure.RainbowExplosion(), boosterItem.Object.Position);
-        DestroyItemsSameColor(boosterItem.color);
+        Specials.DestroyItemsSameColor(boosterItem.color);
         yield return Wait.NextFrame;
     }
 
     private void DestroyWithBooster(Item piece)
     {
-        if (piece.type == ITEM_TYPE.COOKIE_RAINBOW) DestroyItemsSameColor(loader.RandomColor());
+        if (piece.type == ITEM_TYPE.COOKIE_RAINBOW) Specials.DestroyItemsSameColor(loader.RandomColor());
         piece.Destroy(false);
     }
 

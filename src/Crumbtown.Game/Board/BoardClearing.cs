@@ -19,10 +19,10 @@ public sealed partial class Board
             // a lone run of three makes nothing; with other runs about, it may be one arm of a crossing
             if (list.Count == 3)
             {
-                if (lists.Count > 3) SetBombBreakerOrXBreakerCombine(GetMatches(FIND_DIRECTION.ROW, 3));
+                if (lists.Count > 3) Specials.SetBombBreakerOrXBreakerCombine(GetMatches(FIND_DIRECTION.ROW, 3));
             }
-            else if (list.Count == 4) SetColRowBreakerCombine(list);
-            else if (list.Count >= 5) SetRainbowCombine(list);
+            else if (list.Count == 4) Specials.SetColRowBreakerCombine(list);
+            else if (list.Count >= 5) Specials.SetRainbowCombine(list);
 
             foreach (var piece in list) piece.Destroy(false);
         }
@@ -47,10 +47,10 @@ public sealed partial class Board
     /// </summary>
     private void MeetScoreGoals()
     {
-        for (int k = 1; k <= TargetCount; k++)
+        for (int k = 1; k <= Goals.TargetCount; k++)
         {
             var goal = loader.Target(k);
-            if (goal.Type == TARGET_TYPE.SCORE) SetTargetLeft(k, Math.Max(0, goal.Amount - score));
+            if (goal.Type == TARGET_TYPE.SCORE) Goals.SetTargetLeft(k, Math.Max(0, goal.Amount - score));
         }
     }
 }

@@ -54,7 +54,7 @@ public sealed partial class Item
 
         if (partner.type == ITEM_TYPE.COOKIE_RAINBOW)
         {
-            a.board!.DoubleRainbowDestroy();
+            a.board!.Specials.DoubleRainbowDestroy();
             a.Destroy(false);
             b!.Destroy(false);
             return true;
@@ -192,6 +192,6 @@ public sealed partial class Item
             else continue;
             b.changingList.Add(piece);
         }
-        b.DestroyChangingList();
+        b.Specials.DestroyChangingList();
     }
 }

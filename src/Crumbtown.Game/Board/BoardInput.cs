@@ -66,7 +66,7 @@ public sealed partial class Board
     public void InputStep()
     {
         var input = Host.Input;
-        if (state == GAME_STATE.PRE_WIN_AUTO_PLAYING && input.GetPointerDown()) hurryBonusPlay = true;
+        if (state == GAME_STATE.PRE_WIN_AUTO_PLAYING && input.GetPointerDown()) LevelEnd.hurryBonusPlay = true;
         if (!AcceptsInput())
         {
             // a press that outlives the player's turn is no tap

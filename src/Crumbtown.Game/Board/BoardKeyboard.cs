@@ -18,7 +18,7 @@ public sealed partial class Board
     private void KeyboardStep()
     {
         var input = Host.Input;
-        if (state == GAME_STATE.PRE_WIN_AUTO_PLAYING && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space))) hurryBonusPlay = true;
+        if (state == GAME_STATE.PRE_WIN_AUTO_PLAYING && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space))) LevelEnd.hurryBonusPlay = true;
         bool playing = AcceptsInput();
         ShowCursor(playing && input.KeyboardActive);
         if (!playing || !input.AnyKeyDown) return;

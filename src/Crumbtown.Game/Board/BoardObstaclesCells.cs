@@ -18,7 +18,7 @@ public sealed partial class Node
         if (!piece.IsCookie() && !Item.IsBreaker(piece.type) && piece.type != ITEM_TYPE.COOKIE_RAINBOW) return;
 
         board.Events.OnObstacleHit(ObstacleKind.Waffle);
-        board.CollectWaffle(w);
+        board.Goals.CollectWaffle(w);
 
         switch (w.type)
         {
@@ -56,7 +56,7 @@ public sealed partial class Node
         var piece = item;
 
         string? effect = piece == null ? null : CookieExplosionOf(Item.GetCookie(piece.type));
-        board.CollectCage(c);
+        board.Goals.CollectCage(c);
         if (effect != null && piece != null) EffectTemplates.Spawn(Host, effect, piece.Object.Position);
         board.Events.OnObstacleHit(ObstacleKind.Cage);
 

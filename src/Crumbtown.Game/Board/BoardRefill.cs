@@ -77,11 +77,11 @@ public sealed partial class Board
                 bool collectibleAllowed = false;
                 if (i == 0)
                 {
-                    collectibles = CheckGenerateCollectible();
+                    collectibles = Obstacles.CheckGenerateCollectible();
                     if (collectibles != null && collectibles.Count > 0)
                         collectibleAllowed = l.collectibleGenerateMarkers.Count == 0 || l.collectibleGenerateMarkers.Contains(j);
                 }
-                bool marshmallowAllowed = CheckGenerateMarshmallow();
+                bool marshmallowAllowed = Obstacles.CheckGenerateMarshmallow();
 
                 Vector3 start;
                 if (pos != Vector3.Zero)

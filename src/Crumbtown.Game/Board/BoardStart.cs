@@ -112,6 +112,6 @@ public sealed partial class Board
         state = GAME_STATE.WAITING_USER_SWAP;
         if (!tutorial.help) StartRoutine(Hints.CheckHint());
         else tutorial.Show();
-        if (settings.beginFiveMoves) StartRoutine(Plus5MovesPopup());
+        if (settings.beginFiveMoves) StartRoutine(LevelEnd.Plus5MovesPopup());
     }
 }

@@ -84,7 +84,7 @@ public sealed partial class Board
     public bool IsSettled => IsQuiet && (state == GAME_STATE.WAITING_USER_SWAP || levelEnded);
 
     /// <summary>The win or lose popup has been opened: the level is over.</summary>
-    public bool levelEnded { get; private set; }
+    public bool levelEnded { get; internal set; }
 
     /// <summary>What keeps the board from being settled, for messages ("turn running, 2 pieces falling").</summary>
     public string Activity()
@@ -217,7 +217,7 @@ public sealed partial class Board
         yield return Cascade();
         if (state == GAME_STATE.WAITING_USER_SWAP) yield return TurnEnd();
         if (settings.encouragingPopup <= dropTime && state == GAME_STATE.WAITING_USER_SWAP && !showingInspiringPopup)
-            ShowInspiringPopup();
+            LevelEnd.ShowInspiringPopup();
         ForgetOvenChoiceIfGone();
         yield return new WaitForSeconds(settings.turnEndPause);
     }
@@ -227,7 +227,7 @@ public sealed partial class Board
     /// runs remain; a wave without runs takes one collectible off a collecting cell, which counts as one more.
     /// Each wave multiplies the score by one more. Ends once the pictures flying to the goals have landed.
     /// </summary>
-    private IEnumerator Cascade()
+    internal IEnumerator Cascade()
     {
         m_clearing = true;
         yield return WaitForJobs();
@@ -242,7 +242,7 @@ public sealed partial class Board
             again = GetMatches(FIND_DIRECTION.NONE, 3).Count > 0 || m_moreWaves;
             m_moreWaves = false;
             // a collectible taken off the bottom counts as a clearing of its own
-            if (!again) again = CollectCollectible();
+            if (!again) again = Goals.CollectCollectible();
             if (again) dropTime++;
         } while (again);
 
@@ -257,34 +257,34 @@ public sealed partial class Board
         {
             state = GAME_STATE.OPENING_POPUP;
             levelEnded = true;
-            EndLevel(IsLevelCompleted());
+            LevelEnd.EndLevel(Goals.IsLevelCompleted());
             yield break;
         }
         if (moveLeft < 0) yield break;
 
-        if (IsLevelCompleted())
+        if (Goals.IsLevelCompleted())
         {
-            yield return PreWinAutoPlay();
+            yield return LevelEnd.PreWinAutoPlay();
             yield break;
         }
 
         bool cleared = false;
-        if (MoveGingerbread())
+        if (Obstacles.MoveGingerbread())
         {
             yield return new WaitForSeconds(settings.swapTime + settings.gingerbreadPause);
             yield return Cascade();
             cleared = true;
         }
-        if (GenerateGingerbread())
+        if (Obstacles.GenerateGingerbread())
         {
             yield return new WaitForSeconds(settings.gingerbreadPause);
             yield return Cascade();
             cleared = true;
         }
         // the men's own waves may have met the last goal
-        if (cleared && IsLevelCompleted())
+        if (cleared && Goals.IsLevelCompleted())
         {
-            yield return PreWinAutoPlay();
+            yield return LevelEnd.PreWinAutoPlay();
             yield break;
         }
 
@@ -319,13 +319,13 @@ public sealed partial class Board
     }
 
     /// <summary>Waits, in the same rhythm, until nothing shrinks and no job of the turn runs.</summary>
-    private IEnumerator WaitForDestructions()
+    internal IEnumerator WaitForDestructions()
     {
         while (destroyingItems >= 1 || JobsRunning) yield return new WaitForSeconds(CounterPoll);
         yield return Wait.EndOfFrame;
     }
 
-    private IEnumerator WaitForFalls() => WaitForZero(() => droppingItems);
+    internal IEnumerator WaitForFalls() => WaitForZero(() => droppingItems);
 
     /// <summary>Goes on the moment the last running job of the turn has ended.</summary>
     private IEnumerator WaitForJobs()

@@ -34,8 +34,8 @@ public sealed partial class Item
     public void OnStartDestroy()
     {
         node?.WaffleExplode();
-        board?.CollectItem(this);
-        board?.DestroyNeighborItems(this);
+        board?.Goals.CollectItem(this);
+        board?.Obstacles.DestroyNeighborItems(this);
         Explode();
     }
 

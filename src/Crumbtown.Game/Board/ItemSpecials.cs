@@ -45,11 +45,11 @@ public sealed partial class Item
         foreach (var piece in area)
         {
             if (piece == null || piece == this || piece.IsDestroyed) continue;
-            if (piece.type == ITEM_TYPE.COOKIE_RAINBOW) b.DestroyItemsSameColor(b.loader.RandomColor());
+            if (piece.type == ITEM_TYPE.COOKIE_RAINBOW) b.Specials.DestroyItemsSameColor(b.loader.RandomColor());
             piece.Destroy(false);
         }
     }
 
     /// <summary>Clears every piece of a colour on this piece's board.</summary>
-    public void DestroyItemsSameColor(int color) => board?.DestroyItemsSameColor(color);
+    public void DestroyItemsSameColor(int color) => board?.Specials.DestroyItemsSameColor(color);
 }

@@ -98,7 +98,7 @@ public sealed class UILosePopup : Component, ICoinLabel
         for (int n = 1; n <= Board.TargetCount; n++)
         {
             var (type, color, _) = level.Target(n);
-            int left = board.TargetLeft(n);
+            int left = board.Goals.TargetLeft(n);
             if (left <= 0 || (!UITarget.HasSlot(type) && type != TARGET_TYPE.SCORE)) continue;
             PopupParts.GoalChip(goals, "Goal " + n.ToString(CultureInfo.InvariantCulture), type, color, left, ChipSize);
             open++;
@@ -126,10 +126,10 @@ public sealed class UILosePopup : Component, ICoinLabel
     {
         AudioManager.instance?.ButtonClickAudio();
         var board = Board.Find(Host);
-        if (m_chosen || (board != null && !board.CanKeepPlaying)) return;
+        if (m_chosen || (board != null && !board.LevelEnd.CanKeepPlaying)) return;
         if (!Pay(Configure.instance?.keepPlayingCost ?? 0)) return;
         m_chosen = true;
-        board?.KeepPlaying(KeepPlayingMoves);
+        board?.LevelEnd.KeepPlaying(KeepPlayingMoves);
         GetComponent<Popup>()?.Close();
     }
 
@@ -139,7 +139,7 @@ public sealed class UILosePopup : Component, ICoinLabel
         AudioManager.instance?.ButtonClickAudio();
         if (m_chosen || !Pay(Configure.instance?.skipLevelCost ?? 0)) return;
         m_chosen = true;
-        Board.Find(Host)?.SaveSkippedLevel();
+        Board.Find(Host)?.LevelEnd.SaveSkippedLevel();
         SetAutoPopup(1);
         toMap?.PerformTransition();
     }

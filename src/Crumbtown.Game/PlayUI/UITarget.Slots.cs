@@ -26,7 +26,7 @@ public sealed partial class UITarget
     {
         var level = LevelLoader.instance;
         if (level == null) return;
-        for (int k = 1; k <= Board.Board.TargetCount; k++)
+        for (int k = 1; k <= Board.Goals.TargetCount; k++)
         {
             var goal = level.Target(k);
             SetUpSlot(k, goal.Type, goal.Amount, goal.Color);

@@ -41,7 +41,7 @@ public sealed class UITargetPopup : Component
         }
         if (goals != null)
         {
-            for (int n = 1; n <= Board.Board.TargetCount; n++)
+            for (int n = 1; n <= Board.Goals.TargetCount; n++)
             {
                 var (type, color, amount) = level.Target(n);
                 if (!UITarget.HasSlot(type) && type != TARGET_TYPE.SCORE) continue;

@@ -43,7 +43,7 @@ public sealed partial class UITop
     {
         // all goals must be met, so of two score goals the larger is the one to show
         scoreGoal = 0;
-        for (int k = 1; k <= Board.Board.TargetCount; k++)
+        for (int k = 1; k <= Board.Goals.TargetCount; k++)
             if (level.Target(k) is { Type: TARGET_TYPE.SCORE, Amount: var amount }) scoreGoal = Math.Max(scoreGoal, amount);
         scoreGoalReached = false;
         if (scoreGoalMark == null) return;

@@ -70,14 +70,14 @@ public class OverlapTests
 
         var w = new Watch();
         var before = b.state;
-        b.DestroyChangingList();
+        b.Specials.DestroyChangingList();
         if (atFalls) Assert.True(p.RunUntil(() => b.droppingItems > 0, 3f));
         else p.Test.Advance(0.1f);
-        b.DestroyItemsSameColor(color[firstColor]);
+        b.Specials.DestroyItemsSameColor(color[firstColor]);
         if (secondColor != null)
         {
             p.Test.Advance(0.2f);
-            b.DestroyItemsSameColor(color[secondColor]);
+            b.Specials.DestroyItemsSameColor(color[secondColor]);
         }
         Run(p, w, before, 10f);
         Assert.Equal(endsFirst, w.EndedFirst);

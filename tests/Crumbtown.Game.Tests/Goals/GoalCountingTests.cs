@@ -126,7 +126,7 @@ public class GoalCountingTests
         using var p = new TurnPlay(level);
         var waffle = p.Board.GetNode(0, 0)!.waffle!;
 
-        for (int k = 0; k < 3; k++) p.Board.CollectWaffle(waffle);
+        for (int k = 0; k < 3; k++) p.Board.Goals.CollectWaffle(waffle);
         p.Step();
 
         Assert.Equal(0, p.Board.target1Left);
@@ -150,18 +150,18 @@ public class GoalCountingTests
         var lowerLeft = p.Piece(3, 0);
         var seven = p.Piece(1, 0);
 
-        Assert.True(p.Board.CollectCollectible());
+        Assert.True(p.Board.Goals.CollectCollectible());
         Assert.True(upperRight.destroying);
         Assert.False(lowerLeft.destroying);
         Assert.Equal(2, p.Board.target1Left);
 
         p.Step();
-        Assert.True(p.Board.CollectCollectible());
+        Assert.True(p.Board.Goals.CollectCollectible());
         Assert.True(lowerLeft.destroying);
         Assert.Equal(1, p.Board.target1Left);
 
         p.Step();
-        Assert.False(p.Board.CollectCollectible());
+        Assert.False(p.Board.Goals.CollectCollectible());
         Assert.False(seven.destroying);
         Assert.Equal(2, Flying(p, "Flying Collectible"));
     }

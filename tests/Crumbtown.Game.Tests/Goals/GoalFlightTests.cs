@@ -27,7 +27,7 @@ public class GoalFlightTests
         {
             var o = new SceneObject(p.Test.Host, "Flying Cookie") { Position = new Vector3(0, -2, 0) };
             pictures.Add(o);
-            p.Board.StartRoutine(p.Board.CollectItemAnim(o, 1));
+            p.Board.StartRoutine(p.Board.Goals.CollectItemAnim(o, 1));
         }
         var launched = p.Test.Host.Clock.Time;
         var arrived = new double?[5];
@@ -55,7 +55,7 @@ public class GoalFlightTests
         using var p = Play(NoRun);
         p.Test.Host.Prefs.SetInt("reduced_motion", reduced ? 1 : 0);
         var o = new SceneObject(p.Test.Host, "Flying Cookie") { Position = new Vector3(0, -2, 0) };
-        p.Board.StartRoutine(p.Board.CollectItemAnim(o, 1));
+        p.Board.StartRoutine(p.Board.Goals.CollectItemAnim(o, 1));
         var launched = p.Test.Host.Clock.Time;
         Assert.True(p.RunUntil(() => o.IsDestroyed, 5f));
         Assert.InRange(p.Test.Host.Clock.Time - launched, seconds - Frame, seconds + 3 * Frame);
@@ -115,7 +115,7 @@ public class GoalFlightTests
     [Fact]
     public void The_flight_curve_passes_its_three_keys_and_holds_its_end()
     {
-        var c = new Crumbtown.Game.Board.Board.FlightCurve(1f, 3f, -2f);
+        var c = new Crumbtown.Game.Board.Goals.FlightCurve(1f, 3f, -2f);
 
         Assert.Equal(1f, c.At(0f), 4);
         Assert.Equal(3f, c.At(0.2f), 4);

@@ -48,16 +48,16 @@ public class CollectTests
         var upper = p.Piece(2, 1);
         var lower = p.Piece(3, 0);
 
-        Assert.True(p.Board.CollectCollectible());
+        Assert.True(p.Board.Goals.CollectCollectible());
         Assert.True(upper.destroying);
         Assert.False(lower.destroying);
         Assert.Equal(4, p.Board.target1Left);
 
         // the one on its way out is not taken again
-        Assert.True(p.Board.CollectCollectible());
+        Assert.True(p.Board.Goals.CollectCollectible());
         Assert.True(lower.destroying);
         Assert.Equal(3, p.Board.target1Left);
-        Assert.False(p.Board.CollectCollectible());
+        Assert.False(p.Board.Goals.CollectCollectible());
     }
 
     [Fact]
@@ -81,7 +81,7 @@ public class CollectTests
             targets: new[] { "5,1,1", "5,1,1", "0", "0" }, level: l => Markers(l, new[] { 0 }, new int[0]));
         p.Board.Arrange.GoalLeft(1, 0);
 
-        Assert.True(p.Board.CollectCollectible());
+        Assert.True(p.Board.Goals.CollectCollectible());
         Assert.Equal(0, p.Board.target1Left);
         Assert.Equal(0, p.Board.target2Left);
     }

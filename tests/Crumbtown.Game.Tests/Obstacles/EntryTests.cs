@@ -26,8 +26,8 @@ public class EntryTests
             level: l => l.marshmallowMoreThanTarget = allowance);
         for (int j = 0; j < onBoard; j++) p.Put(1, j, "marshmallow");
 
-        Assert.Equal(onBoard, p.Board.MarshmallowOnBoard());
-        Assert.Equal(allowed, p.Board.CheckGenerateMarshmallow());
+        Assert.Equal(onBoard, p.Board.Obstacles.MarshmallowOnBoard());
+        Assert.Equal(allowed, p.Board.Obstacles.CheckGenerateMarshmallow());
     }
 
     [Fact]
@@ -42,7 +42,7 @@ public class EntryTests
 
             p.Board.GenerateNewItems(false, Vector3.Zero);
 
-            int made = p.Board.MarshmallowOnBoard();
+            int made = p.Board.Obstacles.MarshmallowOnBoard();
             Assert.InRange(made, 0, 1);
             refillsWithOne += made;
             // every empty cell was filled
@@ -73,7 +73,7 @@ public class EntryTests
             level: l => l.collectibleMaxOnBoard = max);
         for (int j = 0; j < pieces.Length; j++) p.Put(1, j, pieces[j]);
 
-        var list = p.Board.CheckGenerateCollectible();
+        var list = p.Board.Obstacles.CheckGenerateCollectible();
 
         Assert.Equal(kinds, list == null ? null : string.Join(" ", list));
     }
@@ -84,7 +84,7 @@ public class EntryTests
     [InlineData(20, ITEM_TYPE.COLLECTIBLE_20)]
     [InlineData(21, ITEM_TYPE.NONE)]
     public void Collectible_numbers_outside_one_to_twenty_name_no_collectible(int number, ITEM_TYPE kind) =>
-        Assert.Equal(kind, Crumbtown.Game.Board.Board.ColorToCollectible(number));
+        Assert.Equal(kind, Crumbtown.Game.Board.Obstacles.ColorToCollectible(number));
 
     [Theory]
     [InlineData("", new[] { 0, 1, 2, 3 })]

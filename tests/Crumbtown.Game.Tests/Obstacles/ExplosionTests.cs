@@ -58,7 +58,7 @@ public class ExplosionTests
         p.Hit(2, 1);
 
         Assert.Equal(new[] { "marshmallowExplode", "chocolateExplode", "rockCandyExplode" }, Played(p));
-        Assert.Equal(0, p.Board.MarshmallowOnBoard());
+        Assert.Equal(0, p.Board.Obstacles.MarshmallowOnBoard());
     }
 
     [Fact]

@@ -31,7 +31,7 @@ public class GingerbreadTests
         var g = p.Piece(3, 0);
         var above = p.Piece(2, 0);
 
-        Assert.True(p.Board.MoveGingerbread());
+        Assert.True(p.Board.Obstacles.MoveGingerbread());
 
         Assert.Same(g, p.Piece(2, 0));
         Assert.Same(above, p.Piece(3, 0));
@@ -42,7 +42,7 @@ public class GingerbreadTests
         Assert.Equal(p.Centre(2, 0), g.Object.Position);
         Assert.Equal(p.Centre(3, 0), above.Object.Position);
         // the second call of the turn does nothing
-        Assert.False(p.Board.MoveGingerbread());
+        Assert.False(p.Board.Obstacles.MoveGingerbread());
         Assert.Same(g, p.Piece(2, 0));
     }
 
@@ -51,7 +51,7 @@ public class GingerbreadTests
     {
         using var p = Play(new[] { "b g", "red_gingerbread o", "blue_gingerbread y" });
 
-        p.Board.MoveGingerbread();
+        p.Board.Obstacles.MoveGingerbread();
 
         Assert.Equal(new[] { "GINGERBREAD_5", "GINGERBREAD_1", "COOKIE_1" }, new[] { Kind(p, 1, 0), Kind(p, 2, 0), Kind(p, 3, 0) });
     }
@@ -69,7 +69,7 @@ public class GingerbreadTests
         int bottom = rows.Length;
         var g = p.Piece(bottom, 0);
 
-        Assert.True(p.Board.MoveGingerbread());
+        Assert.True(p.Board.Obstacles.MoveGingerbread());
 
         Assert.Same(g, p.Piece(bottom, 0));
     }
@@ -82,7 +82,7 @@ public class GingerbreadTests
         p.Lay("chocolate_1 b", ". g", "blue_gingerbread y");
         var g = p.Piece(2, 0);
 
-        Assert.True(p.Board.MoveGingerbread());
+        Assert.True(p.Board.Obstacles.MoveGingerbread());
 
         Assert.Same(g, p.Piece(2, 0));
         Assert.True(g.IsGingerbread());
@@ -94,7 +94,7 @@ public class GingerbreadTests
     {
         using var p = Play(new[] { "red_gingerbread g", "blue_gingerbread y" });
 
-        p.Board.MoveGingerbread();
+        p.Board.Obstacles.MoveGingerbread();
 
         Assert.Equal("GINGERBREAD_1", Kind(p, 1, 0));
         Assert.True(p.Piece(2, 0).IsCookie());
@@ -106,7 +106,7 @@ public class GingerbreadTests
         using var p = Play(new[] { "blue_gingerbread g", "r o", "b y" }, targets: new[] { "11,5", "0", "0", "0" });
         var g = p.Piece(1, 0);
 
-        Assert.True(p.Board.MoveGingerbread());
+        Assert.True(p.Board.Obstacles.MoveGingerbread());
 
         Assert.Same(g, p.Piece(1, 0));
         Assert.True(g.IsCookie());
@@ -114,8 +114,8 @@ public class GingerbreadTests
         Assert.True(p.Board.skipGenerateGingerbread);
         Assert.Equal(5, p.Board.target1Left);
         Assert.Equal(1, p.SoundCount("gingerbreadExplode"));
-        Assert.False(p.Board.GenerateGingerbread());
-        Assert.Empty(p.Board.GingerbreadOnBoard());
+        Assert.False(p.Board.Obstacles.GenerateGingerbread());
+        Assert.Empty(p.Board.Obstacles.GingerbreadOnBoard());
     }
 
     [Fact]
@@ -124,8 +124,8 @@ public class GingerbreadTests
         using var p = Play(new[] { "b g", "blue_gingerbread y" }, targets: new[] { "2,5,1", "0", "0", "0" });
         p.Board.Arrange.SkipGingerbreadCount(2);
 
-        Assert.False(p.Board.MoveGingerbread());
-        Assert.False(p.Board.GenerateGingerbread());
+        Assert.False(p.Board.Obstacles.MoveGingerbread());
+        Assert.False(p.Board.Obstacles.GenerateGingerbread());
         Assert.Equal("GINGERBREAD_1", Kind(p, 2, 0));
     }
 
@@ -192,7 +192,7 @@ public class GingerbreadTests
         // the third eligible turn always creates one
         p.Board.Arrange.SkipGingerbreadCount(2);
 
-        Assert.Equal(made, p.Board.GenerateGingerbread());
+        Assert.Equal(made, p.Board.Obstacles.GenerateGingerbread());
 
         Assert.Equal(made ? "GINGERBREAD_4" : "COOKIE_2", Kind(p, 3, 2));
         Assert.Equal(made, p.Board.generatingGingerbread);
@@ -202,7 +202,7 @@ public class GingerbreadTests
             Assert.Equal(1, p.SoundCount("gingerbread"));
             // once per turn
             p.Put(3, 2, "g");
-            Assert.False(p.Board.GenerateGingerbread());
+            Assert.False(p.Board.Obstacles.GenerateGingerbread());
         }
     }
 
@@ -216,7 +216,7 @@ public class GingerbreadTests
             p.Board.Arrange.GeneratingGingerbread(false);
             // a fresh cookie each turn so every creation has something to turn
             p.Put(3, 1, "o");
-            bool made = p.Board.GenerateGingerbread();
+            bool made = p.Board.Obstacles.GenerateGingerbread();
             turns.Append(made ? 'M' : '-');
             Assert.InRange(p.Board.skipGingerbreadCount, 0, 2);
             Assert.Equal(made ? "GINGERBREAD_4" : "COOKIE_3", Kind(p, 3, 1));
@@ -239,7 +239,7 @@ public class GingerbreadTests
         using var p = Play(new[] { "o y", above + " g", bottom + " y" }, max: 5, markers: 0);
         p.Board.Arrange.SkipGingerbreadCount(2);
 
-        Assert.True(p.Board.GenerateGingerbread());
+        Assert.True(p.Board.Obstacles.GenerateGingerbread());
 
         Assert.Equal(after, Kind(p, 3, 0));
     }

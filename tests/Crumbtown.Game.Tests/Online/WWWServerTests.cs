@@ -296,13 +296,13 @@ public sealed class WWWServerTests : IDisposable
         using var capture = Log.Capture(out var lines);
         play.Board.Arrange.Score(300);
 
-        play.Board.EndLevel(won: true);
+        play.Board.LevelEnd.EndLevel(won: true);
         play.Step(3);
         Assert.Null(WWWServer.instance);
         Assert.Empty(lines);
 
         WWWServer.SetPlayerId(play.Test.Host, "42");
-        play.Board.EndLevel(won: true);
+        play.Board.LevelEnd.EndLevel(won: true);
         play.Step(3);
         // the test host is offline: the post was sent, failed, and the game went on
         Assert.Equal(WWWServer.PostErrorMessage + "offline", Assert.Single(lines).Message);

@@ -131,7 +131,7 @@ public class PopupChoiceTests
     public void Keep_playing_refuses_a_level_that_was_not_lost()
     {
         using var p = new Turn.TurnPlay(Turn.TurnBoards.Shape(BlueRun));
-        Assert.False(p.Board.KeepPlaying(5));
+        Assert.False(p.Board.LevelEnd.KeepPlaying(5));
         Assert.Equal(20, p.Board.moveLeft);
     }
 }

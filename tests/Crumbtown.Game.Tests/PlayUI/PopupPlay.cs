@@ -57,7 +57,7 @@ internal static class PopupPlay
         p.Board.FindMatches();
         p.Settle();
         p.Test.Advance(0.5f);
-        if (!p.Board.CanKeepPlaying) throw new InvalidOperationException("The level was not lost.");
+        if (!p.Board.LevelEnd.CanKeepPlaying) throw new InvalidOperationException("The level was not lost.");
         return p;
     }
 

@@ -20,7 +20,7 @@ public class ColorClearTests
         Assert.Equal(3, blues.Count);
 
         double start = p.Test.Host.Clock.Time;
-        p.Board.DestroyItemsSameColor(1);
+        p.Board.Specials.DestroyItemsSameColor(1);
         Assert.Equal(blues, p.Board.sameColorList);
 
         var hits = new List<double>();
@@ -48,7 +48,7 @@ public class ColorClearTests
         using var p = SpecialBoards.Play();
         p.Lay(SpecialBoards.Over(Scattered));
         double start = p.Test.Host.Clock.Time;
-        p.Board.DestroyItemsSameColor(5);
+        p.Board.Specials.DestroyItemsSameColor(5);
         Assert.Equal(GAME_STATE.DESTROYING_ITEMS, p.Board.state);
 
         Assert.True(p.RunUntil(() => p.Board.state != GAME_STATE.DESTROYING_ITEMS, 1f));
@@ -64,10 +64,10 @@ public class ColorClearTests
         p.Lay(SpecialBoards.Over(Scattered));
         var pieces = p.Board.nodes.Select(n => n.item).OfType<Item>().Where(x => x.color is 1 or 6).ToList();
 
-        p.Board.DestroyItemsSameColor(1);
+        p.Board.Specials.DestroyItemsSameColor(1);
         p.Test.Advance(0.15f);
         // a second clear from inside the first, as a rainbow caught by one of its pieces would start
-        p.Board.DestroyItemsSameColor(6);
+        p.Board.Specials.DestroyItemsSameColor(6);
         Assert.Equal(5, p.Board.sameColorList.Count);
 
         while (pieces.Any(x => !x.destroying && !x.IsDestroyed))
@@ -88,7 +88,7 @@ public class ColorClearTests
         using var p = SpecialBoards.Play();
         var b = p.Board;
         b.Arrange.State(GAME_STATE.PRE_WIN_AUTO_PLAYING);
-        b.DestroyItemsSameColor(b.nodes.First(n => n.item != null && n.item.IsCookie()).item!.color);
+        b.Specials.DestroyItemsSameColor(b.nodes.First(n => n.item != null && n.item.IsCookie()).item!.color);
         Assert.Equal(GAME_STATE.DESTROYING_ITEMS, b.state);
         Assert.True(b.lockSwap);
         Assert.True(p.RunUntil(() => b.holdingRoutines == 0, 5f));

@@ -35,7 +35,7 @@ public class LevelEndTests
         Assert.Equal(new[] { "TargetPopup", "WinPopup" }, p.Popups);
         Assert.Equal(GAME_STATE.OPENING_POPUP, p.Board.state);
         Assert.Equal(1, p.SoundCount("UIPopupWin"));
-        Assert.True(p.Board.IsLevelCompleted());
+        Assert.True(p.Board.Goals.IsLevelCompleted());
         var data = GameData.instance!;
         Assert.Equal(p.Board.score, data.GetLevelScore(1));
         Assert.Equal(p.Board.star, data.GetLevelStar(1));
@@ -86,7 +86,7 @@ public class LevelEndTests
         p.Board.FindMatches();
         Assert.True(p.RunUntil(() =>
         {
-            mostSpecials = Math.Max(mostSpecials, p.Board.GetAllSpecialItems().Count);
+            mostSpecials = Math.Max(mostSpecials, p.Board.LevelEnd.GetAllSpecialItems().Count);
             bool star = p.Test.Host.Scenes.Find("StarGold(Clone)") != null;
             if (star && !starsSeen) stars++;
             starsSeen = star;
@@ -98,7 +98,7 @@ public class LevelEndTests
         Assert.Equal(0, top.moves);
         Assert.Equal(3, stars);
         Assert.Equal(3, mostSpecials);
-        Assert.Empty(p.Board.GetAllSpecialItems());
+        Assert.Empty(p.Board.LevelEnd.GetAllSpecialItems());
         Assert.Null(p.Test.Host.Scenes.Find("StarGold(Clone)"));
         // the run, then three conversions and three detonations at the bonus rate at least
         Assert.True(p.Board.score >= 3 * 20 + 6 * 40, $"score {p.Board.score}");
@@ -115,7 +115,7 @@ public class LevelEndTests
         p.Lay("b chocolate_1");
         p.Board.Arrange.Moves(5);
 
-        var picked = p.Board.GetRandomItems(5);
+        var picked = p.Board.LevelEnd.GetRandomItems(5);
 
         Assert.Equal(new[] { p.Piece(0, 0) }, picked);
     }
@@ -136,7 +136,7 @@ public class LevelEndTests
         int before = data.playerCoin;
         p.Board.Arrange.Score(score);
 
-        p.Board.EndLevel(won: true);
+        p.Board.LevelEnd.EndLevel(won: true);
 
         Assert.Equal(stars, p.Board.star);
         Assert.Equal(stars, data.GetLevelStar(1));
@@ -156,7 +156,7 @@ public class LevelEndTests
         data.SaveOpendedLevel(opened);
         LevelLoader.instance!.level = level;
 
-        p.Board.EndLevel(won: true);
+        p.Board.LevelEnd.EndLevel(won: true);
 
         Assert.Equal(expected, data.openedLevel);
     }
@@ -169,9 +169,9 @@ public class LevelEndTests
         int before = data.playerCoin;
 
         p.Board.Arrange.Score(300);
-        p.Board.EndLevel(won: true);
+        p.Board.LevelEnd.EndLevel(won: true);
         p.Board.Arrange.Score(150);
-        p.Board.EndLevel(won: true);
+        p.Board.LevelEnd.EndLevel(won: true);
 
         Assert.Equal(before + 15 + 5, data.playerCoin);
         Assert.Equal(300, data.GetLevelScore(1));

@@ -8,8 +8,12 @@ namespace Crumbtown.Game.Board;
 
 // The end of a level: the bonus play that spends the moves left, the level's stars, and the banners the board
 // shows on the way (praise after long cascades, the five-moves notice).
-public sealed partial class Board
+public sealed class LevelEnd
 {
+    private readonly Board m_board;
+
+    internal LevelEnd(Board board) => m_board = board;
+
     /// <summary>Seconds a gold star flies from the moves count to its cookie.</summary>
     public const float StarFlightTime = 0.2f;
 
@@ -25,26 +29,26 @@ public sealed partial class Board
     /// </summary>
     public IEnumerator PreWinAutoPlay()
     {
-        Hints.HideHint();
-        dropTime = 1;
+        m_board.Hints.HideHint();
+        m_board.dropTime = 1;
         hurryBonusPlay = false;
-        state = GAME_STATE.OPENING_POPUP;
-        var s = settings;
+        m_board.state = GAME_STATE.OPENING_POPUP;
+        var s = m_board.settings;
         yield return new WaitForSeconds(s.bannerDelay);
 
-        Events.OnBannerShown(BoardBanner.GoalsMet);
+        m_board.Events.OnBannerShown(BoardBanner.GoalsMet);
         yield return new WaitForSeconds(s.bannerTime);
-        Events.OnBannerHidden(BoardBanner.GoalsMet);
+        m_board.Events.OnBannerHidden(BoardBanner.GoalsMet);
         yield return new WaitForSeconds(s.bannerDelay);
 
-        state = GAME_STATE.PRE_WIN_AUTO_PLAYING;
-        m_bonusPlayStart = Host.Clock.Time;
-        foreach (var piece in GetRandomItems(moveLeft))
+        m_board.state = GAME_STATE.PRE_WIN_AUTO_PLAYING;
+        m_bonusPlayStart = m_board.Host.Clock.Time;
+        foreach (var piece in GetRandomItems(m_board.moveLeft))
         {
             piece.SetRandomNextType();
             piece.nextSound = false;
-            moveLeft--;
-            Events.OnMovesChanged(moveLeft, true);
+            m_board.moveLeft--;
+            m_board.Events.OnMovesChanged(m_board.moveLeft, true);
             if (!BonusPlayHurried) yield return FlyGoldStar(piece);
             if (!piece.IsDestroyed) piece.Destroy(false);
             if (!BonusPlayHurried) yield return new WaitForSeconds(StarFlightPause);
@@ -58,7 +62,7 @@ public sealed partial class Board
             var specials = GetAllSpecialItems();
             if (specials.Count == 0)
             {
-                yield return Cascade();
+                yield return m_board.Cascade();
                 yield return new WaitForSeconds(s.turnEndPause);
                 specials = GetAllSpecialItems();
                 if (specials.Count == 0) break;
@@ -70,38 +74,38 @@ public sealed partial class Board
             }
             else
             {
-                FireInBonusPlay(specials[Host.Random.Range(0, specials.Count)]);
+                FireInBonusPlay(specials[m_board.Host.Random.Range(0, specials.Count)]);
             }
-            yield return WaitForDestructions();
-            Drop();
-            yield return WaitForFalls();
+            yield return m_board.WaitForDestructions();
+            m_board.Drop();
+            yield return m_board.WaitForFalls();
         }
 
-        yield return WaitForDestructions();
-        yield return WaitForFalls();
+        yield return m_board.WaitForDestructions();
+        yield return m_board.WaitForFalls();
         yield return new WaitForSeconds(s.bonusPlayPause);
 
         m_bonusPlayStart = double.NaN;
-        state = GAME_STATE.OPENING_POPUP;
-        levelEnded = true;
+        m_board.state = GAME_STATE.OPENING_POPUP;
+        m_board.levelEnded = true;
         EndLevel(won: true);
     }
 
     /// <summary>The level is over: a win earns its stars; the result popups, progress, score client and ads hear of it.</summary>
     internal void EndLevel(bool won)
     {
-        if (won) star = StarsFor(score, loader.score1Star, loader.score2Star, loader.score3Star);
-        Events.OnLevelEnded(new LevelOutcome(loader.level, won, score, star));
+        if (won) m_board.star = StarsFor(m_board.score, m_board.loader.score1Star, m_board.loader.score2Star, m_board.loader.score3Star);
+        m_board.Events.OnLevelEnded(new LevelOutcome(m_board.loader.level, won, m_board.score, m_board.star));
     }
 
     /// <summary>Set by a tap during the bonus play: the rest of it goes at once.</summary>
-    public bool hurryBonusPlay { get; private set; }
+    public bool hurryBonusPlay { get; internal set; }
 
     private double m_bonusPlayStart = double.NaN;
 
     /// <summary>The bonus play runs and has been tapped, or has taken its patience.</summary>
     internal bool BonusPlayHurried =>
-        !double.IsNaN(m_bonusPlayStart) && (hurryBonusPlay || Host.Clock.Time - m_bonusPlayStart >= settings.bonusPlayPatience);
+        !double.IsNaN(m_bonusPlayStart) && (hurryBonusPlay || m_board.Host.Clock.Time - m_bonusPlayStart >= m_board.settings.bonusPlayPatience);
 
     /// <summary>Seconds between one gold star's landing and the next star's launch.</summary>
     public const float StarFlightPause = 0.1f;
@@ -109,7 +113,7 @@ public sealed partial class Board
     private void FireInBonusPlay(Item special)
     {
         if (special.IsDestroyed || special.destroying) return;
-        if (special.type == ITEM_TYPE.COOKIE_RAINBOW) DestroyItemsSameColor(loader.RandomColor());
+        if (special.type == ITEM_TYPE.COOKIE_RAINBOW) m_board.Specials.DestroyItemsSameColor(m_board.loader.RandomColor());
         special.Destroy(false);
     }
 
@@ -119,10 +123,10 @@ public sealed partial class Board
         var goldStar = CreateGoldStar(piece);
         var from = goldStar.Position;
         var to = piece.Object.Position;
-        double launched = Host.Clock.Time;
-        while (Host.Clock.Time - launched < StarFlightTime)
+        double launched = m_board.Host.Clock.Time;
+        while (m_board.Host.Clock.Time - launched < StarFlightTime)
         {
-            float t = Math.Clamp((float)((Host.Clock.Time - launched) / StarFlightTime), 0f, 1f);
+            float t = Math.Clamp((float)((m_board.Host.Clock.Time - launched) / StarFlightTime), 0f, 1f);
             goldStar.Position = from + (to - from) * t + StarBend * MathF.Sin(t * MathF.PI);
             yield return null;
         }
@@ -134,8 +138,8 @@ public sealed partial class Board
     {
         var path = Configure.StarGold();
         // the play scene's interface brings the star's picture; with no interface it flies unseen
-        var star = Host.Templates.Has(path) ? Host.Templates.Instantiate(path) : new SceneObject(Host, "StarGold(Clone)");
-        star.Position = Screen.MovesPosition() ?? piece.Object.Position + new Vector3(0, 2 * CellSize, 0);
+        var star = m_board.Host.Templates.Has(path) ? m_board.Host.Templates.Instantiate(path) : new SceneObject(m_board.Host, "StarGold(Clone)");
+        star.Position = m_board.Screen.MovesPosition() ?? piece.Object.Position + new Vector3(0, 2 * Board.CellSize, 0);
         return star;
     }
 
@@ -143,11 +147,11 @@ public sealed partial class Board
     public List<Item> GetRandomItems(int number)
     {
         var candidates = new List<Item>();
-        foreach (var node in nodes)
+        foreach (var node in m_board.nodes)
             if (node.item is { } piece && piece.IsCookie() && piece.node != null) candidates.Add(piece);
 
         var result = new List<Item>();
-        var random = Host.Random;
+        var random = m_board.Host.Random;
         while (result.Count < number && candidates.Count > 0)
         {
             int k = random.Range(0, candidates.Count);
@@ -161,7 +165,7 @@ public sealed partial class Board
     public List<Item> GetAllSpecialItems()
     {
         var result = new List<Item>();
-        foreach (var node in nodes)
+        foreach (var node in m_board.nodes)
             if (node.item is { } piece && (piece.type == ITEM_TYPE.COOKIE_RAINBOW || Item.IsBreaker(piece.type)))
                 result.Add(piece);
         return result;
@@ -177,34 +181,57 @@ public sealed partial class Board
     /// </summary>
     public void SaveSkippedLevel()
     {
-        star = StarsFor(score, loader.score1Star, loader.score2Star, loader.score3Star);
-        Events.OnLevelSkipped(new LevelOutcome(loader.level, false, score, star));
+        m_board.star = StarsFor(m_board.score, m_board.loader.score1Star, m_board.loader.score2Star, m_board.loader.score3Star);
+        m_board.Events.OnLevelSkipped(new LevelOutcome(m_board.loader.level, false, m_board.score, m_board.star));
     }
 
     /// <summary>A praise banner of the three, drawn at random.</summary>
     public void ShowInspiringPopup()
     {
-        int r = Host.Random.Range(0, 3);
-        StartRoutine(InspiringPopup(r switch { 0 => BoardBanner.Amazing, 1 => BoardBanner.Excellent, _ => BoardBanner.Great }));
+        int r = m_board.Host.Random.Range(0, 3);
+        m_board.StartRoutine(InspiringPopup(r switch { 0 => BoardBanner.Amazing, 1 => BoardBanner.Excellent, _ => BoardBanner.Great }));
     }
 
     /// <summary>Shows a praise banner for a second, then rests before the next may come.</summary>
     public IEnumerator InspiringPopup(BoardBanner praise)
     {
-        showingInspiringPopup = true;
-        Events.OnBannerShown(praise);
-        yield return new WaitForSeconds(settings.bannerTime);
-        Events.OnBannerHidden(praise);
-        yield return new WaitForSeconds(settings.praiseRest);
-        showingInspiringPopup = false;
+        m_board.showingInspiringPopup = true;
+        m_board.Events.OnBannerShown(praise);
+        yield return new WaitForSeconds(m_board.settings.bannerTime);
+        m_board.Events.OnBannerHidden(praise);
+        yield return new WaitForSeconds(m_board.settings.praiseRest);
+        m_board.showingInspiringPopup = false;
     }
 
     /// <summary>The notice that the five extra moves chosen before the level were added.</summary>
     public IEnumerator Plus5MovesPopup()
     {
-        settings.beginFiveMoves = false;
-        Events.OnBannerShown(BoardBanner.FiveMoves);
-        yield return new WaitForSeconds(settings.bannerTime);
-        Events.OnBannerHidden(BoardBanner.FiveMoves);
+        m_board.settings.beginFiveMoves = false;
+        m_board.Events.OnBannerShown(BoardBanner.FiveMoves);
+        yield return new WaitForSeconds(m_board.settings.bannerTime);
+        m_board.Events.OnBannerHidden(BoardBanner.FiveMoves);
     }
+
+    // A lost level need not be the end: the lose popup sells more moves, or a skip to the next level.
+
+    /// <summary>The level was lost and may be played on: the lose popup is what the player sees.</summary>
+    public bool CanKeepPlaying => m_board.levelEnded && !m_board.Goals.IsLevelCompleted();
+
+    /// <summary>
+    /// Play goes on after a loss with <paramref name="moves"/> moves: the board takes swaps again and the hint,
+    /// held off while no moves were left, looks for a move afresh. False, changing nothing, when the level
+    /// has not been lost.
+    /// </summary>
+    public bool KeepPlaying(int moves)
+    {
+        if (!CanKeepPlaying || moves <= 0) return false;
+        m_board.moveLeft = moves;
+        m_board.levelEnded = false;
+        m_board.Events.OnMovesChanged(m_board.moveLeft, true);
+        m_board.state = GAME_STATE.WAITING_USER_SWAP;
+        m_board.checkHintCall = 0;
+        m_board.StartRoutine(m_board.Hints.CheckHint());
+        return true;
+    }
+
 }

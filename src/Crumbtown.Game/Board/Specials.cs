@@ -1,0 +1,211 @@
+using System.Collections;
+using Crumbtown.Engine.Timing;
+using Crumbtown.Game.Level;
+using Crumbtown.Game.Templates;
+
+namespace Crumbtown.Game.Board;
+
+// Which special a run of the clearing pass announces, and in which cell. A run in which any piece already
+// announces one (the swap's choice, or an earlier list of the same run) is left alone.
+public sealed class Specials
+{
+    private readonly Board m_board;
+
+    internal Specials(Board board) => m_board = board;
+
+    /// <summary>
+    /// A run of four: a horizontal run gives a column breaker at its left end, a vertical one a row breaker
+    /// at its top.
+    /// </summary>
+    internal void SetColRowBreakerCombine(List<Item> combine)
+    {
+        var first = FirstOfRun(combine);
+        if (first == null) return;
+        var right = first.node!.RightNeighbor();
+        var below = first.node.BottomNeighbor();
+        foreach (var piece in combine)
+        {
+            if (right != null && piece.node == right) { first.next = Item.GetColumnBreaker(first.type); return; }
+            if (below != null && piece.node == below) { first.next = Item.GetRowBreaker(first.type); return; }
+        }
+    }
+
+    /// <summary>A run of five or more: the rainbow at the third piece of a horizontal run, at the top of a vertical one.</summary>
+    internal void SetRainbowCombine(List<Item> combine)
+    {
+        var first = FirstOfRun(combine);
+        if (first == null) return;
+        var right = first.node!.RightNeighbor();
+        var below = first.node.BottomNeighbor();
+        foreach (var piece in combine)
+        {
+            if (right != null && piece.node == right) { combine[2].next = ITEM_TYPE.COOKIE_RAINBOW; return; }
+            if (below != null && piece.node == below) { first.next = ITEM_TYPE.COOKIE_RAINBOW; return; }
+        }
+    }
+
+    /// <summary>
+    /// The piece of the run's first cell in board order, or null when the run already announces a special.
+    /// On equal cells the earlier piece of the list wins.
+    /// </summary>
+    private static Item? FirstOfRun(List<Item> combine)
+    {
+        Item? first = null;
+        int best = int.MaxValue;
+        foreach (var piece in combine)
+        {
+            if (piece.next != ITEM_TYPE.NONE) return null;
+            if (piece.node == null) continue;
+            int order = piece.node.OrderOnBoard();
+            if (order < best) { best = order; first = piece; }
+        }
+        return first;
+    }
+
+    /// <summary>
+    /// Row runs crossed by column runs: a crossing inside at least one of its two runs (a T or a +) gives an
+    /// X breaker and ends the search; a crossing at the ends of both (an L), or any crossing in the top or
+    /// bottom row, gives a bomb breaker and the search goes on.
+    /// </summary>
+    internal void SetBombBreakerOrXBreakerCombine(List<List<Item>> lists)
+    {
+        foreach (var list in lists)
+        {
+            foreach (var p in list)
+            {
+                var cell = p.node;
+                if (cell == null) continue;
+                var col = cell.FindMatches(FIND_DIRECTION.COLUMN, 3);
+                if (col == null || col.Count < 3 || p.next != ITEM_TYPE.NONE) continue;
+
+                var up = cell.TopNeighbor();
+                var down = cell.BottomNeighbor();
+                if (up != null && down != null && CrossesInside(p, up, down, col, list))
+                {
+                    p.next = Item.GetXBreaker(p.type);
+                    return;
+                }
+                p.next = Item.GetBombBreaker(p.type);
+            }
+        }
+    }
+
+    /// <summary>Whether the crossing piece lies inside its column run, or at an end of it and inside its row run.</summary>
+    private static bool CrossesInside(Item p, Node up, Node down, List<Item> col, List<Item> row)
+    {
+        static bool In(Node? n, List<Item> run) => n?.item != null && run.Contains(n.item);
+
+        if (In(up, col) && In(down, col)) return true;
+        var cell = p.node!;
+        bool insideRow = In(cell.LeftNeighbor(), row) && In(cell.RightNeighbor(), row);
+        if (!insideRow) return false;
+        return (In(up, col) && In(up.TopNeighbor(), col)) || (In(down, col) && In(down.BottomNeighbor(), col));
+    }
+
+    // The jobs a combination adds to the turn: the converted breakers fired one by one, and the whole board
+    // cleared column by column. The turn's clearing waves follow each once it has ended.
+
+    /// <summary>Seconds between two columns of the whole-board clear.</summary>
+    public const float WholeBoardColumnDelay = 0.2f;
+
+    /// <summary>Seconds the board waits after converting a colour before the first breaker fires.</summary>
+    public const float ChangingListDelay = 0.5f;
+
+    // ---- the changing list ----
+
+    /// <summary>Fires the pieces a rainbow has just turned into breakers, one by one.</summary>
+    public void DestroyChangingList() => m_board.AddToTurn(StartDestroyChangingList(), holdsBoard: true);
+
+    /// <summary>
+    /// Each listed breaker is destroyed on a settled board: the next one fires only after the last blast has
+    /// shrunk away and the board has fallen and refilled. One already destroyed is passed over.
+    /// </summary>
+    public IEnumerator StartDestroyChangingList()
+    {
+        yield return new WaitForSeconds(ChangingListDelay);
+
+        for (int i = 0; i < m_board.changingList.Count; i++)
+        {
+            var piece = m_board.changingList[i];
+            if (piece != null && !piece.IsDestroyed && piece.node?.item == piece) piece.Destroy(false);
+            yield return Board.WaitForZero(() => m_board.destroyingItems);
+            m_board.Drop();
+            yield return Board.WaitForZero(() => m_board.droppingItems);
+        }
+        m_board.changingList.Clear();
+    }
+
+    // ---- two rainbows ----
+
+    /// <summary>Clears the whole board, column by column.</summary>
+    public void DoubleRainbowDestroy() => m_board.AddToTurn(DestroyWholeBoard(), holdsBoard: false);
+
+    /// <summary>
+    /// Left to right, every piece of a column but the collectibles is destroyed, one column every
+    /// <see cref="WholeBoardColumnDelay"/> s. The board's state is left alone.
+    /// </summary>
+    public IEnumerator DestroyWholeBoard()
+    {
+        var effect = Configure.RainbowExplosion();
+        int columns = m_board.loader.column;
+        for (int j = 0; j < columns; j++)
+        {
+            foreach (var piece in m_board.ColumnItems(j))
+            {
+                if (piece == null || piece.IsCollectible()) continue;
+                EffectTemplates.Spawn(m_board.Host, effect, piece.Object.Position);
+                piece.Destroy(false);
+            }
+            yield return new WaitForSeconds(WholeBoardColumnDelay);
+        }
+    }
+
+    // Clearing every piece of one colour, one every 0.1 s, as a job of the running turn that holds the board in
+    // DESTROYING_ITEMS. One walk serves every colour clear: a clear asked for while the walk runs appends its
+    // pieces and the running walk reaches them, so the list is emptied only once nothing is left.
+
+    /// <summary>Seconds between two pieces of a colour clear, and before the first.</summary>
+    public const float ColorClearStep = 0.1f;
+
+    private bool m_colorWalkRunning;
+
+    /// <summary>
+    /// Queues every piece of the colour, in board order, and starts the clear: plain cookies and breakers,
+    /// gingerbread and rock candy of the colour, and the collectible of that number (which stays).
+    /// </summary>
+    public void DestroyItemsSameColor(int color)
+    {
+        foreach (var piece in m_board.GetListItems())
+            if (piece != null && piece.color == color) m_board.sameColorList.Add(piece);
+        DestroySameColorList();
+    }
+
+    /// <summary>Starts the walk over <see cref="sameColorList"/> unless one is already going through it.</summary>
+    public void DestroySameColorList()
+    {
+        if (m_colorWalkRunning) return;
+        m_colorWalkRunning = true;
+        m_board.AddToTurn(StartDestroySameColorList(), holdsBoard: true);
+    }
+
+    public IEnumerator StartDestroySameColorList()
+    {
+        yield return new WaitForSeconds(ColorClearStep);
+
+        // the length is read at every step: clears asked for meanwhile append to the same list
+        for (int k = 0; k < m_board.sameColorList.Count; k++)
+        {
+            var piece = m_board.sameColorList[k];
+            if (piece == null || piece.IsDestroyed || piece.destroying) continue;
+            Templates.EffectTemplates.Spawn(m_board.Host, Configure.RainbowExplosion(), piece.Object.Position);
+            piece.Destroy(false);
+            // a hurried bonus play takes a piece a frame
+            if (m_board.LevelEnd.BonusPlayHurried) yield return Wait.NextFrame;
+            else yield return new WaitForSeconds(ColorClearStep);
+        }
+
+        m_board.sameColorList.Clear();
+        m_colorWalkRunning = false;
+    }
+
+}
