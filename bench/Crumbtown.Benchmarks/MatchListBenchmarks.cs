@@ -25,9 +25,9 @@ public class MatchListBenchmarks
     public void Setup()
     {
         (m_test, m_board) = TurnBench.Open(chocolate: false, seed: 7, side: Side);
-        if (m_board.GetMatches(FIND_DIRECTION.NONE, 3).Count != 0) throw new InvalidOperationException("The board has runs.");
+        if (m_board.Grid.GetMatches(FIND_DIRECTION.NONE, 3).Count != 0) throw new InvalidOperationException("The board has runs.");
         m_colors = new int[Side * Side];
-        for (int k = 0; k < m_colors.Length; k++) m_colors[k] = m_board.GetNode(k / Side, k % Side)!.item!.color;
+        for (int k = 0; k < m_colors.Length; k++) m_colors[k] = m_board.Grid.GetNode(k / Side, k % Side)!.item!.color;
     }
 
     [GlobalCleanup]
@@ -37,7 +37,7 @@ public class MatchListBenchmarks
     public int GetMatches()
     {
         m_test.Host.MakeCurrent();
-        return m_board.GetMatches(FIND_DIRECTION.NONE, 3).Count;
+        return m_board.Grid.GetMatches(FIND_DIRECTION.NONE, 3).Count;
     }
 
     /// <summary>Runs of three or more along the rows, then the columns, of a bare colour array.</summary>

@@ -50,7 +50,7 @@ public class HintSearchBenchmarks
             var row = NoMove[i].Split(' ');
             for (int j = 0; j < 9; j++)
             {
-                var item = m_board.GetNode(i, j)!.item!;
+                var item = m_board.Grid.GetNode(i, j)!.item!;
                 item.color = letters.IndexOf(row[j][0]) + 1;
                 item.ChangeSpriteAndType(item.color);
             }

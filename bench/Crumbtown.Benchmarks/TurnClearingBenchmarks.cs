@@ -42,14 +42,14 @@ public class TurnMatchListBenchmarks
     public int ListMatchesSettled()
     {
         m_test.Host.MakeCurrent();
-        return m_settled.GetMatches(FIND_DIRECTION.NONE, 3).Count;
+        return m_settled.Grid.GetMatches(FIND_DIRECTION.NONE, 3).Count;
     }
 
     [Benchmark]
     public int ListMatchesWithRuns()
     {
         m_runsTest.Host.MakeCurrent();
-        return m_runs.GetMatches(FIND_DIRECTION.NONE, 3).Count;
+        return m_runs.Grid.GetMatches(FIND_DIRECTION.NONE, 3).Count;
     }
 }
 
@@ -94,7 +94,7 @@ public class TurnClearingBenchmarks
             test.Host.Frame(2f, draw: false);
             for (int j = 3; j <= 5; j++)
             {
-                var node = board.GetNode(4, j)!;
+                var node = board.Grid.GetNode(4, j)!;
                 node.item?.Object.Destroy();
                 node.item = null;
             }
@@ -108,7 +108,7 @@ public class TurnClearingBenchmarks
         foreach (var (test, board) in m_boards)
         {
             test.Host.MakeCurrent();
-            board.Drop();
+            board.Refill.Drop();
             falling += board.droppingItems;
         }
         return falling;
@@ -165,7 +165,7 @@ internal static class TurnBench
 
     public static void Paint(Board board, int color, params (int I, int J)[] cells)
     {
-        foreach (var (i, j) in cells) board.GetNode(i, j)!.item!.color = color;
+        foreach (var (i, j) in cells) board.Grid.GetNode(i, j)!.item!.color = color;
     }
 
     private static string NineByNine(bool chocolate)

@@ -209,9 +209,9 @@ public sealed class ScreenshotTests : IDisposable
             var board = Crumbtown.Game.Board.Board.Find(test.Host);
             var camera = test.Host.Drawing.MainCamera;
             if (board == null || camera == null || RefillMomentScene.BreakFrame == null) continue;
-            var top = board.GetNode(0, RefillMomentScene.Column)!;
+            var top = board.Grid.GetNode(0, RefillMomentScene.Column)!;
             float cell = camera.WorldUnitsToPixels(Crumbtown.Game.Board.Board.CellSize);
-            var centre = camera.WorldToScreen(board.CellCentre(top));
+            var centre = camera.WorldToScreen(board.Refill.CellCentre(top));
             float edge = centre.Y - cell / 2;
             bool topEmpty = true;
             foreach (var n in board.nodes)

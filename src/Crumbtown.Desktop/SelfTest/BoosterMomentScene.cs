@@ -40,7 +40,7 @@ public static class BoosterMomentScene
             var bar = Booster.instance!;
             bar.ShowButtons(30);
             bar.Click(BOOSTER_TYPE.OVEN_BREAKER);
-            board!.DestroyBoosterItems(board.GetNode(3, 4)?.item);
+            board!.Boosters.DestroyBoosterItems(board.Grid.GetNode(3, 4)?.item);
         }
     }
 }

@@ -49,7 +49,7 @@ public static class RefillMomentScene
             Booster.instance!.Click(BOOSTER_TYPE.COLUMN_BREAKER);
             BreakFrame = Host.Clock.FrameCount;
             Log.Info($"Column {Column} broken on frame {BreakFrame}.");
-            board!.DestroyBoosterItems(board.GetNode(4, Column)?.item);
+            board!.Boosters.DestroyBoosterItems(board.Grid.GetNode(4, Column)?.item);
         }
     }
 }

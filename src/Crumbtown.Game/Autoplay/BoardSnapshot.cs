@@ -27,7 +27,7 @@ public static class BoardSnapshot
         for (int i = 0; i < loader.row; i++)
         {
             var row = new List<object?>(loader.column);
-            for (int j = 0; j < loader.column; j++) row.Add(Cell(board.GetNode(i, j)));
+            for (int j = 0; j < loader.column; j++) row.Add(Cell(board.Grid.GetNode(i, j)));
             rows.Add(row);
         }
         return new()

@@ -63,7 +63,7 @@ internal sealed class BotBoardView
 
         for (int k = 0; k < count; k++)
         {
-            var node = board.GetNode(k / Columns, k % Columns);
+            var node = board.Grid.GetNode(k / Columns, k % Columns);
             var piece = node?.item;
             Piece[k] = piece;
             RunColor[k] = piece != null && piece.CanJoinRun() ? piece.color : NoRun;

@@ -142,8 +142,8 @@ public sealed class BotSession : IDisposable
     /// <summary>World position of a cell's centre.</summary>
     public Vector3 CellPosition(int i, int j)
     {
-        var node = Board.GetNode(i, j)!;
-        return node.Object.TransformPoint(Board.NodeLocalPosition(i, j));
+        var node = Board.Grid.GetNode(i, j)!;
+        return node.Object.TransformPoint(Board.Grid.NodeLocalPosition(i, j));
     }
 
     /// <summary>Frames the finger takes to travel its one cell.</summary>
@@ -183,7 +183,7 @@ public sealed class BotSession : IDisposable
     public bool UseBooster(ReplayBooster use)
     {
         var board = Board;
-        int before = board.boostersUsed;
+        int before = board.Boosters.boostersUsed;
         var bar = Crumbtown.Game.PlayUI.Booster.instance;
         var button = bar?.Button(use.Kind)?.GetComponent<AnimatedButton>();
         if (bar == null || button == null || !button.Object.ActiveInHierarchy || !button.interactable || !board.IsSettled || IsOver) return false;
@@ -196,16 +196,16 @@ public sealed class BotSession : IDisposable
             ClosePurchasePopup(popup);
             return false;
         }
-        if (board.booster != use.Kind) return false;
+        if (board.Boosters.booster != use.Kind) return false;
 
         Tap(use.I, use.J);
-        if (use.IsOven && board.booster == use.Kind && board.ovenTouchItem != null && !board.turnRunning) Tap(use.K, use.L);
+        if (use.IsOven && board.Boosters.booster == use.Kind && board.Boosters.ovenTouchItem != null && !board.turnRunning) Tap(use.K, use.L);
         // a booster that goes off starts its turn at once (the oven's exchange, then its stock)
-        bool went = board.turnRunning || board.boostersUsed > before;
-        if (!went && board.booster == use.Kind)
+        bool went = board.turnRunning || board.Boosters.boostersUsed > before;
+        if (!went && board.Boosters.booster == use.Kind)
         {
             // refused: let go of an oven choice made on the way, and put the booster away
-            if (board.ovenTouchItem is { node: { } chosen }) Tap(chosen.i, chosen.j);
+            if (board.Boosters.ovenTouchItem is { node: { } chosen }) Tap(chosen.i, chosen.j);
             bar.Click(use.Kind);
         }
         return went;

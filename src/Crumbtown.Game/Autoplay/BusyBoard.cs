@@ -16,7 +16,7 @@ public static class BusyBoard
         for (int i = 0; i < 9; i++)
             for (int j = 0; j < 9; j++)
             {
-                var node = board.GetNode(i, j);
+                var node = board.Grid.GetNode(i, j);
                 if (node == null) continue;
                 node.item?.Object.Destroy();
                 node.item = null;
@@ -37,8 +37,8 @@ public static class BusyBoard
     /// <summary>Swaps the two rainbows as a finished drag would.</summary>
     public static void SwapRainbows(Board board)
     {
-        var a = board.GetNode(4, 3)!.item!;
-        var b = board.GetNode(4, 4)!.item!;
+        var a = board.Grid.GetNode(4, 3)!.item!;
+        var b = board.Grid.GetNode(4, 4)!.item!;
         a.neighborNode = b.node;
         a.swapItem = b;
         a.swapDirection = new System.Numerics.Vector3(1, 0, 0);

@@ -26,7 +26,7 @@ public sealed class LayerChanges
         for (int i = 0; i < loader.row; i++)
             for (int j = 0; j < loader.column; j++)
             {
-                var node = board.GetNode(i, j);
+                var node = board.Grid.GetNode(i, j);
                 waffle[i, j] = (node?.waffle?.type ?? default).ToString();
                 cage[i, j] = (node?.cage?.type ?? default).ToString();
             }

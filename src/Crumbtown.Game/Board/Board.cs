@@ -12,6 +12,18 @@ public sealed partial class Board : Component
 {
     public const string ObjectName = "Board";
 
+    public Boosters Boosters { get; }
+
+    public Refill Refill { get; }
+
+    public Grid Grid { get; }
+
+    /// <summary>World units from one cell's centre to the next.</summary>
+    public const float CellSize = 0.96f;
+
+    /// <summary>World units the grid's middle sits below the origin, leaving the top bar more room than the bottom.</summary>
+    public const float GridDrop = 1f;
+
     /// <summary>The goals a level has at most.</summary>
     public const int TargetCount = Goals.TargetCount;
 
@@ -27,6 +39,9 @@ public sealed partial class Board : Component
 
     public Board()
     {
+        Boosters = new Boosters(this);
+        Refill = new Refill(this);
+        Grid = new Grid(this);
         Specials = new Specials(this);
         Obstacles = new Obstacles(this);
         LevelEnd = new LevelEnd(this);
@@ -62,7 +77,7 @@ public sealed partial class Board : Component
     public int showHintCall { get; internal set; }
     public List<Item> hintItems { get; } = new();
     /// <summary>Centre of cell (0, 0); zero until the first position query.</summary>
-    public Vector3 firstNodePosition { get; private set; }
+    public Vector3 firstNodePosition { get; internal set; }
 
     private LevelLoader? m_loader;
 

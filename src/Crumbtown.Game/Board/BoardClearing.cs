@@ -13,13 +13,13 @@ public sealed partial class Board
     /// <summary>Every run on the board chooses its special, then each of its pieces is asked to go.</summary>
     private void ClearMatches()
     {
-        var lists = GetMatches(FIND_DIRECTION.NONE, 3);
+        var lists = Grid.GetMatches(FIND_DIRECTION.NONE, 3);
         foreach (var list in lists)
         {
             // a lone run of three makes nothing; with other runs about, it may be one arm of a crossing
             if (list.Count == 3)
             {
-                if (lists.Count > 3) Specials.SetBombBreakerOrXBreakerCombine(GetMatches(FIND_DIRECTION.ROW, 3));
+                if (lists.Count > 3) Specials.SetBombBreakerOrXBreakerCombine(Grid.GetMatches(FIND_DIRECTION.ROW, 3));
             }
             else if (list.Count == 4) Specials.SetColRowBreakerCombine(list);
             else if (list.Count >= 5) Specials.SetRainbowCombine(list);

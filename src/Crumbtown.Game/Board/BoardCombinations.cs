@@ -182,7 +182,7 @@ public sealed partial class Item
         var b = board;
         if (b == null) return;
         var effect = Configure.RainbowExplosion();
-        foreach (var piece in b.GetListItems())
+        foreach (var piece in b.Grid.GetListItems())
         {
             if (piece == null || piece.color != color || !piece.IsCookie()) continue;
             EffectTemplates.Spawn(Host, effect, piece.Object.Position);

@@ -74,10 +74,10 @@ public sealed partial class Board
             return;
         }
 
-        if (booster != BOOSTER_TYPE.NONE)
+        if (Boosters.booster != BOOSTER_TYPE.NONE)
         {
             // an armed booster takes the tap; no swap starts
-            if (input.GetPointerDown()) DestroyBoosterItems(ItemAtPointer());
+            if (input.GetPointerDown()) Boosters.DestroyBoosterItems(ItemAtPointer());
             return;
         }
         if (input.GetPointerDown())

@@ -29,14 +29,14 @@ public sealed partial class Board
         foreach (var (key, direction) in s_arrows)
         {
             if (!input.GetKeyDown(key)) continue;
-            if (selectedItem != null && booster == BOOSTER_TYPE.NONE) SwapSelected(direction);
+            if (selectedItem != null && Boosters.booster == BOOSTER_TYPE.NONE) SwapSelected(direction);
             else MoveCursor(direction);
             return;
         }
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space))
         {
-            var item = GetNode(cursorRow, cursorColumn)?.item;
-            if (booster != BOOSTER_TYPE.NONE) DestroyBoosterItems(item);
+            var item = Grid.GetNode(cursorRow, cursorColumn)?.item;
+            if (Boosters.booster != BOOSTER_TYPE.NONE) Boosters.DestroyBoosterItems(item);
             else if (selectedItem != null) ClearSelection();
             else SelectItem(item);
         }
@@ -66,7 +66,7 @@ public sealed partial class Board
             _ => (0, 0),
         };
         if (di == 0 && dj == 0) return;
-        for (int i = cursorRow + di, j = cursorColumn + dj; GetNode(i, j) is { } node; i += di, j += dj)
+        for (int i = cursorRow + di, j = cursorColumn + dj; Grid.GetNode(i, j) is { } node; i += di, j += dj)
         {
             if (!node.CanGoThrough()) continue;
             cursorRow = i;
@@ -85,7 +85,7 @@ public sealed partial class Board
         if (cursorRow < 0) CentreCursor();
         m_cursor ??= BuildCursor();
         if (!m_cursor.ActiveSelf) m_cursor.SetActive(true);
-        m_cursor.Position = NodeLocalPosition(cursorRow, cursorColumn) + Object.Position;
+        m_cursor.Position = Grid.NodeLocalPosition(cursorRow, cursorColumn) + Object.Position;
     }
 
     private SceneObject BuildCursor()

@@ -47,7 +47,7 @@ public sealed class BoardMaskClip : Component
         var position = Object.Position;
         if (position == m_checkedAt) return;
         m_checkedAt = position;
-        m_renderer.Enabled = board.NodeAt(position)?.mask != null;
+        m_renderer.Enabled = board.Grid.NodeAt(position)?.mask != null;
     }
 
     // asked of the renderer once, not of every piece every frame
@@ -83,7 +83,7 @@ public sealed partial class Board
         // run (first column, end column) -> first row of the rectangle it is growing
         var open = new Dictionary<(int, int), int>();
         var runs = new HashSet<(int, int)>();
-        var first = NodeLocalPosition(0, 0);
+        var first = Grid.NodeLocalPosition(0, 0);
         float half = CellSize * 0.5f;
         void Close((int J0, int J1) run, int fromRow, int toRow) => parts.Add(new RectF(
             first.X - half + run.J0 * CellSize, first.Y + half - toRow * CellSize,
@@ -94,9 +94,9 @@ public sealed partial class Board
             runs.Clear();
             for (int j = 0; i < l.row && j < l.column; j++)
             {
-                if (GetNode(i, j)?.mask == null) continue;
+                if (Grid.GetNode(i, j)?.mask == null) continue;
                 int j0 = j;
-                while (j + 1 < l.column && GetNode(i, j + 1)?.mask != null) j++;
+                while (j + 1 < l.column && Grid.GetNode(i, j + 1)?.mask != null) j++;
                 runs.Add((j0, j + 1));
             }
             foreach (var (run, fromRow) in open.ToList())

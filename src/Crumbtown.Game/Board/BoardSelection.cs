@@ -82,13 +82,13 @@ public sealed partial class Board
     {
         var picked = selectedItem;
         if (picked == null) return;
-        if (picked.IsDestroyed || picked.node == null || booster != BOOSTER_TYPE.NONE || !AcceptsInput()) ClearSelection();
+        if (picked.IsDestroyed || picked.node == null || Boosters.booster != BOOSTER_TYPE.NONE || !AcceptsInput()) ClearSelection();
         else PlaceSelectionGlow();
     }
 
     private void PlaceSelectionGlow()
     {
         if (m_selectionGlow == null || selectedItem?.node is not { } node) return;
-        m_selectionGlow.Position = NodeLocalPosition(node.i, node.j) + Object.Position;
+        m_selectionGlow.Position = Grid.NodeLocalPosition(node.i, node.j) + Object.Position;
     }
 }

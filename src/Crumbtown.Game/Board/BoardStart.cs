@@ -39,7 +39,7 @@ public sealed partial class Board
         target4Left = l.target4Amount;
         try
         {
-            GenerateBoard();
+            Grid.GenerateBoard();
         }
         catch (InvalidOperationException e)
         {
@@ -48,8 +48,8 @@ public sealed partial class Board
             Log.Error(BuildError);
         }
         FillEmptyCells();
-        if (BuildError == null) BeginBooster();
-        GenerateNoMatches();
+        if (BuildError == null) Boosters.BeginBooster();
+        Grid.GenerateNoMatches();
         TargetPopup();
         if (settings.prewarmEffects) StartRoutine(PrewarmEffects());
     }
@@ -64,7 +64,7 @@ public sealed partial class Board
         foreach (var node in nodes)
             if (node.item == null && node.CanGenerateNewItem())
             {
-                GenerateNewItems(false, System.Numerics.Vector3.Zero);
+                Refill.GenerateNewItems(false, System.Numerics.Vector3.Zero);
                 return;
             }
     }

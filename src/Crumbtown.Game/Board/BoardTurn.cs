@@ -103,7 +103,7 @@ public sealed partial class Board
 
     // ---- starting a turn ----
 
-    private void StartTurn(IEnumerator body)
+    internal void StartTurn(IEnumerator body)
     {
         // the body runs to its first wait at once; it must already see itself as the running turn
         m_moreWaves = false;
@@ -196,29 +196,29 @@ public sealed partial class Board
     {
         // Aimed at the cell centres: the partner's own glide may still be one frame short of its end.
         float time = settings.swapTime;
-        var there = piece.Object.MoveTo(CellCentre(other.node!), time).OnStart(piece.OnStartSwapBack);
-        var back = other.Object.MoveTo(CellCentre(piece.node!), time);
+        var there = piece.Object.MoveTo(Refill.CellCentre(other.node!), time).OnStart(piece.OnStartSwapBack);
+        var back = other.Object.MoveTo(Refill.CellCentre(piece.node!), time);
         yield return Wait.ForTweens(there, back);
 
         piece.EndSwapLook();
         if (!piece.IsDestroyed && !other.IsDestroyed && piece.node != null && other.node != null)
         {
             piece.SwapItemBack();
-            piece.Object.LocalPosition = NodeLocalPosition(piece.node.i, piece.node.j);
-            other.Object.LocalPosition = NodeLocalPosition(other.node.i, other.node.j);
+            piece.Object.LocalPosition = Grid.NodeLocalPosition(piece.node.i, piece.node.j);
+            other.Object.LocalPosition = Grid.NodeLocalPosition(other.node.i, other.node.j);
         }
         piece.Reset();
         StartRoutine(Hints.ShowHint());
     }
 
     /// <summary>Clearing waves, then the turn end, the praise, and the short pause before the next swap.</summary>
-    private IEnumerator ClearingPass()
+    internal IEnumerator ClearingPass()
     {
         yield return Cascade();
         if (state == GAME_STATE.WAITING_USER_SWAP) yield return TurnEnd();
         if (settings.encouragingPopup <= dropTime && state == GAME_STATE.WAITING_USER_SWAP && !showingInspiringPopup)
             LevelEnd.ShowInspiringPopup();
-        ForgetOvenChoiceIfGone();
+        Boosters.ForgetOvenChoiceIfGone();
         yield return new WaitForSeconds(settings.turnEndPause);
     }
 
@@ -236,10 +236,10 @@ public sealed partial class Board
         {
             ClearMatches();
             yield return WaitForDestructions();
-            Drop();
+            Refill.Drop();
             yield return WaitForFalls();
 
-            again = GetMatches(FIND_DIRECTION.NONE, 3).Count > 0 || m_moreWaves;
+            again = Grid.GetMatches(FIND_DIRECTION.NONE, 3).Count > 0 || m_moreWaves;
             m_moreWaves = false;
             // a collectible taken off the bottom counts as a clearing of its own
             if (!again) again = Goals.CollectCollectible();

@@ -104,7 +104,7 @@ public sealed class Goals
         {
             for (int j = 0; j < l.column; j++)
             {
-                var node = m_board.GetNode(i, j);
+                var node = m_board.Grid.GetNode(i, j);
                 var p = node?.item;
                 if (p == null || !p.IsCollectible() || p.destroying || !OnCollectingCell(node!)) continue;
                 int k = OpenGoal(TARGET_TYPE.COLLECTIBLE, p.color);

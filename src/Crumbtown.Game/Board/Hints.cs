@@ -223,9 +223,9 @@ public sealed class Hints
         {
             for (int j = 0; j < l.column; j++)
             {
-                var item = m_board.GetNode(i, j)?.item;
+                var item = m_board.Grid.GetNode(i, j)?.item;
                 if (item == null || item.type != ITEM_TYPE.COOKIE_RAINBOW || !item.Movable()) continue;
-                var node = item.node ?? m_board.nodes[m_board.NodeOrder(i, j)];
+                var node = item.node ?? m_board.nodes[m_board.Grid.NodeOrder(i, j)];
                 if (MovableIn(node.LeftNeighbor()) || MovableIn(node.RightNeighbor())
                     || MovableIn(node.TopNeighbor()) || MovableIn(node.BottomNeighbor()))
                 {
@@ -245,7 +245,7 @@ public sealed class Hints
         {
             for (int j = 0; j < l.column; j++)
             {
-                var node = m_board.GetNode(i, j);
+                var node = m_board.Grid.GetNode(i, j);
                 var item = node?.item;
                 if (item == null || !item.Movable() || !Item.IsBreaker(item.type)) continue;
                 var partner = MovableBreakerIn(node!.LeftNeighbor()) ?? MovableBreakerIn(node.RightNeighbor())
@@ -554,9 +554,9 @@ public sealed class Hints
             if (x.item == null || !x.item.Movable() || x.item.color == c) continue;
             foreach (var p in s_linePatterns)
             {
-                var m = m_board.GetNode(x.i + p.Mi, x.j + p.Mj)?.item;
-                var a = m_board.GetNode(x.i + p.L1i, x.j + p.L1j)?.item;
-                var b = m_board.GetNode(x.i + p.L2i, x.j + p.L2j)?.item;
+                var m = m_board.Grid.GetNode(x.i + p.Mi, x.j + p.Mj)?.item;
+                var a = m_board.Grid.GetNode(x.i + p.L1i, x.j + p.L1j)?.item;
+                var b = m_board.Grid.GetNode(x.i + p.L2i, x.j + p.L2j)?.item;
                 if (m == null || a == null || b == null || !m.Movable() || !m.IsCookie() || !a.IsCookie() || !b.IsCookie()) continue;
                 return (m, a, b);
             }

@@ -14,7 +14,7 @@ public sealed partial class Item
         var cell = node;
         if (b == null || cell == null) return;
         dropping = true;
-        var target = b.CellCentre(cell);
+        var target = b.Refill.CellCentre(cell);
 
         if (dropPath.Count > 1)
         {

@@ -14,7 +14,7 @@ public sealed partial class Item
         var cell = node;
         if (cell == null || board == null) return;
         if (cell.item is { } current && current.IsGingerbread()) return;
-        if (board.GetUpperItem(cell) is { } upper && upper.IsGingerbread()) return;
+        if (board.Grid.GetUpperItem(cell) is { } upper && upper.IsGingerbread()) return;
 
         board.Events.OnGingerbreadMade(this);
         if (IsCookie() && Node.CookieExplosionOfColor(color) is { } crumbs)

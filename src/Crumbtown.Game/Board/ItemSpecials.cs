@@ -12,7 +12,7 @@ public sealed partial class Item
         var b = board;
         if (b == null) return;
         if (col == -1) col = node?.j ?? -1;
-        DestroyArea(b.ColumnItems(col));
+        DestroyArea(b.Grid.ColumnItems(col));
     }
 
     /// <summary>Destroys a whole board row; -1 is this piece's own.</summary>
@@ -21,21 +21,21 @@ public sealed partial class Item
         var b = board;
         if (b == null) return;
         if (row == -1) row = node?.i ?? -1;
-        DestroyArea(b.RowItems(row));
+        DestroyArea(b.Grid.RowItems(row));
     }
 
     /// <summary>Destroys the 3 x 3 square around this piece.</summary>
     public void BombBreakerDestroy()
     {
         if (board == null || node == null) return;
-        DestroyArea(board.ItemAround(node));
+        DestroyArea(board.Grid.ItemAround(node));
     }
 
     /// <summary>Destroys both diagonals through this piece.</summary>
     public void XBreakerDestroy()
     {
         if (board == null || node == null) return;
-        DestroyArea(board.XCrossItems(node));
+        DestroyArea(board.Grid.XCrossItems(node));
     }
 
     /// <summary>Every piece of the area is asked to go, in list order, all in this frame.</summary>

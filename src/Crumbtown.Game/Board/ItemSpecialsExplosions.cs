@@ -82,7 +82,7 @@ public sealed partial class Item
         board?.Events.OnSpecialExploded(this, ExplosionShape.BigColumn);
         var b = board;
         if (b != null && node != null)
-            for (int j = node.j - 1; j <= node.j + 1; j++) DestroyArea(b.ColumnItems(j));
+            for (int j = node.j - 1; j <= node.j + 1; j++) DestroyArea(b.Grid.ColumnItems(j));
         if (IsColumnBreaker(type)) ShowStripes(color, big: true, 0f);
     }
 
@@ -92,7 +92,7 @@ public sealed partial class Item
         board?.Events.OnSpecialExploded(this, ExplosionShape.BigRow);
         var b = board;
         if (b != null && node != null)
-            for (int i = node.i - 1; i <= node.i + 1; i++) DestroyArea(b.RowItems(i));
+            for (int i = node.i - 1; i <= node.i + 1; i++) DestroyArea(b.Grid.RowItems(i));
         if (IsRowBreaker(type)) ShowStripes(color, big: true, 90f);
     }
 

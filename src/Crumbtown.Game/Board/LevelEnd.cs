@@ -77,7 +77,7 @@ public sealed class LevelEnd
                 FireInBonusPlay(specials[m_board.Host.Random.Range(0, specials.Count)]);
             }
             yield return m_board.WaitForDestructions();
-            m_board.Drop();
+            m_board.Refill.Drop();
             yield return m_board.WaitForFalls();
         }
 

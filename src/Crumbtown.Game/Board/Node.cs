@@ -18,14 +18,14 @@ public sealed partial class Node : Component
     /// <summary>The mask object of a cell that stores pieces; pieces outside every masked cell are hidden.</summary>
     internal SceneObject? mask;
 
-    public Node? LeftNeighbor() => board.GetNode(i, j - 1);
-    public Node? RightNeighbor() => board.GetNode(i, j + 1);
-    public Node? TopNeighbor() => board.GetNode(i - 1, j);
-    public Node? BottomNeighbor() => board.GetNode(i + 1, j);
-    public Node? TopLeftNeighbor() => board.GetNode(i - 1, j - 1);
-    public Node? TopRightNeighbor() => board.GetNode(i - 1, j + 1);
-    public Node? BottomLeftNeighbor() => board.GetNode(i + 1, j - 1);
-    public Node? BottomRightNeighbor() => board.GetNode(i + 1, j + 1);
+    public Node? LeftNeighbor() => board.Grid.GetNode(i, j - 1);
+    public Node? RightNeighbor() => board.Grid.GetNode(i, j + 1);
+    public Node? TopNeighbor() => board.Grid.GetNode(i - 1, j);
+    public Node? BottomNeighbor() => board.Grid.GetNode(i + 1, j);
+    public Node? TopLeftNeighbor() => board.Grid.GetNode(i - 1, j - 1);
+    public Node? TopRightNeighbor() => board.Grid.GetNode(i - 1, j + 1);
+    public Node? BottomLeftNeighbor() => board.Grid.GetNode(i + 1, j - 1);
+    public Node? BottomRightNeighbor() => board.Grid.GetNode(i + 1, j + 1);
 
     public int OrderOnBoard() => i * board.loader.column + j;
 
@@ -42,7 +42,7 @@ public sealed partial class Node : Component
         if (!CanStoreItem()) return false;
         for (int k = i - 1; k >= 0; k--)
         {
-            var above = board.GetNode(k, j);
+            var above = board.Grid.GetNode(k, j);
             if (above == null || !above.CanGoThrough()) return false;
             if (above.item != null && !above.item.Movable()) return false;
         }
@@ -55,7 +55,7 @@ public sealed partial class Node : Component
         RemoveOvenBoosterActive();
         var marker = Host.Templates.TryInstantiate(Level.Configure.BoosterActive());
         if (marker == null) return;
-        marker.Position = board.NodeLocalPosition(i, j) + board.Object.Position;
+        marker.Position = board.Grid.NodeLocalPosition(i, j) + board.Object.Position;
         ovenActive = marker;
     }
 

@@ -39,7 +39,7 @@ public sealed partial class Node
         var path = Item.TemplatePath(type);
         if (path == null || !Host.Templates.Has(path)) return null;
         var o = Host.Templates.Instantiate(path, Object, "Item");
-        o.LocalPosition = board.NodeLocalPosition(i, j);
+        o.LocalPosition = board.Grid.NodeLocalPosition(i, j);
         var piece = o.GetComponent<Item>() ?? o.AddComponent<Item>();
         piece.node = this;
         piece.board = board;

@@ -40,7 +40,7 @@ public sealed partial class Node
     private int Reach(int color, int di, int dj)
     {
         int n = 0;
-        for (var x = board.GetNode(i + di, j + dj); x != null && InRun(x.item, color); x = board.GetNode(x.i + di, x.j + dj)) n++;
+        for (var x = board.Grid.GetNode(i + di, j + dj); x != null && InRun(x.item, color); x = board.Grid.GetNode(x.i + di, x.j + dj)) n++;
         return n;
     }
 
@@ -49,8 +49,8 @@ public sealed partial class Node
     private List<Item> Run(Item own, int before, int after, int di, int dj)
     {
         var run = new List<Item>(1 + before + after) { own };
-        for (int s = 1; s <= before; s++) run.Add(board.GetNode(i - s * di, j - s * dj)!.item!);
-        for (int s = 1; s <= after; s++) run.Add(board.GetNode(i + s * di, j + s * dj)!.item!);
+        for (int s = 1; s <= before; s++) run.Add(board.Grid.GetNode(i - s * di, j - s * dj)!.item!);
+        for (int s = 1; s <= after; s++) run.Add(board.Grid.GetNode(i + s * di, j + s * dj)!.item!);
         return run;
     }
 

@@ -41,7 +41,7 @@ public sealed class Obstacles
                 Escape(g);
                 continue;
             }
-            var upper = m_board.GetUpperItem(cell);
+            var upper = m_board.Grid.GetUpperItem(cell);
             // blocked by an immovable piece, another man or its own cage: it waits
             if (upper == null || upper.node == null || upper.IsGingerbread() || cell.cage != null) continue;
             Climb(g, upper);
@@ -65,11 +65,11 @@ public sealed class Obstacles
         g.SwapItem();
         if (g.Renderer != null) g.Renderer.SortingOrder = 1;
         float time = m_board.settings.swapTime;
-        g.Object.MoveTo(m_board.CellCentre(g.node!), time, Ease.Linear).OnComplete(() =>
+        g.Object.MoveTo(m_board.Refill.CellCentre(g.node!), time, Ease.Linear).OnComplete(() =>
         {
             if (g.Renderer != null) g.Renderer.SortingOrder = 0;
         });
-        upper.Object.MoveTo(m_board.CellCentre(upper.node!), time, Ease.Linear);
+        upper.Object.MoveTo(m_board.Refill.CellCentre(upper.node!), time, Ease.Linear);
     }
 
     /// <summary>A man at the top leaves as a cookie of a drawn colour; no new man comes this turn.</summary>
@@ -109,7 +109,7 @@ public sealed class Obstacles
         // a level without marker columns or gingerbread colours can make none
         if (l.gingerbreadMarkers.Count == 0 || l.usingGingerbreads.Count == 0) return false;
         int column = l.gingerbreadMarkers[random.Range(0, l.gingerbreadMarkers.Count)];
-        var cell = m_board.GetNode(l.row - 1, column);
+        var cell = m_board.Grid.GetNode(l.row - 1, column);
         if (cell?.item == null) return false;
         cell.item.ChangeToGingerbread(l.RandomGingerbread());
         return true;

@@ -129,7 +129,7 @@ public sealed class Specials
             var piece = m_board.changingList[i];
             if (piece != null && !piece.IsDestroyed && piece.node?.item == piece) piece.Destroy(false);
             yield return Board.WaitForZero(() => m_board.destroyingItems);
-            m_board.Drop();
+            m_board.Refill.Drop();
             yield return Board.WaitForZero(() => m_board.droppingItems);
         }
         m_board.changingList.Clear();
@@ -150,7 +150,7 @@ public sealed class Specials
         int columns = m_board.loader.column;
         for (int j = 0; j < columns; j++)
         {
-            foreach (var piece in m_board.ColumnItems(j))
+            foreach (var piece in m_board.Grid.ColumnItems(j))
             {
                 if (piece == null || piece.IsCollectible()) continue;
                 EffectTemplates.Spawn(m_board.Host, effect, piece.Object.Position);
@@ -175,7 +175,7 @@ public sealed class Specials
     /// </summary>
     public void DestroyItemsSameColor(int color)
     {
-        foreach (var piece in m_board.GetListItems())
+        foreach (var piece in m_board.Grid.GetListItems())
             if (piece != null && piece.color == color) m_board.sameColorList.Add(piece);
         DestroySameColorList();
     }

@@ -93,11 +93,11 @@ public sealed class Booster : Component
         var b = board;
         if (b == null || b.state != GAME_STATE.WAITING_USER_SWAP || b.lockSwap) return;
         // armed, only the armed button responds: the others are not interactive
-        if (b.booster != BOOSTER_TYPE.NONE && b.booster != kind) return;
+        if (b.Boosters.booster != BOOSTER_TYPE.NONE && b.Boosters.booster != kind) return;
         if (b.levelEnded || Button(kind) is not { ActiveInHierarchy: true }) return;
 
         AudioManager.instance?.ButtonClickAudio();
-        b.BoosterTapped(kind);
+        b.Boosters.BoosterTapped(kind);
         // the level that introduces this booster walks the player through it
         if (b.loader.level == FirstLevel(kind)) b.tutorial.BoosterTapped(kind);
         if (Stock(kind) <= 0)
@@ -105,7 +105,7 @@ public sealed class Booster : Component
             ShowPopup(kind);
             return;
         }
-        if (b.booster != BOOSTER_TYPE.NONE) CancelBooster(kind);
+        if (b.Boosters.booster != BOOSTER_TYPE.NONE) CancelBooster(kind);
         else ActiveBooster(kind);
     }
 
@@ -122,7 +122,7 @@ public sealed class Booster : Component
     public void ActiveBooster(BOOSTER_TYPE check)
     {
         if (Button(check) == null) return;
-        board?.ArmBooster(check);
+        board?.Boosters.ArmBooster(check);
         foreach (var kind in InGameKinds)
         {
             Active(kind)?.SetActive(kind == check);
@@ -133,7 +133,7 @@ public sealed class Booster : Component
     /// <summary>Disarms: no booster takes taps; every button responds again.</summary>
     public void CancelBooster(BOOSTER_TYPE check)
     {
-        board?.DisarmBooster();
+        board?.Boosters.DisarmBooster();
         Active(check)?.SetActive(false);
         foreach (var kind in InGameKinds) SetInteractable(kind, true);
     }

@@ -125,8 +125,8 @@ public sealed class BoosterCaption : Component
     protected override void LateUpdate()
     {
         var board = GetComponent<Booster>()?.board;
-        var kind = board == null || board.lockSwap ? BOOSTER_TYPE.NONE : board.booster;
-        bool second = kind == BOOSTER_TYPE.OVEN_BREAKER && board!.ovenTouchItem != null;
+        var kind = board == null || board.lockSwap ? BOOSTER_TYPE.NONE : board.Boosters.booster;
+        bool second = kind == BOOSTER_TYPE.OVEN_BREAKER && board!.Boosters.ovenTouchItem != null;
         if ((kind, second) == (m_shown, m_second) || caption == null) return;
         (m_shown, m_second) = (kind, second);
         caption.Text = second ? OvenSecondPrompt : BoosterBar.Prompt(kind);

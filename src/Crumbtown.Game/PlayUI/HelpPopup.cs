@@ -87,8 +87,8 @@ public sealed class HelpPopup : Component
         var result = new List<int>();
         var l = LevelLoader.instance;
         if (l == null) return result;
-        var na = board.GetNode(a / l.column, a % l.column);
-        var nb = board.GetNode(b / l.column, b % l.column);
+        var na = board.Grid.GetNode(a / l.column, a % l.column);
+        var nb = board.Grid.GetNode(b / l.column, b % l.column);
         if (na?.item == null || nb?.item == null) return result;
         var (ia, ib) = (na.item, nb.item);
         (na.item, nb.item) = (ib, ia);
@@ -112,7 +112,7 @@ public sealed class HelpPopup : Component
         var camera = Camera.Main;
         var l = LevelLoader.instance;
         if (camera == null || l == null) return;
-        Vector2 Centre(int i, int j) => camera.WorldToCanvas(b.CellCentre(b.GetNode(i, j)!));
+        Vector2 Centre(int i, int j) => camera.WorldToCanvas(b.Refill.CellCentre(b.Grid.GetNode(i, j)!));
         var first = Centre(0, 0);
         float cell = MathF.Abs(Centre(0, Math.Min(1, l.column - 1)).X - first.X);
         if (cell <= 0) cell = MathF.Abs(Centre(Math.Min(1, l.row - 1), 0).Y - first.Y);

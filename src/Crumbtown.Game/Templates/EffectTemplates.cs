@@ -325,8 +325,8 @@ public sealed class StripeBeam : Component
         var l = Level.LevelLoader.instance;
         if (board == null || l == null || l.row == 0) return 6f;
         float half = Board.Board.CellSize * 0.5f;
-        var first = board.Object.TransformPoint(board.NodeLocalPosition(0, 0));
-        var last = board.Object.TransformPoint(board.NodeLocalPosition(l.row - 1, l.column - 1));
+        var first = board.Object.TransformPoint(board.Grid.NodeLocalPosition(0, 0));
+        var last = board.Object.TransformPoint(board.Grid.NodeLocalPosition(l.row - 1, l.column - 1));
         float minX = first.X - half, maxX = last.X + half, maxY = first.Y + half, minY = last.Y - half;
         float t = float.MaxValue;
         if (dir.X > 1e-4f) t = MathF.Min(t, (maxX - from.X) / dir.X);

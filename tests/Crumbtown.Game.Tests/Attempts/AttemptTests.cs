@@ -29,8 +29,8 @@ public class AttemptTests
         {
             t.RunUntil("the player's turn", () => board.AcceptsInput(), 30);
             var move = bot.Choose(board) ?? throw new InvalidOperationException("no move");
-            var at = board.GetNode(move.I, move.J)!;
-            var centre = at.Object.TransformPoint(board.NodeLocalPosition(move.I, move.J));
+            var at = board.Grid.GetNode(move.I, move.J)!;
+            var centre = at.Object.TransformPoint(board.Grid.NodeLocalPosition(move.I, move.J));
             var partner = centre + -Item.DragDelta(move.Direction);
             if (k == 1)
             {

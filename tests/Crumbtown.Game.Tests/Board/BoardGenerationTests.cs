@@ -18,9 +18,9 @@ public class BoardGenerationTests
             Cages = new[] { ". cage_1", ". ." },
         });
         var board = f.Board;
-        var a = board.GetNode(0, 0)!;
-        var b = board.GetNode(0, 1)!;
-        var d = board.GetNode(1, 1)!;
+        var a = board.Grid.GetNode(0, 0)!;
+        var b = board.Grid.GetNode(0, 1)!;
+        var d = board.Grid.GetNode(1, 1)!;
 
         Assert.Equal(new[] { TILE_TYPE.LIGHT_TILE, TILE_TYPE.DARD_TILE, TILE_TYPE.DARD_TILE, TILE_TYPE.LIGHT_TILE },
             board.nodes.Select(n => n.tile!.type));
@@ -46,7 +46,7 @@ public class BoardGenerationTests
             Assert.Same(node, node.item.node);
             Assert.Same(board, node.item.board);
             Assert.NotNull(node.Object.Find("Mask"));
-            BoardGridTests.AssertNear(board.NodeLocalPosition(node.i, node.j), node.item.Object.LocalPosition);
+            BoardGridTests.AssertNear(board.Grid.NodeLocalPosition(node.i, node.j), node.item.Object.LocalPosition);
         }
         Assert.Equal(1, a.item!.color);
         Assert.Equal(0, b.item!.color);
@@ -61,7 +61,7 @@ public class BoardGenerationTests
         {
             Tiles = new[] { "L" }, Items = new[] { "b" }, Waffles = new[] { "waffle_2" }, Cages = new[] { "cage_1" },
         });
-        var node = f.Board.GetNode(0, 0)!;
+        var node = f.Board.Grid.GetNode(0, 0)!;
 
         Assert.Equal(SortingLayers.Tile, node.tile!.GetComponent<SpriteRenderer>()!.SortingLayer);
         Assert.Equal(SortingLayers.Waffle, node.waffle!.GetComponent<SpriteRenderer>()!.SortingLayer);
@@ -82,8 +82,8 @@ public class BoardGenerationTests
             Tiles = new[] { "PNL" },
             Items = new[] { "b g r" },
         });
-        var pass = f.Board.GetNode(0, 0)!;
-        var none = f.Board.GetNode(0, 1)!;
+        var pass = f.Board.Grid.GetNode(0, 0)!;
+        var none = f.Board.Grid.GetNode(0, 1)!;
 
         foreach (var node in new[] { pass, none })
         {
@@ -95,7 +95,7 @@ public class BoardGenerationTests
         // both use the empty tile's template
         Assert.Equal("NoneTile", TemplateName(pass.tile));
         Assert.Equal("NoneTile", TemplateName(none.tile!));
-        Assert.Equal(ITEM_TYPE.COOKIE_5, f.Board.GetNode(0, 2)!.item!.type);
+        Assert.Equal(ITEM_TYPE.COOKIE_5, f.Board.Grid.GetNode(0, 2)!.item!.type);
     }
 
     private static string? TemplateName(Tile tile) => tile.GetComponent<SpriteRenderer>()?.Sprite?.Name?.Split('/').Last();
@@ -125,7 +125,7 @@ public class BoardGenerationTests
         var boxed = f.Board.nodes.Where(n => n.Object.Find("Box") != null).Select(n => n.OrderOnBoard()).ToArray();
         Assert.True(expected.SequenceEqual(boxed), $"{name}: boxes at [{string.Join(",", boxed)}]");
         foreach (var node in f.Board.nodes.Where(n => n.Object.Find("Box") != null))
-            BoardGridTests.AssertNear(f.Board.NodeLocalPosition(node.i, node.j) + new Vector3(0, -0.76f, 0),
+            BoardGridTests.AssertNear(f.Board.Grid.NodeLocalPosition(node.i, node.j) + new Vector3(0, -0.76f, 0),
                 node.Object.Find("Box")!.LocalPosition);
     }
 
@@ -189,8 +189,8 @@ public class BoardGenerationTests
         var b = f.Board;
         // (1,1) lies under a cell with no tile, so nothing can enter it from the top
         foreach (var (i, j) in new[] { (0, 0), (0, 2), (1, 0), (1, 2), (2, 0), (2, 2) })
-            Assert.NotNull(b.GetNode(i, j)!.item);
-        Assert.Null(b.GetNode(1, 1)!.item);
-        Assert.Equal(Crumbtown.Game.Board.ITEM_TYPE.COOKIE_1, b.GetNode(0, 0)!.item!.type);
+            Assert.NotNull(b.Grid.GetNode(i, j)!.item);
+        Assert.Null(b.Grid.GetNode(1, 1)!.item);
+        Assert.Equal(Crumbtown.Game.Board.ITEM_TYPE.COOKIE_1, b.Grid.GetNode(0, 0)!.item!.type);
     }
 }

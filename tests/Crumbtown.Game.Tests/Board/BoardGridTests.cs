@@ -17,8 +17,8 @@ public class BoardGridTests
         using var f = new BoardFixture(BoardLevel.Full(rows, columns));
         var expected = new Vector3(x, y, 0);
 
-        AssertNear(expected, f.Board.NodeLocalPosition(i, j));
-        var node = f.Board.GetNode(i, j)!;
+        AssertNear(expected, f.Board.Grid.NodeLocalPosition(i, j));
+        var node = f.Board.Grid.GetNode(i, j)!;
         // what is drawn sits there too: the tile and the piece of the cell
         AssertNear(expected, node.tile!.Object.Position);
         AssertNear(expected, node.item!.Object.Position);
@@ -36,10 +36,10 @@ public class BoardGridTests
             var node = board.nodes[order];
             Assert.Equal((order / 4, order % 4), (node.i, node.j));
             Assert.Equal(order, node.OrderOnBoard());
-            Assert.Equal(order, board.NodeOrder(node.i, node.j));
+            Assert.Equal(order, board.Grid.NodeOrder(node.i, node.j));
             Assert.Equal("Node " + order, node.Object.Name);
             Assert.Same(board.Object, node.Object.Parent);
-            Assert.Same(node, board.GetNode(node.i, node.j));
+            Assert.Same(node, board.Grid.GetNode(node.i, node.j));
         }
     }
 
@@ -52,29 +52,29 @@ public class BoardGridTests
     public void Queries_outside_the_grid_give_nothing(int i, int j)
     {
         using var f = new BoardFixture(BoardLevel.Full(3, 4));
-        Assert.Null(f.Board.GetNode(i, j));
+        Assert.Null(f.Board.Grid.GetNode(i, j));
     }
 
     [Fact]
     public void The_top_left_cell_has_only_right_and_bottom_neighbours()
     {
         using var f = new BoardFixture(BoardLevel.Full(3, 3));
-        var corner = f.Board.GetNode(0, 0)!;
+        var corner = f.Board.Grid.GetNode(0, 0)!;
 
         Assert.Null(corner.TopNeighbor());
         Assert.Null(corner.LeftNeighbor());
         Assert.Null(corner.TopLeftNeighbor());
         Assert.Null(corner.TopRightNeighbor());
         Assert.Null(corner.BottomLeftNeighbor());
-        Assert.Same(f.Board.GetNode(0, 1), corner.RightNeighbor());
-        Assert.Same(f.Board.GetNode(1, 0), corner.BottomNeighbor());
-        Assert.Same(f.Board.GetNode(1, 1), corner.BottomRightNeighbor());
+        Assert.Same(f.Board.Grid.GetNode(0, 1), corner.RightNeighbor());
+        Assert.Same(f.Board.Grid.GetNode(1, 0), corner.BottomNeighbor());
+        Assert.Same(f.Board.Grid.GetNode(1, 1), corner.BottomRightNeighbor());
 
-        var middle = f.Board.GetNode(1, 1)!;
-        Assert.Same(f.Board.GetNode(0, 0), middle.TopLeftNeighbor());
-        Assert.Same(f.Board.GetNode(0, 2), middle.TopRightNeighbor());
-        Assert.Same(f.Board.GetNode(2, 0), middle.BottomLeftNeighbor());
-        Assert.Same(f.Board.GetNode(2, 2), middle.BottomRightNeighbor());
+        var middle = f.Board.Grid.GetNode(1, 1)!;
+        Assert.Same(f.Board.Grid.GetNode(0, 0), middle.TopLeftNeighbor());
+        Assert.Same(f.Board.Grid.GetNode(0, 2), middle.TopRightNeighbor());
+        Assert.Same(f.Board.Grid.GetNode(2, 0), middle.BottomLeftNeighbor());
+        Assert.Same(f.Board.Grid.GetNode(2, 2), middle.BottomRightNeighbor());
     }
 
     [Fact]
@@ -88,7 +88,7 @@ public class BoardGridTests
         // a level starts full; the gap is what a clearing leaves
         Empty(f.Board, (0, 1));
 
-        var items = f.Board.GetListItems();
+        var items = f.Board.Grid.GetListItems();
 
         Assert.Equal(6, items.Count);
         Assert.Equal(
@@ -106,15 +106,15 @@ public class BoardGridTests
         });
         Empty(f.Board, (0, 0), (1, 0), (0, 1), (1, 1), (2, 1));
 
-        AssertNear(f.Board.NodeLocalPosition(2, 0), f.Board.ColumnFirstItemPosition(0, 0));
-        Assert.Equal(Vector3.Zero, f.Board.ColumnFirstItemPosition(0, 1));
+        AssertNear(f.Board.Grid.NodeLocalPosition(2, 0), f.Board.Grid.ColumnFirstItemPosition(0, 0));
+        Assert.Equal(Vector3.Zero, f.Board.Grid.ColumnFirstItemPosition(0, 1));
     }
 
     private static void Empty(Crumbtown.Game.Board.Board board, params (int I, int J)[] cells)
     {
         foreach (var (i, j) in cells)
         {
-            var node = board.GetNode(i, j)!;
+            var node = board.Grid.GetNode(i, j)!;
             node.item?.Object.Destroy();
             node.item = null;
         }
@@ -139,7 +139,7 @@ public class BoardGridTests
         string name, string[] tiles, string[] items, int i, int j, bool expected)
     {
         using var f = new BoardFixture(new BoardLevel { Tiles = tiles, Items = items });
-        Assert.True(expected == f.Board.GetNode(i, j)!.CanGenerateNewItem(), name);
+        Assert.True(expected == f.Board.Grid.GetNode(i, j)!.CanGenerateNewItem(), name);
     }
 
     [Fact]
@@ -152,8 +152,8 @@ public class BoardGridTests
             Cages = new[] { "cage_1 .", ". ." },
         });
 
-        Assert.False(f.Board.GetNode(1, 0)!.CanGenerateNewItem());
-        Assert.True(f.Board.GetNode(1, 1)!.CanGenerateNewItem());
+        Assert.False(f.Board.Grid.GetNode(1, 0)!.CanGenerateNewItem());
+        Assert.True(f.Board.Grid.GetNode(1, 1)!.CanGenerateNewItem());
     }
 
     [Fact]
@@ -168,10 +168,10 @@ public class BoardGridTests
         });
         var board = f.Board;
 
-        Assert.Same(board.GetNode(0, 0)!.item, board.GetUpperItem(board.GetNode(2, 0)!));
+        Assert.Same(board.Grid.GetNode(0, 0)!.item, board.Grid.GetUpperItem(board.Grid.GetNode(2, 0)!));
         // a fixed piece above: the cell's own piece
-        Assert.Same(board.GetNode(1, 1)!.item, board.GetUpperItem(board.GetNode(1, 1)!));
-        Assert.Null(board.GetUpperItem(board.GetNode(0, 2)!));
+        Assert.Same(board.Grid.GetNode(1, 1)!.item, board.Grid.GetUpperItem(board.Grid.GetNode(1, 1)!));
+        Assert.Null(board.Grid.GetUpperItem(board.Grid.GetNode(0, 2)!));
     }
 
     internal static void AssertNear(Vector3 expected, Vector3 actual)

@@ -43,7 +43,7 @@ public class BoardMaskClipTests
         float quarter = Crumbtown.Game.Board.Board.CellSize * 0.25f;
         foreach (var node in f.Board.nodes)
         {
-            var centre = f.Board.CellCentre(node) - origin;
+            var centre = f.Board.Refill.CellCentre(node) - origin;
             // a point near each corner of the cell: inside exactly one rectangle when the cell is masked
             foreach (var (dx, dy) in new[] { (-1, -1), (-1, 1), (1, -1), (1, 1) })
             {
@@ -59,10 +59,10 @@ public class BoardMaskClipTests
     public void With_a_clipping_renderer_a_piece_entering_from_above_draws_cut_by_the_mask_and_headless_it_hides_whole()
     {
         using var f = new BoardFixture(Level("LLL", "LLL"));
-        var item = f.Board.GetNode(0, 1)!.item!;
+        var item = f.Board.Grid.GetNode(0, 1)!.item!;
         var renderer = item.Renderer!;
         // its centre a little above the board's top edge: most of it outside the cells
-        item.Object.Position = f.Board.CellCentre(item.node!) + new Vector3(0, Crumbtown.Game.Board.Board.CellSize * 0.7f, 0);
+        item.Object.Position = f.Board.Refill.CellCentre(item.node!) + new Vector3(0, Crumbtown.Game.Board.Board.CellSize * 0.7f, 0);
 
         f.Test.Draw = true;
         f.Test.Step();
@@ -92,7 +92,7 @@ public class BoardMaskClipTests
     {
         using var f = new BoardFixture(Level("LLL", "LLL"));
         f.Test.Draw = true;
-        var item = f.Board.GetNode(0, 1)!.item!;
+        var item = f.Board.Grid.GetNode(0, 1)!.item!;
         var renderer = item.Renderer!;
         var home = item.Object.LocalPosition;
         var up = new Vector3(0, Crumbtown.Game.Board.Board.CellSize * 0.7f, 0);
@@ -117,7 +117,7 @@ public class BoardMaskClipTests
     public void Moves_made_while_no_frame_is_drawn_show_on_the_next_drawn_frame()
     {
         using var f = new BoardFixture(Level("LLL", "LLL"));
-        var item = f.Board.GetNode(0, 1)!.item!;
+        var item = f.Board.Grid.GetNode(0, 1)!.item!;
         var renderer = item.Renderer!;
         var home = item.Object.LocalPosition;
         f.Test.Draw = false;

@@ -82,7 +82,7 @@ public class BoardTemplateTests
     {
         using var f = new BoardFixture(new BoardLevel { Tiles = new[] { "L", "L" }, Items = new[] { "b", "g" } });
         f.Test.Draw = true;
-        var item = f.Board.GetNode(0, 0)!.item!;
+        var item = f.Board.Grid.GetNode(0, 0)!.item!;
         var inside = item.Object.Position;
 
         item.Object.Position = inside + new Vector3(0, 0.96f, 0);

@@ -9,7 +9,7 @@ public class ItemRecolorTests
     public void Changing_to_a_colour_makes_the_plain_cookie_of_it_and_keeps_the_piece()
     {
         using var f = new BoardFixture(new BoardLevel { Tiles = new[] { "L" }, Items = new[] { "blue_row_breaker" } });
-        var item = f.Board.GetNode(0, 0)!.item!;
+        var item = f.Board.Grid.GetNode(0, 0)!.item!;
         var obj = item.Object;
 
         item.ChangeSpriteAndType(3);
@@ -17,7 +17,7 @@ public class ItemRecolorTests
         Assert.Equal(ITEM_TYPE.COOKIE_3, item.type);
         Assert.Same(TemplateCatalogue.SpriteOf(f.Test.Host, "Prefabs/Cookies/orange"), item.Renderer!.Sprite);
         Assert.Equal(1, item.color); // the caller sets the colour
-        Assert.Same(obj, f.Board.GetNode(0, 0)!.item!.Object);
+        Assert.Same(obj, f.Board.Grid.GetNode(0, 0)!.item!.Object);
     }
 
     [Theory]
@@ -27,7 +27,7 @@ public class ItemRecolorTests
     public void Changing_to_a_colour_that_is_not_a_cookie_colour_changes_nothing(int color)
     {
         using var f = new BoardFixture(new BoardLevel { Tiles = new[] { "L" }, Items = new[] { "green" } });
-        var item = f.Board.GetNode(0, 0)!.item!;
+        var item = f.Board.Grid.GetNode(0, 0)!.item!;
         var sprite = item.Renderer!.Sprite;
 
         item.ChangeSpriteAndType(color);
@@ -52,7 +52,7 @@ public class ItemRecolorTests
             Cookies = "1,1,1,1,1,0",
         };
         using var f = new BoardFixture(level, seed);
-        var item = f.Board.GetNode(1, 1)!.item!;
+        var item = f.Board.Grid.GetNode(1, 1)!.item!;
 
         item.GenerateColor(1);
 
@@ -74,7 +74,7 @@ public class ItemRecolorTests
             Items = new[] { "g b" },
             Cookies = "1,1,0,0,0,0",
         }, seed);
-        var item = f.Board.GetNode(0, 1)!.item!;
+        var item = f.Board.Grid.GetNode(0, 1)!.item!;
 
         item.GenerateColor(1);
 
@@ -89,8 +89,8 @@ public class ItemRecolorTests
         for (int seed = 1; seed <= 12; seed++)
         {
             using var f = new BoardFixture(new BoardLevel { Tiles = new[] { "LL" }, Items = new[] { "purple purple_bomb_breaker" } }, seed);
-            var cookie = f.Board.GetNode(0, 0)!.item!;
-            var bomb = f.Board.GetNode(0, 1)!.item!;
+            var cookie = f.Board.Grid.GetNode(0, 0)!.item!;
+            var bomb = f.Board.Grid.GetNode(0, 1)!.item!;
 
             cookie.SetRandomNextType();
             bomb.SetRandomNextType();
@@ -108,7 +108,7 @@ public class ItemRecolorTests
     {
         using var f = new BoardFixture(new BoardLevel { Tiles = new[] { "LL" }, Items = new[] { "? red" } });
 
-        Assert.Equal(ITEM_TYPE.COOKIE_RAMDOM, f.Board.GetNode(0, 0)!.item!.OriginCookieType());
-        Assert.Equal(ITEM_TYPE.COOKIE_5, f.Board.GetNode(0, 1)!.item!.OriginCookieType());
+        Assert.Equal(ITEM_TYPE.COOKIE_RAMDOM, f.Board.Grid.GetNode(0, 0)!.item!.OriginCookieType());
+        Assert.Equal(ITEM_TYPE.COOKIE_5, f.Board.Grid.GetNode(0, 1)!.item!.OriginCookieType());
     }
 }

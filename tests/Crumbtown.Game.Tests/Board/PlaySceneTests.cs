@@ -19,8 +19,8 @@ public class PlaySceneTests
 
         // the outer edge of the board's frame: 0.48 to the cell edge plus the frame's 20 px
         float frame = 0.48f + 20f / 128f * 0.96f;
-        var topLeft = camera.WorldToScreen(f.Board.NodeLocalPosition(0, 0) + new Vector3(-frame, frame, 0));
-        var bottomRight = camera.WorldToScreen(f.Board.NodeLocalPosition(8, 8) + new Vector3(frame, -frame, 0));
+        var topLeft = camera.WorldToScreen(f.Board.Grid.NodeLocalPosition(0, 0) + new Vector3(-frame, frame, 0));
+        var bottomRight = camera.WorldToScreen(f.Board.Grid.NodeLocalPosition(8, 8) + new Vector3(frame, -frame, 0));
 
         Assert.InRange(topLeft.X, 4f, 40f);
         Assert.InRange(720f - bottomRight.X, 4f, 40f);

@@ -13,7 +13,7 @@ public class TileBorderTests
     public void A_lone_cell_gets_a_rounded_piece_on_every_side()
     {
         using var f = new BoardFixture(new BoardLevel { Tiles = new[] { "L" }, Items = new[] { "b" } });
-        var node = f.Board.GetNode(0, 0)!;
+        var node = f.Board.Grid.GetNode(0, 0)!;
         var centre = node.tile!.Object.Position;
 
         var borders = Borders(node);
@@ -44,7 +44,7 @@ public class TileBorderTests
         string[] tiles, int i, int j, string? top, string? bottom, string? left, string? right)
     {
         using var f = new BoardFixture(new BoardLevel { Tiles = tiles });
-        var node = f.Board.GetNode(i, j)!;
+        var node = f.Board.Grid.GetNode(i, j)!;
 
         var expected = new[] { top, bottom, left, right }.Where(n => n != null).OrderBy(n => n).ToArray();
         Assert.Equal(expected, Borders(node).Keys.OrderBy(n => n).ToArray());
@@ -59,8 +59,8 @@ public class TileBorderTests
     {
         using var f = new BoardFixture(new BoardLevel { Tiles = new[] { "LPN" } });
 
-        Assert.Empty(Borders(f.Board.GetNode(0, 1)!));
-        Assert.Empty(Borders(f.Board.GetNode(0, 2)!));
+        Assert.Empty(Borders(f.Board.Grid.GetNode(0, 1)!));
+        Assert.Empty(Borders(f.Board.Grid.GetNode(0, 2)!));
     }
 
     [Fact]

@@ -67,7 +67,7 @@ public class BoosterSoakTests
             if (!session.TrySettle(what)) { faults.Enqueue($"level {level} seed {seed}: {session.LastSettleError}"); return used; }
             if (session.IsOver) break;
             foreach (var breach in BoardRules.Breaches(b)) faults.Enqueue($"level {level} seed {seed} {what}: {breach}");
-            if (b.booster != BOOSTER_TYPE.NONE) faults.Enqueue($"level {level} seed {seed} {what}: {b.booster} left armed");
+            if (b.Boosters.booster != BOOSTER_TYPE.NONE) faults.Enqueue($"level {level} seed {seed} {what}: {b.Boosters.booster} left armed");
         }
 
         session.Host.MakeCurrent();

@@ -37,7 +37,7 @@ public class BoosterTests
         Assert.Equal(shown, string.Join(" ", visible));
         // a hidden button does nothing when its handler is called anyway
         p.Click(BOOSTER_TYPE.OVEN_BREAKER);
-        Assert.Equal(level >= 25 ? BOOSTER_TYPE.OVEN_BREAKER : BOOSTER_TYPE.NONE, p.Board.booster);
+        Assert.Equal(level >= 25 ? BOOSTER_TYPE.OVEN_BREAKER : BOOSTER_TYPE.NONE, p.Board.Boosters.booster);
     }
 
     [Fact]
@@ -48,7 +48,7 @@ public class BoosterTests
         var button = p.Bar.Button(BOOSTER_TYPE.COLUMN_BREAKER)!.Position;
         p.Play.Test.TapCanvas(new System.Numerics.Vector2(button.X, button.Y));
         p.Play.Test.Advance(0.2f);
-        Assert.Equal(BOOSTER_TYPE.COLUMN_BREAKER, p.Board.booster);
+        Assert.Equal(BOOSTER_TYPE.COLUMN_BREAKER, p.Board.Boosters.booster);
         var piece = p.Piece(6, 2);
         p.Tap(0, 2);
         Assert.True(p.Play.RunUntil(() => piece.destroying || piece.IsDestroyed, 2f));
@@ -61,15 +61,15 @@ public class BoosterTests
     {
         using var p = new BoosterPlay(stock: 2);
         p.Click(BOOSTER_TYPE.ROW_BREAKER);
-        Assert.Equal(BOOSTER_TYPE.ROW_BREAKER, p.Board.booster);
+        Assert.Equal(BOOSTER_TYPE.ROW_BREAKER, p.Board.Boosters.booster);
         Assert.True(p.Bar.rowActive!.ActiveSelf);
         Assert.False(p.Bar.Interactable(BOOSTER_TYPE.COLUMN_BREAKER));
 
         p.Click(BOOSTER_TYPE.COLUMN_BREAKER);
-        Assert.Equal(BOOSTER_TYPE.ROW_BREAKER, p.Board.booster);
+        Assert.Equal(BOOSTER_TYPE.ROW_BREAKER, p.Board.Boosters.booster);
 
         p.Click(BOOSTER_TYPE.ROW_BREAKER);
-        Assert.Equal(BOOSTER_TYPE.NONE, p.Board.booster);
+        Assert.Equal(BOOSTER_TYPE.NONE, p.Board.Boosters.booster);
         Assert.False(p.Bar.rowActive.ActiveSelf);
         Assert.True(p.Bar.Interactable(BOOSTER_TYPE.COLUMN_BREAKER));
         Assert.Equal(2, GameData.instance!.rowBreaker);
@@ -82,7 +82,7 @@ public class BoosterTests
         using var p = new BoosterPlay(stock: 0);
         GameData.instance!.SavePlayerCoin(500);
         p.Click(BOOSTER_TYPE.SINGLE_BREAKER);
-        Assert.Equal(BOOSTER_TYPE.NONE, p.Board.booster);
+        Assert.Equal(BOOSTER_TYPE.NONE, p.Board.Boosters.booster);
         Assert.Equal(GAME_STATE.OPENING_POPUP, p.Board.state);
         p.Play.Test.Advance(0.5f);
         var popup = p.Play.Test.Host.Scenes.Find("SingleBoosterPopup(Clone)")?.GetComponent<Crumbtown.Game.PlayUI.UIBoosterPopup>();
@@ -92,7 +92,7 @@ public class BoosterTests
         int amount = Configure.instance!.package2Amount;
         Assert.Equal(amount, Booster.Stock(BOOSTER_TYPE.SINGLE_BREAKER));
         Assert.Equal(amount.ToString(System.Globalization.CultureInfo.InvariantCulture), p.Bar.singleAmount!.Text);
-        Assert.Equal(BOOSTER_TYPE.SINGLE_BREAKER, p.Board.booster);
+        Assert.Equal(BOOSTER_TYPE.SINGLE_BREAKER, p.Board.Boosters.booster);
         Assert.Equal(GAME_STATE.WAITING_USER_SWAP, p.Board.state);
         p.Play.Test.Advance(0.6f);
         p.Tap(3, 3);
@@ -107,7 +107,7 @@ public class BoosterTests
         p.Play.Drag(3, 5, 0, -1);
         Assert.True(p.Board.lockSwap);
         p.Click(BOOSTER_TYPE.SINGLE_BREAKER);
-        Assert.Equal(BOOSTER_TYPE.NONE, p.Board.booster);
+        Assert.Equal(BOOSTER_TYPE.NONE, p.Board.Boosters.booster);
     }
 
     /// <summary>
@@ -148,7 +148,7 @@ public class BoosterTests
         Assert.Equal(Draw(expected), Draw(Hit(before)));
         Assert.False(before[(0, 0)].IsDestroyed);
         Assert.Equal(stockAfter, Booster.Stock(kind));
-        Assert.Equal(stillArmed ? kind : BOOSTER_TYPE.NONE, b.booster);
+        Assert.Equal(stillArmed ? kind : BOOSTER_TYPE.NONE, b.Boosters.booster);
         Assert.Equal(stillArmed, b.IsSettled);
         if (stillArmed) p.Click(kind);
         p.Play.Settle();
@@ -215,12 +215,12 @@ public class BoosterTests
         var cages = Enumerable.Range(0, Size).Select(i => i == 3 ? ". . . cage_1 . . ." : ". . . . . . .").ToArray();
         using var p = new BoosterPlay(3, cages);
         var piece = p.Piece(3, 3);
-        Assert.NotNull(p.Board.GetNode(3, 3)!.cage);
+        Assert.NotNull(p.Board.Grid.GetNode(3, 3)!.cage);
         p.Use(BOOSTER_TYPE.SINGLE_BREAKER, 3, 3);
         p.Play.Settle();
-        Assert.Null(p.Board.GetNode(3, 3)!.cage);
+        Assert.Null(p.Board.Grid.GetNode(3, 3)!.cage);
         Assert.False(piece.IsDestroyed);
-        Assert.Same(piece, p.Board.GetNode(3, 3)!.item);
+        Assert.Same(piece, p.Board.Grid.GetNode(3, 3)!.item);
         Assert.Equal(2, Booster.Stock(BOOSTER_TYPE.SINGLE_BREAKER));
     }
 

@@ -9,7 +9,7 @@ public class OvenTests
 {
     private const BOOSTER_TYPE Oven = BOOSTER_TYPE.OVEN_BREAKER;
 
-    private static bool Highlighted(Crumbtown.Game.Board.Board b, int i, int j) => b.GetNode(i, j)!.ovenActive != null;
+    private static bool Highlighted(Crumbtown.Game.Board.Board b, int i, int j) => b.Grid.GetNode(i, j)!.ovenActive != null;
 
     [Fact]
     public void Tapping_the_chosen_piece_again_lets_it_go_and_the_oven_stays_armed()
@@ -18,13 +18,13 @@ public class OvenTests
         var b = p.Board;
         var a = p.Piece(2, 2);
         p.Use(Oven, 2, 2);
-        Assert.Same(a, b.ovenTouchItem);
+        Assert.Same(a, b.Boosters.ovenTouchItem);
         Assert.True(Highlighted(b, 2, 2));
 
         p.Tap(2, 2);
-        Assert.Null(b.ovenTouchItem);
+        Assert.Null(b.Boosters.ovenTouchItem);
         Assert.False(Highlighted(b, 2, 2));
-        Assert.Equal(Oven, b.booster);
+        Assert.Equal(Oven, b.Boosters.booster);
         Assert.Equal(3, Booster.Stock(Oven));
     }
 
@@ -45,18 +45,18 @@ public class OvenTests
         Assert.True(Highlighted(b, 3, 3));
         p.Play.Test.Advance(p.Play.Settings.swapTime * 0.5f);
         // halfway there, still in their own cells
-        Assert.Same(yellow, b.GetNode(0, 3)!.item);
-        Assert.True(p.Play.RunUntil(() => yellow.node == b.GetNode(3, 3), 1f));
-        Assert.Same(green, b.GetNode(0, 3)!.item);
+        Assert.Same(yellow, b.Grid.GetNode(0, 3)!.item);
+        Assert.True(p.Play.RunUntil(() => yellow.node == b.Grid.GetNode(3, 3), 1f));
+        Assert.Same(green, b.Grid.GetNode(0, 3)!.item);
         Assert.False(Highlighted(b, 0, 3) || Highlighted(b, 3, 3));
 
         Assert.True(p.Play.RunUntil(() => yellow.IsDestroyed, 3f));
         Assert.Equal(score, b.score);
         p.Play.Settle();
         Assert.Equal(2, Booster.Stock(Oven));
-        Assert.Equal(BOOSTER_TYPE.NONE, b.booster);
+        Assert.Equal(BOOSTER_TYPE.NONE, b.Boosters.booster);
         Assert.Equal(moves, b.moveLeft);
-        Assert.Null(b.ovenTouchItem);
+        Assert.Null(b.Boosters.ovenTouchItem);
     }
 
     [Fact]
@@ -69,9 +69,9 @@ public class OvenTests
         p.Use(Oven, 1, 1);
         p.Tap(5, 5);
         p.Play.Settle();
-        Assert.Same(a, b.GetNode(5, 5)!.item);
-        Assert.Same(c, b.GetNode(1, 1)!.item);
-        Assert.Equal(b.CellCentre(b.GetNode(5, 5)!), a.Object.Position);
+        Assert.Same(a, b.Grid.GetNode(5, 5)!.item);
+        Assert.Same(c, b.Grid.GetNode(1, 1)!.item);
+        Assert.Equal(b.Refill.CellCentre(b.Grid.GetNode(5, 5)!), a.Object.Position);
     }
 
     [Fact]
@@ -83,14 +83,14 @@ public class OvenTests
         var c = p.Piece(4, 5);
         p.Use(Oven, 1, 1);
         p.Click(Oven);
-        Assert.Equal(BOOSTER_TYPE.NONE, b.booster);
-        Assert.Same(a, b.ovenTouchItem);
+        Assert.Equal(BOOSTER_TYPE.NONE, b.Boosters.booster);
+        Assert.Same(a, b.Boosters.ovenTouchItem);
         Assert.True(Highlighted(b, 1, 1));
 
         p.Use(Oven, 4, 5);
         p.Play.Settle();
-        Assert.Same(a, b.GetNode(4, 5)!.item);
-        Assert.Same(c, b.GetNode(1, 1)!.item);
+        Assert.Same(a, b.Grid.GetNode(4, 5)!.item);
+        Assert.Same(c, b.Grid.GetNode(1, 1)!.item);
         Assert.Equal(2, Booster.Stock(Oven));
     }
 
@@ -107,13 +107,13 @@ public class OvenTests
         p.Play.Drag(3, 5, 0, -1);
         p.Play.Settle();
         Assert.True(chosen.IsDestroyed);
-        Assert.Null(b.ovenTouchItem);
+        Assert.Null(b.Boosters.ovenTouchItem);
         Assert.DoesNotContain(b.nodes, n => n.ovenActive != null);
 
         // armed again, the first tap chooses afresh; nothing moves
         p.Use(Oven, 0, 0);
-        Assert.Same(other, b.ovenTouchItem);
-        Assert.Same(other, b.GetNode(0, 0)!.item);
+        Assert.Same(other, b.Boosters.ovenTouchItem);
+        Assert.Same(other, b.Grid.GetNode(0, 0)!.item);
         Assert.Equal(3, Booster.Stock(Oven));
     }
 
@@ -124,11 +124,11 @@ public class OvenTests
         using var p = new BoosterPlay(3, cages);
         var b = p.Board;
         p.Use(Oven, 2, 2);
-        Assert.Null(b.ovenTouchItem);
-        Assert.Equal(Oven, b.booster);
+        Assert.Null(b.Boosters.ovenTouchItem);
+        Assert.Equal(Oven, b.Boosters.booster);
         // a collectible can be moved by the oven
         p.Play.Lay("collectible_1");
         p.Tap(0, 0);
-        Assert.NotNull(b.ovenTouchItem);
+        Assert.NotNull(b.Boosters.ovenTouchItem);
     }
 }

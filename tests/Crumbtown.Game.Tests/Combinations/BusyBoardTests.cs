@@ -65,7 +65,7 @@ public class BusyBoardTests
         {
             foreach (var (di, dj) in new[] { (0, 1), (1, 0) })
             {
-                var other = b.GetNode(node.i + di, node.j + dj);
+                var other = b.Grid.GetNode(node.i + di, node.j + dj);
                 if (node.item == null || other?.item == null) continue;
                 if (Item.IsSpecialPair(node.item, other.item)) pairs.Add((node.i, node.j, di, dj));
             }

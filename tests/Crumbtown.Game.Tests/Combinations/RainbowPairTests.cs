@@ -164,7 +164,7 @@ public class RainbowPairTests
         Assert.Equal(Size * Size - 1, seen.Count);
         Assert.True(stateKept, "the whole-board clear changed the board state");
         Assert.False(caged.IsDestroyed);
-        Assert.Null(b.GetNode(5, 1)!.cage);
+        Assert.Null(b.Grid.GetNode(5, 1)!.cage);
 
         p.Settle();
         Assert.False(collectible.IsDestroyed);

@@ -124,7 +124,7 @@ public class GoalCountingTests
             Targets = new[] { "4,2,0", "0", "0", "0" },
         };
         using var p = new TurnPlay(level);
-        var waffle = p.Board.GetNode(0, 0)!.waffle!;
+        var waffle = p.Board.Grid.GetNode(0, 0)!.waffle!;
 
         for (int k = 0; k < 3; k++) p.Board.Goals.CollectWaffle(waffle);
         p.Step();

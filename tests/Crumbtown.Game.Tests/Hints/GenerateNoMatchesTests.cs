@@ -25,7 +25,7 @@ public class GenerateNoMatchesTests
             CookiesWeight = "8,1,1,0,0,0",
         }, seed);
 
-        Assert.Empty(f.Board.GetMatches(FIND_DIRECTION.NONE, 3));
+        Assert.Empty(f.Board.Grid.GetMatches(FIND_DIRECTION.NONE, 3));
     }
 
     [Fact]
@@ -41,10 +41,10 @@ public class GenerateNoMatchesTests
         });
         var b = f.Board;
 
-        Assert.Empty(b.GetMatches(FIND_DIRECTION.NONE, 3));
-        Assert.Equal(ITEM_TYPE.COOKIE_1, b.GetNode(0, 0)!.item!.type);
-        Assert.Equal(ITEM_TYPE.COOKIE_1, b.GetNode(0, 2)!.item!.type);
-        Assert.NotEqual(1, b.GetNode(0, 1)!.item!.color);
+        Assert.Empty(b.Grid.GetMatches(FIND_DIRECTION.NONE, 3));
+        Assert.Equal(ITEM_TYPE.COOKIE_1, b.Grid.GetNode(0, 0)!.item!.type);
+        Assert.Equal(ITEM_TYPE.COOKIE_1, b.Grid.GetNode(0, 2)!.item!.type);
+        Assert.NotEqual(1, b.Grid.GetNode(0, 1)!.item!.color);
     }
 
     [Fact]
@@ -60,7 +60,7 @@ public class GenerateNoMatchesTests
         {
             using var p = new SwapPlay(level);
 
-            Assert.Empty(p.Board.GetMatches(FIND_DIRECTION.NONE, 3));
+            Assert.Empty(p.Board.Grid.GetMatches(FIND_DIRECTION.NONE, 3));
             Assert.Contains(lines, l => l.Level == LogLevel.Warning && l.Message.Contains("fixed cookies too"));
             Assert.True(p.Board.AcceptsInput());
         }

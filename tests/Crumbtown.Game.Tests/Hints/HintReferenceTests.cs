@@ -26,13 +26,13 @@ public class HintReferenceTests
             for (int j = 0; j < columns; j++)
                 for (int i = 0; i < rows; i++)
                 {
-                    var x = b.GetNode(i, j);
+                    var x = b.Grid.GetNode(i, j);
                     if (x?.item == null || !x.item.Movable()) continue;
                     foreach (var p in Patterns)
                     {
-                        Check(b.GetNode(i + p.Mi, j + p.Mj), c, true);
-                        Check(b.GetNode(i + p.L1i, j + p.L1j), c, false);
-                        Check(b.GetNode(i + p.L2i, j + p.L2j), c, false);
+                        Check(b.Grid.GetNode(i + p.Mi, j + p.Mj), c, true);
+                        Check(b.Grid.GetNode(i + p.L1i, j + p.L1j), c, false);
+                        Check(b.Grid.GetNode(i + p.L2i, j + p.L2j), c, false);
                         if (hint.Count == 3) return hint;
                         hint.Clear();
                     }

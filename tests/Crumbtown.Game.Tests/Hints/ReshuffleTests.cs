@@ -99,10 +99,10 @@ public class ReshuffleTests
         Assert.False(b.Hints.noMovePossible);
         Assert.True(b.Hints.GetHintByColor());
         // the move: the cookie at column 3 into column 2, beside the two caged ones of its colour
-        int c = b.GetNode(0, 3)!.item!.color;
-        Assert.Equal(c, b.GetNode(0, 0)!.item!.color);
-        Assert.Equal(c, b.GetNode(0, 1)!.item!.color);
-        Assert.NotEqual(c, b.GetNode(0, 2)!.item!.color);
+        int c = b.Grid.GetNode(0, 3)!.item!.color;
+        Assert.Equal(c, b.Grid.GetNode(0, 0)!.item!.color);
+        Assert.Equal(c, b.Grid.GetNode(0, 1)!.item!.color);
+        Assert.NotEqual(c, b.Grid.GetNode(0, 2)!.item!.color);
     }
 
     [Theory]

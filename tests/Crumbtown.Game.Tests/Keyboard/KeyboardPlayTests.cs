@@ -74,7 +74,7 @@ public class KeyboardPlayTests
         foreach (var key in new[] { Key.D1, Key.D1, Key.D2, Key.D5, Key.D2, Key.D5 })
         {
             t.TypeKey(key);
-            armed.Add(board.booster);
+            armed.Add(board.Boosters.booster);
         }
         Assert.Equal(new[] { BOOSTER_TYPE.SINGLE_BREAKER, BOOSTER_TYPE.NONE, BOOSTER_TYPE.ROW_BREAKER, BOOSTER_TYPE.ROW_BREAKER, BOOSTER_TYPE.NONE, BOOSTER_TYPE.OVEN_BREAKER }, armed);
     }

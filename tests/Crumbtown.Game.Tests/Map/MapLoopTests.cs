@@ -61,8 +61,8 @@ public class MapLoopTests
 
     private static void DragSwap(MapRun run, Board board, BotMove move)
     {
-        var node = board.GetNode(move.I, move.J)!;
-        var start = node.Object.TransformPoint(board.NodeLocalPosition(move.I, move.J));
+        var node = board.Grid.GetNode(move.I, move.J)!;
+        var start = node.Object.TransformPoint(board.Grid.NodeLocalPosition(move.I, move.J));
         var step = move.Direction switch
         {
             SWAP_DIRECTION.TOP => new Vector3(0, Board.CellSize, 0),

@@ -40,13 +40,13 @@ public class EntryTests
                 targets: new[] { "3,40", "0", "0", "0" }), seed);
             p.Lay(". . . . . . . .", "b g b g b g b g");
 
-            p.Board.GenerateNewItems(false, Vector3.Zero);
+            p.Board.Refill.GenerateNewItems(false, Vector3.Zero);
 
             int made = p.Board.Obstacles.MarshmallowOnBoard();
             Assert.InRange(made, 0, 1);
             refillsWithOne += made;
             // every empty cell was filled
-            Assert.All(Enumerable.Range(0, 8), j => Assert.NotNull(p.Board.GetNode(0, j)!.item));
+            Assert.All(Enumerable.Range(0, 8), j => Assert.NotNull(p.Board.Grid.GetNode(0, j)!.item));
         }
         // with a fair draw per cell nearly every refill of eight cells brings one in
         Assert.InRange(refillsWithOne, 8, 12);
@@ -102,7 +102,7 @@ public class EntryTests
             if (markers.Length > 0) l.collectibleGenerateMarkers.Add(int.Parse(markers));
             p.Lay(". . . .", ". . . .", "b g b g");
 
-            p.Board.GenerateNewItems(false, Vector3.Zero);
+            p.Board.Refill.GenerateNewItems(false, Vector3.Zero);
 
             foreach (var node in p.Board.nodes)
                 if (node.item is { } piece && piece.IsCollectible())

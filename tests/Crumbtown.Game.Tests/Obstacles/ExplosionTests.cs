@@ -30,7 +30,7 @@ public class ExplosionTests
             Assert.True(p.Test.Host.Scenes.Roots.Any(o => o.Name == effect + "(Clone)" && o.ActiveInHierarchy), effect);
         // the corners and sides stand as they were
         foreach (var (i, j) in new[] { (1, 0), (1, 1), (1, 2), (2, 0), (2, 2), (3, 0), (3, 1), (3, 2) })
-            Assert.NotNull(p.Board.GetNode(i, j)!.item);
+            Assert.NotNull(p.Board.Grid.GetNode(i, j)!.item);
     }
 
     [Fact]
@@ -40,7 +40,7 @@ public class ExplosionTests
         p.Piece(1, 0).Destroy(true);
         p.Settle();
 
-        Assert.Null(p.Board.GetNode(1, 0)!.item);
+        Assert.Null(p.Board.Grid.GetNode(1, 0)!.item);
         Assert.Equal(new[] { "collectibleExplode" }, Played(p));
     }
 

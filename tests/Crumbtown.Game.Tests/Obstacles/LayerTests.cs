@@ -16,7 +16,7 @@ public class LayerTests
     {
         using var p = ObstacleBoards.Closed(Column, waffles: new[] { ".", ".", waffle, ".", "." },
             targets: new[] { "4,9", "0", "0", "0" });
-        var cell = p.Board.GetNode(3, 0)!;
+        var cell = p.Board.Grid.GetNode(3, 0)!;
         var layer = cell.waffle!;
 
         p.Board.FindMatches();
@@ -33,7 +33,7 @@ public class LayerTests
     {
         using var p = ObstacleBoards.Closed(new[] { "b" }, waffles: new[] { "waffle_3" },
             targets: new[] { "4,9", "0", "0", "0" });
-        var cell = p.Board.GetNode(1, 0)!;
+        var cell = p.Board.Grid.GetNode(1, 0)!;
         var seen = new List<WAFFLE_TYPE>();
         for (int k = 0; k < 3; k++)
         {
@@ -58,8 +58,8 @@ public class LayerTests
 
         p.Hit(1, 0);
 
-        Assert.Null(p.Board.GetNode(1, 0)!.item);
-        Assert.Equal(WAFFLE_TYPE.WAFFLE_3, p.Board.GetNode(1, 0)!.waffle!.type);
+        Assert.Null(p.Board.Grid.GetNode(1, 0)!.item);
+        Assert.Equal(WAFFLE_TYPE.WAFFLE_3, p.Board.Grid.GetNode(1, 0)!.waffle!.type);
         Assert.Equal(9, p.Board.target1Left);
         Assert.Equal(0, p.SoundCount("waffleExplode"));
     }
@@ -75,7 +75,7 @@ public class LayerTests
         p.Board.FindMatches();
         p.Step();
         // the hit went to the cage; the cookie is protected for one destruction's time
-        Assert.Null(p.Board.GetNode(3, 1)!.cage);
+        Assert.Null(p.Board.Grid.GetNode(3, 1)!.cage);
         Assert.True(caged.destroying);
         Assert.Equal(4, p.Board.target1Left);
         Assert.Equal(1, p.SoundCount("cageExplode"));
@@ -113,7 +113,7 @@ public class LayerTests
         caged.Destroy(false);
         p.Step();
 
-        Assert.Null(p.Board.GetNode(1, 1)!.cage);
+        Assert.Null(p.Board.Grid.GetNode(1, 1)!.cage);
         Assert.Same(caged, p.Piece(1, 1));
         var shown = p.Test.Host.Scenes.Roots.Where(o => o.Name.StartsWith("Cookie Explosion") && o.ActiveInHierarchy)
             .Select(o => o.Name).ToArray();

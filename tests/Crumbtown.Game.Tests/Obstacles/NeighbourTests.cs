@@ -5,7 +5,7 @@ namespace Crumbtown.Game.Tests.Obstacles;
 
 public class NeighbourTests
 {
-    private static string Kind(TurnPlay p, int i, int j) => p.Board.GetNode(i, j)!.item?.type.ToString() ?? ".";
+    private static string Kind(TurnPlay p, int i, int j) => p.Board.Grid.GetNode(i, j)!.item?.type.ToString() ?? ".";
 
     [Fact]
     public void A_cookie_destroyed_between_two_marshmallows_and_a_chocolate_takes_both_and_one_chocolate_layer()
@@ -89,7 +89,7 @@ public class NeighbourTests
         p.Piece(1, 0).Destroy(false);
         p.Step();
 
-        Assert.Null(p.Board.GetNode(1, 1)!.cage);
+        Assert.Null(p.Board.Grid.GetNode(1, 1)!.cage);
         // free again after one destruction's time
         p.Test.Advance(p.Settings.destroyTime * 0.5f);
         Assert.True(marshmallow.destroying);

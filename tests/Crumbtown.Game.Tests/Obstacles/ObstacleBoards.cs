@@ -40,7 +40,7 @@ internal static class ObstacleBoards
     /// <summary>Replaces the piece of one cell by a piece of the named kind.</summary>
     public static Item Put(this TurnPlay p, int i, int j, string name)
     {
-        var node = p.Board.GetNode(i, j)!;
+        var node = p.Board.Grid.GetNode(i, j)!;
         if (node.item != null)
         {
             node.item.Object.Destroy();

@@ -92,7 +92,7 @@ public class BoosterPurchaseTests
         Tap(p, Name(kind), "Package 2/Buy Button");
         p.Test.Advance(0.6f);
 
-        Assert.Equal(kind, p.Board.booster);
+        Assert.Equal(kind, p.Board.Boosters.booster);
         Assert.True(bar.Active(kind)!.ActiveSelf);
         Assert.Equal(Configure.instance!.package2Amount.ToString(), bar.Amount(kind)!.Text);
         Assert.Equal(GAME_STATE.WAITING_USER_SWAP, p.Board.state);
@@ -146,7 +146,7 @@ public class BoosterPurchaseTests
 
         Assert.Equal(GAME_STATE.WAITING_USER_SWAP, p.Board.state);
         Assert.Null(p.Test.Host.Scenes.Find(Name(BOOSTER_TYPE.SINGLE_BREAKER)));
-        Assert.Equal(BOOSTER_TYPE.NONE, p.Board.booster);
+        Assert.Equal(BOOSTER_TYPE.NONE, p.Board.Boosters.booster);
         Assert.Equal(1, p.SoundCount("buttonClick"));
     }
 }

@@ -12,7 +12,7 @@ public class AreaTests
         var f = new BoardFixture(TurnBoards.Shape(
             new[] { "? ? ? ? .", "? ? ? ? ?", "? ? ? ? ?", "? ? ? ? ?" },
             tiles: new[] { "LLLLN", "LLLLL", "LLLLL", "LLLLL" }));
-        var hole = f.Board.GetNode(3, 2)!;
+        var hole = f.Board.Grid.GetNode(3, 2)!;
         hole.item!.Object.Destroy();
         hole.item = null;
         return f;
@@ -44,10 +44,10 @@ public class AreaTests
         var b = f.Board;
         var list = area switch
         {
-            "around" => b.ItemAround(b.GetNode(i, j)!),
-            "cross" => b.XCrossItems(b.GetNode(i, j)!),
-            "column" => b.ColumnItems(j),
-            _ => b.RowItems(i),
+            "around" => b.Grid.ItemAround(b.Grid.GetNode(i, j)!),
+            "cross" => b.Grid.XCrossItems(b.Grid.GetNode(i, j)!),
+            "column" => b.Grid.ColumnItems(j),
+            _ => b.Grid.RowItems(i),
         };
         Assert.Equal(cells, Describe(list));
     }

@@ -75,7 +75,7 @@ public class ExplosionTests
         p.Piece(2, 0).Destroy(false);
         p.Step(2);
 
-        Assert.True(p.Board.GetNode(2, 2)!.item!.destroying);
+        Assert.True(p.Board.Grid.GetNode(2, 2)!.item!.destroying);
         // each clear queued every piece of its colour: two whole colours (the same one twice if drawn twice)
         double clears = p.Board.sameColorList.GroupBy(x => x.color)
             .Sum(g => (double)g.Count() / p.Board.nodes.Count(n => n.item != null && n.item.color == g.Key));
@@ -97,7 +97,7 @@ public class ExplosionTests
         var collectible = p.Piece(0, 2);
         Assert.False(collectible.destroying);
         p.Settle();
-        Assert.Same(collectible, p.Board.GetNode(0, 2)!.item ?? FindCollectible(p));
+        Assert.Same(collectible, p.Board.Grid.GetNode(0, 2)!.item ?? FindCollectible(p));
     }
 
     private static Item? FindCollectible(TurnPlay p) => p.Board.nodes.Select(n => n.item).FirstOrDefault(x => x != null && x.IsCollectible());
@@ -109,11 +109,11 @@ public class ExplosionTests
         using var p = SpecialBoards.Play(cages: cages);
         p.Lay(SpecialBoards.Over("", ". blue_bomb_breaker"));
         var caged = p.Piece(1, 2);
-        Assert.NotNull(p.Board.GetNode(1, 2)!.cage);
+        Assert.NotNull(p.Board.Grid.GetNode(1, 2)!.cage);
 
         p.Piece(1, 1).Destroy(false);
         p.Step(2);
-        Assert.Null(p.Board.GetNode(1, 2)!.cage);
+        Assert.Null(p.Board.Grid.GetNode(1, 2)!.cage);
         p.Test.Advance(p.Settings.destroyTime + 0.1f);
         Assert.False(caged.IsDestroyed);
         Assert.False(caged.destroying);

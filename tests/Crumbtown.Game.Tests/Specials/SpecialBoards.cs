@@ -22,7 +22,7 @@ internal static class SpecialBoards
     public static string[] Destroying(Crumbtown.Game.Board.Board board) =>
         Enumerable.Range(0, Size)
             .Select(i => string.Concat(Enumerable.Range(0, Size).Select(j =>
-                board.GetNode(i, j)!.item is { } piece ? (piece.destroying ? 'x' : 'o') : '_')))
+                board.Grid.GetNode(i, j)!.item is { } piece ? (piece.destroying ? 'x' : 'o') : '_')))
             .ToArray();
 
     public static string[] Checker() =>

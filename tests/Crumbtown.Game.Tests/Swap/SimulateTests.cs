@@ -215,7 +215,7 @@ public class SimulateTests : IDisposable
         var screen = session.Host.Screen;
         foreach (var node in session.Board.nodes)
         {
-            var p = camera.WorldToScreen(session.Board.CellCentre(node));
+            var p = camera.WorldToScreen(session.Board.Refill.CellCentre(node));
             Assert.InRange(p.X, 0, screen.Width);
             // below the top bar and its goal slots, above the bottom edge
             Assert.InRange(p.Y, screen.Height * 0.25f, screen.Height);

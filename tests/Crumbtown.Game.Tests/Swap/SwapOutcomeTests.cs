@@ -30,8 +30,8 @@ public class SwapOutcomeTests
 
         if (checkSwap)
         {
-            Assert.Same(dragged, b.GetNode(1, 1)!.item);
-            Assert.Same(partner, b.GetNode(1, 2)!.item);
+            Assert.Same(dragged, b.Grid.GetNode(1, 1)!.item);
+            Assert.Same(partner, b.Grid.GetNode(1, 2)!.item);
             Assert.Equal(home, dragged.Object.Position);
             Assert.Equal(away, partner.Object.Position);
             Assert.Equal(moves, b.moveLeft);
@@ -42,10 +42,10 @@ public class SwapOutcomeTests
         }
         else
         {
-            Assert.Same(partner, b.GetNode(1, 1)!.item);
-            Assert.Same(dragged, b.GetNode(1, 2)!.item);
-            Assert.Same(b.GetNode(1, 2), dragged.node);
-            Assert.Same(b.GetNode(1, 2)!.Object, dragged.Object.Parent);
+            Assert.Same(partner, b.Grid.GetNode(1, 1)!.item);
+            Assert.Same(dragged, b.Grid.GetNode(1, 2)!.item);
+            Assert.Same(b.Grid.GetNode(1, 2), dragged.node);
+            Assert.Same(b.Grid.GetNode(1, 2)!.Object, dragged.Object.Parent);
             Assert.Equal(away, dragged.Object.Position);
             Assert.Equal(moves - 1, b.moveLeft);
             if (b.UITop != null) Assert.Equal(shownMoves - 1, b.UITop!.moves);
@@ -72,8 +72,8 @@ public class SwapOutcomeTests
 
         Assert.Equal(moves - 1, b.moveLeft);
         Assert.Equal(1, b.playerMoves);
-        Assert.Same(dragged, b.GetNode(0, 3)!.item);
-        Assert.Same(partner, b.GetNode(0, 2)!.item);
+        Assert.Same(dragged, b.Grid.GetNode(0, 3)!.item);
+        Assert.Same(partner, b.Grid.GetNode(0, 2)!.item);
         Assert.Equal(1, b.dropTime);
         Assert.DoesNotContain(p.Test.Sounds, s => s.Clip == "swapBack");
     }
@@ -111,8 +111,8 @@ public class SwapOutcomeTests
     public void Rainbows_pair_with_cookies_breakers_and_rainbows_and_breakers_with_breakers(string pieces, bool pair)
     {
         using var f = new BoardFixture(SwapPlay.Items(pieces));
-        var a = f.Board.GetNode(0, 0)!.item!;
-        var c = f.Board.GetNode(0, 1)!.item!;
+        var a = f.Board.Grid.GetNode(0, 0)!.item!;
+        var c = f.Board.Grid.GetNode(0, 1)!.item!;
 
         Assert.Equal(pair, Item.IsSpecialPair(a, c));
         Assert.Equal(pair, Item.IsSpecialPair(c, a));
@@ -129,7 +129,7 @@ public class SwapOutcomeTests
         p.Release();
         p.Test.Step(p.SwapFrames * 2);
 
-        Assert.Same(rainbow, p.Board.GetNode(0, 0)!.item);
+        Assert.Same(rainbow, p.Board.Grid.GetNode(0, 0)!.item);
         Assert.Equal(moves, p.Board.moveLeft);
     }
 
@@ -148,7 +148,7 @@ public class SwapOutcomeTests
 
         Assert.Same(partner, dragged.swapItem);
         p.Test.Step(p.SwapFrames * 2);
-        Assert.Same(dragged, p.Board.GetNode(1, 1)!.item);
+        Assert.Same(dragged, p.Board.Grid.GetNode(1, 1)!.item);
         Assert.Equal(p.Centre(1, 1), dragged.Object.Position);
     }
 
@@ -162,14 +162,14 @@ public class SwapOutcomeTests
         var partner = p.Piece(0, 2);
         // as when the hint check starts a reshuffle in the frame the finger chose its swap
         dragged.swapDirection = new Vector3(1, 0, 0);
-        dragged.neighborNode = b.GetNode(0, 2);
+        dragged.neighborNode = b.Grid.GetNode(0, 2);
         dragged.swapItem = partner;
         dragged.Swap(false);
         b.FindMatches();
         p.Test.Step(p.SwapFrames * 2);
 
-        Assert.Same(dragged, b.GetNode(0, 3)!.item);
-        Assert.Same(partner, b.GetNode(0, 2)!.item);
+        Assert.Same(dragged, b.Grid.GetNode(0, 3)!.item);
+        Assert.Same(partner, b.Grid.GetNode(0, 2)!.item);
         Assert.Equal(p.Centre(0, 3), dragged.Object.Position);
         Assert.Equal(p.Centre(0, 2), partner.Object.Position);
         Assert.Equal(0, b.playerMoves);

@@ -39,9 +39,9 @@ internal sealed class SwapPlay : IDisposable
     public Board Board => m_fixture.Board;
     public LevelLoader Loader => m_fixture.Loader;
 
-    public Item Piece(int i, int j) => Board.GetNode(i, j)!.item!;
+    public Item Piece(int i, int j) => Board.Grid.GetNode(i, j)!.item!;
 
-    public Vector3 Centre(int i, int j) => Board.GetNode(i, j)!.Object.TransformPoint(Board.NodeLocalPosition(i, j));
+    public Vector3 Centre(int i, int j) => Board.Grid.GetNode(i, j)!.Object.TransformPoint(Board.Grid.NodeLocalPosition(i, j));
 
     /// <summary>Frames of the exchange animation, and one to spare.</summary>
     public int SwapFrames => (int)Math.Ceiling(Configure.instance!.swapTime / HeadlessHost.FrameTime) + 1;

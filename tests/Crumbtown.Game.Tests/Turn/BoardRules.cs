@@ -22,7 +22,7 @@ internal static class BoardRules
             }
             if (piece.IsDestroyed) yield return $"cell {node.i},{node.j} holds a destroyed {piece.type}";
             else if (piece.node != node) yield return $"the {piece.type} in {node.i},{node.j} thinks it is elsewhere";
-            else if (Vector3.Distance(piece.Object.Position, b.CellCentre(node)) > 0.05f)
+            else if (Vector3.Distance(piece.Object.Position, b.Refill.CellCentre(node)) > 0.05f)
                 yield return $"the {piece.type} of {node.i},{node.j} stands off its cell";
         }
     }

@@ -39,7 +39,7 @@ public class ClearingPassTests
         Assert.Equal(cycles, p.Board.dropTime);
         Assert.Equal(score, p.Board.score);
         Assert.Equal(0, p.Board.matching);
-        Assert.Empty(p.Board.GetMatches(FIND_DIRECTION.NONE, 3));
+        Assert.Empty(p.Board.Grid.GetMatches(FIND_DIRECTION.NONE, 3));
         // the top bar counts up to the same total
         p.Step(Frames(p.Board.UITop!.duration) + 1);
         Assert.Equal(score, p.Board.UITop!.start);
@@ -139,7 +139,7 @@ public class ClearingPassTests
         p.Step(Frames(p.Settings.destroyTime) + 1);
 
         Assert.Equal(0, p.Board.destroyingItems);
-        Assert.Null(p.Board.GetNode(2, 0)!.item);
+        Assert.Null(p.Board.Grid.GetNode(2, 0)!.item);
         Assert.True(piece.IsDestroyed);
         Assert.Equal(20, p.Board.score);
     }
@@ -168,7 +168,7 @@ public class ClearingPassTests
 
         piece.Destroy(false);
 
-        Assert.Null(p.Board.GetNode(0, 0)!.cage);
+        Assert.Null(p.Board.Grid.GetNode(0, 0)!.cage);
         Assert.Equal(0, p.Board.destroyingItems);
         Assert.True(piece.destroying); // protected for a moment
         p.Step(Frames(p.Settings.destroyTime) + 1);
@@ -185,7 +185,7 @@ public class ClearingPassTests
         using var p = Play(new[] { "g", ".", ".", ".", "." });
         var piece = p.Piece(0, 0);
 
-        p.Board.Drop();
+        p.Board.Refill.Drop();
         Assert.True(piece.dropping);
         int falling = p.Board.droppingItems;
         piece.Destroy(false);

@@ -20,7 +20,7 @@ public class MatchDetectionTests
     public void Five_in_a_row_is_listed_from_the_searched_cell_outwards(int j, string expected)
     {
         using var f = Laid(FiveInARow);
-        var node = f.Board.GetNode(0, j)!;
+        var node = f.Board.Grid.GetNode(0, j)!;
 
         Assert.Equal(expected, Cells(node.FindMatches(FIND_DIRECTION.NONE, 3)));
         Assert.Equal(expected, Cells(node.FindMatches(FIND_DIRECTION.ROW, 3)));
@@ -37,8 +37,8 @@ public class MatchDetectionTests
             "g o p",
             "g p o");
 
-        Assert.Equal("2,0 1,0 0,0 3,0", Cells(f.Board.GetNode(2, 0)!.FindMatches(FIND_DIRECTION.NONE, 3)));
-        Assert.Equal("0,0 1,0 2,0 3,0", Cells(f.Board.GetNode(0, 0)!.FindMatches(FIND_DIRECTION.COLUMN, 3)));
+        Assert.Equal("2,0 1,0 0,0 3,0", Cells(f.Board.Grid.GetNode(2, 0)!.FindMatches(FIND_DIRECTION.NONE, 3)));
+        Assert.Equal("0,0 1,0 2,0 3,0", Cells(f.Board.Grid.GetNode(0, 0)!.FindMatches(FIND_DIRECTION.COLUMN, 3)));
     }
 
     private static readonly string[] LShape =
@@ -55,11 +55,11 @@ public class MatchDetectionTests
         using var f = Laid(LShape);
         var b = f.Board;
 
-        Assert.Equal("0,0 0,1 0,2", Cells(b.GetNode(0, 0)!.FindMatches(FIND_DIRECTION.NONE, 3)));
-        Assert.Equal("1,0 0,0 2,0", Cells(b.GetNode(1, 0)!.FindMatches(FIND_DIRECTION.NONE, 3)));
-        Assert.Equal("2,0 1,0 0,0", Cells(b.GetNode(2, 0)!.FindMatches(FIND_DIRECTION.NONE, 3)));
+        Assert.Equal("0,0 0,1 0,2", Cells(b.Grid.GetNode(0, 0)!.FindMatches(FIND_DIRECTION.NONE, 3)));
+        Assert.Equal("1,0 0,0 2,0", Cells(b.Grid.GetNode(1, 0)!.FindMatches(FIND_DIRECTION.NONE, 3)));
+        Assert.Equal("2,0 1,0 0,0", Cells(b.Grid.GetNode(2, 0)!.FindMatches(FIND_DIRECTION.NONE, 3)));
         // asked for the column alone, the corner gives it
-        Assert.Equal("0,0 1,0 2,0", Cells(b.GetNode(0, 0)!.FindMatches(FIND_DIRECTION.COLUMN, 3)));
+        Assert.Equal("0,0 1,0 2,0", Cells(b.Grid.GetNode(0, 0)!.FindMatches(FIND_DIRECTION.COLUMN, 3)));
     }
 
     [Fact]
@@ -67,7 +67,7 @@ public class MatchDetectionTests
     {
         using var f = Laid(LShape);
 
-        var lists = f.Board.GetMatches(FIND_DIRECTION.NONE, 3).Select(Cells).ToArray();
+        var lists = f.Board.Grid.GetMatches(FIND_DIRECTION.NONE, 3).Select(Cells).ToArray();
 
         Assert.Equal(new[]
         {
@@ -75,8 +75,8 @@ public class MatchDetectionTests
             "1,0 0,0 2,0", "2,0 1,0 0,0",                // the column run from its two other cells
         }, lists);
         // row runs alone: the corner's column is not a row run
-        Assert.Equal(3, f.Board.GetMatches(FIND_DIRECTION.ROW, 3).Count);
-        Assert.Equal(3, f.Board.GetMatches(FIND_DIRECTION.COLUMN, 3).Count);
+        Assert.Equal(3, f.Board.Grid.GetMatches(FIND_DIRECTION.ROW, 3).Count);
+        Assert.Equal(3, f.Board.Grid.GetMatches(FIND_DIRECTION.COLUMN, 3).Count);
     }
 
     [Fact]
@@ -87,8 +87,8 @@ public class MatchDetectionTests
             "y y p o",
             "o y o p");
 
-        Assert.Equal("1,1 0,1 2,1", Cells(f.Board.GetNode(1, 1)!.FindMatches(FIND_DIRECTION.NONE, 3)));
-        Assert.Empty(f.Board.GetNode(1, 1)!.FindMatches(FIND_DIRECTION.ROW, 3)!);
+        Assert.Equal("1,1 0,1 2,1", Cells(f.Board.Grid.GetNode(1, 1)!.FindMatches(FIND_DIRECTION.NONE, 3)));
+        Assert.Empty(f.Board.Grid.GetNode(1, 1)!.FindMatches(FIND_DIRECTION.ROW, 3)!);
     }
 
     [Theory]
@@ -102,8 +102,8 @@ public class MatchDetectionTests
     {
         using var f = Laid(row, "o p o p o");
 
-        Assert.Empty(f.Board.GetMatches(FIND_DIRECTION.NONE, 3));
-        Assert.Equal("0,1 0,0", Cells(f.Board.GetNode(0, 1)!.FindMatches(FIND_DIRECTION.NONE, 2)));
+        Assert.Empty(f.Board.Grid.GetMatches(FIND_DIRECTION.NONE, 3));
+        Assert.Equal("0,1 0,0", Cells(f.Board.Grid.GetNode(0, 1)!.FindMatches(FIND_DIRECTION.NONE, 2)));
     }
 
     [Fact]
@@ -111,12 +111,12 @@ public class MatchDetectionTests
     {
         using var f = Laid("b b b o", "o p o p");
         var b = f.Board;
-        Assert.Equal(3, b.GetMatches(FIND_DIRECTION.NONE, 3).Count);
+        Assert.Equal(3, b.Grid.GetMatches(FIND_DIRECTION.NONE, 3).Count);
 
-        b.GetNode(0, 1)!.item!.destroying = true;
+        b.Grid.GetNode(0, 1)!.item!.destroying = true;
 
-        Assert.Empty(b.GetMatches(FIND_DIRECTION.NONE, 3));
-        Assert.Empty(b.GetNode(0, 0)!.FindMatches(FIND_DIRECTION.NONE, 3)!);
+        Assert.Empty(b.Grid.GetMatches(FIND_DIRECTION.NONE, 3));
+        Assert.Empty(b.Grid.GetNode(0, 0)!.FindMatches(FIND_DIRECTION.NONE, 3)!);
     }
 
     [Theory]
@@ -129,7 +129,7 @@ public class MatchDetectionTests
     {
         using var f = Laid($"g {middle} g o", "o p o p");
 
-        Assert.Equal("0,1 0,0 0,2", Cells(f.Board.GetNode(0, 1)!.FindMatches(FIND_DIRECTION.NONE, 3)));
+        Assert.Equal("0,1 0,0 0,2", Cells(f.Board.Grid.GetNode(0, 1)!.FindMatches(FIND_DIRECTION.NONE, 3)));
     }
 
     [Theory]
@@ -140,8 +140,8 @@ public class MatchDetectionTests
     {
         using var f = Laid($"{piece} o p", "p o p");
 
-        Assert.Null(f.Board.GetNode(0, 0)!.FindMatches(FIND_DIRECTION.NONE, 3));
-        Assert.NotNull(f.Board.GetNode(0, 1)!.FindMatches(FIND_DIRECTION.NONE, 3));
+        Assert.Null(f.Board.Grid.GetNode(0, 0)!.FindMatches(FIND_DIRECTION.NONE, 3));
+        Assert.NotNull(f.Board.Grid.GetNode(0, 1)!.FindMatches(FIND_DIRECTION.NONE, 3));
     }
 
     [Fact]
@@ -152,7 +152,7 @@ public class MatchDetectionTests
             "o o b b",
             "b b o o");
 
-        Assert.Empty(f.Board.GetMatches(FIND_DIRECTION.NONE, 3));
+        Assert.Empty(f.Board.Grid.GetMatches(FIND_DIRECTION.NONE, 3));
     }
 
     [Fact]
@@ -161,7 +161,7 @@ public class MatchDetectionTests
         using var f = Laid(FiveInARow);
         var map = new OrderedDictionary<int, Item>();
 
-        f.Board.GetNode(0, 2)!.FindMoreMatches(1, map, FIND_DIRECTION.NONE);
+        f.Board.Grid.GetNode(0, 2)!.FindMoreMatches(1, map, FIND_DIRECTION.NONE);
 
         Assert.Equal(new[] { 2 }, map.Keys);
     }
@@ -191,7 +191,7 @@ public class MatchDetectionTests
         {
             var walked = b.nodes.Select(n => Walked(n, direction, 3)).ToList();
             Assert.Equal(walked.Select(Cells), b.nodes.Select(n => Cells(n.FindMatches(direction, 3))));
-            Assert.Equal(walked.Where(r => r is { Count: >= 3 }).Select(Cells), b.GetMatches(direction, 3).Select(Cells));
+            Assert.Equal(walked.Where(r => r is { Count: >= 3 }).Select(Cells), b.Grid.GetMatches(direction, 3).Select(Cells));
         }
     }
 

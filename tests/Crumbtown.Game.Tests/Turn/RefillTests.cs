@@ -25,7 +25,7 @@ public class RefillTests
         var top = Enumerable.Range(0, 3).Select(j => p.Piece(0, j)).ToArray();
         var middle = Enumerable.Range(0, 3).Select(j => p.Piece(1, j)).ToArray();
 
-        p.Board.Drop();
+        p.Board.Refill.Drop();
 
         for (int j = 0; j < 3; j++)
         {
@@ -61,7 +61,7 @@ public class RefillTests
         var falling = p.Piece(0, 0);
         var staying = p.Piece(0, 1);
 
-        p.Board.Drop();
+        p.Board.Refill.Drop();
 
         Assert.Same(falling, p.Piece(2, 0));
         Assert.Same(staying, p.Piece(0, 1));
@@ -78,7 +78,7 @@ public class RefillTests
         using var p = new TurnPlay(TurnBoards.Shape(new[] { ".", ".", "?", "?" }, new[] { "P", "P", "L", "L" }));
         p.Lay(".", ".", ".", ".");
 
-        p.Board.Drop();
+        p.Board.Refill.Drop();
 
         // the lowest new piece starts in the last pass-through cell at the top, the next one above it
         Near(p.Centre(1, 0), p.Piece(3, 0).Object.Position);
@@ -86,7 +86,7 @@ public class RefillTests
         p.Step(Frames(2 * p.Settings.dropTime) + 1);
         Near(p.Centre(3, 0), p.Piece(3, 0).Object.Position);
         Near(p.Centre(2, 0), p.Piece(2, 0).Object.Position);
-        Assert.Null(p.Board.GetNode(0, 0)!.item);
+        Assert.Null(p.Board.Grid.GetNode(0, 0)!.item);
     }
 
     [Fact]
@@ -96,12 +96,12 @@ public class RefillTests
         p.Lay("o chocolate_1 p", "g . y");
         var slider = p.Piece(0, 0);
 
-        p.Board.Drop();
+        p.Board.Refill.Drop();
 
         Assert.Same(slider, p.Piece(1, 1));
         Assert.Equal(new[] { p.Centre(0, 0), p.Centre(1, 1) }, slider.dropPath);
         Assert.NotSame(slider, p.Piece(0, 0));
-        Assert.Same(p.Board.GetNode(1, 1)!.Object, slider.Object.Parent);
+        Assert.Same(p.Board.Grid.GetNode(1, 1)!.Object, slider.Object.Parent);
 
         p.Step(Frames(2 * p.Settings.dropTime) + 1);
         Near(p.Centre(1, 1), slider.Object.Position);
@@ -119,12 +119,12 @@ public class RefillTests
         var slider = p.Piece(1, 2);
         var above = p.Piece(0, 2);
 
-        p.Board.Drop();
+        p.Board.Refill.Drop();
 
         Assert.Same(slider, p.Piece(2, 1));
         Assert.Same(above, p.Piece(1, 2)); // falls into the gap the slide left
         Assert.True(p.Piece(0, 2).IsCookie());
-        Assert.Null(p.Board.GetNode(1, 0)!.item); // nothing can reach it
+        Assert.Null(p.Board.Grid.GetNode(1, 0)!.item); // nothing can reach it
     }
 
     [Fact]
@@ -133,7 +133,7 @@ public class RefillTests
         using var p = new TurnPlay(TurnBoards.Shape(new[] { "? ?", "? ?" }));
         p.Lay(". chocolate_1", "g .");
 
-        p.Board.Drop();
+        p.Board.Refill.Drop();
 
         var slider = p.Piece(1, 1);
         var cell = CellSize;

@@ -63,7 +63,7 @@ internal static class TurnBoards
             var cells = Cells(rows[i]);
             for (int j = 0; j < cells.Length; j++)
             {
-                var node = board.GetNode(i, j) ?? throw new ArgumentException($"No cell at {i},{j}.");
+                var node = board.Grid.GetNode(i, j) ?? throw new ArgumentException($"No cell at {i},{j}.");
                 if (node.item != null)
                 {
                     node.item.Object.Destroy();
@@ -86,7 +86,7 @@ internal static class TurnBoards
     {
         var l = LevelLoader.instance!;
         return Enumerable.Range(0, l.row)
-            .Select(i => string.Join(" ", Enumerable.Range(0, l.column).Select(j => board.GetNode(i, j)?.item?.type.ToString() ?? ".")))
+            .Select(i => string.Join(" ", Enumerable.Range(0, l.column).Select(j => board.Grid.GetNode(i, j)?.item?.type.ToString() ?? ".")))
             .ToArray();
     }
 }
@@ -127,9 +127,9 @@ internal sealed class TurnPlay : IDisposable
 
     public void Lay(params string[] rows) => TurnBoards.Lay(Board, rows);
 
-    public Item Piece(int i, int j) => Board.GetNode(i, j)!.item!;
+    public Item Piece(int i, int j) => Board.Grid.GetNode(i, j)!.item!;
 
-    public Vector3 Centre(int i, int j) => Board.CellCentre(Board.GetNode(i, j)!);
+    public Vector3 Centre(int i, int j) => Board.Refill.CellCentre(Board.Grid.GetNode(i, j)!);
 
     public void Step(int frames = 1) => Test.Step(frames);
 

@@ -69,7 +69,7 @@ internal sealed class TutorialPlay : IDisposable
         return Board.playerMoves > before;
     }
 
-    public Vector3 Centre(int order) => Board.CellCentre(Board.GetNode(order / Loader.column, order % Loader.column)!);
+    public Vector3 Centre(int order) => Board.Refill.CellCentre(Board.Grid.GetNode(order / Loader.column, order % Loader.column)!);
 
     /// <summary>A press on a step's button ("Next Button", "Skip Button") and its release.</summary>
     public void Press(string button)
@@ -104,8 +104,8 @@ internal sealed class TutorialPlay : IDisposable
             {
                 if (direction == SWAP_DIRECTION.RIGHT && b % columns == 0 || b >= rows * columns) continue;
                 if (not.Contains(a) || not.Contains(b)) continue;
-                var pa = Board.GetNode(a / columns, a % columns)?.item;
-                var pb = Board.GetNode(b / columns, b % columns)?.item;
+                var pa = Board.Grid.GetNode(a / columns, a % columns)?.item;
+                var pb = Board.Grid.GetNode(b / columns, b % columns)?.item;
                 if (pa == null || pb == null || !pa.Movable() || !pb.Movable() || !pa.IsCookie() || !pb.IsCookie()) continue;
                 if ((HelpPopup.SwapRun(Board, a, b).Count > 0) == lines) return (a, direction);
             }

@@ -77,12 +77,12 @@ public class TutorialTests
         var direction = swap.Order + 1 == swap.OtherOrder ? SWAP_DIRECTION.RIGHT : SWAP_DIRECTION.BOTTOM;
         // the run's cookies change colour under the step: the swap now lines nothing up and is undone
         int columns = t.Loader.column;
-        int Colour(int k) => t.Board.GetNode(k / columns, k % columns)!.item!.color;
+        int Colour(int k) => t.Board.Grid.GetNode(k / columns, k % columns)!.item!.color;
         var spare = Enumerable.Range(1, 6).Except(new[] { Colour(swap.Order), Colour(swap.OtherOrder) }).ToList();
         int n = 0;
         foreach (int k in t.Popup!.openCells.Where(k => k != swap.Order && k != swap.OtherOrder).ToList())
         {
-            var node = t.Board.GetNode(k / columns, k % columns)!;
+            var node = t.Board.Grid.GetNode(k / columns, k % columns)!;
             node.item!.Object.Destroy();
             node.item = null;
             node.GenerateItem((ITEM_TYPE)(4 * spare[n++ % 2] - 1));
@@ -101,12 +101,12 @@ public class TutorialTests
     {
         using var t = new TutorialPlay(1);
         int columns = t.Loader.column;
-        int Colour(int k) => t.Board.GetNode(k / columns, k % columns)!.item!.color;
+        int Colour(int k) => t.Board.Grid.GetNode(k / columns, k % columns)!.item!.color;
         var spare = Enumerable.Range(1, 6).Except(new[] { Colour(5), Colour(14) }).ToList();
         int n = 0;
         foreach (int k in HelpPopup.SwapRun(t.Board, 5, 14).Where(k => k is not 5 and not 14).ToList())
         {
-            var node = t.Board.GetNode(k / columns, k % columns)!;
+            var node = t.Board.Grid.GetNode(k / columns, k % columns)!;
             node.item!.Object.Destroy();
             node.item = null;
             node.GenerateItem((ITEM_TYPE)(4 * spare[n++ % 2] - 1));
@@ -185,10 +185,10 @@ public class TutorialTests
         t.TapBooster(kind);
         Assert.Equal($"Level {level} Step 2", t.Shown);
         Assert.Equal(2, t.Help.step);
-        Assert.Equal(kind, t.Board.booster);
+        Assert.Equal(kind, t.Board.Boosters.booster);
 
         var cookie = Enumerable.Range(0, t.Loader.row * t.Loader.column)
-            .First(k => t.Board.GetNode(k / t.Loader.column, k % t.Loader.column)?.item is { } p && p.IsCookie() && p.Movable());
+            .First(k => t.Board.Grid.GetNode(k / t.Loader.column, k % t.Loader.column)?.item is { } p && p.IsCookie() && p.Movable());
         t.Tap(cookie);
         Assert.False(t.Help.help);
         Assert.Equal(0, t.Help.step);

@@ -3,12 +3,16 @@ using System.Numerics;
 namespace Crumbtown.Game.Board;
 
 // Falling and refilling. The cells' contents change at once; the pictures follow in DropItems, all in one frame.
-public sealed partial class Board
+public sealed class Refill
 {
-    private static readonly Vector3 OneCellUp = new(0, CellSize, 0);
+    private readonly Board m_board;
+
+    internal Refill(Board board) => m_board = board;
+
+    private static readonly Vector3 OneCellUp = new(0, Board.CellSize, 0);
 
     /// <summary>World position of a cell's centre, wherever the board object stands.</summary>
-    public Vector3 CellCentre(Node node) => node.Object.TransformPoint(NodeLocalPosition(node.i, node.j));
+    public Vector3 CellCentre(Node node) => node.Object.TransformPoint(m_board.Grid.NodeLocalPosition(node.i, node.j));
 
     /// <summary>One fall-and-refill step: straight falls, new pieces from the top, diagonal slides, then the animations.</summary>
     public void Drop()
@@ -25,13 +29,13 @@ public sealed partial class Board
     /// </summary>
     public void SetDropTargets()
     {
-        var l = loader;
+        var l = m_board.loader;
         int rows = l.row;
         for (int j = 0; j < l.column; j++)
         {
             for (int i = rows - 1; i >= 0; i--)
             {
-                var cell = GetNode(i, j);
+                var cell = m_board.Grid.GetNode(i, j);
                 var piece = cell?.item;
                 if (cell == null || piece == null || !piece.Movable()) continue;
                 var below = cell.BottomNeighbor();
@@ -40,7 +44,7 @@ public sealed partial class Board
                 var target = below;
                 for (int k = i + 2; k < rows; k++)
                 {
-                    var x = GetNode(k, j);
+                    var x = m_board.Grid.GetNode(k, j);
                     if (x == null || !x.CanGoThrough()) break;
                     if (x.item != null)
                     {
@@ -62,26 +66,26 @@ public sealed partial class Board
     /// </summary>
     public void GenerateNewItems(bool IsDrop, Vector3 pos)
     {
-        var l = loader;
-        var random = Host.Random;
+        var l = m_board.loader;
+        var random = m_board.Host.Random;
         bool marshmallowMade = false;
         for (int j = 0; j < l.column; j++)
         {
             int lowest = -1;
             for (int i = l.row - 1; i >= 0; i--)
             {
-                var cell = GetNode(i, j);
+                var cell = m_board.Grid.GetNode(i, j);
                 if (cell == null || cell.item != null || !cell.CanGenerateNewItem()) continue;
 
                 List<ITEM_TYPE>? collectibles = null;
                 bool collectibleAllowed = false;
                 if (i == 0)
                 {
-                    collectibles = Obstacles.CheckGenerateCollectible();
+                    collectibles = m_board.Obstacles.CheckGenerateCollectible();
                     if (collectibles != null && collectibles.Count > 0)
                         collectibleAllowed = l.collectibleGenerateMarkers.Count == 0 || l.collectibleGenerateMarkers.Contains(j);
                 }
-                bool marshmallowAllowed = Obstacles.CheckGenerateMarshmallow();
+                bool marshmallowAllowed = m_board.Obstacles.CheckGenerateMarshmallow();
 
                 Vector3 start;
                 if (pos != Vector3.Zero)
@@ -119,7 +123,7 @@ public sealed partial class Board
     private int PassThroughTop(int j)
     {
         int k = 0;
-        while (GetNode(k, j) is { } top && top.tile != null && top.tile.type == TILE_TYPE.PASS_THROUGH) k++;
+        while (m_board.Grid.GetNode(k, j) is { } top && top.tile != null && top.tile.type == TILE_TYPE.PASS_THROUGH) k++;
         return k;
     }
 
@@ -129,18 +133,18 @@ public sealed partial class Board
     /// </summary>
     public void Move()
     {
-        var l = loader;
+        var l = m_board.loader;
         for (int i = l.row - 1; i >= 0; i--)
         {
             for (int j = 0; j < l.column; j++)
             {
-                var cell = GetNode(i, j);
+                var cell = m_board.Grid.GetNode(i, j);
                 if (cell == null || cell.item != null || !cell.CanStoreItem()) continue;
                 var source = cell.GetSourceNode();
                 var piece = source?.item;
                 if (source == null || piece == null) continue;
 
-                var pos = ColumnFirstItemPosition(0, source.j);
+                var pos = m_board.Grid.ColumnFirstItemPosition(0, source.j);
                 var path = cell.GetMovePath();
                 path.Add(CellCentre(source));
                 MovePieceTo(piece, source, cell);
@@ -159,10 +163,10 @@ public sealed partial class Board
     /// <summary>Starts the fall of every piece, column by column from the bottom; all in this frame.</summary>
     public void DropItems()
     {
-        var l = loader;
+        var l = m_board.loader;
         for (int j = 0; j < l.column; j++)
             for (int i = l.row - 1; i >= 0; i--)
-                GetNode(i, j)?.item?.Drop();
+                m_board.Grid.GetNode(i, j)?.item?.Drop();
     }
 
     /// <summary>The piece belongs to another cell from now on; its picture stays where it is until it falls.</summary>
@@ -173,6 +177,7 @@ public sealed partial class Board
         piece.node = to;
         from.item = null;
     }
+
 }
 
 // Where a slide into a cell comes from, and the way it takes.
@@ -214,7 +219,7 @@ public sealed partial class Node
     /// </summary>
     public List<Vector3> GetMovePath()
     {
-        var path = new List<Vector3> { board.CellCentre(this) };
+        var path = new List<Vector3> { board.Refill.CellCentre(this) };
         var top = TopNeighbor();
         if (top != null && top.IsEmptyPassage() && top.GetSourceNode() != null)
         {

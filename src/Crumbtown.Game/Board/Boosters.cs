@@ -7,8 +7,12 @@ namespace Crumbtown.Game.Board;
 
 // Boosters on the board: the armed one takes the player's taps on pieces instead of swaps. Firing one is a
 // turn of its own that spends no move; the stock is spent only when the booster goes off.
-public sealed partial class Board
+public sealed class Boosters
 {
+    private readonly Board m_board;
+
+    internal Boosters(Board board) => m_board = board;
+
     /// <summary>Seconds between two cells of the row and column boosters, and after the last.</summary>
     public const float BoosterCellStep = 0.1f;
 
@@ -25,7 +29,7 @@ public sealed partial class Board
     /// The bar's button of a kind was tapped: the booster's turn counts its waves from here (the oven's
     /// exchange scores nothing in its first wave).
     /// </summary>
-    public void BoosterTapped(BOOSTER_TYPE kind) => dropTime = kind == BOOSTER_TYPE.OVEN_BREAKER ? 0 : 1;
+    public void BoosterTapped(BOOSTER_TYPE kind) => m_board.dropTime = kind == BOOSTER_TYPE.OVEN_BREAKER ? 0 : 1;
 
     /// <summary>The next tap on a piece goes to this booster.</summary>
     public void ArmBooster(BOOSTER_TYPE kind) => booster = kind;
@@ -59,8 +63,8 @@ public sealed partial class Board
                 return false;
         }
 
-        dropTime = 1;
-        StartTurn(BoosterTurn(kind switch
+        m_board.dropTime = 1;
+        m_board.StartTurn(BoosterTurn(kind switch
         {
             BOOSTER_TYPE.SINGLE_BREAKER => DestroySingleBooster(boosterItem),
             BOOSTER_TYPE.ROW_BREAKER => DestroyRowBooster(boosterItem),
@@ -68,7 +72,7 @@ public sealed partial class Board
             _ => DestroyRainbowBooster(boosterItem),
         }));
         CompleteBooster();
-        tutorial.BoosterFired();
+        m_board.tutorial.BoosterFired();
         return true;
     }
 
@@ -80,17 +84,17 @@ public sealed partial class Board
     {
         var o = piece.Object;
         // a second tap starts the shake afresh rather than stacking another one on it
-        Host.Tweens.Stop(o, RefusedAnimation);
-        o.ShakeRotation(new System.Numerics.Vector3(0, 0, Display.Motion.Reduced(Host) ? 6 : 25), 0.3f).Named(RefusedAnimation).OnComplete(Hints.OnCompleteShowHint, piece);
+        m_board.Host.Tweens.Stop(o, RefusedAnimation);
+        o.ShakeRotation(new System.Numerics.Vector3(0, 0, Display.Motion.Reduced(m_board.Host) ? 6 : 25), 0.3f).Named(RefusedAnimation).OnComplete(m_board.Hints.OnCompleteShowHint, piece);
         return false;
     }
 
     /// <summary>A booster's work and then the clearing waves with their turn end, as one turn.</summary>
     private IEnumerator BoosterTurn(IEnumerator fire)
     {
-        Hints.noMovePossible = false;
+        m_board.Hints.noMovePossible = false;
         yield return fire;
-        yield return ClearingPass();
+        yield return m_board.ClearingPass();
     }
 
     /// <summary>The armed booster went off: disarm it and take one from its stock.</summary>
@@ -100,15 +104,15 @@ public sealed partial class Board
         var kind = booster;
         if (kind == BOOSTER_TYPE.NONE) return;
         booster = BOOSTER_TYPE.NONE;
-        BoosterStock.Spend(kind);
-        Events.OnBoosterSpent(kind);
+        m_board.BoosterStock.Spend(kind);
+        m_board.Events.OnBoosterSpent(kind);
     }
 
     /// <summary>One piece goes, exploding as it would in a match; a rainbow takes a colour with it.</summary>
     public IEnumerator DestroySingleBooster(Item boosterItem)
     {
-        Hints.HideHint();
-        Events.OnBoosterFired(BOOSTER_TYPE.SINGLE_BREAKER);
+        m_board.Hints.HideHint();
+        m_board.Events.OnBoosterFired(BOOSTER_TYPE.SINGLE_BREAKER);
         Flash(boosterItem, big: true);
         DestroyWithBooster(boosterItem);
         yield break;
@@ -117,17 +121,17 @@ public sealed partial class Board
     /// <summary>The piece's row, left to right, one cell every 0.1 s.</summary>
     public IEnumerator DestroyRowBooster(Item boosterItem)
     {
-        Hints.HideHint();
-        Events.OnBoosterFired(BOOSTER_TYPE.ROW_BREAKER);
-        return DestroyCells(RowItems(boosterItem.node!.i));
+        m_board.Hints.HideHint();
+        m_board.Events.OnBoosterFired(BOOSTER_TYPE.ROW_BREAKER);
+        return DestroyCells(m_board.Grid.RowItems(boosterItem.node!.i));
     }
 
     /// <summary>The piece's column, top to bottom, one cell every 0.1 s.</summary>
     public IEnumerator DestroyColumnBooster(Item boosterItem)
     {
-        Hints.HideHint();
-        Events.OnBoosterFired(BOOSTER_TYPE.COLUMN_BREAKER);
-        return DestroyCells(ColumnItems(boosterItem.node!.j));
+        m_board.Hints.HideHint();
+        m_board.Events.OnBoosterFired(BOOSTER_TYPE.COLUMN_BREAKER);
+        return DestroyCells(m_board.Grid.ColumnItems(boosterItem.node!.j));
     }
 
     private IEnumerator DestroyCells(List<Item?> line)
@@ -147,16 +151,16 @@ public sealed partial class Board
     /// <summary>Every piece of the tapped cookie's colour, one every 0.1 s, as the colour clear does it.</summary>
     public IEnumerator DestroyRainbowBooster(Item boosterItem)
     {
-        Hints.HideHint();
-        Events.OnBoosterFired(BOOSTER_TYPE.RAINBOW_BREAKER);
-        EffectTemplates.Spawn(Host, Configure.RainbowExplosion(), boosterItem.Object.Position);
-        Specials.DestroyItemsSameColor(boosterItem.color);
+        m_board.Hints.HideHint();
+        m_board.Events.OnBoosterFired(BOOSTER_TYPE.RAINBOW_BREAKER);
+        EffectTemplates.Spawn(m_board.Host, Configure.RainbowExplosion(), boosterItem.Object.Position);
+        m_board.Specials.DestroyItemsSameColor(boosterItem.color);
         yield return Wait.NextFrame;
     }
 
     private void DestroyWithBooster(Item piece)
     {
-        if (piece.type == ITEM_TYPE.COOKIE_RAINBOW) Specials.DestroyItemsSameColor(loader.RandomColor());
+        if (piece.type == ITEM_TYPE.COOKIE_RAINBOW) m_board.Specials.DestroyItemsSameColor(m_board.loader.RandomColor());
         piece.Destroy(false);
     }
 
@@ -168,7 +172,7 @@ public sealed partial class Board
         if (path != null)
         {
             var p = piece.Object.Position;
-            EffectTemplates.Spawn(Host, path, new System.Numerics.Vector3(p.X, p.Y, Item.EffectDepth));
+            EffectTemplates.Spawn(m_board.Host, path, new System.Numerics.Vector3(p.X, p.Y, Item.EffectDepth));
         }
     }
 
@@ -180,7 +184,7 @@ public sealed partial class Board
     /// </summary>
     public void DestroyOvenBooster(Item boosterItem)
     {
-        Hints.HideHint();
+        m_board.Hints.HideHint();
         ForgetOvenChoiceIfGone();
         var chosen = ovenTouchItem;
         if (chosen == null)
@@ -188,30 +192,30 @@ public sealed partial class Board
             ovenTouchItem = boosterItem;
             m_ovenCell = boosterItem.node;
             m_ovenCell?.AddOvenBoosterActive();
-            Events.OnOvenChoiceChanged(boosterItem);
+            m_board.Events.OnOvenChoiceChanged(boosterItem);
             return;
         }
         if (chosen == boosterItem)
         {
             ForgetOvenChoice();
-            Events.OnOvenChoiceChanged(null);
+            m_board.Events.OnOvenChoiceChanged(null);
             return;
         }
-        StartTurn(OvenTurn(chosen, boosterItem));
-        tutorial.BoosterFired();
+        m_board.StartTurn(OvenTurn(chosen, boosterItem));
+        m_board.tutorial.BoosterFired();
     }
 
     private IEnumerator OvenTurn(Item first, Item second)
     {
-        Hints.noMovePossible = false;
+        m_board.Hints.noMovePossible = false;
         var a = first.node!;
         var b = second.node!;
         b.AddOvenBoosterActive();
-        Events.OnBoosterFired(BOOSTER_TYPE.OVEN_BREAKER);
+        m_board.Events.OnBoosterFired(BOOSTER_TYPE.OVEN_BREAKER);
 
-        float time = settings.swapTime;
-        var there = first.Object.MoveTo(CellCentre(b), time);
-        var back = second.Object.MoveTo(CellCentre(a), time);
+        float time = m_board.settings.swapTime;
+        var there = first.Object.MoveTo(m_board.Refill.CellCentre(b), time);
+        var back = second.Object.MoveTo(m_board.Refill.CellCentre(a), time);
         yield return Wait.ForTweens(there, back);
 
         a.RemoveOvenBoosterActive();
@@ -224,8 +228,8 @@ public sealed partial class Board
         CompleteBooster();
         yield return new WaitForSeconds(BoosterCellStep);
         // the runs the exchange lines up score nothing in their first wave
-        dropTime = 0;
-        yield return ClearingPass();
+        m_board.dropTime = 0;
+        yield return m_board.ClearingPass();
     }
 
     /// <summary>Each piece takes the other's cell, as a child of it, at its centre.</summary>
@@ -239,8 +243,8 @@ public sealed partial class Board
         second.node = a;
         first.Object.SetParent(b.Object, worldPositionStays: false);
         second.Object.SetParent(a.Object, worldPositionStays: false);
-        first.Object.LocalPosition = NodeLocalPosition(b.i, b.j);
-        second.Object.LocalPosition = NodeLocalPosition(a.i, a.j);
+        first.Object.LocalPosition = m_board.Grid.NodeLocalPosition(b.i, b.j);
+        second.Object.LocalPosition = m_board.Grid.NodeLocalPosition(a.i, a.j);
     }
 
     /// <summary>
@@ -272,13 +276,13 @@ public sealed partial class Board
     /// </summary>
     public void BeginBooster()
     {
-        var s = settings;
+        var s = m_board.settings;
         if (s.beginFiveMoves)
         {
             // the flag stays up: the moves display and the notice after the goal popup read it
-            BoosterStock.Spend(BOOSTER_TYPE.BEGIN_FIVE_MOVES);
-            moveLeft += s.plusMoves;
-            Events.OnMovesChanged(moveLeft, false);
+            m_board.BoosterStock.Spend(BOOSTER_TYPE.BEGIN_FIVE_MOVES);
+            m_board.moveLeft += s.plusMoves;
+            m_board.Events.OnMovesChanged(m_board.moveLeft, false);
         }
         if (s.beginRainbow)
         {
@@ -287,7 +291,7 @@ public sealed partial class Board
             if (piece != null)
             {
                 piece.ChangeToRainbow();
-                BoosterStock.Spend(BOOSTER_TYPE.BEGIN_RAINBOW_BREAKER);
+                m_board.BoosterStock.Spend(BOOSTER_TYPE.BEGIN_RAINBOW_BREAKER);
             }
         }
         if (s.beginBombBreaker)
@@ -297,7 +301,7 @@ public sealed partial class Board
             if (piece != null)
             {
                 piece.ChangeToBombBreaker();
-                BoosterStock.Spend(BOOSTER_TYPE.BEGIN_BOMB_BREAKER);
+                m_board.BoosterStock.Spend(BOOSTER_TYPE.BEGIN_BOMB_BREAKER);
             }
         }
     }
@@ -305,8 +309,9 @@ public sealed partial class Board
     private Item? RandomMovableCookie()
     {
         var candidates = new List<Item>();
-        foreach (var node in nodes)
+        foreach (var node in m_board.nodes)
             if (node.item is { } piece && piece.IsCookie() && piece.Movable()) candidates.Add(piece);
-        return candidates.Count == 0 ? null : candidates[Host.Random.Range(0, candidates.Count)];
+        return candidates.Count == 0 ? null : candidates[m_board.Host.Random.Range(0, candidates.Count)];
     }
+
 }
