@@ -122,7 +122,7 @@ public class CombinationBenchmarks
                 drawMs.Add(watch.Elapsed.TotalMilliseconds);
             }
             frames++;
-            begun |= board.destroyingItems > 0;
+            begun |= board.Turn.destroyingItems > 0;
             if (begun && board.IsSettled) break;
         }
         if (frames >= limit) throw new InvalidOperationException("The board never settled after the two rainbows.");

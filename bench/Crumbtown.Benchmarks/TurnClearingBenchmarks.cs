@@ -109,7 +109,7 @@ public class TurnClearingBenchmarks
         {
             test.Host.MakeCurrent();
             board.Refill.Drop();
-            falling += board.droppingItems;
+            falling += board.Turn.droppingItems;
         }
         return falling;
     }

@@ -12,6 +12,8 @@ public sealed partial class Board : Component
 {
     public const string ObjectName = "Board";
 
+    public Turn Turn { get; }
+
     public Boosters Boosters { get; }
 
     public Refill Refill { get; }
@@ -39,6 +41,7 @@ public sealed partial class Board : Component
 
     public Board()
     {
+        Turn = new Turn(this);
         Boosters = new Boosters(this);
         Refill = new Refill(this);
         Grid = new Grid(this);
@@ -56,7 +59,7 @@ public sealed partial class Board : Component
     /// the score. Not to be confused with <c>Configure.dropTime</c>, the seconds a piece takes to fall a cell.
     /// </summary>
     public int dropTime { get; internal set; }
-    public int score { get; private set; }
+    public int score { get; internal set; }
     public int star { get; internal set; }
     public int target1Left { get; internal set; }
     public int target2Left { get; internal set; }
@@ -80,6 +83,33 @@ public sealed partial class Board : Component
     public Vector3 firstNodePosition { get; internal set; }
 
     private LevelLoader? m_loader;
+
+    // What the turn shows the rest of the game, read off the board.
+
+    /// <summary>What the board is doing; see <see cref="Turn.state"/>.</summary>
+    public GAME_STATE state => Turn.state;
+
+    /// <summary>The win or lose popup has been opened: the level is over.</summary>
+    public bool levelEnded => Turn.levelEnded;
+
+    /// <summary>A turn is running: the player's input waits for it.</summary>
+    public bool turnRunning => Turn.turnRunning;
+
+    /// <summary>The player may not swap: a turn is running.</summary>
+    public bool lockSwap => Turn.lockSwap;
+
+    /// <summary>Nothing goes on: no turn and no job running, nothing shrinking, falling or flying.</summary>
+    public bool IsQuiet => Turn.IsQuiet;
+
+    /// <summary>The board has settled: quiet, and waiting for the player or for a press on the result popup.</summary>
+    public bool IsSettled => Turn.IsSettled;
+
+    /// <summary>What keeps the board from being settled, for messages.</summary>
+    public string Activity() => Turn.Activity();
+
+    /// <summary>The settings the board's timings and scores come from.</summary>
+    internal Configure settings => Configure.instance
+        ?? throw new InvalidOperationException("The board needs the settings object in the scene.");
 
     /// <summary>The level being played.</summary>
     internal LevelLoader loader => m_loader ??= LevelLoader.instance

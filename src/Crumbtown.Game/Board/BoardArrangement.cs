@@ -21,7 +21,7 @@ public sealed partial class Board
         public void Stars(int stars) => m_board.star = stars;
         /// <summary>The cascade counter the next wave scores with.</summary>
         public void Cascade(int counter) => m_board.dropTime = counter;
-        public void State(GAME_STATE state) => m_board.state = state;
+        public void State(GAME_STATE state) => m_board.Turn.state = state;
         public void GoalLeft(int k, int left) => m_board.Goals.SetTargetLeft(k, left);
 
         /// <summary>Every goal counter at <paramref name="left"/>.</summary>

@@ -159,7 +159,7 @@ public sealed partial class Item
         changing = true;
         if (Renderer != null) Renderer.SortingLayer = SortingLayers.Effect;
         var growth = Object.ScaleTo(BigScale, board.settings.changingTime, Ease.Linear).Named(GrowTween);
-        board.AddToTurn(GrowThenBlast(growth), holdsBoard: false);
+        board.Turn.AddToTurn(GrowThenBlast(growth), holdsBoard: false);
     }
 
     private const string GrowTween = "ChangeToBig";

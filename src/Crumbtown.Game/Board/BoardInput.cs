@@ -29,7 +29,7 @@ public sealed partial class Board
     }
 
     /// <summary>Player swaps that went ahead and cost a move in this attempt.</summary>
-    public int playerMoves { get; private set; }
+    public int playerMoves { get; internal set; }
 
     /// <summary>
     /// True when the player may touch the board: the player's turn, no swap in flight, moves left and no

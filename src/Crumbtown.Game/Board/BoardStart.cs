@@ -29,7 +29,7 @@ public sealed partial class Board
 
     protected override void Start()
     {
-        state = GAME_STATE.PREPARING_LEVEL;
+        Turn.state = GAME_STATE.PREPARING_LEVEL;
         var l = loader;
         moveLeft = l.moves;
         Events.OnMovesChanged(moveLeft, false);
@@ -99,7 +99,7 @@ public sealed partial class Board
     /// </summary>
     public IEnumerator StartTargetPopup()
     {
-        state = GAME_STATE.OPENING_POPUP;
+        Turn.state = GAME_STATE.OPENING_POPUP;
         var s = settings;
         yield return new WaitForSeconds(s.bannerDelay);
 
@@ -109,7 +109,7 @@ public sealed partial class Board
         Events.OnBannerHidden(BoardBanner.Goals);
         yield return new WaitForSeconds(s.bannerDelay);
 
-        state = GAME_STATE.WAITING_USER_SWAP;
+        Turn.state = GAME_STATE.WAITING_USER_SWAP;
         if (!tutorial.help) StartRoutine(Hints.CheckHint());
         else tutorial.Show();
         if (settings.beginFiveMoves) StartRoutine(LevelEnd.Plus5MovesPopup());

@@ -16,7 +16,7 @@ public sealed partial class Item
         var b = board;
         float time = b.settings.swapTime;
         var exchange = new Tween[2];
-        exchange[0] = Object.MoveTo(swapItem.Object.Position, time).OnStart(() => b.StartSwapTurn(this, exchange, forced));
+        exchange[0] = Object.MoveTo(swapItem.Object.Position, time).OnStart(() => b.Turn.StartSwapTurn(this, exchange, forced));
         exchange[1] = swapItem.Object.MoveTo(Object.Position, time);
     }
 

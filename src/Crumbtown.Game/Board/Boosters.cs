@@ -64,7 +64,7 @@ public sealed class Boosters
         }
 
         m_board.dropTime = 1;
-        m_board.StartTurn(BoosterTurn(kind switch
+        m_board.Turn.StartTurn(BoosterTurn(kind switch
         {
             BOOSTER_TYPE.SINGLE_BREAKER => DestroySingleBooster(boosterItem),
             BOOSTER_TYPE.ROW_BREAKER => DestroyRowBooster(boosterItem),
@@ -94,7 +94,7 @@ public sealed class Boosters
     {
         m_board.Hints.noMovePossible = false;
         yield return fire;
-        yield return m_board.ClearingPass();
+        yield return m_board.Turn.ClearingPass();
     }
 
     /// <summary>The armed booster went off: disarm it and take one from its stock.</summary>
@@ -201,7 +201,7 @@ public sealed class Boosters
             m_board.Events.OnOvenChoiceChanged(null);
             return;
         }
-        m_board.StartTurn(OvenTurn(chosen, boosterItem));
+        m_board.Turn.StartTurn(OvenTurn(chosen, boosterItem));
         m_board.tutorial.BoosterFired();
     }
 
@@ -229,7 +229,7 @@ public sealed class Boosters
         yield return new WaitForSeconds(BoosterCellStep);
         // the runs the exchange lines up score nothing in their first wave
         m_board.dropTime = 0;
-        yield return m_board.ClearingPass();
+        yield return m_board.Turn.ClearingPass();
     }
 
     /// <summary>Each piece takes the other's cell, as a child of it, at its centre.</summary>

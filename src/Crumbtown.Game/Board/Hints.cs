@@ -87,7 +87,7 @@ public sealed class Hints
         }
 
         // the check is over once the board is back, while the reshuffle's own clearing still runs
-        m_board.StartReshuffleTurn(m_onReshuffleBack ??= () => m_board.checkHintCall--);
+        m_board.Turn.StartReshuffleTurn(m_onReshuffleBack ??= () => m_board.checkHintCall--);
     }
 
     /// <summary>The show's first step: the settings it goes on with, or null when it ends at once.</summary>
@@ -462,7 +462,7 @@ public sealed class Hints
     /// </summary>
     public IEnumerator NoMoveReshuffle()
     {
-        m_board.state = GAME_STATE.NO_MATCHES_REGENERATING;
+        m_board.Turn.state = GAME_STATE.NO_MATCHES_REGENERATING;
         m_board.Events.OnBannerShown(BoardBanner.NoMoves);
 
         var s = m_board.settings;

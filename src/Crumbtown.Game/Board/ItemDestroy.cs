@@ -25,7 +25,7 @@ public sealed partial class Item
         }
 
         var b = board!;
-        b.TrackDestruction(Object.ScaleTo(Vector3.Zero, b.settings.destroyTime)
+        b.Turn.TrackDestruction(Object.ScaleTo(Vector3.Zero, b.settings.destroyTime)
             .OnStart(OnStartDestroy)
             .OnComplete(OnCompleteDestroy));
     }
@@ -42,7 +42,7 @@ public sealed partial class Item
     /// <summary>End of the shrinking: the score, the cell's next occupant, and the object goes.</summary>
     public void OnCompleteDestroy()
     {
-        board?.ScoreDestroyedPiece();
+        board?.Turn.ScoreDestroyedPiece();
 
         var cell = node;
         if (cell != null && cell.item == this)

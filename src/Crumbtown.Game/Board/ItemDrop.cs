@@ -30,7 +30,7 @@ public sealed partial class Item
                 above -= Board.CellSize;
             }
             float time = MathF.Max(0, (y0 - dropPath[^1].Y) / Board.CellSize * perCell);
-            b.TrackFall(Object.MovePath(dropPath, time).OnComplete(OnCompleteDrop));
+            b.Turn.TrackFall(Object.MovePath(dropPath, time).OnComplete(OnCompleteDrop));
             return;
         }
 
@@ -41,7 +41,7 @@ public sealed partial class Item
             return;
         }
         float duration = MathF.Max(0, (position.Y - target.Y) / Board.CellSize * b.settings.dropTime);
-        b.TrackFall(Object.MoveTo(target, duration).OnComplete(OnCompleteDrop));
+        b.Turn.TrackFall(Object.MoveTo(target, duration).OnComplete(OnCompleteDrop));
     }
 
     /// <summary>The piece has landed: its sound, and it may fall again.</summary>

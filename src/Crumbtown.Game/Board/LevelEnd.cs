@@ -32,7 +32,7 @@ public sealed class LevelEnd
         m_board.Hints.HideHint();
         m_board.dropTime = 1;
         hurryBonusPlay = false;
-        m_board.state = GAME_STATE.OPENING_POPUP;
+        m_board.Turn.state = GAME_STATE.OPENING_POPUP;
         var s = m_board.settings;
         yield return new WaitForSeconds(s.bannerDelay);
 
@@ -41,7 +41,7 @@ public sealed class LevelEnd
         m_board.Events.OnBannerHidden(BoardBanner.GoalsMet);
         yield return new WaitForSeconds(s.bannerDelay);
 
-        m_board.state = GAME_STATE.PRE_WIN_AUTO_PLAYING;
+        m_board.Turn.state = GAME_STATE.PRE_WIN_AUTO_PLAYING;
         m_bonusPlayStart = m_board.Host.Clock.Time;
         foreach (var piece in GetRandomItems(m_board.moveLeft))
         {
@@ -62,7 +62,7 @@ public sealed class LevelEnd
             var specials = GetAllSpecialItems();
             if (specials.Count == 0)
             {
-                yield return m_board.Cascade();
+                yield return m_board.Turn.Cascade();
                 yield return new WaitForSeconds(s.turnEndPause);
                 specials = GetAllSpecialItems();
                 if (specials.Count == 0) break;
@@ -76,18 +76,18 @@ public sealed class LevelEnd
             {
                 FireInBonusPlay(specials[m_board.Host.Random.Range(0, specials.Count)]);
             }
-            yield return m_board.WaitForDestructions();
+            yield return m_board.Turn.WaitForDestructions();
             m_board.Refill.Drop();
-            yield return m_board.WaitForFalls();
+            yield return m_board.Turn.WaitForFalls();
         }
 
-        yield return m_board.WaitForDestructions();
-        yield return m_board.WaitForFalls();
+        yield return m_board.Turn.WaitForDestructions();
+        yield return m_board.Turn.WaitForFalls();
         yield return new WaitForSeconds(s.bonusPlayPause);
 
         m_bonusPlayStart = double.NaN;
-        m_board.state = GAME_STATE.OPENING_POPUP;
-        m_board.levelEnded = true;
+        m_board.Turn.state = GAME_STATE.OPENING_POPUP;
+        m_board.Turn.levelEnded = true;
         EndLevel(won: true);
     }
 
@@ -226,9 +226,9 @@ public sealed class LevelEnd
     {
         if (!CanKeepPlaying || moves <= 0) return false;
         m_board.moveLeft = moves;
-        m_board.levelEnded = false;
+        m_board.Turn.levelEnded = false;
         m_board.Events.OnMovesChanged(m_board.moveLeft, true);
-        m_board.state = GAME_STATE.WAITING_USER_SWAP;
+        m_board.Turn.state = GAME_STATE.WAITING_USER_SWAP;
         m_board.checkHintCall = 0;
         m_board.StartRoutine(m_board.Hints.CheckHint());
         return true;

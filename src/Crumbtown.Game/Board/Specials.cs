@@ -114,7 +114,7 @@ public sealed class Specials
     // ---- the changing list ----
 
     /// <summary>Fires the pieces a rainbow has just turned into breakers, one by one.</summary>
-    public void DestroyChangingList() => m_board.AddToTurn(StartDestroyChangingList(), holdsBoard: true);
+    public void DestroyChangingList() => m_board.Turn.AddToTurn(StartDestroyChangingList(), holdsBoard: true);
 
     /// <summary>
     /// Each listed breaker is destroyed on a settled board: the next one fires only after the last blast has
@@ -128,9 +128,9 @@ public sealed class Specials
         {
             var piece = m_board.changingList[i];
             if (piece != null && !piece.IsDestroyed && piece.node?.item == piece) piece.Destroy(false);
-            yield return Board.WaitForZero(() => m_board.destroyingItems);
+            yield return Turn.WaitForZero(() => m_board.Turn.destroyingItems);
             m_board.Refill.Drop();
-            yield return Board.WaitForZero(() => m_board.droppingItems);
+            yield return Turn.WaitForZero(() => m_board.Turn.droppingItems);
         }
         m_board.changingList.Clear();
     }
@@ -138,7 +138,7 @@ public sealed class Specials
     // ---- two rainbows ----
 
     /// <summary>Clears the whole board, column by column.</summary>
-    public void DoubleRainbowDestroy() => m_board.AddToTurn(DestroyWholeBoard(), holdsBoard: false);
+    public void DoubleRainbowDestroy() => m_board.Turn.AddToTurn(DestroyWholeBoard(), holdsBoard: false);
 
     /// <summary>
     /// Left to right, every piece of a column but the collectibles is destroyed, one column every
@@ -185,7 +185,7 @@ public sealed class Specials
     {
         if (m_colorWalkRunning) return;
         m_colorWalkRunning = true;
-        m_board.AddToTurn(StartDestroySameColorList(), holdsBoard: true);
+        m_board.Turn.AddToTurn(StartDestroySameColorList(), holdsBoard: true);
     }
 
     public IEnumerator StartDestroySameColorList()

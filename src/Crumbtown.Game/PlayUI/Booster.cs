@@ -114,7 +114,7 @@ public sealed class Booster : Component
     {
         var opener = Opener(check);
         if (opener?.popupPrefab == null || !Host.Templates.Has(opener.popupPrefab)) return;
-        board?.HoldForPopup();
+        board?.Turn.HoldForPopup();
         opener.OpenPopup();
     }
 

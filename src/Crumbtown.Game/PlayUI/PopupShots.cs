@@ -54,11 +54,11 @@ public static class PopupShots
         switch (which.ToLowerInvariant())
         {
             case "lose":
-                board.HoldForPopup();
+                board.Turn.HoldForPopup();
                 BoardDisplay.Find(host)?.losePopup?.OpenPopup();
                 break;
             case "win":
-                board.HoldForPopup();
+                board.Turn.HoldForPopup();
                 board.Arrange.Stars(3);
                 board.Arrange.Score(Math.Max(board.score, Level.LevelLoader.instance?.score3Star ?? 0));
                 BoardDisplay.Find(host)?.winPopup?.OpenPopup();
@@ -68,21 +68,21 @@ public static class PopupShots
                 break;
             case "ad":
                 // an interstitial over the lose popup, as a lost level shows one
-                board.HoldForPopup();
+                board.Turn.HoldForPopup();
                 BoardDisplay.Find(host)?.losePopup?.OpenPopup();
                 Ads.AdShots.Show(host, Ads.AdFormat.Interstitial);
                 break;
             case "video":
-                board.HoldForPopup();
+                board.Turn.HoldForPopup();
                 Ads.AdShots.Show(host, Ads.AdFormat.Video);
                 break;
             case "shop":
-                board.HoldForPopup();
+                board.Turn.HoldForPopup();
                 ShopPopups.Open(ShopPopups.Opener(openers, play: true));
                 break;
             default:
                 var kind = Kind(which) ?? throw new ArgumentException($"No popup is called '{which}'; use {Choices}.", nameof(which));
-                board.HoldForPopup();
+                board.Turn.HoldForPopup();
                 var opener = openers.AddComponent<PopupOpener>();
                 opener.popupPrefab = PlayUiTemplates.BoosterPopup(kind);
                 opener.OpenPopup();

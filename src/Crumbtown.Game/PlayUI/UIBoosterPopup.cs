@@ -213,7 +213,7 @@ public sealed class UIBoosterPopup : Component, ICoinLabel
 
     private void BackToPlay()
     {
-        if (Board.Find(Host) is { } board) board.ResumeAfterPopup();
+        if (Board.Find(Host) is { } board) board.Turn.ResumeAfterPopup();
     }
 
     /// <summary>

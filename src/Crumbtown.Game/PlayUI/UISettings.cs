@@ -51,7 +51,7 @@ public sealed class UISettings : Component
         if (board == null || board.IsDestroyed || board.state != GAME_STATE.WAITING_USER_SWAP || board.lockSwap) return;
         AudioManager.instance?.ButtonClickAudio();
         settingsPopup?.OpenPopup();
-        board.HoldForPopup();
+        board.Turn.HoldForPopup();
         AdsController.Instance?.showinterAds();
     }
 }
@@ -105,7 +105,7 @@ public sealed class UISettingsPopup : Component
         ButtonClickAudio();
         if (m_chosen) return;
         m_chosen = true;
-        if (Board.Find(Host) is { } board) board.ResumeAfterPopup();
+        if (Board.Find(Host) is { } board) board.Turn.ResumeAfterPopup();
         GetComponent<Popup>()?.Close();
     }
 

@@ -71,7 +71,7 @@ public sealed class InterstitialCapTests
         LevelLoader.instance!.level = level;
         p.Lay(BlueRun);
         p.Board.Arrange.Moves(0);
-        p.Board.FindMatches();
+        p.Board.Turn.FindMatches();
         // the ad stops game time, so the turn does not settle while it shows
         p.Test.RunUntil("the lose popup opens", () => IsOpen(p, UILosePopup.InstanceName), 30f);
         p.Test.Advance(0.5f);

@@ -141,7 +141,7 @@ public class BoosterTests
 
         p.Use(kind, i, j);
         if (expected.Count > 0)
-            Assert.True(p.Play.RunUntil(() => Hit(before).IsSupersetOf(expected) && b.destroyingItems == 0, 5f), Draw(Hit(before)));
+            Assert.True(p.Play.RunUntil(() => Hit(before).IsSupersetOf(expected) && b.Turn.destroyingItems == 0, 5f), Draw(Hit(before)));
         else
             p.Play.Step(30);
 
@@ -181,7 +181,7 @@ public class BoosterTests
         var b = p.Board;
         var before = Snapshot(b);
         p.Use(BOOSTER_TYPE.ROW_BREAKER, 2, 0);
-        Assert.True(p.Play.RunUntil(() => Hit(before).Count > Size && b.holdingRoutines == 0 && b.destroyingItems == 0, 10f),
+        Assert.True(p.Play.RunUntil(() => Hit(before).Count > Size && b.Turn.holdingRoutines == 0 && b.Turn.destroyingItems == 0, 10f),
             Draw(Hit(before)));
         var hit = Hit(before);
         Assert.True(hit.IsSupersetOf(Areas("R2")));
@@ -204,7 +204,7 @@ public class BoosterTests
         p.Use(BOOSTER_TYPE.RAINBOW_BREAKER, 3, 3);
         p.Play.Test.Advance(0.25f);
         Assert.InRange(Hit(before).Count, 1, 3);
-        Assert.True(p.Play.RunUntil(() => Hit(before).IsSupersetOf(blues) && b.destroyingItems == 0, 10f));
+        Assert.True(p.Play.RunUntil(() => Hit(before).IsSupersetOf(blues) && b.Turn.destroyingItems == 0, 10f));
         Assert.Equal(Draw(blues), Draw(Hit(before)));
         Assert.Equal(2, Booster.Stock(BOOSTER_TYPE.RAINBOW_BREAKER));
     }

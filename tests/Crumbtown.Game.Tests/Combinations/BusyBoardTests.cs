@@ -49,10 +49,10 @@ public class BusyBoardTests
             p.Settle(60f);
             Assert.Equal(moves - 1, b.moveLeft);
             Assert.Equal(GAME_STATE.WAITING_USER_SWAP, b.state);
-            Assert.Equal(0, b.holdingRoutines);
+            Assert.Equal(0, b.Turn.holdingRoutines);
             Assert.Empty(b.changingList);
             Assert.Empty(b.sameColorList);
-            Assert.Equal(0, b.destroyingItems);
+            Assert.Equal(0, b.Turn.destroyingItems);
             // the next swap comes at once: a colour clear counts as a running pass, so no pass hands the board
             // back while one still runs
         }

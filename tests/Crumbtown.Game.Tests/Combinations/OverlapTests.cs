@@ -21,9 +21,9 @@ public class OverlapTests
 
         public void Look(Crumbtown.Game.Board.Board b, GAME_STATE before)
         {
-            bool held = b.holdingRoutines > 0;
+            bool held = b.Turn.holdingRoutines > 0;
             if (held && b.state != GAME_STATE.DESTROYING_ITEMS) Faults.Add($"held in {b.state}");
-            if (b.AcceptsInput() && (held || b.matching > 0)) Faults.Add("a swap could start while the board clears");
+            if (b.AcceptsInput() && (held || b.Turn.matching > 0)) Faults.Add("a swap could start while the board clears");
             if (EndedFirst == null && m_wasHeld)
             {
                 if (b.changingList.Count == 0 && b.sameColorList.Count > 0) EndedFirst = "changing list";
@@ -34,7 +34,7 @@ public class OverlapTests
                 Ended = true;
                 if (b.state != before) Faults.Add($"ended in {b.state}");
                 if (b.changingList.Count > 0 || b.sameColorList.Count > 0) Faults.Add("lists left");
-                if (b.matching == 0) Faults.Add("no clearing pass");
+                if (b.Turn.matching == 0) Faults.Add("no clearing pass");
             }
             m_wasHeld |= held;
         }
@@ -46,11 +46,11 @@ public class OverlapTests
         w.Look(b, before);
         Assert.True(p.RunUntil(() => { w.Look(b, before); return w.Ended; }, limit), "the clears never ended");
         // the last pass runs to its end before the player gets the board back
-        p.RunUntil(() => { w.Look(b, before); return b.matching == 0; }, limit);
+        p.RunUntil(() => { w.Look(b, before); return b.Turn.matching == 0; }, limit);
         Assert.Empty(w.Faults.Distinct());
         p.Settle();
         Assert.Equal(before, b.state);
-        Assert.Equal(0, b.holdingRoutines);
+        Assert.Equal(0, b.Turn.holdingRoutines);
     }
 
     [Theory]
@@ -71,7 +71,7 @@ public class OverlapTests
         var w = new Watch();
         var before = b.state;
         b.Specials.DestroyChangingList();
-        if (atFalls) Assert.True(p.RunUntil(() => b.droppingItems > 0, 3f));
+        if (atFalls) Assert.True(p.RunUntil(() => b.Turn.droppingItems > 0, 3f));
         else p.Test.Advance(0.1f);
         b.Specials.DestroyItemsSameColor(color[firstColor]);
         if (secondColor != null)

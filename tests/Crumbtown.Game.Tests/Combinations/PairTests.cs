@@ -44,7 +44,7 @@ public class PairTests
         int moves = b.moveLeft;
 
         p.Drag(3, dragJ, 0, dragJ == 3 ? 1 : -1);
-        Assert.True(p.RunUntil(() => Hit(before).Count > 0 && b.destroyingItems == 0, 3f), "nothing went");
+        Assert.True(p.RunUntil(() => Hit(before).Count > 0 && b.Turn.destroyingItems == 0, 3f), "nothing went");
 
         var expected = Areas(areas);
         Assert.Equal(Draw(expected), Draw(Hit(before)));
@@ -126,7 +126,7 @@ public class PairTests
         Assert.False(a.destroying || c.destroying || a.changing || c.changing);
         Assert.Equal(BREAKER_EFFECT.NORMAL, a.effect);
         Assert.Equal(BREAKER_EFFECT.NORMAL, c.effect);
-        Assert.Equal(0, p.Board.matching);
+        Assert.Equal(0, p.Board.Turn.matching);
     }
 
     [Fact]

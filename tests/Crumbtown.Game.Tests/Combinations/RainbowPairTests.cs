@@ -45,7 +45,7 @@ public class RainbowPairTests
 
         if (rainbowDragged) p.Drag(3, 3, 0, 1);
         else p.Drag(3, 4, 0, -1);
-        var seen = WatchRequests(p, yellows, () => b.holdingRoutines == 0 && b.sameColorList.Count == 0 && AllAsked(), 5f);
+        var seen = WatchRequests(p, yellows, () => b.Turn.holdingRoutines == 0 && b.sameColorList.Count == 0 && AllAsked(), 5f);
         bool AllAsked() => yellows.All(y => y.destroying || y.IsDestroyed);
 
         // board order, 0.1 s apart; the bomb among them explodes, and the rainbow clears no colour of its own
@@ -84,7 +84,7 @@ public class RainbowPairTests
             while (settledAtRequest.Count < fired)
             {
                 int k = settledAtRequest.Count;
-                settledAtRequest.Add(b.droppingItems == 0 && cookies.Take(k).All(c => c.IsDestroyed));
+                settledAtRequest.Add(b.Turn.droppingItems == 0 && cookies.Take(k).All(c => c.IsDestroyed));
             }
         });
 
@@ -129,7 +129,7 @@ public class RainbowPairTests
         Assert.True(p.RunUntil(() => b.state != GAME_STATE.DESTROYING_ITEMS, 2f));
         Assert.Equal(0.5, p.Test.Time - held, 0.05);
         Assert.Equal(GAME_STATE.WAITING_USER_SWAP, b.state);
-        Assert.True(b.matching > 0); // its clearing pass
+        Assert.True(b.Turn.matching > 0); // its clearing pass
         p.Settle();
         Assert.False(breaker.destroying || breaker.IsDestroyed);
     }
@@ -148,7 +148,7 @@ public class RainbowPairTests
         bool stateKept = true;
 
         p.Drag(3, 4, 0, -1);
-        Assert.True(p.RunUntil(() => b.destroyingItems > 0, 1f));
+        Assert.True(p.RunUntil(() => b.Turn.destroyingItems > 0, 1f));
         var seen = WatchRequests(p, others, () => others.All(x => x.destroying || x.IsDestroyed || x == caged), 3f,
             () => stateKept &= b.state == GAME_STATE.WAITING_USER_SWAP);
 
@@ -177,14 +177,14 @@ public class RainbowPairTests
         var b = p.Board;
         var last = p.Piece(0, Size - 1);
         p.Drag(3, 3, 0, 1);
-        Assert.True(p.RunUntil(() => b.destroyingItems > 0, 1f));
+        Assert.True(p.RunUntil(() => b.Turn.destroyingItems > 0, 1f));
         // a colour clear set off by a breaker the sweep meets ends with a pass of its own
         p.Test.Advance(0.3f);
-        b.FindMatches();
+        b.Turn.FindMatches();
         bool accepted = false;
         Assert.True(p.RunUntil(() => { accepted |= b.AcceptsInput(); return last.destroying; }, 3f));
         Assert.False(accepted, "a swap was possible in the middle of the sweep");
         p.Settle();
-        Assert.Equal(0, b.matching);
+        Assert.Equal(0, b.Turn.matching);
     }
 }

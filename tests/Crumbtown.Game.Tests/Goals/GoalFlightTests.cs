@@ -100,7 +100,7 @@ public class GoalFlightTests
         p.Board.Arrange.Cascade(1);
         bool openedWhileFlying = false;
 
-        p.Board.FindMatches();
+        p.Board.Turn.FindMatches();
         Assert.True(p.RunUntil(() =>
         {
             bool won = p.Popups.Contains("WinPopup");

@@ -33,7 +33,7 @@ public class CollectTests
         using var p = Play(board.Split('|'), "5,2,5", columns, cells);
         var piece = p.Board.nodes.First(n => n.item?.IsCollectible() == true).item!;
 
-        p.Board.FindMatches();
+        p.Board.Turn.FindMatches();
         p.Settle();
 
         Assert.Equal(taken, piece.IsDestroyed);
@@ -65,7 +65,7 @@ public class CollectTests
     {
         using var p = Play(new[] { "r g b", "b o y", "collectible_1 collectible_2 collectible_1" }, "5,5,1", new[] { 0, 1, 2 }, new int[0]);
 
-        p.Board.FindMatches();
+        p.Board.Turn.FindMatches();
         p.Settle();
 
         // the second one of the goal's number leaves after the first; number 2 serves no goal and stays

@@ -133,15 +133,15 @@ public class GingerbreadTests
     public void At_the_end_of_a_turn_the_men_climb_and_the_board_clears_again()
     {
         using var p = Play(new[] { "b g", "r o", "blue_gingerbread y" }, max: 0);
-        p.Board.FindMatches();
+        p.Board.Turn.FindMatches();
         p.Settle();
 
         Assert.Equal("GINGERBREAD_1", Kind(p, 2, 0));
-        Assert.Equal(0, p.Board.matching);
+        Assert.Equal(0, p.Board.Turn.matching);
         Assert.False(p.Board.lockSwap);
 
         // a pass in the same turn leaves them where they are
-        p.Board.FindMatches();
+        p.Board.Turn.FindMatches();
         p.Settle();
         Assert.Equal("GINGERBREAD_1", Kind(p, 2, 0));
     }
@@ -159,7 +159,7 @@ public class GingerbreadTests
         Assert.True(p.Board.movingGingerbread);
 
         // a pass without a drag is no new turn
-        p.Board.FindMatches();
+        p.Board.Turn.FindMatches();
         p.Settle();
         Assert.Same(g, p.Piece(2, 3));
 
@@ -254,13 +254,13 @@ public class GingerbreadTurnLockTests
         using var p = ObstacleBoards.Closed(new[] { "r g y", "b b o", "g r blue_gingerbread" },
             targets: new[] { "11,5", "0", "0", "0" }, level: l => l.maxGingerbread = 0);
 
-        p.Board.FindMatches();
+        p.Board.Turn.FindMatches();
         bool cleared = false;
         for (int frame = 0; frame < 300; frame++)
         {
             p.Step();
-            cleared |= p.Board.destroyingItems > 0;
-            if (p.Board.AcceptsInput()) Assert.Equal((frame, 0, 0, 0), (frame, p.Board.matching, p.Board.destroyingItems, p.Board.droppingItems));
+            cleared |= p.Board.Turn.destroyingItems > 0;
+            if (p.Board.AcceptsInput()) Assert.Equal((frame, 0, 0, 0), (frame, p.Board.Turn.matching, p.Board.Turn.destroyingItems, p.Board.Turn.droppingItems));
         }
         Assert.True(cleared);
         Assert.True(p.Board.AcceptsInput());
@@ -274,7 +274,7 @@ public class GingerbreadTurnLockTests
             targets: new[] { "11,5", "0", "0", "0" }, level: l => l.maxGingerbread = 0);
         var man = p.Piece(3, 2); // under a closed top row
 
-        p.Board.FindMatches();
+        p.Board.Turn.FindMatches();
         Assert.True(p.RunUntil(() => man.node!.i == 2, 2f), "the man did not climb");
         Assert.True(p.RunUntil(() => { Assert.False(p.Board.AcceptsInput(), "a swap fits between the climb and its clearing"); return man.destroying; }, 3f));
         p.Settle();

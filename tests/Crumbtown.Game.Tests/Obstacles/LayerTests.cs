@@ -19,7 +19,7 @@ public class LayerTests
         var cell = p.Board.Grid.GetNode(3, 0)!;
         var layer = cell.waffle!;
 
-        p.Board.FindMatches();
+        p.Board.Turn.FindMatches();
         p.Settle();
 
         Assert.Equal(left, cell.waffle?.type ?? WAFFLE_TYPE.NONE);
@@ -72,7 +72,7 @@ public class LayerTests
         var caged = p.Piece(3, 1);
         Assert.False(caged.Movable());
 
-        p.Board.FindMatches();
+        p.Board.Turn.FindMatches();
         p.Step();
         // the hit went to the cage; the cookie is protected for one destruction's time
         Assert.Null(p.Board.Grid.GetNode(3, 1)!.cage);
@@ -96,7 +96,7 @@ public class LayerTests
         // and a run of the whole row through it destroys it
         for (int j = 0; j < 3; j++)
             if (j != cell.j) p.Put(cell.i, j, "b");
-        p.Board.FindMatches();
+        p.Board.Turn.FindMatches();
         p.Settle();
         Assert.True(caged.IsDestroyed);
     }

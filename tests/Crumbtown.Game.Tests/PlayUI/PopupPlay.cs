@@ -54,7 +54,7 @@ internal static class PopupPlay
         GameData.instance!.SavePlayerCoin(coins);
         p.Lay(BlueRun);
         p.Board.Arrange.Moves(0);
-        p.Board.FindMatches();
+        p.Board.Turn.FindMatches();
         p.Settle();
         p.Test.Advance(0.5f);
         if (!p.Board.LevelEnd.CanKeepPlaying) throw new InvalidOperationException("The level was not lost.");

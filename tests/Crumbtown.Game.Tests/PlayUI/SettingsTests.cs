@@ -22,7 +22,7 @@ public class SettingsTests
 
         // a turn is running: the tap does nothing, not even a click
         p.Lay(BlueRun);
-        p.Board.FindMatches();
+        p.Board.Turn.FindMatches();
         int clicks = p.SoundCount("buttonClick");
         TapSettings(p);
         Assert.False(IsOpen(p, SettingsPopup));

@@ -54,7 +54,7 @@ public class ColorClearTests
         Assert.True(p.RunUntil(() => p.Board.state != GAME_STATE.DESTROYING_ITEMS, 1f));
         Assert.InRange(p.Test.Host.Clock.Time - start, 0.09, 0.13);
         Assert.Equal(GAME_STATE.WAITING_USER_SWAP, p.Board.state);
-        Assert.Equal(1, p.Board.matching);
+        Assert.Equal(1, p.Board.Turn.matching);
     }
 
     [Fact]
@@ -78,7 +78,7 @@ public class ColorClearTests
         p.Settle();
         Assert.All(pieces, x => Assert.True(x.IsDestroyed));
         Assert.Empty(p.Board.sameColorList);
-        Assert.Equal(0, p.Board.holdingRoutines);
+        Assert.Equal(0, p.Board.Turn.holdingRoutines);
         Assert.Equal(GAME_STATE.WAITING_USER_SWAP, p.Board.state);
     }
 
@@ -91,7 +91,7 @@ public class ColorClearTests
         b.Specials.DestroyItemsSameColor(b.nodes.First(n => n.item != null && n.item.IsCookie()).item!.color);
         Assert.Equal(GAME_STATE.DESTROYING_ITEMS, b.state);
         Assert.True(b.lockSwap);
-        Assert.True(p.RunUntil(() => b.holdingRoutines == 0, 5f));
+        Assert.True(p.RunUntil(() => b.Turn.holdingRoutines == 0, 5f));
         Assert.Equal(GAME_STATE.PRE_WIN_AUTO_PLAYING, b.state);
     }
 }

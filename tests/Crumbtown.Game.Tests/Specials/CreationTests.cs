@@ -53,13 +53,13 @@ public class CreationTests
         var w = how.Split(' ');
         if (w[0] == "fall")
         {
-            p.Board.FindMatches();
+            p.Board.Turn.FindMatches();
             return;
         }
         int i = int.Parse(w[1]), j = int.Parse(w[2]), di = int.Parse(w[3]), dj = int.Parse(w[4]);
         p.Drag(i, j, di, dj);
         int frames = (int)Math.Ceiling(p.Settings.swapTime / HeadlessHost.FrameTime) + 2;
-        Assert.True(p.RunUntil(() => p.Board.destroyingItems > 0, frames * HeadlessHost.FrameTime), "the swap cleared nothing");
+        Assert.True(p.RunUntil(() => p.Board.Turn.destroyingItems > 0, frames * HeadlessHost.FrameTime), "the swap cleared nothing");
     }
 
     [Fact]
@@ -68,7 +68,7 @@ public class CreationTests
         using var p = SpecialBoards.Play();
         p.Lay(SpecialBoards.Over("", "", ". b b b o b"));
         Act(p, "swap 2 5 0 -1");
-        Assert.True(p.RunUntil(() => p.Board.destroyingItems == 0, 2f));
+        Assert.True(p.RunUntil(() => p.Board.Turn.destroyingItems == 0, 2f));
 
         var made = p.Piece(2, 4);
         Assert.Equal(ITEM_TYPE.COOKIE_1_ROW_BREAKER, made.type);
@@ -84,8 +84,8 @@ public class CreationTests
         p.Lay(SpecialBoards.Over("", "", ". b b b"));
         p.Piece(2, 1).next = ITEM_TYPE.COOKIE_1_BOMB_BREAKER;
         p.Piece(2, 1).nextSound = false;
-        p.Board.FindMatches();
-        Assert.True(p.RunUntil(() => p.Board.destroyingItems == 0, 2f));
+        p.Board.Turn.FindMatches();
+        Assert.True(p.RunUntil(() => p.Board.Turn.destroyingItems == 0, 2f));
 
         Assert.Equal(ITEM_TYPE.COOKIE_1_BOMB_BREAKER, p.Piece(2, 1).type);
         Assert.Equal(0, p.SoundCount("bomb"));

@@ -87,7 +87,7 @@ public class ExplosionTests
         Assert.All(queued, x => Assert.True(x.IsDestroyed));
         Assert.Empty(p.Board.sameColorList);
         Assert.Equal(GAME_STATE.WAITING_USER_SWAP, p.Board.state);
-        Assert.Equal(0, p.Board.holdingRoutines);
+        Assert.Equal(0, p.Board.Turn.holdingRoutines);
     }
 
     [Fact]

@@ -86,7 +86,7 @@ public class SwapInputTests
         var tutorial = new FixedTutorialStep(2); // level 1, step 2 allows only the swap of cells 5 and 14
         switch (refusal)
         {
-            case "during a turn": b.FindMatches(); break;
+            case "during a turn": b.Turn.FindMatches(); break;
             case "without moves": b.Arrange.Moves(0); break;
             case "while the tutorial holds the touch": Configure.instance!.touchIsSwallowed = true; break;
             case "outside the tutorial's swap": b.PlayWithoutTutorial(false); b.tutorial = tutorial; break;

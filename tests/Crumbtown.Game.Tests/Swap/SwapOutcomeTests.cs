@@ -165,7 +165,7 @@ public class SwapOutcomeTests
         dragged.neighborNode = b.Grid.GetNode(0, 2);
         dragged.swapItem = partner;
         dragged.Swap(false);
-        b.FindMatches();
+        b.Turn.FindMatches();
         p.Test.Step(p.SwapFrames * 2);
 
         Assert.Same(dragged, b.Grid.GetNode(0, 3)!.item);

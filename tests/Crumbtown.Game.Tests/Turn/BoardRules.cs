@@ -8,7 +8,7 @@ internal static class BoardRules
 {
     public static IEnumerable<string> Breaches(Crumbtown.Game.Board.Board b)
     {
-        if (b.lockSwap || b.matching != 0 || b.destroyingItems != 0 || b.droppingItems != 0 || b.flyingItems != 0 || b.holdingRoutines != 0)
+        if (b.lockSwap || b.Turn.matching != 0 || b.Turn.destroyingItems != 0 || b.Turn.droppingItems != 0 || b.flyingItems != 0 || b.Turn.holdingRoutines != 0)
             yield return $"settled but {b.Activity()}, lock {b.lockSwap}";
         foreach (var node in b.nodes)
         {

@@ -33,12 +33,12 @@ public class ClearingPassTests
         using var p = Play(Column(cycles));
         Assert.Equal(20, p.Settings.scoreItem);
 
-        p.Board.FindMatches();
+        p.Board.Turn.FindMatches();
         p.Settle();
 
         Assert.Equal(cycles, p.Board.dropTime);
         Assert.Equal(score, p.Board.score);
-        Assert.Equal(0, p.Board.matching);
+        Assert.Equal(0, p.Board.Turn.matching);
         Assert.Empty(p.Board.Grid.GetMatches(FIND_DIRECTION.NONE, 3));
         // the top bar counts up to the same total
         p.Step(Frames(p.Board.UITop!.duration) + 1);
@@ -52,7 +52,7 @@ public class ClearingPassTests
         using var p = Play(Twice);
         p.Board.Arrange.State(GAME_STATE.PRE_WIN_AUTO_PLAYING);
 
-        p.Board.FindMatches();
+        p.Board.Turn.FindMatches();
         p.RunOut();
 
         Assert.Equal(3 * 40 + 3 * 40 * 2, p.Board.score);
@@ -67,7 +67,7 @@ public class ClearingPassTests
     {
         using var p = Play(Column(cycles), c => c.encouragingPopup = 3);
 
-        p.Board.FindMatches();
+        p.Board.Turn.FindMatches();
         p.Settle();
         p.Step(150);
 
@@ -84,7 +84,7 @@ public class ClearingPassTests
         using var p = Play(Thrice, c => c.encouragingPopup = 3);
         p.Board.Arrange.Moves(0);
 
-        p.Board.FindMatches();
+        p.Board.Turn.FindMatches();
         p.Settle();
 
         Assert.Equal(new[] { "TargetPopup", "LosePopup" }, p.Popups);
@@ -99,16 +99,16 @@ public class ClearingPassTests
         using var p = Play(Twice);
         p.Board.Arrange.Moves(0);
 
-        p.Board.FindMatches();
+        p.Board.Turn.FindMatches();
         p.Step(framesBetween);
-        p.Board.FindMatches();
-        Assert.Equal(1, p.Board.matching);
+        p.Board.Turn.FindMatches();
+        Assert.Equal(1, p.Board.Turn.matching);
         p.Settle();
         p.Step(30);
 
         Assert.Equal(new[] { "TargetPopup", "LosePopup" }, p.Popups);
         Assert.Equal(1, p.SoundCount("UIPopupLose"));
-        Assert.Equal(0, p.Board.matching);
+        Assert.Equal(0, p.Board.Turn.matching);
         Assert.Equal(GAME_STATE.OPENING_POPUP, p.Board.state);
     }
 
@@ -117,8 +117,8 @@ public class ClearingPassTests
     {
         using var p = Play(Once);
 
-        p.Board.FindMatches();
-        Assert.True(p.RunUntil(() => p.Board.matching == 0, 5f));
+        p.Board.Turn.FindMatches();
+        Assert.True(p.RunUntil(() => p.Board.Turn.matching == 0, 5f));
         Assert.True(p.Board.lockSwap);
         p.Step(Frames(0.2f) + 1);
         Assert.False(p.Board.lockSwap);
@@ -135,10 +135,10 @@ public class ClearingPassTests
 
         piece.Destroy(false);
         piece.Destroy(false);
-        Assert.Equal(1, p.Board.destroyingItems);
+        Assert.Equal(1, p.Board.Turn.destroyingItems);
         p.Step(Frames(p.Settings.destroyTime) + 1);
 
-        Assert.Equal(0, p.Board.destroyingItems);
+        Assert.Equal(0, p.Board.Turn.destroyingItems);
         Assert.Null(p.Board.Grid.GetNode(2, 0)!.item);
         Assert.True(piece.IsDestroyed);
         Assert.Equal(20, p.Board.score);
@@ -152,10 +152,10 @@ public class ClearingPassTests
 
         piece.Destroy(false);
         Assert.False(piece.destroying);
-        Assert.Equal(0, p.Board.destroyingItems);
+        Assert.Equal(0, p.Board.Turn.destroyingItems);
 
         piece.Destroy(true);
-        Assert.Equal(1, p.Board.destroyingItems);
+        Assert.Equal(1, p.Board.Turn.destroyingItems);
     }
 
     [Fact]
@@ -169,7 +169,7 @@ public class ClearingPassTests
         piece.Destroy(false);
 
         Assert.Null(p.Board.Grid.GetNode(0, 0)!.cage);
-        Assert.Equal(0, p.Board.destroyingItems);
+        Assert.Equal(0, p.Board.Turn.destroyingItems);
         Assert.True(piece.destroying); // protected for a moment
         p.Step(Frames(p.Settings.destroyTime) + 1);
         Assert.False(piece.destroying);
@@ -187,15 +187,15 @@ public class ClearingPassTests
 
         p.Board.Refill.Drop();
         Assert.True(piece.dropping);
-        int falling = p.Board.droppingItems;
+        int falling = p.Board.Turn.droppingItems;
         piece.Destroy(false);
         p.Step(Frames(p.Settings.destroyTime) + 1);
 
         Assert.Equal(5, falling);
-        Assert.Equal(falling - 1, p.Board.droppingItems);
-        Assert.Equal(0, p.Board.destroyingItems);
+        Assert.Equal(falling - 1, p.Board.Turn.droppingItems);
+        Assert.Equal(0, p.Board.Turn.destroyingItems);
         p.Step(Frames(4 * p.Settings.dropTime));
-        Assert.Equal(0, p.Board.droppingItems);
+        Assert.Equal(0, p.Board.Turn.droppingItems);
     }
 
     [Fact]

@@ -29,7 +29,7 @@ public class LevelEndTests
     {
         using var p = Play(ThreeBlue, movesLeft: 0);
 
-        p.Board.FindMatches();
+        p.Board.Turn.FindMatches();
         p.Settle();
 
         Assert.Equal(new[] { "TargetPopup", "WinPopup" }, p.Popups);
@@ -51,7 +51,7 @@ public class LevelEndTests
         using var p = Play(won ? ThreeBlue : ThreeRed, movesLeft: 0);
         var ads = PlayUI.FakeAds.Install();
 
-        p.Board.FindMatches();
+        p.Board.Turn.FindMatches();
         p.Settle();
         p.Test.Advance(6f);
         Assert.Equal(1, ads.interstitials);
@@ -62,7 +62,7 @@ public class LevelEndTests
     {
         using var p = Play(ThreeRed, movesLeft: 0);
 
-        p.Board.FindMatches();
+        p.Board.Turn.FindMatches();
         p.Settle();
 
         Assert.Equal(new[] { "TargetPopup", "LosePopup" }, p.Popups);
@@ -83,7 +83,7 @@ public class LevelEndTests
         int stars = 0;
         bool starsSeen = false;
 
-        p.Board.FindMatches();
+        p.Board.Turn.FindMatches();
         Assert.True(p.RunUntil(() =>
         {
             mostSpecials = Math.Max(mostSpecials, p.Board.LevelEnd.GetAllSpecialItems().Count);
@@ -102,8 +102,8 @@ public class LevelEndTests
         Assert.Null(p.Test.Host.Scenes.Find("StarGold(Clone)"));
         // the run, then three conversions and three detonations at the bonus rate at least
         Assert.True(p.Board.score >= 3 * 20 + 6 * 40, $"score {p.Board.score}");
-        Assert.Equal(0, p.Board.destroyingItems);
-        Assert.Equal(0, p.Board.droppingItems);
+        Assert.Equal(0, p.Board.Turn.destroyingItems);
+        Assert.Equal(0, p.Board.Turn.droppingItems);
         Assert.Equal(GAME_STATE.OPENING_POPUP, p.Board.state);
         Assert.Equal(p.Board.score, GameData.instance!.GetLevelScore(1));
     }
@@ -188,7 +188,7 @@ public class LevelEndTests
         p.Board.Arrange.Cascade(1);
         Assert.Equal(60, p.Board.target1Left);
 
-        p.Board.FindMatches();
+        p.Board.Turn.FindMatches();
         p.Settle();
 
         Assert.Equal(0, p.Board.target1Left);
@@ -201,7 +201,7 @@ public class LevelEndTests
     public void The_bonus_play_of_many_moves_ends_in_seconds_and_a_tap_hurries_it(bool tap)
     {
         using var p = Play(ThreeBlue, movesLeft: 25);
-        p.Board.FindMatches();
+        p.Board.Turn.FindMatches();
         Assert.True(p.RunUntil(() => p.Board.state == GAME_STATE.PRE_WIN_AUTO_PLAYING, 5f));
         double start = p.Test.Time;
         if (tap)

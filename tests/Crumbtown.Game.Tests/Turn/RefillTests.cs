@@ -35,14 +35,14 @@ public class RefillTests
             Assert.True(fresh.IsCookie());
             Near(p.Centre(0, j) + new Vector3(0, Cell, 0), fresh.Object.Position);
         }
-        Assert.Equal(9, p.Board.droppingItems);
+        Assert.Equal(9, p.Board.Turn.droppingItems);
 
         // each piece falls one cell in one fall time
         int frames = Frames(p.Settings.dropTime);
         p.Step(frames - 1);
-        Assert.Equal(9, p.Board.droppingItems);
+        Assert.Equal(9, p.Board.Turn.droppingItems);
         p.Step();
-        Assert.Equal(0, p.Board.droppingItems);
+        Assert.Equal(0, p.Board.Turn.droppingItems);
         for (int i = 0; i < 3; i++)
             for (int j = 0; j < 3; j++)
             {
@@ -106,7 +106,7 @@ public class RefillTests
         p.Step(Frames(2 * p.Settings.dropTime) + 1);
         Near(p.Centre(1, 1), slider.Object.Position);
         Assert.Empty(slider.dropPath);
-        Assert.Equal(0, p.Board.droppingItems);
+        Assert.Equal(0, p.Board.Turn.droppingItems);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Collections;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Timing;
+using Crumbtown.Game.Level;
 
 namespace Crumbtown.Game.Board;
 
@@ -15,8 +16,12 @@ namespace Crumbtown.Game.Board;
 //         falls, again while runs (or a collectible leaving) remain; then wait for pictures flying to the goals
 //   turn end: lost / won / bonus play; or the gingerbread climb and the new man, each with its own waves;
 //         then the hint or the tutorial; praise after a long cascade; a moment later the player may swap.
-public sealed partial class Board
+public sealed class Turn
 {
+    private readonly Board m_board;
+
+    internal Turn(Board board) => m_board = board;
+
     private Routine? m_turn;
     private bool m_turnStarting;
     private bool m_clearing;
@@ -75,7 +80,7 @@ public sealed partial class Board
 
     /// <summary>Nothing goes on: no turn and no job running, nothing shrinking, falling or flying.</summary>
     public bool IsQuiet =>
-        !turnRunning && !JobsRunning && destroyingItems == 0 && droppingItems == 0 && flyingItems == 0;
+        !turnRunning && !JobsRunning && destroyingItems == 0 && droppingItems == 0 && m_board.flyingItems == 0;
 
     /// <summary>
     /// The board has settled: it is quiet and waits for the player (a swap, or a press on the result popup
@@ -96,7 +101,7 @@ public sealed partial class Board
         if (jobs > 0) parts.Add($"{jobs} clearing jobs");
         if (destroyingItems > 0) parts.Add($"{destroyingItems} pieces shrinking");
         if (droppingItems > 0) parts.Add($"{droppingItems} pieces falling");
-        if (flyingItems > 0) parts.Add($"{flyingItems} pictures flying");
+        if (m_board.flyingItems > 0) parts.Add($"{m_board.flyingItems} pictures flying");
         if (parts.Count == 0) parts.Add($"state {state}");
         return string.Join(", ", parts);
     }
@@ -108,7 +113,7 @@ public sealed partial class Board
         // the body runs to its first wait at once; it must already see itself as the running turn
         m_moreWaves = false;
         m_turnStarting = true;
-        try { m_turn = StartRoutine(body); }
+        try { m_turn = m_board.StartRoutine(body); }
         finally { m_turnStarting = false; }
     }
 
@@ -121,7 +126,7 @@ public sealed partial class Board
     {
         if (turnRunning)
         {
-            foreach (var t in exchange) Host.Tweens.Stop(t);
+            foreach (var t in exchange) m_board.Host.Tweens.Stop(t);
             piece.Reset();
             return;
         }
@@ -141,7 +146,7 @@ public sealed partial class Board
     /// <summary>Adds work to the running turn (or starts a turn for it); the turn's waves wait for it.</summary>
     internal Routine AddToTurn(IEnumerator work, bool holdsBoard)
     {
-        var routine = StartRoutine(work);
+        var routine = m_board.StartRoutine(work);
         m_jobs.Add(new Job(routine, holdsBoard));
         if (!turnRunning) StartTurn(ClearingPass());
         return routine;
@@ -152,8 +157,8 @@ public sealed partial class Board
     private IEnumerator SwapTurn(Item piece, Tween[] exchange, bool forced)
     {
         var other = piece.swapItem!;
-        dropTime = 1;
-        Hints.noMovePossible = false;
+        m_board.dropTime = 1;
+        m_board.Hints.noMovePossible = false;
         piece.OnStartSwap();
         yield return new WaitForTweens(exchange);
 
@@ -171,7 +176,7 @@ public sealed partial class Board
         {
             piece.CombineSpecials(other);
         }
-        else if (size == 0 && n == 0 && !forced && settings.checkSwap)
+        else if (size == 0 && n == 0 && !forced && m_board.settings.checkSwap)
         {
             yield return SwapBack(piece, other);
             yield break;
@@ -183,9 +188,9 @@ public sealed partial class Board
 
         if (!forced)
         {
-            moveLeft--;
-            playerMoves++;
-            Events.OnMovesChanged(moveLeft, false);
+            m_board.moveLeft--;
+            m_board.playerMoves++;
+            m_board.Events.OnMovesChanged(m_board.moveLeft, false);
         }
         piece.Reset();
         yield return ClearingPass();
@@ -195,20 +200,20 @@ public sealed partial class Board
     private IEnumerator SwapBack(Item piece, Item other)
     {
         // Aimed at the cell centres: the partner's own glide may still be one frame short of its end.
-        float time = settings.swapTime;
-        var there = piece.Object.MoveTo(Refill.CellCentre(other.node!), time).OnStart(piece.OnStartSwapBack);
-        var back = other.Object.MoveTo(Refill.CellCentre(piece.node!), time);
+        float time = m_board.settings.swapTime;
+        var there = piece.Object.MoveTo(m_board.Refill.CellCentre(other.node!), time).OnStart(piece.OnStartSwapBack);
+        var back = other.Object.MoveTo(m_board.Refill.CellCentre(piece.node!), time);
         yield return Wait.ForTweens(there, back);
 
         piece.EndSwapLook();
         if (!piece.IsDestroyed && !other.IsDestroyed && piece.node != null && other.node != null)
         {
             piece.SwapItemBack();
-            piece.Object.LocalPosition = Grid.NodeLocalPosition(piece.node.i, piece.node.j);
-            other.Object.LocalPosition = Grid.NodeLocalPosition(other.node.i, other.node.j);
+            piece.Object.LocalPosition = m_board.Grid.NodeLocalPosition(piece.node.i, piece.node.j);
+            other.Object.LocalPosition = m_board.Grid.NodeLocalPosition(other.node.i, other.node.j);
         }
         piece.Reset();
-        StartRoutine(Hints.ShowHint());
+        m_board.StartRoutine(m_board.Hints.ShowHint());
     }
 
     /// <summary>Clearing waves, then the turn end, the praise, and the short pause before the next swap.</summary>
@@ -216,10 +221,10 @@ public sealed partial class Board
     {
         yield return Cascade();
         if (state == GAME_STATE.WAITING_USER_SWAP) yield return TurnEnd();
-        if (settings.encouragingPopup <= dropTime && state == GAME_STATE.WAITING_USER_SWAP && !showingInspiringPopup)
-            LevelEnd.ShowInspiringPopup();
-        Boosters.ForgetOvenChoiceIfGone();
-        yield return new WaitForSeconds(settings.turnEndPause);
+        if (m_board.settings.encouragingPopup <= m_board.dropTime && state == GAME_STATE.WAITING_USER_SWAP && !m_board.showingInspiringPopup)
+            m_board.LevelEnd.ShowInspiringPopup();
+        m_board.Boosters.ForgetOvenChoiceIfGone();
+        yield return new WaitForSeconds(m_board.settings.turnEndPause);
     }
 
     /// <summary>
@@ -236,60 +241,60 @@ public sealed partial class Board
         {
             ClearMatches();
             yield return WaitForDestructions();
-            Refill.Drop();
+            m_board.Refill.Drop();
             yield return WaitForFalls();
 
-            again = Grid.GetMatches(FIND_DIRECTION.NONE, 3).Count > 0 || m_moreWaves;
+            again = m_board.Grid.GetMatches(FIND_DIRECTION.NONE, 3).Count > 0 || m_moreWaves;
             m_moreWaves = false;
             // a collectible taken off the bottom counts as a clearing of its own
-            if (!again) again = Goals.CollectCollectible();
-            if (again) dropTime++;
+            if (!again) again = m_board.Goals.CollectCollectible();
+            if (again) m_board.dropTime++;
         } while (again);
 
-        yield return WaitForZero(() => flyingItems);
+        yield return WaitForZero(() => m_board.flyingItems);
         m_clearing = false;
     }
 
     /// <summary>How the turn ends once its waves have settled.</summary>
     private IEnumerator TurnEnd()
     {
-        if (moveLeft == 0)
+        if (m_board.moveLeft == 0)
         {
             state = GAME_STATE.OPENING_POPUP;
             levelEnded = true;
-            LevelEnd.EndLevel(Goals.IsLevelCompleted());
+            m_board.LevelEnd.EndLevel(m_board.Goals.IsLevelCompleted());
             yield break;
         }
-        if (moveLeft < 0) yield break;
+        if (m_board.moveLeft < 0) yield break;
 
-        if (Goals.IsLevelCompleted())
+        if (m_board.Goals.IsLevelCompleted())
         {
-            yield return LevelEnd.PreWinAutoPlay();
+            yield return m_board.LevelEnd.PreWinAutoPlay();
             yield break;
         }
 
         bool cleared = false;
-        if (Obstacles.MoveGingerbread())
+        if (m_board.Obstacles.MoveGingerbread())
         {
-            yield return new WaitForSeconds(settings.swapTime + settings.gingerbreadPause);
+            yield return new WaitForSeconds(m_board.settings.swapTime + m_board.settings.gingerbreadPause);
             yield return Cascade();
             cleared = true;
         }
-        if (Obstacles.GenerateGingerbread())
+        if (m_board.Obstacles.GenerateGingerbread())
         {
-            yield return new WaitForSeconds(settings.gingerbreadPause);
+            yield return new WaitForSeconds(m_board.settings.gingerbreadPause);
             yield return Cascade();
             cleared = true;
         }
         // the men's own waves may have met the last goal
-        if (cleared && Goals.IsLevelCompleted())
+        if (cleared && m_board.Goals.IsLevelCompleted())
         {
-            yield return LevelEnd.PreWinAutoPlay();
+            yield return m_board.LevelEnd.PreWinAutoPlay();
             yield break;
         }
 
-        if (!tutorial.help) StartRoutine(Hints.CheckHint());
-        else tutorial.Show();
+        if (!m_board.tutorial.help) m_board.StartRoutine(m_board.Hints.CheckHint());
+        else m_board.tutorial.Show();
     }
 
     /// <summary>
@@ -300,7 +305,7 @@ public sealed partial class Board
 
     private IEnumerator ReshuffleTurn(Action back)
     {
-        yield return Hints.NoMoveReshuffle();
+        yield return m_board.Hints.NoMoveReshuffle();
         state = GAME_STATE.WAITING_USER_SWAP;
         back();
         yield return ClearingPass();
@@ -360,4 +365,52 @@ public sealed partial class Board
         if (w < tweens.Count) tweens.RemoveRange(w, tweens.Count - w);
         return w;
     }
+
+    // One wave of the turn's clearing: every run chooses its special and its pieces are asked to go; and what a
+    // destroyed piece scores.
+
+    /// <summary>Every run on the board chooses its special, then each of its pieces is asked to go.</summary>
+    private void ClearMatches()
+    {
+        var lists = m_board.Grid.GetMatches(FIND_DIRECTION.NONE, 3);
+        foreach (var list in lists)
+        {
+            // a lone run of three makes nothing; with other runs about, it may be one arm of a crossing
+            if (list.Count == 3)
+            {
+                if (lists.Count > 3) m_board.Specials.SetBombBreakerOrXBreakerCombine(m_board.Grid.GetMatches(FIND_DIRECTION.ROW, 3));
+            }
+            else if (list.Count == 4) m_board.Specials.SetColRowBreakerCombine(list);
+            else if (list.Count >= 5) m_board.Specials.SetRainbowCombine(list);
+
+            foreach (var piece in list) piece.Destroy(false);
+        }
+    }
+
+    /// <summary>
+    /// A piece finished its destruction: it scores the same whatever its kind, times the cascade counter,
+    /// and more during the bonus play after the goals are met.
+    /// </summary>
+    internal void ScoreDestroyedPiece()
+    {
+        var s = m_board.settings;
+        int perPiece = state == GAME_STATE.PRE_WIN_AUTO_PLAYING ? s.finishedScoreItem : s.scoreItem;
+        m_board.score += perPiece * m_board.dropTime;
+        MeetScoreGoals();
+        m_board.Events.OnScoreChanged(m_board.score);
+    }
+
+    /// <summary>
+    /// A score goal is met once the score reaches its amount; its counter shows what is still missing, so
+    /// the level can be completed like any other.
+    /// </summary>
+    private void MeetScoreGoals()
+    {
+        for (int k = 1; k <= Goals.TargetCount; k++)
+        {
+            var goal = m_board.loader.Target(k);
+            if (goal.Type == TARGET_TYPE.SCORE) m_board.Goals.SetTargetLeft(k, Math.Max(0, goal.Amount - m_board.score));
+        }
+    }
+
 }
