@@ -101,26 +101,58 @@ public static class ReplayCommand
         return entry;
     }
 
-    public static CommandResult Run(ReplayRequest request)
+    /// <summary>The player's actions, swaps and booster uses, in order; null with the usage error when one is malformed.</summary>
+    private static List<object>? ParseActions(IReadOnlyList<string> texts, out CommandResult? error)
     {
-        if ((request.Level == null) == (request.File == null))
-            return CommandResult.Fail("replay needs exactly one of --level N or --file PATH");
-        var actions = new List<object>(request.Actions.Count);
-        foreach (var text in request.Actions)
+        error = null;
+        var actions = new List<object>(texts.Count);
+        foreach (var text in texts)
         {
             if (ReplayBooster.Looks(text))
             {
                 var use = ReplayBooster.Parse(text);
                 if (use == null)
-                    return CommandResult.Fail($"--booster '{text}' is not {ReplayBooster.Usage}", UsageExitCode);
+                {
+                    error = CommandResult.Fail($"--booster '{text}' is not {ReplayBooster.Usage}", UsageExitCode);
+                    return null;
+                }
                 actions.Add(use.Value);
                 continue;
             }
             var swap = ReplaySwap.Parse(text);
             if (swap == null)
-                return CommandResult.Fail($"--swap '{text}' is not i,j,DIR (for example 3,4,RIGHT; DIR is TOP, RIGHT, BOTTOM or LEFT)", UsageExitCode);
+            {
+                error = CommandResult.Fail($"--swap '{text}' is not i,j,DIR (for example 3,4,RIGHT; DIR is TOP, RIGHT, BOTTOM or LEFT)", UsageExitCode);
+                return null;
+            }
             actions.Add(swap.Value);
         }
+        return actions;
+    }
+
+    /// <summary>The usage error of the first action that reaches past the loaded level's board, or null.</summary>
+    private static CommandResult? OffTheBoard(List<object> actions, LevelLoader loader)
+    {
+        foreach (var a in actions)
+        {
+            var (what, cells) = a switch
+            {
+                ReplaySwap s => ($"--swap {s.I},{s.J},{s.Direction}", new[] { (s.I, s.J) }),
+                ReplayBooster b => ($"--booster {b}", b.IsOven ? new[] { (b.I, b.J), (b.K, b.L) } : new[] { (b.I, b.J) }),
+                _ => throw new InvalidOperationException(),
+            };
+            if (cells.Any(c => c.Item1 >= loader.row || c.Item2 >= loader.column))
+                return CommandResult.Fail($"{what}: the board has rows 0 to {loader.row - 1} and columns 0 to {loader.column - 1}", UsageExitCode);
+        }
+        return null;
+    }
+
+    public static CommandResult Run(ReplayRequest request)
+    {
+        if ((request.Level == null) == (request.File == null))
+            return CommandResult.Fail("replay needs exactly one of --level N or --file PATH");
+        var actions = ParseActions(request.Actions, out var actionError);
+        if (actions == null) return actionError!;
         var begin = BeginBoosters.Parse(request.Begin, out var beginError);
         if (begin == null) return CommandResult.Fail(beginError!, UsageExitCode);
         if (request.Stock is < 0 or > MaxStock)
@@ -144,17 +176,7 @@ public static class ReplayCommand
             if (progress != null && lines.FirstOrDefault(l => l.Level == LogLevel.Error).Message is { } unreadable)
                 return CommandResult.Fail(unreadable);
             var loader = session.Loader;
-            foreach (var a in actions)
-            {
-                var (what, cells) = a switch
-                {
-                    ReplaySwap s => ($"--swap {s.I},{s.J},{s.Direction}", new[] { (s.I, s.J) }),
-                    ReplayBooster b => ($"--booster {b}", b.IsOven ? new[] { (b.I, b.J), (b.K, b.L) } : new[] { (b.I, b.J) }),
-                    _ => throw new InvalidOperationException(),
-                };
-                if (cells.Any(c => c.Item1 >= loader.row || c.Item2 >= loader.column))
-                    return CommandResult.Fail($"{what}: the board has rows 0 to {loader.row - 1} and columns 0 to {loader.column - 1}", UsageExitCode);
-            }
+            if (OffTheBoard(actions, loader) is { } offBoard) return offBoard;
 
             if (request.Stock is { } stock)
                 foreach (var (_, kind) in ReplayBooster.Stocks) Crumbtown.Game.PlayUI.Booster.SaveStock(kind, stock);
