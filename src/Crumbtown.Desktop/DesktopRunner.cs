@@ -108,7 +108,7 @@ public static class DesktopRunner
                 Renderer = renderer,
                 Input = mouse ?? (IInputSource)scripted,
                 Audio = clock => audio ?? (IAudioBackend)new RecordingAudioBackend(() => clock.Time),
-                LocalTime = CrumbtownGame.LocalStart is { } start ? new ShiftedLocalTime(start) : new SystemLocalTime(),
+                LocalTime = options.Launch.LocalStart is { } start ? new ShiftedLocalTime(start) : new SystemLocalTime(),
                 Content = content,
                 Data = data,
                 // a screenshot steps its own clock: it waits for replies on the wire instead of letting their time run out
@@ -125,8 +125,7 @@ public static class DesktopRunner
                 };
             }
             // the player's window shows adverts; pictures of the game show one only when asked to
-            Crumbtown.Game.Ads.AdsController.NetworksOnByDefault = !screenshot && !watching;
-            CrumbtownGame.Install(host);
+            CrumbtownGame.Install(host, options.Launch with { AdNetworksOn = !screenshot && !watching });
             if (screenshot) FBController.Require(host, calls.Counted(FBController.DefaultNetwork(host)));
             if (!screenshot) Crumbtown.Game.Display.FullscreenSwitch.ApplyStored(host);
             SelfTestScene.Register(host);

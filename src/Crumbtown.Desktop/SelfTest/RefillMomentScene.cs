@@ -39,7 +39,7 @@ public static class RefillMomentScene
 
         private IEnumerator Run()
         {
-            if (Configure.instance is { } settings) settings.showHint = false;
+            if (Host.Game().Settings is { } settings) settings.showHint = false;
             Booster.SaveStock(BOOSTER_TYPE.COLUMN_BREAKER, 1);
             Board? board = null;
             yield return new WaitUntil(() => (board = Board.Find(Host)) != null && board.IsSettled);

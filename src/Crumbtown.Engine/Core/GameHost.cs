@@ -87,6 +87,8 @@ public sealed class GameHost
     public IAudioBackend AudioBackend { get; }
     public ScreenInfo Screen { get; } = new();
     public SingletonRegistry Singletons { get; } = new();
+    /// <summary>What the game's composition root made for this host's run.</summary>
+    public HostServices Services { get; } = new();
     public DataFolder Data { get; }
     public PreferenceStore Prefs { get; }
     public HttpService Http { get; }

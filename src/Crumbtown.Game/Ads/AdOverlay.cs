@@ -175,7 +175,7 @@ public sealed class AdButton : Component, IPointerClickHandler
 
     public void OnPointerClick(PointerEvent e)
     {
-        AudioManager.instance?.ButtonClickAudio();
+        Host.Game().Sound?.ButtonClickAudio();
         onClick?.Invoke();
     }
 }

@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Diagnostics;
 using Crumbtown.Game.Level;
+using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.Ads;
 
@@ -34,7 +35,7 @@ public sealed class GoogleAdsController : Component
 
     protected override void Start()
     {
-        var settings = Configure.instance;
+        var settings = Host.Game().Settings;
         interstitialUnitId = settings?.admobInterID ?? "";
         rewardedUnitId = settings?.admobRewardID ?? "";
         initAdmob();
@@ -47,7 +48,7 @@ public sealed class GoogleAdsController : Component
     }
 
     /// <summary>The primary network's wire, while the ad controller has its networks plugged in.</summary>
-    private static PrimaryAdClient? Client => (AdsController.Instance?.service as AdNetworks)?.Client;
+    private PrimaryAdClient? Client => (Host.Game().Ads?.service as AdNetworks)?.Client;
 
     public void initAdmob() => Log.Info("Scene ad controller ready.");
 

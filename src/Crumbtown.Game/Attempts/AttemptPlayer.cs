@@ -58,14 +58,14 @@ public sealed class AttemptPlayer
         });
         host.Scenes.Register(CrumbtownGame.PlayScene, PlaySceneBuilder.BuildScene);
         if (PlaySceneBuilder.LoadLevel(host, m_record.level) is { } problem) return problem;
-        var loader = LevelLoader.instance!;
+        var loader = m_host.Game().Levels!;
         if (AttemptRecord.Digest(loader.loadedText) != m_record.levelDigest)
             return $"Attempt file {file} was played on another version of level {m_record.level}: its level file has changed since.";
         foreach (var (name, kind) in ReplayBooster.Stocks)
             Board.Booster.SaveStock(kind, m_record.stocks.FirstOrDefault(e => e.Key == name).Value);
         var begin = BeginBoosters.Parse(string.Join(',', m_record.begin), out var error);
         if (begin == null) return $"Attempt file {file}: {error}.";
-        BeginBoosters.Choose(Configure.instance!, begin);
+        BeginBoosters.Choose(host.Game().Settings!, begin);
         host.Prefs.SetInt(PreferenceKeys.reduced_motion, m_record.reducedMotion ? 1 : 0);
         host.Screen.SetWindowSize(m_record.windowWidth, m_record.windowHeight);
 
@@ -86,7 +86,7 @@ public sealed class AttemptPlayer
             // the moment the recording began: from here on both runs have the same numbers
             m_started = true;
             AttemptStart.Reseed(m_host, m_record.seed);
-            var loader = LevelLoader.instance!;
+            var loader = m_host.Game().Levels!;
             loader.usingColors.Clear();
             loader.usingColors.AddRange(m_record.colors);
             m_host.Clock.StartAt(m_record.clock);

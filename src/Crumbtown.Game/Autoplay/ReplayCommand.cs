@@ -6,6 +6,7 @@ using Crumbtown.Game.Level;
 namespace Crumbtown.Game.Autoplay;
 
 using SWAP_DIRECTION = Crumbtown.Game.Board.SWAP_DIRECTION;
+using Crumbtown.Game.Scenes;
 
 /// <summary>
 /// Arguments of "crumbtown replay". <paramref name="Actions"/> are the player's, in order: swaps "i,j,DIR" and
@@ -15,7 +16,7 @@ using SWAP_DIRECTION = Crumbtown.Game.Board.SWAP_DIRECTION;
 /// </summary>
 /// With <paramref name="Tutorial"/> the level's tutorial runs as a first-time player meets it.
 public sealed record ReplayRequest(int? Level, string? File, int Seed, IReadOnlyList<string> Actions, bool Json,
-    string? Begin = null, int? Stock = null, string? DataDir = null, bool Tutorial = false);
+    string? Begin = null, int? Stock = null, string? DataDir = null, bool Tutorial = false, DateTime? LocalStart = null);
 
 /// <summary>One swap of a replay: the dragged cell and the side it is dragged to.</summary>
 public readonly record struct ReplaySwap(int I, int J, SWAP_DIRECTION Direction)
@@ -137,7 +138,7 @@ public static class ReplayCommand
         List<(LogLevel Level, string Message)> lines;
         // A failed load comes back as the command's error; the loader's own log line would only repeat it.
         using (Log.Capture(out lines))
-            session = BotSession.Open(request.Seed, BotSession.LevelArgument(request.Level, request.File), out error, progress);
+            session = BotSession.Open(request.Seed, BotSession.LevelArgument(request.Level, request.File), out error, progress, request.LocalStart);
         using (session)
         {
             if (error != null) return CommandResult.Fail(error);
@@ -158,7 +159,7 @@ public static class ReplayCommand
 
             if (request.Stock is { } stock)
                 foreach (var (_, kind) in ReplayBooster.Stocks) Crumbtown.Game.Board.Booster.SaveStock(kind, stock);
-            if (Configure.instance != null) BeginBoosters.Choose(Configure.instance, begin);
+            if (session.Host.Game().Settings is { } settings) BeginBoosters.Choose(settings, begin);
 
             var popups = new PopupLog(session.Host);
             session.EachFrame = popups.Poll;
@@ -181,7 +182,7 @@ public static class ReplayCommand
             snapshot.Add(new("popups", popups.Names.Cast<object?>().ToList()));
             snapshot.Add(new("boosters", ReplayBooster.Stocks
                 .Select(e => new KeyValuePair<string, object?>(e.Name, Crumbtown.Game.Board.Booster.Stock(e.Kind))).ToList()));
-            snapshot.Add(new("coins", Progress.GameData.instance?.playerCoin ?? 0));
+            snapshot.Add(new("coins", session.Host.Game().Progress?.playerCoin ?? 0));
             return new CommandResult(0, Engine.Json.JsonWriter.Write(snapshot));
         }
     }

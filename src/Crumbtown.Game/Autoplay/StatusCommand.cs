@@ -65,8 +65,8 @@ public static class StatusCommand
         var problem = lines.FirstOrDefault(l => l.Level == LogLevel.Error).Message;
         if (problem != null) return CommandResult.Fail(problem.Replace(copy, dataDir, StringComparison.Ordinal));
 
-        var data = GameData.instance!;
-        var s = Configure.instance!;
+        var data = host.Game().Progress!;
+        var s = host.Game().Settings!;
         int stars = 0;
         for (int level = 1; level <= data.openedLevel; level++) stars += data.GetLevelStar(level);
         float recovery = s.OneLifeRecoveryTime();

@@ -86,7 +86,7 @@ public sealed class HelpPopup : Component
     public static List<int> SwapRun(Board board, int a, int b)
     {
         var result = new List<int>();
-        var l = LevelLoader.instance;
+        var l = board.Host.Game().Levels;
         if (l == null) return result;
         var na = board.GetNode(a / l.column, a % l.column);
         var nb = board.GetNode(b / l.column, b % l.column);
@@ -111,7 +111,7 @@ public sealed class HelpPopup : Component
     private void PlaceOnBoard(Board b, HelpStep step)
     {
         var camera = Camera.Main;
-        var l = LevelLoader.instance;
+        var l = Host.Game().Levels;
         if (camera == null || l == null) return;
         Vector2 Centre(int i, int j) => camera.WorldToCanvas(b.CellCentre(b.GetNode(i, j)!));
         var first = Centre(0, 0);
@@ -245,9 +245,9 @@ public sealed class HelpPopup : Component
 
     // ---- buttons and mask ----
 
-    private static void Swallow(bool on)
+    private void Swallow(bool on)
     {
-        if (Configure.instance != null) Configure.instance.touchIsSwallowed = on;
+        if (Host.Game().Settings is { } settings) settings.touchIsSwallowed = on;
     }
 
     public void NextButtonDown() => Swallow(true);
@@ -258,7 +258,7 @@ public sealed class HelpPopup : Component
         Swallow(false);
         var help = owner;
         if (help == null || definition == null) return;
-        AudioManager.instance?.ButtonClickAudio();
+        Host.Game().Sound?.ButtonClickAudio();
         if (definition.level is 1 or 13 && help.step == 1 && HelpSteps.Find(definition.level, 2) is { } second)
             help.ShowStep(second);
     }
@@ -271,7 +271,7 @@ public sealed class HelpPopup : Component
         Swallow(false);
         var help = owner;
         if (help == null) return;
-        AudioManager.instance?.ButtonClickAudio();
+        Host.Game().Sound?.ButtonClickAudio();
         help.step = 0;
         help.SelfDisactive();
     }

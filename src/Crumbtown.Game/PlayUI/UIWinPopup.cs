@@ -73,7 +73,7 @@ public sealed class UIWinPopup : Component
 
     protected override void Start()
     {
-        var level = LevelLoader.instance;
+        var level = Host.Game().Levels;
         var board = Board.Find(Host);
         int stars = board?.star ?? 0;
         int score = board?.score ?? 0;
@@ -88,7 +88,7 @@ public sealed class UIWinPopup : Component
         StartRoutine(ShowStars(stars));
         buttonText?.Object.Parent?.SetActive(false);
 
-        var settings = Configure.instance;
+        var settings = Host.Game().Settings;
         if (bonusText != null)
         {
             int bonus = settings == null ? 0 : stars switch
@@ -138,7 +138,7 @@ public sealed class UIWinPopup : Component
         yield return new WaitForSeconds(0.1f);
         if (Win.adAsked) yield break;
         Win.adAsked = true;
-        AdsController.Instance?.showinterAds();
+        Host.Game().Ads?.showinterAds();
     }
 
     private void ShowStar(int k)
@@ -148,7 +148,7 @@ public sealed class UIWinPopup : Component
         star.Object.SetActive(true);
         star.Object.LocalScale = new Vector3(1.6f, 1.6f, 1);
         star.Object.ScaleTo(Vector3.One, 0.3f, Ease.EaseOutBack);
-        var audio = AudioManager.instance;
+        var audio = Host.Game().Sound;
         if (k == 1) audio?.Star1Audio();
         else if (k == 2) audio?.Star2Audio();
         else audio?.Star3Audio();
@@ -163,8 +163,8 @@ public sealed class UIWinPopup : Component
     /// <summary>The map offers the next level's popup on arrival.</summary>
     public void MapAutoPopup()
     {
-        var settings = Configure.instance;
-        var level = LevelLoader.instance;
+        var settings = Host.Game().Settings;
+        var level = Host.Game().Levels;
         if (settings != null && level != null) settings.autoPopup = level.level + 1;
     }
 }

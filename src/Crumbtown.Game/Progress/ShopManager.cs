@@ -5,6 +5,7 @@ using Crumbtown.Engine.Timing;
 using Crumbtown.Game.Ads;
 using Crumbtown.Game.Audio;
 using Crumbtown.Game.Level;
+using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.Progress;
 
@@ -38,7 +39,7 @@ public sealed class ShopManager : Component
     {
         if (clicking) return;
         clicking = true;
-        var ads = AdsController.Instance;
+        var ads = Host.Game().Ads;
         if (ads != null) ads.rewardIndex = 1;
         StartRoutine(ResetButtonClick());
         ads?.ShowvideoRewardAds();
@@ -59,10 +60,10 @@ public sealed class ShopManager : Component
     /// </summary>
     public static void PayLoginReward(GameHost host)
     {
-        var data = GameData.instance;
+        var data = host.Game().Progress;
         if (data == null) return;
-        data.SavePlayerCoin(data.playerCoin + (Configure.instance?.FBLoginCoin ?? 0));
-        AudioManager.instance?.CoinAddAudio();
+        data.SavePlayerCoin(data.playerCoin + (host.Game().Settings?.FBLoginCoin ?? 0));
+        host.Game().Sound?.CoinAddAudio();
         CoinLabels.RefreshAll(host);
     }
 

@@ -5,6 +5,7 @@ using Crumbtown.Engine.Rendering;
 using Crumbtown.Engine.Timing;
 using Crumbtown.Game.Level;
 using Color = Crumbtown.Engine.Core.Color;
+using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.Templates;
 
@@ -322,7 +323,7 @@ public sealed class StripeBeam : Component
     private float Reach(Vector2 from, Vector2 dir)
     {
         var board = Board.Board.Find(Host);
-        var l = Level.LevelLoader.instance;
+        var l = Host.Game().Levels;
         if (board == null || l == null || l.row == 0) return 6f;
         float half = Board.Board.CellSize * 0.5f;
         var first = board.Object.TransformPoint(board.NodeLocalPosition(0, 0));
