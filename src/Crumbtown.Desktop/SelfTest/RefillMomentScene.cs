@@ -44,8 +44,8 @@ public static class RefillMomentScene
             Board? board = null;
             yield return new WaitUntil(() => (board = Board.Find(Host)) != null && board.IsSettled);
             // level 12 shows no column breaker button of its own
-            Booster.instance!.ShowButtons(30);
-            Booster.instance!.Click(BOOSTER_TYPE.COLUMN_BREAKER);
+            Host.Game().BoosterBar!.ShowButtons(30);
+            Host.Game().BoosterBar!.Click(BOOSTER_TYPE.COLUMN_BREAKER);
             BreakFrame = Host.Clock.FrameCount;
             Log.Info($"Column {Column} broken on frame {BreakFrame}.");
             board!.DestroyBoosterItems(board.GetNode(4, Column)?.item);

@@ -94,7 +94,7 @@ public sealed class AdsController : SingletonComponent<AdsController>
         data.SavePlayerCoin(data.playerCoin + coins);
         AdCounters.CountRewarded(Host.Prefs);
         Host.Game().Sound?.CoinAddAudio();
-        if (index == 1 && ShopManager.instance is { } shop) shop.UpdateCoinAmountLabel();
+        if (index == 1 && Host.Game().Shop is { } shop) shop.UpdateCoinAmountLabel();
         // the shop was closed while the video ran: whatever label is on screen shows the new amount
         else CoinLabels.RefreshAll(Host);
     }

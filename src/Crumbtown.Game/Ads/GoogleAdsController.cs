@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Diagnostics;
 using Crumbtown.Game.Level;
@@ -14,11 +13,6 @@ namespace Crumbtown.Game.Ads;
 /// </summary>
 public sealed class GoogleAdsController : Component
 {
-    private static readonly ConditionalWeakTable<GameHost, GoogleAdsController> Registered = new();
-
-    public static GoogleAdsController? instance =>
-        GameHost.Current is { } host && Registered.TryGetValue(host, out var c) && !c.IsDestroyed ? c : null;
-
     public PrimaryAd? interstitial;
     public PrimaryAd? rewardedAd;
     public string interstitialUnitId = "";
@@ -28,8 +22,8 @@ public sealed class GoogleAdsController : Component
 
     protected override void Awake()
     {
-        if (Registered.TryGetValue(Host, out var existing) && !existing.IsDestroyed) return;
-        Registered.AddOrUpdate(Host, this);
+        if (Host.Game().PrimaryAds != null) return;
+        Host.Game().PrimaryAds = this;
         Object.MarkPersistent();
     }
 
@@ -44,7 +38,7 @@ public sealed class GoogleAdsController : Component
 
     protected override void OnDestroy()
     {
-        if (Registered.TryGetValue(Host, out var c) && c == this) Registered.Remove(Host);
+        if (Host.Game().PrimaryAds == this) Host.Game().PrimaryAds = null;
     }
 
     /// <summary>The primary network's wire, while the ad controller has its networks plugged in.</summary>

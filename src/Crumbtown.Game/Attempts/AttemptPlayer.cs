@@ -72,7 +72,7 @@ public sealed class AttemptPlayer
         host.Scenes.SceneLoading += OnSceneLoading;
         host.Scenes.Register(StartScene, h => SceneBasics.MainCamera(h));
         host.Scenes.Load(StartScene);
-        if (m_record.faded) Transition.LoadLevel(CrumbtownGame.PlayScene, SceneBasics.FadeDuration, SplashSceneBuilder.FadeColor);
+        if (m_record.faded) Transition.LoadLevel(m_host, CrumbtownGame.PlayScene, SceneBasics.FadeDuration, SplashSceneBuilder.FadeColor);
         else host.Scenes.Load(CrumbtownGame.PlayScene);
         int limit = (int)(StartLimitSeconds * 60);
         for (int k = 0; k < limit && !m_started; k++) host.Frame(1f / 60f, false);

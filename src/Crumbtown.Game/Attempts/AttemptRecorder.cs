@@ -57,7 +57,7 @@ public sealed class AttemptRecorder
             fixedPhase = m_host.FixedPhase,
             windowWidth = m_host.Screen.WindowWidth,
             windowHeight = m_host.Screen.WindowHeight,
-            faded = Transition.IsRunning,
+            faded = Transition.IsRunningOn(m_host),
         };
         m_wasDown = false;
     }

@@ -185,7 +185,7 @@ public sealed class BotSession : IDisposable
     {
         var board = Board;
         int before = board.boostersUsed;
-        var bar = Crumbtown.Game.Board.Booster.instance;
+        var bar = Host.Game().BoosterBar;
         var button = bar?.Button(use.Kind)?.GetComponent<AnimatedButton>();
         if (bar == null || button == null || !button.Object.ActiveInHierarchy || !button.interactable || !board.IsSettled || IsOver) return false;
 
@@ -220,7 +220,7 @@ public sealed class BotSession : IDisposable
     {
         for (int k = 0; k < 4; k++)
         {
-            var popup = PlayUI.Help.instance?.current?.GetComponent<PlayUI.HelpPopup>();
+            var popup = Host.Game().Tutorial?.current?.GetComponent<PlayUI.HelpPopup>();
             if (popup?.nextButton is not { ActiveInHierarchy: true } next) return;
             var at = next.Position;
             Test.PressCanvas(new Vector2(at.X, at.Y));
@@ -231,7 +231,7 @@ public sealed class BotSession : IDisposable
     }
 
     /// <summary>The tutorial's step now shown (0: none, or the tutorial has ended).</summary>
-    public int TutorialStep => PlayUI.Help.instance is { help: true } h ? h.step : 0;
+    public int TutorialStep => Host.Game().Tutorial is { help: true } h ? h.step : 0;
 
     /// <summary>Game time a button takes between the press and its handler.</summary>
     public const float ButtonDelay = 0.15f;

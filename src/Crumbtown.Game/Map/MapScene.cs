@@ -324,7 +324,7 @@ public sealed class MapScene : Component, ICoinLabel, ICoinFlightTarget
     /// </summary>
     public void BackKey()
     {
-        if (Transition.IsRunning || Ads.AdOverlay.Showing(Host) != null) return;
+        if (Transition.IsRunningOn(Host) || Ads.AdOverlay.Showing(Host) != null) return;
         var top = TopPopup();
         if (top == null)
         {

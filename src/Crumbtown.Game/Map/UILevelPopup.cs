@@ -190,7 +190,7 @@ public sealed class UILevelPopup : Component, IBeginBoosterChooser
         var settings = Host.Game().Settings;
         if (settings == null) return;
         // the map's tutorial pointed here: the player found the start boosters
-        if (PlayUI.HelpSteps.MapLevels.Contains(Host.Game().Levels?.level ?? 0) && PlayUI.Help.instance is { step: 1 } help)
+        if (PlayUI.HelpSteps.MapLevels.Contains(Host.Game().Levels?.level ?? 0) && Host.Game().Tutorial is { step: 1 } help)
             help.SelfDisactive();
         ButtonClickAudio();
         if (Booster.Stock(SlotKinds[booster - 1]) < 1)

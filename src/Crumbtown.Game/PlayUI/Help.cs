@@ -20,9 +20,6 @@ public sealed class Help : Component, ITutorialSteps, IMapHelp
 {
     public const string ObjectName = "Help";
 
-    /// <summary>The tutorial of the current scene.</summary>
-    public static Help? instance => GameHost.Current?.Singletons.Get<Help>();
-
     /// <summary>The last step shown in this level (0 = none yet, or the tutorial has ended).</summary>
     public int step { get; set; }
 

@@ -110,7 +110,7 @@ public sealed class HelpPopup : Component
 
     private void PlaceOnBoard(Board b, HelpStep step)
     {
-        var camera = Camera.Main;
+        var camera = Host.Drawing.MainCamera;
         var l = Host.Game().Levels;
         if (camera == null || l == null) return;
         Vector2 Centre(int i, int j) => camera.WorldToCanvas(b.CellCentre(b.GetNode(i, j)!));
@@ -156,7 +156,7 @@ public sealed class HelpPopup : Component
                 ? new Vector2(0, holeBottom - room)
                 : new Vector2(0, holeTop + room);
         }
-        else if (step.pointer == HELP_POINTER.BOOSTER_BUTTON && Booster.instance?.Button(step.booster) is { } button
+        else if (step.pointer == HELP_POINTER.BOOSTER_BUTTON && Host.Game().BoosterBar?.Button(step.booster) is { } button
                  && button.GetComponent<RectTransform>() is { } rect)
         {
             var r = rect.CanvasRect;

@@ -175,8 +175,8 @@ public sealed class UIBoosterPopup : Component, ICoinLabel
 
         if (InGame(booster))
         {
-            Booster.instance?.ShowStock(booster);
-            Booster.instance?.ActiveBooster(booster);
+            Host.Game().BoosterBar?.ShowStock(booster);
+            Host.Game().BoosterBar?.ActiveBooster(booster);
             Close();
             BackToPlay();
         }

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Timing;
 using Crumbtown.Engine.UI;
@@ -32,15 +31,17 @@ public sealed class UIWinPopup : Component
 
     // What a board's win has already done: the life back and the interstitial happen once per win, however
     // often a win popup opens for it. Without a board the popup itself is the win.
-    private sealed class WinDone
+    // It rides on the board's object, so it goes with the board.
+    private sealed class WinDone : Component
     {
         public bool lifeGiven;
         public bool adAsked;
     }
-    private static readonly ConditionalWeakTable<Board, WinDone> s_wins = new();
     private WinDone? m_win;
 
-    private WinDone Win => m_win ??= Board.Find(Host) is { } board ? s_wins.GetOrCreateValue(board) : new WinDone();
+    private WinDone Win => m_win ??= Board.Find(Host) is { } board
+        ? board.Object.GetComponent<WinDone>() ?? board.Object.AddComponent<WinDone>()
+        : Object.AddComponent<WinDone>();
 
     public static SceneObject Build(GameHost host, string name)
     {

@@ -31,9 +31,7 @@ public sealed class DailyRewards : Component, IApplicationEvents
 
     private DateTime? m_pausedAt;
 
-    /// <summary>The controller of the current scene; one is made when the scene holds none.</summary>
-    public static DailyRewards instance => For(GameHost.RequireCurrent());
-
+    /// <summary>The controller of the host's scene; one is made when the scene holds none.</summary>
     public static DailyRewards For(GameHost host)
     {
         var found = host.Scenes.Find(ObjectName)?.GetComponent<DailyRewards>();

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Runtime.CompilerServices;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Timing;
 using Crumbtown.Game.Ads;
@@ -15,13 +14,6 @@ namespace Crumbtown.Game.Progress;
 /// </summary>
 public sealed class ShopManager : Component
 {
-    // One controller per host: tests run many games at once, each with its own shop.
-    private static readonly ConditionalWeakTable<GameHost, ShopManager> s_instances = new();
-
-    /// <summary>The shop controller in use: the first one created while no other lives.</summary>
-    public static ShopManager? instance =>
-        GameHost.Current is { } host && s_instances.TryGetValue(host, out var shop) && !shop.IsDestroyed ? shop : null;
-
     /// <summary>A shop button was pressed less than a second ago; presses meanwhile are ignored.</summary>
     public bool clicking;
 
@@ -30,8 +22,8 @@ public sealed class ShopManager : Component
 
     protected override void Awake()
     {
-        if (!s_instances.TryGetValue(Host, out var current) || current.IsDestroyed)
-            s_instances.AddOrUpdate(Host, this);
+        // the shop in use is the first one opened while no other lives
+        Host.Game().Shop ??= this;
     }
 
     /// <summary>Starts a rewarded video for coins; the ad controller pays when it was watched.</summary>
