@@ -55,7 +55,7 @@ public sealed class FBController : SingletonComponent<FBController>
     public static FBController Require(GameHost host, ISocialNetwork? network = null)
     {
         host.MakeCurrent();
-        if (instance is { } existing)
+        if (host.Game().SocialLogin is { } existing)
         {
             if (network != null) existing.network = network;
             return existing;

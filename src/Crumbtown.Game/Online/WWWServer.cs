@@ -73,7 +73,7 @@ public sealed class WWWServer : SingletonComponent<WWWServer>
     public static WWWServer Require(GameHost host)
     {
         host.MakeCurrent();
-        return instance ?? new SceneObject(host, ObjectName).AddComponent<WWWServer>();
+        return host.Game().ScoreClient ?? new SceneObject(host, ObjectName).AddComponent<WWWServer>();
     }
 
     // ---- the player ----
