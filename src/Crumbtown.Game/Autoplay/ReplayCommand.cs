@@ -102,26 +102,48 @@ public static class ReplayCommand
         return entry;
     }
 
-    public static CommandResult Run(ReplayRequest request)
+    /// <summary>The swaps and booster uses as given; what is wrong with the first one that is no such thing.</summary>
+    private static string? ParseActions(IReadOnlyList<string> texts, out List<object> actions)
     {
-        if ((request.Level == null) == (request.File == null))
-            return CommandResult.Fail("replay needs exactly one of --level N or --file PATH");
-        var actions = new List<object>(request.Actions.Count);
-        foreach (var text in request.Actions)
+        actions = new List<object>(texts.Count);
+        foreach (var text in texts)
         {
             if (ReplayBooster.Looks(text))
             {
                 var use = ReplayBooster.Parse(text);
-                if (use == null)
-                    return CommandResult.Fail($"--booster '{text}' is not {ReplayBooster.Usage}", UsageExitCode);
+                if (use == null) return $"--booster '{text}' is not {ReplayBooster.Usage}";
                 actions.Add(use.Value);
                 continue;
             }
             var swap = ReplaySwap.Parse(text);
-            if (swap == null)
-                return CommandResult.Fail($"--swap '{text}' is not i,j,DIR (for example 3,4,RIGHT; DIR is TOP, RIGHT, BOTTOM or LEFT)", UsageExitCode);
+            if (swap == null) return $"--swap '{text}' is not i,j,DIR (for example 3,4,RIGHT; DIR is TOP, RIGHT, BOTTOM or LEFT)";
             actions.Add(swap.Value);
         }
+        return null;
+    }
+
+    /// <summary>The first action naming a cell outside the loaded board, told as the player gave it.</summary>
+    private static string? OffTheBoard(List<object> actions, LevelLoader loader)
+    {
+        foreach (var a in actions)
+        {
+            var (what, cells) = a switch
+            {
+                ReplaySwap s => ($"--swap {s.I},{s.J},{s.Direction}", new[] { (s.I, s.J) }),
+                ReplayBooster b => ($"--booster {b}", b.IsOven ? new[] { (b.I, b.J), (b.K, b.L) } : new[] { (b.I, b.J) }),
+                _ => throw new InvalidOperationException(),
+            };
+            if (cells.Any(c => c.Item1 >= loader.row || c.Item2 >= loader.column))
+                return $"{what}: the board has rows 0 to {loader.row - 1} and columns 0 to {loader.column - 1}";
+        }
+        return null;
+    }
+
+    public static CommandResult Run(ReplayRequest request)
+    {
+        if ((request.Level == null) == (request.File == null))
+            return CommandResult.Fail("replay needs exactly one of --level N or --file PATH");
+        if (ParseActions(request.Actions, out var actions) is { } badAction) return CommandResult.Fail(badAction, UsageExitCode);
         var begin = BeginBoosters.Parse(request.Begin, out var beginError);
         if (begin == null) return CommandResult.Fail(beginError!, UsageExitCode);
         if (request.Stock is < 0 or > MaxStock)
@@ -145,17 +167,7 @@ public static class ReplayCommand
             if (progress != null && lines.FirstOrDefault(l => l.Level == LogLevel.Error).Message is { } unreadable)
                 return CommandResult.Fail(unreadable);
             var loader = session.Loader;
-            foreach (var a in actions)
-            {
-                var (what, cells) = a switch
-                {
-                    ReplaySwap s => ($"--swap {s.I},{s.J},{s.Direction}", new[] { (s.I, s.J) }),
-                    ReplayBooster b => ($"--booster {b}", b.IsOven ? new[] { (b.I, b.J), (b.K, b.L) } : new[] { (b.I, b.J) }),
-                    _ => throw new InvalidOperationException(),
-                };
-                if (cells.Any(c => c.Item1 >= loader.row || c.Item2 >= loader.column))
-                    return CommandResult.Fail($"{what}: the board has rows 0 to {loader.row - 1} and columns 0 to {loader.column - 1}", UsageExitCode);
-            }
+            if (OffTheBoard(actions, loader) is { } offBoard) return CommandResult.Fail(offBoard, UsageExitCode);
 
             if (request.Stock is { } stock)
                 foreach (var (_, kind) in ReplayBooster.Stocks) Crumbtown.Game.Board.Booster.SaveStock(kind, stock);
