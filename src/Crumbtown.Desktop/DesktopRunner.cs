@@ -31,8 +31,6 @@ public static class DesktopRunner
         ProcessMemory.TuneAllocator();
         var timing = new StartupTiming(options.Timing);
         bool screenshot = options.ScreenshotPath != null;
-        // a recorded attempt plays itself; like a screenshot it never touches the player's saves
-        bool watching = options.Attempt != null;
         if (DisplayCheck.Problem() is { } problem)
         {
             Log.Error(problem);
@@ -45,17 +43,62 @@ public static class DesktopRunner
             Log.Error(e.Message);
             return 1;
         }
+        var renderer = PrepareDrawing(content, options.Scene);
+        // the sound device opens on another thread while the window does
+        var audioStarting = screenshot ? null : Task.Run(() => new RaylibAudio());
+        if (!OpenWindow(options, screenshot, timing))
+        {
+            audioStarting?.Result.Dispose();
+            return 1;
+        }
+
+        var window = new WindowRun();
+        try
+        {
+            // Escape is the game's back key, not a way to close the window.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(180, 320);
+            Raylib.SetTargetFPS(screenshot ? 0 : 60);
+            return RunGame(options, content, renderer, audioStarting, window, timing);
+        }
+        finally
+        {
+            renderer.Dispose();
+            window.Audio?.Dispose();
+            window.Mouse?.Dispose();
+            Raylib.CloseWindow();
+            if (window.TempData != null && Directory.Exists(window.TempData))
+            {
+                try { Directory.Delete(window.TempData, true); } catch (IOException) { }
+            }
+        }
+    }
+
+    /// <summary>What a window run opened, for the run to close again whichever way it ends.</summary>
+    private sealed class WindowRun
+    {
+        public string? TempData;
+        public RaylibAudio? Audio;
+        public RaylibInput? Mouse;
+    }
+
+    /// <summary>The renderer, with the text atlases and the first scene's big pictures being made while the window opens.</summary>
+    private static RaylibRenderer PrepareDrawing(ContentStore content, string scene)
+    {
         var renderer = new RaylibRenderer();
         // the text atlases are ready by the time the window is
         renderer.PrepareFonts(FontFiles(content));
         // and so are the start screen's big pictures
-        renderer.PreparePictures(CrumbtownGame.FirstPictures(options.Scene)
+        renderer.PreparePictures(CrumbtownGame.FirstPictures(scene)
             .Select(sprite => content.Find(sprite, ".png")).OfType<string>());
         StartupWarmUp.Begin();
         SoftwareGlPreload.Begin();
-        // the sound device opens on another thread while the window does
-        var audioStarting = screenshot ? null : Task.Run(() => new RaylibAudio());
+        return renderer;
+    }
 
+    /// <summary>Opens the window; false (logged) when the driver refuses.</summary>
+    private static bool OpenWindow(RunOptions options, bool screenshot, StartupTiming timing)
+    {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // no multisampling: the sprites carry their own soft edges, and under software OpenGL 4x MSAA costs
         // a third of the window's opening time and 15 MiB of frame buffers for a few confetti edges
@@ -66,8 +109,7 @@ public static class DesktopRunner
         if (!Raylib.IsWindowReady())
         {
             Log.Error("Can not open a window: the graphics driver refused (OpenGL 3.3 is needed).");
-            audioStarting?.Result.Dispose();
-            return 1;
+            return false;
         }
         timing.Mark("window");
         // raylib's only shader is compiled; the driver may drop its compiler's tables
@@ -75,84 +117,84 @@ public static class DesktopRunner
         // the software renderer's LLVM is mostly start-up code; what its shader compiler needs is read back.
         // Reading the process's mappings takes tens of milliseconds, so not on the way to the first frame.
         _ = Task.Run(() => ProcessMemory.ReleaseLibraryCode("libLLVM"));
+        return true;
+    }
 
-        string? tempData = null;
-        RaylibAudio? audio = null;
-        RaylibInput? mouse = null;
-        try
+    /// <summary>The host in the open window, the game installed into it, and the frames until the run ends.</summary>
+    private static int RunGame(RunOptions options, ContentStore content, RaylibRenderer renderer, Task<RaylibAudio>? audioStarting,
+        WindowRun window, StartupTiming timing)
+    {
+        bool screenshot = options.ScreenshotPath != null;
+        // a recorded attempt plays itself; like a screenshot it never touches the player's saves
+        bool watching = options.Attempt != null;
+        var data = ChooseDataFolder(screenshot, watching, window);
+        if (audioStarting != null)
         {
-            // Escape is the game's back key, not a way to close the window.
-            Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowMinSize(180, 320);
-            Raylib.SetTargetFPS(screenshot ? 0 : 60);
-
-            DataFolder data;
-            if (watching || (screenshot && string.IsNullOrEmpty(Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable))))
-            {
-                // a screenshot never touches the player's saves
-                tempData = Path.Combine(Path.GetTempPath(), "crumbtown-shot-" + Guid.NewGuid().ToString("N"));
-                data = new DataFolder(tempData);
-            }
-            else data = DataFolder.FromEnvironment();
-
-            if (audioStarting != null)
-            {
-                audio = audioStarting.Result;
-                timing.Mark("sound");
-            }
-            var calls = new InFlightCalls();
-            var scripted = new ScriptedInput();
-            if (!screenshot && !watching) mouse = new RaylibInput();
-            var host = new GameHost(new HostOptions
-            {
-                Renderer = renderer,
-                Input = mouse ?? (IInputSource)scripted,
-                Audio = clock => audio ?? (IAudioBackend)new RecordingAudioBackend(() => clock.Time),
-                LocalTime = CrumbtownGame.LocalStart is { } start ? new ShiftedLocalTime(start) : new SystemLocalTime(),
-                Content = content,
-                Data = data,
-                // a screenshot steps its own clock: it waits for replies on the wire instead of letting their time run out
-                Http = screenshot ? calls.Counted(new SystemHttpTransport()) : new SystemHttpTransport(),
-                Seed = screenshot ? 1 : Environment.TickCount,
-            });
-            if (!screenshot)
-            {
-                host.UrlOpener = SystemBrowser.Open;
-                // fullscreen is a borderless window over the whole monitor: no video mode change to wait for
-                host.FullscreenSetter = on =>
-                {
-                    if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) != on) Raylib.ToggleBorderlessWindowed();
-                };
-            }
-            // the player's window shows adverts; pictures of the game show one only when asked to
-            Crumbtown.Game.Ads.AdsController.NetworksOnByDefault = !screenshot && !watching;
-            CrumbtownGame.Install(host);
-            if (screenshot) FBController.Require(host, calls.Counted(FBController.DefaultNetwork(host)));
-            if (!screenshot) Crumbtown.Game.Display.FullscreenSwitch.ApplyStored(host);
-            SelfTestScene.Register(host);
-            ComboMomentScene.Register(host);
-            BoosterMomentScene.Register(host);
-            RewardsMomentScene.Register(host);
-            RefillMomentScene.Register(host);
-            host.Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            if (watching) return RunAttempt(host, scripted, options);
-            var recorder = screenshot ? null : new Crumbtown.Game.Attempts.AttemptRecorder(host);
-            CrumbtownGame.Start(host, options.Scene);
-            timing.Mark("scene");
-
-            return screenshot ? RunScreenshot(host, renderer, options, timing, calls) : RunInteractive(host, timing, recorder);
+            window.Audio = audioStarting.Result;
+            timing.Mark("sound");
         }
-        finally
+        var calls = new InFlightCalls();
+        var scripted = new ScriptedInput();
+        if (!screenshot && !watching) window.Mouse = new RaylibInput();
+        var audio = window.Audio;
+        var host = new GameHost(new HostOptions
         {
-            renderer.Dispose();
-            audio?.Dispose();
-            mouse?.Dispose();
-            Raylib.CloseWindow();
-            if (tempData != null && Directory.Exists(tempData))
-            {
-                try { Directory.Delete(tempData, true); } catch (IOException) { }
-            }
+            Renderer = renderer,
+            Input = window.Mouse ?? (IInputSource)scripted,
+            Audio = clock => audio ?? (IAudioBackend)new RecordingAudioBackend(() => clock.Time),
+            LocalTime = options.Launch.LocalStart is { } start ? new ShiftedLocalTime(start) : new SystemLocalTime(),
+            Content = content,
+            Data = data,
+            // a screenshot steps its own clock: it waits for replies on the wire instead of letting their time run out
+            Http = screenshot ? calls.Counted(new SystemHttpTransport()) : new SystemHttpTransport(),
+            Seed = screenshot ? 1 : Environment.TickCount,
+        });
+        if (!screenshot) ConnectToDesktop(host);
+        // the player's window shows adverts; pictures of the game show one only when asked to
+        CrumbtownGame.Install(host, options.Launch with { AdNetworksOn = !screenshot && !watching });
+        if (screenshot) FBController.Require(host, calls.Counted(FBController.DefaultNetwork(host)));
+        if (!screenshot) Crumbtown.Game.Display.FullscreenSwitch.ApplyStored(host);
+        RegisterMomentScenes(host);
+        host.Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (watching) return RunAttempt(host, scripted, options);
+        var recorder = screenshot ? null : new Crumbtown.Game.Attempts.AttemptRecorder(host);
+        CrumbtownGame.Start(host, options.Scene);
+        timing.Mark("scene");
+
+        return screenshot ? RunScreenshot(host, renderer, options, timing, calls) : RunInteractive(host, timing, recorder);
+    }
+
+    /// <summary>The player's data folder, or a throwaway one a screenshot or a watched attempt writes into.</summary>
+    private static DataFolder ChooseDataFolder(bool screenshot, bool watching, WindowRun window)
+    {
+        if (watching || (screenshot && string.IsNullOrEmpty(Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable))))
+        {
+            // a screenshot never touches the player's saves
+            window.TempData = Path.Combine(Path.GetTempPath(), "crumbtown-shot-" + Guid.NewGuid().ToString("N"));
+            return new DataFolder(window.TempData);
         }
+        return DataFolder.FromEnvironment();
+    }
+
+    /// <summary>The player's window opens links in the system's browser and fills the monitor when asked.</summary>
+    private static void ConnectToDesktop(GameHost host)
+    {
+        host.UrlOpener = SystemBrowser.Open;
+        // fullscreen is a borderless window over the whole monitor: no video mode change to wait for
+        host.FullscreenSetter = on =>
+        {
+            if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) != on) Raylib.ToggleBorderlessWindowed();
+        };
+    }
+
+    /// <summary>The program's own drawing check and the set moments its pictures and timings are taken of.</summary>
+    private static void RegisterMomentScenes(GameHost host)
+    {
+        SelfTestScene.Register(host);
+        ComboMomentScene.Register(host);
+        BoosterMomentScene.Register(host);
+        RewardsMomentScene.Register(host);
+        RefillMomentScene.Register(host);
     }
 
     private static IEnumerable<string> FontFiles(ContentStore content)

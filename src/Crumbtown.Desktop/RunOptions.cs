@@ -7,6 +7,8 @@ public sealed record RunOptions
     public const int DefaultHeight = 960;
 
     public required string Scene { get; init; }
+    /// <summary>What the command line launches the game with (the level, the clock, the server, adverts).</summary>
+    public Game.Scenes.LaunchOptions Launch { get; init; } = Game.Scenes.LaunchOptions.Default;
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
     /// <summary>Set for a screenshot: run this many frames, write the last one here, close.</summary>

@@ -19,20 +19,22 @@ public static class CrumbtownCommandLine
         Recursive = true,
     };
 
-    public static RootCommand Build()
+    /// <summary>The command line whose commands launch the game as <paramref name="launch"/> says (clock, server).</summary>
+    public static RootCommand Build(LaunchOptions launch)
     {
         var root = new RootCommand("Crumbtown, a match-3 puzzle game. Without a command, opens the game window on the splash screen.");
         root.Options.Add(Timing);
-        root.Subcommands.Add(new ScreenshotVerb());
-        root.Subcommands.Add(new PlayVerb());
-        root.Subcommands.Add(new ReplayVerb());
-        root.Subcommands.Add(new SimulateVerb());
+        root.Subcommands.Add(new ScreenshotVerb(launch));
+        root.Subcommands.Add(new PlayVerb(launch));
+        root.Subcommands.Add(new ReplayVerb(launch));
+        root.Subcommands.Add(new SimulateVerb(launch));
         root.Subcommands.Add(new SaveLoopVerb());
-        root.Subcommands.Add(new StatusVerb());
-        root.Subcommands.Add(new OnlineVerb());
+        root.Subcommands.Add(new StatusVerb(launch));
+        root.Subcommands.Add(new OnlineVerb(launch));
         root.SetAction(parse => DesktopRunner.Run(new RunOptions
         {
             Scene = CrumbtownGame.SplashScene,
+            Launch = launch,
             Timing = TimingWanted(parse),
         }));
         return root;
@@ -40,7 +42,9 @@ public static class CrumbtownCommandLine
 
     public static int Run(string[] args)
     {
-        var root = Build();
+        // the environment is read first, but a command line that does not parse is told before it
+        var launch = LaunchFromEnvironment(out var environmentError);
+        var root = Build(launch);
         var parse = root.Parse(args);
         if (parse.Action is ParseErrorAction)
         {
@@ -55,20 +59,10 @@ public static class CrumbtownCommandLine
             root.Parse(path).Invoke(new InvocationConfiguration { Output = error });
             return UsageError;
         }
-        CrumbtownGame.LocalStart = Engine.Timing.ShiftedLocalTime.FromEnvironment(out var clockError);
-        if (clockError != null)
+        if (environmentError != null)
         {
-            Console.Error.WriteLine(clockError + ".");
+            Console.Error.WriteLine(environmentError + ".");
             return UsageError;
-        }
-        if (Environment.GetEnvironmentVariable(Game.Level.Configure.ServerEnvironmentVariable) is { Length: > 0 } server)
-        {
-            Game.Level.Configure.ServerAddressOverride = Game.Level.Configure.ParseServerAddress(server, out var serverError);
-            if (serverError != null)
-            {
-                Console.Error.WriteLine(serverError + ".");
-                return UsageError;
-            }
         }
         try
         {
@@ -87,6 +81,17 @@ public static class CrumbtownCommandLine
             Console.Error.WriteLine("Unhandled exception: " + e);
             return 1;
         }
+    }
+
+    /// <summary>The launch CRUMBTOWN_NOW and CRUMBTOWN_SERVER ask for; the first of their problems, if any.</summary>
+    private static LaunchOptions LaunchFromEnvironment(out string? error)
+    {
+        var localStart = Engine.Timing.ShiftedLocalTime.FromEnvironment(out error);
+        if (error != null) return LaunchOptions.Default;
+        string? server = null;
+        if (Environment.GetEnvironmentVariable(Game.Level.Configure.ServerEnvironmentVariable) is { Length: > 0 } text)
+            server = Game.Level.Configure.ParseServerAddress(text, out error);
+        return new LaunchOptions { LocalStart = localStart, ServerAddress = server };
     }
 
     internal static bool TimingWanted(ParseResult parse) => parse.GetValue(Timing) || StartupTiming.FromEnvironment();

@@ -3,26 +3,27 @@ using Crumbtown.Engine.Storage;
 using Crumbtown.Game.Autoplay;
 using Crumbtown.Game.Level;
 using Crumbtown.Game.Online;
+using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Desktop.Commands;
 
 /// <summary>crumbtown online status [--json] | login: whether the score server answers and who is logged in; the login itself.</summary>
 internal sealed class OnlineVerb : Command
 {
-    public OnlineVerb() : base("online", "The online side of the game")
+    public OnlineVerb(LaunchOptions launch) : base("online", "The online side of the game")
     {
         var status = new Command("status", "Say whether the score server answers (CRUMBTOWN_SERVER, default " +
             Configure.DefaultScoreServerAddress + ") and who is logged in");
         var json = new Option<bool>("--json") { Description = "Print one JSON object" };
         status.Options.Add(json);
         status.SetAction(parse => CrumbtownCommandLine.Emit(OnlineStatusCommand.RunAsync(DataFolder.FromEnvironment().Path,
-            Configure.ServerAddressOverride ?? Configure.DefaultScoreServerAddress, parse.GetValue(json)).GetAwaiter().GetResult()));
+            launch.ScoreServerAddress, parse.GetValue(json)).GetAwaiter().GetResult()));
         Subcommands.Add(status);
 
         var login = new Command("login", "Log in with the server's social network in the browser ($BROWSER, else the desktop's), as the level popup does");
         login.SetAction(_ =>
         {
-            string server = Configure.ServerAddressOverride ?? Configure.DefaultScoreServerAddress;
+            string server = launch.ScoreServerAddress;
             var network = new SocialNetworkClient(server, url =>
             {
                 Console.Error.WriteLine("Log in in the browser: " + url);

@@ -16,7 +16,7 @@ internal sealed class PlayVerb : Command
         HelpName = "FILE",
     };
 
-    public PlayVerb() : base("play", "Open the window straight on a level, or on a recorded attempt")
+    public PlayVerb(LaunchOptions launch) : base("play", "Open the window straight on a level, or on a recorded attempt")
     {
         Options.Add(level);
         Options.Add(begin);
@@ -45,6 +45,7 @@ internal sealed class PlayVerb : Command
                 return DesktopRunner.Run(new RunOptions
                 {
                     Scene = CrumbtownGame.PlayScene,
+                    Launch = launch,
                     Timing = CrumbtownCommandLine.TimingWanted(parse),
                     Attempt = record,
                     AttemptFile = recorded,
@@ -56,11 +57,10 @@ internal sealed class PlayVerb : Command
                 Console.Error.WriteLine(problem);
                 return 1;
             }
-            CrumbtownGame.RequestedLevel = requested;
-            CrumbtownGame.RequestedBegin = BeginBoosters.Parse(parse.GetValue(begin), out _);
             return DesktopRunner.Run(new RunOptions
             {
                 Scene = CrumbtownGame.PlayScene,
+                Launch = launch with { Level = requested, BeginBoosters = BeginBoosters.Parse(parse.GetValue(begin), out _) },
                 Timing = CrumbtownCommandLine.TimingWanted(parse),
             });
         });

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using Crumbtown.Engine.Storage;
 using Crumbtown.Game.Autoplay;
+using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Desktop.Commands;
 
@@ -40,7 +41,7 @@ internal sealed class ReplayVerb : Command
         HelpName = "FILE",
     };
 
-    public ReplayVerb() : base("replay", "Play swaps and boosters on a level from a seed, without a window, and print the board")
+    public ReplayVerb(LaunchOptions launch) : base("replay", "Play swaps and boosters on a level from a seed, without a window, and print the board")
     {
         var (level, file) = CommandOptions.AddNumberOrFile(this, instead: attempt);
         Options.Add(attempt);
@@ -77,7 +78,7 @@ internal sealed class ReplayVerb : Command
         });
         SetAction(parse =>
         {
-            if (parse.GetValue(attempt) is { } recorded) return CrumbtownCommandLine.Emit(Crumbtown.Game.Attempts.AttemptCommand.Run(recorded));
+            if (parse.GetValue(attempt) is { } recorded) return CrumbtownCommandLine.Emit(Crumbtown.Game.Attempts.AttemptCommand.Run(recorded, launch.LocalStart));
             var request = new ReplayRequest(
                 parse.GetResult(level) != null ? parse.GetValue(level) : null,
                 parse.GetValue(file),
@@ -87,7 +88,8 @@ internal sealed class ReplayVerb : Command
                 parse.GetValue(begin),
                 parse.GetResult(stock) is { Implicit: false } ? parse.GetValue(stock) : null,
                 DataFolder.FromEnvironment().Path,
-                parse.GetValue(tutorial));
+                parse.GetValue(tutorial),
+                launch.LocalStart);
             return CrumbtownCommandLine.Emit(ReplayCommand.Run(request));
         });
     }

@@ -41,7 +41,9 @@ internal sealed class ScreenshotVerb : Command
                       "the first step on the play scene, the level popup's step on the map (with --popup level:N)",
     };
 
-    public ScreenshotVerb() : base("screenshot", "Open the window on a scene, run some frames and write the last one to a PNG file")
+    private readonly LaunchOptions m_launch;
+
+    public ScreenshotVerb(LaunchOptions launch) : base("screenshot", "Open the window on a scene, run some frames and write the last one to a PNG file")
     {
         Options.Add(scene);
         Options.Add(output);
@@ -84,6 +86,7 @@ internal sealed class ScreenshotVerb : Command
             bool w = r.GetResult(width) != null, h = r.GetResult(height) != null;
             if (w != h) r.AddError("Give --width and --height together.");
         });
+        m_launch = launch;
         SetAction(Run);
     }
 
@@ -98,14 +101,13 @@ internal sealed class ScreenshotVerb : Command
                 Console.Error.WriteLine(problem);
                 return 1;
             }
-            CrumbtownGame.RequestedLevel = requested;
         }
         var shownPopup = parse.GetValue(popup);
         var shownScene = Scenes[parse.GetValue(scene)!];
         bool onMap = shownScene == CrumbtownGame.MapScene;
         bool withTutorial = parse.GetValue(tutorial);
         // a picture of a level shows the level itself unless its tutorial is asked for
-        if (shownScene == CrumbtownGame.PlayScene) CrumbtownGame.RequestedTutorial = withTutorial;
+        var launch = m_launch with { Level = requested, Tutorial = shownScene == CrumbtownGame.PlayScene ? withTutorial : null };
         if (onMap && shownPopup != null && MapShots.LevelOf(shownPopup) is { } shownLevel
             && CommandOptions.LevelProblem(shownLevel.ToString(System.Globalization.CultureInfo.InvariantCulture)) is { } levelProblem)
         {
@@ -120,6 +122,7 @@ internal sealed class ScreenshotVerb : Command
                 : $"the board never waited for a swap to open the {shownPopup} popup",
             Problem = shownPopup != null && onMap ? host => MapShots.Problem(host, shownPopup) : null,
             Scene = shownScene,
+            Launch = launch,
             ScreenshotPath = parse.GetValue(output),
             Frames = parse.GetValue(frames),
             Width = parse.GetResult(width) != null ? parse.GetValue(width) : RunOptions.DefaultWidth,

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Crumbtown.Game.Autoplay;
+using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Desktop.Commands;
 
@@ -20,7 +21,7 @@ internal sealed class SimulateVerb : Command
         HelpName = "J",
     };
 
-    public SimulateVerb() : base("simulate", "Let a bot play a level many times, without a window, and print how it went")
+    public SimulateVerb(LaunchOptions launch) : base("simulate", "Let a bot play a level many times, without a window, and print how it went")
     {
         var (level, file) = CommandOptions.AddNumberOrFile(this, all);
         Options.Add(all);
@@ -39,7 +40,8 @@ internal sealed class SimulateVerb : Command
                 parse.GetValue(seed),
                 parse.GetValue(json),
                 parse.GetValue(jobs),
-                parse.GetValue(all));
+                parse.GetValue(all),
+                launch.LocalStart);
             return CrumbtownCommandLine.Emit(SimulateCommand.Run(request));
         });
     }

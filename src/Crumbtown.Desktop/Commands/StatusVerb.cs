@@ -10,10 +10,10 @@ internal sealed class StatusVerb : Command
 {
     private readonly Option<bool> json = new("--json") { Description = "Print one JSON object" };
 
-    public StatusVerb() : base("status", "Show the saved progress and the lives as the game would find them now, without a window; writes nothing")
+    public StatusVerb(LaunchOptions launch) : base("status", "Show the saved progress and the lives as the game would find them now, without a window; writes nothing")
     {
         Options.Add(json);
         SetAction(parse => CrumbtownCommandLine.Emit(
-            StatusCommand.Run(DataFolder.FromEnvironment().Path, CrumbtownGame.LocalStart ?? DateTime.Now, parse.GetValue(json))));
+            StatusCommand.Run(DataFolder.FromEnvironment().Path, launch.LocalStart ?? DateTime.Now, parse.GetValue(json))));
     }
 }

@@ -37,7 +37,7 @@ public static class BoosterMomentScene
             for (int k = 0; k < Booster.InGameKinds.Length; k++) Booster.SaveStock(Booster.InGameKinds[k], stocks[k]);
             Board? board = null;
             yield return new WaitUntil(() => (board = Board.Find(Host)) != null && board.IsSettled);
-            var bar = Booster.instance!;
+            var bar = Host.Game().BoosterBar!;
             bar.ShowButtons(30);
             bar.Click(BOOSTER_TYPE.OVEN_BREAKER);
             board!.Boosters.DestroyBoosterItems(board.Grid.GetNode(3, 4)?.item);

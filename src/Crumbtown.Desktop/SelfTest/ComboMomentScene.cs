@@ -38,7 +38,7 @@ public static class ComboMomentScene
 
         private IEnumerator Run()
         {
-            if (Configure.instance is { } settings) settings.showHint = false;
+            if (Host.Game().Settings is { } settings) settings.showHint = false;
             Board? board = null;
             yield return new WaitUntil(() => (board = Board.Find(Host)) != null && board.IsSettled);
             yield return new WaitForSeconds(0.3f);

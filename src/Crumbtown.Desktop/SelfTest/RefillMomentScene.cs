@@ -40,13 +40,13 @@ public static class RefillMomentScene
 
         private IEnumerator Run()
         {
-            if (Configure.instance is { } settings) settings.showHint = false;
+            if (Host.Game().Settings is { } settings) settings.showHint = false;
             Booster.SaveStock(BOOSTER_TYPE.COLUMN_BREAKER, 1);
             Board? board = null;
             yield return new WaitUntil(() => (board = Board.Find(Host)) != null && board.IsSettled);
             // level 12 shows no column breaker button of its own
-            Booster.instance!.ShowButtons(30);
-            Booster.instance!.Click(BOOSTER_TYPE.COLUMN_BREAKER);
+            Host.Game().BoosterBar!.ShowButtons(30);
+            Host.Game().BoosterBar!.Click(BOOSTER_TYPE.COLUMN_BREAKER);
             BreakFrame = Host.Clock.FrameCount;
             Log.Info($"Column {Column} broken on frame {BreakFrame}.");
             board!.Boosters.DestroyBoosterItems(board.Grid.GetNode(4, Column)?.item);

@@ -32,7 +32,7 @@ public static class RewardsMomentScene
         private IEnumerator Run()
         {
             var shot = Environment.GetEnvironmentVariable(ShotVariable) ?? "daily";
-            GameData.instance?.SavePlayerCoin(120);
+            Host.Game().Progress?.SavePlayerCoin(120);
             if (shot == "spin")
             {
                 RewardPopups.OpenTurning(Host);

@@ -54,6 +54,7 @@ public sealed class GameHost
         Templates = new Templates(this);
         Resources = new Resources(options.Content);
         Drawing = new DrawingSystem(this, options.Renderer);
+        Input = new InputState(() => Drawing.MainCamera);
         UIEvents = new UIEventSystem(this);
         AudioBackend = options.Audio(Clock);
         Data = options.Data;
@@ -82,11 +83,13 @@ public sealed class GameHost
     /// </summary>
     public bool DrawsThisFrame { get; private set; } = true;
     public UIEventSystem UIEvents { get; }
-    public InputState Input { get; } = new();
+    public InputState Input { get; }
     public Physics2D Physics { get; } = new();
     public IAudioBackend AudioBackend { get; }
     public ScreenInfo Screen { get; } = new();
     public SingletonRegistry Singletons { get; } = new();
+    /// <summary>What the game's composition root made for this host's run.</summary>
+    public HostServices Services { get; } = new();
     public DataFolder Data { get; }
     public PreferenceStore Prefs { get; }
     public HttpService Http { get; }

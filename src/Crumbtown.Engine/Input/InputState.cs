@@ -32,7 +32,11 @@ public interface IInputSource
 /// </summary>
 public sealed class InputState
 {
+    private readonly Func<Camera?> m_mainCamera;
     private bool capturedByUI;
+
+    /// <param name="mainCamera">The camera the world is seen through, asked each time (scenes change it).</param>
+    public InputState(Func<Camera?> mainCamera) => m_mainCamera = mainCamera;
 
     public Vector2 ScreenPosition { get; private set; }
     public bool RawDown { get; private set; }
@@ -85,5 +89,5 @@ public sealed class InputState
     internal void CaptureForUI() => capturedByUI = true;
 
     /// <summary>The pointer in world units through the main camera (zero without a camera).</summary>
-    public Vector3 WorldPosition => Camera.Main?.ScreenToWorld(ScreenPosition) ?? Vector3.Zero;
+    public Vector3 WorldPosition => m_mainCamera()?.ScreenToWorld(ScreenPosition) ?? Vector3.Zero;
 }

@@ -9,8 +9,6 @@ public sealed class Camera : Component
     public float OrthographicSize { get; set; } = 6.4f;
     public Color BackgroundColor { get; set; } = Color.FromBytes(40, 28, 36);
 
-    public static Camera? Main => GameHost.Current?.Drawing.MainCamera;
-
     protected override void Awake() => Host.Drawing.AddCamera(this);
     protected override void OnDestroy() => Host.Drawing.RemoveCamera(this);
 

@@ -1,6 +1,7 @@
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Diagnostics;
 using Crumbtown.Game.Level;
+using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.Ads;
 
@@ -35,7 +36,7 @@ public sealed class AdNetworks : IAdService
     /// <summary>Runs when a video has been watched to its end, whichever network showed it.</summary>
     private Action? m_watched;
 
-    private static Configure? Settings => Configure.instance;
+    private Configure? Settings => host.Game().Settings;
 
     /// <summary>The start-up: units chosen, both networks initialised, one ad of each kind preloaded.</summary>
     public void Start()
@@ -64,7 +65,7 @@ public sealed class AdNetworks : IAdService
     {
         if (AdOverlay.Showing(host) != null) return;
         var s = Settings;
-        int level = LevelLoader.instance?.level ?? 0;
+        int level = host.Game().Levels?.level ?? 0;
         if (!cap.Allows(level, s?.adFreeLevels ?? Configure.DefaultAdFreeLevels, s?.interstitialGap ?? Configure.DefaultInterstitialGap, out var why))
         {
             Log.Info("No interstitial: " + why + ".");
@@ -140,6 +141,6 @@ public sealed class AdNetworks : IAdService
 
     private void InitSecondary() => secondary.Initialize(Settings?.houseAdsAppId ?? "crumbtown-house");
 
-    private static string InterstitialPlacement => Settings?.houseInterstitialPlacement ?? "house_interstitial";
-    private static string RewardedPlacement => Settings?.houseRewardedPlacement ?? "house_video";
+    private string InterstitialPlacement => Settings?.houseInterstitialPlacement ?? "house_interstitial";
+    private string RewardedPlacement => Settings?.houseRewardedPlacement ?? "house_video";
 }

@@ -100,7 +100,7 @@ public sealed class AdOverlay : Component
     {
         m_timeScale = Host.Clock.TimeScale;
         Host.Clock.TimeScale = 0;
-        if (BackgroundMusic.Instance is { } music)
+        if (Host.Game().Music is { } music)
         {
             m_musicVolume = music.m_audioSource.Volume;
             music.m_audioSource.Volume = 0;
@@ -110,7 +110,7 @@ public sealed class AdOverlay : Component
     private void Resume()
     {
         Host.Clock.TimeScale = m_timeScale;
-        if (m_musicVolume is { } volume && BackgroundMusic.Instance is { } music) music.m_audioSource.Volume = volume;
+        if (m_musicVolume is { } volume && Host.Game().Music is { } music) music.m_audioSource.Volume = volume;
         m_musicVolume = null;
     }
 
@@ -175,7 +175,7 @@ public sealed class AdButton : Component, IPointerClickHandler
 
     public void OnPointerClick(PointerEvent e)
     {
-        AudioManager.instance?.ButtonClickAudio();
+        Host.Game().Sound?.ButtonClickAudio();
         onClick?.Invoke();
     }
 }

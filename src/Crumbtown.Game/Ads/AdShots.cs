@@ -1,5 +1,6 @@
 using Crumbtown.Engine.Core;
 using Crumbtown.Game.Level;
+using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.Ads;
 
@@ -8,8 +9,8 @@ public static class AdShots
 {
     public static void Show(GameHost host, AdFormat format)
     {
-        var networks = AdsController.Instance?.UseNetworks() ?? throw new InvalidOperationException("The scene has no ad controller.");
-        var settings = Configure.instance;
+        var networks = host.Game().Ads?.UseNetworks() ?? throw new InvalidOperationException("The scene has no ad controller.");
+        var settings = host.Game().Settings;
         string placement = format == AdFormat.Video
             ? settings?.houseRewardedPlacement ?? "house_video"
             : settings?.houseInterstitialPlacement ?? "house_interstitial";

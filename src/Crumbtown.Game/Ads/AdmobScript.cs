@@ -1,5 +1,6 @@
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Diagnostics;
+using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.Ads;
 
@@ -22,9 +23,6 @@ public sealed class AdmobScript
         this.host = host;
         this.client = client;
     }
-
-    /// <summary>The primary network of the run's ad controller.</summary>
-    public static AdmobScript? instance => (AdsController.Instance?.service as AdNetworks)?.primary;
 
     public PrimaryAd? interstitial;
     public PrimaryAd? rewardedAd;

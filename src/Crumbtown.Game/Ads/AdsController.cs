@@ -1,3 +1,4 @@
+using Crumbtown.Game.Scenes;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Diagnostics;
 using Crumbtown.Game.Audio;
@@ -14,12 +15,6 @@ public sealed class AdsController : SingletonComponent<AdsController>
 {
     public static AdsController? Instance => Current;
 
-    /// <summary>
-    /// Whether a new controller plugs in the two networks by itself. The game's window sets it; tests and the tools
-    /// (replay, simulate, pictures) run without adverts unless they plug them in.
-    /// </summary>
-    public static bool NetworksOnByDefault { get; set; }
-
     /// <summary>The networks in use; none until <see cref="UseNetworks"/>.</summary>
     public IAdService service = NoAds.Instance;
 
@@ -35,7 +30,9 @@ public sealed class AdsController : SingletonComponent<AdsController>
 
     protected override void OnCreated()
     {
-        if (NetworksOnByDefault) service = new AdNetworks(Host, ServerAddress);
+        // the game's window launches with the networks on; tests and the tools (replay, simulate, pictures)
+        // run without adverts unless they plug them in
+        if (Host.Game().Launch.AdNetworksOn) service = new AdNetworks(Host, ServerAddress);
     }
 
     protected override void Start()
@@ -54,7 +51,7 @@ public sealed class AdsController : SingletonComponent<AdsController>
         return networks;
     }
 
-    private static string ServerAddress() => Configure.instance?.scoreServerAddress ?? Configure.DefaultScoreServerAddress;
+    private string ServerAddress() => Host.Game().ScoreServerAddress;
 
     protected override void Update()
     {
@@ -87,8 +84,8 @@ public sealed class AdsController : SingletonComponent<AdsController>
     public void RewardPlayer()
     {
         Log.Info("Rewarding goes here");
-        var data = GameData.instance;
-        int coins = Configure.instance?.watchVideoCoin ?? 0;
+        var data = Host.Game().Progress;
+        int coins = Host.Game().Settings?.watchVideoCoin ?? 0;
         int index = rewardIndex;
         // the next reward starts from the map's label unless the shop asks again
         rewardIndex = 0;
@@ -96,8 +93,8 @@ public sealed class AdsController : SingletonComponent<AdsController>
         // read at the moment of payment: the player may have spent coins while the video ran
         data.SavePlayerCoin(data.playerCoin + coins);
         AdCounters.CountRewarded(Host.Prefs);
-        AudioManager.instance?.CoinAddAudio();
-        if (index == 1 && ShopManager.instance is { } shop) shop.UpdateCoinAmountLabel();
+        Host.Game().Sound?.CoinAddAudio();
+        if (index == 1 && Host.Game().Shop is { } shop) shop.UpdateCoinAmountLabel();
         // the shop was closed while the video ran: whatever label is on screen shows the new amount
         else CoinLabels.RefreshAll(Host);
     }

@@ -1,7 +1,7 @@
-using System.Runtime.CompilerServices;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Diagnostics;
 using Crumbtown.Game.Level;
+using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.Ads;
 
@@ -13,11 +13,6 @@ namespace Crumbtown.Game.Ads;
 /// </summary>
 public sealed class GoogleAdsController : Component
 {
-    private static readonly ConditionalWeakTable<GameHost, GoogleAdsController> Registered = new();
-
-    public static GoogleAdsController? instance =>
-        GameHost.Current is { } host && Registered.TryGetValue(host, out var c) && !c.IsDestroyed ? c : null;
-
     public PrimaryAd? interstitial;
     public PrimaryAd? rewardedAd;
     public string interstitialUnitId = "";
@@ -27,14 +22,14 @@ public sealed class GoogleAdsController : Component
 
     protected override void Awake()
     {
-        if (Registered.TryGetValue(Host, out var existing) && !existing.IsDestroyed) return;
-        Registered.AddOrUpdate(Host, this);
+        if (Host.Game().PrimaryAds != null) return;
+        Host.Game().PrimaryAds = this;
         Object.MarkPersistent();
     }
 
     protected override void Start()
     {
-        var settings = Configure.instance;
+        var settings = Host.Game().Settings;
         interstitialUnitId = settings?.admobInterID ?? "";
         rewardedUnitId = settings?.admobRewardID ?? "";
         initAdmob();
@@ -43,11 +38,11 @@ public sealed class GoogleAdsController : Component
 
     protected override void OnDestroy()
     {
-        if (Registered.TryGetValue(Host, out var c) && c == this) Registered.Remove(Host);
+        if (Host.Game().PrimaryAds == this) Host.Game().PrimaryAds = null;
     }
 
     /// <summary>The primary network's wire, while the ad controller has its networks plugged in.</summary>
-    private static PrimaryAdClient? Client => (AdsController.Instance?.service as AdNetworks)?.Client;
+    private PrimaryAdClient? Client => (Host.Game().Ads?.service as AdNetworks)?.Client;
 
     public void initAdmob() => Log.Info("Scene ad controller ready.");
 

@@ -31,13 +31,13 @@ public static class AttemptCommand
         return AttemptRecord.Parse(text, path);
     }
 
-    public static CommandResult Run(string path)
+    public static CommandResult Run(string path, DateTime? localStart = null)
     {
         AttemptRecord record;
         try { record = Read(path); }
         catch (AttemptFormatException e) { return CommandResult.Fail(e.Message); }
 
-        using var test = new HeadlessHost(seed: record.seed, localStart: CrumbtownGame.LocalStart);
+        using var test = new HeadlessHost(seed: record.seed, localStart: localStart);
         CrumbtownGame.Install(test.Host);
         var player = new AttemptPlayer(test.Host, test.Input, record);
         string? error;

@@ -58,21 +58,21 @@ public sealed class AttemptPlayer
         });
         host.Scenes.Register(CrumbtownGame.PlayScene, PlaySceneBuilder.BuildScene);
         if (PlaySceneBuilder.LoadLevel(host, m_record.level) is { } problem) return problem;
-        var loader = LevelLoader.instance!;
+        var loader = m_host.Game().Levels!;
         if (AttemptRecord.Digest(loader.loadedText) != m_record.levelDigest)
             return $"Attempt file {file} was played on another version of level {m_record.level}: its level file has changed since.";
         foreach (var (name, kind) in ReplayBooster.Stocks)
             PlayUI.Booster.SaveStock(kind, m_record.stocks.FirstOrDefault(e => e.Key == name).Value);
         var begin = BeginBoosters.Parse(string.Join(',', m_record.begin), out var error);
         if (begin == null) return $"Attempt file {file}: {error}.";
-        BeginBoosters.Choose(Configure.instance!, begin);
+        BeginBoosters.Choose(host.Game().Settings!, begin);
         host.Prefs.SetInt(PreferenceKeys.reduced_motion, m_record.reducedMotion ? 1 : 0);
         host.Screen.SetWindowSize(m_record.windowWidth, m_record.windowHeight);
 
         host.Scenes.SceneLoading += OnSceneLoading;
         host.Scenes.Register(StartScene, h => SceneBasics.MainCamera(h));
         host.Scenes.Load(StartScene);
-        if (m_record.faded) Transition.LoadLevel(CrumbtownGame.PlayScene, SceneBasics.FadeDuration, SplashSceneBuilder.FadeColor);
+        if (m_record.faded) Transition.LoadLevel(m_host, CrumbtownGame.PlayScene, SceneBasics.FadeDuration, SplashSceneBuilder.FadeColor);
         else host.Scenes.Load(CrumbtownGame.PlayScene);
         int limit = (int)(StartLimitSeconds * 60);
         for (int k = 0; k < limit && !m_started; k++) host.Frame(1f / 60f, false);
@@ -86,7 +86,7 @@ public sealed class AttemptPlayer
             // the moment the recording began: from here on both runs have the same numbers
             m_started = true;
             AttemptStart.Reseed(m_host, m_record.seed);
-            var loader = LevelLoader.instance!;
+            var loader = m_host.Game().Levels!;
             loader.usingColors.Clear();
             loader.usingColors.AddRange(m_record.colors);
             m_host.Clock.StartAt(m_record.clock);

@@ -6,6 +6,7 @@ using Crumbtown.Game.Autoplay;
 using Crumbtown.Game.Level;
 using Crumbtown.Game.Navigation;
 using Crumbtown.Game.Progress;
+using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.Attempts;
 
@@ -56,7 +57,7 @@ public sealed class AttemptRecorder
             fixedPhase = m_host.FixedPhase,
             windowWidth = m_host.Screen.WindowWidth,
             windowHeight = m_host.Screen.WindowHeight,
-            faded = Transition.IsRunning,
+            faded = Transition.IsRunningOn(m_host),
         };
         m_wasDown = false;
     }
@@ -66,9 +67,10 @@ public sealed class AttemptRecorder
     {
         var record = m_current;
         if (record == null || !AttemptStart.IsPlay(scene)) return;
-        var loader = LevelLoader.instance;
-        var data = GameData.instance;
-        var settings = Configure.instance;
+        var services = m_host.Game();
+        var loader = services.Levels;
+        var data = services.Progress;
+        var settings = services.Settings;
         if (loader == null || loader.loadedText.Length == 0)
         {
             m_current = null;

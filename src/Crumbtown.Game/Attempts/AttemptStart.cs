@@ -1,5 +1,6 @@
 using Crumbtown.Engine.Core;
 using Crumbtown.Game.Level;
+using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.Attempts;
 
@@ -16,7 +17,7 @@ internal static class AttemptStart
     public static bool IsPlay(string scene) => scene == Scenes.CrumbtownGame.PlayScene;
 
     /// <summary>The board of the play scene and the level it plays, or nulls outside it.</summary>
-    public static (Board.Board? Board, LevelLoader? Loader) Playing(GameHost host) => (Board.Board.Find(host), LevelLoader.instance);
+    public static (Board.Board? Board, LevelLoader? Loader) Playing(GameHost host) => (Board.Board.Find(host), host.Game().Levels);
 
     /// <summary>Notes where the attempt ended: the board (as replay prints it), score and stars.</summary>
     public static void TakeEnd(GameHost host, AttemptRecord record)

@@ -1,10 +1,10 @@
 using System.Collections;
-using System.Runtime.CompilerServices;
 using Crumbtown.Engine.Audio;
 using Crumbtown.Engine.Content;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Timing;
 using Crumbtown.Game.Progress;
+using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.Audio;
 
@@ -21,15 +21,8 @@ public sealed class BackgroundMusic : Component
 
     public enum Fade { In = 0, Out = 1 }
 
-    // Per host, as every other run-wide object: tests run several hosts side by side.
-    private static readonly ConditionalWeakTable<GameHost, BackgroundMusic> Latest = new();
-
     public AudioSource m_audioSource = null!;
     private Routine? fading;
-
-    /// <summary>The music object created last on the current host.</summary>
-    public static BackgroundMusic? Instance =>
-        GameHost.Current is { } host && Latest.TryGetValue(host, out var music) && !music.IsDestroyed ? music : null;
 
     /// <summary>A root object "BackgroundMusic" playing <paramref name="track"/> (by default <see cref="DefaultTrack"/>) in a loop.</summary>
     public static BackgroundMusic Create(GameHost host, AudioClip? track = null)
@@ -42,7 +35,7 @@ public sealed class BackgroundMusic : Component
 
     protected override void Awake()
     {
-        Latest.AddOrUpdate(Host, this);
+        Host.Game().Music = this;
         PreferenceKeys.CreateSoundSwitches(Host.Prefs);
         m_audioSource = GetComponent<AudioSource>() ?? AddComponent<AudioSource>();
         m_audioSource.Loop = true;
@@ -57,7 +50,7 @@ public sealed class BackgroundMusic : Component
 
     protected override void OnDestroy()
     {
-        if (Latest.TryGetValue(Host, out var music) && music == this) Latest.Remove(Host);
+        if (Host.Game().Music == this) Host.Game().Music = null;
     }
 
     /// <summary>Raises the music from silence over 1 s, when the music is on.</summary>

@@ -1,4 +1,5 @@
 using Crumbtown.Game.Progress;
+using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.Audio;
 
@@ -12,6 +13,6 @@ public sealed class SoundButton : ToggleButton
 
     protected override void Apply(bool on)
     {
-        if (AudioManager.instance is { } audio) audio.efxSource.Volume = on ? 1f : 0f;
+        if (Host.Game().Sound is { } audio) audio.efxSource.Volume = on ? 1f : 0f;
     }
 }

@@ -1,6 +1,7 @@
 using Crumbtown.Engine.Core;
 using Crumbtown.Game.Navigation;
 using Crumbtown.Game.Progress;
+using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.Audio;
 
@@ -35,7 +36,7 @@ public abstract class ToggleButton : Component
     /// <summary>The press handler: click sound, then the setting and the picture change once each.</summary>
     public void OnClick()
     {
-        AudioManager.instance?.ButtonClickAudio();
+        Host.Game().Sound?.ButtonClickAudio();
         Toggle();
         m_spriteSwapper?.SwapSprite();
     }

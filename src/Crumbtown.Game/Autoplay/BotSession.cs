@@ -31,7 +31,7 @@ public sealed class BotSession : IDisposable
 
     public HeadlessHost Test { get; }
     public GameHost Host => Test.Host;
-    public LevelLoader Loader => LevelLoader.instance!;
+    public LevelLoader Loader => Host.Game().Levels!;
     public Board Board { get; private set; } = null!;
 
     /// <summary>Called after every frame this session steps (the replay notes popups with it).</summary>
@@ -45,9 +45,10 @@ public sealed class BotSession : IDisposable
 
     /// <summary>A host with the game installed and the level loaded ("12" or a level file path); the loader's message when it can not load.</summary>
     /// <param name="progress">A progress file's bytes to play with (its coins and stocks); it is never written back.</param>
-    public static BotSession Open(int seed, string level, out string? error, byte[]? progress = null)
+    /// <param name="localStart">Where the local clock starts (the launch's CRUMBTOWN_NOW); null: the headless default.</param>
+    public static BotSession Open(int seed, string level, out string? error, byte[]? progress = null, DateTime? localStart = null)
     {
-        var test = new HeadlessHost(seed: seed, localStart: CrumbtownGame.LocalStart);
+        var test = new HeadlessHost(seed: seed, localStart: localStart);
         var session = new BotSession(test);
         var host = test.Host;
         // the session's folder goes when it ends: writing preferences there is time thrown away
@@ -64,7 +65,7 @@ public sealed class BotSession : IDisposable
         new SceneObject(host, "GameData").AddComponent(new GameData { SavesToDisk = false });
         host.Scenes.Register(CrumbtownGame.PlayScene, PlaySceneBuilder.BuildScene);
         error = PlaySceneBuilder.LoadLevel(host, level);
-        if (error == null) session.m_colors = LevelLoader.instance!.usingColors.ToArray();
+        if (error == null) session.m_colors = host.Game().Levels!.usingColors.ToArray();
         return session;
     }
 
@@ -90,11 +91,11 @@ public sealed class BotSession : IDisposable
         // Played as a player expects it: no tutorial holding swaps back, swaps without a line undone.
         if (tutorial) PlaySceneBuilder.ChooseTutorial(Host, true);
         else board.PlayWithoutTutorial(true);
-        if (Configure.instance != null)
+        if (Host.Game().Settings is { } settings)
         {
-            Configure.instance.checkSwap = true;
+            settings.checkSwap = true;
             // nobody watches the bot's frames: building effects ahead would only cost it time
-            Configure.instance.prewarmEffects = false;
+            settings.prewarmEffects = false;
         }
         Step();
         if (board.BuildError != null) return board.BuildError;
@@ -184,7 +185,7 @@ public sealed class BotSession : IDisposable
     {
         var board = Board;
         int before = board.Boosters.boostersUsed;
-        var bar = Crumbtown.Game.PlayUI.Booster.instance;
+        var bar = Host.Game().BoosterBar;
         var button = bar?.Button(use.Kind)?.GetComponent<AnimatedButton>();
         if (bar == null || button == null || !button.Object.ActiveInHierarchy || !button.interactable || !board.IsSettled || IsOver) return false;
 
@@ -219,7 +220,7 @@ public sealed class BotSession : IDisposable
     {
         for (int k = 0; k < 4; k++)
         {
-            var popup = PlayUI.Help.instance?.current?.GetComponent<PlayUI.HelpPopup>();
+            var popup = Host.Game().Tutorial?.current?.GetComponent<PlayUI.HelpPopup>();
             if (popup?.nextButton is not { ActiveInHierarchy: true } next) return;
             var at = next.Position;
             Test.PressCanvas(new Vector2(at.X, at.Y));
@@ -230,7 +231,7 @@ public sealed class BotSession : IDisposable
     }
 
     /// <summary>The tutorial's step now shown (0: none, or the tutorial has ended).</summary>
-    public int TutorialStep => PlayUI.Help.instance is { help: true } h ? h.step : 0;
+    public int TutorialStep => Host.Game().Tutorial is { help: true } h ? h.step : 0;
 
     /// <summary>Game time a button takes between the press and its handler.</summary>
     public const float ButtonDelay = 0.15f;

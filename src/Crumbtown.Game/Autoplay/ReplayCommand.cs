@@ -6,6 +6,7 @@ using Crumbtown.Game.Level;
 namespace Crumbtown.Game.Autoplay;
 
 using SWAP_DIRECTION = Crumbtown.Game.Board.SWAP_DIRECTION;
+using Crumbtown.Game.Scenes;
 
 /// <summary>
 /// Arguments of "crumbtown replay". <paramref name="Actions"/> are the player's, in order: swaps "i,j,DIR" and
@@ -15,7 +16,7 @@ using SWAP_DIRECTION = Crumbtown.Game.Board.SWAP_DIRECTION;
 /// </summary>
 /// With <paramref name="Tutorial"/> the level's tutorial runs as a first-time player meets it.
 public sealed record ReplayRequest(int? Level, string? File, int Seed, IReadOnlyList<string> Actions, bool Json,
-    string? Begin = null, int? Stock = null, string? DataDir = null, bool Tutorial = false);
+    string? Begin = null, int? Stock = null, string? DataDir = null, bool Tutorial = false, DateTime? LocalStart = null);
 
 /// <summary>One swap of a replay: the dragged cell and the side it is dragged to.</summary>
 public readonly record struct ReplaySwap(int I, int J, SWAP_DIRECTION Direction)
@@ -101,37 +102,28 @@ public static class ReplayCommand
         return entry;
     }
 
-    /// <summary>The player's actions, swaps and booster uses, in order; null with the usage error when one is malformed.</summary>
-    private static List<object>? ParseActions(IReadOnlyList<string> texts, out CommandResult? error)
+    /// <summary>The swaps and booster uses as given; what is wrong with the first one that is no such thing.</summary>
+    private static string? ParseActions(IReadOnlyList<string> texts, out List<object> actions)
     {
-        error = null;
-        var actions = new List<object>(texts.Count);
+        actions = new List<object>(texts.Count);
         foreach (var text in texts)
         {
             if (ReplayBooster.Looks(text))
             {
                 var use = ReplayBooster.Parse(text);
-                if (use == null)
-                {
-                    error = CommandResult.Fail($"--booster '{text}' is not {ReplayBooster.Usage}", UsageExitCode);
-                    return null;
-                }
+                if (use == null) return $"--booster '{text}' is not {ReplayBooster.Usage}";
                 actions.Add(use.Value);
                 continue;
             }
             var swap = ReplaySwap.Parse(text);
-            if (swap == null)
-            {
-                error = CommandResult.Fail($"--swap '{text}' is not i,j,DIR (for example 3,4,RIGHT; DIR is TOP, RIGHT, BOTTOM or LEFT)", UsageExitCode);
-                return null;
-            }
+            if (swap == null) return $"--swap '{text}' is not i,j,DIR (for example 3,4,RIGHT; DIR is TOP, RIGHT, BOTTOM or LEFT)";
             actions.Add(swap.Value);
         }
-        return actions;
+        return null;
     }
 
-    /// <summary>The usage error of the first action that reaches past the loaded level's board, or null.</summary>
-    private static CommandResult? OffTheBoard(List<object> actions, LevelLoader loader)
+    /// <summary>The first action naming a cell outside the loaded board, told as the player gave it.</summary>
+    private static string? OffTheBoard(List<object> actions, LevelLoader loader)
     {
         foreach (var a in actions)
         {
@@ -142,7 +134,7 @@ public static class ReplayCommand
                 _ => throw new InvalidOperationException(),
             };
             if (cells.Any(c => c.Item1 >= loader.row || c.Item2 >= loader.column))
-                return CommandResult.Fail($"{what}: the board has rows 0 to {loader.row - 1} and columns 0 to {loader.column - 1}", UsageExitCode);
+                return $"{what}: the board has rows 0 to {loader.row - 1} and columns 0 to {loader.column - 1}";
         }
         return null;
     }
@@ -151,8 +143,7 @@ public static class ReplayCommand
     {
         if ((request.Level == null) == (request.File == null))
             return CommandResult.Fail("replay needs exactly one of --level N or --file PATH");
-        var actions = ParseActions(request.Actions, out var actionError);
-        if (actions == null) return actionError!;
+        if (ParseActions(request.Actions, out var actions) is { } badAction) return CommandResult.Fail(badAction, UsageExitCode);
         var begin = BeginBoosters.Parse(request.Begin, out var beginError);
         if (begin == null) return CommandResult.Fail(beginError!, UsageExitCode);
         if (request.Stock is < 0 or > MaxStock)
@@ -169,18 +160,18 @@ public static class ReplayCommand
         List<(LogLevel Level, string Message)> lines;
         // A failed load comes back as the command's error; the loader's own log line would only repeat it.
         using (Log.Capture(out lines))
-            session = BotSession.Open(request.Seed, BotSession.LevelArgument(request.Level, request.File), out error, progress);
+            session = BotSession.Open(request.Seed, BotSession.LevelArgument(request.Level, request.File), out error, progress, request.LocalStart);
         using (session)
         {
             if (error != null) return CommandResult.Fail(error);
             if (progress != null && lines.FirstOrDefault(l => l.Level == LogLevel.Error).Message is { } unreadable)
                 return CommandResult.Fail(unreadable);
             var loader = session.Loader;
-            if (OffTheBoard(actions, loader) is { } offBoard) return offBoard;
+            if (OffTheBoard(actions, loader) is { } offBoard) return CommandResult.Fail(offBoard, UsageExitCode);
 
             if (request.Stock is { } stock)
                 foreach (var (_, kind) in ReplayBooster.Stocks) Crumbtown.Game.PlayUI.Booster.SaveStock(kind, stock);
-            if (Configure.instance != null) BeginBoosters.Choose(Configure.instance, begin);
+            if (session.Host.Game().Settings is { } settings) BeginBoosters.Choose(settings, begin);
 
             var popups = new PopupLog(session.Host);
             session.EachFrame = popups.Poll;
@@ -203,7 +194,7 @@ public static class ReplayCommand
             snapshot.Add(new("popups", popups.Names.Cast<object?>().ToList()));
             snapshot.Add(new("boosters", ReplayBooster.Stocks
                 .Select(e => new KeyValuePair<string, object?>(e.Name, Crumbtown.Game.PlayUI.Booster.Stock(e.Kind))).ToList()));
-            snapshot.Add(new("coins", Progress.GameData.instance?.playerCoin ?? 0));
+            snapshot.Add(new("coins", session.Host.Game().Progress?.playerCoin ?? 0));
             return new CommandResult(0, Engine.Json.JsonWriter.Write(snapshot));
         }
     }

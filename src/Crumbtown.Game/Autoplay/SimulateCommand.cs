@@ -11,7 +11,8 @@ namespace Crumbtown.Game.Autoplay;
 /// Arguments of "crumbtown simulate": one level (a number or a file) or, with <paramref name="All"/>, every
 /// shipped level; <paramref name="Jobs"/> games are played at once.
 /// </summary>
-public sealed record SimulateRequest(int? Level, string? File, int Games, int Seed, bool Json, int Jobs = 1, bool All = false);
+public sealed record SimulateRequest(int? Level, string? File, int Games, int Seed, bool Json, int Jobs = 1, bool All = false,
+    DateTime? LocalStart = null);
 
 /// <summary>How a bot game ended.</summary>
 public enum BotGameEnd
@@ -72,7 +73,7 @@ public static class SimulateCommand
         if (levels.Count == 0) return CommandResult.Fail($"there are no levels in {LevelsFolder()}");
         if ((long)levels.Count * request.Games > int.MaxValue)
             return CommandResult.Fail($"--games {request.Games} is too many for --all: at most {int.MaxValue / levels.Count} per level");
-        var (reports, allError) = PlayLevels(levels.Select(n => n.ToString(CultureInfo.InvariantCulture)).ToList(), request.Games, request.Seed, request.Jobs);
+        var (reports, allError) = PlayLevels(levels.Select(n => n.ToString(CultureInfo.InvariantCulture)).ToList(), request.Games, request.Seed, request.Jobs, request.LocalStart);
         if (allError != null) return CommandResult.Fail(allError);
         return new CommandResult(0, request.Json ? ToJson(reports) : ToText(reports));
     }
@@ -99,7 +100,7 @@ public static class SimulateCommand
     /// <summary>One level, <see cref="SimulateRequest.Games"/> games; the level's or the first failing game's message.</summary>
     public static (SimulateReport Report, string? Error) Play(SimulateRequest request)
     {
-        var (reports, error) = PlayLevels(new[] { BotSession.LevelArgument(request.Level, request.File) }, request.Games, request.Seed, request.Jobs);
+        var (reports, error) = PlayLevels(new[] { BotSession.LevelArgument(request.Level, request.File) }, request.Games, request.Seed, request.Jobs, request.LocalStart);
         return (error == null ? reports[0] : null!, error);
     }
 
@@ -108,7 +109,8 @@ public static class SimulateCommand
     /// threads; the reports come in the order of the levels and each adds its games up in game order, so the
     /// figures are the same for any number of jobs. A level's time is its games' share of the run's.
     /// </summary>
-    public static (IReadOnlyList<SimulateReport> Reports, string? Error) PlayLevels(IReadOnlyList<string> levels, int games, int seed, int jobs)
+    public static (IReadOnlyList<SimulateReport> Reports, string? Error) PlayLevels(IReadOnlyList<string> levels, int games, int seed, int jobs,
+        DateTime? localStart = null)
     {
         var wall = Stopwatch.StartNew();
         var cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
@@ -116,7 +118,7 @@ public static class SimulateCommand
         using (new ForegroundCollections())
         {
             outcomes = IndexedWork.Run(levels.Count * games, jobs,
-                k => PlayOne(levels[k / games], k % games, unchecked(seed + k % games)),
+                k => PlayOne(levels[k / games], k % games, unchecked(seed + k % games), localStart),
                 o => o.Error != null);
         }
         var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalSeconds;
@@ -151,14 +153,14 @@ public static class SimulateCommand
     }
 
     /// <summary>Game <paramref name="g"/> of a level, alone on a fresh host, on the calling thread.</summary>
-    private static GameOutcome PlayOne(string level, int g, int seed)
+    private static GameOutcome PlayOne(string level, int g, int seed, DateTime? localStart)
     {
         var watch = Stopwatch.StartNew();
         var outcome = new GameOutcome();
         // The board's own warnings would repeat once per game; the report counts them instead.
         using (Log.Capture(out var lines))
         {
-            using var session = BotSession.Open(seed, level, out var error);
+            using var session = BotSession.Open(seed, level, out var error, localStart: localStart);
             int loaded = lines.Count;
             if (error == null)
             {

@@ -47,6 +47,16 @@ public static class StatusCommand
     {
         using var test = new HeadlessHost(localStart: now, dataDir: copy);
         var host = test.Host;
+        // the copy's name means nothing to the player: name the folder that was read
+        if (StartGame(test) is { } problem) return CommandResult.Fail(problem.Replace(copy, dataDir, StringComparison.Ordinal));
+        var status = new Figures(host, now);
+        return new CommandResult(0, json ? ToJson(status) : ToText(status));
+    }
+
+    /// <summary>The progress and the life bar made as the game makes them at start-up; the first error logged, if any.</summary>
+    private static string? StartGame(HeadlessHost test)
+    {
+        var host = test.Host;
         List<(LogLevel Level, string Message)> lines;
         using (Log.Capture(out lines))
         {
@@ -61,68 +71,99 @@ public static class StatusCommand
             // the life bar's first frame counts the time since the game was left
             test.Step();
         }
-        // the copy's name means nothing to the player: name the folder that was read
-        var problem = lines.FirstOrDefault(l => l.Level == LogLevel.Error).Message;
-        if (problem != null) return CommandResult.Fail(problem.Replace(copy, dataDir, StringComparison.Ordinal));
+        return lines.FirstOrDefault(l => l.Level == LogLevel.Error).Message;
+    }
 
-        var data = GameData.instance!;
-        var s = Configure.instance!;
-        int stars = 0;
-        for (int level = 1; level <= data.openedLevel; level++) stars += data.GetLevelStar(level);
-        float recovery = s.OneLifeRecoveryTime();
-        bool full = s.life >= s.maxLife;
-        int? toNext = full ? null : (int)Math.Ceiling(s.timer);
-        var daily = DailyRewardClock.Check(host.Prefs, now, DailyRewards.DefaultRewards.Length);
-        int lastClaimed = Math.Max(DailyRewardClock.Read(host.Prefs).LastReward, 0);
-        int? toDaily = daily.AvailableReward > 0 ? null : (int)Math.Ceiling(daily.LeftToNext(now).TotalSeconds);
-        var spinLeft = FortuneWheelClock.LeftToFree(FortuneWheelClock.ReadLastFreeTurn(host.Prefs), now);
-        bool freeReady = FortuneWheelClock.IsReady(spinLeft);
-        int? toFree = freeReady ? null : (int)Math.Floor(spinLeft.TotalSeconds);
+    /// <summary>What the status shows, read from a started game.</summary>
+    private sealed class Figures
+    {
+        public Figures(GameHost host, DateTime now)
+        {
+            Data = host.Game().Progress!;
+            Settings = host.Game().Settings!;
+            for (int level = 1; level <= Data.openedLevel; level++) Stars += Data.GetLevelStar(level);
+            Recovery = Settings.OneLifeRecoveryTime();
+            bool full = Settings.life >= Settings.maxLife;
+            ToNextLife = full ? null : (int)Math.Ceiling(Settings.timer);
+            Daily = DailyRewardClock.Check(host.Prefs, now, DailyRewards.DefaultRewards.Length);
+            LastClaimed = Math.Max(DailyRewardClock.Read(host.Prefs).LastReward, 0);
+            ToDaily = Daily.AvailableReward > 0 ? null : (int)Math.Ceiling(Daily.LeftToNext(now).TotalSeconds);
+            SpinLeft = FortuneWheelClock.LeftToFree(FortuneWheelClock.ReadLastFreeTurn(host.Prefs), now);
+            FreeReady = FortuneWheelClock.IsReady(SpinLeft);
+            ToFree = FreeReady ? null : (int)Math.Floor(SpinLeft.TotalSeconds);
+            AdsShown = Ads.AdCounters.Shown(host.Prefs);
+            AdsRewarded = Ads.AdCounters.Rewarded(host.Prefs);
+        }
+
+        public readonly GameData Data;
+        public readonly Configure Settings;
+        public readonly int Stars;
+        public readonly float Recovery;
+        public readonly int? ToNextLife;
+        public readonly DailyRewardState Daily;
+        public readonly int LastClaimed;
+        public readonly int? ToDaily;
+        public readonly TimeSpan SpinLeft;
+        public readonly bool FreeReady;
+        public readonly int? ToFree;
+        public readonly int AdsShown;
+        public readonly int AdsRewarded;
+    }
+
+    private static string ToJson(Figures f)
+    {
+        var data = f.Data;
+        var s = f.Settings;
         var fields = new List<KeyValuePair<string, object?>>
         {
             new("coins", data.playerCoin),
             new("openedLevel", data.openedLevel),
-            new("stars", stars),
+            new("stars", f.Stars),
             new("starsPossible", data.openedLevel * 3),
             new("lives", s.life),
             new("maxLives", s.maxLife),
-            new("lifeRecoverySeconds", (int)recovery),
-            new("secondsToNextLife", toNext),
+            new("lifeRecoverySeconds", (int)f.Recovery),
+            new("secondsToNextLife", f.ToNextLife),
             new("boosters", ReplayBooster.Stocks
                 .Select(e => new KeyValuePair<string, object?>(e.Name, PlayUI.Booster.Stock(e.Kind))).ToList()),
             new("daily", new List<KeyValuePair<string, object?>>
             {
-                new("available", daily.AvailableReward),
-                new("lastClaimed", lastClaimed),
-                new("secondsToNext", toDaily),
+                new("available", f.Daily.AvailableReward),
+                new("lastClaimed", f.LastClaimed),
+                new("secondsToNext", f.ToDaily),
             }),
             new("spin", new List<KeyValuePair<string, object?>>
             {
-                new("freeReady", freeReady),
-                new("secondsToFree", toFree),
+                new("freeReady", f.FreeReady),
+                new("secondsToFree", f.ToFree),
             }),
             new("ads", new List<KeyValuePair<string, object?>>
             {
-                new("shown", Ads.AdCounters.Shown(host.Prefs)),
-                new("rewarded", Ads.AdCounters.Rewarded(host.Prefs)),
+                new("shown", f.AdsShown),
+                new("rewarded", f.AdsRewarded),
             }),
         };
-        if (json) return new CommandResult(0, Engine.Json.JsonWriter.Write(fields));
+        return Engine.Json.JsonWriter.Write(fields);
+    }
 
+    private static string ToText(Figures f)
+    {
+        var data = f.Data;
+        var s = f.Settings;
         var text = new StringBuilder();
         var c = CultureInfo.InvariantCulture;
         text.AppendLine(c, $"coins         {data.playerCoin}");
         text.AppendLine(c, $"opened level  {data.openedLevel}");
-        text.AppendLine(c, $"stars         {stars}/{data.openedLevel * 3}");
-        string next = toNext is { } t ? ", the next in " + LifeClock.Countdown(t, s.lifeRecoveryHour >= 1) : "";
+        text.AppendLine(c, $"stars         {f.Stars}/{data.openedLevel * 3}");
+        string next = f.ToNextLife is { } t ? ", the next in " + LifeClock.Countdown(t, s.lifeRecoveryHour >= 1) : "";
         text.AppendLine(c, $"lives         {s.life}/{s.maxLife}{next}");
-        string claimed = lastClaimed > 0 ? $"day {lastClaimed} claimed last" : "never claimed";
-        text.AppendLine(daily.AvailableReward > 0
-            ? $"daily reward  day {daily.AvailableReward} waiting ({claimed})"
-            : $"daily reward  {claimed}, the next in {DailyRewardClock.Clock(TimeSpan.FromSeconds(toDaily ?? 0))}");
-        text.AppendLine(freeReady ? "lucky spin    free turn ready" : $"lucky spin    free turn in {FortuneWheelClock.Countdown(spinLeft)}");
-        text.AppendLine(c, $"ads           {Ads.AdCounters.Shown(host.Prefs)} shown, {Ads.AdCounters.Rewarded(host.Prefs)} rewarded");
+        string claimed = f.LastClaimed > 0 ? $"day {f.LastClaimed} claimed last" : "never claimed";
+        text.AppendLine(f.Daily.AvailableReward > 0
+            ? $"daily reward  day {f.Daily.AvailableReward} waiting ({claimed})"
+            : $"daily reward  {claimed}, the next in {DailyRewardClock.Clock(TimeSpan.FromSeconds(f.ToDaily ?? 0))}");
+        text.AppendLine(f.FreeReady ? "lucky spin    free turn ready" : $"lucky spin    free turn in {FortuneWheelClock.Countdown(f.SpinLeft)}");
+        text.AppendLine(c, $"ads           {f.AdsShown} shown, {f.AdsRewarded} rewarded");
         text.Append("boosters      ").Append(string.Join(", ", ReplayBooster.Stocks.Select(e => $"{e.Name} {PlayUI.Booster.Stock(e.Kind)}")));
-        return new CommandResult(0, text.ToString());
+        return text.ToString();
     }
 }

@@ -10,10 +10,7 @@ public sealed partial class Configure
     public const string DefaultScoreSecretKey = "crumbtown-bakery-key";
 
     /// <summary>Base address of the score server: scheme, host and the path up to its last "/".</summary>
-    public string scoreServerAddress = ServerAddressOverride ?? DefaultScoreServerAddress;
-
-    /// <summary>The server every settings object of this run uses instead of the default (CRUMBTOWN_SERVER).</summary>
-    public static string? ServerAddressOverride { get; set; }
+    public string scoreServerAddress = DefaultScoreServerAddress;
 
     /// <summary>The variable that names another score server.</summary>
     public const string ServerEnvironmentVariable = "CRUMBTOWN_SERVER";

@@ -1,3 +1,4 @@
+using Crumbtown.Game.Scenes;
 using Crumbtown.Engine.Core;
 
 namespace Crumbtown.Game.Level;
@@ -121,6 +122,7 @@ public sealed partial class Configure : SingletonComponent<Configure>
 
     protected override void OnCreated()
     {
+        scoreServerAddress = Host.Game().Launch.ScoreServerAddress;
         int shipped = ShippedLevels.Count(Host.Resources.Content);
         if (shipped > 0) maxLevel = shipped;
     }

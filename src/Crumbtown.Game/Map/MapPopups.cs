@@ -166,7 +166,7 @@ public sealed class UIMapSettingsPopup : Component
 
     public void CloseButtonClick()
     {
-        AudioManager.instance?.ButtonClickAudio();
+        Host.Game().Sound?.ButtonClickAudio();
         GetComponent<Popup>()?.Close();
     }
 }
@@ -199,7 +199,7 @@ public sealed class UIMessagePopup : Component
 
     public void CloseButtonClick()
     {
-        AudioManager.instance?.ButtonClickAudio();
+        Host.Game().Sound?.ButtonClickAudio();
         GetComponent<Popup>()?.Close();
     }
 }

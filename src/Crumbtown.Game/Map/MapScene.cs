@@ -10,6 +10,7 @@ using Crumbtown.Game.Level;
 using Crumbtown.Game.Navigation;
 using Crumbtown.Game.PlayUI;
 using Crumbtown.Game.Progress;
+using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.Map;
 
@@ -65,7 +66,7 @@ public sealed class MapScene : Component, ICoinLabel, ICoinFlightTarget
         UpdateCoinAmountLabel();
         PrepareButtons();
 
-        var settings = Configure.instance;
+        var settings = Host.Game().Settings;
         if (settings != null && settings.autoPopup > 0)
         {
             if (settings.autoPopup <= settings.maxLevel) StartRoutine(OpenLevelPopup());
@@ -90,9 +91,9 @@ public sealed class MapScene : Component, ICoinLabel, ICoinFlightTarget
     /// <summary>Stars won over the levels opened, out of three for each of them.</summary>
     public void UpdateStarTotal()
     {
-        var data = GameData.instance;
+        var data = Host.Game().Progress;
         if (starText == null || data == null) return;
-        int last = Configure.instance?.maxLevel ?? Configure.DefaultMaxLevel;
+        int last = Host.Game().Settings?.maxLevel ?? Configure.DefaultMaxLevel;
         int opened = Math.Clamp(data.openedLevel, 1, Math.Max(last, 1));
         int won = 0;
         for (int level = 1; level <= opened; level++) won += Math.Clamp(data.GetLevelStar(level), 0, 3);
@@ -106,7 +107,7 @@ public sealed class MapScene : Component, ICoinLabel, ICoinFlightTarget
     /// </summary>
     public float InitialScrollY()
     {
-        int played = LevelLoader.instance?.level ?? 0;
+        int played = Host.Game().Levels?.level ?? 0;
         float y = played > 0 && levels != null && played < levels.Children.Count && levels.Children[played].GetComponent<UILevel>() != null
             ? levels.Children[played].LocalPosition.Y
             : TargetPosition().Y;
@@ -137,7 +138,7 @@ public sealed class MapScene : Component, ICoinLabel, ICoinFlightTarget
         else if (scrollContent != null) scrollContent.LocalPosition = new Vector3(0, Math.Min(y, 0), 0);
     }
 
-    public void UpdateCoinAmountLabel() => PopupParts.SetAmount(coinText, GameData.instance?.playerCoin ?? 0, CoinFont);
+    public void UpdateCoinAmountLabel() => PopupParts.SetAmount(coinText, Host.Game().Progress?.playerCoin ?? 0, CoinFont);
 
     protected override void Update()
     {
@@ -230,7 +231,7 @@ public sealed class MapScene : Component, ICoinLabel, ICoinFlightTarget
     /// </summary>
     public bool ChooseLevel(int level)
     {
-        var loader = LevelLoader.instance;
+        var loader = Host.Game().Levels;
         if (loader == null) return false;
         int previous = loader.level;
         loader.level = level;
@@ -268,7 +269,7 @@ public sealed class MapScene : Component, ICoinLabel, ICoinFlightTarget
     public IEnumerator OpenLevelPopup()
     {
         yield return new WaitForSeconds(0.5f);
-        var settings = Configure.instance;
+        var settings = Host.Game().Settings;
         if (settings == null) yield break;
         int level = settings.autoPopup;
         settings.autoPopup = 0;
@@ -283,7 +284,7 @@ public sealed class MapScene : Component, ICoinLabel, ICoinFlightTarget
 
     // ---- buttons ----
 
-    public void ButtonClickAudio() => AudioManager.instance?.ButtonClickAudio();
+    public void ButtonClickAudio() => Host.Game().Sound?.ButtonClickAudio();
 
     public void LifeButtonClick()
     {
@@ -323,7 +324,7 @@ public sealed class MapScene : Component, ICoinLabel, ICoinFlightTarget
     /// </summary>
     public void BackKey()
     {
-        if (Transition.IsRunning || Ads.AdOverlay.Showing(Host) != null) return;
+        if (Transition.IsRunningOn(Host) || Ads.AdOverlay.Showing(Host) != null) return;
         var top = TopPopup();
         if (top == null)
         {

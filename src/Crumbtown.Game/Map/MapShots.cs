@@ -1,6 +1,7 @@
 using System.Globalization;
 using Crumbtown.Engine.Core;
 using Crumbtown.Game.Progress;
+using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.Map;
 
@@ -37,7 +38,7 @@ public static class MapShots
         if (map == null || !map.Ready) return false;
         if (LevelOf(which) is { } level)
         {
-            if (tutorial && Progress.GameData.instance is { } data) data.openedLevel = level;
+            if (tutorial && host.Game().Progress is { } data) data.openedLevel = level;
             // as a tap on the level's button does it: the popup, and half a second later the tutorial
             if (map.ChooseLevel(level) && tutorial && map.levels is { } levels && level < levels.Children.Count)
                 levels.Children[level].GetComponent<UILevel>()?.StartShowHelp(level);

@@ -10,6 +10,7 @@ using Crumbtown.Game.Audio;
 using Crumbtown.Game.Level;
 using Crumbtown.Game.Navigation;
 using Crumbtown.Game.Progress;
+using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.Map;
 
@@ -48,8 +49,8 @@ public sealed class UILevel : Component
         level = Object.SiblingIndex;
         if (number != null) number.Text = level.ToString(CultureInfo.InvariantCulture);
 
-        var data = GameData.instance;
-        int last = Configure.instance?.maxLevel ?? Configure.DefaultMaxLevel;
+        var data = Host.Game().Progress;
+        int last = Host.Game().Settings?.maxLevel ?? Configure.DefaultMaxLevel;
         // progress saved when the map was longer still points at a button: the last one
         int opened = Math.Clamp(data?.openedLevel ?? 1, 1, Math.Max(last, 1));
         int stars = data?.GetLevelStar(level) ?? 0;
@@ -125,7 +126,7 @@ public sealed class UILevel : Component
     {
         var map = MapScene.Find(Host);
         if (map?.viewport is { PressDragged: true }) return;
-        AudioManager.instance?.ButtonClickAudio();
+        Host.Game().Sound?.ButtonClickAudio();
         if (map == null) return;
         if (map.ChooseLevel(level)) StartShowHelp(level);
     }

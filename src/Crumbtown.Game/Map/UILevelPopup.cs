@@ -7,6 +7,7 @@ using Crumbtown.Game.Level;
 using Crumbtown.Game.Navigation;
 using Crumbtown.Game.PlayUI;
 using Crumbtown.Game.Progress;
+using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.Map;
 
@@ -101,8 +102,8 @@ public sealed class UILevelPopup : Component, IBeginBoosterChooser
 
     protected override void Start()
     {
-        var loader = LevelLoader.instance;
-        var settings = Configure.instance;
+        var loader = Host.Game().Levels;
+        var settings = Host.Game().Settings;
         int level = loader?.level ?? 0;
         if (levelText != null)
         {
@@ -116,7 +117,7 @@ public sealed class UILevelPopup : Component, IBeginBoosterChooser
             settings.beginBombBreaker = false;
         }
 
-        int stars = GameData.instance?.GetLevelStar(level) ?? 0;
+        int stars = Host.Game().Progress?.GetLevelStar(level) ?? 0;
         star1?.Object.SetActive(stars is >= 1 and <= 3);
         star2?.Object.SetActive(stars is 2 or 3);
         star3?.Object.SetActive(stars == 3);
@@ -186,10 +187,10 @@ public sealed class UILevelPopup : Component, IBeginBoosterChooser
     public void BeginBoosterClick(int booster)
     {
         if (booster is < 1 or > 3 || !Available(booster)) return;
-        var settings = Configure.instance;
+        var settings = Host.Game().Settings;
         if (settings == null) return;
         // the map's tutorial pointed here: the player found the start boosters
-        if (PlayUI.HelpSteps.MapLevels.Contains(LevelLoader.instance?.level ?? 0) && PlayUI.Help.instance is { step: 1 } help)
+        if (PlayUI.HelpSteps.MapLevels.Contains(Host.Game().Levels?.level ?? 0) && Host.Game().Tutorial is { step: 1 } help)
             help.SelfDisactive();
         ButtonClickAudio();
         if (Booster.Stock(SlotKinds[booster - 1]) < 1)
@@ -212,7 +213,7 @@ public sealed class UILevelPopup : Component, IBeginBoosterChooser
     public void BoosterBought(BOOSTER_TYPE kind, int stock)
     {
         int slot = SlotOf(kind);
-        var settings = Configure.instance;
+        var settings = Host.Game().Settings;
         if (slot == 0 || settings == null || !Available(slot)) return;
         if (Number(slot) is { } number) number.Text = Math.Max(stock, 0).ToString(CultureInfo.InvariantCulture);
         Add(slot)?.Object.SetActive(stock <= 0);
@@ -227,7 +228,7 @@ public sealed class UILevelPopup : Component, IBeginBoosterChooser
     {
         ButtonClickAudio();
         if (m_playing) return;
-        var settings = Configure.instance;
+        var settings = Host.Game().Settings;
         if (settings != null && settings.life <= 0)
         {
             MapScene.Find(Host)?.LifeButtonClick();
@@ -245,5 +246,5 @@ public sealed class UILevelPopup : Component, IBeginBoosterChooser
         GetComponent<Popup>()?.Close();
     }
 
-    public void ButtonClickAudio() => AudioManager.instance?.ButtonClickAudio();
+    public void ButtonClickAudio() => Host.Game().Sound?.ButtonClickAudio();
 }

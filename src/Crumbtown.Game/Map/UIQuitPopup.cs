@@ -29,13 +29,13 @@ public sealed class UIQuitPopup : Component
     /// <summary>Closes the game as the window's close button does, so lives and timers are saved.</summary>
     public void QuitButtonClick()
     {
-        AudioManager.instance?.ButtonClickAudio();
+        Host.Game().Sound?.ButtonClickAudio();
         Host.RequestQuit();
     }
 
     public void StayButtonClick()
     {
-        AudioManager.instance?.ButtonClickAudio();
+        Host.Game().Sound?.ButtonClickAudio();
         GetComponent<Popup>()?.Close();
     }
 }

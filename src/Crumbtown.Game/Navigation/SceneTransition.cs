@@ -9,5 +9,5 @@ public sealed class SceneTransition : Component
     public float duration = 1.0f;
     public Color color = Color.Black;
 
-    public void PerformTransition() => Transition.LoadLevel(scene, duration, color);
+    public void PerformTransition() => Transition.LoadLevel(Host, scene, duration, color);
 }

@@ -1,12 +1,12 @@
 using System.Collections;
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Crumbtown.Engine.Content;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Diagnostics;
 using Crumbtown.Engine.Timing;
 using Crumbtown.Engine.UI;
 using Crumbtown.Game.Level;
+using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.Navigation;
 
@@ -18,9 +18,6 @@ public sealed class Transition : Component
 {
     public const int OverlaySortOrder = 1000;
 
-    // One overlay slot per host (the game has one host; tests run several side by side).
-    private static readonly ConditionalWeakTable<GameHost, StrongBox<SceneObject?>> canvasSlots = new();
-
     private SceneObject? m_overlay;
     public string level = "";
     public float duration;
@@ -30,32 +27,21 @@ public sealed class Transition : Component
     public float time;
     public float halfDuration;
 
-    public static SceneObject? m_canvas
-    {
-        get
-        {
-            var host = GameHost.Current;
-            if (host == null || !canvasSlots.TryGetValue(host, out var box)) return null;
-            return box.Value is { IsDestroyed: false } c ? c : null;
-        }
-        private set => canvasSlots.GetOrCreateValue(GameHost.RequireCurrent()).Value = value;
-    }
+    /// <summary>True while a change of scene runs on <paramref name="host"/>.</summary>
+    public static bool IsRunningOn(GameHost host) => host.Game().FadeOverlay != null;
 
-    /// <summary>True while a change of scene runs.</summary>
-    public static bool IsRunning => m_canvas != null;
-
-    public static void LoadLevel(string level, float duration, Color color)
+    public static void LoadLevel(GameHost host, string level, float duration, Color color)
     {
         // The overlay slot is single: a second change while one runs would orphan the first overlay.
-        if (IsRunning)
+        if (IsRunningOn(host))
         {
             Log.Info($"Change of scene to '{level}' ignored: another one is running.");
             return;
         }
-        var obj = new SceneObject("Transition");
+        var obj = new SceneObject(host, "Transition");
         var transition = obj.AddComponent<Transition>();
         transition.StartFade(level, duration, color);
-        obj.SetParent(m_canvas);
+        obj.SetParent(host.Game().FadeOverlay);
         obj.SetAsLastSibling();
     }
 
@@ -64,7 +50,7 @@ public sealed class Transition : Component
         var canvasObject = new SceneObject(Host, "TransitionCanvas");
         canvasObject.AddComponent<Canvas>().SortOrder = OverlaySortOrder;
         canvasObject.MarkPersistent();
-        m_canvas = canvasObject;
+        Host.Game().FadeOverlay = canvasObject;
     }
 
     public void StartFade(string level, float duration, Color fadeColor)
@@ -77,7 +63,7 @@ public sealed class Transition : Component
         this.level = level;
         this.duration = duration;
         this.fadeColor = fadeColor;
-        var canvas = m_canvas!;
+        var canvas = Host.Game().FadeOverlay!;
 
         var texture = Texture.FromColor(fadeColor);
         m_overlay = new SceneObject(Host, "Background Layer");

@@ -1,3 +1,4 @@
+using Crumbtown.Game.Scenes;
 using Crumbtown.Engine.Content;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Diagnostics;
@@ -54,7 +55,7 @@ public sealed class FBController : SingletonComponent<FBController>
     public static FBController Require(GameHost host, ISocialNetwork? network = null)
     {
         host.MakeCurrent();
-        if (instance is { } existing)
+        if (host.Game().SocialLogin is { } existing)
         {
             if (network != null) existing.network = network;
             return existing;
@@ -66,7 +67,7 @@ public sealed class FBController : SingletonComponent<FBController>
 
     /// <summary>The social network of the score server this run uses, its login page opened by the host's browser.</summary>
     public static ISocialNetwork DefaultNetwork(GameHost host) => new SocialNetworkClient(
-        Configure.instance?.scoreServerAddress ?? Configure.ServerAddressOverride ?? Configure.DefaultScoreServerAddress,
+        host.Game().ScoreServerAddress,
         url => host.UrlOpener(url));
 
     protected override void OnCreated()
@@ -89,10 +90,10 @@ public sealed class FBController : SingletonComponent<FBController>
     /// <summary>The panel's login button.</summary>
     public void OnLoginClick()
     {
-        AudioManager.instance?.ButtonClickAudio();
+        Host.Game().Sound?.ButtonClickAudio();
         if (m_loggingIn) return;
         m_loggingIn = true;
-        FBLeaderboardUI.instance?.ShowLoggingIn();
+        Host.Game().FriendsLeaderboard?.ShowLoggingIn();
         StartRoutine(FBLogin.PromptForLogin(this, () =>
         {
             m_loggingIn = false;
@@ -107,7 +108,7 @@ public sealed class FBController : SingletonComponent<FBController>
     /// <summary>Shows the panel for the state the login is in; logged in, pays the first login and starts the fetches.</summary>
     public void OnLoginComplete()
     {
-        var panel = FBLeaderboardUI.instance;
+        var panel = Host.Game().FriendsLeaderboard;
         if (!IsLoggedIn)
         {
             panel?.ShowLoggedOut();
@@ -126,7 +127,7 @@ public sealed class FBController : SingletonComponent<FBController>
         if (Host.Prefs.HasKey(Progress.PreferenceKeys.first_time_fb_login)) return;
         Host.Prefs.SetInt(Progress.PreferenceKeys.first_time_fb_login, 1);
         ShopManager.PayLoginReward(Host);
-        FBLeaderboardUI.instance?.getCoinText?.Object.SetActive(false);
+        Host.Game().FriendsLeaderboard?.getCoinText?.Object.SetActive(false);
     }
 
     /// <summary>Keeps a new login: the file in the data folder, and the score server's player id.</summary>
@@ -162,6 +163,6 @@ public sealed class FBController : SingletonComponent<FBController>
         friends = new();
         friendsFetched = false;
         grantedPermissions.Clear();
-        FBLeaderboardUI.instance?.ShowLoggedOut();
+        Host.Game().FriendsLeaderboard?.ShowLoggedOut();
     }
 }

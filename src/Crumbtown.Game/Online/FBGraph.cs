@@ -3,6 +3,7 @@ using Crumbtown.Engine.Content;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Diagnostics;
 using Crumbtown.Engine.Json;
+using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.Online;
 
@@ -62,12 +63,12 @@ public static class FBGraph
         {
             Log.Warning("The friends reply has no \"data\" list.");
             c.offline = true;
-            FBLeaderboardUI.instance?.ShowOffline();
+            c.Host.Game().FriendsLeaderboard?.ShowOffline();
             yield break;
         }
         CacheFriends(c, list.OfType<Dictionary<string, object?>>().Where(f => Id(f).Length > 0).ToList());
         c.friendsFetched = true;
-        FBLeaderboardUI.instance?.ShowScoreUI();
+        c.Host.Game().FriendsLeaderboard?.ShowScoreUI();
     }
 
     /// <summary>The cache becomes this list: fetching again must not list anyone twice.</summary>
@@ -143,7 +144,7 @@ public static class FBGraph
             return false;
         }
         c.offline = true;
-        FBLeaderboardUI.instance?.ShowOffline();
+        c.Host.Game().FriendsLeaderboard?.ShowOffline();
         return false;
     }
 }

@@ -26,7 +26,7 @@ public static class FBLeaderboardPanel
 
         var login = new SceneObject(host, "Login", panel);
         Ui.Button(login, "Login Button", "Sprites/UI/button_blue", new Vector2(0, 18), new Vector2(300, 84), "Log in",
-            () => FBController.instance?.OnLoginClick(), 38, Ui.ButtonBorder);
+            () => host.Game().SocialLogin?.OnLoginClick(), 38, Ui.ButtonBorder);
         ui.getCoinText = Ui.Text(login, "Get Coin Text", "", new Vector2(16, -50), new Vector2(360, 34), 28, Ui.TextDark, outline: false);
         var coin = Ui.Image(ui.getCoinText.Object, "Coin", "Sprites/UI/coin", new Vector2(-112, 0), new Vector2(32, 32));
         coin.RaycastTarget = false;

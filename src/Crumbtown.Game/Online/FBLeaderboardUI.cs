@@ -6,6 +6,7 @@ using Crumbtown.Engine.Timing;
 using Crumbtown.Engine.UI;
 using Crumbtown.Game.Level;
 using Crumbtown.Game.Progress;
+using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.Online;
 
@@ -39,11 +40,11 @@ public sealed class FBLeaderboardUI : SingletonComponent<FBLeaderboardUI>
         if (getCoinText != null)
         {
             if (Host.Prefs.HasKey(PreferenceKeys.first_time_fb_login)) getCoinText.Object.SetActive(false);
-            else getCoinText.Text = "And get " + (Configure.instance?.FBLoginCoin ?? 0).ToString(CultureInfo.InvariantCulture) + " coins";
+            else getCoinText.Text = "And get " + (Host.Game().Settings?.FBLoginCoin ?? 0).ToString(CultureInfo.InvariantCulture) + " coins";
         }
         foreach (var row in fbTopPlayerUI) row.Object.SetActive(false);
 
-        var controller = FBController.instance;
+        var controller = Host.Game().SocialLogin;
         if (controller is not { IsLoggedIn: true })
         {
             if (controller is { LoggingIn: true }) ShowLoggingIn();
@@ -102,9 +103,9 @@ public sealed class FBLeaderboardUI : SingletonComponent<FBLeaderboardUI>
 
     private IEnumerator FillLeaderboard()
     {
-        var controller = FBController.instance;
+        var controller = Host.Game().SocialLogin;
         if (controller is not { IsLoggedIn: true }) yield break;
-        int level = LevelLoader.instance?.level ?? 0;
+        int level = Host.Game().Levels?.level ?? 0;
         string me = controller.UserId;
         var server = WWWServer.Require(Host);
 

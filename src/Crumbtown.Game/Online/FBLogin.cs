@@ -1,5 +1,6 @@
 using System.Collections;
 using Crumbtown.Engine.Diagnostics;
+using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.Online;
 
@@ -10,8 +11,8 @@ public static class FBLogin
     public static readonly string[] publishPermissions = ["publish_actions"];
 
     /// <summary>Logged in, and the token of this run was granted "publish_actions".</summary>
-    public static bool HavePublishActions =>
-        FBController.instance is { IsLoggedIn: true } c && c.grantedPermissions.Contains(publishPermissions[0]);
+    public static bool HavePublishActions(FBController c) =>
+        c.IsLoggedIn && c.grantedPermissions.Contains(publishPermissions[0]);
 
     public static IEnumerator PromptForLogin(FBController controller, Action callback) =>
         LogIn(controller, readPermissions, callback);

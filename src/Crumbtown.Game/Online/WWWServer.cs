@@ -8,6 +8,7 @@ using Crumbtown.Engine.Net;
 using Crumbtown.Engine.Timing;
 using Crumbtown.Game.Level;
 using Crumbtown.Game.Progress;
+using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.Online;
 
@@ -60,7 +61,7 @@ public sealed class WWWServer : SingletonComponent<WWWServer>
 
     protected override void OnCreated()
     {
-        if (Configure.instance is { } settings)
+        if (Host.Game().Settings is { } settings)
         {
             baseAddress = settings.scoreServerAddress;
             secretKey = settings.scoreSecretKey;
@@ -72,7 +73,7 @@ public sealed class WWWServer : SingletonComponent<WWWServer>
     public static WWWServer Require(GameHost host)
     {
         host.MakeCurrent();
-        return instance ?? new SceneObject(host, ObjectName).AddComponent<WWWServer>();
+        return host.Game().ScoreClient ?? new SceneObject(host, ObjectName).AddComponent<WWWServer>();
     }
 
     // ---- the player ----
@@ -95,7 +96,7 @@ public sealed class WWWServer : SingletonComponent<WWWServer>
     {
         string id = PlayerId(owner.Host);
         if (id.Length == 0) return;
-        var data = GameData.instance;
+        var data = owner.Host.Game().Progress;
         if (data == null) return;
         var server = Require(owner.Host);
         owner.StartRoutine(server.PostScoreStar(id, level, data.GetLevelScore(level), data.GetLevelStar(level)));
@@ -125,7 +126,7 @@ public sealed class WWWServer : SingletonComponent<WWWServer>
         var reply = new Reply();
         yield return Send(url, reply);
 
-        var data = GameData.instance;
+        var data = Host.Game().Progress;
         int localScore = data?.GetLevelScore(level) ?? 0;
         int localStar = data?.GetLevelStar(level) ?? 0;
         if (!reply.Result.Ok)

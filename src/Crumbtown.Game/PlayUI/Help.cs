@@ -8,6 +8,7 @@ using Crumbtown.Game.Progress;
 namespace Crumbtown.Game.PlayUI;
 
 using Board = Crumbtown.Game.Board.Board;
+using Crumbtown.Game.Scenes;
 
 /// <summary>
 /// The tutorial: on the first visit of certain levels it puts steps over the board (a mask with the cells
@@ -18,9 +19,6 @@ using Board = Crumbtown.Game.Board.Board;
 public sealed class Help : Component, ITutorialSteps, IMapHelp
 {
     public const string ObjectName = "Help";
-
-    /// <summary>The tutorial of the current scene.</summary>
-    public static Help? instance => GameHost.Current?.Singletons.Get<Help>();
 
     /// <summary>The last step shown in this level (0 = none yet, or the tutorial has ended).</summary>
     public int step { get; set; }
@@ -80,7 +78,7 @@ public sealed class Help : Component, ITutorialSteps, IMapHelp
     {
         // A finger let go anywhere frees the board, wherever the press began; a release outside the step's
         // buttons used to leave the board deaf to every touch.
-        var settings = Configure.instance;
+        var settings = Host.Game().Settings;
         if (settings is { touchIsSwallowed: true } && !Host.Input.RawHeld && !Host.Input.RawDown) settings.touchIsSwallowed = false;
 
         // a map step goes with the popup it points into, and comes back with the next one
@@ -91,10 +89,10 @@ public sealed class Help : Component, ITutorialSteps, IMapHelp
         }
     }
 
-    private int Level => LevelLoader.instance?.level ?? 0;
+    private int Level => Host.Game().Levels?.level ?? 0;
 
     /// <summary>Tutorials run only on the highest level opened: a passed level is played without.</summary>
-    private bool Passed(int level) => level < (GameData.instance?.openedLevel ?? 1);
+    private bool Passed(int level) => level < (Host.Game().Progress?.openedLevel ?? 1);
 
     /// <summary>Shows the next step the board shows, if the level has one.</summary>
     public void Show()
@@ -188,7 +186,7 @@ public sealed class Help : Component, ITutorialSteps, IMapHelp
         help = false;
         step = 0;
         if (onMap) m_mapDone = true;
-        if (Configure.instance != null) Configure.instance.touchIsSwallowed = false;
+        if (Host.Game().Settings is { } settings) settings.touchIsSwallowed = false;
         ClearCurrent();
         // Mid-turn the board starts the hint itself at the turn's end; waiting for the player, it must be told.
         // At the scene's start the board has not built its level yet and starts the hint after the goals.

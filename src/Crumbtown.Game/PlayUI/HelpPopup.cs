@@ -85,7 +85,7 @@ public sealed class HelpPopup : Component
     public static List<int> SwapRun(Board board, int a, int b)
     {
         var result = new List<int>();
-        var l = LevelLoader.instance;
+        var l = board.Host.Game().Levels;
         if (l == null) return result;
         var na = board.Grid.GetNode(a / l.column, a % l.column);
         var nb = board.Grid.GetNode(b / l.column, b % l.column);
@@ -109,8 +109,8 @@ public sealed class HelpPopup : Component
 
     private void PlaceOnBoard(Board b, HelpStep step)
     {
-        var camera = Camera.Main;
-        var l = LevelLoader.instance;
+        var camera = Host.Drawing.MainCamera;
+        var l = Host.Game().Levels;
         if (camera == null || l == null) return;
         Vector2 Centre(int i, int j) => camera.WorldToCanvas(b.Refill.CellCentre(b.Grid.GetNode(i, j)!));
         var first = Centre(0, 0);
@@ -155,7 +155,7 @@ public sealed class HelpPopup : Component
                 ? new Vector2(0, holeBottom - room)
                 : new Vector2(0, holeTop + room);
         }
-        else if (step.pointer == HELP_POINTER.BOOSTER_BUTTON && Booster.instance?.Button(step.booster) is { } button
+        else if (step.pointer == HELP_POINTER.BOOSTER_BUTTON && Host.Game().BoosterBar?.Button(step.booster) is { } button
                  && button.GetComponent<RectTransform>() is { } rect)
         {
             var r = rect.CanvasRect;
@@ -244,9 +244,9 @@ public sealed class HelpPopup : Component
 
     // ---- buttons and mask ----
 
-    private static void Swallow(bool on)
+    private void Swallow(bool on)
     {
-        if (Configure.instance != null) Configure.instance.touchIsSwallowed = on;
+        if (Host.Game().Settings is { } settings) settings.touchIsSwallowed = on;
     }
 
     public void NextButtonDown() => Swallow(true);
@@ -257,7 +257,7 @@ public sealed class HelpPopup : Component
         Swallow(false);
         var help = owner;
         if (help == null || definition == null) return;
-        AudioManager.instance?.ButtonClickAudio();
+        Host.Game().Sound?.ButtonClickAudio();
         if (definition.level is 1 or 13 && help.step == 1 && HelpSteps.Find(definition.level, 2) is { } second)
             help.ShowStep(second);
     }
@@ -270,7 +270,7 @@ public sealed class HelpPopup : Component
         Swallow(false);
         var help = owner;
         if (help == null) return;
-        AudioManager.instance?.ButtonClickAudio();
+        Host.Game().Sound?.ButtonClickAudio();
         help.step = 0;
         help.SelfDisactive();
     }

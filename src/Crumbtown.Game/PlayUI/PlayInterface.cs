@@ -82,12 +82,29 @@ public static class PlayInterface
 
     private static UITop TopBar(SceneObject canvas)
     {
-        var host = canvas.Host;
         var bar = Ui.Image(canvas, "Top Bar", "Sprites/UI/top_bar", new Vector2(0, BarY), BarSize);
         var top = bar.Object.AddComponent<UITop>();
+        MovesPanel(bar.Object, top);
+        var middle = ScoreArea(bar.Object, top);
+        var track = ProgressTrack(middle, top);
+        ScoreGoal(track, top);
+        top.progressStar1 = Mark(track, 1, top.progress1);
+        top.progressStar2 = Mark(track, 2, top.progress2);
+        top.progressStar3 = Mark(track, 3, top.progress3);
 
+        var cake = Ui.Image(bar.Object, "Cake", null, CakePosition - new Vector2(0, BarY), new Vector2(CakeSize, CakeSize));
+        cake.PreserveAspect = true;
+        cake.RaycastTarget = false;
+        cake.Enabled = false;
+        top.cake = cake;
+        return top;
+    }
+
+    private static void MovesPanel(SceneObject bar, UITop top)
+    {
+        var host = bar.Host;
         // moves: the number the player watches most, big in the well of its panel
-        var movesPanel = Ui.Image(bar.Object, "Moves", null, MovesPosition - new Vector2(0, BarY), new Vector2(170, 150));
+        var movesPanel = Ui.Image(bar, "Moves", null, MovesPosition - new Vector2(0, BarY), new Vector2(170, 150));
         movesPanel.RaycastTarget = false;
         movesPanel.Sprite = PlayUiArt.Sprite(host, "moves_panel");
         if (movesPanel.Sprite == null)
@@ -96,9 +113,13 @@ public static class PlayInterface
             Ui.Text(movesPanel.Object, "Caption", "Moves", new Vector2(0, 44), new Vector2(140, 36), 30);
         }
         top.movesText = Ui.Text(movesPanel.Object, "Moves Text", "0", new Vector2(0, -20), new Vector2(118, 70), 64);
+    }
 
-        // level, score and the star bar in the middle
-        var middle = new SceneObject(host, "Score Area", bar.Object);
+    /// <summary>Level and score in the middle of the bar; the star bar goes under them.</summary>
+    private static SceneObject ScoreArea(SceneObject bar, UITop top)
+    {
+        var host = bar.Host;
+        var middle = new SceneObject(host, "Score Area", bar);
         Ui.Text(middle, "Level Caption", "Level", new Vector2(-56, LevelY - BarY), new Vector2(120, 44), 38, align: TextAlign.Right);
         top.levelText = Ui.Text(middle, "Level Text", "1", new Vector2(62, LevelY - BarY), new Vector2(100, 44), 38, align: TextAlign.Left);
 
@@ -113,7 +134,11 @@ public static class PlayInterface
         float boxLeft = 66 - ScoreSize.X * 0.5f, boxRight = ScoreSize.X * 0.5f - 18;
         top.scoreText = Ui.Text(scorePanel.Object, "Score Text", "0", new Vector2((boxLeft + boxRight) * 0.5f, 1),
             new Vector2(boxRight - boxLeft, 50), 44);
+        return middle;
+    }
 
+    private static SceneObject ProgressTrack(SceneObject middle, UITop top)
+    {
         var track = Ui.Image(middle, "Progress Track", "Sprites/UI/progress_bar_bg", ProgressPosition - new Vector2(0, BarY), ProgressSize, BarBorder);
         track.RaycastTarget = false;
         var fill = Ui.Image(track.Object, "Progress", "Sprites/UI/progress_bar_fill", Vector2.Zero, ProgressSize, BarBorder);
@@ -121,13 +146,18 @@ public static class PlayInterface
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0;
         top.progess = fill;
+        return track.Object;
+    }
 
+    private static void ScoreGoal(SceneObject track, UITop top)
+    {
+        var host = track.Host;
         // the score goal: an orange pin across the bar with its amount on a tag hanging below, pointed up at
         // the pin; built before the star marks so a mark at the same score stays on top of the pin. The tag
         // is a button picture drawn small, so its 9-slice rim stays thin.
         const float TagScale = 0.25f;
         var tagSize = new Vector2(74, 26);
-        var goal = new SceneObject(host, "Score Goal", track.Object);
+        var goal = new SceneObject(host, "Score Goal", track);
         var pin = Ui.Image(goal, "Pin", null, Vector2.Zero, new Vector2(5, ProgressSize.Y - 8));
         pin.Color = Color.FromBytes(255, 150, 30);
         pin.RaycastTarget = false;
@@ -154,17 +184,6 @@ public static class PlayInterface
         top.scoreGoalTick = goalTick;
         top.scoreGoalMark = goal;
         goal.SetActive(false);
-
-        top.progressStar1 = Mark(track.Object, 1, top.progress1);
-        top.progressStar2 = Mark(track.Object, 2, top.progress2);
-        top.progressStar3 = Mark(track.Object, 3, top.progress3);
-
-        var cake = Ui.Image(bar.Object, "Cake", null, CakePosition - new Vector2(0, BarY), new Vector2(CakeSize, CakeSize));
-        cake.PreserveAspect = true;
-        cake.RaycastTarget = false;
-        cake.Enabled = false;
-        top.cake = cake;
-        return top;
     }
 
     // 9-slice borders (left, bottom, right, top) of the bar and score pictures

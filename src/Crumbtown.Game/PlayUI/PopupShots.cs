@@ -6,6 +6,7 @@ using Crumbtown.Game.Progress;
 namespace Crumbtown.Game.PlayUI;
 
 using Board = Crumbtown.Game.Board.Board;
+using Crumbtown.Game.Scenes;
 
 /// <summary>
 /// Opens one of the play scene's popups on a board that has just become ready, for pictures of it
@@ -60,7 +61,7 @@ public static class PopupShots
             case "win":
                 board.Turn.HoldForPopup();
                 board.Arrange.Stars(3);
-                board.Arrange.Score(Math.Max(board.score, Level.LevelLoader.instance?.score3Star ?? 0));
+                board.Arrange.Score(Math.Max(board.score, host.Game().Levels?.score3Star ?? 0));
                 BoardDisplay.Find(host)?.winPopup?.OpenPopup();
                 break;
             case "settings":

@@ -72,7 +72,7 @@ public sealed class UIBoosterPopup : Component, ICoinLabel
         var root = Ui.PopupRoot(host, name, PanelSize);
         var popup = root.AddComponent<UIBoosterPopup>();
         popup.booster = kind;
-        var (title, does, picture) = Describe(kind, Configure.instance?.plusMoves ?? 5);
+        var (title, does, picture) = Describe(kind, host.Game().Settings?.plusMoves ?? 5);
         PopupParts.Ribbon(root, PanelSize, title);
         PopupParts.CloseButton(root, PanelSize, popup.CloseButtonClick);
 
@@ -95,7 +95,7 @@ public sealed class UIBoosterPopup : Component, ICoinLabel
             new Vector2(250, 270) / k, Ui.PanelBorder);
         card.Object.LocalScale = new Vector3(k, k, 1);
         card.RaycastTarget = false;
-        var settings = Configure.instance;
+        var settings = root.Host.Game().Settings;
         int amount = settings == null ? 0 : package == 1 ? settings.package1Amount : settings.package2Amount;
         PlayUiText.Fitted(card.Object, "Amount", "x" + amount.ToString(CultureInfo.InvariantCulture), new Vector2(0, 80) / k,
             new Vector2(200, 70) / k, 58 / k, Ui.TextDark, outline: false);
@@ -130,10 +130,10 @@ public sealed class UIBoosterPopup : Component, ICoinLabel
     /// <summary>Coins owned, the prices, and which package the player can pay for now.</summary>
     public void UpdateCoinAmountLabel()
     {
-        var settings = Configure.instance;
+        var settings = Host.Game().Settings;
         if (settings == null || booster == BOOSTER_TYPE.NONE) return;
         var (price1, price2) = Prices(booster, settings);
-        int coins = GameData.instance?.playerCoin ?? 0;
+        int coins = Host.Game().Progress?.playerCoin ?? 0;
         PopupParts.SetAmount(cost1, price1, PriceFont / 0.6f);
         PopupParts.SetAmount(cost2, price2, PriceFont / 0.6f);
         PopupParts.SetAmount(coinText, coins, CoinFont);
@@ -151,8 +151,8 @@ public sealed class UIBoosterPopup : Component, ICoinLabel
         clicking = true;
         StartRoutine(ResetClicking());
 
-        var settings = Configure.instance;
-        var data = GameData.instance;
+        var settings = Host.Game().Settings;
+        var data = Host.Game().Progress;
         if (settings == null || data == null || booster == BOOSTER_TYPE.NONE || m_closing) return;
         var (price1, price2) = Prices(booster, settings);
         var (price, amount) = package switch
@@ -169,14 +169,14 @@ public sealed class UIBoosterPopup : Component, ICoinLabel
         }
 
         data.SavePlayerCoin(data.playerCoin - price);
-        AudioManager.instance?.CoinPayAudio();
+        Host.Game().Sound?.CoinPayAudio();
         int stock = Booster.Stock(booster) + amount;
         Booster.SaveStock(booster, stock);
 
         if (InGame(booster))
         {
-            Booster.instance?.ShowStock(booster);
-            Booster.instance?.ActiveBooster(booster);
+            Host.Game().BoosterBar?.ShowStock(booster);
+            Host.Game().BoosterBar?.ActiveBooster(booster);
             Close();
             BackToPlay();
         }
@@ -196,7 +196,7 @@ public sealed class UIBoosterPopup : Component, ICoinLabel
         Close();
     }
 
-    public void ButtonClickAudio() => AudioManager.instance?.ButtonClickAudio();
+    public void ButtonClickAudio() => Host.Game().Sound?.ButtonClickAudio();
 
     private IEnumerator ResetClicking()
     {

@@ -77,16 +77,16 @@ public sealed class UILosePopup : Component, ICoinLabel
 
     protected override void Start()
     {
-        int number = LevelLoader.instance?.level ?? 0;
+        int number = Host.Game().Levels?.level ?? 0;
         if (levelText != null)
         {
             levelText.Text = "Level " + number.ToString(CultureInfo.InvariantCulture);
             PlayUiText.Fit(levelText, 54);
         }
-        var settings = Configure.instance;
+        var settings = Host.Game().Settings;
         PopupParts.SetAmount(keepCost, settings?.keepPlayingCost ?? 0, PriceFont);
         PopupParts.SetAmount(skipCost, settings?.skipLevelCost ?? 0, PriceFont);
-        ShowGoalsLeft(Board.Find(Host), LevelLoader.instance);
+        ShowGoalsLeft(Board.Find(Host), Host.Game().Levels);
         UpdateCoinAmountLabel();
     }
 
@@ -114,9 +114,9 @@ public sealed class UILosePopup : Component, ICoinLabel
     /// <summary>Coins owned, and whether each paid choice can be paid now.</summary>
     public void UpdateCoinAmountLabel()
     {
-        int coins = GameData.instance?.playerCoin ?? 0;
+        int coins = Host.Game().Progress?.playerCoin ?? 0;
         PopupParts.SetAmount(coinText, coins, CoinFont);
-        var settings = Configure.instance;
+        var settings = Host.Game().Settings;
         PopupParts.ShowAffordable(keepButton, settings == null || coins >= settings.keepPlayingCost);
         PopupParts.ShowAffordable(skipButton, settings == null || coins >= settings.skipLevelCost);
     }
@@ -124,10 +124,10 @@ public sealed class UILosePopup : Component, ICoinLabel
     /// <summary>Five more moves for <c>keepPlayingCost</c> coins; play goes on where it stopped.</summary>
     public void KeepButtonClick()
     {
-        AudioManager.instance?.ButtonClickAudio();
+        Host.Game().Sound?.ButtonClickAudio();
         var board = Board.Find(Host);
         if (m_chosen || (board != null && !board.LevelEnd.CanKeepPlaying)) return;
-        if (!Pay(Configure.instance?.keepPlayingCost ?? 0)) return;
+        if (!Pay(Host.Game().Settings?.keepPlayingCost ?? 0)) return;
         m_chosen = true;
         board?.LevelEnd.KeepPlaying(KeepPlayingMoves);
         GetComponent<Popup>()?.Close();
@@ -136,8 +136,8 @@ public sealed class UILosePopup : Component, ICoinLabel
     /// <summary>The level passed for <c>skipLevelCost</c> coins (no star bonus); the map offers the next level.</summary>
     public void SkipButtonClick()
     {
-        AudioManager.instance?.ButtonClickAudio();
-        if (m_chosen || !Pay(Configure.instance?.skipLevelCost ?? 0)) return;
+        Host.Game().Sound?.ButtonClickAudio();
+        if (m_chosen || !Pay(Host.Game().Settings?.skipLevelCost ?? 0)) return;
         m_chosen = true;
         Board.Find(Host)?.LevelEnd.SaveSkippedLevel();
         SetAutoPopup(1);
@@ -147,7 +147,7 @@ public sealed class UILosePopup : Component, ICoinLabel
     /// <summary>To the map, which opens this level's popup again.</summary>
     public void ReplayButtonClick()
     {
-        AudioManager.instance?.ButtonClickAudio();
+        Host.Game().Sound?.ButtonClickAudio();
         if (m_chosen) return;
         m_chosen = true;
         SetAutoPopup(0);
@@ -157,7 +157,7 @@ public sealed class UILosePopup : Component, ICoinLabel
     /// <summary>Back to the map, which opens no level by itself.</summary>
     public void ExitButtonClick()
     {
-        AudioManager.instance?.ButtonClickAudio();
+        Host.Game().Sound?.ButtonClickAudio();
         if (m_chosen) return;
         m_chosen = true;
         toMap?.PerformTransition();
@@ -166,21 +166,21 @@ public sealed class UILosePopup : Component, ICoinLabel
     /// <summary>Takes the price if the player has it (coin sound); otherwise opens the shop and takes nothing.</summary>
     private bool Pay(int price)
     {
-        var data = GameData.instance;
+        var data = Host.Game().Progress;
         if (data == null) return false;
         if (data.playerCoin < price)
         {
             ShopPopups.Open(shopPopup);
             return false;
         }
-        AudioManager.instance?.CoinPayAudio();
+        Host.Game().Sound?.CoinPayAudio();
         data.SavePlayerCoin(data.playerCoin - price);
         UpdateCoinAmountLabel();
         return true;
     }
 
-    private static void SetAutoPopup(int ahead)
+    private void SetAutoPopup(int ahead)
     {
-        if (Configure.instance is { } settings && LevelLoader.instance is { } level) settings.autoPopup = level.level + ahead;
+        if (Host.Game().Settings is { } settings && Host.Game().Levels is { } level) settings.autoPopup = level.level + ahead;
     }
 }

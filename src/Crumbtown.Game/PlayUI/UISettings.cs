@@ -49,10 +49,10 @@ public sealed class UISettings : Component
     public void SettingsClick()
     {
         if (board == null || board.IsDestroyed || board.state != GAME_STATE.WAITING_USER_SWAP || board.lockSwap) return;
-        AudioManager.instance?.ButtonClickAudio();
+        Host.Game().Sound?.ButtonClickAudio();
         settingsPopup?.OpenPopup();
         board.Turn.HoldForPopup();
-        AdsController.Instance?.showinterAds();
+        Host.Game().Ads?.showinterAds();
     }
 }
 
@@ -95,7 +95,7 @@ public sealed class UISettingsPopup : Component
         ButtonClickAudio();
         if (m_chosen) return;
         m_chosen = true;
-        if (Configure.instance is { } settings && LevelLoader.instance is { } level) settings.autoPopup = level.level;
+        if (Host.Game().Settings is { } settings && Host.Game().Levels is { } level) settings.autoPopup = level.level;
         toMap?.PerformTransition();
     }
 
@@ -109,5 +109,5 @@ public sealed class UISettingsPopup : Component
         GetComponent<Popup>()?.Close();
     }
 
-    public void ButtonClickAudio() => AudioManager.instance?.ButtonClickAudio();
+    public void ButtonClickAudio() => Host.Game().Sound?.ButtonClickAudio();
 }

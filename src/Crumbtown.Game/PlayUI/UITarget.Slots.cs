@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Crumbtown.Engine.UI;
 using Crumbtown.Game.Level;
+using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.PlayUI;
 
@@ -24,7 +25,7 @@ public sealed partial class UITarget
 
     protected override void Start()
     {
-        var level = LevelLoader.instance;
+        var level = Host.Game().Levels;
         if (level == null) return;
         for (int k = 1; k <= Board.Goals.TargetCount; k++)
         {

@@ -26,7 +26,7 @@ public sealed class UITargetPopup : Component
         Ui.Text(root, "Caption", "Goals", new Vector2(0, 138), new Vector2(300, 40), 32, Ui.TextDark.WithAlpha(0.75f), outline: false);
         popup.goals = new SceneObject(host, "Goals", root) { LocalPosition = new Vector3(0, 46, 0) };
         popup.targetText = Ui.Text(root, "Target Text", "", new Vector2(0, -140), new Vector2(500, 120), 34, Ui.TextDark, outline: false);
-        popup.Show(LevelLoader.instance);
+        popup.Show(host.Game().Levels);
         return root;
     }
 

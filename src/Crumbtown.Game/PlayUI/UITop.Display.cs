@@ -5,6 +5,7 @@ using Crumbtown.Engine.Content;
 using Crumbtown.Engine.Timing;
 using Crumbtown.Engine.UI;
 using Crumbtown.Game.Level;
+using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.PlayUI;
 
@@ -47,7 +48,7 @@ public sealed partial class UITop
 
     protected override void Start()
     {
-        var level = LevelLoader.instance;
+        var level = Host.Game().Levels;
         if (level == null) return;
         if (levelText != null) levelText.Text = level.level.ToString(CultureInfo.InvariantCulture);
         if (scoreText != null) scoreText.Text = "0";

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Timing;
 using Crumbtown.Engine.UI;
@@ -32,15 +31,17 @@ public sealed class UIWinPopup : Component
 
     // What a board's win has already done: the life back and the interstitial happen once per win, however
     // often a win popup opens for it. Without a board the popup itself is the win.
-    private sealed class WinDone
+    // It rides on the board's object, so it goes with the board.
+    private sealed class WinDone : Component
     {
         public bool lifeGiven;
         public bool adAsked;
     }
-    private static readonly ConditionalWeakTable<Board, WinDone> s_wins = new();
     private WinDone? m_win;
 
-    private WinDone Win => m_win ??= Board.Find(Host) is { } board ? s_wins.GetOrCreateValue(board) : new WinDone();
+    private WinDone Win => m_win ??= Board.Find(Host) is { } board
+        ? board.Object.GetComponent<WinDone>() ?? board.Object.AddComponent<WinDone>()
+        : Object.AddComponent<WinDone>();
 
     public static SceneObject Build(GameHost host, string name)
     {
@@ -73,7 +74,7 @@ public sealed class UIWinPopup : Component
 
     protected override void Start()
     {
-        var level = LevelLoader.instance;
+        var level = Host.Game().Levels;
         var board = Board.Find(Host);
         int stars = board?.star ?? 0;
         int score = board?.score ?? 0;
@@ -88,7 +89,7 @@ public sealed class UIWinPopup : Component
         StartRoutine(ShowStars(stars));
         buttonText?.Object.Parent?.SetActive(false);
 
-        var settings = Configure.instance;
+        var settings = Host.Game().Settings;
         if (bonusText != null)
         {
             int bonus = settings == null ? 0 : stars switch
@@ -138,7 +139,7 @@ public sealed class UIWinPopup : Component
         yield return new WaitForSeconds(0.1f);
         if (Win.adAsked) yield break;
         Win.adAsked = true;
-        AdsController.Instance?.showinterAds();
+        Host.Game().Ads?.showinterAds();
     }
 
     private void ShowStar(int k)
@@ -148,7 +149,7 @@ public sealed class UIWinPopup : Component
         star.Object.SetActive(true);
         star.Object.LocalScale = new Vector3(1.6f, 1.6f, 1);
         star.Object.ScaleTo(Vector3.One, 0.3f, Ease.EaseOutBack);
-        var audio = AudioManager.instance;
+        var audio = Host.Game().Sound;
         if (k == 1) audio?.Star1Audio();
         else if (k == 2) audio?.Star2Audio();
         else audio?.Star3Audio();
@@ -163,8 +164,8 @@ public sealed class UIWinPopup : Component
     /// <summary>The map offers the next level's popup on arrival.</summary>
     public void MapAutoPopup()
     {
-        var settings = Configure.instance;
-        var level = LevelLoader.instance;
+        var settings = Host.Game().Settings;
+        var level = Host.Game().Levels;
         if (settings != null && level != null) settings.autoPopup = level.level + 1;
     }
 }

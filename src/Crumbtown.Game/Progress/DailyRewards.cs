@@ -1,6 +1,7 @@
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Diagnostics;
 using Crumbtown.Game.Audio;
+using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.Progress;
 
@@ -30,9 +31,7 @@ public sealed class DailyRewards : Component, IApplicationEvents
 
     private DateTime? m_pausedAt;
 
-    /// <summary>The controller of the current scene; one is made when the scene holds none.</summary>
-    public static DailyRewards instance => For(GameHost.RequireCurrent());
-
+    /// <summary>The controller of the host's scene; one is made when the scene holds none.</summary>
     public static DailyRewards For(GameHost host)
     {
         var found = host.Scenes.Find(ObjectName)?.GetComponent<DailyRewards>();
@@ -97,10 +96,10 @@ public sealed class DailyRewards : Component, IApplicationEvents
             prefs.SetInt(LAST_REWARD, availableReward);
             prefs.SetString(LAST_REWARD_TIME, DailyRewardClock.ToText(timer));
             SavePrefs();
-            var data = GameData.instance;
+            var data = Host.Game().Progress;
             // added to what the player owns at this moment
             data?.SavePlayerCoin(data.playerCoin + rewards[day - 1]);
-            AudioManager.instance?.CoinAddAudio();
+            Host.Game().Sound?.CoinAddAudio();
             CoinLabels.RefreshAll(Host);
         }
         else if (day <= lastReward)

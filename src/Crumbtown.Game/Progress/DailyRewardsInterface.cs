@@ -156,9 +156,9 @@ public sealed class DailyRewardsInterface : Component
         GetComponent<Popup>()?.Close();
     }
 
-    public void ButtonClickAudio() => AudioManager.instance?.ButtonClickAudio();
+    public void ButtonClickAudio() => Host.Game().Sound?.ButtonClickAudio();
 
-    public void UpdateCoinAmountLabel() => PopupParts.SetAmount(coinText, GameData.instance?.playerCoin ?? 0, 34);
+    public void UpdateCoinAmountLabel() => PopupParts.SetAmount(coinText, Host.Game().Progress?.playerCoin ?? 0, 34);
 
     // ---- for testing: reached from no control ----
 

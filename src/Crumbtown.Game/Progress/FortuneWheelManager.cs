@@ -8,6 +8,7 @@ using Crumbtown.Engine.UI;
 using Crumbtown.Game.Audio;
 using Crumbtown.Game.Navigation;
 using Crumbtown.Game.PlayUI;
+using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.Progress;
 
@@ -65,7 +66,7 @@ public sealed partial class FortuneWheelManager : Component, IApplicationEvents
     public UIText?[] SectorTexts => new[] { Sector1Text, Sector2Text, Sector3Text, Sector4Text, Sector5Text, Sector6Text,
         Sector7Text, Sector8Text, Sector9Text, Sector10Text, Sector11Text, Sector12Text };
 
-    private GameData? Data => GameData.instance;
+    private GameData? Data => Host.Game().Progress;
 
     protected override void Start()
     {
@@ -211,7 +212,7 @@ public sealed partial class FortuneWheelManager : Component, IApplicationEvents
         data!.SavePlayerCoin(data.playerCoin - _turnCost);
         _currentCoinsAmount = data.playerCoin;
         ShowDelta("-" + _turnCost.ToString(CultureInfo.InvariantCulture));
-        AudioManager.instance?.CoinPayAudio();
+        Host.Game().Sound?.CoinPayAudio();
         CoinLabels.RefreshAll(Host);
         m_hiding = Restart(m_hiding, HideCoinsDelta());
         m_counting = Restart(m_counting, UpdateCoinsAmount());
@@ -254,7 +255,7 @@ public sealed partial class FortuneWheelManager : Component, IApplicationEvents
         ticks += Math.Abs(edge - m_lastEdge);
         m_lastEdge = edge;
         // one click a frame, however many edges went by: at full speed the clicks blur into a whirr anyway
-        AudioManager.instance?.WheelTickAudio();
+        Host.Game().Sound?.WheelTickAudio();
         m_pointerKick = 1;
     }
 
@@ -291,7 +292,7 @@ public sealed partial class FortuneWheelManager : Component, IApplicationEvents
         _currentCoinsAmount = data.playerCoin;
         ShowDelta("+" + awardCoins.ToString(CultureInfo.InvariantCulture));
         m_counting = Restart(m_counting, UpdateCoinsAmount());
-        AudioManager.instance?.CoinAddAudio();
+        Host.Game().Sound?.CoinAddAudio();
         CoinLabels.RefreshAll(Host);
     }
 
@@ -303,7 +304,7 @@ public sealed partial class FortuneWheelManager : Component, IApplicationEvents
     {
         var prefs = host.Prefs;
         if (!prefs.HasKey(PendingPrizeKey)) return 0;
-        var data = GameData.instance;
+        var data = host.Game().Progress;
         if (data == null) return 0;
         int? prize = StoredValues.Int(prefs, PendingPrizeKey);
         prefs.DeleteKey(PendingPrizeKey);
@@ -379,7 +380,7 @@ public sealed partial class FortuneWheelManager : Component, IApplicationEvents
         m_counting = null;
     }
 
-    public void ButtonClickAudio() => AudioManager.instance?.ButtonClickAudio();
+    public void ButtonClickAudio() => Host.Game().Sound?.ButtonClickAudio();
 
     public void CloseButtonClick()
     {

@@ -5,6 +5,7 @@ using Crumbtown.Engine.Diagnostics;
 using Crumbtown.Engine.Json;
 using Crumbtown.Engine.Storage;
 using Crumbtown.Game.Level;
+using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.Progress;
 
@@ -274,7 +275,7 @@ public sealed class GameData : SingletonComponent<GameData>
         }
 
         // The whole file has been read: only now is any of it taken, mended where it can not be right.
-        int lastLevel = Configure.instance?.maxLevel ?? Configure.DefaultMaxLevel;
+        int lastLevel = Host.Game().Settings?.maxLevel ?? Configure.DefaultMaxLevel;
         playerCoin = Math.Max(0, coins);
         openedLevel = Math.Clamp(opened, 1, Math.Max(1, lastLevel));
         singleBreaker = Math.Max(0, stocks[0]);

@@ -35,7 +35,7 @@ public sealed class Life : Component
 
     protected override void Start()
     {
-        var s = Configure.instance;
+        var s = Host.Game().Settings;
         if (s == null) return;
         var prefs = Host.Prefs;
         if (!prefs.HasKey(Configure.stringLife))
@@ -52,7 +52,7 @@ public sealed class Life : Component
 
     protected override void Update()
     {
-        var s = Configure.instance;
+        var s = Host.Game().Settings;
         if (s == null) return;
         if (runTimer) CalculateTimer(DeltaTime);
         else if (s.life < s.maxLife && CheckRecoveryTime())
@@ -74,7 +74,7 @@ public sealed class Life : Component
     /// </summary>
     public bool CheckRecoveryTime()
     {
-        var s = Configure.instance!;
+        var s = Host.Game().Settings!;
         var now = Host.Clock.Now;
         var from = s.ExitDateTimeOr(now);
         double elapsed = (now - from).TotalSeconds;
@@ -92,14 +92,14 @@ public sealed class Life : Component
     /// <summary>Takes <paramref name="duration"/> seconds off the countdown, giving every life that comes due.</summary>
     public void CalculateTimer(double duration)
     {
-        var s = Configure.instance!;
+        var s = Host.Game().Settings!;
         (s.life, s.timer) = LifeClock.CatchUp(s.life, s.maxLife, s.timer, oneLifeRecoveryTime, duration);
     }
 
     /// <summary>Adds lives up to the most a player may have, and saves them.</summary>
     public void AddLife(int count)
     {
-        var s = Configure.instance;
+        var s = Host.Game().Settings;
         if (s == null) return;
         s.life = Math.Min(s.life + count, s.maxLife);
         if (s.life >= s.maxLife) s.timer = 0;
@@ -113,7 +113,7 @@ public sealed class Life : Component
     /// </summary>
     public void ReduceLife(int count)
     {
-        var s = Configure.instance;
+        var s = Host.Game().Settings;
         if (s == null) return;
         s.life = Math.Max(s.life - 1, 0);
         if (s.timer <= 0) s.timer = s.OneLifeRecoveryTime();

@@ -68,7 +68,7 @@ public sealed class LifePopup : Component, ICoinLabel
     /// <summary>The missing lives' price now, and what the panel shows of them.</summary>
     private void Refresh(bool force)
     {
-        var s = Configure.instance;
+        var s = Host.Game().Settings;
         if (s == null) return;
         int second = s.life >= s.maxLife ? -1 : (int)Math.Floor(s.timer);
         if (!force && s.life == m_shownLife && second == m_shownSecond) return;
@@ -94,9 +94,9 @@ public sealed class LifePopup : Component, ICoinLabel
     /// <summary>Refills every missing life for coins, or opens the coin shop when they are short.</summary>
     public void RecoveryButtonClick()
     {
-        AudioManager.instance?.ButtonClickAudio();
-        var s = Configure.instance;
-        var data = GameData.instance;
+        Host.Game().Sound?.ButtonClickAudio();
+        var s = Host.Game().Settings;
+        var data = Host.Game().Progress;
         if (s == null || data == null || s.life >= s.maxLife) return;
         // the lives may have come back since the popup opened: the price is the one of now
         cost = s.recoveryCostPerLife * (s.maxLife - s.life);
@@ -106,7 +106,7 @@ public sealed class LifePopup : Component, ICoinLabel
             return;
         }
         data.SavePlayerCoin(data.playerCoin - cost);
-        AudioManager.instance?.CoinPayAudio();
+        Host.Game().Sound?.CoinPayAudio();
         var bar = Life.Find(Host);
         if (bar != null) bar.AddLife(s.maxLife);
         else
@@ -121,13 +121,13 @@ public sealed class LifePopup : Component, ICoinLabel
 
     public void CloseButtonClick()
     {
-        AudioManager.instance?.ButtonClickAudio();
+        Host.Game().Sound?.ButtonClickAudio();
         GetComponent<Popup>()?.Close();
     }
 
     public void UpdateCoinAmountLabel()
     {
-        int coins = GameData.instance?.playerCoin ?? 0;
+        int coins = Host.Game().Progress?.playerCoin ?? 0;
         PopupParts.SetAmount(coinText, coins, 34);
         PopupParts.ShowAffordable(recoveryButton?.GetComponent<AnimatedButton>(), coins >= cost);
     }

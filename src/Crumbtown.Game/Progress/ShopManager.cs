@@ -1,10 +1,10 @@
 using System.Collections;
-using System.Runtime.CompilerServices;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Timing;
 using Crumbtown.Game.Ads;
 using Crumbtown.Game.Audio;
 using Crumbtown.Game.Level;
+using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.Progress;
 
@@ -14,13 +14,6 @@ namespace Crumbtown.Game.Progress;
 /// </summary>
 public sealed class ShopManager : Component
 {
-    // One controller per host: tests run many games at once, each with its own shop.
-    private static readonly ConditionalWeakTable<GameHost, ShopManager> s_instances = new();
-
-    /// <summary>The shop controller in use: the first one created while no other lives.</summary>
-    public static ShopManager? instance =>
-        GameHost.Current is { } host && s_instances.TryGetValue(host, out var shop) && !shop.IsDestroyed ? shop : null;
-
     /// <summary>A shop button was pressed less than a second ago; presses meanwhile are ignored.</summary>
     public bool clicking;
 
@@ -29,8 +22,8 @@ public sealed class ShopManager : Component
 
     protected override void Awake()
     {
-        if (!s_instances.TryGetValue(Host, out var current) || current.IsDestroyed)
-            s_instances.AddOrUpdate(Host, this);
+        // the shop in use is the first one opened while no other lives
+        Host.Game().Shop ??= this;
     }
 
     /// <summary>Starts a rewarded video for coins; the ad controller pays when it was watched.</summary>
@@ -38,7 +31,7 @@ public sealed class ShopManager : Component
     {
         if (clicking) return;
         clicking = true;
-        var ads = AdsController.Instance;
+        var ads = Host.Game().Ads;
         if (ads != null) ads.rewardIndex = 1;
         StartRoutine(ResetButtonClick());
         ads?.ShowvideoRewardAds();
@@ -59,10 +52,10 @@ public sealed class ShopManager : Component
     /// </summary>
     public static void PayLoginReward(GameHost host)
     {
-        var data = GameData.instance;
+        var data = host.Game().Progress;
         if (data == null) return;
-        data.SavePlayerCoin(data.playerCoin + (Configure.instance?.FBLoginCoin ?? 0));
-        AudioManager.instance?.CoinAddAudio();
+        data.SavePlayerCoin(data.playerCoin + (host.Game().Settings?.FBLoginCoin ?? 0));
+        host.Game().Sound?.CoinAddAudio();
         CoinLabels.RefreshAll(host);
     }
 

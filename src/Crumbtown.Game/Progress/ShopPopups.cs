@@ -51,7 +51,7 @@ public static class ShopPopups
         PopupParts.Ribbon(root, PanelSize, "Coin Shop");
 
         Ui.Text(root, "Caption", "You have", new Vector2(0, 185), new Vector2(400, 44), 34, Ui.TextDark.WithAlpha(0.8f), outline: false);
-        var coins = PopupParts.CoinAmount(root, "Coins", GameData.instance?.playerCoin ?? 0, new Vector2(0, 120), CoinFont);
+        var coins = PopupParts.CoinAmount(root, "Coins", host.Game().Progress?.playerCoin ?? 0, new Vector2(0, 120), CoinFont);
 
         // the offer: a cream plate with the reward, the button under it
         const float k = 0.6f;
@@ -62,7 +62,7 @@ public static class ShopPopups
         play.RaycastTarget = false;
         PlayUiText.Fitted(plate.Object, "Offer Text", "Watch a video", new Vector2(45, 30) / k, new Vector2(320, 50) / k, 38 / k,
             Ui.TextDark, outline: false);
-        int reward = Configure.instance?.watchVideoCoin ?? 0;
+        int reward = host.Game().Settings?.watchVideoCoin ?? 0;
         var rewardText = PopupParts.CoinAmount(plate.Object, "Reward", reward, new Vector2(20, -30) / k, 46 / k);
         rewardText.Text = "+" + rewardText.Text;
 
@@ -80,7 +80,7 @@ public static class ShopPopups
             // hung from its top edge, so its place is the screen's top edge itself
             bar.Rect.Pivot = new Vector2(0.5f, 1f);
             popup.topBar = bar;
-            popup.barCoins = PopupParts.CoinAmount(bar.Object, "Coins", GameData.instance?.playerCoin ?? 0, new Vector2(0, -62), 48);
+            popup.barCoins = PopupParts.CoinAmount(bar.Object, "Coins", host.Game().Progress?.playerCoin ?? 0, new Vector2(0, -62), 48);
             PopupParts.CloseButton(root, PanelSize, popup.CloseButtonClick);
         }
         else
@@ -101,9 +101,9 @@ public sealed class UIShopPopupPlay : Component, ICoinLabel
 
     protected override void Start() => UpdateCoinAmountLabel();
 
-    public void UpdateCoinAmountLabel() => PopupParts.SetAmount(coinAmount, GameData.instance?.playerCoin ?? 0, ShopPopups.CoinFont);
+    public void UpdateCoinAmountLabel() => PopupParts.SetAmount(coinAmount, Host.Game().Progress?.playerCoin ?? 0, ShopPopups.CoinFont);
 
-    public void ButtonClickAudio() => AudioManager.instance?.ButtonClickAudio();
+    public void ButtonClickAudio() => Host.Game().Sound?.ButtonClickAudio();
 
     public void CloseButtonClick()
     {
@@ -140,12 +140,12 @@ public sealed class UIShopPopupMap : Component, ICoinLabel
 
     public void UpdateCoinAmountLabel()
     {
-        int coins = GameData.instance?.playerCoin ?? 0;
+        int coins = Host.Game().Progress?.playerCoin ?? 0;
         PopupParts.SetAmount(coinAmount, coins, ShopPopups.CoinFont);
         PopupParts.SetAmount(barCoins, coins, 48);
     }
 
-    public void ButtonClickAudio() => AudioManager.instance?.ButtonClickAudio();
+    public void ButtonClickAudio() => Host.Game().Sound?.ButtonClickAudio();
 
     public void CloseButtonClick()
     {
@@ -165,7 +165,7 @@ public sealed class VideoOfferButton : Component
 
     protected override void Update()
     {
-        bool ready = AdsController.Instance?.service.IsRewardedVideoReady ?? false;
+        bool ready = Host.Game().Ads?.service.IsRewardedVideoReady ?? false;
         if (m_shown == ready) return;
         m_shown = ready;
         PopupParts.ShowAffordable(GetComponent<AnimatedButton>(), ready);

@@ -9,25 +9,13 @@ public static class CrumbtownGame
     public const string MapScene = "Map";
     public const string PlayScene = "Play";
 
-    /// <summary>The level the play scene opens: a number or a level file path; null plays the test level.</summary>
-    public static string? RequestedLevel { get; set; }
-
-    /// <summary>Start boosters the requested level begins with ("moves", "rainbow", "bomb"), from the command line.</summary>
-    public static IReadOnlySet<string>? RequestedBegin { get; set; }
-
-    /// <summary>
-    /// How the next play scene treats the level's tutorial: null as the progress has it, false without it
-    /// (pictures of a level), true as a first-time player meets it (the level taken as the highest opened).
-    /// </summary>
-    public static bool? RequestedTutorial { get; set; }
-
-    /// <summary>Where the local clock of every host the program makes starts (CRUMBTOWN_NOW); null: the system's time.</summary>
-    public static DateTime? LocalStart { get; set; }
-
-    public static void Install(GameHost host)
+    /// <summary>The composition root: the run's services, launched as <paramref name="launch"/> says, then the scenes.</summary>
+    public static GameServices Install(GameHost host, LaunchOptions? launch = null)
     {
         host.MakeCurrent();
+        var services = GameServices.Install(host, launch ?? LaunchOptions.Default);
         SceneInstaller.Install(host);
+        return services;
     }
 
     /// <summary>

@@ -47,7 +47,7 @@ public static class MapSceneBuilder
 
         var mapObject = new SceneObject(host, MapScene.ObjectName);
         var map = mapObject.AddComponent<MapScene>();
-        int levels = Math.Max(1, Configure.instance!.maxLevel);
+        int levels = Math.Max(1, host.Game().Settings!.maxLevel);
 
         var focus = canvas.AddComponent<KeyboardFocus>();
         focus.focusMoved = map.BringIntoView;

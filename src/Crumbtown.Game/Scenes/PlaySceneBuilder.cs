@@ -39,18 +39,16 @@ public static class PlaySceneBuilder
         return MathF.Max(nine, MathF.Max(wide, tall));
     }
 
-    /// <summary>The registered scene: takes the level asked for on the command line or by the map, once.</summary>
+    /// <summary>The registered scene: takes the level the launch asked for, once.</summary>
     public static void Build(GameHost host)
     {
-        var requested = CrumbtownGame.RequestedLevel;
-        var begin = CrumbtownGame.RequestedBegin;
-        var tutorial = CrumbtownGame.RequestedTutorial;
-        CrumbtownGame.RequestedLevel = null;
-        CrumbtownGame.RequestedBegin = null;
-        CrumbtownGame.RequestedTutorial = null;
+        var request = host.Game().TakePlayRequest();
+        var requested = request?.Level;
+        var begin = request?.BeginBoosters;
+        var tutorial = request?.Tutorial;
         // A level that can not be loaded has been logged by the loader; the scene opens on what it holds.
         if (requested != null) LoadLevel(host, requested);
-        if (begin != null) Autoplay.BeginBoosters.Choose(Configure.instance!, begin);
+        if (begin != null) Autoplay.BeginBoosters.Choose(host.Game().Settings!, begin);
         BuildScene(host);
         if (tutorial != null) ChooseTutorial(host, tutorial.Value);
     }
@@ -64,8 +62,8 @@ public static class PlaySceneBuilder
         var board = Board.Find(host);
         if (board == null) return;
         board.PlayWithoutTutorial(!on);
-        var data = Progress.GameData.instance;
-        int level = LevelLoader.instance?.level ?? 0;
+        var data = host.Game().Progress;
+        int level = host.Game().Levels?.level ?? 0;
         if (on && data != null && level > 0) data.openedLevel = level;
     }
 
@@ -73,7 +71,7 @@ public static class PlaySceneBuilder
 
     /// <summary>
     /// The scene around what the loader holds (the test level when nothing was chosen). Headless runs register
-    /// this one, so the process-wide request can not reach into their host.
+    /// this one, so a launch's request never reaches into their host.
     /// </summary>
     public static void BuildScene(GameHost host)
     {
@@ -85,7 +83,7 @@ public static class PlaySceneBuilder
         SceneBasics.Background(host, BackgroundSprite);
         var board = new SceneObject(host, Board.ObjectName).AddComponent<Board>();
         // the board knows its level once it is awake (the test level when none was chosen)
-        var level = LevelLoader.instance!;
+        var level = host.Game().Levels!;
         camera.OrthographicSize = CameraSizeFor(level.column, level.row);
         Present(host, board);
     }
@@ -109,8 +107,8 @@ public static class PlaySceneBuilder
     public static void EnsureSettings(GameHost host)
     {
         host.MakeCurrent();
-        if (Configure.instance == null) new SceneObject(host, "Configure").AddComponent<Configure>().SetSceneValues();
-        if (LevelLoader.instance == null) new SceneObject(host, "LevelLoader").AddComponent<LevelLoader>();
+        if (host.Game().Settings == null) new SceneObject(host, "Configure").AddComponent<Configure>().SetSceneValues();
+        if (host.Game().Levels == null) new SceneObject(host, "LevelLoader").AddComponent<LevelLoader>();
     }
 
     /// <summary>
@@ -120,7 +118,7 @@ public static class PlaySceneBuilder
     public static string? LoadLevel(GameHost host, string requested)
     {
         EnsureSettings(host);
-        var loader = LevelLoader.instance!;
+        var loader = host.Game().Levels!;
         try
         {
             if (int.TryParse(requested, NumberStyles.None, CultureInfo.InvariantCulture, out var number) && number > 0)

@@ -63,7 +63,7 @@ public static class Ui
         var button = o.AddComponent<AnimatedButton>();
         button.onClick.AddListener(() =>
         {
-            AudioManager.instance?.ButtonClickAudio();
+            o.Host.Game().Sound?.ButtonClickAudio();
             onClick();
         });
         if (label != null) Text(o, "Label", label, new Vector2(0, 4), size, fontSize);

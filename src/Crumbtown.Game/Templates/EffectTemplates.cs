@@ -5,6 +5,7 @@ using Crumbtown.Engine.Rendering;
 using Crumbtown.Engine.Timing;
 using Crumbtown.Game.Level;
 using Color = Crumbtown.Engine.Core.Color;
+using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.Templates;
 
@@ -25,7 +26,6 @@ public static class EffectTemplates
     public const float BeamFadeEnd = 0.55f;
 
     private const float PixelsPerUnit = TemplateCatalogue.PixelsPerUnit;
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameHost, object> s_registered = new();
     private static readonly string[] Words = { "blue", "green", "orange", "purple", "red", "yellow" };
 
     /// <summary>The six cookie colours as effect tints, in colour order.</summary>
@@ -55,11 +55,14 @@ public static class EffectTemplates
         yield return (Configure.RainbowExplosion(), RainbowBurst);
     }
 
+    // marks a host whose effect templates are in: the catalogue is walked once per host
+    private sealed class Registered;
+
     /// <summary>Registers the effect templates; registering twice changes nothing.</summary>
     public static void Register(GameHost host)
     {
-        if (s_registered.TryGetValue(host, out _)) return;
-        s_registered.Add(host, new object());
+        if (host.Services.Find<Registered>() != null) return;
+        host.Services.Add(new Registered());
         foreach (var (path, build) in Entries())
             if (!host.Templates.Has(path)) host.Templates.Register(path, build);
     }
@@ -322,7 +325,7 @@ public sealed class StripeBeam : Component
     private float Reach(Vector2 from, Vector2 dir)
     {
         var board = Board.Board.Find(Host);
-        var l = Level.LevelLoader.instance;
+        var l = Host.Game().Levels;
         if (board == null || l == null || l.row == 0) return 6f;
         float half = Board.Board.CellSize * 0.5f;
         var first = board.Object.TransformPoint(board.Grid.NodeLocalPosition(0, 0));

@@ -83,7 +83,6 @@ public class ScreenAndCameraTests
         var a = new SceneObject(t.Host, "A").AddComponent<Camera>();
         var b = new SceneObject(t.Host, "B").AddComponent<Camera>();
         Assert.Same(a, t.Host.Drawing.MainCamera);
-        Assert.Same(a, Camera.Main);
         a.Object.SetActive(false);
         Assert.Same(b, t.Host.Drawing.MainCamera);
         b.Object.Destroy();

@@ -6,6 +6,7 @@ using Crumbtown.Engine.Storage;
 using Crumbtown.Game.Ads;
 using Crumbtown.Game.Autoplay;
 using Crumbtown.Game.Progress;
+using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.Tests.Ads;
 
@@ -21,12 +22,12 @@ public sealed class AdControllerTests
         test.Step();
         Assert.False(first.IsDestroyed);
         Assert.False(second.IsDestroyed);
-        Assert.Same(first, GoogleAdsController.instance);
+        Assert.Same(first, test.Host.Game().PrimaryAds);
         Assert.True(first.Object.Persistent);
         Assert.False(second.Object.Persistent);
         second.Object.Destroy();
         test.Step();
-        Assert.Same(first, GoogleAdsController.instance);
+        Assert.Same(first, test.Host.Game().PrimaryAds);
     }
 
     [Fact]

@@ -149,7 +149,7 @@ public sealed class AdRun : IDisposable
         Test.TapCanvas(new Vector2(o.Position.X, o.Position.Y));
     }
 
-    public float MusicVolume => BackgroundMusic.Instance!.m_audioSource.Volume;
+    public float MusicVolume => Host.Game().Music!.m_audioSource.Volume;
 
     public void Dispose() => Test.Dispose();
 }

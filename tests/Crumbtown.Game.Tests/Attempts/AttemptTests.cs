@@ -23,7 +23,7 @@ public class AttemptTests
         run.TapIn(MapScene.LevelPopupName, "Play Button");
         t.RunUntil("the play scene opens", () => Board.Find(t.Host) is { } b && b.AcceptsInput(), 10);
         var board = Board.Find(t.Host)!;
-        Crumbtown.Game.PlayUI.Help.instance?.SelfDisactive();
+        t.Host.Game().Tutorial?.SelfDisactive();
         var bot = new BotPlayer(3);
         for (int k = 0; k < 3; k++)
         {

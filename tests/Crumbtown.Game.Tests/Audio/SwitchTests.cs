@@ -5,6 +5,7 @@ using Crumbtown.Engine.UI;
 using Crumbtown.Game.Audio;
 using Crumbtown.Game.Navigation;
 using Crumbtown.Game.Progress;
+using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.Tests.Audio;
 
@@ -116,7 +117,7 @@ public sealed class SwitchTests : IDisposable
         var music = Music();
         run.Test.Step();
 
-        Assert.Same(music, BackgroundMusic.Instance);
+        Assert.Same(music, run.Host.Game().Music);
         Assert.Equal(BackgroundMusic.ObjectName, music.Name);
         Assert.Equal(volume, music.m_audioSource.Volume);
         Assert.True(music.m_audioSource.Loop);

@@ -48,11 +48,6 @@ public class PlaySceneTests
     }
 }
 
-/// <summary>The requested level is one value for the whole process: these run alone.</summary>
-[CollectionDefinition(nameof(RequestedLevelCollection), DisableParallelization = true)]
-public class RequestedLevelCollection;
-
-[Collection(nameof(RequestedLevelCollection))]
 public class PlaySceneRequestTests
 {
     [Fact]
@@ -71,20 +66,31 @@ public class PlaySceneRequestTests
     }
 
     [Fact]
-    public void A_requested_level_number_is_loaded_once_and_then_forgotten()
+    public void A_launched_level_number_is_loaded_once_and_then_forgotten()
     {
         using var test = new HeadlessHost();
-        CrumbtownGame.Install(test.Host);
-        CrumbtownGame.RequestedLevel = "1";
-        try
-        {
-            test.Host.Scenes.Load(CrumbtownGame.PlayScene);
-            test.Step();
+        CrumbtownGame.Install(test.Host, new LaunchOptions { Level = "1" });
 
-            Assert.Equal(1, LevelLoader.instance!.level);
-            Assert.Null(CrumbtownGame.RequestedLevel);
-            Assert.NotEmpty(Board.Find(test.Host)!.nodes);
-        }
-        finally { CrumbtownGame.RequestedLevel = null; }
+        test.Host.Scenes.Load(CrumbtownGame.PlayScene);
+        test.Step();
+
+        Assert.Equal(1, LevelLoader.instance!.level);
+        Assert.NotEmpty(Board.Find(test.Host)!.nodes);
+        Assert.Null(test.Host.Game().TakePlayRequest());
+    }
+
+    [Fact]
+    public void A_launch_reaches_only_the_host_it_was_installed_in()
+    {
+        using var launched = new HeadlessHost();
+        CrumbtownGame.Install(launched.Host, new LaunchOptions { Level = "1" });
+        using var plain = new HeadlessHost();
+        CrumbtownGame.Install(plain.Host);
+
+        plain.Host.Scenes.Load(CrumbtownGame.PlayScene);
+        plain.Step();
+
+        Assert.Equal(999, plain.Host.Game().Levels!.level);
+        Assert.Equal("1", launched.Host.Game().TakePlayRequest()!.Level);
     }
 }

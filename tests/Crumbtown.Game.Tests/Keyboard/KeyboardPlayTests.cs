@@ -99,7 +99,7 @@ public class KeyboardPlayTests
         t.RunUntil("the play scene opens", () => Board.Find(t.Host) is { state: GAME_STATE.WAITING_USER_SWAP }, 10);
 
         // the last move, with the goals as good as met, by a player done with the tutorial
-        Crumbtown.Game.PlayUI.Help.instance?.SelfDisactive();
+        t.Host.Game().Tutorial?.SelfDisactive();
         t.RunUntil("the board takes the player's move", () => Board.Find(t.Host)!.AcceptsInput(), 5);
         var board = Board.Find(t.Host)!;
         board.Arrange.GoalsLeft(0);

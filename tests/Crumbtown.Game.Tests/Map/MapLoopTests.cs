@@ -28,7 +28,7 @@ public class MapLoopTests
         Assert.Equal(1, LevelLoader.instance!.level);
 
         // the last move, with the goals as good as met and the score at two stars, by a player done with the tutorial
-        Crumbtown.Game.PlayUI.Help.instance?.SelfDisactive();
+        t.Host.Game().Tutorial?.SelfDisactive();
         var loader = LevelLoader.instance;
         board.Arrange.GoalsLeft(0);
         board.Arrange.Moves(1);

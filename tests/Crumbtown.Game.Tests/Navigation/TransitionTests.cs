@@ -30,7 +30,7 @@ public class TransitionTests
         using var t = Setup(loads);
         long frame = t.Host.Clock.FrameCount + 1;
         var driver = new SceneObject(t.Host, "Driver").AddComponent<CallOnFirstUpdate>();
-        driver.Action = () => Transition.LoadLevel("B", 0, Color.Black);
+        driver.Action = () => Transition.LoadLevel(t.Host, "B", 0, Color.Black);
 
         t.Step();
         Assert.Equal($"B@{frame}", loads[^1]);
@@ -47,7 +47,7 @@ public class TransitionTests
     {
         var loads = new List<string>();
         using var t = Setup(loads);
-        Transition.LoadLevel("B", 1.0f, Color.Black);
+        Transition.LoadLevel(t.Host, "B", 1.0f, Color.Black);
         t.Advance(0.25f);
         Assert.InRange(LayerAlpha(t), 0.45f, 0.55f);
         Assert.NotNull(t.Host.Scenes.Find("Thing A"));
@@ -67,9 +67,9 @@ public class TransitionTests
     {
         var loads = new List<string>();
         using var t = Setup(loads);
-        Transition.LoadLevel("B", 1.0f, Color.Black);
+        Transition.LoadLevel(t.Host, "B", 1.0f, Color.Black);
         t.Advance(0.2f);
-        Transition.LoadLevel("A", 1.0f, Color.Black);
+        Transition.LoadLevel(t.Host, "A", 1.0f, Color.Black);
         t.Advance(1.5f);
         Assert.Equal(new[] { "A", "B" }, loads.Select(l => l.Split('@')[0]));
         Assert.Null(t.Host.Scenes.Find("TransitionCanvas"));

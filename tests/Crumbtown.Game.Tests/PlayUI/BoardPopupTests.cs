@@ -140,7 +140,7 @@ public class BoardPopupTests
         s.Test.TapCanvas(ButtonPosition(s, "WinPopup(Clone)", "Continue Button"));
         s.Test.Advance(0.15f);
         Assert.Equal(2, Configure.instance!.autoPopup);
-        Assert.True(Transition.IsRunning);
+        Assert.True(Transition.IsRunningOn(s.Test.Host));
         s.Test.Advance(1.2f);
         Assert.Null(Board.Find(s.Test.Host));
     }

@@ -77,7 +77,7 @@ public class PopupChoiceTests
         Assert.Empty(GameData.instance.levelStatistics);
         Assert.Equal(1, GameData.instance.openedLevel);
         Assert.Equal(0, Configure.instance!.autoPopup);
-        Assert.False(Transition.IsRunning);
+        Assert.False(Transition.IsRunningOn(p.Test.Host));
         // the short choice looks it
         var look = p.Test.Host.Scenes.Find(Lose)!.FindDeep(button)!.GetComponent<UIImage>()!.Color;
         Assert.Equal(PopupParts.ShortOfCoins, look);

@@ -1,6 +1,7 @@
 using Crumbtown.Game.Map;
 using Crumbtown.Game.PlayUI;
 using Crumbtown.Game.Tests.Map;
+using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.Tests.Tutorial;
 
@@ -15,7 +16,7 @@ public class MapTutorialTests
     {
         using var run = new MapRun(level);
         run.TapLevel(level);
-        var help = Help.instance!;
+        var help = run.Test.Host.Game().Tutorial!;
         Assert.Null(help.current);
 
         run.Test.Advance(0.5f);
@@ -36,16 +37,17 @@ public class MapTutorialTests
         {
             passed.TapLevel(10);
             passed.Test.Advance(1f);
-            Assert.Null(Help.instance!.current);
+            Assert.Null(passed.Test.Host.Game().Tutorial!.current);
         }
 
         using var run = new MapRun(10);
         run.TapLevel(10);
         run.Test.Advance(1f);
-        Assert.NotNull(Help.instance!.current);
+        var help = run.Test.Host.Game().Tutorial!;
+        Assert.NotNull(help.current);
         run.Map.BackKey();
         run.Test.Advance(0.5f);
-        Assert.Null(Help.instance.current);
-        Assert.Equal(0, Help.instance.step);
+        Assert.Null(help.current);
+        Assert.Equal(0, help.step);
     }
 }

@@ -40,7 +40,7 @@ internal sealed class TutorialPlay : IDisposable
 
     public HeadlessHost Test { get; }
     public Board Board { get; }
-    public Help Help => Help.instance!;
+    public Help Help => Test.Host.Game().Tutorial!;
     public LevelLoader Loader => LevelLoader.instance!;
 
     /// <summary>The name of the step on screen, or null when none is.</summary>

@@ -1,0 +1,119 @@
+using Crumbtown.Engine.Core;
+using Crumbtown.Game.Ads;
+using Crumbtown.Game.Audio;
+using Crumbtown.Game.Level;
+using Crumbtown.Game.Online;
+using Crumbtown.Game.Progress;
+
+namespace Crumbtown.Game.Scenes;
+
+/// <summary>
+/// The run-wide services of one host: what the game was launched with, settings, the level loader, saved
+/// progress, sound, the score client, social login, ads and the clock. Made at the composition root
+/// (<see cref="CrumbtownGame.Install"/>); scenes and components read theirs through their own host.
+/// </summary>
+public sealed class GameServices
+{
+    private readonly GameHost m_host;
+    private bool m_playRequestTaken;
+    private BackgroundMusic? m_music;
+    private ShopManager? m_shop;
+    private GoogleAdsController? m_primaryAds;
+    private SceneObject? m_fadeOverlay;
+
+    private GameServices(GameHost host, LaunchOptions launch)
+    {
+        m_host = host;
+        Launch = launch;
+    }
+
+    /// <summary>
+    /// Puts the services of a run launched with <paramref name="launch"/> into the host; what a test set up on the
+    /// bare host before (its music, say) stays.
+    /// </summary>
+    internal static GameServices Install(GameHost host, LaunchOptions launch)
+    {
+        if (host.Services.Find<GameServices>() is { } existing)
+        {
+            existing.Launch = launch;
+            existing.m_playRequestTaken = false;
+            return existing;
+        }
+        var services = new GameServices(host, launch);
+        host.Services.Add(services);
+        return services;
+    }
+
+    /// <summary>
+    /// The host's services; a host the game was never installed in (a test's bare host, a tool's) gets them as
+    /// launched with nothing asked for.
+    /// </summary>
+    public static GameServices Of(GameHost host) => host.Services.Find<GameServices>() ?? Install(host, LaunchOptions.Default);
+
+    public LaunchOptions Launch { get; private set; }
+
+    /// <summary>
+    /// The level, start boosters and tutorial choice the launch asked the play scene for: handed out once, to the
+    /// first play scene; null after that.
+    /// </summary>
+    public LaunchOptions? TakePlayRequest()
+    {
+        if (m_playRequestTaken) return null;
+        m_playRequestTaken = true;
+        return Launch;
+    }
+
+    public Configure? Settings => m_host.Singletons.Get<Configure>();
+    public LevelLoader? Levels => m_host.Singletons.Get<LevelLoader>();
+    public GameData? Progress => m_host.Singletons.Get<GameData>();
+    public AudioManager? Sound => m_host.Singletons.Get<AudioManager>();
+    public AdsController? Ads => m_host.Singletons.Get<AdsController>();
+    public FBController? SocialLogin => m_host.Singletons.Get<FBController>();
+    public WWWServer? ScoreClient => m_host.Singletons.Get<WWWServer>();
+    public FBLeaderboardUI? FriendsLeaderboard => m_host.Singletons.Get<FBLeaderboardUI>();
+
+    /// <summary>The booster bar of the play scene, while one shows.</summary>
+    public PlayUI.Booster? BoosterBar => m_host.Singletons.Get<PlayUI.Booster>();
+
+    /// <summary>The tutorial of the scene that shows, if it has one.</summary>
+    public PlayUI.Help? Tutorial => m_host.Singletons.Get<PlayUI.Help>();
+
+    /// <summary>The looping music: the one made last, while it lives (each scene starts its own).</summary>
+    public BackgroundMusic? Music
+    {
+        get => Live(m_music);
+        internal set => m_music = value;
+    }
+
+    /// <summary>The coin shop in use: the first one opened while no other lives.</summary>
+    public ShopManager? Shop
+    {
+        get => Live(m_shop);
+        internal set => m_shop = value;
+    }
+
+    /// <summary>The first scene's primary-network controller, which survives scene changes.</summary>
+    public GoogleAdsController? PrimaryAds
+    {
+        get => Live(m_primaryAds);
+        internal set => m_primaryAds = value;
+    }
+
+    /// <summary>The overlay canvas of the change of scene under way; null when none runs.</summary>
+    internal SceneObject? FadeOverlay
+    {
+        get => m_fadeOverlay is { IsDestroyed: false } overlay ? overlay : null;
+        set => m_fadeOverlay = value;
+    }
+
+    private static T? Live<T>(T? component) where T : Component => component is { IsDestroyed: false } ? component : null;
+
+    /// <summary>The score server this run talks to: the settings' address, else the launch's.</summary>
+    public string ScoreServerAddress => Settings?.scoreServerAddress ?? Launch.ScoreServerAddress;
+}
+
+/// <summary>Reaching a host's game services from the host.</summary>
+public static class GameServicesOfHost
+{
+    public static GameServices Game(this GameHost host) => GameServices.Of(host);
+}
