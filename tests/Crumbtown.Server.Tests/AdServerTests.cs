@@ -2,6 +2,7 @@ using System.Net;
 using Microsoft.Extensions.Configuration;
 using System.Text.Json;
 using Crumbtown.Server.Ads;
+using Crumbtown.Pictures;
 
 namespace Crumbtown.Server.Tests;
 
@@ -54,7 +55,7 @@ public sealed class AdServerTests
                 using var reply = await server.Client.GetAsync(path);
                 Assert.Equal(HttpStatusCode.OK, reply.StatusCode);
                 Assert.Equal("image/png", reply.Content.Headers.ContentType?.MediaType);
-                Assert.NotNull(AdCatalogue.PngSize(await reply.Content.ReadAsByteArrayAsync()));
+                Assert.NotNull(Png.Size(await reply.Content.ReadAsByteArrayAsync()));
             }
             seen.Add(root.GetProperty("id").GetString()!);
         }
