@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Net;
+using Crumbtown.Contracts;
 using Crumbtown.Server;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.Logging;
@@ -25,7 +26,7 @@ namespace Crumbtown.Benchmarks;
 public static class ServerLoad
 {
     private const string Secret = ServerSettings.DefaultSecret;
-    private const int FriendsPerQuery = ServerSettings.MaxIdsPerQuery;
+    private const int FriendsPerQuery = ScoreWire.MaxIdsPerQuery;
     // Far from any id a seeded player has, so a friends list never collides with a real id by accident.
     private const ulong FirstPlayerId = 100_000_000_000;
 
@@ -202,13 +203,13 @@ public static class ServerLoad
     {
         string l = level.ToString(CultureInfo.InvariantCulture), s = score.ToString(CultureInfo.InvariantCulture);
         return $"{ScoreProtocol.PostPath}?fb_id={Uri.EscapeDataString(id)}&level={l}&score={s}&star={star.ToString(CultureInfo.InvariantCulture)}"
-            + $"&hash={ScoreProtocol.Md5Sum(id + l + s + Secret)}";
+            + $"&hash={ScoreWire.Md5Sum(id + l + s + Secret)}";
     }
 
     private static string QueryAddress(IEnumerable<string> ids, int level)
     {
         string l = level.ToString(CultureInfo.InvariantCulture);
-        return $"{ScoreProtocol.QueryPath}?fb_ids={Uri.EscapeDataString(string.Join("_", ids))}&level={l}&hash={ScoreProtocol.Md5Sum(l + Secret)}";
+        return $"{ScoreProtocol.QueryPath}?fb_ids={Uri.EscapeDataString(string.Join("_", ids))}&level={l}&hash={ScoreWire.Md5Sum(l + Secret)}";
     }
 
     /// <summary>Every player gets a score on every level, through the server itself, a few posts at a time.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using Crumbtown.Contracts;
 using Microsoft.Extensions.Primitives;
 
 namespace Crumbtown.Server;
@@ -16,13 +17,10 @@ namespace Crumbtown.Server;
 /// </summary>
 public static class ScoreProtocol
 {
-    public const string PostPath = "/crumbtown/addscore.php";
-    public const string QueryPath = "/crumbtown/getscore.php";
+    public const string PostPath = "/" + ScoreWire.PostPath;
+    public const string QueryPath = "/" + ScoreWire.QueryPath;
     public const string RateLimitPolicy = "per-client";
     private const string PlainText = "text/plain; charset=utf-8";
-
-    /// <summary>MD5 of the text's UTF-8 bytes as 32 lowercase hexadecimal digits, as the game writes it.</summary>
-    public static string Md5Sum(string text) => Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(text)));
 
     public static void Map(IEndpointRouteBuilder app)
     {
@@ -34,11 +32,11 @@ public static class ScoreProtocol
     private static async Task<IResult> PostAsync(HttpContext context, ServerSettings settings, IScoreStore store)
     {
         var query = context.Request.Query;
-        if (!One(query, "fb_id", out string id, out var problem)
-            || !One(query, "level", out string levelText, out problem)
-            || !One(query, "score", out string scoreText, out problem)
-            || !One(query, "star", out string starText, out problem)
-            || !One(query, "hash", out string hash, out problem))
+        if (!One(query, ScoreWire.PlayerIdParameter, out string id, out var problem)
+            || !One(query, ScoreWire.LevelParameter, out string levelText, out problem)
+            || !One(query, ScoreWire.ScoreParameter, out string scoreText, out problem)
+            || !One(query, ScoreWire.StarParameter, out string starText, out problem)
+            || !One(query, ScoreWire.HashParameter, out string hash, out problem))
             return BadRequest(problem);
         if (!IsPlayerId(id)) return BadRequest("fb_id must be a player id: decimal digits without a leading zero.");
         if (!Level(levelText, settings, out int level, out problem)) return BadRequest(problem);
@@ -54,9 +52,9 @@ public static class ScoreProtocol
     private static async Task<IResult> QueryAsync(HttpContext context, ServerSettings settings, IScoreStore store)
     {
         var query = context.Request.Query;
-        if (!One(query, "fb_ids", out string idsText, out var problem)
-            || !One(query, "level", out string levelText, out problem)
-            || !One(query, "hash", out string hash, out problem))
+        if (!One(query, ScoreWire.PlayerIdsParameter, out string idsText, out var problem)
+            || !One(query, ScoreWire.LevelParameter, out string levelText, out problem)
+            || !One(query, ScoreWire.HashParameter, out string hash, out problem))
             return BadRequest(problem);
         if (!PlayerIds(idsText, out var ids, out problem)) return BadRequest(problem);
         if (!Level(levelText, settings, out int level, out problem)) return BadRequest(problem);
@@ -73,13 +71,13 @@ public static class ScoreProtocol
         if (idsAsked == 1)
         {
             var own = found[0];
-            return string.Create(CultureInfo.InvariantCulture, $"{own.PlayerId}_{own.Score}_{own.Stars}");
+            return string.Create(CultureInfo.InvariantCulture, $"{own.PlayerId}{ScoreWire.Separator}{own.Score}{ScoreWire.Separator}{own.Stars}");
         }
         var text = new StringBuilder();
         foreach (var entry in found)
         {
             if (text.Length > 0) text.Append(' ');
-            text.Append(entry.PlayerId).Append('_').Append(entry.Score.ToString(CultureInfo.InvariantCulture));
+            text.Append(entry.PlayerId).Append(ScoreWire.Separator).Append(entry.Score.ToString(CultureInfo.InvariantCulture));
         }
         return text.ToString();
     }
@@ -108,7 +106,7 @@ public static class ScoreProtocol
         ids = new List<string>();
         problem = "";
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (string id in text.Split('_'))
+        foreach (string id in text.Split(ScoreWire.Separator))
         {
             if (!IsPlayerId(id))
             {
@@ -116,9 +114,9 @@ public static class ScoreProtocol
                 return false;
             }
             if (seen.Add(id)) ids.Add(id);
-            if (ids.Count > ServerSettings.MaxIdsPerQuery)
+            if (ids.Count > ScoreWire.MaxIdsPerQuery)
             {
-                problem = $"fb_ids may name at most {ServerSettings.MaxIdsPerQuery} players.";
+                problem = $"fb_ids may name at most {ScoreWire.MaxIdsPerQuery} players.";
                 return false;
             }
         }
@@ -144,7 +142,7 @@ public static class ScoreProtocol
 
     private static bool Signed(string hash, string signedText, ServerSettings settings)
     {
-        byte[] expected = Encoding.ASCII.GetBytes(Md5Sum(signedText + settings.Secret));
+        byte[] expected = Encoding.ASCII.GetBytes(ScoreWire.Md5Sum(signedText + settings.Secret));
         byte[] given = Encoding.UTF8.GetBytes(hash);
         return CryptographicOperations.FixedTimeEquals(expected, given);
     }

@@ -84,7 +84,7 @@ public static class ScoreServerApp
             log.LogError("{Method} {Path} failed: {Kind}: {Message}", context.Request.Method, context.Request.Path, e.GetType().Name, e.Message);
             context.Response.StatusCode = StatusCodes.Status500InternalServerError;
             context.Response.ContentType = "text/plain; charset=utf-8";
-            await context.Response.WriteAsync(context.Request.Path.StartsWithSegments("/crumbtown") ? "The score store failed; nothing was changed." : "The server failed; nothing was changed.").ConfigureAwait(false);
+            await context.Response.WriteAsync(context.Request.Path.StartsWithSegments(Contracts.ScoreWire.PathPrefix) ? "The score store failed; nothing was changed." : "The server failed; nothing was changed.").ConfigureAwait(false);
             return;
         }
         log.LogInformation("{Method} {Path} {Status}", context.Request.Method, context.Request.Path, context.Response.StatusCode);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Crumbtown.Contracts;
 
 namespace Crumbtown.Server;
 
@@ -9,17 +10,14 @@ namespace Crumbtown.Server;
 public sealed class ServerSettings
 {
     /// <summary>The game's own secret, so a server started with no options speaks to a game built with no options.</summary>
-    public const string DefaultSecret = "crumbtown-bakery-key";
+    public const string DefaultSecret = ScoreWire.DefaultSecret;
     public const int DefaultLevels = 100;
     public const int DefaultRatePermits = 120;
     public const int DefaultRateWindowSeconds = 60;
-    public const string DefaultUrls = "http://127.0.0.1:5080";
+    public const string DefaultUrls = ScoreWire.DefaultListenUrls;
     public const string DatabaseFileName = "scores.db";
     public const string SocialDatabaseFileName = "social.db";
     public const string OAuthDatabaseFileName = "oauth.db";
-
-    /// <summary>At most this many ids in one query; a friends list is one page of 100.</summary>
-    public const int MaxIdsPerQuery = 100;
 
     public required string DataFolder { get; init; }
     public required string Secret { get; init; }

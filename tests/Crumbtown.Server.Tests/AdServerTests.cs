@@ -2,6 +2,7 @@ using System.Net;
 using Microsoft.Extensions.Configuration;
 using System.Text.Json;
 using Crumbtown.Server.Ads;
+using Crumbtown.Pictures;
 
 namespace Crumbtown.Server.Tests;
 
@@ -54,7 +55,7 @@ public sealed class AdServerTests
                 using var reply = await server.Client.GetAsync(path);
                 Assert.Equal(HttpStatusCode.OK, reply.StatusCode);
                 Assert.Equal("image/png", reply.Content.Headers.ContentType?.MediaType);
-                Assert.NotNull(AdCatalogue.PngSize(await reply.Content.ReadAsByteArrayAsync()));
+                Assert.NotNull(Png.Size(await reply.Content.ReadAsByteArrayAsync()));
             }
             seen.Add(root.GetProperty("id").GetString()!);
         }
@@ -154,6 +155,68 @@ public sealed class AdServerTests
         {
             Directory.Delete(folder, true);
         }
+    }
+
+    /// <summary>Every fault of a creatives file, with the message that names it ("@" stands for the file).</summary>
+    public static TheoryData<string, string> FaultyManifests => new()
+    {
+        { "[]", "@: expected an object with a \"creatives\" list." },
+        { """{"creatives": {}}""", "@: expected an object with a \"creatives\" list." },
+        { """{"creatives": [5]}""", "@: creative 0 is not an object." },
+        { """{"creatives": [{"format": "video"}]}""", "@: creative 0: \"id\" must be a text." },
+        { """{"creatives": [{"id": 3}]}""", "@: creative 0: \"id\" must be a text." },
+        { """{"creatives": [{"id": "A b"}]}""", "@: creative 0: the id \"A b\" must be 1 to 40 lowercase letters, digits, '_' or '-'." },
+        { """{"creatives": [{"id": "a", "format": null}]}""", "@: creative 0: \"format\" must be a text." },
+        { """{"creatives": [{"id": "a", "format": "gif"}]}""", "@: creative 0: format must be \"interstitial\" or \"video\", not \"gif\"." },
+        { """{"creatives": [{"id": "a", "format": "video"}]}""", "@: creative 0: \"pictures\" must list at least one picture." },
+        { """{"creatives": [{"id": "a", "format": "video", "pictures": "a.png"}]}""", "@: creative 0: \"pictures\" must list at least one picture." },
+        { """{"creatives": [{"id": "a", "format": "video", "pictures": []}]}""", "@: creative 0: \"pictures\" must list at least one picture." },
+        { """{"creatives": [{"id": "a", "format": "video", "pictures": [7]}]}""", "@: creative 0: the picture \"\" must be a plain file name ending in .png." },
+        { """{"creatives": [{"id": "a", "format": "interstitial", "pictures": ["a.png", "b.png"]}]}""", "@: creative 0: an interstitial has one picture." },
+        { """{"creatives": [{"id": "a", "format": "video", "pictures": ["a.png"]}]}""", "@: creative 0: \"click\" must be a text." },
+        { """{"creatives": [{"id": "a", "format": "video", "pictures": ["a.png"], "click": "//x"}]}""", "@: creative 0: click must be an absolute http(s) address or a path starting with '/'." },
+        { """{"creatives": [{"id": "a", "format": "video", "pictures": ["a.png"], "click": "/", "minShowSeconds": "3"}]}""", "@: creative 0: \"minShowSeconds\" must be a number of seconds from 0 to 60." },
+        { """{"creatives": [{"id": "a", "format": "video", "pictures": ["a.png"], "click": "/", "minShowSeconds": null}]}""", "@: creative 0: \"minShowSeconds\" must be a number of seconds from 0 to 60." },
+        { """{"creatives": [{"id": "a", "format": "video", "pictures": ["a.png"], "click": "/", "minShowSeconds": 61}]}""", "@: creative 0: \"minShowSeconds\" must be a number of seconds from 0 to 60." },
+        { """{"creatives": [{"id": "a", "format": "video", "pictures": ["a.png"], "click": "/", "lengthSeconds": 0.5}]}""", "@: creative 0: \"lengthSeconds\" must be a number of seconds from 1 to 60." },
+        { """{"creatives": [{"id": "a", "format": "video", "pictures": ["a.png"], "click": "/", "lengthSeconds": 1e999}]}""", "@: creative 0: \"lengthSeconds\" must be a number of seconds from 1 to 60." },
+        {
+            """{"creatives": [{"id": "a", "format": "interstitial", "pictures": ["a.png"], "click": "/", "lengthSeconds": "ignored"}, {"id": "a", "format": "video", "pictures": ["a.png"], "click": "/"}]}""",
+            "@: creative 1: the id \"a\" is used twice."
+        },
+        { "{\"creatives\": [", "The ad creatives file @ can not be read: Expected depth to be zero at the end of the JSON payload. There is an open JSON object or array that should be closed. LineNumber: 0 | BytePositionInLine: 15." },
+        { "{\"creatives\": []} x", "The ad creatives file @ can not be read: 'x' is invalid after a single JSON value. Expected end of data. LineNumber: 0 | BytePositionInLine: 18." },
+    };
+
+    [Theory]
+    [MemberData(nameof(FaultyManifests))]
+    public void A_creatives_file_with_a_fault_stops_the_start_naming_the_fault(string manifest, string problem)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "crumbtown-creatives-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            string path = Path.Combine(folder, AdCatalogue.ManifestName);
+            File.WriteAllText(path, manifest);
+            File.WriteAllBytes(Path.Combine(folder, "a.png"), Png.Encode(2, 2, new byte[16]));
+            var e = Assert.Throws<SettingsException>(() => AdCatalogue.Load(folder));
+            Assert.Equal(problem.Replace("@", path, StringComparison.Ordinal), e.Message);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Theory]
+    [InlineData("interstitial", """{"id":"levels","format":"interstitial","pictures":["/ads/creatives/levels.png"],"click":"/","minShowSeconds":3,"lengthSeconds":0}""")]
+    [InlineData("video", """{"id":"video_levels","format":"video","pictures":["/ads/creatives/video_levels_0.png","/ads/creatives/video_levels_1.png","/ads/creatives/video_levels_2.png","/ads/creatives/video_levels_3.png"],"click":"/","minShowSeconds":15,"lengthSeconds":15}""")]
+    public async Task A_filled_load_answers_the_creative_in_the_json_the_game_reads(string format, string json)
+    {
+        using var server = Server("1");
+        using var reply = await server.Client.GetAsync($"/ads/load?format={format}&install={Install}");
+        Assert.Equal("application/json; charset=utf-8", reply.Content.Headers.ContentType?.ToString());
+        Assert.Equal(json, await reply.Content.ReadAsStringAsync());
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Net;
+using Crumbtown.Contracts;
 
 namespace Crumbtown.Server.Tests;
 
@@ -65,9 +66,9 @@ public abstract class ScoreProtocolTests(TestStore store) : OnEachStore(store), 
 
     public static TheoryData<string> BadlySignedPosts => new()
     {
-        "/crumbtown/addscore.php?fb_id=42&level=3&score=900&star=2&hash=" + ScoreProtocol.Md5Sum("42" + "3" + "901" + TestScoreServer.Secret),
-        "/crumbtown/addscore.php?fb_id=42&level=3&score=900&star=2&hash=" + ScoreProtocol.Md5Sum("42" + "3" + "900" + "2" + TestScoreServer.Secret),
-        "/crumbtown/addscore.php?fb_id=42&level=3&score=900&star=2&hash=" + ScoreProtocol.Md5Sum("42" + "3" + "900" + TestScoreServer.Secret).ToUpperInvariant(),
+        "/crumbtown/addscore.php?fb_id=42&level=3&score=900&star=2&hash=" + ScoreWire.Md5Sum("42" + "3" + "901" + TestScoreServer.Secret),
+        "/crumbtown/addscore.php?fb_id=42&level=3&score=900&star=2&hash=" + ScoreWire.Md5Sum("42" + "3" + "900" + "2" + TestScoreServer.Secret),
+        "/crumbtown/addscore.php?fb_id=42&level=3&score=900&star=2&hash=" + ScoreWire.Md5Sum("42" + "3" + "900" + TestScoreServer.Secret).ToUpperInvariant(),
         TestScoreServer.PostAddress("42", 3, 900, 2, secret: "another-secret-text!"),
         "/crumbtown/addscore.php?fb_id=42&level=3&score=900&star=2&hash=",
         "/crumbtown/addscore.php?fb_id=42&level=3&score=900&star=2&hash=" + new string('0', 32),
@@ -90,7 +91,7 @@ public abstract class ScoreProtocolTests(TestStore store) : OnEachStore(store), 
         var (status, _) = await server.Get(TestScoreServer.QueryAddress("42", 3, secret: "another-secret-text!"));
         Assert.Equal(HttpStatusCode.Forbidden, status);
         // signed for another level
-        (status, _) = await server.Get("/crumbtown/getscore.php?fb_ids=42&level=3&hash=" + ScoreProtocol.Md5Sum("4" + TestScoreServer.Secret));
+        (status, _) = await server.Get("/crumbtown/getscore.php?fb_ids=42&level=3&hash=" + ScoreWire.Md5Sum("4" + TestScoreServer.Secret));
         Assert.Equal(HttpStatusCode.Forbidden, status);
     }
 
@@ -118,7 +119,7 @@ public abstract class ScoreProtocolTests(TestStore store) : OnEachStore(store), 
     [InlineData("1; DROP TABLE scores; --", "3", "900", "2", "fb_id")]
     public async Task A_post_out_of_range_is_refused_with_a_reason(string id, string level, string score, string star, string named)
     {
-        string hash = ScoreProtocol.Md5Sum(id + level + score + TestScoreServer.Secret);
+        string hash = ScoreWire.Md5Sum(id + level + score + TestScoreServer.Secret);
         var (status, body) = await server.Get(
             $"/crumbtown/addscore.php?fb_id={Uri.EscapeDataString(id)}&level={Uri.EscapeDataString(level)}&score={Uri.EscapeDataString(score)}&star={Uri.EscapeDataString(star)}&hash={hash}");
         Assert.Equal(HttpStatusCode.BadRequest, status);
@@ -206,7 +207,7 @@ public sealed class ScoreDigestTests
     [Fact]
     public void The_digest_is_md5_in_lowercase_hex()
     {
-        Assert.Equal("d41d8cd98f00b204e9800998ecf8427e", ScoreProtocol.Md5Sum(""));
-        Assert.Equal("9e107d9d372bb6826bd81d3542a419d6", ScoreProtocol.Md5Sum("The quick brown fox jumps over the lazy dog"));
+        Assert.Equal("d41d8cd98f00b204e9800998ecf8427e", ScoreWire.Md5Sum(""));
+        Assert.Equal("9e107d9d372bb6826bd81d3542a419d6", ScoreWire.Md5Sum("The quick brown fox jumps over the lazy dog"));
     }
 }

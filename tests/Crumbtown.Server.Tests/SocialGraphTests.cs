@@ -3,6 +3,7 @@ using System.IO.Compression;
 using System.Net;
 using System.Text.Json;
 using Crumbtown.Server.Social;
+using Crumbtown.Pictures;
 
 namespace Crumbtown.Server.Tests;
 
@@ -97,7 +98,7 @@ public abstract class SocialGraphTests(TestStore store) : OnEachStore(store)
 
         Assert.Equal(HttpStatusCode.OK, status);
         Assert.Equal("image/png", type);
-        Assert.Equal((Avatar.Size, Avatar.Size), Avatar.Dimensions(bytes));
+        Assert.Equal((Avatar.Size, Avatar.Size), Png.Size(bytes));
     }
 
     [StoreFact]
@@ -217,9 +218,6 @@ public sealed class SocialGraphTestsOnPostgres() : SocialGraphTests(TestStore.Po
 
 public sealed class AvatarTests
 {
-    [Fact]
-    public void The_checksum_is_the_png_one() => Assert.Equal(0xCBF43926u, Avatar.Crc32("123456789"u8));
-
     [Theory]
     [InlineData("Ada Baker")]
     [InlineData("zoë")]
@@ -230,10 +228,10 @@ public sealed class AvatarTests
     {
         byte[] png = Avatar.For(name);
 
-        Assert.Equal((Avatar.Size, Avatar.Size), Avatar.Dimensions(png));
+        Assert.Equal((Avatar.Size, Avatar.Size), Png.Size(png));
         var chunks = Chunks(png);
         Assert.Equal(["IHDR", "IDAT", "IEND"], chunks.Select(c => c.Type));
-        Assert.All(chunks, c => Assert.Equal(c.Crc, Avatar.Crc32(png.AsSpan(c.Start - 4, c.Length + 4))));
+        Assert.All(chunks, c => Assert.Equal(c.Crc, Png.Crc32(png.AsSpan(c.Start - 4, c.Length + 4))));
         Assert.Equal(6, png[16 + 9]);   // colour type RGBA
         using var inflate = new ZLibStream(new MemoryStream(png, chunks[1].Start, chunks[1].Length), CompressionMode.Decompress);
         using var raw = new MemoryStream();

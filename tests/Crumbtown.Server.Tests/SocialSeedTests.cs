@@ -1,4 +1,5 @@
 using System.Net;
+using Crumbtown.Pictures;
 using Crumbtown.Server.Social;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.DependencyInjection;
@@ -34,7 +35,7 @@ public abstract class SocialSeedTests(TestStore store) : OnEachStore(store), IDi
             var (list, total) = await social.FriendsAsync(player.Id, 100);
             Assert.Equal(each, total);
             Assert.DoesNotContain(list, f => f.Id == player.Id);
-            Assert.Equal((Avatar.Size, Avatar.Size), Avatar.Dimensions(await social.GetPictureAsync(player.Id)));
+            Assert.Equal((Avatar.Size, Avatar.Size), Png.Size(await social.GetPictureAsync(player.Id)));
         }
         var levelOne = await scores.GetAsync(outcome.Players.Select(p => p.Id).ToList(), 1, CancellationToken.None);
         Assert.Equal(players, levelOne.Count);

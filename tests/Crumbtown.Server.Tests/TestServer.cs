@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Net;
+using Crumbtown.Contracts;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Mvc.Testing;
 using Microsoft.Extensions.Logging;
@@ -48,11 +49,11 @@ public sealed class TestScoreServer : WebApplicationFactory<Program>
 
     /// <summary>A post signed the game's way: md5(id + level + score + secret).</summary>
     public static string PostAddress(string id, int level, int score, int star, string secret = Secret) =>
-        Invariant($"/crumbtown/addscore.php?fb_id={Uri.EscapeDataString(id)}&level={level}&score={score}&star={star}&hash={ScoreProtocol.Md5Sum(Invariant($"{id}{level}{score}") + secret)}");
+        Invariant($"/crumbtown/addscore.php?fb_id={Uri.EscapeDataString(id)}&level={level}&score={score}&star={star}&hash={ScoreWire.Md5Sum(Invariant($"{id}{level}{score}") + secret)}");
 
     /// <summary>A query signed the game's way: md5(level + secret).</summary>
     public static string QueryAddress(string ids, int level, string secret = Secret) =>
-        Invariant($"/crumbtown/getscore.php?fb_ids={Uri.EscapeDataString(ids)}&level={level}&hash={ScoreProtocol.Md5Sum(Invariant($"{level}") + secret)}");
+        Invariant($"/crumbtown/getscore.php?fb_ids={Uri.EscapeDataString(ids)}&level={level}&hash={ScoreWire.Md5Sum(Invariant($"{level}") + secret)}");
 
     public async Task Post(string id, int level, int score, int star)
     {

@@ -1,6 +1,6 @@
-using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using Crumbtown.Engine.Core;
+using Crumbtown.Pictures;
 
 namespace Crumbtown.Engine.Content;
 
@@ -47,19 +47,9 @@ public sealed class Texture
     /// <summary>Replaces size and contents with an encoded PNG image.</summary>
     public void LoadImage(byte[] png)
     {
-        var (w, h) = PngSize(png) ?? throw new InvalidDataException("The bytes are not a PNG image.");
+        var (w, h) = Png.Size(png) ?? throw new InvalidDataException("The bytes are not a PNG image.");
         EncodedData = png; Pixels = null; FilePath = null; Width = w; Height = h;
         Version++;
-    }
-
-    public static (int Width, int Height)? PngSize(ReadOnlySpan<byte> header)
-    {
-        ReadOnlySpan<byte> sig = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
-        if (header.Length < 24 || !header[..8].SequenceEqual(sig)) return null;
-        // the size lives in the IHDR chunk, which must come first; a broken file must not give a size
-        if (!header[12..16].SequenceEqual("IHDR"u8)) return null;
-        int w = BinaryPrimitives.ReadInt32BigEndian(header[16..]), h = BinaryPrimitives.ReadInt32BigEndian(header[20..]);
-        return w > 0 && h > 0 ? (w, h) : null;
     }
 
     // Every host of a run (the bot plays each game on a fresh one) reads the same pictures: their sizes are
@@ -72,10 +62,10 @@ public sealed class Texture
         bool exists = file.Exists;
         if (exists && s_sizes.TryGetValue(path, out var known) && known.Length == file.Length && known.Written == file.LastWriteTimeUtc)
             return new Texture(path, known.Width, known.Height);
-        Span<byte> head = stackalloc byte[24];
+        Span<byte> head = stackalloc byte[Png.HeaderBytes];
         using (var f = File.OpenRead(path))
             f.ReadExactly(head);
-        var (w, h) = PngSize(head) ?? throw new InvalidDataException($"'{path}' is not a PNG image.");
+        var (w, h) = Png.Size(head) ?? throw new InvalidDataException($"'{path}' is not a PNG image.");
         if (exists) s_sizes[path] = (file.Length, file.LastWriteTimeUtc, w, h);
         return new Texture(path, w, h);
     }

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using Crumbtown.Engine.Content;
+using Crumbtown.Pictures;
 
 namespace Crumbtown.Game.Ads;
 
@@ -23,7 +24,7 @@ public static class AdPicture
             problem = $"the picture {name} {problem}";
             return null;
         }
-        var (width, height) = Texture.PngSize(bytes)!.Value;
+        var (width, height) = Png.Size(bytes)!.Value;
         // made at its own size: a texture keeps the size it was made with as the one its sprites are cut for
         var texture = new Texture(null, width, height);
         texture.LoadImage(bytes!);
@@ -35,7 +36,7 @@ public static class AdPicture
     {
         if (bytes == null || bytes.Length == 0) return "is empty";
         if (bytes.Length > MaxBytes) return $"is larger than {MaxBytes / 1024} KiB";
-        if (Texture.PngSize(bytes) is not var (width, height)) return "is not a PNG picture";
+        if (Png.Size(bytes) is not var (width, height)) return "is not a PNG picture";
         if (width > MaxSide || height > MaxSide) return $"is larger than {MaxSide} x {MaxSide} pixels";
 
         var span = bytes.AsSpan();
@@ -53,7 +54,7 @@ public static class AdPicture
             int length = BinaryPrimitives.ReadInt32BigEndian(span[at..]);
             if (length < 0 || at + 12L + length > span.Length) return "is cut short";
             var typeAndData = span.Slice(at + 4, 4 + length);
-            if (Crc32(typeAndData) != BinaryPrimitives.ReadUInt32BigEndian(span[(at + 8 + length)..])) return "has a damaged chunk";
+            if (Png.Crc32(typeAndData) != BinaryPrimitives.ReadUInt32BigEndian(span[(at + 8 + length)..])) return "has a damaged chunk";
             var type = typeAndData[..4];
             if (type.SequenceEqual("IDAT"u8)) data.Write(typeAndData[4..]);
             at += 12 + length;
@@ -82,27 +83,5 @@ public static class AdPicture
             return "has damaged pixel data";
         }
         return null;
-    }
-
-    private static readonly uint[] CrcTable = MakeCrcTable();
-
-    private static uint[] MakeCrcTable()
-    {
-        var table = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            uint c = n;
-            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            table[n] = c;
-        }
-        return table;
-    }
-
-    /// <summary>The PNG chunk checksum (CRC-32 of ISO 3309).</summary>
-    public static uint Crc32(ReadOnlySpan<byte> bytes)
-    {
-        uint c = 0xFFFFFFFFu;
-        foreach (byte b in bytes) c = CrcTable[(c ^ b) & 0xFF] ^ (c >> 8);
-        return c ^ 0xFFFFFFFFu;
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Crumbtown.Contracts;
 using Crumbtown.Engine.Content;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Diagnostics;
@@ -19,8 +20,9 @@ public sealed class PictureRequest(string id)
 /// <summary>The graph queries of the leaderboard: the player, the friends and their pictures.</summary>
 public static class FBGraph
 {
-    public const string PlayerQuery = "/me?fields=id,first_name,name,picture.width(128).height(128)";
-    public const string FriendsQuery = "/me/friends?fields=id,first_name,name,picture.width(128).height(128)&limit=100";
+    public const string PlayerQuery = SocialWire.MePath + "?fields=id,first_name,name,picture.width(128).height(128)";
+    // a whole page: the score server takes as many ids in one query
+    public const string FriendsQuery = SocialWire.FriendsPath + "?fields=id,first_name,name,picture.width(128).height(128)&limit=100";
     public const int PictureSize = 128;
 
     /// <summary>The player's first name and picture: the picture's address from the "picture" record, fetched with a plain GET.</summary>

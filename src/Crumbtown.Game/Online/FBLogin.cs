@@ -1,4 +1,5 @@
 using System.Collections;
+using Crumbtown.Contracts;
 using Crumbtown.Engine.Diagnostics;
 using Crumbtown.Game.Scenes;
 
@@ -7,7 +8,7 @@ namespace Crumbtown.Game.Online;
 /// <summary>The login itself: the permissions asked for, and who the token belongs to once it comes.</summary>
 public static class FBLogin
 {
-    public static readonly string[] readPermissions = ["public_profile", "user_friends"];
+    public static readonly string[] readPermissions = [SocialWire.ProfileScope, SocialWire.FriendsScope];
     public static readonly string[] publishPermissions = ["publish_actions"];
 
     /// <summary>Logged in, and the token of this run was granted "publish_actions".</summary>
@@ -50,7 +51,7 @@ public static class FBLogin
     {
         var result = await network.LogInAsync(permissions, cancel).ConfigureAwait(false);
         if (!result.Ok) return new LoginOutcome(null, [], result.Error ?? "The login failed.");
-        var reply = await network.GraphAsync("/me?fields=id,first_name", result.AccessToken!, cancel).ConfigureAwait(false);
+        var reply = await network.GraphAsync(SocialWire.MePath + "?fields=id,first_name", result.AccessToken!, cancel).ConfigureAwait(false);
         if (!reply.Ok || !TryReadPlayer(reply, out string id, out string firstName))
             return new LoginOutcome(null, [], "The graph did not say who logged in: " + (reply.Error ?? "its reply has no numeric \"id\"."));
         return new LoginOutcome(new StoredLogin(result.AccessToken!, id, firstName), result.GrantedPermissions, null);

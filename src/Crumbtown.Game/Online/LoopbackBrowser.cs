@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Crumbtown.Contracts;
 using Duende.IdentityModel.OidcClient.Browser;
 
 namespace Crumbtown.Game.Online;
@@ -12,7 +13,7 @@ namespace Crumbtown.Game.Online;
 /// </summary>
 public sealed class LoopbackBrowser : IBrowser, IDisposable
 {
-    public const string CallbackPath = "/callback";
+    public const string CallbackPath = SocialWire.CallbackPath;
 
     /// <summary>The longest request head read from the browser: a callback address is well under 4 KB.</summary>
     public const int MaxRequestBytes = 8 * 1024;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Crumbtown.Contracts;
 using Crumbtown.Engine.Json;
 using Duende.IdentityModel.Jwk;
 using Duende.IdentityModel.OidcClient;
@@ -13,10 +14,10 @@ namespace Crumbtown.Game.Online;
 public sealed class SocialNetworkClient : ISocialNetwork
 {
     /// <summary>The server's public client for the desktop game: no secret, PKCE.</summary>
-    public const string ClientId = "crumbtown-desktop";
+    public const string ClientId = SocialWire.ClientId;
 
-    public const string AuthorizePath = "connect/authorize";
-    public const string TokenPath = "connect/token";
+    public const string AuthorizePath = SocialWire.AuthorizePath;
+    public const string TokenPath = SocialWire.TokenPath;
 
     /// <summary>A graph document or a picture is a few kilobytes; a hundred friends about 30 KB.</summary>
     public const int MaxReplyBytes = 1024 * 1024;

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
+using Crumbtown.Contracts;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Diagnostics;
 using Crumbtown.Engine.Net;
@@ -37,7 +37,7 @@ public sealed class WWWServer : SingletonComponent<WWWServer>
     public const int MaxReplyChars = 16 * 1024;
 
     /// <summary>The server answers at most this many ids in one query (one page of friends).</summary>
-    public const int MaxIdsPerQuery = 100;
+    public const int MaxIdsPerQuery = ScoreWire.MaxIdsPerQuery;
 
     public const string PostErrorMessage = "There was an error posting the high score: ";
     public const string MyScoreErrorMessage = "There was an error getting my high score: ";
@@ -49,8 +49,8 @@ public sealed class WWWServer : SingletonComponent<WWWServer>
     /// <summary>Scheme, host and path up to the last "/" (a setting, <see cref="Configure.scoreServerAddress"/>).</summary>
     public string baseAddress = Configure.DefaultScoreServerAddress;
 
-    public string addScoreURL => baseAddress + "crumbtown/addscore.php?";
-    public string highscoreURL => baseAddress + "crumbtown/getscore.php?";
+    public string addScoreURL => baseAddress + ScoreWire.PostPath + "?";
+    public string highscoreURL => baseAddress + ScoreWire.QueryPath + "?";
 
     /// <summary>The player's own result for the level last queried.</summary>
     public int myScore;
@@ -107,9 +107,10 @@ public sealed class WWWServer : SingletonComponent<WWWServer>
     /// <summary>Posts a result; the server keeps the best. The star is not part of the digest.</summary>
     public IEnumerator PostScoreStar(string fbID, int level, int score, int star)
     {
-        string hash = Md5Sum(fbID + Text(level) + Text(score) + secretKey);
-        string url = addScoreURL + "fb_id=" + Uri.EscapeDataString(fbID) + "&level=" + Text(level)
-                     + "&score=" + Text(score) + "&star=" + Text(star) + "&hash=" + hash;
+        string hash = ScoreWire.Md5Sum(fbID + Text(level) + Text(score) + secretKey);
+        string url = addScoreURL + ScoreWire.PlayerIdParameter + "=" + Uri.EscapeDataString(fbID) + "&" + ScoreWire.LevelParameter + "=" + Text(level)
+                     + "&" + ScoreWire.ScoreParameter + "=" + Text(score) + "&" + ScoreWire.StarParameter + "=" + Text(star)
+                     + "&" + ScoreWire.HashParameter + "=" + hash;
         var reply = new Reply();
         yield return Send(url, reply);
         if (!reply.Result.Ok) Log.Warning(PostErrorMessage + Scrub(reply.Result.Error, url));
@@ -121,8 +122,7 @@ public sealed class WWWServer : SingletonComponent<WWWServer>
     /// </summary>
     public IEnumerator GetMyScoreStar(string fbID, int level)
     {
-        string hash = Md5Sum(Text(level) + secretKey);
-        string url = highscoreURL + "fb_ids=" + Uri.EscapeDataString(fbID) + "&level=" + Text(level) + "&hash=" + hash;
+        string url = QueryUrl(fbID, level);
         var reply = new Reply();
         yield return Send(url, reply);
 
@@ -175,8 +175,7 @@ public sealed class WWWServer : SingletonComponent<WWWServer>
             Log.Warning($"Only the first {MaxIdsPerQuery} of {ids.Count} friends are looked up on the score server.");
             ids = ids.GetRange(0, MaxIdsPerQuery);
         }
-        string hash = Md5Sum(Text(level) + secretKey);
-        string url = highscoreURL + "fb_ids=" + Uri.EscapeDataString(string.Join("_", ids)) + "&level=" + Text(level) + "&hash=" + hash;
+        string url = QueryUrl(string.Join(ScoreWire.Separator, ids), level);
         var reply = new Reply();
         yield return Send(url, reply);
 
@@ -194,9 +193,10 @@ public sealed class WWWServer : SingletonComponent<WWWServer>
         friendScores.AddRange(pairs);
     }
 
-    /// <summary>The MD5 digest (RFC 1321) of the text's UTF-8 bytes as 32 lowercase hexadecimal digits.</summary>
-    public static string Md5Sum(string strToEncrypt) =>
-        Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(strToEncrypt)));
+    /// <summary>A query for the ids (joined already), signed over the level only.</summary>
+    private string QueryUrl(string joinedIds, int level) =>
+        highscoreURL + ScoreWire.PlayerIdsParameter + "=" + Uri.EscapeDataString(joinedIds) + "&" + ScoreWire.LevelParameter + "=" + Text(level)
+        + "&" + ScoreWire.HashParameter + "=" + ScoreWire.Md5Sum(Text(level) + secretKey);
 
     // ---- replies ----
 
@@ -205,7 +205,7 @@ public sealed class WWWServer : SingletonComponent<WWWServer>
     {
         score = 0;
         star = 0;
-        var fields = reply.Split('_');
+        var fields = reply.Split(ScoreWire.Separator);
         return fields.Length >= 3
                && Number(fields[1], out score)
                && Number(fields[2], out star) && star <= 3;
@@ -221,7 +221,7 @@ public sealed class WWWServer : SingletonComponent<WWWServer>
         foreach (string entry in reply.Trim().Split(' '))
         {
             if (entry.Length == 0) continue;
-            var fields = entry.Split('_');
+            var fields = entry.Split(ScoreWire.Separator);
             if (fields[0].Length == 0) continue;
             if (fields.Length < 2
                 || !ulong.TryParse(fields[0], NumberStyles.None, CultureInfo.InvariantCulture, out ulong id)

@@ -1,6 +1,6 @@
-using System.Buffers.Binary;
 using System.Globalization;
 using System.Text.Json;
+using Crumbtown.Pictures;
 
 namespace Crumbtown.Server.Ads;
 
@@ -128,18 +128,9 @@ public sealed class AdCatalogue
         {
             throw new SettingsException($"{where}: the picture {path} can not be read: {e.Message}");
         }
-        if (PngSize(bytes) is not var (w, h) || w > MaxPictureSide || h > MaxPictureSide)
+        if (Png.Size(bytes) is not var (w, h) || w > MaxPictureSide || h > MaxPictureSide)
             throw new SettingsException($"{where}: {path} is not a PNG picture of at most {MaxPictureSide} x {MaxPictureSide} pixels.");
         return bytes;
-    }
-
-    /// <summary>Width and height from a PNG's header chunk, or null when the bytes do not start as a PNG.</summary>
-    public static (int Width, int Height)? PngSize(ReadOnlySpan<byte> png)
-    {
-        ReadOnlySpan<byte> signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
-        if (png.Length < 24 || !png[..8].SequenceEqual(signature) || !png[12..16].SequenceEqual("IHDR"u8)) return null;
-        int w = BinaryPrimitives.ReadInt32BigEndian(png[16..]), h = BinaryPrimitives.ReadInt32BigEndian(png[20..]);
-        return w > 0 && h > 0 ? (w, h) : null;
     }
 
     private static bool IsName(string s) => s.Length is > 0 and <= 40 && s.All(ch => ch is >= 'a' and <= 'z' or >= '0' and <= '9' or '_' or '-');

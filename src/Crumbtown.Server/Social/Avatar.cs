@@ -1,5 +1,5 @@
-using System.Buffers.Binary;
 using System.IO.Compression;
+using Crumbtown.Pictures;
 
 namespace Crumbtown.Server.Social;
 
@@ -10,7 +10,6 @@ namespace Crumbtown.Server.Social;
 public static class Avatar
 {
     public const int Size = 128;
-    public static ReadOnlySpan<byte> PngSignature => [137, 80, 78, 71, 13, 10, 26, 10];
 
     // 5 x 7 glyphs, one string per row, '#' lit.
     private static readonly Dictionary<char, string[]> Glyphs = new()
@@ -91,74 +90,6 @@ public static class Avatar
                 pixels[at + 3] = (byte)Math.Round(cover * 255);
             }
         }
-        return Png(size, size, pixels);
-    }
-
-    /// <summary>An 8-bit RGBA PNG of the pixels, rows top to bottom.</summary>
-    public static byte[] Png(int width, int height, byte[] rgba)
-    {
-        using var output = new MemoryStream();
-        output.Write(PngSignature);
-        var header = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(header, width);
-        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
-        header[8] = 8;   // bits per channel
-        header[9] = 6;   // RGBA
-        Chunk(output, "IHDR", header);
-        using (var raw = new MemoryStream())
-        {
-            using (var zlib = new ZLibStream(raw, CompressionLevel.Optimal, leaveOpen: true))
-            {
-                for (int y = 0; y < height; y++)
-                {
-                    zlib.WriteByte(0);   // no filter
-                    zlib.Write(rgba, y * width * 4, width * 4);
-                }
-            }
-            Chunk(output, "IDAT", raw.ToArray());
-        }
-        Chunk(output, "IEND", []);
-        return output.ToArray();
-    }
-
-    /// <summary>Width and height from a PNG's header, or null when the bytes are not a PNG.</summary>
-    public static (int Width, int Height)? Dimensions(ReadOnlySpan<byte> png)
-    {
-        if (png.Length < 24 || !png[..8].SequenceEqual(PngSignature) || !png.Slice(12, 4).SequenceEqual("IHDR"u8)) return null;
-        return (BinaryPrimitives.ReadInt32BigEndian(png[16..]), BinaryPrimitives.ReadInt32BigEndian(png[20..]));
-    }
-
-    private static void Chunk(Stream output, string type, byte[] data)
-    {
-        Span<byte> four = stackalloc byte[4];
-        BinaryPrimitives.WriteInt32BigEndian(four, data.Length);
-        output.Write(four);
-        var typed = new byte[4 + data.Length];
-        for (int i = 0; i < 4; i++) typed[i] = (byte)type[i];
-        data.CopyTo(typed, 4);
-        output.Write(typed);
-        BinaryPrimitives.WriteUInt32BigEndian(four, Crc32(typed));
-        output.Write(four);
-    }
-
-    private static readonly uint[] CrcTable = MakeCrcTable();
-
-    private static uint[] MakeCrcTable()
-    {
-        var table = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            uint c = n;
-            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320 ^ (c >> 1) : c >> 1;
-            table[n] = c;
-        }
-        return table;
-    }
-
-    public static uint Crc32(ReadOnlySpan<byte> bytes)
-    {
-        uint c = 0xFFFFFFFF;
-        foreach (byte b in bytes) c = CrcTable[(c ^ b) & 0xFF] ^ (c >> 8);
-        return c ^ 0xFFFFFFFF;
+        return Png.Encode(size, size, pixels, CompressionLevel.Optimal);
     }
 }

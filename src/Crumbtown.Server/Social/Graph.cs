@@ -3,6 +3,7 @@ using System.Security.Claims;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
+using Crumbtown.Contracts;
 using Microsoft.AspNetCore.Authentication;
 using OpenIddict.Abstractions;
 using OpenIddict.Validation.AspNetCore;
@@ -22,7 +23,7 @@ namespace Crumbtown.Server.Social;
 public static class Graph
 {
     public const int DefaultFriendsLimit = 25;
-    public const int MaxFriendsLimit = 100;
+    public const int MaxFriendsLimit = SocialWire.MaxFriendsPerPage;
     public const string PicturesPath = "/pictures";
     private static readonly string[] KnownFields = ["id", "name", "first_name", "picture"];
     private const string CallerKey = "Crumbtown.GraphCaller";
@@ -32,8 +33,8 @@ public static class Graph
     public static void Map(WebApplication app)
     {
         var graph = app.MapGroup("").AddEndpointFilter(RequireTokenAsync);
-        graph.MapGet("/me", MeAsync);
-        graph.MapGet("/me/friends", FriendsAsync);
+        graph.MapGet(SocialWire.MePath, MeAsync);
+        graph.MapGet(SocialWire.FriendsPath, FriendsAsync);
         graph.MapGet("/{id}/picture", PictureAsync);
         // The address a picture's "url" names: no token, but an unguessable signature per player.
         app.MapGet(PicturesPath + "/{file}", PublicPictureAsync);

@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Crumbtown.Contracts;
 using Crumbtown.Server.Storage;
 using Microsoft.AspNetCore.DataProtection;
 using Microsoft.AspNetCore.DataProtection.KeyManagement;
@@ -14,15 +15,15 @@ namespace Crumbtown.Server.Social;
 public static class SocialServices
 {
     /// <summary>The game's public client: no secret, PKCE required, loopback redirects on any port.</summary>
-    public const string GameClientId = "crumbtown-desktop";
-    public const string RedirectPath = "/callback";
+    public const string GameClientId = SocialWire.ClientId;
+    public const string RedirectPath = SocialWire.CallbackPath;
     public static readonly string[] GameRedirectUris = ["http://127.0.0.1" + RedirectPath, "http://[::1]" + RedirectPath];
-    public const string ProfileScope = "public_profile";
-    public const string FriendsScope = "user_friends";
+    public const string ProfileScope = SocialWire.ProfileScope;
+    public const string FriendsScope = SocialWire.FriendsScope;
     public static readonly string[] Scopes = [ProfileScope, FriendsScope];
 
-    public const string AuthorizePath = "/connect/authorize";
-    public const string TokenPath = "/connect/token";
+    public const string AuthorizePath = "/" + SocialWire.AuthorizePath;
+    public const string TokenPath = "/" + SocialWire.TokenPath;
     public const string LoginScheme = "Crumbtown.Login";
     public static readonly TimeSpan AccessTokenLifetime = TimeSpan.FromHours(1);
 

@@ -4,6 +4,7 @@ using Crumbtown.Engine.Content;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Diagnostics;
 using Crumbtown.Engine.Headless;
+using Crumbtown.Pictures;
 
 namespace Crumbtown.Engine.Tests.Content;
 
@@ -48,7 +49,7 @@ public class ContentTests
     [InlineData(1, 3)]
     public void Png_size_is_read_from_the_header(int width, int height)
     {
-        Assert.Equal((width, height), Texture.PngSize(PngHeader(width, height)));
+        Assert.Equal((width, height), Png.Size(PngHeader(width, height)));
     }
 
     public static TheoryData<string, byte[]> NotPngs => new()
@@ -65,7 +66,7 @@ public class ContentTests
     [MemberData(nameof(NotPngs))]
     public void Anything_but_a_png_header_has_no_size(string what, byte[] bytes)
     {
-        Assert.True(Texture.PngSize(bytes) == null, what);
+        Assert.True(Png.Size(bytes) == null, what);
     }
 
     [Theory]

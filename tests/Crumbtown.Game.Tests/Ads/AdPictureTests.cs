@@ -64,15 +64,6 @@ public sealed class AdPictureTests
         return output.ToArray();
     }
 
-    private static void Chunk(Stream s, string type, byte[] data)
-    {
-        var length = new byte[4];
-        BinaryPrimitives.WriteInt32BigEndian(length, data.Length);
-        s.Write(length);
-        byte[] typed = [.. System.Text.Encoding.ASCII.GetBytes(type), .. data];
-        s.Write(typed);
-        var crc = new byte[4];
-        BinaryPrimitives.WriteUInt32BigEndian(crc, AdPicture.Crc32(typed));
-        s.Write(crc);
-    }
+    private static void Chunk(Stream s, string type, byte[] data) =>
+        Crumbtown.Pictures.Png.WriteChunk(s, System.Text.Encoding.ASCII.GetBytes(type), data);
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Crumbtown.Contracts;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Headless;
 using Crumbtown.Engine.Net;
@@ -18,6 +19,13 @@ public sealed class ScoreServerEndToEndTests
     {
         Assert.Equal(ServerSettings.DefaultSecret, Configure.DefaultScoreSecretKey);
         Assert.Equal(ServerSettings.DefaultUrls + "/", Configure.DefaultScoreServerAddress);
+    }
+
+    [Fact]
+    public void A_page_of_friends_from_the_graph_fits_one_score_query()
+    {
+        Assert.EndsWith("&limit=" + SocialWire.MaxFriendsPerPage.ToString(System.Globalization.CultureInfo.InvariantCulture), FBGraph.FriendsQuery);
+        Assert.InRange(SocialWire.MaxFriendsPerPage, 1, ScoreWire.MaxIdsPerQuery);
     }
 
     [Fact]

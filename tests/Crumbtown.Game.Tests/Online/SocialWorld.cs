@@ -1,5 +1,6 @@
 using System.Net;
 using System.Text.RegularExpressions;
+using Crumbtown.Contracts;
 using Crumbtown.Engine.Headless;
 using Crumbtown.Engine.Net;
 using Crumbtown.Game.Online;
@@ -47,7 +48,7 @@ public sealed class SocialWorld : IAsyncDisposable
     /// <summary>A score posted the game's way.</summary>
     public async Task PostAsync(SocialPlayer player, int level, int score, int star)
     {
-        string hash = WWWServer.Md5Sum(player.Id + level + score + Crumbtown.Game.Level.Configure.DefaultScoreSecretKey);
+        string hash = ScoreWire.Md5Sum(player.Id + level + score + Crumbtown.Game.Level.Configure.DefaultScoreSecretKey);
         using var client = new HttpClient();
         using var reply = await client.GetAsync($"{Address}crumbtown/addscore.php?fb_id={player.Id}&level={level}&score={score}&star={star}&hash={hash}");
         reply.EnsureSuccessStatusCode();
@@ -55,7 +56,7 @@ public sealed class SocialWorld : IAsyncDisposable
 
     public async Task<string> QueryAsync(SocialPlayer player, int level)
     {
-        string hash = WWWServer.Md5Sum(level + Crumbtown.Game.Level.Configure.DefaultScoreSecretKey);
+        string hash = ScoreWire.Md5Sum(level + Crumbtown.Game.Level.Configure.DefaultScoreSecretKey);
         using var client = new HttpClient();
         return await client.GetStringAsync($"{Address}crumbtown/getscore.php?fb_ids={player.Id}&level={level}&hash={hash}").ConfigureAwait(false);
     }

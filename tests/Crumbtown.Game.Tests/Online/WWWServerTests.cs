@@ -1,3 +1,4 @@
+using Crumbtown.Contracts;
 using Crumbtown.Engine.Diagnostics;
 using Crumbtown.Engine.Net;
 using Crumbtown.Game.Level;
@@ -23,7 +24,7 @@ public sealed class WWWServerTests : IDisposable
     [InlineData("The quick brown fox jumps over the lazy dog", "9e107d9d372bb6826bd81d3542a419d6")]
     [InlineData("é", "66ddcd97cfdeabb2f6fb8a999b4bc76f")] // the UTF-8 bytes, not one byte per character
     public void Md5Sum_is_the_digest_in_32_lowercase_hex_digits(string text, string digest) =>
-        Assert.Equal(digest, WWWServer.Md5Sum(text));
+        Assert.Equal(digest, ScoreWire.Md5Sum(text));
 
     [Theory]
     [InlineData(0)]
@@ -34,7 +35,7 @@ public sealed class WWWServerTests : IDisposable
         var post = run.Start(Server.PostScoreStar("42", 3, 900, star));
         run.Answer(post, 0, "");
 
-        Assert.Equal($"{Base}crumbtown/addscore.php?fb_id=42&level=3&score=900&star={star}&hash={WWWServer.Md5Sum("423900" + Secret)}",
+        Assert.Equal($"{Base}crumbtown/addscore.php?fb_id=42&level=3&score=900&star={star}&hash={ScoreWire.Md5Sum("423900" + Secret)}",
             run.Transport.Url(0));
     }
 
@@ -46,7 +47,7 @@ public sealed class WWWServerTests : IDisposable
         var friends = run.Start(Server.GetFriendScoresStars(["111", "222", "3&3"], 12));
         run.Answer(friends, 1, "");
 
-        string hash = WWWServer.Md5Sum("12" + Secret);
+        string hash = ScoreWire.Md5Sum("12" + Secret);
         Assert.Equal($"{Base}crumbtown/getscore.php?fb_ids=a%20b%26c&level=12&hash={hash}", run.Transport.Url(0));
         Assert.Equal($"{Base}crumbtown/getscore.php?fb_ids=111_222_3%263&level=12&hash={hash}", run.Transport.Url(1));
     }
@@ -263,8 +264,8 @@ public sealed class WWWServerTests : IDisposable
         {
             Assert.DoesNotContain(Secret, message, StringComparison.Ordinal);
             Assert.DoesNotContain("hash=", message, StringComparison.Ordinal);
-            Assert.DoesNotContain(WWWServer.Md5Sum("3" + Secret), message, StringComparison.Ordinal);
-            Assert.DoesNotContain(WWWServer.Md5Sum("423900" + Secret), message, StringComparison.Ordinal);
+            Assert.DoesNotContain(ScoreWire.Md5Sum("3" + Secret), message, StringComparison.Ordinal);
+            Assert.DoesNotContain(ScoreWire.Md5Sum("423900" + Secret), message, StringComparison.Ordinal);
             Assert.Contains("crumbtown/", message, StringComparison.Ordinal);   // still says which request it was
         }
         Assert.StartsWith(WWWServer.PostErrorMessage, lines[0].Message);
