@@ -48,6 +48,7 @@ public class SoakTests
 
         var end = SimulateCommand.PlayGame(session, bot);
         if (end == BotGameEnd.Unsettled) Fault($"never settled: {session.Board.Activity()}");
+        if (end == BotGameEnd.Endless) Fault($"no end after {session.Board.playerMoves} swaps taken, {session.Board.moveLeft} moves left");
         if (session.Won)
         {
             session.Host.MakeCurrent();
