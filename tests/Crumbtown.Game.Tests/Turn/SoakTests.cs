@@ -9,6 +9,7 @@ namespace Crumbtown.Game.Tests.Turn;
 /// may swap: nothing locked or moving, no playable cell left empty that a piece could fall or slide into,
 /// every piece alive, its own cell's and standing on it, and a won level's stored best equal to its final score.
 /// </summary>
+[Trait("Category", "Slow")]
 public class SoakTests
 {
     private const int SeedsPerLevel = 12;
