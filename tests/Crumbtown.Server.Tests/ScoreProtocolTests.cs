@@ -64,22 +64,22 @@ public abstract class ScoreProtocolTests(TestStore store) : OnEachStore(store), 
         Assert.Equal("", await server.Query("42", 4));
     }
 
-    public static TheoryData<string> BadlySignedPosts => new()
+    public static TheoryData<string, string> BadlySignedPosts => new()
     {
-        "/crumbtown/addscore.php?fb_id=42&level=3&score=900&star=2&hash=" + ScoreWire.Md5Sum("42" + "3" + "901" + TestScoreServer.Secret),
-        "/crumbtown/addscore.php?fb_id=42&level=3&score=900&star=2&hash=" + ScoreWire.Md5Sum("42" + "3" + "900" + "2" + TestScoreServer.Secret),
-        "/crumbtown/addscore.php?fb_id=42&level=3&score=900&star=2&hash=" + ScoreWire.Md5Sum("42" + "3" + "900" + TestScoreServer.Secret).ToUpperInvariant(),
-        TestScoreServer.PostAddress("42", 3, 900, 2, secret: "another-secret-text!"),
-        "/crumbtown/addscore.php?fb_id=42&level=3&score=900&star=2&hash=",
-        "/crumbtown/addscore.php?fb_id=42&level=3&score=900&star=2&hash=" + new string('0', 32),
+        { "another score signed", "/crumbtown/addscore.php?fb_id=42&level=3&score=900&star=2&hash=" + ScoreWire.Md5Sum("42" + "3" + "901" + TestScoreServer.Secret) },
+        { "the star signed too", "/crumbtown/addscore.php?fb_id=42&level=3&score=900&star=2&hash=" + ScoreWire.Md5Sum("42" + "3" + "900" + "2" + TestScoreServer.Secret) },
+        { "hash in capitals", "/crumbtown/addscore.php?fb_id=42&level=3&score=900&star=2&hash=" + ScoreWire.Md5Sum("42" + "3" + "900" + TestScoreServer.Secret).ToUpperInvariant() },
+        { "another secret", TestScoreServer.PostAddress("42", 3, 900, 2, secret: "another-secret-text!") },
+        { "empty hash", "/crumbtown/addscore.php?fb_id=42&level=3&score=900&star=2&hash=" },
+        { "hash of zeros", "/crumbtown/addscore.php?fb_id=42&level=3&score=900&star=2&hash=" + new string('0', 32) },
     };
 
     [StoreTheory]
     [MemberData(nameof(BadlySignedPosts))]
-    public async Task A_bad_hash_is_refused_and_stores_nothing(string address)
+    public async Task A_bad_hash_is_refused_and_stores_nothing(string wrong, string address)
     {
         var (status, body) = await server.Get(address);
-        Assert.Equal(HttpStatusCode.Forbidden, status);
+        Assert.True(status == HttpStatusCode.Forbidden, $"{wrong}: answered {status}");
         Assert.NotEmpty(body);
         Assert.Equal("", await server.Query("42", 3));
     }

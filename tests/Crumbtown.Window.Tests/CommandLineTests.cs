@@ -3,42 +3,42 @@ namespace Crumbtown.Window.Tests;
 /// <summary>The command line as a user meets it: usage errors exit with 2, help everywhere, results passed through.</summary>
 public sealed class CommandLineTests
 {
-    public static TheoryData<string[]> BadCommandLines => new()
+    public static TheoryData<string, string[]> BadCommandLines => new()
     {
-        new[] { "--bogus" },
-        new[] { "dance" },
-        new[] { "screenshot", "--scene", "nowhere", "--out", "x.png" },
-        new[] { "screenshot", "--scene", "splash" },
-        new[] { "screenshot", "--scene", "splash", "--out", "x.jpg" },
-        new[] { "screenshot", "--scene", "splash", "--out", "x.png", "--width", "300" },
-        new[] { "screenshot", "--scene", "splash", "--out", "x.png", "--frames", "0" },
-        new[] { "screenshot", "--scene", "splash", "--out", "x.png", "--frames", "many" },
-        new[] { "screenshot", "--scene", "play", "--out", "x.png", "--popup", "nowhere" },
-        new[] { "screenshot", "--scene", "play", "--out", "x.png", "--popup", "booster:hammer" },
-        new[] { "screenshot", "--scene", "map", "--out", "x.png", "--popup", "lose" },
-        new[] { "screenshot", "--scene", "map", "--out", "x.png", "--popup", "level:0" },
-        new[] { "screenshot", "--scene", "map", "--out", "x.png", "--popup", "level:twelve" },
-        new[] { "screenshot", "--scene", "play", "--out", "x.png", "--popup", "level:12" },
-        new[] { "screenshot", "--scene", "splash", "--out", "x.png", "--popup", "shop" },
-        new[] { "play" },
-        new[] { "play", "--level", "no-such-level-file.json" },
-        new[] { "replay" },
-        new[] { "replay", "--level", "1", "--file", "a.json" },
-        new[] { "replay", "--level", "one" },
-        new[] { "replay", "--level", "1", "--swap", "1,2,UPWARDS" },
-        new[] { "replay", "--level", "1", "--swap", "1,RIGHT" },
-        new[] { "simulate", "--file", "a.json", "--games", "0" },
-        new[] { "simulate", "--level", "1", "--games", "1000000" },
-        new[] { "replay", "--level", "0" },
-        new[] { "simulate", "--level", "-3" },
-        new[] { "replay", "--level", "1", "--booster", "oven@1,1" },
-        new[] { "replay", "--level", "1", "--begin", "moves,cake" },
-        new[] { "replay", "--level", "1", "--stock", "-2" },
-        new[] { "play", "--level", "1", "--begin", "bomb,pie" },
-        new[] { "replay", "--attempt", "a.json", "--level", "1" },
-        new[] { "replay", "--attempt", "a.json", "--swap", "1,1,TOP" },
-        new[] { "play", "--attempt", "a.json", "--level", "1" },
-        new[] { "play", "--attempt", "a.json", "--begin", "moves" },
+        { "an unknown option", new[] { "--bogus" } },
+        { "an unknown command", new[] { "dance" } },
+        { "screenshot of an unknown scene", new[] { "screenshot", "--scene", "nowhere", "--out", "x.png" } },
+        { "screenshot without --out", new[] { "screenshot", "--scene", "splash" } },
+        { "screenshot to a jpg", new[] { "screenshot", "--scene", "splash", "--out", "x.jpg" } },
+        { "screenshot with a width and no height", new[] { "screenshot", "--scene", "splash", "--out", "x.png", "--width", "300" } },
+        { "screenshot of no frames", new[] { "screenshot", "--scene", "splash", "--out", "x.png", "--frames", "0" } },
+        { "screenshot frames not a number", new[] { "screenshot", "--scene", "splash", "--out", "x.png", "--frames", "many" } },
+        { "screenshot of an unknown popup", new[] { "screenshot", "--scene", "play", "--out", "x.png", "--popup", "nowhere" } },
+        { "screenshot of an unknown booster popup", new[] { "screenshot", "--scene", "play", "--out", "x.png", "--popup", "booster:hammer" } },
+        { "screenshot of the lose popup on the map", new[] { "screenshot", "--scene", "map", "--out", "x.png", "--popup", "lose" } },
+        { "screenshot of the level popup of level 0", new[] { "screenshot", "--scene", "map", "--out", "x.png", "--popup", "level:0" } },
+        { "screenshot of the level popup of a level not a number", new[] { "screenshot", "--scene", "map", "--out", "x.png", "--popup", "level:twelve" } },
+        { "screenshot of the level popup on the play scene", new[] { "screenshot", "--scene", "play", "--out", "x.png", "--popup", "level:12" } },
+        { "screenshot of a popup on the splash", new[] { "screenshot", "--scene", "splash", "--out", "x.png", "--popup", "shop" } },
+        { "play without a level", new[] { "play" } },
+        { "play of a level file that is not there", new[] { "play", "--level", "no-such-level-file.json" } },
+        { "replay without a level", new[] { "replay" } },
+        { "replay of both a level and a file", new[] { "replay", "--level", "1", "--file", "a.json" } },
+        { "replay of a level not a number", new[] { "replay", "--level", "one" } },
+        { "replay of a swap to an unknown side", new[] { "replay", "--level", "1", "--swap", "1,2,UPWARDS" } },
+        { "replay of a swap without its column", new[] { "replay", "--level", "1", "--swap", "1,RIGHT" } },
+        { "simulate of no games", new[] { "simulate", "--file", "a.json", "--games", "0" } },
+        { "simulate of too many games", new[] { "simulate", "--level", "1", "--games", "1000000" } },
+        { "replay of level 0", new[] { "replay", "--level", "0" } },
+        { "simulate of a negative level", new[] { "simulate", "--level", "-3" } },
+        { "replay of an oven with one cell", new[] { "replay", "--level", "1", "--booster", "oven@1,1" } },
+        { "replay beginning with an unknown booster", new[] { "replay", "--level", "1", "--begin", "moves,cake" } },
+        { "replay of a negative stock", new[] { "replay", "--level", "1", "--stock", "-2" } },
+        { "play beginning with an unknown booster", new[] { "play", "--level", "1", "--begin", "bomb,pie" } },
+        { "replay of both an attempt and a level", new[] { "replay", "--attempt", "a.json", "--level", "1" } },
+        { "replay of both an attempt and swaps", new[] { "replay", "--attempt", "a.json", "--swap", "1,1,TOP" } },
+        { "play of both an attempt and a level", new[] { "play", "--attempt", "a.json", "--level", "1" } },
+        { "play of an attempt with begin boosters", new[] { "play", "--attempt", "a.json", "--begin", "moves" } },
     };
 
     [Fact]
@@ -82,10 +82,10 @@ public sealed class CommandLineTests
 
     [Theory]
     [MemberData(nameof(BadCommandLines))]
-    public void A_bad_command_line_prints_what_is_wrong_and_the_usage_and_exits_with_2(string[] args)
+    public void A_bad_command_line_prints_what_is_wrong_and_the_usage_and_exits_with_2(string wrong, string[] args)
     {
         var run = ProgramRun.Run(null, args);
-        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.True(run.ExitCode == 2, $"{wrong}: {run}");
         Assert.Contains("Usage:", run.Error);
         Assert.Equal("", run.Output);
     }

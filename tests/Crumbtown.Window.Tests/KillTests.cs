@@ -5,6 +5,7 @@ using Crumbtown.Game.Progress;
 namespace Crumbtown.Window.Tests;
 
 /// <summary>The game killed in the middle of saving its progress, again and again: nothing is ever half written.</summary>
+[Trait("Category", "Slow")]
 public sealed class KillTests
 {
     private const int Kills = 30;

@@ -23,6 +23,11 @@ public enum BotGameEnd
     Unsettled,
     /// <summary>The bot saw no swap the board would take, and the board did not reshuffle.</summary>
     Stuck,
+    /// <summary>
+    /// The game went on far past the moves it had (<see cref="SimulateCommand.MaxTurns"/>): a fault of the game,
+    /// such as a swap that spends no move. Simulate stops with an error on it rather than count it.
+    /// </summary>
+    Endless,
 }
 
 /// <summary>How the bot's games went.</summary>
@@ -165,9 +170,8 @@ public static class SimulateCommand
             if (error == null)
             {
                 double startTime = session.Test.Time;
-                error = session.StartAttempt(seed);
+                error = session.StartAttempt(seed) ?? Finish(session, outcome, seed, startTime);
                 if (error != null) error = $"game {g + 1} (seed {seed}): {error}";
-                else Finish(session, outcome, seed, startTime);
             }
             outcome.Error = error;
             bool Warns((LogLevel Level, string Message) line) => line.Level != LogLevel.Info;
@@ -178,11 +182,16 @@ public static class SimulateCommand
         return outcome;
     }
 
-    private static void Finish(BotSession session, GameOutcome outcome, int seed, double startTime)
+    /// <summary>Plays the game and notes how it ended; an error when it never would have.</summary>
+    private static string? Finish(BotSession session, GameOutcome outcome, int seed, double startTime)
     {
         var bot = new BotPlayer(seed);
+        int moves = session.Board.moveLeft;
         outcome.End = PlayGame(session, bot);
         var board = session.Board;
+        if (outcome.End == BotGameEnd.Endless)
+            return $"the game had not ended after {MaxTurns(moves)} turns of the bot on {moves} moves ({board.playerMoves} swaps taken, " +
+                $"{board.moveLeft} moves left): a swap that spends no move?";
         outcome.Moves = board.playerMoves;
         outcome.Score = board.score;
         outcome.Left = Enumerable.Range(1, Board.Goals.TargetCount).Select(board.Goals.TargetLeft).ToArray();
@@ -192,6 +201,7 @@ public static class SimulateCommand
         var l = session.Loader;
         outcome.Level = l.level;
         outcome.Slots = Enumerable.Range(1, Board.Goals.TargetCount).Select(l.Target).ToArray();
+        return null;
     }
 
     /// <summary>One level's games added up in game order.</summary>
@@ -245,12 +255,15 @@ public static class SimulateCommand
     /// Plays the started attempt to its end. A swap the game did not take is not offered again until the
     /// board changes, so a game always ends: over (won or lost), unsettled (the board never settled again:
     /// a fault) or stuck (the bot sees no swap the board would take, and the board does not reshuffle).
+    /// Should the game itself never end, it is cut off as endless after <see cref="MaxTurns"/> turns.
     /// </summary>
     public static BotGameEnd PlayGame(BotSession session, BotPlayer bot)
     {
         var board = session.Board;
-        while (!session.IsOver)
+        int limit = MaxTurns(board.moveLeft);
+        for (int turn = 0; !session.IsOver; turn++)
         {
+            if (turn == limit) return BotGameEnd.Endless;
             var move = bot.Choose(board);
             if (move == null)
             {
@@ -269,6 +282,13 @@ public static class SimulateCommand
         }
         return BotGameEnd.Over;
     }
+
+    /// <summary>
+    /// Turns of the bot (drags and waits for a reshuffle) a game with these moves may take before it counts as
+    /// endless. Every game the bot plays on the shipped levels takes one turn a move; the margin leaves room
+    /// for refused drags and reshuffles, while a game that never ends stops in a second or two.
+    /// </summary>
+    public static int MaxTurns(int moves) => 20 * Math.Max(moves, 0) + 100;
 
     /// <summary>Game time the bot waits for a reshuffle before it counts the game as stuck.</summary>
     public const float ReshuffleWaitSeconds = 10f;

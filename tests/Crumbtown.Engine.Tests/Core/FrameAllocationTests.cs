@@ -35,9 +35,7 @@ public class FrameAllocationTests
         new SceneObject(h, "Score", canvas).AddComponent<UIText>().Text = "Score\n1200";
         t.Step(120);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        t.Step(120);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyFrames.AllocatedBytes(() => t.Step(120));
 
         Assert.Equal(0, allocated);
         Assert.True(h.Drawing.WorldCommandCount == 50 && h.Drawing.CanvasCommandCount == 3);

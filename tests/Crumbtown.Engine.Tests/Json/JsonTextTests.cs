@@ -4,30 +4,30 @@ namespace Crumbtown.Engine.Tests.Json;
 
 public class JsonTextTests
 {
-    public static TheoryData<object?, string> Values => new()
+    public static TheoryData<string, object?, string> Values => new()
     {
-        { "250", "250" },
-        { "", "" },
-        { 250L, "250" },
-        { -9223372036854775808L, "-9223372036854775808" },
-        { 250, "250" },
-        { 2.0, "2" },
-        { 0.1, "0.1" },
-        { 1e20, "1E+20" },
-        { -1.5e-7, "-1.5E-07" },
-        { 0.1f, "0.1" },
-        { true, "True" },
-        { false, "False" },
-        { null, "" },
-        { new List<object?> { 1L, "a", null }, "[1,\"a\",null]" },
-        { new Dictionary<string, object?> { ["level_number"] = 1L, ["level_star"] = 3L }, "{\"level_number\":1,\"level_star\":3}" },
+        { "text", "250", "250" },
+        { "empty text", "", "" },
+        { "long", 250L, "250" },
+        { "smallest long", -9223372036854775808L, "-9223372036854775808" },
+        { "int", 250, "250" },
+        { "whole double", 2.0, "2" },
+        { "double", 0.1, "0.1" },
+        { "large double", 1e20, "1E+20" },
+        { "small negative double", -1.5e-7, "-1.5E-07" },
+        { "float", 0.1f, "0.1" },
+        { "true", true, "True" },
+        { "false", false, "False" },
+        { "null", null, "" },
+        { "list", new List<object?> { 1L, "a", null }, "[1,\"a\",null]" },
+        { "object", new Dictionary<string, object?> { ["level_number"] = 1L, ["level_star"] = 3L }, "{\"level_number\":1,\"level_star\":3}" },
     };
 
     [Theory]
     [MemberData(nameof(Values))]
-    public void Gives_the_text_form_of_each_value(object? value, string expected)
+    public void Gives_the_text_form_of_each_value(string kind, object? value, string expected)
     {
-        Assert.Equal(expected, JsonText.ToText(value));
+        Assert.True(expected == JsonText.ToText(value), $"{kind}: expected {expected}, got {JsonText.ToText(value)}");
     }
 
     [Theory]

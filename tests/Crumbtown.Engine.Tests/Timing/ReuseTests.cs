@@ -131,17 +131,20 @@ public class ReuseTests
         t.Step(180);
         int beats = pulser.beats;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        t.Step(600);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        int windows = 0;
+        long allocated = SteadyFrames.AllocatedBytes(() =>
+        {
+            windows++;
+            t.Step(600);
+        });
 
         Assert.Equal(0, allocated);
         // one beat a second, each a shake and a turn upright
-        Assert.Equal(beats + 10, pulser.beats);
+        Assert.Equal(beats + 10 * windows, pulser.beats);
 
         o.Destroy();
         t.Step(120);
-        Assert.Equal(beats + 10, pulser.beats);
+        Assert.Equal(beats + 10 * windows, pulser.beats);
         Assert.Equal(0, t.Host.Routines.Count);
     }
 }

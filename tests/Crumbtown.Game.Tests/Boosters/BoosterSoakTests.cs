@@ -13,6 +13,7 @@ namespace Crumbtown.Game.Tests.Boosters;
 /// swaps and aimed at random cells (obstacles, collectibles and empty cells included), with the start boosters
 /// too: every use settles, the board's rules hold after it, stocks only ever fall by the uses that went off.
 /// </summary>
+[Trait("Category", "Slow")]
 public class BoosterSoakTests
 {
     [Fact]

@@ -14,6 +14,7 @@ namespace Crumbtown.Game.Tests.Fuzz;
 /// a bound on what one read may allocate; nothing else escapes. The damage is drawn afresh each run (a
 /// failure prints the seed that repeats it).
 /// </summary>
+[Trait("Category", "Slow")]
 public sealed class FileFuzzTests
 {
     /// <summary>Bytes one read of a damaged file may allocate: far more than any real file needs.</summary>

@@ -15,6 +15,7 @@ namespace Crumbtown.Game.Tests.Golden;
 ///   CRUMBTOWN_UPDATE_GOLDEN=1 dotnet test tests/Crumbtown.Game.Tests --filter FullyQualifiedName~Golden
 /// Keep the stored scripts and rewrite only what they and simulate print: CRUMBTOWN_UPDATE_GOLDEN=outputs.
 /// </summary>
+[Trait("Category", "Slow")]
 public sealed class GoldenOutputTests(ITestOutputHelper log)
 {
     private static readonly int[] Seeds = { 1, 2, 3 };

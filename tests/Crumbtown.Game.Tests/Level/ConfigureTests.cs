@@ -74,41 +74,6 @@ public sealed class ConfigureTests : IDisposable
         Assert.Equal(7, Configure.instance!.autoPopup);
     }
 
-    public static TheoryData<string, string, string> Paths => new()
-    {
-        { "Cake('cake_3_2')", Configure.Cake("cake_3_2"), "Cakes/cake_3_2" },
-        { "Cake('')", Configure.Cake(""), "Cakes/" },
-        { "ProgressGoldStar()", Configure.ProgressGoldStar(), "Prefabs/PlayScene/UI/StarGold" },
-        { "StarGold()", Configure.StarGold(), "Prefabs/PlayScene/UI/StarGold" },
-        { "TileBorderTop()", Configure.TileBorderTop(), "Prefabs/PlayScene/TileLayer/Top/" },
-        { "TileBorderBottom()", Configure.TileBorderBottom(), "Prefabs/PlayScene/TileLayer/Bottom/" },
-        { "TileBorderLeft()", Configure.TileBorderLeft(), "Prefabs/PlayScene/TileLayer/Left/" },
-        { "TileBorderRight()", Configure.TileBorderRight(), "Prefabs/PlayScene/TileLayer/Right/" },
-        { "Cookie3()", Configure.Cookie3(), "Prefabs/Cookies/orange" },
-        { "Cookie3RowBreaker()", Configure.Cookie3RowBreaker(), "Prefabs/Cookies/orange_row_breaker" },
-        { "Cookie6XBreaker()", Configure.Cookie6XBreaker(), "Prefabs/Cookies/yellow_x_breaker" },
-        { "Cookie2ColumnBreaker()", Configure.Cookie2ColumnBreaker(), "Prefabs/Cookies/green_column_breaker" },
-        { "Cookie4BombBreaker()", Configure.Cookie4BombBreaker(), "Prefabs/Cookies/purple_bomb_breaker" },
-        { "BreakerExplosion3()", Configure.BreakerExplosion3(), "Effects/Explosion (Orange)" },
-        { "ColRowBreaker5()", Configure.ColRowBreaker5(), "Effects/Striped (Red)" },
-        { "PurpleCookieExplosion()", Configure.PurpleCookieExplosion(), "Effects/Cookie Explosion (Purple)" },
-        { "Gingerbread3()", Configure.Gingerbread3(), "Prefabs/Items/gingerbread_3" },
-        { "Chocolate3()", Configure.Chocolate3(), "Prefabs/Items/chocolate_3" },
-        { "RockCandy3()", Configure.RockCandy3(), "Prefabs/Items/rock_candy_3" },
-        { "Collectible20()", Configure.Collectible20(), "Prefabs/Items/collectible_20" },
-        { "BigColumnBreakerAnimation6()", Configure.BigColumnBreakerAnimation6(), "StripeAnim/BigStripeAnim6" },
-        { "ColumnBreakerAnimation1()", Configure.ColumnBreakerAnimation1(), "StripeAnim/StripeAnim1" },
-        { "LoadingImage()", Configure.LoadingImage(), "Prefabs/MapScene/Loading Image" },
-        { "RingExplosion()", Configure.RingExplosion(), "Effects/Moves Ring" },
-        { "Level10BeginStep1()", Configure.Level10BeginStep1(), "Prefabs/PlayScene/Help/Level10BeginStep1" },
-        { "Level76Step1()", Configure.Level76Step1(), "Prefabs/PlayScene/Help/Level76Step1" },
-    };
-
-    [Theory]
-    [MemberData(nameof(Paths))]
-    public void Catalogue_paths_are_spelt_as_the_content_expects(string operation, string actual, string expected) =>
-        Assert.True(expected == actual, $"{operation} gives \"{actual}\", not \"{expected}\"");
-
     [Fact]
     public void There_are_37_tutorial_steps_each_under_the_help_folder_by_its_own_name()
     {

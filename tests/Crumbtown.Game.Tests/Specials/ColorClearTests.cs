@@ -70,8 +70,10 @@ public class ColorClearTests
         p.Board.Specials.DestroyItemsSameColor(6);
         Assert.Equal(5, p.Board.sameColorList.Count);
 
-        while (pieces.Any(x => !x.destroying && !x.IsDestroyed))
+        // bounded, so pieces that are never reached fail the test rather than hang it
+        for (int frame = 0; pieces.Any(x => !x.destroying && !x.IsDestroyed); frame++)
         {
+            Assert.True(frame < 600, "some pieces of the colour were not reached in ten seconds of game time");
             Assert.Equal(GAME_STATE.DESTROYING_ITEMS, p.Board.state);
             p.Step();
         }

@@ -132,6 +132,21 @@ public class SimulateTests : IDisposable
     }
 
     [Fact]
+    public void A_game_whose_swaps_spend_no_move_is_cut_off_as_endless_instead_of_playing_for_ever()
+    {
+        using var session = BotSession.Open(1, Write(Small(2, "2,5000,1")), out var error);
+        Assert.Null(error);
+        Assert.Null(session.StartAttempt(1));
+        var bot = new BotPlayer(1);
+        // the moves put back before every swap, as a turn that forgot to spend its move would leave them
+        bot.Chosen += _ => session.Board.moveLeft = 2;
+
+        Assert.Equal(BotGameEnd.Endless, SimulateCommand.PlayGame(session, bot));
+        Assert.False(session.IsOver);
+        Assert.InRange(session.Board.playerMoves, 3, SimulateCommand.MaxTurns(2));
+    }
+
+    [Fact]
     public void The_json_report_carries_every_figure()
     {
         var run = SimulateCommand.Run(new SimulateRequest(null, Write(Small(5, "2,10,1")), 2, 3, true));

@@ -9,6 +9,7 @@ namespace Crumbtown.Game.Tests.Turn;
 /// may swap: nothing locked or moving, no playable cell left empty that a piece could fall or slide into,
 /// every piece alive, its own cell's and standing on it, and a won level's stored best equal to its final score.
 /// </summary>
+[Trait("Category", "Slow")]
 public class SoakTests
 {
     private const int SeedsPerLevel = 12;
@@ -48,6 +49,7 @@ public class SoakTests
 
         var end = SimulateCommand.PlayGame(session, bot);
         if (end == BotGameEnd.Unsettled) Fault($"never settled: {session.Board.Activity()}");
+        if (end == BotGameEnd.Endless) Fault($"no end after {session.Board.playerMoves} swaps taken, {session.Board.moveLeft} moves left");
         if (session.Won)
         {
             session.Host.MakeCurrent();
