@@ -343,7 +343,7 @@ public static class SimulateCommand
         new("goals", r.Goals.Select(g => (object?)new List<KeyValuePair<string, object?>>
         {
             new("slot", g.Slot),
-            new("type", g.Type.ToString()),
+            new("type", Board.WireNames.Of(g.Type)),
             new("color", g.Color),
             new("amount", g.Amount),
             new("met", g.Met),

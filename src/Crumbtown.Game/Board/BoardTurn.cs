@@ -92,7 +92,7 @@ public sealed partial class Board
         if (destroyingItems > 0) parts.Add($"{destroyingItems} pieces shrinking");
         if (droppingItems > 0) parts.Add($"{droppingItems} pieces falling");
         if (flyingItems > 0) parts.Add($"{flyingItems} pictures flying");
-        if (parts.Count == 0) parts.Add($"state {state}");
+        if (parts.Count == 0) parts.Add($"state {WireNames.Of(state)}");
         return string.Join(", ", parts);
     }
 
