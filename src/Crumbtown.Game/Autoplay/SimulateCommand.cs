@@ -284,7 +284,7 @@ public static class SimulateCommand
             .Append(", 2: ").Append(r.StarsOfWins[2]).Append(", 3: ").Append(r.StarsOfWins[3]).AppendLine();
         foreach (var g in r.Goals)
         {
-            s.Append("goal ").Append(g.Slot).Append(' ').Append(g.Type);
+            s.Append("goal ").Append(g.Slot).Append(' ').Append(Board.WireNames.Of(g.Type));
             // only cookie and collectible goals are told apart by their colour or number
             if (g.Type == Level.TARGET_TYPE.COOKIE) s.Append(" colour ").Append(g.Color);
             else if (g.Type == Level.TARGET_TYPE.COLLECTIBLE) s.Append(" number ").Append(g.Color);
