@@ -118,14 +118,14 @@ public sealed class AdNetworks : IAdService
         switch (result)
         {
             case AdShowResult.Finished:
-                Log.Info("-- Ad Finished. Rewarding player...");
+                Log.Info("House video watched to the end: paying the reward.");
                 Watched();
                 break;
             case AdShowResult.Skipped:
-                Log.Info("-- Ad Skipped");
+                Log.Info("House video skipped: no reward.");
                 break;
             default:
-                Log.Info("-- Ad failed");
+                Log.Info("House video failed: no reward.");
                 break;
         }
     }

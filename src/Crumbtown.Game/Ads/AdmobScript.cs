@@ -50,11 +50,11 @@ public sealed class AdmobScript
         // one load at a time: a second request while one is under way would only ask the server twice
         if (interstitial is { IsLoading: true }) return;
         var ad = new PrimaryAd(client, admobInterstitialUnitId, AdFormat.Interstitial);
-        ad.OnAdLoaded += () => Log.Info("HandleAdLoaded event received");
-        ad.OnAdFailedToLoad += why => Log.Info("HandleFailedToReceiveAd event received with message: " + why);
-        ad.OnAdOpening += () => { Log.Info("HandleAdOpened event received"); opened?.Invoke(); };
-        ad.OnAdFailedToShow += why => { Log.Info("HandleAdFailedToShow event received with message: " + why); RequestInterstitial(); };
-        ad.OnAdClosed += () => { Log.Info("HandleAdClosed event received"); RequestInterstitial(); };
+        ad.OnAdLoaded += () => Log.Info("Primary interstitial loaded.");
+        ad.OnAdFailedToLoad += why => Log.Info("No primary interstitial: " + why);
+        ad.OnAdOpening += () => { Log.Info("Primary interstitial on screen."); opened?.Invoke(); };
+        ad.OnAdFailedToShow += why => { Log.Info("The primary interstitial could not be shown: " + why); RequestInterstitial(); };
+        ad.OnAdClosed += () => { Log.Info("Primary interstitial closed."); RequestInterstitial(); };
         interstitial = ad;
         ad.LoadAd();
     }
@@ -63,16 +63,16 @@ public sealed class AdmobScript
     {
         if (rewardedAd is { IsLoading: true }) return;
         var ad = new PrimaryAd(client, admobRewardedUnitId, AdFormat.Video);
-        ad.OnAdLoaded += () => Log.Info("HandleRewardedAdLoaded event received");
-        ad.OnAdFailedToLoad += why => Log.Info("HandleRewardedAdFailedToLoad event received with message: " + why);
-        ad.OnAdOpening += () => { Log.Info("HandleRewardedAdOpening event received"); opened?.Invoke(); };
-        ad.OnAdFailedToShow += why => { Log.Info("HandleRewardedAdFailedToShow event received with message: " + why); RequestRewardBasedVideo(); };
+        ad.OnAdLoaded += () => Log.Info("Primary rewarded video loaded.");
+        ad.OnAdFailedToLoad += why => Log.Info("No primary rewarded video: " + why);
+        ad.OnAdOpening += () => { Log.Info("Primary rewarded video on screen."); opened?.Invoke(); };
+        ad.OnAdFailedToShow += why => { Log.Info("The primary rewarded video could not be shown: " + why); RequestRewardBasedVideo(); };
         ad.OnUserEarnedReward += (amount, type) =>
         {
-            Log.Info("HandleRewardedAdRewarded event received for " + amount + " " + type);
+            Log.Info("Primary rewarded video watched to the end: reward " + amount + " " + type + ".");
             rewarded?.Invoke();
         };
-        ad.OnAdClosed += () => { Log.Info("HandleRewardedAdClosed event received"); RequestRewardBasedVideo(); };
+        ad.OnAdClosed += () => { Log.Info("Primary rewarded video closed."); RequestRewardBasedVideo(); };
         rewardedAd = ad;
         ad.LoadAd();
     }
@@ -91,7 +91,7 @@ public sealed class AdmobScript
             return;
         }
         RequestInterstitial();
-        Log.Info("Interstitial is not ready yet.");
+        Log.Info("No primary interstitial loaded yet: loading one.");
     }
 
     public void ShowRewardBasedVideo()
@@ -102,6 +102,6 @@ public sealed class AdmobScript
             return;
         }
         RequestRewardBasedVideo();
-        Log.Info("Reward based video ad is not ready yet.");
+        Log.Info("No primary rewarded video loaded yet: loading one.");
     }
 }

@@ -83,7 +83,7 @@ public sealed class AdsController : SingletonComponent<AdsController>
     /// <summary>Pays a watched video: coins added to what the player owns now, then the label on screen.</summary>
     public void RewardPlayer()
     {
-        Log.Info("Rewarding goes here");
+        Log.Info("Paying the reward for a watched video.");
         var data = Host.Game().Progress;
         int coins = Host.Game().Settings?.watchVideoCoin ?? 0;
         int index = rewardIndex;

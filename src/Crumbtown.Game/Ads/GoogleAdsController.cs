@@ -50,10 +50,10 @@ public sealed class GoogleAdsController : Component
     {
         if (Client is not { } client || rewardedAd is { IsLoading: true }) return;
         rewardedAd = new PrimaryAd(client, rewardedUnitId, AdFormat.Video);
-        rewardedAd.OnAdLoaded += () => Log.Info("HandleRewardedAdLoaded event received");
-        rewardedAd.OnAdFailedToLoad += why => Log.Info("HandleRewardedAdFailedToLoad event received with message: " + why);
-        rewardedAd.OnUserEarnedReward += (amount, type) => Log.Info("HandleRewardedAdRewarded event received for " + amount + " " + type);
-        rewardedAd.OnAdClosed += () => Log.Info("HandleRewardedAdClosed event received");
+        rewardedAd.OnAdLoaded += () => Log.Info("Scene rewarded video loaded.");
+        rewardedAd.OnAdFailedToLoad += why => Log.Info("No scene rewarded video: " + why);
+        rewardedAd.OnUserEarnedReward += (amount, type) => Log.Info("Scene rewarded video watched to the end: reward " + amount + " " + type + ".");
+        rewardedAd.OnAdClosed += () => Log.Info("Scene rewarded video closed.");
         rewardedAd.LoadAd();
     }
 
@@ -61,7 +61,7 @@ public sealed class GoogleAdsController : Component
     {
         if (Client is not { } client || interstitial is { IsLoading: true }) return;
         interstitial = new PrimaryAd(client, interstitialUnitId, AdFormat.Interstitial);
-        interstitial.OnAdFailedToLoad += why => Log.Info("HandleFailedToReceiveAd event received with message: " + why);
+        interstitial.OnAdFailedToLoad += why => Log.Info("No scene interstitial: " + why);
         interstitial.LoadAd();
     }
 
@@ -69,7 +69,7 @@ public sealed class GoogleAdsController : Component
     public void ShowInterstitial()
     {
         if (interstitial?.IsLoaded() == true) interstitial.Show(Host);
-        else Log.Info("Interstitial is not ready yet.");
+        else Log.Info("No scene interstitial loaded yet.");
         RequestInterstitial();
     }
 
@@ -78,7 +78,7 @@ public sealed class GoogleAdsController : Component
         if (rewardedAd?.IsLoaded() == true) rewardedAd.Show(Host);
         else
         {
-            Log.Info("Reward based video ad is not ready yet.");
+            Log.Info("No scene rewarded video loaded yet: loading one.");
             RequestRewardBasedVideo();
         }
     }

@@ -15,7 +15,7 @@ namespace Crumbtown.Game.Audio;
 /// for the same sound are dropped for <see cref="delay"/> seconds. Each throttled sound has its own flag, so
 /// different sounds never block each other.
 /// <para>
-/// Clips not set when the manager is created are loaded from "Audio/&lt;field name&gt;". Effects play only
+/// Clips not set when the manager is created are loaded from "Audio/&lt;file&gt;", the file named on each clip's field. Effects play only
 /// while the preference "sound_on" is 1.
 /// </para>
 /// </summary>
@@ -23,51 +23,51 @@ public sealed class AudioManager : SingletonComponent<AudioManager>
 {
     public static AudioManager? instance => Current;
 
-    /// <summary>Folder of the clips: a clip field's file is "Audio/&lt;field name&gt;".</summary>
+    /// <summary>Folder of the clips: a clip field's file is "Audio/&lt;its ClipFile&gt;".</summary>
     public const string ClipFolder = "Audio/";
 
     public AudioSource efxSource = null!;
 
-    public AudioClip? swap;
-    public AudioClip? swapBack;
-    public AudioClip? cookieCrush;
-    public AudioClip? bomb;
-    public AudioClip? bombExplode;
-    public AudioClip? colRowBreaker;
-    public AudioClip? colRowBreakerExplode;
-    public AudioClip? rainbow;
-    public AudioClip? rainbowExplode;
-    public AudioClip? drop;
-    public AudioClip? coinPay;
-    public AudioClip? coinAdd;
-    public AudioClip? UIPopupLevelSkipped;
-    public AudioClip? waffleExplode;
-    public AudioClip? collectTarget;
-    public AudioClip? cageExplode;
-    public AudioClip? gingerbreadExplode;
-    public AudioClip? gingerbread;
-    public AudioClip? marshmallowExplode;
-    public AudioClip? collectibleExplode;
-    public AudioClip? chocolateExplode;
-    public AudioClip? rockCandyExplode;
-    public AudioClip? amazing;
-    public AudioClip? exellent;
-    public AudioClip? great;
-    public AudioClip? star1;
-    public AudioClip? star2;
-    public AudioClip? star3;
-    public AudioClip? buttonClick;
-    public AudioClip? UIPopupTarget;
-    public AudioClip? UIPopupCompleted;
-    public AudioClip? UIPopupWin;
-    public AudioClip? UIPopupLose;
-    public AudioClip? UIPopupNoMatches;
-    public AudioClip? singleBooster;
-    public AudioClip? rowBooster;
-    public AudioClip? columnBooster;
-    public AudioClip? rainbowBooster;
-    public AudioClip? ovenBooster;
-    public AudioClip? wheelTick;
+    [ClipFile("swap")] public AudioClip? swap;
+    [ClipFile("swapBack")] public AudioClip? swapBack;
+    [ClipFile("cookieCrush")] public AudioClip? cookieCrush;
+    [ClipFile("bomb")] public AudioClip? bomb;
+    [ClipFile("bombExplode")] public AudioClip? bombExplode;
+    [ClipFile("colRowBreaker")] public AudioClip? colRowBreaker;
+    [ClipFile("colRowBreakerExplode")] public AudioClip? colRowBreakerExplode;
+    [ClipFile("rainbow")] public AudioClip? rainbow;
+    [ClipFile("rainbowExplode")] public AudioClip? rainbowExplode;
+    [ClipFile("drop")] public AudioClip? drop;
+    [ClipFile("coinPay")] public AudioClip? coinPay;
+    [ClipFile("coinAdd")] public AudioClip? coinAdd;
+    [ClipFile("UIPopupLevelSkipped")] public AudioClip? UIPopupLevelSkipped;
+    [ClipFile("waffleExplode")] public AudioClip? waffleExplode;
+    [ClipFile("collectTarget")] public AudioClip? collectTarget;
+    [ClipFile("cageExplode")] public AudioClip? cageExplode;
+    [ClipFile("gingerbreadExplode")] public AudioClip? gingerbreadExplode;
+    [ClipFile("gingerbread")] public AudioClip? gingerbread;
+    [ClipFile("marshmallowExplode")] public AudioClip? marshmallowExplode;
+    [ClipFile("collectibleExplode")] public AudioClip? collectibleExplode;
+    [ClipFile("chocolateExplode")] public AudioClip? chocolateExplode;
+    [ClipFile("rockCandyExplode")] public AudioClip? rockCandyExplode;
+    [ClipFile("amazing")] public AudioClip? amazing;
+    [ClipFile("exellent")] public AudioClip? exellent;
+    [ClipFile("great")] public AudioClip? great;
+    [ClipFile("star1")] public AudioClip? star1;
+    [ClipFile("star2")] public AudioClip? star2;
+    [ClipFile("star3")] public AudioClip? star3;
+    [ClipFile("buttonClick")] public AudioClip? buttonClick;
+    [ClipFile("UIPopupTarget")] public AudioClip? UIPopupTarget;
+    [ClipFile("UIPopupCompleted")] public AudioClip? UIPopupCompleted;
+    [ClipFile("UIPopupWin")] public AudioClip? UIPopupWin;
+    [ClipFile("UIPopupLose")] public AudioClip? UIPopupLose;
+    [ClipFile("UIPopupNoMatches")] public AudioClip? UIPopupNoMatches;
+    [ClipFile("singleBooster")] public AudioClip? singleBooster;
+    [ClipFile("rowBooster")] public AudioClip? rowBooster;
+    [ClipFile("columnBooster")] public AudioClip? columnBooster;
+    [ClipFile("rainbowBooster")] public AudioClip? rainbowBooster;
+    [ClipFile("ovenBooster")] public AudioClip? ovenBooster;
+    [ClipFile("wheelTick")] public AudioClip? wheelTick;
 
     // Throttle flags: set while the sound's throttle interval runs.
     public bool playingCookieCrush;
@@ -92,8 +92,13 @@ public sealed class AudioManager : SingletonComponent<AudioManager>
         .Where(f => f.FieldType == typeof(AudioClip))
         .ToArray();
 
-    /// <summary>The names of the clip fields, which are also their file names under <see cref="ClipFolder"/>.</summary>
-    public static IReadOnlyList<string> ClipNames { get; } = ClipFields.Select(f => f.Name).ToArray();
+    /// <summary>The file names of the clips under <see cref="ClipFolder"/>, as each field's <see cref="ClipFileAttribute"/> gives it.</summary>
+    public static IReadOnlyList<string> ClipNames { get; } = ClipFields.Select(FileOf).ToArray();
+
+    /// <summary>A clip field's file name: kept on the field, so renaming the field never moves the file.</summary>
+    public static string FileOf(FieldInfo clipField) =>
+        clipField.GetCustomAttribute<ClipFileAttribute>()?.File
+        ?? throw new InvalidOperationException($"The clip {clipField.Name} names no file.");
 
     protected override void OnCreated()
     {
@@ -101,7 +106,7 @@ public sealed class AudioManager : SingletonComponent<AudioManager>
         efxSource ??= GetComponent<AudioSource>() ?? AddComponent<AudioSource>();
         foreach (var field in ClipFields)
             if (field.GetValue(this) == null)
-                field.SetValue(this, Host.Resources.LoadClip(ClipFolder + field.Name));
+                field.SetValue(this, Host.Resources.LoadClip(ClipFolder + FileOf(field)));
     }
 
     /// <summary>Plays a clip once, over whatever is already playing, when "sound_on" is 1.</summary>

@@ -5,6 +5,7 @@ namespace Crumbtown.Game.Autoplay;
 
 using Board = Crumbtown.Game.Board.Board;
 using Node = Crumbtown.Game.Board.Node;
+using WireNames = Crumbtown.Game.Board.WireNames;
 
 /// <summary>
 /// The board as the replay command prints it: level, size, moves, score, state, the four goals and every
@@ -37,7 +38,7 @@ public static class BoardSnapshot
             new("columns", loader.column),
             new("moveLeft", board.moveLeft),
             new("score", board.score),
-            new("state", board.state.ToString()),
+            new("state", WireNames.Of(board.state)),
             new("targets", targets),
             new("cells", rows),
         };
@@ -45,7 +46,7 @@ public static class BoardSnapshot
 
     private static List<KeyValuePair<string, object?>> Target(TARGET_TYPE type, int amount, int color, int left) => new()
     {
-        new("type", type.ToString()),
+        new("type", WireNames.Of(type)),
         new("amount", amount),
         new("color", color),
         new("left", left),
@@ -53,9 +54,9 @@ public static class BoardSnapshot
 
     private static List<KeyValuePair<string, object?>> Cell(Node? node) => new()
     {
-        new("tile", (node?.tile?.type ?? default).ToString()),
-        new("waffle", (node?.waffle?.type ?? default).ToString()),
-        new("item", (node?.item?.type ?? default).ToString()),
-        new("cage", (node?.cage?.type ?? default).ToString()),
+        new("tile", WireNames.Of(node?.tile?.type ?? default)),
+        new("waffle", WireNames.Of(node?.waffle?.type ?? default)),
+        new("item", WireNames.Of(node?.item?.type ?? default)),
+        new("cage", WireNames.Of(node?.cage?.type ?? default)),
     };
 }

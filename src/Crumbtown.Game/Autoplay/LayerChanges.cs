@@ -3,6 +3,7 @@ using Crumbtown.Game.Level;
 namespace Crumbtown.Game.Autoplay;
 
 using Board = Crumbtown.Game.Board.Board;
+using WireNames = Crumbtown.Game.Board.WireNames;
 
 /// <summary>
 /// The waffle and cage of every cell before a swap, to report afterwards the cells whose layers changed,
@@ -27,8 +28,8 @@ public sealed class LayerChanges
             for (int j = 0; j < loader.column; j++)
             {
                 var node = board.Grid.GetNode(i, j);
-                waffle[i, j] = (node?.waffle?.type ?? default).ToString();
-                cage[i, j] = (node?.cage?.type ?? default).ToString();
+                waffle[i, j] = WireNames.Of(node?.waffle?.type ?? default);
+                cage[i, j] = WireNames.Of(node?.cage?.type ?? default);
             }
         return new LayerChanges(waffle, cage);
     }

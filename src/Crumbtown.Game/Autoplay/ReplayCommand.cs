@@ -7,6 +7,7 @@ namespace Crumbtown.Game.Autoplay;
 
 using SWAP_DIRECTION = Crumbtown.Game.Board.SWAP_DIRECTION;
 using Crumbtown.Game.Scenes;
+using WireNames = Crumbtown.Game.Board.WireNames;
 
 /// <summary>
 /// Arguments of "crumbtown replay". <paramref name="Actions"/> are the player's, in order: swaps "i,j,DIR" and
@@ -28,15 +29,8 @@ public readonly record struct ReplaySwap(int I, int J, SWAP_DIRECTION Direction)
         if (parts.Length != 3) return null;
         if (!int.TryParse(parts[0].Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var i)) return null;
         if (!int.TryParse(parts[1].Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var j)) return null;
-        SWAP_DIRECTION? d = parts[2].Trim().ToUpperInvariant() switch
-        {
-            "TOP" => SWAP_DIRECTION.TOP,
-            "RIGHT" => SWAP_DIRECTION.RIGHT,
-            "BOTTOM" => SWAP_DIRECTION.BOTTOM,
-            "LEFT" => SWAP_DIRECTION.LEFT,
-            _ => null,
-        };
-        return d == null ? null : new ReplaySwap(i, j, d.Value);
+        if (!WireNames.TryParse(parts[2].Trim().ToUpperInvariant(), out SWAP_DIRECTION d) || d == SWAP_DIRECTION.NONE) return null;
+        return new ReplaySwap(i, j, d);
     }
 }
 
@@ -73,13 +67,13 @@ public static class ReplayCommand
             // a step waiting for its next button holds the board: the player reads on first
             if (tutorial) session.PressTutorialNext();
             session.DragSwap(s.I, s.J, s.Direction);
-            if (!session.TrySettle($"swap {s.I},{s.J},{s.Direction}")) return null;
+            if (!session.TrySettle($"swap {s.I},{s.J},{WireNames.Of(s.Direction)}")) return null;
         }
         var entry = new List<KeyValuePair<string, object?>>
         {
             new("i", s.I),
             new("j", s.J),
-            new("dir", s.Direction.ToString()),
+            new("dir", WireNames.Of(s.Direction)),
             new("accepted", session.Board.playerMoves > before),
         };
         if (tutorial) entry.Add(new("tutorialStep", session.TutorialStep));
@@ -129,7 +123,7 @@ public static class ReplayCommand
         {
             var (what, cells) = a switch
             {
-                ReplaySwap s => ($"--swap {s.I},{s.J},{s.Direction}", new[] { (s.I, s.J) }),
+                ReplaySwap s => ($"--swap {s.I},{s.J},{WireNames.Of(s.Direction)}", new[] { (s.I, s.J) }),
                 ReplayBooster b => ($"--booster {b}", b.IsOven ? new[] { (b.I, b.J), (b.K, b.L) } : new[] { (b.I, b.J) }),
                 _ => throw new InvalidOperationException(),
             };

@@ -306,7 +306,7 @@ public static class SimulateCommand
             .Append(", 2: ").Append(r.StarsOfWins[2]).Append(", 3: ").Append(r.StarsOfWins[3]).AppendLine();
         foreach (var g in r.Goals)
         {
-            s.Append("goal ").Append(g.Slot).Append(' ').Append(g.Type);
+            s.Append("goal ").Append(g.Slot).Append(' ').Append(Board.WireNames.Of(g.Type));
             // only cookie and collectible goals are told apart by their colour or number
             if (g.Type == Level.TARGET_TYPE.COOKIE) s.Append(" colour ").Append(g.Color);
             else if (g.Type == Level.TARGET_TYPE.COLLECTIBLE) s.Append(" number ").Append(g.Color);
@@ -365,7 +365,7 @@ public static class SimulateCommand
         new("goals", r.Goals.Select(g => (object?)new List<KeyValuePair<string, object?>>
         {
             new("slot", g.Slot),
-            new("type", g.Type.ToString()),
+            new("type", Board.WireNames.Of(g.Type)),
             new("color", g.Color),
             new("amount", g.Amount),
             new("met", g.Met),

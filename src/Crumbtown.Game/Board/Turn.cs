@@ -102,7 +102,7 @@ public sealed class Turn
         if (destroyingItems > 0) parts.Add($"{destroyingItems} pieces shrinking");
         if (droppingItems > 0) parts.Add($"{droppingItems} pieces falling");
         if (m_board.flyingItems > 0) parts.Add($"{m_board.flyingItems} pictures flying");
-        if (parts.Count == 0) parts.Add($"state {state}");
+        if (parts.Count == 0) parts.Add($"state {WireNames.Of(state)}");
         return string.Join(", ", parts);
     }
 

@@ -47,9 +47,9 @@ public static class FBGraph
         var download = new Call();
         yield return Ask(c, cancel => c.network.DownloadAsync(address, cancel), FBController.PictureTimeout, download);
         var bytes = download.Reply;
-        if (!bytes.Ok) Log.Warning("PlayerPictureCallback: " + bytes.Error);
+        if (!bytes.Ok) Log.Warning("The player's picture did not arrive: " + bytes.Error);
         else if (PictureDecoder.Decode(bytes.Body, out string? problem) is { } texture) c.playerTexture = texture;
-        else Log.Warning("PlayerPictureCallback: the picture is not shown: " + problem);
+        else Log.Warning("The player's picture is not shown: " + problem);
         c.playerPictureDone = true;
     }
 
@@ -94,9 +94,9 @@ public static class FBGraph
         string query = GraphUtil.GetPictureQuery(request.Id, PictureSize, PictureSize);
         yield return Ask(c, cancel => c.network.GraphAsync(query, c.AccessToken, cancel), FBController.PictureTimeout, call);
         var reply = call.Reply;
-        if (!reply.Ok) Log.Warning("FriendPictureCallback: " + reply.Error);
+        if (!reply.Ok) Log.Warning("A friend's picture did not arrive: " + reply.Error);
         else if (PictureDecoder.Decode(reply.Body, out string? problem) is { } texture) request.Texture = texture;
-        else Log.Warning("FriendPictureCallback: No Texture returned (" + problem + ")");
+        else Log.Warning("A friend's picture is not shown: " + problem);
         request.Done = true;
     }
 

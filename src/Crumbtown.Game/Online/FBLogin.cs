@@ -20,7 +20,7 @@ public static class FBLogin
 
     public static IEnumerator PromptForPublish(FBController controller, Action callback)
     {
-        Log.Info("LogInWithPublishPermissionsCallback");
+        Log.Info("Asking the player to log in and allow posting.");
         return LogIn(controller, publishPermissions, callback);
     }
 
@@ -33,13 +33,13 @@ public static class FBLogin
         if (outcome.Login is not { } stored)
         {
             Log.Warning(outcome.Error ?? "The login failed.");
-            Log.Info("Not Logged In");
+            Log.Info("Not logged in: play goes on offline.");
             callback();
             yield break;
         }
         controller.grantedPermissions = [.. outcome.GrantedPermissions];
         controller.SetLogin(stored);
-        Log.Info("Logged in with ID: " + stored.Id + "\nGranted Permissions: " + string.Join(",", outcome.GrantedPermissions));
+        Log.Info("Logged in as " + stored.Id + " with permissions " + string.Join(",", outcome.GrantedPermissions) + ".");
         callback();
     }
 

@@ -37,8 +37,8 @@ public sealed class AdControllerTests
         using var capture = Log.Capture(out var lines);
         run.Controller.ShowvideoRewardAds();
         run.Overlay!.End(AdShowResult.Finished);
-        Assert.Contains(("Rewarding goes here", LogLevel.Info), lines.Select(l => (l.Message, l.Level)));
-        Assert.Contains("-- Ad Finished. Rewarding player...", lines.Select(l => l.Message));
+        Assert.Contains(("Paying the reward for a watched video.", LogLevel.Info), lines.Select(l => (l.Message, l.Level)));
+        Assert.Contains("House video watched to the end: paying the reward.", lines.Select(l => l.Message));
         Assert.DoesNotContain(lines, l => l.Level == LogLevel.Error);
     }
 

@@ -137,7 +137,7 @@ public sealed class PrimaryNetworkTests
                 : new HttpResult(true, 200, body, null, System.Text.Encoding.ASCII.GetBytes(body)));
             run.Test.Step(2);
         }
-        Assert.Contains(lines, l => l.Message == "HandleFailedToReceiveAd event received with message: " + problem);
+        Assert.Contains(lines, l => l.Message == "No primary interstitial: " + problem);
         Assert.False(run.Networks.primary.isAdombInterAvailable());
     }
 

@@ -15,7 +15,7 @@ public sealed class AudioRun : IDisposable
         var manager = new AudioManager();
         foreach (var field in typeof(AudioManager).GetFields(BindingFlags.Public | BindingFlags.Instance))
             if (field.FieldType == typeof(AudioClip))
-                field.SetValue(manager, new AudioClip(field.Name, field.Name + ".wav", 0.5f));
+                field.SetValue(manager, new AudioClip(AudioManager.FileOf(field), AudioManager.FileOf(field) + ".wav", 0.5f));
         Manager = new SceneObject(Host, "AudioManager").AddComponent(manager);
     }
 

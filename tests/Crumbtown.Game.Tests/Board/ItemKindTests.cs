@@ -15,14 +15,14 @@ public class ItemKindTests
         Assert.Equal(74, Enum.GetValues<ITEM_TYPE>().Length);
         for (int c = 1; c <= 6; c++)
         {
-            Assert.Equal($"COOKIE_{c}", ((ITEM_TYPE)(4 * c - 1)).ToString());
-            Assert.Equal($"COOKIE_{c}_COLUMN_BREAKER", ((ITEM_TYPE)(4 * c)).ToString());
-            Assert.Equal($"COOKIE_{c}_ROW_BREAKER", ((ITEM_TYPE)(4 * c + 1)).ToString());
-            Assert.Equal($"COOKIE_{c}_BOMB_BREAKER", ((ITEM_TYPE)(4 * c + 2)).ToString());
-            Assert.Equal($"GINGERBREAD_{c}", ((ITEM_TYPE)(28 + c)).ToString());
-            Assert.Equal($"CHOCOLATE_{c}_LAYER", ((ITEM_TYPE)(34 + c)).ToString());
-            Assert.Equal($"ROCK_CANDY_{c}", ((ITEM_TYPE)(41 + c)).ToString());
-            Assert.Equal($"COOKIE_{c}_X_BREAKER", ((ITEM_TYPE)(47 + c)).ToString());
+            Assert.Equal($"COOKIE_{c}", WireNames.Of((ITEM_TYPE)(4 * c - 1)));
+            Assert.Equal($"COOKIE_{c}_COLUMN_BREAKER", WireNames.Of((ITEM_TYPE)(4 * c)));
+            Assert.Equal($"COOKIE_{c}_ROW_BREAKER", WireNames.Of((ITEM_TYPE)(4 * c + 1)));
+            Assert.Equal($"COOKIE_{c}_BOMB_BREAKER", WireNames.Of((ITEM_TYPE)(4 * c + 2)));
+            Assert.Equal($"GINGERBREAD_{c}", WireNames.Of((ITEM_TYPE)(28 + c)));
+            Assert.Equal($"CHOCOLATE_{c}_LAYER", WireNames.Of((ITEM_TYPE)(34 + c)));
+            Assert.Equal($"ROCK_CANDY_{c}", WireNames.Of((ITEM_TYPE)(41 + c)));
+            Assert.Equal($"COOKIE_{c}_X_BREAKER", WireNames.Of((ITEM_TYPE)(47 + c)));
         }
         Assert.Equal(COLLECTIBLE_20, (ITEM_TYPE)73);
     }
@@ -145,7 +145,7 @@ public class ItemKindTests
         foreach (var kind in Enum.GetValues<ITEM_TYPE>())
         {
             bool placeholder = kind is NONE or COOKIE_RAMDOM or GINGERBREAD_RANDOM or ROCK_CANDY_RANDOM;
-            Assert.True(placeholder == (Item.TemplatePath(kind) == null), kind.ToString());
+            Assert.True(placeholder == (Item.TemplatePath(kind) == null), WireNames.Of(kind));
         }
         Assert.Equal("Prefabs/Cookies/green_row_breaker", Item.TemplatePath(COOKIE_2_ROW_BREAKER));
         Assert.Equal("Prefabs/Cookies/yellow_x_breaker", Item.TemplatePath(COOKIE_6_X_BREAKER));

@@ -62,7 +62,7 @@ public class BoosterSoakTests
             {
                 var move = bot.Choose(b);
                 if (move == null) break;
-                what = $"turn {turn} swap {move.Value.I},{move.Value.J},{move.Value.Direction}";
+                what = $"turn {turn} swap {move.Value.I},{move.Value.J},{WireNames.Of(move.Value.Direction)}";
                 session.DragSwap(move.Value.I, move.Value.J, move.Value.Direction);
             }
             if (!session.TrySettle(what)) { faults.Enqueue($"level {level} seed {seed}: {session.LastSettleError}"); return used; }

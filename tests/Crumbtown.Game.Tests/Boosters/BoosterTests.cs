@@ -22,19 +22,19 @@ public class BoosterTests
     }
 
     [Theory]
-    [InlineData(6, "")]
-    [InlineData(7, "SINGLE_BREAKER")]
-    [InlineData(11, "SINGLE_BREAKER")]
-    [InlineData(12, "SINGLE_BREAKER ROW_BREAKER")]
-    [InlineData(17, "SINGLE_BREAKER ROW_BREAKER COLUMN_BREAKER")]
-    [InlineData(24, "SINGLE_BREAKER ROW_BREAKER COLUMN_BREAKER RAINBOW_BREAKER")]
-    [InlineData(25, "SINGLE_BREAKER ROW_BREAKER COLUMN_BREAKER RAINBOW_BREAKER OVEN_BREAKER")]
-    public void The_bar_shows_the_buttons_a_level_has(int level, string shown)
+    [InlineData(6)]
+    [InlineData(7, BOOSTER_TYPE.SINGLE_BREAKER)]
+    [InlineData(11, BOOSTER_TYPE.SINGLE_BREAKER)]
+    [InlineData(12, BOOSTER_TYPE.SINGLE_BREAKER, BOOSTER_TYPE.ROW_BREAKER)]
+    [InlineData(17, BOOSTER_TYPE.SINGLE_BREAKER, BOOSTER_TYPE.ROW_BREAKER, BOOSTER_TYPE.COLUMN_BREAKER)]
+    [InlineData(24, BOOSTER_TYPE.SINGLE_BREAKER, BOOSTER_TYPE.ROW_BREAKER, BOOSTER_TYPE.COLUMN_BREAKER, BOOSTER_TYPE.RAINBOW_BREAKER)]
+    [InlineData(25, BOOSTER_TYPE.SINGLE_BREAKER, BOOSTER_TYPE.ROW_BREAKER, BOOSTER_TYPE.COLUMN_BREAKER, BOOSTER_TYPE.RAINBOW_BREAKER, BOOSTER_TYPE.OVEN_BREAKER)]
+    public void The_bar_shows_the_buttons_a_level_has(int level, params BOOSTER_TYPE[] shown)
     {
         using var p = new BoosterPlay();
         p.Bar.ShowButtons(level);
-        var visible = Booster.InGameKinds.Where(k => p.Bar.Button(k)!.ActiveSelf).Select(k => k.ToString());
-        Assert.Equal(shown, string.Join(" ", visible));
+        var visible = Booster.InGameKinds.Where(k => p.Bar.Button(k)!.ActiveSelf);
+        Assert.Equal(shown, visible);
         // a hidden button does nothing when its handler is called anyway
         p.Click(BOOSTER_TYPE.OVEN_BREAKER);
         Assert.Equal(level >= 25 ? BOOSTER_TYPE.OVEN_BREAKER : BOOSTER_TYPE.NONE, p.Board.Boosters.booster);

@@ -22,7 +22,7 @@ public class OverlapTests
         public void Look(Crumbtown.Game.Board.Board b, GAME_STATE before)
         {
             bool held = b.Turn.holdingRoutines > 0;
-            if (held && b.state != GAME_STATE.DESTROYING_ITEMS) Faults.Add($"held in {b.state}");
+            if (held && b.state != GAME_STATE.DESTROYING_ITEMS) Faults.Add($"held in {WireNames.Of(b.state)}");
             if (b.AcceptsInput() && (held || b.Turn.matching > 0)) Faults.Add("a swap could start while the board clears");
             if (EndedFirst == null && m_wasHeld)
             {
@@ -32,7 +32,7 @@ public class OverlapTests
             if (m_wasHeld && !held && !Ended)
             {
                 Ended = true;
-                if (b.state != before) Faults.Add($"ended in {b.state}");
+                if (b.state != before) Faults.Add($"ended in {WireNames.Of(b.state)}");
                 if (b.changingList.Count > 0 || b.sameColorList.Count > 0) Faults.Add("lists left");
                 if (b.Turn.matching == 0) Faults.Add("no clearing pass");
             }

@@ -104,14 +104,14 @@ public class PairTests
 
     [Theory]
     // the pair operation of each row acts on its own pair only, in either order
-    [InlineData("TwoColRowBreakerDestroy", Col, Bomb)]
-    [InlineData("TwoBombBreakerDestroy", Bomb, X)]
-    [InlineData("TwoXBreakerDestory", X, Col)]
-    [InlineData("ColRowBreakerAndBombBreakerDestroy", X, Bomb)]
-    [InlineData("ColRowBreakerAndXBreakerDestroy", Bomb, X)]
-    [InlineData("BombBreakerAndXBreakerDestroy", Col, X)]
-    [InlineData("RainbowDestroy", Col, X)]
-    [InlineData("RainbowDestroy", "rainbow", "marshmallow")]
+    [InlineData(nameof(Item.TwoColRowBreakerDestroy), Col, Bomb)]
+    [InlineData(nameof(Item.TwoBombBreakerDestroy), Bomb, X)]
+    [InlineData(nameof(Item.TwoXBreakerDestory), X, Col)]
+    [InlineData(nameof(Item.ColRowBreakerAndBombBreakerDestroy), X, Bomb)]
+    [InlineData(nameof(Item.ColRowBreakerAndXBreakerDestroy), Bomb, X)]
+    [InlineData(nameof(Item.BombBreakerAndXBreakerDestroy), Col, X)]
+    [InlineData(nameof(Item.RainbowDestroy), Col, X)]
+    [InlineData(nameof(Item.RainbowDestroy), "rainbow", "marshmallow")]
     public void A_pair_operation_leaves_other_pairs_and_missing_pieces_alone(string operation, string left, string right)
     {
         using var p = Play(null, "", "", "", $". . . {left} {right}");

@@ -4,6 +4,7 @@ using Crumbtown.Engine.Content;
 using Crumbtown.Engine.Diagnostics;
 using Crumbtown.Engine.Json;
 using Crumbtown.Game.Autoplay;
+using Crumbtown.Game.Board;
 using Xunit.Abstractions;
 
 namespace Crumbtown.Game.Tests.Golden;
@@ -205,7 +206,7 @@ public sealed class GoldenOutputTests(ITestOutputHelper log)
                     Note($"the board did not settle after swap {taken + 1}");
                     break;
                 }
-                swaps.Add(string.Create(CultureInfo.InvariantCulture, $"{m.I},{m.J},{m.Direction}"));
+                swaps.Add(string.Create(CultureInfo.InvariantCulture, $"{m.I},{m.J},{WireNames.Of(m.Direction)}"));
                 if (board.playerMoves > before) taken++;
             }
             if (taken < MaxSwaps && session.IsOver) Note($"the game ended after {taken} swaps");

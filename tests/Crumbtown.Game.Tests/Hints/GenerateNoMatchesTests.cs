@@ -7,7 +7,7 @@ namespace Crumbtown.Game.Tests.Hints;
 
 public class GenerateNoMatchesTests
 {
-    private static string Kinds(Crumbtown.Game.Board.Board b) => string.Join(" ", b.nodes.Select(n => n.item?.type.ToString() ?? "."));
+    private static string Kinds(Crumbtown.Game.Board.Board b) => string.Join(" ", b.nodes.Select(n => n.item is { } piece ? Crumbtown.Game.Board.WireNames.Of(piece.type) : "."));
 
     [Theory]
     [InlineData(1)]

@@ -86,7 +86,7 @@ public sealed class ShippedLevelTests : IDisposable
         int waffleLayers = l.waffleLayerData.Sum(w => (int)w);
         foreach (var (type, amount, color) in goals.Where(g => g.Item1 != TARGET_TYPE.NONE))
         {
-            Assert.True(amount > 0, $"a {type} goal of {amount}");
+            Assert.True(amount > 0, $"a {WireNames.Of(type)} goal of {amount}");
             switch (type)
             {
                 case TARGET_TYPE.COOKIE:

@@ -75,7 +75,7 @@ public class EntryTests
 
         var list = p.Board.Obstacles.CheckGenerateCollectible();
 
-        Assert.Equal(kinds, list == null ? null : string.Join(" ", list));
+        Assert.Equal(kinds, list == null ? null : string.Join(" ", list.Select(WireNames.Of)));
     }
 
     [Theory]

@@ -22,7 +22,7 @@ public class GingerbreadTests
     private static TurnPlay Play(string[] rows, string[]? targets = null, string[]? cages = null, int max = 3, params int[] markers) =>
         ObstacleBoards.Closed(rows, cages: cages, targets: targets ?? Goal, level: l => Gingerbread(l, max, markers));
 
-    private static string Kind(TurnPlay p, int i, int j) => p.Board.Grid.GetNode(i, j)!.item?.type.ToString() ?? ".";
+    private static string Kind(TurnPlay p, int i, int j) => p.Board.Grid.GetNode(i, j)!.item is { } piece ? WireNames.Of(piece.type) : ".";
 
     [Fact]
     public void A_gingerbread_man_changes_places_with_the_piece_above_once_per_turn()

@@ -5,7 +5,7 @@ namespace Crumbtown.Game.Tests.Obstacles;
 
 public class NeighbourTests
 {
-    private static string Kind(TurnPlay p, int i, int j) => p.Board.Grid.GetNode(i, j)!.item?.type.ToString() ?? ".";
+    private static string Kind(TurnPlay p, int i, int j) => p.Board.Grid.GetNode(i, j)!.item is { } piece ? WireNames.Of(piece.type) : ".";
 
     [Fact]
     public void A_cookie_destroyed_between_two_marshmallows_and_a_chocolate_takes_both_and_one_chocolate_layer()
@@ -21,12 +21,12 @@ public class NeighbourTests
 
         Assert.Equal(".", Kind(p, 1, 1));
         Assert.Equal(".", Kind(p, 2, 2));
-        Assert.Equal(nameof(ITEM_TYPE.CHOCOLATE_1_LAYER), Kind(p, 2, 0));
+        Assert.Equal(WireNames.Of(ITEM_TYPE.CHOCOLATE_1_LAYER), Kind(p, 2, 0));
         // the new layer stands exactly on its cell
         Assert.Equal(p.Centre(2, 0), p.Piece(2, 0).Object.Position);
         // the others are no obstacles
-        Assert.Equal(nameof(ITEM_TYPE.COOKIE_6), Kind(p, 1, 0));
-        Assert.Equal(nameof(ITEM_TYPE.COOKIE_5), Kind(p, 3, 1));
+        Assert.Equal(WireNames.Of(ITEM_TYPE.COOKIE_6), Kind(p, 1, 0));
+        Assert.Equal(WireNames.Of(ITEM_TYPE.COOKIE_5), Kind(p, 3, 1));
     }
 
     [Theory]
@@ -57,9 +57,9 @@ public class NeighbourTests
 
         p.Hit(2, 1);
 
-        Assert.Equal(nameof(ITEM_TYPE.MARSHMALLOW), Kind(p, 1, 1));
-        Assert.Equal(nameof(ITEM_TYPE.CHOCOLATE_2_LAYER), Kind(p, 2, 0));
-        Assert.Equal(nameof(ITEM_TYPE.ROCK_CANDY_1), Kind(p, 2, 2));
+        Assert.Equal(WireNames.Of(ITEM_TYPE.MARSHMALLOW), Kind(p, 1, 1));
+        Assert.Equal(WireNames.Of(ITEM_TYPE.CHOCOLATE_2_LAYER), Kind(p, 2, 0));
+        Assert.Equal(WireNames.Of(ITEM_TYPE.ROCK_CANDY_1), Kind(p, 2, 2));
     }
 
     [Theory]
@@ -114,8 +114,8 @@ public class NeighbourTests
 
         Assert.Equal(new[]
         {
-            nameof(ITEM_TYPE.CHOCOLATE_5_LAYER), nameof(ITEM_TYPE.CHOCOLATE_4_LAYER), nameof(ITEM_TYPE.CHOCOLATE_3_LAYER),
-            nameof(ITEM_TYPE.CHOCOLATE_2_LAYER), nameof(ITEM_TYPE.CHOCOLATE_1_LAYER), ".",
+            WireNames.Of(ITEM_TYPE.CHOCOLATE_5_LAYER), WireNames.Of(ITEM_TYPE.CHOCOLATE_4_LAYER), WireNames.Of(ITEM_TYPE.CHOCOLATE_3_LAYER),
+            WireNames.Of(ITEM_TYPE.CHOCOLATE_2_LAYER), WireNames.Of(ITEM_TYPE.CHOCOLATE_1_LAYER), ".",
         }, seen);
         // one chocolate unit per layer
         Assert.Equal(3, p.Board.target1Left);
@@ -130,7 +130,7 @@ public class NeighbourTests
         p.Piece(1, 2).Destroy(false);
         p.Settle();
 
-        Assert.Equal(nameof(ITEM_TYPE.CHOCOLATE_2_LAYER), Kind(p, 1, 1));
+        Assert.Equal(WireNames.Of(ITEM_TYPE.CHOCOLATE_2_LAYER), Kind(p, 1, 1));
     }
 
     [Fact]
@@ -143,7 +143,7 @@ public class NeighbourTests
         p.Piece(2, 2).Destroy(false);
         p.Settle();
 
-        Assert.Equal(nameof(ITEM_TYPE.CHOCOLATE_2_LAYER), Kind(p, 2, 1));
+        Assert.Equal(WireNames.Of(ITEM_TYPE.CHOCOLATE_2_LAYER), Kind(p, 2, 1));
         Assert.Equal(8, p.Board.target1Left);
     }
 }

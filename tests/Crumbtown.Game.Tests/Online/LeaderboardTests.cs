@@ -67,7 +67,7 @@ public class LeaderboardTests
         Assert.True(run.Rows.Count() == 3, what);
         Assert.True(ShowsDefaultAvatar(run.Panel.fbTopPlayerUI[0]));
         Assert.False(ShowsDefaultAvatar(run.Panel.fbTopPlayerUI[2]));
-        Assert.Contains(lines, l => l.Message.StartsWith("FriendPictureCallback:", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Message.StartsWith("A friend's picture is not shown:", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -180,7 +180,7 @@ public class LeaderboardTests
         Assert.False(run.Panel.loadingText!.Object.ActiveSelf);
         Assert.Equal(20, run.Coins);
         Assert.False(run.Host.Prefs.HasKey(PreferenceKeys.first_time_fb_login));
-        Assert.Contains(lines, l => l.Message == "Not Logged In");
+        Assert.Contains(lines, l => l.Message == "Not logged in: play goes on offline.");
     }
 
     [Fact]

@@ -70,7 +70,7 @@ public sealed class SocialLoginEndToEndTests(SocialWorldFixture shared) : IClass
         if (!OperatingSystem.IsWindows())
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(FBLoginStore.PathIn(run.Test.Host.Data)));
         Assert.DoesNotContain(lines, l => l.Message.Contains(stored.AccessToken, StringComparison.Ordinal));
-        Assert.Contains(lines, l => l.Message.StartsWith("Logged in with ID: " + ana.Id + "\nGranted Permissions: public_profile,user_friends", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Message == "Logged in as " + ana.Id + " with permissions public_profile,user_friends.");
 
         // back on the map and into the popup again: the same three rows, nobody twice, no second reward
         run.Popup(LevelPopup).GetComponent<UILevelPopup>()!.CloseButtonClick();

@@ -50,5 +50,5 @@ internal static class SpecialBoards
     public static string Announced(Crumbtown.Game.Board.Board board) =>
         string.Join(" ", board.nodes
             .Where(n => n.item != null && n.item.next != ITEM_TYPE.NONE)
-            .Select(n => $"{n.i},{n.j} {n.item!.next}"));
+            .Select(n => $"{n.i},{n.j} {WireNames.Of(n.item!.next)}"));
 }

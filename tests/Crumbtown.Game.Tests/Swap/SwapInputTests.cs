@@ -114,7 +114,7 @@ public class SwapInputTests
     }
 
     private static string Snapshot(SwapPlay p) =>
-        string.Join(" ", p.Board.nodes.Select(n => n.item == null ? "." : $"{n.item.type}@{n.item.Object.Position.X:0.00},{n.item.Object.Position.Y:0.00}"));
+        string.Join(" ", p.Board.nodes.Select(n => n.item == null ? "." : $"{WireNames.Of(n.item.type)}@{n.item.Object.Position.X:0.00},{n.item.Object.Position.Y:0.00}"));
 
     // Level 1's forced step: cells 5 and 14 are (0, 5) and (1, 5) on its nine columns.
     [Theory]

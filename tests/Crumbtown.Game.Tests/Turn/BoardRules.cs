@@ -1,5 +1,6 @@
 using System.Numerics;
 using Crumbtown.Game.Autoplay;
+using Crumbtown.Game.Board;
 
 namespace Crumbtown.Game.Tests.Turn;
 
@@ -20,10 +21,10 @@ internal static class BoardRules
                 if (node.CanStoreItem() && reachable) yield return $"playable cell {node.i},{node.j} is empty with a piece to fill it";
                 continue;
             }
-            if (piece.IsDestroyed) yield return $"cell {node.i},{node.j} holds a destroyed {piece.type}";
-            else if (piece.node != node) yield return $"the {piece.type} in {node.i},{node.j} thinks it is elsewhere";
+            if (piece.IsDestroyed) yield return $"cell {node.i},{node.j} holds a destroyed {WireNames.Of(piece.type)}";
+            else if (piece.node != node) yield return $"the {WireNames.Of(piece.type)} in {node.i},{node.j} thinks it is elsewhere";
             else if (Vector3.Distance(piece.Object.Position, b.Refill.CellCentre(node)) > 0.05f)
-                yield return $"the {piece.type} of {node.i},{node.j} stands off its cell";
+                yield return $"the {WireNames.Of(piece.type)} of {node.i},{node.j} stands off its cell";
         }
     }
 

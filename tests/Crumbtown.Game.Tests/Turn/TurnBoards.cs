@@ -86,7 +86,7 @@ internal static class TurnBoards
     {
         var l = LevelLoader.instance!;
         return Enumerable.Range(0, l.row)
-            .Select(i => string.Join(" ", Enumerable.Range(0, l.column).Select(j => board.Grid.GetNode(i, j)?.item?.type.ToString() ?? ".")))
+            .Select(i => string.Join(" ", Enumerable.Range(0, l.column).Select(j => board.Grid.GetNode(i, j)?.item is { } piece ? WireNames.Of(piece.type) : ".")))
             .ToArray();
     }
 }
