@@ -5,6 +5,7 @@ using Crumbtown.Engine.UI;
 using Crumbtown.Game.Audio;
 using Crumbtown.Game.Level;
 using Crumbtown.Game.Navigation;
+using Crumbtown.Game.Online;
 using Crumbtown.Game.Progress;
 using Crumbtown.Game.Scenes;
 
@@ -133,13 +134,20 @@ public sealed class UILosePopup : Component, ICoinLabel
         GetComponent<Popup>()?.Close();
     }
 
-    /// <summary>The level passed for <c>skipLevelCost</c> coins (no star bonus); the map offers the next level.</summary>
+    /// <summary>
+    /// The level passed for <c>skipLevelCost</c> coins (no star bonus) and its result posted like a won one's;
+    /// the map offers the next level.
+    /// </summary>
     public void SkipButtonClick()
     {
         AudioManager.instance?.ButtonClickAudio();
         if (m_chosen || !Pay(Configure.instance?.skipLevelCost ?? 0)) return;
         m_chosen = true;
-        Board.Find(Host)?.SaveSkippedLevel();
+        if (Board.Find(Host) is { } board)
+        {
+            board.SaveSkippedLevel();
+            if (LevelLoader.instance is { } level) WWWServer.PostLevelResult(this, level.level);
+        }
         SetAutoPopup(1);
         toMap?.PerformTransition();
     }
