@@ -12,6 +12,9 @@ public static class SocialWire
     /// <summary>The path the login page redirects to on the game's loopback port.</summary>
     public const string CallbackPath = "/callback";
 
+    /// <summary>Where the game listens for that redirect, before its port: the IPv4 loopback literal, never a host name.</summary>
+    public const string LoopbackOrigin = "http://127.0.0.1";
+
     /// <summary>The OAuth endpoints, below the server's base address, without the leading "/".</summary>
     public const string AuthorizePath = "connect/authorize";
     public const string TokenPath = "connect/token";

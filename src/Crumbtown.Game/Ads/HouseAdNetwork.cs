@@ -1,6 +1,7 @@
+using System.Text.Json;
+using Crumbtown.Contracts;
 using Crumbtown.Engine.Content;
 using Crumbtown.Engine.Diagnostics;
-using Crumbtown.Engine.Json;
 using Crumbtown.Engine.Core;
 
 namespace Crumbtown.Game.Ads;
@@ -68,14 +69,14 @@ public sealed class HouseAdNetwork
             Log.Warning($"No house ads: there is no {ListPath}.json.");
             return placements;
         }
-        object? root;
-        try { root = JsonReader.Parse(text); }
-        catch (JsonFormatException e)
+        HouseAdList? read;
+        try { read = AdJson.ReadObject(text, AdJsonContext.Default.HouseAdList); }
+        catch (JsonException e)
         {
-            Log.Warning($"No house ads: {ListPath}.json is not JSON: {e.Message}");
+            Log.Warning($"No house ads: {ListPath}.json is not JSON: {AdDescription.JsonProblem(text, e)}");
             return placements;
         }
-        if (root is not Dictionary<string, object?> o || o.GetValueOrDefault("placements") is not Dictionary<string, object?> named)
+        if (read?.Placements is not { } named)
         {
             Log.Warning($"No house ads: {ListPath}.json has no \"placements\".");
             return placements;
@@ -83,7 +84,7 @@ public sealed class HouseAdNetwork
         foreach (var (placement, entries) in named)
         {
             var list = new List<AdCreative>();
-            foreach (var entry in entries as List<object?> ?? [])
+            foreach (var entry in entries)
             {
                 var ad = AdDescription.Read(entry, out var problem);
                 var creative = ad == null ? null : Load(ad, out problem);

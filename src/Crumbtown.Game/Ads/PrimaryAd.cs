@@ -1,3 +1,4 @@
+using Crumbtown.Contracts;
 using Crumbtown.Engine.Core;
 
 namespace Crumbtown.Game.Ads;
@@ -61,16 +62,16 @@ public sealed class PrimaryAd
         var creative = m_loaded!;
         m_used = true;
         OnAdOpening?.Invoke();
-        client.Report(creative, "impression");
+        client.Report(creative, AdWire.ImpressionEvent);
         AdOverlay.Show(host, creative, result =>
         {
             if (result == AdShowResult.Finished && Format == AdFormat.Video)
             {
-                client.Report(creative, "completion");
+                client.Report(creative, AdWire.CompletionEvent);
                 OnUserEarnedReward?.Invoke(1, "coins");
             }
-            else if (result == AdShowResult.Skipped) client.Report(creative, "skip");
+            else if (result == AdShowResult.Skipped) client.Report(creative, AdWire.SkipEvent);
             OnAdClosed?.Invoke();
-        }, () => client.Report(creative, "click"));
+        }, () => client.Report(creative, AdWire.ClickEvent));
     }
 }

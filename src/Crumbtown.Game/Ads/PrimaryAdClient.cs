@@ -1,8 +1,9 @@
 using System.Globalization;
+using System.Text.Json;
+using Crumbtown.Contracts;
 using Crumbtown.Engine.Content;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Diagnostics;
-using Crumbtown.Engine.Json;
 using Crumbtown.Engine.Net;
 
 namespace Crumbtown.Game.Ads;
@@ -42,7 +43,8 @@ public sealed class PrimaryAdClient
         string address;
         try
         {
-            address = Address("ads/load?format=" + Wire(format) + "&unit=" + Uri.EscapeDataString(unit) + "&install=" + Uri.EscapeDataString(installId()));
+            address = Address(AdWire.LoadPath + "?" + AdWire.FormatParameter + "=" + Wire(format) + "&" + AdWire.UnitParameter + "=" + Uri.EscapeDataString(unit)
+                              + "&" + AdWire.InstallParameter + "=" + Uri.EscapeDataString(installId()));
         }
         catch (UriFormatException e)
         {
@@ -58,7 +60,8 @@ public sealed class PrimaryAdClient
         string address;
         try
         {
-            address = Address("ads/event?install=" + Uri.EscapeDataString(installId()) + "&creative=" + Uri.EscapeDataString(creative.Id) + "&event=" + kind);
+            address = Address(AdWire.EventPath + "?" + AdWire.InstallParameter + "=" + Uri.EscapeDataString(installId())
+                              + "&" + AdWire.CreativeParameter + "=" + Uri.EscapeDataString(creative.Id) + "&" + AdWire.EventParameter + "=" + kind);
         }
         catch (UriFormatException) { return; }
         http.Get(address, reply =>
@@ -88,12 +91,12 @@ public sealed class PrimaryAdClient
         string? problem;
         try
         {
-            ad = AdDescription.Read(JsonReader.Parse(reply.Text), out problem);
+            ad = AdDescription.Read(AdJson.ReadObject(reply.Text, AdJsonContext.Default.AdCreativeJson), out problem);
         }
-        catch (JsonFormatException e)
+        catch (JsonException e)
         {
             ad = null;
-            problem = "the reply is not JSON: " + e.Message;
+            problem = "the reply is not JSON: " + AdDescription.JsonProblem(reply.Text, e);
         }
         if (ad == null) { attempt.Fail(this, problem!); return; }
 
@@ -141,7 +144,7 @@ public sealed class PrimaryAdClient
         return uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps ? uri.AbsoluteUri : null;
     }
 
-    private static string Wire(AdFormat format) => format == AdFormat.Video ? "video" : "interstitial";
+    private static string Wire(AdFormat format) => format == AdFormat.Video ? AdWire.VideoFormat : AdWire.InterstitialFormat;
 
     private sealed class Attempt(double deadline, Action<AdCreative> loaded, Action<string> failed)
     {

@@ -2,17 +2,11 @@ using Crumbtown.Engine.Core;
 
 namespace Crumbtown.Game.Navigation;
 
-/// <summary>Button handlers of the splash screen.</summary>
+/// <summary>
+/// Button handlers of the splash screen. There is no "more games" button: there is no other game and no page of
+/// this one to send the player to, and a placeholder address would open a stranger's site.
+/// </summary>
 public sealed class SplashScene : Component
 {
-    /// <summary>Store page of another game of ours (a setting).</summary>
-    public string moreGamesUrl = "https://example.org/crumbtown/more-games";
-
     public void TouchStartClick() => GetComponent<SceneTransition>()?.PerformTransition();
-
-    public void MoreGames()
-    {
-        if (Uri.TryCreate(moreGamesUrl, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp))
-            Host.UrlOpener(uri.AbsoluteUri);
-    }
 }

@@ -40,7 +40,7 @@ public sealed class LoopbackBrowser : IBrowser, IDisposable
     public int Port { get; }
 
     /// <summary>The address the server sends the browser back to; the server accepts any loopback port.</summary>
-    public string RedirectUri => "http://127.0.0.1:" + Port.ToString(System.Globalization.CultureInfo.InvariantCulture) + CallbackPath;
+    public string RedirectUri => SocialWire.LoopbackOrigin + ":" + Port.ToString(System.Globalization.CultureInfo.InvariantCulture) + CallbackPath;
 
     public async Task<BrowserResult> InvokeAsync(BrowserOptions options, CancellationToken cancellationToken = default)
     {

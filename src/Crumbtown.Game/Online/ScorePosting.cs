@@ -3,7 +3,9 @@ using Crumbtown.Game.Board;
 
 namespace Crumbtown.Game.Online;
 
-/// <summary>A won level's stored best goes to the score server when a player id is known; play does not wait.</summary>
+/// <summary>
+/// A won or skipped level's stored best goes to the score server when a player id is known; play does not wait.
+/// </summary>
 public static class ScorePosting
 {
     /// <param name="owner">The component the post's routine runs on; it stops with it.</param>
@@ -13,5 +15,6 @@ public static class ScorePosting
         {
             if (outcome.Won) WWWServer.PostLevelResult(owner, outcome.Level);
         };
+        events.LevelSkipped += outcome => WWWServer.PostLevelResult(owner, outcome.Level);
     }
 }

@@ -5,6 +5,7 @@ using Crumbtown.Engine.UI;
 using Crumbtown.Game.Audio;
 using Crumbtown.Game.Level;
 using Crumbtown.Game.Navigation;
+using Crumbtown.Game.Online;
 using Crumbtown.Game.Progress;
 using Crumbtown.Game.Scenes;
 
@@ -133,7 +134,10 @@ public sealed class UILosePopup : Component, ICoinLabel
         GetComponent<Popup>()?.Close();
     }
 
-    /// <summary>The level passed for <c>skipLevelCost</c> coins (no star bonus); the map offers the next level.</summary>
+    /// <summary>
+    /// The level passed for <c>skipLevelCost</c> coins (no star bonus) and its result posted like a won one's;
+    /// the map offers the next level.
+    /// </summary>
     public void SkipButtonClick()
     {
         Host.Game().Sound?.ButtonClickAudio();

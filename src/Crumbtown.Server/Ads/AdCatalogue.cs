@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Crumbtown.Contracts;
 using Crumbtown.Pictures;
 
 namespace Crumbtown.Server.Ads;
@@ -15,7 +16,7 @@ public sealed class AdCatalogue
     public const int MaxPictureBytes = 512 * 1024;
     public const int MaxPictureSide = 2048;
     public const int MaxManifestBytes = 256 * 1024;
-    public const double MaxShowSeconds = 60;
+    public const double MaxShowSeconds = AdWire.MaxSeconds;
 
     private readonly Dictionary<string, byte[]> pictures;
     private readonly Dictionary<string, AdCreative[]> byFormat;
@@ -61,10 +62,10 @@ public sealed class AdCatalogue
             var creatives = new List<AdCreative>();
             var pictures = new Dictionary<string, byte[]>(StringComparer.Ordinal);
             if (document.RootElement.ValueKind != JsonValueKind.Object
-                || !document.RootElement.TryGetProperty("creatives", out var list) || list.ValueKind != JsonValueKind.Array)
+                || document.RootElement.Deserialize(AdJsonContext.Default.AdCreativesFile)?.Creatives is not { } list)
                 throw new SettingsException($"{manifest}: expected an object with a \"creatives\" list.");
             int index = 0;
-            foreach (var entry in list.EnumerateArray())
+            foreach (var entry in list)
             {
                 string where = $"{manifest}: creative {index.ToString(CultureInfo.InvariantCulture)}";
                 var creative = Read(entry, where);
@@ -78,37 +79,37 @@ public sealed class AdCatalogue
         }
     }
 
-    private static AdCreative Read(JsonElement entry, string where)
+    private static AdCreative Read(AdCreativeJson? entry, string where)
     {
-        if (entry.ValueKind != JsonValueKind.Object) throw new SettingsException($"{where} is not an object.");
-        string id = Text(entry, "id", where);
+        if (entry == null) throw new SettingsException($"{where} is not an object.");
+        string id = Text(entry.Id, "id", where);
         if (!IsName(id)) throw new SettingsException($"{where}: the id \"{id}\" must be 1 to 40 lowercase letters, digits, '_' or '-'.");
-        string format = Text(entry, "format", where);
+        string format = Text(entry.Format, "format", where);
         if (!AdFormat.IsKnown(format)) throw new SettingsException($"{where}: format must be \"{AdFormat.Interstitial}\" or \"{AdFormat.Video}\", not \"{format}\".");
-        if (!entry.TryGetProperty("pictures", out var list) || list.ValueKind != JsonValueKind.Array || list.GetArrayLength() == 0)
+        if (entry.Pictures is not { Count: > 0 } list)
             throw new SettingsException($"{where}: \"pictures\" must list at least one picture.");
         var names = new List<string>();
-        foreach (var p in list.EnumerateArray())
+        foreach (var p in list)
         {
-            string name = p.ValueKind == JsonValueKind.String ? p.GetString()! : "";
+            string name = p ?? "";
             if (!IsPictureName(name)) throw new SettingsException($"{where}: the picture \"{name}\" must be a plain file name ending in .png.");
             names.Add(name);
         }
         if (format == AdFormat.Interstitial && names.Count != 1) throw new SettingsException($"{where}: an interstitial has one picture.");
-        string click = Text(entry, "click", where);
+        string click = Text(entry.Click, "click", where);
         if (!IsClick(click)) throw new SettingsException($"{where}: click must be an absolute http(s) address or a path starting with '/'.");
-        double min = Seconds(entry, "minShowSeconds", where, 0, format == AdFormat.Video ? 0 : 3);
-        double length = format == AdFormat.Video ? Seconds(entry, "lengthSeconds", where, 1, 15) : 0;
+        double min = Seconds(entry.MinShowSeconds, "minShowSeconds", where, 0, format == AdFormat.Video ? 0 : 3);
+        double length = format == AdFormat.Video ? Seconds(entry.LengthSeconds, "lengthSeconds", where, 1, 15) : 0;
         return new AdCreative(id, format, names, click, min, length);
     }
 
-    private static string Text(JsonElement entry, string key, string where) =>
-        entry.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : throw new SettingsException($"{where}: \"{key}\" must be a text.");
+    private static string Text(string? value, string key, string where) =>
+        value ?? throw new SettingsException($"{where}: \"{key}\" must be a text.");
 
-    private static double Seconds(JsonElement entry, string key, string where, double least, double fallback)
+    private static double Seconds(AdSeconds value, string key, string where, double least, double fallback)
     {
-        if (!entry.TryGetProperty(key, out var v)) return fallback;
-        if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out double s) || s < least || s > MaxShowSeconds)
+        if (!value.IsGiven) return fallback;
+        if (value.Number is not { } s || s < least || s > MaxShowSeconds)
             throw new SettingsException($"{where}: \"{key}\" must be a number of seconds from {least.ToString(CultureInfo.InvariantCulture)} to {MaxShowSeconds.ToString(CultureInfo.InvariantCulture)}.");
         return s;
     }

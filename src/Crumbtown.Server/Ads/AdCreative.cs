@@ -1,10 +1,12 @@
+using Crumbtown.Contracts;
+
 namespace Crumbtown.Server.Ads;
 
 /// <summary>The two kinds of ad the network serves.</summary>
 public static class AdFormat
 {
-    public const string Interstitial = "interstitial";
-    public const string Video = "video";
+    public const string Interstitial = AdWire.InterstitialFormat;
+    public const string Video = AdWire.VideoFormat;
 
     public static bool IsKnown(string format) => format is Interstitial or Video;
 }

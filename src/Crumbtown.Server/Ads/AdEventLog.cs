@@ -1,3 +1,4 @@
+using Crumbtown.Contracts;
 using Microsoft.Data.Sqlite;
 
 namespace Crumbtown.Server.Ads;
@@ -8,7 +9,7 @@ namespace Crumbtown.Server.Ads;
 /// </summary>
 public sealed class AdEventLog
 {
-    public static readonly string[] Events = ["impression", "completion", "skip", "click"];
+    public static readonly string[] Events = [AdWire.ImpressionEvent, AdWire.CompletionEvent, AdWire.SkipEvent, AdWire.ClickEvent];
 
     private readonly string connectionString;
 

@@ -1,4 +1,4 @@
-using System.Text.Json;
+using Crumbtown.Contracts;
 
 namespace Crumbtown.Server.Ads;
 
@@ -14,10 +14,10 @@ namespace Crumbtown.Server.Ads;
 /// </summary>
 public sealed class AdNetwork
 {
-    public const string LoadPath = "/ads/load";
-    public const string PicturePath = "/ads/creatives/";
-    public const string EventPath = "/ads/event";
-    public const string StatsPath = "/ads/stats";
+    public const string LoadPath = "/" + AdWire.LoadPath;
+    public const string PicturePath = "/" + AdWire.PicturesPath;
+    public const string EventPath = "/" + AdWire.EventPath;
+    public const string StatsPath = "/" + AdWire.StatsPath;
     public const int MaxInstallIdLength = 64;
 
     private readonly AdCatalogue catalogue;
@@ -55,9 +55,9 @@ public sealed class AdNetwork
     private IResult Load(HttpContext context)
     {
         var query = context.Request.Query;
-        string format = query["format"].ToString();
+        string format = query[AdWire.FormatParameter].ToString();
         if (!AdFormat.IsKnown(format)) return BadRequest($"format must be {AdFormat.Interstitial} or {AdFormat.Video}.");
-        if (!IsInstallId(query["install"].ToString())) return BadRequest(InstallProblem);
+        if (!IsInstallId(query[AdWire.InstallParameter].ToString())) return BadRequest(InstallProblem);
         var choices = catalogue.OfFormat(format);
         // a rate of 1 always fills and 0 never does; the draw only decides what lies between
         if (choices.Count == 0 || !(roll() < settings.FillRate)) return Results.NoContent();
@@ -68,15 +68,15 @@ public sealed class AdNetwork
             turns[format] = turn + 1;
             creative = choices[turn % choices.Count];
         }
-        return Results.Json(new
+        return Results.Json(new AdCreativeJson
         {
-            id = creative.Id,
-            format = creative.Format,
-            pictures = creative.Pictures.Select(p => PicturePath + p).ToArray(),
-            click = creative.Click,
-            minShowSeconds = creative.MinShowSeconds,
-            lengthSeconds = creative.LengthSeconds,
-        });
+            Id = creative.Id,
+            Format = creative.Format,
+            Pictures = creative.Pictures.Select(p => PicturePath + p).ToArray(),
+            Click = creative.Click,
+            MinShowSeconds = AdSeconds.Of(creative.MinShowSeconds),
+            LengthSeconds = AdSeconds.Of(creative.LengthSeconds),
+        }, AdJsonContext.Default.AdCreativeJson);
     }
 
     private IResult Picture(string name, HttpContext context)
@@ -89,7 +89,7 @@ public sealed class AdNetwork
     private async Task<IResult> EventAsync(HttpContext context)
     {
         var query = context.Request.Query;
-        string install = query["install"].ToString(), id = query["creative"].ToString(), kind = query["event"].ToString();
+        string install = query[AdWire.InstallParameter].ToString(), id = query[AdWire.CreativeParameter].ToString(), kind = query[AdWire.EventParameter].ToString();
         if (!IsInstallId(install)) return BadRequest(InstallProblem);
         if (catalogue.Find(id) == null) return BadRequest("creative must name a creative of this network.");
         if (!AdEventLog.Events.Contains(kind)) return BadRequest("event must be one of " + string.Join(", ", AdEventLog.Events) + ".");
@@ -99,7 +99,7 @@ public sealed class AdNetwork
 
     private async Task<IResult> StatsAsync(HttpContext context)
     {
-        string install = context.Request.Query["install"].ToString();
+        string install = context.Request.Query[AdWire.InstallParameter].ToString();
         if (!IsInstallId(install)) return BadRequest(InstallProblem);
         return Results.Json(await log.Value.CountsAsync(install, context.RequestAborted).ConfigureAwait(false));
     }

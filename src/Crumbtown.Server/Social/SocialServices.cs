@@ -17,7 +17,7 @@ public static class SocialServices
     /// <summary>The game's public client: no secret, PKCE required, loopback redirects on any port.</summary>
     public const string GameClientId = SocialWire.ClientId;
     public const string RedirectPath = SocialWire.CallbackPath;
-    public static readonly string[] GameRedirectUris = ["http://127.0.0.1" + RedirectPath, "http://[::1]" + RedirectPath];
+    public static readonly string[] GameRedirectUris = [SocialWire.LoopbackOrigin + RedirectPath, "http://[::1]" + RedirectPath];
     public const string ProfileScope = SocialWire.ProfileScope;
     public const string FriendsScope = SocialWire.FriendsScope;
     public static readonly string[] Scopes = [ProfileScope, FriendsScope];

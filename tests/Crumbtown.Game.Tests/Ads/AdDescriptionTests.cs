@@ -54,6 +54,8 @@ public sealed class AdDescriptionTests
         { """{"id": "a", "format": "video", "pictures": ["/p.png", 3]}""", "the creative a lists no pictures" },
         { """{"id": "a", "format": "video", "pictures": ["/p.png", null]}""", "the creative a lists no pictures" },
         { """{"id": "a", "format": "video", "pictures": [""" + string.Join(",", Enumerable.Repeat("\"/p.png\"", 31)) + "]}", "the creative a lists no pictures" },
+        { """{"id": "a\ud800", "format": "video", "pictures": ["/p.png"]}""",
+            "the reply is not JSON: Malformed JSON at line 1, byte 8: the string holds an invalid escape (Cannot read incomplete UTF-16 JSON text as string with missing low surrogate.)" },
         { "not json", "the reply is not JSON: Malformed JSON at line 1, byte 2: 'not json' is an invalid JSON literal. Expected the literal 'null'" },
         { """{"id": "a",}""", "the reply is not JSON: Malformed JSON at line 1, byte 12: The JSON object contains a trailing comma at the end" },
         { """{"id": "a"} {}""", "the reply is not JSON: Malformed JSON at line 1, byte 13: '{' is invalid after a single JSON value. Expected end of data" },

@@ -310,6 +310,26 @@ public sealed class WWWServerTests : IDisposable
         Assert.Equal(300, Crumbtown.Game.Progress.GameData.instance!.GetLevelScore(1));
     }
 
+    [Fact]
+    public void A_level_skipped_for_coins_is_posted_like_a_won_one_only_for_a_known_player()
+    {
+        foreach (bool known in new[] { false, true })
+        {
+            using var play = PlayUI.PopupPlay.Lost(coins: 500);
+            if (known) WWWServer.SetPlayerId(play.Test.Host, "42");
+            using var capture = Log.Capture(out var lines);
+            play.Board.score = 250;
+
+            PlayUI.PopupPlay.Tap(play, Crumbtown.Game.PlayUI.UILosePopup.InstanceName, "Skip Button");
+            play.Test.Advance(0.5f);
+
+            var posts = lines.Where(l => l.Message.StartsWith(WWWServer.PostErrorMessage, StringComparison.Ordinal)).Select(l => l.Message);
+            // the test host is offline: the post was sent, failed, and the skip went on to the map
+            Assert.Equal(known ? [WWWServer.PostErrorMessage + "offline"] : [], posts);
+            Assert.Equal(250, Crumbtown.Game.Progress.GameData.instance!.GetLevelScore(1));
+        }
+    }
+
     private static (int, int) Pair(string text)
     {
         var parts = text.Split('/');
