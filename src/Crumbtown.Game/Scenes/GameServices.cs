@@ -72,6 +72,25 @@ public sealed class GameServices
     public WWWServer? ScoreClient => m_host.Singletons.Get<WWWServer>();
     public FBLeaderboardUI? FriendsLeaderboard => m_host.Singletons.Get<FBLeaderboardUI>();
 
+    /// <summary>
+    /// The settings object and the level loader, each made once: by the first scene that reads them (the map or a
+    /// level), not by the splash screen, whose quit would otherwise store a fresh settings object's lives.
+    /// </summary>
+    public void MakeSettings()
+    {
+        m_host.MakeCurrent();
+        if (Settings == null) new SceneObject(m_host, "Configure").AddComponent<Configure>().SetSceneValues();
+        if (Levels == null) new SceneObject(m_host, "LevelLoader").AddComponent<LevelLoader>();
+    }
+
+    /// <summary>Saved progress, sound and the ads controller, each made once, when the first scene is built.</summary>
+    public void MakeProgressSoundAndAds()
+    {
+        if (Progress == null) new SceneObject(m_host, "GameData").AddComponent<GameData>();
+        if (Sound == null) new SceneObject(m_host, "AudioManager").AddComponent<AudioManager>();
+        if (Ads == null) new SceneObject(m_host, "AdsController").AddComponent<AdsController>();
+    }
+
     /// <summary>The booster bar of the play scene, while one shows.</summary>
     public Board.Booster? BoosterBar => m_host.Singletons.Get<Board.Booster>();
 
