@@ -2,11 +2,11 @@ using System.Globalization;
 using Crumbtown.Engine.Diagnostics;
 using LogLevel = Crumbtown.Engine.Diagnostics.LogLevel;
 using Crumbtown.Game.Level;
+using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.Autoplay;
 
 using SWAP_DIRECTION = Crumbtown.Game.Board.SWAP_DIRECTION;
-using Crumbtown.Game.Scenes;
 
 /// <summary>
 /// Arguments of "crumbtown replay". <paramref name="Actions"/> are the player's, in order: swaps "i,j,DIR" and
