@@ -2,6 +2,7 @@ using System.Globalization;
 using Crumbtown.Engine.Diagnostics;
 using LogLevel = Crumbtown.Engine.Diagnostics.LogLevel;
 using Crumbtown.Game.Level;
+using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.Autoplay;
 

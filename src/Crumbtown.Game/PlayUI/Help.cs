@@ -4,11 +4,11 @@ using Crumbtown.Game.Board;
 using Crumbtown.Game.Level;
 using Crumbtown.Game.Map;
 using Crumbtown.Game.Progress;
+using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.PlayUI;
 
 using Board = Crumbtown.Game.Board.Board;
-using Crumbtown.Game.Scenes;
 
 /// <summary>
 /// The tutorial: on the first visit of certain levels it puts steps over the board (a mask with the cells

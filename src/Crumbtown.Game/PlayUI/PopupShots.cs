@@ -2,11 +2,11 @@ using Crumbtown.Engine.Core;
 using Crumbtown.Game.Board;
 using Crumbtown.Game.Navigation;
 using Crumbtown.Game.Progress;
+using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.PlayUI;
 
 using Board = Crumbtown.Game.Board.Board;
-using Crumbtown.Game.Scenes;
 
 /// <summary>
 /// Opens one of the play scene's popups on a board that has just become ready, for pictures of it

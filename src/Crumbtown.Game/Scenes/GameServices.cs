@@ -9,8 +9,9 @@ namespace Crumbtown.Game.Scenes;
 
 /// <summary>
 /// The run-wide services of one host: what the game was launched with, settings, the level loader, saved
-/// progress, sound, the score client, social login, ads and the clock. Made at the composition root
-/// (<see cref="CrumbtownGame.Install"/>); scenes and components read theirs through their own host.
+/// progress, sound, ads, the score client, social login, the music and the shop in use. Put into the host by
+/// the composition root (<see cref="CrumbtownGame.Install"/>), which makes each run-wide object once; scenes
+/// and components read theirs through their own host (<c>Host.Game()</c>), never through a static.
 /// </summary>
 public sealed class GameServices
 {
@@ -63,6 +64,8 @@ public sealed class GameServices
         return Launch;
     }
 
+    // Each the one live object of its kind on this host, which enters itself in the host's registry as it
+    // wakes (a test may make its own before the first scene does).
     public Configure? Settings => m_host.Singletons.Get<Configure>();
     public LevelLoader? Levels => m_host.Singletons.Get<LevelLoader>();
     public GameData? Progress => m_host.Singletons.Get<GameData>();
@@ -71,6 +74,25 @@ public sealed class GameServices
     public FBController? SocialLogin => m_host.Singletons.Get<FBController>();
     public WWWServer? ScoreClient => m_host.Singletons.Get<WWWServer>();
     public FBLeaderboardUI? FriendsLeaderboard => m_host.Singletons.Get<FBLeaderboardUI>();
+
+    /// <summary>
+    /// The settings object and the level loader, each made once: by the first scene that reads them (the map or a
+    /// level), not by the splash screen, whose quit would otherwise store a fresh settings object's lives.
+    /// </summary>
+    public void MakeSettings()
+    {
+        m_host.MakeCurrent();
+        if (Settings == null) new SceneObject(m_host, "Configure").AddComponent<Configure>().SetSceneValues();
+        if (Levels == null) new SceneObject(m_host, "LevelLoader").AddComponent<LevelLoader>();
+    }
+
+    /// <summary>Saved progress, sound and the ads controller, each made once, when the first scene is built.</summary>
+    public void MakeProgressSoundAndAds()
+    {
+        if (Progress == null) new SceneObject(m_host, "GameData").AddComponent<GameData>();
+        if (Sound == null) new SceneObject(m_host, "AudioManager").AddComponent<AudioManager>();
+        if (Ads == null) new SceneObject(m_host, "AdsController").AddComponent<AdsController>();
+    }
 
     /// <summary>The booster bar of the play scene, while one shows.</summary>
     public PlayUI.Booster? BoosterBar => m_host.Singletons.Get<PlayUI.Booster>();

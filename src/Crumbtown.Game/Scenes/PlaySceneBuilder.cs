@@ -103,13 +103,8 @@ public static class PlaySceneBuilder
         Ads.AdPacing.Listen(events, board);
     }
 
-    /// <summary>The settings object and the level loader live once per run; the first scene that needs them makes them.</summary>
-    public static void EnsureSettings(GameHost host)
-    {
-        host.MakeCurrent();
-        if (host.Game().Settings == null) new SceneObject(host, "Configure").AddComponent<Configure>().SetSceneValues();
-        if (host.Game().Levels == null) new SceneObject(host, "LevelLoader").AddComponent<LevelLoader>();
-    }
+    /// <summary>The settings object and the level loader live once per run; the first scene that needs them has them made.</summary>
+    public static void EnsureSettings(GameHost host) => host.Game().MakeSettings();
 
     /// <summary>
     /// Loads a level by number ("12", resource Levels/12) or from a level file on disk. Returns null when it

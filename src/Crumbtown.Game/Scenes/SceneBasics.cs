@@ -11,14 +11,12 @@ namespace Crumbtown.Game.Scenes;
 public static class SceneBasics
 {
     /// <summary>
-    /// The run-wide objects every scene holds, as a scene editor would place them: the first scene's copies
-    /// survive, later copies remove themselves. Music starts afresh with each scene.
+    /// What every scene stands on: the run's progress, sound and ads (made by the first scene only), the scene's
+    /// own primary-network controller, and its music, which starts afresh with each scene.
     /// </summary>
     public static void Services(GameHost host)
     {
-        new SceneObject(host, "GameData").AddComponent<GameData>();
-        new SceneObject(host, "AudioManager").AddComponent<AudioManager>();
-        new SceneObject(host, "AdsController").AddComponent<Ads.AdsController>();
+        host.Game().MakeProgressSoundAndAds();
         new SceneObject(host, "GoogleAdsController").AddComponent<Ads.GoogleAdsController>();
         BackgroundMusic.Create(host);
     }

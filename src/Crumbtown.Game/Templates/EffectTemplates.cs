@@ -4,8 +4,8 @@ using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Rendering;
 using Crumbtown.Engine.Timing;
 using Crumbtown.Game.Level;
-using Color = Crumbtown.Engine.Core.Color;
 using Crumbtown.Game.Scenes;
+using Color = Crumbtown.Engine.Core.Color;
 
 namespace Crumbtown.Game.Templates;
 
