@@ -83,7 +83,7 @@ public static class PlaySceneBuilder
         SceneBasics.Services(host);
         var camera = SceneBasics.MainCamera(host, CameraSize);
         SceneBasics.Background(host, BackgroundSprite);
-        var board = new SceneObject(host, Board.ObjectName).AddComponent<Board>();
+        var board = new SceneObject(host, Board.ObjectName).AddComponent(new Board(Configure.instance!, LevelLoader.instance!));
         // the board knows its level once it is awake (the test level when none was chosen)
         var level = LevelLoader.instance!;
         camera.OrthographicSize = CameraSizeFor(level.column, level.row);
