@@ -130,6 +130,13 @@ public static class ReplayCommand
         return actions;
     }
 
+    /// <summary>
+    /// A replay with booster uses presses the booster bar's buttons, and a tutorial's steps are shown on
+    /// the interface: those play the scene with its interface; swaps alone play the rules with none.
+    /// </summary>
+    private static bool NeedsInterface(ReplayRequest request, List<object> actions) =>
+        request.Tutorial || actions.Any(a => a is ReplayBooster);
+
     /// <summary>The usage error of the first action that reaches past the loaded level's board, or null.</summary>
     private static CommandResult? OffTheBoard(List<object> actions, LevelLoader loader)
     {
@@ -169,7 +176,8 @@ public static class ReplayCommand
         List<(LogLevel Level, string Message)> lines;
         // A failed load comes back as the command's error; the loader's own log line would only repeat it.
         using (Log.Capture(out lines))
-            session = BotSession.Open(request.Seed, BotSession.LevelArgument(request.Level, request.File), out error, progress);
+            session = BotSession.Open(request.Seed, BotSession.LevelArgument(request.Level, request.File), out error, progress,
+                withInterface: NeedsInterface(request, actions));
         using (session)
         {
             if (error != null) return CommandResult.Fail(error);
@@ -182,8 +190,19 @@ public static class ReplayCommand
                 foreach (var (_, kind) in ReplayBooster.Stocks) Crumbtown.Game.PlayUI.Booster.SaveStock(kind, stock);
             if (Configure.instance != null) BeginBoosters.Choose(Configure.instance, begin);
 
-            var popups = new PopupLog(session.Host);
-            session.EachFrame = popups.Poll;
+            List<string> popups;
+            if (NeedsInterface(request, actions))
+            {
+                var canvas = new PopupLog(session.Host);
+                session.EachFrame = canvas.Poll;
+                popups = canvas.Names;
+            }
+            else
+            {
+                var log = new BoardPopupLog();
+                session.BoardMade = log.Listen;
+                popups = log.Names;
+            }
             error = session.StartAttempt(request.Seed, request.Tutorial);
             if (error != null) return CommandResult.Fail(error);
             var played = new List<object?>(actions.Count);
@@ -200,7 +219,7 @@ public static class ReplayCommand
             var snapshot = BoardSnapshot.Of(session.Board, loader);
             snapshot.Add(new("swaps", played));
             snapshot.Add(new("stars", session.Board.star));
-            snapshot.Add(new("popups", popups.Names.Cast<object?>().ToList()));
+            snapshot.Add(new("popups", popups.Cast<object?>().ToList()));
             snapshot.Add(new("boosters", ReplayBooster.Stocks
                 .Select(e => new KeyValuePair<string, object?>(e.Name, Crumbtown.Game.PlayUI.Booster.Stock(e.Kind))).ToList()));
             snapshot.Add(new("coins", Progress.GameData.instance?.playerCoin ?? 0));
