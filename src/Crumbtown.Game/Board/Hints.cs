@@ -563,5 +563,4 @@ public sealed class Hints
         }
         return null;
     }
-
 }
