@@ -35,7 +35,7 @@ public class BoosterBenchmarks
         m_file = Path.Combine(Path.GetTempPath(), $"crumbtown-booster-bench-{Environment.ProcessId}.json");
         // a goal out of reach and moves to spare: the level never ends under the boosters
         File.WriteAllText(m_file, TurnLevels.NineByNine(moves: 999).Replace("\"2,200,1\"", "\"2,9999,1\""));
-        m_session = BotSession.Open(1, m_file, out var error);
+        m_session = BotSession.Open(1, m_file, out var error, withInterface: true);
         if (error != null) throw new InvalidOperationException(error);
         NewGame();
     }

@@ -48,7 +48,7 @@ public static class IdleFrames
         }
         foreach (int level in levels)
         {
-            using var session = BotSession.Open(1, level.ToString(CultureInfo.InvariantCulture), out var error);
+            using var session = BotSession.Open(1, level.ToString(CultureInfo.InvariantCulture), out var error, withInterface: true);
             error ??= session.StartAttempt(1);
             if (error != null) { Console.Error.WriteLine($"level {level}: {error}"); return 1; }
             session.Test.Draw = true;

@@ -39,7 +39,7 @@ internal static class StartupWarmUp
         using var quiet = Log.Capture(out _);
         try
         {
-            using var session = BotSession.Open(1, Level, out var error);
+            using var session = BotSession.Open(1, Level, out var error, withInterface: true);
             if (error != null || session.StartAttempt(1) != null) return;
             session.Test.Draw = true;
             var board = session.Board;

@@ -34,6 +34,9 @@ public sealed class BotSession : IDisposable
     public LevelLoader Loader => Host.Game().Levels!;
     public Board Board { get; private set; } = null!;
 
+    /// <summary>Called with each attempt's new board, before its first frame (the replay listens to it here).</summary>
+    public Action<Board>? BoardMade { get; set; }
+
     /// <summary>Called after every frame this session steps (the replay notes popups with it).</summary>
     public Action? EachFrame
     {
@@ -46,7 +49,11 @@ public sealed class BotSession : IDisposable
     /// <summary>A host with the game installed and the level loaded ("12" or a level file path); the loader's message when it can not load.</summary>
     /// <param name="progress">A progress file's bytes to play with (its coins and stocks); it is never written back.</param>
     /// <param name="localStart">Where the local clock starts (the launch's CRUMBTOWN_NOW); null: the headless default.</param>
-    public static BotSession Open(int seed, string level, out string? error, byte[]? progress = null, DateTime? localStart = null)
+    /// <param name="withInterface">Build the play scene's interface too (the bars, the popups, the tutorial's
+    /// layer, sound): for uses of the booster bar, tutorial runs and tests of what the player sees. Without it
+    /// the rules play alone.</param>
+    public static BotSession Open(int seed, string level, out string? error, byte[]? progress = null, bool withInterface = false,
+        DateTime? localStart = null)
     {
         var test = new HeadlessHost(seed: seed, localStart: localStart);
         var session = new BotSession(test);
@@ -63,7 +70,7 @@ public sealed class BotSession : IDisposable
         CrumbtownGame.Install(host);
         // Made before the first scene so the scene's own copy gives way to it: the bot's wins stay in memory.
         new SceneObject(host, "GameData").AddComponent(new GameData { SavesToDisk = false });
-        host.Scenes.Register(CrumbtownGame.PlayScene, PlaySceneBuilder.BuildScene);
+        host.Scenes.Register(CrumbtownGame.PlayScene, withInterface ? PlaySceneBuilder.BuildScene : PlaySceneBuilder.BuildHeadless);
         error = PlaySceneBuilder.LoadLevel(host, level);
         if (error == null) session.m_colors = host.Game().Levels!.usingColors.ToArray();
         return session;
@@ -88,6 +95,7 @@ public sealed class BotSession : IDisposable
         var board = Board.Find(Host);
         if (board == null) return "the play scene has no board";
         Board = board;
+        BoardMade?.Invoke(board);
         // Played as a player expects it: no tutorial holding swaps back, swaps without a line undone.
         if (tutorial) PlaySceneBuilder.ChooseTutorial(Host, true);
         else board.PlayWithoutTutorial(true);

@@ -1,4 +1,5 @@
 using Crumbtown.Engine.Core;
+using Crumbtown.Game.Board;
 using Crumbtown.Game.Navigation;
 
 namespace Crumbtown.Game.Autoplay;
@@ -26,4 +27,32 @@ public sealed class PopupLog
             Names.Add(name.EndsWith(CloneSuffix, StringComparison.Ordinal) ? name[..^CloneSuffix.Length] : name);
         }
     }
+}
+
+/// <summary>
+/// The popups a board with no interface would have opened, by template name, in order: its banners and its
+/// result. What <see cref="PopupLog"/> sees on the canvas of a board played on screen.
+/// </summary>
+public sealed class BoardPopupLog
+{
+    public List<string> Names { get; } = new();
+
+    /// <summary>Listens to a new attempt's board.</summary>
+    public void Listen(Crumbtown.Game.Board.Board board)
+    {
+        board.Events.BannerShown += banner => Names.Add(PlayUI.PlayUiTemplates.NameOf(Template(banner)));
+        board.Events.LevelEnded += outcome =>
+            Names.Add(PlayUI.PlayUiTemplates.NameOf(outcome.Won ? PlayUI.PlayUiTemplates.WinPopup : PlayUI.PlayUiTemplates.LosePopup));
+    }
+
+    private static string Template(BoardBanner banner) => banner switch
+    {
+        BoardBanner.Goals => PlayUI.PlayUiTemplates.TargetPopup,
+        BoardBanner.GoalsMet => PlayUI.PlayUiTemplates.CompletedPopup,
+        BoardBanner.FiveMoves => PlayUI.PlayUiTemplates.Plus5MovesPopup,
+        BoardBanner.NoMoves => PlayUI.PlayUiTemplates.NoMatchesPopup,
+        BoardBanner.Amazing => PlayUI.PlayUiTemplates.AmazingPopup,
+        BoardBanner.Excellent => PlayUI.PlayUiTemplates.ExcellentPopup,
+        _ => PlayUI.PlayUiTemplates.GreatPopup,
+    };
 }

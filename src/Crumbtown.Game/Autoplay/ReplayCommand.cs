@@ -117,6 +117,13 @@ public static class ReplayCommand
         return null;
     }
 
+    /// <summary>
+    /// A replay with booster uses presses the booster bar's buttons, and a tutorial's steps are shown on
+    /// the interface: those play the scene with its interface; swaps alone play the rules with none.
+    /// </summary>
+    private static bool NeedsInterface(ReplayRequest request, List<object> actions) =>
+        request.Tutorial || actions.Any(a => a is ReplayBooster);
+
     /// <summary>The first action naming a cell outside the loaded board, told as the player gave it.</summary>
     private static string? OffTheBoard(List<object> actions, LevelLoader loader)
     {
@@ -155,7 +162,8 @@ public static class ReplayCommand
         List<(LogLevel Level, string Message)> lines;
         // A failed load comes back as the command's error; the loader's own log line would only repeat it.
         using (Log.Capture(out lines))
-            session = BotSession.Open(request.Seed, BotSession.LevelArgument(request.Level, request.File), out error, progress, request.LocalStart);
+            session = BotSession.Open(request.Seed, BotSession.LevelArgument(request.Level, request.File), out error, progress,
+                withInterface: NeedsInterface(request, actions), localStart: request.LocalStart);
         using (session)
         {
             if (error != null) return CommandResult.Fail(error);
@@ -168,8 +176,19 @@ public static class ReplayCommand
                 foreach (var (_, kind) in ReplayBooster.Stocks) Crumbtown.Game.PlayUI.Booster.SaveStock(kind, stock);
             if (session.Host.Game().Settings is { } settings) BeginBoosters.Choose(settings, begin);
 
-            var popups = new PopupLog(session.Host);
-            session.EachFrame = popups.Poll;
+            List<string> popups;
+            if (NeedsInterface(request, actions))
+            {
+                var canvas = new PopupLog(session.Host);
+                session.EachFrame = canvas.Poll;
+                popups = canvas.Names;
+            }
+            else
+            {
+                var log = new BoardPopupLog();
+                session.BoardMade = log.Listen;
+                popups = log.Names;
+            }
             error = session.StartAttempt(request.Seed, request.Tutorial);
             if (error != null) return CommandResult.Fail(error);
             var played = new List<object?>(actions.Count);
@@ -186,7 +205,7 @@ public static class ReplayCommand
             var snapshot = BoardSnapshot.Of(session.Board, loader);
             snapshot.Add(new("swaps", played));
             snapshot.Add(new("stars", session.Board.star));
-            snapshot.Add(new("popups", popups.Names.Cast<object?>().ToList()));
+            snapshot.Add(new("popups", popups.Cast<object?>().ToList()));
             snapshot.Add(new("boosters", ReplayBooster.Stocks
                 .Select(e => new KeyValuePair<string, object?>(e.Name, Crumbtown.Game.PlayUI.Booster.Stock(e.Kind))).ToList()));
             snapshot.Add(new("coins", session.Host.Game().Progress?.playerCoin ?? 0));

@@ -6,19 +6,13 @@ namespace Crumbtown.Game.Board;
 
 /// <summary>
 /// The play scene's board, on the scene object named "Board": the grid of the current level and everything
-/// that happens on it. One class over several files, one file per concern.
+/// that happens on it. It holds the state the rules share and hands the scene's hooks to them; the rules
+/// themselves are classes of their own (the grid, the turn, the refill, specials, obstacles, goals, hints,
+/// boosters and the level end), and it reports through <see cref="Events"/>.
 /// </summary>
 public sealed partial class Board : Component
 {
     public const string ObjectName = "Board";
-
-    public Turn Turn { get; }
-
-    public Boosters Boosters { get; }
-
-    public Refill Refill { get; }
-
-    public Grid Grid { get; }
 
     /// <summary>World units from one cell's centre to the next.</summary>
     public const float CellSize = 0.96f;
@@ -29,27 +23,35 @@ public sealed partial class Board : Component
     /// <summary>The goals a level has at most.</summary>
     public const int TargetCount = Goals.TargetCount;
 
+    // The rules, one class per concern; the board holds their shared state and the scene's hooks.
+    public Grid Grid { get; }
+    public Turn Turn { get; }
+    public Refill Refill { get; }
     public Specials Specials { get; }
-
     public Obstacles Obstacles { get; }
-
+    public Goals Goals { get; }
+    public Hints Hints { get; }
+    public Boosters Boosters { get; }
     public LevelEnd LevelEnd { get; }
 
-    public Goals Goals { get; }
+    private readonly Configure m_settings;
+    private readonly LevelLoader m_loader;
 
-    public Hints Hints { get; }
-
-    public Board()
+    /// <param name="settings">The run's settings: the board's timings and scores.</param>
+    /// <param name="loader">The run's level loader, holding the level to lay out.</param>
+    public Board(Configure settings, LevelLoader loader)
     {
-        Turn = new Turn(this);
-        Boosters = new Boosters(this);
-        Refill = new Refill(this);
+        m_settings = settings;
+        m_loader = loader;
         Grid = new Grid(this);
+        Turn = new Turn(this);
+        Refill = new Refill(this);
         Specials = new Specials(this);
         Obstacles = new Obstacles(this);
-        LevelEnd = new LevelEnd(this);
         Goals = new Goals(this);
         Hints = new Hints(this);
+        Boosters = new Boosters(this);
+        LevelEnd = new LevelEnd(this);
     }
 
     public List<Node> nodes { get; } = new();
@@ -82,8 +84,6 @@ public sealed partial class Board : Component
     /// <summary>Centre of cell (0, 0); zero until the first position query.</summary>
     public Vector3 firstNodePosition { get; internal set; }
 
-    private LevelLoader? m_loader;
-
     // What the turn shows the rest of the game, read off the board.
 
     /// <summary>What the board is doing; see <see cref="Turn.state"/>.</summary>
@@ -108,12 +108,10 @@ public sealed partial class Board : Component
     public string Activity() => Turn.Activity();
 
     /// <summary>The settings the board's timings and scores come from.</summary>
-    internal Configure settings => Configure.instance
-        ?? throw new InvalidOperationException("The board needs the settings object in the scene.");
+    internal Configure settings => m_settings;
 
     /// <summary>The level being played.</summary>
-    internal LevelLoader loader => m_loader ??= LevelLoader.instance
-        ?? throw new InvalidOperationException("The board needs a level loader in the scene.");
+    internal LevelLoader loader => m_loader;
 
     /// <summary>The live board of the current scene, or null.</summary>
     public static Board? Find(GameHost host) => host.Scenes.Find(ObjectName)?.GetComponent<Board>();

@@ -37,7 +37,7 @@ public sealed partial class Board
     /// </summary>
     public bool AcceptsInput() =>
         state == GAME_STATE.WAITING_USER_SWAP && !lockSwap && moveLeft >= 1
-        && !(Configure.instance?.touchIsSwallowed ?? false);
+        && !settings.touchIsSwallowed;
 
     /// <summary>The piece the finger last pressed; its drag is followed every frame until it lets go.</summary>
     private Item? m_dragged;

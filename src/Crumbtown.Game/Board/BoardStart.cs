@@ -15,8 +15,8 @@ public sealed partial class Board
     protected override void Awake()
     {
         // Opened without a chosen level: play the test level.
-        var l = LevelLoader.instance;
-        if (l == null || l.level != 0) return;
+        var l = loader;
+        if (l.level != 0) return;
         try
         {
             if (!l.LoadLevel(true)) BuildError = LevelLoader.LoadFailedMessage;

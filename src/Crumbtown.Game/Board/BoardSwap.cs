@@ -3,7 +3,7 @@ using Crumbtown.Engine.Timing;
 
 namespace Crumbtown.Game.Board;
 
-// The exchange of two pieces as the pieces see it; the turn (BoardTurn.cs) decides what follows it.
+// The exchange of two pieces as the pieces see it; the turn (Turn.cs) decides what follows it.
 public sealed partial class Item
 {
     /// <summary>

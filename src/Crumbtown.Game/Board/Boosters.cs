@@ -313,5 +313,4 @@ public sealed class Boosters
             if (node.item is { } piece && piece.IsCookie() && piece.Movable()) candidates.Add(piece);
         return candidates.Count == 0 ? null : candidates[m_board.Host.Random.Range(0, candidates.Count)];
     }
-
 }

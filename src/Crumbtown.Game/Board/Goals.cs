@@ -248,5 +248,4 @@ public sealed class Goals
             return m_a * (u - 1) * (u - 2) / 2 - m_b * u * (u - 2) + m_c * u * (u - 1) / 2;
         }
     }
-
 }

@@ -459,5 +459,4 @@ public sealed class Grid
             }
         }
     }
-
 }

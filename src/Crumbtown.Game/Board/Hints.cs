@@ -57,7 +57,7 @@ public sealed class Hints
             m_board.checkHintCall--;
             return false;
         }
-        if (!(Configure.instance?.showHint ?? false) || m_board.moveLeft <= 0) return false;
+        if (!m_board.settings.showHint || m_board.moveLeft <= 0) return false;
 
         HideHint();
         return true;
@@ -99,8 +99,8 @@ public sealed class Hints
             m_board.showHintCall--;
             return null;
         }
-        var settings = Configure.instance;
-        return settings != null && settings.showHint ? settings : null;
+        var settings = m_board.settings;
+        return settings.showHint ? settings : null;
     }
 
     /// <summary>Stills every other piece and shakes the hint's; true when there was something to shake.</summary>
@@ -563,5 +563,4 @@ public sealed class Hints
         }
         return null;
     }
-
 }

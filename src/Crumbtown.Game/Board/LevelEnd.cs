@@ -233,5 +233,4 @@ public sealed class LevelEnd
         m_board.StartRoutine(m_board.Hints.CheckHint());
         return true;
     }
-
 }

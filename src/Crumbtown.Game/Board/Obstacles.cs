@@ -223,5 +223,4 @@ public sealed class Obstacles
             yield return (goal.Type, m_board.Goals.TargetLeft(k), goal.Color);
         }
     }
-
 }

@@ -207,5 +207,4 @@ public sealed class Specials
         m_board.sameColorList.Clear();
         m_colorWalkRunning = false;
     }
-
 }

@@ -412,5 +412,4 @@ public sealed class Turn
             if (goal.Type == TARGET_TYPE.SCORE) m_board.Goals.SetTargetLeft(k, Math.Max(0, goal.Amount - m_board.score));
         }
     }
-
 }

@@ -81,11 +81,29 @@ public static class PlaySceneBuilder
         SceneBasics.Services(host);
         var camera = SceneBasics.MainCamera(host, CameraSize);
         SceneBasics.Background(host, BackgroundSprite);
-        var board = new SceneObject(host, Board.ObjectName).AddComponent<Board>();
+        var board = new SceneObject(host, Board.ObjectName).AddComponent(new Board(Configure.instance!, LevelLoader.instance!));
         // the board knows its level once it is awake (the test level when none was chosen)
         var level = host.Game().Levels!;
         camera.OrthographicSize = CameraSizeFor(level.column, level.row);
         Present(host, board);
+    }
+
+    /// <summary>
+    /// The play scene with no interface, for the bot, replays and simulate: the camera the finger is aimed
+    /// through, the board, and what a game leaves in the saved progress (results, coins, booster stocks). No
+    /// popup, bar, goal slot, sound or advert is made; the board plays exactly as it does on screen.
+    /// </summary>
+    public static void BuildHeadless(GameHost host)
+    {
+        TemplateCatalogue.Register(host);
+        EnsureSettings(host);
+        if (Progress.GameData.instance == null) new SceneObject(host, "GameData").AddComponent<Progress.GameData>();
+        var camera = SceneBasics.MainCamera(host, CameraSize);
+        var board = new SceneObject(host, Board.ObjectName).AddComponent(new Board(Configure.instance!, LevelLoader.instance!));
+        var level = LevelLoader.instance!;
+        camera.OrthographicSize = CameraSizeFor(level.column, level.row);
+        board.SetBoosterStock(SavedBoosterStock.Instance);
+        Progress.LevelResults.Listen(board.Events);
     }
 
     /// <summary>

@@ -34,7 +34,7 @@ public class BoosterSoakTests
 
     private static int Play(int level, int seed, ConcurrentQueue<string> faults)
     {
-        using var session = BotSession.Open(seed, level.ToString(CultureInfo.InvariantCulture), out var error);
+        using var session = BotSession.Open(seed, level.ToString(CultureInfo.InvariantCulture), out var error, withInterface: true);
         if (error != null) { faults.Enqueue($"level {level}: {error}"); return 0; }
         const int stock = 40;
         foreach (var kind in Enum.GetValues<BOOSTER_TYPE>().Where(k => k != BOOSTER_TYPE.NONE)) Booster.SaveStock(kind, stock);

@@ -62,7 +62,7 @@ public class KeyboardPlayTests
     [Fact]
     public void Number_keys_arm_the_boosters_the_level_shows_and_put_them_away_again()
     {
-        using var session = BotSession.Open(1, "25", out var error);
+        using var session = BotSession.Open(1, "25", out var error, withInterface: true);
         Assert.Null(error);
         foreach (var (_, kind) in ReplayBooster.Stocks) Crumbtown.Game.PlayUI.Booster.SaveStock(kind, 3);
         Assert.Null(session.StartAttempt(1));

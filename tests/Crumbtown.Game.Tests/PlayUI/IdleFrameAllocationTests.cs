@@ -17,7 +17,7 @@ public class IdleFrameAllocationTests
     [InlineData(35, true)]
     public void A_waiting_board_allocates_nothing_per_frame(int level, bool hint)
     {
-        using var session = BotSession.Open(1, level.ToString(CultureInfo.InvariantCulture), out var error);
+        using var session = BotSession.Open(1, level.ToString(CultureInfo.InvariantCulture), out var error, withInterface: true);
         error ??= session.StartAttempt(1);
         Assert.Null(error);
         var board = session.Board;

@@ -28,7 +28,7 @@ public class PlayThroughTests
 
     private static void PlayLevel(string level, int seed, bool expectLoss)
     {
-        using var session = BotSession.Open(seed, level, out var error);
+        using var session = BotSession.Open(seed, level, out var error, withInterface: true);
         Assert.Null(error);
         var popupsSeen = new List<string>();
         session.EachFrame = () =>
