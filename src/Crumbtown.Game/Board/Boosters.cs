@@ -5,13 +5,18 @@ using Crumbtown.Game.Templates;
 
 namespace Crumbtown.Game.Board;
 
-// Boosters on the board: the armed one takes the player's taps on pieces instead of swaps. Firing one is a
-// turn of its own that spends no move; the stock is spent only when the booster goes off.
+/// <summary>
+/// The boosters' effects on the board: the armed booster takes the player's taps, the oven exchanges two
+/// pieces, and the boosters chosen before the level are applied.
+/// </summary>
 public sealed class Boosters
 {
     private readonly Board m_board;
 
     internal Boosters(Board board) => m_board = board;
+
+    // Boosters on the board: the armed one takes the player's taps on pieces instead of swaps. Firing one is a
+    // turn of its own that spends no move; the stock is spent only when the booster goes off.
 
     /// <summary>Seconds between two cells of the row and column boosters, and after the last.</summary>
     public const float BoosterCellStep = 0.1f;

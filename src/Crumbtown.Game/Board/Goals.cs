@@ -7,13 +7,18 @@ using Crumbtown.Engine.Timing;
 
 namespace Crumbtown.Game.Board;
 
-// Goal counting: every destroyed piece, peeled waffle layer, broken cage or collected collectible lowers the
-// first open goal that wants it and sends its picture flying to that goal's slot.
+/// <summary>
+/// The level's goals: counting what each destroyed or collected thing meets, and the flight of its picture
+/// to the goal's slot.
+/// </summary>
 public sealed class Goals
 {
     private readonly Board m_board;
 
     internal Goals(Board board) => m_board = board;
+
+    // Goal counting: every destroyed piece, peeled waffle layer, broken cage or collected collectible lowers the
+    // first open goal that wants it and sends its picture flying to that goal's slot.
 
     /// <summary>Drawn above the board and its effects while it flies to the goal display.</summary>
     public const int FlyingSortingOrder = 1000;

@@ -6,12 +6,17 @@ using Crumbtown.Engine.Diagnostics;
 
 namespace Crumbtown.Game.Board;
 
-// Addressing and placing cells. Row 0 is the top, column 0 the left; a cell's number is row * columns + column.
+/// <summary>
+/// The grid and its cells: addressing and placing them, the areas explosions reach, building the grid
+/// from the level, listing the runs, and breaking the runs a new board starts with.
+/// </summary>
 public sealed class Grid
 {
     private readonly Board m_board;
 
     internal Grid(Board board) => m_board = board;
+
+    // Addressing and placing cells. Row 0 is the top, column 0 the left; a cell's number is row * columns + column.
 
     public int NodeOrder(int i, int j) => i * m_board.loader.column + j;
 

@@ -7,12 +7,17 @@ using Crumbtown.Game.Level;
 
 namespace Crumbtown.Game.Board;
 
-// While the player thinks the board points at one possible move; the same search finds a board without moves.
+/// <summary>
+/// Hints and the no-move reshuffle: the search for a possible move, the shaking of its pieces while the
+/// player thinks, and the reshuffle of a board that has none.
+/// </summary>
 public sealed class Hints
 {
     private readonly Board m_board;
 
     internal Hints(Board board) => m_board = board;
+
+    // While the player thinks the board points at one possible move; the same search finds a board without moves.
 
     public const string HintAnimation = "HintAnimation";
 

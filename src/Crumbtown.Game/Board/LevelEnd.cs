@@ -6,13 +6,18 @@ using Crumbtown.Game.Level;
 
 namespace Crumbtown.Game.Board;
 
-// The end of a level: the bonus play that spends the moves left, the level's stars, and the banners the board
-// shows on the way (praise after long cascades, the five-moves notice).
+/// <summary>
+/// The level's end: the bonus play that spends the moves left, the stars, praise and notices, and going
+/// on after a loss.
+/// </summary>
 public sealed class LevelEnd
 {
     private readonly Board m_board;
 
     internal LevelEnd(Board board) => m_board = board;
+
+    // The end of a level: the bonus play that spends the moves left, the level's stars, and the banners the board
+    // shows on the way (praise after long cascades, the five-moves notice).
 
     /// <summary>Seconds a gold star flies from the moves count to its cookie.</summary>
     public const float StarFlightTime = 0.2f;

@@ -3,13 +3,18 @@ using Crumbtown.Game.Level;
 
 namespace Crumbtown.Game.Board;
 
-// The gingerbread men: once per turn they climb a cell, one that reaches the top turns into a cookie and is
-// lost for the goal, and while their goal is open a new one may appear at the bottom.
+/// <summary>
+/// The obstacles' rules: the gingerbread men's climb and arrival, the hits a destroyed piece deals its
+/// neighbours, and what the refill may bring besides cookies.
+/// </summary>
 public sealed class Obstacles
 {
     private readonly Board m_board;
 
     internal Obstacles(Board board) => m_board = board;
+
+    // The gingerbread men: once per turn they climb a cell, one that reaches the top turns into a cookie and is
+    // lost for the goal, and while their goal is open a new one may appear at the bottom.
 
     public bool IsGingerbreadTarget() => m_board.loader.HasTarget(TARGET_TYPE.GINGERBREAD);
 

@@ -2,12 +2,17 @@ using System.Numerics;
 
 namespace Crumbtown.Game.Board;
 
-// Falling and refilling. The cells' contents change at once; the pictures follow in DropItems, all in one frame.
+/// <summary>
+/// Falls and refill: pieces fall straight, new ones enter from the top, others slide in diagonally, then
+/// the pictures follow.
+/// </summary>
 public sealed class Refill
 {
     private readonly Board m_board;
 
     internal Refill(Board board) => m_board = board;
+
+    // Falling and refilling. The cells' contents change at once; the pictures follow in DropItems, all in one frame.
 
     private static readonly Vector3 OneCellUp = new(0, Board.CellSize, 0);
 

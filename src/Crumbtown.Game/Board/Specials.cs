@@ -5,13 +5,18 @@ using Crumbtown.Game.Templates;
 
 namespace Crumbtown.Game.Board;
 
-// Which special a run of the clearing pass announces, and in which cell. A run in which any piece already
-// announces one (the swap's choice, or an earlier list of the same run) is left alone.
+/// <summary>
+/// Specials and their jobs: which special a run announces, the converted breakers and the whole-board
+/// sweep a combination adds to the turn, and the colour clear.
+/// </summary>
 public sealed class Specials
 {
     private readonly Board m_board;
 
     internal Specials(Board board) => m_board = board;
+
+    // Which special a run of the clearing pass announces, and in which cell. A run in which any piece already
+    // announces one (the swap's choice, or an earlier list of the same run) is left alone.
 
     /// <summary>
     /// A run of four: a horizontal run gives a column breaker at its left end, a vertical one a row breaker

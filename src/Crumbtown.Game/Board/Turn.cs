@@ -5,22 +5,27 @@ using Crumbtown.Game.Level;
 
 namespace Crumbtown.Game.Board;
 
-// The turn, top to bottom. A player's swap, a reshuffle or a clearing asked for from outside starts one turn;
-// while it runs the turn alone holds the player off and moves the board's state. Work that specials set
-// off on the way (colour clears, the whole-board sweep, converted breakers, a swelling breaker) joins the
-// running turn as a job: the turn's waves wait for it and then look for runs again.
-//
-//   swap ─┬─ no run, no pair: swap back, end
-//         └─ combination or run: the move is counted
-//   clearing waves: destroy the runs, wait for the destructions and the jobs, fall and refill, wait for the
-//         falls, again while runs (or a collectible leaving) remain; then wait for pictures flying to the goals
-//   turn end: lost / won / bonus play; or the gingerbread climb and the new man, each with its own waves;
-//         then the hint or the tutorial; praise after a long cascade; a moment later the player may swap.
+/// <summary>
+/// The turn, the one routine that owns play from a swap (or a booster, or a reshuffle) to the moment the
+/// player may swap again.
+/// </summary>
 public sealed class Turn
 {
     private readonly Board m_board;
 
     internal Turn(Board board) => m_board = board;
+
+    // The turn, top to bottom. A player's swap, a reshuffle or a clearing asked for from outside starts one turn;
+    // while it runs the turn alone holds the player off and moves the board's state. Work that specials set
+    // off on the way (colour clears, the whole-board sweep, converted breakers, a swelling breaker) joins the
+    // running turn as a job: the turn's waves wait for it and then look for runs again.
+    //
+    //   swap ─┬─ no run, no pair: swap back, end
+    //         └─ combination or run: the move is counted
+    //   clearing waves: destroy the runs, wait for the destructions and the jobs, fall and refill, wait for the
+    //         falls, again while runs (or a collectible leaving) remain; then wait for pictures flying to the goals
+    //   turn end: lost / won / bonus play; or the gingerbread climb and the new man, each with its own waves;
+    //         then the hint or the tutorial; praise after a long cascade; a moment later the player may swap.
 
     private Routine? m_turn;
     private bool m_turnStarting;
