@@ -1,3 +1,4 @@
+using Crumbtown.Game.Scenes;
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Crumbtown.Game.Autoplay;
@@ -44,8 +45,8 @@ public class BoosterBenchmarks
     {
         var error = m_session.StartAttempt(++m_seed);
         if (error != null) throw new InvalidOperationException(error);
-        Booster.SaveStock(BOOSTER_TYPE.ROW_BREAKER, 1_000_000);
-        Booster.instance!.ShowButtons(30);
+        Booster.SaveStock(m_session.Host.Game().Progress, BOOSTER_TYPE.ROW_BREAKER, 1_000_000);
+        BenchServices.BoosterBar!.ShowButtons(30);
     }
 
     [GlobalCleanup]
@@ -74,7 +75,7 @@ public class BoosterBenchmarks
 
         int i = 4, j = m_calls++ % 9;
         m_frameInCall = 0;
-        Booster.instance!.Click(BOOSTER_TYPE.ROW_BREAKER);
+        BenchServices.BoosterBar!.Click(BOOSTER_TYPE.ROW_BREAKER);
         m_session.Test.PressWorld(m_session.CellPosition(i, j));
         Frame(host);
         m_session.Test.Release();

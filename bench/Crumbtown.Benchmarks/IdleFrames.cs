@@ -38,10 +38,10 @@ public static class IdleFrames
             using var test = new HeadlessHost(draw: true);
             CrumbtownGame.Install(test.Host);
             PlaySceneBuilder.EnsureSettings(test.Host);
-            Configure.instance!.maxLevel = MapBenchmarks.Levels;
+            BenchServices.Settings!.maxLevel = MapBenchmarks.Levels;
             new SceneObject(test.Host, "GameData").AddComponent(new GameData { openedLevel = 20, SavesToDisk = false });
             // two lives short, so the life countdown runs
-            test.Host.Prefs.SetInt(Configure.stringLife, Configure.instance.maxLife - 2);
+            test.Host.Prefs.SetInt(Configure.stringLife, BenchServices.Settings.maxLife - 2);
             test.Host.Scenes.Load(CrumbtownGame.MapScene);
             Watch("map", test, frames);
             return 0;

@@ -31,7 +31,7 @@ public class MapBenchmarks
         test = new HeadlessHost(draw: Draw);
         CrumbtownGame.Install(test.Host);
         PlaySceneBuilder.EnsureSettings(test.Host);
-        Configure.instance!.maxLevel = Levels;
+        BenchServices.Settings!.maxLevel = Levels;
         new SceneObject(test.Host, "GameData").AddComponent(new GameData { openedLevel = 20, SavesToDisk = false });
         StartMap();
         var map = MapScene.Find(test.Host)!;

@@ -37,7 +37,7 @@ public class ProgressBenchmarks
     public int StartWithProgressOf100Results()
     {
         // The running instance steps aside so a newcomer loads the file as a fresh start does.
-        var live = GameData.instance!;
+        var live = BenchServices.Progress!;
         live.Object.Destroy();
         var fresh = new SceneObject(test.Host, "GameData").AddComponent<GameData>();
         data = fresh;

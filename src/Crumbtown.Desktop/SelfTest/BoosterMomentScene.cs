@@ -34,7 +34,7 @@ public static class BoosterMomentScene
         private IEnumerator Run()
         {
             int[] stocks = { 3, 2, 5, 1, 2 };
-            for (int k = 0; k < Booster.InGameKinds.Length; k++) Booster.SaveStock(Booster.InGameKinds[k], stocks[k]);
+            for (int k = 0; k < Booster.InGameKinds.Length; k++) Booster.SaveStock(Host.Game().Progress, Booster.InGameKinds[k], stocks[k]);
             Board? board = null;
             yield return new WaitUntil(() => (board = Board.Find(Host)) != null && board.IsSettled);
             var bar = Host.Game().BoosterBar!;

@@ -41,7 +41,7 @@ public static class RefillMomentScene
         private IEnumerator Run()
         {
             if (Host.Game().Settings is { } settings) settings.showHint = false;
-            Booster.SaveStock(BOOSTER_TYPE.COLUMN_BREAKER, 1);
+            Booster.SaveStock(Host.Game().Progress, BOOSTER_TYPE.COLUMN_BREAKER, 1);
             Board? board = null;
             yield return new WaitUntil(() => (board = Board.Find(Host)) != null && board.IsSettled);
             // level 12 shows no column breaker button of its own

@@ -3,13 +3,10 @@ namespace Crumbtown.Engine.Core;
 /// <summary>
 /// A component of which one lives per run: the first one created becomes the instance and survives scene
 /// changes (unless it says otherwise); a later copy (a scene that holds one loaded again) removes its own object at once.
-/// Subclasses expose the instance under the name the game uses (<c>instance</c> or <c>Instance</c>).
+/// The game's composition root reads the instance from the host's table; nothing looks it up statically.
 /// </summary>
 public abstract class SingletonComponent<T> : Component where T : SingletonComponent<T>
 {
-    /// <summary>The live instance of the current host, or null.</summary>
-    protected static T? Current => GameHost.Current?.Singletons.Get<T>();
-
     protected sealed override void Awake()
     {
         var existing = Host.Singletons.Get<T>();

@@ -2,6 +2,7 @@ using System.Collections;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Timing;
 using Crumbtown.Game.Board;
+using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.Ads;
 
@@ -19,13 +20,13 @@ public static class AdPacing
     {
         events.LevelEnded += outcome =>
         {
-            if (!outcome.Won) owner.StartRoutine(ShowAdvert());
+            if (!outcome.Won) owner.StartRoutine(ShowAdvert(owner.Host));
         };
     }
 
-    private static IEnumerator ShowAdvert()
+    private static IEnumerator ShowAdvert(GameHost host)
     {
         yield return new WaitForSeconds(AdvertDelay);
-        AdsController.Instance?.showinterAds();
+        host.Game().Ads?.showinterAds();
     }
 }

@@ -13,8 +13,6 @@ namespace Crumbtown.Game.Ads;
 /// </summary>
 public sealed class AdsController : SingletonComponent<AdsController>
 {
-    public static AdsController? Instance => Current;
-
     /// <summary>The networks in use; none until <see cref="UseNetworks"/>.</summary>
     public IAdService service = NoAds.Instance;
 

@@ -62,7 +62,7 @@ public sealed class AttemptPlayer
         if (AttemptRecord.Digest(loader.loadedText) != m_record.levelDigest)
             return $"Attempt file {file} was played on another version of level {m_record.level}: its level file has changed since.";
         foreach (var (name, kind) in ReplayBooster.Stocks)
-            PlayUI.Booster.SaveStock(kind, m_record.stocks.FirstOrDefault(e => e.Key == name).Value);
+            PlayUI.Booster.SaveStock(m_host.Game().Progress, kind, m_record.stocks.FirstOrDefault(e => e.Key == name).Value);
         var begin = BeginBoosters.Parse(string.Join(',', m_record.begin), out var error);
         if (begin == null) return $"Attempt file {file}: {error}.";
         BeginBoosters.Choose(host.Game().Settings!, begin);

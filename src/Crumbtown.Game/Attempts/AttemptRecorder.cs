@@ -82,7 +82,7 @@ public sealed class AttemptRecorder
         record.openedLevel = Math.Max(1, data?.openedLevel ?? 1);
         record.coins = Math.Max(0, data?.playerCoin ?? 0);
         record.reducedMotion = Display.Motion.Reduced(m_host);
-        foreach (var (name, kind) in ReplayBooster.Stocks) record.stocks.Add(new(name, Math.Max(0, PlayUI.Booster.Stock(kind))));
+        foreach (var (name, kind) in ReplayBooster.Stocks) record.stocks.Add(new(name, Math.Max(0, PlayUI.Booster.Stock(data, kind))));
         if (settings != null)
         {
             if (settings.beginFiveMoves) record.begin.Add("moves");

@@ -21,8 +21,6 @@ namespace Crumbtown.Game.Audio;
 /// </summary>
 public sealed class AudioManager : SingletonComponent<AudioManager>
 {
-    public static AudioManager? instance => Current;
-
     /// <summary>Folder of the clips: a clip field's file is "Audio/&lt;its ClipFile&gt;".</summary>
     public const string ClipFolder = "Audio/";
 

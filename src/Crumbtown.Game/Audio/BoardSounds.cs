@@ -1,38 +1,47 @@
 using Crumbtown.Game.Board;
+using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.Audio;
 
 /// <summary>The board's sounds: each report of the rules plays its effect, the moment it is raised.</summary>
-public static class BoardSounds
+public sealed class BoardSounds
 {
-    public static void Listen(BoardEvents events)
+    private readonly GameServices _services;
+
+    private BoardSounds(GameServices services) => _services = services;
+
+    private AudioManager? Sound => _services.Sound;
+
+    public static void Listen(BoardEvents events, GameServices services) => new BoardSounds(services).Subscribe(events);
+
+    private void Subscribe(BoardEvents events)
     {
-        events.SwapStarted += _ => AudioManager.instance?.SwapAudio();
-        events.SwapUndone += _ => AudioManager.instance?.SwapBackAudio();
-        events.GoalProgress += _ => AudioManager.instance?.CollectTargetAudio();
-        events.PieceCleared += _ => AudioManager.instance?.CookieCrushAudio();
+        events.SwapStarted += _ => Sound?.SwapAudio();
+        events.SwapUndone += _ => Sound?.SwapBackAudio();
+        events.GoalProgress += _ => Sound?.CollectTargetAudio();
+        events.PieceCleared += _ => Sound?.CookieCrushAudio();
         events.SpecialMade += SpecialMade;
         events.SpecialExploded += SpecialExploded;
         events.ObstacleHit += ObstacleHit;
-        events.GingerbreadMade += _ => AudioManager.instance?.GingerbreadAudio();
-        events.PieceLanded += _ => AudioManager.instance?.DropAudio();
+        events.GingerbreadMade += _ => Sound?.GingerbreadAudio();
+        events.PieceLanded += _ => Sound?.DropAudio();
         events.BoosterFired += BoosterFired;
-        events.OvenChoiceChanged += _ => AudioManager.instance?.ButtonClickAudio();
+        events.OvenChoiceChanged += _ => Sound?.ButtonClickAudio();
         events.BannerShown += BannerShown;
         events.LevelEnded += LevelEnded;
     }
 
-    private static void SpecialMade(ITEM_TYPE kind)
+    private void SpecialMade(ITEM_TYPE kind)
     {
-        var audio = AudioManager.instance;
+        var audio = Sound;
         if (Item.IsBombBreaker(kind) || Item.IsXBreaker(kind)) audio?.BombBreakerAudio();
         else if (Item.IsColumnBreaker(kind) || Item.IsRowBreaker(kind)) audio?.ColRowBreakerAudio();
         else if (kind == ITEM_TYPE.COOKIE_RAINBOW) audio?.RainbowAudio();
     }
 
-    private static void SpecialExploded(Item piece, ExplosionShape shape)
+    private void SpecialExploded(Item piece, ExplosionShape shape)
     {
-        var audio = AudioManager.instance;
+        var audio = Sound;
         switch (shape)
         {
             case ExplosionShape.Bomb: audio?.BombExplodeAudio(); break;
@@ -41,9 +50,9 @@ public static class BoardSounds
         }
     }
 
-    private static void ObstacleHit(ObstacleKind kind)
+    private void ObstacleHit(ObstacleKind kind)
     {
-        var audio = AudioManager.instance;
+        var audio = Sound;
         switch (kind)
         {
             case ObstacleKind.Waffle: audio?.WaffleExplodeAudio(); break;
@@ -56,9 +65,9 @@ public static class BoardSounds
         }
     }
 
-    private static void BoosterFired(BOOSTER_TYPE kind)
+    private void BoosterFired(BOOSTER_TYPE kind)
     {
-        var audio = AudioManager.instance;
+        var audio = Sound;
         switch (kind)
         {
             case BOOSTER_TYPE.SINGLE_BREAKER: audio?.SingleBoosterAudio(); break;
@@ -72,9 +81,9 @@ public static class BoardSounds
         }
     }
 
-    private static void BannerShown(BoardBanner banner)
+    private void BannerShown(BoardBanner banner)
     {
-        var audio = AudioManager.instance;
+        var audio = Sound;
         switch (banner)
         {
             case BoardBanner.Goals: audio?.PopupTargetAudio(); break;
@@ -86,9 +95,9 @@ public static class BoardSounds
         }
     }
 
-    private static void LevelEnded(LevelOutcome outcome)
+    private void LevelEnded(LevelOutcome outcome)
     {
-        if (outcome.Won) AudioManager.instance?.PopupWinAudio();
-        else AudioManager.instance?.PopupLoseAudio();
+        if (outcome.Won) Sound?.PopupWinAudio();
+        else Sound?.PopupLoseAudio();
     }
 }

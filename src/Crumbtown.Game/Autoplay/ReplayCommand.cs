@@ -173,7 +173,7 @@ public static class ReplayCommand
             if (OffTheBoard(actions, loader) is { } offBoard) return CommandResult.Fail(offBoard, UsageExitCode);
 
             if (request.Stock is { } stock)
-                foreach (var (_, kind) in ReplayBooster.Stocks) Crumbtown.Game.PlayUI.Booster.SaveStock(kind, stock);
+                foreach (var (_, kind) in ReplayBooster.Stocks) Crumbtown.Game.PlayUI.Booster.SaveStock(session.Host.Game().Progress, kind, stock);
             if (session.Host.Game().Settings is { } settings) BeginBoosters.Choose(settings, begin);
 
             List<string> popups;
@@ -207,7 +207,7 @@ public static class ReplayCommand
             snapshot.Add(new("stars", session.Board.star));
             snapshot.Add(new("popups", popups.Cast<object?>().ToList()));
             snapshot.Add(new("boosters", ReplayBooster.Stocks
-                .Select(e => new KeyValuePair<string, object?>(e.Name, Crumbtown.Game.PlayUI.Booster.Stock(e.Kind))).ToList()));
+                .Select(e => new KeyValuePair<string, object?>(e.Name, Crumbtown.Game.PlayUI.Booster.Stock(session.Host.Game().Progress, e.Kind))).ToList()));
             snapshot.Add(new("coins", session.Host.Game().Progress?.playerCoin ?? 0));
             return new CommandResult(0, Engine.Json.JsonWriter.Write(snapshot));
         }

@@ -125,7 +125,7 @@ public static class StatusCommand
             new("lifeRecoverySeconds", (int)f.Recovery),
             new("secondsToNextLife", f.ToNextLife),
             new("boosters", ReplayBooster.Stocks
-                .Select(e => new KeyValuePair<string, object?>(e.Name, PlayUI.Booster.Stock(e.Kind))).ToList()),
+                .Select(e => new KeyValuePair<string, object?>(e.Name, PlayUI.Booster.Stock(data, e.Kind))).ToList()),
             new("daily", new List<KeyValuePair<string, object?>>
             {
                 new("available", f.Daily.AvailableReward),
@@ -163,7 +163,7 @@ public static class StatusCommand
             : $"daily reward  {claimed}, the next in {DailyRewardClock.Clock(TimeSpan.FromSeconds(f.ToDaily ?? 0))}");
         text.AppendLine(f.FreeReady ? "lucky spin    free turn ready" : $"lucky spin    free turn in {FortuneWheelClock.Countdown(f.SpinLeft)}");
         text.AppendLine(c, $"ads           {f.AdsShown} shown, {f.AdsRewarded} rewarded");
-        text.Append("boosters      ").Append(string.Join(", ", ReplayBooster.Stocks.Select(e => $"{e.Name} {PlayUI.Booster.Stock(e.Kind)}")));
+        text.Append("boosters      ").Append(string.Join(", ", ReplayBooster.Stocks.Select(e => $"{e.Name} {PlayUI.Booster.Stock(data, e.Kind)}")));
         return text.ToString();
     }
 }

@@ -9,8 +9,6 @@ namespace Crumbtown.Game.Level;
 /// </summary>
 public sealed partial class Configure : SingletonComponent<Configure>
 {
-    public static Configure? instance => Current;
-
     // Animation times (seconds).
     public float swapTime;
     public float destroyTime;

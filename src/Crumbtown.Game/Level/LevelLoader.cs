@@ -13,8 +13,6 @@ namespace Crumbtown.Game.Level;
 /// </summary>
 public sealed partial class LevelLoader : SingletonComponent<LevelLoader>
 {
-    public static LevelLoader? instance => Current;
-
     /// <summary>The level played when the play scene opens without a chosen one.</summary>
     public const int DebugLevel = 999;
 

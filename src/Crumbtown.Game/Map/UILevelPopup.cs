@@ -171,7 +171,7 @@ public sealed class UILevelPopup : Component, IBeginBoosterChooser
             return;
         }
         SetAvailable(slot, true);
-        int stock = Booster.Stock(SlotKinds[slot - 1]);
+        int stock = Booster.Stock(Host.Game().Progress, SlotKinds[slot - 1]);
         if (number != null)
         {
             number.Text = Math.Max(stock, 0).ToString(CultureInfo.InvariantCulture);
@@ -193,7 +193,7 @@ public sealed class UILevelPopup : Component, IBeginBoosterChooser
         if (PlayUI.HelpSteps.MapLevels.Contains(Host.Game().Levels?.level ?? 0) && Host.Game().Tutorial is { step: 1 } help)
             help.SelfDisactive();
         ButtonClickAudio();
-        if (Booster.Stock(SlotKinds[booster - 1]) < 1)
+        if (Booster.Stock(Host.Game().Progress, SlotKinds[booster - 1]) < 1)
         {
             var opener = Purchase(booster);
             if (opener != null && Host.Scenes.Find(PlayUiTemplates.NameOf(opener.popupPrefab ?? "") + "(Clone)") == null) opener.OpenPopup();

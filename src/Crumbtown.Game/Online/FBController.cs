@@ -15,8 +15,6 @@ namespace Crumbtown.Game.Online;
 /// </summary>
 public sealed class FBController : SingletonComponent<FBController>
 {
-    public static FBController? instance => Current;
-
     public const string ObjectName = "FBController";
 
     /// <summary>Game seconds the player has to finish the login in the browser.</summary>

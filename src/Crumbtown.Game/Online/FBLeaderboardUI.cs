@@ -16,9 +16,6 @@ namespace Crumbtown.Game.Online;
 /// </summary>
 public sealed class FBLeaderboardUI : SingletonComponent<FBLeaderboardUI>
 {
-    /// <summary>The panel of the open level popup; a second one removes its own object.</summary>
-    public static FBLeaderboardUI? instance => Current;
-
     // it belongs to the level popup and goes with it
     protected override bool SurvivesScenes => false;
 

@@ -23,8 +23,6 @@ namespace Crumbtown.Game.Online;
 /// </summary>
 public sealed class WWWServer : SingletonComponent<WWWServer>
 {
-    public static WWWServer? instance => Current;
-
     public const string ObjectName = "WWWServer";
 
     /// <summary>Game seconds a request may take before the routine stops waiting for it.</summary>

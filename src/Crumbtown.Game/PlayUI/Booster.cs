@@ -4,6 +4,7 @@ using Crumbtown.Game.Audio;
 using Crumbtown.Game.Level;
 using Crumbtown.Game.Navigation;
 using Crumbtown.Game.Progress;
+using Crumbtown.Game.Scenes;
 
 using Crumbtown.Game.Board;
 
@@ -18,9 +19,6 @@ using Board = Crumbtown.Game.Board.Board;
 /// </summary>
 public sealed class Booster : Component
 {
-    /// <summary>The one booster bar of the play scene.</summary>
-    public static Booster? instance => GameHost.Current?.Singletons.Get<Booster>();
-
     public Board? board;
 
     public SceneObject? singleBooster, rowBooster, columnBooster, rainbowBooster, ovenBooster;
@@ -66,7 +64,7 @@ public sealed class Booster : Component
         if (Host.Singletons.Get<Booster>() == this) Host.Singletons.Remove<Booster>();
     }
 
-    protected override void Start() => ShowButtons(LevelLoader.instance?.level ?? 0);
+    protected override void Start() => ShowButtons(Host.Game().Levels?.level ?? 0);
 
     /// <summary>Shows the buttons a level has, unarmed, with their stocks.</summary>
     public void ShowButtons(int level)
@@ -96,11 +94,11 @@ public sealed class Booster : Component
         if (b.Boosters.booster != BOOSTER_TYPE.NONE && b.Boosters.booster != kind) return;
         if (b.levelEnded || Button(kind) is not { ActiveInHierarchy: true }) return;
 
-        AudioManager.instance?.ButtonClickAudio();
+        Host.Game().Sound?.ButtonClickAudio();
         b.Boosters.BoosterTapped(kind);
         // the level that introduces this booster walks the player through it
         if (b.loader.level == FirstLevel(kind)) b.tutorial.BoosterTapped(kind);
-        if (Stock(kind) <= 0)
+        if (Stock(Host.Game().Progress, kind) <= 0)
         {
             ShowPopup(kind);
             return;
@@ -146,10 +144,10 @@ public sealed class Booster : Component
     }
 
     /// <summary>Takes one from a kind's stock, when it has one.</summary>
-    public static void Spend(BOOSTER_TYPE kind)
+    public static void Spend(GameData? data, BOOSTER_TYPE kind)
     {
-        int stock = Stock(kind);
-        if (stock > 0) SaveStock(kind, stock - 1);
+        int stock = Stock(data, kind);
+        if (stock > 0) SaveStock(data, kind, stock - 1);
     }
 
     /// <summary>Writes the kind's stock on its button.</summary>
@@ -157,7 +155,7 @@ public sealed class Booster : Component
     {
         var text = Amount(kind);
         if (text == null) return;
-        int stock = Stock(kind);
+        int stock = Stock(Host.Game().Progress, kind);
         // an empty stock shows the plus of the purchase
         text.Text = stock > 0 ? stock.ToString(System.Globalization.CultureInfo.InvariantCulture) : "+";
     }
@@ -165,9 +163,8 @@ public sealed class Booster : Component
     // ---- stocks ----
 
     /// <summary>The stock of a kind in the saved progress (0 without one).</summary>
-    public static int Stock(BOOSTER_TYPE kind)
+    public static int Stock(GameData? data, BOOSTER_TYPE kind)
     {
-        var data = GameData.instance;
         if (data == null) return 0;
         return kind switch
         {
@@ -184,9 +181,8 @@ public sealed class Booster : Component
     }
 
     /// <summary>Stores a kind's stock at once (a negative number stores 0).</summary>
-    public static void SaveStock(BOOSTER_TYPE kind, int number)
+    public static void SaveStock(GameData? data, BOOSTER_TYPE kind, int number)
     {
-        var data = GameData.instance;
         if (data == null) return;
         number = Math.Max(0, number);
         switch (kind)
@@ -260,9 +256,7 @@ public sealed class Booster : Component
 }
 
 /// <summary>The boosters in the saved progress: what the board spends comes off the player's stock.</summary>
-public sealed class SavedBoosterStock : IBoosterStock
+public sealed class SavedBoosterStock(GameServices services) : IBoosterStock
 {
-    public static readonly SavedBoosterStock Instance = new();
-
-    public void Spend(BOOSTER_TYPE kind) => Booster.Spend(kind);
+    public void Spend(BOOSTER_TYPE kind) => Booster.Spend(services.Progress, kind);
 }

@@ -170,8 +170,8 @@ public sealed class UIBoosterPopup : Component, ICoinLabel
 
         data.SavePlayerCoin(data.playerCoin - price);
         Host.Game().Sound?.CoinPayAudio();
-        int stock = Booster.Stock(booster) + amount;
-        Booster.SaveStock(booster, stock);
+        int stock = Booster.Stock(Host.Game().Progress, booster) + amount;
+        Booster.SaveStock(Host.Game().Progress, booster, stock);
 
         if (InGame(booster))
         {

@@ -24,8 +24,6 @@ namespace Crumbtown.Game.Progress;
 /// </summary>
 public sealed class GameData : SingletonComponent<GameData>
 {
-    public static GameData? instance => Current;
-
     public int playerCoin;
     public int openedLevel = 1;
     public int singleBreaker;

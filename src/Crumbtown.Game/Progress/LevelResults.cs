@@ -1,6 +1,7 @@
 using Crumbtown.Engine.Diagnostics;
 using Crumbtown.Game.Board;
 using Crumbtown.Game.Level;
+using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.Progress;
 
@@ -10,24 +11,24 @@ namespace Crumbtown.Game.Progress;
 /// </summary>
 public static class LevelResults
 {
-    public static void Listen(BoardEvents events)
+    public static void Listen(BoardEvents events, GameServices services)
     {
         events.LevelEnded += outcome =>
         {
-            if (outcome.Won) Save(outcome, payBonus: true);
+            if (outcome.Won) Save(services, outcome, payBonus: true);
         };
-        events.LevelSkipped += outcome => Save(outcome, payBonus: false);
+        events.LevelSkipped += outcome => Save(services, outcome, payBonus: false);
     }
 
-    public static void Save(LevelOutcome outcome, bool payBonus)
+    public static void Save(GameServices services, LevelOutcome outcome, bool payBonus)
     {
-        var data = GameData.instance;
+        var data = services.Progress;
         if (data == null)
         {
             Log.Warning("No progress object in the scene: the level result is not saved.");
             return;
         }
-        var settings = Configure.instance
+        var settings = services.Settings
             ?? throw new InvalidOperationException("The level result needs the settings object in the scene.");
         data.SaveLevelStatistics(outcome.Level, outcome.Score, outcome.Stars);
         if (outcome.Level == data.openedLevel && data.openedLevel < settings.maxLevel)

@@ -81,7 +81,7 @@ public static class PlaySceneBuilder
         SceneBasics.Services(host);
         var camera = SceneBasics.MainCamera(host, CameraSize);
         SceneBasics.Background(host, BackgroundSprite);
-        var board = new SceneObject(host, Board.ObjectName).AddComponent(new Board(Configure.instance!, LevelLoader.instance!));
+        var board = new SceneObject(host, Board.ObjectName).AddComponent(new Board(host.Game().Settings!, host.Game().Levels!));
         // the board knows its level once it is awake (the test level when none was chosen)
         var level = host.Game().Levels!;
         camera.OrthographicSize = CameraSizeFor(level.column, level.row);
@@ -97,13 +97,13 @@ public static class PlaySceneBuilder
     {
         TemplateCatalogue.Register(host);
         EnsureSettings(host);
-        if (Progress.GameData.instance == null) new SceneObject(host, "GameData").AddComponent<Progress.GameData>();
+        if (host.Game().Progress == null) new SceneObject(host, "GameData").AddComponent<Progress.GameData>();
         var camera = SceneBasics.MainCamera(host, CameraSize);
-        var board = new SceneObject(host, Board.ObjectName).AddComponent(new Board(Configure.instance!, LevelLoader.instance!));
-        var level = LevelLoader.instance!;
+        var board = new SceneObject(host, Board.ObjectName).AddComponent(new Board(host.Game().Settings!, host.Game().Levels!));
+        var level = host.Game().Levels!;
         camera.OrthographicSize = CameraSizeFor(level.column, level.row);
-        board.SetBoosterStock(SavedBoosterStock.Instance);
-        Progress.LevelResults.Listen(board.Events);
+        board.SetBoosterStock(new SavedBoosterStock(host.Game()));
+        Progress.LevelResults.Listen(board.Events, host.Game());
     }
 
     /// <summary>
@@ -112,12 +112,12 @@ public static class PlaySceneBuilder
     /// </summary>
     private static void Present(GameHost host, Board board)
     {
-        board.SetBoosterStock(SavedBoosterStock.Instance);
+        board.SetBoosterStock(new SavedBoosterStock(host.Game()));
         var events = board.Events;
-        Progress.LevelResults.Listen(events);
+        Progress.LevelResults.Listen(events, host.Game());
         Online.ScorePosting.Listen(events, board);
         PlayInterface.Build(host, board);
-        Audio.BoardSounds.Listen(events);
+        Audio.BoardSounds.Listen(events, host.Game());
         Ads.AdPacing.Listen(events, board);
     }
 

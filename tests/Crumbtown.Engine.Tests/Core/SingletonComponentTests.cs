@@ -7,7 +7,7 @@ public class SingletonComponentTests
 {
     private sealed class Settings : SingletonComponent<Settings>
     {
-        public static Settings? instance => Current;
+        public static Settings? instance => GameHost.Current?.Singletons.Get<Settings>();
         public int created;
         public int updates;
         protected override void OnCreated() => created++;
@@ -16,7 +16,7 @@ public class SingletonComponentTests
 
     private sealed class Loader : SingletonComponent<Loader>
     {
-        public static Loader? instance => Current;
+        public static Loader? instance => GameHost.Current?.Singletons.Get<Loader>();
     }
 
     private static void RegisterScenes(HeadlessHost t)

@@ -107,8 +107,8 @@ public sealed class AdRun : IDisposable
             if (inLevel) _ = new SceneObject(h, Crumbtown.Game.Board.Board.ObjectName);
         });
         Test.Host.Scenes.Load(Scene);
-        Configure.instance!.scoreServerAddress = address ?? server?.Address ?? "http://127.0.0.1:9/";
-        LevelLoader.instance!.level = level;
+        TestServices.Settings!.scoreServerAddress = address ?? server?.Address ?? "http://127.0.0.1:9/";
+        TestServices.Levels!.level = level;
         Networks = Controller.UseNetworks();
         Test.Step();
     }
@@ -122,7 +122,7 @@ public sealed class AdRun : IDisposable
         get
         {
             Host.MakeCurrent();
-            return AdsController.Instance!;
+            return TestServices.Ads!;
         }
     }
     public AdNetworks Networks { get; }

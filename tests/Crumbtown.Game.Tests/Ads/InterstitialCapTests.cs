@@ -49,11 +49,11 @@ public sealed class InterstitialCapTests
     public void The_gap_and_the_ad_free_levels_are_settings()
     {
         using var run = new AdRun(level: 5);
-        Configure.instance!.adFreeLevels = 5;
+        TestServices.Settings!.adFreeLevels = 5;
         run.Controller.showinterAds();
         Assert.Null(run.Overlay);
-        Configure.instance.adFreeLevels = 0;
-        Configure.instance.interstitialGap = 10;
+        TestServices.Settings.adFreeLevels = 0;
+        TestServices.Settings.interstitialGap = 10;
         run.Controller.showinterAds();
         run.Overlay!.End(AdShowResult.Finished);
         run.Test.Advance(10.1f);
@@ -67,8 +67,8 @@ public sealed class InterstitialCapTests
     public void A_lost_level_covers_its_popup_with_an_interstitial_after_the_first_levels(int level, bool shown)
     {
         using var p = new TurnPlay(TurnBoards.Shape(BlueRun, targets: new[] { "2,3,5", "0", "0", "0" }, cookies: "1,1,1,1,0,1"));
-        AdsController.Instance!.UseNetworks();
-        LevelLoader.instance!.level = level;
+        TestServices.Ads!.UseNetworks();
+        TestServices.Levels!.level = level;
         p.Lay(BlueRun);
         p.Board.Arrange.Moves(0);
         p.Board.Turn.FindMatches();

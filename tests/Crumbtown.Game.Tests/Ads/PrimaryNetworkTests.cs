@@ -81,7 +81,7 @@ public sealed class PrimaryNetworkTests
     {
         var network = new FakeTransport();
         using var run = new AdRun(http: network);
-        Crumbtown.Game.Level.Configure.instance!.houseInterstitialPlacement = "no_such_placement";
+        TestServices.Settings!.houseInterstitialPlacement = "no_such_placement";
         for (int i = 0; i < 3; i++) network.Fail(i, new HttpResult(false, 0, "", "offline"));
         run.Test.Step(2);
         int initialised = run.Networks.secondary.Initializations;

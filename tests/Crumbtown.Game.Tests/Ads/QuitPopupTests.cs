@@ -48,9 +48,9 @@ public sealed class QuitPopupTests
     public void The_back_key_does_nothing_while_an_advert_shows()
     {
         using var run = new MapRun(3);
-        Crumbtown.Game.Level.LevelLoader.instance!.level = 10;
-        AdsController.Instance!.UseNetworks();
-        AdsController.Instance.showinterAds();
+        TestServices.Levels!.level = 10;
+        TestServices.Ads!.UseNetworks();
+        TestServices.Ads.showinterAds();
         Assert.NotNull(AdOverlay.Showing(run.Test.Host));
         run.Test.PressBack();
         run.Test.Step();

@@ -21,8 +21,8 @@ public sealed class RewardedVideoTests
         using var run = new AdRun(server);
         if (primary) await run.Settle();
         run.Host.MakeCurrent();
-        GameData.instance!.SavePlayerCoin(10);
-        int reward = Configure.instance!.watchVideoCoin;
+        TestServices.Progress!.SavePlayerCoin(10);
+        int reward = TestServices.Settings!.watchVideoCoin;
         double gameTime = run.Test.Time;
 
         run.Controller.ShowvideoRewardAds();
@@ -39,7 +39,7 @@ public sealed class RewardedVideoTests
         Assert.Null(run.Overlay);
         Assert.Equal(gameTime, run.Test.Time);
         run.Test.Advance(1f);
-        Assert.Equal(watched ? 10 + reward : 10, GameData.instance.playerCoin);
+        Assert.Equal(watched ? 10 + reward : 10, TestServices.Progress.playerCoin);
         Assert.Equal((1, watched ? 1 : 0), (AdCounters.Shown(run.Host.Prefs), AdCounters.Rewarded(run.Host.Prefs)));
         if (server != null)
         {
@@ -54,8 +54,8 @@ public sealed class RewardedVideoTests
     public void Two_presses_of_the_shop_video_within_a_second_start_one_video_and_the_reward_index_goes_back_to_0()
     {
         using var p = new TurnPlay(TurnBoards.Shape(BlueRun));
-        AdsController.Instance!.UseNetworks();
-        GameData.instance!.SavePlayerCoin(5);
+        TestServices.Ads!.UseNetworks();
+        TestServices.Progress!.SavePlayerCoin(5);
         ShopPopups.Open(ShopPopups.Opener(p.Test.Host.Scenes.Find("Canvas")!, play: true));
         p.Test.Advance(0.5f);
         var shop = p.Test.Host.Scenes.Find(ShopPopups.PlayName)!.GetComponent<ShopManager>()!;
@@ -70,13 +70,13 @@ public sealed class RewardedVideoTests
 
         p.Test.Advance(1.05f);
         shop.WatchVideoForCoinButtonClick();
-        Assert.Equal(1, AdsController.Instance.rewardIndex);
+        Assert.Equal(1, TestServices.Ads.rewardIndex);
         AdOverlay.Showing(p.Test.Host)!.End(AdShowResult.Finished);
-        int coins = 5 + Configure.instance!.watchVideoCoin;
-        Assert.Equal(coins, GameData.instance.playerCoin);
+        int coins = 5 + TestServices.Settings!.watchVideoCoin;
+        Assert.Equal(coins, TestServices.Progress.playerCoin);
         Assert.Equal(coins.ToString(), p.Test.Host.Scenes.Find(ShopPopups.PlayName)!.FindDeep("Coins")!.FindDeep("Amount")!.GetComponent<UIText>()!.Text);
         // a later reward, from anywhere else, belongs to the map
-        Assert.Equal(0, AdsController.Instance.rewardIndex);
+        Assert.Equal(0, TestServices.Ads.rewardIndex);
         Assert.Equal(2, AdCounters.Shown(p.Test.Host.Prefs));
     }
 

@@ -159,7 +159,7 @@ public sealed class AudioManagerTests : IDisposable
 
         Assert.True(second.IsDestroyed);
         Assert.False(first.IsDestroyed);
-        Assert.Same(first, AudioManager.instance);
+        Assert.Same(first, TestServices.Sound);
     }
 
     [Fact]

@@ -15,7 +15,7 @@ public sealed class BoardFixture : IDisposable
         CrumbtownGame.Install(Test.Host);
         Test.Host.Scenes.Register(CrumbtownGame.PlayScene, PlaySceneBuilder.BuildScene);
         PlaySceneBuilder.EnsureSettings(Test.Host);
-        Loader = LevelLoader.instance!;
+        Loader = TestServices.Levels!;
         LoadText(Loader, level.ToJson());
         Test.Host.Scenes.Load(CrumbtownGame.PlayScene);
         // fixture levels are numbered 1; the tutorial tests start it themselves

@@ -59,9 +59,9 @@ public class PlaySceneRequestTests
         test.Host.Scenes.Load(CrumbtownGame.PlayScene);
         test.Step();
 
-        Assert.Equal(999, LevelLoader.instance!.level);
+        Assert.Equal(999, TestServices.Levels!.level);
         var board = Board.Find(test.Host)!;
-        Assert.Equal(LevelLoader.instance.row * LevelLoader.instance.column, board.nodes.Count);
+        Assert.Equal(TestServices.Levels.row * TestServices.Levels.column, board.nodes.Count);
         Assert.NotEmpty(board.nodes);
     }
 
@@ -74,7 +74,7 @@ public class PlaySceneRequestTests
         test.Host.Scenes.Load(CrumbtownGame.PlayScene);
         test.Step();
 
-        Assert.Equal(1, LevelLoader.instance!.level);
+        Assert.Equal(1, TestServices.Levels!.level);
         Assert.NotEmpty(Board.Find(test.Host)!.nodes);
         Assert.Null(test.Host.Game().TakePlayRequest());
     }

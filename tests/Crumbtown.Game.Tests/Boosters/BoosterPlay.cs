@@ -14,13 +14,13 @@ internal sealed class BoosterPlay : IDisposable
     public BoosterPlay(int stock = 3, string[]? cages = null, params string[] picture)
     {
         Play = ComboBoards.Play(cages, picture);
-        foreach (var kind in Booster.InGameKinds) Booster.SaveStock(kind, stock);
+        foreach (var kind in Booster.InGameKinds) Booster.SaveStock(TestServices.Progress, kind, stock);
         Bar.ShowButtons(25);
     }
 
     public TurnPlay Play { get; }
     public Crumbtown.Game.Board.Board Board => Play.Board;
-    public Booster Bar => Booster.instance ?? throw new InvalidOperationException("The play scene has no booster bar.");
+    public Booster Bar => TestServices.BoosterBar ?? throw new InvalidOperationException("The play scene has no booster bar.");
 
     public Item Piece(int i, int j) => Play.Piece(i, j);
 

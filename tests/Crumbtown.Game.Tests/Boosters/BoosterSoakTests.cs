@@ -37,8 +37,8 @@ public class BoosterSoakTests
         using var session = BotSession.Open(seed, level.ToString(CultureInfo.InvariantCulture), out var error, withInterface: true);
         if (error != null) { faults.Enqueue($"level {level}: {error}"); return 0; }
         const int stock = 40;
-        foreach (var kind in Enum.GetValues<BOOSTER_TYPE>().Where(k => k != BOOSTER_TYPE.NONE)) Booster.SaveStock(kind, stock);
-        var settings = Crumbtown.Game.Level.Configure.instance!;
+        foreach (var kind in Enum.GetValues<BOOSTER_TYPE>().Where(k => k != BOOSTER_TYPE.NONE)) Booster.SaveStock(TestServices.Progress, kind, stock);
+        var settings = TestServices.Settings!;
         settings.beginFiveMoves = settings.beginRainbow = settings.beginBombBreaker = true;
         if (session.StartAttempt(seed) is { } start) { faults.Enqueue($"level {level} seed {seed}: {start}"); return 0; }
 
@@ -72,10 +72,10 @@ public class BoosterSoakTests
         }
 
         session.Host.MakeCurrent();
-        int left = kinds.Sum(Booster.Stock);
+        int left = kinds.Sum(k => Booster.Stock(TestServices.Progress, k));
         if (left != kinds.Length * stock - used)
             faults.Enqueue($"level {level} seed {seed}: {used} uses went off but the stocks fell by {kinds.Length * stock - left}");
-        var data = GameData.instance!;
+        var data = TestServices.Progress!;
         if (data.beginFiveMoves != stock - 1) faults.Enqueue($"level {level} seed {seed}: the moves start booster left {data.beginFiveMoves}");
         return used;
     }

@@ -53,7 +53,7 @@ public class BoosterTests
         p.Tap(0, 2);
         Assert.True(p.Play.RunUntil(() => piece.destroying || piece.IsDestroyed, 2f));
         p.Play.Settle();
-        Assert.Equal(2, Booster.Stock(BOOSTER_TYPE.COLUMN_BREAKER));
+        Assert.Equal(2, Booster.Stock(TestServices.Progress, BOOSTER_TYPE.COLUMN_BREAKER));
     }
 
     [Fact]
@@ -72,7 +72,7 @@ public class BoosterTests
         Assert.Equal(BOOSTER_TYPE.NONE, p.Board.Boosters.booster);
         Assert.False(p.Bar.rowActive.ActiveSelf);
         Assert.True(p.Bar.Interactable(BOOSTER_TYPE.COLUMN_BREAKER));
-        Assert.Equal(2, GameData.instance!.rowBreaker);
+        Assert.Equal(2, TestServices.Progress!.rowBreaker);
         Assert.Equal("2", p.Bar.rowAmount!.Text);
     }
 
@@ -80,7 +80,7 @@ public class BoosterTests
     public void An_empty_stock_opens_the_purchase_and_the_bought_booster_is_armed_at_once()
     {
         using var p = new BoosterPlay(stock: 0);
-        GameData.instance!.SavePlayerCoin(500);
+        TestServices.Progress!.SavePlayerCoin(500);
         p.Click(BOOSTER_TYPE.SINGLE_BREAKER);
         Assert.Equal(BOOSTER_TYPE.NONE, p.Board.Boosters.booster);
         Assert.Equal(GAME_STATE.OPENING_POPUP, p.Board.state);
@@ -89,15 +89,15 @@ public class BoosterTests
         Assert.NotNull(popup);
 
         popup.BuyButtonClick(2);
-        int amount = Configure.instance!.package2Amount;
-        Assert.Equal(amount, Booster.Stock(BOOSTER_TYPE.SINGLE_BREAKER));
+        int amount = TestServices.Settings!.package2Amount;
+        Assert.Equal(amount, Booster.Stock(TestServices.Progress, BOOSTER_TYPE.SINGLE_BREAKER));
         Assert.Equal(amount.ToString(System.Globalization.CultureInfo.InvariantCulture), p.Bar.singleAmount!.Text);
         Assert.Equal(BOOSTER_TYPE.SINGLE_BREAKER, p.Board.Boosters.booster);
         Assert.Equal(GAME_STATE.WAITING_USER_SWAP, p.Board.state);
         p.Play.Test.Advance(0.6f);
         p.Tap(3, 3);
         p.Play.Settle();
-        Assert.Equal(amount - 1, Booster.Stock(BOOSTER_TYPE.SINGLE_BREAKER));
+        Assert.Equal(amount - 1, Booster.Stock(TestServices.Progress, BOOSTER_TYPE.SINGLE_BREAKER));
     }
 
     [Fact]
@@ -147,7 +147,7 @@ public class BoosterTests
 
         Assert.Equal(Draw(expected), Draw(Hit(before)));
         Assert.False(before[(0, 0)].IsDestroyed);
-        Assert.Equal(stockAfter, Booster.Stock(kind));
+        Assert.Equal(stockAfter, Booster.Stock(TestServices.Progress, kind));
         Assert.Equal(stillArmed ? kind : BOOSTER_TYPE.NONE, b.Boosters.booster);
         Assert.Equal(stillArmed, b.IsSettled);
         if (stillArmed) p.Click(kind);
@@ -206,7 +206,7 @@ public class BoosterTests
         Assert.InRange(Hit(before).Count, 1, 3);
         Assert.True(p.Play.RunUntil(() => Hit(before).IsSupersetOf(blues) && b.Turn.destroyingItems == 0, 10f));
         Assert.Equal(Draw(blues), Draw(Hit(before)));
-        Assert.Equal(2, Booster.Stock(BOOSTER_TYPE.RAINBOW_BREAKER));
+        Assert.Equal(2, Booster.Stock(TestServices.Progress, BOOSTER_TYPE.RAINBOW_BREAKER));
     }
 
     [Fact]
@@ -221,7 +221,7 @@ public class BoosterTests
         Assert.Null(p.Board.Grid.GetNode(3, 3)!.cage);
         Assert.False(piece.IsDestroyed);
         Assert.Same(piece, p.Board.Grid.GetNode(3, 3)!.item);
-        Assert.Equal(2, Booster.Stock(BOOSTER_TYPE.SINGLE_BREAKER));
+        Assert.Equal(2, Booster.Stock(TestServices.Progress, BOOSTER_TYPE.SINGLE_BREAKER));
     }
 
     [Fact]
@@ -230,14 +230,14 @@ public class BoosterTests
         using var p = new BoosterPlay(stock: 1);
         p.Use(BOOSTER_TYPE.SINGLE_BREAKER, 3, 3);
         p.Play.Settle();
-        Assert.Equal(0, Booster.Stock(BOOSTER_TYPE.SINGLE_BREAKER));
+        Assert.Equal(0, Booster.Stock(TestServices.Progress, BOOSTER_TYPE.SINGLE_BREAKER));
         Assert.Equal("+", p.Bar.singleAmount!.Text);
         // armed by other means with nothing in stock, it still goes off once and leaves 0
         p.Bar.ActiveBooster(BOOSTER_TYPE.SINGLE_BREAKER);
         p.Tap(2, 2);
         p.Play.Settle();
-        Assert.Equal(0, Booster.Stock(BOOSTER_TYPE.SINGLE_BREAKER));
-        Booster.SaveStock(BOOSTER_TYPE.ROW_BREAKER, -4);
-        Assert.Equal(0, GameData.instance!.rowBreaker);
+        Assert.Equal(0, Booster.Stock(TestServices.Progress, BOOSTER_TYPE.SINGLE_BREAKER));
+        Booster.SaveStock(TestServices.Progress, BOOSTER_TYPE.ROW_BREAKER, -4);
+        Assert.Equal(0, TestServices.Progress!.rowBreaker);
     }
 }

@@ -25,7 +25,7 @@ public class OvenTests
         Assert.Null(b.Boosters.ovenTouchItem);
         Assert.False(Highlighted(b, 2, 2));
         Assert.Equal(Oven, b.Boosters.booster);
-        Assert.Equal(3, Booster.Stock(Oven));
+        Assert.Equal(3, Booster.Stock(TestServices.Progress, Oven));
     }
 
     [Fact]
@@ -53,7 +53,7 @@ public class OvenTests
         Assert.True(p.Play.RunUntil(() => yellow.IsDestroyed, 3f));
         Assert.Equal(score, b.score);
         p.Play.Settle();
-        Assert.Equal(2, Booster.Stock(Oven));
+        Assert.Equal(2, Booster.Stock(TestServices.Progress, Oven));
         Assert.Equal(BOOSTER_TYPE.NONE, b.Boosters.booster);
         Assert.Equal(moves, b.moveLeft);
         Assert.Null(b.Boosters.ovenTouchItem);
@@ -91,7 +91,7 @@ public class OvenTests
         p.Play.Settle();
         Assert.Same(a, b.Grid.GetNode(4, 5)!.item);
         Assert.Same(c, b.Grid.GetNode(1, 1)!.item);
-        Assert.Equal(2, Booster.Stock(Oven));
+        Assert.Equal(2, Booster.Stock(TestServices.Progress, Oven));
     }
 
     [Fact]
@@ -114,7 +114,7 @@ public class OvenTests
         p.Use(Oven, 0, 0);
         Assert.Same(other, b.Boosters.ovenTouchItem);
         Assert.Same(other, b.Grid.GetNode(0, 0)!.item);
-        Assert.Equal(3, Booster.Stock(Oven));
+        Assert.Equal(3, Booster.Stock(TestServices.Progress, Oven));
     }
 
     [Fact]

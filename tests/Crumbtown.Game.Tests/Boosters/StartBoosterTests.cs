@@ -23,11 +23,11 @@ public class StartBoosterTests
         });
         test.Host.Scenes.Register(CrumbtownGame.PlayScene, PlaySceneBuilder.BuildScene);
         PlaySceneBuilder.EnsureSettings(test.Host);
-        var settings = Configure.instance!;
+        var settings = TestServices.Settings!;
         settings.beginFiveMoves = chosen.Contains("moves");
         settings.beginRainbow = chosen.Contains("rainbow");
         settings.beginBombBreaker = chosen.Contains("bomb");
-        BoardFixture.LoadText(LevelLoader.instance!, level.ToJson());
+        BoardFixture.LoadText(TestServices.Levels!, level.ToJson());
         test.Host.Scenes.Load(CrumbtownGame.PlayScene);
         test.Step();
         return (test, Crumbtown.Game.Board.Board.Find(test.Host)!);
@@ -57,13 +57,13 @@ public class StartBoosterTests
             Assert.Equal(moves.ToString(System.Globalization.CultureInfo.InvariantCulture), b.UITop!.movesText!.Text);
             Assert.Equal(rainbows, Count(b, t => t == ITEM_TYPE.COOKIE_RAINBOW));
             Assert.Equal(bombs, Count(b, Item.IsBombBreaker));
-            var data = GameData.instance!;
+            var data = TestServices.Progress!;
             Assert.Equal(stocksAfter, $"{data.beginFiveMoves} {data.beginRainbow} {data.beginBombBreaker}");
             // the rainbow and bomb flags are taken; the moves flag waits for the notice after the goal popup
-            Assert.False(Configure.instance!.beginRainbow || Configure.instance.beginBombBreaker);
-            Assert.Equal(chosen.Contains("moves"), Configure.instance.beginFiveMoves);
+            Assert.False(TestServices.Settings!.beginRainbow || TestServices.Settings.beginBombBreaker);
+            Assert.Equal(chosen.Contains("moves"), TestServices.Settings.beginFiveMoves);
             test.RunUntil(() => b.state == GAME_STATE.WAITING_USER_SWAP, 10f);
-            Assert.False(Configure.instance.beginFiveMoves);
+            Assert.False(TestServices.Settings.beginFiveMoves);
         }
     }
 
@@ -78,8 +78,8 @@ public class StartBoosterTests
         {
             Assert.Equal(0, Count(b, t => t == ITEM_TYPE.COOKIE_RAINBOW));
             Assert.Equal(0, Count(b, Item.IsBombBreaker));
-            Assert.Equal(2, GameData.instance!.beginRainbow);
-            Assert.Equal(2, GameData.instance.beginBombBreaker);
+            Assert.Equal(2, TestServices.Progress!.beginRainbow);
+            Assert.Equal(2, TestServices.Progress.beginBombBreaker);
         }
     }
 }

@@ -158,7 +158,7 @@ public class HintSearchTests
     {
         using var p = new SwapPlay(OneRowMove);
         var b = p.Board;
-        float delay = Configure.instance!.hintDelay;
+        float delay = TestServices.Settings!.hintDelay;
         // no hint cycle of the level start running: only the failed swap starts one
         b.StopAllRoutines();
         b.Arrange.NoHintRunning();
@@ -191,7 +191,7 @@ public class HintSearchTests
         var b = p.Board;
         b.Hints.Hint();
         var hinted = b.hintItems.ToArray();
-        Assert.True(p.Test.RunUntil(() => hinted.Any(h => h.Object.LocalRotation.Z != 0), Configure.instance!.hintDelay + 1));
+        Assert.True(p.Test.RunUntil(() => hinted.Any(h => h.Object.LocalRotation.Z != 0), TestServices.Settings!.hintDelay + 1));
 
         p.Drag(3, 2, new Vector3(0, 0.5f, 0)); // the hinted move itself
         Assert.Empty(b.hintItems);

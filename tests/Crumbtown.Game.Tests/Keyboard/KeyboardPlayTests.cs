@@ -64,7 +64,7 @@ public class KeyboardPlayTests
     {
         using var session = BotSession.Open(1, "25", out var error, withInterface: true);
         Assert.Null(error);
-        foreach (var (_, kind) in ReplayBooster.Stocks) Crumbtown.Game.PlayUI.Booster.SaveStock(kind, 3);
+        foreach (var (_, kind) in ReplayBooster.Stocks) Crumbtown.Game.PlayUI.Booster.SaveStock(TestServices.Progress, kind, 3);
         Assert.Null(session.StartAttempt(1));
         var t = session.Test;
         var board = session.Board;

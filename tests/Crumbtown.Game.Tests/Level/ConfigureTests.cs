@@ -70,8 +70,8 @@ public sealed class ConfigureTests : IDisposable
         var second = Create();
 
         Assert.True(second.IsDestroyed);
-        Assert.Same(first, Configure.instance);
-        Assert.Equal(7, Configure.instance!.autoPopup);
+        Assert.Same(first, TestServices.Settings);
+        Assert.Equal(7, TestServices.Settings!.autoPopup);
     }
 
     [Fact]

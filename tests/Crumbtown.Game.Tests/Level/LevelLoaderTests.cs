@@ -496,7 +496,7 @@ public sealed class LevelLoaderTests : IDisposable
         var second = NewLoader(t);
 
         Assert.True(second.IsDestroyed);
-        Assert.Same(loader, LevelLoader.instance);
-        Assert.Equal(3, LevelLoader.instance!.level);
+        Assert.Same(loader, TestServices.Levels);
+        Assert.Equal(3, TestServices.Levels!.level);
     }
 }

@@ -32,7 +32,7 @@ internal sealed class LifeScene : IDisposable
         {
             SceneBasics.Services(h);
             PlaySceneBuilder.EnsureSettings(h);
-            var s = Configure.instance!;
+            var s = TestServices.Settings!;
             s.lifeRecoveryHour = 0;
             s.lifeRecoveryMinute = 30;
             s.lifeRecoverySecond = 0;
@@ -47,7 +47,7 @@ internal sealed class LifeScene : IDisposable
 
     public HeadlessHost Test { get; }
     public Life Bar { get; private set; } = null!;
-    public Configure Settings => Configure.instance!;
+    public Configure Settings => TestServices.Settings!;
     public string Shown => Bar.timerText!.Text;
 
     public static string Ago(double seconds) => Configure.DateToText(Now.AddSeconds(-seconds));

@@ -23,14 +23,14 @@ public class LifePopupTests
     public void A_refill_fills_every_missing_life_for_its_price(int coins, bool bought, int coinsAfter, int lives)
     {
         using var scene = new LifeScene(2, 900f, LifeScene.Ago(0));
-        GameData.instance!.SavePlayerCoin(coins);
+        TestServices.Progress!.SavePlayerCoin(coins);
         var popup = Open(scene);
         Assert.Equal("Life: 2/5", popup.lifeRemain!.Text);
         Assert.Equal(60, popup.cost);
 
         popup.RecoveryButtonClick();
         scene.Test.Advance(0.5f);
-        Assert.Equal(coinsAfter, GameData.instance.playerCoin);
+        Assert.Equal(coinsAfter, TestServices.Progress.playerCoin);
         Assert.Equal(lives, scene.Settings.life);
         Assert.Equal(bought, !popup.recoveryButton!.ActiveSelf);
         Assert.Equal(!bought, scene.Test.Host.Scenes.Find(ShopPopups.MapName) != null);
@@ -41,14 +41,14 @@ public class LifePopupTests
     public void The_price_is_that_of_the_lives_missing_when_the_refill_is_pressed()
     {
         using var scene = new LifeScene(2, 10f, LifeScene.Ago(0));
-        GameData.instance!.SavePlayerCoin(100);
+        TestServices.Progress!.SavePlayerCoin(100);
         var popup = Open(scene);
         Assert.Equal(60, popup.cost);
         // a life comes back while the popup is open
         scene.Test.Advance(11f);
         Assert.Equal(3, scene.Settings.life);
         popup.RecoveryButtonClick();
-        Assert.Equal(60, GameData.instance.playerCoin);
+        Assert.Equal(60, TestServices.Progress.playerCoin);
         Assert.Equal(5, scene.Settings.life);
     }
 }

@@ -19,7 +19,7 @@ public class LevelPopupTests
     {
         using var run = new MapRun(12, new Dictionary<int, int> { [7] = 2 });
         run.TapLevel(7);
-        var loader = LevelLoader.instance!;
+        var loader = TestServices.Levels!;
         Assert.Equal(7, loader.level);
         var popup = run.Popup(LevelPopup).GetComponent<UILevelPopup>()!;
         Assert.Equal("Level 7", popup.levelText!.Text);
@@ -42,7 +42,7 @@ public class LevelPopupTests
         run.TapLevel(6);
         run.Test.Advance(1);
         Assert.False(run.IsOpen(LevelPopup));
-        Assert.Equal(0, LevelLoader.instance!.level);
+        Assert.Equal(0, TestServices.Levels!.level);
         Assert.Equal(sounds, run.Test.Sounds.Count);
     }
 
@@ -56,11 +56,11 @@ public class LevelPopupTests
     {
         using var run = new MapRun(12, before: h =>
         {
-            Booster.SaveStock(UILevelPopup.SlotKinds[slot - 1], stock);
+            Booster.SaveStock(TestServices.Progress, UILevelPopup.SlotKinds[slot - 1], stock);
         });
         run.TapLevel(12);
         var popup = run.Popup(LevelPopup).GetComponent<UILevelPopup>()!;
-        var settings = Configure.instance!;
+        var settings = TestServices.Settings!;
         run.TapIn(LevelPopup, "Booster " + slot);
         run.Test.Advance(0.4f);
         string purchase = PlayUiTemplates.NameOf(PlayUiTemplates.BoosterPopup(UILevelPopup.SlotKinds[slot - 1])!) + "(Clone)";
@@ -88,7 +88,7 @@ public class LevelPopupTests
     {
         using var run = new MapRun(30, settings: c => (c.beginFiveMoves, c.beginRainbow, c.beginBombBreaker) = (true, true, true));
         run.TapLevel(25);
-        var s = Configure.instance!;
+        var s = TestServices.Settings!;
         Assert.False(s.beginFiveMoves || s.beginRainbow || s.beginBombBreaker);
     }
 
@@ -101,20 +101,20 @@ public class LevelPopupTests
         run.Test.Advance(0.4f);
         run.TapIn("BeginBooster1Popup(Clone)", "Package 1/Buy Button");
         var popup = run.Popup(LevelPopup).GetComponent<UILevelPopup>()!;
-        int amount = Configure.instance!.package1Amount;
-        Assert.Equal(amount, Booster.Stock(BOOSTER_TYPE.BEGIN_FIVE_MOVES));
+        int amount = TestServices.Settings!.package1Amount;
+        Assert.Equal(amount, Booster.Stock(TestServices.Progress, BOOSTER_TYPE.BEGIN_FIVE_MOVES));
         Assert.Equal(amount.ToString(), popup.number1!.Text);
         Assert.False(popup.add1!.Object.ActiveSelf);
-        Assert.True(Configure.instance.beginFiveMoves);
+        Assert.True(TestServices.Settings.beginFiveMoves);
         Assert.True(popup.tick1!.Object.ActiveSelf);
-        Assert.Equal((500 - Configure.instance.beginFiveMovesCost1).ToString(), run.Map.coinText!.Text);
+        Assert.Equal((500 - TestServices.Settings.beginFiveMovesCost1).ToString(), run.Map.coinText!.Text);
     }
 
     [Fact]
     public void Play_with_no_life_left_opens_the_life_popup_and_stays_on_the_map()
     {
         using var run = new MapRun(3, before: StandInLifePopup);
-        Configure.instance!.life = 0;
+        TestServices.Settings!.life = 0;
         run.TapLevel(3);
         run.TapIn(LevelPopup, "Play Button");
         run.Test.Advance(2);
@@ -122,24 +122,24 @@ public class LevelPopupTests
         Assert.Null(run.Test.Host.Scenes.Find("TransitionCanvas"));
         Assert.True(run.IsOpen(MapScene.LifePopupName));
         Assert.True(run.IsOpen(LevelPopup));
-        Assert.Equal(0, Configure.instance.life);
+        Assert.Equal(0, TestServices.Settings.life);
     }
 
     [Fact]
     public void Play_spends_a_life_and_opens_the_play_scene_on_the_chosen_level()
     {
         using var run = new MapRun(12);
-        int lives = Configure.instance!.life;
+        int lives = TestServices.Settings!.life;
         run.TapLevel(8);
         run.TapIn(LevelPopup, "Play Button");
         run.TapIn(LevelPopup, "Play Button"); // a second tap while the fade runs changes nothing
         Assert.True(run.Test.RunUntil(() => run.Test.Host.Scenes.CurrentScene == CrumbtownGame.PlayScene, 3));
-        Assert.Equal(lives - 1, Configure.instance.life);
+        Assert.Equal(lives - 1, TestServices.Settings.life);
         run.Test.Step();
-        Assert.Equal(8, LevelLoader.instance!.level);
+        Assert.Equal(8, TestServices.Levels!.level);
         var board = Crumbtown.Game.Board.Board.Find(run.Test.Host)!;
         Assert.Null(board.BuildError);
-        Assert.Equal(LevelLoader.instance.moves, board.moveLeft);
+        Assert.Equal(TestServices.Levels.moves, board.moveLeft);
     }
 
     /// <summary>A level file that will not load: an error popup on the map, and the loader keeps its own level.</summary>
@@ -153,7 +153,7 @@ public class LevelPopupTests
         run.TapLevel(1);
         run.Map.levelPopup!.LastOpened!.GetComponent<Crumbtown.Game.Navigation.Popup>()!.Close();
         run.Test.Advance(0.6f);
-        var loader = LevelLoader.instance!;
+        var loader = TestServices.Levels!;
         int moves = loader.moves;
 
         if (fault == "missing") File.Delete(content.LevelFile(2));
@@ -175,13 +175,13 @@ public class LevelPopupTests
     public void The_automatic_popup_opens_a_level_on_the_map_and_is_used_up(int autoPopup, bool opens)
     {
         using var run = new MapRun(100, settings: c => c.autoPopup = autoPopup);
-        Assert.Equal(100, Configure.instance!.maxLevel);
+        Assert.Equal(100, TestServices.Settings!.maxLevel);
         run.Test.Advance(0.3f);
         Assert.False(run.IsOpen(LevelPopup));
         run.Test.Advance(1.5f);
         Assert.Equal(opens, run.IsOpen(LevelPopup));
         if (opens) Assert.Equal("Level " + autoPopup, run.Popup(LevelPopup).GetComponent<UILevelPopup>()!.levelText!.Text);
-        Assert.Equal(0, Configure.instance.autoPopup);
+        Assert.Equal(0, TestServices.Settings.autoPopup);
     }
 
     /// <summary>The back key: the popup on top closes first; only the bare map asks whether to quit.</summary>

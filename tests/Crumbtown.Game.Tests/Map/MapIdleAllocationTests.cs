@@ -15,7 +15,7 @@ public class MapIdleAllocationTests
     {
         using var run = new MapRun(opened, before: host =>
         {
-            if (livesShort > 0) host.Prefs.SetInt(Configure.stringLife, Configure.instance!.maxLife - livesShort);
+            if (livesShort > 0) host.Prefs.SetInt(Configure.stringLife, TestServices.Settings!.maxLife - livesShort);
         });
         run.Test.Draw = true;
         // twenty seconds first: one-off work (caches growing, the runtime moving hot code to its optimised
@@ -37,6 +37,6 @@ public class MapIdleAllocationTests
         }, frames => frames <= most, frames => frames);
 
         Assert.InRange(allocating, 0, most);
-        Assert.Equal(livesShort > 0, Configure.instance!.life < Configure.instance.maxLife);
+        Assert.Equal(livesShort > 0, TestServices.Settings!.life < TestServices.Settings.maxLife);
     }
 }

@@ -18,25 +18,25 @@ public class MapLoopTests
     {
         using var run = new MapRun(1);
         var t = run.Test;
-        int lives = Configure.instance!.life;
+        int lives = TestServices.Settings!.life;
 
         run.TapLevel(1);
         run.TapIn(MapScene.LevelPopupName, "Play Button");
         t.RunUntil("the play scene opens", () => Board.Find(t.Host) is { state: GAME_STATE.WAITING_USER_SWAP }, 10);
-        Assert.Equal(lives - 1, Configure.instance.life);
+        Assert.Equal(lives - 1, TestServices.Settings.life);
         var board = Board.Find(t.Host)!;
-        Assert.Equal(1, LevelLoader.instance!.level);
+        Assert.Equal(1, TestServices.Levels!.level);
 
         // the last move, with the goals as good as met and the score at two stars, by a player done with the tutorial
         t.Host.Game().Tutorial?.SelfDisactive();
-        var loader = LevelLoader.instance;
+        var loader = TestServices.Levels;
         board.Arrange.GoalsLeft(0);
         board.Arrange.Moves(1);
         board.Arrange.Score(loader.score2Star);
         var move = new BotPlayer(7).Choose(board) ?? throw new InvalidOperationException("No move on level 1.");
         DragSwap(run, board, move);
         t.RunUntil("the win popup opens", () => t.Host.Scenes.Find("WinPopup(Clone)") != null, 30);
-        Assert.True(GameData.instance!.GetLevelStar(1) >= 2);
+        Assert.True(TestServices.Progress!.GetLevelStar(1) >= 2);
 
         var continueButton = t.Host.Scenes.Find("WinPopup(Clone)")!.FindDeep("Continue Button")!;
         t.RunUntil("the way on shows", () => continueButton.ActiveInHierarchy, 10);
@@ -50,13 +50,13 @@ public class MapLoopTests
         Assert.Same(one.starGoldSprite, one.star1!.Sprite);
         Assert.Same(one.starGoldSprite, one.star2!.Sprite);
         Assert.Equal(MAP_LEVEL_STATUS.CURRENT, two.status);
-        Assert.Equal(lives, Configure.instance.life); // the win gave the life back
+        Assert.Equal(lives, TestServices.Settings.life); // the win gave the life back
 
         t.RunUntil("level 2's popup opens by itself", () => t.Host.Scenes.Find(MapScene.LevelPopupName) != null, 2);
         t.Step();
         Assert.Equal("Level 2", t.Host.Scenes.Find(MapScene.LevelPopupName)!.GetComponent<UILevelPopup>()!.levelText!.Text);
-        Assert.Equal(2, LevelLoader.instance.level);
-        Assert.Equal(0, Configure.instance.autoPopup);
+        Assert.Equal(2, TestServices.Levels.level);
+        Assert.Equal(0, TestServices.Settings.autoPopup);
     }
 
     private static void DragSwap(MapRun run, Board board, BotMove move)

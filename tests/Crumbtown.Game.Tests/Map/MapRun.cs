@@ -22,10 +22,10 @@ public sealed class MapRun : IDisposable
         Test = new HeadlessHost(content: content, http: http);
         CrumbtownGame.Install(Test.Host);
         PlaySceneBuilder.EnsureSettings(Test.Host);
-        settings?.Invoke(Configure.instance!);
+        settings?.Invoke(TestServices.Settings!);
         var data = new SceneObject(Test.Host, "GameData").AddComponent(new GameData { openedLevel = opened, playerCoin = coins });
         foreach (var (level, won) in stars ?? new Dictionary<int, int>()) data.SaveLevelStatistics(level, 100 * won, won);
-        LevelLoader.instance!.level = played;
+        TestServices.Levels!.level = played;
         before?.Invoke(Test.Host);
         Test.Host.Scenes.Load(CrumbtownGame.MapScene);
         Test.Step();

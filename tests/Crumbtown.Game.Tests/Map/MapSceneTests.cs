@@ -14,7 +14,7 @@ public class MapSceneTests
         using var run = new MapRun();
         int shipped = Directory.EnumerateFiles(Path.Combine(run.Test.Host.Resources.Content.Root, "Levels"), "*.json")
             .Select(f => Path.GetFileNameWithoutExtension(f)).Count(n => int.TryParse(n, out int k) && k < LevelLoader.DebugLevel);
-        Assert.Equal(shipped, Configure.instance!.maxLevel);
+        Assert.Equal(shipped, TestServices.Settings!.maxLevel);
         var buttons = run.Map.levels!.Children.Where(c => c.GetComponent<UILevel>() != null).ToList();
         Assert.Equal(shipped + 1, buttons.Count);
         Assert.False(buttons[0].ActiveSelf);
@@ -77,7 +77,7 @@ public class MapSceneTests
     [Fact]
     public void The_last_level_opened_and_won_stays_current_and_shows_its_stars()
     {
-        int last = new MapRun().Let(r => Configure.instance!.maxLevel);
+        int last = new MapRun().Let(r => TestServices.Settings!.maxLevel);
         using var run = new MapRun(last, new Dictionary<int, int> { [last] = 2 });
         var button = run.Button(last);
         Assert.Equal(MAP_LEVEL_STATUS.CURRENT, button.status);
@@ -89,7 +89,7 @@ public class MapSceneTests
     public void Progress_saved_beyond_the_last_button_makes_the_last_button_current()
     {
         using var run = new MapRun(500);
-        int last = Configure.instance!.maxLevel;
+        int last = TestServices.Settings!.maxLevel;
         Assert.Equal(MAP_LEVEL_STATUS.CURRENT, run.Button(last).status);
         Assert.Equal($"0/{last * 3}", run.Map.starText!.Text);
     }
@@ -125,7 +125,7 @@ public class MapSceneTests
     {
         using var run = new MapRun(coins: 40);
         Assert.Equal("40", run.Map.coinText!.Text);
-        GameData.instance!.SavePlayerCoin(125);
+        TestServices.Progress!.SavePlayerCoin(125);
         CoinLabels.RefreshAll(run.Test.Host);
         Assert.Equal("125", run.Map.coinText.Text);
     }
@@ -186,7 +186,7 @@ public class ShippedLevelTests
     {
         using var content = new TempContent(null);
         using var run = new MapRun(2, content: content.Store);
-        Assert.Equal(3, Configure.instance!.maxLevel);
+        Assert.Equal(3, TestServices.Settings!.maxLevel);
         Assert.Equal(4, run.Map.levels!.Children.Count(c => c.GetComponent<UILevel>() != null));
     }
 }

@@ -94,7 +94,7 @@ public class MapScrollTests
         run.Test.Advance(1);
         Assert.True(run.Offset > start + 300);
         Assert.False(run.IsOpen(MapScene.LevelPopupName));
-        Assert.Equal(0, Crumbtown.Game.Level.LevelLoader.instance!.level);
+        Assert.Equal(0, TestServices.Levels!.level);
     }
 
     [Fact]

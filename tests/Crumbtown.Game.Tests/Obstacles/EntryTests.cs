@@ -96,7 +96,7 @@ public class EntryTests
         {
             using var p = new TurnPlay(TurnBoards.Shape(new[] { "? ? ? ?", "? ? ? ?", "? ? ? ?" },
                 targets: new[] { "5,30,4", "0", "0", "0" }), seed);
-            var l = Crumbtown.Game.Level.LevelLoader.instance!;
+            var l = TestServices.Levels!;
             l.collectibleMaxOnBoard = 12;
             l.collectibleGenerateMarkers.Clear();
             if (markers.Length > 0) l.collectibleGenerateMarkers.Add(int.Parse(markers));

@@ -78,7 +78,7 @@ public class GingerbreadTests
     public void A_man_under_a_pass_through_cell_below_chocolate_waits_and_does_not_escape()
     {
         using var p = new TurnPlay(TurnBoards.Shape(new[] { "? ?", ". ?", "? ?" }, new[] { "LL", "PL", "LL" }, Goal));
-        Gingerbread(LevelLoader.instance!);
+        Gingerbread(TestServices.Levels!);
         p.Lay("chocolate_1 b", ". g", "blue_gingerbread y");
         var g = p.Piece(2, 0);
 

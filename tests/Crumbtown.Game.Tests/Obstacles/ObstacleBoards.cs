@@ -31,7 +31,7 @@ internal static class ObstacleBoards
             Targets = targets ?? new[] { "2,10,1", "0", "0", "0" },
         };
         var p = new TurnPlay(board);
-        level?.Invoke(LevelLoader.instance!);
+        level?.Invoke(TestServices.Levels!);
         p.Lay(new[] { none }.Concat(rows).ToArray());
         p.Board.Arrange.Cascade(1);
         return p;

@@ -37,7 +37,7 @@ public sealed class LeaderboardRun : IDisposable
         {
             if (loggedIn) FBLoginStore.Write(h.Data, new StoredLogin(Token, Ana, "Ana"));
             if (rewardPaid) h.Prefs.SetInt(PreferenceKeys.first_time_fb_login, 1);
-            GameData.instance!.SaveLevelStatistics(3, 700, 2);
+            TestServices.Progress!.SaveLevelStatistics(3, 700, 2);
             FBController.Require(h, Network);
         });
     }
@@ -46,8 +46,8 @@ public sealed class LeaderboardRun : IDisposable
     public AnsweringScoreServer Scores { get; }
     public MapRun Map { get; }
     public GameHost Host => Map.Test.Host;
-    public FBController Controller => FBController.instance!;
-    public FBLeaderboardUI Panel => FBLeaderboardUI.instance!;
+    public FBController Controller => TestServices.SocialLogin!;
+    public FBLeaderboardUI Panel => TestServices.FriendsLeaderboard!;
 
     public IEnumerable<(string Name, string Score)> Rows =>
         Panel.fbTopPlayerUI.Where(r => r.Object.ActiveSelf).Select(r => (r.playerNameText!.Text, r.scoreText!.Text));
@@ -64,7 +64,7 @@ public sealed class LeaderboardRun : IDisposable
         Map.Test.Advance(1);
     }
 
-    public int Coins => GameData.instance!.playerCoin;
+    public int Coins => TestServices.Progress!.playerCoin;
 
     public void Dispose() => Map.Dispose();
 }

@@ -33,16 +33,16 @@ public sealed class SocialLoginEndToEndTests(SocialWorldFixture shared) : IClass
             settings: s => s.scoreServerAddress = world.Address,
             before: h =>
             {
-                GameData.instance!.SaveLevelStatistics(3, 700, 2);
+                TestServices.Progress!.SaveLevelStatistics(3, 700, 2);
                 FBController.Require(h, network);
             });
         run.TapLevel(3);
-        var panel = FBLeaderboardUI.instance!;
+        var panel = TestServices.FriendsLeaderboard!;
         Assert.True(panel.loginButton!.ActiveSelf);
         Assert.Equal("And get 100 coins", panel.getCoinText!.Text);
 
         run.TapIn(LevelPopup, "Login Button");
-        var controller = FBController.instance!;
+        var controller = TestServices.SocialLogin!;
         network.RunUntil(run.Test, "the leaderboard fills", () => panel.fbTopPlayerUI.All(r => r.Object.ActiveSelf) && !controller.LoggingIn);
         Assert.Null(browser.Visit!.Exception);
         Assert.Equal(1, browser.Opened);
@@ -61,7 +61,7 @@ public sealed class SocialLoginEndToEndTests(SocialWorldFixture shared) : IClass
         run.Test.Host.MakeCurrent(); // the await may have come back on another thread
 
         network.Advance(run.Test, 1);
-        Assert.Equal(120, GameData.instance!.playerCoin);
+        Assert.Equal(120, TestServices.Progress!.playerCoin);
         Assert.Equal(1, run.Test.Host.Prefs.GetInt(PreferenceKeys.first_time_fb_login));
 
         // the login is kept for the next run, for the user's eyes only, and no log line holds the token
@@ -77,13 +77,13 @@ public sealed class SocialLoginEndToEndTests(SocialWorldFixture shared) : IClass
         run.Test.Advance(1);
         controller.OnMapSceneStart();
         run.TapLevel(3);
-        panel = FBLeaderboardUI.instance!;
+        panel = TestServices.FriendsLeaderboard!;
         network.RunUntil(run.Test, "the leaderboard fills again", () => panel.fbTopPlayerUI.All(r => r.Object.ActiveSelf));
         Assert.Equal(3, controller.friends.Count);
         Assert.Equal(["1. Ben", "2. Ana", "3. Cid"], panel.fbTopPlayerUI.Select(r => r.playerNameText!.Text));
         Assert.False(panel.getCoinText!.Object.ActiveSelf);
         network.Advance(run.Test, 1);
-        Assert.Equal(120, GameData.instance!.playerCoin);
+        Assert.Equal(120, TestServices.Progress!.playerCoin);
     }
 
     [Fact]
@@ -98,10 +98,10 @@ public sealed class SocialLoginEndToEndTests(SocialWorldFixture shared) : IClass
             FBLoginStore.Write(h.Data, new StoredLogin("expired-or-made-up", ana.Id, "Eve"));
             FBController.Require(h, network);
         });
-        var controller = FBController.instance!;
+        var controller = TestServices.SocialLogin!;
         network.RunUntil(run.Test, "the server refuses the token", () => !controller.IsLoggedIn, maxFrames: 120);
         run.TapLevel(3);
-        Assert.True(FBLeaderboardUI.instance!.loginButton!.ActiveSelf);
+        Assert.True(TestServices.FriendsLeaderboard!.loginButton!.ActiveSelf);
         Assert.False(File.Exists(FBLoginStore.PathIn(run.Test.Host.Data)));
         Assert.Equal("", WWWServer.PlayerId(run.Test.Host));
     }

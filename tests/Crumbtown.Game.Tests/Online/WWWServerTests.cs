@@ -299,7 +299,7 @@ public sealed class WWWServerTests : IDisposable
 
         play.Board.LevelEnd.EndLevel(won: true);
         play.Step(3);
-        Assert.Null(WWWServer.instance);
+        Assert.Null(TestServices.ScoreClient);
         Assert.Empty(lines);
 
         WWWServer.SetPlayerId(play.Test.Host, "42");
@@ -307,7 +307,7 @@ public sealed class WWWServerTests : IDisposable
         play.Step(3);
         // the test host is offline: the post was sent, failed, and the game went on
         Assert.Equal(WWWServer.PostErrorMessage + "offline", Assert.Single(lines).Message);
-        Assert.Equal(300, Crumbtown.Game.Progress.GameData.instance!.GetLevelScore(1));
+        Assert.Equal(300, TestServices.Progress!.GetLevelScore(1));
     }
 
     [Fact]
@@ -326,7 +326,7 @@ public sealed class WWWServerTests : IDisposable
             var posts = lines.Where(l => l.Message.StartsWith(WWWServer.PostErrorMessage, StringComparison.Ordinal)).Select(l => l.Message);
             // the test host is offline: the post was sent, failed, and the skip went on to the map
             Assert.Equal(known ? [WWWServer.PostErrorMessage + "offline"] : [], posts);
-            Assert.Equal(250, Crumbtown.Game.Progress.GameData.instance!.GetLevelScore(1));
+            Assert.Equal(250, TestServices.Progress!.GetLevelScore(1));
         }
     }
 

@@ -85,14 +85,14 @@ public class BoardPopupTests
     public void A_long_goal_text_is_wrapped_to_the_popup()
     {
         using var s = Settled();
-        LevelLoader.instance!.targetText = "Clear 12 waffle layers, collect 20 red cookies and score 2200 points before the moves run out";
+        TestServices.Levels!.targetText = "Clear 12 waffle layers, collect 20 red cookies and score 2200 points before the moves run out";
         BoardDisplay.Find(s.Test.Host)!.targetPopup!.OpenPopup();
         var text = s.Test.Host.Scenes.Find("TargetPopup(Clone)")!.GetComponent<UITargetPopup>()!.targetText!;
 
         var lines = text.Text.Split('\n');
         Assert.True(lines.Length >= 2);
         Assert.All(lines, l => Assert.True(s.Test.Host.Drawing.Renderer.MeasureText(text.Font, l, text.FontSize).X <= text.Rect.Size.X, l));
-        Assert.Equal(LevelLoader.instance.targetText, string.Join(' ', lines));
+        Assert.Equal(TestServices.Levels.targetText, string.Join(' ', lines));
     }
 
     [Theory]
@@ -124,7 +124,7 @@ public class BoardPopupTests
         Assert.False(button.ActiveInHierarchy);
         s.Test.Advance(0.15f);
         Assert.True(button.ActiveInHierarchy);
-        var settings = Configure.instance!;
+        var settings = TestServices.Settings!;
         int bonus = stars switch { 1 => settings.bonus1Star, 2 => settings.bonus2Star, 3 => settings.bonus3Star, _ => 0 };
         Assert.Equal(bonus.ToString(), win.bonusText!.Text);
     }
@@ -139,7 +139,7 @@ public class BoardPopupTests
 
         s.Test.TapCanvas(ButtonPosition(s, "WinPopup(Clone)", "Continue Button"));
         s.Test.Advance(0.15f);
-        Assert.Equal(2, Configure.instance!.autoPopup);
+        Assert.Equal(2, TestServices.Settings!.autoPopup);
         Assert.True(Transition.IsRunningOn(s.Test.Host));
         s.Test.Advance(1.2f);
         Assert.Null(Board.Find(s.Test.Host));
@@ -161,8 +161,8 @@ public class BoardPopupTests
     {
         using var s = Settled();
         var ads = FakeAds.Install();
-        Configure.instance!.maxLife = 5;
-        Configure.instance.life = life;
+        TestServices.Settings!.maxLife = 5;
+        TestServices.Settings.life = life;
         s.Board.Arrange.Stars(3);
 
         BoardDisplay.Find(s.Test.Host)!.winPopup!.OpenPopup();
@@ -176,7 +176,7 @@ public class BoardPopupTests
         BoardDisplay.Find(s.Test.Host)!.winPopup!.OpenPopup();
         s.Test.Advance(5f);
         Assert.Equal(1, ads.interstitials);
-        Assert.Equal(after, Configure.instance.life);
+        Assert.Equal(after, TestServices.Settings.life);
     }
 
     private static Vector2 ButtonPosition(PlayScreen s, string? popup, string button)

@@ -22,9 +22,9 @@ public class BoosterPurchaseTests
     private static (TurnPlay Play, Booster Bar) WithBar(BOOSTER_TYPE kind, int stock, int coins)
     {
         var p = new TurnPlay(TurnBoards.Shape(BlueRun));
-        GameData.instance!.SavePlayerCoin(coins);
-        Booster.SaveStock(kind, stock);
-        var bar = Booster.instance!;
+        TestServices.Progress!.SavePlayerCoin(coins);
+        Booster.SaveStock(TestServices.Progress, kind, stock);
+        var bar = TestServices.BoosterBar!;
         bar.ShowButtons(30);
         if (UIBoosterPopup.InGame(kind))
         {
@@ -47,7 +47,7 @@ public class BoosterPurchaseTests
 
     private static int Price(BOOSTER_TYPE kind, int package)
     {
-        var (one, two) = UIBoosterPopup.Prices(kind, Configure.instance!);
+        var (one, two) = UIBoosterPopup.Prices(kind, TestServices.Settings!);
         return package == 1 ? one : package == 2 ? two : 0;
     }
 
@@ -73,8 +73,8 @@ public class BoosterPurchaseTests
         Popup(p, kind).BuyButtonClick(package);
         p.Test.Advance(0.6f);
 
-        Assert.Equal(stockAfter, Booster.Stock(kind));
-        Assert.Equal(bought ? coins - Price(kind, package) : coins, GameData.instance!.playerCoin);
+        Assert.Equal(stockAfter, Booster.Stock(TestServices.Progress, kind));
+        Assert.Equal(bought ? coins - Price(kind, package) : coins, TestServices.Progress!.playerCoin);
         Assert.Equal(bought, !IsOpen(p, Name(kind)));
         Assert.Equal(shortOfCoins, IsOpen(p, ShopPopups.PlayName));
         Assert.Equal(bought ? 1 : 0, p.SoundCount("coinPay"));
@@ -94,7 +94,7 @@ public class BoosterPurchaseTests
 
         Assert.Equal(kind, p.Board.Boosters.booster);
         Assert.True(bar.Active(kind)!.ActiveSelf);
-        Assert.Equal(Configure.instance!.package2Amount.ToString(), bar.Amount(kind)!.Text);
+        Assert.Equal(TestServices.Settings!.package2Amount.ToString(), bar.Amount(kind)!.Text);
         Assert.Equal(GAME_STATE.WAITING_USER_SWAP, p.Board.state);
         Assert.False(IsOpen(p, Name(kind)));
     }
@@ -111,8 +111,8 @@ public class BoosterPurchaseTests
         p.Test.TapCanvas(at);
         p.Test.Advance(1.2f);
 
-        Assert.Equal(Configure.instance!.package1Amount, Booster.Stock(BOOSTER_TYPE.COLUMN_BREAKER));
-        Assert.Equal(1000 - Price(BOOSTER_TYPE.COLUMN_BREAKER, 1), GameData.instance!.playerCoin);
+        Assert.Equal(TestServices.Settings!.package1Amount, Booster.Stock(TestServices.Progress, BOOSTER_TYPE.COLUMN_BREAKER));
+        Assert.Equal(1000 - Price(BOOSTER_TYPE.COLUMN_BREAKER, 1), TestServices.Progress!.playerCoin);
     }
 
     [Fact]
@@ -130,7 +130,7 @@ public class BoosterPurchaseTests
         Tap(p, Name(kind), "Package 2/Buy Button");
         p.Test.Advance(0.5f);
         Assert.True(IsOpen(p, ShopPopups.PlayName));
-        Assert.Equal(0, Booster.Stock(kind));
+        Assert.Equal(0, Booster.Stock(TestServices.Progress, kind));
     }
 
     private static Crumbtown.Engine.Core.Color Colors(bool affordable) => affordable ? Crumbtown.Engine.Core.Color.White : PopupParts.ShortOfCoins;

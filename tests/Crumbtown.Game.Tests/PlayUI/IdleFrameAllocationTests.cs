@@ -23,7 +23,7 @@ public class IdleFrameAllocationTests
         var board = session.Board;
         if (!hint)
         {
-            Configure.instance!.showHint = false;
+            TestServices.Settings!.showHint = false;
             board.Hints.HideHint();
         }
         session.Test.Draw = true;

@@ -20,8 +20,8 @@ public sealed class PlayScreen : IDisposable
         CrumbtownGame.Install(Test.Host);
         Test.Host.Scenes.Register(CrumbtownGame.PlayScene, PlaySceneBuilder.BuildScene);
         PlaySceneBuilder.EnsureSettings(Test.Host);
-        settings?.Invoke(Configure.instance!);
-        BoardFixture.LoadText(LevelLoader.instance!, (level ?? BoardLevel.Full(6, 6)).ToJson());
+        settings?.Invoke(TestServices.Settings!);
+        BoardFixture.LoadText(TestServices.Levels!, (level ?? BoardLevel.Full(6, 6)).ToJson());
         Test.Host.Scenes.Load(CrumbtownGame.PlayScene);
         // fixture levels are numbered 1; the tutorial tests start it themselves
         Board.Find(Test.Host)!.PlayWithoutTutorial(true);

@@ -21,13 +21,13 @@ public class PopupChoiceTests
     [InlineData(40)]
     public void Keeping_on_with_exactly_the_price_leaves_no_coins_five_moves_and_play_going_on(int levelMoves)
     {
-        int price = Configure.instance?.keepPlayingCost ?? 60;
+        int price = TestServices.Settings?.keepPlayingCost ?? 60;
         using var p = Lost(coins: price, levelMoves);
 
         Tap(p, Lose, "Keep Button");
         p.Test.Advance(0.6f);
 
-        Assert.Equal(0, GameData.instance!.playerCoin);
+        Assert.Equal(0, TestServices.Progress!.playerCoin);
         Assert.Equal(5, p.Board.moveLeft);
         Assert.Equal("5", p.Board.UITop!.movesText!.Text);
         Assert.False(IsOpen(p, Lose));
@@ -52,7 +52,7 @@ public class PopupChoiceTests
         p.Test.Step();
         Tap(p, Lose, "Keep Button");
         p.Lay("b b o b", "o p y p", "p y p o", "o p o p");
-        p.Test.Advance(Configure.instance!.hintDelay + 1f);
+        p.Test.Advance(TestServices.Settings!.hintDelay + 1f);
         // a hint on the pieces laid since, not what was left of the last one
         Assert.NotEmpty(p.Board.hintItems);
         Assert.All(p.Board.hintItems, item => Assert.False(item.IsDestroyed));
@@ -63,7 +63,7 @@ public class PopupChoiceTests
     [InlineData("Skip Button")]
     public void A_paid_choice_short_of_coins_opens_the_shop_and_spends_nothing(string button)
     {
-        var settings = Configure.instance ?? new Configure();
+        var settings = TestServices.Settings ?? new Configure();
         int price = button == "Keep Button" ? settings.keepPlayingCost : settings.skipLevelCost;
         using var p = Lost(coins: price - 1);
 
@@ -72,11 +72,11 @@ public class PopupChoiceTests
 
         Assert.True(IsOpen(p, ShopPopups.PlayName));
         Assert.True(IsOpen(p, Lose));
-        Assert.Equal(price - 1, GameData.instance!.playerCoin);
+        Assert.Equal(price - 1, TestServices.Progress!.playerCoin);
         Assert.Equal(0, p.Board.moveLeft);
-        Assert.Empty(GameData.instance.levelStatistics);
-        Assert.Equal(1, GameData.instance.openedLevel);
-        Assert.Equal(0, Configure.instance!.autoPopup);
+        Assert.Empty(TestServices.Progress.levelStatistics);
+        Assert.Equal(1, TestServices.Progress.openedLevel);
+        Assert.Equal(0, TestServices.Settings!.autoPopup);
         Assert.False(Transition.IsRunningOn(p.Test.Host));
         // the short choice looks it
         var look = p.Test.Host.Scenes.Find(Lose)!.FindDeep(button)!.GetComponent<UIImage>()!.Color;
@@ -102,9 +102,9 @@ public class PopupChoiceTests
         Tap(p, Lose, button);
         Tap(p, Lose, button);
 
-        var data = GameData.instance!;
+        var data = TestServices.Progress!;
         Assert.Equal(coinsAfter, data.playerCoin);
-        Assert.Equal(autoPopup, Configure.instance!.autoPopup);
+        Assert.Equal(autoPopup, TestServices.Settings!.autoPopup);
         Assert.Equal(passed ? 2 : 1, data.openedLevel);
         Assert.Equal(passed ? score : 0, data.GetLevelScore(1));
         Assert.Equal(passed ? 2 : 0, data.GetLevelStar(1));

@@ -34,7 +34,7 @@ internal sealed class FakeAds : IAdService
     public static FakeAds Install()
     {
         var fake = new FakeAds();
-        AdsController.Instance!.service = fake;
+        TestServices.Ads!.service = fake;
         return fake;
     }
 }
@@ -51,7 +51,7 @@ internal static class PopupPlay
     {
         var p = new TurnPlay(TurnBoards.Shape(BlueRun, targets: targets ?? new[] { "2,3,5", "0", "0", "0" }, cookies: NoRed, moves: levelMoves),
             hints: hints);
-        GameData.instance!.SavePlayerCoin(coins);
+        TestServices.Progress!.SavePlayerCoin(coins);
         p.Lay(BlueRun);
         p.Board.Arrange.Moves(0);
         p.Board.Turn.FindMatches();

@@ -60,8 +60,8 @@ public class SettingsTests
         // a replay: the map offers the same level's popup by itself, and the request is used up
         p.Test.Advance(1f);
         Assert.Equal(offersTheLevel, IsOpen(p, Crumbtown.Game.Map.MapScene.LevelPopupName));
-        if (offersTheLevel) Assert.Equal(1, LevelLoader.instance!.level);
-        Assert.Equal(0, Configure.instance!.autoPopup);
+        if (offersTheLevel) Assert.Equal(1, TestServices.Levels!.level);
+        Assert.Equal(0, TestServices.Settings!.autoPopup);
     }
 
     [Fact]

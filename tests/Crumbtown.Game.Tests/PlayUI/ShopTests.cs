@@ -34,7 +34,7 @@ public class ShopTests
         Tap(p, ShopPopups.PlayName, "Watch Button");
         Tap(p, ShopPopups.PlayName, "Watch Button");
         Assert.Equal(1, ads.videosStarted);
-        Assert.Equal(1, AdsController.Instance!.rewardIndex);
+        Assert.Equal(1, TestServices.Ads!.rewardIndex);
 
         p.Test.Advance(1f);
         Tap(p, ShopPopups.PlayName, "Watch Button");
@@ -47,9 +47,9 @@ public class ShopTests
         using var p = Lost(coins: 0);
         var ads = FakeAds.Install();
         var kind = Crumbtown.Game.Board.BOOSTER_TYPE.ROW_BREAKER;
-        int price = UIBoosterPopup.Prices(kind, Configure.instance!).Price1;
-        int reward = Configure.instance!.watchVideoCoin;
-        GameData.instance!.SavePlayerCoin(price - 1);
+        int price = UIBoosterPopup.Prices(kind, TestServices.Settings!).Price1;
+        int reward = TestServices.Settings!.watchVideoCoin;
+        TestServices.Progress!.SavePlayerCoin(price - 1);
         // over the lose popup, a purchase popup the player can not pay for opens the shop
         var opener = p.Test.Host.Scenes.Find("Canvas")!.AddComponent<PopupOpener>();
         opener.popupPrefab = PlayUiTemplates.BoosterPopup(kind);
@@ -60,10 +60,10 @@ public class ShopTests
         p.Test.Advance(0.5f);
         Tap(p, ShopPopups.PlayName, "Watch Button");
         // coins change while the video runs: the reward adds to what is owned when it is paid
-        GameData.instance.SavePlayerCoin(price - reward);
+        TestServices.Progress.SavePlayerCoin(price - reward);
         ads.FinishVideo();
 
-        Assert.Equal(price, GameData.instance.playerCoin);
+        Assert.Equal(price, TestServices.Progress.playerCoin);
         Assert.Equal(price.ToString(), Label(p, ShopPopups.PlayName));
         Assert.Equal(price.ToString(), Label(p, UILosePopup.InstanceName));
         Assert.Equal(price.ToString(), booster.coinText!.Text);
@@ -76,14 +76,14 @@ public class ShopTests
     public void Without_an_ad_network_the_offer_says_so_and_pays_nothing()
     {
         using var p = new TurnPlay(TurnBoards.Shape(BlueRun));
-        Assert.IsType<NoAds>(AdsController.Instance!.service);
-        GameData.instance!.SavePlayerCoin(7);
+        Assert.IsType<NoAds>(TestServices.Ads!.service);
+        TestServices.Progress!.SavePlayerCoin(7);
         OpenShop(p);
 
         Tap(p, ShopPopups.PlayName, "Watch Button");
         p.Test.Advance(1f);
 
-        Assert.Equal(7, GameData.instance.playerCoin);
+        Assert.Equal(7, TestServices.Progress.playerCoin);
         Assert.Equal("7", Label(p, ShopPopups.PlayName));
         var button = p.Test.Host.Scenes.Find(ShopPopups.PlayName)!.FindDeep("Watch Button")!;
         Assert.Equal(VideoOfferButton.NotReadyText, button.Find("Label")!.GetComponent<UIText>()!.Text);
@@ -94,11 +94,11 @@ public class ShopTests
     public void The_first_login_coins_are_added_and_shown()
     {
         using var p = new TurnPlay(TurnBoards.Shape(BlueRun));
-        GameData.instance!.SavePlayerCoin(5);
+        TestServices.Progress!.SavePlayerCoin(5);
         var shop = OpenShop(p);
         shop.FbLoginPlusCoin();
-        int expected = 5 + Configure.instance!.FBLoginCoin;
-        Assert.Equal(expected, GameData.instance.playerCoin);
+        int expected = 5 + TestServices.Settings!.FBLoginCoin;
+        Assert.Equal(expected, TestServices.Progress.playerCoin);
         Assert.Equal(expected.ToString(), Label(p, ShopPopups.PlayName));
     }
 

@@ -284,7 +284,7 @@ public sealed class GameDataTests : IDisposable
         var second = new SceneObject(run.Host.Host, "GameData").AddComponent(new GameData { playerCoin = 99 });
 
         Assert.True(second.IsDestroyed);
-        Assert.Same(first, GameData.instance);
+        Assert.Same(first, TestServices.Progress);
         Assert.Contains("\"player_coin\":10", run.Document());
     }
 

@@ -57,7 +57,7 @@ public class DailyRewardTests
         using var scene = Claimed(3, 30, coins: 100);
         var popup = scene.OpenDaily();
         // coins earned elsewhere while the popup is open are not lost by the claim
-        GameData.instance!.SavePlayerCoin(300);
+        TestServices.Progress!.SavePlayerCoin(300);
 
         popup.OnClaimClick();
 

@@ -61,7 +61,7 @@ public class FortuneWheelTests
         Assert.False(RewardPopups.IsFreeTurnReady(scene.Host));
 
         // with the prize spent down to the given coins again
-        GameData.instance!.SavePlayerCoin(coins);
+        TestServices.Progress!.SavePlayerCoin(coins);
         scene.Test.Step();
         Assert.Equal(paidOffered, wheel.PaidTurnButton.ActiveSelf);
         Assert.Equal(!paidOffered, wheel.NoTurnText!.Object.ActiveSelf);
@@ -144,7 +144,7 @@ public class FortuneWheelTests
         Assert.Equal(75, scene.Coins);
         Assert.Equal(sector, wheel.drawnSector);
         // the player earns coins elsewhere during the turn: the prize comes on top
-        GameData.instance!.SavePlayerCoin(1075);
+        TestServices.Progress!.SavePlayerCoin(1075);
         scene.Test.Advance(3.5f);
         Assert.Equal(1075 + wheel.Prizes[sector], scene.Coins);
         Assert.Equal(1, scene.SoundCount("coinPay"));

@@ -30,12 +30,12 @@ internal sealed class RewardScene : IDisposable
         host.Scenes.Register("Elsewhere", h => Ui.Canvas(h));
         host.Scenes.Load("Rewards");
         Test.Step();
-        if (dataDir == null || coins != 0) GameData.instance!.SavePlayerCoin(coins);
+        if (dataDir == null || coins != 0) TestServices.Progress!.SavePlayerCoin(coins);
     }
 
     public HeadlessHost Test { get; }
     public GameHost Host => Test.Host;
-    public int Coins => GameData.instance!.playerCoin;
+    public int Coins => TestServices.Progress!.playerCoin;
 
     public static string ClaimText(double hoursAgo) => DailyRewardClock.ToText(Now.AddHours(-hoursAgo));
 

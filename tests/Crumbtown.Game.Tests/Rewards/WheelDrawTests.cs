@@ -32,7 +32,7 @@ public class WheelDrawTests
         using var scene = new RewardScene(coins: 0, seed: 20261225, saveProgress: false,
             stored: p => p.SetString(PreferenceKeys.LastFreeTurnTimeTicks, FortuneWheelClock.ToText(RewardScene.Now)));
         var wheel = scene.OpenSpin();
-        var data = GameData.instance!;
+        var data = TestServices.Progress!;
         var counts = new int[FortuneWheelClock.SectorCount];
         const int turns = 1_200;
         for (int k = 0; k < turns; k++)

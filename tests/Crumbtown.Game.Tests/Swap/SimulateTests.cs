@@ -104,7 +104,7 @@ public class SimulateTests : IDisposable
 
         Assert.True(session.Won);
         session.Host.MakeCurrent();
-        var data = GameData.instance!;
+        var data = TestServices.Progress!;
         Assert.InRange(data.GetLevelStar(session.Loader.level), 1, 3);
         var folder = session.Host.Data.Path;
         Assert.False(Directory.Exists(folder) && Directory.EnumerateFiles(folder, Configure.game_data + "*").Any());

@@ -88,7 +88,7 @@ public class SwapInputTests
         {
             case "during a turn": b.Turn.FindMatches(); break;
             case "without moves": b.Arrange.Moves(0); break;
-            case "while the tutorial holds the touch": Configure.instance!.touchIsSwallowed = true; break;
+            case "while the tutorial holds the touch": TestServices.Settings!.touchIsSwallowed = true; break;
             case "outside the tutorial's swap": b.PlayWithoutTutorial(false); b.tutorial = tutorial; break;
         }
         var (i, j, offset) = refusal switch

@@ -17,7 +17,7 @@ internal sealed class SwapPlay : IDisposable
     public SwapPlay(BoardLevel level, int seed = 1, Action<Configure>? settings = null, bool waitForTurn = true)
     {
         m_fixture = new BoardFixture(level, seed);
-        settings?.Invoke(Configure.instance!);
+        settings?.Invoke(TestServices.Settings!);
         if (waitForTurn && !Test.RunUntil(() => Board.AcceptsInput(), 10f))
             throw new InvalidOperationException("The level never reached the player's turn.");
     }
@@ -44,7 +44,7 @@ internal sealed class SwapPlay : IDisposable
     public Vector3 Centre(int i, int j) => Board.Grid.GetNode(i, j)!.Object.TransformPoint(Board.Grid.NodeLocalPosition(i, j));
 
     /// <summary>Frames of the exchange animation, and one to spare.</summary>
-    public int SwapFrames => (int)Math.Ceiling(Configure.instance!.swapTime / HeadlessHost.FrameTime) + 1;
+    public int SwapFrames => (int)Math.Ceiling(TestServices.Settings!.swapTime / HeadlessHost.FrameTime) + 1;
 
     /// <summary>Presses on a cell's centre, moves the finger by an offset in one frame, and keeps it down.</summary>
     public void Drag(int i, int j, Vector3 offset)

@@ -36,7 +36,7 @@ public class LevelEndTests
         Assert.Equal(GAME_STATE.OPENING_POPUP, p.Board.state);
         Assert.Equal(1, p.SoundCount("UIPopupWin"));
         Assert.True(p.Board.Goals.IsLevelCompleted());
-        var data = GameData.instance!;
+        var data = TestServices.Progress!;
         Assert.Equal(p.Board.score, data.GetLevelScore(1));
         Assert.Equal(p.Board.star, data.GetLevelStar(1));
         Assert.Equal(2, data.openedLevel);
@@ -68,7 +68,7 @@ public class LevelEndTests
         Assert.Equal(new[] { "TargetPopup", "LosePopup" }, p.Popups);
         Assert.Equal(1, p.SoundCount("UIPopupLose"));
         Assert.Equal(GAME_STATE.OPENING_POPUP, p.Board.state);
-        var data = GameData.instance!;
+        var data = TestServices.Progress!;
         Assert.Empty(data.levelStatistics);
         Assert.Equal(1, data.openedLevel);
     }
@@ -105,7 +105,7 @@ public class LevelEndTests
         Assert.Equal(0, p.Board.Turn.destroyingItems);
         Assert.Equal(0, p.Board.Turn.droppingItems);
         Assert.Equal(GAME_STATE.OPENING_POPUP, p.Board.state);
-        Assert.Equal(p.Board.score, GameData.instance!.GetLevelScore(1));
+        Assert.Equal(p.Board.score, TestServices.Progress!.GetLevelScore(1));
     }
 
     [Fact]
@@ -132,7 +132,7 @@ public class LevelEndTests
     {
         // the fixture level's thresholds are 100, 200 and 300
         using var p = new TurnPlay(TurnBoards.Shape(new[] { "? ?" }));
-        var data = GameData.instance!;
+        var data = TestServices.Progress!;
         int before = data.playerCoin;
         p.Board.Arrange.Score(score);
 
@@ -152,9 +152,9 @@ public class LevelEndTests
     public void A_win_opens_the_next_level_only_from_the_highest_open_one(int level, int opened, int maxLevel, int expected)
     {
         using var p = new TurnPlay(TurnBoards.Shape(new[] { "? ?" }), settings: c => c.maxLevel = maxLevel);
-        var data = GameData.instance!;
+        var data = TestServices.Progress!;
         data.SaveOpendedLevel(opened);
-        LevelLoader.instance!.level = level;
+        TestServices.Levels!.level = level;
 
         p.Board.LevelEnd.EndLevel(won: true);
 
@@ -165,7 +165,7 @@ public class LevelEndTests
     public void Every_win_pays_the_bonus_again_and_keeps_the_best_result()
     {
         using var p = new TurnPlay(TurnBoards.Shape(new[] { "? ?" }));
-        var data = GameData.instance!;
+        var data = TestServices.Progress!;
         int before = data.playerCoin;
 
         p.Board.Arrange.Score(300);
@@ -214,7 +214,7 @@ public class LevelEndTests
 
         double took = p.Test.Time - start;
         Assert.Contains("WinPopup", p.Popups);
-        Assert.Equal(p.Board.score, GameData.instance!.GetLevelScore(1));
+        Assert.Equal(p.Board.score, TestServices.Progress!.GetLevelScore(1));
         // one star flight and a pause per move alone would take 7.5 s
         Assert.True(tap ? took < 5 : took < 30, $"the bonus play took {took:0.0} s");
     }

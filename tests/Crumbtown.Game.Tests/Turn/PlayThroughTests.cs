@@ -29,7 +29,7 @@ public class PlayThroughTests
         Assert.Equal(0, b.moveLeft);
         Assert.Equal(GAME_STATE.OPENING_POPUP, b.state);
         Assert.False(b.AcceptsInput());
-        var data = GameData.instance!;
+        var data = TestServices.Progress!;
         if (popups[^1] == "WinPopup")
         {
             Assert.Equal(0, b.target1Left);

@@ -53,7 +53,7 @@ public class SoakTests
         if (session.Won)
         {
             session.Host.MakeCurrent();
-            int stored = GameData.instance!.GetLevelScore(session.Loader.level);
+            int stored = TestServices.Progress!.GetLevelScore(session.Loader.level);
             if (stored != session.Board.score) Fault($"won with {session.Board.score} but {stored} stored");
         }
     }

@@ -84,7 +84,7 @@ internal static class TurnBoards
     /// <summary>The board as rows of piece kinds, for comparing a whole board at once.</summary>
     public static string[] Kinds(Board board)
     {
-        var l = LevelLoader.instance!;
+        var l = TestServices.Levels!;
         return Enumerable.Range(0, l.row)
             .Select(i => string.Join(" ", Enumerable.Range(0, l.column).Select(j => board.Grid.GetNode(i, j)?.item is { } piece ? WireNames.Of(piece.type) : ".")))
             .ToArray();
@@ -110,15 +110,15 @@ internal sealed class TurnPlay : IDisposable
     {
         m_fixture = new BoardFixture(level, seed);
         Test.EachFrame = NotePopups;
-        Configure.instance!.showHint = hints;
-        settings?.Invoke(Configure.instance);
+        TestServices.Settings!.showHint = hints;
+        settings?.Invoke(TestServices.Settings);
         if (!RunUntil(() => Board.state == GAME_STATE.WAITING_USER_SWAP, 5f))
             throw new InvalidOperationException("The level never reached the player's first turn.");
     }
 
     public HeadlessHost Test => m_fixture.Test;
     public Board Board => m_fixture.Board;
-    public Configure Settings => Configure.instance!;
+    public Configure Settings => TestServices.Settings!;
 
     /// <summary>Popups in the order they opened, by template name.</summary>
     public List<string> Popups { get; } = new();

@@ -23,7 +23,7 @@ internal sealed class TutorialPlay : IDisposable
         CrumbtownGame.Install(Test.Host);
         Test.Host.Scenes.Register(CrumbtownGame.PlayScene, PlaySceneBuilder.BuildScene);
         PlaySceneBuilder.EnsureSettings(Test.Host);
-        Configure.instance!.showHint = hints;
+        TestServices.Settings!.showHint = hints;
         new SceneObject(Test.Host, "GameData").AddComponent(new GameData
         {
             SavesToDisk = false,
@@ -41,7 +41,7 @@ internal sealed class TutorialPlay : IDisposable
     public HeadlessHost Test { get; }
     public Board Board { get; }
     public Help Help => Test.Host.Game().Tutorial!;
-    public LevelLoader Loader => LevelLoader.instance!;
+    public LevelLoader Loader => TestServices.Levels!;
 
     /// <summary>The name of the step on screen, or null when none is.</summary>
     public string? Shown => Help.visible && Help.current is { IsDestroyed: false, ActiveSelf: true } c ? c.Name : null;
@@ -81,7 +81,7 @@ internal sealed class TutorialPlay : IDisposable
     /// <summary>A tap on the booster bar's button of a kind, and time for its handler.</summary>
     public void TapBooster(BOOSTER_TYPE kind)
     {
-        var o = Booster.instance!.Button(kind)!;
+        var o = TestServices.BoosterBar!.Button(kind)!;
         Test.TapCanvas(new Vector2(o.Position.X, o.Position.Y));
         Test.Advance(0.15f);
     }
@@ -114,7 +114,7 @@ internal sealed class TutorialPlay : IDisposable
     }
 
     /// <summary>Runs until the board shakes a hint at the player; false when none comes in time.</summary>
-    public bool HintShows() => Test.RunUntil(() => Board.hintItems.Count > 0, Configure.instance!.hintDelay + 3);
+    public bool HintShows() => Test.RunUntil(() => Board.hintItems.Count > 0, TestServices.Settings!.hintDelay + 3);
 
     public void Dispose() => Test.Dispose();
 }

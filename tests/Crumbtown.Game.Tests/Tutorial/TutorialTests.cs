@@ -130,21 +130,21 @@ public class TutorialTests
         var masked = Enumerable.Range(0, t.Loader.row * t.Loader.column).First(k => !t.Popup!.openCells.Contains(k));
         t.Test.PressWorld(t.Centre(masked));
         t.Test.Step();
-        Assert.True(Configure.instance!.touchIsSwallowed);
+        Assert.True(TestServices.Settings!.touchIsSwallowed);
         t.Test.MoveCanvas(new Vector2(300, 600));
         t.Test.Step();
         t.Test.Release();
         t.Test.Step();
-        Assert.False(Configure.instance.touchIsSwallowed);
+        Assert.False(TestServices.Settings.touchIsSwallowed);
 
         // the step changes under a finger held on its mask: the release reaches no button, yet frees the board
         t.Test.PressWorld(t.Centre(masked));
         t.Test.Step();
-        Assert.True(Configure.instance.touchIsSwallowed);
+        Assert.True(TestServices.Settings.touchIsSwallowed);
         t.Help.ShowStep(HelpSteps.Find(1, 2)!);
         t.Test.Release();
         t.Test.Step();
-        Assert.False(Configure.instance.touchIsSwallowed);
+        Assert.False(TestServices.Settings.touchIsSwallowed);
 
         Assert.True(t.Swap(14, SWAP_DIRECTION.TOP));
     }
