@@ -7,10 +7,13 @@ namespace Crumbtown.Game.Tests.Board;
 /// <summary>The bot, replays and simulate play the rules alone: no interface is built, and play is the same as on screen.</summary>
 public class HeadlessPlayTests
 {
+    // by type, so the list follows a folder that is renamed or split
     private static readonly string[] InterfaceNamespaces =
     {
-        "Crumbtown.Game.PlayUI", "Crumbtown.Game.Map", "Crumbtown.Game.Navigation",
-        "Crumbtown.Game.Online", "Crumbtown.Game.Ads", "Crumbtown.Game.Audio",
+        typeof(Crumbtown.Game.PlayUI.UITop).Namespace!, typeof(Crumbtown.Game.Map.MapScene).Namespace!,
+        typeof(Crumbtown.Game.Navigation.Popup).Namespace!, typeof(Crumbtown.Game.Online.FBController).Namespace!,
+        typeof(Crumbtown.Game.Ads.AdsController).Namespace!, typeof(Crumbtown.Game.Audio.AudioManager).Namespace!,
+        typeof(Crumbtown.Game.PlayUI.PopupShots).Namespace!,
     };
 
     /// <summary>Every component of the interface's, sound's, online or advert types anywhere in the host's scene.</summary>

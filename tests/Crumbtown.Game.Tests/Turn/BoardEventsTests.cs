@@ -14,7 +14,7 @@ public class BoardEventsTests
         var log = new List<string>();
         events.SwapStarted += _ => log.Add("swap");
         events.MovesChanged += (moves, _) => log.Add($"moves {moves}");
-        events.PieceCleared += piece => log.Add($"cleared {piece.type} at {piece.node?.i},{piece.node?.j}");
+        events.PieceCleared += piece => log.Add($"cleared {WireNames.Of(piece.type)} at {piece.node?.i},{piece.node?.j}");
         events.ScoreChanged += score => log.Add($"score {score}");
         events.GoalProgress += order => log.Add($"goal {order}");
         events.BannerShown += banner => log.Add($"show {banner}");
