@@ -5,6 +5,7 @@ using Crumbtown.Game.Level;
 using Crumbtown.Game.Online;
 using Crumbtown.Game.Progress;
 using Crumbtown.Game.Scenes;
+using Crumbtown.Game.Settings;
 
 namespace Crumbtown.Benchmarks;
 
@@ -16,13 +17,13 @@ internal static class BenchServices
 {
     private static GameServices? Services => GameHost.Current?.Game();
 
-    public static Configure? Settings => Services?.Settings;
+    public static GameSettings? Settings => Services?.Settings;
     public static LevelLoader? Levels => Services?.Levels;
-    public static GameData? Progress => Services?.Progress;
+    public static SavedProgress? Progress => Services?.Progress;
     public static AudioManager? Sound => Services?.Sound;
-    public static AdsController? Ads => Services?.Ads;
-    public static FBController? SocialLogin => Services?.SocialLogin;
-    public static WWWServer? ScoreClient => Services?.ScoreClient;
-    public static FBLeaderboardUI? FriendsLeaderboard => Services?.FriendsLeaderboard;
-    public static Crumbtown.Game.PlayUI.Booster? BoosterBar => Services?.BoosterBar;
+    public static Adverts? Ads => Services?.Ads;
+    public static SocialLogin? SocialLogin => Services?.SocialLogin;
+    public static ScoreClient? ScoreClient => Services?.ScoreClient;
+    public static FriendsLeaderboard? FriendsLeaderboard => Services?.FriendsLeaderboard;
+    public static Crumbtown.Game.Play.Booster? BoosterBar => Services?.BoosterBar;
 }

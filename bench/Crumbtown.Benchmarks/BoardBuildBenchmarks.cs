@@ -11,17 +11,17 @@ namespace Crumbtown.Benchmarks;
 [MemoryDiagnoser]
 public class BoardBuildBenchmarks
 {
-    private HeadlessHost m_test = null!;
-    private string m_file = null!;
+    private HeadlessHost _test = null!;
+    private string _file = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        m_file = Path.Combine(Path.GetTempPath(), $"crumbtown-bench-{Environment.ProcessId}.json");
-        File.WriteAllText(m_file, NineByNine());
-        m_test = new HeadlessHost(seed: 1);
-        CrumbtownGame.Install(m_test.Host);
-        m_test.Host.Scenes.Register(CrumbtownGame.PlayScene, PlaySceneBuilder.BuildScene);
+        _file = Path.Combine(Path.GetTempPath(), $"crumbtown-bench-{Environment.ProcessId}.json");
+        File.WriteAllText(_file, NineByNine());
+        _test = new HeadlessHost(seed: 1);
+        CrumbtownGame.Install(_test.Host);
+        _test.Host.Scenes.Register(CrumbtownGame.PlayScene, PlaySceneBuilder.BuildScene);
         // one warm build, so pictures are cached as they are after the first level of a run
         LoadAndBuild();
     }
@@ -29,18 +29,18 @@ public class BoardBuildBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        m_test.Dispose();
-        File.Delete(m_file);
+        _test.Dispose();
+        File.Delete(_file);
     }
 
     [Benchmark]
     public int LoadAndBuild()
     {
-        var error = PlaySceneBuilder.LoadLevel(m_test.Host, m_file);
+        var error = PlaySceneBuilder.LoadLevel(_test.Host, _file);
         if (error != null) throw new InvalidOperationException(error);
-        m_test.Host.Scenes.Load(CrumbtownGame.PlayScene);
-        m_test.Step();
-        return m_test.Host.ComponentCount;
+        _test.Host.Scenes.Load(CrumbtownGame.PlayScene);
+        _test.Step();
+        return _test.Host.ComponentCount;
     }
 
     /// <summary>A full 9 x 9 checkerboard of random cookies with a few waffles and cages, as a level file.</summary>

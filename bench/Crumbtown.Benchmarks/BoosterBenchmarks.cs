@@ -1,9 +1,9 @@
+using Crumbtown.Game.Bot;
 using Crumbtown.Game.Scenes;
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
-using Crumbtown.Game.Autoplay;
 using Crumbtown.Game.Board;
-using Booster = Crumbtown.Game.PlayUI.Booster;
+using Booster = Crumbtown.Game.Play.Booster;
 
 namespace Crumbtown.Benchmarks;
 
@@ -18,14 +18,14 @@ public class BoosterBenchmarks
 {
     private const float FrameTime = 1f / 60f;
 
-    private BotSession m_session = null!;
-    private string m_file = null!;
-    private int m_seed;
-    private int m_calls;
-    private readonly List<double> m_frames = new(1 << 16);
-    private readonly Stopwatch m_watch = new();
+    private BotSession _session = null!;
+    private string _file = null!;
+    private int _seed;
+    private int _calls;
+    private readonly List<double> _frames = new(1 << 16);
+    private readonly Stopwatch _watch = new();
     // frames over 1 ms, and those of them during which a garbage collection ran
-    private int m_slow, m_slowWithGc;
+    private int _slow, _slowWithGc;
 
     // the first calls run code the tiered JIT has not optimised yet
     private const int ColdCalls = 20;
@@ -33,52 +33,52 @@ public class BoosterBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        m_file = Path.Combine(Path.GetTempPath(), $"crumbtown-booster-bench-{Environment.ProcessId}.json");
+        _file = Path.Combine(Path.GetTempPath(), $"crumbtown-booster-bench-{Environment.ProcessId}.json");
         // a goal out of reach and moves to spare: the level never ends under the boosters
-        File.WriteAllText(m_file, TurnLevels.NineByNine(moves: 999).Replace("\"2,200,1\"", "\"2,9999,1\""));
-        m_session = BotSession.Open(1, m_file, out var error, withInterface: true);
+        File.WriteAllText(_file, TurnLevels.NineByNine(moves: 999).Replace("\"2,200,1\"", "\"2,9999,1\""));
+        _session = BotSession.Open(1, _file, out var error, withInterface: true);
         if (error != null) throw new InvalidOperationException(error);
         NewGame();
     }
 
     private void NewGame()
     {
-        var error = m_session.StartAttempt(++m_seed);
+        var error = _session.StartAttempt(++_seed);
         if (error != null) throw new InvalidOperationException(error);
-        Booster.SaveStock(m_session.Host.Game().Progress, BOOSTER_TYPE.ROW_BREAKER, 1_000_000);
+        Booster.SaveStock(_session.Host.Game().Progress, BoosterKind.RowBreaker, 1_000_000);
         BenchServices.BoosterBar!.ShowButtons(30);
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        if (m_frames.Count > 0)
+        if (_frames.Count > 0)
         {
-            var sorted = m_frames.OrderBy(x => x).ToList();
+            var sorted = _frames.OrderBy(x => x).ToList();
             double p99 = sorted[(int)Math.Min(sorted.Count - 1, Math.Ceiling(sorted.Count * 0.99) - 1)];
-            Console.WriteLine($"// row booster frames (warm): {sorted.Count}; max {sorted[^1]:0.000} ms, mean {m_frames.Average():0.000} ms, p99 {p99:0.000} ms");
-            Console.WriteLine($"// frames over 1 ms: {m_slow}, {m_slowWithGc} of them with a garbage collection; worst without one: "
-                + $"{m_worstWithoutGc:0.000} ms; slow frames without one (ms@frame of the use): {string.Join(", ", m_slowAt)}");
+            Console.WriteLine($"// row booster frames (warm): {sorted.Count}; max {sorted[^1]:0.000} ms, mean {_frames.Average():0.000} ms, p99 {p99:0.000} ms");
+            Console.WriteLine($"// frames over 1 ms: {_slow}, {_slowWithGc} of them with a garbage collection; worst without one: "
+                + $"{_worstWithoutGc:0.000} ms; slow frames without one (ms@frame of the use): {string.Join(", ", _slowAt)}");
         }
-        m_session.Dispose();
-        File.Delete(m_file);
+        _session.Dispose();
+        File.Delete(_file);
     }
 
     [Benchmark]
     public int RowBoosterToSettled()
     {
-        var board = m_session.Board;
-        var host = m_session.Host;
+        var board = _session.Board;
+        var host = _session.Host;
         host.MakeCurrent();
-        if (m_session.IsOver || !board.IsSettled) NewGame();
-        board = m_session.Board;
+        if (_session.IsOver || !board.IsSettled) NewGame();
+        board = _session.Board;
 
-        int i = 4, j = m_calls++ % 9;
-        m_frameInCall = 0;
-        BenchServices.BoosterBar!.Click(BOOSTER_TYPE.ROW_BREAKER);
-        m_session.Test.PressWorld(m_session.CellPosition(i, j));
+        int i = 4, j = _calls++ % 9;
+        _frameInCall = 0;
+        BenchServices.BoosterBar!.Click(BoosterKind.RowBreaker);
+        _session.Test.PressWorld(_session.CellPosition(i, j));
         Frame(host);
-        m_session.Test.Release();
+        _session.Test.Release();
         int frames = 1;
         do
         {
@@ -88,29 +88,29 @@ public class BoosterBenchmarks
         return frames;
     }
 
-    private double m_worstWithoutGc;
+    private double _worstWithoutGc;
     // where in a use the slow frames fall: the same places every time are real work, scattered ones the machine
-    private readonly List<string> m_slowAt = new();
-    private int m_frameInCall;
+    private readonly List<string> _slowAt = new();
+    private int _frameInCall;
 
     private void Frame(Crumbtown.Engine.Core.GameHost host)
     {
         int collections = GC.CollectionCount(0);
-        m_frameInCall++;
-        m_watch.Restart();
+        _frameInCall++;
+        _watch.Restart();
         host.Frame(FrameTime, draw: false);
-        m_watch.Stop();
-        if (m_calls <= ColdCalls) return;
-        double ms = m_watch.Elapsed.TotalMilliseconds;
+        _watch.Stop();
+        if (_calls <= ColdCalls) return;
+        double ms = _watch.Elapsed.TotalMilliseconds;
         bool gc = GC.CollectionCount(0) != collections;
         // a million frames are plenty for the figures; the list must not grow without end
-        if (m_frames.Count < 1_000_000) m_frames.Add(ms);
-        if (!gc && ms > m_worstWithoutGc) m_worstWithoutGc = ms;
+        if (_frames.Count < 1_000_000) _frames.Add(ms);
+        if (!gc && ms > _worstWithoutGc) _worstWithoutGc = ms;
         if (ms > 1.0)
         {
-            m_slow++;
-            if (gc) m_slowWithGc++;
-            else if (m_slowAt.Count < 16) m_slowAt.Add($"{ms:0.00}@{m_frameInCall}");
+            _slow++;
+            if (gc) _slowWithGc++;
+            else if (_slowAt.Count < 16) _slowAt.Add($"{ms:0.00}@{_frameInCall}");
         }
     }
 }

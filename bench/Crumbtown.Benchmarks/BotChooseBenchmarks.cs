@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Crumbtown.Engine.Headless;
-using Crumbtown.Game.Autoplay;
+using Crumbtown.Game.Bot;
 
 namespace Crumbtown.Benchmarks;
 
@@ -13,9 +13,9 @@ using Board = Crumbtown.Game.Board.Board;
 [MemoryDiagnoser]
 public class BotChooseBenchmarks
 {
-    private HeadlessHost m_test = null!;
-    private Board m_board = null!;
-    private readonly BotPlayer m_bot = new(seed: 1);
+    private HeadlessHost _test = null!;
+    private Board _board = null!;
+    private readonly BotPlayer _bot = new(seed: 1);
 
     [Params(7, 11)]
     public int Seed { get; set; }
@@ -23,17 +23,17 @@ public class BotChooseBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        (m_test, m_board) = TurnBench.Open(chocolate: false, seed: Seed);
+        (_test, _board) = TurnBench.Open(chocolate: false, seed: Seed);
         if (Choose() < 0) throw new InvalidOperationException("The benchmark board has no move.");
     }
 
     [GlobalCleanup]
-    public void Cleanup() => m_test.Dispose();
+    public void Cleanup() => _test.Dispose();
 
     [Benchmark]
     public int Choose()
     {
-        m_test.Host.MakeCurrent();
-        return m_bot.Choose(m_board)?.Value ?? -1;
+        _test.Host.MakeCurrent();
+        return _bot.Choose(_board)?.Value ?? -1;
     }
 }

@@ -1,9 +1,9 @@
-using Crumbtown.Game.Autoplay;
 using System.Diagnostics;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Crumbtown.Engine.Headless;
 using Crumbtown.Game.Board;
+using Crumbtown.Game.PictureScenes;
 
 namespace Crumbtown.Benchmarks;
 
@@ -25,27 +25,27 @@ public class CombinationBenchmarks
     private const float LimitSeconds = 120f;
 
     // every call's frames
-    private static readonly List<List<double>> s_runs = new();
+    private static readonly List<List<double>> _sRuns = new();
     // frames over 2 ms, and those of them during which a garbage collection ran
-    private static int s_slow, s_slowWithGc;
+    private static int _sSlow, _sSlowWithGc;
     // the draw step of the same frames: collecting and sorting what is drawn (the headless renderer draws nothing)
-    private static readonly List<double> s_drawMs = new();
+    private static readonly List<double> _sDrawMs = new();
     // BenchmarkDotNet's jitting call and its warm-up calls, left out of the figures: the first dozen sequences
     // still run code the tiered JIT has not optimised yet
     private const int ColdRuns = 13;
 
-    private HeadlessHost m_test = null!;
-    private Board m_board = null!;
-    private int m_seed = 100;
+    private HeadlessHost _test = null!;
+    private Board _board = null!;
+    private int _seed = 100;
 
     [IterationSetup]
     public void Lay()
     {
-        (m_test, m_board) = Open(m_seed++);
+        (_test, _board) = Open(_seed++);
     }
 
     [IterationCleanup]
-    public void Close() => m_test.Dispose();
+    public void Close() => _test.Dispose();
 
     [Benchmark]
     public int TwoRainbowsOnBreakers()
@@ -53,26 +53,26 @@ public class CombinationBenchmarks
         var frameMs = new List<double>(2048);
         var gcFrames = new List<bool>(2048);
         var drawMs = new List<double>(2048);
-        int frames = PlaySequence(m_test, m_board, frameMs, gcFrames, drawMs);
-        if (s_runs.Count >= ColdRuns) s_drawMs.AddRange(drawMs);
-        if (s_runs.Count >= ColdRuns)
+        int frames = PlaySequence(_test, _board, frameMs, gcFrames, drawMs);
+        if (_sRuns.Count >= ColdRuns) _sDrawMs.AddRange(drawMs);
+        if (_sRuns.Count >= ColdRuns)
             for (int k = 0; k < frameMs.Count; k++)
-                if (frameMs[k] > 2.0) { s_slow++; if (gcFrames[k]) s_slowWithGc++; }
-        s_runs.Add(frameMs);
+                if (frameMs[k] > 2.0) { _sSlow++; if (gcFrames[k]) _sSlowWithGc++; }
+        _sRuns.Add(frameMs);
         return frames;
     }
 
     [GlobalCleanup]
     public void Report()
     {
-        var warm = s_runs.Skip(ColdRuns).ToList();
+        var warm = _sRuns.Skip(ColdRuns).ToList();
         Console.WriteLine(Summary(warm.SelectMany(r => r).ToList(), warm.Count));
         // the heaviest frames, by their place in the sequence: the same places every run are real work
         var worst = warm.SelectMany((r, run) => r.Select((ms, frame) => (ms, frame, run))).OrderByDescending(x => x.ms).Take(12);
         Console.WriteLine("// heaviest frames (ms@frame): " + string.Join(", ", worst.Select(x => $"{x.ms:0.00}@{x.frame}")));
-        Console.WriteLine($"// frames over 2 ms: {s_slow}, {s_slowWithGc} of them with a garbage collection");
-        if (s_drawMs.Count > 0)
-            Console.WriteLine($"// draw collection of the same frames: max {s_drawMs.Max():0.000} ms, mean {s_drawMs.Average():0.000} ms");
+        Console.WriteLine($"// frames over 2 ms: {_sSlow}, {_sSlowWithGc} of them with a garbage collection");
+        if (_sDrawMs.Count > 0)
+            Console.WriteLine($"// draw collection of the same frames: max {_sDrawMs.Max():0.000} ms, mean {_sDrawMs.Average():0.000} ms");
     }
 
     public static string Summary(List<double> frameMs, int runs)
@@ -122,7 +122,7 @@ public class CombinationBenchmarks
                 drawMs.Add(watch.Elapsed.TotalMilliseconds);
             }
             frames++;
-            begun |= board.Turn.destroyingItems > 0;
+            begun |= board.Turn.DestroyingPieces > 0;
             if (begun && board.IsSettled) break;
         }
         if (frames >= limit) throw new InvalidOperationException("The board never settled after the two rainbows.");

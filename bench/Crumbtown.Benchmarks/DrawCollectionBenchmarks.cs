@@ -22,7 +22,7 @@ public class DrawCollectionBenchmarks
 
     private const int Columns = 9, Rows = 9, ScrollRows = 120;
 
-    private HeadlessHost host = null!;
+    private HeadlessHost _host = null!;
 
     [Params(Masks.None, Masks.BoardRectangle, Masks.BoardCells, Masks.ScrollView)]
     public Masks Mask { get; set; }
@@ -30,8 +30,8 @@ public class DrawCollectionBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost(seed: 7, content: new ContentStore(AppContext.BaseDirectory));
-        var h = host.Host;
+        _host = new HeadlessHost(seed: 7, content: new ContentStore(AppContext.BaseDirectory));
+        var h = _host.Host;
         new SceneObject(h, "Main Camera").AddComponent<Camera>();
         var sprite = new Sprite(Texture.FromColor(Color.White), pixelsPerUnit: 1f);
         var board = new SceneObject(h, "Board");
@@ -65,7 +65,7 @@ public class DrawCollectionBenchmarks
             label.Text = "Level " + (r + 1);
             label.Rect.Size = new Vector2(400, 60);
         }
-        for (int k = 0; k < 3; k++) host.Host.Drawing.Render();
+        for (int k = 0; k < 3; k++) _host.Host.Drawing.Render();
     }
 
     /// <summary>A 9 × 9 board with every third cell of the odd rows missing: 17 rectangles.</summary>
@@ -93,8 +93,8 @@ public class DrawCollectionBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => host.Dispose();
+    public void Cleanup() => _host.Dispose();
 
     [Benchmark]
-    public void Collect() => host.Host.Drawing.Render();
+    public void Collect() => _host.Host.Drawing.Render();
 }

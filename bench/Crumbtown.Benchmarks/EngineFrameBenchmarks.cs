@@ -21,7 +21,7 @@ public class EngineFrameBenchmarks
 {
     private const int Sprites = 1000, Tweening = 300, Pollers = 100;
 
-    private HeadlessHost host = null!;
+    private HeadlessHost _host = null!;
 
     [Params(1_000_000f, 2f)]
     public float TweenSeconds { get; set; }
@@ -29,8 +29,8 @@ public class EngineFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost(seed: 7, content: new ContentStore(AppContext.BaseDirectory), draw: true);
-        var h = host.Host;
+        _host = new HeadlessHost(seed: 7, content: new ContentStore(AppContext.BaseDirectory), draw: true);
+        var h = _host.Host;
         new SceneObject(h, "Main Camera").AddComponent<Camera>();
         var sprite = new Sprite(Texture.FromColor(Color.White), pixelsPerUnit: 1f);
         // pieces live under the board, as in the play scene
@@ -50,48 +50,48 @@ public class EngineFrameBenchmarks
             }
             if (i < Pollers) o.AddComponent<Poller>();
         }
-        host.Step(120);
+        _host.Step(120);
     }
 
     [GlobalCleanup]
-    public void Cleanup() => host.Dispose();
+    public void Cleanup() => _host.Dispose();
 
     [Benchmark]
-    public void Frame() => host.Step();
+    public void Frame() => _host.Step();
 
     /// <summary>Tweens to the far side and back, forever; the restart passes itself so no closure is made.</summary>
     private sealed class Bouncer : Component
     {
-        private static readonly Action<Bouncer> Restart = b => b.Go();
-        private Vector3 home;
-        private bool outward;
+        private static readonly Action<Bouncer> _restart = b => b.Go();
+        private Vector3 _home;
+        private bool _outward;
         public float Duration = 1f;
 
         protected override void Start()
         {
-            home = Object.Position;
+            _home = Object.Position;
             Go();
         }
 
         private void Go()
         {
-            outward = !outward;
-            var target = outward ? home + new Vector3(0.5f, 0.3f, 0) : home;
-            Object.MoveTo(target, Duration, Ease.EaseInOutQuad).OnComplete(Restart, this);
+            _outward = !_outward;
+            var target = _outward ? _home + new Vector3(0.5f, 0.3f, 0) : _home;
+            Object.MoveTo(target, Duration, Ease.EaseInOutQuad).OnComplete(_restart, this);
         }
     }
 
     /// <summary>Waits for a counter that never falls, testing it every 0.1 s.</summary>
     private sealed class Poller : Component
     {
-        private static readonly WaitForSeconds Tenth = new(0.1f);
-        public int droppingItems = 1;
+        private static readonly WaitForSeconds _tenth = new(0.1f);
+        public int DroppingPieces = 1;
 
         protected override void Start() => StartRoutine(WaitForCounter());
 
         private IEnumerator WaitForCounter()
         {
-            while (droppingItems > 0) yield return Tenth;
+            while (DroppingPieces > 0) yield return _tenth;
             yield return Wait.EndOfFrame;
         }
     }

@@ -2,7 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Runtime;
 using Crumbtown.Engine.Diagnostics;
-using Crumbtown.Game.Autoplay;
+using Crumbtown.Game.Bot;
+using Crumbtown.Game.Commands;
 
 namespace Crumbtown.Benchmarks;
 

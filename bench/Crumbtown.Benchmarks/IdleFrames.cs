@@ -1,11 +1,12 @@
 using System.Globalization;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Headless;
-using Crumbtown.Game.Autoplay;
+using Crumbtown.Game.Bot;
 using Crumbtown.Game.Level;
 using Crumbtown.Game.Map;
 using Crumbtown.Game.Progress;
 using Crumbtown.Game.Scenes;
+using Crumbtown.Game.Settings;
 
 namespace Crumbtown.Benchmarks;
 
@@ -38,10 +39,10 @@ public static class IdleFrames
             using var test = new HeadlessHost(draw: true);
             CrumbtownGame.Install(test.Host);
             PlaySceneBuilder.EnsureSettings(test.Host);
-            BenchServices.Settings!.maxLevel = MapBenchmarks.Levels;
-            new SceneObject(test.Host, "GameData").AddComponent(new GameData { openedLevel = 20, SavesToDisk = false });
+            BenchServices.Settings!.MaxLevel = MapBenchmarks.Levels;
+            new SceneObject(test.Host, "GameData").AddComponent(new SavedProgress { OpenedLevel = 20, SavesToDisk = false });
             // two lives short, so the life countdown runs
-            test.Host.Prefs.SetInt(Configure.stringLife, BenchServices.Settings.maxLife - 2);
+            test.Host.Prefs.SetInt(GameSettings.StringLife, BenchServices.Settings.MaxLife - 2);
             test.Host.Scenes.Load(CrumbtownGame.MapScene);
             Watch("map", test, frames);
             return 0;

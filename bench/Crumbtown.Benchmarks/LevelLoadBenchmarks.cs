@@ -12,31 +12,31 @@ namespace Crumbtown.Benchmarks;
 [MemoryDiagnoser]
 public class LevelLoadBenchmarks
 {
-    private HeadlessHost test = null!;
-    private LevelLoader loader = null!;
-    private string text = null!;
+    private HeadlessHost _test = null!;
+    private LevelLoader _loader = null!;
+    private string _text = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        test = new HeadlessHost();
-        loader = new SceneObject(test.Host, "LevelLoader").AddComponent<LevelLoader>();
-        text = test.Host.Resources.LoadText("Levels/9") ?? throw new InvalidOperationException("level 9 is missing");
-        loader.level = 9;
-        loader.LoadLevel(false);
-        if (loader.column != 9 || loader.row != 9) throw new InvalidOperationException("level 9 is not 9 x 9");
+        _test = new HeadlessHost();
+        _loader = new SceneObject(_test.Host, "LevelLoader").AddComponent<LevelLoader>();
+        _text = _test.Host.Resources.LoadText("Levels/9") ?? throw new InvalidOperationException("level 9 is missing");
+        _loader.Level = 9;
+        _loader.LoadLevel(false);
+        if (_loader.Column != 9 || _loader.Row != 9) throw new InvalidOperationException("level 9 is not 9 x 9");
     }
 
     [GlobalCleanup]
-    public void Cleanup() => test.Dispose();
+    public void Cleanup() => _test.Dispose();
 
     [Benchmark]
     public int Parse9x9Level()
     {
-        loader.LoadLevelText(text, "Levels/9");
-        return loader.itemLayerData.Count;
+        _loader.LoadLevelText(_text, "Levels/9");
+        return _loader.PieceLayerData.Count;
     }
 
     [Benchmark]
-    public bool Load9x9LevelByResource() => loader.LoadLevel(false);
+    public bool Load9x9LevelByResource() => _loader.LoadLevel(false);
 }

@@ -18,9 +18,9 @@ public class MapBenchmarks
 {
     public const int Levels = 100;
 
-    private HeadlessHost test = null!;
-    private Vector2 finger;
-    private float direction = 1;
+    private HeadlessHost _test = null!;
+    private Vector2 _finger;
+    private float _direction = 1;
 
     [Params(false, true)]
     public bool Draw { get; set; }
@@ -28,38 +28,38 @@ public class MapBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        test = new HeadlessHost(draw: Draw);
-        CrumbtownGame.Install(test.Host);
-        PlaySceneBuilder.EnsureSettings(test.Host);
-        BenchServices.Settings!.maxLevel = Levels;
-        new SceneObject(test.Host, "GameData").AddComponent(new GameData { openedLevel = 20, SavesToDisk = false });
+        _test = new HeadlessHost(draw: Draw);
+        CrumbtownGame.Install(_test.Host);
+        PlaySceneBuilder.EnsureSettings(_test.Host);
+        BenchServices.Settings!.MaxLevel = Levels;
+        new SceneObject(_test.Host, "GameData").AddComponent(new SavedProgress { OpenedLevel = 20, SavesToDisk = false });
         StartMap();
-        var map = MapScene.Find(test.Host)!;
-        if (map.levels!.Children.Count < Levels + 1) throw new InvalidOperationException("the map has fewer buttons than asked for");
+        var map = MapScene.Find(_test.Host)!;
+        if (map.Levels!.Children.Count < Levels + 1) throw new InvalidOperationException("the map has fewer buttons than asked for");
         // a finger down on the meadow between buttons
-        finger = new Vector2(-330, -100);
-        test.PressCanvas(finger);
-        test.Step();
+        _finger = new Vector2(-330, -100);
+        _test.PressCanvas(_finger);
+        _test.Step();
     }
 
     [GlobalCleanup]
-    public void Cleanup() => test.Dispose();
+    public void Cleanup() => _test.Dispose();
 
     [Benchmark]
     public void StartMap()
     {
-        test.Host.Scenes.Load(CrumbtownGame.MapScene);
-        test.Step();
+        _test.Host.Scenes.Load(CrumbtownGame.MapScene);
+        _test.Step();
     }
 
     /// <summary>The finger moves 12 units a frame, turning back every 600.</summary>
     [Benchmark]
     public float ScrollFrame()
     {
-        finger.Y += 12 * direction;
-        if (finger.Y > 500 || finger.Y < -500) direction = -direction;
-        test.MoveCanvas(finger);
-        test.Step();
-        return MapScene.Find(test.Host)!.scrollContent!.LocalPosition.Y;
+        _finger.Y += 12 * _direction;
+        if (_finger.Y > 500 || _finger.Y < -500) _direction = -_direction;
+        _test.MoveCanvas(_finger);
+        _test.Step();
+        return MapScene.Find(_test.Host)!.ScrollContentObject!.LocalPosition.Y;
     }
 }

@@ -14,9 +14,9 @@ using Board = Crumbtown.Game.Board.Board;
 [MemoryDiagnoser]
 public class MatchListBenchmarks
 {
-    private HeadlessHost m_test = null!;
-    private Board m_board = null!;
-    private int[] m_colors = null!;
+    private HeadlessHost _test = null!;
+    private Board _board = null!;
+    private int[] _colors = null!;
 
     [Params(9, 15)]
     public int Side { get; set; }
@@ -24,25 +24,25 @@ public class MatchListBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        (m_test, m_board) = TurnBench.Open(chocolate: false, seed: 7, side: Side);
-        if (m_board.Grid.GetMatches(FIND_DIRECTION.NONE, 3).Count != 0) throw new InvalidOperationException("The board has runs.");
-        m_colors = new int[Side * Side];
-        for (int k = 0; k < m_colors.Length; k++) m_colors[k] = m_board.Grid.GetNode(k / Side, k % Side)!.item!.color;
+        (_test, _board) = TurnBench.Open(chocolate: false, seed: 7, side: Side);
+        if (_board.Grid.GetMatches(MatchDirection.None, 3).Count != 0) throw new InvalidOperationException("The board has runs.");
+        _colors = new int[Side * Side];
+        for (int k = 0; k < _colors.Length; k++) _colors[k] = _board.Grid.GetCell(k / Side, k % Side)!.Piece!.Color;
     }
 
     [GlobalCleanup]
-    public void Cleanup() => m_test.Dispose();
+    public void Cleanup() => _test.Dispose();
 
     [Benchmark]
     public int GetMatches()
     {
-        m_test.Host.MakeCurrent();
-        return m_board.Grid.GetMatches(FIND_DIRECTION.NONE, 3).Count;
+        _test.Host.MakeCurrent();
+        return _board.Grid.GetMatches(MatchDirection.None, 3).Count;
     }
 
     /// <summary>Runs of three or more along the rows, then the columns, of a bare colour array.</summary>
     [Benchmark(Baseline = true)]
-    public int PlainScan() => PlainRuns(m_colors, Side);
+    public int PlainScan() => PlainRuns(_colors, Side);
 
     internal static int PlainRuns(int[] colors, int side)
     {

@@ -13,25 +13,25 @@ namespace Crumbtown.Benchmarks;
 [MemoryDiagnoser]
 public class ProgressBenchmarks
 {
-    private HeadlessHost test = null!;
-    private GameData data = null!;
-    private int coins;
+    private HeadlessHost _test = null!;
+    private SavedProgress _data = null!;
+    private int _coins;
 
     [GlobalSetup]
     public void Setup()
     {
-        test = new HeadlessHost();
-        data = new SceneObject(test.Host, "GameData").AddComponent(new GameData { playerCoin = 1000, openedLevel = 101 });
+        _test = new HeadlessHost();
+        _data = new SceneObject(_test.Host, "GameData").AddComponent(new SavedProgress { PlayerCoin = 1000, OpenedLevel = 101 });
         for (int level = 1; level <= 100; level++)
-            data.levelStatistics.Add(new LevelStatistic(level, 1000 + 37 * level, 1 + level % 3));
-        data.SavePlayerCoin(1000);
+            _data.LevelStatistics.Add(new LevelStatistic(level, 1000 + 37 * level, 1 + level % 3));
+        _data.SavePlayerCoin(1000);
     }
 
     [GlobalCleanup]
-    public void Cleanup() => test.Dispose();
+    public void Cleanup() => _test.Dispose();
 
     [Benchmark]
-    public void SaveProgressWith100Results() => data.SavePlayerCoin(++coins);
+    public void SaveProgressWith100Results() => _data.SavePlayerCoin(++_coins);
 
     [Benchmark]
     public int StartWithProgressOf100Results()
@@ -39,9 +39,9 @@ public class ProgressBenchmarks
         // The running instance steps aside so a newcomer loads the file as a fresh start does.
         var live = BenchServices.Progress!;
         live.Object.Destroy();
-        var fresh = new SceneObject(test.Host, "GameData").AddComponent<GameData>();
-        data = fresh;
-        return fresh.levelStatistics.Count;
+        var fresh = new SceneObject(_test.Host, "GameData").AddComponent<SavedProgress>();
+        _data = fresh;
+        return fresh.LevelStatistics.Count;
     }
 }
 
@@ -49,7 +49,7 @@ public class ProgressBenchmarks
 [SimpleJob(RunStrategy.ColdStart, launchCount: 10, warmupCount: 0, iterationCount: 1, invocationCount: 1)]
 public class ProgressColdStartBenchmarks
 {
-    private HeadlessHost test = null!;
+    private HeadlessHost _test = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -60,10 +60,10 @@ public class ProgressColdStartBenchmarks
             + string.Join(",", Enumerable.Range(1, 100).Select(l => $"{{\"level_number\":{l},\"level_score\":{1000 + 37 * l},\"level_star\":{1 + l % 3}}}"))
             + "]}";
         File.WriteAllBytes(Path.Combine(folder, "cookie.dat"), ProgressFile.Wrap(text));
-        test = new HeadlessHost(dataDir: folder);
+        _test = new HeadlessHost(dataDir: folder);
     }
 
     [Benchmark]
     public int FirstStartWithProgressOf100Results() =>
-        new SceneObject(test.Host, "GameData").AddComponent<GameData>().levelStatistics.Count;
+        new SceneObject(_test.Host, "GameData").AddComponent<SavedProgress>().LevelStatistics.Count;
 }

@@ -161,11 +161,11 @@ public static class ServerLoad
     /// <summary>A schema of the run's own in the given database, so every post is a real write; dropped at the end.</summary>
     private sealed class LoadSchema : IAsyncDisposable
     {
-        private readonly string given;
+        private readonly string _given;
 
         private LoadSchema(string given, string name)
         {
-            this.given = given;
+            this._given = given;
             Name = name;
             Connection = new NpgsqlConnectionStringBuilder(given) { SearchPath = name }.ConnectionString;
         }
@@ -188,7 +188,7 @@ public static class ServerLoad
 
         private async Task RunAsync(string sql)
         {
-            await using var connection = new NpgsqlConnection(given);
+            await using var connection = new NpgsqlConnection(_given);
             await connection.OpenAsync().ConfigureAwait(false);
             await using var command = new NpgsqlCommand(sql, connection);
             await command.ExecuteNonQueryAsync().ConfigureAwait(false);

@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Crumbtown.Game.Autoplay;
+using Crumbtown.Game.Bot;
 
 namespace Crumbtown.Benchmarks;
 
@@ -10,62 +10,62 @@ namespace Crumbtown.Benchmarks;
 [MemoryDiagnoser]
 public class SwapTurnBenchmarks
 {
-    private BotSession m_session = null!;
-    private BotPlayer m_bot = null!;
-    private string m_file = null!;
-    private int m_seed;
+    private BotSession _session = null!;
+    private BotPlayer _bot = null!;
+    private string _file = null!;
+    private int _seed;
 
     [GlobalSetup]
     public void Setup()
     {
-        m_file = Path.Combine(Path.GetTempPath(), $"crumbtown-turn-bench-{Environment.ProcessId}.json");
+        _file = Path.Combine(Path.GetTempPath(), $"crumbtown-turn-bench-{Environment.ProcessId}.json");
         // a goal out of reach: the game goes on turn after turn, never into its bonus play
-        File.WriteAllText(m_file, TurnLevels.NineByNine(moves: 999).Replace("\"2,200,1\"", "\"2,9999,1\""));
-        m_session = BotSession.Open(1, m_file, out var error);
+        File.WriteAllText(_file, TurnLevels.NineByNine(moves: 999).Replace("\"2,200,1\"", "\"2,9999,1\""));
+        _session = BotSession.Open(1, _file, out var error);
         if (error != null) throw new InvalidOperationException(error);
         NewGame();
     }
 
     private void NewGame()
     {
-        int seed = ++m_seed;
-        var error = m_session.StartAttempt(seed);
+        int seed = ++_seed;
+        var error = _session.StartAttempt(seed);
         if (error != null) throw new InvalidOperationException(error);
-        m_bot = new BotPlayer(seed);
+        _bot = new BotPlayer(seed);
     }
 
-    private int m_turns;
-    private double m_gameTime;
+    private int _turns;
+    private double _gameTime;
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        Console.WriteLine($"// {m_gameTime / Math.Max(1, m_turns) * 60:0.0} frames of game time per turn");
-        m_session.Dispose();
-        File.Delete(m_file);
+        Console.WriteLine($"// {_gameTime / Math.Max(1, _turns) * 60:0.0} frames of game time per turn");
+        _session.Dispose();
+        File.Delete(_file);
     }
 
     /// <summary>Drags the bot's swaps until one is taken (a drag the board lets pass is part of the turn's cost).</summary>
     [Benchmark]
     public int SwapToSettled()
     {
-        var board = m_session.Board;
-        int before = board.playerMoves;
-        double start = m_session.Test.Time;
-        for (int tries = 0; tries < 50 && board.playerMoves == before; tries++)
+        var board = _session.Board;
+        int before = board.PlayerMoves;
+        double start = _session.Test.Time;
+        for (int tries = 0; tries < 50 && board.PlayerMoves == before; tries++)
         {
-            var move = m_session.IsOver ? null : m_bot.Choose(board);
+            var move = _session.IsOver ? null : _bot.Choose(board);
             if (move == null)
             {
                 NewGame();
                 return 0;
             }
             var m = move.Value;
-            m_session.DragSwap(m.I, m.J, m.Direction);
-            m_session.RunUntilSettled();
+            _session.DragSwap(m.I, m.J, m.Direction);
+            _session.RunUntilSettled();
         }
-        m_turns++;
-        m_gameTime += m_session.Test.Time - start;
-        return board.score;
+        _turns++;
+        _gameTime += _session.Test.Time - start;
+        return board.Score;
     }
 }

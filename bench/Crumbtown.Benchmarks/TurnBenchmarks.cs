@@ -1,7 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Crumbtown.Engine.Headless;
 using Crumbtown.Game.Board;
-using Crumbtown.Game.Autoplay;
+using Crumbtown.Game.Bot;
+using Crumbtown.Game.Commands;
 using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Benchmarks;
@@ -14,7 +15,7 @@ namespace Crumbtown.Benchmarks;
 public class HintSearchBenchmarks
 {
     // Six colours, no line and no swap that makes one.
-    private static readonly string[] NoMove =
+    private static readonly string[] _noMove =
     {
         "r r y y p g b o o",
         "g r y p p g y g p",
@@ -27,32 +28,32 @@ public class HintSearchBenchmarks
         "o g b g o y p r o",
     };
 
-    private HeadlessHost m_test = null!;
-    private Board m_board = null!;
-    private string m_file = null!;
+    private HeadlessHost _test = null!;
+    private Board _board = null!;
+    private string _file = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        m_file = Path.Combine(Path.GetTempPath(), $"crumbtown-hint-bench-{Environment.ProcessId}.json");
-        File.WriteAllText(m_file, TurnLevels.NineByNine(moves: 25));
-        m_test = new HeadlessHost(seed: 1);
-        CrumbtownGame.Install(m_test.Host);
-        m_test.Host.Scenes.Register(CrumbtownGame.PlayScene, PlaySceneBuilder.BuildScene);
-        var error = PlaySceneBuilder.LoadLevel(m_test.Host, m_file);
+        _file = Path.Combine(Path.GetTempPath(), $"crumbtown-hint-bench-{Environment.ProcessId}.json");
+        File.WriteAllText(_file, TurnLevels.NineByNine(moves: 25));
+        _test = new HeadlessHost(seed: 1);
+        CrumbtownGame.Install(_test.Host);
+        _test.Host.Scenes.Register(CrumbtownGame.PlayScene, PlaySceneBuilder.BuildScene);
+        var error = PlaySceneBuilder.LoadLevel(_test.Host, _file);
         if (error != null) throw new InvalidOperationException(error);
-        m_test.Host.Scenes.Load(CrumbtownGame.PlayScene);
-        m_test.Step();
-        m_board = Board.Find(m_test.Host)!;
+        _test.Host.Scenes.Load(CrumbtownGame.PlayScene);
+        _test.Step();
+        _board = Board.Find(_test.Host)!;
         const string letters = "bgopry";
         for (int i = 0; i < 9; i++)
         {
-            var row = NoMove[i].Split(' ');
+            var row = _noMove[i].Split(' ');
             for (int j = 0; j < 9; j++)
             {
-                var item = m_board.Grid.GetNode(i, j)!.item!;
-                item.color = letters.IndexOf(row[j][0]) + 1;
-                item.ChangeSpriteAndType(item.color);
+                var item = _board.Grid.GetCell(i, j)!.Piece!;
+                item.Color = letters.IndexOf(row[j][0]) + 1;
+                item.ChangeSpriteAndType(item.Color);
             }
         }
         if (FullSearch()) throw new InvalidOperationException("The benchmark board has a move.");
@@ -61,29 +62,29 @@ public class HintSearchBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        m_test.Dispose();
-        File.Delete(m_file);
+        _test.Dispose();
+        File.Delete(_file);
     }
 
     /// <summary>The three searches of the hint check, in its order, from an empty hint.</summary>
     [Benchmark]
     public bool FullSearch()
     {
-        m_board.hintItems.Clear();
-        return m_board.Hints.GetHintByRainbowItem() || m_board.Hints.GetHintByBreaker() || m_board.Hints.GetHintByColor();
+        _board.HintPieces.Clear();
+        return _board.Hints.GetHintByRainbowPiece() || _board.Hints.GetHintByBreaker() || _board.Hints.GetHintByColor();
     }
 
     [Benchmark]
-    public bool RainbowSearch() => m_board.Hints.GetHintByRainbowItem();
+    public bool RainbowSearch() => _board.Hints.GetHintByRainbowPiece();
 
     [Benchmark]
-    public bool BreakerSearch() => m_board.Hints.GetHintByBreaker();
+    public bool BreakerSearch() => _board.Hints.GetHintByBreaker();
 
     [Benchmark]
     public bool ColorSearch()
     {
-        m_board.hintItems.Clear();
-        return m_board.Hints.GetHintByColor();
+        _board.HintPieces.Clear();
+        return _board.Hints.GetHintByColor();
     }
 }
 
@@ -94,38 +95,38 @@ public class HintSearchBenchmarks
 /// </summary>
 public class SimulateBenchmarks
 {
-    private BotSession m_session = null!;
-    private string m_file = null!;
-    private int m_seed;
+    private BotSession _session = null!;
+    private string _file = null!;
+    private int _seed;
 
     [GlobalSetup]
     public void Setup()
     {
-        m_file = Path.Combine(Path.GetTempPath(), $"crumbtown-sim-bench-{Environment.ProcessId}.json");
-        File.WriteAllText(m_file, TurnLevels.NineByNine(moves: 25));
-        m_session = BotSession.Open(1, m_file, out var error);
+        _file = Path.Combine(Path.GetTempPath(), $"crumbtown-sim-bench-{Environment.ProcessId}.json");
+        File.WriteAllText(_file, TurnLevels.NineByNine(moves: 25));
+        _session = BotSession.Open(1, _file, out var error);
         if (error != null) throw new InvalidOperationException(error);
-        double start = m_session.Test.Time;
+        double start = _session.Test.Time;
         const int games = 20;
         for (int g = 0; g < games; g++) PlayGame();
-        Console.WriteLine($"// one game covers {(m_session.Test.Time - start) / games:0.0} s of game time on average");
+        Console.WriteLine($"// one game covers {(_session.Test.Time - start) / games:0.0} s of game time on average");
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        m_session.Dispose();
-        File.Delete(m_file);
+        _session.Dispose();
+        File.Delete(_file);
     }
 
     [Benchmark]
     public int PlayGame()
     {
-        int seed = ++m_seed;
-        var error = m_session.StartAttempt(seed);
+        int seed = ++_seed;
+        var error = _session.StartAttempt(seed);
         if (error != null) throw new InvalidOperationException(error);
-        SimulateCommand.PlayGame(m_session, new BotPlayer(seed));
-        return m_session.Board.playerMoves;
+        SimulateCommand.PlayGame(_session, new BotPlayer(seed));
+        return _session.Board.PlayerMoves;
     }
 }
 

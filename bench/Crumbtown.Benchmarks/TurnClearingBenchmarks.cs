@@ -15,41 +15,41 @@ using Board = Crumbtown.Game.Board.Board;
 [MemoryDiagnoser]
 public class TurnMatchListBenchmarks
 {
-    private HeadlessHost m_test = null!;
-    private Board m_settled = null!;
-    private HeadlessHost m_runsTest = null!;
-    private Board m_runs = null!;
+    private HeadlessHost _test = null!;
+    private Board _settled = null!;
+    private HeadlessHost _runsTest = null!;
+    private Board _runs = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        (m_test, m_settled) = TurnBench.Open(chocolate: false);
-        (m_runsTest, m_runs) = TurnBench.Open(chocolate: false);
+        (_test, _settled) = TurnBench.Open(chocolate: false);
+        (_runsTest, _runs) = TurnBench.Open(chocolate: false);
         // a row of three, a column of four and an L, by colour alone (matching reads nothing else)
-        TurnBench.Paint(m_runs, 1, (0, 0), (0, 1), (0, 2));
-        TurnBench.Paint(m_runs, 2, (3, 8), (4, 8), (5, 8), (6, 8));
-        TurnBench.Paint(m_runs, 3, (6, 2), (6, 3), (6, 4), (7, 2), (8, 2));
+        TurnBench.Paint(_runs, 1, (0, 0), (0, 1), (0, 2));
+        TurnBench.Paint(_runs, 2, (3, 8), (4, 8), (5, 8), (6, 8));
+        TurnBench.Paint(_runs, 3, (6, 2), (6, 3), (6, 4), (7, 2), (8, 2));
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        m_test.Dispose();
-        m_runsTest.Dispose();
+        _test.Dispose();
+        _runsTest.Dispose();
     }
 
     [Benchmark(Baseline = true)]
     public int ListMatchesSettled()
     {
-        m_test.Host.MakeCurrent();
-        return m_settled.Grid.GetMatches(FIND_DIRECTION.NONE, 3).Count;
+        _test.Host.MakeCurrent();
+        return _settled.Grid.GetMatches(MatchDirection.None, 3).Count;
     }
 
     [Benchmark]
     public int ListMatchesWithRuns()
     {
-        m_runsTest.Host.MakeCurrent();
-        return m_runs.Grid.GetMatches(FIND_DIRECTION.NONE, 3).Count;
+        _runsTest.Host.MakeCurrent();
+        return _runs.Grid.GetMatches(MatchDirection.None, 3).Count;
     }
 }
 
@@ -66,7 +66,7 @@ public class TurnMatchListBenchmarks
 public class TurnClearingBenchmarks
 {
     private const int Boards = 16;
-    private readonly List<(HeadlessHost Test, Board Board)> m_boards = new();
+    private readonly List<(HeadlessHost Test, Board Board)> _boards = new();
 
     [Params(false, true)]
     public bool Chocolate { get; set; }
@@ -74,29 +74,29 @@ public class TurnClearingBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        for (int k = 0; k < Boards; k++) m_boards.Add(TurnBench.Open(Chocolate, seed: 7 + k));
+        for (int k = 0; k < Boards; k++) _boards.Add(TurnBench.Open(Chocolate, seed: 7 + k));
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        foreach (var (test, _) in m_boards) test.Dispose();
-        m_boards.Clear();
+        foreach (var (test, _) in _boards) test.Dispose();
+        _boards.Clear();
     }
 
     [IterationSetup]
     public void EmptyRows()
     {
-        foreach (var (test, board) in m_boards)
+        foreach (var (test, board) in _boards)
         {
             test.Host.MakeCurrent();
             // one long frame ends every fall of the last step
             test.Host.Frame(2f, draw: false);
             for (int j = 3; j <= 5; j++)
             {
-                var node = board.Grid.GetNode(4, j)!;
-                node.item?.Object.Destroy();
-                node.item = null;
+                var node = board.Grid.GetCell(4, j)!;
+                node.Piece?.Object.Destroy();
+                node.Piece = null;
             }
         }
     }
@@ -105,11 +105,11 @@ public class TurnClearingBenchmarks
     public int FallAndRefill()
     {
         int falling = 0;
-        foreach (var (test, board) in m_boards)
+        foreach (var (test, board) in _boards)
         {
             test.Host.MakeCurrent();
             board.Refill.Drop();
-            falling += board.Turn.droppingItems;
+            falling += board.Turn.DroppingPieces;
         }
         return falling;
     }
@@ -138,7 +138,7 @@ internal static class TurnBench
         test.Host.Scenes.Load(CrumbtownGame.PlayScene);
         test.Step();
         // no hint search: it would shake pieces and could reshuffle the board under the benchmark
-        BenchServices.Settings!.showHint = false;
+        BenchServices.Settings!.ShowHint = false;
         test.Advance(3f);
         var board = Board.Find(test.Host) ?? throw new InvalidOperationException("The play scene has no board.");
         return (test, board);
@@ -146,26 +146,26 @@ internal static class TurnBench
 
     private static void Stretch(LevelLoader l, int side)
     {
-        var tiles = new List<TILE_TYPE>();
-        var waffles = new List<WAFFLE_TYPE>();
-        var items = new List<ITEM_TYPE>();
-        var cages = new List<CAGE_TYPE>();
+        var tiles = new List<TileKind>();
+        var waffles = new List<WaffleKind>();
+        var items = new List<PieceKind>();
+        var cages = new List<CageKind>();
         for (int i = 0; i < side; i++)
             for (int j = 0; j < side; j++)
             {
                 int k = i % 9 * 9 + j % 9;
-                tiles.Add((i + j) % 2 == 0 ? l.tileLayerData[0] : l.tileLayerData[1]);
-                waffles.Add(l.waffleLayerData[k]);
-                items.Add(l.itemLayerData[0]);
-                cages.Add(l.cageLayerData[k]);
+                tiles.Add((i + j) % 2 == 0 ? l.TileLayerData[0] : l.TileLayerData[1]);
+                waffles.Add(l.WaffleLayerData[k]);
+                items.Add(l.PieceLayerData[0]);
+                cages.Add(l.CageLayerData[k]);
             }
-        l.row = l.column = side;
-        (l.tileLayerData, l.waffleLayerData, l.itemLayerData, l.cageLayerData) = (tiles, waffles, items, cages);
+        l.Row = l.Column = side;
+        (l.TileLayerData, l.WaffleLayerData, l.PieceLayerData, l.CageLayerData) = (tiles, waffles, items, cages);
     }
 
     public static void Paint(Board board, int color, params (int I, int J)[] cells)
     {
-        foreach (var (i, j) in cells) board.Grid.GetNode(i, j)!.item!.color = color;
+        foreach (var (i, j) in cells) board.Grid.GetCell(i, j)!.Piece!.Color = color;
     }
 
     private static string NineByNine(bool chocolate)

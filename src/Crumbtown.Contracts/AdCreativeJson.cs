@@ -68,7 +68,7 @@ public sealed partial class AdJsonContext : JsonSerializerContext;
 /// <summary>Reading an ad document whose top value may be anything.</summary>
 public static class AdJson
 {
-    private static readonly JsonReaderOptions ReaderOptions = new()
+    private static readonly JsonReaderOptions _readerOptions = new()
     {
         CommentHandling = JsonCommentHandling.Disallow,
         AllowTrailingCommas = false,
@@ -89,7 +89,7 @@ public static class AdJson
 
     private static T? Read<T>(ReadOnlySpan<byte> utf8, JsonTypeInfo<T> type) where T : class
     {
-        var reader = new Utf8JsonReader(utf8, ReaderOptions);
+        var reader = new Utf8JsonReader(utf8, _readerOptions);
         reader.Read();
         T? value = null;
         if (reader.TokenType == JsonTokenType.StartObject) value = JsonSerializer.Deserialize(ref reader, type);

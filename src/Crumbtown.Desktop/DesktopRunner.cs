@@ -1,5 +1,5 @@
 using Crumbtown.Desktop.Backend;
-using Crumbtown.Desktop.SelfTest;
+using Crumbtown.Desktop.PictureScenes;
 using Crumbtown.Engine.Audio;
 using Crumbtown.Engine.Content;
 using Crumbtown.Engine.Core;
@@ -152,12 +152,12 @@ public static class DesktopRunner
         if (!screenshot) ConnectToDesktop(host);
         // the player's window shows adverts; pictures of the game show one only when asked to
         CrumbtownGame.Install(host, options.Launch with { AdNetworksOn = !screenshot && !watching });
-        if (screenshot) FBController.Require(host, calls.Counted(FBController.DefaultNetwork(host)));
+        if (screenshot) SocialLogin.Require(host, calls.Counted(SocialLogin.DefaultNetwork(host)));
         if (!screenshot) Crumbtown.Game.Display.FullscreenSwitch.ApplyStored(host);
         RegisterMomentScenes(host);
         host.Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (watching) return RunAttempt(host, scripted, options);
-        var recorder = screenshot ? null : new Crumbtown.Game.Attempts.AttemptRecorder(host);
+        var recorder = screenshot ? null : new Crumbtown.Game.Commands.AttemptRecorder(host);
         CrumbtownGame.Start(host, options.Scene);
         timing.Mark("scene");
 
@@ -208,8 +208,8 @@ public static class DesktopRunner
     private static int RunAttempt(GameHost host, ScriptedInput input, RunOptions options)
     {
         var record = options.Attempt!;
-        Raylib.SetWindowSize(record.windowWidth, record.windowHeight);
-        var player = new Crumbtown.Game.Attempts.AttemptPlayer(host, input, record);
+        Raylib.SetWindowSize(record.WindowWidth, record.WindowHeight);
+        var player = new Crumbtown.Game.Commands.AttemptPlayer(host, input, record);
         if (player.Begin(options.AttemptFile ?? "") is { } problem)
         {
             Log.Error(problem);
@@ -225,7 +225,7 @@ public static class DesktopRunner
         return 0;
     }
 
-    private static int RunInteractive(GameHost host, StartupTiming timing, Crumbtown.Game.Attempts.AttemptRecorder? recorder)
+    private static int RunInteractive(GameHost host, StartupTiming timing, Crumbtown.Game.Commands.AttemptRecorder? recorder)
     {
         // Ctrl+C or a kill closes the window as its close button would, so lives and timers are stored
         using var stop = new StopSignal();
@@ -272,7 +272,7 @@ public static class DesktopRunner
     }
 
     /// <summary>Real time a screenshot frame waits for a reply on the wire (a loopback server answers in milliseconds).</summary>
-    private static readonly TimeSpan NetworkWait = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan _networkWait = TimeSpan.FromSeconds(10);
 
     private static int RunScreenshot(GameHost host, RaylibRenderer renderer, RunOptions options, StartupTiming timing, InFlightCalls calls)
     {
@@ -288,7 +288,7 @@ public static class DesktopRunner
             if (Raylib.WindowShouldClose()) break;
             host.Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (frame == options.Frames) renderer.CaptureNextFrame(options.ScreenshotPath!);
-            calls.WaitIdle(NetworkWait);
+            calls.WaitIdle(_networkWait);
             if (stats == null) host.Frame(1f / 60f);
             else stats.Measure(host);
             if (frame == 1) timing.FirstFrame();
@@ -311,28 +311,28 @@ public static class DesktopRunner
     /// <summary>Ctrl+C or a kill, noted for the frame loop to end on, as the window's close button would.</summary>
     private sealed class StopSignal : IDisposable
     {
-        private readonly PosixSignalRegistration m_int;
-        private readonly PosixSignalRegistration m_term;
-        private volatile bool m_raised;
+        private readonly PosixSignalRegistration _int;
+        private readonly PosixSignalRegistration _term;
+        private volatile bool _raised;
 
         public StopSignal()
         {
-            m_int = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
-            m_term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+            _int = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+            _term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         }
 
-        public bool Raised => m_raised;
+        public bool Raised => _raised;
 
         private void Stop(PosixSignalContext c)
         {
             c.Cancel = true;
-            m_raised = true;
+            _raised = true;
         }
 
         public void Dispose()
         {
-            m_int.Dispose();
-            m_term.Dispose();
+            _int.Dispose();
+            _term.Dispose();
         }
     }
 }

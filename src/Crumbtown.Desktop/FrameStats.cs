@@ -6,7 +6,7 @@ namespace Crumbtown.Desktop;
 /// <summary>Times each frame's update and drawing apart, for `screenshot --timing`.</summary>
 internal sealed class FrameStats
 {
-    private readonly List<(long Frame, double UpdateMs, double DrawMs, int Collections)> frames = new();
+    private readonly List<(long Frame, double UpdateMs, double DrawMs, int Collections)> _frames = new();
 
     public void Measure(GameHost host)
     {
@@ -17,14 +17,14 @@ internal sealed class FrameStats
         collections = GC.CollectionCount(0) - collections;
         host.Drawing.Render();
         long drawn = Stopwatch.GetTimestamp();
-        frames.Add((host.Clock.FrameCount, Stopwatch.GetElapsedTime(start, updated).TotalMilliseconds,
+        _frames.Add((host.Clock.FrameCount, Stopwatch.GetElapsedTime(start, updated).TotalMilliseconds,
             Stopwatch.GetElapsedTime(updated, drawn).TotalMilliseconds, collections));
     }
 
     /// <summary>Update and draw times of the frames from <paramref name="fromFrame"/> on (the first frame is left out).</summary>
     public string Report(long fromFrame)
     {
-        var shown = frames.Where(f => f.Frame >= Math.Max(2, fromFrame)).ToList();
+        var shown = _frames.Where(f => f.Frame >= Math.Max(2, fromFrame)).ToList();
         if (shown.Count == 0) return "frame times: no frame measured";
         var worst = shown.MaxBy(f => f.UpdateMs);
         return $"frame times from frame {shown[0].Frame} ({shown.Count} frames): update max {worst.UpdateMs:0.000} ms "

@@ -23,7 +23,7 @@ public sealed record RunOptions
     public string? PrepareWaitsFor { get; init; }
     public bool Timing { get; init; }
     /// <summary>A recorded attempt to show, played back frame by frame in place of the player (saves untouched).</summary>
-    public Game.Attempts.AttemptRecord? Attempt { get; init; }
+    public Crumbtown.Game.Commands.AttemptRecord? Attempt { get; init; }
     /// <summary>The attempt file's name, for messages.</summary>
     public string? AttemptFile { get; init; }
     /// <summary>For a screenshot: asked once the scene is loaded; a message stops the run before any frame.</summary>

@@ -9,13 +9,13 @@ namespace Crumbtown.Desktop;
 /// </summary>
 internal sealed class StartupTiming
 {
-    private readonly DateTime processStart;
-    private readonly List<(string Step, double At)> marks = new();
+    private readonly DateTime _processStart;
+    private readonly List<(string Step, double At)> _marks = new();
 
     public StartupTiming(bool enabled)
     {
         Enabled = enabled;
-        processStart = enabled ? Process.GetCurrentProcess().StartTime : default;
+        _processStart = enabled ? Process.GetCurrentProcess().StartTime : default;
         if (enabled) Mark("runtime");
     }
 
@@ -23,21 +23,21 @@ internal sealed class StartupTiming
 
     public static bool FromEnvironment() => Environment.GetEnvironmentVariable("CRUMBTOWN_TIMING") is "1" or "true";
 
-    private double Elapsed => (DateTime.Now - processStart).TotalMilliseconds;
+    private double Elapsed => (DateTime.Now - _processStart).TotalMilliseconds;
 
     /// <summary>Notes that a step of start-up has just finished.</summary>
     public void Mark(string step)
     {
-        if (Enabled) marks.Add((step, Elapsed));
+        if (Enabled) _marks.Add((step, Elapsed));
     }
 
     public void FirstFrame()
     {
         if (!Enabled) return;
         Mark("first frame");
-        double total = marks[^1].At, previous = 0;
+        double total = _marks[^1].At, previous = 0;
         var parts = new List<string>();
-        foreach (var (step, at) in marks)
+        foreach (var (step, at) in _marks)
         {
             parts.Add($"{step} {at - previous:0}");
             previous = at;

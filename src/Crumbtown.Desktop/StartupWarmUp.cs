@@ -1,6 +1,7 @@
 using Crumbtown.Engine.Diagnostics;
 using Crumbtown.Engine.Json;
-using Crumbtown.Game.Autoplay;
+using Crumbtown.Game.Bot;
+using Crumbtown.Game.PictureScenes;
 using Crumbtown.Game.Progress;
 
 namespace Crumbtown.Desktop;

@@ -8,11 +8,11 @@ public sealed class NpgsqlScoreStore : IScoreStore
 {
     public const int SchemaVersion = 1;
 
-    private readonly NpgsqlDataSource database;
+    private readonly NpgsqlDataSource _database;
 
     public NpgsqlScoreStore(PostgresStorage storage)
     {
-        database = storage.DataSource;
+        _database = storage.DataSource;
         storage.Migrate("scores", SchemaVersion, """
             CREATE TABLE IF NOT EXISTS scores (
                 player_id text NOT NULL,
@@ -28,7 +28,7 @@ public sealed class NpgsqlScoreStore : IScoreStore
     public async Task<bool> SaveBestAsync(string playerId, int level, int score, int stars, CancellationToken cancel)
     {
         // One statement: the row lock of the upsert orders posts of one player and level, from any instance.
-        await using var command = database.CreateCommand("""
+        await using var command = _database.CreateCommand("""
             INSERT INTO scores AS s (player_id, level, score, stars) VALUES (@player, @level, @score, @stars)
             ON CONFLICT (player_id, level) DO UPDATE SET score = excluded.score, stars = excluded.stars
             WHERE excluded.score > s.score OR (excluded.score = s.score AND excluded.stars > s.stars);
@@ -44,7 +44,7 @@ public sealed class NpgsqlScoreStore : IScoreStore
     {
         if (playerIds.Count == 0) return Array.Empty<StoredScore>();
         // The ids go as one array parameter, never into the text.
-        await using var command = database.CreateCommand(
+        await using var command = _database.CreateCommand(
             "SELECT player_id, score, stars FROM scores WHERE level = @level AND player_id = ANY(@ids);");
         command.Parameters.AddWithValue("level", level);
         command.Parameters.AddWithValue("ids", playerIds.ToArray());

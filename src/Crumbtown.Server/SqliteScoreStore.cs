@@ -12,11 +12,11 @@ public sealed class SqliteScoreStore : IScoreStore, IDisposable
 {
     public const int SchemaVersion = 1;
 
-    private readonly string connectionString;
+    private readonly string _connectionString;
 
     public SqliteScoreStore(string databasePath)
     {
-        connectionString = SqliteFile.ConnectionString(databasePath);
+        _connectionString = SqliteFile.ConnectionString(databasePath);
         CreateSchema();
     }
 
@@ -60,18 +60,18 @@ public sealed class SqliteScoreStore : IScoreStore, IDisposable
 
     // SQLite takes one writer at a time and makes the others retry with pauses, which left a post waiting up to
     // seconds under load; queued here, the writers of this process take turns at once.
-    private readonly SemaphoreSlim m_writer = new(1, 1);
+    private readonly SemaphoreSlim _writer = new(1, 1);
 
     public async Task<bool> SaveBestAsync(string playerId, int level, int score, int stars, CancellationToken cancel)
     {
-        await m_writer.WaitAsync(cancel).ConfigureAwait(false);
+        await _writer.WaitAsync(cancel).ConfigureAwait(false);
         try
         {
             return await WriteBestAsync(playerId, level, score, stars, cancel).ConfigureAwait(false);
         }
         finally
         {
-            m_writer.Release();
+            _writer.Release();
         }
     }
 
@@ -116,9 +116,9 @@ public sealed class SqliteScoreStore : IScoreStore, IDisposable
         return IScoreStore.InOrderAsked(playerIds, rows);
     }
 
-    private SqliteConnection Open() => SqliteFile.Open(connectionString);
+    private SqliteConnection Open() => SqliteFile.Open(_connectionString);
 
-    private Task<SqliteConnection> OpenAsync(CancellationToken cancel) => SqliteFile.OpenAsync(connectionString, cancel);
+    private Task<SqliteConnection> OpenAsync(CancellationToken cancel) => SqliteFile.OpenAsync(_connectionString, cancel);
 
     private static void Execute(SqliteConnection connection, string sql, SqliteTransaction? transaction = null)
     {
@@ -131,7 +131,7 @@ public sealed class SqliteScoreStore : IScoreStore, IDisposable
     /// <summary>Closes the pooled connections, so the file is let go (a test deletes its folder next).</summary>
     public void Dispose()
     {
-        using var connection = new SqliteConnection(connectionString);
+        using var connection = new SqliteConnection(_connectionString);
         SqliteConnection.ClearPool(connection);
     }
 }

@@ -21,7 +21,7 @@ public sealed class AdServerTests
     [Theory]
     [InlineData("interstitial")]
     [InlineData("video")]
-    public async Task A_fill_rate_of_0_fills_no_load_request(string format)
+    public async Task AFillRateOf0FillsNoLoadRequest(string format)
     {
         using var server = Server("0");
         for (int i = 0; i < 5; i++)
@@ -35,7 +35,7 @@ public sealed class AdServerTests
     [Theory]
     [InlineData("interstitial", 1, 3)]
     [InlineData("video", 4, 15)]
-    public async Task A_fill_rate_of_1_fills_every_request_in_turn_with_pictures_that_download(string format, int pictures, double minShow)
+    public async Task AFillRateOf1FillsEveryRequestInTurnWithPicturesThatDownload(string format, int pictures, double minShow)
     {
         using var server = Server("1");
         var seen = new List<string>();
@@ -72,7 +72,7 @@ public sealed class AdServerTests
     [InlineData("/ads/event?install=" + Install + "&creative=levels&event=purchase", "event")]
     [InlineData("/ads/event?install=me%40example.com&creative=levels&event=click", "install")]
     [InlineData("/ads/stats?install=", "install")]
-    public async Task Bad_requests_get_400_naming_what_is_wrong(string address, string named)
+    public async Task BadRequestsGet400NamingWhatIsWrong(string address, string named)
     {
         using var server = Server("1");
         var (status, body) = await server.Get(address);
@@ -85,7 +85,7 @@ public sealed class AdServerTests
     [InlineData("..%2Fcreatives.json")]
     [InlineData("creatives.json")]
     [InlineData("%2Fetc%2Fpasswd")]
-    public async Task Only_listed_pictures_are_served(string name)
+    public async Task OnlyListedPicturesAreServed(string name)
     {
         using var server = Server("1");
         var (status, _) = await server.Get(AdNetwork.PicturePath + name);
@@ -93,7 +93,7 @@ public sealed class AdServerTests
     }
 
     [Fact]
-    public async Task Impressions_completions_skips_and_clicks_are_counted_per_installation()
+    public async Task ImpressionsCompletionsSkipsAndClicksAreCountedPerInstallation()
     {
         using var server = Server("1");
         const string other = "fedcba9876543210fedcba9876543210";
@@ -124,7 +124,7 @@ public sealed class AdServerTests
     [InlineData("-0.1")]
     [InlineData("1.5")]
     [InlineData("half")]
-    public void A_fill_rate_outside_0_to_1_stops_the_start(string rate)
+    public void AFillRateOutside0To1StopsTheStart(string rate)
     {
         var config = new ConfigurationBuilder()
             .AddInMemoryCollection(new Dictionary<string, string?> { ["ads-fill-rate"] = rate }).Build();
@@ -139,7 +139,7 @@ public sealed class AdServerTests
     [InlineData("""{"creatives": [{"id": "a", "format": "video", "pictures": ["../x.png"], "click": "/"}]}""", null, "plain file name")]
     [InlineData("""{"creatives": [{"id": "a", "format": "popup", "pictures": ["bad.png"], "click": "/"}]}""", null, "format must be")]
     [InlineData("""{"creatives": [{"id": "a", "format": "interstitial", "pictures": ["bad.png"], "click": "javascript:alert(1)"}]}""", null, "click must be")]
-    public void A_creatives_folder_the_server_can_not_use_stops_the_start(string manifest, string? junk, string problem)
+    public void ACreativesFolderTheServerCanNotUseStopsTheStart(string manifest, string? junk, string problem)
     {
         string folder = Path.Combine(Path.GetTempPath(), "crumbtown-creatives-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -190,7 +190,7 @@ public sealed class AdServerTests
 
     [Theory]
     [MemberData(nameof(FaultyManifests))]
-    public void A_creatives_file_with_a_fault_stops_the_start_naming_the_fault(string manifest, string problem)
+    public void ACreativesFileWithAFaultStopsTheStartNamingTheFault(string manifest, string problem)
     {
         string folder = Path.Combine(Path.GetTempPath(), "crumbtown-creatives-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -211,7 +211,7 @@ public sealed class AdServerTests
     [Theory]
     [InlineData("interstitial", """{"id":"levels","format":"interstitial","pictures":["/ads/creatives/levels.png"],"click":"/","minShowSeconds":3,"lengthSeconds":0}""")]
     [InlineData("video", """{"id":"video_levels","format":"video","pictures":["/ads/creatives/video_levels_0.png","/ads/creatives/video_levels_1.png","/ads/creatives/video_levels_2.png","/ads/creatives/video_levels_3.png"],"click":"/","minShowSeconds":15,"lengthSeconds":15}""")]
-    public async Task A_filled_load_answers_the_creative_in_the_json_the_game_reads(string format, string json)
+    public async Task AFilledLoadAnswersTheCreativeInTheJsonTheGameReads(string format, string json)
     {
         using var server = Server("1");
         using var reply = await server.Client.GetAsync($"/ads/load?format={format}&install={Install}");
@@ -220,7 +220,7 @@ public sealed class AdServerTests
     }
 
     [Fact]
-    public void The_shipped_creatives_are_house_promotions_of_both_formats_and_stay_small()
+    public void TheShippedCreativesAreHousePromotionsOfBothFormatsAndStaySmall()
     {
         var catalogue = AdCatalogue.Load(AdCatalogue.DefaultFolder);
         Assert.NotEmpty(catalogue.OfFormat(AdFormat.Interstitial));

@@ -5,21 +5,21 @@ namespace Crumbtown.Server.Tests;
 [OnPostgres]
 public sealed class PostgresStorageTests : IDisposable
 {
-    private readonly TestPlace place = new(TestStore.Postgres);
+    private readonly TestPlace _place = new(TestStore.Postgres);
 
-    public void Dispose() => place.Dispose();
+    public void Dispose() => _place.Dispose();
 
     // Each part keeps its own version: a database a newer server has moved on is not opened by this one.
     [StoreTheory]
     [InlineData("scores")]
     [InlineData("social")]
     [InlineData("data_protection_keys")]
-    public void A_database_from_a_newer_server_is_not_opened(string part)
+    public void ADatabaseFromANewerServerIsNotOpened(string part)
     {
-        using (var server = new TestScoreServer(place: place)) _ = server.Client;
-        place.RunOnSocial("UPDATE schema_versions SET version = version + 1 WHERE part = @part;", ("part", part));
+        using (var server = new TestScoreServer(place: _place)) _ = server.Client;
+        _place.RunOnSocial("UPDATE schema_versions SET version = version + 1 WHERE part = @part;", ("part", part));
 
-        using var storage = new PostgresStorage(place.Postgres!);
+        using var storage = new PostgresStorage(_place.Postgres!);
         var e = Assert.Throws<SettingsException>(() =>
         {
             storage.OpenScores();
@@ -31,12 +31,12 @@ public sealed class PostgresStorageTests : IDisposable
     }
 
     [StoreFact]
-    public void Opening_the_tables_again_changes_nothing()
+    public void OpeningTheTablesAgainChangesNothing()
     {
-        using (var server = new TestScoreServer(place: place)) _ = server.Client;
-        object? versions = place.RunOnSocial("SELECT string_agg(part || '=' || version, ',' ORDER BY part) FROM schema_versions;");
+        using (var server = new TestScoreServer(place: _place)) _ = server.Client;
+        object? versions = _place.RunOnSocial("SELECT string_agg(part || '=' || version, ',' ORDER BY part) FROM schema_versions;");
 
-        using (var storage = new PostgresStorage(place.Postgres!))
+        using (var storage = new PostgresStorage(_place.Postgres!))
         {
             storage.OpenScores();
             storage.OpenSocial();
@@ -44,13 +44,13 @@ public sealed class PostgresStorageTests : IDisposable
         }
 
         Assert.Equal("data_protection_keys=1,scores=1,social=1", versions);
-        Assert.Equal(versions, place.RunOnSocial("SELECT string_agg(part || '=' || version, ',' ORDER BY part) FROM schema_versions;"));
+        Assert.Equal(versions, _place.RunOnSocial("SELECT string_agg(part || '=' || version, ',' ORDER BY part) FROM schema_versions;"));
     }
 
     [StoreFact]
-    public async Task The_connection_string_never_reaches_the_log()
+    public async Task TheConnectionStringNeverReachesTheLog()
     {
-        using var server = new TestScoreServer(place: place);
+        using var server = new TestScoreServer(place: _place);
         using var flow = new SocialFlow(server);
         await server.Post("42", 3, 900, 2);
         await server.Query("42", 3);
@@ -60,7 +60,7 @@ public sealed class PostgresStorageTests : IDisposable
         foreach (string line in server.LogLines)
         {
             Assert.DoesNotContain("Password=", line, StringComparison.OrdinalIgnoreCase);
-            Assert.DoesNotContain(place.Postgres!, line, StringComparison.Ordinal);
+            Assert.DoesNotContain(_place.Postgres!, line, StringComparison.Ordinal);
         }
     }
 }

@@ -5,23 +5,23 @@ namespace Crumbtown.Server.Tests;
 
 public abstract class ScoreProtocolTests(TestStore store) : OnEachStore(store), IDisposable
 {
-    private readonly TestScoreServer server = new(store: store);
+    private readonly TestScoreServer _server = new(store: store);
 
-    public void Dispose() => server.Dispose();
+    public void Dispose() => _server.Dispose();
 
     [StoreFact]
-    public async Task The_root_names_the_server_and_its_version()
+    public async Task TheRootNamesTheServerAndItsVersion()
     {
-        var (status, body) = await server.Get("/");
+        var (status, body) = await _server.Get("/");
         Assert.Equal(HttpStatusCode.OK, status);
         Assert.StartsWith($"{ScoreServerApp.Name} {ScoreServerApp.Version}", body);
     }
 
     [StoreFact]
-    public async Task A_post_is_read_back_as_id_score_stars()
+    public async Task APostIsReadBackAsIdScoreStars()
     {
-        await server.Post("42", 3, 900, 2);
-        Assert.Equal("42_900_2", await server.Query("42", 3));
+        await _server.Post("42", 3, 900, 2);
+        Assert.Equal("42_900_2", await _server.Query("42", 3));
     }
 
     // Each row: the posts made in order (score/stars), then the own-result reply.
@@ -32,14 +32,14 @@ public abstract class ScoreProtocolTests(TestStore store) : OnEachStore(store), 
     [InlineData("900/3 900/1", "42_900_3")]
     [InlineData("0/0", "42_0_0")]
     [InlineData("5/1 2147483647/3 7/0", "42_2147483647_3")]
-    public async Task The_best_result_is_kept(string posts, string expected)
+    public async Task TheBestResultIsKept(string posts, string expected)
     {
         foreach (string post in posts.Split(' '))
         {
             var parts = post.Split('/');
-            await server.Post("42", 7, int.Parse(parts[0]), int.Parse(parts[1]));
+            await _server.Post("42", 7, int.Parse(parts[0]), int.Parse(parts[1]));
         }
-        Assert.Equal(expected, await server.Query("42", 7));
+        Assert.Equal(expected, await _server.Query("42", 7));
     }
 
     [StoreTheory]
@@ -48,20 +48,20 @@ public abstract class ScoreProtocolTests(TestStore store) : OnEachStore(store), 
     [InlineData("333_222", "222_900")]
     [InlineData("333_444", "")]
     [InlineData("222_222", "222_900_3")]         // the same id twice is one id
-    public async Task Several_ids_get_id_score_entries_joined_by_spaces(string ids, string expected)
+    public async Task SeveralIdsGetIdScoreEntriesJoinedBySpaces(string ids, string expected)
     {
-        await server.Post("111", 5, 500, 1);
-        await server.Post("222", 5, 900, 3);
-        await server.Post("333", 6, 100, 1);      // another level
-        Assert.Equal(expected, await server.Query(ids, 5));
+        await _server.Post("111", 5, 500, 1);
+        await _server.Post("222", 5, 900, 3);
+        await _server.Post("333", 6, 100, 1);      // another level
+        Assert.Equal(expected, await _server.Query(ids, 5));
     }
 
     [StoreFact]
-    public async Task An_unknown_id_gets_an_empty_reply()
+    public async Task AnUnknownIdGetsAnEmptyReply()
     {
-        await server.Post("42", 3, 900, 2);
-        Assert.Equal("", await server.Query("43", 3));
-        Assert.Equal("", await server.Query("42", 4));
+        await _server.Post("42", 3, 900, 2);
+        Assert.Equal("", await _server.Query("43", 3));
+        Assert.Equal("", await _server.Query("42", 4));
     }
 
     public static TheoryData<string, string> BadlySignedPosts => new()
@@ -76,22 +76,22 @@ public abstract class ScoreProtocolTests(TestStore store) : OnEachStore(store), 
 
     [StoreTheory]
     [MemberData(nameof(BadlySignedPosts))]
-    public async Task A_bad_hash_is_refused_and_stores_nothing(string wrong, string address)
+    public async Task ABadHashIsRefusedAndStoresNothing(string wrong, string address)
     {
-        var (status, body) = await server.Get(address);
+        var (status, body) = await _server.Get(address);
         Assert.True(status == HttpStatusCode.Forbidden, $"{wrong}: answered {status}");
         Assert.NotEmpty(body);
-        Assert.Equal("", await server.Query("42", 3));
+        Assert.Equal("", await _server.Query("42", 3));
     }
 
     [StoreFact]
-    public async Task A_query_with_a_bad_hash_is_refused()
+    public async Task AQueryWithABadHashIsRefused()
     {
-        await server.Post("42", 3, 900, 2);
-        var (status, _) = await server.Get(TestScoreServer.QueryAddress("42", 3, secret: "another-secret-text!"));
+        await _server.Post("42", 3, 900, 2);
+        var (status, _) = await _server.Get(TestScoreServer.QueryAddress("42", 3, secret: "another-secret-text!"));
         Assert.Equal(HttpStatusCode.Forbidden, status);
         // signed for another level
-        (status, _) = await server.Get("/crumbtown/getscore.php?fb_ids=42&level=3&hash=" + ScoreWire.Md5Sum("4" + TestScoreServer.Secret));
+        (status, _) = await _server.Get("/crumbtown/getscore.php?fb_ids=42&level=3&hash=" + ScoreWire.Md5Sum("4" + TestScoreServer.Secret));
         Assert.Equal(HttpStatusCode.Forbidden, status);
     }
 
@@ -117,16 +117,16 @@ public abstract class ScoreProtocolTests(TestStore store) : OnEachStore(store), 
     [InlineData("18446744073709551616", "3", "900", "2", "fb_id")]
     [InlineData("1' OR '1'='1", "3", "900", "2", "fb_id")]
     [InlineData("1; DROP TABLE scores; --", "3", "900", "2", "fb_id")]
-    public async Task A_post_out_of_range_is_refused_with_a_reason(string id, string level, string score, string star, string named)
+    public async Task APostOutOfRangeIsRefusedWithAReason(string id, string level, string score, string star, string named)
     {
         string hash = ScoreWire.Md5Sum(id + level + score + TestScoreServer.Secret);
-        var (status, body) = await server.Get(
+        var (status, body) = await _server.Get(
             $"/crumbtown/addscore.php?fb_id={Uri.EscapeDataString(id)}&level={Uri.EscapeDataString(level)}&score={Uri.EscapeDataString(score)}&star={Uri.EscapeDataString(star)}&hash={hash}");
         Assert.Equal(HttpStatusCode.BadRequest, status);
         Assert.StartsWith(named + " ", body);
         Assert.DoesNotContain('\n', body);
-        await server.Post("42", 3, 10, 1);        // the store is still whole
-        Assert.Equal("42_10_1", await server.Query("42", 3));
+        await _server.Post("42", 3, 10, 1);        // the store is still whole
+        Assert.Equal("42_10_1", await _server.Query("42", 3));
     }
 
     [StoreTheory]
@@ -135,9 +135,9 @@ public abstract class ScoreProtocolTests(TestStore store) : OnEachStore(store), 
     [InlineData("/crumbtown/addscore.php?fb_id=42&level=3&score=900&hash=x", "star is missing.")]
     [InlineData("/crumbtown/getscore.php?fb_ids=42&hash=x", "level is missing.")]
     [InlineData("/crumbtown/getscore.php?fb_ids=42&level=3", "hash is missing.")]
-    public async Task A_missing_or_repeated_field_is_named(string address, string reason)
+    public async Task AMissingOrRepeatedFieldIsNamed(string address, string reason)
     {
-        var (status, body) = await server.Get(address);
+        var (status, body) = await _server.Get(address);
         Assert.Equal(HttpStatusCode.BadRequest, status);
         Assert.Equal(reason, body);
     }
@@ -152,42 +152,42 @@ public abstract class ScoreProtocolTests(TestStore store) : OnEachStore(store), 
     [InlineData("")]
     [InlineData("42 43")]
     [InlineData("0x2A")]
-    public async Task Ids_that_are_not_decimal_player_ids_are_refused(string ids)
+    public async Task IdsThatAreNotDecimalPlayerIdsAreRefused(string ids)
     {
-        await server.Post("42", 3, 900, 2);
-        var (status, body) = await server.Get(TestScoreServer.QueryAddress(ids, 3));
+        await _server.Post("42", 3, 900, 2);
+        var (status, body) = await _server.Get(TestScoreServer.QueryAddress(ids, 3));
         Assert.Equal(HttpStatusCode.BadRequest, status);
         Assert.StartsWith("fb_ids ", body);
-        Assert.Equal("42_900_2", await server.Query("42", 3));
+        Assert.Equal("42_900_2", await _server.Query("42", 3));
     }
 
     [StoreTheory]
     [InlineData(100, HttpStatusCode.OK)]
     [InlineData(101, HttpStatusCode.BadRequest)]
     [InlineData(500, HttpStatusCode.BadRequest)]
-    public async Task At_most_a_hundred_ids_are_answered(int count, HttpStatusCode expected)
+    public async Task AtMostAHundredIdsAreAnswered(int count, HttpStatusCode expected)
     {
-        await server.Post("1000", 3, 77, 1);
+        await _server.Post("1000", 3, 77, 1);
         string ids = string.Join('_', Enumerable.Range(1000, count));
-        var (status, body) = await server.Get(TestScoreServer.QueryAddress(ids, 3));
+        var (status, body) = await _server.Get(TestScoreServer.QueryAddress(ids, 3));
         Assert.Equal(expected, status);
         if (expected == HttpStatusCode.OK) Assert.Equal("1000_77", body);
         else Assert.Equal("fb_ids may name at most 100 players.", body);
     }
 
     [StoreFact]
-    public async Task Neither_the_secret_nor_a_hash_reaches_the_log()
+    public async Task NeitherTheSecretNorAHashReachesTheLog()
     {
         string post = TestScoreServer.PostAddress("42", 3, 900, 2);
         string query = TestScoreServer.QueryAddress("42", 3);
-        await server.Post("42", 3, 900, 2);
-        await server.Query("42", 3);
-        await server.Get(post.Replace("score=900", "score=901", StringComparison.Ordinal));   // refused
+        await _server.Post("42", 3, 900, 2);
+        await _server.Query("42", 3);
+        await _server.Get(post.Replace("score=900", "score=901", StringComparison.Ordinal));   // refused
         string postHash = post[(post.IndexOf("hash=", StringComparison.Ordinal) + 5)..];
         string queryHash = query[(query.IndexOf("hash=", StringComparison.Ordinal) + 5)..];
 
-        Assert.Contains(server.LogLines, line => line.Contains("/crumbtown/addscore.php", StringComparison.Ordinal));
-        foreach (string line in server.LogLines)
+        Assert.Contains(_server.LogLines, line => line.Contains("/crumbtown/addscore.php", StringComparison.Ordinal));
+        foreach (string line in _server.LogLines)
         {
             Assert.DoesNotContain(TestScoreServer.Secret, line, StringComparison.Ordinal);
             Assert.DoesNotContain(postHash, line, StringComparison.Ordinal);
@@ -205,7 +205,7 @@ public sealed class ScoreProtocolTestsOnPostgres() : ScoreProtocolTests(TestStor
 public sealed class ScoreDigestTests
 {
     [Fact]
-    public void The_digest_is_md5_in_lowercase_hex()
+    public void TheDigestIsMd5InLowercaseHex()
     {
         Assert.Equal("d41d8cd98f00b204e9800998ecf8427e", ScoreWire.Md5Sum(""));
         Assert.Equal("9e107d9d372bb6826bd81d3542a419d6", ScoreWire.Md5Sum("The quick brown fox jumps over the lazy dog"));

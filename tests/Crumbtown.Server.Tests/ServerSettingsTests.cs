@@ -8,7 +8,7 @@ namespace Crumbtown.Server.Tests;
 public sealed class ServerSettingsTests
 {
     [Fact]
-    public async Task The_last_level_is_a_setting()
+    public async Task TheLastLevelIsASetting()
     {
         using var server = new TestScoreServer(new() { ["levels"] = "10" });
         await server.Post("42", 10, 5, 1);
@@ -18,7 +18,7 @@ public sealed class ServerSettingsTests
     }
 
     [Fact]
-    public async Task The_secret_is_a_setting()
+    public async Task TheSecretIsASetting()
     {
         const string other = "a-secret-of-our-own!";
         using var server = new TestScoreServer(new() { ["secret"] = other });
@@ -30,7 +30,7 @@ public sealed class ServerSettingsTests
     }
 
     [Fact]
-    public async Task Past_the_rate_limit_a_client_is_told_to_wait()
+    public async Task PastTheRateLimitAClientIsToldToWait()
     {
         // A window of an hour: the test never reaches its end, so no clock is involved.
         using var server = new TestScoreServer(new() { ["rate-permits"] = "3", ["rate-window"] = "3600" });
@@ -44,7 +44,7 @@ public sealed class ServerSettingsTests
     }
 
     [Fact]
-    public async Task Scores_outlive_the_server_in_one_wal_file_with_a_schema_version()
+    public async Task ScoresOutliveTheServerInOneWalFileWithASchemaVersion()
     {
         using var place = new TestPlace(TestStore.Sqlite);
         using (var first = new TestScoreServer(place: place)) await first.Post("42", 3, 900, 2);
@@ -61,7 +61,7 @@ public sealed class ServerSettingsTests
     }
 
     [Fact]
-    public void A_file_from_a_newer_server_is_not_opened()
+    public void AFileFromANewerServerIsNotOpened()
     {
         string folder = Path.Combine(Path.GetTempPath(), "crumbtown-server-test-" + Guid.NewGuid().ToString("N"));
         string path = Path.Combine(folder, ServerSettings.DatabaseFileName);
@@ -91,14 +91,14 @@ public sealed class ServerSettingsTests
     [InlineData("rate-permits", "-3", "--rate-permits must be a whole number of at least 1, not \"-3\".")]
     [InlineData("rate-window", "1.5", "--rate-window must be a whole number of at least 1, not \"1.5\".")]
     [InlineData("secret", "", "--secret must not be empty.")]
-    public void A_bad_setting_is_named(string key, string value, string message)
+    public void ABadSettingIsNamed(string key, string value, string message)
     {
         var config = new ConfigurationBuilder().AddInMemoryCollection(new Dictionary<string, string?> { [key] = value }).Build();
         Assert.Equal(message, Assert.Throws<SettingsException>(() => ServerSettings.From(config)).Message);
     }
 
     [Fact]
-    public void With_no_options_the_server_takes_the_game_defaults()
+    public void WithNoOptionsTheServerTakesTheGameDefaults()
     {
         var settings = ServerSettings.From(new ConfigurationBuilder().Build());
         Assert.Equal(ServerSettings.DefaultSecret, settings.Secret);
@@ -113,7 +113,7 @@ public sealed class ServerSettingsTests
     [InlineData("--postgres|Hots=db;Password=hunter2", "can not start: --postgres must be a connection string such as")]
     [InlineData("--levels|ten", "can not start: --levels must be a whole number of at least 1, not \"ten\".")]
     [InlineData("--secret=", "can not start: --secret must not be empty.")]
-    public async Task The_program_refuses_a_setting_it_can_not_serve(string arguments, string message)
+    public async Task TheProgramRefusesASettingItCanNotServe(string arguments, string message)
     {
         string folder = Path.Combine(Path.GetTempPath(), "crumbtown-server-test-" + Guid.NewGuid().ToString("N"));
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };

@@ -15,7 +15,7 @@ public abstract class SocialAccountTests(TestStore store) : OnEachStore(store)
     [InlineData("\"><img src=x onerror=alert(1)>")]
     [InlineData("O'Brien & Sons")]
     [InlineData("Zoë 🍪")]
-    public async Task A_name_with_sql_or_html_in_it_is_kept_as_typed_and_harms_nothing(string name)
+    public async Task ANameWithSqlOrHtmlInItIsKeptAsTypedAndHarmsNothing(string name)
     {
         using var server = NewServer();
         using var flow = new SocialFlow(server);
@@ -47,7 +47,7 @@ public abstract class SocialAccountTests(TestStore store) : OnEachStore(store)
     [InlineData("tab\there", "")]                       // a tab is white space: it becomes one space
     [InlineData("bell\u0007", "control")]
     [InlineData("\u202Eevil", "control")]
-    public void A_name_is_trimmed_and_bounded(string raw, string problemPart)
+    public void ANameIsTrimmedAndBounded(string raw, string problemPart)
     {
         string? name = Accounts.CleanName(raw, out string problem);
         if (problemPart.Length == 0)
@@ -63,7 +63,7 @@ public abstract class SocialAccountTests(TestStore store) : OnEachStore(store)
     }
 
     [StoreFact]
-    public void A_name_with_half_a_character_is_refused()
+    public void ANameWithHalfACharacterIsRefused()
     {
         // Made here: an attribute's string can not carry a lone surrogate.
         string raw = "lone " + new string((char)0xD800, 1) + " half";
@@ -75,13 +75,13 @@ public abstract class SocialAccountTests(TestStore store) : OnEachStore(store)
     [InlineData("  Ada   Baker ", "Ada Baker")]
     [InlineData("abcdefghijklmnopqrstuvwxyz123456", "abcdefghijklmnopqrstuvwxyz123456")]
     [InlineData("Zoë\u00A0Brioche", "Zoë Brioche")]    // a no-break space is white space too
-    public void A_good_name_is_kept_in_one_form(string raw, string kept) => Assert.Equal(kept, Accounts.CleanName(raw, out _));
+    public void AGoodNameIsKeptInOneForm(string raw, string kept) => Assert.Equal(kept, Accounts.CleanName(raw, out _));
 
     [StoreTheory]
     [InlineData("short", false)]
     [InlineData("1234567", false)]
     [InlineData("12345678", true)]
-    public async Task A_password_has_at_least_eight_characters(string password, bool accepted)
+    public async Task APasswordHasAtLeastEightCharacters(string password, bool accepted)
     {
         using var server = NewServer();
         var accounts = server.Services.GetRequiredService<Accounts>();
@@ -93,7 +93,7 @@ public abstract class SocialAccountTests(TestStore store) : OnEachStore(store)
     }
 
     [StoreFact]
-    public async Task A_password_is_stored_only_as_a_salted_hash()
+    public async Task APasswordIsStoredOnlyAsASaltedHash()
     {
         using var server = NewServer();
         var accounts = server.Services.GetRequiredService<Accounts>();
@@ -128,7 +128,7 @@ public abstract class SocialAccountTests(TestStore store) : OnEachStore(store)
     [InlineData("http://127.0.0.1/callback", "http://127.0.0.1:5555@evil.example/callback", false)]
     [InlineData("https://game.example/callback", "https://game.example:5555/callback", false)]
     [InlineData("http://127.0.0.1/callback", "not a uri", false)]
-    public void Only_a_loopback_literal_may_differ_and_only_in_its_port(string registered, string given, bool same) =>
+    public void OnlyALoopbackLiteralMayDifferAndOnlyInItsPort(string registered, string given, bool same) =>
         Assert.Equal(same, LoopbackRedirect.SameButPort(registered, given));
 }
 

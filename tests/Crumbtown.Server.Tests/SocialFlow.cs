@@ -16,25 +16,25 @@ public sealed partial class SocialFlow : IDisposable
     public const string Redirect = "http://127.0.0.1:50123/callback";
     public const string BothScopes = "public_profile user_friends";
 
-    private readonly TestScoreServer server;
+    private readonly TestScoreServer _server;
 
     public SocialFlow(TestScoreServer server)
     {
-        this.server = server;
+        this._server = server;
         Browser = server.CreateClient(new WebApplicationFactoryClientOptions { AllowAutoRedirect = false, HandleCookies = true });
     }
 
     /// <summary>A browser whose cookies live in <paramref name="jar"/>: flows on two instances sharing one jar are one browser.</summary>
     public SocialFlow(TestScoreServer server, CookieContainer jar)
     {
-        this.server = server;
+        this._server = server;
         Browser = server.CreateDefaultClient(new CookieContainerHandler(jar));
     }
 
     /// <summary>Keeps the login cookie between steps, as a browser would.</summary>
     public HttpClient Browser { get; }
 
-    public ISocialStore Store => server.Services.GetRequiredService<ISocialStore>();
+    public ISocialStore Store => _server.Services.GetRequiredService<ISocialStore>();
 
     public static (string Verifier, string Challenge) Pkce()
     {
@@ -109,7 +109,7 @@ public sealed partial class SocialFlow : IDisposable
             ["client_id"] = clientId,
             ["code_verifier"] = verifier,
         };
-        return await server.Client.PostAsync(SocialServices.TokenPath, new FormUrlEncodedContent(fields));
+        return await _server.Client.PostAsync(SocialServices.TokenPath, new FormUrlEncodedContent(fields));
     }
 
     /// <summary>The whole login: an access token for that player.</summary>
@@ -128,7 +128,7 @@ public sealed partial class SocialFlow : IDisposable
     {
         using var request = new HttpRequestMessage(HttpMethod.Get, pathAndQuery);
         if (token != null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
-        using var reply = await server.Client.SendAsync(request);
+        using var reply = await _server.Client.SendAsync(request);
         byte[] bytes = await reply.Content.ReadAsByteArrayAsync();
         return (reply.StatusCode, System.Text.Encoding.UTF8.GetString(bytes), reply.Content.Headers.ContentType?.MediaType, bytes);
     }

@@ -10,7 +10,7 @@ namespace Crumbtown.Server.Tests;
 public abstract class SocialGraphTests(TestStore store) : OnEachStore(store)
 {
     private const string Password = "rye-and-honey";
-    private static readonly string Hash = Accounts.Hash(Password);
+    private static readonly string _hash = Accounts.Hash(Password);
 
     public static TheoryData<string> GraphQueries => new()
     {
@@ -22,7 +22,7 @@ public abstract class SocialGraphTests(TestStore store) : OnEachStore(store)
 
     [StoreTheory]
     [MemberData(nameof(GraphQueries))]
-    public async Task Every_graph_query_without_a_good_token_gets_401(string query)
+    public async Task EveryGraphQueryWithoutAGoodTokenGets401(string query)
     {
         using var server = NewServer();
         using var flow = new SocialFlow(server);
@@ -39,7 +39,7 @@ public abstract class SocialGraphTests(TestStore store) : OnEachStore(store)
     }
 
     [StoreFact]
-    public async Task A_token_made_by_another_server_is_refused()
+    public async Task ATokenMadeByAnotherServerIsRefused()
     {
         using var other = NewServer();
         using var otherFlow = new SocialFlow(other);
@@ -51,7 +51,7 @@ public abstract class SocialGraphTests(TestStore store) : OnEachStore(store)
     }
 
     [StoreFact]
-    public async Task Me_answers_the_fields_the_game_reads_with_a_picture_address_a_plain_get_fetches()
+    public async Task MeAnswersTheFieldsTheGameReadsWithAPictureAddressAPlainGetFetches()
     {
         using var server = NewServer();
         using var flow = new SocialFlow(server);
@@ -73,7 +73,7 @@ public abstract class SocialGraphTests(TestStore store) : OnEachStore(store)
     [StoreTheory]
     [InlineData("k=0000")]
     [InlineData("")]
-    public async Task A_picture_address_with_a_wrong_signature_is_not_found(string signature)
+    public async Task APictureAddressWithAWrongSignatureIsNotFound(string signature)
     {
         using var server = NewServer();
         using var flow = new SocialFlow(server);
@@ -88,7 +88,7 @@ public abstract class SocialGraphTests(TestStore store) : OnEachStore(store)
     [InlineData("/me/picture?g&width=128&height=128")]
     [InlineData("/me/picture")]
     [InlineData("/me/picture?type=large")]
-    public async Task A_picture_query_answers_a_png_of_the_stated_size(string query)
+    public async Task APictureQueryAnswersAPngOfTheStatedSize(string query)
     {
         using var server = NewServer();
         using var flow = new SocialFlow(server);
@@ -102,12 +102,12 @@ public abstract class SocialGraphTests(TestStore store) : OnEachStore(store)
     }
 
     [StoreFact]
-    public async Task A_friends_picture_comes_by_id_and_an_unknown_id_is_404()
+    public async Task AFriendsPictureComesByIdAndAnUnknownIdIs404()
     {
         using var server = NewServer();
         using var flow = new SocialFlow(server);
         string token = await flow.AccessTokenAsync("Elsa Waffle", Password);
-        var friend = (await flow.Store.CreateAsync("Farid Maple", Hash, Avatar.For("Farid Maple")))!;
+        var friend = (await flow.Store.CreateAsync("Farid Maple", _hash, Avatar.For("Farid Maple")))!;
 
         var (status, _, _, bytes) = await flow.GraphAsync($"/{friend.Id}/picture?g&width=128&height=128", token);
         Assert.Equal(HttpStatusCode.OK, status);
@@ -122,7 +122,7 @@ public abstract class SocialGraphTests(TestStore store) : OnEachStore(store)
     [InlineData("limit=500", 100)]
     [InlineData("limit=7", 7)]
     [InlineData("", Graph.DefaultFriendsLimit)]
-    public async Task Friends_come_one_bounded_page_with_the_whole_count(string limit, int expected)
+    public async Task FriendsComeOneBoundedPageWithTheWholeCount(string limit, int expected)
     {
         using var server = NewServer();
         using var flow = new SocialFlow(server);
@@ -130,10 +130,10 @@ public abstract class SocialGraphTests(TestStore store) : OnEachStore(store)
         string me = (await flow.GraphJsonAsync("/me", token)).GetProperty("id").GetString()!;
         for (int i = 0; i < 130; i++)
         {
-            var friend = (await flow.Store.CreateAsync($"Friend {i:D3}", Hash, []))!;
+            var friend = (await flow.Store.CreateAsync($"Friend {i:D3}", _hash, []))!;
             await flow.Store.BefriendAsync(friend.Id, me);
         }
-        await flow.Store.CreateAsync("Stranger", Hash, []);
+        await flow.Store.CreateAsync("Stranger", _hash, []);
 
         var page = await flow.GraphJsonAsync("/me/friends?fields=id,first_name,name,picture.width(128).height(128)&" + limit, token);
 
@@ -147,13 +147,13 @@ public abstract class SocialGraphTests(TestStore store) : OnEachStore(store)
     }
 
     [StoreFact]
-    public async Task Friendship_goes_both_ways_and_is_kept_once()
+    public async Task FriendshipGoesBothWaysAndIsKeptOnce()
     {
         using var server = NewServer();
         using var flow = new SocialFlow(server);
         string token = await flow.AccessTokenAsync("Hugo Toffee", Password);
         string me = (await flow.GraphJsonAsync("/me", token)).GetProperty("id").GetString()!;
-        var friend = (await flow.Store.CreateAsync("Ines Muffin", Hash, []))!;
+        var friend = (await flow.Store.CreateAsync("Ines Muffin", _hash, []))!;
 
         Assert.True(await flow.Store.BefriendAsync(me, friend.Id));
         Assert.False(await flow.Store.BefriendAsync(friend.Id, me));
@@ -173,7 +173,7 @@ public abstract class SocialGraphTests(TestStore store) : OnEachStore(store)
     [InlineData("/me/friends?limit=0")]
     [InlineData("/me/friends?limit=-5")]
     [InlineData("/me/picture?width=99999")]
-    public async Task A_malformed_query_gets_400_with_an_error_record(string query)
+    public async Task AMalformedQueryGets400WithAnErrorRecord(string query)
     {
         using var server = NewServer();
         using var flow = new SocialFlow(server);
@@ -186,7 +186,7 @@ public abstract class SocialGraphTests(TestStore store) : OnEachStore(store)
     }
 
     [StoreFact]
-    public async Task Without_the_friends_permission_the_friends_query_is_forbidden()
+    public async Task WithoutTheFriendsPermissionTheFriendsQueryIsForbidden()
     {
         using var server = NewServer();
         using var flow = new SocialFlow(server);
@@ -199,7 +199,7 @@ public abstract class SocialGraphTests(TestStore store) : OnEachStore(store)
     }
 
     [StoreFact]
-    public async Task A_player_whose_account_is_gone_is_refused_with_the_old_token()
+    public async Task APlayerWhoseAccountIsGoneIsRefusedWithTheOldToken()
     {
         using var server = NewServer();
         using var flow = new SocialFlow(server);
@@ -224,7 +224,7 @@ public sealed class AvatarTests
     [InlineData("7 Layers")]
     [InlineData("<script>")]
     [InlineData("")]
-    public void An_avatar_is_a_whole_rgba_png_with_a_transparent_corner_and_an_opaque_centre(string name)
+    public void AnAvatarIsAWholeRgbaPngWithATransparentCornerAndAnOpaqueCentre(string name)
     {
         byte[] png = Avatar.For(name);
 
@@ -244,7 +244,7 @@ public sealed class AvatarTests
     }
 
     [Fact]
-    public void The_initial_is_drawn_in_a_light_colour_on_the_disc()
+    public void TheInitialIsDrawnInALightColourOnTheDisc()
     {
         byte[] lettered = Avatar.Draw(64, (10, 20, 30), 'A'), plain = Avatar.Draw(64, (10, 20, 30), '~');
         Assert.NotEqual(lettered, plain);

@@ -9,7 +9,7 @@ public abstract class SocialLoginTests(TestStore store) : OnEachStore(store)
     private const string Password = "rye-and-honey";
 
     [StoreFact]
-    public async Task Sign_up_then_code_then_token_with_the_verifier_opens_the_graph()
+    public async Task SignUpThenCodeThenTokenWithTheVerifierOpensTheGraph()
     {
         using var server = NewServer();
         using var flow = new SocialFlow(server);
@@ -44,7 +44,7 @@ public abstract class SocialLoginRefusalTests(TestStore store) : OnEachStore(sto
     [StoreTheory]
     [InlineData("wrong")]        // another verifier
     [InlineData("")]             // none at all
-    public async Task A_code_with_a_verifier_that_is_not_the_challenges_gets_no_token(string kind)
+    public async Task ACodeWithAVerifierThatIsNotTheChallengesGetsNoToken(string kind)
     {
         using var server = NewServer();
         using var flow = new SocialFlow(server);
@@ -59,7 +59,7 @@ public abstract class SocialLoginRefusalTests(TestStore store) : OnEachStore(sto
     }
 
     [StoreFact]
-    public async Task A_code_is_good_for_one_token_only()
+    public async Task ACodeIsGoodForOneTokenOnly()
     {
         using var server = NewServer();
         using var flow = new SocialFlow(server);
@@ -74,7 +74,7 @@ public abstract class SocialLoginRefusalTests(TestStore store) : OnEachStore(sto
     }
 
     [StoreFact]
-    public async Task The_token_request_must_name_the_same_redirect_as_the_code()
+    public async Task TheTokenRequestMustNameTheSameRedirectAsTheCode()
     {
         using var server = NewServer();
         using var flow = new SocialFlow(server);
@@ -96,7 +96,7 @@ public abstract class SocialLoginRefusalTests(TestStore store) : OnEachStore(sto
     [InlineData("http://127.0.0.1:50123/callback?next=elsewhere")]
     [InlineData("http://user@127.0.0.1:50123/callback")]
     [InlineData("http://127.0.0.1.evil.example:50123/callback")]
-    public async Task A_redirect_other_than_the_loopback_callback_is_refused_without_going_there(string redirect)
+    public async Task ARedirectOtherThanTheLoopbackCallbackIsRefusedWithoutGoingThere(string redirect)
     {
         using var server = NewServer();
         using var flow = new SocialFlow(server);
@@ -113,7 +113,7 @@ public abstract class SocialLoginRefusalTests(TestStore store) : OnEachStore(sto
     [InlineData("http://127.0.0.1:65535/callback")]
     [InlineData("http://127.0.0.1/callback")]
     [InlineData("http://[::1]:40000/callback")]
-    public async Task The_loopback_callback_on_any_port_gets_the_code(string redirect)
+    public async Task TheLoopbackCallbackOnAnyPortGetsTheCode(string redirect)
     {
         using var server = NewServer();
         using var flow = new SocialFlow(server);
@@ -128,7 +128,7 @@ public abstract class SocialLoginRefusalTests(TestStore store) : OnEachStore(sto
     [StoreTheory]
     [InlineData("", "crumbtown-desktop")]                 // no PKCE challenge
     [InlineData("challenge", "someone-else")]             // not the game's client
-    public async Task An_authorisation_without_pkce_or_from_an_unknown_client_gives_no_code(string challenge, string clientId)
+    public async Task AnAuthorisationWithoutPkceOrFromAnUnknownClientGivesNoCode(string challenge, string clientId)
     {
         using var server = NewServer();
         using var flow = new SocialFlow(server);
@@ -145,7 +145,7 @@ public abstract class SocialLoginRefusalTests(TestStore store) : OnEachStore(sto
     }
 
     [StoreFact]
-    public async Task A_login_post_without_the_antiforgery_token_is_refused_and_makes_no_account()
+    public async Task ALoginPostWithoutTheAntiforgeryTokenIsRefusedAndMakesNoAccount()
     {
         using var server = NewServer();
         using var flow = new SocialFlow(server);
@@ -160,7 +160,7 @@ public abstract class SocialLoginRefusalTests(TestStore store) : OnEachStore(sto
     [StoreTheory]
     [InlineData("Greta Ginger", "not-her-password")]
     [InlineData("Nobody Here", Password)]
-    public async Task A_wrong_name_or_password_shows_the_form_again_with_one_message(string name, string password)
+    public async Task AWrongNameOrPasswordShowsTheFormAgainWithOneMessage(string name, string password)
     {
         using var server = NewServer();
         using var flow = new SocialFlow(server);
@@ -175,7 +175,7 @@ public abstract class SocialLoginRefusalTests(TestStore store) : OnEachStore(sto
     }
 
     [StoreFact]
-    public async Task A_name_is_taken_whatever_its_case_and_the_owner_still_logs_in()
+    public async Task ANameIsTakenWhateverItsCaseAndTheOwnerStillLogsIn()
     {
         using var server = NewServer();
         using var flow = new SocialFlow(server);
@@ -195,7 +195,7 @@ public abstract class SocialLoginRefusalTests(TestStore store) : OnEachStore(sto
     [InlineData("/login?returnUrl=http://evil.example/")]
     [InlineData("/login?returnUrl=//evil.example/connect/authorize?x")]
     [InlineData("/login?returnUrl=/connect/authorize?x%3D1%26//evil.example")]
-    public async Task The_login_form_never_sends_the_browser_off_the_server(string loginAddress)
+    public async Task TheLoginFormNeverSendsTheBrowserOffTheServer(string loginAddress)
     {
         using var server = NewServer();
         using var flow = new SocialFlow(server);
@@ -207,7 +207,7 @@ public abstract class SocialLoginRefusalTests(TestStore store) : OnEachStore(sto
     }
 
     [StoreFact]
-    public async Task A_browser_already_logged_in_gets_the_code_straight_away()
+    public async Task ABrowserAlreadyLoggedInGetsTheCodeStraightAway()
     {
         using var server = NewServer();
         using var flow = new SocialFlow(server);
@@ -220,7 +220,7 @@ public abstract class SocialLoginRefusalTests(TestStore store) : OnEachStore(sto
     }
 
     [StoreFact]
-    public async Task The_log_never_holds_the_password_the_code_the_verifier_or_the_token()
+    public async Task TheLogNeverHoldsThePasswordTheCodeTheVerifierOrTheToken()
     {
         using var server = NewServer();
         using var flow = new SocialFlow(server);
@@ -237,7 +237,7 @@ public abstract class SocialLoginRefusalTests(TestStore store) : OnEachStore(sto
     }
 
     [StoreFact]
-    public async Task A_token_outlives_a_restart_of_the_server()
+    public async Task ATokenOutlivesARestartOfTheServer()
     {
         using var place = NewPlace();
         string token;

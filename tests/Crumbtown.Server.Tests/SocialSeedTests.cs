@@ -8,17 +8,17 @@ namespace Crumbtown.Server.Tests;
 
 public abstract class SocialSeedTests(TestStore store) : OnEachStore(store), IDisposable
 {
-    private readonly TestPlace place = new(store);
+    private readonly TestPlace _place = new(store);
 
     /// <summary>The verb's options for this test's place, as an operator would give them.</summary>
-    private List<string> PlaceOptions() => place.Settings().SelectMany(setting => new[] { "--" + setting.Key, setting.Value }).ToList();
+    private List<string> PlaceOptions() => _place.Settings().SelectMany(setting => new[] { "--" + setting.Key, setting.Value }).ToList();
 
     [StoreTheory]
     [InlineData(12, 4, 4)]
     [InlineData(10, 3, 3)]      // odd: the one opposite in the ring makes the third
     [InlineData(5, 9, 4)]       // more than there are others: everyone else
     [InlineData(1, 5, 0)]
-    public async Task Seeding_makes_the_players_each_with_the_friends_asked_for_and_scores_on_level_one(int players, int friends, int each)
+    public async Task SeedingMakesThePlayersEachWithTheFriendsAskedForAndScoresOnLevelOne(int players, int friends, int each)
     {
         using var server = NewServer();
         var social = server.Services.GetRequiredService<ISocialStore>();
@@ -44,7 +44,7 @@ public abstract class SocialSeedTests(TestStore store) : OnEachStore(store), IDi
     }
 
     [StoreFact]
-    public async Task Seeding_twice_adds_new_players_without_clashing_names()
+    public async Task SeedingTwiceAddsNewPlayersWithoutClashingNames()
     {
         using var server = NewServer();
         var social = server.Services.GetRequiredService<ISocialStore>();
@@ -58,7 +58,7 @@ public abstract class SocialSeedTests(TestStore store) : OnEachStore(store), IDi
     }
 
     [StoreFact]
-    public async Task The_seed_verb_prints_the_accounts_and_the_password_and_a_printed_account_sees_its_friends_scores()
+    public async Task TheSeedVerbPrintsTheAccountsAndThePasswordAndAPrintedAccountSeesItsFriendsScores()
     {
         using var output = new StringWriter();
         using var error = new StringWriter();
@@ -74,7 +74,7 @@ public abstract class SocialSeedTests(TestStore store) : OnEachStore(store), IDi
         string[] names = lines[3..];
         Assert.Equal(6, names.Length);
 
-        using var server = NewServer(place: place);
+        using var server = NewServer(place: _place);
         using var flow = new SocialFlow(server);
         string token = await flow.AccessTokenAsync(names[0], "crumbly-demo", action: "login");
         var me = await flow.GraphJsonAsync("/me?fields=id,first_name", token);
@@ -91,7 +91,7 @@ public abstract class SocialSeedTests(TestStore store) : OnEachStore(store), IDi
     [InlineData("--players", "many")]
     [InlineData("--friends", "-1")]
     [InlineData("--demo-password", "short")]
-    public async Task The_seed_verb_refuses_a_bad_setting_with_one_line_and_exit_2(string key, string value)
+    public async Task TheSeedVerbRefusesABadSettingWithOneLineAndExit2(string key, string value)
     {
         using var output = new StringWriter();
         using var error = new StringWriter();
@@ -111,7 +111,7 @@ public abstract class SocialSeedTests(TestStore store) : OnEachStore(store), IDi
     public void Dispose()
     {
         SqliteConnection.ClearAllPools();
-        place.Dispose();
+        _place.Dispose();
     }
 }
 

@@ -8,7 +8,7 @@ namespace Crumbtown.Server.Tests;
 public abstract class StoreTests(TestStore store) : OnEachStore(store)
 {
     [StoreFact]
-    public async Task Posts_at_the_same_time_keep_the_best_of_them()
+    public async Task PostsAtTheSameTimeKeepTheBestOfThem()
     {
         using var server = NewServer();
         var scores = Enumerable.Range(1, 40).Select(i => i * 37 % 41 * 10).ToArray();   // a shuffled order
@@ -23,7 +23,7 @@ public abstract class StoreTests(TestStore store) : OnEachStore(store)
     [InlineData("9_7_9_8", "9 7 8")]     // in the order asked, an id asked twice answered once
     [InlineData("10_7", "7")]
     [InlineData("10_11", "")]
-    public async Task A_store_answers_the_ids_it_holds_in_the_order_asked(string asked, string answered)
+    public async Task AStoreAnswersTheIdsItHoldsInTheOrderAsked(string asked, string answered)
     {
         using var server = NewServer();
         var store = server.Services.GetRequiredService<IScoreStore>();
@@ -38,7 +38,7 @@ public abstract class StoreTests(TestStore store) : OnEachStore(store)
     }
 
     [StoreFact]
-    public async Task Friends_come_in_name_order_by_code_point_whatever_the_collation()
+    public async Task FriendsComeInNameOrderByCodePointWhateverTheCollation()
     {
         using var server = NewServer();
         var social = server.Services.GetRequiredService<ISocialStore>();
@@ -54,7 +54,7 @@ public abstract class StoreTests(TestStore store) : OnEachStore(store)
     }
 
     [StoreFact]
-    public async Task A_server_key_is_made_once_and_kept()
+    public async Task AServerKeyIsMadeOnceAndKept()
     {
         using var place = NewPlace();
         byte[] first, again;
@@ -75,7 +75,7 @@ public sealed class StoreTestsOnPostgres() : StoreTests(TestStore.Postgres);
 public sealed class StoreFailureTests
 {
     [Fact]
-    public async Task A_store_that_fails_gets_a_500_and_one_log_line_without_the_query()
+    public async Task AStoreThatFailsGetsA500AndOneLogLineWithoutTheQuery()
     {
         using var server = new TestScoreServer();
         using var failing = server.WithWebHostBuilder(builder =>

@@ -16,28 +16,28 @@ public sealed class TestScoreServer : WebApplicationFactory<Program>
 {
     public const string Secret = ServerSettings.DefaultSecret;
 
-    private readonly Dictionary<string, string> settings;
-    private readonly TestPlace? ownPlace;
-    private HttpClient? client;
+    private readonly Dictionary<string, string> _settings;
+    private readonly TestPlace? _ownPlace;
+    private HttpClient? _client;
 
     public TestScoreServer(Dictionary<string, string>? settings = null, TestPlace? place = null, TestStore store = TestStore.Sqlite)
     {
-        if (place == null) place = ownPlace = new TestPlace(store);
+        if (place == null) place = _ownPlace = new TestPlace(store);
         Place = place;
         // The place's settings first: a test may still give this server a data folder of its own.
-        this.settings = place.Settings();
-        foreach (var (key, value) in settings ?? new()) this.settings[key] = value;
+        this._settings = place.Settings();
+        foreach (var (key, value) in settings ?? new()) this._settings[key] = value;
     }
 
     public TestPlace Place { get; }
-    public string DataFolder => settings["data"];
+    public string DataFolder => _settings["data"];
     public ConcurrentQueue<string> LogLines { get; } = new();
 
-    public HttpClient Client => client ??= CreateClient();
+    public HttpClient Client => _client ??= CreateClient();
 
     protected override void ConfigureWebHost(IWebHostBuilder builder)
     {
-        foreach (var (key, value) in settings) builder.UseSetting(key, value);
+        foreach (var (key, value) in _settings) builder.UseSetting(key, value);
         builder.ConfigureLogging(logging => logging.SetMinimumLevel(LogLevel.Trace).AddProvider(new Recorder(LogLines)));
     }
 
@@ -72,9 +72,9 @@ public sealed class TestScoreServer : WebApplicationFactory<Program>
 
     protected override void Dispose(bool disposing)
     {
-        client?.Dispose();
+        _client?.Dispose();
         base.Dispose(disposing);
-        if (disposing) ownPlace?.Dispose();
+        if (disposing) _ownPlace?.Dispose();
     }
 
     private sealed class Recorder(ConcurrentQueue<string> lines) : ILoggerProvider

@@ -19,28 +19,28 @@ public static class TestPostgres
 
     public static string SkipReason => $"{Variable} is not set: no PostgreSQL to test against (bash .ci/run starts one and sets it).";
 
-    private static readonly Lazy<string> RunDatabase = new(CreateRunDatabase, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<string> _runDatabase = new(CreateRunDatabase, LazyThreadSafetyMode.ExecutionAndPublication);
 
     // Schemas whose servers are done, emptied for the next: making the tables anew takes a PostgreSQL server far
     // longer than emptying them, and a test then also meets the tables as a restarted server does.
-    private static readonly ConcurrentBag<string> FreeSchemas = new();
+    private static readonly ConcurrentBag<string> _freeSchemas = new();
 
     /// <summary>A connection string to an empty schema of the run's database, and the schema's name.</summary>
     public static string TakeSchema(out string schema)
     {
-        if (!FreeSchemas.TryTake(out schema!))
+        if (!_freeSchemas.TryTake(out schema!))
         {
             schema = "t_" + Guid.NewGuid().ToString("N");
             Run($"CREATE SCHEMA {schema};");   // a name of our own making
         }
-        return new NpgsqlConnectionStringBuilder(RunDatabase.Value) { SearchPath = schema, Pooling = true }.ConnectionString;
+        return new NpgsqlConnectionStringBuilder(_runDatabase.Value) { SearchPath = schema, Pooling = true }.ConnectionString;
     }
 
     /// <summary>Empties the schema (its servers are gone) and keeps it for another test.</summary>
     public static void ReturnSchema(string connection, string schema)
     {
         NpgsqlConnection.ClearPool(new NpgsqlConnection(connection));
-        using var admin = new NpgsqlConnection(RunDatabase.Value);
+        using var admin = new NpgsqlConnection(_runDatabase.Value);
         admin.Open();
         var tables = new List<string>();
         using (var list = new NpgsqlCommand("SELECT format('%I.%I', schemaname, tablename) FROM pg_tables WHERE schemaname = @schema;", admin))
@@ -65,12 +65,12 @@ public static class TestPostgres
             }
         }
         if (tables.Count > 0) return;   // not reused: the run's end drops it with the database
-        FreeSchemas.Add(schema);
+        _freeSchemas.Add(schema);
     }
 
     private static void Run(string sql)
     {
-        using var connection = new NpgsqlConnection(RunDatabase.Value);
+        using var connection = new NpgsqlConnection(_runDatabase.Value);
         connection.Open();
         using var command = new NpgsqlCommand(sql, connection);
         command.ExecuteNonQuery();
@@ -160,13 +160,13 @@ public static class TestPostgres
 /// </summary>
 public sealed class TestPlace : IDisposable
 {
-    private readonly string? schema;
+    private readonly string? _schema;
 
     public TestPlace(TestStore store)
     {
         Store = store;
         DataFolder = Path.Combine(Path.GetTempPath(), "crumbtown-server-test-" + Guid.NewGuid().ToString("N"));
-        if (store == TestStore.Postgres) Postgres = TestPostgres.TakeSchema(out schema);
+        if (store == TestStore.Postgres) Postgres = TestPostgres.TakeSchema(out _schema);
     }
 
     public TestStore Store { get; }
@@ -203,13 +203,13 @@ public sealed class TestPlace : IDisposable
     }
 
     // Twice over at times (a WebApplicationFactory disposes itself twice): a schema must go back only once.
-    private bool disposed;
+    private bool _disposed;
 
     public void Dispose()
     {
-        if (disposed) return;
-        disposed = true;
-        if (Postgres != null && schema != null) TestPostgres.ReturnSchema(Postgres, schema);
+        if (_disposed) return;
+        _disposed = true;
+        if (Postgres != null && _schema != null) TestPostgres.ReturnSchema(Postgres, _schema);
         if (Directory.Exists(DataFolder))
         {
             try { Directory.Delete(DataFolder, true); } catch (IOException) { }

@@ -10,23 +10,23 @@ public sealed class TwoInstanceTests : IDisposable
 {
     private const string Password = "rye-and-honey";
 
-    private readonly TestPlace place = new(TestStore.Postgres);
+    private readonly TestPlace _place = new(TestStore.Postgres);
     // Instances on machines of their own share the database and nothing else: B gets a data folder of its own, so
     // nothing can pass between them through files.
-    private readonly string folderOfB = Path.Combine(Path.GetTempPath(), "crumbtown-server-test-" + Guid.NewGuid().ToString("N"));
+    private readonly string _folderOfB = Path.Combine(Path.GetTempPath(), "crumbtown-server-test-" + Guid.NewGuid().ToString("N"));
 
-    private TestScoreServer A() => new(place: place);
+    private TestScoreServer A() => new(place: _place);
 
-    private TestScoreServer B() => new(new() { ["data"] = folderOfB }, place);
+    private TestScoreServer B() => new(new() { ["data"] = _folderOfB }, _place);
 
     public void Dispose()
     {
-        place.Dispose();
-        if (Directory.Exists(folderOfB)) Directory.Delete(folderOfB, true);
+        _place.Dispose();
+        if (Directory.Exists(_folderOfB)) Directory.Delete(_folderOfB, true);
     }
 
     [StoreFact]
-    public async Task Two_instances_starting_at_once_register_one_client_and_share_one_key_ring()
+    public async Task TwoInstancesStartingAtOnceRegisterOneClientAndShareOneKeyRing()
     {
         using var a = A();
         using var b = B();
@@ -35,13 +35,13 @@ public sealed class TwoInstanceTests : IDisposable
 
         Assert.Equal(HttpStatusCode.OK, (await a.Get("/")).Status);
         Assert.Equal(HttpStatusCode.OK, (await b.Get("/")).Status);
-        Assert.Equal(1L, place.RunOnSocial("SELECT count(*) FROM \"OpenIddictApplications\";"));
-        Assert.Equal(1L, place.RunOnSocial("SELECT count(*) FROM data_protection_keys;"));
-        Assert.Equal(1L, place.RunOnSocial("SELECT count(*) FROM server_keys WHERE name = 'oauth-signing-rsa';"));
+        Assert.Equal(1L, _place.RunOnSocial("SELECT count(*) FROM \"OpenIddictApplications\";"));
+        Assert.Equal(1L, _place.RunOnSocial("SELECT count(*) FROM data_protection_keys;"));
+        Assert.Equal(1L, _place.RunOnSocial("SELECT count(*) FROM server_keys WHERE name = 'oauth-signing-rsa';"));
     }
 
     [StoreFact]
-    public async Task A_post_on_one_instance_is_read_on_the_other()
+    public async Task APostOnOneInstanceIsReadOnTheOther()
     {
         using var a = A();
         using var b = B();
@@ -55,7 +55,7 @@ public sealed class TwoInstanceTests : IDisposable
     }
 
     [StoreFact]
-    public async Task A_login_crosses_the_instances_at_every_step()
+    public async Task ALoginCrossesTheInstancesAtEveryStep()
     {
         using var a = A();
         using var b = B();

@@ -21,7 +21,7 @@ public sealed class BackendPartsTests
     [InlineData(5, 3, 3)]      // 5×3 → 2×1 → 1×1
     [InlineData(720, 1280, 11)]
     [InlineData(2048, 1024, 12)]
-    public void A_mip_chain_goes_down_to_one_pixel_laid_out_as_raylib_uploads_it(int width, int height, int expectedLevels)
+    public void AMipChainGoesDownToOnePixelLaidOutAsRaylibUploadsIt(int width, int height, int expectedLevels)
     {
         const int channels = 2;
         var level0 = new byte[width * height * channels];
@@ -48,7 +48,7 @@ public sealed class BackendPartsTests
     [InlineData(new[] { 0f }, 4, 1024, 64)]
     [InlineData(new[] { 900f, 10f }, 4, 512, 512)]        // never past the atlas
     [InlineData(new float[0], 4, 1024, 64)]
-    public void A_font_atlas_keeps_the_rows_its_glyphs_reach_in_steps_of_64(float[] tops, int glyphHeight, int atlasHeight, int expectedRows)
+    public void AFontAtlasKeepsTheRowsItsGlyphsReachInStepsOf64(float[] tops, int glyphHeight, int atlasHeight, int expectedRows)
     {
         var rects = tops.Select(y => new Raylib_cs.Rectangle(10, y, 30, glyphHeight)).ToArray();
         Assert.Equal(expectedRows, FontCache.UsedRows(rects, 4, atlasHeight));
@@ -64,7 +64,7 @@ public sealed class BackendPartsTests
     [InlineData("4", false)]
     [InlineData("", false)]
     [InlineData(null, false)]
-    public void The_shader_compiler_is_released_only_where_the_driver_has_the_call(string? version, bool offered) =>
+    public void TheShaderCompilerIsReleasedOnlyWhereTheDriverHasTheCall(string? version, bool offered) =>
         Assert.Equal(offered, GlShaderCompiler.OffersRelease(version));
 
     [Theory]
@@ -80,12 +80,12 @@ public sealed class BackendPartsTests
     [InlineData("/opt/mesa/dri", false, null, "/usr/lib64/dri/swrast_dri.so", null)]
     // no such driver anywhere: nothing to load
     [InlineData(null, false, null, "/nowhere/swrast_dri.so", null)]
-    public void The_software_driver_is_loaded_ahead_only_where_it_is_the_one_that_will_run(
+    public void TheSoftwareDriverIsLoadedAheadOnlyWhereItIsTheOneThatWillRun(
         string? driversPath, bool gpuDevice, string? alwaysSoftware, string existing, string? expected) =>
         Assert.Equal(expected, SoftwareGlPreload.Driver(driversPath, gpuDevice, alwaysSoftware, p => p == existing));
 
     [Fact]
-    public void Each_mip_pixel_is_the_rounded_mean_of_its_two_by_two_block()
+    public void EachMipPixelIsTheRoundedMeanOfItsTwoByTwoBlock()
     {
         // 4 × 2, one channel: blocks (0, 10, 20, 30) and (100, 101, 102, 104)
         byte[] level0 = { 0, 10, 100, 101, 20, 30, 102, 104 };
@@ -98,7 +98,7 @@ public sealed class BackendPartsTests
     [Theory]
     [InlineData(5, 3)]
     [InlineData(64, 32)]
-    public void A_chain_built_in_a_reused_buffer_matches_a_fresh_one(int width, int height)
+    public void AChainBuiltInAReusedBufferMatchesAFreshOne(int width, int height)
     {
         const int channels = 4;
         var level0 = new byte[width * height * channels];
@@ -124,7 +124,7 @@ public sealed class BackendPartsTests
     [InlineData("rw-p", Llvm, 0, false)]
     [InlineData("r-xp", "/usr/lib/x86_64-linux-gnu/libc.so.6", 0, false)]
     [InlineData("r-xp", "", 0, false)]            // anonymous: nothing to read it back from
-    public void Only_clean_code_of_the_named_library_is_let_go(string perms, string path, int privateDirtyKb, bool released)
+    public void OnlyCleanCodeOfTheNamedLibraryIsLetGo(string perms, string path, int privateDirtyKb, bool released)
     {
         // the mapping in question, then another one, then the same one again as the listing's last entry
         string Entry(string start, string end, string p, string file, int dirty) =>
@@ -153,7 +153,7 @@ public sealed class BackendPartsTests
     [InlineData("1,2", null)]
     [InlineData("-1,2,LEFT", null)]
     [InlineData("1;2;LEFT", null)]
-    public void Swaps_are_read_as_row_column_and_side(string text, string? expected)
+    public void SwapsAreReadAsRowColumnAndSide(string text, string? expected)
     {
         Assert.Equal(expected, CommandOptions.NormalizeSwap(text));
     }

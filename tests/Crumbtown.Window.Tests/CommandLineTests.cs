@@ -42,7 +42,7 @@ public sealed class CommandLineTests
     };
 
     [Fact]
-    public void A_content_folder_that_is_not_there_is_named_in_one_line()
+    public void AContentFolderThatIsNotThereIsNamedInOneLine()
     {
         var run = ProgramRun.Run(null, new Dictionary<string, string> { ["CRUMBTOWN_CONTENT"] = "/no/such/content" }, "replay", "--level", "1");
         Assert.True(run.ExitCode == 1, run.ToString());
@@ -50,7 +50,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void A_local_time_that_is_no_date_is_named_in_one_line_and_status_follows_a_good_one()
+    public void ALocalTimeThatIsNoDateIsNamedInOneLineAndStatusFollowsAGoodOne()
     {
         var bad = ProgramRun.Run(null, new Dictionary<string, string> { ["CRUMBTOWN_NOW"] = "tomorrow" }, "status");
         Assert.True(bad.ExitCode == 2, bad.ToString());
@@ -72,7 +72,7 @@ public sealed class CommandLineTests
     [InlineData(1, "Attempt file /no/such/attempt.json does not exist.", "replay", "--attempt", "/no/such/attempt.json")]
     [InlineData(1, "Attempt file /no/such/attempt.json does not exist.", "play", "--attempt", "/no/such/attempt.json")]
     [InlineData(2, "--swap 40,0,RIGHT: the board has rows 0 to", "replay", "--level", "1", "--swap", "40,0,RIGHT")]
-    public void A_level_that_can_not_be_played_is_named_before_anything_opens(int exitCode, string message, params string[] args)
+    public void ALevelThatCanNotBePlayedIsNamedBeforeAnythingOpens(int exitCode, string message, params string[] args)
     {
         var run = ProgramRun.Run(null, args);
         Assert.True(run.ExitCode == exitCode, run.ToString());
@@ -82,7 +82,7 @@ public sealed class CommandLineTests
 
     [Theory]
     [MemberData(nameof(BadCommandLines))]
-    public void A_bad_command_line_prints_what_is_wrong_and_the_usage_and_exits_with_2(string wrong, string[] args)
+    public void ABadCommandLinePrintsWhatIsWrongAndTheUsageAndExitsWith2(string wrong, string[] args)
     {
         var run = ProgramRun.Run(null, args);
         Assert.True(run.ExitCode == 2, $"{wrong}: {run}");
@@ -96,7 +96,7 @@ public sealed class CommandLineTests
     [InlineData("Give the level: --level N, --file PATH or --all.", "--games", "3")]
     [InlineData("--jobs must be between 1 and 1024.", "--level", "3", "--jobs", "0")]
     [InlineData("--jobs must be a whole number; 'all' is not.", "--all", "--jobs", "all")]
-    public void Simulate_names_what_is_wrong_in_one_line(string message, params string[] args)
+    public void SimulateNamesWhatIsWrongInOneLine(string message, params string[] args)
     {
         var run = ProgramRun.Run(null, args.Prepend("simulate").ToArray());
 
@@ -105,7 +105,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void Simulate_with_all_its_cores_prints_what_one_core_prints()
+    public void SimulateWithAllItsCoresPrintsWhatOneCorePrints()
     {
         var one = ProgramRun.Run(null, "simulate", "--level", "2", "--games", "4", "--seed", "7", "--jobs", "1");
         var all = ProgramRun.Run(null, "simulate", "--level", "2", "--games", "4", "--seed", "7", "--jobs", "4");
@@ -123,7 +123,7 @@ public sealed class CommandLineTests
     [InlineData("play")]
     [InlineData("replay")]
     [InlineData("simulate")]
-    public void Help_works_on_every_command(params string[] command)
+    public void TutorialWorksOnEveryCommand(params string[] command)
     {
         var run = ProgramRun.Run(null, command.Append("--help").ToArray());
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -132,7 +132,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void Replay_of_a_missing_level_file_reports_the_game_error_and_its_exit_code()
+    public void ReplayOfAMissingLevelFileReportsTheGameErrorAndItsExitCode()
     {
         var missing = Path.Combine(Path.GetTempPath(), "crumbtown-no-such-" + Guid.NewGuid().ToString("N") + ".json");
         var run = ProgramRun.Run(null, "replay", "--file", missing);

@@ -11,7 +11,7 @@ public sealed class KillTests
     private const int Kills = 30;
 
     [Fact]
-    public void A_save_killed_at_any_moment_leaves_the_previous_or_the_new_progress_whole()
+    public void ASaveKilledAtAnyMomentLeavesThePreviousOrTheNewProgressWhole()
     {
         string folder = Path.Combine(Path.GetTempPath(), "crumbtown-kill-tests", Path.GetRandomFileName());
         Directory.CreateDirectory(folder);

@@ -5,13 +5,13 @@ namespace Crumbtown.Window.Tests;
 /// <summary>A PNG file's pixels, decoded with raylib's image loader (no window needed).</summary>
 internal sealed class Png
 {
-    private readonly byte[] rgba;
+    private readonly byte[] _rgba;
 
     private Png(int width, int height, byte[] rgba)
     {
         Width = width;
         Height = height;
-        this.rgba = rgba;
+        this._rgba = rgba;
     }
 
     public int Width { get; }
@@ -39,15 +39,15 @@ internal sealed class Png
         get
         {
             int i = (y * Width + x) * 4;
-            return (rgba[i], rgba[i + 1], rgba[i + 2]);
+            return (_rgba[i], _rgba[i + 1], _rgba[i + 2]);
         }
     }
 
     public int DistinctColors()
     {
         var seen = new HashSet<int>();
-        for (int i = 0; i < rgba.Length; i += 4)
-            seen.Add(rgba[i] << 16 | rgba[i + 1] << 8 | rgba[i + 2]);
+        for (int i = 0; i < _rgba.Length; i += 4)
+            seen.Add(_rgba[i] << 16 | _rgba[i + 1] << 8 | _rgba[i + 2]);
         return seen.Count;
     }
 }

@@ -7,7 +7,7 @@ namespace Crumbtown.Window.Tests;
 internal static class ProgramRun
 {
     /// <summary>A run that has not ended by then is stuck (a window that never closes).</summary>
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan _limit = TimeSpan.FromSeconds(60);
 
     public sealed record Result(int ExitCode, string Output, string Error)
     {
@@ -49,10 +49,10 @@ internal static class ProgramRun
         process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (error) error.AppendLine(e.Data); };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        if (!process.WaitForExit(Limit))
+        if (!process.WaitForExit(_limit))
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail($"crumbtown {string.Join(' ', args)} did not finish within {Limit.TotalSeconds} s.");
+            Assert.Fail($"crumbtown {string.Join(' ', args)} did not finish within {_limit.TotalSeconds} s.");
         }
         process.WaitForExit();
         return new Result(process.ExitCode, output.ToString(), error.ToString());

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Crumbtown.Desktop.SelfTest;
+using Crumbtown.Desktop.PictureScenes;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Rendering;
 using Crumbtown.Engine.Headless;
@@ -15,18 +15,18 @@ namespace Crumbtown.Window.Tests;
 public sealed class ScreenshotTests : IDisposable
 {
     private const int Frames = 20;
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "crumbtown-window-" + Guid.NewGuid().ToString("N"));
-    private readonly ITestOutputHelper log;
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "crumbtown-window-" + Guid.NewGuid().ToString("N"));
+    private readonly ITestOutputHelper _log;
 
     public ScreenshotTests(ITestOutputHelper log)
     {
-        this.log = log;
-        Directory.CreateDirectory(dir);
+        this._log = log;
+        Directory.CreateDirectory(_dir);
     }
 
     public void Dispose()
     {
-        try { Directory.Delete(dir, true); } catch (IOException) { }
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
     private Png Shoot(string scene, int width, int height, params string[] more) => Shoot(scene, width, height, Frames, more);
@@ -35,12 +35,12 @@ public sealed class ScreenshotTests : IDisposable
     {
         ProgramRun.RequireDisplay();
         // one file per shot: a test may shoot the same scene more than once
-        var file = Path.Combine(dir, $"{scene}-{frames}-{string.Join("_", more).Replace(':', '-')}.png");
-        var run = ProgramRun.Run(Path.Combine(dir, "data-" + scene), new[] { "screenshot", "--scene", scene, "--out", file,
+        var file = Path.Combine(_dir, $"{scene}-{frames}-{string.Join("_", more).Replace(':', '-')}.png");
+        var run = ProgramRun.Run(Path.Combine(_dir, "data-" + scene), new[] { "screenshot", "--scene", scene, "--out", file,
             "--frames", frames.ToString(), "--width", width.ToString(), "--height", height.ToString() }.Concat(more).ToArray());
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.True(File.Exists(file), $"no picture at {file}\n{run}");
-        Assert.Empty(Directory.GetFiles(dir, "*.tmp.png"));
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp.png"));
         return Png.Read(file);
     }
 
@@ -49,7 +49,7 @@ public sealed class ScreenshotTests : IDisposable
     [InlineData("map", 540, 960)]
     [InlineData("play", 540, 960)]
     [InlineData("selftest", 400, 500)]
-    public void Every_scene_comes_out_at_the_asked_size_showing_what_it_draws(string scene, int width, int height)
+    public void EverySceneComesOutAtTheAskedSizeShowingWhatItDraws(string scene, int width, int height)
     {
         var png = Shoot(scene, width, height);
         Assert.Equal((width, height), (png.Width, png.Height));
@@ -62,14 +62,14 @@ public sealed class ScreenshotTests : IDisposable
         else
         {
             // a scene that is still an empty placeholder: the window must add nothing of its own either
-            log.WriteLine($"The {scene} scene draws nothing yet; checked that its screenshot is the bare background.");
+            _log.WriteLine($"The {scene} scene draws nothing yet; checked that its screenshot is the bare background.");
             Assert.Equal(1, colors);
         }
     }
 
     /// <summary>A popup over the map changes the picture: the level popup's panel covers the middle of the screen.</summary>
     [Fact]
-    public void The_map_with_a_level_popup_differs_from_the_bare_map_in_the_middle()
+    public void TheMapWithALevelPopupDiffersFromTheBareMapInTheMiddle()
     {
         var bare = Shoot("map", 360, 640);
         var popup = Shoot("map", 360, 640, "--popup", "level:12");
@@ -81,20 +81,20 @@ public sealed class ScreenshotTests : IDisposable
     }
 
     [Fact]
-    public void Drawing_lands_where_the_canvas_says_clipped_to_the_letterboxed_area()
+    public void DrawingLandsWhereTheCanvasSaysClippedToTheLetterboxedArea()
     {
         // wider than 9:16, so the reference area is letterboxed left and right
         const int width = 600, height = 800;
         var png = Shoot(SelfTestScene.Name, width, height);
         var screen = new ScreenInfo();
         screen.SetWindowSize(width, height);
-        Assert.True(screen.Viewport.x > 40, "the probe layout expects side borders");
+        Assert.True(screen.Viewport.X > 40, "the probe layout expects side borders");
 
         void Expect(Vector2 canvas, Color expected, string what) => ExpectAt(screen.CanvasToWindow(canvas), expected, what);
         void ExpectAt(Vector2 px, Color expected, string what)
         {
             var (r, g, b) = png[(int)px.X, (int)px.Y];
-            var want = (R: (int)MathF.Round(expected.r * 255), G: (int)MathF.Round(expected.g * 255), B: (int)MathF.Round(expected.b * 255));
+            var want = (R: (int)MathF.Round(expected.R * 255), G: (int)MathF.Round(expected.G * 255), B: (int)MathF.Round(expected.B * 255));
             bool close = Math.Abs(r - want.R) <= 4 && Math.Abs(g - want.G) <= 4 && Math.Abs(b - want.B) <= 4;
             Assert.True(close, $"{what}: pixel ({(int)px.X}, {(int)px.Y}) is ({r}, {g}, {b}), expected ({want.R}, {want.G}, {want.B}).");
         }
@@ -110,14 +110,14 @@ public sealed class ScreenshotTests : IDisposable
 
         // the band runs past the canvas edges but stops at the letterbox, which is the background colour
         var band = screen.CanvasToWindow(SelfTestScene.Band);
-        ExpectAt(band with { X = screen.Viewport.x + 8 }, SelfTestScene.BandColor, "band inside the drawn area");
-        ExpectAt(band with { X = screen.Viewport.x - 8 }, SelfTestScene.Background, "band clipped at the left border");
-        ExpectAt(band with { X = screen.Viewport.x + screen.Viewport.width + 8 }, SelfTestScene.Background, "band clipped at the right border");
+        ExpectAt(band with { X = screen.Viewport.X + 8 }, SelfTestScene.BandColor, "band inside the drawn area");
+        ExpectAt(band with { X = screen.Viewport.X - 8 }, SelfTestScene.Background, "band clipped at the left border");
+        ExpectAt(band with { X = screen.Viewport.X + screen.Viewport.Width + 8 }, SelfTestScene.Background, "band clipped at the right border");
         ExpectAt(new Vector2(4, 4), SelfTestScene.Background, "letterbox border");
     }
 
     [Fact]
-    public void Masks_clip_what_they_hold_to_their_shape_and_seams_between_their_parts_draw_once()
+    public void MasksClipWhatTheyHoldToTheirShapeAndSeamsBetweenTheirPartsDrawOnce()
     {
         // not letterboxed, and a fractional 0.625 pixels per unit: the clip edges fall between pixels
         const int width = 450, height = 800;
@@ -134,7 +134,7 @@ public sealed class ScreenshotTests : IDisposable
         }
         void Expect(Vector2 canvas, Color c, string what)
         {
-            var want = ((int)MathF.Round(c.r * 255), (int)MathF.Round(c.g * 255), (int)MathF.Round(c.b * 255));
+            var want = ((int)MathF.Round(c.R * 255), (int)MathF.Round(c.G * 255), (int)MathF.Round(c.B * 255));
             var got = Px(canvas);
             bool close = Math.Abs(got.R - want.Item1) <= 4 && Math.Abs(got.G - want.Item2) <= 4 && Math.Abs(got.B - want.Item3) <= 4;
             Assert.True(close, $"{what}: canvas ({canvas.X}, {canvas.Y}) is {got}, expected {want}.");
@@ -153,7 +153,7 @@ public sealed class ScreenshotTests : IDisposable
 
         // the half-transparent square: three quarters drawn once over the background, the top right not at all
         var c = SelfTestScene.MaskedSpriteColor;
-        var seen = new Color(c.r * c.a + bg.r * (1 - c.a), c.g * c.a + bg.g * (1 - c.a), c.b * c.a + bg.b * (1 - c.a));
+        var seen = new Color(c.R * c.A + bg.R * (1 - c.A), c.G * c.A + bg.G * (1 - c.A), c.B * c.A + bg.B * (1 - c.A));
         var centre = new Vector2(SelfTestScene.MaskedSprite.X, SelfTestScene.MaskedSprite.Y) * 100;
         float q = SelfTestScene.MaskedSpriteSize * 100 / 4;
         Expect(centre + new Vector2(-q, q), seen, "masked square, top left");
@@ -167,11 +167,11 @@ public sealed class ScreenshotTests : IDisposable
     }
 
     [Fact]
-    public void Pieces_falling_into_the_board_show_only_below_its_top_edge()
+    public void PiecesFallingIntoTheBoardShowOnlyBelowItsTopEdge()
     {
         const int width = 540, height = 960;
         var moment = HeadlessRefillMoment(width, height);
-        log.WriteLine($"frame {moment.Frame}: a piece's centre is {moment.Above:0.0} px above the board's top edge at y {moment.EdgeY:0.0}");
+        _log.WriteLine($"frame {moment.Frame}: a piece's centre is {moment.Above:0.0} px above the board's top edge at y {moment.EdgeY:0.0}");
         var refill = Shoot(RefillMomentScene.Name, width, height, moment.Frame);
         // the same level and seed, settled, with nothing coming in
         var still = Shoot("play", width, height, moment.Frame, "--level", "12");
@@ -209,15 +209,15 @@ public sealed class ScreenshotTests : IDisposable
             var board = Crumbtown.Game.Board.Board.Find(test.Host);
             var camera = test.Host.Drawing.MainCamera;
             if (board == null || camera == null || RefillMomentScene.BreakFrame == null) continue;
-            var top = board.Grid.GetNode(0, RefillMomentScene.Column)!;
+            var top = board.Grid.GetCell(0, RefillMomentScene.Column)!;
             float cell = camera.WorldUnitsToPixels(Crumbtown.Game.Board.Board.CellSize);
             var centre = camera.WorldToScreen(board.Refill.CellCentre(top));
             float edge = centre.Y - cell / 2;
             bool topEmpty = true;
-            foreach (var n in board.nodes)
+            foreach (var n in board.Cells)
             {
-                if (n.j != RefillMomentScene.Column || n.item == null || n.item.IsDestroyed) continue;
-                float above = edge - camera.WorldToScreen(n.item.Object.Position).Y;
+                if (n.Column != RefillMomentScene.Column || n.Piece == null || n.Piece.IsDestroyed) continue;
+                float above = edge - camera.WorldToScreen(n.Piece.Object.Position).Y;
                 // the piece's centre is above the edge, a good third of it below
                 if (above > cell * 0.05f && above < cell * 0.2f && emptyFrame > 0)
                     return new RefillMoment(frame, emptyFrame, edge, centre.X, cell, above);

@@ -51,7 +51,7 @@ static class Program
         return 0;
     }
 
-    static readonly SKColor Sky = Col.Hex(0xFFD9A0), Dusk = Col.Hex(0xF39A6B), Berry = Col.Hex(0xC2455A);
+    static readonly SKColor _sky = Col.Hex(0xFFD9A0), _dusk = Col.Hex(0xF39A6B), _berry = Col.Hex(0xC2455A);
 
     static void Backdrop(SKCanvas c, SKColor top, SKColor bottom)
     {
@@ -88,7 +88,7 @@ static class Program
     /// Cookies dropping into a row; frame 0 is the still picture, frames 1.. the video's steps.
     static void Levels(SKCanvas c, Sprites art, int frame, string title, string button)
     {
-        Backdrop(c, Sky, Dusk);
+        Backdrop(c, _sky, _dusk);
         art.Draw(c, "UI/title", W / 2f, 118, 300);
         Title(c, title, 250, 40, Palette.Cream);
         string[] colours = ["blue", "green", "orange", "purple", "red", "yellow"];
@@ -133,7 +133,7 @@ static class Program
     /// The wheel, a sixth of a turn further each frame.
     static void Spin(SKCanvas c, Sprites art, int frame, string title, string button)
     {
-        Backdrop(c, Col.Hex(0xF6C9E4), Berry);
+        Backdrop(c, Col.Hex(0xF6C9E4), _berry);
         Title(c, title, 92, 44, Palette.Cream);
         c.Save();
         c.RotateDegrees(frame * 60 + 15, W / 2f, 300);
@@ -169,15 +169,15 @@ static class Program
 /// The game's sprites, read once, drawn centred at a width.
 sealed class Sprites(string folder)
 {
-    readonly Dictionary<string, SKBitmap> cache = [];
+    readonly Dictionary<string, SKBitmap> _cache = [];
 
     public void Draw(SKCanvas c, string name, float cx, float cy, float width)
     {
-        if (!cache.TryGetValue(name, out var bmp))
+        if (!_cache.TryGetValue(name, out var bmp))
         {
             string path = Path.Combine(folder, name + ".png");
             bmp = SKBitmap.Decode(path) ?? throw new FileNotFoundException($"Sprite '{path}' could not be read.");
-            cache[name] = bmp;
+            _cache[name] = bmp;
         }
         float h = width * bmp.Height / bmp.Width;
         using var paint = new SKPaint { IsAntialias = true };

@@ -16,14 +16,14 @@ public static class Music
     public const double Length = Bars * Bar;
 
     // One chord per bar; the last bar's G leads back into the first bar's C, so the loop point is a cadence.
-    private static readonly string[] Chords =
+    private static readonly string[] _chords =
     [
         "C", "Am", "F", "G", "C", "Am", "Dm", "G",
         "F", "G", "Em", "Am", "F", "G", "C", "G",
         "C", "Am", "F", "G", "C", "Am", "Dm", "G",
     ];
 
-    private static readonly Dictionary<string, (int bass, int[] voicing)> ChordNotes = new()
+    private static readonly Dictionary<string, (int bass, int[] voicing)> _chordNotes = new()
     {
         ["C"] = (48, [60, 64, 67]),
         ["Am"] = (45, [57, 60, 64]),
@@ -34,7 +34,7 @@ public static class Music
     };
 
     // The tune, one bar per string: note/beats, "r" a rest. Each bar must add up to four beats.
-    private static readonly string[] Tune =
+    private static readonly string[] _tune =
     [
         // A
         "G5/.5 E5/.5 G5/.5 C6/.5 B5/.5 C6/.5 G5/1",
@@ -83,9 +83,9 @@ public static class Music
         {
             double t0 = bar * Bar;
             bool bSection = bar is >= 8 and < 16;
-            var (root, voicing) = ChordNotes[Chords[bar]];
+            var (root, voicing) = _chordNotes[_chords[bar]];
 
-            foreach (var (beat, beats, midi) in ParseBar(Tune[bar], bar))
+            foreach (var (beat, beats, midi) in ParseBar(_tune[bar], bar))
             {
                 double at = t0 + beat * Beat;
                 double len = Math.Max(0.35, beats * Beat + 0.25);

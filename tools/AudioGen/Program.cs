@@ -6,10 +6,10 @@ using AudioGen;
 // Writes every sound effect, the music loop and a README into one folder.
 // Usage: dotnet run --project tools/AudioGen -c Release -- content/Audio [--no-speech]
 
-const double EffectRmsDb = -20;   // every effect and jingle is brought to this RMS...
-const double CeilingDb = -1;      // ...with no sample above this peak
-const double MaxLimitDb = 6;      // clips that would need more limiting stay quieter instead
-const double MusicRmsDb = -24;    // the music sits under the effects
+const double effectRmsDb = -20;   // every effect and jingle is brought to this RMS...
+const double ceilingDb = -1;      // ...with no sample above this peak
+const double maxLimitDb = 6;      // clips that would need more limiting stay quieter instead
+const double musicRmsDb = -24;    // the music sits under the effects
 
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
@@ -55,11 +55,11 @@ try
         double len = x.Length / (double)Clips.Rate;
         // Jingles may ring out longer; a long raised-cosine tail ends them like a natural decay.
         Mastering.Fade(x, Clips.Rate, 0.003, Math.Min(clip.Kind == ClipKind.Effect ? 0.08 : 0.25, len * 0.2));
-        x = Mastering.Level(x, Clips.Rate, EffectRmsDb, CeilingDb, MaxLimitDb);
+        x = Mastering.Level(x, Clips.Rate, effectRmsDb, ceilingDb, maxLimitDb);
         Check(clip.Name, x, Clips.Rate, clip.Kind == ClipKind.Effect ? (0.05, 0.8) : (0.05, 2.05));
         results.Add((clip, x));
     }
-    music = Music.Render(MusicRmsDb, CeilingDb);
+    music = Music.Render(musicRmsDb, ceilingDb);
     Check("music", music, Music.Rate, (30, 60), edgesSilent: false);
 }
 catch (Exception e) when (e is InvalidOperationException or InvalidDataException or IOException)
@@ -107,8 +107,8 @@ static void Check(string name, double[] x, int rate, (double min, double max) le
     if (len < length.min || len > length.max)
         throw new InvalidOperationException($"{name} is {len:F3} s long, outside {length.min}-{length.max} s");
     if (x.Any(v => !double.IsFinite(v))) throw new InvalidOperationException($"{name} contains non-finite samples");
-    if (Mastering.Db(Mastering.Peak(x)) > CeilingDb + 1e-6)
-        throw new InvalidOperationException($"{name} peaks above {CeilingDb} dBFS");
+    if (Mastering.Db(Mastering.Peak(x)) > ceilingDb + 1e-6)
+        throw new InvalidOperationException($"{name} peaks above {ceilingDb} dBFS");
     if (edgesSilent && (Math.Abs(x[0]) > 1e-4 || Math.Abs(x[^1]) > 1e-4))
         throw new InvalidOperationException($"{name} does not start and end in silence");
 }
@@ -127,8 +127,8 @@ static string Readme(List<(Clip clip, double[] samples)> clips, double[] music, 
     b.AppendLine("generator says so. Everything else is synthesised in C# with seeded noise, so a run reproduces the files");
     b.AppendLine("byte for byte (the spoken words depend on the installed espeak-ng version).");
     b.AppendLine();
-    b.AppendLine($"Effects: 16-bit PCM WAV, {Clips.Rate} Hz mono, raised-cosine fade in and out, RMS brought to {EffectRmsDb} dBFS");
-    b.AppendLine($"(limited by at most {MaxLimitDb} dB; a clip needing more stays quieter), peaks at or below {CeilingDb} dBFS.");
+    b.AppendLine($"Effects: 16-bit PCM WAV, {Clips.Rate} Hz mono, raised-cosine fade in and out, RMS brought to {effectRmsDb} dBFS");
+    b.AppendLine($"(limited by at most {maxLimitDb} dB; a clip needing more stays quieter), peaks at or below {ceilingDb} dBFS.");
     b.AppendLine("The RMS level leaves headroom for a cascade, where several different effects overlap.");
     b.AppendLine();
     b.AppendLine(speech != null
@@ -143,7 +143,7 @@ static string Readme(List<(Clip clip, double[] samples)> clips, double[] music, 
     b.AppendLine();
     b.AppendLine("## Music");
     b.AppendLine();
-    b.AppendLine($"`music.wav` is {Music.Rate} Hz mono 16-bit, exactly {Music.Length} s ({music.Length} samples), RMS {MusicRmsDb} dBFS so");
+    b.AppendLine($"`music.wav` is {Music.Rate} Hz mono 16-bit, exactly {Music.Length} s ({music.Length} samples), RMS {musicRmsDb} dBFS so");
     b.AppendLine("the effects sit above it. It loops seamlessly: whatever rings past the last bar (note tails, reverb) is");
     b.AppendLine("folded onto the first bar, so sample 0 follows the last sample as if the piece were played again. For the");
     b.AppendLine("same reason it has no fade in or out; fade it with the music source's volume instead. The file begins at");

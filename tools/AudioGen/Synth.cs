@@ -323,14 +323,14 @@ public sealed class Synth
         return Filter(y, Env.Const(Math.Min(fHigh * 1.6, 11000)), 0.7, FilterMode.Low);
     }
 
-    private static readonly int[] Pentatonic = [0, 2, 4, 7, 9];
+    private static readonly int[] _pentatonic = [0, 2, 4, 7, 9];
 
     /// <summary>Random high bell pings on a major pentatonic scale, so a sparkle never sounds out of key.</summary>
     public double[] Sparkle(double dur, int count, double t0, double t1, int midiLo, int midiHi, double gain = 1, int root = 0)
     {
         var notes = new List<int>();
         for (int m = midiLo; m <= midiHi; m++)
-            if (Array.IndexOf(Pentatonic, ((m - root) % 12 + 12) % 12) >= 0) notes.Add(m);
+            if (Array.IndexOf(_pentatonic, ((m - root) % 12 + 12) % 12) >= 0) notes.Add(m);
         var y = Buffer(dur);
         for (int k = 0; k < count; k++)
         {

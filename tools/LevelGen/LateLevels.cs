@@ -13,7 +13,7 @@ internal static class LateLevels
     private const string F5b = "1,1,1,0,1,1";
     private const string F6 = "1,1,1,1,1,1";
 
-    private static readonly Dictionary<string, string> Codes = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, string> _codes = new(StringComparer.Ordinal)
     {
         ["M"] = "marshmallow", ["R"] = "generic_rock_candy", ["G"] = "generic_gingerbread",
         ["C1"] = "chocolate_1", ["C2"] = "chocolate_2", ["C3"] = "chocolate_3",
@@ -93,7 +93,7 @@ internal static class LateLevels
         {
             if (!Plays(i, j)) return "_";
             string t = d.Items?.Invoke(i, j) ?? ".";
-            return Codes.TryGetValue(t, out var name) ? name : t;
+            return _codes.TryGetValue(t, out var name) ? name : t;
         });
         string[]? waffles = d.Waffles == null ? null : G(rows, cols, (i, j) => Plays(i, j) ? d.Waffles(i, j) : ".");
         // a cage holds a cookie: never one over an obstacle

@@ -28,7 +28,7 @@ internal static class ObstacleLevels
         return p;
     }
 
-    private static readonly Dictionary<string, string> Codes = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, string> _codes = new(StringComparer.Ordinal)
     {
         ["M"] = "marshmallow", ["R"] = "generic_rock_candy", ["G"] = "generic_gingerbread",
         ["C1"] = "chocolate_1", ["C2"] = "chocolate_2", ["C3"] = "chocolate_3",
@@ -47,7 +47,7 @@ internal static class ObstacleLevels
         {
             var tileRow = LevelDef.Split(tiles[i]);
             return string.Join(' ', LevelDef.Split(row).Select((c, j) =>
-                tileRow[j] != "." ? "_" : Codes.TryGetValue(c, out var name) ? name : c));
+                tileRow[j] != "." ? "_" : _codes.TryGetValue(c, out var name) ? name : c));
         }).ToArray();
     }
 

@@ -22,7 +22,7 @@ internal sealed class LevelDef
 
     public static string[] Split(string row) => row.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 
-    private static readonly Dictionary<string, string> Short = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, string> _short = new(StringComparer.Ordinal)
     {
         ["."] = "random_item", ["b"] = "blue", ["g"] = "green", ["o"] = "orange",
         ["p"] = "purple", ["r"] = "red", ["y"] = "yellow",
@@ -38,7 +38,7 @@ internal sealed class LevelDef
 
     /// <summary>Cells that can not hold a piece get none, whatever the grid says.</summary>
     public int[] ItemData() => Cells(Items, (token, i, j) =>
-        token == "_" || Split(Tiles[i])[j] != "." ? 0 : Tileset.Gid(Short.TryGetValue(token, out var n) ? n : token));
+        token == "_" || Split(Tiles[i])[j] != "." ? 0 : Tileset.Gid(_short.TryGetValue(token, out var n) ? n : token));
 
     public int[] WaffleData() => Waffles == null
         ? new int[Width * Height]

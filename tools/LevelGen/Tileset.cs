@@ -10,7 +10,7 @@ internal static class Tileset
 
     public static readonly IReadOnlyList<string> Names = Build();
 
-    private static readonly Dictionary<string, int> Ids =
+    private static readonly Dictionary<string, int> _ids =
         Names.Select((name, id) => (name, id)).ToDictionary(p => p.name, p => p.id, StringComparer.Ordinal);
 
     private static List<string> Build()
@@ -39,7 +39,7 @@ internal static class Tileset
 
     /// <summary>The layer value of a tile name: its id + 1 (0 is an empty cell).</summary>
     public static int Gid(string name) =>
-        Ids.TryGetValue(name, out int id) ? id + 1 : throw new ArgumentException($"No tile is named \"{name}\".");
+        _ids.TryGetValue(name, out int id) ? id + 1 : throw new ArgumentException($"No tile is named \"{name}\".");
 
     /// <summary>The game picture shown for a tile in the editor, relative to content/Sprites; null for none.</summary>
     public static string? SpriteOf(string name)

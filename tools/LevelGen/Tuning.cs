@@ -12,7 +12,7 @@ internal static class Tuning
 {
     private sealed record Table(Dictionary<string, int> Moves, Dictionary<string, int[]> Stars);
 
-    private static readonly Table Tuned = Load();
+    private static readonly Table _tuned = Load();
 
     private static Table Load()
     {
@@ -32,8 +32,8 @@ internal static class Tuning
         for (int k = 0; k < p.Count; k++)
         {
             var (name, value) = p[k];
-            if (name == "moves" && Tuned.Moves.TryGetValue(key, out int moves)) p[k] = (name, moves);
-            if (Tuned.Stars.TryGetValue(key, out var s) && name.StartsWith("score_", StringComparison.Ordinal) && name.EndsWith("_star", StringComparison.Ordinal))
+            if (name == "moves" && _tuned.Moves.TryGetValue(key, out int moves)) p[k] = (name, moves);
+            if (_tuned.Stars.TryGetValue(key, out var s) && name.StartsWith("score_", StringComparison.Ordinal) && name.EndsWith("_star", StringComparison.Ordinal))
                 p[k] = (name, s[name[6] - '1']);
         }
         return level;

@@ -6,12 +6,12 @@ namespace SpriteGen;
 /// independent of the runtime's own Random implementation.
 sealed class Rng(ulong seed)
 {
-    ulong state = seed;
+    ulong _state = seed;
 
     public ulong Next()
     {
-        state += 0x9E3779B97F4A7C15UL;
-        ulong z = state;
+        _state += 0x9E3779B97F4A7C15UL;
+        ulong z = _state;
         z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
         z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
         return z ^ (z >> 31);
@@ -322,15 +322,15 @@ static class Gloss
 
 static class Text
 {
-    static SKTypeface? face;
+    static SKTypeface? _face;
 
     public static void Load(string fontPath)
     {
-        face = SKTypeface.FromFile(fontPath)
+        _face = SKTypeface.FromFile(fontPath)
             ?? throw new InvalidDataException($"Font file '{fontPath}' could not be read as a font.");
     }
 
-    public static SKTypeface Face => face ?? throw new InvalidOperationException("Font not loaded.");
+    public static SKTypeface Face => _face ?? throw new InvalidOperationException("Font not loaded.");
 
     public static SKPath PathOf(string s, float size, float x, float baseline)
     {

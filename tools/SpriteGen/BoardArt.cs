@@ -24,7 +24,7 @@ static partial class BoardArt
     const float In = 4f;                              // overlap onto the tile
     // An outer corner must stay out of the diagonal neighbour cell, which no piece covers:
     // with this radius the rounded edge passes exactly through the cell's corner point.
-    static readonly float R = Out * (2f + MathF.Sqrt(2f));
+    static readonly float _r = Out * (2f + MathF.Sqrt(2f));
     const float SoftK = 6f;                         // fillet of inner corners (smooth minimum)
 
     public static readonly SKColor LightTile = Col.Hex(0xFBF4FF, 214);
@@ -112,12 +112,12 @@ static partial class BoardArt
         {
             case End.Corner:
             {
-                float uc = R - Out, vc = Out - R;
+                float uc = _r - Out, vc = Out - _r;
                 if (u >= uc) return (v, true);
                 if (v <= vc) return (float.NegativeInfinity, false);
                 float dx = u - uc, dy = v - vc;
                 // Split with the neighbouring side's piece along the corner's diagonal.
-                return (MathF.Sqrt(dx * dx + dy * dy) - (R - Out), v >= -u - tol);
+                return (MathF.Sqrt(dx * dx + dy * dy) - (_r - Out), v >= -u - tol);
             }
             case End.Bevel:
                 return (SMin(v, u), v <= u + tol);
@@ -127,7 +127,7 @@ static partial class BoardArt
     }
 
     // Colour across the frame by depth from its outer edge (Out + In = 24 px in all).
-    static readonly (float d, SKColor c)[] Ramp =
+    static readonly (float d, SKColor c)[] _ramp =
     [
         (0.0f, Col.Hex(0x5A2C12)),
         (2.4f, Col.Hex(0x6B3718)),
@@ -144,33 +144,33 @@ static partial class BoardArt
 
     static SKColor RampAt(float d)
     {
-        if (d <= Ramp[0].d) return Ramp[0].c;
-        for (int k = 1; k < Ramp.Length; k++)
-            if (d <= Ramp[k].d)
-                return Col.Mix(Ramp[k - 1].c, Ramp[k].c, (d - Ramp[k - 1].d) / (Ramp[k].d - Ramp[k - 1].d));
-        return Ramp[^1].c;
+        if (d <= _ramp[0].d) return _ramp[0].c;
+        for (int k = 1; k < _ramp.Length; k++)
+            if (d <= _ramp[k].d)
+                return Col.Mix(_ramp[k - 1].c, _ramp[k].c, (d - _ramp[k - 1].d) / (_ramp[k].d - _ramp[k - 1].d));
+        return _ramp[^1].c;
     }
 
     static void Border(SKCanvas c, Side side, End e1, End e2)
     {
-        const int N = 128, SS = 4;
+        const int N = 128, ss = 4;
         using var bmp = new SKBitmap(new SKImageInfo(N, N, SKColorType.Rgba8888, SKAlphaType.Premul));
         float centreV = D - CellPx / 2;
         for (int py = 0; py < N; py++)
         for (int px = 0; px < N; px++)
         {
             float r = 0, g = 0, b = 0, a = 0;
-            for (int sy = 0; sy < SS; sy++)
-            for (int sx = 0; sx < SS; sx++)
+            for (int sy = 0; sy < ss; sy++)
+            for (int sx = 0; sx < ss; sx++)
             {
-                float X = px + (sx + 0.5f) / SS - N / 2f, Y = py + (sy + 0.5f) / SS - N / 2f;
+                float X = px + (sx + 0.5f) / ss - N / 2f, y = py + (sy + 0.5f) / ss - N / 2f;
                 float x, v;
                 switch (side)
                 {
-                    case Side.Top: v = centreV - Y; x = X; break;
-                    case Side.Bottom: v = centreV + Y; x = X; break;
-                    case Side.Left: v = centreV - X; x = Y; break;
-                    default: v = centreV + X; x = Y; break;
+                    case Side.Top: v = centreV - y; x = X; break;
+                    case Side.Bottom: v = centreV + y; x = X; break;
+                    case Side.Left: v = centreV - X; x = y; break;
+                    default: v = centreV + X; x = y; break;
                 }
                 var (veq, mine) = x < 0 ? AtEnd(e1, x + 64, v, 1.5f) : AtEnd(e2, 64 - x, v, 1.5f);
                 if (!mine || veq > Out || veq < -In) continue;
@@ -178,7 +178,7 @@ static partial class BoardArt
                 float al = col.Alpha / 255f;
                 r += col.Red * al; g += col.Green * al; b += col.Blue * al; a += al;
             }
-            int n = SS * SS;
+            int n = ss * ss;
             bmp.SetPixel(px, py, a <= 0 ? SKColors.Transparent
                 : new SKColor((byte)MathF.Round(r / a), (byte)MathF.Round(g / a), (byte)MathF.Round(b / a), (byte)MathF.Round(a / n * 255)));
         }
@@ -187,7 +187,7 @@ static partial class BoardArt
 
     // ---------------------------------------------------------------- mock board for the contact sheet
 
-    static readonly string[] MockMap =
+    static readonly string[] _mockMap =
     [
         "..XXXXX..",
         ".XXXXXXX.",
@@ -204,18 +204,18 @@ static partial class BoardArt
     /// phone-like scale with smooth sampling, so seams and corner joins can be checked by eye.
     public static string MockBoard(string root, string path, float s = 0.62f, int cropW = 0, int cropH = 0, float shiftX = 0, float shiftY = 0)
     {
-        int rows = MockMap.Length, cols = MockMap[0].Length;
+        int rows = _mockMap.Length, cols = _mockMap[0].Length;
         float cell = CellPx * s;
-        int W = cropW > 0 ? cropW : (int)(cols * cell + 120), H = cropH > 0 ? cropH : (int)(rows * cell + 120);
-        bool Real(int i, int j) => i >= 0 && j >= 0 && i < rows && j < cols && MockMap[i][j] == 'X';
+        int w = cropW > 0 ? cropW : (int)(cols * cell + 120), h = cropH > 0 ? cropH : (int)(rows * cell + 120);
+        bool Real(int i, int j) => i >= 0 && j >= 0 && i < rows && j < cols && _mockMap[i][j] == 'X';
         var cache = new Dictionary<string, SKImage>();
         SKImage Img(string rel) => cache.TryGetValue(rel, out var im) ? im : cache[rel] = SKImage.FromEncodedData(Path.Combine(root, rel));
         var sampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear);
-        using var bmp = Output.Render(W, H, c =>
+        using var bmp = Output.Render(w, h, c =>
         {
             string bg = Path.Combine(root, "UI/play_background.png");
-            if (File.Exists(bg)) c.DrawImage(Img("UI/play_background.png"), new SKRect(0, 0, W, H), sampling);
-            else Sheet.Checker(c, W, H);
+            if (File.Exists(bg)) c.DrawImage(Img("UI/play_background.png"), new SKRect(0, 0, w, h), sampling);
+            else Sheet.Checker(c, w, h);
             float ox = 60 + cell / 2 - shiftX, oy = 60 + cell / 2 - shiftY;
             void Put(string rel, float cx, float cy) =>
                 c.DrawImage(Img(rel), new SKRect(cx - cell / 2, cy - cell / 2, cx + cell / 2, cy + cell / 2), sampling);

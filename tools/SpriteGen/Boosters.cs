@@ -52,7 +52,7 @@ static class Boosters
         c.DrawOval(new SKRect(Bx - 30, By - 41, Bx + 30, By - 8), gl);
     }
 
-    static readonly Gloss.Style Style = Gloss.Default with { ShadowY = 2.5f, ShadowBlur = 2, ShadowAlpha = 0.4f, Outline = 2.4f };
+    static readonly Gloss.Style _style = Gloss.Default with { ShadowY = 2.5f, ShadowBlur = 2, ShadowAlpha = 0.4f, Outline = 2.4f };
 
     static void Hammer(SKCanvas c)
     {
@@ -64,18 +64,18 @@ static class Boosters
         {
             using var st = Paints.Stroke(Col.Hex(0xE8283A), 4, SKStrokeCap.Butt);
             for (float y = By - 10; y < By + 40; y += 8) cv.DrawLine(Bx - 8, y + 4, Bx + 8, y - 4, st);
-        }, Style with { OutlineDark = 0.7f });
+        }, _style with { OutlineDark = 0.7f });
         // Lollipop head: a fat candy barrel with swirled ends.
         var head = Shapes.RoundRect(Bx - 24, By - 28, 48, 26, 10);
         Gloss.Draw(c, head, Col.Hex(0xFF6FA5), cv =>
         {
             using var st = Paints.Stroke(Col.A(Col.White, 0.85f), 4.5f, SKStrokeCap.Butt);
             for (float x = Bx - 30; x < Bx + 30; x += 11) cv.DrawLine(x, By - 30, x + 10, By, st);
-        }, Style);
+        }, _style);
         foreach (int sg in new[] { -1, 1 })
         {
             var cap = Shapes.RoundRect(Bx + sg * 24 - 4, By - 30, 8, 30, 4);
-            Gloss.Draw(c, cap, Col.Hex(0xFFD23F), null, Style with { ShadowAlpha = 0, Outline = 2 });
+            Gloss.Draw(c, cap, Col.Hex(0xFFD23F), null, _style with { ShadowAlpha = 0, Outline = 2 });
         }
         c.Restore();
         CakeKit.Sparkle(c, Bx + 22, By - 24, 7);
@@ -118,7 +118,7 @@ static class Boosters
     {
         var cream = Col.Hex(0xFFF1DE);
         var body = Shapes.RoundRect(20, 20, 56, 52, 9);
-        Gloss.Draw(c, body, cream, null, Style with { DarkAmount = 0.12f, OutlineDark = 0.6f });
+        Gloss.Draw(c, body, cream, null, _style with { DarkAmount = 0.12f, OutlineDark = 0.6f });
         // Control strip with two knobs and a light.
         var strip = Shapes.RoundRect(23, 23, 50, 10, 4);
         using (var sf = Paints.Fill(Col.Hex(0xF06A6A))) c.DrawPath(strip, sf);
@@ -172,7 +172,7 @@ static class Boosters
         {
             using var band = Paints.Stroke(Col.A(Col.Hex(0xFF6FA5), 0.9f), 5);
             cv.DrawLine(Bx - 24, By + 12, Bx + 24, By - 6, band);
-        }, Style with { LightAmount = 0.5f });
+        }, _style with { LightAmount = 0.5f });
         using (var cap = Paints.Fill(Col.Hex(0x8A8FB0))) c.DrawRoundRect(new SKRect(Bx + 3, By - 17, Bx + 13, By - 10), 2, 2, cap);
         using (var glow = Paints.Blurred(Col.A(Col.Hex(0xFFB020), 0.85f), 4)) c.DrawCircle(Bx + 23, By - 27, 6, glow);
         CakeKit.Sparkle(c, Bx + 23, By - 27, 9);

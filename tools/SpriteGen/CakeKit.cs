@@ -10,7 +10,7 @@ static class CakeKit
     public const float K = 0.30f;
     public const float Cx = 128;
 
-    static readonly SKColor Warm = new(40, 14, 30);
+    static readonly SKColor _warm = new(40, 14, 30);
 
     public static readonly Gloss.Style Small = Gloss.Default with { ShadowY = 1.5f, ShadowBlur = 1.2f, ShadowAlpha = 0.25f, Outline = 2.2f, Glint = false };
     public static readonly Gloss.Style Tiny = Gloss.Default with { ShadowAlpha = 0.2f, ShadowY = 1, ShadowBlur = 0.8f, Outline = 1.6f, Glint = false, RimShade = 0 };
@@ -51,11 +51,11 @@ static class CakeKit
         c.Save();
         c.ClipPath(clip, SKClipOperation.Intersect, true);
         using var sh = Paints.Shader(Paints.Linear(cx - rx, 0, cx + rx, 0,
-            [Col.A(Warm, 0.40f * strength), Col.A(Warm, 0.06f * strength), Col.A(Col.White, 0.26f * strength), Col.A(Col.White, 0), Col.A(Warm, 0.12f * strength), Col.A(Warm, 0.45f * strength)],
+            [Col.A(_warm, 0.40f * strength), Col.A(_warm, 0.06f * strength), Col.A(Col.White, 0.26f * strength), Col.A(Col.White, 0), Col.A(_warm, 0.12f * strength), Col.A(_warm, 0.45f * strength)],
             [0, 0.14f, 0.3f, 0.5f, 0.8f, 1]));
         c.DrawRect(b.Left - 2, b.Top - 2, b.Width + 4, b.Height + 4, sh);
         // A touch darker towards the plate.
-        using var v = Paints.Shader(Paints.Linear(0, b.Top, 0, b.Bottom, [Col.A(Warm, 0), Col.A(Warm, 0.16f * strength)]));
+        using var v = Paints.Shader(Paints.Linear(0, b.Top, 0, b.Bottom, [Col.A(_warm, 0), Col.A(_warm, 0.16f * strength)]));
         c.DrawRect(b.Left - 2, b.Top - 2, b.Width + 4, b.Height + 4, v);
         c.Restore();
     }
@@ -99,7 +99,7 @@ static class CakeKit
     /// Soft shadow a cake throws on its plate.
     public static void ContactShadow(SKCanvas c, float cx, float y, float rx, float alpha = 0.35f)
     {
-        using var sh = Paints.Blurred(Col.A(Warm, alpha), 5);
+        using var sh = Paints.Blurred(Col.A(_warm, alpha), 5);
         c.DrawOval(new SKRect(cx - rx - 4, y - rx * K + 2, cx + rx + 6, y + rx * K + 6), sh);
     }
 
@@ -107,7 +107,7 @@ static class CakeKit
     public static void Plate(SKCanvas c, float cy, float rx, SKColor rim, float cx = Cx)
     {
         float ry = rx * K, th = 7;
-        using var sh = Paints.Blurred(Col.A(Warm, 0.32f), 3);
+        using var sh = Paints.Blurred(Col.A(_warm, 0.32f), 3);
         c.DrawOval(new SKRect(cx - rx + 2, cy - ry + th + 1, cx + rx + 2, cy + ry + th + 1.5f), sh);
         var sp = Side(cx, cy, cy + th, rx);
         using (var sf = Paints.Shader(Paints.Linear(cx - rx, 0, cx + rx, 0, [Col.Hex(0xC9CCE0), Col.Hex(0xF2F3FA), Col.Hex(0xB8BBD2)], [0, 0.35f, 1])))
@@ -129,7 +129,7 @@ static class CakeKit
     public static void Pedestal(SKCanvas c, float plateY, float rx, float footY, SKColor rim)
     {
         float fr = rx * 0.42f;
-        using var sh = Paints.Blurred(Col.A(Warm, 0.3f), 4);
+        using var sh = Paints.Blurred(Col.A(_warm, 0.3f), 4);
         c.DrawOval(new SKRect(Cx - fr - 6, footY - fr * K + 4, Cx + fr + 8, footY + fr * K + 8), sh);
         var foot = Union(Side(Cx, footY - 4, footY, fr), Ell(Cx, footY - 4, fr));
         var stem = new SKPath();
@@ -196,7 +196,7 @@ static class CakeKit
     public static void DrawIcing(SKCanvas c, Drips d, SKColor col, float cx, float top, float rx, float outline = 2.6f, Action<SKCanvas>? detail = null)
     {
         var b = d.Path.Bounds;
-        using var sh = Paints.Blurred(Col.A(Warm, 0.25f), 2);
+        using var sh = Paints.Blurred(Col.A(_warm, 0.25f), 2);
         c.Save(); c.Translate(0, 2); c.DrawPath(d.Path, sh); c.Restore();
         using (var f = Paints.Shader(Paints.Linear(0, b.Top, 0, b.Bottom, [Col.Light(col, 0.28f), col, Col.Dark(col, 0.1f)], [0, 0.45f, 1])))
             c.DrawPath(d.Path, f);
@@ -402,7 +402,7 @@ static class CakeKit
     /// Round glossy sugar pearl.
     public static void Pearl(SKCanvas c, float x, float y, float r, SKColor col)
     {
-        using var sh = Paints.Blurred(Col.A(Warm, 0.25f), 1);
+        using var sh = Paints.Blurred(Col.A(_warm, 0.25f), 1);
         c.DrawCircle(x, y + 1.2f, r, sh);
         using var f = Paints.Shader(Paints.Radial(x - r * 0.35f, y - r * 0.4f, r * 1.5f, [Col.Light(col, 0.7f), col, Col.Dark(col, 0.25f)], [0, 0.5f, 1]));
         c.DrawCircle(x, y, r, f);

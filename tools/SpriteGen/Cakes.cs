@@ -30,9 +30,9 @@ static class Cakes
         }
     }
 
-    static readonly SKColor Cream = Col.Hex(0xFFF8EE);
-    static readonly SKColor Sponge = Col.Hex(0xF2C46B);
-    static readonly SKColor ChocSponge = Col.Hex(0x6B3A22);
+    static readonly SKColor _cream = Col.Hex(0xFFF8EE);
+    static readonly SKColor _sponge = Col.Hex(0xF2C46B);
+    static readonly SKColor _chocSponge = Col.Hex(0x6B3A22);
 
     static SKPath FrontArc(float cx, float y, float rx, float inset = 0)
     {
@@ -76,12 +76,12 @@ static class Cakes
         const float top = 122, bot = 204, rx = 86;
         Plate(c, 206, 112, Col.Hex(0xFF8FB1));
         ContactShadow(c, Cx, bot, rx);
-        Cylinder(c, Cx, top, bot, rx, Sponge, Col.Hex(0xE9AE58), cv =>
+        Cylinder(c, Cx, top, bot, rx, _sponge, Col.Hex(0xE9AE58), cv =>
         {
-            if (s == 1) Bands(cv, Cx, rx, [(top, 160, Sponge), (160, bot + 40, Sponge)], 11);
+            if (s == 1) Bands(cv, Cx, rx, [(top, 160, _sponge), (160, bot + 40, _sponge)], 11);
             else
             {
-                Bands(cv, Cx, rx, [(top, 150, Sponge), (150, 168, Cream), (168, bot + 40, Sponge)], 11);
+                Bands(cv, Cx, rx, [(top, 150, _sponge), (150, 168, _cream), (168, bot + 40, _sponge)], 11);
                 // Strawberry slices pressed into the cream filling.
                 for (int i = 0; i < 6; i++)
                 {
@@ -100,7 +100,7 @@ static class Cakes
         if (s >= 2)
         {
             var ice = Icing(Cx, top, rx, 5, 101, 14, 3, 9, over: 2, wMin: 6, wMax: 10);
-            DrawIcing(c, ice, Cream, Cx, top, rx);
+            DrawIcing(c, ice, _cream, Cx, top, rx);
         }
         if (s >= 3)
         {
@@ -113,7 +113,7 @@ static class Cakes
             for (int i = 0; i < 5; i++) Berry(i);
             if (s >= 4)
             {
-                Swirl(c, Cx, top + 6, 66, 58, Cream);
+                Swirl(c, Cx, top + 6, 66, 58, _cream);
                 Strawberry(c, Cx + 2, top - 74, 32, 36, 8, seed: 7);
                 MintLeaf(c, Cx - 8, top - 68, 22, 200);
                 MintLeaf(c, Cx + 12, top - 72, 18, -30);
@@ -131,11 +131,11 @@ static class Cakes
         var fill = Col.Hex(0xB97A4E);
         Plate(c, 206, 112, Col.Hex(0xE8B84A));
         ContactShadow(c, Cx, bot, rx);
-        Cylinder(c, Cx, top, bot, rx, ChocSponge, Col.Hex(0x5A2E1A), cv =>
+        Cylinder(c, Cx, top, bot, rx, _chocSponge, Col.Hex(0x5A2E1A), cv =>
         {
-            if (s == 1) Bands(cv, Cx, rx, [(top, 146, ChocSponge), (146, 175, ChocSponge), (175, bot + 40, ChocSponge)], 21);
-            else Bands(cv, Cx, rx, [(top, 140, ChocSponge), (140, 150, fill), (150, 168, ChocSponge), (168, 178, fill), (178, bot + 40, ChocSponge)], 21);
-        }, cv => Pores(cv, new SKRect(Cx - rx, top - 30, Cx + rx, top + 30), ChocSponge, 22, 50));
+            if (s == 1) Bands(cv, Cx, rx, [(top, 146, _chocSponge), (146, 175, _chocSponge), (175, bot + 40, _chocSponge)], 21);
+            else Bands(cv, Cx, rx, [(top, 140, _chocSponge), (140, 150, fill), (150, 168, _chocSponge), (168, 178, fill), (178, bot + 40, _chocSponge)], 21);
+        }, cv => Pores(cv, new SKRect(Cx - rx, top - 30, Cx + rx, top + 30), _chocSponge, 22, 50));
         var ganache = Col.Hex(0x4A2414);
         if (s >= 2)
         {
@@ -434,8 +434,8 @@ static class Cakes
         void Tier(float top, float bot, float rx, int seed)
         {
             if (s == 1)
-                Cylinder(c, Cx, top, bot, rx, Sponge, Col.Hex(0xE9AE58),
-                    cv => Bands(cv, Cx, rx, [(top, (top + bot) / 2, Sponge), ((top + bot) / 2, bot + 40, Sponge)], seed),
+                Cylinder(c, Cx, top, bot, rx, _sponge, Col.Hex(0xE9AE58),
+                    cv => Bands(cv, Cx, rx, [(top, (top + bot) / 2, _sponge), ((top + bot) / 2, bot + 40, _sponge)], seed),
                     cv => Pores(cv, new SKRect(Cx - rx, top - 30, Cx + rx, top + 30), Col.Hex(0xE9AE58), seed + 1, 40));
             else
                 Cylinder(c, Cx, top, bot, rx, pink, Col.Light(pink, 0.15f), s >= 3 ? cv => Sprinkles(cv, Side(Cx, top + 10, bot, rx), seed + 5, (int)(rx * 0.55f), 6, 2.4f) : null);

@@ -22,8 +22,8 @@ static class Collectibles
             o.Png($"Items/collectible_{i + 1}.png", 128, 128, draw[i]);
     }
 
-    static readonly Gloss.Style Small = Gloss.Default with { ShadowY = 2, ShadowBlur = 1.5f, Outline = 2.4f, Glint = false };
-    static readonly Gloss.Style NoShadow = Gloss.Default with { ShadowAlpha = 0 };
+    static readonly Gloss.Style _small = Gloss.Default with { ShadowY = 2, ShadowBlur = 1.5f, Outline = 2.4f, Glint = false };
+    static readonly Gloss.Style _noShadow = Gloss.Default with { ShadowAlpha = 0 };
 
     static SKPath Stroked(SKPath line, float w, SKStrokeCap cap = SKStrokeCap.Round)
     {
@@ -44,7 +44,7 @@ static class Collectibles
 
     static void DrawLeaf(SKCanvas c, SKPath leaf, SKColor col)
     {
-        Gloss.Draw(c, leaf, col, null, Small);
+        Gloss.Draw(c, leaf, col, null, _small);
     }
 
     static void Cherry(SKCanvas c)
@@ -84,7 +84,7 @@ static class Collectibles
             }
         });
         var stalk = Shapes.RoundRect(58, 12, 12, 24, 5);
-        Gloss.Draw(c, stalk, Col.Hex(0x6B3D1A), null, Small);
+        Gloss.Draw(c, stalk, Col.Hex(0x6B3D1A), null, _small);
     }
 
     static void CakeSlice(SKCanvas c)
@@ -116,12 +116,12 @@ static class Collectibles
                 float a = rng.F(0, 3.1f);
                 cv.DrawLine(x, y, x + 4 * MathF.Cos(a), y + 4 * MathF.Sin(a), sp);
             }
-        }, NoShadow);
+        }, _noShadow);
         // Drips of frosting over the edge and a cherry on top.
         using var drip = Paints.Fill(Col.Hex(0xFFB3C8));
         c.DrawRoundRect(30, 54, 8, 14, 4, 4, drip);
         c.DrawRoundRect(70, 47, 8, 18, 4, 4, drip);
-        Gloss.Draw(c, Shapes.Circle(62, 26, 12), Col.Hex(0xE3202F), null, Small);
+        Gloss.Draw(c, Shapes.Circle(62, 26, 12), Col.Hex(0xE3202F), null, _small);
     }
 
     static void Cupcake(SKCanvas c)
@@ -156,7 +156,7 @@ static class Collectibles
                 cv.DrawLine(x, y, x + 4 * MathF.Cos(a), y + 4 * MathF.Sin(a), sp);
             }
         });
-        Gloss.Draw(c, Shapes.Circle(64, 10 + 4, 10), Col.Hex(0xE3202F), null, Small);
+        Gloss.Draw(c, Shapes.Circle(64, 10 + 4, 10), Col.Hex(0xE3202F), null, _small);
     }
 
     static void CandyCane(SKCanvas c)
@@ -202,13 +202,13 @@ static class Collectibles
                 using var sp = Paints.Stroke(Col.Light(Palette.Base[i % 6], 0.15f), 3);
                 cv.DrawLine(x, y, x + 5 * MathF.Cos(d), y + 5 * MathF.Sin(d), sp);
             }
-        }, NoShadow);
+        }, _noShadow);
     }
 
     static void Lollipop(SKCanvas c)
     {
         var stick = Shapes.RoundRect(58, 64, 12, 60, 6);
-        Gloss.Draw(c, stick, Col.Hex(0xF5EEE6), null, Small);
+        Gloss.Draw(c, stick, Col.Hex(0xF5EEE6), null, _small);
         var disc = Shapes.Circle(64, 52, 44);
         Gloss.Draw(c, disc, Col.Hex(0xFF6FA3), cv =>
         {
@@ -230,8 +230,8 @@ static class Collectibles
         });
         var bow = Shapes.RoundedPolygon([new(64, 98), new(44, 88), new(44, 108)], 3);
         var bow2 = Shapes.RoundedPolygon([new(64, 98), new(84, 88), new(84, 108)], 3);
-        Gloss.Draw(c, bow, Col.Hex(0x4FC3F7), null, Small);
-        Gloss.Draw(c, bow2, Col.Hex(0x4FC3F7), null, Small);
+        Gloss.Draw(c, bow, Col.Hex(0x4FC3F7), null, _small);
+        Gloss.Draw(c, bow2, Col.Hex(0x4FC3F7), null, _small);
     }
 
     static void IceCream(SKCanvas c)
@@ -248,7 +248,7 @@ static class Collectibles
         });
         Gloss.Draw(c, Shapes.Circle(64, 58, 28), Col.Hex(0x8EE3C0));
         Gloss.Draw(c, Shapes.Circle(64, 32, 24), Col.Hex(0xFFA7C4));
-        Gloss.Draw(c, Shapes.Circle(66, 9 + 3, 8), Col.Hex(0xE3202F), null, Small);
+        Gloss.Draw(c, Shapes.Circle(66, 9 + 3, 8), Col.Hex(0xE3202F), null, _small);
     }
 
     static void Teddy(SKCanvas c)
@@ -275,9 +275,9 @@ static class Collectibles
         // Bow tie.
         var b1 = Shapes.RoundedPolygon([new(64, 88), new(46, 80), new(46, 96)], 3);
         var b2 = Shapes.RoundedPolygon([new(64, 88), new(82, 80), new(82, 96)], 3);
-        Gloss.Draw(c, b1, Col.Hex(0xE8283C), null, Small);
-        Gloss.Draw(c, b2, Col.Hex(0xE8283C), null, Small);
-        Gloss.Draw(c, Shapes.Circle(64, 88, 5), Col.Hex(0xC81E30), null, Small);
+        Gloss.Draw(c, b1, Col.Hex(0xE8283C), null, _small);
+        Gloss.Draw(c, b2, Col.Hex(0xE8283C), null, _small);
+        Gloss.Draw(c, Shapes.Circle(64, 88, 5), Col.Hex(0xC81E30), null, _small);
     }
 
     static void Present(SKCanvas c)
@@ -293,12 +293,12 @@ static class Collectibles
             using var d = Paints.Fill(Col.A(Col.White, 0.25f));
             cv.DrawCircle(34, 80, 4, d); cv.DrawCircle(92, 96, 4, d); cv.DrawCircle(38, 106, 3, d); cv.DrawCircle(96, 70, 3, d);
         });
-        Gloss.Draw(c, lid, Col.Light(col, 0.1f), cv => { using var r = Paints.Fill(ribbon); cv.DrawRect(55, 36, 18, 26, r); }, Small);
+        Gloss.Draw(c, lid, Col.Light(col, 0.1f), cv => { using var r = Paints.Fill(ribbon); cv.DrawRect(55, 36, 18, 26, r); }, _small);
         var loop1 = Shapes.Oval(46, 28, 17, 11);
         var loop2 = Shapes.Oval(82, 28, 17, 11);
-        Gloss.Draw(c, Shapes.Transformed(loop1, SKMatrix.CreateRotationDegrees(20, 46, 28)), ribbon, null, Small);
-        Gloss.Draw(c, Shapes.Transformed(loop2, SKMatrix.CreateRotationDegrees(-20, 82, 28)), ribbon, null, Small);
-        Gloss.Draw(c, Shapes.Circle(64, 34, 8), Col.Dark(ribbon, 0.05f), null, Small);
+        Gloss.Draw(c, Shapes.Transformed(loop1, SKMatrix.CreateRotationDegrees(20, 46, 28)), ribbon, null, _small);
+        Gloss.Draw(c, Shapes.Transformed(loop2, SKMatrix.CreateRotationDegrees(-20, 82, 28)), ribbon, null, _small);
+        Gloss.Draw(c, Shapes.Circle(64, 34, 8), Col.Dark(ribbon, 0.05f), null, _small);
     }
 
     static void Bell(SKCanvas c)
@@ -312,7 +312,7 @@ static class Collectibles
         bell.CubicTo(96, 50, 92, 18, 64, 18);
         bell.Close();
         var gold = Col.Hex(0xFFC233);
-        Gloss.Draw(c, Shapes.Circle(64, 106, 11), Col.Hex(0xE8A317), null, Small);
+        Gloss.Draw(c, Shapes.Circle(64, 106, 11), Col.Hex(0xE8A317), null, _small);
         Gloss.Draw(c, bell, gold, cv =>
         {
             using var band = Paints.Stroke(Col.A(Col.Dark(gold, 0.4f), 0.5f), 3);
@@ -320,9 +320,9 @@ static class Collectibles
         });
         var bowL = Shapes.RoundedPolygon([new(64, 16), new(40, 6), new(42, 26)], 3);
         var bowR = Shapes.RoundedPolygon([new(64, 16), new(88, 6), new(86, 26)], 3);
-        Gloss.Draw(c, bowL, Col.Hex(0xE8283C), null, Small);
-        Gloss.Draw(c, bowR, Col.Hex(0xE8283C), null, Small);
-        Gloss.Draw(c, Shapes.Circle(64, 16, 6), Col.Hex(0xC81E30), null, Small);
+        Gloss.Draw(c, bowL, Col.Hex(0xE8283C), null, _small);
+        Gloss.Draw(c, bowR, Col.Hex(0xE8283C), null, _small);
+        Gloss.Draw(c, Shapes.Circle(64, 16, 6), Col.Hex(0xC81E30), null, _small);
     }
 
     static void HeartBox(SKCanvas c)
@@ -336,12 +336,12 @@ static class Collectibles
             cv.DrawRect(56, 0, 16, 128, r);
             using var rs = Paints.Fill(Col.A(Col.Hex(0xB8860B), 0.5f));
             cv.DrawRect(56, 0, 2, 128, rs); cv.DrawRect(70, 0, 2, 128, rs);
-        }, NoShadow);
+        }, _noShadow);
         var bowL = Shapes.RoundedPolygon([new(64, 36), new(40, 22), new(40, 48)], 4);
         var bowR = Shapes.RoundedPolygon([new(64, 36), new(88, 22), new(88, 48)], 4);
-        Gloss.Draw(c, bowL, Col.Hex(0xFFD54F), null, Small);
-        Gloss.Draw(c, bowR, Col.Hex(0xFFD54F), null, Small);
-        Gloss.Draw(c, Shapes.Circle(64, 36, 7), Col.Hex(0xF2B705), null, Small);
+        Gloss.Draw(c, bowL, Col.Hex(0xFFD54F), null, _small);
+        Gloss.Draw(c, bowR, Col.Hex(0xFFD54F), null, _small);
+        Gloss.Draw(c, Shapes.Circle(64, 36, 7), Col.Hex(0xF2B705), null, _small);
     }
 
     static void Pretzel(SKCanvas c)
@@ -393,8 +393,8 @@ static class Collectibles
     static void Macaron(SKCanvas c)
     {
         var shell = Col.Hex(0xB388FF);
-        Gloss.Draw(c, Shapes.RoundRect(14, 68, 100, 40, 20), shell, null, NoShadow with { ShadowAlpha = 0.3f });
-        Gloss.Draw(c, Shapes.RoundRect(18, 58, 92, 18, 9), Col.Hex(0xFFF3E0), null, Small);
+        Gloss.Draw(c, Shapes.RoundRect(14, 68, 100, 40, 20), shell, null, _noShadow with { ShadowAlpha = 0.3f });
+        Gloss.Draw(c, Shapes.RoundRect(18, 58, 92, 18, 9), Col.Hex(0xFFF3E0), null, _small);
         Gloss.Draw(c, Shapes.RoundRect(14, 22, 100, 42, 21), shell, cv =>
         {
             using var foot = Paints.Stroke(Col.A(Col.Dark(shell, 0.3f), 0.5f), 2);
@@ -443,7 +443,7 @@ static class Collectibles
         });
         for (int i = 0; i < 5; i++)
             DrawLeaf(c, Leaf(64, 34, 28, 9, 200 + i * 35), Col.Hex(0x43A047));
-        Gloss.Draw(c, Shapes.RoundRect(60, 8, 8, 24, 4), Col.Hex(0x2E7D32), null, Small);
+        Gloss.Draw(c, Shapes.RoundRect(60, 8, 8, 24, 4), Col.Hex(0x2E7D32), null, _small);
     }
 
     static void Lemon(SKCanvas c)
@@ -495,11 +495,11 @@ static class Collectibles
             using var band = Paints.Fill(Col.Dark(gold, 0.15f));
             cv.DrawRect(10, 86, 110, 20, band);
         });
-        Gloss.Draw(c, Shapes.Circle(64, 95, 7), Col.Hex(0xE53935), null, Small);
-        Gloss.Draw(c, Shapes.Circle(40, 95, 5.5f), Col.Hex(0x42A5F5), null, Small);
-        Gloss.Draw(c, Shapes.Circle(88, 95, 5.5f), Col.Hex(0x66BB6A), null, Small);
+        Gloss.Draw(c, Shapes.Circle(64, 95, 7), Col.Hex(0xE53935), null, _small);
+        Gloss.Draw(c, Shapes.Circle(40, 95, 5.5f), Col.Hex(0x42A5F5), null, _small);
+        Gloss.Draw(c, Shapes.Circle(88, 95, 5.5f), Col.Hex(0x66BB6A), null, _small);
         foreach (var (x, y) in new[] { (14f, 38f), (64f, 22f), (114f, 38f) })
-            Gloss.Draw(c, Shapes.Circle(x, y, 7), Col.Hex(0xFFF3B0), null, Small);
+            Gloss.Draw(c, Shapes.Circle(x, y, 7), Col.Hex(0xFFF3B0), null, _small);
     }
 
     static void Key(SKCanvas c)

@@ -9,7 +9,7 @@ sealed class Output(string root, string smallRoot)
     public sealed record Job(string Rel, int W, int H, Action<SKCanvas> Draw, bool Small);
     public sealed record Done(string Rel, int W, int H, long Bytes);
 
-    readonly List<Job> jobs = [];
+    readonly List<Job> _jobs = [];
     public string Root { get; } = root;
     public string SmallRoot { get; } = smallRoot;
     public List<Done> Written { get; } = [];
@@ -17,19 +17,19 @@ sealed class Output(string root, string smallRoot)
 
     public void Png(string rel, int w, int h, Action<SKCanvas> draw, bool small = false)
     {
-        if (jobs.Any(j => j.Rel == rel)) throw new InvalidOperationException($"Picture '{rel}' registered twice.");
+        if (_jobs.Any(j => j.Rel == rel)) throw new InvalidOperationException($"Picture '{rel}' registered twice.");
         if (small && (w % 2 != 0 || h % 2 != 0)) throw new InvalidOperationException($"Picture '{rel}' needs even sides for its half-size copy.");
-        jobs.Add(new Job(rel, w, h, draw, small));
+        _jobs.Add(new Job(rel, w, h, draw, small));
     }
 
     public void RunAll()
     {
-        var results = new Done[jobs.Count];
-        var smalls = new Done?[jobs.Count];
+        var results = new Done[_jobs.Count];
+        var smalls = new Done?[_jobs.Count];
         // Every picture is independent, so drawing them side by side does not change any byte.
-        Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = 6 }, i =>
+        Parallel.For(0, _jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = 6 }, i =>
         {
-            var j = jobs[i];
+            var j = _jobs[i];
             using var bmp = Render(j.W, j.H, j.Draw);
             results[i] = new Done(j.Rel, j.W, j.H, Save(Path.Combine(Root, j.Rel), bmp));
             if (j.Small)

@@ -335,14 +335,14 @@ static class Pieces
 
     // ---------------------------------------------------------------- colourless breakers
 
-    static readonly SKColor Silver = Col.Hex(0xC3CFDC);
-    static readonly Gloss.Style SilverStyle = Gloss.Default with { LightAmount = 0.7f, DarkAmount = 0.4f, OutlineDark = 0.6f };
+    static readonly SKColor _silver = Col.Hex(0xC3CFDC);
+    static readonly Gloss.Style _silverStyle = Gloss.Default with { LightAmount = 0.7f, DarkAmount = 0.4f, OutlineDark = 0.6f };
 
     static void SilverStriped(SKCanvas c)
     {
         var path = Shapes.Circle(Cx, Cy, 52);
         var ink = Col.Hex(0x7E8EA3);
-        Gloss.Draw(c, path, Silver, cv =>
+        Gloss.Draw(c, path, _silver, cv =>
         {
             foreach (float rot in new[] { 0f, 90f })
             {
@@ -355,26 +355,26 @@ static class Pieces
                 cv.DrawRect(r, band);
                 cv.Restore();
             }
-        }, SilverStyle);
+        }, _silverStyle);
         Arrows(c, ink, true, Cx, Cy, 58);
         Arrows(c, ink, false, Cx, Cy, 58);
     }
 
     static void SilverCrossed(SKCanvas c)
     {
-        Gloss.Draw(c, Shapes.Circle(Cx, Cy, 52), Silver, cv => CrossBands(cv, Col.Hex(0x7E8EA3), Cx, Cy), SilverStyle);
+        Gloss.Draw(c, Shapes.Circle(Cx, Cy, 52), _silver, cv => CrossBands(cv, Col.Hex(0x7E8EA3), Cx, Cy), _silverStyle);
     }
 
     static void SilverWrapped(SKCanvas c)
     {
         WrapperEnds(c, Col.Hex(0xB4C1D0), Cy);
         var body = Shapes.Circle(Cx, Cy, 36);
-        Gloss.Draw(c, body, Silver, cv =>
+        Gloss.Draw(c, body, _silver, cv =>
         {
             using var ring = Paints.Stroke(Col.A(Col.White, 0.8f), 4);
             cv.DrawCircle(Cx, Cy, 22, ring);
             Pearl(cv, Cx, Cy, 6);
-        }, SilverStyle);
+        }, _silverStyle);
         Cellophane(c, body);
     }
 }

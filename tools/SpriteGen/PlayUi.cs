@@ -17,17 +17,17 @@ static class PlayUi
     public static readonly SKColor Halo = Col.Hex(0xFFF5E1);
 
     public static readonly Lettering Gold = new(Col.Hex(0xFFF27A), Col.Hex(0xFFC629), Col.Hex(0xFF8A1A), Col.Hex(0xB44A12));
-    static readonly Lettering Berry = new(Col.Hex(0xFFC2F2), Col.Hex(0xF25CC8), Col.Hex(0xB02AB8), Col.Hex(0x6E1478));
-    static readonly Lettering Sky = new(Col.Hex(0xC8F6FF), Col.Hex(0x46C2FF), Col.Hex(0x1F6FE0), Col.Hex(0x173E9A));
-    static readonly Lettering Lime = new(Col.Hex(0xF0FFA8), Col.Hex(0x94E23C), Col.Hex(0x3EA524), Col.Hex(0x226A14));
+    static readonly Lettering _berry = new(Col.Hex(0xFFC2F2), Col.Hex(0xF25CC8), Col.Hex(0xB02AB8), Col.Hex(0x6E1478));
+    static readonly Lettering _sky = new(Col.Hex(0xC8F6FF), Col.Hex(0x46C2FF), Col.Hex(0x1F6FE0), Col.Hex(0x173E9A));
+    static readonly Lettering _lime = new(Col.Hex(0xF0FFA8), Col.Hex(0x94E23C), Col.Hex(0x3EA524), Col.Hex(0x226A14));
 
     public static void Register(Output o)
     {
         o.Png("UI/moves_panel.png", 170, 150, MovesPanel);
         o.Png("UI/score_panel.png", 260, 70, ScorePanel);
-        o.Png("UI/banner_amazing.png", 520, 200, c => WordBanner(c, 520, 200, "Amazing!", Berry, Col.Hex(0x4A1050), 11));
-        o.Png("UI/banner_excellent.png", 520, 200, c => WordBanner(c, 520, 200, "Excellent!", Sky, Col.Hex(0x12306A), 12));
-        o.Png("UI/banner_great.png", 520, 200, c => WordBanner(c, 520, 200, "Great!", Lime, Col.Hex(0x1E4A10), 13));
+        o.Png("UI/banner_amazing.png", 520, 200, c => WordBanner(c, 520, 200, "Amazing!", _berry, Col.Hex(0x4A1050), 11));
+        o.Png("UI/banner_excellent.png", 520, 200, c => WordBanner(c, 520, 200, "Excellent!", _sky, Col.Hex(0x12306A), 12));
+        o.Png("UI/banner_great.png", 520, 200, c => WordBanner(c, 520, 200, "Great!", _lime, Col.Hex(0x1E4A10), 13));
         o.Png("UI/banner_level_completed.png", 600, 180, LevelCompleted);
         o.Png("UI/banner_no_moves.png", 560, 160, NoMoves);
         o.Png("UI/banner_plus5.png", 400, 160, PlusFive);
@@ -249,7 +249,7 @@ static class PlayUi
     static void PlusFive(SKCanvas c)
     {
         Burst(c, 200, 86, 80, 31);
-        var text = Chunky(c, [("+5 ", Gold, 1.25f), ("Moves", Lime, 1)], 200, 122, 390, 84, 14, Col.Hex(0x3A2410), seed: 31);
+        var text = Chunky(c, [("+5 ", Gold, 1.25f), ("Moves", _lime, 1)], 200, 122, 390, 84, 14, Col.Hex(0x3A2410), seed: 31);
         var b = text.Bounds;
         CakeKit.Sparkle(c, b.Left + 8, b.Top + 4, 13);
         CakeKit.Sparkle(c, b.Right - 6, b.Top + 10, 11);

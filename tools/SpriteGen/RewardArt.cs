@@ -6,7 +6,7 @@ namespace SpriteGen;
 static class RewardArt
 {
     // the wheel's sectors alternate through these, clockwise from the top
-    static readonly SKColor[] SectorColours =
+    static readonly SKColor[] _sectorColours =
     [
         Col.Hex(0xF0434F), Col.Hex(0xFFC21A), Col.Hex(0x36A3F5), Col.Hex(0x5BC63A),
         Col.Hex(0xFF9A1F), Col.Hex(0xB063E0),
@@ -35,7 +35,7 @@ static class RewardArt
         {
             // Skia's angles run clockwise from the right; the top is -90
             float start = -90 - 15 + k * 30;
-            var colour = SectorColours[k % SectorColours.Length];
+            var colour = _sectorColours[k % _sectorColours.Length];
             using var path = new SKPath();
             path.MoveTo(cx, cy);
             path.ArcTo(rect, start, 30, false);

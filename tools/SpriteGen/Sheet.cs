@@ -114,19 +114,19 @@ static class Sheet
             using var f = Paints.Fill(Col.White);
             c.DrawPath(p, f);
         }
-        const int SW = 720, SH = 1280;
-        using var bmp = Output.Render(SW * 3 + 40, SH, c =>
+        const int sw = 720, sh = 1280;
+        using var bmp = Output.Render(sw * 3 + 40, sh, c =>
         {
             using var bg = Paints.Fill(Col.Hex(0x333333));
-            c.DrawRect(0, 0, SW * 3 + 40, SH, bg);
+            c.DrawRect(0, 0, sw * 3 + 40, sh, bg);
             // Splash.
-            Put(c, "UI/splash_background.png", 0, 0, SW, SH);
+            Put(c, "UI/splash_background.png", 0, 0, sw, sh);
             Put(c, "UI/title.png", 60, 140, 600, 300);
             Nine(c, "UI/button_green.png", UiArt.ButtonSlice, 210, 1080, 300, 110);
             Label(c, "Play", 360, 1146, 46);
             // Map.
-            c.Save(); c.Translate(SW + 20, 0);
-            Put(c, "UI/map_background.png", 0, 0, SW, SH);
+            c.Save(); c.Translate(sw + 20, 0);
+            Put(c, "UI/map_background.png", 0, 0, sw, sh);
             var nodes = new[] { (360f, 1120f, 0), (250f, 960f, 0), (420f, 820f, 0), (300f, 660f, 2), (430f, 500f, 1), (290f, 340f, 1), (380f, 180f, 1) };
             using var path = Paints.Stroke(Col.A(Col.White, 0.8f), 14);
             path.PathEffect = SKPathEffect.CreateDash([2, 26], 0);
@@ -145,16 +145,16 @@ static class Sheet
                     for (int s = 0; s < 3; s++) Put(c, "UI/star_gold.png", x - 48 + s * 32, y + 36, 32, 32);
                 lv++;
             }
-            Put(c, "UI/top_bar.png", 0, -60, SW, 200);
+            Put(c, "UI/top_bar.png", 0, -60, sw, 200);
             Put(c, "UI/heart.png", 30, 20, 64, 64);
             Label(c, "5", 110, 68, 40);
             Put(c, "UI/coin.png", 500, 20, 64, 64);
             Label(c, "1250", 620, 68, 40);
             c.Restore();
             // Play screen with a result popup.
-            c.Save(); c.Translate(2 * SW + 40, 0);
-            Put(c, "UI/play_background.png", 0, 0, SW, SH);
-            Put(c, "UI/top_bar.png", 0, 0, SW, 200);
+            c.Save(); c.Translate(2 * sw + 40, 0);
+            Put(c, "UI/play_background.png", 0, 0, sw, sh);
+            Put(c, "UI/top_bar.png", 0, 0, sw, 200);
             for (int g = 0; g < 3; g++)
             {
                 Put(c, "UI/goal_slot.png", 250 + g * 130, 20, 120, 120);
@@ -166,7 +166,7 @@ static class Sheet
             Nine(c, "UI/progress_bar_bg.png", UiArt.BarSlice, 40, 150, 640, 36);
             Nine(c, "UI/progress_bar_fill.png", UiArt.BarSlice, 44, 154, 420, 28);
             using var dim = Paints.Fill(Col.A(Col.Black, 0.45f));
-            c.DrawRect(0, 0, SW, SH, dim);
+            c.DrawRect(0, 0, sw, sh, dim);
             Nine(c, "UI/popup_panel.png", UiArt.PanelSlice, 70, 330, 580, 640);
             Put(c, "UI/popup_ribbon.png", 80, 280, 560, 120);
             Label(c, "Level 12", 360, 352, 50);
@@ -219,14 +219,14 @@ static class Sheet
             using var f = Paints.Fill(Col.White);
             c.DrawPath(p, f);
         }
-        const int SW = 720, SH = 1280;
+        const int sw = 720, sh = 1280;
         string smallRoot = Path.Combine(Path.GetDirectoryName(root) ?? ".", "360p", Path.GetFileName(root));
-        using var bmp = Output.Render(SW * 2 + 40 + 380, SH, c =>
+        using var bmp = Output.Render(sw * 2 + 40 + 380, sh, c =>
         {
             using var bg = Paints.Fill(Col.Hex(0x333333));
-            c.DrawRect(0, 0, SW * 2 + 40 + 380, SH, bg);
-            Put(c, "UI/play_background.png", 0, 0, SW, SH);
-            Put(c, "UI/top_bar.png", 0, 0, SW, 200);
+            c.DrawRect(0, 0, sw * 2 + 40 + 380, sh, bg);
+            Put(c, "UI/play_background.png", 0, 0, sw, sh);
+            Put(c, "UI/top_bar.png", 0, 0, sw, 200);
             Put(c, "UI/moves_panel.png", 14, 10);
             var mn = PlayUi.MovesNumberAt;
             Label(c, "18", 14 + mn.X, 10 + mn.Y + 20, 56);
@@ -258,10 +258,10 @@ static class Sheet
             Put(c, "UI/button_round.png", 624, 1040, 80, 80);
             Put(c, "UI/icon_shuffle.png", 628, 1040, 72, 72);
 
-            c.Save(); c.Translate(SW + 20, 0);
-            Put(c, "UI/map_background.png", 0, 0, SW, SH);
+            c.Save(); c.Translate(sw + 20, 0);
+            Put(c, "UI/map_background.png", 0, 0, sw, sh);
             using var dim = Paints.Fill(Col.A(Col.Black, 0.45f));
-            c.DrawRect(0, 0, SW, SH, dim);
+            c.DrawRect(0, 0, sw, sh, dim);
             Nine(c, "UI/popup_panel.png", UiArt.PanelSlice, 70, 200, 580, 700);
             Put(c, "UI/popup_ribbon.png", 80, 150);
             Label(c, "Level 7", 360, 222, 50);
@@ -279,7 +279,7 @@ static class Sheet
             Put(c, "UI/banner_no_moves.png", 80, 1100);
             c.Restore();
 
-            c.Save(); c.Translate(2 * SW + 40, 0);
+            c.Save(); c.Translate(2 * sw + 40, 0);
             Put(c, "UI/banner_excellent.png", -70, 20, 520 * 0.9f, 200 * 0.9f);
             Put(c, "UI/banner_great.png", -70, 200, 520 * 0.9f, 200 * 0.9f);
             Put(c, "UI/banner_plus5.png", -10, 380, 360, 144);
@@ -292,13 +292,13 @@ static class Sheet
         return path;
     }
 
-    public static void Checker(SKCanvas c, int W, int H)
+    public static void Checker(SKCanvas c, int w, int h)
     {
         using var a = Paints.Fill(Col.Hex(0xB9B4C8));
         using var b = Paints.Fill(Col.Hex(0xA9A3BA));
-        c.DrawRect(0, 0, W, H, a);
-        for (int y = 0; y < H; y += 16)
-        for (int x = (y / 16 % 2) * 16; x < W; x += 32)
+        c.DrawRect(0, 0, w, h, a);
+        for (int y = 0; y < h; y += 16)
+        for (int x = (y / 16 % 2) * 16; x < w; x += 32)
             c.DrawRect(x, y, 16, 16, b);
     }
 }

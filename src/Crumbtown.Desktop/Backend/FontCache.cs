@@ -16,10 +16,10 @@ internal sealed class FontCache : IDisposable
     public const int BaseSize = 96;
     private const int Padding = 4;
 
-    private readonly Dictionary<string, Font> byPath = new(StringComparer.Ordinal);
-    private readonly ConcurrentDictionary<string, Task<PreparedFont?>> prepared = new(StringComparer.Ordinal);
-    private readonly List<Font> owned = new();
-    private static readonly int[] Codepoints = BuildCodepoints();
+    private readonly Dictionary<string, Font> _byPath = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Task<PreparedFont?>> _prepared = new(StringComparer.Ordinal);
+    private readonly List<Font> _owned = new();
+    private static readonly int[] _codepoints = BuildCodepoints();
 
     /// <summary>Starts rasterising these font files in the background.</summary>
     public void Prepare(IEnumerable<string> files)
@@ -27,7 +27,7 @@ internal sealed class FontCache : IDisposable
         foreach (var file in files)
         {
             var path = Path.GetFullPath(file);
-            prepared.GetOrAdd(path, p => Task.Run(() => Rasterise(p)));
+            _prepared.GetOrAdd(path, p => Task.Run(() => Rasterise(p)));
         }
     }
 
@@ -37,12 +37,12 @@ internal sealed class FontCache : IDisposable
         if (asset == null) return (Raylib.GetFontDefault(), size / 10f);
         if (asset.Handle is FontHandle h) return (h.Font, h.Spacing);
         var path = Path.GetFullPath(asset.FilePath);
-        if (!byPath.TryGetValue(path, out var font))
+        if (!_byPath.TryGetValue(path, out var font))
         {
-            font = Upload(path, prepared.GetOrAdd(path, p => Task.FromResult(Rasterise(p))).Result);
-            byPath[path] = font;
+            font = Upload(path, _prepared.GetOrAdd(path, p => Task.FromResult(Rasterise(p))).Result);
+            _byPath[path] = font;
             // the atlas lives on in the driver; its CPU copy (several MiB a font) is not needed again
-            prepared.TryRemove(path, out _);
+            _prepared.TryRemove(path, out _);
         }
         float spacing = IsDefault(font) ? size / 10f : 0f;
         // the built-in font's spacing follows the size, so only a real font's handle is kept
@@ -61,8 +61,8 @@ internal sealed class FontCache : IDisposable
         }
         GlyphInfo* glyphs;
         fixed (byte* data = file)
-        fixed (int* codepoints = Codepoints)
-            glyphs = Raylib.LoadFontData(data, file.Length, BaseSize, codepoints, Codepoints.Length, FontType.Default);
+        fixed (int* codepoints = _codepoints)
+            glyphs = Raylib.LoadFontData(data, file.Length, BaseSize, codepoints, _codepoints.Length, FontType.Default);
         if (glyphs == null)
         {
             Log.Error($"Can not read font '{path}': not a TrueType font.");
@@ -71,8 +71,8 @@ internal sealed class FontCache : IDisposable
         Rectangle* recs = null;
         // packed tightly (skyline), the glyphs fill under a third of the square raylib sizes the atlas to,
         // so only the rows in use are kept: 2.5 MiB of driver memory a font instead of 5.3
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, BaseSize, Padding, 1);
-        int height = UsedRows(new ReadOnlySpan<Rectangle>(recs, Codepoints.Length), Padding, atlas.Height);
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, _codepoints.Length, BaseSize, Padding, 1);
+        int height = UsedRows(new ReadOnlySpan<Rectangle>(recs, _codepoints.Length), Padding, atlas.Height);
         // the atlas is white with coverage in alpha; drawn premultiplied, the grey must follow the alpha
         int bytes = atlas.Width * height * 2;
         var span = new Span<byte>(atlas.Data, bytes);
@@ -110,7 +110,7 @@ internal sealed class FontCache : IDisposable
         var font = new Font
         {
             BaseSize = BaseSize,
-            GlyphCount = Codepoints.Length,
+            GlyphCount = _codepoints.Length,
             GlyphPadding = Padding,
             Texture = texture,
             Recs = (Rectangle*)p.Recs,
@@ -123,7 +123,7 @@ internal sealed class FontCache : IDisposable
             return Raylib.GetFontDefault();
         }
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        owned.Add(font);
+        _owned.Add(font);
         return font;
     }
 
@@ -141,12 +141,12 @@ internal sealed class FontCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var task in prepared.Values)
+        foreach (var task in _prepared.Values)
             if (task.IsCompletedSuccessfully) task.Result?.FreeChain();
-        prepared.Clear();
-        foreach (var f in owned) Raylib.UnloadFont(f);
-        owned.Clear();
-        byPath.Clear();
+        _prepared.Clear();
+        foreach (var f in _owned) Raylib.UnloadFont(f);
+        _owned.Clear();
+        _byPath.Clear();
     }
 
     private sealed record FontHandle(Font Font, float Spacing);

@@ -11,7 +11,7 @@ namespace Crumbtown.Desktop.Backend;
 /// </summary>
 internal static unsafe class GlShaderCompiler
 {
-    private const uint GL_VERSION = 0x1F02;
+    private const uint GlVersion = 0x1F02;
 
     /// <summary>Call on the thread whose OpenGL context is current. True when the driver was told.</summary>
     public static bool Release()
@@ -22,7 +22,7 @@ internal static unsafe class GlShaderCompiler
         var getString = (delegate* unmanaged<uint, byte*>)Lookup(getProcAddress, "glGetString");
         var release = (delegate* unmanaged<void>)Lookup(getProcAddress, "glReleaseShaderCompiler");
         if (getString == null || release == null) return false;
-        var version = Marshal.PtrToStringUTF8((nint)getString(GL_VERSION));
+        var version = Marshal.PtrToStringUTF8((nint)getString(GlVersion));
         if (!OffersRelease(version)) return false;
         release();
         return true;

@@ -13,9 +13,9 @@ namespace Crumbtown.Desktop.Backend;
 /// </summary>
 internal static partial class ProcessMemory
 {
-    private const int M_TRIM_THRESHOLD = -1;
-    private const int M_MMAP_THRESHOLD = -3;
-    private const int MADV_DONTNEED = 4;
+    private const int MTrimThreshold = -1;
+    private const int MMmapThreshold = -3;
+    private const int MadvDontneed = 4;
 
     /// <summary>Blocks from this size up get their own mapping, returned whole when freed.</summary>
     public const int LargeBlockBytes = 128 * 1024;
@@ -26,8 +26,8 @@ internal static partial class ProcessMemory
         if (!OperatingSystem.IsLinux()) return;
         try
         {
-            mallopt(M_MMAP_THRESHOLD, LargeBlockBytes);
-            mallopt(M_TRIM_THRESHOLD, LargeBlockBytes);
+            mallopt(MMmapThreshold, LargeBlockBytes);
+            mallopt(MTrimThreshold, LargeBlockBytes);
         }
         catch (EntryPointNotFoundException) { }
         catch (DllNotFoundException) { }
@@ -45,7 +45,7 @@ internal static partial class ProcessMemory
         {
             foreach (var mapping in CleanCodeMappings(File.ReadLines("/proc/self/smaps"), libraryName))
             {
-                if (madvise((nint)mapping.Start, (nuint)(mapping.End - mapping.Start), MADV_DONTNEED) == 0)
+                if (madvise((nint)mapping.Start, (nuint)(mapping.End - mapping.Start), MadvDontneed) == 0)
                     released += mapping.ResidentBytes;
             }
         }

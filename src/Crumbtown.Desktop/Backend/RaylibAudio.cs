@@ -15,11 +15,11 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     // enough for a cascade of the same crunch; past this the oldest voice of that clip is cut short
     private const int MaxVoicesPerClip = 8;
 
-    private readonly Dictionary<string, ClipSounds?> clips = new(StringComparer.Ordinal);
-    private readonly Dictionary<int, Voice> voices = new();
-    private readonly List<int> finished = new();
-    private int nextVoice = 1;
-    private float masterVolume = 1f;
+    private readonly Dictionary<string, ClipSounds?> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, Voice> _voices = new();
+    private readonly List<int> _finished = new();
+    private int _nextVoice = 1;
+    private float _masterVolume = 1f;
 
     public RaylibAudio()
     {
@@ -27,18 +27,18 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         Raylib.InitAudioDevice();
         Available = Raylib.IsAudioDeviceReady();
         if (!Available) Log.Info("No sound device; playing silently.");
-        else Raylib.SetMasterVolume(masterVolume);
+        else Raylib.SetMasterVolume(_masterVolume);
     }
 
     public bool Available { get; private set; }
 
     public float MasterVolume
     {
-        get => masterVolume;
+        get => _masterVolume;
         set
         {
-            masterVolume = Math.Clamp(value, 0f, 1f);
-            if (Available) Raylib.SetMasterVolume(masterVolume);
+            _masterVolume = Math.Clamp(value, 0f, 1f);
+            if (Available) Raylib.SetMasterVolume(_masterVolume);
         }
     }
 
@@ -69,20 +69,20 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
             Raylib.PlaySound(slot.Sound);
             voice = new Voice { Slot = slot };
         }
-        int id = nextVoice++;
+        int id = _nextVoice++;
         if (voice.Slot != null)
         {
             // the slot now belongs to this voice; the voice it played before is over
-            if (voice.Slot.Owner != 0) voices.Remove(voice.Slot.Owner);
+            if (voice.Slot.Owner != 0) _voices.Remove(voice.Slot.Owner);
             voice.Slot.Owner = id;
         }
-        voices[id] = voice;
+        _voices[id] = voice;
         return id;
     }
 
     public void SetVolume(int voice, float volume)
     {
-        if (!voices.TryGetValue(voice, out var v)) return;
+        if (!_voices.TryGetValue(voice, out var v)) return;
         volume = Math.Clamp(volume, 0f, 1f);
         if (v.IsMusic) Raylib.SetMusicVolume(v.Music, volume);
         else Raylib.SetSoundVolume(v.Slot!.Sound, volume);
@@ -90,7 +90,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
     public void Stop(int voice)
     {
-        if (!voices.Remove(voice, out var v)) return;
+        if (!_voices.Remove(voice, out var v)) return;
         if (v.IsMusic)
         {
             Raylib.StopMusicStream(v.Music);
@@ -105,46 +105,46 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
     public bool IsPlaying(int voice)
     {
-        if (!voices.TryGetValue(voice, out var v)) return false;
+        if (!_voices.TryGetValue(voice, out var v)) return false;
         return v.IsMusic ? Raylib.IsMusicStreamPlaying(v.Music) : Raylib.IsSoundPlaying(v.Slot!.Sound);
     }
 
     public void Update()
     {
-        if (!Available || voices.Count == 0) return;
-        foreach (var (id, v) in voices)
+        if (!Available || _voices.Count == 0) return;
+        foreach (var (id, v) in _voices)
         {
             if (v.IsMusic) Raylib.UpdateMusicStream(v.Music);
-            else if (!Raylib.IsSoundPlaying(v.Slot!.Sound)) finished.Add(id);
+            else if (!Raylib.IsSoundPlaying(v.Slot!.Sound)) _finished.Add(id);
         }
-        foreach (var id in finished)
+        foreach (var id in _finished)
         {
-            if (voices.Remove(id, out var v) && v.Slot!.Owner == id) v.Slot.Owner = 0;
+            if (_voices.Remove(id, out var v) && v.Slot!.Owner == id) v.Slot.Owner = 0;
         }
-        finished.Clear();
+        _finished.Clear();
     }
 
     private ClipSounds? SoundsOf(AudioClip clip)
     {
-        if (clips.TryGetValue(clip.FilePath, out var sounds)) return sounds;
+        if (_clips.TryGetValue(clip.FilePath, out var sounds)) return sounds;
         var sound = Raylib.LoadSound(clip.FilePath);
         if (!Raylib.IsSoundValid(sound))
         {
             Log.Error($"Can not play '{clip.FilePath}': not a readable sound file.");
-            clips[clip.FilePath] = null;
+            _clips[clip.FilePath] = null;
             return null;
         }
         sounds = new ClipSounds(sound);
-        clips[clip.FilePath] = sounds;
+        _clips[clip.FilePath] = sounds;
         return sounds;
     }
 
     public void Dispose()
     {
         if (!Available) return;
-        foreach (var id in voices.Keys.ToArray()) Stop(id);
-        foreach (var sounds in clips.Values) sounds?.Unload();
-        clips.Clear();
+        foreach (var id in _voices.Keys.ToArray()) Stop(id);
+        foreach (var sounds in _clips.Values) sounds?.Unload();
+        _clips.Clear();
         Raylib.CloseAudioDevice();
         Available = false;
     }
@@ -167,23 +167,23 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     /// <summary>One loaded clip and the aliases that let it sound several times at once.</summary>
     private sealed class ClipSounds
     {
-        private readonly List<SoundSlot> slots = new();
-        private long starts;
+        private readonly List<SoundSlot> _slots = new();
+        private long _starts;
 
-        public ClipSounds(Sound sound) => slots.Add(new SoundSlot { Sound = sound });
+        public ClipSounds(Sound sound) => _slots.Add(new SoundSlot { Sound = sound });
 
         public SoundSlot FreeSlot()
         {
             SoundSlot? oldest = null;
-            foreach (var s in slots)
+            foreach (var s in _slots)
             {
                 if (!Raylib.IsSoundPlaying(s.Sound)) return Started(s);
                 if (oldest == null || s.LastStart < oldest.LastStart) oldest = s;
             }
-            if (slots.Count < MaxVoicesPerClip)
+            if (_slots.Count < MaxVoicesPerClip)
             {
-                var alias = new SoundSlot { Sound = Raylib.LoadSoundAlias(slots[0].Sound), IsAlias = true };
-                slots.Add(alias);
+                var alias = new SoundSlot { Sound = Raylib.LoadSoundAlias(_slots[0].Sound), IsAlias = true };
+                _slots.Add(alias);
                 return Started(alias);
             }
             Raylib.StopSound(oldest!.Sound);
@@ -192,19 +192,19 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
         private SoundSlot Started(SoundSlot s)
         {
-            s.LastStart = ++starts;
+            s.LastStart = ++_starts;
             return s;
         }
 
         public void Unload()
         {
             // aliases first: they share the clip's samples
-            for (int i = slots.Count - 1; i >= 0; i--)
+            for (int i = _slots.Count - 1; i >= 0; i--)
             {
-                if (slots[i].IsAlias) Raylib.UnloadSoundAlias(slots[i].Sound);
-                else Raylib.UnloadSound(slots[i].Sound);
+                if (_slots[i].IsAlias) Raylib.UnloadSoundAlias(_slots[i].Sound);
+                else Raylib.UnloadSound(_slots[i].Sound);
             }
-            slots.Clear();
+            _slots.Clear();
         }
     }
 }

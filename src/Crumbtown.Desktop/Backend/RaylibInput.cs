@@ -11,9 +11,9 @@ namespace Crumbtown.Desktop.Backend;
 /// </summary>
 public sealed class RaylibInput : IInputSource, IDisposable
 {
-    private readonly X11RawClicks? m_clicks = X11RawClicks.Open();
+    private readonly X11RawClicks? _clicks = X11RawClicks.Open();
 
-    private static readonly (KeyboardKey Raylib, Key Key)[] s_keys =
+    private static readonly (KeyboardKey Raylib, Key Key)[] _sKeys =
     {
         (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
         (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.Space, Key.Space),
@@ -31,7 +31,7 @@ public sealed class RaylibInput : IInputSource, IDisposable
         };
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) s.Presses = 1;
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) s.Releases = 1;
-        var (presses, releases) = m_clicks?.Take() ?? (0, 0);
+        var (presses, releases) = _clicks?.Take() ?? (0, 0);
         // A press and a release that raylib shows no trace of: the whole click came between two frames (or,
         // with the button still down, a release and a new press did). A click half seen, with an edge this
         // frame, is raylib's to report.
@@ -43,7 +43,7 @@ public sealed class RaylibInput : IInputSource, IDisposable
         // the press queue keeps a key pressed and let go within a frame, which IsKeyPressed misses
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
             Take(ref s, (KeyboardKey)k);
-        foreach (var (raylib, key) in s_keys)
+        foreach (var (raylib, key) in _sKeys)
             if (Raylib.IsKeyPressedRepeat(raylib) && key is Key.Up or Key.Down or Key.Left or Key.Right) s.Keys.Add(key);
         return s;
     }
@@ -52,7 +52,7 @@ public sealed class RaylibInput : IInputSource, IDisposable
     private static bool OnWindow(System.Numerics.Vector2 at) =>
         Raylib.IsWindowFocused() && at.X >= 0 && at.Y >= 0 && at.X < Raylib.GetScreenWidth() && at.Y < Raylib.GetScreenHeight();
 
-    public void Dispose() => m_clicks?.Dispose();
+    public void Dispose() => _clicks?.Dispose();
 
     private static void Take(ref PointerSample s, KeyboardKey pressed)
     {
@@ -61,7 +61,7 @@ public sealed class RaylibInput : IInputSource, IDisposable
             s.BackPressed = true;
             return;
         }
-        foreach (var (raylib, key) in s_keys)
+        foreach (var (raylib, key) in _sKeys)
             if (raylib == pressed) s.Keys.Add(key);
     }
 }

@@ -18,31 +18,31 @@ namespace Crumbtown.Desktop.Backend;
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
-    private readonly TextureCache textures = new();
+    private readonly TextureCache _textures = new();
 
     /// <summary>Bytes of the textures uploaded so far.</summary>
-    public long TextureBytes => textures.UploadedBytes;
-    private readonly FontCache fonts = new();
-    private string? captureTo;
-    private ScissorBox viewport;
-    private ScissorBox scissor;
-    private ClipRegion? runClip;
-    private DrawCommand[] run = new DrawCommand[64];
-    private int runCount;
+    public long TextureBytes => _textures.UploadedBytes;
+    private readonly FontCache _fonts = new();
+    private string? _captureTo;
+    private ScissorBox _viewport;
+    private ScissorBox _scissor;
+    private ClipRegion? _runClip;
+    private DrawCommand[] _run = new DrawCommand[64];
+    private int _runCount;
 
     public bool CanClip => true;
 
     /// <summary>Starts rasterising fonts on other threads; call it before the window opens.</summary>
-    public void PrepareFonts(IEnumerable<string> fontFiles) => fonts.Prepare(fontFiles);
+    public void PrepareFonts(IEnumerable<string> fontFiles) => _fonts.Prepare(fontFiles);
 
     /// <summary>Starts decoding these picture files on other threads; call it before the window opens.</summary>
-    public void PreparePictures(IEnumerable<string> files) => textures.Prepare(files);
+    public void PreparePictures(IEnumerable<string> files) => _textures.Prepare(files);
 
     /// <summary>Frames drawn so far.</summary>
     public long FramesDrawn { get; private set; }
 
     /// <summary>Writes the next frame, exactly as it goes to the window, to a PNG file.</summary>
-    public void CaptureNextFrame(string pngPath) => captureTo = pngPath;
+    public void CaptureNextFrame(string pngPath) => _captureTo = pngPath;
 
     /// <summary>Null until a capture was attempted; then whether the file was written.</summary>
     public bool? CaptureWritten { get; private set; }
@@ -51,58 +51,58 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RaylibColors.Opaque(background));
-        viewport = ScissorBox.Round(screen.Viewport);
-        scissor = viewport;
-        SetScissor(viewport, force: true);
+        _viewport = ScissorBox.Round(screen.Viewport);
+        _scissor = _viewport;
+        SetScissor(_viewport, force: true);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
     }
 
     public void Draw(in DrawCommand cmd)
     {
-        if (cmd.Clip != runClip) FlushRun();
+        if (cmd.Clip != _runClip) FlushRun();
         if (cmd.Clip == null)
         {
             DrawNow(cmd);
             return;
         }
-        runClip = cmd.Clip;
-        if (runCount == run.Length) Array.Resize(ref run, run.Length * 2);
-        run[runCount++] = cmd;
+        _runClip = cmd.Clip;
+        if (_runCount == _run.Length) Array.Resize(ref _run, _run.Length * 2);
+        _run[_runCount++] = cmd;
     }
 
     /// <summary>Draws the held-back commands, rectangle by rectangle of their clip.</summary>
     private void FlushRun()
     {
-        var clip = runClip;
-        runClip = null;
-        if (clip == null || runCount == 0) { runCount = 0; return; }
+        var clip = _runClip;
+        _runClip = null;
+        if (clip == null || _runCount == 0) { _runCount = 0; return; }
         for (int p = 0; p < clip.Count; p++)
         {
-            var box = ScissorBox.Round(clip[p]).Within(viewport);
+            var box = ScissorBox.Round(clip[p]).Within(_viewport);
             if (box.IsEmpty) continue;
             bool set = false;
             // rounding the same edge the same way in every rectangle leaves neither gaps nor seams drawn twice
             var part = new RectF(box.X, box.Y, box.Width, box.Height);
-            for (int i = 0; i < runCount; i++)
+            for (int i = 0; i < _runCount; i++)
             {
-                if (!Overlaps(part, ClipRegion.BoundsOf(run[i]))) continue;
+                if (!Overlaps(part, ClipRegion.BoundsOf(_run[i]))) continue;
                 if (!set) { SetScissor(box); set = true; }
-                DrawNow(run[i]);
+                DrawNow(_run[i]);
             }
         }
         // let go of the pictures and texts held
-        Array.Clear(run, 0, runCount);
-        runCount = 0;
-        SetScissor(viewport);
+        Array.Clear(_run, 0, _runCount);
+        _runCount = 0;
+        SetScissor(_viewport);
     }
 
     private static bool Overlaps(RectF a, RectF b) =>
-        a.x < b.x + b.width && b.x < a.x + a.width && a.y < b.y + b.height && b.y < a.y + a.height;
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     private void SetScissor(ScissorBox box, bool force = false)
     {
-        if (!force && box == scissor) return;
-        scissor = box;
+        if (!force && box == _scissor) return;
+        _scissor = box;
         // raylib ends the batch drawn so far before it moves the scissor
         Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
     }
@@ -113,8 +113,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         public static ScissorBox Round(RectF r)
         {
-            int x0 = (int)MathF.Round(r.x), y0 = (int)MathF.Round(r.y);
-            int x1 = (int)MathF.Round(r.x + r.width), y1 = (int)MathF.Round(r.y + r.height);
+            int x0 = (int)MathF.Round(r.X), y0 = (int)MathF.Round(r.Y);
+            int x1 = (int)MathF.Round(r.X + r.Width), y1 = (int)MathF.Round(r.Y + r.Height);
             return new ScissorBox(x0, y0, x1 - x0, y1 - y0);
         }
 
@@ -140,21 +140,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public Vector2 MeasureText(FontAsset? font, string text, float sizePx)
     {
         if (string.IsNullOrEmpty(text) || sizePx <= 0) return new Vector2(0, sizePx);
-        var (f, spacing) = fonts.Get(font, sizePx);
+        var (f, spacing) = _fonts.Get(font, sizePx);
         fixed (byte* utf8 = Utf8(text))
             return Raylib.MeasureTextEx(f, (sbyte*)utf8, sizePx, spacing);
     }
 
     // one reusable, zero-terminated UTF-8 copy of the text being drawn: no allocation per call
-    private byte[] utf8Buffer = new byte[256];
+    private byte[] _utf8Buffer = new byte[256];
 
     private byte[] Utf8(string text)
     {
         int needed = System.Text.Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
-        if (utf8Buffer.Length < needed) utf8Buffer = new byte[Math.Max(needed, utf8Buffer.Length * 2)];
-        int n = System.Text.Encoding.UTF8.GetBytes(text, utf8Buffer);
-        utf8Buffer[n] = 0;
-        return utf8Buffer;
+        if (_utf8Buffer.Length < needed) _utf8Buffer = new byte[Math.Max(needed, _utf8Buffer.Length * 2)];
+        int n = System.Text.Encoding.UTF8.GetBytes(text, _utf8Buffer);
+        _utf8Buffer[n] = 0;
+        return _utf8Buffer;
     }
 
     public void End()
@@ -162,11 +162,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         FlushRun();
         Raylib.EndBlendMode();
         Raylib.EndScissorMode();
-        if (captureTo != null)
+        if (_captureTo != null)
         {
             // Read the back buffer before it is shown: this is the frame the player gets.
-            CaptureWritten = WritePng(captureTo);
-            captureTo = null;
+            CaptureWritten = WritePng(_captureTo);
+            _captureTo = null;
         }
         Raylib.EndDrawing();
         FramesDrawn++;
@@ -203,22 +203,22 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private void DrawTexture(in DrawCommand cmd)
     {
-        if (cmd.Texture == null || textures.Resolve(cmd.Texture) is not { } tex) return;
+        if (cmd.Texture == null || _textures.Resolve(cmd.Texture) is not { } tex) return;
         var src = cmd.Source;
         // a negative source width mirrors the picture; raylib does the same
-        var source = new Rectangle(src.x, src.y, src.width, src.height);
+        var source = new Rectangle(src.X, src.Y, src.Width, src.Height);
         var dest = new Rectangle(cmd.Center.X, cmd.Center.Y, cmd.Size.X, cmd.Size.Y);
         Raylib.DrawTexturePro(tex, source, dest, cmd.Size * 0.5f, cmd.Rotation, RaylibColors.Premultiplied(cmd.Tint));
     }
 
     private void DrawNineSlice(in DrawCommand cmd)
     {
-        if (cmd.Texture == null || textures.Resolve(cmd.Texture) is not { } tex) return;
+        if (cmd.Texture == null || _textures.Resolve(cmd.Texture) is not { } tex) return;
         float s = cmd.BorderScale > 0 ? cmd.BorderScale : 1f;
         var src = cmd.Source;
         var info = new NPatchInfo
         {
-            Source = new Rectangle(src.x, src.y, MathF.Abs(src.width), src.height),
+            Source = new Rectangle(src.X, src.Y, MathF.Abs(src.Width), src.Height),
             Left = (int)cmd.Border.X,
             Bottom = (int)cmd.Border.Y,
             Right = (int)cmd.Border.Z,
@@ -245,7 +245,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (string.IsNullOrEmpty(cmd.Text) || cmd.FontSize <= 0) return;
         float size = cmd.FontSize;
-        var (font, spacing) = fonts.Get(cmd.Font, size);
+        var (font, spacing) = _fonts.Get(cmd.Font, size);
         fixed (byte* bytes = Utf8(cmd.Text))
         {
             var text = (sbyte*)bytes;
@@ -256,14 +256,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             {
                 float d = MathF.Max(1f, size * 0.06f);
                 var outline = RaylibColors.Premultiplied(cmd.OutlineColor);
-                foreach (var dir in OutlineDirections)
+                foreach (var dir in _outlineDirections)
                     Raylib.DrawTextEx(font, text, pos + dir * d, size, spacing, outline);
             }
             Raylib.DrawTextEx(font, text, pos, size, spacing, RaylibColors.Premultiplied(cmd.Tint));
         }
     }
 
-    private static readonly Vector2[] OutlineDirections =
+    private static readonly Vector2[] _outlineDirections =
     {
         new(-0.7071f, -0.7071f), new(0, -1), new(0.7071f, -0.7071f), new(-1, 0),
         new(1, 0), new(-0.7071f, 0.7071f), new(0, 1), new(0.7071f, 0.7071f),
@@ -271,7 +271,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
-        textures.Dispose();
-        fonts.Dispose();
+        _textures.Dispose();
+        _fonts.Dispose();
     }
 }

@@ -10,11 +10,11 @@ namespace Crumbtown.Desktop.Backend;
 /// </summary>
 internal static partial class SoftwareGlPreload
 {
-    private const int RTLD_NOW = 0x2;
-    private const int RTLD_GLOBAL = 0x100;
+    private const int RtldNow = 0x2;
+    private const int RtldGlobal = 0x100;
 
     // where distributions put Mesa's drivers: Debian and Ubuntu, Fedora, Arch
-    private static readonly string[] DriverFolders =
+    private static readonly string[] _driverFolders =
     [
         "/usr/lib/x86_64-linux-gnu/dri", "/usr/lib64/dri", "/usr/lib/dri",
     ];
@@ -29,7 +29,7 @@ internal static partial class SoftwareGlPreload
         _ = Task.Run(() =>
         {
             // the flags Mesa's loader uses, so its own load is only a count going up
-            try { dlopen(path, RTLD_NOW | RTLD_GLOBAL); }
+            try { dlopen(path, RtldNow | RtldGlobal); }
             catch (DllNotFoundException) { }
             catch (EntryPointNotFoundException) { }
         });
@@ -43,7 +43,7 @@ internal static partial class SoftwareGlPreload
     {
         bool software = alwaysSoftware is { Length: > 0 } and not "0" and not "false";
         if (gpuDevicePresent && !software) return null;
-        var folders = string.IsNullOrEmpty(driversPath) ? DriverFolders : driversPath.Split(':', StringSplitOptions.RemoveEmptyEntries);
+        var folders = string.IsNullOrEmpty(driversPath) ? _driverFolders : driversPath.Split(':', StringSplitOptions.RemoveEmptyEntries);
         foreach (var folder in folders)
         {
             var path = Path.Combine(folder, "swrast_dri.so");

@@ -14,8 +14,8 @@ namespace Crumbtown.Desktop.Backend;
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    private readonly List<GpuTexture> uploaded = new();
-    private readonly ConcurrentDictionary<string, Task<Decoded>> prepared = new(StringComparer.Ordinal);
+    private readonly List<GpuTexture> _uploaded = new();
+    private readonly ConcurrentDictionary<string, Task<Decoded>> _prepared = new(StringComparer.Ordinal);
     // Uploads are staged in native memory freed right after: fresh arrays per picture were about 25 MiB of
     // large-object garbage on the first frame of a level, the window's peak memory, and the allocator
     // hands big native blocks straight back to the system.
@@ -26,7 +26,7 @@ internal sealed class TextureCache : IDisposable
         get
         {
             long sum = 0;
-            foreach (var gpu in uploaded) if (gpu.Valid) sum += gpu.Bytes;
+            foreach (var gpu in _uploaded) if (gpu.Valid) sum += gpu.Bytes;
             return sum;
         }
     }
@@ -41,7 +41,7 @@ internal sealed class TextureCache : IDisposable
         if (gpu == null)
         {
             gpu = new GpuTexture();
-            uploaded.Add(gpu);
+            _uploaded.Add(gpu);
             texture.Handle = gpu;
         }
         texture.HandleVersion = texture.Version;
@@ -57,7 +57,7 @@ internal sealed class TextureCache : IDisposable
     public void Prepare(IEnumerable<string> files)
     {
         foreach (var file in files)
-            prepared.GetOrAdd(Path.GetFullPath(file), path => Task.Run(() => Decode(path)));
+            _prepared.GetOrAdd(Path.GetFullPath(file), path => Task.Run(() => Decode(path)));
     }
 
     private void Upload(EngineTexture source, GpuTexture gpu)
@@ -74,7 +74,7 @@ internal sealed class TextureCache : IDisposable
         Decoded decoded;
         if (source.EncodedData != null) decoded = Decode(source.EncodedData);
         else if (source.FilePath == null) return;
-        else if (prepared.TryRemove(Path.GetFullPath(source.FilePath), out var ahead)) decoded = ahead.Result;
+        else if (_prepared.TryRemove(Path.GetFullPath(source.FilePath), out var ahead)) decoded = ahead.Result;
         else decoded = Decode(source.FilePath);
 
         if (decoded.Picture == null)
@@ -121,23 +121,23 @@ internal sealed class TextureCache : IDisposable
     /// </summary>
     private sealed unsafe class StagedPicture : IDisposable
     {
-        private byte* data;
-        private readonly int bytes;
+        private byte* _data;
+        private readonly int _bytes;
 
         public StagedPicture(int width, int height)
         {
             Width = width;
             Height = height;
-            bytes = MipChain.ChainBytes(width, height, 4);
-            data = (byte*)NativeMemory.Alloc((nuint)bytes);
+            _bytes = MipChain.ChainBytes(width, height, 4);
+            _data = (byte*)NativeMemory.Alloc((nuint)_bytes);
         }
 
         public int Width { get; }
         public int Height { get; }
         public int Levels { get; private set; }
-        public int Bytes => bytes;
-        public Span<byte> Chain => new(data, bytes);
-        public nint Data => (nint)data;
+        public int Bytes => _bytes;
+        public Span<byte> Chain => new(_data, _bytes);
+        public nint Data => (nint)_data;
 
         public void BuildMipmaps()
         {
@@ -147,8 +147,8 @@ internal sealed class TextureCache : IDisposable
 
         public void Dispose()
         {
-            NativeMemory.Free(data);
-            data = null;
+            NativeMemory.Free(_data);
+            _data = null;
         }
     }
 
@@ -189,10 +189,10 @@ internal sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var task in prepared.Values) task.ContinueWith(t => t.Result.Picture?.Dispose(), TaskScheduler.Default);
-        prepared.Clear();
-        foreach (var gpu in uploaded) Release(gpu);
-        uploaded.Clear();
+        foreach (var task in _prepared.Values) task.ContinueWith(t => t.Result.Picture?.Dispose(), TaskScheduler.Default);
+        _prepared.Clear();
+        foreach (var gpu in _uploaded) Release(gpu);
+        _uploaded.Clear();
     }
 
     /// <summary>What the engine's <see cref="EngineTexture.Handle"/> holds on this backend.</summary>

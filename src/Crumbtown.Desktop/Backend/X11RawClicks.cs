@@ -12,14 +12,14 @@ namespace Crumbtown.Desktop.Backend;
 internal sealed class X11RawClicks : IDisposable
 {
     private const int GenericEvent = 35;
-    private const int XI_RawButtonPress = 15;
-    private const int XI_RawButtonRelease = 16;
+    private const int XIRawButtonPress = 15;
+    private const int XIRawButtonRelease = 16;
     private const int XIAllMasterDevices = 1;
     private const int LeftButton = 1;
 
-    private IntPtr m_display;
-    private int m_opcode;
-    private readonly IntPtr m_event = Marshal.AllocHGlobal(192);
+    private IntPtr _display;
+    private int _opcode;
+    private readonly IntPtr _event = Marshal.AllocHGlobal(192);
 
     private X11RawClicks() { }
 
@@ -47,19 +47,19 @@ internal sealed class X11RawClicks : IDisposable
 
     private unsafe bool Listen()
     {
-        m_display = XOpenDisplay(IntPtr.Zero);
-        if (m_display == IntPtr.Zero) return false;
-        if (!XQueryExtension(m_display, "XInputExtension", out m_opcode, out _, out _)) return false;
+        _display = XOpenDisplay(IntPtr.Zero);
+        if (_display == IntPtr.Zero) return false;
+        if (!XQueryExtension(_display, "XInputExtension", out _opcode, out _, out _)) return false;
         // from 2.1 on, raw events reach us during the implicit grab of a press on the game's own window
         int major = 2, minor = 2;
-        if (XIQueryVersion(m_display, ref major, ref minor) != 0) return false;
+        if (XIQueryVersion(_display, ref major, ref minor) != 0) return false;
         byte* mask = stackalloc byte[4];
         mask[0] = mask[1] = mask[2] = mask[3] = 0;
-        mask[XI_RawButtonPress >> 3] |= (byte)(1 << (XI_RawButtonPress & 7));
-        mask[XI_RawButtonRelease >> 3] |= (byte)(1 << (XI_RawButtonRelease & 7));
+        mask[XIRawButtonPress >> 3] |= (byte)(1 << (XIRawButtonPress & 7));
+        mask[XIRawButtonRelease >> 3] |= (byte)(1 << (XIRawButtonRelease & 7));
         var eventMask = new XIEventMask { deviceid = XIAllMasterDevices, mask_len = 4, mask = (IntPtr)mask };
-        if (XISelectEvents(m_display, XDefaultRootWindow(m_display), ref eventMask, 1) != 0) return false;
-        XFlush(m_display);
+        if (XISelectEvents(_display, XDefaultRootWindow(_display), ref eventMask, 1) != 0) return false;
+        XFlush(_display);
         return true;
     }
 
@@ -67,29 +67,29 @@ internal sealed class X11RawClicks : IDisposable
     public unsafe (int Presses, int Releases) Take()
     {
         int presses = 0, releases = 0;
-        if (m_display == IntPtr.Zero) return (0, 0);
-        while (XPending(m_display) > 0)
+        if (_display == IntPtr.Zero) return (0, 0);
+        while (XPending(_display) > 0)
         {
-            XNextEvent(m_display, m_event);
-            var cookie = (XGenericEventCookie*)m_event;
-            if (cookie->type != GenericEvent || cookie->extension != m_opcode) continue;
-            if (!XGetEventData(m_display, m_event)) continue;
+            XNextEvent(_display, _event);
+            var cookie = (XGenericEventCookie*)_event;
+            if (cookie->type != GenericEvent || cookie->extension != _opcode) continue;
+            if (!XGetEventData(_display, _event)) continue;
             var raw = (XIRawEvent*)cookie->data;
             if (raw->detail == LeftButton)
             {
-                if (cookie->evtype == XI_RawButtonPress) presses++;
-                else if (cookie->evtype == XI_RawButtonRelease) releases++;
+                if (cookie->evtype == XIRawButtonPress) presses++;
+                else if (cookie->evtype == XIRawButtonRelease) releases++;
             }
-            XFreeEventData(m_display, m_event);
+            XFreeEventData(_display, _event);
         }
         return (presses, releases);
     }
 
     public void Dispose()
     {
-        if (m_display != IntPtr.Zero) XCloseDisplay(m_display);
-        m_display = IntPtr.Zero;
-        Marshal.FreeHGlobal(m_event);
+        if (_display != IntPtr.Zero) XCloseDisplay(_display);
+        _display = IntPtr.Zero;
+        Marshal.FreeHGlobal(_event);
     }
 
     [StructLayout(LayoutKind.Sequential)]

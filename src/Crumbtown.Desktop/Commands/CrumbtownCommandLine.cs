@@ -89,15 +89,15 @@ public static class CrumbtownCommandLine
         var localStart = Engine.Timing.ShiftedLocalTime.FromEnvironment(out error);
         if (error != null) return LaunchOptions.Default;
         string? server = null;
-        if (Environment.GetEnvironmentVariable(Game.Level.Configure.ServerEnvironmentVariable) is { Length: > 0 } text)
-            server = Game.Level.Configure.ParseServerAddress(text, out error);
+        if (Environment.GetEnvironmentVariable(Crumbtown.Game.Settings.GameSettings.ServerEnvironmentVariable) is { Length: > 0 } text)
+            server = Crumbtown.Game.Settings.GameSettings.ParseServerAddress(text, out error);
         return new LaunchOptions { LocalStart = localStart, ServerAddress = server };
     }
 
     internal static bool TimingWanted(ParseResult parse) => parse.GetValue(Timing) || StartupTiming.FromEnvironment();
 
     /// <summary>Writes a headless command's result and hands back its exit code.</summary>
-    internal static int Emit(Crumbtown.Game.Autoplay.CommandResult result)
+    internal static int Emit(Crumbtown.Game.Commands.CommandResult result)
     {
         Write(Console.Out, result.Output);
         Write(Console.Error, result.Error);

@@ -1,9 +1,10 @@
 using System.CommandLine;
 using Crumbtown.Engine.Storage;
-using Crumbtown.Game.Autoplay;
+using Crumbtown.Game.Commands;
 using Crumbtown.Game.Level;
 using Crumbtown.Game.Online;
 using Crumbtown.Game.Scenes;
+using Crumbtown.Game.Settings;
 
 namespace Crumbtown.Desktop.Commands;
 
@@ -13,7 +14,7 @@ internal sealed class OnlineVerb : Command
     public OnlineVerb(LaunchOptions launch) : base("online", "The online side of the game")
     {
         var status = new Command("status", "Say whether the score server answers (CRUMBTOWN_SERVER, default " +
-            Configure.DefaultScoreServerAddress + ") and who is logged in");
+            GameSettings.DefaultScoreServerAddress + ") and who is logged in");
         var json = new Option<bool>("--json") { Description = "Print one JSON object" };
         status.Options.Add(json);
         status.SetAction(parse => CrumbtownCommandLine.Emit(OnlineStatusCommand.RunAsync(DataFolder.FromEnvironment().Path,

@@ -1,5 +1,5 @@
 using System.CommandLine;
-using Crumbtown.Game.Autoplay;
+using Crumbtown.Game.Commands;
 using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Desktop.Commands;
@@ -7,10 +7,10 @@ namespace Crumbtown.Desktop.Commands;
 /// <summary>crumbtown play --level N: the window straight on one level, for level designers.</summary>
 internal sealed class PlayVerb : Command
 {
-    private readonly Option<string> level = CommandOptions.NumberOrPath("Level to play: a number or the path of a level file");
-    private readonly Option<string> begin = new("--begin") { Description = "Start boosters to begin with: moves, rainbow, bomb (comma-separated)", HelpName = "LIST" };
+    private readonly Option<string> _level = CommandOptions.NumberOrPath("Level to play: a number or the path of a level file");
+    private readonly Option<string> _begin = new("--begin") { Description = "Start boosters to begin with: moves, rainbow, bomb (comma-separated)", HelpName = "LIST" };
 
-    private readonly Option<string> attempt = new("--attempt")
+    private readonly Option<string> _attempt = new("--attempt")
     {
         Description = "Show an attempt recorded in the window, played back as it was played (a file in the data folder's attempts/)",
         HelpName = "FILE",
@@ -18,26 +18,26 @@ internal sealed class PlayVerb : Command
 
     public PlayVerb(LaunchOptions launch) : base("play", "Open the window straight on a level, or on a recorded attempt")
     {
-        Options.Add(level);
-        Options.Add(begin);
-        Options.Add(attempt);
+        Options.Add(_level);
+        Options.Add(_begin);
+        Options.Add(_attempt);
         Validators.Add(r =>
         {
-            bool hasLevel = r.GetResult(level) is { Implicit: false }, hasAttempt = r.GetResult(attempt) is { Implicit: false };
+            bool hasLevel = r.GetResult(_level) is { Implicit: false }, hasAttempt = r.GetResult(_attempt) is { Implicit: false };
             if (hasLevel == hasAttempt) r.AddError(hasLevel ? "Give --level or --attempt, not both." : "Give the level: --level N or --attempt FILE.");
-            else if (hasAttempt && r.GetResult(begin) is { Implicit: false }) r.AddError("--attempt plays what was recorded; give it without --begin.");
+            else if (hasAttempt && r.GetResult(_begin) is { Implicit: false }) r.AddError("--attempt plays what was recorded; give it without --begin.");
         });
-        begin.Validators.Add(r =>
+        _begin.Validators.Add(r =>
         {
             if (BeginBoosters.Parse(r.GetValueOrDefault<string>(), out var error) == null) r.AddError(error! + ".");
         });
         SetAction(parse =>
         {
-            if (parse.GetValue(attempt) is { } recorded)
+            if (parse.GetValue(_attempt) is { } recorded)
             {
-                Crumbtown.Game.Attempts.AttemptRecord record;
-                try { record = Crumbtown.Game.Attempts.AttemptCommand.Read(recorded); }
-                catch (Crumbtown.Game.Attempts.AttemptFormatException e)
+                Crumbtown.Game.Commands.AttemptRecord record;
+                try { record = Crumbtown.Game.Commands.AttemptCommand.Read(recorded); }
+                catch (Crumbtown.Game.Commands.AttemptFormatException e)
                 {
                     Console.Error.WriteLine(e.Message);
                     return 1;
@@ -51,7 +51,7 @@ internal sealed class PlayVerb : Command
                     AttemptFile = recorded,
                 });
             }
-            var requested = parse.GetValue(level)!;
+            var requested = parse.GetValue(_level)!;
             if (CommandOptions.LevelProblem(requested) is { } problem)
             {
                 Console.Error.WriteLine(problem);
@@ -60,7 +60,7 @@ internal sealed class PlayVerb : Command
             return DesktopRunner.Run(new RunOptions
             {
                 Scene = CrumbtownGame.PlayScene,
-                Launch = launch with { Level = requested, BeginBoosters = BeginBoosters.Parse(parse.GetValue(begin), out _) },
+                Launch = launch with { Level = requested, BeginBoosters = BeginBoosters.Parse(parse.GetValue(_begin), out _) },
                 Timing = CrumbtownCommandLine.TimingWanted(parse),
             });
         });

@@ -11,22 +11,22 @@ namespace Crumbtown.Desktop.Commands;
 /// </summary>
 internal sealed class SaveLoopVerb : Command
 {
-    private readonly Option<string> data = new("--data") { Description = "Data folder to save in", Required = true, HelpName = "DIR" };
+    private readonly Option<string> _data = new("--data") { Description = "Data folder to save in", Required = true, HelpName = "DIR" };
 
     public SaveLoopVerb() : base("save-loop", "Save the progress in a loop until killed (for tests)")
     {
         Hidden = true;
-        Options.Add(data);
+        Options.Add(_data);
         SetAction(Run);
     }
 
     private int Run(ParseResult parse)
     {
         {
-            using var test = new HeadlessHost(dataDir: parse.GetValue(data)!);
-            var progress = new SceneObject(test.Host, "GameData").AddComponent<GameData>();
+            using var test = new HeadlessHost(dataDir: parse.GetValue(_data)!);
+            var progress = new SceneObject(test.Host, "GameData").AddComponent<SavedProgress>();
             var output = Console.Out;
-            for (int coins = progress.playerCoin + 1; ; coins++)
+            for (int coins = progress.PlayerCoin + 1; ; coins++)
             {
                 progress.SavePlayerCoin(coins);
                 output.WriteLine(coins);

@@ -1,7 +1,7 @@
 using System.CommandLine;
-using Crumbtown.Desktop.SelfTest;
+using Crumbtown.Desktop.PictureScenes;
 using Crumbtown.Game.Map;
-using Crumbtown.Game.PlayUI;
+using Crumbtown.Game.PictureScenes;
 using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Desktop.Commands;
@@ -11,7 +11,7 @@ internal sealed class ScreenshotVerb : Command
 {
     // "selftest" is the program's own drawing check, "combo" its heaviest board for timing and "boosters" the
     // armed oven for the README, "refill" a column falling in for the board's clip; they work but are not advertised
-    private static readonly Dictionary<string, string> Scenes = new(StringComparer.OrdinalIgnoreCase)
+    private static readonly Dictionary<string, string> _scenes = new(StringComparer.OrdinalIgnoreCase)
     {
         ["splash"] = CrumbtownGame.SplashScene,
         ["map"] = CrumbtownGame.MapScene,
@@ -23,54 +23,54 @@ internal sealed class ScreenshotVerb : Command
         [RefillMomentScene.Name] = RefillMomentScene.Name,
     };
 
-    private readonly Option<string> scene = new("--scene") { Description = "Scene to show: splash, map or play", Required = true, HelpName = "splash|map|play" };
-    private readonly Option<string> output = new("--out") { Description = "PNG file to write", Required = true, HelpName = "FILE.png" };
-    private readonly Option<int> frames = new("--frames") { Description = "Frames to run before the picture is taken (1/60 s each)", DefaultValueFactory = _ => 60, HelpName = "N" };
-    private readonly Option<int> width = new("--width") { Description = $"Window width in pixels (default {RunOptions.DefaultWidth})", HelpName = "W" };
-    private readonly Option<int> height = new("--height") { Description = $"Window height in pixels (default {RunOptions.DefaultHeight})", HelpName = "H" };
-    private readonly Option<string> level = CommandOptions.NumberOrPath("Level the play scene opens (a number or a level file)");
-    private readonly Option<string> popup = new("--popup")
+    private readonly Option<string> _scene = new("--scene") { Description = "Scene to show: splash, map or play", Required = true, HelpName = "splash|map|play" };
+    private readonly Option<string> _output = new("--out") { Description = "PNG file to write", Required = true, HelpName = "FILE.png" };
+    private readonly Option<int> _frames = new("--frames") { Description = "Frames to run before the picture is taken (1/60 s each)", DefaultValueFactory = _ => 60, HelpName = "N" };
+    private readonly Option<int> _width = new("--width") { Description = $"Window width in pixels (default {RunOptions.DefaultWidth})", HelpName = "W" };
+    private readonly Option<int> _height = new("--height") { Description = $"Window height in pixels (default {RunOptions.DefaultHeight})", HelpName = "H" };
+    private readonly Option<string> _level = CommandOptions.NumberOrPath("Level the play scene opens (a number or a level file)");
+    private readonly Option<string> _popup = new("--popup")
     {
         Description = "Popup to open: on the play scene once the board waits for a swap, on the map once it is up; --frames count from its opening",
         HelpName = "lose|win|settings|shop|ad|video|booster:KIND (play), level:N|life|shop|settings|daily|spin (map)",
     };
 
-    private readonly Option<bool> tutorial = new("--tutorial")
+    private readonly Option<bool> _tutorial = new("--tutorial")
     {
         Description = "Show the level's tutorial as a first-time player meets it (the level taken as the highest opened): " +
                       "the first step on the play scene, the level popup's step on the map (with --popup level:N)",
     };
 
-    private readonly LaunchOptions m_launch;
+    private readonly LaunchOptions _launch;
 
     public ScreenshotVerb(LaunchOptions launch) : base("screenshot", "Open the window on a scene, run some frames and write the last one to a PNG file")
     {
-        Options.Add(scene);
-        Options.Add(output);
-        Options.Add(frames);
-        Options.Add(width);
-        Options.Add(height);
-        Options.Add(level);
-        Options.Add(popup);
-        Options.Add(tutorial);
-        CommandOptions.Range(frames, 1);
-        CommandOptions.Range(width, 64, 8192);
-        CommandOptions.Range(height, 64, 8192);
-        scene.Validators.Add(r =>
+        Options.Add(_scene);
+        Options.Add(_output);
+        Options.Add(_frames);
+        Options.Add(_width);
+        Options.Add(_height);
+        Options.Add(_level);
+        Options.Add(_popup);
+        Options.Add(_tutorial);
+        CommandOptions.Range(_frames, 1);
+        CommandOptions.Range(_width, 64, 8192);
+        CommandOptions.Range(_height, 64, 8192);
+        _scene.Validators.Add(r =>
         {
             var v = r.GetValueOrDefault<string>();
-            if (v != null && !Scenes.ContainsKey(v)) r.AddError($"Unknown scene '{v}': use splash, map or play.");
+            if (v != null && !_scenes.ContainsKey(v)) r.AddError($"Unknown scene '{v}': use splash, map or play.");
         });
-        output.Validators.Add(r =>
+        _output.Validators.Add(r =>
         {
             var v = r.GetValueOrDefault<string>();
             if (v != null && !v.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) r.AddError($"--out must name a .png file; '{v}' does not.");
         });
         Validators.Add(r =>
         {
-            var p = r.GetResult(popup)?.GetValueOrDefault<string>();
-            var s = r.GetResult(scene)?.GetValueOrDefault<string>();
-            if (p == null || s == null || !Scenes.TryGetValue(s, out var named)) return;
+            var p = r.GetResult(_popup)?.GetValueOrDefault<string>();
+            var s = r.GetResult(_scene)?.GetValueOrDefault<string>();
+            if (p == null || s == null || !_scenes.TryGetValue(s, out var named)) return;
             if (named == CrumbtownGame.PlayScene)
             {
                 if (!PopupShots.IsKnown(p)) r.AddError($"Unknown popup '{p}' on the play scene: use {PopupShots.Choices}.");
@@ -83,16 +83,16 @@ internal sealed class ScreenshotVerb : Command
         });
         Validators.Add(r =>
         {
-            bool w = r.GetResult(width) != null, h = r.GetResult(height) != null;
+            bool w = r.GetResult(_width) != null, h = r.GetResult(_height) != null;
             if (w != h) r.AddError("Give --width and --height together.");
         });
-        m_launch = launch;
+        _launch = launch;
         SetAction(Run);
     }
 
     private int Run(ParseResult parse)
     {
-        var requested = parse.GetValue(level);
+        var requested = parse.GetValue(_level);
         if (requested != null)
         {
             // an empty board drawn for a level that is not there would look like a picture of it
@@ -102,12 +102,12 @@ internal sealed class ScreenshotVerb : Command
                 return 1;
             }
         }
-        var shownPopup = parse.GetValue(popup);
-        var shownScene = Scenes[parse.GetValue(scene)!];
+        var shownPopup = parse.GetValue(_popup);
+        var shownScene = _scenes[parse.GetValue(_scene)!];
         bool onMap = shownScene == CrumbtownGame.MapScene;
-        bool withTutorial = parse.GetValue(tutorial);
+        bool withTutorial = parse.GetValue(_tutorial);
         // a picture of a level shows the level itself unless its tutorial is asked for
-        var launch = m_launch with { Level = requested, Tutorial = shownScene == CrumbtownGame.PlayScene ? withTutorial : null };
+        var launch = _launch with { Level = requested, Tutorial = shownScene == CrumbtownGame.PlayScene ? withTutorial : null };
         if (onMap && shownPopup != null && MapShots.LevelOf(shownPopup) is { } shownLevel
             && CommandOptions.LevelProblem(shownLevel.ToString(System.Globalization.CultureInfo.InvariantCulture)) is { } levelProblem)
         {
@@ -123,10 +123,10 @@ internal sealed class ScreenshotVerb : Command
             Problem = shownPopup != null && onMap ? host => MapShots.Problem(host, shownPopup) : null,
             Scene = shownScene,
             Launch = launch,
-            ScreenshotPath = parse.GetValue(output),
-            Frames = parse.GetValue(frames),
-            Width = parse.GetResult(width) != null ? parse.GetValue(width) : RunOptions.DefaultWidth,
-            Height = parse.GetResult(height) != null ? parse.GetValue(height) : RunOptions.DefaultHeight,
+            ScreenshotPath = parse.GetValue(_output),
+            Frames = parse.GetValue(_frames),
+            Width = parse.GetResult(_width) != null ? parse.GetValue(_width) : RunOptions.DefaultWidth,
+            Height = parse.GetResult(_height) != null ? parse.GetValue(_height) : RunOptions.DefaultHeight,
             Timing = CrumbtownCommandLine.TimingWanted(parse),
         });
     }

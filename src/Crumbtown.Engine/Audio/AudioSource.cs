@@ -6,39 +6,39 @@ namespace Crumbtown.Engine.Audio;
 /// <summary>Plays clips: one main clip (optionally looping, e.g. music) and any number of one-shots.</summary>
 public sealed class AudioSource : Component
 {
-    private int voice;
-    private float volume = 1f;
+    private int _voice;
+    private float _volume = 1f;
 
     public AudioClip? Clip { get; set; }
     public bool Loop { get; set; }
 
     public float Volume
     {
-        get => volume;
+        get => _volume;
         set
         {
-            volume = Math.Clamp(value, 0, 1);
-            if (voice != 0) Host.AudioBackend.SetVolume(voice, volume);
+            _volume = Math.Clamp(value, 0, 1);
+            if (_voice != 0) Host.AudioBackend.SetVolume(_voice, _volume);
         }
     }
 
-    public bool IsPlaying => voice != 0 && Host.AudioBackend.IsPlaying(voice);
+    public bool IsPlaying => _voice != 0 && Host.AudioBackend.IsPlaying(_voice);
 
     public void Play()
     {
         Stop();
-        if (Clip != null) voice = Host.AudioBackend.Play(Clip, volume, Loop);
+        if (Clip != null) _voice = Host.AudioBackend.Play(Clip, _volume, Loop);
     }
 
     public void Stop()
     {
-        if (voice != 0) Host.AudioBackend.Stop(voice);
-        voice = 0;
+        if (_voice != 0) Host.AudioBackend.Stop(_voice);
+        _voice = 0;
     }
 
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
-        if (clip != null) Host.AudioBackend.Play(clip, volume * volumeScale, false);
+        if (clip != null) Host.AudioBackend.Play(clip, _volume * volumeScale, false);
     }
 
     protected override void OnDestroy() => Stop();

@@ -6,10 +6,10 @@ namespace Crumbtown.Engine.Content;
 /// <summary>Loads and caches pictures, texts, sounds and fonts by resource path ("Sprites/Cookies/blue").</summary>
 public sealed class Resources
 {
-    private readonly Dictionary<string, Texture?> textures = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Sprite?> sprites = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, AudioClip?> clips = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, FontAsset?> fonts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture?> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Sprite?> _sprites = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AudioClip?> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, FontAsset?> _fonts = new(StringComparer.Ordinal);
 
     public Resources(ContentStore content) => Content = content;
 
@@ -17,7 +17,7 @@ public sealed class Resources
 
     public Texture? LoadTexture(string path)
     {
-        if (textures.TryGetValue(path, out var t)) return t;
+        if (_textures.TryGetValue(path, out var t)) return t;
         var file = Content.Find(path, ".png");
         if (file == null) Log.Warning($"No picture at '{path}'.");
         else
@@ -25,17 +25,17 @@ public sealed class Resources
             try { t = Texture.FromPngFile(file); }
             catch (Exception e) when (e is IOException or InvalidDataException) { Log.Error($"Can not read picture '{file}': {e.Message}"); }
         }
-        textures[path] = t;
+        _textures[path] = t;
         return t;
     }
 
     /// <summary>A sprite of the whole picture; cached per path (the first caller's density and pivot win).</summary>
     public Sprite? LoadSprite(string path, float pixelsPerUnit = 100f, Vector2? pivot = null, Vector4 border = default)
     {
-        if (sprites.TryGetValue(path, out var s)) return s;
+        if (_sprites.TryGetValue(path, out var s)) return s;
         var t = LoadTexture(path);
         s = t == null ? null : new Sprite(t, pixelsPerUnit, pivot, border: border) { Name = path };
-        sprites[path] = s;
+        _sprites[path] = s;
         return s;
     }
 
@@ -57,21 +57,21 @@ public sealed class Resources
 
     public AudioClip? LoadClip(string path)
     {
-        if (clips.TryGetValue(path, out var c)) return c;
+        if (_clips.TryGetValue(path, out var c)) return c;
         var file = Content.Find(path, ".wav", ".ogg");
         if (file == null) Log.Warning($"No sound at '{path}'.");
         else c = AudioClip.FromFile(Path.GetFileName(path), file);
-        clips[path] = c;
+        _clips[path] = c;
         return c;
     }
 
     public FontAsset? LoadFont(string path)
     {
-        if (fonts.TryGetValue(path, out var f)) return f;
+        if (_fonts.TryGetValue(path, out var f)) return f;
         var file = Content.Find(path, ".ttf", ".otf");
         if (file == null) Log.Warning($"No font at '{path}'.");
         else f = new FontAsset(file);
-        fonts[path] = f;
+        _fonts[path] = f;
         return f;
     }
 }

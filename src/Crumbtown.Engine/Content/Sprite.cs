@@ -29,7 +29,7 @@ public sealed class Sprite
             var t = Texture;
             if (t.Width == t.LogicalWidth && t.Height == t.LogicalHeight) return Rect;
             float kx = t.Width / (float)t.LogicalWidth, ky = t.Height / (float)t.LogicalHeight;
-            return new RectF(Rect.x * kx, Rect.y * ky, Rect.width * kx, Rect.height * ky);
+            return new RectF(Rect.X * kx, Rect.Y * ky, Rect.Width * kx, Rect.Height * ky);
         }
     }
 
@@ -38,5 +38,5 @@ public sealed class Sprite
     public string? Name { get; init; }
 
     /// <summary>Size in world units at scale 1.</summary>
-    public Vector2 Size => new(Rect.width / PixelsPerUnit, Rect.height / PixelsPerUnit);
+    public Vector2 Size => new(Rect.Width / PixelsPerUnit, Rect.Height / PixelsPerUnit);
 }

@@ -8,20 +8,20 @@ namespace Crumbtown.Engine.Content;
 /// </summary>
 public sealed class Templates
 {
-    private readonly Dictionary<string, Func<GameHost, SceneObject>> builders = new(StringComparer.Ordinal);
-    private readonly GameHost host;
+    private readonly Dictionary<string, Func<GameHost, SceneObject>> _builders = new(StringComparer.Ordinal);
+    private readonly GameHost _host;
 
-    internal Templates(GameHost host) => this.host = host;
+    internal Templates(GameHost host) => this._host = host;
 
-    public void Register(string path, Func<GameHost, SceneObject> build) => builders[path] = build;
-    public bool Has(string path) => builders.ContainsKey(path);
-    public IEnumerable<string> Paths => builders.Keys;
+    public void Register(string path, Func<GameHost, SceneObject> build) => _builders[path] = build;
+    public bool Has(string path) => _builders.ContainsKey(path);
+    public IEnumerable<string> Paths => _builders.Keys;
 
     public SceneObject Instantiate(string path, SceneObject? parent = null, string? name = null)
     {
-        if (!builders.TryGetValue(path, out var build))
+        if (!_builders.TryGetValue(path, out var build))
             throw new KeyNotFoundException($"No template at '{path}'.");
-        var o = build(host);
+        var o = build(_host);
         var slash = path.LastIndexOf('/');
         o.Name = name ?? (slash < 0 ? path : path[(slash + 1)..]) + "(Clone)";
         if (parent != null) o.SetParent(parent);

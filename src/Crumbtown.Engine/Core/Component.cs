@@ -12,9 +12,9 @@ namespace Crumbtown.Engine.Core;
 /// </summary>
 public abstract class Component
 {
-    private bool enabled = true;
-    internal bool started;
-    internal bool hasStartPending;
+    private bool _enabled = true;
+    internal bool Started;
+    internal bool HasStartPending;
 
     public SceneObject Object { get; private set; } = null!;
     public GameHost Host => Object.Host;
@@ -23,18 +23,18 @@ public abstract class Component
 
     public bool Enabled
     {
-        get => enabled;
+        get => _enabled;
         set
         {
-            if (enabled == value || IsDestroyed) return;
-            enabled = value;
+            if (_enabled == value || IsDestroyed) return;
+            _enabled = value;
             if (value) Host.NoteActivation();
             if (Object.ActiveInHierarchy) { if (value) InvokeEnable(); else InvokeDisable(); }
         }
     }
 
     /// <summary>True while the component takes part in the frame.</summary>
-    public bool IsActiveAndEnabled => enabled && !IsDestroyed && Object.ActiveInHierarchy;
+    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && Object.ActiveInHierarchy;
 
     internal void Attach(SceneObject owner)
     {
@@ -42,7 +42,7 @@ public abstract class Component
         Host.RegisterComponent(this);
         Awake();
         if (IsDestroyed) return;
-        if (Object.ActiveInHierarchy && enabled) InvokeEnable();
+        if (Object.ActiveInHierarchy && _enabled) InvokeEnable();
     }
 
     internal void InvokeEnable() { OnEnable(); Host.Drawing.OnComponentEnabled(this); }
@@ -61,7 +61,7 @@ public abstract class Component
     public void DestroyComponent()
     {
         if (IsDestroyed) return;
-        if (Object.ActiveInHierarchy && enabled) InvokeDisable();
+        if (Object.ActiveInHierarchy && _enabled) InvokeDisable();
         InvokeDestroy();
         Object.RemoveComponent(this);
     }

@@ -20,37 +20,37 @@ public delegate void InputSampleHandler(in PointerSample sample);
 /// </summary>
 public sealed class GameHost
 {
-    [ThreadStatic] private static GameHost? current;
+    [ThreadStatic] private static GameHost? _current;
 
-    private readonly List<Component> all = new();
-    private readonly List<Component> updaters = new();
-    private readonly List<Component> fixedUpdaters = new();
-    private readonly List<Component> lateUpdaters = new();
-    private List<Component> pendingStart = new();
-    private List<Component> pendingSwap = new();
-    private readonly IInputSource inputSource;
-    private readonly float fixedStep;
-    private double fixedAccumulator;
-    private bool needsCompaction;
+    private readonly List<Component> _all = new();
+    private readonly List<Component> _updaters = new();
+    private readonly List<Component> _fixedUpdaters = new();
+    private readonly List<Component> _lateUpdaters = new();
+    private List<Component> _pendingStart = new();
+    private List<Component> _pendingSwap = new();
+    private readonly IInputSource _inputSource;
+    private readonly float _fixedStep;
+    private double _fixedAccumulator;
+    private bool _needsCompaction;
     // the leading components of pendingStart found inactive, and whether anything was activated since
-    private int waitingInactive;
-    private bool activatedSince;
-    private long transformStamps;
+    private int _waitingInactive;
+    private bool _activatedSince;
+    private long _transformStamps;
     // Shared by the hosts of parallel tests: read and filled from several threads at once.
-    private static readonly ConcurrentDictionary<Type, (bool Update, bool Fixed, bool Late)> overrides = new();
+    private static readonly ConcurrentDictionary<Type, (bool Update, bool Fixed, bool Late)> _overrides = new();
 
     public GameHost(HostOptions options)
     {
-        current = this;
-        inputSource = options.Input;
-        fixedStep = options.FixedStep;
+        _current = this;
+        _inputSource = options.Input;
+        _fixedStep = options.FixedStep;
         Clock = new GameClock(options.LocalTime);
         Random = new GameRandom(options.Seed);
         EffectsRandom = new GameRandom(unchecked(options.Seed * 31 + 7));
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this) { ThrowOnError = options.ThrowOnRoutineError };
         Tweens = new TweenRunner();
-        Tweens.finished = Routines.TweenFinished;
+        Tweens.Finished = Routines.TweenFinished;
         Templates = new Templates(this);
         Resources = new Resources(options.Content);
         Drawing = new DrawingSystem(this, options.Renderer);
@@ -63,8 +63,8 @@ public sealed class GameHost
         Effects = new EffectPool(this);
     }
 
-    public static GameHost? Current => current;
-    public static GameHost RequireCurrent() => current ?? throw new InvalidOperationException("No game host runs on this thread.");
+    public static GameHost? Current => _current;
+    public static GameHost RequireCurrent() => _current ?? throw new InvalidOperationException("No game host runs on this thread.");
 
     public GameClock Clock { get; }
     public GameRandom Random { get; }
@@ -98,22 +98,22 @@ public sealed class GameHost
     /// <summary>Game time gathered towards the next fixed step; a replay sets it back to where its recording began.</summary>
     public double FixedPhase
     {
-        get => fixedAccumulator;
-        set => fixedAccumulator = value;
+        get => _fixedAccumulator;
+        set => _fixedAccumulator = value;
     }
 
     /// <summary>Told each frame's input as it is polled, before the frame uses it (the window's attempt recorder).</summary>
     public InputSampleHandler? InputPolled { get; set; }
 
     /// <summary>Seconds of one fixed step.</summary>
-    public float FixedStep => fixedStep;
+    public float FixedStep => _fixedStep;
     /// <summary>Opens an address in the system's browser; the desktop sets it, elsewhere it only logs.</summary>
     public Action<string> UrlOpener { get; set; } = url => Diagnostics.Log.Info($"Not opening {url}: no browser here.");
     /// <summary>Fills the screen with the window (true) or gives it back its frame; the desktop sets it, elsewhere it does nothing.</summary>
     public Action<bool> FullscreenSetter { get; set; } = _ => { };
 
     /// <summary>Makes this host the one that static game instances refer to on this thread.</summary>
-    public void MakeCurrent() => current = this;
+    public void MakeCurrent() => _current = this;
 
     public void RequestQuit() => QuitRequested = true;
 
@@ -125,35 +125,35 @@ public sealed class GameHost
     /// </summary>
     public void Frame(float deltaTime, bool draw = true)
     {
-        current = this;
+        _current = this;
         DrawsThisFrame = draw;
         Clock.Advance(deltaTime);
         float dt = Clock.DeltaTime;
         Http.Pump();
 
-        var sample = inputSource.Poll();
+        var sample = _inputSource.Poll();
         InputPolled?.Invoke(sample);
         Input.Update(sample);
         UIEvents.Process(Input);
 
-        fixedAccumulator += dt;
-        while (fixedAccumulator + 1e-6 >= fixedStep)
+        _fixedAccumulator += dt;
+        while (_fixedAccumulator + 1e-6 >= _fixedStep)
         {
-            fixedAccumulator -= fixedStep;
-            Each<FixedUpdatePhase>(fixedUpdaters);
+            _fixedAccumulator -= _fixedStep;
+            Each<FixedUpdatePhase>(_fixedUpdaters);
             Routines.RunFixed();
         }
 
         RunStarts();
-        Each<UpdatePhase>(updaters);
+        Each<UpdatePhase>(_updaters);
         Routines.RunMain();
         Tweens.Update(dt);
-        Each<LateUpdatePhase>(lateUpdaters);
+        Each<LateUpdatePhase>(_lateUpdaters);
         Routines.RunEndOfFrame();
 
         AudioBackend.Update();
         if (Prefs.IsDirty) SavePrefs();
-        if (needsCompaction) Compact();
+        if (_needsCompaction) Compact();
         if (draw) Drawing.Render();
     }
 
@@ -165,33 +165,33 @@ public sealed class GameHost
 
     private void RunStarts()
     {
-        if (pendingStart.Count == waitingInactive && !activatedSince) return;
+        if (_pendingStart.Count == _waitingInactive && !_activatedSince) return;
         // Components found inactive last time stay so until something is activated: keep them as they
         // stand (they head the list) and look only at the ones added since.
-        int skip = activatedSince ? 0 : waitingInactive;
-        activatedSince = false;
-        (pendingStart, pendingSwap) = (pendingSwap, pendingStart);
-        pendingStart.AddRange(CollectionsMarshal.AsSpan(pendingSwap)[..skip]);
+        int skip = _activatedSince ? 0 : _waitingInactive;
+        _activatedSince = false;
+        (_pendingStart, _pendingSwap) = (_pendingSwap, _pendingStart);
+        _pendingStart.AddRange(CollectionsMarshal.AsSpan(_pendingSwap)[..skip]);
         int stillWaiting = skip;
-        for (int i = skip; i < pendingSwap.Count; i++)
+        for (int i = skip; i < _pendingSwap.Count; i++)
         {
-            var c = pendingSwap[i];
+            var c = _pendingSwap[i];
             if (c.IsDestroyed) continue;
             if (!c.IsActiveAndEnabled)
             {
-                if (pendingStart.Count == stillWaiting) stillWaiting++;
-                pendingStart.Add(c);
+                if (_pendingStart.Count == stillWaiting) stillWaiting++;
+                _pendingStart.Add(c);
                 continue;
             }
-            c.started = true;
+            c.Started = true;
             c.CallStart();
         }
-        waitingInactive = stillWaiting;
-        pendingSwap.Clear();
+        _waitingInactive = stillWaiting;
+        _pendingSwap.Clear();
     }
 
     /// <summary>Something may have become active and enabled: the components waiting for Start are looked at again.</summary>
-    internal void NoteActivation() => activatedSince = true;
+    internal void NoteActivation() => _activatedSince = true;
 
     // One loop for every phase; the phase is a type parameter, so each loop calls its hook directly.
     private interface IPhase { static abstract void Call(Component c); }
@@ -205,19 +205,19 @@ public sealed class GameHost
         for (int i = 0; i < span.Length; i++)
         {
             var c = span[i];
-            if (c.started && c.IsActiveAndEnabled) TPhase.Call(c);
+            if (c.Started && c.IsActiveAndEnabled) TPhase.Call(c);
         }
     }
 
     internal void RegisterComponent(Component c)
     {
-        all.Add(c);
+        _all.Add(c);
         var type = c.GetType();
-        var o = overrides.GetOrAdd(type, static t => (Overrides(t, "Update"), Overrides(t, "FixedUpdate"), Overrides(t, "LateUpdate")));
-        if (o.Update) updaters.Add(c);
-        if (o.Fixed) fixedUpdaters.Add(c);
-        if (o.Late) lateUpdaters.Add(c);
-        pendingStart.Add(c);
+        var o = _overrides.GetOrAdd(type, static t => (Overrides(t, "Update"), Overrides(t, "FixedUpdate"), Overrides(t, "LateUpdate")));
+        if (o.Update) _updaters.Add(c);
+        if (o.Fixed) _fixedUpdaters.Add(c);
+        if (o.Late) _lateUpdaters.Add(c);
+        _pendingStart.Add(c);
         Drawing.Register(c);
     }
 
@@ -229,17 +229,17 @@ public sealed class GameHost
 
     internal void UnregisterComponent(Component c)
     {
-        needsCompaction = true;
+        _needsCompaction = true;
         Drawing.Unregister(c);
     }
 
     private void Compact()
     {
-        needsCompaction = false;
-        RemoveDestroyed(all);
-        RemoveDestroyed(updaters);
-        RemoveDestroyed(fixedUpdaters);
-        RemoveDestroyed(lateUpdaters);
+        _needsCompaction = false;
+        RemoveDestroyed(_all);
+        RemoveDestroyed(_updaters);
+        RemoveDestroyed(_fixedUpdaters);
+        RemoveDestroyed(_lateUpdaters);
     }
 
     private static void RemoveDestroyed(List<Component> list)
@@ -255,21 +255,21 @@ public sealed class GameHost
     /// <summary>Tells every component implementing <see cref="IApplicationEvents"/> of a pause or resume.</summary>
     public void NotifyPause(bool paused)
     {
-        current = this;
-        foreach (var c in all.ToArray())
+        _current = this;
+        foreach (var c in _all.ToArray())
             if (!c.IsDestroyed && c is IApplicationEvents e) e.OnApplicationPause(paused);
     }
 
     public void NotifyQuit()
     {
-        current = this;
-        foreach (var c in all.ToArray())
+        _current = this;
+        foreach (var c in _all.ToArray())
             if (!c.IsDestroyed && c is IApplicationEvents e) e.OnApplicationQuit();
         SavePrefs();
     }
 
-    public int ComponentCount => all.Count;
+    public int ComponentCount => _all.Count;
 
     /// <summary>A new, higher stamp for a scene object whose transform or parent changed.</summary>
-    internal long NextTransformStamp() => ++transformStamps;
+    internal long NextTransformStamp() => ++_transformStamps;
 }

@@ -6,10 +6,10 @@ namespace Crumbtown.Engine.Core;
 /// </summary>
 public sealed class HostServices
 {
-    private readonly Dictionary<Type, object> m_services = new();
+    private readonly Dictionary<Type, object> _services = new();
 
-    public void Add<T>(T service) where T : class => m_services[typeof(T)] = service;
+    public void Add<T>(T service) where T : class => _services[typeof(T)] = service;
 
     /// <summary>The service of this type, or null when none was put in place.</summary>
-    public T? Find<T>() where T : class => m_services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    public T? Find<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 }

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Crumbtown.Engine.Core;
 
 /// <summary>An axis-aligned rectangle: x, y is the lower-left corner in y-up spaces, the top-left in pixel space.</summary>
-public readonly record struct RectF(float x, float y, float width, float height)
+public readonly record struct RectF(float X, float Y, float Width, float Height)
 {
-    public Vector2 Center => new(x + width * 0.5f, y + height * 0.5f);
-    public bool Contains(Vector2 p) => p.X >= x && p.X <= x + width && p.Y >= y && p.Y <= y + height;
+    public Vector2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
+    public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
 }

@@ -6,16 +6,16 @@ namespace Crumbtown.Engine.Core;
 /// </summary>
 public sealed class SceneManager
 {
-    private readonly GameHost host;
-    private readonly Dictionary<string, Action<GameHost>> builders = new(StringComparer.Ordinal);
-    private readonly List<SceneObject> roots = new();
+    private readonly GameHost _host;
+    private readonly Dictionary<string, Action<GameHost>> _builders = new(StringComparer.Ordinal);
+    private readonly List<SceneObject> _roots = new();
 
-    internal SceneManager(GameHost host) => this.host = host;
+    internal SceneManager(GameHost host) => this._host = host;
 
     public string? CurrentScene { get; private set; }
     public int LoadCount { get; private set; }
-    public IReadOnlyList<SceneObject> Roots => roots;
-    internal List<SceneObject> RootList => roots;
+    public IReadOnlyList<SceneObject> Roots => _roots;
+    internal List<SceneObject> RootList => _roots;
 
     /// <summary>Raised as a scene starts loading, while the scene before it still stands.</summary>
     public event Action<string>? SceneLoading;
@@ -23,33 +23,33 @@ public sealed class SceneManager
     /// <summary>Raised after a scene has been built.</summary>
     public event Action<string>? SceneLoaded;
 
-    public void Register(string name, Action<GameHost> build) => builders[name] = build;
-    public bool Has(string name) => builders.ContainsKey(name);
-    public IEnumerable<string> Names => builders.Keys;
+    public void Register(string name, Action<GameHost> build) => _builders[name] = build;
+    public bool Has(string name) => _builders.ContainsKey(name);
+    public IEnumerable<string> Names => _builders.Keys;
 
     public void Load(string name)
     {
-        if (!builders.TryGetValue(name, out var build))
+        if (!_builders.TryGetValue(name, out var build))
             throw new InvalidOperationException($"Scene '{name}' couldn't be loaded: no scene has that name.");
         SceneLoading?.Invoke(name);
-        for (int i = roots.Count - 1; i >= 0; i--)
+        for (int i = _roots.Count - 1; i >= 0; i--)
         {
-            if (i >= roots.Count) continue;
-            var r = roots[i];
+            if (i >= _roots.Count) continue;
+            var r = _roots[i];
             if (!r.Persistent) r.Destroy();
         }
         CurrentScene = name;
         LoadCount++;
-        build(host);
+        build(_host);
         SceneLoaded?.Invoke(name);
     }
 
     /// <summary>Finds an active-or-inactive object by name, roots first, then depth-first.</summary>
     public SceneObject? Find(string name)
     {
-        foreach (var r in roots)
+        foreach (var r in _roots)
             if (!r.IsDestroyed && r.Name == name) return r;
-        foreach (var r in roots)
+        foreach (var r in _roots)
         {
             var hit = r.FindDeep(name);
             if (hit != null) return hit;
@@ -57,7 +57,7 @@ public sealed class SceneManager
         return null;
     }
 
-    internal void AddRoot(SceneObject o) => roots.Add(o);
-    internal void RemoveRoot(SceneObject o) => roots.Remove(o);
-    internal int RootIndex(SceneObject o) => roots.IndexOf(o);
+    internal void AddRoot(SceneObject o) => _roots.Add(o);
+    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+    internal int RootIndex(SceneObject o) => _roots.IndexOf(o);
 }

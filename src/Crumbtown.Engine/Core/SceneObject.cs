@@ -8,34 +8,34 @@ namespace Crumbtown.Engine.Core;
 /// </summary>
 public sealed class SceneObject
 {
-    private readonly List<SceneObject> children = new();
-    private readonly List<Component> components = new();
-    private SceneObject? parent;
-    private bool activeSelf = true;
+    private readonly List<SceneObject> _children = new();
+    private readonly List<Component> _components = new();
+    private SceneObject? _parent;
+    private bool _activeSelf = true;
     // Asked for every component in every phase of every frame: kept up to date by SetActive, SetParent
     // and Destroy instead of walking up the parents each time.
-    private bool activeInHierarchy;
-    private Vector3 localPosition, localScale = Vector3.One, localRotation;
+    private bool _activeInHierarchy;
+    private Vector3 _localPosition, _localScale = Vector3.One, _localRotation;
     // When this object's own transform or parent last changed, on the host's running count.
-    private long transformStamp;
+    private long _transformStamp;
 
     public string Name { get; set; }
     public GameHost Host { get; }
     public Vector3 LocalPosition
     {
-        get => localPosition;
-        set { localPosition = value; transformStamp = Host.NextTransformStamp(); }
+        get => _localPosition;
+        set { _localPosition = value; _transformStamp = Host.NextTransformStamp(); }
     }
     public Vector3 LocalScale
     {
-        get => localScale;
-        set { localScale = value; transformStamp = Host.NextTransformStamp(); }
+        get => _localScale;
+        set { _localScale = value; _transformStamp = Host.NextTransformStamp(); }
     }
     /// <summary>Euler angles in degrees; the game only turns about z.</summary>
     public Vector3 LocalRotation
     {
-        get => localRotation;
-        set { localRotation = value; transformStamp = Host.NextTransformStamp(); }
+        get => _localRotation;
+        set { _localRotation = value; _transformStamp = Host.NextTransformStamp(); }
     }
     public bool IsDestroyed { get; private set; }
     /// <summary>Survives scene loads (only meaningful on a root object).</summary>
@@ -50,19 +50,19 @@ public sealed class SceneObject
         // a new object can't be anyone's ancestor, and was never a root: attach without searching the roots
         if (parent != null)
         {
-            this.parent = parent;
-            parent.children.Add(this);
+            this._parent = parent;
+            parent._children.Add(this);
         }
         else host.Scenes.AddRoot(this);
-        activeInHierarchy = parent == null || parent.activeInHierarchy;
-        transformStamp = host.NextTransformStamp();
+        _activeInHierarchy = parent == null || parent._activeInHierarchy;
+        _transformStamp = host.NextTransformStamp();
     }
 
-    public SceneObject? Parent => parent;
-    public IReadOnlyList<SceneObject> Children => children;
-    public IReadOnlyList<Component> Components => components;
-    public bool ActiveSelf => activeSelf;
-    public bool ActiveInHierarchy => activeInHierarchy;
+    public SceneObject? Parent => _parent;
+    public IReadOnlyList<SceneObject> Children => _children;
+    public IReadOnlyList<Component> Components => _components;
+    public bool ActiveSelf => _activeSelf;
+    public bool ActiveInHierarchy => _activeInHierarchy;
 
     /// <summary>
     /// The latest change to the local transform or the parent of this object or any of its ancestors, on a
@@ -73,20 +73,20 @@ public sealed class SceneObject
     {
         get
         {
-            long latest = transformStamp;
-            for (var o = parent; o != null; o = o.parent)
-                if (o.transformStamp > latest) latest = o.transformStamp;
+            long latest = _transformStamp;
+            for (var o = _parent; o != null; o = o._parent)
+                if (o._transformStamp > latest) latest = o._transformStamp;
             return latest;
         }
     }
 
     private void RefreshActiveInHierarchy()
     {
-        bool active = activeSelf && !IsDestroyed && (parent == null || parent.activeInHierarchy);
-        if (active == activeInHierarchy) return;
-        activeInHierarchy = active;
+        bool active = _activeSelf && !IsDestroyed && (_parent == null || _parent._activeInHierarchy);
+        if (active == _activeInHierarchy) return;
+        _activeInHierarchy = active;
         if (active) Host.NoteActivation();
-        foreach (var c in children) c.RefreshActiveInHierarchy();
+        foreach (var c in _children) c.RefreshActiveInHierarchy();
     }
 
     public override string ToString() => Name;
@@ -99,25 +99,25 @@ public sealed class SceneObject
     /// </summary>
     public void SetParent(SceneObject? newParent, bool worldPositionStays = false)
     {
-        if (newParent == parent) return;
-        for (var p = newParent; p != null; p = p.parent)
+        if (newParent == _parent) return;
+        for (var p = newParent; p != null; p = p._parent)
             if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant.");
         var worldPos = Position;
         var worldScale = LossyScale;
         var worldTurn = WorldRotationZ;
-        if (parent != null) parent.children.Remove(this);
+        if (_parent != null) _parent._children.Remove(this);
         else Host.Scenes.RemoveRoot(this);
-        parent = newParent;
-        if (parent != null) parent.children.Add(this);
+        _parent = newParent;
+        if (_parent != null) _parent._children.Add(this);
         else Host.Scenes.AddRoot(this);
-        transformStamp = Host.NextTransformStamp();
+        _transformStamp = Host.NextTransformStamp();
         RefreshActiveInHierarchy();
         if (worldPositionStays)
         {
             Position = worldPos;
-            var ps = parent?.LossyScale ?? Vector3.One;
+            var ps = _parent?.LossyScale ?? Vector3.One;
             LocalScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
-            LocalRotation = LocalRotation with { Z = worldTurn - (parent?.WorldRotationZ ?? 0) };
+            LocalRotation = LocalRotation with { Z = worldTurn - (_parent?.WorldRotationZ ?? 0) };
         }
     }
 
@@ -125,10 +125,10 @@ public sealed class SceneObject
 
     public int SiblingIndex
     {
-        get => parent != null ? parent.children.IndexOf(this) : Host.Scenes.RootIndex(this);
+        get => _parent != null ? _parent._children.IndexOf(this) : Host.Scenes.RootIndex(this);
         set
         {
-            var list = parent != null ? parent.children : Host.Scenes.RootList;
+            var list = _parent != null ? _parent._children : Host.Scenes.RootList;
             list.Remove(this);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
         }
@@ -144,7 +144,7 @@ public sealed class SceneObject
         foreach (var part in path.Split('/'))
         {
             SceneObject? next = null;
-            foreach (var c in current.children)
+            foreach (var c in current._children)
                 if (!c.IsDestroyed && c.Name == part) { next = c; break; }
             if (next == null) return null;
             current = next;
@@ -156,7 +156,7 @@ public sealed class SceneObject
     public SceneObject? FindDeep(string name)
     {
         if (Name == name && !IsDestroyed) return this;
-        foreach (var c in children)
+        foreach (var c in _children)
         {
             var hit = c.FindDeep(name);
             if (hit != null) return hit;
@@ -166,9 +166,9 @@ public sealed class SceneObject
 
     public void SetActive(bool value)
     {
-        if (activeSelf == value || IsDestroyed) return;
+        if (_activeSelf == value || IsDestroyed) return;
         var wasActive = ActiveInHierarchy;
-        activeSelf = value;
+        _activeSelf = value;
         // the whole subtree first, so that OnEnable and OnDisable see every object as it now is
         RefreshActiveInHierarchy();
         var isActive = ActiveInHierarchy;
@@ -179,20 +179,20 @@ public sealed class SceneObject
     {
         // By index over what was there: OnEnable/OnDisable may add components or children, which Attach
         // has already told, and must not break the walk.
-        int nc = components.Count, nk = children.Count;
-        for (int i = 0; i < nc && i < components.Count; i++)
+        int nc = _components.Count, nk = _children.Count;
+        for (int i = 0; i < nc && i < _components.Count; i++)
         {
-            var c = components[i];
+            var c = _components[i];
             if (c.Enabled) { if (active) c.InvokeEnable(); else c.InvokeDisable(); }
         }
-        for (int i = 0; i < nk && i < children.Count; i++)
-            if (children[i].activeSelf) children[i].NotifyActiveChanged(active);
+        for (int i = 0; i < nk && i < _children.Count; i++)
+            if (_children[i]._activeSelf) _children[i].NotifyActiveChanged(active);
     }
 
     public void MarkPersistent()
     {
         var root = this;
-        while (root.parent != null) root = root.parent;
+        while (root._parent != null) root = root._parent;
         root.Persistent = true;
     }
 
@@ -200,25 +200,25 @@ public sealed class SceneObject
 
     public Vector3 Position
     {
-        get => parent == null ? LocalPosition : parent.TransformPoint(LocalPosition);
-        set => LocalPosition = parent == null ? value : parent.InverseTransformPoint(value);
+        get => _parent == null ? LocalPosition : _parent.TransformPoint(LocalPosition);
+        set => LocalPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
     }
 
-    public Vector3 LossyScale => parent == null ? LocalScale : parent.LossyScale * LocalScale;
+    public Vector3 LossyScale => _parent == null ? LocalScale : _parent.LossyScale * LocalScale;
 
-    public float WorldRotationZ => parent == null ? LocalRotation.Z : parent.WorldRotationZ + LocalRotation.Z;
+    public float WorldRotationZ => _parent == null ? LocalRotation.Z : _parent.WorldRotationZ + LocalRotation.Z;
 
     public Vector3 TransformPoint(Vector3 local)
     {
         var scaled = local * LocalScale;
         var rotated = Rotate(scaled, LocalRotation.Z);
         var p = rotated + LocalPosition;
-        return parent == null ? p : parent.TransformPoint(p);
+        return _parent == null ? p : _parent.TransformPoint(p);
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        var p = parent == null ? world : parent.InverseTransformPoint(world);
+        var p = _parent == null ? world : _parent.InverseTransformPoint(world);
         p -= LocalPosition;
         p = Rotate(p, -LocalRotation.Z);
         return new Vector3(Div(p.X, LocalScale.X), Div(p.Y, LocalScale.Y), Div(p.Z, LocalScale.Z));
@@ -239,14 +239,14 @@ public sealed class SceneObject
     public T AddComponent<T>(T component) where T : Component
     {
         if (IsDestroyed) throw new InvalidOperationException($"'{Name}' is destroyed.");
-        components.Add(component);
+        _components.Add(component);
         component.Attach(this);
         return component;
     }
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in components)
+        foreach (var c in _components)
             if (c is T t && !c.IsDestroyed) return t;
         return null;
     }
@@ -265,7 +265,7 @@ public sealed class SceneObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var c in children)
+        foreach (var c in _children)
         {
             var hit = c.GetComponentInChildren<T>(includeInactive);
             if (hit != null) return hit;
@@ -276,14 +276,14 @@ public sealed class SceneObject
     public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;
-        foreach (var c in components)
+        foreach (var c in _components)
             if (c is T t && !c.IsDestroyed) into.Add(t);
-        foreach (var child in children) child.GetComponentsInChildren(into, includeInactive);
+        foreach (var child in _children) child.GetComponentsInChildren(into, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class
     {
-        for (var o = this; o != null; o = o.parent)
+        for (var o = this; o != null; o = o._parent)
         {
             var c = o.GetComponent<T>();
             if (c != null) return c;
@@ -291,7 +291,7 @@ public sealed class SceneObject
         return null;
     }
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c) => _components.Remove(c);
 
     // ---- destruction ----
 
@@ -300,19 +300,19 @@ public sealed class SceneObject
     {
         if (IsDestroyed) return;
         DestroyTree();
-        if (parent != null) { parent.children.Remove(this); parent = null; }
+        if (_parent != null) { _parent._children.Remove(this); _parent = null; }
         else Host.Scenes.RemoveRoot(this);
     }
 
     private void DestroyTree()
     {
         var wasActive = ActiveInHierarchy;
-        for (int i = children.Count - 1; i >= 0; i--) children[i].DestroyTree();
+        for (int i = _children.Count - 1; i >= 0; i--) _children[i].DestroyTree();
         IsDestroyed = true;
         RefreshActiveInHierarchy();
-        for (int i = components.Count - 1; i >= 0; i--)
+        for (int i = _components.Count - 1; i >= 0; i--)
         {
-            var c = components[i];
+            var c = _components[i];
             if (wasActive && c.Enabled) c.InvokeDisable();
             c.InvokeDestroy();
         }

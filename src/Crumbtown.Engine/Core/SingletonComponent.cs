@@ -38,8 +38,8 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
 /// <summary>The per-host table of singleton components.</summary>
 public sealed class SingletonRegistry
 {
-    private readonly Dictionary<Type, Component> map = new();
-    public T? Get<T>() where T : Component => map.TryGetValue(typeof(T), out var c) && !c.IsDestroyed ? (T)c : null;
-    public void Set<T>(T value) where T : Component => map[typeof(T)] = value;
-    public void Remove<T>() where T : Component => map.Remove(typeof(T));
+    private readonly Dictionary<Type, Component> _map = new();
+    public T? Get<T>() where T : Component => _map.TryGetValue(typeof(T), out var c) && !c.IsDestroyed ? (T)c : null;
+    public void Set<T>(T value) where T : Component => _map[typeof(T)] = value;
+    public void Remove<T>() where T : Component => _map.Remove(typeof(T));
 }

@@ -7,7 +7,7 @@ namespace Crumbtown.Engine.Diagnostics;
 public static class Log
 {
     // Tests run in parallel, so a capture belongs to the async flow that opened it, not to the process.
-    private static readonly AsyncLocal<List<(LogLevel Level, string Message)>?> CaptureSink = new();
+    private static readonly AsyncLocal<List<(LogLevel Level, string Message)>?> _captureSink = new();
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -18,7 +18,7 @@ public static class Log
     public static void Write(LogLevel level, string message)
     {
         message ??= "";
-        var sink = CaptureSink.Value;
+        var sink = _captureSink.Value;
         if (sink is not null)
         {
             lock (sink)
@@ -36,8 +36,8 @@ public static class Log
     public static IDisposable Capture(out List<(LogLevel Level, string Message)> lines)
     {
         lines = new List<(LogLevel Level, string Message)>();
-        var scope = new CaptureScope(CaptureSink.Value);
-        CaptureSink.Value = lines;
+        var scope = new CaptureScope(_captureSink.Value);
+        _captureSink.Value = lines;
         return scope;
     }
 
@@ -53,14 +53,14 @@ public static class Log
 
     private sealed class CaptureScope(List<(LogLevel Level, string Message)>? previous) : IDisposable
     {
-        private bool disposed;
+        private bool _disposed;
 
         public void Dispose()
         {
-            if (disposed)
+            if (_disposed)
                 return;
-            disposed = true;
-            CaptureSink.Value = previous;
+            _disposed = true;
+            _captureSink.Value = previous;
         }
     }
 }

@@ -18,11 +18,11 @@ public sealed class HeadlessHost : IDisposable
 {
     public const float FrameTime = 1f / 60f;
 
-    private readonly ScriptedInput input = new();
-    private readonly RecordingAudioBackend? audio;
-    private readonly string? ownedDataDir;
-    private Vector2 pointer;
-    private bool down;
+    private readonly ScriptedInput _input = new();
+    private readonly RecordingAudioBackend? _audio;
+    private readonly string? _ownedDataDir;
+    private Vector2 _pointer;
+    private bool _down;
 
     public HeadlessHost(int seed = 1, DateTime? localStart = null, string? dataDir = null, ContentStore? content = null,
         IHttpTransport? http = null, bool draw = false, bool throwOnRoutineError = true)
@@ -30,14 +30,14 @@ public sealed class HeadlessHost : IDisposable
         if (dataDir == null)
         {
             dataDir = Path.Combine(Path.GetTempPath(), "crumbtown-test-" + Guid.NewGuid().ToString("N"));
-            ownedDataDir = dataDir;
+            _ownedDataDir = dataDir;
         }
         Draw = draw;
         LocalTime = new VirtualLocalTime(localStart ?? new DateTime(2026, 1, 1, 12, 0, 0));
         Host = new GameHost(new HostOptions
         {
             Renderer = new NullRenderer(),
-            Input = input,
+            Input = _input,
             Audio = clock => new RecordingAudioBackend(() => clock.Time),
             LocalTime = LocalTime,
             Content = content ?? ContentStore.FindDefault(),
@@ -46,7 +46,7 @@ public sealed class HeadlessHost : IDisposable
             Seed = seed,
             ThrowOnRoutineError = throwOnRoutineError,
         });
-        audio = Host.AudioBackend as RecordingAudioBackend;
+        _audio = Host.AudioBackend as RecordingAudioBackend;
         Host.FullscreenSetter = on => Fullscreen = on;
     }
 
@@ -55,7 +55,7 @@ public sealed class HeadlessHost : IDisposable
     public bool Draw { get; set; }
     /// <summary>What the game last asked of the window: true for the whole screen.</summary>
     public bool Fullscreen { get; private set; }
-    public IReadOnlyList<PlayedSound> Sounds => audio?.Played ?? Array.Empty<PlayedSound>();
+    public IReadOnlyList<PlayedSound> Sounds => _audio?.Played ?? Array.Empty<PlayedSound>();
     public double Time => Host.Clock.Time;
 
     /// <summary>Called after every frame this host steps (a replay notes the popups with it).</summary>
@@ -104,9 +104,9 @@ public sealed class HeadlessHost : IDisposable
 
     // ---- pointer, at window pixels, canvas units or world units ----
 
-    public void PressScreen(Vector2 px) { pointer = px; down = true; input.SetPointer(px, true); }
-    public void MoveScreen(Vector2 px) { pointer = px; input.SetPointer(px, down); }
-    public void ReleaseScreen() { down = false; input.SetPointer(pointer, false); }
+    public void PressScreen(Vector2 px) { _pointer = px; _down = true; _input.SetPointer(px, true); }
+    public void MoveScreen(Vector2 px) { _pointer = px; _input.SetPointer(px, _down); }
+    public void ReleaseScreen() { _down = false; _input.SetPointer(_pointer, false); }
 
     public void PressCanvas(Vector2 canvas) => PressScreen(Host.Screen.CanvasToWindow(canvas));
     public void MoveCanvas(Vector2 canvas) => MoveScreen(Host.Screen.CanvasToWindow(canvas));
@@ -130,32 +130,32 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
-    public void PressBack() => input.PressBack();
+    public void PressBack() => _input.PressBack();
 
     /// <summary>The scripted source behind the pointer and keys, for replays that feed whole recorded samples.</summary>
-    public ScriptedInput Input => input;
+    public ScriptedInput Input => _input;
 
     /// <summary>A key pressed and let go before the next frame.</summary>
-    public void PressKey(Key key) => input.PressKey(key);
+    public void PressKey(Key key) => _input.PressKey(key);
 
     /// <summary>A key press, then frames for what it sets off (a button reports its click 0.1 s after the press).</summary>
     public void TypeKey(Key key, float thenSeconds = 0.15f)
     {
-        input.PressKey(key);
+        _input.PressKey(key);
         Step();
         Advance(thenSeconds);
     }
 
     /// <summary>Turns the mouse wheel with the pointer where it is; positive turns scroll up.</summary>
-    public void TurnWheel(float notches) => input.TurnWheel(notches);
+    public void TurnWheel(float notches) => _input.TurnWheel(notches);
 
     private Camera RequireCamera() => Host.Drawing.MainCamera ?? throw new InvalidOperationException("The scene has no camera.");
 
     public void Dispose()
     {
-        if (ownedDataDir != null && Directory.Exists(ownedDataDir))
+        if (_ownedDataDir != null && Directory.Exists(_ownedDataDir))
         {
-            try { Directory.Delete(ownedDataDir, true); } catch (IOException) { }
+            try { Directory.Delete(_ownedDataDir, true); } catch (IOException) { }
         }
     }
 

@@ -52,17 +52,17 @@ public sealed class CircleCollider2D : Collider2D
 /// <summary>Point queries over the active colliders.</summary>
 public sealed class Physics2D
 {
-    private readonly List<Collider2D> colliders = new();
+    private readonly List<Collider2D> _colliders = new();
 
-    internal void Add(Collider2D c) => colliders.Add(c);
-    internal void Remove(Collider2D c) => colliders.Remove(c);
+    internal void Add(Collider2D c) => _colliders.Add(c);
+    internal void Remove(Collider2D c) => _colliders.Remove(c);
 
     /// <summary>The most recently added active collider containing the point, or null.</summary>
     public Collider2D? OverlapPoint(Vector2 world)
     {
-        for (int i = colliders.Count - 1; i >= 0; i--)
+        for (int i = _colliders.Count - 1; i >= 0; i--)
         {
-            var c = colliders[i];
+            var c = _colliders[i];
             if (c.IsActiveAndEnabled && c.OverlapPoint(world)) return c;
         }
         return null;

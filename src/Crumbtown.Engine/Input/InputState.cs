@@ -32,11 +32,11 @@ public interface IInputSource
 /// </summary>
 public sealed class InputState
 {
-    private readonly Func<Camera?> m_mainCamera;
-    private bool capturedByUI;
+    private readonly Func<Camera?> _mainCamera;
+    private bool _capturedByUI;
 
     /// <param name="mainCamera">The camera the world is seen through, asked each time (scenes change it).</param>
-    public InputState(Func<Camera?> mainCamera) => m_mainCamera = mainCamera;
+    public InputState(Func<Camera?> mainCamera) => _mainCamera = mainCamera;
 
     public Vector2 ScreenPosition { get; private set; }
     public bool RawDown { get; private set; }
@@ -45,28 +45,28 @@ public sealed class InputState
     public bool BackPressed { get; private set; }
     /// <summary>True from a key press until the next pointer press: the keyboard cursor is then shown.</summary>
     public bool KeyboardActive { get; private set; }
-    private KeySet keys;
-    private bool pressOwed;
+    private KeySet _keys;
+    private bool _pressOwed;
     /// <summary>Wheel notches this frame; positive away from the player (scrolls up a list).</summary>
     public float WheelDelta { get; private set; }
-    public bool PressIsOnUI => capturedByUI;
+    public bool PressIsOnUI => _capturedByUI;
 
-    public bool GetPointerDown() => RawDown && !capturedByUI;
-    public bool GetPointer() => RawHeld && !capturedByUI;
-    public bool GetPointerUp() => RawUp && !capturedByUI;
+    public bool GetPointerDown() => RawDown && !_capturedByUI;
+    public bool GetPointer() => RawHeld && !_capturedByUI;
+    public bool GetPointerUp() => RawUp && !_capturedByUI;
     /// <summary>Whether the key went down this frame.</summary>
-    public bool GetKeyDown(Key key) => keys.Contains(key);
-    public bool AnyKeyDown => !keys.IsEmpty;
+    public bool GetKeyDown(Key key) => _keys.Contains(key);
+    public bool AnyKeyDown => !_keys.IsEmpty;
 
     internal void Update(in PointerSample s)
     {
         bool wasHeld = RawHeld;
         ScreenPosition = s.Position;
         RawHeld = s.PrimaryDown;
-        if (pressOwed)
+        if (_pressOwed)
         {
             // the second press of a release and press that came in one frame
-            pressOwed = false;
+            _pressOwed = false;
             RawDown = true;
             RawUp = !RawHeld;
         }
@@ -76,18 +76,18 @@ public sealed class InputState
             RawDown = !wasHeld && (RawHeld || s.Presses > 0);
             RawUp = (wasHeld && !RawHeld) || (RawDown && !RawHeld);
             // held, let go and pressed again between two frames: the release now, the new press next frame
-            if (wasHeld && RawHeld && s.Releases > 0 && s.Presses > 0) RawUp = pressOwed = true;
+            if (wasHeld && RawHeld && s.Releases > 0 && s.Presses > 0) RawUp = _pressOwed = true;
         }
         BackPressed = s.BackPressed;
-        keys = s.Keys;
-        if (!keys.IsEmpty || BackPressed) KeyboardActive = true;
+        _keys = s.Keys;
+        if (!_keys.IsEmpty || BackPressed) KeyboardActive = true;
         if (RawDown) KeyboardActive = false;
         WheelDelta = s.Wheel;
-        if (RawDown) capturedByUI = false;
+        if (RawDown) _capturedByUI = false;
     }
 
-    internal void CaptureForUI() => capturedByUI = true;
+    internal void CaptureForUI() => _capturedByUI = true;
 
     /// <summary>The pointer in world units through the main camera (zero without a camera).</summary>
-    public Vector3 WorldPosition => m_mainCamera()?.ScreenToWorld(ScreenPosition) ?? Vector3.Zero;
+    public Vector3 WorldPosition => _mainCamera()?.ScreenToWorld(ScreenPosition) ?? Vector3.Zero;
 }

@@ -19,15 +19,15 @@ public enum Key
 /// <summary>A set of keys, small enough to copy: the keys pressed since the last poll.</summary>
 public struct KeySet
 {
-    private uint bits;
+    private uint _bits;
 
-    public void Add(Key key) => bits |= 1u << (int)key;
-    public readonly bool Contains(Key key) => (bits & (1u << (int)key)) != 0;
-    public readonly bool IsEmpty => bits == 0;
-    public void Clear() => bits = 0;
+    public void Add(Key key) => _bits |= 1u << (int)key;
+    public readonly bool Contains(Key key) => (_bits & (1u << (int)key)) != 0;
+    public readonly bool IsEmpty => _bits == 0;
+    public void Clear() => _bits = 0;
     /// <summary>The set as a number, for recordings.</summary>
-    public readonly uint Bits => bits;
-    public static KeySet FromBits(uint bits) => new() { bits = bits };
+    public readonly uint Bits => _bits;
+    public static KeySet FromBits(uint bits) => new() { _bits = bits };
 
     /// <summary>The number key 1–5 as a key; null for any other number.</summary>
     public static Key? Digit(int n) => n is >= 1 and <= 5 ? Key.D1 + (n - 1) : null;

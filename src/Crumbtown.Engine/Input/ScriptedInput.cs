@@ -8,56 +8,56 @@ namespace Crumbtown.Engine.Input;
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
-    private PointerSample state;
-    private bool backPending;
-    private float wheelPending;
-    private int presses;
-    private int releases;
-    private KeySet keys;
+    private PointerSample _state;
+    private bool _backPending;
+    private float _wheelPending;
+    private int _presses;
+    private int _releases;
+    private KeySet _keys;
 
     public void SetPointer(Vector2 screenPosition, bool down)
     {
-        if (down && !state.PrimaryDown) presses++;
-        if (!down && state.PrimaryDown) releases++;
-        state.Position = screenPosition;
-        state.PrimaryDown = down;
+        if (down && !_state.PrimaryDown) _presses++;
+        if (!down && _state.PrimaryDown) _releases++;
+        _state.Position = screenPosition;
+        _state.PrimaryDown = down;
     }
 
-    public void PressBack() => backPending = true;
+    public void PressBack() => _backPending = true;
 
     /// <summary>A key pressed (and let go), seen on the next poll.</summary>
-    public void PressKey(Key key) => keys.Add(key);
+    public void PressKey(Key key) => _keys.Add(key);
 
     /// <summary>Turns the wheel by this many notches, seen on the next poll.</summary>
-    public void TurnWheel(float notches) => wheelPending += notches;
+    public void TurnWheel(float notches) => _wheelPending += notches;
 
     /// <summary>The next poll answers exactly this (a recorded frame played back).</summary>
     public void Feed(in PointerSample sample)
     {
-        fed = sample;
-        state.Position = sample.Position;
-        state.PrimaryDown = sample.PrimaryDown;
+        _fed = sample;
+        _state.Position = sample.Position;
+        _state.PrimaryDown = sample.PrimaryDown;
     }
 
-    private PointerSample? fed;
+    private PointerSample? _fed;
 
     public PointerSample Poll()
     {
-        if (fed is { } exact)
+        if (_fed is { } exact)
         {
-            fed = null;
+            _fed = null;
             return exact;
         }
-        var s = state;
-        s.BackPressed = backPending;
-        backPending = false;
-        s.Wheel = wheelPending;
-        wheelPending = 0;
-        s.Presses = presses;
-        s.Releases = releases;
-        presses = releases = 0;
-        s.Keys = keys;
-        keys.Clear();
+        var s = _state;
+        s.BackPressed = _backPending;
+        _backPending = false;
+        s.Wheel = _wheelPending;
+        _wheelPending = 0;
+        s.Presses = _presses;
+        s.Releases = _releases;
+        _presses = _releases = 0;
+        s.Keys = _keys;
+        _keys.Clear();
         return s;
     }
 }

@@ -15,7 +15,7 @@ public static class JsonReader
 {
     public const int MaxDepth = 64;
 
-    private static readonly JsonReaderOptions Options = new()
+    private static readonly JsonReaderOptions _options = new()
     {
         CommentHandling = JsonCommentHandling.Disallow,
         AllowTrailingCommas = false,
@@ -52,7 +52,7 @@ public static class JsonReader
 
     private static object? ParseUtf8(ReadOnlySpan<byte> utf8)
     {
-        var reader = new Utf8JsonReader(utf8, Options);
+        var reader = new Utf8JsonReader(utf8, _options);
         try
         {
             reader.Read();

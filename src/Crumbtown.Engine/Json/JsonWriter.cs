@@ -15,7 +15,7 @@ namespace Crumbtown.Engine.Json;
 public static class JsonWriter
 {
     [ThreadStatic]
-    private static StringBuilder? cachedBuilder;
+    private static StringBuilder? _cachedBuilder;
 
     /// <exception cref="ArgumentException">
     /// A value JSON can not hold: a NaN or infinite number, an unsupported type, a non-string key,
@@ -23,8 +23,8 @@ public static class JsonWriter
     /// </exception>
     public static string Write(object? value)
     {
-        var builder = cachedBuilder ?? new StringBuilder(256);
-        cachedBuilder = null;
+        var builder = _cachedBuilder ?? new StringBuilder(256);
+        _cachedBuilder = null;
         try
         {
             WriteValue(builder, value, 0);
@@ -36,7 +36,7 @@ public static class JsonWriter
             if (builder.Capacity <= 64 * 1024)
             {
                 builder.Clear();
-                cachedBuilder = builder;
+                _cachedBuilder = builder;
             }
         }
     }

@@ -9,18 +9,18 @@ namespace Crumbtown.Engine.Net;
 /// </summary>
 public sealed class HttpService
 {
-    private readonly IHttpTransport transport;
-    private readonly ConcurrentQueue<Completion> completions = new();
-    private int pending;
+    private readonly IHttpTransport _transport;
+    private readonly ConcurrentQueue<Completion> _completions = new();
+    private int _pending;
 
     public HttpService(IHttpTransport transport)
     {
         ArgumentNullException.ThrowIfNull(transport);
-        this.transport = transport;
+        this._transport = transport;
     }
 
     /// <summary>Requests started whose handler has not run yet.</summary>
-    public int Pending => Volatile.Read(ref pending);
+    public int Pending => Volatile.Read(ref _pending);
 
     /// <summary>
     /// Starts a GET request; <paramref name="onDone"/> runs in a later <see cref="Pump"/>, never before Get returns.
@@ -30,10 +30,10 @@ public sealed class HttpService
     {
         ArgumentNullException.ThrowIfNull(url);
         ArgumentNullException.ThrowIfNull(onDone);
-        Interlocked.Increment(ref pending);
+        Interlocked.Increment(ref _pending);
         if (!IsWebAddress(url))
         {
-            completions.Enqueue(new Completion(url, onDone,
+            _completions.Enqueue(new Completion(url, onDone,
                 new HttpResult(false, 0, "", $"Invalid address \"{WithoutQuery(url)}\": only absolute http and https addresses can be requested.")));
             return;
         }
@@ -44,9 +44,9 @@ public sealed class HttpService
     public void Pump()
     {
         // Only what was queued before this call: a handler that starts a request sees it finish next frame at the earliest.
-        for (int n = completions.Count; n > 0 && completions.TryDequeue(out var done); n--)
+        for (int n = _completions.Count; n > 0 && _completions.TryDequeue(out var done); n--)
         {
-            Interlocked.Decrement(ref pending);
+            Interlocked.Decrement(ref _pending);
             try
             {
                 done.OnDone(done.Result);
@@ -63,17 +63,17 @@ public sealed class HttpService
         Task<HttpResult>? reply;
         try
         {
-            reply = transport.GetAsync(url, CancellationToken.None);
+            reply = _transport.GetAsync(url, CancellationToken.None);
         }
         catch (Exception e)
         {
             // A transport should not throw; if one does, the caller still hears back.
-            completions.Enqueue(new Completion(url, onDone, Failed(e)));
+            _completions.Enqueue(new Completion(url, onDone, Failed(e)));
             return;
         }
         if (reply is null)
         {
-            completions.Enqueue(new Completion(url, onDone, new HttpResult(false, 0, "", "The transport started no request.")));
+            _completions.Enqueue(new Completion(url, onDone, new HttpResult(false, 0, "", "The transport started no request.")));
             return;
         }
         // Queued on the thread that finishes the request, whatever synchronisation context it has:
@@ -85,7 +85,7 @@ public sealed class HttpService
                 var result = finished.IsCompletedSuccessfully ? finished.Result
                     : finished.IsCanceled ? new HttpResult(false, 0, "", "The request was cancelled.")
                     : Failed(finished.Exception!.InnerException ?? finished.Exception);
-                service.completions.Enqueue(request with { Result = result });
+                service._completions.Enqueue(request with { Result = result });
             },
             (this, new Completion(url, onDone, default)),
             CancellationToken.None,

@@ -13,16 +13,16 @@ public sealed class SystemHttpTransport : IHttpTransport
     // The game's replies are short lines and small documents; a runaway reply must not fill memory.
     private const int MaxReplyBytes = 8 * 1024 * 1024;
 
-    private static readonly Lazy<HttpClient> SharedClient = new(() => CreateClient(new SocketsHttpHandler
+    private static readonly Lazy<HttpClient> _sharedClient = new(() => CreateClient(new SocketsHttpHandler
     {
         // Long-lived client, so pick up address changes now and then.
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
     }));
 
-    private readonly HttpClient client;
+    private readonly HttpClient _client;
 
     public SystemHttpTransport()
-        : this(SharedClient.Value)
+        : this(_sharedClient.Value)
     {
     }
 
@@ -32,13 +32,13 @@ public sealed class SystemHttpTransport : IHttpTransport
     {
     }
 
-    private SystemHttpTransport(HttpClient client) => this.client = client;
+    private SystemHttpTransport(HttpClient client) => this._client = client;
 
     public async Task<HttpResult> GetAsync(string url, CancellationToken cancel)
     {
         try
         {
-            using var reply = await client.GetAsync(url, HttpCompletionOption.ResponseContentRead, cancel).ConfigureAwait(false);
+            using var reply = await _client.GetAsync(url, HttpCompletionOption.ResponseContentRead, cancel).ConfigureAwait(false);
             byte[] body = await reply.Content.ReadAsByteArrayAsync(cancel).ConfigureAwait(false);
             string text = Decode(reply.Content.Headers.ContentType?.CharSet, body);
             int status = (int)reply.StatusCode;

@@ -12,14 +12,14 @@ public sealed class Camera : Component
     protected override void Awake() => Host.Drawing.AddCamera(this);
     protected override void OnDestroy() => Host.Drawing.RemoveCamera(this);
 
-    private float PixelsPerUnit => Host.Screen.Viewport.height / (2 * OrthographicSize);
+    private float PixelsPerUnit => Host.Screen.Viewport.Height / (2 * OrthographicSize);
 
     public Vector2 WorldToScreen(Vector3 world)
     {
         var v = Host.Screen.Viewport;
         var c = Object.Position;
         float k = PixelsPerUnit;
-        return new Vector2(v.x + v.width * 0.5f + (world.X - c.X) * k, v.y + v.height * 0.5f - (world.Y - c.Y) * k);
+        return new Vector2(v.X + v.Width * 0.5f + (world.X - c.X) * k, v.Y + v.Height * 0.5f - (world.Y - c.Y) * k);
     }
 
     /// <summary>Window pixels to world units (z = 0).</summary>
@@ -28,7 +28,7 @@ public sealed class Camera : Component
         var v = Host.Screen.Viewport;
         var c = Object.Position;
         float k = 1f / PixelsPerUnit;
-        return new Vector3(c.X + (px.X - v.x - v.width * 0.5f) * k, c.Y - (px.Y - v.y - v.height * 0.5f) * k, 0);
+        return new Vector3(c.X + (px.X - v.X - v.Width * 0.5f) * k, c.Y - (px.Y - v.Y - v.Height * 0.5f) * k, 0);
     }
 
     public float WorldUnitsToPixels(float units) => units * PixelsPerUnit;

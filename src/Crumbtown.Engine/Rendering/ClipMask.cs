@@ -9,7 +9,7 @@ namespace Crumbtown.Engine.Rendering;
 /// </summary>
 public sealed class ClipMask : Component
 {
-    private RectF[] parts = Array.Empty<RectF>();
+    private RectF[] _parts = Array.Empty<RectF>();
 
     /// <summary>The shape in window pixels for the frame being drawn.</summary>
     public ClipRegion Region { get; } = new();
@@ -18,9 +18,9 @@ public sealed class ClipMask : Component
     internal ClipRegion? Current { get; private set; }
 
     /// <summary>The rectangles in the object's units; they must not overlap (overlaps would draw twice).</summary>
-    public IReadOnlyList<RectF> Parts => parts;
+    public IReadOnlyList<RectF> Parts => _parts;
 
-    public void SetParts(IEnumerable<RectF> rectangles) => parts = rectangles.Where(r => r.width > 0 && r.height > 0).ToArray();
+    public void SetParts(IEnumerable<RectF> rectangles) => _parts = rectangles.Where(r => r.Width > 0 && r.Height > 0).ToArray();
 
     protected override void Awake() => Host.Drawing.AddClipMask(this);
     protected override void OnDestroy()
@@ -37,10 +37,10 @@ public sealed class ClipMask : Component
         if (!IsActiveAndEnabled) { Current = null; return; }
         var origin = Object.Position;
         var scale = Object.LossyScale;
-        foreach (var p in parts)
+        foreach (var p in _parts)
         {
-            var a = camera.WorldToScreen(new System.Numerics.Vector3(origin.X + p.x * scale.X, origin.Y + p.y * scale.Y, origin.Z));
-            var b = camera.WorldToScreen(new System.Numerics.Vector3(origin.X + (p.x + p.width) * scale.X, origin.Y + (p.y + p.height) * scale.Y, origin.Z));
+            var a = camera.WorldToScreen(new System.Numerics.Vector3(origin.X + p.X * scale.X, origin.Y + p.Y * scale.Y, origin.Z));
+            var b = camera.WorldToScreen(new System.Numerics.Vector3(origin.X + (p.X + p.Width) * scale.X, origin.Y + (p.Y + p.Height) * scale.Y, origin.Z));
             float x0 = MathF.Min(a.X, b.X), y0 = MathF.Min(a.Y, b.Y);
             Region.Add(new RectF(x0, y0, MathF.Max(a.X, b.X) - x0, MathF.Max(a.Y, b.Y) - y0));
         }

@@ -10,12 +10,12 @@ namespace Crumbtown.Engine.Rendering;
 /// </summary>
 public sealed class ClipRegion
 {
-    private RectF[] rects = new RectF[1];
-    private int count;
+    private RectF[] _rects = new RectF[1];
+    private int _count;
 
-    public int Count => count;
-    public RectF this[int i] => rects[i];
-    public bool IsEmpty => count == 0;
+    public int Count => _count;
+    public RectF this[int i] => _rects[i];
+    public bool IsEmpty => _count == 0;
     /// <summary>The smallest rectangle holding every part; zero-sized when empty.</summary>
     public RectF Bounds { get; private set; }
 
@@ -23,36 +23,36 @@ public sealed class ClipRegion
     public bool Overlaps(RectF r)
     {
         if (!Overlap(Bounds, r)) return false;
-        for (int i = 0; i < count; i++)
-            if (Overlap(rects[i], r)) return true;
+        for (int i = 0; i < _count; i++)
+            if (Overlap(_rects[i], r)) return true;
         return false;
     }
 
     public bool Contains(Vector2 p)
     {
-        for (int i = 0; i < count; i++)
-            if (rects[i].Contains(p)) return true;
+        for (int i = 0; i < _count; i++)
+            if (_rects[i].Contains(p)) return true;
         return false;
     }
 
     internal void Clear()
     {
-        count = 0;
+        _count = 0;
         Bounds = default;
     }
 
     /// <summary>Adds a part; the caller keeps parts apart. Empty rectangles are dropped.</summary>
     internal void Add(RectF r)
     {
-        if (r.width <= 0 || r.height <= 0) return;
-        if (count == rects.Length) Array.Resize(ref rects, count * 2);
-        rects[count++] = r;
-        if (count == 1) Bounds = r;
+        if (r.Width <= 0 || r.Height <= 0) return;
+        if (_count == _rects.Length) Array.Resize(ref _rects, _count * 2);
+        _rects[_count++] = r;
+        if (_count == 1) Bounds = r;
         else
         {
             var b = Bounds;
-            float x0 = MathF.Min(b.x, r.x), y0 = MathF.Min(b.y, r.y);
-            float x1 = MathF.Max(b.x + b.width, r.x + r.width), y1 = MathF.Max(b.y + b.height, r.y + r.height);
+            float x0 = MathF.Min(b.X, r.X), y0 = MathF.Min(b.Y, r.Y);
+            float x1 = MathF.Max(b.X + b.Width, r.X + r.Width), y1 = MathF.Max(b.Y + b.Height, r.Y + r.Height);
             Bounds = new RectF(x0, y0, x1 - x0, y1 - y0);
         }
     }
@@ -62,18 +62,18 @@ public sealed class ClipRegion
     {
         Clear();
         if (outer == null) { Add(r); return; }
-        for (int i = 0; i < outer.count; i++) Add(Intersect(outer.rects[i], r));
+        for (int i = 0; i < outer._count; i++) Add(Intersect(outer._rects[i], r));
     }
 
     public static RectF Intersect(RectF a, RectF b)
     {
-        float x0 = MathF.Max(a.x, b.x), y0 = MathF.Max(a.y, b.y);
-        float x1 = MathF.Min(a.x + a.width, b.x + b.width), y1 = MathF.Min(a.y + a.height, b.y + b.height);
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.X + a.Width, b.X + b.Width), y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
         return x1 > x0 && y1 > y0 ? new RectF(x0, y0, x1 - x0, y1 - y0) : default;
     }
 
     private static bool Overlap(RectF a, RectF b) =>
-        a.x < b.x + b.width && b.x < a.x + a.width && a.y < b.y + b.height && b.y < a.y + a.height;
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     /// <summary>The window rectangle a command covers, turned or not; for skipping what a clip hides whole.</summary>
     public static RectF BoundsOf(in DrawCommand cmd) => BoundsOf(cmd.Center, cmd.Size, cmd.Rotation);

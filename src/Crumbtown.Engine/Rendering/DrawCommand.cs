@@ -37,33 +37,33 @@ public sealed class DrawList
 
     // Made on the first command: a thousand commands are a large-object allocation, and a headless host
     // that never draws (the bot makes one per game) would pay a full collection for them now and then.
-    private DrawCommand[] items = Array.Empty<DrawCommand>();
+    private DrawCommand[] _items = Array.Empty<DrawCommand>();
     // Sorting the 8-byte keys, not the commands: each key ends in its command's index, so the sort is
     // stable, and it needs no comparer (a comparer sort allocates a delegate and moves whole commands).
-    private long[] keys = Array.Empty<long>();
-    private int count;
-    private bool sorted;
+    private long[] _keys = Array.Empty<long>();
+    private int _count;
+    private bool _sorted;
 
-    public int Count => count;
+    public int Count => _count;
     /// <summary>The i-th command: in submission order, or in drawing order after <see cref="Sort"/>.</summary>
-    public ref DrawCommand this[int i] => ref items[sorted ? (int)(uint)keys[i] : i];
+    public ref DrawCommand this[int i] => ref _items[_sorted ? (int)(uint)_keys[i] : i];
 
-    public void Clear() { count = 0; sorted = false; }
+    public void Clear() { _count = 0; _sorted = false; }
 
     public void Add(in DrawCommand cmd, int layer, int order)
     {
-        if (count == items.Length)
+        if (_count == _items.Length)
         {
-            int capacity = Math.Max(FirstCapacity, items.Length * 2);
-            Array.Resize(ref items, capacity);
-            Array.Resize(ref keys, capacity);
+            int capacity = Math.Max(FirstCapacity, _items.Length * 2);
+            Array.Resize(ref _items, capacity);
+            Array.Resize(ref _keys, capacity);
         }
-        items[count] = cmd;
+        _items[_count] = cmd;
         // layer (8 bits) | order (24 bits, offset) | submission (32 bits): a stable sort from one key
-        long key = ((long)(layer & 0xFF) << 56) | ((long)((order + 0x800000) & 0xFFFFFF) << 32) | (uint)count;
-        keys[count] = key;
-        count++;
-        sorted = false;
+        long key = ((long)(layer & 0xFF) << 56) | ((long)((order + 0x800000) & 0xFFFFFF) << 32) | (uint)_count;
+        _keys[_count] = key;
+        _count++;
+        _sorted = false;
     }
 
     /// <summary>
@@ -73,25 +73,25 @@ public sealed class DrawList
     public void ClipFrom(int start, ClipRegion clip)
     {
         int kept = start;
-        for (int i = start; i < count; i++)
+        for (int i = start; i < _count; i++)
         {
-            ref var cmd = ref items[i];
+            ref var cmd = ref _items[i];
             if (!clip.Overlaps(ClipRegion.BoundsOf(cmd))) continue;
             cmd.Clip = clip;
             if (kept != i)
             {
-                items[kept] = cmd;
-                keys[kept] = (keys[i] & ~0xFFFFFFFFL) | (uint)kept;
+                _items[kept] = cmd;
+                _keys[kept] = (_keys[i] & ~0xFFFFFFFFL) | (uint)kept;
             }
             kept++;
         }
-        for (int i = kept; i < count; i++) items[i] = default;
-        count = kept;
+        for (int i = kept; i < _count; i++) _items[i] = default;
+        _count = kept;
     }
 
     public void Sort()
     {
-        Array.Sort(keys, 0, count);
-        sorted = true;
+        Array.Sort(_keys, 0, _count);
+        _sorted = true;
     }
 }

@@ -10,18 +10,18 @@ namespace Crumbtown.Engine.Rendering;
 /// </summary>
 public sealed class DrawingSystem
 {
-    private readonly GameHost host;
-    private readonly List<Camera> cameras = new();
-    private readonly List<Canvas> canvases = new();
-    private readonly List<IWorldDrawable> drawables = new();
-    private readonly List<ClipMask> masks = new();
-    private readonly DrawList world = new();
-    private readonly DrawList ui = new();
-    private readonly Comparison<Canvas> byOrder = (a, b) => a.SortOrder.CompareTo(b.SortOrder);
+    private readonly GameHost _host;
+    private readonly List<Camera> _cameras = new();
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<IWorldDrawable> _drawables = new();
+    private readonly List<ClipMask> _masks = new();
+    private readonly DrawList _world = new();
+    private readonly DrawList _ui = new();
+    private readonly Comparison<Canvas> _byOrder = (a, b) => a.SortOrder.CompareTo(b.SortOrder);
 
     internal DrawingSystem(GameHost host, IRenderer renderer)
     {
-        this.host = host;
+        this._host = host;
         Renderer = renderer;
     }
 
@@ -30,55 +30,55 @@ public sealed class DrawingSystem
     {
         get
         {
-            foreach (var c in cameras)
+            foreach (var c in _cameras)
                 if (c.IsActiveAndEnabled) return c;
             return null;
         }
     }
-    public IReadOnlyList<Canvas> Canvases => canvases;
+    public IReadOnlyList<Canvas> Canvases => _canvases;
     public Color BorderColor { get; set; } = Color.FromBytes(24, 16, 22);
 
-    internal void AddCamera(Camera c) => cameras.Add(c);
-    internal void RemoveCamera(Camera c) => cameras.Remove(c);
-    internal void AddCanvas(Canvas c) { canvases.Add(c); }
-    internal void RemoveCanvas(Canvas c) => canvases.Remove(c);
-    internal void AddClipMask(ClipMask m) => masks.Add(m);
-    internal void RemoveClipMask(ClipMask m) => masks.Remove(m);
+    internal void AddCamera(Camera c) => _cameras.Add(c);
+    internal void RemoveCamera(Camera c) => _cameras.Remove(c);
+    internal void AddCanvas(Canvas c) { _canvases.Add(c); }
+    internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
+    internal void AddClipMask(ClipMask m) => _masks.Add(m);
+    internal void RemoveClipMask(ClipMask m) => _masks.Remove(m);
     internal void OnComponentEnabled(Component c) { }
 
     internal void Register(Component c)
     {
-        if (c is IWorldDrawable d) drawables.Add(d);
+        if (c is IWorldDrawable d) _drawables.Add(d);
     }
 
     internal void Unregister(Component c)
     {
-        if (c is IWorldDrawable d) drawables.Remove(d);
+        if (c is IWorldDrawable d) _drawables.Remove(d);
     }
 
-    public int WorldCommandCount => world.Count;
-    public int CanvasCommandCount => ui.Count;
+    public int WorldCommandCount => _world.Count;
+    public int CanvasCommandCount => _ui.Count;
 
     public void Render()
     {
-        var screen = host.Screen;
+        var screen = _host.Screen;
         var cam = MainCamera;
-        world.Clear();
+        _world.Clear();
         if (cam != null)
         {
-            for (int i = 0; i < masks.Count; i++) masks[i].Refresh(cam);
-            foreach (var d in drawables)
-                if (((Component)d).IsActiveAndEnabled) d.Collect(world, cam);
-            world.Sort();
+            for (int i = 0; i < _masks.Count; i++) _masks[i].Refresh(cam);
+            foreach (var d in _drawables)
+                if (((Component)d).IsActiveAndEnabled) d.Collect(_world, cam);
+            _world.Sort();
         }
-        ui.Clear();
-        canvases.Sort(byOrder);
-        foreach (var canvas in canvases)
+        _ui.Clear();
+        _canvases.Sort(_byOrder);
+        foreach (var canvas in _canvases)
             if (canvas.IsActiveAndEnabled) CollectCanvas(canvas.Object, 1f, null);
 
         Renderer.Begin(screen, cam?.BackgroundColor ?? BorderColor);
-        for (int i = 0; i < world.Count; i++) Renderer.Draw(world[i]);
-        for (int i = 0; i < ui.Count; i++) Renderer.Draw(ui[i]);
+        for (int i = 0; i < _world.Count; i++) Renderer.Draw(_world[i]);
+        for (int i = 0; i < _ui.Count; i++) Renderer.Draw(_ui[i]);
         Renderer.End();
     }
 
@@ -91,15 +91,15 @@ public sealed class DrawingSystem
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not UIGraphic gr || !gr.Enabled || gr.IsDestroyed) continue;
-            if (clip != null && gr.IsOutside(clip, host.Screen)) continue;
-            int first = ui.Count;
-            gr.Collect(ui, host.Screen, alpha);
-            if (clip != null) ui.ClipFrom(first, clip);
+            if (clip != null && gr.IsOutside(clip, _host.Screen)) continue;
+            int first = _ui.Count;
+            gr.Collect(_ui, _host.Screen, alpha);
+            if (clip != null) _ui.ClipFrom(first, clip);
         }
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is RectMask m && m.Enabled && !m.IsDestroyed)
             {
-                clip = m.Refresh(host.Screen, clip);
+                clip = m.Refresh(_host.Screen, clip);
                 // a scrolled-away or squashed viewport hides its whole subtree
                 if (clip.IsEmpty) return;
             }
@@ -111,10 +111,10 @@ public sealed class DrawingSystem
     /// <summary>The topmost raycast-target graphic under a canvas point, or null.</summary>
     public UIGraphic? RaycastCanvas(Vector2 canvasPoint)
     {
-        canvases.Sort(byOrder);
-        for (int i = canvases.Count - 1; i >= 0; i--)
+        _canvases.Sort(_byOrder);
+        for (int i = _canvases.Count - 1; i >= 0; i--)
         {
-            var c = canvases[i];
+            var c = _canvases[i];
             if (!c.IsActiveAndEnabled) continue;
             var hit = RaycastTree(c.Object, canvasPoint);
             if (hit != null) return hit;

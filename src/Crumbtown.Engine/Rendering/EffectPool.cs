@@ -7,19 +7,19 @@ namespace Crumbtown.Engine.Rendering;
 /// <summary>Marks a pooled effect instance and hands it back to the pool when its time is over.</summary>
 public sealed class PooledEffect : Component
 {
-    internal EffectPool? pool;
-    internal string path = "";
+    internal EffectPool? Pool;
+    internal string Path = "";
     // summed in double with a little slack, like tweens: sixty float frame times fall short of 1 s
-    private double age;
+    private double _age;
 
     public float Lifetime { get; set; } = 1f;
 
-    internal void Restart() => age = 0;
+    internal void Restart() => _age = 0;
 
     protected override void Update()
     {
-        age += DeltaTime;
-        if (age + 1e-5 >= Lifetime) pool?.Return(this);
+        _age += DeltaTime;
+        if (_age + 1e-5 >= Lifetime) Pool?.Return(this);
     }
 }
 
@@ -29,16 +29,16 @@ public sealed class PooledEffect : Component
 /// </summary>
 public sealed class EffectPool
 {
-    private readonly GameHost host;
-    private readonly Dictionary<string, Stack<PooledEffect>> idle = new(StringComparer.Ordinal);
-    private readonly List<ParticleBurst> bursts = new();
+    private readonly GameHost _host;
+    private readonly Dictionary<string, Stack<PooledEffect>> _idle = new(StringComparer.Ordinal);
+    private readonly List<ParticleBurst> _bursts = new();
 
-    public EffectPool(GameHost host) => this.host = host;
+    public EffectPool(GameHost host) => this._host = host;
 
     public SceneObject Spawn(string templatePath, Vector3 position, float? lifetime = null)
     {
         PooledEffect? fx = null;
-        if (idle.TryGetValue(templatePath, out var stack))
+        if (_idle.TryGetValue(templatePath, out var stack))
             while (stack.Count > 0 && fx == null)
             {
                 var candidate = stack.Pop();
@@ -46,26 +46,26 @@ public sealed class EffectPool
             }
         if (fx == null)
         {
-            var o = host.Templates.Instantiate(templatePath);
+            var o = _host.Templates.Instantiate(templatePath);
             fx = o.GetComponent<PooledEffect>() ?? o.AddComponent<PooledEffect>();
-            fx.pool = this;
-            fx.path = templatePath;
+            fx.Pool = this;
+            fx.Path = templatePath;
         }
         if (lifetime.HasValue) fx.Lifetime = lifetime.Value;
         var obj = fx.Object;
         obj.Position = position;
         obj.SetActive(true);
         fx.Restart();
-        bursts.Clear();
-        obj.GetComponentsInChildren(bursts);
-        foreach (var b in bursts) if (b.started) b.Play();
+        _bursts.Clear();
+        obj.GetComponentsInChildren(_bursts);
+        foreach (var b in _bursts) if (b.Started) b.Play();
         var anim = obj.GetComponent<Animator>();
         if (anim?.DefaultState != null) anim.Play(anim.DefaultState);
         return obj;
     }
 
     /// <summary>Idle instances of a template ready to be taken.</summary>
-    public int IdleCount(string templatePath) => idle.TryGetValue(templatePath, out var stack) ? stack.Count : 0;
+    public int IdleCount(string templatePath) => _idle.TryGetValue(templatePath, out var stack) ? stack.Count : 0;
 
     /// <summary>
     /// Builds one idle instance of the template ahead of need, so the first busy moment that shows it does
@@ -73,17 +73,17 @@ public sealed class EffectPool
     /// </summary>
     public void Prewarm(string templatePath)
     {
-        var o = host.Templates.Instantiate(templatePath);
+        var o = _host.Templates.Instantiate(templatePath);
         var fx = o.GetComponent<PooledEffect>() ?? o.AddComponent<PooledEffect>();
-        fx.pool = this;
-        fx.path = templatePath;
+        fx.Pool = this;
+        fx.Path = templatePath;
         Return(fx);
     }
 
     internal void Return(PooledEffect fx)
     {
         fx.Object.SetActive(false);
-        if (!idle.TryGetValue(fx.path, out var stack)) idle[fx.path] = stack = new Stack<PooledEffect>();
+        if (!_idle.TryGetValue(fx.Path, out var stack)) _idle[fx.Path] = stack = new Stack<PooledEffect>();
         stack.Push(fx);
     }
 }

@@ -21,10 +21,10 @@ public sealed class NullRenderer : IRenderer
     // Headless games keep hiding pieces whole, as they always have: their recorded runs stay as they were.
     public bool CanClip => false;
     public int CommandsLastFrame { get; private set; }
-    private int commands;
+    private int _commands;
 
-    public void Begin(ScreenInfo screen, Color background) => commands = 0;
-    public void Draw(in DrawCommand command) => commands++;
+    public void Begin(ScreenInfo screen, Color background) => _commands = 0;
+    public void Draw(in DrawCommand command) => _commands++;
     public Vector2 MeasureText(FontAsset? font, string text, float sizePx) => new(text.Length * sizePx * 0.55f, sizePx);
-    public void End() => CommandsLastFrame = commands;
+    public void End() => CommandsLastFrame = _commands;
 }

@@ -37,23 +37,23 @@ public sealed class ParticleBurst : Component, IWorldDrawable
         public float Age, Life, Rotation, Spin;
     }
 
-    private Particle[] particles = Array.Empty<Particle>();
-    private int alive;
+    private Particle[] _particles = Array.Empty<Particle>();
+    private int _alive;
     // Nothing but drawing reads the particles, and most frames (all of them headless) draw nothing, so
     // Update only notes its frame times and the flight is worked out when the burst is next drawn, step
     // by step as the frames came. Every particle ages by the same steps, so the burst is over once the
     // summed steps reach the longest life.
-    private float[] pendingSteps = Array.Empty<float>();
-    private int pendingCount;
-    private float pendingAge;
-    private float longestLife;
+    private float[] _pendingSteps = Array.Empty<float>();
+    private int _pendingCount;
+    private float _pendingAge;
+    private float _longestLife;
 
     public ParticleSettings Settings { get; set; } = new();
     public Sprite? Sprite { get; set; }
     public int SortingLayer { get; set; } = SortingLayers.Effect;
     public int SortingOrder { get; set; }
     public bool PlayOnStart { get; set; } = true;
-    public bool IsPlaying => alive > 0;
+    public bool IsPlaying => _alive > 0;
 
     protected override void Start()
     {
@@ -63,11 +63,11 @@ public sealed class ParticleBurst : Component, IWorldDrawable
     public void Play()
     {
         var s = Settings;
-        if (particles.Length < s.Count) particles = new Particle[s.Count];
+        if (_particles.Length < s.Count) _particles = new Particle[s.Count];
         var rnd = Host.EffectsRandom;
-        pendingCount = 0;
-        pendingAge = 0;
-        longestLife = 0;
+        _pendingCount = 0;
+        _pendingAge = 0;
+        _longestLife = 0;
         var origin = Object.Position;
         for (int i = 0; i < s.Count; i++)
         {
@@ -75,7 +75,7 @@ public sealed class ParticleBurst : Component, IWorldDrawable
             float speed = rnd.Range(s.SpeedMin, s.SpeedMax);
             var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
             float r = s.Radius * MathF.Sqrt(rnd.Value);
-            particles[i] = new Particle
+            _particles[i] = new Particle
             {
                 Position = new Vector2(origin.X, origin.Y) + dir * r,
                 Velocity = dir * speed,
@@ -83,31 +83,31 @@ public sealed class ParticleBurst : Component, IWorldDrawable
                 Rotation = rnd.Range(0f, 360f),
                 Spin = rnd.Range(-s.SpinMax, s.SpinMax),
             };
-            longestLife = MathF.Max(longestLife, particles[i].Life);
+            _longestLife = MathF.Max(_longestLife, _particles[i].Life);
         }
-        alive = s.Count;
+        _alive = s.Count;
     }
 
     protected override void Update()
     {
-        if (alive == 0) return;
+        if (_alive == 0) return;
         float dt = DeltaTime;
         // the same sum each particle's age is
-        pendingAge += dt;
-        if (pendingAge >= longestLife)
+        _pendingAge += dt;
+        if (_pendingAge >= _longestLife)
         {
-            alive = 0;
-            pendingCount = 0;
+            _alive = 0;
+            _pendingCount = 0;
             return;
         }
-        if (pendingCount == pendingSteps.Length) Array.Resize(ref pendingSteps, Math.Max(64, pendingCount * 2));
-        pendingSteps[pendingCount++] = dt;
+        if (_pendingCount == _pendingSteps.Length) Array.Resize(ref _pendingSteps, Math.Max(64, _pendingCount * 2));
+        _pendingSteps[_pendingCount++] = dt;
     }
 
     private void CatchUp()
     {
-        for (int k = 0; k < pendingCount; k++) Step(pendingSteps[k]);
-        pendingCount = 0;
+        for (int k = 0; k < _pendingCount; k++) Step(_pendingSteps[k]);
+        _pendingCount = 0;
     }
 
     private void Step(float dt)
@@ -115,30 +115,30 @@ public sealed class ParticleBurst : Component, IWorldDrawable
         var s = Settings;
         float damping = MathF.Max(0, 1 - s.Drag * dt);
         int live = 0;
-        for (int i = 0; i < alive; i++)
+        for (int i = 0; i < _alive; i++)
         {
-            ref var p = ref particles[i];
+            ref var p = ref _particles[i];
             p.Age += dt;
             if (p.Age >= p.Life) continue;
             p.Velocity = p.Velocity * damping + new Vector2(0, s.Gravity * dt);
             p.Position += p.Velocity * dt;
             p.Rotation += p.Spin * dt;
-            particles[live++] = p;
+            _particles[live++] = p;
         }
-        alive = live;
+        _alive = live;
     }
 
     public void Collect(DrawList list, Camera camera)
     {
-        if (alive == 0 || Sprite == null) return;
+        if (_alive == 0 || Sprite == null) return;
         CatchUp();
-        if (alive == 0) return;
+        if (_alive == 0) return;
         var s = Settings;
         float ppu = camera.WorldUnitsToPixels(1);
         float scale = Object.LossyScale.X;
-        for (int i = 0; i < alive; i++)
+        for (int i = 0; i < _alive; i++)
         {
-            ref var p = ref particles[i];
+            ref var p = ref _particles[i];
             float t = p.Age / p.Life;
             float size = (s.StartSize + (s.EndSize - s.StartSize) * t) * ppu * scale;
             float rot = p.Rotation;

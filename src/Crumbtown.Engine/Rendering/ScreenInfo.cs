@@ -18,9 +18,9 @@ public sealed class ScreenInfo
     public RectF Viewport { get; private set; } = new(0, 0, 720, 1280);
 
     /// <summary>Width of the drawn area in pixels (what the game calls the screen width).</summary>
-    public float Width => Viewport.width;
-    public float Height => Viewport.height;
-    public float PixelsPerReferenceUnit => Viewport.height / ReferenceHeight;
+    public float Width => Viewport.Width;
+    public float Height => Viewport.Height;
+    public float PixelsPerReferenceUnit => Viewport.Height / ReferenceHeight;
 
     public void SetWindowSize(int width, int height)
     {
@@ -36,12 +36,12 @@ public sealed class ScreenInfo
     public Vector2 WindowToCanvas(Vector2 px)
     {
         float k = 1f / PixelsPerReferenceUnit;
-        return new Vector2((px.X - Viewport.x - Viewport.width * 0.5f) * k, -(px.Y - Viewport.y - Viewport.height * 0.5f) * k);
+        return new Vector2((px.X - Viewport.X - Viewport.Width * 0.5f) * k, -(px.Y - Viewport.Y - Viewport.Height * 0.5f) * k);
     }
 
     public Vector2 CanvasToWindow(Vector2 c)
     {
         float k = PixelsPerReferenceUnit;
-        return new Vector2(Viewport.x + Viewport.width * 0.5f + c.X * k, Viewport.y + Viewport.height * 0.5f - c.Y * k);
+        return new Vector2(Viewport.X + Viewport.Width * 0.5f + c.X * k, Viewport.Y + Viewport.Height * 0.5f - c.Y * k);
     }
 }

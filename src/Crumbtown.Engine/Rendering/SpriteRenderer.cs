@@ -23,7 +23,7 @@ public sealed class SpriteRenderer : Component, IWorldDrawable
 
     public float Alpha
     {
-        get => Color.a;
+        get => Color.A;
         set => Color = Color.WithAlpha(value);
     }
 
@@ -41,7 +41,7 @@ public sealed class SpriteRenderer : Component, IWorldDrawable
     public void Collect(DrawList list, Camera camera)
     {
         var sprite = Sprite;
-        if (sprite == null || Color.a <= 0) return;
+        if (sprite == null || Color.A <= 0) return;
         var scale = Object.LossyScale;
         if (scale.X == 0 || scale.Y == 0) return;
         var pos = Object.Position;
@@ -51,7 +51,7 @@ public sealed class SpriteRenderer : Component, IWorldDrawable
         var offset = new Vector2((0.5f - sprite.Pivot.X) * size.X, (0.5f - sprite.Pivot.Y) * size.Y);
         var center = camera.WorldToScreen(pos) + new Vector2(offset.X, -offset.Y);
         var src = sprite.SourceRect;
-        if (FlipX) src = src with { width = -src.width };
+        if (FlipX) src = src with { Width = -src.Width };
         var cmd = new DrawCommand
         {
             Kind = DrawKind.Texture,

@@ -9,7 +9,7 @@ namespace Crumbtown.Engine.Storage;
 /// </summary>
 public static class AtomicFile
 {
-    private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
+    private static readonly UTF8Encoding _utf8NoBom = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
 
     /// <summary>Writes <paramref name="data"/> to <paramref name="path"/>, creating its folder if missing.</summary>
     /// <param name="unixMode">The new file's permissions on Unix, set when the temporary file is made (so a secret
@@ -50,10 +50,10 @@ public static class AtomicFile
     public static void WriteAllText(string path, string text, UnixFileMode? unixMode = null)
     {
         ArgumentNullException.ThrowIfNull(text);
-        byte[] buffer = ArrayPool<byte>.Shared.Rent(Utf8NoBom.GetMaxByteCount(text.Length));
+        byte[] buffer = ArrayPool<byte>.Shared.Rent(_utf8NoBom.GetMaxByteCount(text.Length));
         try
         {
-            int length = Utf8NoBom.GetBytes(text, buffer);
+            int length = _utf8NoBom.GetBytes(text, buffer);
             WriteAllBytes(path, buffer.AsSpan(0, length), unixMode);
         }
         finally

@@ -30,8 +30,8 @@ public sealed class PreferenceStore
     private const string FloatTag = "float";
     private const string StringTag = "string";
 
-    private readonly Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
-    private bool setBadFileAside;
+    private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
+    private bool _setBadFileAside;
 
     public PreferenceStore(string filePath)
     {
@@ -72,21 +72,21 @@ public sealed class PreferenceStore
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return values.ContainsKey(key);
+        return _values.ContainsKey(key);
     }
 
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (values.Remove(key))
+        if (_values.Remove(key))
             IsDirty = true;
     }
 
     public void DeleteAll()
     {
-        if (values.Count == 0)
+        if (_values.Count == 0)
             return;
-        values.Clear();
+        _values.Clear();
         IsDirty = true;
     }
 
@@ -104,10 +104,10 @@ public sealed class PreferenceStore
             IsDirty = false;
             return;
         }
-        if (setBadFileAside)
+        if (_setBadFileAside)
         {
             SetBadFileAside();
-            setBadFileAside = false;
+            _setBadFileAside = false;
         }
         AtomicFile.WriteAllText(FilePath, ToJson());
         IsDirty = false;
@@ -116,26 +116,26 @@ public sealed class PreferenceStore
     private bool TryGet(string key, out PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return values.TryGetValue(key, out value);
+        return _values.TryGetValue(key, out value);
     }
 
     private void Set(string key, PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (values.TryGetValue(key, out var old) && old.SameAs(value))
+        if (_values.TryGetValue(key, out var old) && old.SameAs(value))
             return;
-        values[key] = value;
+        _values[key] = value;
         IsDirty = true;
     }
 
     private string ToJson()
     {
-        var keys = values.Keys.ToArray();
+        var keys = _values.Keys.ToArray();
         Array.Sort(keys, StringComparer.Ordinal);
         var document = new List<KeyValuePair<string, object?>>(keys.Length);
         foreach (string key in keys)
         {
-            var v = values[key];
+            var v = _values[key];
             var entry = v.Kind switch
             {
                 PreferenceKind.Int => new KeyValuePair<string, object?>(IntTag, v.Int),
@@ -162,12 +162,12 @@ public sealed class PreferenceStore
             if (JsonReader.Parse(text) is not Dictionary<string, object?> root)
                 throw new FormatException("the document is not a JSON object");
             foreach (var (key, entry) in root)
-                values[key] = ReadEntry(key, entry);
+                _values[key] = ReadEntry(key, entry);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or System.Text.DecoderFallbackException)
         {
-            values.Clear();
-            setBadFileAside = true;
+            _values.Clear();
+            _setBadFileAside = true;
             Log.Error($"Can not read preferences {FilePath}: {e.Message}; starting with empty preferences, the next save keeps the file as {Path.GetFileName(FreeBadFileName())}");
         }
     }

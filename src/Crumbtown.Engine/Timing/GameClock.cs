@@ -6,9 +6,9 @@ namespace Crumbtown.Engine.Timing;
 /// </summary>
 public sealed class GameClock
 {
-    private readonly ILocalTime localTime;
+    private readonly ILocalTime _localTime;
 
-    public GameClock(ILocalTime localTime) => this.localTime = localTime;
+    public GameClock(ILocalTime localTime) => this._localTime = localTime;
 
     /// <summary>Seconds of game time since the host started.</summary>
     public double Time { get; private set; }
@@ -18,8 +18,8 @@ public sealed class GameClock
     public long FrameCount { get; private set; }
     /// <summary>Multiplies frame steps; 0 pauses game time.</summary>
     public float TimeScale { get; set; } = 1f;
-    public DateTime Now => localTime.Now;
-    public ILocalTime LocalTime => localTime;
+    public DateTime Now => _localTime.Now;
+    public ILocalTime LocalTime => _localTime;
 
     /// <summary>Sets the game time, so a replayed stretch of play runs on the very numbers it was recorded on.</summary>
     public void StartAt(double time) => Time = time;
@@ -30,7 +30,7 @@ public sealed class GameClock
         DeltaTime = unscaledDelta * TimeScale;
         Time += DeltaTime;
         FrameCount++;
-        if (localTime is VirtualLocalTime v) v.Advance(unscaledDelta);
+        if (_localTime is VirtualLocalTime v) v.Advance(unscaledDelta);
     }
 }
 
@@ -47,12 +47,12 @@ public sealed class SystemLocalTime : ILocalTime
 /// <summary>A local clock that moves with the virtual frames and can be jumped by tests.</summary>
 public sealed class VirtualLocalTime : ILocalTime
 {
-    private double elapsed;
-    private readonly DateTime start;
+    private double _elapsed;
+    private readonly DateTime _start;
 
-    public VirtualLocalTime(DateTime start) => this.start = start;
+    public VirtualLocalTime(DateTime start) => this._start = start;
 
-    public DateTime Now => start.AddSeconds(elapsed);
-    public void Advance(double seconds) => elapsed += seconds;
-    public void Jump(TimeSpan span) => elapsed += span.TotalSeconds;
+    public DateTime Now => _start.AddSeconds(_elapsed);
+    public void Advance(double seconds) => _elapsed += seconds;
+    public void Jump(TimeSpan span) => _elapsed += span.TotalSeconds;
 }

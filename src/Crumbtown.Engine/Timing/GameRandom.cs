@@ -6,7 +6,7 @@ namespace Crumbtown.Engine.Timing;
 /// </summary>
 public sealed class GameRandom
 {
-    private uint s0, s1, s2, s3;
+    private uint _s0, _s1, _s2, _s3;
 
     public GameRandom(int seed) => Reseed(seed);
 
@@ -14,8 +14,8 @@ public sealed class GameRandom
     {
         // splitmix32 spreads a small seed over the whole state
         uint x = unchecked((uint)seed);
-        s0 = Mix(ref x); s1 = Mix(ref x); s2 = Mix(ref x); s3 = Mix(ref x);
-        if ((s0 | s1 | s2 | s3) == 0) s0 = 1;
+        _s0 = Mix(ref x); _s1 = Mix(ref x); _s2 = Mix(ref x); _s3 = Mix(ref x);
+        if ((_s0 | _s1 | _s2 | _s3) == 0) _s0 = 1;
     }
 
     private static uint Mix(ref uint x)
@@ -33,11 +33,11 @@ public sealed class GameRandom
     {
         unchecked
         {
-            uint result = RotL(s1 * 5, 7) * 9;
-            uint t = s1 << 9;
-            s2 ^= s0; s3 ^= s1; s1 ^= s2; s0 ^= s3;
-            s2 ^= t;
-            s3 = RotL(s3, 11);
+            uint result = RotL(_s1 * 5, 7) * 9;
+            uint t = _s1 << 9;
+            _s2 ^= _s0; _s3 ^= _s1; _s1 ^= _s2; _s0 ^= _s3;
+            _s2 ^= t;
+            _s3 = RotL(_s3, 11);
             return result;
         }
     }

@@ -10,7 +10,7 @@ namespace Crumbtown.Engine.Timing;
 /// </summary>
 public abstract class ReusableRoutineBody : IEnumerator
 {
-    private object? m_current;
+    private object? _current;
 
     /// <summary>From the pool's hand-out until the body has ended (a stopped routine never ends its body).</summary>
     public bool IsRunning { get; private set; }
@@ -21,13 +21,13 @@ public abstract class ReusableRoutineBody : IEnumerator
     /// <summary>What <see cref="Step"/> returns to finish the body.</summary>
     protected static readonly object End = new();
 
-    object? IEnumerator.Current => m_current;
+    object? IEnumerator.Current => _current;
 
     internal void Begin()
     {
         IsRunning = true;
         Stage = 0;
-        m_current = null;
+        _current = null;
     }
 
     /// <summary>Runs to the next wait: returns what to wait for (null for the next frame), or <see cref="End"/>.</summary>
@@ -41,16 +41,16 @@ public abstract class ReusableRoutineBody : IEnumerator
         catch
         {
             IsRunning = false;
-            m_current = null;
+            _current = null;
             throw;
         }
         if (ReferenceEquals(next, End))
         {
             IsRunning = false;
-            m_current = null;
+            _current = null;
             return false;
         }
-        m_current = next;
+        _current = next;
         return true;
     }
 
@@ -63,22 +63,22 @@ public sealed class ReusableRoutinePool<T> where T : ReusableRoutineBody
     // bodies of stopped routines stay busy for good; past this many, new ones are not kept
     private const int MaxKept = 8;
 
-    private readonly List<T> m_bodies = new(2);
-    private readonly Func<T> m_create;
+    private readonly List<T> _bodies = new(2);
+    private readonly Func<T> _create;
 
-    public ReusableRoutinePool(Func<T> create) => m_create = create;
+    public ReusableRoutinePool(Func<T> create) => _create = create;
 
     public T Take()
     {
         T? body = null;
-        foreach (var b in m_bodies)
+        foreach (var b in _bodies)
         {
             if (!b.IsRunning) { body = b; break; }
         }
         if (body == null)
         {
-            body = m_create();
-            if (m_bodies.Count < MaxKept) m_bodies.Add(body);
+            body = _create();
+            if (_bodies.Count < MaxKept) _bodies.Add(body);
         }
         body.Begin();
         return body;

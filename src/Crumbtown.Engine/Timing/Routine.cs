@@ -6,50 +6,50 @@ namespace Crumbtown.Engine.Timing;
 /// <summary>A running iterator routine owned by a component; yielded values say how long to wait.</summary>
 public sealed class Routine
 {
-    internal Component owner;
-    internal readonly List<IEnumerator> stack = new(2);
-    internal RoutineWait wait;
-    internal double resumeAt;
-    internal long readyFrame;
-    internal Func<bool>? condition;
-    internal Routine? awaited;
-    internal Tween? awaitedTween;
-    internal WaitForTweens? awaitedTweens;
-    internal bool hasWaiters;
+    internal Component OwnerComponent;
+    internal readonly List<IEnumerator> Stack = new(2);
+    internal RoutineWait Wait;
+    internal double ResumeAt;
+    internal long ReadyFrame;
+    internal Func<bool>? Condition;
+    internal Routine? Awaited;
+    internal Tween? AwaitedTween;
+    internal WaitForTweens? AwaitedTweens;
+    internal bool HasWaiters;
     // started without a handle: nobody can wait on it or stop it by hand, so once done it is reused
-    internal bool detached;
+    internal bool Detached;
 
     internal Routine(Component owner, IEnumerator body)
     {
-        this.owner = owner;
-        stack.Add(body);
+        this.OwnerComponent = owner;
+        Stack.Add(body);
     }
 
     /// <summary>Makes an ended, detached routine new again for another body.</summary>
     internal void Begin(Component owner, IEnumerator body)
     {
-        this.owner = owner;
-        stack.Clear();
-        stack.Add(body);
-        wait = RoutineWait.NextFrame;
-        resumeAt = 0;
-        readyFrame = 0;
-        hasWaiters = false;
+        this.OwnerComponent = owner;
+        Stack.Clear();
+        Stack.Add(body);
+        Wait = RoutineWait.NextFrame;
+        ResumeAt = 0;
+        ReadyFrame = 0;
+        HasWaiters = false;
         IsDone = false;
     }
 
     /// <summary>Drops what an ended routine holds on to while it waits to be reused.</summary>
     internal void Release()
     {
-        stack.Clear();
-        condition = null;
-        awaited = null;
-        awaitedTween = null;
-        awaitedTweens = null;
+        Stack.Clear();
+        Condition = null;
+        Awaited = null;
+        AwaitedTween = null;
+        AwaitedTweens = null;
     }
 
     public bool IsDone { get; internal set; }
-    public Component Owner => owner;
+    public Component Owner => OwnerComponent;
 }
 
 internal enum RoutineWait { NextFrame, Seconds, EndOfFrame, FixedStep, Until, Routine, Tween }
@@ -65,39 +65,39 @@ public sealed class RoutineScheduler
     // A wait of 0.1 s after six frames of 1/60 s must be over despite float rounding.
     private const double TimeEpsilon = 1e-5;
 
-    private readonly GameHost host;
-    private readonly List<Routine> routines = new();
+    private readonly GameHost _host;
+    private readonly List<Routine> _routines = new();
     // ended detached routines, ready for the next detached start
-    private readonly Stack<Routine> spare = new();
+    private readonly Stack<Routine> _spare = new();
     private const int MaxSpare = 64;
-    private int runningPhase;
+    private int _runningPhase;
 
-    internal RoutineScheduler(GameHost host) => this.host = host;
+    internal RoutineScheduler(GameHost host) => this._host = host;
 
     /// <summary>A tween that routines wait on has finished: step each whose tweens are now all done.</summary>
     internal void TweenFinished(Tween t)
     {
-        t.hasWaiters = false;
-        for (int i = 0; i < routines.Count; i++)
+        t.HasWaiters = false;
+        for (int i = 0; i < _routines.Count; i++)
         {
-            var r = routines[i];
-            if (r.IsDone || r.wait != RoutineWait.Tween || !WaitsOn(r, t) || !TweensDone(r)) continue;
-            Step(r, phaseIsEndOfFrame: runningPhase == 3);
+            var r = _routines[i];
+            if (r.IsDone || r.Wait != RoutineWait.Tween || !WaitsOn(r, t) || !TweensDone(r)) continue;
+            Step(r, phaseIsEndOfFrame: _runningPhase == 3);
         }
     }
 
     private static bool WaitsOn(Routine r, Tween t)
     {
-        if (r.awaitedTween != null) return r.awaitedTween == t;
-        var list = r.awaitedTweens!.Tweens;
+        if (r.AwaitedTween != null) return r.AwaitedTween == t;
+        var list = r.AwaitedTweens!.Tweens;
         for (int i = 0; i < list.Count; i++)
             if (list[i] == t) return true;
         return false;
     }
 
-    private static bool TweensDone(Routine r) => r.awaitedTween?.IsDone ?? r.awaitedTweens!.AllDone;
+    private static bool TweensDone(Routine r) => r.AwaitedTween?.IsDone ?? r.AwaitedTweens!.AllDone;
 
-    public int Count => routines.Count;
+    public int Count => _routines.Count;
 
     /// <summary>When true, an exception in a routine propagates (tests); otherwise it is logged and the routine ends.</summary>
     public bool ThrowOnError { get; set; }
@@ -106,8 +106,8 @@ public sealed class RoutineScheduler
     {
         if (owner.IsDestroyed) return new Routine(owner, body) { IsDone = true };
         var r = new Routine(owner, body);
-        routines.Add(r);
-        Step(r, phaseIsEndOfFrame: runningPhase == 3);
+        _routines.Add(r);
+        Step(r, phaseIsEndOfFrame: _runningPhase == 3);
         return r;
     }
 
@@ -119,23 +119,23 @@ public sealed class RoutineScheduler
     {
         if (owner.IsDestroyed) return;
         Routine r;
-        if (spare.Count > 0)
+        if (_spare.Count > 0)
         {
-            r = spare.Pop();
+            r = _spare.Pop();
             r.Begin(owner, body);
         }
         else r = new Routine(owner, body);
-        r.detached = true;
-        routines.Add(r);
-        Step(r, phaseIsEndOfFrame: runningPhase == 3);
+        r.Detached = true;
+        _routines.Add(r);
+        Step(r, phaseIsEndOfFrame: _runningPhase == 3);
     }
 
     public void Stop(Routine r) => r.IsDone = true;
 
     public void StopAll(Component owner)
     {
-        foreach (var r in routines)
-            if (r.owner == owner) r.IsDone = true;
+        foreach (var r in _routines)
+            if (r.OwnerComponent == owner) r.IsDone = true;
     }
 
     internal void RunFixed() => RunPhase(1);
@@ -144,58 +144,58 @@ public sealed class RoutineScheduler
 
     private void RunPhase(int phase)
     {
-        runningPhase = phase;
-        long frame = host.Clock.FrameCount;
-        double now = host.Clock.Time;
-        int n = routines.Count;
+        _runningPhase = phase;
+        long frame = _host.Clock.FrameCount;
+        double now = _host.Clock.Time;
+        int n = _routines.Count;
         for (int i = 0; i < n; i++)
         {
-            var r = routines[i];
+            var r = _routines[i];
             if (r.IsDone) continue;
             bool ready = phase switch
             {
-                1 => r.wait == RoutineWait.FixedStep,
-                3 => r.wait == RoutineWait.EndOfFrame && r.readyFrame <= frame,
-                _ => r.wait switch
+                1 => r.Wait == RoutineWait.FixedStep,
+                3 => r.Wait == RoutineWait.EndOfFrame && r.ReadyFrame <= frame,
+                _ => r.Wait switch
                 {
-                    RoutineWait.NextFrame => r.readyFrame <= frame,
-                    RoutineWait.Seconds => now + TimeEpsilon >= r.resumeAt,
-                    RoutineWait.Until => r.condition!(),
-                    RoutineWait.Routine => r.awaited!.IsDone,
+                    RoutineWait.NextFrame => r.ReadyFrame <= frame,
+                    RoutineWait.Seconds => now + TimeEpsilon >= r.ResumeAt,
+                    RoutineWait.Until => r.Condition!(),
+                    RoutineWait.Routine => r.Awaited!.IsDone,
                     RoutineWait.Tween => TweensDone(r),
                     _ => false,
                 },
             };
             if (ready) Step(r, phase == 3);
         }
-        runningPhase = 0;
+        _runningPhase = 0;
         Compact();
     }
 
     private void Compact()
     {
         int w = 0;
-        for (int i = 0; i < routines.Count; i++)
+        for (int i = 0; i < _routines.Count; i++)
         {
-            var r = routines[i];
-            if (!r.IsDone) routines[w++] = r;
-            else if (r.detached && spare.Count < MaxSpare)
+            var r = _routines[i];
+            if (!r.IsDone) _routines[w++] = r;
+            else if (r.Detached && _spare.Count < MaxSpare)
             {
                 r.Release();
-                spare.Push(r);
+                _spare.Push(r);
             }
         }
-        if (w < routines.Count) routines.RemoveRange(w, routines.Count - w);
+        if (w < _routines.Count) _routines.RemoveRange(w, _routines.Count - w);
     }
 
     // Routines waiting on one that has just finished go on at once, as they would after a nested
     // iterator; left to their own turn in the phase they would lose a frame when listed before it.
     private void WakeWaiters(Routine done, bool phaseIsEndOfFrame)
     {
-        for (int i = 0; i < routines.Count; i++)
+        for (int i = 0; i < _routines.Count; i++)
         {
-            var w = routines[i];
-            if (!w.IsDone && w.wait == RoutineWait.Routine && w.awaited == done) Step(w, phaseIsEndOfFrame);
+            var w = _routines[i];
+            if (!w.IsDone && w.Wait == RoutineWait.Routine && w.Awaited == done) Step(w, phaseIsEndOfFrame);
         }
     }
 
@@ -204,58 +204,58 @@ public sealed class RoutineScheduler
         while (true)
         {
             if (r.IsDone) return;
-            if (r.owner.IsDestroyed) { r.IsDone = true; return; }
-            var it = r.stack[^1];
+            if (r.OwnerComponent.IsDestroyed) { r.IsDone = true; return; }
+            var it = r.Stack[^1];
             bool more;
             try { more = it.MoveNext(); }
             catch (Exception e)
             {
                 r.IsDone = true;
                 if (ThrowOnError) throw;
-                Diagnostics.Log.Error($"Routine on '{r.owner.Object.Name}' ({r.owner.GetType().Name}) failed: {e}");
+                Diagnostics.Log.Error($"Routine on '{r.OwnerComponent.Object.Name}' ({r.OwnerComponent.GetType().Name}) failed: {e}");
                 return;
             }
             if (r.IsDone) return;
             if (!more)
             {
-                r.stack.RemoveAt(r.stack.Count - 1);
-                if (r.stack.Count == 0)
+                r.Stack.RemoveAt(r.Stack.Count - 1);
+                if (r.Stack.Count == 0)
                 {
                     r.IsDone = true;
-                    if (r.hasWaiters) WakeWaiters(r, phaseIsEndOfFrame);
+                    if (r.HasWaiters) WakeWaiters(r, phaseIsEndOfFrame);
                     return;
                 }
                 continue;
             }
-            long frame = host.Clock.FrameCount;
+            long frame = _host.Clock.FrameCount;
             switch (it.Current)
             {
                 case null:
-                    r.wait = RoutineWait.NextFrame; r.readyFrame = frame + 1; return;
+                    r.Wait = RoutineWait.NextFrame; r.ReadyFrame = frame + 1; return;
                 case WaitForSeconds s:
-                    r.wait = RoutineWait.Seconds; r.resumeAt = host.Clock.Time + s.Seconds; return;
+                    r.Wait = RoutineWait.Seconds; r.ResumeAt = _host.Clock.Time + s.Seconds; return;
                 case WaitForEndOfFrame:
-                    r.wait = RoutineWait.EndOfFrame; r.readyFrame = phaseIsEndOfFrame ? frame + 1 : frame; return;
+                    r.Wait = RoutineWait.EndOfFrame; r.ReadyFrame = phaseIsEndOfFrame ? frame + 1 : frame; return;
                 case WaitForFixedStep:
-                    r.wait = RoutineWait.FixedStep; return;
+                    r.Wait = RoutineWait.FixedStep; return;
                 case WaitUntil u:
                     if (u.Condition()) continue;
-                    r.wait = RoutineWait.Until; r.condition = u.Condition; return;
+                    r.Wait = RoutineWait.Until; r.Condition = u.Condition; return;
                 case Routine other:
                     if (other.IsDone) continue;
-                    r.wait = RoutineWait.Routine; r.awaited = other; other.hasWaiters = true; return;
+                    r.Wait = RoutineWait.Routine; r.Awaited = other; other.HasWaiters = true; return;
                 case Tween tween:
                     if (tween.IsDone) continue;
-                    r.wait = RoutineWait.Tween; r.awaitedTween = tween; r.awaitedTweens = null; tween.hasWaiters = true; return;
+                    r.Wait = RoutineWait.Tween; r.AwaitedTween = tween; r.AwaitedTweens = null; tween.HasWaiters = true; return;
                 case WaitForTweens group:
                     if (group.AllDone) continue;
-                    r.wait = RoutineWait.Tween; r.awaitedTween = null; r.awaitedTweens = group;
-                    foreach (var t in group.Tweens) t.hasWaiters = true;
+                    r.Wait = RoutineWait.Tween; r.AwaitedTween = null; r.AwaitedTweens = group;
+                    foreach (var t in group.Tweens) t.HasWaiters = true;
                     return;
                 case IEnumerator nested:
-                    r.stack.Add(nested); continue;
+                    r.Stack.Add(nested); continue;
                 default:
-                    r.wait = RoutineWait.NextFrame; r.readyFrame = frame + 1; return;
+                    r.Wait = RoutineWait.NextFrame; r.ReadyFrame = frame + 1; return;
             }
         }
     }

@@ -9,17 +9,17 @@ namespace Crumbtown.Engine.Timing;
 /// </summary>
 public sealed class ShiftedLocalTime : ILocalTime
 {
-    private readonly DateTime start;
-    private readonly Stopwatch running = Stopwatch.StartNew();
+    private readonly DateTime _start;
+    private readonly Stopwatch _running = Stopwatch.StartNew();
 
-    public ShiftedLocalTime(DateTime start) => this.start = start;
+    public ShiftedLocalTime(DateTime start) => this._start = start;
 
-    public DateTime Now => start + running.Elapsed;
+    public DateTime Now => _start + _running.Elapsed;
 
     /// <summary>The variable that moves every command's local clock.</summary>
     public const string EnvironmentVariable = "CRUMBTOWN_NOW";
 
-    private static readonly string[] Formats = { "yyyy-MM-dd'T'HH:mm:ss", "yyyy-MM-dd HH:mm:ss", "yyyy-MM-dd'T'HH:mm", "yyyy-MM-dd" };
+    private static readonly string[] _formats = { "yyyy-MM-dd'T'HH:mm:ss", "yyyy-MM-dd HH:mm:ss", "yyyy-MM-dd'T'HH:mm", "yyyy-MM-dd" };
 
     /// <summary>
     /// The moment CRUMBTOWN_NOW names (a local date and time such as 2026-12-25T10:00:00), null when it is unset or
@@ -30,7 +30,7 @@ public sealed class ShiftedLocalTime : ILocalTime
         error = null;
         var text = (getEnv ?? Environment.GetEnvironmentVariable)(EnvironmentVariable);
         if (string.IsNullOrWhiteSpace(text)) return null;
-        if (DateTime.TryParseExact(text.Trim(), Formats, CultureInfo.InvariantCulture, DateTimeStyles.None, out var value)) return value;
+        if (DateTime.TryParseExact(text.Trim(), _formats, CultureInfo.InvariantCulture, DateTimeStyles.None, out var value)) return value;
         string shown = text.Length > 40 ? text[..40] + "…" : text;
         error = $"{EnvironmentVariable} '{shown}' is not a local date and time such as 2026-12-25T10:00:00";
         return null;

@@ -13,17 +13,17 @@ public enum TweenKind { MoveTo, MovePath, MoveBy, ScaleTo, PunchScale, RotateTo,
 /// </summary>
 public sealed class Tween
 {
-    internal Vector3 from, to;
-    internal Vector3[]? path;
-    internal float[]? pathLengths;
-    internal float fromValue, toValue;
-    internal Action<float>? setter;
-    internal Callback onStart, onComplete;
-    internal double elapsed;
-    internal bool started;
+    internal Vector3 From, To;
+    internal Vector3[]? Path;
+    internal float[]? PathLengths;
+    internal float FromValue, ToValue;
+    internal Action<float>? Setter;
+    internal Callback StartCallback, CompleteCallback;
+    internal double Elapsed;
+    internal bool Started;
     // routines waiting on this tween are stepped the moment it finishes, as a callback would run
-    internal bool hasWaiters;
-    internal bool reuseWhenDone;
+    internal bool HasWaiters;
+    internal bool ReusesWhenDone;
 
     internal Tween(SceneObject target, TweenKind kind, float duration, Ease ease, float delay) =>
         Begin(target, kind, duration, ease, delay);
@@ -32,22 +32,22 @@ public sealed class Tween
     internal void Begin(SceneObject target, TweenKind kind, float duration, Ease ease, float delay)
     {
         Target = target; Kind = kind; Duration = duration; Ease = ease; Delay = delay;
-        from = to = default;
-        path = null; pathLengths = null;
-        fromValue = toValue = 0;
-        setter = null;
-        onStart = onComplete = default;
-        elapsed = 0;
-        started = hasWaiters = reuseWhenDone = false;
+        From = To = default;
+        Path = null; PathLengths = null;
+        FromValue = ToValue = 0;
+        Setter = null;
+        StartCallback = CompleteCallback = default;
+        Elapsed = 0;
+        Started = HasWaiters = ReusesWhenDone = false;
         IsLocal = false; Name = null; IsDone = false;
     }
 
     /// <summary>Drops what an ended tween holds on to while it waits to be reused.</summary>
     internal void Release()
     {
-        path = null; pathLengths = null;
-        setter = null;
-        onStart = onComplete = default;
+        Path = null; PathLengths = null;
+        Setter = null;
+        StartCallback = CompleteCallback = default;
     }
 
     public SceneObject Target { get; private set; } = null!;
@@ -60,10 +60,10 @@ public sealed class Tween
     public bool IsDone { get; internal set; }
 
     public Tween Named(string name) { Name = name; return this; }
-    public Tween OnStart(Action action) { onStart = Callback.Of(action); return this; }
-    public Tween OnStart<T>(Action<T> action, T arg) { onStart = Callback.Of(action, arg); return this; }
-    public Tween OnComplete(Action action) { onComplete = Callback.Of(action); return this; }
-    public Tween OnComplete<T>(Action<T> action, T arg) { onComplete = Callback.Of(action, arg); return this; }
+    public Tween OnStart(Action action) { StartCallback = Callback.Of(action); return this; }
+    public Tween OnStart<T>(Action<T> action, T arg) { StartCallback = Callback.Of(action, arg); return this; }
+    public Tween OnComplete(Action action) { CompleteCallback = Callback.Of(action); return this; }
+    public Tween OnComplete<T>(Action<T> action, T arg) { CompleteCallback = Callback.Of(action, arg); return this; }
     public Tween Local() { IsLocal = true; return this; }
 
     /// <summary>
@@ -71,20 +71,20 @@ public sealed class Tween
     /// over and over (the hint's shake) makes no garbage. Only for a tween the caller keeps no hold of: not
     /// stored, stopped by handle or yielded to a routine; stopping by object and name still works.
     /// </summary>
-    public Tween ReuseWhenDone() { reuseWhenDone = true; return this; }
+    public Tween ReuseWhenDone() { ReusesWhenDone = true; return this; }
 
     /// <summary>A callback with its typed argument, kept without a closure so a cached delegate allocates nothing.</summary>
     internal readonly struct Callback
     {
-        private readonly Delegate? m_action;
-        private readonly object? m_arg;
-        private readonly Action<Delegate, object?>? m_invoke;
+        private readonly Delegate? _action;
+        private readonly object? _arg;
+        private readonly Action<Delegate, object?>? _invoke;
 
         private Callback(Delegate action, object? arg, Action<Delegate, object?>? invoke)
         {
-            m_action = action;
-            m_arg = arg;
-            m_invoke = invoke;
+            _action = action;
+            _arg = arg;
+            _invoke = invoke;
         }
 
         public static Callback Of(Action action) => new(action, null, null);
@@ -92,9 +92,9 @@ public sealed class Tween
 
         public void Run()
         {
-            if (m_action == null) return;
-            if (m_invoke == null) ((Action)m_action)();
-            else m_invoke(m_action, m_arg);
+            if (_action == null) return;
+            if (_invoke == null) ((Action)_action)();
+            else _invoke(_action, _arg);
         }
 
         private static class Invoker<T>

@@ -10,15 +10,15 @@ public sealed class TweenRunner
     // which cost a whole extra frame; so time is summed in double and compared with the routines' slack.
     private const double TimeEpsilon = 1e-5;
 
-    private readonly List<Tween> tweens = new();
+    private readonly List<Tween> _tweens = new();
     // ended tweens marked for reuse; kept to a handful, as many as run at once
-    private readonly Stack<Tween> spare = new();
+    private readonly Stack<Tween> _spare = new();
     private const int MaxSpare = 64;
 
     /// <summary>Told of every finished tween that a routine waits on (the routine scheduler).</summary>
-    internal Action<Tween>? finished;
+    internal Action<Tween>? Finished;
 
-    public int Count => tweens.Count;
+    public int Count => _tweens.Count;
 
     public Tween MoveTo(SceneObject o, Vector3 to, float duration, Ease ease = Ease.Linear, float delay = 0, bool local = false) =>
         Add(Make(o, TweenKind.MoveTo, duration, ease, delay, to, local));
@@ -31,9 +31,9 @@ public sealed class TweenRunner
     {
         if (points.Count == 0) throw new ArgumentException("A path needs at least one point.", nameof(points));
         var t = Make(o, TweenKind.MovePath, duration, ease, delay, default);
-        t.path = new Vector3[points.Count + 1];
-        t.pathLengths = new float[points.Count + 1];
-        for (int i = 0; i < points.Count; i++) t.path[i + 1] = points[i];
+        t.Path = new Vector3[points.Count + 1];
+        t.PathLengths = new float[points.Count + 1];
+        for (int i = 0; i < points.Count; i++) t.Path[i + 1] = points[i];
         return Add(t);
     }
 
@@ -56,9 +56,9 @@ public sealed class TweenRunner
     public Tween Value(SceneObject owner, float from, float to, float duration, Action<float> setter, Ease ease = Ease.Linear, float delay = 0)
     {
         var t = Make(owner, TweenKind.Value, duration, ease, delay, default);
-        t.fromValue = from;
-        t.toValue = to;
-        t.setter = setter;
+        t.FromValue = from;
+        t.ToValue = to;
+        t.Setter = setter;
         return Add(t);
     }
 
@@ -66,20 +66,20 @@ public sealed class TweenRunner
     private Tween Make(SceneObject o, TweenKind kind, float duration, Ease ease, float delay, Vector3 to, bool local = false)
     {
         Tween t;
-        if (spare.Count > 0)
+        if (_spare.Count > 0)
         {
-            t = spare.Pop();
+            t = _spare.Pop();
             t.Begin(o, kind, duration, ease, delay);
         }
         else t = new Tween(o, kind, duration, ease, delay);
-        t.to = to;
+        t.To = to;
         t.IsLocal = local;
         return t;
     }
 
     private Tween Add(Tween t)
     {
-        tweens.Add(t);
+        _tweens.Add(t);
         return t;
     }
 
@@ -88,7 +88,7 @@ public sealed class TweenRunner
     /// <summary>Stops the object's tweens with that name (all its tweens when name is null), without end callbacks.</summary>
     public void Stop(SceneObject o, string? name = null)
     {
-        foreach (var t in tweens)
+        foreach (var t in _tweens)
             if (t.Target == o && (name == null || t.Name == name)) t.IsDone = true;
     }
 
@@ -97,67 +97,67 @@ public sealed class TweenRunner
     /// <summary>Stops every tween with that name, on any object.</summary>
     public void StopByName(string name)
     {
-        foreach (var t in tweens)
+        foreach (var t in _tweens)
             if (t.Name == name) t.IsDone = true;
     }
 
     public bool IsTweening(SceneObject o)
     {
-        foreach (var t in tweens)
+        foreach (var t in _tweens)
             if (t.Target == o && !t.IsDone) return true;
         return false;
     }
 
     internal void Update(float dt)
     {
-        int n = tweens.Count;
+        int n = _tweens.Count;
         for (int i = 0; i < n; i++)
         {
-            var t = tweens[i];
+            var t = _tweens[i];
             if (t.IsDone) continue;
             if (t.Target.IsDestroyed) { Finish(t); continue; }
-            t.elapsed += dt;
-            if (t.elapsed + TimeEpsilon < t.Delay) continue;
-            if (!t.started)
+            t.Elapsed += dt;
+            if (t.Elapsed + TimeEpsilon < t.Delay) continue;
+            if (!t.Started)
             {
-                t.started = true;
+                t.Started = true;
                 Capture(t);
-                t.onStart.Run();
+                t.StartCallback.Run();
                 if (t.IsDone || t.Target.IsDestroyed) { Finish(t); continue; }
             }
-            double run = t.elapsed - t.Delay;
+            double run = t.Elapsed - t.Delay;
             float p = run + TimeEpsilon >= t.Duration ? 1 : (float)Math.Max(0, run / t.Duration);
             Apply(t, p);
             if (p >= 1)
             {
                 t.IsDone = true;
-                t.onComplete.Run();
-                if (t.hasWaiters) finished?.Invoke(t);
+                t.CompleteCallback.Run();
+                if (t.HasWaiters) Finished?.Invoke(t);
             }
         }
         int w = 0;
-        for (int i = 0; i < tweens.Count; i++)
+        for (int i = 0; i < _tweens.Count; i++)
         {
-            var t = tweens[i];
-            if (!t.IsDone) tweens[w++] = t;
+            var t = _tweens[i];
+            if (!t.IsDone) _tweens[w++] = t;
             else
             {
                 // stopped from outside: its waiters go on now rather than never
-                if (t.hasWaiters) finished?.Invoke(t);
-                if (t.reuseWhenDone && spare.Count < MaxSpare)
+                if (t.HasWaiters) Finished?.Invoke(t);
+                if (t.ReusesWhenDone && _spare.Count < MaxSpare)
                 {
                     t.Release();
-                    spare.Push(t);
+                    _spare.Push(t);
                 }
             }
         }
-        if (w < tweens.Count) tweens.RemoveRange(w, tweens.Count - w);
+        if (w < _tweens.Count) _tweens.RemoveRange(w, _tweens.Count - w);
     }
 
     private void Finish(Tween t)
     {
         t.IsDone = true;
-        if (t.hasWaiters) finished?.Invoke(t);
+        if (t.HasWaiters) Finished?.Invoke(t);
     }
 
     private static void Capture(Tween t)
@@ -165,22 +165,22 @@ public sealed class TweenRunner
         var o = t.Target;
         switch (t.Kind)
         {
-            case TweenKind.MoveTo: t.from = t.IsLocal ? o.LocalPosition : o.Position; break;
-            case TweenKind.MoveBy: t.from = o.Position; t.to += t.from; break;
+            case TweenKind.MoveTo: t.From = t.IsLocal ? o.LocalPosition : o.Position; break;
+            case TweenKind.MoveBy: t.From = o.Position; t.To += t.From; break;
             case TweenKind.MovePath:
-                t.path![0] = o.Position;
+                t.Path![0] = o.Position;
                 float total = 0;
-                t.pathLengths![0] = 0;
-                for (int i = 1; i < t.path.Length; i++)
+                t.PathLengths![0] = 0;
+                for (int i = 1; i < t.Path.Length; i++)
                 {
-                    total += Vector3.Distance(t.path[i - 1], t.path[i]);
-                    t.pathLengths[i] = total;
+                    total += Vector3.Distance(t.Path[i - 1], t.Path[i]);
+                    t.PathLengths[i] = total;
                 }
                 break;
             case TweenKind.ScaleTo:
-            case TweenKind.PunchScale: t.from = o.LocalScale; break;
+            case TweenKind.PunchScale: t.From = o.LocalScale; break;
             case TweenKind.RotateTo:
-            case TweenKind.ShakeRotation: t.from = o.LocalRotation; break;
+            case TweenKind.ShakeRotation: t.From = o.LocalRotation; break;
         }
     }
 
@@ -191,30 +191,30 @@ public sealed class TweenRunner
         switch (t.Kind)
         {
             case TweenKind.MoveTo:
-                var pos = Vector3.Lerp(t.from, t.to, e);
-                if (p >= 1) pos = t.to;
+                var pos = Vector3.Lerp(t.From, t.To, e);
+                if (p >= 1) pos = t.To;
                 if (t.IsLocal) o.LocalPosition = pos; else o.Position = pos;
                 break;
             case TweenKind.MoveBy:
-                o.Position = p >= 1 ? t.to : Vector3.Lerp(t.from, t.to, e);
+                o.Position = p >= 1 ? t.To : Vector3.Lerp(t.From, t.To, e);
                 break;
             case TweenKind.MovePath:
-                o.Position = p >= 1 ? t.path![^1] : PointOnPath(t.path!, t.pathLengths!, e);
+                o.Position = p >= 1 ? t.Path![^1] : PointOnPath(t.Path!, t.PathLengths!, e);
                 break;
             case TweenKind.ScaleTo:
-                o.LocalScale = p >= 1 ? t.to : Vector3.Lerp(t.from, t.to, e);
+                o.LocalScale = p >= 1 ? t.To : Vector3.Lerp(t.From, t.To, e);
                 break;
             case TweenKind.PunchScale:
-                o.LocalScale = p >= 1 ? t.from : t.from + t.to * e;
+                o.LocalScale = p >= 1 ? t.From : t.From + t.To * e;
                 break;
             case TweenKind.RotateTo:
-                o.LocalRotation = p >= 1 ? t.to : Vector3.Lerp(t.from, t.to, e);
+                o.LocalRotation = p >= 1 ? t.To : Vector3.Lerp(t.From, t.To, e);
                 break;
             case TweenKind.ShakeRotation:
-                o.LocalRotation = p >= 1 ? t.from : t.from + t.to * e;
+                o.LocalRotation = p >= 1 ? t.From : t.From + t.To * e;
                 break;
             case TweenKind.Value:
-                t.setter!(p >= 1 ? t.toValue : t.fromValue + (t.toValue - t.fromValue) * e);
+                t.Setter!(p >= 1 ? t.ToValue : t.FromValue + (t.ToValue - t.FromValue) * e);
                 break;
         }
     }

@@ -10,9 +10,9 @@ namespace Crumbtown.Engine.UI;
 /// </summary>
 public sealed class RectMask : Component
 {
-    private RectTransform? rect;
+    private RectTransform? _rect;
 
-    public RectTransform Rect => rect ??= Object.GetComponent<RectTransform>() ?? Object.AddComponent<RectTransform>();
+    public RectTransform Rect => _rect ??= Object.GetComponent<RectTransform>() ?? Object.AddComponent<RectTransform>();
 
     /// <summary>What the children were clipped to in the last drawn frame, in window pixels.</summary>
     public ClipRegion Region { get; } = new();
@@ -24,9 +24,9 @@ public sealed class RectMask : Component
     {
         var r = Rect.CanvasRect;
         // canvas y points up, window y down: the rectangle's top edge is its larger y
-        var topLeft = screen.CanvasToWindow(new System.Numerics.Vector2(r.x, r.y + r.height));
+        var topLeft = screen.CanvasToWindow(new System.Numerics.Vector2(r.X, r.Y + r.Height));
         float k = screen.PixelsPerReferenceUnit;
-        Region.SetIntersection(new RectF(topLeft.X, topLeft.Y, r.width * k, r.height * k), outer);
+        Region.SetIntersection(new RectF(topLeft.X, topLeft.Y, r.Width * k, r.Height * k), outer);
         return Region;
     }
 

@@ -7,10 +7,10 @@ namespace Crumbtown.Engine.UI;
 /// <summary>Sends pointer presses to the interface before the world sees them.</summary>
 public sealed class UIEventSystem
 {
-    private readonly GameHost host;
-    private SceneObject? pressed;
+    private readonly GameHost _host;
+    private SceneObject? _pressed;
 
-    internal UIEventSystem(GameHost host) => this.host = host;
+    internal UIEventSystem(GameHost host) => this._host = host;
 
     internal void Process(InputState input)
     {
@@ -20,12 +20,12 @@ public sealed class UIEventSystem
 
     private void Dispatch(InputState input)
     {
-        var canvasPos = host.Screen.WindowToCanvas(input.ScreenPosition);
+        var canvasPos = _host.Screen.WindowToCanvas(input.ScreenPosition);
         var e = new PointerEvent(canvasPos, input.ScreenPosition);
         if (input.RawDown)
         {
-            var hit = host.Drawing.RaycastCanvas(canvasPos);
-            pressed = hit?.Object;
+            var hit = _host.Drawing.RaycastCanvas(canvasPos);
+            _pressed = hit?.Object;
             if (hit != null)
             {
                 input.CaptureForUI();
@@ -33,13 +33,13 @@ public sealed class UIEventSystem
             }
         }
         // a quick tap goes down and up in the same frame
-        if (input.RawUp && pressed != null)
+        if (input.RawUp && _pressed != null)
         {
-            var target = pressed;
-            pressed = null;
+            var target = _pressed;
+            _pressed = null;
             if (target.IsDestroyed) return;
             Send<IPointerUpHandler>(target, h => h.OnPointerUp(e));
-            var now = host.Drawing.RaycastCanvas(canvasPos);
+            var now = _host.Drawing.RaycastCanvas(canvasPos);
             if (now != null && IsSelfOrChild(now.Object, target))
                 Send<IPointerClickHandler>(target, h => h.OnPointerClick(e));
         }

@@ -6,18 +6,18 @@ namespace Crumbtown.Engine.UI;
 /// <summary>Something drawn on a canvas; a raycast target blocks the pointer from what lies below.</summary>
 public abstract class UIGraphic : Component
 {
-    private RectTransform? rect;
+    private RectTransform? _rect;
 
     public Color Color { get; set; } = Color.White;
     public bool RaycastTarget { get; set; } = true;
 
     public float Alpha
     {
-        get => Color.a;
+        get => Color.A;
         set => Color = Color.WithAlpha(value);
     }
 
-    public RectTransform Rect => rect ??= Object.GetComponent<RectTransform>() ?? Object.AddComponent<RectTransform>();
+    public RectTransform Rect => _rect ??= Object.GetComponent<RectTransform>() ?? Object.AddComponent<RectTransform>();
 
     protected override void Awake() => _ = Rect;
 
@@ -29,7 +29,7 @@ public abstract class UIGraphic : Component
     {
         var r = Rect.CanvasRect;
         float k = screen.PixelsPerReferenceUnit;
-        var bounds = ClipRegion.BoundsOf(screen.CanvasToWindow(r.Center), new System.Numerics.Vector2(r.width * k, r.height * k), -Object.WorldRotationZ);
+        var bounds = ClipRegion.BoundsOf(screen.CanvasToWindow(r.Center), new System.Numerics.Vector2(r.Width * k, r.Height * k), -Object.WorldRotationZ);
         return !clip.Overlaps(bounds);
     }
 
@@ -40,6 +40,6 @@ public abstract class UIGraphic : Component
     {
         var center = screen.CanvasToWindow(canvasRect.Center);
         float k = screen.PixelsPerReferenceUnit;
-        return new DrawCommand { Center = center, Size = new System.Numerics.Vector2(canvasRect.width * k, canvasRect.height * k), Tint = tint };
+        return new DrawCommand { Center = center, Size = new System.Numerics.Vector2(canvasRect.Width * k, canvasRect.Height * k), Tint = tint };
     }
 }

@@ -21,15 +21,15 @@ public sealed class UIImage : UIGraphic
     /// <summary>Sets the element's size to the sprite's pixel size (1 pixel = 1 reference unit).</summary>
     public void SetNativeSize()
     {
-        if (Sprite != null) Rect.Size = new Vector2(Sprite.Rect.width, Sprite.Rect.height);
+        if (Sprite != null) Rect.Size = new Vector2(Sprite.Rect.Width, Sprite.Rect.Height);
     }
 
     public override void Collect(DrawList list, ScreenInfo screen, float parentAlpha)
     {
-        var tint = Color.WithAlpha(Color.a * parentAlpha);
-        if (tint.a <= 0) return;
+        var tint = Color.WithAlpha(Color.A * parentAlpha);
+        if (tint.A <= 0) return;
         var r = Rect.CanvasRect;
-        if (r.width == 0 || r.height == 0) return;
+        if (r.Width == 0 || r.Height == 0) return;
         if (Sprite == null)
         {
             var plain = Quad(screen, r, tint);
@@ -38,11 +38,11 @@ public sealed class UIImage : UIGraphic
             return;
         }
         var src = Sprite.SourceRect;
-        if (PreserveAspect && src.height > 0)
+        if (PreserveAspect && src.Height > 0)
         {
-            float aspect = src.width / src.height;
-            if (r.width / r.height > aspect) { float w = r.height * aspect; r = r with { x = r.x + (r.width - w) * 0.5f, width = w }; }
-            else { float h = r.width / aspect; r = r with { y = r.y + (r.height - h) * 0.5f, height = h }; }
+            float aspect = src.Width / src.Height;
+            if (r.Width / r.Height > aspect) { float w = r.Height * aspect; r = r with { X = r.X + (r.Width - w) * 0.5f, Width = w }; }
+            else { float h = r.Width / aspect; r = r with { Y = r.Y + (r.Height - h) * 0.5f, Height = h }; }
         }
         if (FillMethod != FillMethod.None)
         {
@@ -50,13 +50,13 @@ public sealed class UIImage : UIGraphic
             if (f <= 0) return;
             if (FillMethod == FillMethod.Horizontal)
             {
-                r = r with { width = r.width * f };
-                src = src with { width = src.width * f };
+                r = r with { Width = r.Width * f };
+                src = src with { Width = src.Width * f };
             }
             else
             {
-                r = r with { height = r.height * f };
-                src = src with { y = src.y + src.height * (1 - f), height = src.height * f };
+                r = r with { Height = r.Height * f };
+                src = src with { Y = src.Y + src.Height * (1 - f), Height = src.Height * f };
             }
         }
         var cmd = Quad(screen, r, tint);

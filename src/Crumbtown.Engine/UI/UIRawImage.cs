@@ -11,8 +11,8 @@ public sealed class UIRawImage : UIGraphic
 
     public override void Collect(DrawList list, ScreenInfo screen, float parentAlpha)
     {
-        var tint = Color.WithAlpha(Color.a * parentAlpha);
-        if (tint.a <= 0) return;
+        var tint = Color.WithAlpha(Color.A * parentAlpha);
+        if (tint.A <= 0) return;
         var r = Rect.CanvasRect;
         var cmd = Quad(screen, r, tint);
         if (Texture == null) cmd.Kind = DrawKind.Rectangle;

@@ -10,22 +10,22 @@ public enum TextAlign { Left, Center, Right }
 /// <summary>Text on the canvas in a TrueType font; lines split at '\n', centred vertically in the rectangle.</summary>
 public sealed class UIText : UIGraphic
 {
-    private string text = "";
-    private string[] lines = { "" };
+    private string _text = "";
+    private string[] _lines = { "" };
 
     public UIText() => RaycastTarget = false;
 
     public string Text
     {
-        get => text;
+        get => _text;
         set
         {
             value ??= "";
-            if (value == text) return;
-            text = value;
+            if (value == _text) return;
+            _text = value;
             // a one-line text keeps its array: counters and countdowns change every second
-            if (lines.Length == 1 && !value.Contains('\n')) lines[0] = value;
-            else lines = value.Split('\n');
+            if (_lines.Length == 1 && !value.Contains('\n')) _lines[0] = value;
+            else _lines = value.Split('\n');
         }
     }
 
@@ -46,35 +46,35 @@ public sealed class UIText : UIGraphic
         var r = Rect.CanvasRect;
         float size = FontSize * MathF.Abs(Object.LossyScale.Y);
         // the outline reaches a little past the letters
-        float half = size * LineSpacing * lines.Length * 0.5f + size * 0.2f;
+        float half = size * LineSpacing * _lines.Length * 0.5f + size * 0.2f;
         float k = screen.PixelsPerReferenceUnit;
-        var top = screen.CanvasToWindow(new Vector2(0, r.y + r.height * 0.5f + half)).Y;
-        var band = new RectF(clip.Bounds.x, top, clip.Bounds.width, half * 2 * k);
+        var top = screen.CanvasToWindow(new Vector2(0, r.Y + r.Height * 0.5f + half)).Y;
+        var band = new RectF(clip.Bounds.X, top, clip.Bounds.Width, half * 2 * k);
         return !clip.Overlaps(band);
     }
 
     public override void Collect(DrawList list, ScreenInfo screen, float parentAlpha)
     {
-        var tint = Color.WithAlpha(Color.a * parentAlpha);
-        if (tint.a <= 0 || text.Length == 0) return;
+        var tint = Color.WithAlpha(Color.A * parentAlpha);
+        if (tint.A <= 0 || _text.Length == 0) return;
         var r = Rect.CanvasRect;
         float scale = MathF.Abs(Object.LossyScale.Y);
         float size = FontSize * scale;
         if (size <= 0) return;
         float k = screen.PixelsPerReferenceUnit;
         float lineH = size * LineSpacing;
-        float top = r.y + r.height * 0.5f + lineH * lines.Length * 0.5f;
+        float top = r.Y + r.Height * 0.5f + lineH * _lines.Length * 0.5f;
         var measurer = Host.Drawing.Renderer;
-        for (int i = 0; i < lines.Length; i++)
+        for (int i = 0; i < _lines.Length; i++)
         {
-            var line = lines[i];
+            var line = _lines[i];
             if (line.Length == 0) continue;
             float width = measurer.MeasureText(Font, line, size * k).X / k;
             float x = Alignment switch
             {
-                TextAlign.Left => r.x,
-                TextAlign.Right => r.x + r.width - width,
-                _ => r.x + (r.width - width) * 0.5f,
+                TextAlign.Left => r.X,
+                TextAlign.Right => r.X + r.Width - width,
+                _ => r.X + (r.Width - width) * 0.5f,
             };
             float yCenter = top - lineH * (i + 0.5f);
             var cmd = new DrawCommand
@@ -87,7 +87,7 @@ public sealed class UIText : UIGraphic
                 Size = new Vector2(width * k, size * k),
                 Tint = tint,
                 Outline = Outline,
-                OutlineColor = OutlineColor.WithAlpha(OutlineColor.a * tint.a),
+                OutlineColor = OutlineColor.WithAlpha(OutlineColor.A * tint.A),
             };
             list.Add(cmd, 0, 0);
         }

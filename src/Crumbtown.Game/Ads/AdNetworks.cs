@@ -2,6 +2,7 @@ using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Diagnostics;
 using Crumbtown.Game.Level;
 using Crumbtown.Game.Scenes;
+using Crumbtown.Game.Settings;
 
 namespace Crumbtown.Game.Ads;
 
@@ -13,20 +14,20 @@ namespace Crumbtown.Game.Ads;
 /// </summary>
 public sealed class AdNetworks : IAdService
 {
-    private readonly GameHost host;
+    private readonly GameHost _host;
 
     public AdNetworks(GameHost host, Func<string> serverAddress)
     {
-        this.host = host;
+        this._host = host;
         Client = new PrimaryAdClient(host.Http, serverAddress, () => AdCounters.InstallId(host.Prefs), () => Clock);
-        primary = new AdmobScript(host, Client);
-        secondary = new HouseAdNetwork(host);
-        primary.opened = () => AdCounters.CountShown(host.Prefs);
+        Primary = new PrimaryAdNetwork(host, Client);
+        Secondary = new HouseAdNetwork(host);
+        Primary.Opened = () => AdCounters.CountShown(host.Prefs);
     }
 
-    public readonly AdmobScript primary;
-    public readonly HouseAdNetwork secondary;
-    public readonly InterstitialCap cap = new();
+    public readonly PrimaryAdNetwork Primary;
+    public readonly HouseAdNetwork Secondary;
+    public readonly InterstitialCap Cap = new();
 
     public PrimaryAdClient Client { get; }
 
@@ -34,57 +35,57 @@ public sealed class AdNetworks : IAdService
     public double Clock { get; private set; }
 
     /// <summary>Runs when a video has been watched to its end, whichever network showed it.</summary>
-    private Action? m_watched;
+    private Action? _watched;
 
-    private Configure? Settings => host.Game().Settings;
+    private GameSettings? Settings => _host.Game().Settings;
 
     /// <summary>The start-up: units chosen, both networks initialised, one ad of each kind preloaded.</summary>
     public void Start()
     {
         var s = Settings;
-        primary.SetTesting(s?.isTesting ?? false, s?.admobInterID ?? "", s?.admobBannerID ?? "", s?.admobRewardID ?? "");
-        Client.timeout = s?.adLoadTimeout ?? PrimaryAdClient.DefaultTimeout;
+        Primary.SetTesting(s?.IsTesting ?? false, s?.PrimaryNetworkInterID ?? "", s?.PrimaryNetworkBannerID ?? "", s?.PrimaryNetworkRewardID ?? "");
+        Client.Timeout = s?.AdLoadTimeout ?? PrimaryAdClient.DefaultTimeout;
         Log.Info("Starting the ad networks.");
         InitSecondary();
-        primary.initAdmob();
-        primary.RequestInterstitial();
-        primary.RequestRewardBasedVideo();
+        Primary.AnnounceReady();
+        Primary.RequestInterstitial();
+        Primary.RequestRewardBasedVideo();
     }
 
     /// <summary>Every frame: the timeouts' clock, and the play time the cap counts.</summary>
     public void Tick(float unscaledDelta, float playDelta)
     {
         Clock += unscaledDelta;
-        cap.AddPlay(playDelta);
+        Cap.AddPlay(playDelta);
         Client.Tick();
     }
 
-    public bool IsRewardedVideoReady => primary.isAdombRewardAvailable() || secondary.IsReady(RewardedPlacement);
+    public bool IsRewardedVideoReady => Primary.IsRewardedVideoReady() || Secondary.IsReady(RewardedPlacement);
 
     public void ShowInterstitial()
     {
-        if (AdOverlay.Showing(host) != null) return;
+        if (AdOverlay.Showing(_host) != null) return;
         var s = Settings;
-        int level = host.Game().Levels?.level ?? 0;
-        if (!cap.Allows(level, s?.adFreeLevels ?? Configure.DefaultAdFreeLevels, s?.interstitialGap ?? Configure.DefaultInterstitialGap, out var why))
+        int level = _host.Game().Levels?.Level ?? 0;
+        if (!Cap.Allows(level, s?.AdFreeLevels ?? GameSettings.DefaultAdFreeLevels, s?.InterstitialGap ?? GameSettings.DefaultInterstitialGap, out var why))
         {
             Log.Info("No interstitial: " + why + ".");
             return;
         }
-        if (primary.isAdombInterAvailable())
+        if (Primary.IsInterstitialReady())
         {
             Log.Info("Showing the primary network's interstitial.");
-            cap.Shown();
-            primary.ShowInterstitial();
+            Cap.Shown();
+            Primary.ShowInterstitial();
             return;
         }
-        primary.RequestInterstitial();
-        if (secondary.IsReady(InterstitialPlacement))
+        Primary.RequestInterstitial();
+        if (Secondary.IsReady(InterstitialPlacement))
         {
             Log.Info("No primary interstitial loaded: showing the house network's.");
-            cap.Shown();
-            AdCounters.CountShown(host.Prefs);
-            secondary.Show(InterstitialPlacement);
+            Cap.Shown();
+            AdCounters.CountShown(_host.Prefs);
+            Secondary.Show(InterstitialPlacement);
         }
         else Log.Info("No interstitial loaded on either network.");
         InitSecondary();
@@ -92,21 +93,21 @@ public sealed class AdNetworks : IAdService
 
     public void ShowRewardedVideo(Action onWatched)
     {
-        if (AdOverlay.Showing(host) != null) return;
-        m_watched = onWatched;
-        if (primary.isAdombRewardAvailable())
+        if (AdOverlay.Showing(_host) != null) return;
+        _watched = onWatched;
+        if (Primary.IsRewardedVideoReady())
         {
             Log.Info("Showing the primary network's rewarded video.");
-            primary.rewarded = Watched;
-            primary.ShowRewardBasedVideo();
+            Primary.Rewarded = Watched;
+            Primary.ShowRewardBasedVideo();
             return;
         }
-        primary.RequestRewardBasedVideo();
-        if (secondary.IsReady(RewardedPlacement))
+        Primary.RequestRewardBasedVideo();
+        if (Secondary.IsReady(RewardedPlacement))
         {
             Log.Info("No primary video loaded: showing the house network's.");
-            AdCounters.CountShown(host.Prefs);
-            secondary.Show(RewardedPlacement, HandleShowResult);
+            AdCounters.CountShown(_host.Prefs);
+            Secondary.Show(RewardedPlacement, HandleShowResult);
         }
         else Log.Info("No rewarded video loaded on either network.");
         InitSecondary();
@@ -133,14 +134,14 @@ public sealed class AdNetworks : IAdService
     // one payment per video: the handler is spent once it ran
     private void Watched()
     {
-        var watched = m_watched;
-        m_watched = null;
-        primary.rewarded = null;
+        var watched = _watched;
+        _watched = null;
+        Primary.Rewarded = null;
         watched?.Invoke();
     }
 
-    private void InitSecondary() => secondary.Initialize(Settings?.houseAdsAppId ?? "crumbtown-house");
+    private void InitSecondary() => Secondary.Initialize(Settings?.HouseAdsAppId ?? "crumbtown-house");
 
-    private string InterstitialPlacement => Settings?.houseInterstitialPlacement ?? "house_interstitial";
-    private string RewardedPlacement => Settings?.houseRewardedPlacement ?? "house_video";
+    private string InterstitialPlacement => Settings?.HouseInterstitialPlacement ?? "house_interstitial";
+    private string RewardedPlacement => Settings?.HouseRewardedPlacement ?? "house_video";
 }

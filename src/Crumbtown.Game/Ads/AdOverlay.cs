@@ -4,7 +4,7 @@ using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Diagnostics;
 using Crumbtown.Engine.UI;
 using Crumbtown.Game.Audio;
-using Crumbtown.Game.PlayUI;
+using Crumbtown.Game.Play;
 using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.Ads;
@@ -23,22 +23,22 @@ public sealed class AdOverlay : Component
     public const string PictureName = "Ad Picture";
     public const int SortOrder = 500;
 
-    public AdCreative creative = null!;
-    public UIImage? picture;
-    public SceneObject? closeButton;
-    public UIImage? progressFill;
-    public UIText? countdown;
+    public AdCreative Creative = null!;
+    public UIImage? Picture;
+    public SceneObject? CloseButton;
+    public UIImage? ProgressFill;
+    public UIText? Countdown;
 
-    private Action<AdShowResult>? m_done;
-    private Action? m_clicked;
-    private float m_elapsed;
-    private float m_timeScale = 1f;
-    private float? m_musicVolume;
+    private Action<AdShowResult>? _done;
+    private Action? _clicked;
+    private float _elapsed;
+    private float _timeScale = 1f;
+    private float? _musicVolume;
 
     /// <summary>Seconds the ad has shown.</summary>
-    public float Elapsed => m_elapsed;
+    public float Elapsed => _elapsed;
 
-    public bool IsVideo => creative.Format == AdFormat.Video;
+    public bool IsVideo => Creative.Format == AdFormat.Video;
 
     /// <summary>The overlay on screen, or null.</summary>
     public static AdOverlay? Showing(GameHost host) => host.Scenes.Find(ObjectName)?.GetComponent<AdOverlay>() is { IsDestroyed: false } o ? o : null;
@@ -48,9 +48,9 @@ public sealed class AdOverlay : Component
     {
         var root = Ui.Canvas(host, ObjectName, SortOrder);
         var overlay = root.AddComponent<AdOverlay>();
-        overlay.creative = creative;
-        overlay.m_done = done;
-        overlay.m_clicked = clicked;
+        overlay.Creative = creative;
+        overlay._done = done;
+        overlay._clicked = clicked;
         overlay.Build();
         overlay.Pause();
         return overlay;
@@ -61,10 +61,10 @@ public sealed class AdOverlay : Component
         var root = Object;
         var cover = Ui.Image(root, "Ad Background", null, Vector2.Zero, new Vector2(4000, 4000));
         cover.Color = Engine.Core.Color.FromBytes(20, 10, 8);
-        picture = Ui.Image(root, PictureName, null, Vector2.Zero, new Vector2(720, 1280));
-        picture.Sprite = creative.Frames[0];
-        picture.PreserveAspect = true;
-        picture.Object.AddComponent<AdButton>().onClick = Click;
+        Picture = Ui.Image(root, PictureName, null, Vector2.Zero, new Vector2(720, 1280));
+        Picture.Sprite = Creative.Frames[0];
+        Picture.PreserveAspect = true;
+        Picture.Object.AddComponent<AdButton>().OnClick = Click;
 
         var tag = Ui.Image(root, "Ad Tag", "Sprites/UI/button_round", new Vector2(-300, 580), new Vector2(84, 56));
         tag.RaycastTarget = false;
@@ -74,83 +74,83 @@ public sealed class AdOverlay : Component
         {
             var bar = Ui.Image(root, "Ad Progress", "Sprites/UI/progress_bar_bg", new Vector2(0, -612), new Vector2(600, 36));
             bar.RaycastTarget = false;
-            progressFill = Ui.Image(bar.Object, "Fill", "Sprites/UI/progress_bar_fill", Vector2.Zero, new Vector2(590, 26));
-            progressFill.FillMethod = FillMethod.Horizontal;
-            progressFill.FillAmount = 0;
-            progressFill.RaycastTarget = false;
-            countdown = Ui.Text(root, "Ad Countdown", "", new Vector2(-20, 580), new Vector2(300, 50), 30);
+            ProgressFill = Ui.Image(bar.Object, "Fill", "Sprites/UI/progress_bar_fill", Vector2.Zero, new Vector2(590, 26));
+            ProgressFill.FillMethod = FillMethod.Horizontal;
+            ProgressFill.FillAmount = 0;
+            ProgressFill.RaycastTarget = false;
+            Countdown = Ui.Text(root, "Ad Countdown", "", new Vector2(-20, 580), new Vector2(300, 50), 30);
             var skip = Ui.Image(root, SkipButtonName, "Sprites/UI/button_orange", new Vector2(250, 580), new Vector2(180, 76), Ui.ButtonBorder);
-            skip.Object.AddComponent<AdButton>().onClick = () => End(AdShowResult.Skipped);
+            skip.Object.AddComponent<AdButton>().OnClick = () => End(AdShowResult.Skipped);
             var label = Ui.Text(skip.Object, "Label", "Skip", new Vector2(0, 4), new Vector2(170, 70), 34);
             PlayUiText.Fit(label, 34);
         }
         else
         {
             var close = Ui.Image(root, CloseButtonName, "Sprites/UI/button_round", new Vector2(290, 580), new Vector2(88, 88));
-            close.Object.AddComponent<AdButton>().onClick = () => End(AdShowResult.Finished);
+            close.Object.AddComponent<AdButton>().OnClick = () => End(AdShowResult.Finished);
             var icon = Ui.Image(close.Object, "Icon", "Sprites/UI/icon_close", Vector2.Zero, new Vector2(52, 52));
             icon.RaycastTarget = false;
-            closeButton = close.Object;
-            closeButton.SetActive(creative.MinShowSeconds <= 0);
+            CloseButton = close.Object;
+            CloseButton.SetActive(Creative.MinShowSeconds <= 0);
         }
         ShowTime();
     }
 
     private void Pause()
     {
-        m_timeScale = Host.Clock.TimeScale;
+        _timeScale = Host.Clock.TimeScale;
         Host.Clock.TimeScale = 0;
         if (Host.Game().Music is { } music)
         {
-            m_musicVolume = music.m_audioSource.Volume;
-            music.m_audioSource.Volume = 0;
+            _musicVolume = music.AudioSource.Volume;
+            music.AudioSource.Volume = 0;
         }
     }
 
     private void Resume()
     {
-        Host.Clock.TimeScale = m_timeScale;
-        if (m_musicVolume is { } volume && Host.Game().Music is { } music) music.m_audioSource.Volume = volume;
-        m_musicVolume = null;
+        Host.Clock.TimeScale = _timeScale;
+        if (_musicVolume is { } volume && Host.Game().Music is { } music) music.AudioSource.Volume = volume;
+        _musicVolume = null;
     }
 
     protected override void Update()
     {
-        if (m_done == null) return;
-        m_elapsed += Host.Clock.UnscaledDeltaTime;
+        if (_done == null) return;
+        _elapsed += Host.Clock.UnscaledDeltaTime;
         ShowTime();
-        if (IsVideo && m_elapsed >= creative.LengthSeconds) End(AdShowResult.Finished);
+        if (IsVideo && _elapsed >= Creative.LengthSeconds) End(AdShowResult.Finished);
     }
 
     private void ShowTime()
     {
         if (IsVideo)
         {
-            float length = Math.Max(creative.LengthSeconds, 0.001f);
-            float share = Math.Clamp(m_elapsed / length, 0, 1);
-            int frame = Math.Min(creative.Frames.Count - 1, (int)(share * creative.Frames.Count));
-            if (picture != null) picture.Sprite = creative.Frames[frame];
-            if (progressFill != null) progressFill.FillAmount = share;
-            if (countdown != null)
-                countdown.Text = "Reward in " + Math.Max(0, (int)Math.Ceiling(length - m_elapsed)).ToString(CultureInfo.InvariantCulture) + " s";
+            float length = Math.Max(Creative.LengthSeconds, 0.001f);
+            float share = Math.Clamp(_elapsed / length, 0, 1);
+            int frame = Math.Min(Creative.Frames.Count - 1, (int)(share * Creative.Frames.Count));
+            if (Picture != null) Picture.Sprite = Creative.Frames[frame];
+            if (ProgressFill != null) ProgressFill.FillAmount = share;
+            if (Countdown != null)
+                Countdown.Text = "Reward in " + Math.Max(0, (int)Math.Ceiling(length - _elapsed)).ToString(CultureInfo.InvariantCulture) + " s";
         }
-        else if (closeButton != null && !closeButton.ActiveSelf && m_elapsed >= creative.MinShowSeconds)
-            closeButton.SetActive(true);
+        else if (CloseButton != null && !CloseButton.ActiveSelf && _elapsed >= Creative.MinShowSeconds)
+            CloseButton.SetActive(true);
     }
 
     /// <summary>The player tapped the picture: the network hears of it and its address opens.</summary>
     private void Click()
     {
-        m_clicked?.Invoke();
-        if (creative.Click is { } address) Host.UrlOpener(address);
+        _clicked?.Invoke();
+        if (Creative.Click is { } address) Host.UrlOpener(address);
     }
 
     /// <summary>Ends the ad (once) with <paramref name="result"/>: time and music resume, the layer goes.</summary>
     public void End(AdShowResult result)
     {
-        var done = m_done;
+        var done = _done;
         if (done == null) return;
-        m_done = null;
+        _done = null;
         Resume();
         Object.Destroy();
         done(result);
@@ -159,10 +159,10 @@ public sealed class AdOverlay : Component
     // the scene changed under the ad: nothing was watched to its end
     protected override void OnDestroy()
     {
-        if (m_done == null) return;
-        Log.Info($"The ad {creative.Id} was taken off screen before it ended.");
-        var done = m_done;
-        m_done = null;
+        if (_done == null) return;
+        Log.Info($"The ad {Creative.Id} was taken off screen before it ended.");
+        var done = _done;
+        _done = null;
         Resume();
         done(IsVideo ? AdShowResult.Skipped : AdShowResult.Finished);
     }
@@ -171,11 +171,11 @@ public sealed class AdOverlay : Component
 /// <summary>A tap target of the ad layer: acts on the tap itself, as game time may stand still.</summary>
 public sealed class AdButton : Component, IPointerClickHandler
 {
-    public Action? onClick;
+    public Action? OnClick;
 
     public void OnPointerClick(PointerEvent e)
     {
         Host.Game().Sound?.ButtonClickAudio();
-        onClick?.Invoke();
+        OnClick?.Invoke();
     }
 }

@@ -27,6 +27,6 @@ public static class AdPacing
     private static IEnumerator ShowAdvert(GameHost host)
     {
         yield return new WaitForSeconds(AdvertDelay);
-        host.Game().Ads?.showinterAds();
+        host.Game().Ads?.ShowinterAds();
     }
 }

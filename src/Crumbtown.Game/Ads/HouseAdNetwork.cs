@@ -18,12 +18,12 @@ public sealed class HouseAdNetwork
     public const string Folder = "Ads/";
     public const string ListPath = Folder + "house";
 
-    private readonly GameHost host;
-    private Dictionary<string, List<AdCreative>>? m_placements;
-    private readonly Dictionary<string, int> m_turn = new();
-    private readonly HashSet<string> m_used = new();
+    private readonly GameHost _host;
+    private Dictionary<string, List<AdCreative>>? _placements;
+    private readonly Dictionary<string, int> _turn = new();
+    private readonly HashSet<string> _used = new();
 
-    public HouseAdNetwork(GameHost host) => this.host = host;
+    public HouseAdNetwork(GameHost host) => this._host = host;
 
     public string? AppId { get; private set; }
     public bool IsInitialized => AppId != null;
@@ -34,13 +34,13 @@ public sealed class HouseAdNetwork
     {
         AppId = appId;
         Initializations++;
-        if (m_placements == null) m_placements = Read();
-        else foreach (var placement in m_used) m_turn[placement] = m_turn.GetValueOrDefault(placement) + 1;
-        m_used.Clear();
+        if (_placements == null) _placements = Read();
+        else foreach (var placement in _used) _turn[placement] = _turn.GetValueOrDefault(placement) + 1;
+        _used.Clear();
     }
 
     public bool IsReady(string placement) =>
-        IsInitialized && !m_used.Contains(placement) && m_placements!.TryGetValue(placement, out var list) && list.Count > 0;
+        IsInitialized && !_used.Contains(placement) && _placements!.TryGetValue(placement, out var list) && list.Count > 0;
 
     /// <summary>Shows the placement's creative; <paramref name="result"/> hears how it ended (failed when not ready).</summary>
     public void Show(string placement, Action<AdShowResult>? result = null)
@@ -50,20 +50,20 @@ public sealed class HouseAdNetwork
             result?.Invoke(AdShowResult.Failed);
             return;
         }
-        var list = m_placements![placement];
-        var creative = list[m_turn.GetValueOrDefault(placement) % list.Count];
-        m_used.Add(placement);
-        AdOverlay.Show(host, creative, ended => result?.Invoke(ended));
+        var list = _placements![placement];
+        var creative = list[_turn.GetValueOrDefault(placement) % list.Count];
+        _used.Add(placement);
+        AdOverlay.Show(_host, creative, ended => result?.Invoke(ended));
     }
 
     /// <summary>The placement's next creative without showing it (for pictures of the game).</summary>
     public AdCreative? Peek(string placement) =>
-        m_placements != null && m_placements.TryGetValue(placement, out var list) && list.Count > 0 ? list[m_turn.GetValueOrDefault(placement) % list.Count] : null;
+        _placements != null && _placements.TryGetValue(placement, out var list) && list.Count > 0 ? list[_turn.GetValueOrDefault(placement) % list.Count] : null;
 
     private Dictionary<string, List<AdCreative>> Read()
     {
         var placements = new Dictionary<string, List<AdCreative>>(StringComparer.Ordinal);
-        string? text = host.Resources.LoadText(ListPath);
+        string? text = _host.Resources.LoadText(ListPath);
         if (text == null)
         {
             Log.Warning($"No house ads: there is no {ListPath}.json.");
@@ -108,7 +108,7 @@ public sealed class HouseAdNetwork
                 problem = $"the picture name {name} is not a plain name";
                 return null;
             }
-            var sprite = AdPicture.Decode(host.Resources.LoadBytes(Folder + name, ".png"), name, out problem);
+            var sprite = AdPicture.Decode(_host.Resources.LoadBytes(Folder + name, ".png"), name, out problem);
             if (sprite == null) return null;
             frames.Add(sprite);
         }

@@ -6,7 +6,7 @@ namespace Crumbtown.Game.Ads;
 /// </summary>
 public sealed class InterstitialCap
 {
-    private double? m_lastShownAt;
+    private double? _lastShownAt;
 
     /// <summary>Seconds of play so far (game time spent in a level).</summary>
     public double PlaySeconds { get; private set; }
@@ -21,10 +21,10 @@ public sealed class InterstitialCap
     {
         why = null;
         if (level >= 1 && level <= adFreeLevels) why = $"level {level} is one of the first {adFreeLevels}";
-        else if (m_lastShownAt is { } last && PlaySeconds - last < gapSeconds)
+        else if (_lastShownAt is { } last && PlaySeconds - last < gapSeconds)
             why = $"the last one was {PlaySeconds - last:0} s of play ago, under {gapSeconds:0} s";
         return why == null;
     }
 
-    public void Shown() => m_lastShownAt = PlaySeconds;
+    public void Shown() => _lastShownAt = PlaySeconds;
 }

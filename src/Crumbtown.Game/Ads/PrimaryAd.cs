@@ -9,13 +9,13 @@ namespace Crumbtown.Game.Ads;
 /// </summary>
 public sealed class PrimaryAd
 {
-    private readonly PrimaryAdClient client;
-    private AdCreative? m_loaded;
-    private bool m_used;
+    private readonly PrimaryAdClient _client;
+    private AdCreative? _loaded;
+    private bool _used;
 
     public PrimaryAd(PrimaryAdClient client, string unitId, AdFormat format)
     {
-        this.client = client;
+        this._client = client;
         UnitId = unitId;
         Format = format;
     }
@@ -35,12 +35,12 @@ public sealed class PrimaryAd
     /// <summary>Starts loading; an ad object loads once.</summary>
     public void LoadAd()
     {
-        if (IsLoading || m_loaded != null || m_used) return;
+        if (IsLoading || _loaded != null || _used) return;
         IsLoading = true;
-        client.Load(Format, UnitId, creative =>
+        _client.Load(Format, UnitId, creative =>
         {
             IsLoading = false;
-            m_loaded = creative;
+            _loaded = creative;
             OnAdLoaded?.Invoke();
         }, why =>
         {
@@ -49,7 +49,7 @@ public sealed class PrimaryAd
         });
     }
 
-    public bool IsLoaded() => m_loaded != null && !m_used;
+    public bool IsLoaded() => _loaded != null && !_used;
 
     /// <summary>Shows the loaded ad over everything; an ad that is not loaded reports a failed show.</summary>
     public void Show(GameHost host)
@@ -59,19 +59,19 @@ public sealed class PrimaryAd
             OnAdFailedToShow?.Invoke("the ad is not loaded");
             return;
         }
-        var creative = m_loaded!;
-        m_used = true;
+        var creative = _loaded!;
+        _used = true;
         OnAdOpening?.Invoke();
-        client.Report(creative, AdWire.ImpressionEvent);
+        _client.Report(creative, AdWire.ImpressionEvent);
         AdOverlay.Show(host, creative, result =>
         {
             if (result == AdShowResult.Finished && Format == AdFormat.Video)
             {
-                client.Report(creative, AdWire.CompletionEvent);
+                _client.Report(creative, AdWire.CompletionEvent);
                 OnUserEarnedReward?.Invoke(1, "coins");
             }
-            else if (result == AdShowResult.Skipped) client.Report(creative, AdWire.SkipEvent);
+            else if (result == AdShowResult.Skipped) _client.Report(creative, AdWire.SkipEvent);
             OnAdClosed?.Invoke();
-        }, () => client.Report(creative, AdWire.ClickEvent));
+        }, () => _client.Report(creative, AdWire.ClickEvent));
     }
 }

@@ -10,7 +10,7 @@ namespace Crumbtown.Game.Ads;
 
 /// <summary>
 /// The primary network's wire: load requests to the game server's ad routes, the creative's pictures, and the
-/// impression, completion, skip and click reports. A load that has not fully arrived within <see cref="timeout"/>
+/// impression, completion, skip and click reports. A load that has not fully arrived within <see cref="Timeout"/>
 /// seconds (counted while game time is paused too) fails as not loaded, and its late replies are dropped; a creative
 /// whose picture fails to download or decode is skipped.
 /// </summary>
@@ -18,40 +18,40 @@ public sealed class PrimaryAdClient
 {
     public const float DefaultTimeout = 5f;
 
-    private readonly HttpService http;
-    private readonly Func<string> serverAddress;
-    private readonly Func<string> installId;
-    private readonly Func<double> now;
-    private readonly List<Attempt> attempts = new();
+    private readonly HttpService _http;
+    private readonly Func<string> _serverAddress;
+    private readonly Func<string> _installId;
+    private readonly Func<double> _now;
+    private readonly List<Attempt> _attempts = new();
 
     public PrimaryAdClient(HttpService http, Func<string> serverAddress, Func<string> installId, Func<double> now)
     {
-        this.http = http;
-        this.serverAddress = serverAddress;
-        this.installId = installId;
-        this.now = now;
+        this._http = http;
+        this._serverAddress = serverAddress;
+        this._installId = installId;
+        this._now = now;
     }
 
     /// <summary>Seconds a load may take, pictures and all.</summary>
-    public float timeout = DefaultTimeout;
+    public float Timeout = DefaultTimeout;
 
     /// <summary>Asks for an ad of <paramref name="format"/>; exactly one of the two handlers runs, on the frame thread.</summary>
     public void Load(AdFormat format, string unit, Action<AdCreative> loaded, Action<string> failed)
     {
-        var attempt = new Attempt(now() + timeout, loaded, failed);
-        attempts.Add(attempt);
+        var attempt = new Attempt(_now() + Timeout, loaded, failed);
+        _attempts.Add(attempt);
         string address;
         try
         {
             address = Address(AdWire.LoadPath + "?" + AdWire.FormatParameter + "=" + Wire(format) + "&" + AdWire.UnitParameter + "=" + Uri.EscapeDataString(unit)
-                              + "&" + AdWire.InstallParameter + "=" + Uri.EscapeDataString(installId()));
+                              + "&" + AdWire.InstallParameter + "=" + Uri.EscapeDataString(_installId()));
         }
         catch (UriFormatException e)
         {
             attempt.Fail(this, "the server address is not usable: " + e.Message);
             return;
         }
-        http.Get(address, reply => Loaded(attempt, reply));
+        _http.Get(address, reply => Loaded(attempt, reply));
     }
 
     /// <summary>Tells the server what became of a creative it served; a failure only costs a log line.</summary>
@@ -60,11 +60,11 @@ public sealed class PrimaryAdClient
         string address;
         try
         {
-            address = Address(AdWire.EventPath + "?" + AdWire.InstallParameter + "=" + Uri.EscapeDataString(installId())
+            address = Address(AdWire.EventPath + "?" + AdWire.InstallParameter + "=" + Uri.EscapeDataString(_installId())
                               + "&" + AdWire.CreativeParameter + "=" + Uri.EscapeDataString(creative.Id) + "&" + AdWire.EventParameter + "=" + kind);
         }
         catch (UriFormatException) { return; }
-        http.Get(address, reply =>
+        _http.Get(address, reply =>
         {
             if (!reply.Ok) Log.Info($"The ad server did not take the {kind} of {creative.Id}: {reply.Error}");
         });
@@ -73,14 +73,14 @@ public sealed class PrimaryAdClient
     /// <summary>Fails the loads past their time; called every frame.</summary>
     public void Tick()
     {
-        double t = now();
-        for (int i = attempts.Count - 1; i >= 0; i--)
-            if (attempts[i].Deadline <= t)
-                attempts[i].Fail(this, $"the ad server did not answer within {timeout.ToString("0.#", CultureInfo.InvariantCulture)} s");
+        double t = _now();
+        for (int i = _attempts.Count - 1; i >= 0; i--)
+            if (_attempts[i].Deadline <= t)
+                _attempts[i].Fail(this, $"the ad server did not answer within {Timeout.ToString("0.#", CultureInfo.InvariantCulture)} s");
     }
 
     /// <summary>Loads under way.</summary>
-    public int Pending => attempts.Count;
+    public int Pending => _attempts.Count;
 
     private void Loaded(Attempt attempt, HttpResult reply)
     {
@@ -107,7 +107,7 @@ public sealed class PrimaryAdClient
             int index = k;
             string? address = PictureAddress(ad.Pictures[k]);
             if (address == null) { attempt.Fail(this, $"the creative {ad.Id} names a picture off this server"); return; }
-            http.Get(address, picture =>
+            _http.Get(address, picture =>
             {
                 if (attempt.Done) return;
                 string name = HttpService.WithoutQuery(ad.Pictures[index]);
@@ -128,19 +128,19 @@ public sealed class PrimaryAdClient
         }
     }
 
-    private string Address(string relative) => new Uri(new Uri(serverAddress()), relative).AbsoluteUri;
+    private string Address(string relative) => new Uri(new Uri(_serverAddress()), relative).AbsoluteUri;
 
     // pictures come from the server that served the creative, never from an address it hands over
     private string? PictureAddress(string path)
     {
-        var server = new Uri(serverAddress());
+        var server = new Uri(_serverAddress());
         if (!Uri.TryCreate(server, path, out var uri)) return null;
         return uri.Scheme == server.Scheme && uri.Authority == server.Authority ? uri.AbsoluteUri : null;
     }
 
     private string? ClickAddress(string? click)
     {
-        if (click == null || !Uri.TryCreate(new Uri(serverAddress()), click, out var uri)) return null;
+        if (click == null || !Uri.TryCreate(new Uri(_serverAddress()), click, out var uri)) return null;
         return uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps ? uri.AbsoluteUri : null;
     }
 
@@ -165,7 +165,7 @@ public sealed class PrimaryAdClient
         {
             if (Done) return false;
             Done = true;
-            client.attempts.Remove(this);
+            client._attempts.Remove(this);
             return true;
         }
     }

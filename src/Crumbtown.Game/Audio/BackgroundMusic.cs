@@ -21,8 +21,8 @@ public sealed class BackgroundMusic : Component
 
     public enum Fade { In = 0, Out = 1 }
 
-    public AudioSource m_audioSource = null!;
-    private Routine? fading;
+    public AudioSource AudioSource = null!;
+    private Routine? _fading;
 
     /// <summary>A root object "BackgroundMusic" playing <paramref name="track"/> (by default <see cref="DefaultTrack"/>) in a loop.</summary>
     public static BackgroundMusic Create(GameHost host, AudioClip? track = null)
@@ -37,15 +37,15 @@ public sealed class BackgroundMusic : Component
     {
         Host.Game().Music = this;
         PreferenceKeys.CreateSoundSwitches(Host.Prefs);
-        m_audioSource = GetComponent<AudioSource>() ?? AddComponent<AudioSource>();
-        m_audioSource.Loop = true;
+        AudioSource = GetComponent<AudioSource>() ?? AddComponent<AudioSource>();
+        AudioSource.Loop = true;
         // The engine's master volume is never changed by the game (see SoundButton), so music hears only this.
-        m_audioSource.Volume = Host.Prefs.GetInt(PreferenceKeys.music_on);
+        AudioSource.Volume = Host.Prefs.GetInt(PreferenceKeys.MusicOn);
     }
 
     protected override void Start()
     {
-        if (m_audioSource.Clip != null && !m_audioSource.IsPlaying) m_audioSource.Play();
+        if (AudioSource.Clip != null && !AudioSource.IsPlaying) AudioSource.Play();
     }
 
     protected override void OnDestroy()
@@ -56,20 +56,20 @@ public sealed class BackgroundMusic : Component
     /// <summary>Raises the music from silence over 1 s, when the music is on.</summary>
     public void FadeIn()
     {
-        if (Host.Prefs.GetInt(PreferenceKeys.music_on) == 1) StartFade(1f, Fade.In);
+        if (Host.Prefs.GetInt(PreferenceKeys.MusicOn) == 1) StartFade(1f, Fade.In);
     }
 
     /// <summary>Lowers the music to silence over 1 s, when the music is on.</summary>
     public void FadeOut()
     {
-        if (Host.Prefs.GetInt(PreferenceKeys.music_on) == 1) StartFade(1f, Fade.Out);
+        if (Host.Prefs.GetInt(PreferenceKeys.MusicOn) == 1) StartFade(1f, Fade.Out);
     }
 
     // A new fade replaces a running one, so two never fight over the volume.
     private void StartFade(float time, Fade fadeType)
     {
-        StopRoutine(fading);
-        fading = StartRoutine(FadeAudio(time, fadeType));
+        StopRoutine(_fading);
+        _fading = StartRoutine(FadeAudio(time, fadeType));
     }
 
     /// <summary>Moves the volume from 0 to 1 (In) or 1 to 0 (Out) in steps of the frame time.</summary>
@@ -80,7 +80,7 @@ public sealed class BackgroundMusic : Component
         if (!(time > 0))
         {
             // No duration: the end volume at once (a step of 1/0 would wait forever).
-            m_audioSource.Volume = end;
+            AudioSource.Volume = end;
             yield break;
         }
         float step = 1f / time;
@@ -88,7 +88,7 @@ public sealed class BackgroundMusic : Component
         do
         {
             i += step * DeltaTime;
-            m_audioSource.Volume = start + (end - start) * Math.Min(i, 1f);
+            AudioSource.Volume = start + (end - start) * Math.Min(i, 1f);
             yield return new WaitForSeconds(step * DeltaTime);
         }
         while (i <= 1f);

@@ -31,15 +31,15 @@ public sealed class BoardSounds
         events.LevelEnded += LevelEnded;
     }
 
-    private void SpecialMade(ITEM_TYPE kind)
+    private void SpecialMade(PieceKind kind)
     {
         var audio = Sound;
-        if (Item.IsBombBreaker(kind) || Item.IsXBreaker(kind)) audio?.BombBreakerAudio();
-        else if (Item.IsColumnBreaker(kind) || Item.IsRowBreaker(kind)) audio?.ColRowBreakerAudio();
-        else if (kind == ITEM_TYPE.COOKIE_RAINBOW) audio?.RainbowAudio();
+        if (Piece.IsBombBreaker(kind) || Piece.IsXBreaker(kind)) audio?.BombBreakerAudio();
+        else if (Piece.IsColumnBreaker(kind) || Piece.IsRowBreaker(kind)) audio?.ColRowBreakerAudio();
+        else if (kind == PieceKind.Rainbow) audio?.RainbowAudio();
     }
 
-    private void SpecialExploded(Item piece, ExplosionShape shape)
+    private void SpecialExploded(Piece piece, ExplosionShape shape)
     {
         var audio = Sound;
         switch (shape)
@@ -65,16 +65,16 @@ public sealed class BoardSounds
         }
     }
 
-    private void BoosterFired(BOOSTER_TYPE kind)
+    private void BoosterFired(BoosterKind kind)
     {
         var audio = Sound;
         switch (kind)
         {
-            case BOOSTER_TYPE.SINGLE_BREAKER: audio?.SingleBoosterAudio(); break;
-            case BOOSTER_TYPE.ROW_BREAKER: audio?.RowBoosterAudio(); break;
-            case BOOSTER_TYPE.COLUMN_BREAKER: audio?.ColumnBoosterAudio(); break;
-            case BOOSTER_TYPE.RAINBOW_BREAKER: audio?.RainbowBoosterAudio(); break;
-            case BOOSTER_TYPE.OVEN_BREAKER:
+            case BoosterKind.SingleBreaker: audio?.SingleBoosterAudio(); break;
+            case BoosterKind.RowBreaker: audio?.RowBoosterAudio(); break;
+            case BoosterKind.ColumnBreaker: audio?.ColumnBoosterAudio(); break;
+            case BoosterKind.RainbowBreaker: audio?.RainbowBoosterAudio(); break;
+            case BoosterKind.OvenBreaker:
                 audio?.OvenBoosterAudio();
                 audio?.ButtonClickAudio();
                 break;
@@ -89,9 +89,9 @@ public sealed class BoardSounds
             case BoardBanner.Goals: audio?.PopupTargetAudio(); break;
             case BoardBanner.GoalsMet: audio?.PopupCompletedAudio(); break;
             case BoardBanner.NoMoves: audio?.PopupNoMatchesAudio(); break;
-            case BoardBanner.Amazing: audio?.amazingAudio(); break;
-            case BoardBanner.Excellent: audio?.exellentAudio(); break;
-            case BoardBanner.Great: audio?.greatAudio(); break;
+            case BoardBanner.Amazing: audio?.AmazingAudio(); break;
+            case BoardBanner.Excellent: audio?.ExcellentAudio(); break;
+            case BoardBanner.Great: audio?.GreatAudio(); break;
         }
     }
 

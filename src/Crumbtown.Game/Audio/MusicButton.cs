@@ -6,7 +6,7 @@ namespace Crumbtown.Game.Audio;
 /// <summary>The music switch ("music_on"): sets the volume of the music on the object "BackgroundMusic".</summary>
 public sealed class MusicButton : ToggleButton
 {
-    protected override string Key => PreferenceKeys.music_on;
+    protected override string Key => PreferenceKeys.MusicOn;
 
     protected override void Apply(bool on)
     {

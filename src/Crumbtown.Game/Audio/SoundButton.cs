@@ -9,10 +9,10 @@ namespace Crumbtown.Game.Audio;
 /// </summary>
 public sealed class SoundButton : ToggleButton
 {
-    protected override string Key => PreferenceKeys.sound_on;
+    protected override string Key => PreferenceKeys.SoundOn;
 
     protected override void Apply(bool on)
     {
-        if (Host.Game().Sound is { } audio) audio.efxSource.Volume = on ? 1f : 0f;
+        if (Host.Game().Sound is { } audio) audio.EfxSource.Volume = on ? 1f : 0f;
     }
 }

@@ -8,15 +8,15 @@ namespace Crumbtown.Game.Audio;
 /// <summary>
 /// A button that switches one stored on/off setting and shows it with the <see cref="SpriteSwapper"/> on
 /// the same object. Wire a press to <see cref="OnClick"/> only: it changes the setting and the picture once
-/// each. <see cref="Toggle"/> and <see cref="ToggleSprite"/> each flip <see cref="m_on"/> by themselves, so a
+/// each. <see cref="Toggle"/> and <see cref="ToggleSprite"/> each flip <see cref="On"/> by themselves, so a
 /// button bound to both would flip it twice per press.
 /// </summary>
 public abstract class ToggleButton : Component
 {
-    public SpriteSwapper? m_spriteSwapper;
+    public SpriteSwapper? Swapper;
 
     /// <summary>The setting as the button believes it.</summary>
-    public bool m_on;
+    public bool On;
 
     /// <summary>The preference key this button switches.</summary>
     protected abstract string Key { get; }
@@ -27,10 +27,10 @@ public abstract class ToggleButton : Component
     protected override void Start()
     {
         PreferenceKeys.CreateSoundSwitches(Host.Prefs);
-        m_spriteSwapper = GetComponent<SpriteSwapper>();
-        m_on = Host.Prefs.GetInt(Key) == 1;
+        Swapper = GetComponent<SpriteSwapper>();
+        On = Host.Prefs.GetInt(Key) == 1;
         // The swapper starts on the enabled picture.
-        if (!m_on) m_spriteSwapper?.SwapSprite();
+        if (!On) Swapper?.SwapSprite();
     }
 
     /// <summary>The press handler: click sound, then the setting and the picture change once each.</summary>
@@ -38,21 +38,21 @@ public abstract class ToggleButton : Component
     {
         Host.Game().Sound?.ButtonClickAudio();
         Toggle();
-        m_spriteSwapper?.SwapSprite();
+        Swapper?.SwapSprite();
     }
 
     /// <summary>Flips the setting, applies it and stores it.</summary>
     public void Toggle()
     {
-        m_on = !m_on;
-        Apply(m_on);
-        Host.Prefs.SetInt(Key, m_on ? 1 : 0);
+        On = !On;
+        Apply(On);
+        Host.Prefs.SetInt(Key, On ? 1 : 0);
     }
 
-    /// <summary>Flips <see cref="m_on"/> and the picture, leaving the setting alone.</summary>
+    /// <summary>Flips <see cref="On"/> and the picture, leaving the setting alone.</summary>
     public void ToggleSprite()
     {
-        m_on = !m_on;
-        m_spriteSwapper?.SwapSprite();
+        On = !On;
+        Swapper?.SwapSprite();
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Crumbtown.Engine.Core;
 using Crumbtown.Game.Level;
+using Crumbtown.Game.Settings;
 
 namespace Crumbtown.Game.Board;
 
@@ -21,7 +22,7 @@ public sealed partial class Board : Component
     public const float GridDrop = 1f;
 
     /// <summary>The goals a level has at most.</summary>
-    public const int TargetCount = Goals.TargetCount;
+    public const int GoalCount = Goals.TargetCount;
 
     // The rules, one class per concern; the board holds their shared state and the scene's hooks.
     public Grid Grid { get; }
@@ -34,15 +35,15 @@ public sealed partial class Board : Component
     public Boosters Boosters { get; }
     public LevelEnd LevelEnd { get; }
 
-    private readonly Configure m_settings;
-    private readonly LevelLoader m_loader;
+    private readonly GameSettings _settings;
+    private readonly LevelLoader _loader;
 
     /// <param name="settings">The run's settings: the board's timings and scores.</param>
     /// <param name="loader">The run's level loader, holding the level to lay out.</param>
-    public Board(Configure settings, LevelLoader loader)
+    public Board(GameSettings settings, LevelLoader loader)
     {
-        m_settings = settings;
-        m_loader = loader;
+        _settings = settings;
+        _loader = loader;
         Grid = new Grid(this);
         Turn = new Turn(this);
         Refill = new Refill(this);
@@ -54,49 +55,49 @@ public sealed partial class Board : Component
         LevelEnd = new LevelEnd(this);
     }
 
-    public List<Node> nodes { get; } = new();
-    public int moveLeft { get; internal set; }
+    public List<Cell> Cells { get; } = new();
+    public int MoveLeft { get; internal set; }
     /// <summary>
     /// The cascade counter of the current turn (1 for the swap's own runs, one more per wave); multiplies
     /// the score. Not to be confused with <c>Configure.dropTime</c>, the seconds a piece takes to fall a cell.
     /// </summary>
-    public int dropTime { get; internal set; }
-    public int score { get; internal set; }
-    public int star { get; internal set; }
-    public int target1Left { get; internal set; }
-    public int target2Left { get; internal set; }
-    public int target3Left { get; internal set; }
-    public int target4Left { get; internal set; }
+    public int CascadeCount { get; internal set; }
+    public int Score { get; internal set; }
+    public int Star { get; internal set; }
+    public int Goal1Left { get; internal set; }
+    public int Goal2Left { get; internal set; }
+    public int Goal3Left { get; internal set; }
+    public int Goal4Left { get; internal set; }
     /// <summary>Counted pictures on their way to a goal slot.</summary>
-    public int flyingItems { get; internal set; }
-    public bool movingGingerbread { get; internal set; }
-    public bool generatingGingerbread { get; internal set; }
-    public bool skipGenerateGingerbread { get; internal set; }
-    public bool showingInspiringPopup { get; internal set; }
-    public int skipGingerbreadCount { get; internal set; }
-    public List<Item> changingList { get; } = new();
-    public List<Item> sameColorList { get; } = new();
-    public Item? touchedItem { get; private set; }
-    public Item? swappedItem { get; private set; }
-    public int checkHintCall { get; internal set; }
-    public int showHintCall { get; internal set; }
-    public List<Item> hintItems { get; } = new();
+    public int FlyingPieces { get; internal set; }
+    public bool MovingGingerbread { get; internal set; }
+    public bool GeneratingGingerbread { get; internal set; }
+    public bool SkipGenerateGingerbread { get; internal set; }
+    public bool ShowingInspiringPopup { get; internal set; }
+    public int SkipGingerbreadCount { get; internal set; }
+    public List<Piece> ChangingList { get; } = new();
+    public List<Piece> SameColorList { get; } = new();
+    public Piece? TouchedPiece { get; private set; }
+    public Piece? SwappedPiece { get; private set; }
+    public int CheckHintCall { get; internal set; }
+    public int ShowHintCall { get; internal set; }
+    public List<Piece> HintPieces { get; } = new();
     /// <summary>Centre of cell (0, 0); zero until the first position query.</summary>
-    public Vector3 firstNodePosition { get; internal set; }
+    public Vector3 FirstCellPosition { get; internal set; }
 
     // What the turn shows the rest of the game, read off the board.
 
-    /// <summary>What the board is doing; see <see cref="Turn.state"/>.</summary>
-    public GAME_STATE state => Turn.state;
+    /// <summary>What the board is doing; see <see cref="Turn.State"/>.</summary>
+    public BoardState State => Turn.State;
 
     /// <summary>The win or lose popup has been opened: the level is over.</summary>
-    public bool levelEnded => Turn.levelEnded;
+    public bool LevelEnded => Turn.LevelEnded;
 
     /// <summary>A turn is running: the player's input waits for it.</summary>
-    public bool turnRunning => Turn.turnRunning;
+    public bool TurnRunning => Turn.TurnRunning;
 
     /// <summary>The player may not swap: a turn is running.</summary>
-    public bool lockSwap => Turn.lockSwap;
+    public bool LockSwap => Turn.LockSwap;
 
     /// <summary>Nothing goes on: no turn and no job running, nothing shrinking, falling or flying.</summary>
     public bool IsQuiet => Turn.IsQuiet;
@@ -108,10 +109,10 @@ public sealed partial class Board : Component
     public string Activity() => Turn.Activity();
 
     /// <summary>The settings the board's timings and scores come from.</summary>
-    internal Configure settings => m_settings;
+    internal GameSettings Settings => _settings;
 
     /// <summary>The level being played.</summary>
-    internal LevelLoader loader => m_loader;
+    internal LevelLoader Loader => _loader;
 
     /// <summary>The live board of the current scene, or null.</summary>
     public static Board? Find(GameHost host) => host.Scenes.Find(ObjectName)?.GetComponent<Board>();

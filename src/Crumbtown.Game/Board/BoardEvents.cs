@@ -9,9 +9,9 @@ namespace Crumbtown.Game.Board;
 public sealed class BoardEvents
 {
     /// <summary>Two pieces have begun to exchange cells (the player's swap or a forced one).</summary>
-    public event Action<Item>? SwapStarted;
+    public event Action<Piece>? SwapStarted;
     /// <summary>A swap that lined nothing up glides back; no move is spent.</summary>
-    public event Action<Item>? SwapUndone;
+    public event Action<Piece>? SwapUndone;
     /// <summary>The moves left changed; <c>bonusPlay</c> when the bonus play or a continuation spent or gave them.</summary>
     public event Action<int, bool>? MovesChanged;
     /// <summary>The score rose (a piece finished its destruction).</summary>
@@ -19,23 +19,23 @@ public sealed class BoardEvents
     /// <summary>A counted picture landed on goal slot 1..4: one less is left to show there.</summary>
     public event Action<int>? GoalProgress;
     /// <summary>A plain cookie crumbled away.</summary>
-    public event Action<Item>? PieceCleared;
+    public event Action<Piece>? PieceCleared;
     /// <summary>A special piece was made in a cell (from a run, a crossing or the bonus play), with its kind.</summary>
-    public event Action<ITEM_TYPE>? SpecialMade;
+    public event Action<PieceKind>? SpecialMade;
     /// <summary>A special went off with this shape.</summary>
-    public event Action<Item, ExplosionShape>? SpecialExploded;
+    public event Action<Piece, ExplosionShape>? SpecialExploded;
     /// <summary>An obstacle took a hit (a layer went, or it left the board).</summary>
     public event Action<ObstacleKind>? ObstacleHit;
     /// <summary>A piece turned into a gingerbread man.</summary>
-    public event Action<Item>? GingerbreadMade;
+    public event Action<Piece>? GingerbreadMade;
     /// <summary>A falling piece landed in its cell.</summary>
-    public event Action<Item>? PieceLanded;
+    public event Action<Piece>? PieceLanded;
     /// <summary>A booster went off on the board (the oven as its exchange starts).</summary>
-    public event Action<BOOSTER_TYPE>? BoosterFired;
+    public event Action<BoosterKind>? BoosterFired;
     /// <summary>The armed booster was used: it is put away and one is gone from its stock.</summary>
-    public event Action<BOOSTER_TYPE>? BoosterSpent;
+    public event Action<BoosterKind>? BoosterSpent;
     /// <summary>The oven's first piece was chosen (the piece) or let go (null).</summary>
-    public event Action<Item?>? OvenChoiceChanged;
+    public event Action<Piece?>? OvenChoiceChanged;
     /// <summary>A banner over the board begins: the goals, the bonus play's, praise, five moves, no moves.</summary>
     public event Action<BoardBanner>? BannerShown;
     /// <summary>The board is done with a banner.</summary>
@@ -45,20 +45,20 @@ public sealed class BoardEvents
     /// <summary>A lost level was skipped for coins: it stands as passed, without the star bonus.</summary>
     public event Action<LevelOutcome>? LevelSkipped;
 
-    internal void OnSwapStarted(Item piece) => SwapStarted?.Invoke(piece);
-    internal void OnSwapUndone(Item piece) => SwapUndone?.Invoke(piece);
+    internal void OnSwapStarted(Piece piece) => SwapStarted?.Invoke(piece);
+    internal void OnSwapUndone(Piece piece) => SwapUndone?.Invoke(piece);
     internal void OnMovesChanged(int movesLeft, bool bonusPlay) => MovesChanged?.Invoke(movesLeft, bonusPlay);
     internal void OnScoreChanged(int score) => ScoreChanged?.Invoke(score);
     internal void OnGoalProgress(int order) => GoalProgress?.Invoke(order);
-    internal void OnPieceCleared(Item piece) => PieceCleared?.Invoke(piece);
-    internal void OnSpecialMade(ITEM_TYPE kind) => SpecialMade?.Invoke(kind);
-    internal void OnSpecialExploded(Item piece, ExplosionShape shape) => SpecialExploded?.Invoke(piece, shape);
+    internal void OnPieceCleared(Piece piece) => PieceCleared?.Invoke(piece);
+    internal void OnSpecialMade(PieceKind kind) => SpecialMade?.Invoke(kind);
+    internal void OnSpecialExploded(Piece piece, ExplosionShape shape) => SpecialExploded?.Invoke(piece, shape);
     internal void OnObstacleHit(ObstacleKind kind) => ObstacleHit?.Invoke(kind);
-    internal void OnGingerbreadMade(Item man) => GingerbreadMade?.Invoke(man);
-    internal void OnPieceLanded(Item piece) => PieceLanded?.Invoke(piece);
-    internal void OnBoosterFired(BOOSTER_TYPE kind) => BoosterFired?.Invoke(kind);
-    internal void OnBoosterSpent(BOOSTER_TYPE kind) => BoosterSpent?.Invoke(kind);
-    internal void OnOvenChoiceChanged(Item? chosen) => OvenChoiceChanged?.Invoke(chosen);
+    internal void OnGingerbreadMade(Piece man) => GingerbreadMade?.Invoke(man);
+    internal void OnPieceLanded(Piece piece) => PieceLanded?.Invoke(piece);
+    internal void OnBoosterFired(BoosterKind kind) => BoosterFired?.Invoke(kind);
+    internal void OnBoosterSpent(BoosterKind kind) => BoosterSpent?.Invoke(kind);
+    internal void OnOvenChoiceChanged(Piece? chosen) => OvenChoiceChanged?.Invoke(chosen);
     internal void OnBannerShown(BoardBanner banner) => BannerShown?.Invoke(banner);
     internal void OnBannerHidden(BoardBanner banner) => BannerHidden?.Invoke(banner);
     internal void OnLevelEnded(LevelOutcome outcome) => LevelEnded?.Invoke(outcome);

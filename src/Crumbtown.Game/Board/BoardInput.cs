@@ -6,57 +6,57 @@ namespace Crumbtown.Game.Board;
 // The board's only per-frame work: taking the player's touch. Everything else runs in routines.
 public sealed partial class Board
 {
-    private ITutorialSteps m_tutorial = NoTutorial.Instance;
+    private ITutorialSteps _tutorial = NoTutorial.Instance;
 
     /// <summary>The tutorial of this level; answers "no tutorial" unless a tutorial controller sets itself here.</summary>
-    public ITutorialSteps tutorial
+    public ITutorialSteps Tutorial
     {
-        get => withoutTutorial ? NoTutorial.Instance : m_tutorial;
-        set => m_tutorial = value ?? NoTutorial.Instance;
+        get => WithoutTutorial ? NoTutorial.Instance : _tutorial;
+        set => _tutorial = value ?? NoTutorial.Instance;
     }
 
     /// <summary>Plays as if the level had no tutorial, whatever controller is set (replays and the bot).</summary>
-    public bool withoutTutorial { get; private set; }
+    public bool WithoutTutorial { get; private set; }
 
     /// <summary>Chosen at set-up: play the level with its tutorial or as if it had none.</summary>
-    public void PlayWithoutTutorial(bool without) => withoutTutorial = without;
+    public void PlayWithoutTutorial(bool without) => WithoutTutorial = without;
 
     /// <summary>The two pieces of the swap now starting (a player's, or a gingerbread man's climb).</summary>
-    internal void NoteSwapPair(Item touched, Item? swapped)
+    internal void NoteSwapPair(Piece touched, Piece? swapped)
     {
-        touchedItem = touched;
-        swappedItem = swapped;
+        TouchedPiece = touched;
+        SwappedPiece = swapped;
     }
 
     /// <summary>Player swaps that went ahead and cost a move in this attempt.</summary>
-    public int playerMoves { get; internal set; }
+    public int PlayerMoves { get; internal set; }
 
     /// <summary>
     /// True when the player may touch the board: the player's turn, no swap in flight, moves left and no
     /// tutorial button holding the finger.
     /// </summary>
     public bool AcceptsInput() =>
-        state == GAME_STATE.WAITING_USER_SWAP && !lockSwap && moveLeft >= 1
-        && !settings.touchIsSwallowed;
+        State == BoardState.WaitingUserSwap && !LockSwap && MoveLeft >= 1
+        && !Settings.TouchIsSwallowed;
 
     /// <summary>The piece the finger last pressed; its drag is followed every frame until it lets go.</summary>
-    private Item? m_dragged;
+    private Piece? _dragged;
 
     protected override void Update()
     {
         InputStep();
         KeyboardStep();
         KeepSelection();
-        var dragged = m_dragged;
+        var dragged = _dragged;
         if (dragged == null) return;
-        if (dragged.IsDestroyed || !dragged.drag)
+        if (dragged.IsDestroyed || !dragged.Drag)
         {
-            m_dragged = null;
+            _dragged = null;
             return;
         }
         dragged.DragUpdate();
         // a drag that swaps is the player's move: a pick made before it is over
-        if (dragged.swapItem != null) ClearSelection();
+        if (dragged.SwapPartner != null) ClearSelection();
     }
 
     /// <summary>
@@ -66,62 +66,62 @@ public sealed partial class Board
     public void InputStep()
     {
         var input = Host.Input;
-        if (state == GAME_STATE.PRE_WIN_AUTO_PLAYING && input.GetPointerDown()) LevelEnd.hurryBonusPlay = true;
+        if (State == BoardState.PreWinAutoPlaying && input.GetPointerDown()) LevelEnd.HurryBonusPlay = true;
         if (!AcceptsInput())
         {
             // a press that outlives the player's turn is no tap
-            m_pressed = false;
+            _pressed = false;
             return;
         }
 
-        if (Boosters.booster != BOOSTER_TYPE.NONE)
+        if (Boosters.ArmedBooster != BoosterKind.None)
         {
             // an armed booster takes the tap; no swap starts
-            if (input.GetPointerDown()) Boosters.DestroyBoosterItems(ItemAtPointer());
+            if (input.GetPointerDown()) Boosters.DestroyBoosterPieces(PieceAtPointer());
             return;
         }
         if (input.GetPointerDown())
         {
-            var item = ItemAtPointer();
-            m_pressAt = input.WorldPosition;
-            m_pressItem = item;
-            m_pressed = true;
+            var item = PieceAtPointer();
+            _pressAt = input.WorldPosition;
+            _pressPiece = item;
+            _pressed = true;
             if (item != null && item.Movable())
             {
                 // A drag let go of over another piece leaves its own flag up; it must not follow this finger.
-                if (m_dragged != null && m_dragged != item && !m_dragged.IsDestroyed) m_dragged.drag = false;
-                m_dragged = item;
-                item.drag = true;
-                item.mousePostion = item.GetMousePosition();
-                item.deltaPosition = Vector3.Zero;
-                movingGingerbread = false;
-                generatingGingerbread = false;
-                skipGenerateGingerbread = false;
+                if (_dragged != null && _dragged != item && !_dragged.IsDestroyed) _dragged.Drag = false;
+                _dragged = item;
+                item.Drag = true;
+                item.MousePostion = item.GetMousePosition();
+                item.DeltaPosition = Vector3.Zero;
+                MovingGingerbread = false;
+                GeneratingGingerbread = false;
+                SkipGenerateGingerbread = false;
             }
         }
         if (input.GetPointerUp())
         {
-            var item = ItemAtPointer();
+            var item = PieceAtPointer();
             if (item != null)
             {
-                item.drag = false;
-                item.swapDirection = Vector3.Zero;
+                item.Drag = false;
+                item.DragDirection = Vector3.Zero;
             }
             // a press let go where it went down, with no swap started, is a tap
-            if (m_pressed && item == m_pressItem && Vector3.Distance(input.WorldPosition, m_pressAt) <= Item.DragThreshold)
-                TapItem(item);
-            m_pressed = false;
+            if (_pressed && item == _pressPiece && Vector3.Distance(input.WorldPosition, _pressAt) <= Piece.DragThreshold)
+                TapPiece(item);
+            _pressed = false;
         }
     }
 
-    private bool m_pressed;
-    private Vector3 m_pressAt;
-    private Item? m_pressItem;
+    private bool _pressed;
+    private Vector3 _pressAt;
+    private Piece? _pressPiece;
 
     /// <summary>The piece whose collider is under the pointer, or null.</summary>
-    private Item? ItemAtPointer()
+    private Piece? PieceAtPointer()
     {
         var world = Host.Input.WorldPosition;
-        return Host.Physics.OverlapPoint(new Vector2(world.X, world.Y))?.GetComponent<Item>();
+        return Host.Physics.OverlapPoint(new Vector2(world.X, world.Y))?.GetComponent<Piece>();
     }
 }

@@ -10,67 +10,67 @@ namespace Crumbtown.Game.Board;
 public sealed partial class Board
 {
     /// <summary>The cell under the keyboard cursor; the middle of the board until an arrow moves it.</summary>
-    public int cursorRow { get; private set; } = -1;
-    public int cursorColumn { get; private set; } = -1;
+    public int CursorRow { get; private set; } = -1;
+    public int CursorColumn { get; private set; } = -1;
 
-    private SceneObject? m_cursor;
+    private SceneObject? _cursor;
 
     private void KeyboardStep()
     {
         var input = Host.Input;
-        if (state == GAME_STATE.PRE_WIN_AUTO_PLAYING && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space))) LevelEnd.hurryBonusPlay = true;
+        if (State == BoardState.PreWinAutoPlaying && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space))) LevelEnd.HurryBonusPlay = true;
         bool playing = AcceptsInput();
         ShowCursor(playing && input.KeyboardActive);
         if (!playing || !input.AnyKeyDown) return;
         // a popup over the waiting board (a booster's purchase) has the keys
         if (Screen.PopupHasKeys) return;
-        if (cursorRow < 0) CentreCursor();
+        if (CursorRow < 0) CentreCursor();
 
-        foreach (var (key, direction) in s_arrows)
+        foreach (var (key, direction) in _sArrows)
         {
             if (!input.GetKeyDown(key)) continue;
-            if (selectedItem != null && Boosters.booster == BOOSTER_TYPE.NONE) SwapSelected(direction);
+            if (SelectedPiece != null && Boosters.ArmedBooster == BoosterKind.None) SwapSelected(direction);
             else MoveCursor(direction);
             return;
         }
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space))
         {
-            var item = Grid.GetNode(cursorRow, cursorColumn)?.item;
-            if (Boosters.booster != BOOSTER_TYPE.NONE) Boosters.DestroyBoosterItems(item);
-            else if (selectedItem != null) ClearSelection();
-            else SelectItem(item);
+            var item = Grid.GetCell(CursorRow, CursorColumn)?.Piece;
+            if (Boosters.ArmedBooster != BoosterKind.None) Boosters.DestroyBoosterPieces(item);
+            else if (SelectedPiece != null) ClearSelection();
+            else SelectPiece(item);
         }
     }
 
-    private static readonly (Key Key, SWAP_DIRECTION Direction)[] s_arrows =
+    private static readonly (Key Key, SwapDirection Direction)[] _sArrows =
     {
-        (Key.Up, SWAP_DIRECTION.TOP), (Key.Right, SWAP_DIRECTION.RIGHT), (Key.Down, SWAP_DIRECTION.BOTTOM), (Key.Left, SWAP_DIRECTION.LEFT),
+        (Key.Up, SwapDirection.Top), (Key.Right, SwapDirection.Right), (Key.Down, SwapDirection.Bottom), (Key.Left, SwapDirection.Left),
     };
 
     private void CentreCursor()
     {
-        cursorRow = loader.row / 2;
-        cursorColumn = loader.column / 2;
+        CursorRow = Loader.Row / 2;
+        CursorColumn = Loader.Column / 2;
     }
 
     /// <summary>One cell that way, passing over the holes in the board; at the edge the cursor stays.</summary>
-    public void MoveCursor(SWAP_DIRECTION direction)
+    public void MoveCursor(SwapDirection direction)
     {
-        if (cursorRow < 0) CentreCursor();
+        if (CursorRow < 0) CentreCursor();
         var (di, dj) = direction switch
         {
-            SWAP_DIRECTION.TOP => (-1, 0),
-            SWAP_DIRECTION.BOTTOM => (1, 0),
-            SWAP_DIRECTION.LEFT => (0, -1),
-            SWAP_DIRECTION.RIGHT => (0, 1),
+            SwapDirection.Top => (-1, 0),
+            SwapDirection.Bottom => (1, 0),
+            SwapDirection.Left => (0, -1),
+            SwapDirection.Right => (0, 1),
             _ => (0, 0),
         };
         if (di == 0 && dj == 0) return;
-        for (int i = cursorRow + di, j = cursorColumn + dj; Grid.GetNode(i, j) is { } node; i += di, j += dj)
+        for (int i = CursorRow + di, j = CursorColumn + dj; Grid.GetCell(i, j) is { } node; i += di, j += dj)
         {
             if (!node.CanGoThrough()) continue;
-            cursorRow = i;
-            cursorColumn = j;
+            CursorRow = i;
+            CursorColumn = j;
             return;
         }
     }
@@ -79,13 +79,13 @@ public sealed partial class Board
     {
         if (!visible)
         {
-            if (m_cursor is { ActiveSelf: true }) m_cursor.SetActive(false);
+            if (_cursor is { ActiveSelf: true }) _cursor.SetActive(false);
             return;
         }
-        if (cursorRow < 0) CentreCursor();
-        m_cursor ??= BuildCursor();
-        if (!m_cursor.ActiveSelf) m_cursor.SetActive(true);
-        m_cursor.Position = Grid.NodeLocalPosition(cursorRow, cursorColumn) + Object.Position;
+        if (CursorRow < 0) CentreCursor();
+        _cursor ??= BuildCursor();
+        if (!_cursor.ActiveSelf) _cursor.SetActive(true);
+        _cursor.Position = Grid.CellLocalPosition(CursorRow, CursorColumn) + Object.Position;
     }
 
     private SceneObject BuildCursor()

@@ -12,54 +12,54 @@ namespace Crumbtown.Game.Board;
 /// </summary>
 public sealed class BoardMaskClip : Component
 {
-    private Item? m_item;
-    private SpriteRenderer? m_renderer;
-    private Vector3 m_checkedAt = new(float.NaN);
-    private long m_checkedStamp = -1;
-    private IRenderer? m_askedRenderer;
-    private bool m_rendererClips;
+    private Piece? _piece;
+    private SpriteRenderer? _renderer;
+    private Vector3 _checkedAt = new(float.NaN);
+    private long _checkedStamp = -1;
+    private IRenderer? _askedRenderer;
+    private bool _rendererClips;
 
     protected override void Awake()
     {
-        m_item = GetComponent<Item>();
-        m_renderer = GetComponent<SpriteRenderer>();
+        _piece = GetComponent<Piece>();
+        _renderer = GetComponent<SpriteRenderer>();
     }
 
     protected override void LateUpdate()
     {
         // only the picture depends on it; a frame that is drawn catches up, as the stamp has moved on
         if (!Host.DrawsThisFrame) return;
-        var board = m_item?.board;
-        if (board == null || m_renderer == null || board.IsDestroyed) return;
-        var mask = board.pieceMask;
-        if (m_renderer.Mask != mask) m_renderer.Mask = mask;
+        var board = _piece?.Board;
+        if (board == null || _renderer == null || board.IsDestroyed) return;
+        var mask = board.PieceMask;
+        if (_renderer.Mask != mask) _renderer.Mask = mask;
         if (mask != null && RendererClips())
         {
-            if (!m_renderer.Enabled) m_renderer.Enabled = true;
-            m_checkedAt = new Vector3(float.NaN);
-            m_checkedStamp = -1;
+            if (!_renderer.Enabled) _renderer.Enabled = true;
+            _checkedAt = new Vector3(float.NaN);
+            _checkedStamp = -1;
             return;
         }
         // most pieces sit still most frames: work the position out and look the cell up only after a move
         long stamp = Object.WorldTransformStamp;
-        if (stamp == m_checkedStamp) return;
-        m_checkedStamp = stamp;
+        if (stamp == _checkedStamp) return;
+        _checkedStamp = stamp;
         var position = Object.Position;
-        if (position == m_checkedAt) return;
-        m_checkedAt = position;
-        m_renderer.Enabled = board.Grid.NodeAt(position)?.mask != null;
+        if (position == _checkedAt) return;
+        _checkedAt = position;
+        _renderer.Enabled = board.Grid.CellAt(position)?.Mask != null;
     }
 
     // asked of the renderer once, not of every piece every frame
     private bool RendererClips()
     {
         var renderer = Host.Drawing.Renderer;
-        if (renderer != m_askedRenderer)
+        if (renderer != _askedRenderer)
         {
-            m_askedRenderer = renderer;
-            m_rendererClips = renderer.CanClip;
+            _askedRenderer = renderer;
+            _rendererClips = renderer.CanClip;
         }
-        return m_rendererClips;
+        return _rendererClips;
     }
 }
 
@@ -67,10 +67,10 @@ public sealed class BoardMaskClip : Component
 public sealed partial class Board
 {
     /// <summary>Where pieces may be seen: every cell that stores pieces. Null until the grid is built.</summary>
-    internal ClipMask? pieceMask;
+    internal ClipMask? PieceMask;
 
     /// <summary>The mask, made once per board; its shape is set by <see cref="ShapePieceMask"/>.</summary>
-    internal ClipMask PieceMask() => pieceMask ??= Object.GetComponent<ClipMask>() ?? Object.AddComponent<ClipMask>();
+    internal ClipMask GetPieceMask() => PieceMask ??= Object.GetComponent<ClipMask>() ?? Object.AddComponent<ClipMask>();
 
     /// <summary>
     /// Runs of masked cells along each row, stacked into one rectangle while the rows below repeat the run:
@@ -78,31 +78,31 @@ public sealed partial class Board
     /// </summary>
     internal void ShapePieceMask()
     {
-        var l = loader;
+        var l = Loader;
         var parts = new List<RectF>();
         // run (first column, end column) -> first row of the rectangle it is growing
         var open = new Dictionary<(int, int), int>();
         var runs = new HashSet<(int, int)>();
-        var first = Grid.NodeLocalPosition(0, 0);
+        var first = Grid.CellLocalPosition(0, 0);
         float half = CellSize * 0.5f;
         void Close((int J0, int J1) run, int fromRow, int toRow) => parts.Add(new RectF(
             first.X - half + run.J0 * CellSize, first.Y + half - toRow * CellSize,
             (run.J1 - run.J0) * CellSize, (toRow - fromRow) * CellSize));
 
-        for (int i = 0; i <= l.row; i++)
+        for (int i = 0; i <= l.Row; i++)
         {
             runs.Clear();
-            for (int j = 0; i < l.row && j < l.column; j++)
+            for (int j = 0; i < l.Row && j < l.Column; j++)
             {
-                if (Grid.GetNode(i, j)?.mask == null) continue;
+                if (Grid.GetCell(i, j)?.Mask == null) continue;
                 int j0 = j;
-                while (j + 1 < l.column && Grid.GetNode(i, j + 1)?.mask != null) j++;
+                while (j + 1 < l.Column && Grid.GetCell(i, j + 1)?.Mask != null) j++;
                 runs.Add((j0, j + 1));
             }
             foreach (var (run, fromRow) in open.ToList())
                 if (!runs.Contains(run)) { Close(run, fromRow, i); open.Remove(run); }
             foreach (var run in runs) open.TryAdd(run, i);
         }
-        PieceMask().SetParts(parts);
+        GetPieceMask().SetParts(parts);
     }
 }

@@ -1,10 +1,11 @@
 using Crumbtown.Game.Level;
+using Crumbtown.Game.Settings;
 using Crumbtown.Game.Templates;
 
 namespace Crumbtown.Game.Board;
 
 // The layers a cell holds around its piece: waffle under it, cage over it.
-public sealed partial class Node
+public sealed partial class Cell
 {
     /// <summary>
     /// A cookie-like piece destroyed in this cell peels one waffle layer; obstacles, gingerbread men and
@@ -12,27 +13,27 @@ public sealed partial class Node
     /// </summary>
     public void WaffleExplode()
     {
-        var w = waffle;
-        var piece = item;
+        var w = Waffle;
+        var piece = Piece;
         if (w == null || piece == null) return;
-        if (!piece.IsCookie() && !Item.IsBreaker(piece.type) && piece.type != ITEM_TYPE.COOKIE_RAINBOW) return;
+        if (!piece.IsCookie() && !Piece.IsBreaker(piece.Type) && piece.Type != PieceKind.Rainbow) return;
 
-        board.Events.OnObstacleHit(ObstacleKind.Waffle);
-        board.Goals.CollectWaffle(w);
+        Board.Events.OnObstacleHit(ObstacleKind.Waffle);
+        Board.Goals.CollectWaffle(w);
 
-        switch (w.type)
+        switch (w.Type)
         {
-            case WAFFLE_TYPE.WAFFLE_3:
-                ShowLayer(w, Configure.Waffle2());
-                w.type = WAFFLE_TYPE.WAFFLE_2;
+            case WaffleKind.Waffle3:
+                ShowLayer(w, GameSettings.Waffle2());
+                w.Type = WaffleKind.Waffle2;
                 break;
-            case WAFFLE_TYPE.WAFFLE_2:
-                ShowLayer(w, Configure.Waffle1());
-                w.type = WAFFLE_TYPE.WAFFLE_1;
+            case WaffleKind.Waffle2:
+                ShowLayer(w, GameSettings.Waffle1());
+                w.Type = WaffleKind.Waffle1;
                 break;
             default:
                 w.Object.Destroy();
-                waffle = null;
+                Waffle = null;
                 break;
         }
     }
@@ -51,32 +52,32 @@ public sealed partial class Node
     /// </summary>
     public void CageExplode()
     {
-        var c = cage;
+        var c = Cage;
         if (c == null) return;
-        var piece = item;
+        var piece = Piece;
 
-        string? effect = piece == null ? null : CookieExplosionOf(Item.GetCookie(piece.type));
-        board.Goals.CollectCage(c);
+        string? effect = piece == null ? null : CookieExplosionOf(Piece.GetCookie(piece.Type));
+        Board.Goals.CollectCage(c);
         if (effect != null && piece != null) EffectTemplates.Spawn(Host, effect, piece.Object.Position);
-        board.Events.OnObstacleHit(ObstacleKind.Cage);
+        Board.Events.OnObstacleHit(ObstacleKind.Cage);
 
         c.Object.Destroy();
-        cage = null;
+        Cage = null;
         piece?.StartRoutine(piece.ResetDestroying());
     }
 
     /// <summary>The crumbs of a plain cookie kind, null for any other kind.</summary>
-    internal static string? CookieExplosionOf(ITEM_TYPE cookie) =>
-        Item.IsPlainCookie(cookie) ? CookieExplosionOfColor(Item.ColorOf(cookie)) : null;
+    internal static string? CookieExplosionOf(PieceKind cookie) =>
+        Piece.IsPlainCookie(cookie) ? CookieExplosionOfColor(Piece.ColorOf(cookie)) : null;
 
     internal static string? CookieExplosionOfColor(int color) => color switch
     {
-        1 => Configure.BlueCookieExplosion(),
-        2 => Configure.GreenCookieExplosion(),
-        3 => Configure.OrangeCookieExplosion(),
-        4 => Configure.PurpleCookieExplosion(),
-        5 => Configure.RedCookieExplosion(),
-        6 => Configure.YellowCookieExplosion(),
+        1 => GameSettings.BlueCookieExplosion(),
+        2 => GameSettings.GreenCookieExplosion(),
+        3 => GameSettings.OrangeCookieExplosion(),
+        4 => GameSettings.PurpleCookieExplosion(),
+        5 => GameSettings.RedCookieExplosion(),
+        6 => GameSettings.YellowCookieExplosion(),
         _ => null,
     };
 }

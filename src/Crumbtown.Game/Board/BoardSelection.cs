@@ -1,6 +1,7 @@
 using System.Numerics;
 using Crumbtown.Engine.Core;
 using Crumbtown.Game.Level;
+using Crumbtown.Game.Settings;
 
 namespace Crumbtown.Game.Board;
 
@@ -9,27 +10,27 @@ namespace Crumbtown.Game.Board;
 public sealed partial class Board
 {
     /// <summary>The picked piece, or null.</summary>
-    public Item? selectedItem { get; private set; }
+    public Piece? SelectedPiece { get; private set; }
 
-    private SceneObject? m_selectionGlow;
+    private SceneObject? _selectionGlow;
 
     /// <summary>Picks a movable piece (and drops any other); false for none or a piece that can not move.</summary>
-    public bool SelectItem(Item? item)
+    public bool SelectPiece(Piece? item)
     {
         ClearSelection();
-        if (item == null || item.IsDestroyed || item.node == null || !item.Movable() || !AcceptsInput()) return false;
-        selectedItem = item;
-        m_selectionGlow = Host.Templates.TryInstantiate(Configure.BoosterActive());
-        if (m_selectionGlow != null) m_selectionGlow.Name = "Selection Glow";
+        if (item == null || item.IsDestroyed || item.Cell == null || !item.Movable() || !AcceptsInput()) return false;
+        SelectedPiece = item;
+        _selectionGlow = Host.Templates.TryInstantiate(GameSettings.BoosterActive());
+        if (_selectionGlow != null) _selectionGlow.Name = "Selection Glow";
         PlaceSelectionGlow();
         return true;
     }
 
     public void ClearSelection()
     {
-        selectedItem = null;
-        m_selectionGlow?.Destroy();
-        m_selectionGlow = null;
+        SelectedPiece = null;
+        _selectionGlow?.Destroy();
+        _selectionGlow = null;
     }
 
     /// <summary>
@@ -37,58 +38,58 @@ public sealed partial class Board
     /// piece's neighbour swaps with it; anything else (the picked piece itself, another piece, no piece) drops
     /// the pick.
     /// </summary>
-    public void TapItem(Item? item)
+    public void TapPiece(Piece? item)
     {
-        var picked = selectedItem;
+        var picked = SelectedPiece;
         if (picked == null)
         {
-            SelectItem(item);
+            SelectPiece(item);
             return;
         }
         ClearSelection();
-        if (item == null || item == picked || picked.IsDestroyed || picked.node == null || item.node == null) return;
-        var direction = DirectionBetween(picked.node, item.node);
-        if (direction != SWAP_DIRECTION.NONE) SwapPicked(picked, direction);
+        if (item == null || item == picked || picked.IsDestroyed || picked.Cell == null || item.Cell == null) return;
+        var direction = DirectionBetween(picked.Cell, item.Cell);
+        if (direction != SwapDirection.None) SwapPicked(picked, direction);
     }
 
     /// <summary>Swaps the picked piece with its neighbour on that side, as a drag there would; the pick is dropped.</summary>
-    public bool SwapSelected(SWAP_DIRECTION direction)
+    public bool SwapSelected(SwapDirection direction)
     {
-        var picked = selectedItem;
+        var picked = SelectedPiece;
         ClearSelection();
         return picked != null && !picked.IsDestroyed && SwapPicked(picked, direction);
     }
 
-    private bool SwapPicked(Item picked, SWAP_DIRECTION direction)
+    private bool SwapPicked(Piece picked, SwapDirection direction)
     {
-        if (!AcceptsInput() || picked.node == null) return false;
+        if (!AcceptsInput() || picked.Cell == null) return false;
         picked.Reset();
-        picked.SwapDirection(Item.DragDelta(direction));
-        return picked.swapItem != null;
+        picked.PickSwapDirection(Piece.DragDelta(direction));
+        return picked.SwapPartner != null;
     }
 
     /// <summary>The side of <paramref name="from"/> where <paramref name="to"/> lies, NONE unless they are neighbours.</summary>
-    public static SWAP_DIRECTION DirectionBetween(Node from, Node to) => (to.i - from.i, to.j - from.j) switch
+    public static SwapDirection DirectionBetween(Cell from, Cell to) => (to.Row - from.Row, to.Column - from.Column) switch
     {
-        (-1, 0) => SWAP_DIRECTION.TOP,
-        (1, 0) => SWAP_DIRECTION.BOTTOM,
-        (0, -1) => SWAP_DIRECTION.LEFT,
-        (0, 1) => SWAP_DIRECTION.RIGHT,
-        _ => SWAP_DIRECTION.NONE,
+        (-1, 0) => SwapDirection.Top,
+        (1, 0) => SwapDirection.Bottom,
+        (0, -1) => SwapDirection.Left,
+        (0, 1) => SwapDirection.Right,
+        _ => SwapDirection.None,
     };
 
     /// <summary>The pick lasts while the player may act on it and its piece stays in its cell.</summary>
     private void KeepSelection()
     {
-        var picked = selectedItem;
+        var picked = SelectedPiece;
         if (picked == null) return;
-        if (picked.IsDestroyed || picked.node == null || Boosters.booster != BOOSTER_TYPE.NONE || !AcceptsInput()) ClearSelection();
+        if (picked.IsDestroyed || picked.Cell == null || Boosters.ArmedBooster != BoosterKind.None || !AcceptsInput()) ClearSelection();
         else PlaceSelectionGlow();
     }
 
     private void PlaceSelectionGlow()
     {
-        if (m_selectionGlow == null || selectedItem?.node is not { } node) return;
-        m_selectionGlow.Position = Grid.NodeLocalPosition(node.i, node.j) + Object.Position;
+        if (_selectionGlow == null || SelectedPiece?.Cell is not { } node) return;
+        _selectionGlow.Position = Grid.CellLocalPosition(node.Row, node.Column) + Object.Position;
     }
 }

@@ -15,8 +15,8 @@ public sealed partial class Board
     protected override void Awake()
     {
         // Opened without a chosen level: play the test level.
-        var l = loader;
-        if (l.level != 0) return;
+        var l = Loader;
+        if (l.Level != 0) return;
         try
         {
             if (!l.LoadLevel(true)) BuildError = LevelLoader.LoadFailedMessage;
@@ -29,14 +29,14 @@ public sealed partial class Board
 
     protected override void Start()
     {
-        Turn.state = GAME_STATE.PREPARING_LEVEL;
-        var l = loader;
-        moveLeft = l.moves;
-        Events.OnMovesChanged(moveLeft, false);
-        target1Left = l.target1Amount;
-        target2Left = l.target2Amount;
-        target3Left = l.target3Amount;
-        target4Left = l.target4Amount;
+        Turn.State = BoardState.PreparingLevel;
+        var l = Loader;
+        MoveLeft = l.Moves;
+        Events.OnMovesChanged(MoveLeft, false);
+        Goal1Left = l.Goal1Amount;
+        Goal2Left = l.Goal2Amount;
+        Goal3Left = l.Goal3Amount;
+        Goal4Left = l.Goal4Amount;
         try
         {
             Grid.GenerateBoard();
@@ -44,14 +44,14 @@ public sealed partial class Board
         catch (InvalidOperationException e)
         {
             // A level whose colours can not be drawn: keep the scene alive and say why.
-            BuildError = $"Can not build the board of level {l.level}: {e.Message}";
+            BuildError = $"Can not build the board of level {l.Level}: {e.Message}";
             Log.Error(BuildError);
         }
         FillEmptyCells();
         if (BuildError == null) Boosters.BeginBooster();
         Grid.GenerateNoMatches();
-        TargetPopup();
-        if (settings.prewarmEffects) StartRoutine(PrewarmEffects());
+        ShowGoalsPopup();
+        if (Settings.PrewarmEffects) StartRoutine(PrewarmEffects());
     }
 
     /// <summary>
@@ -60,16 +60,16 @@ public sealed partial class Board
     /// </summary>
     private void FillEmptyCells()
     {
-        if (BuildError != null || nodes.Count == 0) return;
-        foreach (var node in nodes)
-            if (node.item == null && node.CanGenerateNewItem())
+        if (BuildError != null || Cells.Count == 0) return;
+        foreach (var node in Cells)
+            if (node.Piece == null && node.CanGenerateNewPiece())
             {
-                Refill.GenerateNewItems(false, System.Numerics.Vector3.Zero);
+                Refill.GenerateNewPieces(false, System.Numerics.Vector3.Zero);
                 return;
             }
     }
 
-    public void TargetPopup() => StartRoutine(StartTargetPopup());
+    public void ShowGoalsPopup() => StartRoutine(StartGoalPopup());
 
     /// <summary>Effects built per frame while the goal popup is up.</summary>
     private const int PrewarmPerFrame = 4;
@@ -82,7 +82,7 @@ public sealed partial class Board
     {
         EffectTemplates.Register(Host);
         int built = 0;
-        foreach (var (path, count) in EffectTemplates.Ready(loader.usingColors.ToArray()))
+        foreach (var (path, count) in EffectTemplates.Ready(Loader.UsingColors.ToArray()))
         {
             if (!Host.Templates.Has(path)) continue;
             for (int k = Host.Effects.IdleCount(path); k < count; k++)
@@ -97,21 +97,21 @@ public sealed partial class Board
     /// The goal popup at the start of the level, two seconds in all; it ends by giving the player the
     /// first turn and, when the extra moves were bought, the notice that they were added.
     /// </summary>
-    public IEnumerator StartTargetPopup()
+    public IEnumerator StartGoalPopup()
     {
-        Turn.state = GAME_STATE.OPENING_POPUP;
-        var s = settings;
-        yield return new WaitForSeconds(s.bannerDelay);
+        Turn.State = BoardState.OpeningPopup;
+        var s = Settings;
+        yield return new WaitForSeconds(s.BannerDelay);
 
         Events.OnBannerShown(BoardBanner.Goals);
-        yield return new WaitForSeconds(s.bannerTime);
+        yield return new WaitForSeconds(s.BannerTime);
 
         Events.OnBannerHidden(BoardBanner.Goals);
-        yield return new WaitForSeconds(s.bannerDelay);
+        yield return new WaitForSeconds(s.BannerDelay);
 
-        Turn.state = GAME_STATE.WAITING_USER_SWAP;
-        if (!tutorial.help) StartRoutine(Hints.CheckHint());
-        else tutorial.Show();
-        if (settings.beginFiveMoves) StartRoutine(LevelEnd.Plus5MovesPopup());
+        Turn.State = BoardState.WaitingUserSwap;
+        if (!Tutorial.Tutorial) StartRoutine(Hints.CheckHint());
+        else Tutorial.Show();
+        if (Settings.BeginFiveMoves) StartRoutine(LevelEnd.Plus5MovesPopup());
     }
 }

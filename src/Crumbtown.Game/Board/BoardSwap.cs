@@ -4,7 +4,7 @@ using Crumbtown.Engine.Timing;
 namespace Crumbtown.Game.Board;
 
 // The exchange of two pieces as the pieces see it; the turn (Turn.cs) decides what follows it.
-public sealed partial class Item
+public sealed partial class Piece
 {
     /// <summary>
     /// Starts the exchange with the chosen partner; the board's turn begins as the pieces start to move. A
@@ -12,22 +12,22 @@ public sealed partial class Item
     /// </summary>
     public void Swap(bool forced)
     {
-        if (swapDirection == Vector3.Zero || neighborNode == null || swapItem == null || board == null) return;
-        var b = board;
-        float time = b.settings.swapTime;
+        if (DragDirection == Vector3.Zero || NeighborCell == null || SwapPartner == null || Board == null) return;
+        var b = Board;
+        float time = b.Settings.SwapTime;
         var exchange = new Tween[2];
-        exchange[0] = Object.MoveTo(swapItem.Object.Position, time).OnStart(() => b.Turn.StartSwapTurn(this, exchange, forced));
-        exchange[1] = swapItem.Object.MoveTo(Object.Position, time);
+        exchange[0] = Object.MoveTo(SwapPartner.Object.Position, time).OnStart(() => b.Turn.StartSwapTurn(this, exchange, forced));
+        exchange[1] = SwapPartner.Object.MoveTo(Object.Position, time);
     }
 
     /// <summary>The exchange has started: drawn above its neighbours, with its sound; the hint and tutorial hand go.</summary>
     public void OnStartSwap()
     {
         if (Renderer != null) Renderer.SortingOrder = 1;
-        board?.Events.OnSwapStarted(this);
-        if (board == null) return;
-        board.Hints.HideHint();
-        board.tutorial.Hide();
+        Board?.Events.OnSwapStarted(this);
+        if (Board == null) return;
+        Board.Hints.HideHint();
+        Board.Tutorial.Hide();
     }
 
     /// <summary>The piece is drawn level with the others again.</summary>
@@ -37,15 +37,15 @@ public sealed partial class Item
     }
 
     /// <summary>Puts each piece into the other's cell.</summary>
-    public void SwapItem()
+    public void SwapPiece()
     {
-        var first = node!;
-        var other = swapItem!;
-        first.item = other;
-        neighborNode!.item = this;
-        node = neighborNode;
-        other.node = first;
-        Object.SetParent(node.Object, worldPositionStays: true);
+        var first = Cell!;
+        var other = SwapPartner!;
+        first.Piece = other;
+        NeighborCell!.Piece = this;
+        Cell = NeighborCell;
+        other.Cell = first;
+        Object.SetParent(Cell.Object, worldPositionStays: true);
         other.Object.SetParent(first.Object, worldPositionStays: true);
     }
 
@@ -53,12 +53,12 @@ public sealed partial class Item
     /// Two pieces that combine when swapped: the rainbow with a plain cookie, a breaker or a rainbow, or two
     /// breakers. Obstacles, gingerbread men and collectibles never pair.
     /// </summary>
-    public static bool IsSpecialPair(Item a, Item b)
+    public static bool IsSpecialPair(Piece a, Piece b)
     {
-        static bool RainbowPartner(Item p) => p.type == ITEM_TYPE.COOKIE_RAINBOW || p.IsCookie() || IsBreaker(p.type);
-        if (a.type == ITEM_TYPE.COOKIE_RAINBOW && RainbowPartner(b)) return true;
-        if (b.type == ITEM_TYPE.COOKIE_RAINBOW && RainbowPartner(a)) return true;
-        return IsBreaker(a.type) && IsBreaker(b.type);
+        static bool RainbowPartner(Piece p) => p.Type == PieceKind.Rainbow || p.IsCookie() || IsBreaker(p.Type);
+        if (a.Type == PieceKind.Rainbow && RainbowPartner(b)) return true;
+        if (b.Type == PieceKind.Rainbow && RainbowPartner(a)) return true;
+        return IsBreaker(a.Type) && IsBreaker(b.Type);
     }
 
     /// <summary>
@@ -66,13 +66,13 @@ public sealed partial class Item
     /// for a vertical one, to the piece whose run it is; a longer run of the dragged piece, or else of the
     /// partner, gives a rainbow.
     /// </summary>
-    public void SetNextTypeBySwap(Item partner, int size, int n)
+    public void SetNextTypeBySwap(Piece partner, int size, int n)
     {
         var d = Object.Position - partner.Object.Position;
-        if (size == 4) next = GetColRowBreaker(type, d);
-        else if (n == 4) partner.next = GetColRowBreaker(partner.type, d);
-        else if (size > 4) next = ITEM_TYPE.COOKIE_RAINBOW;
-        else if (n > 4) partner.next = ITEM_TYPE.COOKIE_RAINBOW;
+        if (size == 4) Next = GetColRowBreaker(Type, d);
+        else if (n == 4) partner.Next = GetColRowBreaker(partner.Type, d);
+        else if (size > 4) Next = PieceKind.Rainbow;
+        else if (n > 4) partner.Next = PieceKind.Rainbow;
     }
 
     // ---- the way back ----
@@ -80,20 +80,20 @@ public sealed partial class Item
     public void OnStartSwapBack()
     {
         if (Renderer != null) Renderer.SortingOrder = 1;
-        board?.Events.OnSwapUndone(this);
-        if (board != null && board.tutorial.visible) board.tutorial.HideOnSwapBack();
+        Board?.Events.OnSwapUndone(this);
+        if (Board != null && Board.Tutorial.Visible) Board.Tutorial.HideOnSwapBack();
     }
 
-    /// <summary>Undoes <see cref="SwapItem"/>.</summary>
-    public void SwapItemBack()
+    /// <summary>Undoes <see cref="SwapPiece"/>.</summary>
+    public void SwapPieceBack()
     {
-        var other = swapItem!;
-        var first = other.node!;
-        var second = node!;
-        second.item = other;
-        first.item = this;
-        node = first;
-        other.node = second;
+        var other = SwapPartner!;
+        var first = other.Cell!;
+        var second = Cell!;
+        second.Piece = other;
+        first.Piece = this;
+        Cell = first;
+        other.Cell = second;
         Object.SetParent(first.Object, worldPositionStays: true);
         other.Object.SetParent(second.Object, worldPositionStays: true);
     }

@@ -16,7 +16,7 @@ public static class Combinations
     /// Starts the combined effect of a special pair, <paramref name="piece"/> dragged onto
     /// <paramref name="partner"/>; what takes time joins the running turn.
     /// </summary>
-    public static void Combine(Item piece, Item partner)
+    public static void Combine(Piece piece, Piece partner)
     {
         _ = TryRainbowDestroy(piece, partner)
             || TryTwoColRowBreakerDestroy(piece, partner)
@@ -27,23 +27,23 @@ public static class Combinations
             || TryBombBreakerAndXBreakerDestroy(piece, partner);
     }
 
-    internal static bool IsColRowBreaker(ITEM_TYPE kind) => Item.IsColumnBreaker(kind) || Item.IsRowBreaker(kind);
+    internal static bool IsColRowBreaker(PieceKind kind) => Piece.IsColumnBreaker(kind) || Piece.IsRowBreaker(kind);
 
     /// <summary>Both pieces are there and still on a board.</summary>
-    private static bool Present(Item? a, Item? b) =>
-        a != null && b != null && !a.IsDestroyed && !b.IsDestroyed && a.board != null && b.board != null;
+    private static bool Present(Piece? a, Piece? b) =>
+        a != null && b != null && !a.IsDestroyed && !b.IsDestroyed && a.Board != null && b.Board != null;
 
-    internal static bool TryRainbowDestroy(Item? a, Item? b)
+    internal static bool TryRainbowDestroy(Piece? a, Piece? b)
     {
         if (!Present(a, b)) return false;
-        Item rainbow, partner;
-        if (a!.type == ITEM_TYPE.COOKIE_RAINBOW) { rainbow = a; partner = b!; }
-        else if (b!.type == ITEM_TYPE.COOKIE_RAINBOW) { rainbow = b; partner = a; }
+        Piece rainbow, partner;
+        if (a!.Type == PieceKind.Rainbow) { rainbow = a; partner = b!; }
+        else if (b!.Type == PieceKind.Rainbow) { rainbow = b; partner = a; }
         else return false;
 
-        if (partner.type == ITEM_TYPE.COOKIE_RAINBOW)
+        if (partner.Type == PieceKind.Rainbow)
         {
-            a.board!.Specials.DoubleRainbowDestroy();
+            a.Board!.Specials.DoubleRainbowDestroy();
             a.Destroy(false);
             b!.Destroy(false);
             return true;
@@ -51,82 +51,82 @@ public static class Combinations
         if (partner.IsCookie())
         {
             // the cookie is in its own colour's clear; the rainbow goes without one of its own
-            partner.DestroyItemsSameColor(partner.color);
+            partner.DestroyPiecesSameColor(partner.Color);
             rainbow.Destroy(false);
             return true;
         }
-        if (Item.IsBreaker(partner.type))
+        if (Piece.IsBreaker(partner.Type))
         {
             // the swapped breaker stays: only the plain cookies of its colour are turned and fired
-            rainbow.ChangeItemsType(partner.color, partner.type);
+            rainbow.ChangePiecesType(partner.Color, partner.Type);
             rainbow.Destroy(false);
             return true;
         }
         return false;
     }
 
-    internal static bool TryTwoColRowBreakerDestroy(Item? a, Item? b)
+    internal static bool TryTwoColRowBreakerDestroy(Piece? a, Piece? b)
     {
-        if (!Present(a, b) || !IsColRowBreaker(a!.type) || !IsColRowBreaker(b!.type)) return false;
-        a.effect = BREAKER_EFFECT.CROSS;
-        b.effect = BREAKER_EFFECT.NONE;
+        if (!Present(a, b) || !IsColRowBreaker(a!.Type) || !IsColRowBreaker(b!.Type)) return false;
+        a.Effect = BreakerEffect.Cross;
+        b.Effect = BreakerEffect.None;
         DestroyPair(a, b);
         return true;
     }
 
-    internal static bool TryTwoBombBreakerDestroy(Item? a, Item? b)
+    internal static bool TryTwoBombBreakerDestroy(Piece? a, Piece? b)
     {
-        if (!Present(a, b) || !Item.IsBombBreaker(a!.type) || !Item.IsBombBreaker(b!.type)) return false;
+        if (!Present(a, b) || !Piece.IsBombBreaker(a!.Type) || !Piece.IsBombBreaker(b!.Type)) return false;
         DestroyPair(a, b);
         return true;
     }
 
-    internal static bool TryTwoXBreakerDestroy(Item? a, Item? b)
+    internal static bool TryTwoXBreakerDestroy(Piece? a, Piece? b)
     {
-        if (!Present(a, b) || !Item.IsXBreaker(a!.type) || !Item.IsXBreaker(b!.type)) return false;
+        if (!Present(a, b) || !Piece.IsXBreaker(a!.Type) || !Piece.IsXBreaker(b!.Type)) return false;
         DestroyPair(a, b);
         return true;
     }
 
-    internal static bool TryColRowBreakerAndBombBreakerDestroy(Item? a, Item? b)
+    internal static bool TryColRowBreakerAndBombBreakerDestroy(Piece? a, Piece? b)
     {
         if (!Present(a, b)) return false;
-        Item line, bomb;
-        if (IsColRowBreaker(a!.type) && Item.IsBombBreaker(b!.type)) { line = a; bomb = b; }
-        else if (Item.IsBombBreaker(a.type) && IsColRowBreaker(b!.type)) { line = b; bomb = a; }
+        Piece line, bomb;
+        if (IsColRowBreaker(a!.Type) && Piece.IsBombBreaker(b!.Type)) { line = a; bomb = b; }
+        else if (Piece.IsBombBreaker(a.Type) && IsColRowBreaker(b!.Type)) { line = b; bomb = a; }
         else return false;
 
-        line.effect = Item.IsColumnBreaker(line.type) ? BREAKER_EFFECT.BIG_COLUMN_BREAKER : BREAKER_EFFECT.BIG_ROW_BREAKER;
+        line.Effect = Piece.IsColumnBreaker(line.Type) ? BreakerEffect.BigColumnBreaker : BreakerEffect.BigRowBreaker;
         bomb.BecomePlainCookie();
         // the big blast comes at the end of the growth, and catches the former bomb with it
         line.ChangeToBig();
         return true;
     }
 
-    internal static bool TryColRowBreakerAndXBreakerDestroy(Item? a, Item? b)
+    internal static bool TryColRowBreakerAndXBreakerDestroy(Piece? a, Piece? b)
     {
         if (!Present(a, b)) return false;
-        bool pair = (IsColRowBreaker(a!.type) && Item.IsXBreaker(b!.type)) || (Item.IsXBreaker(a.type) && IsColRowBreaker(b!.type));
+        bool pair = (IsColRowBreaker(a!.Type) && Piece.IsXBreaker(b!.Type)) || (Piece.IsXBreaker(a.Type) && IsColRowBreaker(b!.Type));
         if (!pair) return false;
-        a.effect = BREAKER_EFFECT.CROSS_X_BREAKER;
+        a.Effect = BreakerEffect.CrossXBreaker;
         b!.BecomePlainCookie();
         DestroyPair(a, b);
         return true;
     }
 
-    internal static bool TryBombBreakerAndXBreakerDestroy(Item? a, Item? b)
+    internal static bool TryBombBreakerAndXBreakerDestroy(Piece? a, Piece? b)
     {
         if (!Present(a, b)) return false;
-        bool pair = (Item.IsBombBreaker(a!.type) && Item.IsXBreaker(b!.type)) || (Item.IsXBreaker(a.type) && Item.IsBombBreaker(b!.type));
+        bool pair = (Piece.IsBombBreaker(a!.Type) && Piece.IsXBreaker(b!.Type)) || (Piece.IsXBreaker(a.Type) && Piece.IsBombBreaker(b!.Type));
         if (!pair) return false;
-        a.effect = BREAKER_EFFECT.BOMB_X_BREAKER;
+        a.Effect = BreakerEffect.BombXBreaker;
         b!.BecomePlainCookie();
         DestroyPair(a, b);
         return true;
     }
 
     /// <summary>The dragged piece goes first, so its blast is the one centred on its new cell.</summary>
-    private static void DestroyPair(Item a, Item b)
+    private static void DestroyPair(Piece a, Piece b)
     {
         a.Destroy(false);
         b.Destroy(false);

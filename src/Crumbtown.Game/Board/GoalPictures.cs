@@ -2,6 +2,7 @@ using Crumbtown.Engine.Content;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Rendering;
 using Crumbtown.Game.Level;
+using Crumbtown.Game.Settings;
 using Crumbtown.Game.Templates;
 
 namespace Crumbtown.Game.Board;
@@ -10,54 +11,54 @@ namespace Crumbtown.Game.Board;
 public static class GoalPictures
 {
     /// <summary>The template whose picture stands for a goal, or null when the goal has no picture.</summary>
-    public static string? Template(TARGET_TYPE type, int color) => type switch
+    public static string? Template(GoalKind type, int color) => type switch
     {
-        TARGET_TYPE.COOKIE => color switch
+        GoalKind.Cookie => color switch
         {
-            1 => Configure.Cookie1(),
-            2 => Configure.Cookie2(),
-            3 => Configure.Cookie3(),
-            4 => Configure.Cookie4(),
-            5 => Configure.Cookie5(),
-            6 => Configure.Cookie6(),
+            1 => GameSettings.Cookie1(),
+            2 => GameSettings.Cookie2(),
+            3 => GameSettings.Cookie3(),
+            4 => GameSettings.Cookie4(),
+            5 => GameSettings.Cookie5(),
+            6 => GameSettings.Cookie6(),
             _ => null,
         },
-        TARGET_TYPE.MARSHMALLOW => Configure.Marshmallow(),
-        TARGET_TYPE.WAFFLE => Configure.Waffle1(),
-        TARGET_TYPE.COLLECTIBLE => CollectibleTemplate(color),
-        TARGET_TYPE.COLUMN_ROW_BREAKER => Configure.ColumnRowBreaker(),
-        TARGET_TYPE.BOMB_BREAKER => Configure.GenericBombBreaker(),
-        TARGET_TYPE.X_BREAKER => Configure.GenericXBreaker(),
-        TARGET_TYPE.CAGE => Configure.Cage1(),
-        TARGET_TYPE.RAINBOW => Configure.CookieRainbow(),
-        TARGET_TYPE.GINGERBREAD => Configure.GingerbreadGeneric(),
-        TARGET_TYPE.CHOCOLATE => Configure.Chocolate1(),
-        TARGET_TYPE.ROCK_CANDY => Configure.RockCandyGeneric(),
+        GoalKind.Marshmallow => GameSettings.Marshmallow(),
+        GoalKind.Waffle => GameSettings.Waffle1(),
+        GoalKind.Collectible => CollectibleTemplate(color),
+        GoalKind.ColumnRowBreaker => GameSettings.ColumnRowBreaker(),
+        GoalKind.BombBreaker => GameSettings.GenericBombBreaker(),
+        GoalKind.XBreaker => GameSettings.GenericXBreaker(),
+        GoalKind.Cage => GameSettings.Cage1(),
+        GoalKind.Rainbow => GameSettings.CookieRainbow(),
+        GoalKind.Gingerbread => GameSettings.GingerbreadGeneric(),
+        GoalKind.Chocolate => GameSettings.Chocolate1(),
+        GoalKind.RockCandy => GameSettings.RockCandyGeneric(),
         _ => null,
     };
 
     private static string? CollectibleTemplate(int color) => color switch
     {
-        1 => Configure.Collectible1(),
-        2 => Configure.Collectible2(),
-        3 => Configure.Collectible3(),
-        4 => Configure.Collectible4(),
-        5 => Configure.Collectible5(),
-        6 => Configure.Collectible6(),
-        7 => Configure.Collectible7(),
-        8 => Configure.Collectible8(),
-        9 => Configure.Collectible9(),
-        10 => Configure.Collectible10(),
-        11 => Configure.Collectible11(),
-        12 => Configure.Collectible12(),
-        13 => Configure.Collectible13(),
-        14 => Configure.Collectible14(),
-        15 => Configure.Collectible15(),
-        16 => Configure.Collectible16(),
-        17 => Configure.Collectible17(),
-        18 => Configure.Collectible18(),
-        19 => Configure.Collectible19(),
-        20 => Configure.Collectible20(),
+        1 => GameSettings.Collectible1(),
+        2 => GameSettings.Collectible2(),
+        3 => GameSettings.Collectible3(),
+        4 => GameSettings.Collectible4(),
+        5 => GameSettings.Collectible5(),
+        6 => GameSettings.Collectible6(),
+        7 => GameSettings.Collectible7(),
+        8 => GameSettings.Collectible8(),
+        9 => GameSettings.Collectible9(),
+        10 => GameSettings.Collectible10(),
+        11 => GameSettings.Collectible11(),
+        12 => GameSettings.Collectible12(),
+        13 => GameSettings.Collectible13(),
+        14 => GameSettings.Collectible14(),
+        15 => GameSettings.Collectible15(),
+        16 => GameSettings.Collectible16(),
+        17 => GameSettings.Collectible17(),
+        18 => GameSettings.Collectible18(),
+        19 => GameSettings.Collectible19(),
+        20 => GameSettings.Collectible20(),
         _ => null,
     };
 

@@ -13,9 +13,9 @@ namespace Crumbtown.Game.Board;
 /// </summary>
 public sealed class Goals
 {
-    private readonly Board m_board;
+    private readonly Board _board;
 
-    internal Goals(Board board) => m_board = board;
+    internal Goals(Board board) => _board = board;
 
     // Goal counting: every destroyed piece, peeled waffle layer, broken cage or collected collectible lowers the
     // first open goal that wants it and sends its picture flying to that goal's slot.
@@ -27,16 +27,16 @@ public sealed class Goals
     public const int TargetCount = 4;
 
     /// <summary>What is left of goal k (1..4); 0 outside.</summary>
-    public int TargetLeft(int k) => k switch { 1 => m_board.target1Left, 2 => m_board.target2Left, 3 => m_board.target3Left, 4 => m_board.target4Left, _ => 0 };
+    public int TargetLeft(int k) => k switch { 1 => _board.Goal1Left, 2 => _board.Goal2Left, 3 => _board.Goal3Left, 4 => _board.Goal4Left, _ => 0 };
 
     internal void SetTargetLeft(int k, int left)
     {
         switch (k)
         {
-            case 1: m_board.target1Left = left; break;
-            case 2: m_board.target2Left = left; break;
-            case 3: m_board.target3Left = left; break;
-            case 4: m_board.target4Left = left; break;
+            case 1: _board.Goal1Left = left; break;
+            case 2: _board.Goal2Left = left; break;
+            case 3: _board.Goal3Left = left; break;
+            case 4: _board.Goal4Left = left; break;
         }
     }
 
@@ -49,51 +49,51 @@ public sealed class Goals
     }
 
     /// <summary>The goal kind a piece counts for at the start of its destruction; NONE when it counts for nothing.</summary>
-    public static TARGET_TYPE GoalTypeOf(Item piece)
+    public static GoalKind GoalTypeOf(Piece piece)
     {
-        var kind = piece.type;
-        if (Item.IsPlainCookie(kind)) return TARGET_TYPE.COOKIE;
-        if (Item.IsColumnBreaker(kind) || Item.IsRowBreaker(kind)) return TARGET_TYPE.COLUMN_ROW_BREAKER;
-        if (Item.IsBombBreaker(kind)) return TARGET_TYPE.BOMB_BREAKER;
-        if (Item.IsXBreaker(kind)) return TARGET_TYPE.X_BREAKER;
-        if (kind == ITEM_TYPE.COOKIE_RAINBOW) return TARGET_TYPE.RAINBOW;
-        if (piece.IsMarshmallow()) return TARGET_TYPE.MARSHMALLOW;
-        if (piece.IsGingerbread()) return TARGET_TYPE.GINGERBREAD;
-        if (piece.IsChocolate()) return TARGET_TYPE.CHOCOLATE;
-        if (piece.IsRockCandy()) return TARGET_TYPE.ROCK_CANDY;
+        var kind = piece.Type;
+        if (Piece.IsPlainCookie(kind)) return GoalKind.Cookie;
+        if (Piece.IsColumnBreaker(kind) || Piece.IsRowBreaker(kind)) return GoalKind.ColumnRowBreaker;
+        if (Piece.IsBombBreaker(kind)) return GoalKind.BombBreaker;
+        if (Piece.IsXBreaker(kind)) return GoalKind.XBreaker;
+        if (kind == PieceKind.Rainbow) return GoalKind.Rainbow;
+        if (piece.IsMarshmallow()) return GoalKind.Marshmallow;
+        if (piece.IsGingerbread()) return GoalKind.Gingerbread;
+        if (piece.IsChocolate()) return GoalKind.Chocolate;
+        if (piece.IsRockCandy()) return GoalKind.RockCandy;
         // collectibles count only when taken off a collecting cell
-        return TARGET_TYPE.NONE;
+        return GoalKind.None;
     }
 
     /// <summary>Counts a piece that starts its destruction, before its neighbours are hit.</summary>
-    public void CollectItem(Item item)
+    public void CollectPiece(Piece item)
     {
         var type = GoalTypeOf(item);
-        if (type == TARGET_TYPE.NONE) return;
-        int k = OpenGoal(type, item.color);
+        if (type == GoalKind.None) return;
+        int k = OpenGoal(type, item.Color);
         if (k == 0) return;
         Count(k);
         // a cookie of no known colour has no picture to send
-        if (type == TARGET_TYPE.COOKIE && (item.color < 1 || item.color > Item.ColorCount)) return;
-        Fly(type, item.color, item.Object.Position, k);
+        if (type == GoalKind.Cookie && (item.Color < 1 || item.Color > Piece.ColorCount)) return;
+        Fly(type, item.Color, item.Object.Position, k);
     }
 
     /// <summary>Counts one waffle layer; the waffle calls this once per layer it loses, before it changes.</summary>
     public void CollectWaffle(Waffle waffle)
     {
-        int k = OpenGoal(TARGET_TYPE.WAFFLE, 0);
+        int k = OpenGoal(GoalKind.Waffle, 0);
         if (k == 0) return;
         Count(k);
-        Fly(TARGET_TYPE.WAFFLE, 0, waffle.Object.Position, k);
+        Fly(GoalKind.Waffle, 0, waffle.Object.Position, k);
     }
 
     /// <summary>Counts a broken cage.</summary>
     public void CollectCage(Cage cage)
     {
-        int k = OpenGoal(TARGET_TYPE.CAGE, 0);
+        int k = OpenGoal(GoalKind.Cage, 0);
         if (k == 0) return;
         Count(k);
-        Fly(TARGET_TYPE.CAGE, 0, cage.Object.Position, k);
+        Fly(GoalKind.Cage, 0, cage.Object.Position, k);
     }
 
     /// <summary>
@@ -102,20 +102,20 @@ public sealed class Goals
     /// </summary>
     public bool CollectCollectible()
     {
-        var l = m_board.loader;
-        if (!l.HasTarget(TARGET_TYPE.COLLECTIBLE)) return false;
+        var l = _board.Loader;
+        if (!l.HasGoal(GoalKind.Collectible)) return false;
 
-        for (int i = 0; i < l.row; i++)
+        for (int i = 0; i < l.Row; i++)
         {
-            for (int j = 0; j < l.column; j++)
+            for (int j = 0; j < l.Column; j++)
             {
-                var node = m_board.Grid.GetNode(i, j);
-                var p = node?.item;
-                if (p == null || !p.IsCollectible() || p.destroying || !OnCollectingCell(node!)) continue;
-                int k = OpenGoal(TARGET_TYPE.COLLECTIBLE, p.color);
+                var node = _board.Grid.GetCell(i, j);
+                var p = node?.Piece;
+                if (p == null || !p.IsCollectible() || p.Destroying || !OnCollectingCell(node!)) continue;
+                int k = OpenGoal(GoalKind.Collectible, p.Color);
                 if (k == 0) continue;
                 Count(k);
-                Fly(TARGET_TYPE.COLLECTIBLE, p.color, p.Object.Position, k);
+                Fly(GoalKind.Collectible, p.Color, p.Object.Position, k);
                 p.Destroy(true);
                 return true;
             }
@@ -124,24 +124,24 @@ public sealed class Goals
     }
 
     /// <summary>The bottom cell of a collecting column, or a cell listed as collecting.</summary>
-    private bool OnCollectingCell(Node node)
+    private bool OnCollectingCell(Cell node)
     {
-        var l = m_board.loader;
-        if (node.i == l.row - 1 && l.collectibleCollectColumnMarkers.Contains(node.j)) return true;
-        return l.collectibleCollectNodeMarkers.Contains(node.OrderOnBoard());
+        var l = _board.Loader;
+        if (node.Row == l.Row - 1 && l.CollectibleCollectColumnMarkers.Contains(node.Column)) return true;
+        return l.CollectibleCollectCellMarkers.Contains(node.OrderOnBoard());
     }
 
     /// <summary>
     /// The first goal (1..4) of this kind still open, for cookies and collectibles also of this colour or
     /// number; 0 when none wants it.
     /// </summary>
-    public int OpenGoal(TARGET_TYPE type, int color)
+    public int OpenGoal(GoalKind type, int color)
     {
-        var l = m_board.loader;
-        bool byColor = type is TARGET_TYPE.COOKIE or TARGET_TYPE.COLLECTIBLE;
+        var l = _board.Loader;
+        bool byColor = type is GoalKind.Cookie or GoalKind.Collectible;
         for (int k = 1; k <= TargetCount; k++)
         {
-            var goal = l.Target(k);
+            var goal = l.Goal(k);
             if (goal.Type == type && TargetLeft(k) > 0 && (!byColor || goal.Color == color)) return k;
         }
         return 0;
@@ -150,35 +150,35 @@ public sealed class Goals
     private void Count(int k) => SetTargetLeft(k, TargetLeft(k) - 1);
 
     /// <summary>The counted unit's picture, made where the thing was, on its way to slot k.</summary>
-    private void Fly(TARGET_TYPE type, int color, Vector3 from, int k)
+    private void Fly(GoalKind type, int color, Vector3 from, int k)
     {
-        var picture = new SceneObject(m_board.Host, FlyingName(type));
+        var picture = new SceneObject(_board.Host, FlyingName(type));
         picture.Position = from;
-        picture.LocalScale = type is TARGET_TYPE.WAFFLE or TARGET_TYPE.CAGE ? new Vector3(0.75f, 0.75f, 0) : Vector3.One;
+        picture.LocalScale = type is GoalKind.Waffle or GoalKind.Cage ? new Vector3(0.75f, 0.75f, 0) : Vector3.One;
         var sprite = picture.AddComponent<SpriteRenderer>();
         sprite.SortingLayer = SortingLayers.Foreground;
         sprite.SortingOrder = FlyingSortingOrder;
         // a missing template only leaves the picture blank; the unit is counted all the same
         var template = GoalPictures.Template(type, color);
-        if (template != null) sprite.Sprite = GoalPictures.SpriteOf(m_board.Host, template);
-        m_board.StartRoutine(CollectItemAnim(picture, k));
+        if (template != null) sprite.Sprite = GoalPictures.SpriteOf(_board.Host, template);
+        _board.StartRoutine(CollectPieceAnim(picture, k));
     }
 
     /// <summary>Scene object name of the picture that flies for a unit of this goal kind.</summary>
-    public static string FlyingName(TARGET_TYPE type) => type switch
+    public static string FlyingName(GoalKind type) => type switch
     {
-        TARGET_TYPE.COOKIE => "Flying Cookie",
-        TARGET_TYPE.MARSHMALLOW => "Flying Marshmallow",
-        TARGET_TYPE.CHOCOLATE => "Flying Chocolate",
-        TARGET_TYPE.COLUMN_ROW_BREAKER => "Flying Column Row Breaker",
-        TARGET_TYPE.BOMB_BREAKER => "Flying Bomb Breaker",
-        TARGET_TYPE.X_BREAKER => "Flying X Breaker",
-        TARGET_TYPE.RAINBOW => "Flying Rainbow",
-        TARGET_TYPE.ROCK_CANDY => "Flying Rock Candy",
-        TARGET_TYPE.GINGERBREAD => "Flying Gingerbread",
-        TARGET_TYPE.WAFFLE => "Flying Waffle",
-        TARGET_TYPE.CAGE => "Flying Cage",
-        TARGET_TYPE.COLLECTIBLE => "Flying Collectible",
+        GoalKind.Cookie => "Flying Cookie",
+        GoalKind.Marshmallow => "Flying Marshmallow",
+        GoalKind.Chocolate => "Flying Chocolate",
+        GoalKind.ColumnRowBreaker => "Flying Column Row Breaker",
+        GoalKind.BombBreaker => "Flying Bomb Breaker",
+        GoalKind.XBreaker => "Flying X Breaker",
+        GoalKind.Rainbow => "Flying Rainbow",
+        GoalKind.RockCandy => "Flying Rock Candy",
+        GoalKind.Gingerbread => "Flying Gingerbread",
+        GoalKind.Waffle => "Flying Waffle",
+        GoalKind.Cage => "Flying Cage",
+        GoalKind.Collectible => "Flying Collectible",
         _ => "Flying Item",
     };
 
@@ -195,39 +195,39 @@ public sealed class Goals
     public const float ReducedFlightTime = 0.5f;
 
     /// <summary>Flies a picture to goal slot <paramref name="order"/> (1..4), then lowers that slot's amount.</summary>
-    public IEnumerator CollectItemAnim(SceneObject item, int order)
+    public IEnumerator CollectPieceAnim(SceneObject item, int order)
     {
         yield return Wait.FixedStep;
 
-        m_board.flyingItems++;
+        _board.FlyingPieces++;
         var start = item.Position;
         var destination = SlotPosition(order) ?? start;
 
         // drawn in this order: the sideways swerve, then the dip
-        var random = m_board.Host.EffectsRandom;
+        var random = _board.Host.EffectsRandom;
         float midX = start.X + random.Range(-2f, 2f);
         float midY = start.Y + random.Range(-1f, 0f);
         var curveX = new FlightCurve(start.X, midX, destination.X);
         var curveY = new FlightCurve(start.Y, midY, destination.Y);
 
-        double startTime = m_board.Host.Clock.Time;
-        float speed = FlightBaseSpeed + FlightSpeedPerFlying * m_board.flyingItems;
-        if (Display.Motion.Reduced(m_board.Host)) speed *= ReducedFlightTime;
+        double startTime = _board.Host.Clock.Time;
+        float speed = FlightBaseSpeed + FlightSpeedPerFlying * _board.FlyingPieces;
+        if (Display.Motion.Reduced(_board.Host)) speed *= ReducedFlightTime;
         float t;
         do
         {
-            t = (float)((m_board.Host.Clock.Time - startTime) / speed);
+            t = (float)((_board.Host.Clock.Time - startTime) / speed);
             if (!item.IsDestroyed) item.Position = new Vector3(curveX.At(t), curveY.At(t), 0);
             yield return Wait.FixedStep;
         } while (t < FlightCurveEnd);
 
-        m_board.Events.OnGoalProgress(order);
+        _board.Events.OnGoalProgress(order);
         if (!item.IsDestroyed) item.Destroy();
-        m_board.flyingItems--;
+        _board.FlyingPieces--;
     }
 
     /// <summary>World position of goal slot k on the screen around the board; null when there is none.</summary>
-    private Vector3? SlotPosition(int k) => m_board.Screen.GoalSlotPosition(k);
+    private Vector3? SlotPosition(int k) => _board.Screen.GoalSlotPosition(k);
 
     /// <summary>
     /// A smooth curve through (0, a), (0.2, b), (0.4, c): the parabola through the three keys, holding its
@@ -235,22 +235,22 @@ public sealed class Goals
     /// </summary>
     public readonly struct FlightCurve
     {
-        private readonly float m_a, m_b, m_c;
+        private readonly float _a, _b, _c;
 
         public FlightCurve(float a, float b, float c)
         {
-            m_a = a;
-            m_b = b;
-            m_c = c;
+            _a = a;
+            _b = b;
+            _c = c;
         }
 
         public float At(float t)
         {
-            if (t <= 0) return m_a;
-            if (t >= FlightCurveEnd) return m_c;
+            if (t <= 0) return _a;
+            if (t >= FlightCurveEnd) return _c;
             // Lagrange form over the keys 0, 0.2, 0.4, written in u = t / 0.2 (keys at 0, 1, 2)
             float u = t / (FlightCurveEnd / 2);
-            return m_a * (u - 1) * (u - 2) / 2 - m_b * u * (u - 2) + m_c * u * (u - 1) / 2;
+            return _a * (u - 1) * (u - 2) / 2 - _b * u * (u - 2) + _c * u * (u - 1) / 2;
         }
     }
 }

@@ -3,6 +3,7 @@ using Crumbtown.Engine.Core;
 using Crumbtown.Game.Level;
 using System.Runtime.InteropServices;
 using Crumbtown.Engine.Diagnostics;
+using Crumbtown.Game.Settings;
 
 namespace Crumbtown.Game.Board;
 
@@ -12,53 +13,53 @@ namespace Crumbtown.Game.Board;
 /// </summary>
 public sealed class Grid
 {
-    private readonly Board m_board;
+    private readonly Board _board;
 
-    internal Grid(Board board) => m_board = board;
+    internal Grid(Board board) => _board = board;
 
     // Addressing and placing cells. Row 0 is the top, column 0 the left; a cell's number is row * columns + column.
 
-    public int NodeOrder(int i, int j) => i * m_board.loader.column + j;
+    public int CellOrder(int i, int j) => i * _board.Loader.Column + j;
 
     /// <summary>The cell, or null outside the grid.</summary>
-    public Node? GetNode(int row, int column)
+    public Cell? GetCell(int row, int column)
     {
-        var l = m_board.loader;
-        if (row < 0 || column < 0 || row >= l.row || column >= l.column) return null;
-        int order = row * l.column + column;
+        var l = _board.Loader;
+        if (row < 0 || column < 0 || row >= l.Row || column >= l.Column) return null;
+        int order = row * l.Column + column;
         // while the grid is being built the later cells do not exist yet
-        return order < m_board.nodes.Count ? m_board.nodes[order] : null;
+        return order < _board.Cells.Count ? _board.Cells[order] : null;
     }
 
-    public float NodeSize() => Board.CellSize;
+    public float CellSize() => Board.CellSize;
 
     /// <summary>Centre of cell (0, 0): the grid is centred across and its middle sits <see cref="GridDrop"/> below the origin.</summary>
-    public Vector3 CalculateFirstNodePosition()
+    public Vector3 CalculateFirstCellPosition()
     {
-        var l = m_board.loader;
-        return new Vector3(-(l.column - 1) * Board.CellSize * 0.5f, (l.row - 1) * Board.CellSize * 0.5f - Board.GridDrop, 0f);
+        var l = _board.Loader;
+        return new Vector3(-(l.Column - 1) * Board.CellSize * 0.5f, (l.Row - 1) * Board.CellSize * 0.5f - Board.GridDrop, 0f);
     }
 
-    public Vector3 NodeLocalPosition(int i, int j)
+    public Vector3 CellLocalPosition(int i, int j)
     {
-        if (m_board.firstNodePosition == Vector3.Zero) m_board.firstNodePosition = CalculateFirstNodePosition();
-        return new Vector3(m_board.firstNodePosition.X + j * Board.CellSize, m_board.firstNodePosition.Y - i * Board.CellSize, 0f);
+        if (_board.FirstCellPosition == Vector3.Zero) _board.FirstCellPosition = CalculateFirstCellPosition();
+        return new Vector3(_board.FirstCellPosition.X + j * Board.CellSize, _board.FirstCellPosition.Y - i * Board.CellSize, 0f);
     }
 
     /// <summary>Every cell's piece in cell order; empty cells give null entries.</summary>
-    public List<Item?> GetListItems()
+    public List<Piece?> GetListPieces()
     {
-        var list = new List<Item?>(m_board.nodes.Count);
-        foreach (var node in m_board.nodes) list.Add(node.item);
+        var list = new List<Piece?>(_board.Cells.Count);
+        foreach (var node in _board.Cells) list.Add(node.Piece);
         return list;
     }
 
     /// <summary>World position of the first piece found walking down column j from row i; zero when there is none.</summary>
-    public Vector3 ColumnFirstItemPosition(int i, int j)
+    public Vector3 ColumnFirstPiecePosition(int i, int j)
     {
-        for (int k = Math.Max(i, 0); k < m_board.loader.row; k++)
+        for (int k = Math.Max(i, 0); k < _board.Loader.Row; k++)
         {
-            var item = GetNode(k, j)?.item;
+            var item = GetCell(k, j)?.Piece;
             if (item != null) return item.Object.Position;
         }
         return Vector3.Zero;
@@ -68,86 +69,86 @@ public sealed class Grid
     /// The piece that would climb into the first storage cell above <paramref name="node"/>, stepping over
     /// empty and pass-through cells: the movable piece found there, else the piece of the last cell stepped on.
     /// </summary>
-    public Item? GetUpperItem(Node node)
+    public Piece? GetUpperPiece(Cell node)
     {
         var current = node;
         while (true)
         {
             var up = current.TopNeighbor();
             if (up == null) return null;
-            if (!up.CanStoreItem())
+            if (!up.CanStorePiece())
             {
                 current = up;
                 continue;
             }
-            return up.item != null && up.item.Movable() ? up.item : current.item;
+            return up.Piece != null && up.Piece.Movable() ? up.Piece : current.Piece;
         }
     }
 
     /// <summary>The cell whose square contains a world point, or null off the grid.</summary>
-    public Node? NodeAt(Vector3 world)
+    public Cell? CellAt(Vector3 world)
     {
-        var first = NodeLocalPosition(0, 0) + m_board.Object.Position;
+        var first = CellLocalPosition(0, 0) + _board.Object.Position;
         int j = (int)MathF.Round((world.X - first.X) / Board.CellSize);
         int i = (int)MathF.Round((first.Y - world.Y) / Board.CellSize);
-        return GetNode(i, j);
+        return GetCell(i, j);
     }
 
     // The areas explosions reach. A list holds a null entry for a cell without a piece; a position off the grid,
     // or a cell the level left out, adds nothing. Callers skip the nulls.
 
     /// <summary>The 3 x 3 square around a cell, top row first, each row left to right, the centre included.</summary>
-    public List<Item?> ItemAround(Node node)
+    public List<Piece?> PieceAround(Cell node)
     {
-        var list = new List<Item?>(9);
-        for (int i = node.i - 1; i <= node.i + 1; i++)
-            for (int j = node.j - 1; j <= node.j + 1; j++)
+        var list = new List<Piece?>(9);
+        for (int i = node.Row - 1; i <= node.Row + 1; i++)
+            for (int j = node.Column - 1; j <= node.Column + 1; j++)
                 AddCell(list, i, j);
         return list;
     }
 
     /// <summary>Both whole diagonals through a cell, row by row from the top; in each row the left cell first.</summary>
-    public List<Item?> XCrossItems(Node node)
+    public List<Piece?> XCrossPieces(Cell node)
     {
-        var list = new List<Item?>();
-        int rows = m_board.loader.row;
+        var list = new List<Piece?>();
+        int rows = _board.Loader.Row;
         for (int r = 0; r < rows; r++)
         {
-            if (r == node.i)
+            if (r == node.Row)
             {
-                AddCell(list, r, node.j);
+                AddCell(list, r, node.Column);
                 continue;
             }
-            int d = Math.Abs(node.i - r);
-            AddCell(list, r, node.j - d);
-            AddCell(list, r, node.j + d);
+            int d = Math.Abs(node.Row - r);
+            AddCell(list, r, node.Column - d);
+            AddCell(list, r, node.Column + d);
         }
         return list;
     }
 
     /// <summary>Column j from the top row down.</summary>
-    public List<Item?> ColumnItems(int column)
+    public List<Piece?> ColumnPieces(int column)
     {
-        var list = new List<Item?>();
-        if (column < 0 || column >= m_board.loader.column) return list;
-        for (int i = 0; i < m_board.loader.row; i++) AddCell(list, i, column);
+        var list = new List<Piece?>();
+        if (column < 0 || column >= _board.Loader.Column) return list;
+        for (int i = 0; i < _board.Loader.Row; i++) AddCell(list, i, column);
         return list;
     }
 
     /// <summary>Row i from the left column to the right.</summary>
-    public List<Item?> RowItems(int row)
+    public List<Piece?> RowPieces(int row)
     {
-        var list = new List<Item?>();
-        if (row < 0 || row >= m_board.loader.row) return list;
-        for (int j = 0; j < m_board.loader.column; j++) AddCell(list, row, j);
+        var list = new List<Piece?>();
+        if (row < 0 || row >= _board.Loader.Row) return list;
+        for (int j = 0; j < _board.Loader.Column; j++) AddCell(list, row, j);
         return list;
     }
 
-    private void AddCell(List<Item?> list, int i, int j)
+    private void AddCell(List<Piece?> list, int i, int j)
     {
-        var cell = GetNode(i, j);
-        if (cell == null || cell.tile == null || cell.tile.type == TILE_TYPE.NONE) return;
-        list.Add(cell.item);
+        var cell = GetCell(i, j);
+        if (cell == null || cell.Tile == null || cell.Tile.Type == TileKind.None) return;
+        list.Add(cell.Piece);
     }
 
     // Building the grid from the loaded level, one layer after the other.
@@ -157,108 +158,108 @@ public sealed class Grid
 
     public void GenerateBoard()
     {
-        var l = m_board.loader;
-        m_board.nodes.Clear();
-        var nodePath = Configure.NodePrefab();
-        for (int i = 0; i < l.row; i++)
+        var l = _board.Loader;
+        _board.Cells.Clear();
+        var nodePath = GameSettings.CellPrefab();
+        for (int i = 0; i < l.Row; i++)
         {
-            for (int j = 0; j < l.column; j++)
+            for (int j = 0; j < l.Column; j++)
             {
-                var o = m_board.Host.Templates.Instantiate(nodePath, m_board.Object, "Node " + (i * l.column + j));
-                var node = o.GetComponent<Node>() ?? o.AddComponent<Node>();
-                node.board = m_board;
-                node.i = i;
-                node.j = j;
-                m_board.nodes.Add(node);
+                var o = _board.Host.Templates.Instantiate(nodePath, _board.Object, "Node " + (i * l.Column + j));
+                var node = o.GetComponent<Cell>() ?? o.AddComponent<Cell>();
+                node.Board = _board;
+                node.Row = i;
+                node.Column = j;
+                _board.Cells.Add(node);
             }
         }
 
         GenerateTileLayer();
         GenerateTileBorder();
         GenerateWaffleLayer();
-        GenerateItemLayer();
+        GeneratePieceLayer();
         GenerateCageLayer();
         GenerateCollectibleBoxByColumn();
-        GenerateCollectibleBoxByNode();
+        GenerateCollectibleBoxByCell();
     }
 
     public void GenerateTileLayer()
     {
-        var data = m_board.loader.tileLayerData;
-        foreach (var node in m_board.nodes)
+        var data = _board.Loader.TileLayerData;
+        foreach (var node in _board.Cells)
         {
             var t = LayerValue(data, node);
             var path = t switch
             {
-                TILE_TYPE.LIGHT_TILE => Configure.LightTilePrefab(),
-                TILE_TYPE.DARD_TILE => Configure.DarkTilePrefab(),
-                _ => Configure.NoneTilePrefab(),
+                TileKind.Light => GameSettings.LightTilePrefab(),
+                TileKind.Dark => GameSettings.DarkTilePrefab(),
+                _ => GameSettings.NoneTilePrefab(),
             };
             var o = InstantiateInCell(path, node, "Tile");
             if (o == null) continue;
-            var tile = o.GetComponent<Tile>() ?? o.AddComponent<Tile>();
-            tile.type = t;
-            tile.node = node;
-            node.tile = tile;
+            var tile = o.GetComponent<CellTile>() ?? o.AddComponent<CellTile>();
+            tile.Type = t;
+            tile.Cell = node;
+            node.Tile = tile;
         }
     }
 
     public void GenerateTileBorder()
     {
-        foreach (var node in m_board.nodes) node.tile?.SetBorder();
+        foreach (var node in _board.Cells) node.Tile?.SetBorder();
     }
 
     public void GenerateWaffleLayer()
     {
-        var data = m_board.loader.waffleLayerData;
-        foreach (var node in m_board.nodes)
+        var data = _board.Loader.WaffleLayerData;
+        foreach (var node in _board.Cells)
         {
             var w = LayerValue(data, node);
             string? path = w switch
             {
-                WAFFLE_TYPE.WAFFLE_1 => Configure.Waffle1(),
-                WAFFLE_TYPE.WAFFLE_2 => Configure.Waffle2(),
-                WAFFLE_TYPE.WAFFLE_3 => Configure.Waffle3(),
+                WaffleKind.Waffle1 => GameSettings.Waffle1(),
+                WaffleKind.Waffle2 => GameSettings.Waffle2(),
+                WaffleKind.Waffle3 => GameSettings.Waffle3(),
                 _ => null,
             };
             if (path == null) continue;
             var o = InstantiateInCell(path, node, "Waffle");
             if (o == null) continue;
             var waffle = o.GetComponent<Waffle>() ?? o.AddComponent<Waffle>();
-            waffle.type = w;
-            waffle.node = node;
-            node.waffle = waffle;
+            waffle.Type = w;
+            waffle.Cell = node;
+            node.Waffle = waffle;
         }
     }
 
     /// <summary>Pieces and masks go only into cells that can hold a piece, whatever the item layer says.</summary>
-    public void GenerateItemLayer()
+    public void GeneratePieceLayer()
     {
-        var data = m_board.loader.itemLayerData;
-        var maskPath = Configure.Mask();
-        m_board.PieceMask();
-        foreach (var node in m_board.nodes)
+        var data = _board.Loader.PieceLayerData;
+        var maskPath = GameSettings.Mask();
+        _board.GetPieceMask();
+        foreach (var node in _board.Cells)
         {
-            if (!node.CanStoreItem()) continue;
-            node.GenerateItem(LayerValue(data, node));
-            node.mask = InstantiateInCell(maskPath, node, "Mask");
+            if (!node.CanStorePiece()) continue;
+            node.GeneratePiece(LayerValue(data, node));
+            node.Mask = InstantiateInCell(maskPath, node, "Mask");
         }
-        m_board.ShapePieceMask();
+        _board.ShapePieceMask();
     }
 
     public void GenerateCageLayer()
     {
-        var data = m_board.loader.cageLayerData;
-        var path = Configure.Cage1();
-        foreach (var node in m_board.nodes)
+        var data = _board.Loader.CageLayerData;
+        var path = GameSettings.Cage1();
+        foreach (var node in _board.Cells)
         {
-            if (LayerValue(data, node) != CAGE_TYPE.CAGE_1) continue;
+            if (LayerValue(data, node) != CageKind.Cage1) continue;
             var o = InstantiateInCell(path, node, "Cage");
             if (o == null) continue;
             var cage = o.GetComponent<Cage>() ?? o.AddComponent<Cage>();
-            cage.type = CAGE_TYPE.CAGE_1;
-            cage.node = node;
-            node.cage = cage;
+            cage.Type = CageKind.Cage1;
+            cage.Cell = node;
+            node.Cage = cage;
         }
     }
 
@@ -266,47 +267,47 @@ public sealed class Grid
     public void GenerateCollectibleBoxByColumn()
     {
         if (!HasCollectibleGoal()) return;
-        foreach (var c in m_board.loader.collectibleCollectColumnMarkers)
+        foreach (var c in _board.Loader.CollectibleCollectColumnMarkers)
         {
-            var node = GetNode(m_board.loader.row - 1, c);
-            if (node != null && node.CanStoreItem()) PlaceCollectibleBox(node);
+            var node = GetCell(_board.Loader.Row - 1, c);
+            if (node != null && node.CanStorePiece()) PlaceCollectibleBox(node);
         }
     }
 
     /// <summary>A box under each collecting cell; unlike the column form the cell need not hold pieces.</summary>
-    public void GenerateCollectibleBoxByNode()
+    public void GenerateCollectibleBoxByCell()
     {
         if (!HasCollectibleGoal()) return;
-        var markers = m_board.loader.collectibleCollectNodeMarkers;
-        foreach (var node in m_board.nodes)
+        var markers = _board.Loader.CollectibleCollectCellMarkers;
+        foreach (var node in _board.Cells)
             if (markers.Contains(node.OrderOnBoard())) PlaceCollectibleBox(node);
     }
 
     private bool HasCollectibleGoal()
     {
-        var l = m_board.loader;
-        return l.target1Type == TARGET_TYPE.COLLECTIBLE || l.target2Type == TARGET_TYPE.COLLECTIBLE
-            || l.target3Type == TARGET_TYPE.COLLECTIBLE || l.target4Type == TARGET_TYPE.COLLECTIBLE;
+        var l = _board.Loader;
+        return l.Goal1Kind == GoalKind.Collectible || l.Goal2Kind == GoalKind.Collectible
+            || l.Goal3Kind == GoalKind.Collectible || l.Goal4Kind == GoalKind.Collectible;
     }
 
-    private void PlaceCollectibleBox(Node node)
+    private void PlaceCollectibleBox(Cell node)
     {
-        var o = InstantiateInCell(Configure.CollectibleBox(), node, "Box");
+        var o = InstantiateInCell(GameSettings.CollectibleBox(), node, "Box");
         if (o != null) o.LocalPosition += new Vector3(0, CollectibleBoxOffset, 0);
     }
 
     /// <summary>A child of the cell's node at the cell's centre, or null when the template is missing.</summary>
-    private SceneObject? InstantiateInCell(string path, Node node, string name)
+    private SceneObject? InstantiateInCell(string path, Cell node, string name)
     {
-        var o = m_board.Host.Templates.TryInstantiate(path, node.Object, name);
-        if (o != null) o.LocalPosition = NodeLocalPosition(node.i, node.j);
+        var o = _board.Host.Templates.TryInstantiate(path, node.Object, name);
+        if (o != null) o.LocalPosition = CellLocalPosition(node.Row, node.Column);
         return o;
     }
 
     /// <summary>A layer's entry for a cell; a layer shorter than the grid reads as empty there.</summary>
-    private static T LayerValue<T>(List<T> data, Node node) where T : struct, Enum
+    private static T LayerValue<T>(List<T> data, Cell node) where T : struct, Enum
     {
-        int order = node.i * node.board.loader.column + node.j;
+        int order = node.Row * node.Board.Loader.Column + node.Column;
         return order < data.Count ? data[order] : default;
     }
 
@@ -316,28 +317,28 @@ public sealed class Grid
     /// <summary>The colour of a cell whose piece can not join a run.</summary>
     private const int NoRun = int.MinValue;
 
-    private int[] m_runColor = Array.Empty<int>();
+    private int[] _runColor = Array.Empty<int>();
     // length of the row run and of the column run through each cell
-    private int[] m_rowRun = Array.Empty<int>();
-    private int[] m_columnRun = Array.Empty<int>();
+    private int[] _rowRun = Array.Empty<int>();
+    private int[] _columnRun = Array.Empty<int>();
     // one result per kind of listing (NONE, ROW, COLUMN): the clearing pass lists rows while it walks a NONE listing
-    private readonly List<List<Item>>[] m_listings = { new(), new(), new() };
+    private readonly List<List<Piece>>[] _listings = { new(), new(), new() };
 
     /// <summary>
     /// The run found from each cell, row by row from the top and left to right within a row. A run is listed
     /// once for every cell whose search returns it; an L shape gives its row run three times and its column
-    /// run twice. Each run is listed as <see cref="Node.FindMatches"/> gives it. The outer list is the board's
+    /// run twice. Each run is listed as <see cref="Cell.FindMatches"/> gives it. The outer list is the board's
     /// own and is refilled by the next listing in the same direction; the runs in it are new lists.
     /// </summary>
-    public List<List<Item>> GetMatches(FIND_DIRECTION direction, int matches)
+    public List<List<Piece>> GetMatches(MatchDirection direction, int matches)
     {
-        var result = m_listings[direction switch { FIND_DIRECTION.ROW => 1, FIND_DIRECTION.COLUMN => 2, _ => 0 }];
+        var result = _listings[direction switch { MatchDirection.Row => 1, MatchDirection.Column => 2, _ => 0 }];
         result.Clear();
-        int rows = m_board.loader.row, columns = m_board.loader.column;
-        if (m_board.nodes.Count != rows * columns)
+        int rows = _board.Loader.Row, columns = _board.Loader.Column;
+        if (_board.Cells.Count != rows * columns)
         {
             // a grid still being built: cell by cell
-            foreach (var node in m_board.nodes)
+            foreach (var node in _board.Cells)
             {
                 var run = node.FindMatches(direction, matches);
                 if (run != null && run.Count >= matches) result.Add(run);
@@ -346,13 +347,13 @@ public sealed class Grid
         }
 
         ReadRuns(rows, columns);
-        bool rowsToo = direction != FIND_DIRECTION.COLUMN, columnsToo = direction != FIND_DIRECTION.ROW;
-        var color = m_runColor;
+        bool rowsToo = direction != MatchDirection.Column, columnsToo = direction != MatchDirection.Row;
+        var color = _runColor;
         for (int k = 0; k < color.Length; k++)
         {
             if (color[k] == NoRun) continue;
-            if (rowsToo && m_rowRun[k] >= matches) result.Add(RunFrom(k, 1, k - k % columns, k - k % columns + columns - 1, m_rowRun[k]));
-            else if (columnsToo && m_columnRun[k] >= matches) result.Add(RunFrom(k, columns, k % columns, color.Length - columns + k % columns, m_columnRun[k]));
+            if (rowsToo && _rowRun[k] >= matches) result.Add(RunFrom(k, 1, k - k % columns, k - k % columns + columns - 1, _rowRun[k]));
+            else if (columnsToo && _columnRun[k] >= matches) result.Add(RunFrom(k, columns, k % columns, color.Length - columns + k % columns, _columnRun[k]));
         }
         return result;
     }
@@ -361,18 +362,18 @@ public sealed class Grid
     private void ReadRuns(int rows, int columns)
     {
         int count = rows * columns;
-        if (m_runColor.Length != count)
+        if (_runColor.Length != count)
         {
-            m_runColor = new int[count];
-            m_rowRun = new int[count];
-            m_columnRun = new int[count];
+            _runColor = new int[count];
+            _rowRun = new int[count];
+            _columnRun = new int[count];
         }
-        var color = m_runColor;
-        var cells = CollectionsMarshal.AsSpan(m_board.nodes);
+        var color = _runColor;
+        var cells = CollectionsMarshal.AsSpan(_board.Cells);
         for (int k = 0; k < count; k++)
         {
-            var piece = cells[k].item;
-            color[k] = piece != null && piece.CanJoinRun() ? piece.color : NoRun;
+            var piece = cells[k].Piece;
+            color[k] = piece != null && piece.CanJoinRun() ? piece.Color : NoRun;
         }
         for (int i = 0; i < rows; i++)
         {
@@ -380,7 +381,7 @@ public sealed class Grid
             for (int k = first + 1; k <= end; k++)
             {
                 if (k < end && color[k] != NoRun && color[k] == color[k - 1]) continue;
-                for (int x = first; x < k; x++) m_rowRun[x] = k - first;
+                for (int x = first; x < k; x++) _rowRun[x] = k - first;
                 first = k;
             }
         }
@@ -391,7 +392,7 @@ public sealed class Grid
             {
                 if (k < end && color[k] != NoRun && color[k] == color[k - columns]) continue;
                 int length = (k - first) / columns;
-                for (int x = first; x < k; x += columns) m_columnRun[x] = length;
+                for (int x = first; x < k; x += columns) _columnRun[x] = length;
                 first = k;
             }
         }
@@ -401,13 +402,13 @@ public sealed class Grid
     /// The run through cell <paramref name="k"/> along a line of cells <paramref name="step"/> apart, between
     /// the line's ends: the cell's own piece, then outwards before it, then outwards after it.
     /// </summary>
-    private List<Item> RunFrom(int k, int step, int lineFirst, int lineLast, int length)
+    private List<Piece> RunFrom(int k, int step, int lineFirst, int lineLast, int length)
     {
-        var run = new List<Item>(length);
-        int c = m_runColor[k];
-        run.Add(m_board.nodes[k].item!);
-        for (int x = k - step; x >= lineFirst && m_runColor[x] == c; x -= step) run.Add(m_board.nodes[x].item!);
-        for (int x = k + step; x <= lineLast && m_runColor[x] == c; x += step) run.Add(m_board.nodes[x].item!);
+        var run = new List<Piece>(length);
+        int c = _runColor[k];
+        run.Add(_board.Cells[k].Piece!);
+        for (int x = k - step; x >= lineFirst && _runColor[x] == c; x -= step) run.Add(_board.Cells[x].Piece!);
+        for (int x = k + step; x <= lineLast && _runColor[x] == c; x += step) run.Add(_board.Cells[x].Piece!);
         return run;
     }
 
@@ -426,30 +427,30 @@ public sealed class Grid
     /// </summary>
     internal void GenerateNoMatches()
     {
-        if (m_board.BuildError != null || m_board.nodes.Count == 0) return;
+        if (_board.BuildError != null || _board.Cells.Count == 0) return;
         int rounds = 0;
-        var matches = GetMatches(FIND_DIRECTION.NONE, 3);
+        var matches = GetMatches(MatchDirection.None, 3);
         while (matches.Count > 0 && rounds < MaxNoMatchRounds)
         {
             RecolorMatches(matches, onlyRandom: true);
             rounds++;
-            matches = GetMatches(FIND_DIRECTION.NONE, 3);
+            matches = GetMatches(MatchDirection.None, 3);
         }
         if (matches.Count == 0) return;
 
-        Log.Warning($"Level {m_board.loader.level}: lines remain after {rounds} re-colourings of its random cookies; re-colouring fixed cookies too.");
+        Log.Warning($"Level {_board.Loader.Level}: lines remain after {rounds} re-colourings of its random cookies; re-colouring fixed cookies too.");
         rounds = 0;
         while (matches.Count > 0 && rounds < MaxFallbackNoMatchRounds)
         {
             RecolorMatches(matches, onlyRandom: false);
             rounds++;
-            matches = GetMatches(FIND_DIRECTION.NONE, 3);
+            matches = GetMatches(MatchDirection.None, 3);
         }
         if (matches.Count > 0)
-            Log.Warning($"Level {m_board.loader.level}: {matches.Count} line listings have no plain cookie to re-colour; the level starts with them.");
+            Log.Warning($"Level {_board.Loader.Level}: {matches.Count} line listings have no plain cookie to re-colour; the level starts with them.");
     }
 
-    private static void RecolorMatches(List<List<Item>> matches, bool onlyRandom)
+    private static void RecolorMatches(List<List<Piece>> matches, bool onlyRandom)
     {
         foreach (var group in matches)
         {
@@ -457,9 +458,9 @@ public sealed class Grid
             foreach (var item in group)
             {
                 // a start booster's special on a random cell stays what it is
-                bool recolor = item.IsCookie() && (!onlyRandom || item.OriginCookieType() == ITEM_TYPE.COOKIE_RAMDOM);
+                bool recolor = item.IsCookie() && (!onlyRandom || item.OriginCookieType() == PieceKind.RandomCookie);
                 if (!recolor) continue;
-                item.GenerateColor(item.color + k);
+                item.GenerateColor(item.Color + k);
                 k++;
             }
         }

@@ -36,7 +36,7 @@ public sealed class NoScreen : IBoardScreen
 public interface IBoosterStock
 {
     /// <summary>One of the kind is gone (never below none).</summary>
-    void Spend(BOOSTER_TYPE kind);
+    void Spend(BoosterKind kind);
 }
 
 /// <summary>A stock with no end, for boards played with no saved progress.</summary>
@@ -44,5 +44,5 @@ public sealed class EndlessBoosterStock : IBoosterStock
 {
     public static readonly EndlessBoosterStock Instance = new();
 
-    public void Spend(BOOSTER_TYPE kind) { }
+    public void Spend(BoosterKind kind) { }
 }

@@ -8,13 +8,13 @@ namespace Crumbtown.Game.Board;
 public interface ITutorialSteps
 {
     /// <summary>The last step shown in this level; 0 when none is (every swap allowed).</summary>
-    int step { get; }
+    int Step { get; }
 
     /// <summary>True while the tutorial runs in this scene: turn ends show its next step instead of the hint.</summary>
-    bool help { get; }
+    bool Tutorial { get; }
 
     /// <summary>True while the tutorial layer is up (a step may be hidden for the length of a swap).</summary>
-    bool visible { get; }
+    bool Visible { get; }
 
     /// <summary>Shows the next step, if the level has one.</summary>
     void Show();
@@ -26,7 +26,7 @@ public interface ITutorialSteps
     void HideOnSwapBack();
 
     /// <summary>A booster button of the bar was tapped (before its stock is looked at).</summary>
-    void BoosterTapped(BOOSTER_TYPE kind) { }
+    void BoosterTapped(BoosterKind kind) { }
 
     /// <summary>An armed booster went off on the board.</summary>
     void BoosterFired() { }
@@ -39,9 +39,9 @@ public sealed class NoTutorial : ITutorialSteps
 
     private NoTutorial() { }
 
-    public int step => 0;
-    public bool help => false;
-    public bool visible => false;
+    public int Step => 0;
+    public bool Tutorial => false;
+    public bool Visible => false;
     public void Show() { }
     public void Hide() { }
     public void HideOnSwapBack() { }

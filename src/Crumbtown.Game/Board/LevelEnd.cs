@@ -3,6 +3,7 @@ using System.Numerics;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Timing;
 using Crumbtown.Game.Level;
+using Crumbtown.Game.Settings;
 
 namespace Crumbtown.Game.Board;
 
@@ -12,9 +13,9 @@ namespace Crumbtown.Game.Board;
 /// </summary>
 public sealed class LevelEnd
 {
-    private readonly Board m_board;
+    private readonly Board _board;
 
-    internal LevelEnd(Board board) => m_board = board;
+    internal LevelEnd(Board board) => _board = board;
 
     // The end of a level: the bonus play that spends the moves left, the level's stars, and the banners the board
     // shows on the way (praise after long cascades, the five-moves notice).
@@ -23,7 +24,7 @@ public sealed class LevelEnd
     public const float StarFlightTime = 0.2f;
 
     /// <summary>How far the star's flight bulges up and to the right at its middle.</summary>
-    private static readonly Vector3 StarBend = new(1, 1, 0);
+    private static readonly Vector3 _starBend = new(1, 1, 0);
 
     /// <summary>
     /// The goals are met with moves left: each move left turns a random cookie into a special, then the
@@ -34,42 +35,42 @@ public sealed class LevelEnd
     /// </summary>
     public IEnumerator PreWinAutoPlay()
     {
-        m_board.Hints.HideHint();
-        m_board.dropTime = 1;
-        hurryBonusPlay = false;
-        m_board.Turn.state = GAME_STATE.OPENING_POPUP;
-        var s = m_board.settings;
-        yield return new WaitForSeconds(s.bannerDelay);
+        _board.Hints.HideHint();
+        _board.CascadeCount = 1;
+        HurryBonusPlay = false;
+        _board.Turn.State = BoardState.OpeningPopup;
+        var s = _board.Settings;
+        yield return new WaitForSeconds(s.BannerDelay);
 
-        m_board.Events.OnBannerShown(BoardBanner.GoalsMet);
-        yield return new WaitForSeconds(s.bannerTime);
-        m_board.Events.OnBannerHidden(BoardBanner.GoalsMet);
-        yield return new WaitForSeconds(s.bannerDelay);
+        _board.Events.OnBannerShown(BoardBanner.GoalsMet);
+        yield return new WaitForSeconds(s.BannerTime);
+        _board.Events.OnBannerHidden(BoardBanner.GoalsMet);
+        yield return new WaitForSeconds(s.BannerDelay);
 
-        m_board.Turn.state = GAME_STATE.PRE_WIN_AUTO_PLAYING;
-        m_bonusPlayStart = m_board.Host.Clock.Time;
-        foreach (var piece in GetRandomItems(m_board.moveLeft))
+        _board.Turn.State = BoardState.PreWinAutoPlaying;
+        _bonusPlayStart = _board.Host.Clock.Time;
+        foreach (var piece in GetRandomPieces(_board.MoveLeft))
         {
             piece.SetRandomNextType();
-            piece.nextSound = false;
-            m_board.moveLeft--;
-            m_board.Events.OnMovesChanged(m_board.moveLeft, true);
+            piece.NextSound = false;
+            _board.MoveLeft--;
+            _board.Events.OnMovesChanged(_board.MoveLeft, true);
             if (!BonusPlayHurried) yield return FlyGoldStar(piece);
             if (!piece.IsDestroyed) piece.Destroy(false);
             if (!BonusPlayHurried) yield return new WaitForSeconds(StarFlightPause);
         }
-        if (!BonusPlayHurried) yield return new WaitForSeconds(s.bonusPlayPause);
+        if (!BonusPlayHurried) yield return new WaitForSeconds(s.BonusPlayPause);
 
         int together = 0;
-        bool any = GetAllSpecialItems().Count > 0;
-        while (any && together < s.bonusPlayRounds)
+        bool any = GetAllSpecialPieces().Count > 0;
+        while (any && together < s.BonusPlayRounds)
         {
-            var specials = GetAllSpecialItems();
+            var specials = GetAllSpecialPieces();
             if (specials.Count == 0)
             {
-                yield return m_board.Turn.Cascade();
-                yield return new WaitForSeconds(s.turnEndPause);
-                specials = GetAllSpecialItems();
+                yield return _board.Turn.Cascade();
+                yield return new WaitForSeconds(s.TurnEndPause);
+                specials = GetAllSpecialPieces();
                 if (specials.Count == 0) break;
             }
             if (BonusPlayHurried)
@@ -79,84 +80,84 @@ public sealed class LevelEnd
             }
             else
             {
-                FireInBonusPlay(specials[m_board.Host.Random.Range(0, specials.Count)]);
+                FireInBonusPlay(specials[_board.Host.Random.Range(0, specials.Count)]);
             }
-            yield return m_board.Turn.WaitForDestructions();
-            m_board.Refill.Drop();
-            yield return m_board.Turn.WaitForFalls();
+            yield return _board.Turn.WaitForDestructions();
+            _board.Refill.Drop();
+            yield return _board.Turn.WaitForFalls();
         }
 
-        yield return m_board.Turn.WaitForDestructions();
-        yield return m_board.Turn.WaitForFalls();
-        yield return new WaitForSeconds(s.bonusPlayPause);
+        yield return _board.Turn.WaitForDestructions();
+        yield return _board.Turn.WaitForFalls();
+        yield return new WaitForSeconds(s.BonusPlayPause);
 
-        m_bonusPlayStart = double.NaN;
-        m_board.Turn.state = GAME_STATE.OPENING_POPUP;
-        m_board.Turn.levelEnded = true;
+        _bonusPlayStart = double.NaN;
+        _board.Turn.State = BoardState.OpeningPopup;
+        _board.Turn.LevelEnded = true;
         EndLevel(won: true);
     }
 
     /// <summary>The level is over: a win earns its stars; the result popups, progress, score client and ads hear of it.</summary>
     internal void EndLevel(bool won)
     {
-        if (won) m_board.star = StarsFor(m_board.score, m_board.loader.score1Star, m_board.loader.score2Star, m_board.loader.score3Star);
-        m_board.Events.OnLevelEnded(new LevelOutcome(m_board.loader.level, won, m_board.score, m_board.star));
+        if (won) _board.Star = StarsFor(_board.Score, _board.Loader.Score1Star, _board.Loader.Score2Star, _board.Loader.Score3Star);
+        _board.Events.OnLevelEnded(new LevelOutcome(_board.Loader.Level, won, _board.Score, _board.Star));
     }
 
     /// <summary>Set by a tap during the bonus play: the rest of it goes at once.</summary>
-    public bool hurryBonusPlay { get; internal set; }
+    public bool HurryBonusPlay { get; internal set; }
 
-    private double m_bonusPlayStart = double.NaN;
+    private double _bonusPlayStart = double.NaN;
 
     /// <summary>The bonus play runs and has been tapped, or has taken its patience.</summary>
     internal bool BonusPlayHurried =>
-        !double.IsNaN(m_bonusPlayStart) && (hurryBonusPlay || m_board.Host.Clock.Time - m_bonusPlayStart >= m_board.settings.bonusPlayPatience);
+        !double.IsNaN(_bonusPlayStart) && (HurryBonusPlay || _board.Host.Clock.Time - _bonusPlayStart >= _board.Settings.BonusPlayPatience);
 
     /// <summary>Seconds between one gold star's landing and the next star's launch.</summary>
     public const float StarFlightPause = 0.1f;
 
-    private void FireInBonusPlay(Item special)
+    private void FireInBonusPlay(Piece special)
     {
-        if (special.IsDestroyed || special.destroying) return;
-        if (special.type == ITEM_TYPE.COOKIE_RAINBOW) m_board.Specials.DestroyItemsSameColor(m_board.loader.RandomColor());
+        if (special.IsDestroyed || special.Destroying) return;
+        if (special.Type == PieceKind.Rainbow) _board.Specials.DestroyPiecesSameColor(_board.Loader.RandomColor());
         special.Destroy(false);
     }
 
     /// <summary>A gold star flies from the moves count to the piece it turns into a special.</summary>
-    private IEnumerator FlyGoldStar(Item piece)
+    private IEnumerator FlyGoldStar(Piece piece)
     {
         var goldStar = CreateGoldStar(piece);
         var from = goldStar.Position;
         var to = piece.Object.Position;
-        double launched = m_board.Host.Clock.Time;
-        while (m_board.Host.Clock.Time - launched < StarFlightTime)
+        double launched = _board.Host.Clock.Time;
+        while (_board.Host.Clock.Time - launched < StarFlightTime)
         {
-            float t = Math.Clamp((float)((m_board.Host.Clock.Time - launched) / StarFlightTime), 0f, 1f);
-            goldStar.Position = from + (to - from) * t + StarBend * MathF.Sin(t * MathF.PI);
+            float t = Math.Clamp((float)((_board.Host.Clock.Time - launched) / StarFlightTime), 0f, 1f);
+            goldStar.Position = from + (to - from) * t + _starBend * MathF.Sin(t * MathF.PI);
             yield return null;
         }
         goldStar.Destroy();
     }
 
     /// <summary>A gold star at the moves count on the screen (over the piece when there is none).</summary>
-    private SceneObject CreateGoldStar(Item piece)
+    private SceneObject CreateGoldStar(Piece piece)
     {
-        var path = Configure.StarGold();
+        var path = GameSettings.StarGold();
         // the play scene's interface brings the star's picture; with no interface it flies unseen
-        var star = m_board.Host.Templates.Has(path) ? m_board.Host.Templates.Instantiate(path) : new SceneObject(m_board.Host, "StarGold(Clone)");
-        star.Position = m_board.Screen.MovesPosition() ?? piece.Object.Position + new Vector3(0, 2 * Board.CellSize, 0);
+        var star = _board.Host.Templates.Has(path) ? _board.Host.Templates.Instantiate(path) : new SceneObject(_board.Host, "StarGold(Clone)");
+        star.Position = _board.Screen.MovesPosition() ?? piece.Object.Position + new Vector3(0, 2 * Board.CellSize, 0);
         return star;
     }
 
     /// <summary>Up to <paramref name="number"/> plain cookies standing in cells, drawn at random without repeats.</summary>
-    public List<Item> GetRandomItems(int number)
+    public List<Piece> GetRandomPieces(int number)
     {
-        var candidates = new List<Item>();
-        foreach (var node in m_board.nodes)
-            if (node.item is { } piece && piece.IsCookie() && piece.node != null) candidates.Add(piece);
+        var candidates = new List<Piece>();
+        foreach (var node in _board.Cells)
+            if (node.Piece is { } piece && piece.IsCookie() && piece.Cell != null) candidates.Add(piece);
 
-        var result = new List<Item>();
-        var random = m_board.Host.Random;
+        var result = new List<Piece>();
+        var random = _board.Host.Random;
         while (result.Count < number && candidates.Count > 0)
         {
             int k = random.Range(0, candidates.Count);
@@ -167,11 +168,11 @@ public sealed class LevelEnd
     }
 
     /// <summary>Every rainbow and breaker on the board, in cell order.</summary>
-    public List<Item> GetAllSpecialItems()
+    public List<Piece> GetAllSpecialPieces()
     {
-        var result = new List<Item>();
-        foreach (var node in m_board.nodes)
-            if (node.item is { } piece && (piece.type == ITEM_TYPE.COOKIE_RAINBOW || Item.IsBreaker(piece.type)))
+        var result = new List<Piece>();
+        foreach (var node in _board.Cells)
+            if (node.Piece is { } piece && (piece.Type == PieceKind.Rainbow || Piece.IsBreaker(piece.Type)))
                 result.Add(piece);
         return result;
     }
@@ -186,41 +187,41 @@ public sealed class LevelEnd
     /// </summary>
     public void SaveSkippedLevel()
     {
-        m_board.star = StarsFor(m_board.score, m_board.loader.score1Star, m_board.loader.score2Star, m_board.loader.score3Star);
-        m_board.Events.OnLevelSkipped(new LevelOutcome(m_board.loader.level, false, m_board.score, m_board.star));
+        _board.Star = StarsFor(_board.Score, _board.Loader.Score1Star, _board.Loader.Score2Star, _board.Loader.Score3Star);
+        _board.Events.OnLevelSkipped(new LevelOutcome(_board.Loader.Level, false, _board.Score, _board.Star));
     }
 
     /// <summary>A praise banner of the three, drawn at random.</summary>
     public void ShowInspiringPopup()
     {
-        int r = m_board.Host.Random.Range(0, 3);
-        m_board.StartRoutine(InspiringPopup(r switch { 0 => BoardBanner.Amazing, 1 => BoardBanner.Excellent, _ => BoardBanner.Great }));
+        int r = _board.Host.Random.Range(0, 3);
+        _board.StartRoutine(InspiringPopup(r switch { 0 => BoardBanner.Amazing, 1 => BoardBanner.Excellent, _ => BoardBanner.Great }));
     }
 
     /// <summary>Shows a praise banner for a second, then rests before the next may come.</summary>
     public IEnumerator InspiringPopup(BoardBanner praise)
     {
-        m_board.showingInspiringPopup = true;
-        m_board.Events.OnBannerShown(praise);
-        yield return new WaitForSeconds(m_board.settings.bannerTime);
-        m_board.Events.OnBannerHidden(praise);
-        yield return new WaitForSeconds(m_board.settings.praiseRest);
-        m_board.showingInspiringPopup = false;
+        _board.ShowingInspiringPopup = true;
+        _board.Events.OnBannerShown(praise);
+        yield return new WaitForSeconds(_board.Settings.BannerTime);
+        _board.Events.OnBannerHidden(praise);
+        yield return new WaitForSeconds(_board.Settings.PraiseRest);
+        _board.ShowingInspiringPopup = false;
     }
 
     /// <summary>The notice that the five extra moves chosen before the level were added.</summary>
     public IEnumerator Plus5MovesPopup()
     {
-        m_board.settings.beginFiveMoves = false;
-        m_board.Events.OnBannerShown(BoardBanner.FiveMoves);
-        yield return new WaitForSeconds(m_board.settings.bannerTime);
-        m_board.Events.OnBannerHidden(BoardBanner.FiveMoves);
+        _board.Settings.BeginFiveMoves = false;
+        _board.Events.OnBannerShown(BoardBanner.FiveMoves);
+        yield return new WaitForSeconds(_board.Settings.BannerTime);
+        _board.Events.OnBannerHidden(BoardBanner.FiveMoves);
     }
 
     // A lost level need not be the end: the lose popup sells more moves, or a skip to the next level.
 
     /// <summary>The level was lost and may be played on: the lose popup is what the player sees.</summary>
-    public bool CanKeepPlaying => m_board.levelEnded && !m_board.Goals.IsLevelCompleted();
+    public bool CanKeepPlaying => _board.LevelEnded && !_board.Goals.IsLevelCompleted();
 
     /// <summary>
     /// Play goes on after a loss with <paramref name="moves"/> moves: the board takes swaps again and the hint,
@@ -230,12 +231,12 @@ public sealed class LevelEnd
     public bool KeepPlaying(int moves)
     {
         if (!CanKeepPlaying || moves <= 0) return false;
-        m_board.moveLeft = moves;
-        m_board.Turn.levelEnded = false;
-        m_board.Events.OnMovesChanged(m_board.moveLeft, true);
-        m_board.Turn.state = GAME_STATE.WAITING_USER_SWAP;
-        m_board.checkHintCall = 0;
-        m_board.StartRoutine(m_board.Hints.CheckHint());
+        _board.MoveLeft = moves;
+        _board.Turn.LevelEnded = false;
+        _board.Events.OnMovesChanged(_board.MoveLeft, true);
+        _board.Turn.State = BoardState.WaitingUserSwap;
+        _board.CheckHintCall = 0;
+        _board.StartRoutine(_board.Hints.CheckHint());
         return true;
     }
 }

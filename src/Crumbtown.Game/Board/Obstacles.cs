@@ -9,21 +9,21 @@ namespace Crumbtown.Game.Board;
 /// </summary>
 public sealed class Obstacles
 {
-    private readonly Board m_board;
+    private readonly Board _board;
 
-    internal Obstacles(Board board) => m_board = board;
+    internal Obstacles(Board board) => _board = board;
 
     // The gingerbread men: once per turn they climb a cell, one that reaches the top turns into a cookie and is
     // lost for the goal, and while their goal is open a new one may appear at the bottom.
 
-    public bool IsGingerbreadTarget() => m_board.loader.HasTarget(TARGET_TYPE.GINGERBREAD);
+    public bool IsGingerbreadTarget() => _board.Loader.HasGoal(GoalKind.Gingerbread);
 
     /// <summary>Every gingerbread man in board order, row by row from the top.</summary>
-    public List<Item> GingerbreadOnBoard()
+    public List<Piece> GingerbreadOnBoard()
     {
-        var list = new List<Item>();
-        foreach (var node in m_board.nodes)
-            if (node.item is { } piece && piece.IsGingerbread()) list.Add(piece);
+        var list = new List<Piece>();
+        foreach (var node in _board.Cells)
+            if (node.Piece is { } piece && piece.IsGingerbread()) list.Add(piece);
         return list;
     }
 
@@ -33,58 +33,58 @@ public sealed class Obstacles
     /// </summary>
     public bool MoveGingerbread()
     {
-        if (!IsGingerbreadTarget() || m_board.movingGingerbread) return false;
-        m_board.movingGingerbread = true;
+        if (!IsGingerbreadTarget() || _board.MovingGingerbread) return false;
+        _board.MovingGingerbread = true;
         bool result = false;
         foreach (var g in GingerbreadOnBoard())
         {
             result = true;
-            var cell = g.node;
+            var cell = g.Cell;
             if (cell == null) continue;
             if (!HasStorageAbove(cell))
             {
                 Escape(g);
                 continue;
             }
-            var upper = m_board.Grid.GetUpperItem(cell);
+            var upper = _board.Grid.GetUpperPiece(cell);
             // blocked by an immovable piece, another man or its own cage: it waits
-            if (upper == null || upper.node == null || upper.IsGingerbread() || cell.cage != null) continue;
+            if (upper == null || upper.Cell == null || upper.IsGingerbread() || cell.Cage != null) continue;
             Climb(g, upper);
         }
         return result;
     }
 
     /// <summary>Whether a cell that can hold a piece lies somewhere above, over tile-less and pass-through cells.</summary>
-    private static bool HasStorageAbove(Node cell)
+    private static bool HasStorageAbove(Cell cell)
     {
         for (var up = cell.TopNeighbor(); up != null; up = up.TopNeighbor())
-            if (up.CanStoreItem()) return true;
+            if (up.CanStorePiece()) return true;
         return false;
     }
 
-    private void Climb(Item g, Item upper)
+    private void Climb(Piece g, Piece upper)
     {
-        g.neighborNode = upper.node;
-        g.swapItem = upper;
-        m_board.NoteSwapPair(g, upper);
-        g.SwapItem();
+        g.NeighborCell = upper.Cell;
+        g.SwapPartner = upper;
+        _board.NoteSwapPair(g, upper);
+        g.SwapPiece();
         if (g.Renderer != null) g.Renderer.SortingOrder = 1;
-        float time = m_board.settings.swapTime;
-        g.Object.MoveTo(m_board.Refill.CellCentre(g.node!), time, Ease.Linear).OnComplete(() =>
+        float time = _board.Settings.SwapTime;
+        g.Object.MoveTo(_board.Refill.CellCentre(g.Cell!), time, Ease.Linear).OnComplete(() =>
         {
             if (g.Renderer != null) g.Renderer.SortingOrder = 0;
         });
-        upper.Object.MoveTo(m_board.Refill.CellCentre(upper.node!), time, Ease.Linear);
+        upper.Object.MoveTo(_board.Refill.CellCentre(upper.Cell!), time, Ease.Linear);
     }
 
     /// <summary>A man at the top leaves as a cookie of a drawn colour; no new man comes this turn.</summary>
-    private void Escape(Item g)
+    private void Escape(Piece g)
     {
-        m_board.Events.OnObstacleHit(ObstacleKind.Gingerbread);
-        g.color = m_board.loader.RandomColor();
-        g.ChangeSpriteAndType(g.color);
-        g.effect = BREAKER_EFFECT.NORMAL;
-        m_board.skipGenerateGingerbread = true;
+        _board.Events.OnObstacleHit(ObstacleKind.Gingerbread);
+        g.Color = _board.Loader.RandomColor();
+        g.ChangeSpriteAndType(g.Color);
+        g.Effect = BreakerEffect.Normal;
+        _board.SkipGenerateGingerbread = true;
     }
 
     /// <summary>
@@ -93,30 +93,30 @@ public sealed class Obstacles
     /// </summary>
     public bool GenerateGingerbread()
     {
-        if (!IsGingerbreadTarget() || m_board.skipGenerateGingerbread) return false;
-        var l = m_board.loader;
+        if (!IsGingerbreadTarget() || _board.SkipGenerateGingerbread) return false;
+        var l = _board.Loader;
         int sum = 0;
         for (int k = 1; k <= Goals.TargetCount; k++)
-            if (l.Target(k).Type == TARGET_TYPE.GINGERBREAD) sum += m_board.Goals.TargetLeft(k);
+            if (l.Goal(k).Type == GoalKind.Gingerbread) sum += _board.Goals.TargetLeft(k);
         if (sum <= 0) return false;
-        if (GingerbreadOnBoard().Count >= l.maxGingerbread) return false;
-        if (m_board.generatingGingerbread) return false;
+        if (GingerbreadOnBoard().Count >= l.MaxGingerbread) return false;
+        if (_board.GeneratingGingerbread) return false;
 
-        var random = m_board.Host.Random;
-        if (random.Range(0, 2) == 0 && m_board.skipGingerbreadCount < 2)
+        var random = _board.Host.Random;
+        if (random.Range(0, 2) == 0 && _board.SkipGingerbreadCount < 2)
         {
-            m_board.skipGingerbreadCount++;
+            _board.SkipGingerbreadCount++;
             return false;
         }
-        m_board.skipGingerbreadCount = 0;
-        m_board.generatingGingerbread = true;
+        _board.SkipGingerbreadCount = 0;
+        _board.GeneratingGingerbread = true;
 
         // a level without marker columns or gingerbread colours can make none
-        if (l.gingerbreadMarkers.Count == 0 || l.usingGingerbreads.Count == 0) return false;
-        int column = l.gingerbreadMarkers[random.Range(0, l.gingerbreadMarkers.Count)];
-        var cell = m_board.Grid.GetNode(l.row - 1, column);
-        if (cell?.item == null) return false;
-        cell.item.ChangeToGingerbread(l.RandomGingerbread());
+        if (l.GingerbreadMarkers.Count == 0 || l.UsingGingerbreads.Count == 0) return false;
+        int column = l.GingerbreadMarkers[random.Range(0, l.GingerbreadMarkers.Count)];
+        var cell = _board.Grid.GetCell(l.Row - 1, column);
+        if (cell?.Piece == null) return false;
+        cell.Piece.ChangeToGingerbread(l.RandomGingerbread());
         return true;
     }
 
@@ -127,31 +127,31 @@ public sealed class Obstacles
     /// Hits the obstacles around a piece that starts its destruction. Obstacles and gingerbread men hit
     /// nothing in turn, and the bonus play after the goals are met leaves the obstacles alone.
     /// </summary>
-    public void DestroyNeighborItems(Item item)
+    public void DestroyNeighborPieces(Piece item)
     {
         if (item.IsMarshmallow() || item.IsCollectible() || item.IsGingerbread() || item.IsChocolate() || item.IsRockCandy()) return;
-        if (m_board.state == GAME_STATE.PRE_WIN_AUTO_PLAYING) return;
-        if (item.node == null) return;
+        if (_board.State == BoardState.PreWinAutoPlaying) return;
+        if (item.Cell == null) return;
 
         DestroyMarshmallow(item);
         DestroyChocolate(item);
         DestroyRockCandy(item);
     }
 
-    public void DestroyMarshmallow(Item item) => HitNeighboursWhere(item, n => n.IsMarshmallow());
+    public void DestroyMarshmallow(Piece item) => HitNeighboursWhere(item, n => n.IsMarshmallow());
 
-    public void DestroyChocolate(Item item) => HitNeighboursWhere(item, n => n.IsChocolate());
+    public void DestroyChocolate(Piece item) => HitNeighboursWhere(item, n => n.IsChocolate());
 
     /// <summary>Only rock candy of the destroyed piece's colour breaks; a colourless piece breaks none.</summary>
-    public void DestroyRockCandy(Item item) => HitNeighboursWhere(item, n => n.IsRockCandy() && n.color == item.color);
+    public void DestroyRockCandy(Piece item) => HitNeighboursWhere(item, n => n.IsRockCandy() && n.Color == item.Color);
 
     /// <summary>Gathers the neighbours that qualify first, then asks for their destruction in that order.</summary>
-    private static void HitNeighboursWhere(Item item, Func<Item, bool> hit)
+    private static void HitNeighboursWhere(Piece item, Func<Piece, bool> hit)
     {
-        var cell = item.node!;
-        var list = new List<Item>(4);
+        var cell = item.Cell!;
+        var list = new List<Piece>(4);
         foreach (var n in new[] { cell.TopNeighbor(), cell.RightNeighbor(), cell.BottomNeighbor(), cell.LeftNeighbor() })
-            if (n?.item is { } piece && hit(piece)) list.Add(piece);
+            if (n?.Piece is { } piece && hit(piece)) list.Add(piece);
         foreach (var piece in list) piece.Destroy(false);
     }
 
@@ -164,23 +164,23 @@ public sealed class Obstacles
     /// </summary>
     public bool CheckGenerateMarshmallow()
     {
-        var l = m_board.loader;
+        var l = _board.Loader;
         int sum = 0;
         bool any = false;
         foreach (var (type, left, _) in ObstacleGoals())
         {
-            if (type != TARGET_TYPE.MARSHMALLOW) continue;
+            if (type != GoalKind.Marshmallow) continue;
             any = true;
             sum += left;
         }
-        return any && MarshmallowOnBoard() < l.marshmallowMoreThanTarget + sum;
+        return any && MarshmallowOnBoard() < l.MarshmallowMoreThanGoal + sum;
     }
 
     public int MarshmallowOnBoard()
     {
         int n = 0;
-        foreach (var node in m_board.nodes)
-            if (node.item is { } piece && piece.IsMarshmallow()) n++;
+        foreach (var node in _board.Cells)
+            if (node.Piece is { } piece && piece.IsMarshmallow()) n++;
         return n;
     }
 
@@ -188,18 +188,18 @@ public sealed class Obstacles
     /// The collectible kinds that may enter now, one entry per collectible a goal still misses (goal by goal),
     /// so a kind is drawn as often as it is needed; null without a collectible goal or with the board full.
     /// </summary>
-    public List<ITEM_TYPE>? CheckGenerateCollectible()
+    public List<PieceKind>? CheckGenerateCollectible()
     {
-        var l = m_board.loader;
+        var l = _board.Loader;
         bool any = false;
-        foreach (var (type, _, _) in ObstacleGoals()) any |= type == TARGET_TYPE.COLLECTIBLE;
+        foreach (var (type, _, _) in ObstacleGoals()) any |= type == GoalKind.Collectible;
         if (!any) return null;
-        if (CollectibleOnBoard(0) >= l.collectibleMaxOnBoard) return null;
+        if (CollectibleOnBoard(0) >= l.CollectibleMaxOnBoard) return null;
 
-        var list = new List<ITEM_TYPE>();
+        var list = new List<PieceKind>();
         foreach (var (type, left, color) in ObstacleGoals())
         {
-            if (type != TARGET_TYPE.COLLECTIBLE) continue;
+            if (type != GoalKind.Collectible) continue;
             int need = left - CollectibleOnBoard(color);
             for (int k = 0; k < need; k++) list.Add(ColorToCollectible(color));
         }
@@ -210,22 +210,22 @@ public sealed class Obstacles
     public int CollectibleOnBoard(int color)
     {
         int n = 0;
-        foreach (var node in m_board.nodes)
-            if (node.item is { } piece && piece.IsCollectible() && (color == 0 || piece.color == color)) n++;
+        foreach (var node in _board.Cells)
+            if (node.Piece is { } piece && piece.IsCollectible() && (color == 0 || piece.Color == color)) n++;
         return n;
     }
 
     /// <summary>The collectible of number 1..20; NONE for any other number.</summary>
-    public static ITEM_TYPE ColorToCollectible(int color) =>
-        color is >= 1 and <= 20 ? (ITEM_TYPE)(53 + color) : ITEM_TYPE.NONE;
+    public static PieceKind ColorToCollectible(int color) =>
+        color is >= 1 and <= 20 ? (PieceKind)(53 + color) : PieceKind.None;
 
     /// <summary>The four goals in order: kind, what is left, colour or collectible number.</summary>
-    private IEnumerable<(TARGET_TYPE Type, int Left, int Color)> ObstacleGoals()
+    private IEnumerable<(GoalKind Type, int Left, int Color)> ObstacleGoals()
     {
         for (int k = 1; k <= Goals.TargetCount; k++)
         {
-            var goal = m_board.loader.Target(k);
-            yield return (goal.Type, m_board.Goals.TargetLeft(k), goal.Color);
+            var goal = _board.Loader.Goal(k);
+            yield return (goal.Type, _board.Goals.TargetLeft(k), goal.Color);
         }
     }
 }

@@ -8,24 +8,24 @@ namespace Crumbtown.Game.Board;
 /// </summary>
 public sealed class Refill
 {
-    private readonly Board m_board;
+    private readonly Board _board;
 
-    internal Refill(Board board) => m_board = board;
+    internal Refill(Board board) => _board = board;
 
     // Falling and refilling. The cells' contents change at once; the pictures follow in DropItems, all in one frame.
 
-    private static readonly Vector3 OneCellUp = new(0, Board.CellSize, 0);
+    private static readonly Vector3 _oneCellUp = new(0, Board.CellSize, 0);
 
     /// <summary>World position of a cell's centre, wherever the board object stands.</summary>
-    public Vector3 CellCentre(Node node) => node.Object.TransformPoint(m_board.Grid.NodeLocalPosition(node.i, node.j));
+    public Vector3 CellCentre(Cell node) => node.Object.TransformPoint(_board.Grid.CellLocalPosition(node.Row, node.Column));
 
     /// <summary>One fall-and-refill step: straight falls, new pieces from the top, diagonal slides, then the animations.</summary>
     public void Drop()
     {
         SetDropTargets();
-        GenerateNewItems(true, Vector3.Zero);
+        GenerateNewPieces(true, Vector3.Zero);
         Move();
-        DropItems();
+        DropPieces();
     }
 
     /// <summary>
@@ -34,32 +34,32 @@ public sealed class Refill
     /// </summary>
     public void SetDropTargets()
     {
-        var l = m_board.loader;
-        int rows = l.row;
-        for (int j = 0; j < l.column; j++)
+        var l = _board.Loader;
+        int rows = l.Row;
+        for (int j = 0; j < l.Column; j++)
         {
             for (int i = rows - 1; i >= 0; i--)
             {
-                var cell = m_board.Grid.GetNode(i, j);
-                var piece = cell?.item;
+                var cell = _board.Grid.GetCell(i, j);
+                var piece = cell?.Piece;
                 if (cell == null || piece == null || !piece.Movable()) continue;
                 var below = cell.BottomNeighbor();
-                if (below == null || !below.CanGoThrough() || below.item != null) continue;
+                if (below == null || !below.CanGoThrough() || below.Piece != null) continue;
 
                 var target = below;
                 for (int k = i + 2; k < rows; k++)
                 {
-                    var x = m_board.Grid.GetNode(k, j);
+                    var x = _board.Grid.GetCell(k, j);
                     if (x == null || !x.CanGoThrough()) break;
-                    if (x.item != null)
+                    if (x.Piece != null)
                     {
-                        if (!x.item.Movable()) break;
+                        if (!x.Piece.Movable()) break;
                         continue;
                     }
-                    if (x.CanStoreItem()) target = x;
+                    if (x.CanStorePiece()) target = x;
                 }
 
-                if (target.item == null && target.CanStoreItem()) MovePieceTo(piece, cell, target);
+                if (target.Piece == null && target.CanStorePiece()) MovePieceTo(piece, cell, target);
             }
         }
     }
@@ -69,42 +69,42 @@ public sealed class Refill
     /// <paramref name="pos"/> each column's new pieces stack up from just above the board (or from its
     /// pass-through top); otherwise they all start one cell above <paramref name="pos"/>.
     /// </summary>
-    public void GenerateNewItems(bool IsDrop, Vector3 pos)
+    public void GenerateNewPieces(bool isDrop, Vector3 pos)
     {
-        var l = m_board.loader;
-        var random = m_board.Host.Random;
+        var l = _board.Loader;
+        var random = _board.Host.Random;
         bool marshmallowMade = false;
-        for (int j = 0; j < l.column; j++)
+        for (int j = 0; j < l.Column; j++)
         {
             int lowest = -1;
-            for (int i = l.row - 1; i >= 0; i--)
+            for (int i = l.Row - 1; i >= 0; i--)
             {
-                var cell = m_board.Grid.GetNode(i, j);
-                if (cell == null || cell.item != null || !cell.CanGenerateNewItem()) continue;
+                var cell = _board.Grid.GetCell(i, j);
+                if (cell == null || cell.Piece != null || !cell.CanGenerateNewPiece()) continue;
 
-                List<ITEM_TYPE>? collectibles = null;
+                List<PieceKind>? collectibles = null;
                 bool collectibleAllowed = false;
                 if (i == 0)
                 {
-                    collectibles = m_board.Obstacles.CheckGenerateCollectible();
+                    collectibles = _board.Obstacles.CheckGenerateCollectible();
                     if (collectibles != null && collectibles.Count > 0)
-                        collectibleAllowed = l.collectibleGenerateMarkers.Count == 0 || l.collectibleGenerateMarkers.Contains(j);
+                        collectibleAllowed = l.CollectibleGenerateMarkers.Count == 0 || l.CollectibleGenerateMarkers.Contains(j);
                 }
-                bool marshmallowAllowed = m_board.Obstacles.CheckGenerateMarshmallow();
+                bool marshmallowAllowed = _board.Obstacles.CheckGenerateMarshmallow();
 
                 Vector3 start;
                 if (pos != Vector3.Zero)
                 {
-                    start = pos + OneCellUp;
+                    start = pos + _oneCellUp;
                 }
                 else
                 {
                     lowest = Math.Max(lowest, i);
                     int passTop = PassThroughTop(j);
-                    start = CellCentre(cell) + OneCellUp * (lowest + 1 - passTop);
+                    start = CellCentre(cell) + _oneCellUp * (lowest + 1 - passTop);
                 }
 
-                var kind = ITEM_TYPE.COOKIE_RAMDOM;
+                var kind = PieceKind.RandomCookie;
                 if (collectibleAllowed && random.Range(0, 2) == 1)
                 {
                     kind = collectibles![random.Range(0, collectibles.Count)];
@@ -113,13 +113,13 @@ public sealed class Refill
                 {
                     if (random.Range(0, 2) == 1 && !marshmallowMade)
                     {
-                        kind = ITEM_TYPE.MARSHMALLOW;
+                        kind = PieceKind.Marshmallow;
                         marshmallowMade = true;
                     }
                 }
 
-                var piece = cell.GenerateItem(kind);
-                if (piece != null && IsDrop) piece.Object.Position = start;
+                var piece = cell.GeneratePiece(kind);
+                if (piece != null && isDrop) piece.Object.Position = start;
             }
         }
     }
@@ -128,7 +128,7 @@ public sealed class Refill
     private int PassThroughTop(int j)
     {
         int k = 0;
-        while (m_board.Grid.GetNode(k, j) is { } top && top.tile != null && top.tile.type == TILE_TYPE.PASS_THROUGH) k++;
+        while (_board.Grid.GetCell(k, j) is { } top && top.Tile != null && top.Tile.Type == TileKind.PassThrough) k++;
         return k;
     }
 
@@ -138,48 +138,48 @@ public sealed class Refill
     /// </summary>
     public void Move()
     {
-        var l = m_board.loader;
-        for (int i = l.row - 1; i >= 0; i--)
+        var l = _board.Loader;
+        for (int i = l.Row - 1; i >= 0; i--)
         {
-            for (int j = 0; j < l.column; j++)
+            for (int j = 0; j < l.Column; j++)
             {
-                var cell = m_board.Grid.GetNode(i, j);
-                if (cell == null || cell.item != null || !cell.CanStoreItem()) continue;
-                var source = cell.GetSourceNode();
-                var piece = source?.item;
+                var cell = _board.Grid.GetCell(i, j);
+                if (cell == null || cell.Piece != null || !cell.CanStorePiece()) continue;
+                var source = cell.GetSourceCell();
+                var piece = source?.Piece;
                 if (source == null || piece == null) continue;
 
-                var pos = m_board.Grid.ColumnFirstItemPosition(0, source.j);
+                var pos = _board.Grid.ColumnFirstPiecePosition(0, source.Column);
                 var path = cell.GetMovePath();
                 path.Add(CellCentre(source));
                 MovePieceTo(piece, source, cell);
                 if (path.Count >= 2)
                 {
                     path.Reverse();
-                    piece.dropPath = path;
+                    piece.DropPath = path;
                 }
 
                 SetDropTargets();
-                GenerateNewItems(true, pos);
+                GenerateNewPieces(true, pos);
             }
         }
     }
 
     /// <summary>Starts the fall of every piece, column by column from the bottom; all in this frame.</summary>
-    public void DropItems()
+    public void DropPieces()
     {
-        var l = m_board.loader;
-        for (int j = 0; j < l.column; j++)
-            for (int i = l.row - 1; i >= 0; i--)
-                m_board.Grid.GetNode(i, j)?.item?.Drop();
+        var l = _board.Loader;
+        for (int j = 0; j < l.Column; j++)
+            for (int i = l.Row - 1; i >= 0; i--)
+                _board.Grid.GetCell(i, j)?.Piece?.Drop();
     }
 
     /// <summary>The piece belongs to another cell from now on; its picture stays where it is until it falls.</summary>
-    private static void MovePieceTo(Item piece, Node from, Node to)
+    private static void MovePieceTo(Piece piece, Cell from, Cell to)
     {
-        to.item = piece;
+        to.Piece = piece;
         piece.Object.SetParent(to.Object, worldPositionStays: true);
-        piece.node = to;
-        from.item = null;
+        piece.Cell = to;
+        from.Piece = null;
     }
 }

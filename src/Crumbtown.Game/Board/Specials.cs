@@ -1,6 +1,7 @@
 using System.Collections;
 using Crumbtown.Engine.Timing;
 using Crumbtown.Game.Level;
+using Crumbtown.Game.Settings;
 using Crumbtown.Game.Templates;
 
 namespace Crumbtown.Game.Board;
@@ -11,9 +12,9 @@ namespace Crumbtown.Game.Board;
 /// </summary>
 public sealed class Specials
 {
-    private readonly Board m_board;
+    private readonly Board _board;
 
-    internal Specials(Board board) => m_board = board;
+    internal Specials(Board board) => _board = board;
 
     // Which special a run of the clearing pass announces, and in which cell. A run in which any piece already
     // announces one (the swap's choice, or an earlier list of the same run) is left alone.
@@ -22,30 +23,30 @@ public sealed class Specials
     /// A run of four: a horizontal run gives a column breaker at its left end, a vertical one a row breaker
     /// at its top.
     /// </summary>
-    internal void SetColRowBreakerCombine(List<Item> combine)
+    internal void SetColRowBreakerCombine(List<Piece> combine)
     {
         var first = FirstOfRun(combine);
         if (first == null) return;
-        var right = first.node!.RightNeighbor();
-        var below = first.node.BottomNeighbor();
+        var right = first.Cell!.RightNeighbor();
+        var below = first.Cell.BottomNeighbor();
         foreach (var piece in combine)
         {
-            if (right != null && piece.node == right) { first.next = Item.GetColumnBreaker(first.type); return; }
-            if (below != null && piece.node == below) { first.next = Item.GetRowBreaker(first.type); return; }
+            if (right != null && piece.Cell == right) { first.Next = Piece.GetColumnBreaker(first.Type); return; }
+            if (below != null && piece.Cell == below) { first.Next = Piece.GetRowBreaker(first.Type); return; }
         }
     }
 
     /// <summary>A run of five or more: the rainbow at the third piece of a horizontal run, at the top of a vertical one.</summary>
-    internal void SetRainbowCombine(List<Item> combine)
+    internal void SetRainbowCombine(List<Piece> combine)
     {
         var first = FirstOfRun(combine);
         if (first == null) return;
-        var right = first.node!.RightNeighbor();
-        var below = first.node.BottomNeighbor();
+        var right = first.Cell!.RightNeighbor();
+        var below = first.Cell.BottomNeighbor();
         foreach (var piece in combine)
         {
-            if (right != null && piece.node == right) { combine[2].next = ITEM_TYPE.COOKIE_RAINBOW; return; }
-            if (below != null && piece.node == below) { first.next = ITEM_TYPE.COOKIE_RAINBOW; return; }
+            if (right != null && piece.Cell == right) { combine[2].Next = PieceKind.Rainbow; return; }
+            if (below != null && piece.Cell == below) { first.Next = PieceKind.Rainbow; return; }
         }
     }
 
@@ -53,15 +54,15 @@ public sealed class Specials
     /// The piece of the run's first cell in board order, or null when the run already announces a special.
     /// On equal cells the earlier piece of the list wins.
     /// </summary>
-    private static Item? FirstOfRun(List<Item> combine)
+    private static Piece? FirstOfRun(List<Piece> combine)
     {
-        Item? first = null;
+        Piece? first = null;
         int best = int.MaxValue;
         foreach (var piece in combine)
         {
-            if (piece.next != ITEM_TYPE.NONE) return null;
-            if (piece.node == null) continue;
-            int order = piece.node.OrderOnBoard();
+            if (piece.Next != PieceKind.None) return null;
+            if (piece.Cell == null) continue;
+            int order = piece.Cell.OrderOnBoard();
             if (order < best) { best = order; first = piece; }
         }
         return first;
@@ -72,36 +73,36 @@ public sealed class Specials
     /// X breaker and ends the search; a crossing at the ends of both (an L), or any crossing in the top or
     /// bottom row, gives a bomb breaker and the search goes on.
     /// </summary>
-    internal void SetBombBreakerOrXBreakerCombine(List<List<Item>> lists)
+    internal void SetBombBreakerOrXBreakerCombine(List<List<Piece>> lists)
     {
         foreach (var list in lists)
         {
             foreach (var p in list)
             {
-                var cell = p.node;
+                var cell = p.Cell;
                 if (cell == null) continue;
-                var col = cell.FindMatches(FIND_DIRECTION.COLUMN, 3);
-                if (col == null || col.Count < 3 || p.next != ITEM_TYPE.NONE) continue;
+                var col = cell.FindMatches(MatchDirection.Column, 3);
+                if (col == null || col.Count < 3 || p.Next != PieceKind.None) continue;
 
                 var up = cell.TopNeighbor();
                 var down = cell.BottomNeighbor();
                 if (up != null && down != null && CrossesInside(p, up, down, col, list))
                 {
-                    p.next = Item.GetXBreaker(p.type);
+                    p.Next = Piece.GetXBreaker(p.Type);
                     return;
                 }
-                p.next = Item.GetBombBreaker(p.type);
+                p.Next = Piece.GetBombBreaker(p.Type);
             }
         }
     }
 
     /// <summary>Whether the crossing piece lies inside its column run, or at an end of it and inside its row run.</summary>
-    private static bool CrossesInside(Item p, Node up, Node down, List<Item> col, List<Item> row)
+    private static bool CrossesInside(Piece p, Cell up, Cell down, List<Piece> col, List<Piece> row)
     {
-        static bool In(Node? n, List<Item> run) => n?.item != null && run.Contains(n.item);
+        static bool In(Cell? n, List<Piece> run) => n?.Piece != null && run.Contains(n.Piece);
 
         if (In(up, col) && In(down, col)) return true;
-        var cell = p.node!;
+        var cell = p.Cell!;
         bool insideRow = In(cell.LeftNeighbor(), row) && In(cell.RightNeighbor(), row);
         if (!insideRow) return false;
         return (In(up, col) && In(up.TopNeighbor(), col)) || (In(down, col) && In(down.BottomNeighbor(), col));
@@ -119,7 +120,7 @@ public sealed class Specials
     // ---- the changing list ----
 
     /// <summary>Fires the pieces a rainbow has just turned into breakers, one by one.</summary>
-    public void DestroyChangingList() => m_board.Turn.AddToTurn(StartDestroyChangingList(), holdsBoard: true);
+    public void DestroyChangingList() => _board.Turn.AddToTurn(StartDestroyChangingList(), holdsBoard: true);
 
     /// <summary>
     /// Each listed breaker is destroyed on a settled board: the next one fires only after the last blast has
@@ -129,21 +130,21 @@ public sealed class Specials
     {
         yield return new WaitForSeconds(ChangingListDelay);
 
-        for (int i = 0; i < m_board.changingList.Count; i++)
+        for (int i = 0; i < _board.ChangingList.Count; i++)
         {
-            var piece = m_board.changingList[i];
-            if (piece != null && !piece.IsDestroyed && piece.node?.item == piece) piece.Destroy(false);
-            yield return Turn.WaitForZero(() => m_board.Turn.destroyingItems);
-            m_board.Refill.Drop();
-            yield return Turn.WaitForZero(() => m_board.Turn.droppingItems);
+            var piece = _board.ChangingList[i];
+            if (piece != null && !piece.IsDestroyed && piece.Cell?.Piece == piece) piece.Destroy(false);
+            yield return Turn.WaitForZero(() => _board.Turn.DestroyingPieces);
+            _board.Refill.Drop();
+            yield return Turn.WaitForZero(() => _board.Turn.DroppingPieces);
         }
-        m_board.changingList.Clear();
+        _board.ChangingList.Clear();
     }
 
     // ---- two rainbows ----
 
     /// <summary>Clears the whole board, column by column.</summary>
-    public void DoubleRainbowDestroy() => m_board.Turn.AddToTurn(DestroyWholeBoard(), holdsBoard: false);
+    public void DoubleRainbowDestroy() => _board.Turn.AddToTurn(DestroyWholeBoard(), holdsBoard: false);
 
     /// <summary>
     /// Left to right, every piece of a column but the collectibles is destroyed, one column every
@@ -151,14 +152,14 @@ public sealed class Specials
     /// </summary>
     public IEnumerator DestroyWholeBoard()
     {
-        var effect = Configure.RainbowExplosion();
-        int columns = m_board.loader.column;
+        var effect = GameSettings.RainbowExplosion();
+        int columns = _board.Loader.Column;
         for (int j = 0; j < columns; j++)
         {
-            foreach (var piece in m_board.Grid.ColumnItems(j))
+            foreach (var piece in _board.Grid.ColumnPieces(j))
             {
                 if (piece == null || piece.IsCollectible()) continue;
-                EffectTemplates.Spawn(m_board.Host, effect, piece.Object.Position);
+                EffectTemplates.Spawn(_board.Host, effect, piece.Object.Position);
                 piece.Destroy(false);
             }
             yield return new WaitForSeconds(WholeBoardColumnDelay);
@@ -172,25 +173,25 @@ public sealed class Specials
     /// <summary>Seconds between two pieces of a colour clear, and before the first.</summary>
     public const float ColorClearStep = 0.1f;
 
-    private bool m_colorWalkRunning;
+    private bool _colorWalkRunning;
 
     /// <summary>
     /// Queues every piece of the colour, in board order, and starts the clear: plain cookies and breakers,
     /// gingerbread and rock candy of the colour, and the collectible of that number (which stays).
     /// </summary>
-    public void DestroyItemsSameColor(int color)
+    public void DestroyPiecesSameColor(int color)
     {
-        foreach (var piece in m_board.Grid.GetListItems())
-            if (piece != null && piece.color == color) m_board.sameColorList.Add(piece);
+        foreach (var piece in _board.Grid.GetListPieces())
+            if (piece != null && piece.Color == color) _board.SameColorList.Add(piece);
         DestroySameColorList();
     }
 
     /// <summary>Starts the walk over <see cref="sameColorList"/> unless one is already going through it.</summary>
     public void DestroySameColorList()
     {
-        if (m_colorWalkRunning) return;
-        m_colorWalkRunning = true;
-        m_board.Turn.AddToTurn(StartDestroySameColorList(), holdsBoard: true);
+        if (_colorWalkRunning) return;
+        _colorWalkRunning = true;
+        _board.Turn.AddToTurn(StartDestroySameColorList(), holdsBoard: true);
     }
 
     public IEnumerator StartDestroySameColorList()
@@ -198,18 +199,18 @@ public sealed class Specials
         yield return new WaitForSeconds(ColorClearStep);
 
         // the length is read at every step: clears asked for meanwhile append to the same list
-        for (int k = 0; k < m_board.sameColorList.Count; k++)
+        for (int k = 0; k < _board.SameColorList.Count; k++)
         {
-            var piece = m_board.sameColorList[k];
-            if (piece == null || piece.IsDestroyed || piece.destroying) continue;
-            Templates.EffectTemplates.Spawn(m_board.Host, Configure.RainbowExplosion(), piece.Object.Position);
+            var piece = _board.SameColorList[k];
+            if (piece == null || piece.IsDestroyed || piece.Destroying) continue;
+            Templates.EffectTemplates.Spawn(_board.Host, GameSettings.RainbowExplosion(), piece.Object.Position);
             piece.Destroy(false);
             // a hurried bonus play takes a piece a frame
-            if (m_board.LevelEnd.BonusPlayHurried) yield return Wait.NextFrame;
+            if (_board.LevelEnd.BonusPlayHurried) yield return Wait.NextFrame;
             else yield return new WaitForSeconds(ColorClearStep);
         }
 
-        m_board.sameColorList.Clear();
-        m_colorWalkRunning = false;
+        _board.SameColorList.Clear();
+        _colorWalkRunning = false;
     }
 }

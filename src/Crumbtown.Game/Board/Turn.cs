@@ -11,9 +11,9 @@ namespace Crumbtown.Game.Board;
 /// </summary>
 public sealed class Turn
 {
-    private readonly Board m_board;
+    private readonly Board _board;
 
-    internal Turn(Board board) => m_board = board;
+    internal Turn(Board board) => _board = board;
 
     // The turn, top to bottom. A player's swap, a reshuffle or a clearing asked for from outside starts one turn;
     // while it runs the turn alone holds the player off and moves the board's state. Work that specials set
@@ -27,41 +27,41 @@ public sealed class Turn
     //   turn end: lost / won / bonus play; or the gingerbread climb and the new man, each with its own waves;
     //         then the hint or the tutorial; praise after a long cascade; a moment later the player may swap.
 
-    private Routine? m_turn;
-    private bool m_turnStarting;
-    private bool m_clearing;
-    private bool m_moreWaves;
-    private GAME_STATE m_state;
-    private readonly List<Job> m_jobs = new();
-    private readonly List<Tween> m_destructions = new();
-    private readonly List<Tween> m_falls = new();
+    private Routine? _turn;
+    private bool _turnStarting;
+    private bool _clearing;
+    private bool _moreWaves;
+    private BoardState _state;
+    private readonly List<Job> _jobs = new();
+    private readonly List<Tween> _destructions = new();
+    private readonly List<Tween> _falls = new();
 
     private readonly record struct Job(Routine Routine, bool HoldsBoard);
 
     // ---- what the turn shows the rest of the game ----
 
     /// <summary>A turn is running: the player's input waits for it.</summary>
-    public bool turnRunning => m_turnStarting || m_turn is { IsDone: false };
+    public bool TurnRunning => _turnStarting || _turn is { IsDone: false };
 
     /// <summary>The player may not swap: a turn is running.</summary>
-    public bool lockSwap => turnRunning;
+    public bool LockSwap => TurnRunning;
 
     /// <summary>1 while the running turn is in its clearing waves (or waits for their jobs), else 0.</summary>
-    public int matching => m_clearing ? 1 : 0;
+    public int Matching => _clearing ? 1 : 0;
 
     /// <summary>Pieces shrinking away right now.</summary>
-    public int destroyingItems => Running(m_destructions);
+    public int DestroyingPieces => Running(_destructions);
 
     /// <summary>Pieces falling or sliding to their cells right now.</summary>
-    public int droppingItems => Running(m_falls);
+    public int DroppingPieces => Running(_falls);
 
     /// <summary>Jobs holding the board in DESTROYING_ITEMS right now (colour clears, converted breakers).</summary>
-    public int holdingRoutines
+    public int HoldingRoutines
     {
         get
         {
             int n = 0;
-            foreach (var job in m_jobs)
+            foreach (var job in _jobs)
                 if (job.HoldsBoard && !job.Routine.IsDone) n++;
             return n;
         }
@@ -71,43 +71,43 @@ public sealed class Turn
     /// What the board is doing. While a job holds the board it reads DESTROYING_ITEMS; once the last one ends
     /// the state the turn set shows again.
     /// </summary>
-    public GAME_STATE state
+    public BoardState State
     {
-        get => holdingRoutines > 0 ? GAME_STATE.DESTROYING_ITEMS : m_state;
-        internal set => m_state = value;
+        get => HoldingRoutines > 0 ? BoardState.DestroyingPieces : _state;
+        internal set => _state = value;
     }
 
     /// <summary>A popup over the board (a purchase, the settings) holds the player's turn until it closes.</summary>
-    public void HoldForPopup() => state = GAME_STATE.OPENING_POPUP;
+    public void HoldForPopup() => State = BoardState.OpeningPopup;
 
     /// <summary>The popup that held the board has closed: the player's turn again.</summary>
-    public void ResumeAfterPopup() => state = GAME_STATE.WAITING_USER_SWAP;
+    public void ResumeAfterPopup() => State = BoardState.WaitingUserSwap;
 
     /// <summary>Nothing goes on: no turn and no job running, nothing shrinking, falling or flying.</summary>
     public bool IsQuiet =>
-        !turnRunning && !JobsRunning && destroyingItems == 0 && droppingItems == 0 && m_board.flyingItems == 0;
+        !TurnRunning && !JobsRunning && DestroyingPieces == 0 && DroppingPieces == 0 && _board.FlyingPieces == 0;
 
     /// <summary>
     /// The board has settled: it is quiet and waits for the player (a swap, or a press on the result popup
     /// once the level has ended).
     /// </summary>
-    public bool IsSettled => IsQuiet && (state == GAME_STATE.WAITING_USER_SWAP || levelEnded);
+    public bool IsSettled => IsQuiet && (State == BoardState.WaitingUserSwap || LevelEnded);
 
     /// <summary>The win or lose popup has been opened: the level is over.</summary>
-    public bool levelEnded { get; internal set; }
+    public bool LevelEnded { get; internal set; }
 
     /// <summary>What keeps the board from being settled, for messages ("turn running, 2 pieces falling").</summary>
     public string Activity()
     {
         var parts = new List<string>();
-        if (turnRunning) parts.Add(m_clearing ? "turn clearing" : "turn running");
+        if (TurnRunning) parts.Add(_clearing ? "turn clearing" : "turn running");
         int jobs = 0;
-        foreach (var job in m_jobs) if (!job.Routine.IsDone) jobs++;
+        foreach (var job in _jobs) if (!job.Routine.IsDone) jobs++;
         if (jobs > 0) parts.Add($"{jobs} clearing jobs");
-        if (destroyingItems > 0) parts.Add($"{destroyingItems} pieces shrinking");
-        if (droppingItems > 0) parts.Add($"{droppingItems} pieces falling");
-        if (m_board.flyingItems > 0) parts.Add($"{m_board.flyingItems} pictures flying");
-        if (parts.Count == 0) parts.Add($"state {WireNames.Of(state)}");
+        if (DestroyingPieces > 0) parts.Add($"{DestroyingPieces} pieces shrinking");
+        if (DroppingPieces > 0) parts.Add($"{DroppingPieces} pieces falling");
+        if (_board.FlyingPieces > 0) parts.Add($"{_board.FlyingPieces} pictures flying");
+        if (parts.Count == 0) parts.Add($"state {WireNames.Of(State)}");
         return string.Join(", ", parts);
     }
 
@@ -116,10 +116,10 @@ public sealed class Turn
     internal void StartTurn(IEnumerator body)
     {
         // the body runs to its first wait at once; it must already see itself as the running turn
-        m_moreWaves = false;
-        m_turnStarting = true;
-        try { m_turn = m_board.StartRoutine(body); }
-        finally { m_turnStarting = false; }
+        _moreWaves = false;
+        _turnStarting = true;
+        try { _turn = _board.StartRoutine(body); }
+        finally { _turnStarting = false; }
     }
 
     /// <summary>
@@ -127,11 +127,11 @@ public sealed class Turn
     /// turn begun in the same frame (a reshuffle from the hint check) keeps the board; the swap is dropped
     /// before the pieces have moved.
     /// </summary>
-    internal void StartSwapTurn(Item piece, Tween[] exchange, bool forced)
+    internal void StartSwapTurn(Piece piece, Tween[] exchange, bool forced)
     {
-        if (turnRunning)
+        if (TurnRunning)
         {
-            foreach (var t in exchange) m_board.Host.Tweens.Stop(t);
+            foreach (var t in exchange) _board.Host.Tweens.Stop(t);
             piece.Reset();
             return;
         }
@@ -144,44 +144,44 @@ public sealed class Turn
     /// </summary>
     public void FindMatches()
     {
-        if (turnRunning) m_moreWaves = true;
+        if (TurnRunning) _moreWaves = true;
         else StartTurn(ClearingPass());
     }
 
     /// <summary>Adds work to the running turn (or starts a turn for it); the turn's waves wait for it.</summary>
     internal Routine AddToTurn(IEnumerator work, bool holdsBoard)
     {
-        var routine = m_board.StartRoutine(work);
-        m_jobs.Add(new Job(routine, holdsBoard));
-        if (!turnRunning) StartTurn(ClearingPass());
+        var routine = _board.StartRoutine(work);
+        _jobs.Add(new Job(routine, holdsBoard));
+        if (!TurnRunning) StartTurn(ClearingPass());
         return routine;
     }
 
     // ---- the turn ----
 
-    private IEnumerator SwapTurn(Item piece, Tween[] exchange, bool forced)
+    private IEnumerator SwapTurn(Piece piece, Tween[] exchange, bool forced)
     {
-        var other = piece.swapItem!;
-        m_board.dropTime = 1;
-        m_board.Hints.noMovePossible = false;
+        var other = piece.SwapPartner!;
+        _board.CascadeCount = 1;
+        _board.Hints.NoMovePossible = false;
         piece.OnStartSwap();
         yield return new WaitForTweens(exchange);
 
         piece.EndSwapLook();
-        if (piece.IsDestroyed || other.IsDestroyed || piece.node == null || piece.neighborNode == null)
+        if (piece.IsDestroyed || other.IsDestroyed || piece.Cell == null || piece.NeighborCell == null)
         {
             piece.Reset();
             yield break;
         }
-        piece.SwapItem();
+        piece.SwapPiece();
 
-        int size = piece.node.FindMatches(FIND_DIRECTION.NONE, 3)?.Count ?? 0;
-        int n = other.node?.FindMatches(FIND_DIRECTION.NONE, 3)?.Count ?? 0;
-        if (Item.IsSpecialPair(piece, other))
+        int size = piece.Cell.FindMatches(MatchDirection.None, 3)?.Count ?? 0;
+        int n = other.Cell?.FindMatches(MatchDirection.None, 3)?.Count ?? 0;
+        if (Piece.IsSpecialPair(piece, other))
         {
             piece.CombineSpecials(other);
         }
-        else if (size == 0 && n == 0 && !forced && m_board.settings.checkSwap)
+        else if (size == 0 && n == 0 && !forced && _board.Settings.CheckSwap)
         {
             yield return SwapBack(piece, other);
             yield break;
@@ -193,43 +193,43 @@ public sealed class Turn
 
         if (!forced)
         {
-            m_board.moveLeft--;
-            m_board.playerMoves++;
-            m_board.Events.OnMovesChanged(m_board.moveLeft, false);
+            _board.MoveLeft--;
+            _board.PlayerMoves++;
+            _board.Events.OnMovesChanged(_board.MoveLeft, false);
         }
         piece.Reset();
         yield return ClearingPass();
     }
 
     /// <summary>Both pieces glide back to their own cells; the turn ends there and no move is consumed.</summary>
-    private IEnumerator SwapBack(Item piece, Item other)
+    private IEnumerator SwapBack(Piece piece, Piece other)
     {
         // Aimed at the cell centres: the partner's own glide may still be one frame short of its end.
-        float time = m_board.settings.swapTime;
-        var there = piece.Object.MoveTo(m_board.Refill.CellCentre(other.node!), time).OnStart(piece.OnStartSwapBack);
-        var back = other.Object.MoveTo(m_board.Refill.CellCentre(piece.node!), time);
+        float time = _board.Settings.SwapTime;
+        var there = piece.Object.MoveTo(_board.Refill.CellCentre(other.Cell!), time).OnStart(piece.OnStartSwapBack);
+        var back = other.Object.MoveTo(_board.Refill.CellCentre(piece.Cell!), time);
         yield return Wait.ForTweens(there, back);
 
         piece.EndSwapLook();
-        if (!piece.IsDestroyed && !other.IsDestroyed && piece.node != null && other.node != null)
+        if (!piece.IsDestroyed && !other.IsDestroyed && piece.Cell != null && other.Cell != null)
         {
-            piece.SwapItemBack();
-            piece.Object.LocalPosition = m_board.Grid.NodeLocalPosition(piece.node.i, piece.node.j);
-            other.Object.LocalPosition = m_board.Grid.NodeLocalPosition(other.node.i, other.node.j);
+            piece.SwapPieceBack();
+            piece.Object.LocalPosition = _board.Grid.CellLocalPosition(piece.Cell.Row, piece.Cell.Column);
+            other.Object.LocalPosition = _board.Grid.CellLocalPosition(other.Cell.Row, other.Cell.Column);
         }
         piece.Reset();
-        m_board.StartRoutine(m_board.Hints.ShowHint());
+        _board.StartRoutine(_board.Hints.ShowHint());
     }
 
     /// <summary>Clearing waves, then the turn end, the praise, and the short pause before the next swap.</summary>
     internal IEnumerator ClearingPass()
     {
         yield return Cascade();
-        if (state == GAME_STATE.WAITING_USER_SWAP) yield return TurnEnd();
-        if (m_board.settings.encouragingPopup <= m_board.dropTime && state == GAME_STATE.WAITING_USER_SWAP && !m_board.showingInspiringPopup)
-            m_board.LevelEnd.ShowInspiringPopup();
-        m_board.Boosters.ForgetOvenChoiceIfGone();
-        yield return new WaitForSeconds(m_board.settings.turnEndPause);
+        if (State == BoardState.WaitingUserSwap) yield return TurnEnd();
+        if (_board.Settings.EncouragingPopup <= _board.CascadeCount && State == BoardState.WaitingUserSwap && !_board.ShowingInspiringPopup)
+            _board.LevelEnd.ShowInspiringPopup();
+        _board.Boosters.ForgetOvenChoiceIfGone();
+        yield return new WaitForSeconds(_board.Settings.TurnEndPause);
     }
 
     /// <summary>
@@ -239,67 +239,67 @@ public sealed class Turn
     /// </summary>
     internal IEnumerator Cascade()
     {
-        m_clearing = true;
+        _clearing = true;
         yield return WaitForJobs();
         bool again;
         do
         {
             ClearMatches();
             yield return WaitForDestructions();
-            m_board.Refill.Drop();
+            _board.Refill.Drop();
             yield return WaitForFalls();
 
-            again = m_board.Grid.GetMatches(FIND_DIRECTION.NONE, 3).Count > 0 || m_moreWaves;
-            m_moreWaves = false;
+            again = _board.Grid.GetMatches(MatchDirection.None, 3).Count > 0 || _moreWaves;
+            _moreWaves = false;
             // a collectible taken off the bottom counts as a clearing of its own
-            if (!again) again = m_board.Goals.CollectCollectible();
-            if (again) m_board.dropTime++;
+            if (!again) again = _board.Goals.CollectCollectible();
+            if (again) _board.CascadeCount++;
         } while (again);
 
-        yield return WaitForZero(() => m_board.flyingItems);
-        m_clearing = false;
+        yield return WaitForZero(() => _board.FlyingPieces);
+        _clearing = false;
     }
 
     /// <summary>How the turn ends once its waves have settled.</summary>
     private IEnumerator TurnEnd()
     {
-        if (m_board.moveLeft == 0)
+        if (_board.MoveLeft == 0)
         {
-            state = GAME_STATE.OPENING_POPUP;
-            levelEnded = true;
-            m_board.LevelEnd.EndLevel(m_board.Goals.IsLevelCompleted());
+            State = BoardState.OpeningPopup;
+            LevelEnded = true;
+            _board.LevelEnd.EndLevel(_board.Goals.IsLevelCompleted());
             yield break;
         }
-        if (m_board.moveLeft < 0) yield break;
+        if (_board.MoveLeft < 0) yield break;
 
-        if (m_board.Goals.IsLevelCompleted())
+        if (_board.Goals.IsLevelCompleted())
         {
-            yield return m_board.LevelEnd.PreWinAutoPlay();
+            yield return _board.LevelEnd.PreWinAutoPlay();
             yield break;
         }
 
         bool cleared = false;
-        if (m_board.Obstacles.MoveGingerbread())
+        if (_board.Obstacles.MoveGingerbread())
         {
-            yield return new WaitForSeconds(m_board.settings.swapTime + m_board.settings.gingerbreadPause);
+            yield return new WaitForSeconds(_board.Settings.SwapTime + _board.Settings.GingerbreadPause);
             yield return Cascade();
             cleared = true;
         }
-        if (m_board.Obstacles.GenerateGingerbread())
+        if (_board.Obstacles.GenerateGingerbread())
         {
-            yield return new WaitForSeconds(m_board.settings.gingerbreadPause);
+            yield return new WaitForSeconds(_board.Settings.GingerbreadPause);
             yield return Cascade();
             cleared = true;
         }
         // the men's own waves may have met the last goal
-        if (cleared && m_board.Goals.IsLevelCompleted())
+        if (cleared && _board.Goals.IsLevelCompleted())
         {
-            yield return m_board.LevelEnd.PreWinAutoPlay();
+            yield return _board.LevelEnd.PreWinAutoPlay();
             yield break;
         }
 
-        if (!m_board.tutorial.help) m_board.StartRoutine(m_board.Hints.CheckHint());
-        else m_board.tutorial.Show();
+        if (!_board.Tutorial.Tutorial) _board.StartRoutine(_board.Hints.CheckHint());
+        else _board.Tutorial.Show();
     }
 
     /// <summary>
@@ -310,8 +310,8 @@ public sealed class Turn
 
     private IEnumerator ReshuffleTurn(Action back)
     {
-        yield return m_board.Hints.NoMoveReshuffle();
-        state = GAME_STATE.WAITING_USER_SWAP;
+        yield return _board.Hints.NoMoveReshuffle();
+        State = BoardState.WaitingUserSwap;
         back();
         yield return ClearingPass();
     }
@@ -331,11 +331,11 @@ public sealed class Turn
     /// <summary>Waits, in the same rhythm, until nothing shrinks and no job of the turn runs.</summary>
     internal IEnumerator WaitForDestructions()
     {
-        while (destroyingItems >= 1 || JobsRunning) yield return new WaitForSeconds(CounterPoll);
+        while (DestroyingPieces >= 1 || JobsRunning) yield return new WaitForSeconds(CounterPoll);
         yield return Wait.EndOfFrame;
     }
 
-    internal IEnumerator WaitForFalls() => WaitForZero(() => droppingItems);
+    internal IEnumerator WaitForFalls() => WaitForZero(() => DroppingPieces);
 
     /// <summary>Goes on the moment the last running job of the turn has ended.</summary>
     private IEnumerator WaitForJobs()
@@ -347,17 +347,17 @@ public sealed class Turn
 
     private Routine? FirstRunningJob()
     {
-        m_jobs.RemoveAll(j => j.Routine.IsDone);
-        return m_jobs.Count > 0 ? m_jobs[0].Routine : null;
+        _jobs.RemoveAll(j => j.Routine.IsDone);
+        return _jobs.Count > 0 ? _jobs[0].Routine : null;
     }
 
     // ---- the animations the turn counts ----
 
     /// <summary>A piece has started shrinking away.</summary>
-    internal void TrackDestruction(Tween shrink) => m_destructions.Add(shrink);
+    internal void TrackDestruction(Tween shrink) => _destructions.Add(shrink);
 
     /// <summary>A piece has started falling or sliding to its cell.</summary>
-    internal void TrackFall(Tween fall) => m_falls.Add(fall);
+    internal void TrackFall(Tween fall) => _falls.Add(fall);
 
     private static int Running(List<Tween> tweens)
     {
@@ -377,16 +377,16 @@ public sealed class Turn
     /// <summary>Every run on the board chooses its special, then each of its pieces is asked to go.</summary>
     private void ClearMatches()
     {
-        var lists = m_board.Grid.GetMatches(FIND_DIRECTION.NONE, 3);
+        var lists = _board.Grid.GetMatches(MatchDirection.None, 3);
         foreach (var list in lists)
         {
             // a lone run of three makes nothing; with other runs about, it may be one arm of a crossing
             if (list.Count == 3)
             {
-                if (lists.Count > 3) m_board.Specials.SetBombBreakerOrXBreakerCombine(m_board.Grid.GetMatches(FIND_DIRECTION.ROW, 3));
+                if (lists.Count > 3) _board.Specials.SetBombBreakerOrXBreakerCombine(_board.Grid.GetMatches(MatchDirection.Row, 3));
             }
-            else if (list.Count == 4) m_board.Specials.SetColRowBreakerCombine(list);
-            else if (list.Count >= 5) m_board.Specials.SetRainbowCombine(list);
+            else if (list.Count == 4) _board.Specials.SetColRowBreakerCombine(list);
+            else if (list.Count >= 5) _board.Specials.SetRainbowCombine(list);
 
             foreach (var piece in list) piece.Destroy(false);
         }
@@ -398,11 +398,11 @@ public sealed class Turn
     /// </summary>
     internal void ScoreDestroyedPiece()
     {
-        var s = m_board.settings;
-        int perPiece = state == GAME_STATE.PRE_WIN_AUTO_PLAYING ? s.finishedScoreItem : s.scoreItem;
-        m_board.score += perPiece * m_board.dropTime;
+        var s = _board.Settings;
+        int perPiece = State == BoardState.PreWinAutoPlaying ? s.FinishedScorePiece : s.ScorePiece;
+        _board.Score += perPiece * _board.CascadeCount;
         MeetScoreGoals();
-        m_board.Events.OnScoreChanged(m_board.score);
+        _board.Events.OnScoreChanged(_board.Score);
     }
 
     /// <summary>
@@ -413,8 +413,8 @@ public sealed class Turn
     {
         for (int k = 1; k <= Goals.TargetCount; k++)
         {
-            var goal = m_board.loader.Target(k);
-            if (goal.Type == TARGET_TYPE.SCORE) m_board.Goals.SetTargetLeft(k, Math.Max(0, goal.Amount - m_board.score));
+            var goal = _board.Loader.Goal(k);
+            if (goal.Type == GoalKind.Score) _board.Goals.SetTargetLeft(k, Math.Max(0, goal.Amount - _board.Score));
         }
     }
 }

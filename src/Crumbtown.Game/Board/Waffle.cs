@@ -5,6 +5,6 @@ namespace Crumbtown.Game.Board;
 /// <summary>Layers of waffle under a cell's piece; peeled by the obstacle rules.</summary>
 public sealed class Waffle : Component
 {
-    public WAFFLE_TYPE type;
-    public Node node = null!;
+    public WaffleKind Type;
+    public Cell Cell = null!;
 }

@@ -5,170 +5,170 @@ namespace Crumbtown.Game.Board;
 /// <summary>
 /// The names the replay and simulate JSON, the --swap argument and the golden files spell enum members
 /// with. They are kept as they were first printed, whatever the members are called in code, so each
-/// table is the one place those strings live; every conversion goes through <see cref="Of(ITEM_TYPE)"/>
+/// table is the one place those strings live; every conversion goes through <see cref="Of(PieceKind)"/>
 /// and the TryParse overloads, never ToString or Enum.Parse.
 /// </summary>
 public static class WireNames
 {
     /// <summary>The kind of a piece, in replay cells and test boards.</summary>
-    private static readonly Table<ITEM_TYPE> PieceKinds = new(new Dictionary<ITEM_TYPE, string>
+    private static readonly Table<PieceKind> _pieceKinds = new(new Dictionary<PieceKind, string>
     {
-        [ITEM_TYPE.NONE] = "NONE",
-        [ITEM_TYPE.COOKIE_RAMDOM] = "COOKIE_RAMDOM",
-        [ITEM_TYPE.COOKIE_RAINBOW] = "COOKIE_RAINBOW",
-        [ITEM_TYPE.COOKIE_1] = "COOKIE_1",
-        [ITEM_TYPE.COOKIE_1_COLUMN_BREAKER] = "COOKIE_1_COLUMN_BREAKER",
-        [ITEM_TYPE.COOKIE_1_ROW_BREAKER] = "COOKIE_1_ROW_BREAKER",
-        [ITEM_TYPE.COOKIE_1_BOMB_BREAKER] = "COOKIE_1_BOMB_BREAKER",
-        [ITEM_TYPE.COOKIE_2] = "COOKIE_2",
-        [ITEM_TYPE.COOKIE_2_COLUMN_BREAKER] = "COOKIE_2_COLUMN_BREAKER",
-        [ITEM_TYPE.COOKIE_2_ROW_BREAKER] = "COOKIE_2_ROW_BREAKER",
-        [ITEM_TYPE.COOKIE_2_BOMB_BREAKER] = "COOKIE_2_BOMB_BREAKER",
-        [ITEM_TYPE.COOKIE_3] = "COOKIE_3",
-        [ITEM_TYPE.COOKIE_3_COLUMN_BREAKER] = "COOKIE_3_COLUMN_BREAKER",
-        [ITEM_TYPE.COOKIE_3_ROW_BREAKER] = "COOKIE_3_ROW_BREAKER",
-        [ITEM_TYPE.COOKIE_3_BOMB_BREAKER] = "COOKIE_3_BOMB_BREAKER",
-        [ITEM_TYPE.COOKIE_4] = "COOKIE_4",
-        [ITEM_TYPE.COOKIE_4_COLUMN_BREAKER] = "COOKIE_4_COLUMN_BREAKER",
-        [ITEM_TYPE.COOKIE_4_ROW_BREAKER] = "COOKIE_4_ROW_BREAKER",
-        [ITEM_TYPE.COOKIE_4_BOMB_BREAKER] = "COOKIE_4_BOMB_BREAKER",
-        [ITEM_TYPE.COOKIE_5] = "COOKIE_5",
-        [ITEM_TYPE.COOKIE_5_COLUMN_BREAKER] = "COOKIE_5_COLUMN_BREAKER",
-        [ITEM_TYPE.COOKIE_5_ROW_BREAKER] = "COOKIE_5_ROW_BREAKER",
-        [ITEM_TYPE.COOKIE_5_BOMB_BREAKER] = "COOKIE_5_BOMB_BREAKER",
-        [ITEM_TYPE.COOKIE_6] = "COOKIE_6",
-        [ITEM_TYPE.COOKIE_6_COLUMN_BREAKER] = "COOKIE_6_COLUMN_BREAKER",
-        [ITEM_TYPE.COOKIE_6_ROW_BREAKER] = "COOKIE_6_ROW_BREAKER",
-        [ITEM_TYPE.COOKIE_6_BOMB_BREAKER] = "COOKIE_6_BOMB_BREAKER",
-        [ITEM_TYPE.MARSHMALLOW] = "MARSHMALLOW",
-        [ITEM_TYPE.GINGERBREAD_RANDOM] = "GINGERBREAD_RANDOM",
-        [ITEM_TYPE.GINGERBREAD_1] = "GINGERBREAD_1",
-        [ITEM_TYPE.GINGERBREAD_2] = "GINGERBREAD_2",
-        [ITEM_TYPE.GINGERBREAD_3] = "GINGERBREAD_3",
-        [ITEM_TYPE.GINGERBREAD_4] = "GINGERBREAD_4",
-        [ITEM_TYPE.GINGERBREAD_5] = "GINGERBREAD_5",
-        [ITEM_TYPE.GINGERBREAD_6] = "GINGERBREAD_6",
-        [ITEM_TYPE.CHOCOLATE_1_LAYER] = "CHOCOLATE_1_LAYER",
-        [ITEM_TYPE.CHOCOLATE_2_LAYER] = "CHOCOLATE_2_LAYER",
-        [ITEM_TYPE.CHOCOLATE_3_LAYER] = "CHOCOLATE_3_LAYER",
-        [ITEM_TYPE.CHOCOLATE_4_LAYER] = "CHOCOLATE_4_LAYER",
-        [ITEM_TYPE.CHOCOLATE_5_LAYER] = "CHOCOLATE_5_LAYER",
-        [ITEM_TYPE.CHOCOLATE_6_LAYER] = "CHOCOLATE_6_LAYER",
-        [ITEM_TYPE.ROCK_CANDY_RANDOM] = "ROCK_CANDY_RANDOM",
-        [ITEM_TYPE.ROCK_CANDY_1] = "ROCK_CANDY_1",
-        [ITEM_TYPE.ROCK_CANDY_2] = "ROCK_CANDY_2",
-        [ITEM_TYPE.ROCK_CANDY_3] = "ROCK_CANDY_3",
-        [ITEM_TYPE.ROCK_CANDY_4] = "ROCK_CANDY_4",
-        [ITEM_TYPE.ROCK_CANDY_5] = "ROCK_CANDY_5",
-        [ITEM_TYPE.ROCK_CANDY_6] = "ROCK_CANDY_6",
-        [ITEM_TYPE.COOKIE_1_X_BREAKER] = "COOKIE_1_X_BREAKER",
-        [ITEM_TYPE.COOKIE_2_X_BREAKER] = "COOKIE_2_X_BREAKER",
-        [ITEM_TYPE.COOKIE_3_X_BREAKER] = "COOKIE_3_X_BREAKER",
-        [ITEM_TYPE.COOKIE_4_X_BREAKER] = "COOKIE_4_X_BREAKER",
-        [ITEM_TYPE.COOKIE_5_X_BREAKER] = "COOKIE_5_X_BREAKER",
-        [ITEM_TYPE.COOKIE_6_X_BREAKER] = "COOKIE_6_X_BREAKER",
-        [ITEM_TYPE.COLLECTIBLE_1] = "COLLECTIBLE_1",
-        [ITEM_TYPE.COLLECTIBLE_2] = "COLLECTIBLE_2",
-        [ITEM_TYPE.COLLECTIBLE_3] = "COLLECTIBLE_3",
-        [ITEM_TYPE.COLLECTIBLE_4] = "COLLECTIBLE_4",
-        [ITEM_TYPE.COLLECTIBLE_5] = "COLLECTIBLE_5",
-        [ITEM_TYPE.COLLECTIBLE_6] = "COLLECTIBLE_6",
-        [ITEM_TYPE.COLLECTIBLE_7] = "COLLECTIBLE_7",
-        [ITEM_TYPE.COLLECTIBLE_8] = "COLLECTIBLE_8",
-        [ITEM_TYPE.COLLECTIBLE_9] = "COLLECTIBLE_9",
-        [ITEM_TYPE.COLLECTIBLE_10] = "COLLECTIBLE_10",
-        [ITEM_TYPE.COLLECTIBLE_11] = "COLLECTIBLE_11",
-        [ITEM_TYPE.COLLECTIBLE_12] = "COLLECTIBLE_12",
-        [ITEM_TYPE.COLLECTIBLE_13] = "COLLECTIBLE_13",
-        [ITEM_TYPE.COLLECTIBLE_14] = "COLLECTIBLE_14",
-        [ITEM_TYPE.COLLECTIBLE_15] = "COLLECTIBLE_15",
-        [ITEM_TYPE.COLLECTIBLE_16] = "COLLECTIBLE_16",
-        [ITEM_TYPE.COLLECTIBLE_17] = "COLLECTIBLE_17",
-        [ITEM_TYPE.COLLECTIBLE_18] = "COLLECTIBLE_18",
-        [ITEM_TYPE.COLLECTIBLE_19] = "COLLECTIBLE_19",
-        [ITEM_TYPE.COLLECTIBLE_20] = "COLLECTIBLE_20",
+        [PieceKind.None] = "NONE",
+        [PieceKind.RandomCookie] = "COOKIE_RAMDOM",
+        [PieceKind.Rainbow] = "COOKIE_RAINBOW",
+        [PieceKind.Cookie1] = "COOKIE_1",
+        [PieceKind.Cookie1ColumnBreaker] = "COOKIE_1_COLUMN_BREAKER",
+        [PieceKind.Cookie1RowBreaker] = "COOKIE_1_ROW_BREAKER",
+        [PieceKind.Cookie1BombBreaker] = "COOKIE_1_BOMB_BREAKER",
+        [PieceKind.Cookie2] = "COOKIE_2",
+        [PieceKind.Cookie2ColumnBreaker] = "COOKIE_2_COLUMN_BREAKER",
+        [PieceKind.Cookie2RowBreaker] = "COOKIE_2_ROW_BREAKER",
+        [PieceKind.Cookie2BombBreaker] = "COOKIE_2_BOMB_BREAKER",
+        [PieceKind.Cookie3] = "COOKIE_3",
+        [PieceKind.Cookie3ColumnBreaker] = "COOKIE_3_COLUMN_BREAKER",
+        [PieceKind.Cookie3RowBreaker] = "COOKIE_3_ROW_BREAKER",
+        [PieceKind.Cookie3BombBreaker] = "COOKIE_3_BOMB_BREAKER",
+        [PieceKind.Cookie4] = "COOKIE_4",
+        [PieceKind.Cookie4ColumnBreaker] = "COOKIE_4_COLUMN_BREAKER",
+        [PieceKind.Cookie4RowBreaker] = "COOKIE_4_ROW_BREAKER",
+        [PieceKind.Cookie4BombBreaker] = "COOKIE_4_BOMB_BREAKER",
+        [PieceKind.Cookie5] = "COOKIE_5",
+        [PieceKind.Cookie5ColumnBreaker] = "COOKIE_5_COLUMN_BREAKER",
+        [PieceKind.Cookie5RowBreaker] = "COOKIE_5_ROW_BREAKER",
+        [PieceKind.Cookie5BombBreaker] = "COOKIE_5_BOMB_BREAKER",
+        [PieceKind.Cookie6] = "COOKIE_6",
+        [PieceKind.Cookie6ColumnBreaker] = "COOKIE_6_COLUMN_BREAKER",
+        [PieceKind.Cookie6RowBreaker] = "COOKIE_6_ROW_BREAKER",
+        [PieceKind.Cookie6BombBreaker] = "COOKIE_6_BOMB_BREAKER",
+        [PieceKind.Marshmallow] = "MARSHMALLOW",
+        [PieceKind.RandomGingerbread] = "GINGERBREAD_RANDOM",
+        [PieceKind.Gingerbread1] = "GINGERBREAD_1",
+        [PieceKind.Gingerbread2] = "GINGERBREAD_2",
+        [PieceKind.Gingerbread3] = "GINGERBREAD_3",
+        [PieceKind.Gingerbread4] = "GINGERBREAD_4",
+        [PieceKind.Gingerbread5] = "GINGERBREAD_5",
+        [PieceKind.Gingerbread6] = "GINGERBREAD_6",
+        [PieceKind.Chocolate1Layer] = "CHOCOLATE_1_LAYER",
+        [PieceKind.Chocolate2Layer] = "CHOCOLATE_2_LAYER",
+        [PieceKind.Chocolate3Layer] = "CHOCOLATE_3_LAYER",
+        [PieceKind.Chocolate4Layer] = "CHOCOLATE_4_LAYER",
+        [PieceKind.Chocolate5Layer] = "CHOCOLATE_5_LAYER",
+        [PieceKind.Chocolate6Layer] = "CHOCOLATE_6_LAYER",
+        [PieceKind.RandomRockCandy] = "ROCK_CANDY_RANDOM",
+        [PieceKind.RockCandy1] = "ROCK_CANDY_1",
+        [PieceKind.RockCandy2] = "ROCK_CANDY_2",
+        [PieceKind.RockCandy3] = "ROCK_CANDY_3",
+        [PieceKind.RockCandy4] = "ROCK_CANDY_4",
+        [PieceKind.RockCandy5] = "ROCK_CANDY_5",
+        [PieceKind.RockCandy6] = "ROCK_CANDY_6",
+        [PieceKind.Cookie1XBreaker] = "COOKIE_1_X_BREAKER",
+        [PieceKind.Cookie2XBreaker] = "COOKIE_2_X_BREAKER",
+        [PieceKind.Cookie3XBreaker] = "COOKIE_3_X_BREAKER",
+        [PieceKind.Cookie4XBreaker] = "COOKIE_4_X_BREAKER",
+        [PieceKind.Cookie5XBreaker] = "COOKIE_5_X_BREAKER",
+        [PieceKind.Cookie6XBreaker] = "COOKIE_6_X_BREAKER",
+        [PieceKind.Collectible1] = "COLLECTIBLE_1",
+        [PieceKind.Collectible2] = "COLLECTIBLE_2",
+        [PieceKind.Collectible3] = "COLLECTIBLE_3",
+        [PieceKind.Collectible4] = "COLLECTIBLE_4",
+        [PieceKind.Collectible5] = "COLLECTIBLE_5",
+        [PieceKind.Collectible6] = "COLLECTIBLE_6",
+        [PieceKind.Collectible7] = "COLLECTIBLE_7",
+        [PieceKind.Collectible8] = "COLLECTIBLE_8",
+        [PieceKind.Collectible9] = "COLLECTIBLE_9",
+        [PieceKind.Collectible10] = "COLLECTIBLE_10",
+        [PieceKind.Collectible11] = "COLLECTIBLE_11",
+        [PieceKind.Collectible12] = "COLLECTIBLE_12",
+        [PieceKind.Collectible13] = "COLLECTIBLE_13",
+        [PieceKind.Collectible14] = "COLLECTIBLE_14",
+        [PieceKind.Collectible15] = "COLLECTIBLE_15",
+        [PieceKind.Collectible16] = "COLLECTIBLE_16",
+        [PieceKind.Collectible17] = "COLLECTIBLE_17",
+        [PieceKind.Collectible18] = "COLLECTIBLE_18",
+        [PieceKind.Collectible19] = "COLLECTIBLE_19",
+        [PieceKind.Collectible20] = "COLLECTIBLE_20",
     });
 
     /// <summary>A cell's floor.</summary>
-    private static readonly Table<TILE_TYPE> Tiles = new(new Dictionary<TILE_TYPE, string>
+    private static readonly Table<TileKind> _tiles = new(new Dictionary<TileKind, string>
     {
-        [TILE_TYPE.NONE] = "NONE",
-        [TILE_TYPE.PASS_THROUGH] = "PASS_THROUGH",
-        [TILE_TYPE.LIGHT_TILE] = "LIGHT_TILE",
-        [TILE_TYPE.DARD_TILE] = "DARD_TILE",
+        [TileKind.None] = "NONE",
+        [TileKind.PassThrough] = "PASS_THROUGH",
+        [TileKind.Light] = "LIGHT_TILE",
+        [TileKind.Dark] = "DARD_TILE",
     });
 
     /// <summary>Waffle layers.</summary>
-    private static readonly Table<WAFFLE_TYPE> Waffles = new(new Dictionary<WAFFLE_TYPE, string>
+    private static readonly Table<WaffleKind> _waffles = new(new Dictionary<WaffleKind, string>
     {
-        [WAFFLE_TYPE.NONE] = "NONE",
-        [WAFFLE_TYPE.WAFFLE_1] = "WAFFLE_1",
-        [WAFFLE_TYPE.WAFFLE_2] = "WAFFLE_2",
-        [WAFFLE_TYPE.WAFFLE_3] = "WAFFLE_3",
+        [WaffleKind.None] = "NONE",
+        [WaffleKind.Waffle1] = "WAFFLE_1",
+        [WaffleKind.Waffle2] = "WAFFLE_2",
+        [WaffleKind.Waffle3] = "WAFFLE_3",
     });
 
     /// <summary>Cages.</summary>
-    private static readonly Table<CAGE_TYPE> Cages = new(new Dictionary<CAGE_TYPE, string>
+    private static readonly Table<CageKind> _cages = new(new Dictionary<CageKind, string>
     {
-        [CAGE_TYPE.NONE] = "NONE",
-        [CAGE_TYPE.CAGE_1] = "CAGE_1",
+        [CageKind.None] = "NONE",
+        [CageKind.Cage1] = "CAGE_1",
     });
 
     /// <summary>What the board is doing.</summary>
-    private static readonly Table<GAME_STATE> States = new(new Dictionary<GAME_STATE, string>
+    private static readonly Table<BoardState> _states = new(new Dictionary<BoardState, string>
     {
-        [GAME_STATE.PREPARING_LEVEL] = "PREPARING_LEVEL",
-        [GAME_STATE.WAITING_USER_SWAP] = "WAITING_USER_SWAP",
-        [GAME_STATE.PRE_WIN_AUTO_PLAYING] = "PRE_WIN_AUTO_PLAYING",
-        [GAME_STATE.OPENING_POPUP] = "OPENING_POPUP",
-        [GAME_STATE.NO_MATCHES_REGENERATING] = "NO_MATCHES_REGENERATING",
-        [GAME_STATE.DESTROYING_ITEMS] = "DESTROYING_ITEMS",
+        [BoardState.PreparingLevel] = "PREPARING_LEVEL",
+        [BoardState.WaitingUserSwap] = "WAITING_USER_SWAP",
+        [BoardState.PreWinAutoPlaying] = "PRE_WIN_AUTO_PLAYING",
+        [BoardState.OpeningPopup] = "OPENING_POPUP",
+        [BoardState.NoMatchesRegenerating] = "NO_MATCHES_REGENERATING",
+        [BoardState.DestroyingPieces] = "DESTROYING_ITEMS",
     });
 
     /// <summary>What a goal counts.</summary>
-    private static readonly Table<TARGET_TYPE> Goals = new(new Dictionary<TARGET_TYPE, string>
+    private static readonly Table<GoalKind> _goals = new(new Dictionary<GoalKind, string>
     {
-        [TARGET_TYPE.NONE] = "NONE",
-        [TARGET_TYPE.SCORE] = "SCORE",
-        [TARGET_TYPE.COOKIE] = "COOKIE",
-        [TARGET_TYPE.MARSHMALLOW] = "MARSHMALLOW",
-        [TARGET_TYPE.WAFFLE] = "WAFFLE",
-        [TARGET_TYPE.COLLECTIBLE] = "COLLECTIBLE",
-        [TARGET_TYPE.COLUMN_ROW_BREAKER] = "COLUMN_ROW_BREAKER",
-        [TARGET_TYPE.BOMB_BREAKER] = "BOMB_BREAKER",
-        [TARGET_TYPE.X_BREAKER] = "X_BREAKER",
-        [TARGET_TYPE.CAGE] = "CAGE",
-        [TARGET_TYPE.RAINBOW] = "RAINBOW",
-        [TARGET_TYPE.GINGERBREAD] = "GINGERBREAD",
-        [TARGET_TYPE.CHOCOLATE] = "CHOCOLATE",
-        [TARGET_TYPE.ROCK_CANDY] = "ROCK_CANDY",
+        [GoalKind.None] = "NONE",
+        [GoalKind.Score] = "SCORE",
+        [GoalKind.Cookie] = "COOKIE",
+        [GoalKind.Marshmallow] = "MARSHMALLOW",
+        [GoalKind.Waffle] = "WAFFLE",
+        [GoalKind.Collectible] = "COLLECTIBLE",
+        [GoalKind.ColumnRowBreaker] = "COLUMN_ROW_BREAKER",
+        [GoalKind.BombBreaker] = "BOMB_BREAKER",
+        [GoalKind.XBreaker] = "X_BREAKER",
+        [GoalKind.Cage] = "CAGE",
+        [GoalKind.Rainbow] = "RAINBOW",
+        [GoalKind.Gingerbread] = "GINGERBREAD",
+        [GoalKind.Chocolate] = "CHOCOLATE",
+        [GoalKind.RockCandy] = "ROCK_CANDY",
     });
 
     /// <summary>A swap's side, also read back from --swap i,j,DIR.</summary>
-    private static readonly Table<SWAP_DIRECTION> Directions = new(new Dictionary<SWAP_DIRECTION, string>
+    private static readonly Table<SwapDirection> _directions = new(new Dictionary<SwapDirection, string>
     {
-        [SWAP_DIRECTION.NONE] = "NONE",
-        [SWAP_DIRECTION.TOP] = "TOP",
-        [SWAP_DIRECTION.RIGHT] = "RIGHT",
-        [SWAP_DIRECTION.BOTTOM] = "BOTTOM",
-        [SWAP_DIRECTION.LEFT] = "LEFT",
+        [SwapDirection.None] = "NONE",
+        [SwapDirection.Top] = "TOP",
+        [SwapDirection.Right] = "RIGHT",
+        [SwapDirection.Bottom] = "BOTTOM",
+        [SwapDirection.Left] = "LEFT",
     });
 
-    public static string Of(ITEM_TYPE value) => PieceKinds.Name(value);
-    public static string Of(TILE_TYPE value) => Tiles.Name(value);
-    public static string Of(WAFFLE_TYPE value) => Waffles.Name(value);
-    public static string Of(CAGE_TYPE value) => Cages.Name(value);
-    public static string Of(GAME_STATE value) => States.Name(value);
-    public static string Of(TARGET_TYPE value) => Goals.Name(value);
-    public static string Of(SWAP_DIRECTION value) => Directions.Name(value);
+    public static string Of(PieceKind value) => _pieceKinds.Name(value);
+    public static string Of(TileKind value) => _tiles.Name(value);
+    public static string Of(WaffleKind value) => _waffles.Name(value);
+    public static string Of(CageKind value) => _cages.Name(value);
+    public static string Of(BoardState value) => _states.Name(value);
+    public static string Of(GoalKind value) => _goals.Name(value);
+    public static string Of(SwapDirection value) => _directions.Name(value);
 
-    public static bool TryParse(string text, out ITEM_TYPE value) => PieceKinds.TryParse(text, out value);
-    public static bool TryParse(string text, out TILE_TYPE value) => Tiles.TryParse(text, out value);
-    public static bool TryParse(string text, out WAFFLE_TYPE value) => Waffles.TryParse(text, out value);
-    public static bool TryParse(string text, out CAGE_TYPE value) => Cages.TryParse(text, out value);
-    public static bool TryParse(string text, out GAME_STATE value) => States.TryParse(text, out value);
-    public static bool TryParse(string text, out TARGET_TYPE value) => Goals.TryParse(text, out value);
-    public static bool TryParse(string text, out SWAP_DIRECTION value) => Directions.TryParse(text, out value);
+    public static bool TryParse(string text, out PieceKind value) => _pieceKinds.TryParse(text, out value);
+    public static bool TryParse(string text, out TileKind value) => _tiles.TryParse(text, out value);
+    public static bool TryParse(string text, out WaffleKind value) => _waffles.TryParse(text, out value);
+    public static bool TryParse(string text, out CageKind value) => _cages.TryParse(text, out value);
+    public static bool TryParse(string text, out BoardState value) => _states.TryParse(text, out value);
+    public static bool TryParse(string text, out GoalKind value) => _goals.TryParse(text, out value);
+    public static bool TryParse(string text, out SwapDirection value) => _directions.TryParse(text, out value);
 
 
     private sealed class Table<T> where T : struct, Enum

@@ -9,5 +9,5 @@ namespace Crumbtown.Game.Display;
 /// </summary>
 public static class Motion
 {
-    public static bool Reduced(GameHost? host) => host?.Prefs.GetInt(PreferenceKeys.reduced_motion) == 1;
+    public static bool Reduced(GameHost? host) => host?.Prefs.GetInt(PreferenceKeys.ReducedMotion) == 1;
 }

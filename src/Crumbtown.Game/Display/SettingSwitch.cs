@@ -7,17 +7,17 @@ namespace Crumbtown.Game.Display;
 public abstract class SettingSwitch : ToggleButton
 {
     /// <summary>The tick shown while the setting is on.</summary>
-    public SceneObject? tick;
+    public SceneObject? Tick;
 
     protected override void Start()
     {
         base.Start();
-        tick?.SetActive(m_on);
+        Tick?.SetActive(On);
     }
 
     protected sealed override void Apply(bool on)
     {
-        tick?.SetActive(on);
+        Tick?.SetActive(on);
         Use(on);
     }
 
@@ -27,7 +27,7 @@ public abstract class SettingSwitch : ToggleButton
 
 public sealed class ReducedMotionSwitch : SettingSwitch
 {
-    protected override string Key => Progress.PreferenceKeys.reduced_motion;
+    protected override string Key => Progress.PreferenceKeys.ReducedMotion;
 
     // every animation reads the setting as it starts
     protected override void Use(bool on) { }
@@ -35,13 +35,13 @@ public sealed class ReducedMotionSwitch : SettingSwitch
 
 public sealed class FullscreenSwitch : SettingSwitch
 {
-    protected override string Key => Progress.PreferenceKeys.fullscreen;
+    protected override string Key => Progress.PreferenceKeys.Fullscreen;
 
     protected override void Use(bool on) => Host.FullscreenSetter(on);
 
     /// <summary>The stored choice, given to the window as the game starts.</summary>
     public static void ApplyStored(GameHost host)
     {
-        if (host.Prefs.GetInt(Progress.PreferenceKeys.fullscreen) == 1) host.FullscreenSetter(true);
+        if (host.Prefs.GetInt(Progress.PreferenceKeys.Fullscreen) == 1) host.FullscreenSetter(true);
     }
 }

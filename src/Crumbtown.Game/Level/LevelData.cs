@@ -11,39 +11,39 @@ namespace Crumbtown.Game.Level;
 /// </summary>
 internal sealed class LevelData
 {
-    public int column;
-    public int row;
-    public readonly List<KeyValuePair<string, string>> newNames = new();
-    public readonly List<TILE_TYPE> tiles = new();
-    public readonly List<WAFFLE_TYPE> waffles = new();
-    public readonly List<ITEM_TYPE> items = new();
-    public readonly List<CAGE_TYPE> cages = new();
-    public readonly List<ITEM_TYPE> usingCookies = new();
-    public readonly List<int> usingColors = new();
-    public readonly List<int> cookieWeight = new();
-    public readonly List<ITEM_TYPE> usingGingerbreads = new();
-    public readonly List<int> gingerbreadWeight = new();
-    public readonly List<int> gingerbreadMarkers = new();
-    public int maxGingerbread;
-    public int moves;
-    public readonly (TARGET_TYPE Type, int Amount, int Color)[] targets = new (TARGET_TYPE, int, int)[4];
-    public int score1Star, score2Star, score3Star;
-    public int cake;
-    public string targetText = "";
-    public readonly List<int> collectColumnMarkers = new();
-    public readonly List<int> collectNodeMarkers = new();
-    public readonly List<int> generateMarkers = new();
-    public int collectibleMaxOnBoard;
-    public int marshmallowMoreThanTarget;
+    public int Column;
+    public int Row;
+    public readonly List<KeyValuePair<string, string>> NewNames = new();
+    public readonly List<TileKind> Tiles = new();
+    public readonly List<WaffleKind> Waffles = new();
+    public readonly List<PieceKind> Pieces = new();
+    public readonly List<CageKind> Cages = new();
+    public readonly List<PieceKind> UsingCookies = new();
+    public readonly List<int> UsingColors = new();
+    public readonly List<int> CookieWeight = new();
+    public readonly List<PieceKind> UsingGingerbreads = new();
+    public readonly List<int> GingerbreadWeight = new();
+    public readonly List<int> GingerbreadMarkers = new();
+    public int MaxGingerbread;
+    public int Moves;
+    public readonly (GoalKind Type, int Amount, int Color)[] Goals = new (GoalKind, int, int)[4];
+    public int Score1Star, Score2Star, Score3Star;
+    public int Cake;
+    public string GoalText = "";
+    public readonly List<int> CollectColumnMarkers = new();
+    public readonly List<int> CollectCellMarkers = new();
+    public readonly List<int> GenerateMarkers = new();
+    public int CollectibleMaxOnBoard;
+    public int MarshmallowMoreThanGoal;
 
-    private readonly string file;
-    private readonly Dictionary<string, string> names;
-    private Dictionary<string, object?> properties = null!;
+    private readonly string _file;
+    private readonly Dictionary<string, string> _names;
+    private Dictionary<string, object?> _properties = null!;
 
     private LevelData(string file, IReadOnlyDictionary<string, string> knownNames)
     {
-        this.file = file;
-        names = new Dictionary<string, string>(knownNames, StringComparer.Ordinal);
+        this._file = file;
+        _names = new Dictionary<string, string>(knownNames, StringComparer.Ordinal);
     }
 
     /// <param name="knownNames">The tile names of the run so far; an id already named keeps its name.</param>
@@ -55,7 +55,7 @@ internal sealed class LevelData
         return d;
     }
 
-    private LevelFormatException Fail(string problem) => new(file, problem);
+    private LevelFormatException Fail(string problem) => new(_file, problem);
 
     // ---- bounds a level designer never meets ----
 
@@ -66,11 +66,11 @@ internal sealed class LevelData
     public const int MaxSide = 12;
 
     public const int MaxMoves = 999;
-    public const int MaxTargetAmount = 9_999;
+    public const int MaxGoalAmount = 9_999;
     public const int MaxWeight = 10_000;
     public const int MaxScore = 100_000_000;
 
-    private static readonly System.Text.UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    private static readonly System.Text.UTF8Encoding _utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>A level file's bytes as text (UTF-8, a leading byte order mark dropped).</summary>
     /// <exception cref="IOException">The bytes are not UTF-8 text.</exception>
@@ -79,8 +79,8 @@ internal sealed class LevelData
         try
         {
             var span = bytes.AsSpan();
-            if (span.StartsWith(Utf8.Preamble)) span = span[Utf8.Preamble.Length..];
-            return Utf8.GetString(span);
+            if (span.StartsWith(_utf8.Preamble)) span = span[_utf8.Preamble.Length..];
+            return _utf8.GetString(span);
         }
         catch (System.Text.DecoderFallbackException)
         {
@@ -100,34 +100,34 @@ internal sealed class LevelData
         }
         catch (JsonFormatException e)
         {
-            throw new LevelFormatException(file, $"is not valid JSON at line {e.Line}, column {e.BytePosition} ({Brief(e.Problem)})", e);
+            throw new LevelFormatException(_file, $"is not valid JSON at line {e.Line}, column {e.BytePosition} ({Brief(e.Problem)})", e);
         }
         if (parsed is not Dictionary<string, object?> root)
             throw Fail("is not a JSON object (a Tiled map saved as JSON)");
 
-        column = RootSize(root, "width");
-        row = RootSize(root, "height");
+        Column = RootSize(root, "width");
+        Row = RootSize(root, "height");
         ReadTileset(root);
         ReadLayers(root);
-        if (!tiles.Exists(t => t is TILE_TYPE.LIGHT_TILE or TILE_TYPE.DARD_TILE))
+        if (!Tiles.Exists(t => t is TileKind.Light or TileKind.Dark))
             throw Fail("has no playable cell (its \"tile_layer\" holds no light or dark tile)");
-        properties = ReadProperties(root);
+        _properties = ReadProperties(root);
 
         ReadColours();
         ReadGingerbread();
-        moves = InRange("moves", Scalar("moves"), 1, MaxMoves);
-        for (int n = 1; n <= 4; n++) targets[n - 1] = Target(n);
-        score1Star = InRange("score_1_star", Scalar("score_1_star"), 0, MaxScore);
-        score2Star = InRange("score_2_star", Scalar("score_2_star"), 0, MaxScore);
-        score3Star = InRange("score_3_star", Scalar("score_3_star"), 0, MaxScore);
-        cake = Scalar("cake");
-        targetText = JsonText.ToText(Required("target_text"));
-        Markers("collectible_collect_marker", collectColumnMarkers);
-        Markers("collectible_collect_node_marker", collectNodeMarkers);
-        Markers("collectible_generate_marker", generateMarkers);
-        int cells = column * row;
-        collectibleMaxOnBoard = InRange("collectible_max_on_board", OptionalScalar("collectible_max_on_board"), 0, cells);
-        marshmallowMoreThanTarget = InRange("marshmallow_more_than_target", OptionalScalar("marshmallow_more_than_target"), 0, cells);
+        Moves = InRange("moves", Scalar("moves"), 1, MaxMoves);
+        for (int n = 1; n <= 4; n++) Goals[n - 1] = Goal(n);
+        Score1Star = InRange("score_1_star", Scalar("score_1_star"), 0, MaxScore);
+        Score2Star = InRange("score_2_star", Scalar("score_2_star"), 0, MaxScore);
+        Score3Star = InRange("score_3_star", Scalar("score_3_star"), 0, MaxScore);
+        Cake = Scalar("cake");
+        GoalText = JsonText.ToText(Required("target_text"));
+        Markers("collectible_collect_marker", CollectColumnMarkers);
+        Markers("collectible_collect_node_marker", CollectCellMarkers);
+        Markers("collectible_generate_marker", GenerateMarkers);
+        int cells = Column * Row;
+        CollectibleMaxOnBoard = InRange("collectible_max_on_board", OptionalScalar("collectible_max_on_board"), 0, cells);
+        MarshmallowMoreThanGoal = InRange("marshmallow_more_than_target", OptionalScalar("marshmallow_more_than_target"), 0, cells);
     }
 
     /// <summary>The value when it lies in [min, max]; otherwise the file is refused, naming the property.</summary>
@@ -194,8 +194,8 @@ internal sealed class LevelData
     {
         if (tile is not Dictionary<string, object?> t || !t.TryGetValue("image", out object? image) || image is not string path)
             throw Fail($"tile id {id} of tileset 0 has no \"image\" text");
-        if (names.TryAdd(id, LevelNames.ImageName(path)))
-            newNames.Add(new KeyValuePair<string, string>(id, names[id]));
+        if (_names.TryAdd(id, LevelNames.ImageName(path)))
+            NewNames.Add(new KeyValuePair<string, string>(id, _names[id]));
     }
 
     private void ReadLayers(Dictionary<string, object?> root)
@@ -211,10 +211,10 @@ internal sealed class LevelData
             // Other layers (a designer's notes, objects, groups) are not the game's business.
             switch (name)
             {
-                case "tile_layer": ReadLayer(layer, name, tiles, LevelNames.Tile); break;
-                case "waffle_layer": ReadLayer(layer, name, waffles, LevelNames.Waffle); break;
-                case "item_layer": ReadLayer(layer, name, items, LevelNames.Item); break;
-                case "cage_layer": ReadLayer(layer, name, cages, LevelNames.Cage); break;
+                case "tile_layer": ReadLayer(layer, name, Tiles, LevelNames.Tile); break;
+                case "waffle_layer": ReadLayer(layer, name, Waffles, LevelNames.Waffle); break;
+                case "item_layer": ReadLayer(layer, name, Pieces, LevelNames.Piece); break;
+                case "cage_layer": ReadLayer(layer, name, Cages, LevelNames.Cage); break;
             }
         }
     }
@@ -227,15 +227,15 @@ internal sealed class LevelData
                 ? $" (it is {e}-encoded; save the map with the tile layer format CSV)" : "";
             throw Fail($"layer \"{name}\" has no \"data\" array of numbers{hint}");
         }
-        if (data.Count != column * row)
-            throw Fail($"layer \"{name}\" has {data.Count} cells, but the map is {column} × {row} = {column * row}");
+        if (data.Count != Column * Row)
+            throw Fail($"layer \"{name}\" has {data.Count} cells, but the map is {Column} × {Row} = {Column * Row}");
         for (int i = 0; i < data.Count; i++)
         {
             string what = $"cell {i} of layer \"{name}\"";
             if (data[i] is not (long or double or string))
                 throw Fail($"{what} is {Describe(data[i])}, not a number");
             int key = ParseInt(JsonText.ToText(data[i]), what);
-            if (!LevelNames.TryNameOf(key, names, out string? tileName, out string id))
+            if (!LevelNames.TryNameOf(key, _names, out string? tileName, out string id))
                 throw Fail($"{what} is {key}, which names tile id {id}, but tileset 0 has no such tile");
             into.Add(decode(tileName));
         }
@@ -268,12 +268,12 @@ internal sealed class LevelData
     }
 
     private object? Required(string key) =>
-        properties.TryGetValue(key, out object? v) ? v : throw Fail($"property \"{key}\" is missing");
+        _properties.TryGetValue(key, out object? v) ? v : throw Fail($"property \"{key}\" is missing");
 
     /// <summary>A property that must be JSON text; null when it is optional and absent.</summary>
     private string? Text(string key, bool required)
     {
-        if (!properties.TryGetValue(key, out object? v))
+        if (!_properties.TryGetValue(key, out object? v))
             return required ? throw Fail($"property \"{key}\" is missing") : null;
         return v as string ?? throw Fail($"property \"{key}\" is {Describe(v)}, but it must be text");
     }
@@ -284,7 +284,7 @@ internal sealed class LevelData
     /// <summary>0 when absent, null or empty text.</summary>
     private int OptionalScalar(string key)
     {
-        if (!properties.TryGetValue(key, out object? v) || v == null || v is "") return 0;
+        if (!_properties.TryGetValue(key, out object? v) || v == null || v is "") return 0;
         return ScalarText(key, v);
     }
 
@@ -299,10 +299,10 @@ internal sealed class LevelData
     {
         string[] flags = Text("cookies", true)!.Split(',');
         string[] weights = Text("cookies_weight", true)!.Split(',');
-        WalkFlags("cookies", flags, "cookies_weight", weights, 3, usingCookies, usingColors, cookieWeight);
+        WalkFlags("cookies", flags, "cookies_weight", weights, 3, UsingCookies, UsingColors, CookieWeight);
         // Every random cookie is drawn from these; a level without one could not even fill its board.
         long total = 0;
-        for (int i = 0; i < usingCookies.Count; i++) total += Math.Max(cookieWeight[i], 0);
+        for (int i = 0; i < UsingCookies.Count; i++) total += Math.Max(CookieWeight[i], 0);
         if (total == 0)
             throw Fail("property \"cookies\" enables no colour with a \"cookies_weight\" of 1 or more");
     }
@@ -315,15 +315,15 @@ internal sealed class LevelData
             string weights = Text("gingerbread_weight", true)!;
             if (weights.Length > 0)
                 WalkFlags("gingerbread", flags.Split(','), "gingerbread_weight", weights.Split(','), 29,
-                    usingGingerbreads, null, gingerbreadWeight);
+                    UsingGingerbreads, null, GingerbreadWeight);
         }
         // every new man is drawn from these, as every cookie is from the cookie weights
         long total = 0;
-        foreach (int w in gingerbreadWeight) total += Math.Max(w, 0);
-        if (usingGingerbreads.Count > 0 && total == 0)
+        foreach (int w in GingerbreadWeight) total += Math.Max(w, 0);
+        if (UsingGingerbreads.Count > 0 && total == 0)
             throw Fail("property \"gingerbread\" enables no gingerbread man with a \"gingerbread_weight\" of 1 or more");
-        maxGingerbread = InRange("gingerbread_max_on_board", OptionalScalar("gingerbread_max_on_board"), 0, column * row);
-        Markers("gingerbread_generate_marker", gingerbreadMarkers);
+        MaxGingerbread = InRange("gingerbread_max_on_board", OptionalScalar("gingerbread_max_on_board"), 0, Column * Row);
+        Markers("gingerbread_generate_marker", GingerbreadMarkers);
     }
 
     /// <summary>
@@ -331,7 +331,7 @@ internal sealed class LevelData
     /// a flag of exactly 1 also takes weight i, whatever i.
     /// </summary>
     private void WalkFlags(string flagKey, string[] flags, string weightKey, string[] weights, int firstKind,
-        List<ITEM_TYPE> kinds, List<int>? colours, List<int> kindWeights)
+        List<PieceKind> kinds, List<int>? colours, List<int> kindWeights)
     {
         int step = colours != null ? 4 : 1;
         for (int i = 0; i < flags.Length; i++)
@@ -345,22 +345,22 @@ internal sealed class LevelData
             if (flag != 1) continue;
             if (i <= 5)
             {
-                kinds.Add((ITEM_TYPE)(firstKind + step * i));
+                kinds.Add((PieceKind)(firstKind + step * i));
                 colours?.Add(i + 1);
             }
             kindWeights.Add(weight);
         }
     }
 
-    private (TARGET_TYPE, int, int) Target(int n)
+    private (GoalKind, int, int) Goal(int n)
     {
         string key = "target_" + n.ToString(CultureInfo.InvariantCulture);
         string[] parts = Text(key, true)!.Split(',');
-        if (parts.Length < 2) return (TARGET_TYPE.NONE, 0, 0);
-        var type = LevelLoader.DataToTargetType(ParseInt(parts[0], $"the kind in property \"{key}\""));
+        if (parts.Length < 2) return (GoalKind.None, 0, 0);
+        var type = LevelLoader.DataToGoalType(ParseInt(parts[0], $"the kind in property \"{key}\""));
         int amount = ParseInt(parts[1], $"the amount in property \"{key}\"");
         // a score goal counts points; every other goal counts pieces or layers
-        int most = type == TARGET_TYPE.SCORE ? MaxScore : MaxTargetAmount;
+        int most = type == GoalKind.Score ? MaxScore : MaxGoalAmount;
         if (amount < 0 || amount > most)
             throw Fail($"the amount in property \"{key}\" is {amount}, outside 0 to {most}");
         int color = parts.Length == 3 ? ParseInt(parts[2], $"the colour in property \"{key}\"") : 0;

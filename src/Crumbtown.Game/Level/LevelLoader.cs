@@ -22,70 +22,70 @@ public sealed partial class LevelLoader : SingletonComponent<LevelLoader>
     /// <summary>Logged whenever a level can not be loaded.</summary>
     public const string LoadFailedMessage = "Can not load level data";
 
-    public int level;
-    public int column;
-    public int row;
-    public int moves;
+    public int Level;
+    public int Column;
+    public int Row;
+    public int Moves;
 
     // One entry per cell, row by row from the top: entry k is row k / column, column k % column.
-    public List<TILE_TYPE> tileLayerData = new();
-    public List<WAFFLE_TYPE> waffleLayerData = new();
-    public List<ITEM_TYPE> itemLayerData = new();
-    public List<CAGE_TYPE> cageLayerData = new();
+    public List<TileKind> TileLayerData = new();
+    public List<WaffleKind> WaffleLayerData = new();
+    public List<PieceKind> PieceLayerData = new();
+    public List<CageKind> CageLayerData = new();
 
     /// <summary>Tileset tile id (decimal text) to image base name. The first name seen for an id stays for the run.</summary>
-    public Dictionary<string, string> names = new();
+    public Dictionary<string, string> Names = new();
 
-    public List<ITEM_TYPE> usingCookies = new();
-    public List<int> usingColors = new();
-    public List<int> cookieWeight = new();
-    public List<ITEM_TYPE> usingGingerbreads = new();
-    public List<int> gingerbreadWeight = new();
-    public List<int> gingerbreadMarkers = new();
-    public int maxGingerbread;
+    public List<PieceKind> UsingCookies = new();
+    public List<int> UsingColors = new();
+    public List<int> CookieWeight = new();
+    public List<PieceKind> UsingGingerbreads = new();
+    public List<int> GingerbreadWeight = new();
+    public List<int> GingerbreadMarkers = new();
+    public int MaxGingerbread;
 
     /// <summary>Goal k (1..4) of the level: kind, colour or collectible number, amount; NONE outside 1..4.</summary>
-    public (TARGET_TYPE Type, int Color, int Amount) Target(int k) => k switch
+    public (GoalKind Type, int Color, int Amount) Goal(int k) => k switch
     {
-        1 => (target1Type, target1Color, target1Amount),
-        2 => (target2Type, target2Color, target2Amount),
-        3 => (target3Type, target3Color, target3Amount),
-        4 => (target4Type, target4Color, target4Amount),
-        _ => (TARGET_TYPE.NONE, 0, 0),
+        1 => (Goal1Kind, Goal1Color, Goal1Amount),
+        2 => (Goal2Kind, Goal2Color, Goal2Amount),
+        3 => (Goal3Kind, Goal3Color, Goal3Amount),
+        4 => (Goal4Kind, Goal4Color, Goal4Amount),
+        _ => (GoalKind.None, 0, 0),
     };
 
     /// <summary>Whether any of the four goals is of this kind.</summary>
-    public bool HasTarget(TARGET_TYPE type) =>
-        target1Type == type || target2Type == type || target3Type == type || target4Type == type;
+    public bool HasGoal(GoalKind type) =>
+        Goal1Kind == type || Goal2Kind == type || Goal3Kind == type || Goal4Kind == type;
 
-    public TARGET_TYPE target1Type;
-    public TARGET_TYPE target2Type;
-    public TARGET_TYPE target3Type;
-    public TARGET_TYPE target4Type;
-    public int target1Amount;
-    public int target2Amount;
-    public int target3Amount;
-    public int target4Amount;
-    public int target1Color;
-    public int target2Color;
-    public int target3Color;
-    public int target4Color;
+    public GoalKind Goal1Kind;
+    public GoalKind Goal2Kind;
+    public GoalKind Goal3Kind;
+    public GoalKind Goal4Kind;
+    public int Goal1Amount;
+    public int Goal2Amount;
+    public int Goal3Amount;
+    public int Goal4Amount;
+    public int Goal1Color;
+    public int Goal2Color;
+    public int Goal3Color;
+    public int Goal4Color;
 
-    public int score1Star;
-    public int score2Star;
-    public int score3Star;
-    public string targetText = "";
+    public int Score1Star;
+    public int Score2Star;
+    public int Score3Star;
+    public string GoalText = "";
 
-    public List<int> collectibleCollectColumnMarkers = new();
-    public List<int> collectibleCollectNodeMarkers = new();
-    public List<int> collectibleGenerateMarkers = new();
-    public int collectibleMaxOnBoard;
-    public int marshmallowMoreThanTarget;
-    public int cake;
+    public List<int> CollectibleCollectColumnMarkers = new();
+    public List<int> CollectibleCollectCellMarkers = new();
+    public List<int> CollectibleGenerateMarkers = new();
+    public int CollectibleMaxOnBoard;
+    public int MarshmallowMoreThanGoal;
+    public int Cake;
 
     /// <summary>
-    /// Loads the file of <see cref="level"/> (of the test level 999 when <paramref name="debug"/> is set,
-    /// after setting <see cref="level"/> to it). A level that does not exist is logged and leaves the previous
+    /// Loads the file of <see cref="Level"/> (of the test level 999 when <paramref name="debug"/> is set,
+    /// after setting <see cref="Level"/> to it). A level that does not exist is logged and leaves the previous
     /// level in place; the result is then false.
     /// </summary>
     /// <exception cref="LevelFormatException">
@@ -93,8 +93,8 @@ public sealed partial class LevelLoader : SingletonComponent<LevelLoader>
     /// </exception>
     public bool LoadLevel(bool debug)
     {
-        if (debug) level = DebugLevel;
-        string resource = LevelFolder + level.ToString(CultureInfo.InvariantCulture);
+        if (debug) Level = DebugLevel;
+        string resource = LevelFolder + Level.ToString(CultureInfo.InvariantCulture);
         string? text = Host.Resources.LoadText(resource);
         if (text == null)
         {
@@ -106,7 +106,7 @@ public sealed partial class LevelLoader : SingletonComponent<LevelLoader>
     }
 
     /// <summary>
-    /// Loads a level file by its path on disk (a designer's file, or a replay's). <see cref="level"/> becomes
+    /// Loads a level file by its path on disk (a designer's file, or a replay's). <see cref="Level"/> becomes
     /// the number the file is named after ("12.json" is level 12), or 999 for any other name.
     /// </summary>
     /// <exception cref="LevelFormatException">The file is missing, unreadable or broken; nothing changes.</exception>
@@ -124,7 +124,7 @@ public sealed partial class LevelLoader : SingletonComponent<LevelLoader>
             throw;
         }
         LoadLevelText(text, path);
-        level = LevelNumberOfFile(path);
+        Level = LevelNumberOfFile(path);
     }
 
     /// <summary>A level file's text, read within the level file's bounds; <paramref name="file"/> names it in the message.</summary>
@@ -176,7 +176,7 @@ public sealed partial class LevelLoader : SingletonComponent<LevelLoader>
 
     /// <summary>
     /// Decodes a level file's text into the fields, all or nothing. <paramref name="file"/> names the file in
-    /// error messages. <see cref="level"/> is left alone.
+    /// error messages. <see cref="Level"/> is left alone.
     /// </summary>
     /// <exception cref="LevelFormatException">The text is no valid level; logged, and nothing changes.</exception>
     public void LoadLevelText(string text, string file)
@@ -185,7 +185,7 @@ public sealed partial class LevelLoader : SingletonComponent<LevelLoader>
         LevelData data;
         try
         {
-            data = LevelData.Parse(text, file, names);
+            data = LevelData.Parse(text, file, Names);
         }
         catch (LevelFormatException e)
         {
@@ -193,73 +193,73 @@ public sealed partial class LevelLoader : SingletonComponent<LevelLoader>
             throw;
         }
         Apply(data);
-        loadedText = text;
-        loadedFile = file;
+        LoadedText = text;
+        LoadedFile = file;
     }
 
     /// <summary>The text of the level in use and where it came from ("Levels/12" or a path), for recorded attempts.</summary>
-    public string loadedText = "";
-    public string loadedFile = "";
+    public string LoadedText = "";
+    public string LoadedFile = "";
 
     /// <summary>
     /// Empties the layer, colour, gingerbread and marker lists and zeroes the goals and the two
-    /// on-board limits. The size, moves, stars, goal text, cake and <see cref="names"/> stay.
+    /// on-board limits. The size, moves, stars, goal text, cake and <see cref="Names"/> stay.
     /// </summary>
     public void Clear()
     {
-        tileLayerData.Clear();
-        waffleLayerData.Clear();
-        itemLayerData.Clear();
-        cageLayerData.Clear();
-        usingCookies.Clear();
-        usingColors.Clear();
-        cookieWeight.Clear();
-        usingGingerbreads.Clear();
-        gingerbreadWeight.Clear();
-        gingerbreadMarkers.Clear();
-        maxGingerbread = 0;
-        target1Type = target2Type = target3Type = target4Type = TARGET_TYPE.NONE;
-        target1Amount = target2Amount = target3Amount = target4Amount = 0;
-        target1Color = target2Color = target3Color = target4Color = 0;
-        collectibleCollectColumnMarkers.Clear();
-        collectibleCollectNodeMarkers.Clear();
-        collectibleGenerateMarkers.Clear();
-        collectibleMaxOnBoard = 0;
-        marshmallowMoreThanTarget = 0;
+        TileLayerData.Clear();
+        WaffleLayerData.Clear();
+        PieceLayerData.Clear();
+        CageLayerData.Clear();
+        UsingCookies.Clear();
+        UsingColors.Clear();
+        CookieWeight.Clear();
+        UsingGingerbreads.Clear();
+        GingerbreadWeight.Clear();
+        GingerbreadMarkers.Clear();
+        MaxGingerbread = 0;
+        Goal1Kind = Goal2Kind = Goal3Kind = Goal4Kind = GoalKind.None;
+        Goal1Amount = Goal2Amount = Goal3Amount = Goal4Amount = 0;
+        Goal1Color = Goal2Color = Goal3Color = Goal4Color = 0;
+        CollectibleCollectColumnMarkers.Clear();
+        CollectibleCollectCellMarkers.Clear();
+        CollectibleGenerateMarkers.Clear();
+        CollectibleMaxOnBoard = 0;
+        MarshmallowMoreThanGoal = 0;
     }
 
     private void Apply(LevelData d)
     {
         Clear();
-        column = d.column;
-        row = d.row;
-        foreach (var (id, name) in d.newNames) names.TryAdd(id, name);
-        tileLayerData.AddRange(d.tiles);
-        waffleLayerData.AddRange(d.waffles);
-        itemLayerData.AddRange(d.items);
-        cageLayerData.AddRange(d.cages);
-        usingCookies.AddRange(d.usingCookies);
-        usingColors.AddRange(d.usingColors);
-        cookieWeight.AddRange(d.cookieWeight);
-        usingGingerbreads.AddRange(d.usingGingerbreads);
-        gingerbreadWeight.AddRange(d.gingerbreadWeight);
-        maxGingerbread = d.maxGingerbread;
-        gingerbreadMarkers.AddRange(d.gingerbreadMarkers);
-        moves = d.moves;
-        (target1Type, target1Amount, target1Color) = d.targets[0];
-        (target2Type, target2Amount, target2Color) = d.targets[1];
-        (target3Type, target3Amount, target3Color) = d.targets[2];
-        (target4Type, target4Amount, target4Color) = d.targets[3];
-        score1Star = d.score1Star;
-        score2Star = d.score2Star;
-        score3Star = d.score3Star;
-        cake = d.cake;
-        targetText = d.targetText;
-        collectibleCollectColumnMarkers.AddRange(d.collectColumnMarkers);
-        collectibleCollectNodeMarkers.AddRange(d.collectNodeMarkers);
-        collectibleGenerateMarkers.AddRange(d.generateMarkers);
-        collectibleMaxOnBoard = d.collectibleMaxOnBoard;
-        marshmallowMoreThanTarget = d.marshmallowMoreThanTarget;
+        Column = d.Column;
+        Row = d.Row;
+        foreach (var (id, name) in d.NewNames) Names.TryAdd(id, name);
+        TileLayerData.AddRange(d.Tiles);
+        WaffleLayerData.AddRange(d.Waffles);
+        PieceLayerData.AddRange(d.Pieces);
+        CageLayerData.AddRange(d.Cages);
+        UsingCookies.AddRange(d.UsingCookies);
+        UsingColors.AddRange(d.UsingColors);
+        CookieWeight.AddRange(d.CookieWeight);
+        UsingGingerbreads.AddRange(d.UsingGingerbreads);
+        GingerbreadWeight.AddRange(d.GingerbreadWeight);
+        MaxGingerbread = d.MaxGingerbread;
+        GingerbreadMarkers.AddRange(d.GingerbreadMarkers);
+        Moves = d.Moves;
+        (Goal1Kind, Goal1Amount, Goal1Color) = d.Goals[0];
+        (Goal2Kind, Goal2Amount, Goal2Color) = d.Goals[1];
+        (Goal3Kind, Goal3Amount, Goal3Color) = d.Goals[2];
+        (Goal4Kind, Goal4Amount, Goal4Color) = d.Goals[3];
+        Score1Star = d.Score1Star;
+        Score2Star = d.Score2Star;
+        Score3Star = d.Score3Star;
+        Cake = d.Cake;
+        GoalText = d.GoalText;
+        CollectibleCollectColumnMarkers.AddRange(d.CollectColumnMarkers);
+        CollectibleCollectCellMarkers.AddRange(d.CollectCellMarkers);
+        CollectibleGenerateMarkers.AddRange(d.GenerateMarkers);
+        CollectibleMaxOnBoard = d.CollectibleMaxOnBoard;
+        MarshmallowMoreThanGoal = d.MarshmallowMoreThanGoal;
     }
 
     private static int LevelNumberOfFile(string path)
@@ -273,46 +273,46 @@ public sealed partial class LevelLoader : SingletonComponent<LevelLoader>
 
     // ---- decoding of layer values ----
 
-    public TILE_TYPE DataToTileType(int key) => LevelNames.Tile(NameOf(key));
-    public WAFFLE_TYPE DataToWaffleType(int key) => LevelNames.Waffle(NameOf(key));
-    public ITEM_TYPE DataToItemType(int key) => LevelNames.Item(NameOf(key));
-    public CAGE_TYPE DataToCageType(int key) => LevelNames.Cage(NameOf(key));
+    public TileKind DataToTileType(int key) => LevelNames.Tile(NameOf(key));
+    public WaffleKind DataToWaffleType(int key) => LevelNames.Waffle(NameOf(key));
+    public PieceKind DataToPieceType(int key) => LevelNames.Piece(NameOf(key));
+    public CageKind DataToCageType(int key) => LevelNames.Cage(NameOf(key));
 
     /// <summary>The goal kind of a level file number: itself in 1..13, else NONE.</summary>
-    public static TARGET_TYPE DataToTargetType(int data) =>
-        data is >= 1 and <= 13 ? (TARGET_TYPE)data : TARGET_TYPE.NONE;
+    public static GoalKind DataToGoalType(int data) =>
+        data is >= 1 and <= 13 ? (GoalKind)data : GoalKind.None;
 
     private string? NameOf(int key) =>
-        LevelNames.TryNameOf(key, names, out var name, out var id)
+        LevelNames.TryNameOf(key, Names, out var name, out var id)
             ? name
-            : throw new LevelFormatException(LevelFolder + level.ToString(CultureInfo.InvariantCulture),
+            : throw new LevelFormatException(LevelFolder + Level.ToString(CultureInfo.InvariantCulture),
                 $"layer value {key} names tile id {id}, which no tileset has defined");
 
     // ---- weighted draws ----
 
     /// <summary>A plain cookie of the level's colours, each as likely as its weight.</summary>
     /// <exception cref="InvalidOperationException">The level enables no colour with a weight of 1 or more.</exception>
-    public ITEM_TYPE RandomCookie() =>
-        Draw(usingCookies, cookieWeight, "cookie colour");
+    public PieceKind RandomCookie() =>
+        Draw(UsingCookies, CookieWeight, "cookie colour");
 
     /// <summary>The colour number (1..6) of <see cref="RandomCookie"/>.</summary>
     public int RandomColor() => ((int)RandomCookie() + 1) / 4;
 
     /// <summary>A gingerbread man of the level's gingerbread colours, each as likely as its weight.</summary>
     /// <exception cref="InvalidOperationException">The level enables no gingerbread with a weight of 1 or more.</exception>
-    public ITEM_TYPE RandomGingerbread() =>
-        Draw(usingGingerbreads, gingerbreadWeight, "gingerbread colour");
+    public PieceKind RandomGingerbread() =>
+        Draw(UsingGingerbreads, GingerbreadWeight, "gingerbread colour");
 
     // The same as listing every kind weight times and drawing one index of that list, without the list.
-    private ITEM_TYPE Draw(List<ITEM_TYPE> kinds, List<int> weights, string what)
+    private PieceKind Draw(List<PieceKind> kinds, List<int> weights, string what)
     {
         int n = Math.Min(kinds.Count, weights.Count);
         long total = 0;
         for (int i = 0; i < n; i++) total += Math.Max(weights[i], 0);
         if (total <= 0)
-            throw new InvalidOperationException($"Level {level} enables no {what} with a weight of 1 or more, so there is nothing to draw.");
+            throw new InvalidOperationException($"Level {Level} enables no {what} with a weight of 1 or more, so there is nothing to draw.");
         if (total > int.MaxValue)
-            throw new InvalidOperationException($"Level {level}'s {what} weights add up to more than {int.MaxValue}.");
+            throw new InvalidOperationException($"Level {Level}'s {what} weights add up to more than {int.MaxValue}.");
         int r = Host.Random.Range(0, (int)total);
         for (int i = 0; i < n; i++)
         {

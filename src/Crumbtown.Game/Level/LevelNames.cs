@@ -12,62 +12,62 @@ public static class LevelNames
     /// <summary>The colour words of colours 1..6, as the pictures and item names spell them.</summary>
     public static readonly IReadOnlyList<string> ColorWords = new[] { "blue", "green", "orange", "purple", "red", "yellow" };
 
-    private static readonly Dictionary<string, TILE_TYPE> Tiles = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, TileKind> _tiles = new(StringComparer.Ordinal)
     {
-        ["none_tile"] = TILE_TYPE.NONE,
-        ["pass_through_tile"] = TILE_TYPE.PASS_THROUGH,
-        ["light_tile"] = TILE_TYPE.LIGHT_TILE,
-        ["dark_tile"] = TILE_TYPE.DARD_TILE,
+        ["none_tile"] = TileKind.None,
+        ["pass_through_tile"] = TileKind.PassThrough,
+        ["light_tile"] = TileKind.Light,
+        ["dark_tile"] = TileKind.Dark,
     };
 
-    private static readonly Dictionary<string, WAFFLE_TYPE> Waffles = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, WaffleKind> _waffles = new(StringComparer.Ordinal)
     {
-        ["waffle_1"] = WAFFLE_TYPE.WAFFLE_1,
-        ["waffle_2"] = WAFFLE_TYPE.WAFFLE_2,
-        ["waffle_3"] = WAFFLE_TYPE.WAFFLE_3,
+        ["waffle_1"] = WaffleKind.Waffle1,
+        ["waffle_2"] = WaffleKind.Waffle2,
+        ["waffle_3"] = WaffleKind.Waffle3,
     };
 
-    private static readonly Dictionary<string, CAGE_TYPE> Cages = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, CageKind> _cages = new(StringComparer.Ordinal)
     {
-        ["cage_1"] = CAGE_TYPE.CAGE_1,
+        ["cage_1"] = CageKind.Cage1,
     };
 
-    private static readonly Dictionary<string, ITEM_TYPE> Items = BuildItems();
+    private static readonly Dictionary<string, PieceKind> _pieces = BuildPieces();
 
     /// <summary>Every item name, by rule: 73 of them.</summary>
-    public static IReadOnlyDictionary<string, ITEM_TYPE> ItemNames => Items;
+    public static IReadOnlyDictionary<string, PieceKind> PieceNames => _pieces;
 
-    private static Dictionary<string, ITEM_TYPE> BuildItems()
+    private static Dictionary<string, PieceKind> BuildPieces()
     {
-        var d = new Dictionary<string, ITEM_TYPE>(StringComparer.Ordinal)
+        var d = new Dictionary<string, PieceKind>(StringComparer.Ordinal)
         {
-            ["random_item"] = ITEM_TYPE.COOKIE_RAMDOM,
-            ["rainbow"] = ITEM_TYPE.COOKIE_RAINBOW,
-            ["marshmallow"] = ITEM_TYPE.MARSHMALLOW,
-            ["generic_gingerbread"] = ITEM_TYPE.GINGERBREAD_RANDOM,
-            ["generic_rock_candy"] = ITEM_TYPE.ROCK_CANDY_RANDOM,
+            ["random_item"] = PieceKind.RandomCookie,
+            ["rainbow"] = PieceKind.Rainbow,
+            ["marshmallow"] = PieceKind.Marshmallow,
+            ["generic_gingerbread"] = PieceKind.RandomGingerbread,
+            ["generic_rock_candy"] = PieceKind.RandomRockCandy,
         };
         for (int n = 1; n <= 6; n++)
         {
             string w = ColorWords[n - 1];
-            d[w] = (ITEM_TYPE)(4 * n - 1);
-            d[w + "_column_breaker"] = (ITEM_TYPE)(4 * n);
-            d[w + "_row_breaker"] = (ITEM_TYPE)(4 * n + 1);
-            d[w + "_bomb_breaker"] = (ITEM_TYPE)(4 * n + 2);
-            d[w + "_gingerbread"] = (ITEM_TYPE)(28 + n);
-            d[w + "_rock_candy"] = (ITEM_TYPE)(41 + n);
-            d[w + "_x_breaker"] = (ITEM_TYPE)(47 + n);
-            d["chocolate_" + n.ToString(CultureInfo.InvariantCulture)] = (ITEM_TYPE)(34 + n);
+            d[w] = (PieceKind)(4 * n - 1);
+            d[w + "_column_breaker"] = (PieceKind)(4 * n);
+            d[w + "_row_breaker"] = (PieceKind)(4 * n + 1);
+            d[w + "_bomb_breaker"] = (PieceKind)(4 * n + 2);
+            d[w + "_gingerbread"] = (PieceKind)(28 + n);
+            d[w + "_rock_candy"] = (PieceKind)(41 + n);
+            d[w + "_x_breaker"] = (PieceKind)(47 + n);
+            d["chocolate_" + n.ToString(CultureInfo.InvariantCulture)] = (PieceKind)(34 + n);
         }
         for (int k = 1; k <= 20; k++)
-            d["collectible_" + k.ToString(CultureInfo.InvariantCulture)] = (ITEM_TYPE)(53 + k);
+            d["collectible_" + k.ToString(CultureInfo.InvariantCulture)] = (PieceKind)(53 + k);
         return d;
     }
 
-    public static TILE_TYPE Tile(string? name) => name != null && Tiles.TryGetValue(name, out var v) ? v : TILE_TYPE.NONE;
-    public static WAFFLE_TYPE Waffle(string? name) => name != null && Waffles.TryGetValue(name, out var v) ? v : WAFFLE_TYPE.NONE;
-    public static CAGE_TYPE Cage(string? name) => name != null && Cages.TryGetValue(name, out var v) ? v : CAGE_TYPE.NONE;
-    public static ITEM_TYPE Item(string? name) => name != null && Items.TryGetValue(name, out var v) ? v : ITEM_TYPE.NONE;
+    public static TileKind Tile(string? name) => name != null && _tiles.TryGetValue(name, out var v) ? v : TileKind.None;
+    public static WaffleKind Waffle(string? name) => name != null && _waffles.TryGetValue(name, out var v) ? v : WaffleKind.None;
+    public static CageKind Cage(string? name) => name != null && _cages.TryGetValue(name, out var v) ? v : CageKind.None;
+    public static PieceKind Piece(string? name) => name != null && _pieces.TryGetValue(name, out var v) ? v : PieceKind.None;
 
     /// <summary>
     /// The tile name of a layer value: null for 0 (an empty cell); for v ≥ 1 the name of tile id v − 1.

@@ -8,9 +8,9 @@ namespace Crumbtown.Game.Level;
 public static class ShippedLevels
 {
     // one look per content folder and run: the map asks on every start
-    private static readonly ConcurrentDictionary<string, int> counts = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, int> _counts = new(StringComparer.Ordinal);
 
-    public static int Count(ContentStore content) => counts.GetOrAdd(content.Root, _ => CountFiles(content));
+    public static int Count(ContentStore content) => _counts.GetOrAdd(content.Root, _ => CountFiles(content));
 
     private static int CountFiles(ContentStore content)
     {

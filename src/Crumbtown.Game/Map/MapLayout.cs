@@ -21,18 +21,18 @@ public static class MapLayout
     public const float CrumbSpacing = 30;
     public const float CrumbClearance = 68;
 
-    public static Vector2 NodePosition(int level) => new(PathX(level), FirstY + (level - 1) * Step);
+    public static Vector2 CellPosition(int level) => new(PathX(level), FirstY + (level - 1) * Step);
 
     /// <summary>The path's x at a level number, fractions in between.</summary>
     public static float PathX(float level) => Amplitude * MathF.Sin((level - 1) * Turn);
 
-    public static float ContentHeight(int levels) => NodePosition(Math.Max(levels, 1)).Y + TopMargin;
+    public static float ContentHeight(int levels) => CellPosition(Math.Max(levels, 1)).Y + TopMargin;
 
     /// <summary>The crumbs of the path from level <paramref name="from"/> to the next, clear of both buttons.</summary>
     public static IEnumerable<Vector2> Crumbs(int from)
     {
-        var a = NodePosition(from);
-        var b = NodePosition(from + 1);
+        var a = CellPosition(from);
+        var b = CellPosition(from + 1);
         const int samples = 24;
         var previous = a;
         float travelled = 0, next = CrumbSpacing * 0.5f;

@@ -5,7 +5,7 @@ using Crumbtown.Engine.UI;
 using Crumbtown.Game.Audio;
 using Crumbtown.Game.Display;
 using Crumbtown.Game.Navigation;
-using Crumbtown.Game.PlayUI;
+using Crumbtown.Game.Play;
 using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.Map;
@@ -24,9 +24,9 @@ public static class MapPopups
     public static void Register(GameHost host)
     {
         Add(host, LevelPopupPath, BuildLevelPopup);
-        Add(host, SettingsPopupPath, h => UIMapSettingsPopup.Build(h, PlayUiTemplates.NameOf(SettingsPopupPath)));
-        Add(host, LevelErrorPopupPath, h => UIMessagePopup.Build(h, PlayUiTemplates.NameOf(LevelErrorPopupPath)));
-        Add(host, QuitPopupPath, h => UIQuitPopup.Build(h, PlayUiTemplates.NameOf(QuitPopupPath)));
+        Add(host, SettingsPopupPath, h => MapSettingsPopup.Build(h, PlayUiTemplates.NameOf(SettingsPopupPath)));
+        Add(host, LevelErrorPopupPath, h => MessagePopup.Build(h, PlayUiTemplates.NameOf(LevelErrorPopupPath)));
+        Add(host, QuitPopupPath, h => QuitPopup.Build(h, PlayUiTemplates.NameOf(QuitPopupPath)));
     }
 
     private static void Add(GameHost host, string path, Func<GameHost, SceneObject> build)
@@ -38,24 +38,24 @@ public static class MapPopups
     {
         var size = LevelPanelSize;
         var root = Ui.PopupRoot(host, PlayUiTemplates.NameOf(LevelPopupPath), size);
-        var popup = root.AddComponent<UILevelPopup>();
-        popup.transition = SceneBasics.FadeTo(root, CrumbtownGame.PlayScene);
-        popup.levelText = PopupParts.Ribbon(root, size, "Level");
+        var popup = root.AddComponent<LevelPopup>();
+        popup.Transition = SceneBasics.FadeTo(root, CrumbtownGame.PlayScene);
+        popup.LevelText = PopupParts.Ribbon(root, size, "Level");
         PopupParts.CloseButton(root, size, popup.CloseButtonClick);
 
         // the best result: three stars over the cake
         var stars = new SceneObject(host, "Stars", root) { LocalPosition = new Vector3(0, 300, 0) };
-        popup.star1 = PopupParts.Star(stars, 1, new Vector2(-118, -12), 96, 12);
-        popup.star2 = PopupParts.Star(stars, 2, new Vector2(0, 8), 116, 0);
-        popup.star3 = PopupParts.Star(stars, 3, new Vector2(118, -12), 96, -12);
+        popup.Star1 = PopupParts.Star(stars, 1, new Vector2(-118, -12), 96, 12);
+        popup.Star2 = PopupParts.Star(stars, 2, new Vector2(0, 8), 116, 0);
+        popup.Star3 = PopupParts.Star(stars, 3, new Vector2(118, -12), 96, -12);
 
-        popup.cake = Ui.Image(root, "Cake", null, new Vector2(0, 150), new Vector2(180, 180));
-        popup.cake.PreserveAspect = true;
-        popup.cake.RaycastTarget = false;
-        popup.cake.Enabled = false;
+        popup.Cake = Ui.Image(root, "Cake", null, new Vector2(0, 150), new Vector2(180, 180));
+        popup.Cake.PreserveAspect = true;
+        popup.Cake.RaycastTarget = false;
+        popup.Cake.Enabled = false;
 
-        popup.targetText = Ui.Text(root, "Target Text", "", new Vector2(0, 20), new Vector2(520, 76), 32, Ui.TextDark, outline: false);
-        popup.goals = new SceneObject(host, "Goals", root) { LocalPosition = new Vector3(0, -62, 0) };
+        popup.TargetText = Ui.Text(root, "Target Text", "", new Vector2(0, 20), new Vector2(520, 76), 32, Ui.TextDark, outline: false);
+        popup.Goals = new SceneObject(host, "Goals", root) { LocalPosition = new Vector3(0, -62, 0) };
 
         var boosters = new SceneObject(host, "Boosters", root) { LocalPosition = new Vector3(0, -236, 0) };
         for (int slot = 1; slot <= 3; slot++) Slot(boosters, popup, slot, new Vector2((slot - 2) * 168, 0));
@@ -65,26 +65,26 @@ public static class MapPopups
             popup.PlayButtonClick, 50).Object.AddComponent<KeyboardDefault>();
 
         // the friends' results hang under the panel: the login, or the player and the two best friends
-        var board = Ui.Image(root, "FBLeaderboard", "Sprites/UI/popup_panel", new Vector2(0, -552), Online.FBLeaderboardPanel.Size, Ui.PanelBorder);
+        var board = Ui.Image(root, "FBLeaderboard", "Sprites/UI/popup_panel", new Vector2(0, -552), Online.FriendsLeaderboardPanel.Size, Ui.PanelBorder);
         board.RaycastTarget = false;
-        Online.FBLeaderboardPanel.Build(board.Object);
-        popup.FBLeaderboard = board.Object;
+        Online.FriendsLeaderboardPanel.Build(board.Object);
+        popup.FriendsLeaderboard = board.Object;
         return root;
     }
 
-    private static readonly string[] SlotPictures = { "booster_five_moves", "booster_rainbow", "booster_bomb" };
-    private static readonly Color AddGreen = Color.FromBytes(120, 220, 90);
+    private static readonly string[] _slotPictures = { "booster_five_moves", "booster_rainbow", "booster_bomb" };
+    private static readonly Color _addGreen = Color.FromBytes(120, 220, 90);
 
     /// <summary>A start booster's button: its icon, the stock badge, the plus mark, the tick and the lock.</summary>
-    private static void Slot(SceneObject row, UILevelPopup popup, int slot, Vector2 position)
+    private static void Slot(SceneObject row, LevelPopup popup, int slot, Vector2 position)
     {
         var host = row.Host;
         var bg = Ui.Image(row, "Booster " + slot.ToString(CultureInfo.InvariantCulture), "Sprites/UI/goal_slot", position, new Vector2(136, 136));
         Ui.AddPressAnimation(bg.Object);
         int s = slot;
-        bg.Object.AddComponent<AnimatedButton>().onClick.AddListener(() => popup.BeginBoosterClick(s));
+        bg.Object.AddComponent<AnimatedButton>().OnClick.AddListener(() => popup.BeginBoosterClick(s));
 
-        var icon = Ui.Image(bg.Object, "Icon", "Sprites/UI/" + SlotPictures[slot - 1], new Vector2(0, 4), new Vector2(104, 104));
+        var icon = Ui.Image(bg.Object, "Icon", "Sprites/UI/" + _slotPictures[slot - 1], new Vector2(0, 4), new Vector2(104, 104));
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
 
@@ -94,7 +94,7 @@ public static class MapPopups
         var number = Ui.Text(badge.Object, "Number", "0", new Vector2(0, 2), new Vector2(48, 40), 28);
 
         var add = Ui.Image(bg.Object, "Add", "Sprites/UI/button_round", corner, new Vector2(56, 56));
-        add.Color = AddGreen;
+        add.Color = _addGreen;
         add.RaycastTarget = false;
         Ui.Text(add.Object, "Plus", "+", new Vector2(0, 3), new Vector2(48, 48), 44);
 
@@ -109,20 +109,20 @@ public static class MapPopups
         locked.SetActive(false);
 
         var opener = bg.Object.AddComponent<PopupOpener>();
-        opener.popupPrefab = PlayUiTemplates.BoosterPopup(UILevelPopup.SlotKinds[slot - 1]);
+        opener.PopupPrefab = PlayUiTemplates.BoosterPopup(LevelPopup.SlotKinds[slot - 1]);
 
         switch (slot)
         {
             case 1:
-                (popup.booster1, popup.number1, popup.add1, popup.tick1, popup.locked1, popup.lockedText1, popup.beginBooster1Popup) =
+                (popup.Booster1, popup.Number1, popup.Add1, popup.Tick1, popup.Locked1, popup.LockedText1, popup.BeginBooster1Popup) =
                     (icon, number, add, tick, locked, lockText, opener);
                 break;
             case 2:
-                (popup.booster2, popup.number2, popup.add2, popup.tick2, popup.locked2, popup.lockedText2, popup.beginBooster2Popup) =
+                (popup.Booster2, popup.Number2, popup.Add2, popup.Tick2, popup.Locked2, popup.LockedText2, popup.BeginBooster2Popup) =
                     (icon, number, add, tick, locked, lockText, opener);
                 break;
             default:
-                (popup.booster3, popup.number3, popup.add3, popup.tick3, popup.locked3, popup.lockedText3, popup.beginBooster3Popup) =
+                (popup.Booster3, popup.Number3, popup.Add3, popup.Tick3, popup.Locked3, popup.LockedText3, popup.BeginBooster3Popup) =
                     (icon, number, add, tick, locked, lockText, opener);
                 break;
         }
@@ -130,7 +130,7 @@ public static class MapPopups
 }
 
 /// <summary>The map's settings: sound and music, reduced motion, fullscreen, and back to the map.</summary>
-public sealed class UIMapSettingsPopup : Component
+public sealed class MapSettingsPopup : Component
 {
     public const string InstanceName = "SettingsPopup(Clone)";
     public static readonly Vector2 PanelSize = new(520, 640);
@@ -138,7 +138,7 @@ public sealed class UIMapSettingsPopup : Component
     public static SceneObject Build(GameHost host, string name)
     {
         var root = Ui.PopupRoot(host, name, PanelSize);
-        var popup = root.AddComponent<UIMapSettingsPopup>();
+        var popup = root.AddComponent<MapSettingsPopup>();
         PopupParts.Ribbon(root, PanelSize, "Settings");
         PopupParts.CloseButton(root, PanelSize, popup.CloseButtonClick);
 
@@ -159,8 +159,8 @@ public sealed class UIMapSettingsPopup : Component
         var tick = Ui.Image(box.Object, "Tick", "Sprites/UI/tick", Vector2.Zero, new Vector2(48, 48));
         tick.RaycastTarget = false;
         var setting = image.Object.AddComponent<T>();
-        setting.tick = tick.Object;
-        image.Object.AddComponent<AnimatedButton>().onClick.AddListener(setting.OnClick);
+        setting.Tick = tick.Object;
+        image.Object.AddComponent<AnimatedButton>().OnClick.AddListener(setting.OnClick);
         return setting;
     }
 
@@ -172,20 +172,20 @@ public sealed class UIMapSettingsPopup : Component
 }
 
 /// <summary>A short message with one button: what went wrong, and why.</summary>
-public sealed class UIMessagePopup : Component
+public sealed class MessagePopup : Component
 {
     public static readonly Vector2 PanelSize = new(600, 500);
 
-    public UIText? title;
-    public UIText? reason;
+    public UIText? Title;
+    public UIText? Reason;
 
     public static SceneObject Build(GameHost host, string name)
     {
         var root = Ui.PopupRoot(host, name, PanelSize);
-        var popup = root.AddComponent<UIMessagePopup>();
+        var popup = root.AddComponent<MessagePopup>();
         PopupParts.Ribbon(root, PanelSize, "Oops!");
-        popup.title = Ui.Text(root, "Title", "", new Vector2(0, 110), new Vector2(500, 90), 38, Ui.TextDark, outline: false);
-        popup.reason = Ui.Text(root, "Reason", "", new Vector2(0, -10), new Vector2(500, 130), 24, Ui.TextDark.WithAlpha(0.85f), outline: false);
+        popup.Title = Ui.Text(root, "Title", "", new Vector2(0, 110), new Vector2(500, 90), 38, Ui.TextDark, outline: false);
+        popup.Reason = Ui.Text(root, "Reason", "", new Vector2(0, -10), new Vector2(500, 130), 24, Ui.TextDark.WithAlpha(0.85f), outline: false);
         PopupParts.HandlerButton(root, "OK Button", "Sprites/UI/button_orange", new Vector2(0, -160), new Vector2(260, 100), "OK",
             popup.CloseButtonClick, 44);
         return root;
@@ -193,8 +193,8 @@ public sealed class UIMessagePopup : Component
 
     public void Show(string heading, string why)
     {
-        if (title != null) title.Text = PlayUiText.Wrap(title, heading, 38, title.Rect.Size.X);
-        if (reason != null) reason.Text = PlayUiText.Wrap(reason, why, 24, reason.Rect.Size.X);
+        if (Title != null) Title.Text = PlayUiText.Wrap(Title, heading, 38, Title.Rect.Size.X);
+        if (Reason != null) Reason.Text = PlayUiText.Wrap(Reason, why, 24, Reason.Rect.Size.X);
     }
 
     public void CloseButtonClick()

@@ -6,11 +6,13 @@ using Crumbtown.Engine.Diagnostics;
 using Crumbtown.Engine.Timing;
 using Crumbtown.Engine.UI;
 using Crumbtown.Game.Audio;
+using Crumbtown.Game.Economy;
 using Crumbtown.Game.Level;
 using Crumbtown.Game.Navigation;
-using Crumbtown.Game.PlayUI;
+using Crumbtown.Game.Play;
 using Crumbtown.Game.Progress;
 using Crumbtown.Game.Scenes;
+using Crumbtown.Game.Settings;
 
 namespace Crumbtown.Game.Map;
 
@@ -25,35 +27,35 @@ public sealed class MapScene : Component, ICoinLabel, ICoinFlightTarget
     public const string LifePopupName = "LifePopup(Clone)";
     public const string DailyRewardsPopupName = "DailyRewardsPopup(Clone)";
     public const string LuckySpinPopupName = "LuckySpinPopup(Clone)";
-    public const string HelpName = "Help";
+    public const string TutorialName = "Help";
     public const float CoinFont = 36;
 
-    public PopupOpener? levelPopup;
-    public UIText? coinText;
+    public PopupOpener? LevelPopup;
+    public UIText? CoinText;
 
     /// <summary>Where coins won on the map fly to: the coin label.</summary>
-    public SceneObject? CoinTarget => coinText?.Object;
-    public UIText? starText;
-    public PopupOpener? shopPopup;
-    public SceneObject? foundTarget;
-    public SceneObject? levels;
-    public SceneObject? scrollContent;
-    public PopupOpener? lifePopup;
-    public PopupOpener? dailyRewardsPopup;
-    public PopupOpener? luckySpinPopup;
-    public float canvasHeight;
+    public SceneObject? CoinTarget => CoinText?.Object;
+    public UIText? StarText;
+    public PopupOpener? ShopPopup;
+    public SceneObject? FoundTarget;
+    public SceneObject? Levels;
+    public SceneObject? ScrollContentObject;
+    public PopupOpener? LifePopup;
+    public PopupOpener? DailyRewardsPopup;
+    public PopupOpener? LuckySpinPopup;
+    public float CanvasHeight;
 
-    public UIScrollViewport? viewport;
-    public PopupOpener? settingsPopup;
-    public PopupOpener? errorPopup;
+    public ScrollViewport? Viewport;
+    public PopupOpener? SettingsPopup;
+    public PopupOpener? ErrorPopup;
     /// <summary>"Quit Crumbtown?", opened by the back key on the bare map.</summary>
-    public PopupOpener? quitPopup;
+    public PopupOpener? QuitPopup;
     /// <summary>The arrow on the find-my-level button: up when the current level is above the screen.</summary>
-    public SceneObject? foundTargetArrow;
+    public SceneObject? FoundTargetArrow;
     /// <summary>The turn that points the arrow picture (drawn pointing left) up.</summary>
     public const float ArrowUp = -90;
 
-    private Routine? m_scroll;
+    private Routine? _scroll;
 
     /// <summary>True once the map has set itself up (its first frame).</summary>
     public bool Ready { get; private set; }
@@ -62,43 +64,43 @@ public sealed class MapScene : Component, ICoinLabel, ICoinFlightTarget
 
     protected override void Start()
     {
-        canvasHeight = Host.Screen.Height / Host.Screen.Width * 720f;
+        CanvasHeight = Host.Screen.Height / Host.Screen.Width * 720f;
         UpdateCoinAmountLabel();
         PrepareButtons();
 
         var settings = Host.Game().Settings;
-        if (settings != null && settings.autoPopup > 0)
+        if (settings != null && settings.AutoPopup > 0)
         {
-            if (settings.autoPopup <= settings.maxLevel) StartRoutine(OpenLevelPopup());
+            if (settings.AutoPopup <= settings.MaxLevel) StartRoutine(OpenLevelPopup());
             // past the last level (the last one was won, or skipped): nothing to offer, and nothing left over
-            else settings.autoPopup = 0;
+            else settings.AutoPopup = 0;
         }
 
         UpdateStarTotal();
-        if (viewport != null) viewport.userScrolled = StopScroll;
+        if (Viewport != null) Viewport.UserScrolled = StopScroll;
         SetScroll(InitialScrollY());
         Ready = true;
     }
 
     private void PrepareButtons()
     {
-        if (levels == null) return;
+        if (Levels == null) return;
         // the current button takes the marker in among the buttons: walk by index
-        var children = levels.Children;
-        for (int i = 0; i < children.Count; i++) children[i].GetComponent<UILevel>()?.Prepare();
+        var children = Levels.Children;
+        for (int i = 0; i < children.Count; i++) children[i].GetComponent<LevelButton>()?.Prepare();
     }
 
     /// <summary>Stars won over the levels opened, out of three for each of them.</summary>
     public void UpdateStarTotal()
     {
         var data = Host.Game().Progress;
-        if (starText == null || data == null) return;
-        int last = Host.Game().Settings?.maxLevel ?? Configure.DefaultMaxLevel;
-        int opened = Math.Clamp(data.openedLevel, 1, Math.Max(last, 1));
+        if (StarText == null || data == null) return;
+        int last = Host.Game().Settings?.MaxLevel ?? GameSettings.DefaultMaxLevel;
+        int opened = Math.Clamp(data.OpenedLevel, 1, Math.Max(last, 1));
         int won = 0;
         for (int level = 1; level <= opened; level++) won += Math.Clamp(data.GetLevelStar(level), 0, 3);
-        starText.Text = won.ToString(CultureInfo.InvariantCulture) + "/" + (opened * 3).ToString(CultureInfo.InvariantCulture);
-        PlayUiText.Fit(starText, CoinFont);
+        StarText.Text = won.ToString(CultureInfo.InvariantCulture) + "/" + (opened * 3).ToString(CultureInfo.InvariantCulture);
+        PlayUiText.Fit(StarText, CoinFont);
     }
 
     /// <summary>
@@ -107,38 +109,38 @@ public sealed class MapScene : Component, ICoinLabel, ICoinFlightTarget
     /// </summary>
     public float InitialScrollY()
     {
-        int played = Host.Game().Levels?.level ?? 0;
-        float y = played > 0 && levels != null && played < levels.Children.Count && levels.Children[played].GetComponent<UILevel>() != null
-            ? levels.Children[played].LocalPosition.Y
+        int played = Host.Game().Levels?.Level ?? 0;
+        float y = played > 0 && Levels != null && played < Levels.Children.Count && Levels.Children[played].GetComponent<LevelButton>() != null
+            ? Levels.Children[played].LocalPosition.Y
             : TargetPosition().Y;
-        return canvasHeight * 0.5f - y;
+        return CanvasHeight * 0.5f - y;
     }
 
     /// <summary>The local position of the first button showing CURRENT, or zero.</summary>
     public Vector3 TargetPosition()
     {
-        if (levels == null) return Vector3.Zero;
+        if (Levels == null) return Vector3.Zero;
         // indexed: asked every frame, and a foreach over the read-only list would box its enumerator
-        var children = levels.Children;
+        var children = Levels.Children;
         for (int k = 0; k < children.Count; k++)
-            if (children[k].GetComponent<UILevel>() is { status: MAP_LEVEL_STATUS.CURRENT }) return children[k].LocalPosition;
+            if (children[k].GetComponent<LevelButton>() is { Status: LevelStatus.Current }) return children[k].LocalPosition;
         return Vector3.Zero;
     }
 
     /// <summary>The offset that centres the current level, within the ends of the map.</summary>
     public float CurrentLevelOffset()
     {
-        float t = canvasHeight * 0.5f - TargetPosition().Y;
-        return viewport?.Clamp(t) ?? t;
+        float t = CanvasHeight * 0.5f - TargetPosition().Y;
+        return Viewport?.Clamp(t) ?? t;
     }
 
     private void SetScroll(float y)
     {
-        if (viewport != null) viewport.SetOffset(y);
-        else if (scrollContent != null) scrollContent.LocalPosition = new Vector3(0, Math.Min(y, 0), 0);
+        if (Viewport != null) Viewport.SetOffset(y);
+        else if (ScrollContentObject != null) ScrollContentObject.LocalPosition = new Vector3(0, Math.Min(y, 0), 0);
     }
 
-    public void UpdateCoinAmountLabel() => PopupParts.SetAmount(coinText, Host.Game().Progress?.playerCoin ?? 0, CoinFont);
+    public void UpdateCoinAmountLabel() => PopupParts.SetAmount(CoinText, Host.Game().Progress?.PlayerCoin ?? 0, CoinFont);
 
     protected override void Update()
     {
@@ -148,23 +150,23 @@ public sealed class MapScene : Component, ICoinLabel, ICoinFlightTarget
 
     private void UpdateFoundTarget()
     {
-        if (foundTarget == null || scrollContent == null) return;
-        float c = canvasHeight;
+        if (FoundTarget == null || ScrollContentObject == null) return;
+        float c = CanvasHeight;
         float t = CurrentLevelOffset();
-        float y = scrollContent.LocalPosition.Y;
+        float y = ScrollContentObject.LocalPosition.Y;
         bool onScreen = t - c * 0.5f + 200 < y && y < t + c * 0.5f - 250;
         if (onScreen)
         {
-            if (foundTarget.ActiveSelf) foundTarget.SetActive(false);
+            if (FoundTarget.ActiveSelf) FoundTarget.SetActive(false);
             return;
         }
-        if (!foundTarget.ActiveSelf)
+        if (!FoundTarget.ActiveSelf)
         {
-            foundTarget.LocalScale = Vector3.One;
-            foundTarget.SetActive(true);
+            FoundTarget.LocalScale = Vector3.One;
+            FoundTarget.SetActive(true);
         }
         // the map lifted above the current level's offset shows lower levels: the current one is further up
-        if (foundTargetArrow != null) foundTargetArrow.LocalRotation = new Vector3(0, 0, y > t ? ArrowUp : -ArrowUp);
+        if (FoundTargetArrow != null) FoundTargetArrow.LocalRotation = new Vector3(0, 0, y > t ? ArrowUp : -ArrowUp);
     }
 
     // ---- scrolling ----
@@ -173,19 +175,19 @@ public sealed class MapScene : Component, ICoinLabel, ICoinFlightTarget
     public IEnumerator ScrollContent(Vector3 target)
     {
         if (target.Y > 0) target.Y = 0;
-        if (viewport != null) target.Y = viewport.Clamp(target.Y);
-        if (scrollContent == null) yield break;
-        var from = scrollContent.LocalPosition;
+        if (Viewport != null) target.Y = Viewport.Clamp(target.Y);
+        if (ScrollContentObject == null) yield break;
+        var from = ScrollContentObject.LocalPosition;
         float step = Host.FixedStep;
         float t = step;
         while (true)
         {
-            scrollContent.LocalPosition = from + (target - from) * Math.Min(t, 1f);
+            ScrollContentObject.LocalPosition = from + (target - from) * Math.Min(t, 1f);
             yield return Wait.FixedStep;
             if (t <= 1f) t += step;
             else
             {
-                scrollContent.LocalPosition = target;
+                ScrollContentObject.LocalPosition = target;
                 yield break;
             }
         }
@@ -194,33 +196,33 @@ public sealed class MapScene : Component, ICoinLabel, ICoinFlightTarget
     /// <summary>The button of the level to play next, where the keyboard cursor starts.</summary>
     public AnimatedButton? CurrentLevelButton()
     {
-        if (levels == null) return null;
-        foreach (var child in levels.Children)
-            if (child.GetComponent<UILevel>() is { status: MAP_LEVEL_STATUS.CURRENT } level)
-                return (level.button ?? level.Object).GetComponent<AnimatedButton>();
+        if (Levels == null) return null;
+        foreach (var child in Levels.Children)
+            if (child.GetComponent<LevelButton>() is { Status: LevelStatus.Current } level)
+                return (level.Button ?? level.Object).GetComponent<AnimatedButton>();
         return null;
     }
 
     /// <summary>Scrolls a level button the keyboard moved to into the middle of the view, unless it is well in sight.</summary>
     public void BringIntoView(Component button)
     {
-        if (button.Object.GetComponentInParent<UILevel>() is not { } level || level.Object.Parent != levels) return;
-        if (MathF.Abs(level.Object.Position.Y) < canvasHeight * 0.3f) return;
-        ScrollTo(viewport?.Clamp(canvasHeight * 0.5f - level.Object.LocalPosition.Y) ?? canvasHeight * 0.5f - level.Object.LocalPosition.Y);
+        if (button.Object.GetComponentInParent<LevelButton>() is not { } level || level.Object.Parent != Levels) return;
+        if (MathF.Abs(level.Object.Position.Y) < CanvasHeight * 0.3f) return;
+        ScrollTo(Viewport?.Clamp(CanvasHeight * 0.5f - level.Object.LocalPosition.Y) ?? CanvasHeight * 0.5f - level.Object.LocalPosition.Y);
     }
 
     /// <summary>Starts a timed scroll, replacing one that runs.</summary>
     public void ScrollTo(float y)
     {
         StopScroll();
-        viewport?.StopFling();
-        m_scroll = StartRoutine(ScrollContent(new Vector3(0, y, 0)));
+        Viewport?.StopFling();
+        _scroll = StartRoutine(ScrollContent(new Vector3(0, y, 0)));
     }
 
     private void StopScroll()
     {
-        StopRoutine(m_scroll);
-        m_scroll = null;
+        StopRoutine(_scroll);
+        _scroll = null;
     }
 
     // ---- levels ----
@@ -233,8 +235,8 @@ public sealed class MapScene : Component, ICoinLabel, ICoinFlightTarget
     {
         var loader = Host.Game().Levels;
         if (loader == null) return false;
-        int previous = loader.level;
-        loader.level = level;
+        int previous = loader.Level;
+        loader.Level = level;
         string? problem;
         try
         {
@@ -248,20 +250,20 @@ public sealed class MapScene : Component, ICoinLabel, ICoinFlightTarget
         }
         if (problem != null)
         {
-            loader.level = previous;
+            loader.Level = previous;
             ShowLevelError(level, problem);
             return false;
         }
-        levelPopup?.OpenPopup();
+        LevelPopup?.OpenPopup();
         return true;
     }
 
     private void ShowLevelError(int level, string problem)
     {
         Log.Warning($"Level {level} can not be opened: {problem}");
-        if (errorPopup == null) return;
-        errorPopup.OpenPopup();
-        errorPopup.LastOpened?.GetComponent<UIMessagePopup>()?.Show(
+        if (ErrorPopup == null) return;
+        ErrorPopup.OpenPopup();
+        ErrorPopup.LastOpened?.GetComponent<MessagePopup>()?.Show(
             "Level " + level.ToString(CultureInfo.InvariantCulture) + " can not be opened", problem);
     }
 
@@ -271,16 +273,16 @@ public sealed class MapScene : Component, ICoinLabel, ICoinFlightTarget
         yield return new WaitForSeconds(0.5f);
         var settings = Host.Game().Settings;
         if (settings == null) yield break;
-        int level = settings.autoPopup;
-        settings.autoPopup = 0;
-        if (level <= 0 || level > settings.maxLevel) yield break;
+        int level = settings.AutoPopup;
+        settings.AutoPopup = 0;
+        if (level <= 0 || level > settings.MaxLevel) yield break;
         if (!ChooseLevel(level)) yield break;
         yield return new WaitForSeconds(0.5f);
-        ShowHelpOnMap();
+        ShowTutorialOnMap();
     }
 
     /// <summary>The tutorial's map step, where the scene has a tutorial layer that shows one.</summary>
-    public void ShowHelpOnMap() => Host.Scenes.Find(HelpName)?.GetComponent<IMapHelp>()?.ShowOnMap();
+    public void ShowTutorialOnMap() => Host.Scenes.Find(TutorialName)?.GetComponent<IMapTutorial>()?.ShowOnMap();
 
     // ---- buttons ----
 
@@ -289,17 +291,17 @@ public sealed class MapScene : Component, ICoinLabel, ICoinFlightTarget
     public void LifeButtonClick()
     {
         if (IsOpen(LifePopupName) || IsOpen(ShopPopups.MapName)) return;
-        if (lifePopup?.popupPrefab is not { } path || !Host.Templates.Has(path)) return;
-        lifePopup.OpenPopup();
+        if (LifePopup?.PopupPrefab is not { } path || !Host.Templates.Has(path)) return;
+        LifePopup.OpenPopup();
     }
 
-    public void CoinButtonClick() => ShopPopups.Open(shopPopup);
+    public void CoinButtonClick() => ShopPopups.Open(ShopPopup);
 
-    public void DailyRewardsButtonClick() => OpenOnce(dailyRewardsPopup, DailyRewardsPopupName);
+    public void DailyRewardsButtonClick() => OpenOnce(DailyRewardsPopup, DailyRewardsPopupName);
 
-    public void LuckySpinButtonClick() => OpenOnce(luckySpinPopup, LuckySpinPopupName);
+    public void LuckySpinButtonClick() => OpenOnce(LuckySpinPopup, LuckySpinPopupName);
 
-    public void SettingsButtonClick() => OpenOnce(settingsPopup, UIMapSettingsPopup.InstanceName);
+    public void SettingsButtonClick() => OpenOnce(SettingsPopup, MapSettingsPopup.InstanceName);
 
     public void FoundTargetButtonClick()
     {
@@ -309,7 +311,7 @@ public sealed class MapScene : Component, ICoinLabel, ICoinFlightTarget
 
     private void OpenOnce(PopupOpener? opener, string instanceName)
     {
-        if (opener?.popupPrefab is not { } path || !Host.Templates.Has(path) || IsOpen(instanceName)) return;
+        if (opener?.PopupPrefab is not { } path || !Host.Templates.Has(path) || IsOpen(instanceName)) return;
         opener.OpenPopup();
     }
 
@@ -329,12 +331,12 @@ public sealed class MapScene : Component, ICoinLabel, ICoinFlightTarget
         if (top == null)
         {
             // a map built without the popup still lets the player leave
-            if (quitPopup != null) quitPopup.OpenPopup();
+            if (QuitPopup != null) QuitPopup.OpenPopup();
             else Host.RequestQuit();
             return;
         }
         top.Close();
-        if (top.Object.Name == LevelPopupName && Host.Scenes.Find(HelpName) is { Children.Count: > 0 } help)
+        if (top.Object.Name == LevelPopupName && Host.Scenes.Find(TutorialName) is { Children.Count: > 0 } help)
             help.Children[0].SetActive(false);
     }
 
@@ -351,7 +353,7 @@ public sealed class MapScene : Component, ICoinLabel, ICoinFlightTarget
 }
 
 /// <summary>The tutorial layer's map step (the "Help" object), shown after a level popup opens.</summary>
-public interface IMapHelp
+public interface IMapTutorial
 {
     void ShowOnMap();
 }

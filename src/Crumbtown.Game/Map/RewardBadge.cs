@@ -7,15 +7,15 @@ public sealed class RewardBadge : Component
 {
     public const float LookEvery = 0.5f;
 
-    public SceneObject? badge;
-    public Func<GameHost, bool>? waiting;
-    private double m_lookedAt = double.NegativeInfinity;
+    public SceneObject? Badge;
+    public Func<GameHost, bool>? Waiting;
+    private double _lookedAt = double.NegativeInfinity;
 
     protected override void Update()
     {
-        if (badge == null || waiting == null || Host.Clock.Time - m_lookedAt < LookEvery) return;
-        m_lookedAt = Host.Clock.Time;
-        bool on = waiting(Host);
-        if (badge.ActiveSelf != on) badge.SetActive(on);
+        if (Badge == null || Waiting == null || Host.Clock.Time - _lookedAt < LookEvery) return;
+        _lookedAt = Host.Clock.Time;
+        bool on = Waiting(Host);
+        if (Badge.ActiveSelf != on) Badge.SetActive(on);
     }
 }

@@ -7,16 +7,16 @@ namespace Crumbtown.Game.Navigation;
 /// <summary>A parameterless list of click handlers.</summary>
 public sealed class ButtonClickedEvent
 {
-    private readonly List<Action> handlers = new();
+    private readonly List<Action> _handlers = new();
 
-    public void AddListener(Action handler) => handlers.Add(handler);
-    public void RemoveListener(Action handler) => handlers.Remove(handler);
-    public void RemoveAllListeners() => handlers.Clear();
-    public int Count => handlers.Count;
+    public void AddListener(Action handler) => _handlers.Add(handler);
+    public void RemoveListener(Action handler) => _handlers.Remove(handler);
+    public void RemoveAllListeners() => _handlers.Clear();
+    public int Count => _handlers.Count;
 
     public void Invoke()
     {
-        foreach (var h in handlers.ToArray()) h();
+        foreach (var h in _handlers.ToArray()) h();
     }
 }
 
@@ -28,29 +28,29 @@ public class AnimatedButton : Component, IPointerDownHandler
 {
     public const string PressedTrigger = "Pressed";
 
-    public bool interactable = true;
-    private ButtonClickedEvent m_OnClick = new();
-    private Animator? m_animator;
+    public bool Interactable = true;
+    private ButtonClickedEvent _onClick = new();
+    private Animator? _animator;
 
-    public ButtonClickedEvent onClick
+    public ButtonClickedEvent OnClick
     {
-        get => m_OnClick;
-        set => m_OnClick = value;
+        get => _onClick;
+        set => _onClick = value;
     }
 
-    protected override void Start() => m_animator = GetComponent<Animator>();
+    protected override void Start() => _animator = GetComponent<Animator>();
 
     public void OnPointerDown(PointerEvent e)
     {
-        if (e.IsPrimary && interactable) Press();
+        if (e.IsPrimary && Interactable) Press();
     }
 
     public void Press()
     {
         if (!IsActiveAndEnabled) return;
-        (m_animator ??= GetComponent<Animator>())?.SetTrigger(PressedTrigger);
+        (_animator ??= GetComponent<Animator>())?.SetTrigger(PressedTrigger);
         Invoke(InvokeOnClickAction, 0.1f);
     }
 
-    private void InvokeOnClickAction() => m_OnClick.Invoke();
+    private void InvokeOnClickAction() => _onClick.Invoke();
 }

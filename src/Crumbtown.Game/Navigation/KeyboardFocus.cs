@@ -17,21 +17,21 @@ public sealed class KeyboardFocus : Component
     public const string CursorName = "Keyboard Focus";
 
     /// <summary>True when, with no popup open, the keys belong to the world and not to the buttons.</summary>
-    public Func<bool>? worldTakesKeys;
+    public Func<bool>? WorldTakesKeys;
 
     /// <summary>Where the cursor starts with no popup open, when the scene has a button that matters most (the map's current level).</summary>
-    public Func<Component?>? defaultButton;
+    public Func<Component?>? DefaultButton;
 
     /// <summary>Told when the focus moves, so a scrolled view can bring the button into sight.</summary>
-    public Action<Component>? focusMoved;
+    public Action<Component>? FocusMoved;
 
-    private SceneObject? m_scope;
-    private UIImage? m_cursor;
-    private readonly List<Component> m_buttons = new();
-    private readonly List<Component> m_found = new();
-    private SceneObject? m_overlay;
+    private SceneObject? _scope;
+    private UIImage? _cursor;
+    private readonly List<Component> _buttons = new();
+    private readonly List<Component> _found = new();
+    private SceneObject? _overlay;
 
-    public Component? focused { get; private set; }
+    public Component? Focused { get; private set; }
 
     public static KeyboardFocus? Find(GameHost host) => host.Scenes.Find("Canvas")?.GetComponent<KeyboardFocus>();
 
@@ -39,18 +39,18 @@ public sealed class KeyboardFocus : Component
     {
         var input = Host.Input;
         // canvases over this one are looked for when a key is pressed, and kept while they stand
-        if (input.AnyKeyDown || (m_overlay != null && (m_overlay.IsDestroyed || !m_overlay.ActiveInHierarchy))) m_overlay = TopOverlay();
-        var scope = m_overlay ?? TopPopup() ?? Object;
-        if (scope != m_scope)
+        if (input.AnyKeyDown || (_overlay != null && (_overlay.IsDestroyed || !_overlay.ActiveInHierarchy))) _overlay = TopOverlay();
+        var scope = _overlay ?? TopPopup() ?? Object;
+        if (scope != _scope)
         {
-            m_scope = scope;
-            focused = null;
+            _scope = scope;
+            Focused = null;
         }
-        if (focused != null && !Usable(focused)) focused = null;
-        bool mine = scope != Object || worldTakesKeys?.Invoke() != true;
-        if (scope == m_overlay) mine = true;
+        if (Focused != null && !Usable(Focused)) Focused = null;
+        bool mine = scope != Object || WorldTakesKeys?.Invoke() != true;
+        if (scope == _overlay) mine = true;
         if (mine && input.AnyKeyDown) TakeKeys(input, scope);
-        ShowCursor(mine && input.KeyboardActive ? focused : null);
+        ShowCursor(mine && input.KeyboardActive ? Focused : null);
     }
 
     private void TakeKeys(InputState input, SceneObject scope)
@@ -64,9 +64,9 @@ public sealed class KeyboardFocus : Component
         if (way == null && !press) return;
 
         Collect(scope);
-        if (focused == null) Focus(Default(scope));
-        else if (way != null) Focus(Nearest(focused, way.Value) ?? focused);
-        else if (press) Press(focused);
+        if (Focused == null) Focus(Default(scope));
+        else if (way != null) Focus(Nearest(Focused, way.Value) ?? Focused);
+        else if (press) Press(Focused);
     }
 
     private static void Press(Component button)
@@ -81,9 +81,9 @@ public sealed class KeyboardFocus : Component
 
     private void Focus(Component? button)
     {
-        if (button == null || button == focused) return;
-        focused = button;
-        focusMoved?.Invoke(button);
+        if (button == null || button == Focused) return;
+        Focused = button;
+        FocusMoved?.Invoke(button);
     }
 
     /// <summary>Whether a popup is open: the keys are then its buttons' alone.</summary>
@@ -111,7 +111,7 @@ public sealed class KeyboardFocus : Component
         {
             if (root == Object || root.IsDestroyed || !root.ActiveSelf || root.GetComponent<Canvas>() is not { } canvas || canvas.SortOrder <= bestOrder) continue;
             Collect(root);
-            if (m_buttons.Count == 0) continue;
+            if (_buttons.Count == 0) continue;
             (best, bestOrder) = (root, canvas.SortOrder);
         }
         return best;
@@ -119,14 +119,14 @@ public sealed class KeyboardFocus : Component
 
     private void Collect(SceneObject scope)
     {
-        m_buttons.Clear();
-        m_found.Clear();
-        scope.GetComponentsInChildren(m_found);
-        foreach (var c in m_found)
-            if ((c is AnimatedButton || c is IPointerClickHandler) && Usable(c)) m_buttons.Add(c);
+        _buttons.Clear();
+        _found.Clear();
+        scope.GetComponentsInChildren(_found);
+        foreach (var c in _found)
+            if ((c is AnimatedButton || c is IPointerClickHandler) && Usable(c)) _buttons.Add(c);
     }
 
-    private static bool Usable(Component b) => !b.IsDestroyed && b.IsActiveAndEnabled && b is not AnimatedButton { interactable: false };
+    private static bool Usable(Component b) => !b.IsDestroyed && b.IsActiveAndEnabled && b is not AnimatedButton { Interactable: false };
 
     private static Vector2 At(Component b) => new(b.Object.Position.X, b.Object.Position.Y);
 
@@ -137,16 +137,16 @@ public sealed class KeyboardFocus : Component
     /// </summary>
     private Component? Default(SceneObject scope)
     {
-        if (scope == Object && defaultButton?.Invoke() is { } preferred && Usable(preferred)) return preferred;
-        foreach (var b in m_buttons)
+        if (scope == Object && DefaultButton?.Invoke() is { } preferred && Usable(preferred)) return preferred;
+        foreach (var b in _buttons)
             if (b.GetComponent<KeyboardDefault>() != null) return b;
         Component? best = null;
         float bestScore = float.MaxValue;
-        foreach (var b in m_buttons)
+        foreach (var b in _buttons)
         {
             var p = At(b);
             float score = scope == Object ? p.LengthSquared()
-                : scope == m_overlay ? -(p.X + p.Y)
+                : scope == _overlay ? -(p.X + p.Y)
                 : p.Y * 1000 + MathF.Abs(p.X);
             if (score < bestScore) (best, bestScore) = (b, score);
         }
@@ -159,7 +159,7 @@ public sealed class KeyboardFocus : Component
         var origin = At(from);
         Component? best = null;
         float bestScore = float.MaxValue;
-        foreach (var b in m_buttons)
+        foreach (var b in _buttons)
         {
             if (b == from) continue;
             var d = At(b) - origin;
@@ -176,20 +176,20 @@ public sealed class KeyboardFocus : Component
     {
         if (on == null)
         {
-            if (m_cursor is { Object.ActiveSelf: true }) m_cursor.Object.SetActive(false);
+            if (_cursor is { Object.ActiveSelf: true }) _cursor.Object.SetActive(false);
             return;
         }
         // drawn on the canvas of the button, over everything on it (an advert's canvas takes it away with it)
-        if (m_cursor == null || m_cursor.IsDestroyed) m_cursor = BuildCursor();
-        var o = m_cursor.Object;
-        var canvas = m_overlay ?? Object;
+        if (_cursor == null || _cursor.IsDestroyed) _cursor = BuildCursor();
+        var o = _cursor.Object;
+        var canvas = _overlay ?? Object;
         if (o.Parent != canvas) o.SetParent(canvas);
         if (!o.ActiveSelf) o.SetActive(true);
         if (o.SiblingIndex != canvas.Children.Count - 1) o.SetAsLastSibling();
         o.LocalPosition = canvas.InverseTransformPoint(on.Object.Position);
         var size = on.GetComponent<RectTransform>()?.Size ?? new Vector2(100, 100);
         var scale = on.Object.LossyScale;
-        m_cursor.Rect.Size = new Vector2(size.X * MathF.Abs(scale.X), size.Y * MathF.Abs(scale.Y)) + new Vector2(24, 24);
+        _cursor.Rect.Size = new Vector2(size.X * MathF.Abs(scale.X), size.Y * MathF.Abs(scale.Y)) + new Vector2(24, 24);
     }
 
     private UIImage BuildCursor()

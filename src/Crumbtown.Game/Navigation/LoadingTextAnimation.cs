@@ -8,38 +8,38 @@ namespace Crumbtown.Game.Navigation;
 /// <summary>Cycles the caption through one, two, three, two dots every 0.1 s. Add it after the caption has its text.</summary>
 public sealed class LoadingTextAnimation : Component
 {
-    public const float delay = 0.1f;
+    public const float Delay = 0.1f;
 
-    public UIText? loadingText;
-    private readonly Queue<string> loadingTextStates = new(4);
-    private Routine? routine;
+    public UIText? LoadingText;
+    private readonly Queue<string> _loadingTextStates = new(4);
+    private Routine? _routine;
 
     protected override void Awake()
     {
-        loadingText ??= GetComponent<UIText>();
-        var t = loadingText?.Text ?? "";
-        loadingTextStates.Enqueue(t + " .");
-        loadingTextStates.Enqueue(t + " ..");
-        loadingTextStates.Enqueue(t + " ...");
-        loadingTextStates.Enqueue(t + " ..");
+        LoadingText ??= GetComponent<UIText>();
+        var t = LoadingText?.Text ?? "";
+        _loadingTextStates.Enqueue(t + " .");
+        _loadingTextStates.Enqueue(t + " ..");
+        _loadingTextStates.Enqueue(t + " ...");
+        _loadingTextStates.Enqueue(t + " ..");
     }
 
-    protected override void OnEnable() => routine = StartRoutine(Animate());
+    protected override void OnEnable() => _routine = StartRoutine(Animate());
 
     protected override void OnDisable()
     {
-        StopRoutine(routine);
-        routine = null;
+        StopRoutine(_routine);
+        _routine = null;
     }
 
     private IEnumerator Animate()
     {
         while (true)
         {
-            yield return new WaitForSeconds(delay);
-            var next = loadingTextStates.Dequeue();
-            if (loadingText != null) loadingText.Text = next;
-            loadingTextStates.Enqueue(next);
+            yield return new WaitForSeconds(Delay);
+            var next = _loadingTextStates.Dequeue();
+            if (LoadingText != null) LoadingText.Text = next;
+            _loadingTextStates.Enqueue(next);
         }
     }
 }

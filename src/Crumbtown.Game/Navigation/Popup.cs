@@ -18,34 +18,34 @@ public class Popup : Component
     public const string CloseState = "Close";
     private const string FadeTween = "fade";
 
-    public Color backgroundColor = new(10 / 255f, 10 / 255f, 10 / 255f, 0.6f);
+    public Color BackgroundColor = new(10 / 255f, 10 / 255f, 10 / 255f, 0.6f);
     /// <summary>Whether the dimmed screen takes the touches meant for what lies under it.</summary>
-    public bool blocksInput = true;
-    public SceneObject? m_background;
+    public bool BlocksInput = true;
+    public SceneObject? Background;
 
     public void Open() => AddBackground();
 
     private void AddBackground()
     {
         var texture = new Texture(null, 1, 1);
-        texture.SetPixel(0, 0, backgroundColor);
+        texture.SetPixel(0, 0, BackgroundColor);
         texture.Apply();
 
-        m_background = new SceneObject(Host, "PopupBackground");
-        var image = m_background.AddComponent<UIImage>();
+        Background = new SceneObject(Host, "PopupBackground");
+        var image = Background.AddComponent<UIImage>();
         image.Sprite = new Sprite(texture, 1f, new Vector2(0.5f, 0.5f));
-        image.RaycastTarget = blocksInput;
+        image.RaycastTarget = BlocksInput;
         image.Alpha = 0;
-        Host.Tweens.Value(m_background, 0, 1, 0.4f, a => image.Alpha = a).Named(FadeTween);
+        Host.Tweens.Value(Background, 0, 1, 0.4f, a => image.Alpha = a).Named(FadeTween);
 
         var canvasObject = Host.Scenes.Find("Canvas");
-        m_background.LocalScale = Vector3.One;
+        Background.LocalScale = Vector3.One;
         var canvas = canvasObject?.GetComponent<Canvas>();
         image.Rect.Size = canvas?.Size ?? new Vector2(720, 1280);
-        m_background.SetParent(canvasObject);
-        m_background.LocalPosition = Vector3.Zero;
+        Background.SetParent(canvasObject);
+        Background.LocalPosition = Vector3.Zero;
         // directly behind the popup, in front of everything else
-        m_background.SiblingIndex = Object.SiblingIndex;
+        Background.SiblingIndex = Object.SiblingIndex;
     }
 
     /// <summary>Set once <see cref="Close"/> has been called: the popup is on its way out.</summary>
@@ -56,12 +56,12 @@ public class Popup : Component
         IsClosing = true;
         var animator = Object.RequireComponent<Animator>();
         if (animator.CurrentStateName == OpenState) animator.Play(CloseState);
-        var image = m_background?.GetComponent<UIImage>();
+        var image = Background?.GetComponent<UIImage>();
         if (image != null)
         {
             // a close during the fade-in takes over from it
-            Host.Tweens.Stop(m_background!, FadeTween);
-            Host.Tweens.Value(m_background!, image.Alpha, 0, 0.2f, a => image.Alpha = a).Named(FadeTween);
+            Host.Tweens.Stop(Background!, FadeTween);
+            Host.Tweens.Value(Background!, image.Alpha, 0, 0.2f, a => image.Alpha = a).Named(FadeTween);
         }
         StartRoutine(DestroyPopup());
     }
@@ -69,11 +69,11 @@ public class Popup : Component
     private IEnumerator DestroyPopup()
     {
         yield return new WaitForSeconds(0.5f);
-        m_background?.Destroy();
+        Background?.Destroy();
         Object.Destroy();
     }
 
-    protected override void OnDestroy() => m_background?.Destroy();
+    protected override void OnDestroy() => Background?.Destroy();
 
     /// <summary>Closes the open popup with that instance name ("LevelPopup(Clone)"); false when none is open.</summary>
     public static bool CloseByName(GameHost host, string instanceName)

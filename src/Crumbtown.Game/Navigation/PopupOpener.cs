@@ -7,20 +7,20 @@ namespace Crumbtown.Game.Navigation;
 public class PopupOpener : Component
 {
     /// <summary>Template path of the popup.</summary>
-    public string? popupPrefab;
-    public SceneObject? m_canvas;
+    public string? PopupPrefab;
+    public SceneObject? Canvas;
 
     /// <summary>The popup this opener opened last.</summary>
     public SceneObject? LastOpened { get; private set; }
 
     public virtual void OpenPopup()
     {
-        if (popupPrefab == null) return;
-        var popup = Host.Templates.Instantiate(popupPrefab);
+        if (PopupPrefab == null) return;
+        var popup = Host.Templates.Instantiate(PopupPrefab);
         popup.SetActive(true);
         popup.LocalScale = Vector3.Zero;
-        if (m_canvas == null || m_canvas.IsDestroyed) m_canvas = Host.Scenes.Find("Canvas");
-        popup.SetParent(m_canvas);
+        if (Canvas == null || Canvas.IsDestroyed) Canvas = Host.Scenes.Find("Canvas");
+        popup.SetParent(Canvas);
         popup.LocalPosition = Vector3.Zero;
         popup.RequireComponent<Popup>().Open();
         LastOpened = popup;

@@ -6,14 +6,14 @@ using Crumbtown.Engine.Diagnostics;
 namespace Crumbtown.Game.Navigation;
 
 /// <summary>One texture whose pixels are replaced at start-up by an image file.</summary>
-public sealed record MyTexture(string TextAssetPath, Texture TextureRef);
+public sealed record ReplacedTexture(string TextAssetPath, Texture TextureRef);
 
 /// <summary>Swaps texture contents for lower-resolution variants ("360p/…") on screens under 700 pixels high.</summary>
 public sealed class ResourceManager : Component
 {
     public const int SmallScreenHeight = 700;
 
-    public MyTexture[] ReplacementTextures = Array.Empty<MyTexture>();
+    public ReplacedTexture[] ReplacementTextures = Array.Empty<ReplacedTexture>();
 
     /// <summary>The folder prefix used for the last replacement pass.</summary>
     public string Prefix { get; private set; } = "";

@@ -5,9 +5,9 @@ namespace Crumbtown.Game.Navigation;
 /// <summary>The parameters of one change of scene.</summary>
 public sealed class SceneTransition : Component
 {
-    public string scene = "<Insert scene name>";
-    public float duration = 1.0f;
-    public Color color = Color.Black;
+    public string Scene = "<Insert scene name>";
+    public float Duration = 1.0f;
+    public Color Color = Color.Black;
 
-    public void PerformTransition() => Transition.LoadLevel(Host, scene, duration, color);
+    public void PerformTransition() => Transition.LoadLevel(Host, Scene, Duration, Color);
 }

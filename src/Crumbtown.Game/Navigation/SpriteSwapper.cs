@@ -7,27 +7,27 @@ namespace Crumbtown.Game.Navigation;
 /// <summary>A two-picture toggle on a button's image; starts enabled.</summary>
 public sealed class SpriteSwapper : Component
 {
-    public Sprite? enabledSprite;
-    public Sprite? disabledSprite;
-    private bool m_swapped = true;
-    private UIImage? m_image;
+    public Sprite? EnabledSprite;
+    public Sprite? DisabledSprite;
+    private bool _swapped = true;
+    private UIImage? _image;
 
-    protected override void Awake() => m_image = GetComponent<UIImage>();
+    protected override void Awake() => _image = GetComponent<UIImage>();
 
     public void SwapSprite()
     {
-        m_image ??= GetComponent<UIImage>();
-        if (!m_swapped)
+        _image ??= GetComponent<UIImage>();
+        if (!_swapped)
         {
-            m_swapped = true;
-            if (m_image != null) m_image.Sprite = enabledSprite;
+            _swapped = true;
+            if (_image != null) _image.Sprite = EnabledSprite;
         }
         else
         {
-            m_swapped = false;
-            if (m_image != null) m_image.Sprite = disabledSprite;
+            _swapped = false;
+            if (_image != null) _image.Sprite = DisabledSprite;
         }
     }
 
-    public bool IsEnabled() => m_swapped;
+    public bool IsEnabled() => _swapped;
 }

@@ -18,14 +18,14 @@ public sealed class Transition : Component
 {
     public const int OverlaySortOrder = 1000;
 
-    private SceneObject? m_overlay;
-    public string level = "";
-    public float duration;
-    public Color fadeColor;
-    private UIImage? overlayImage;
-    private SceneObject? loadingImage;
-    public float time;
-    public float halfDuration;
+    private SceneObject? _overlay;
+    public string Level = "";
+    public float Duration;
+    public Color FadeColor;
+    private UIImage? _overlayImage;
+    private SceneObject? _loadingImage;
+    public float Elapsed;
+    public float HalfDuration;
 
     /// <summary>True while a change of scene runs on <paramref name="host"/>.</summary>
     public static bool IsRunningOn(GameHost host) => host.Game().FadeOverlay != null;
@@ -60,52 +60,52 @@ public sealed class Transition : Component
 
     private IEnumerator RunFade(string level, float duration, Color fadeColor)
     {
-        this.level = level;
-        this.duration = duration;
-        this.fadeColor = fadeColor;
+        this.Level = level;
+        this.Duration = duration;
+        this.FadeColor = fadeColor;
         var canvas = Host.Game().FadeOverlay!;
 
         var texture = Texture.FromColor(fadeColor);
-        m_overlay = new SceneObject(Host, "Background Layer");
-        overlayImage = m_overlay.AddComponent<UIImage>();
-        overlayImage.Sprite = new Sprite(texture, 1f);
-        overlayImage.Alpha = 0;
-        m_overlay.LocalScale = Vector3.One;
-        overlayImage.Rect.Size = new Vector2(900, 1400);
-        m_overlay.SetParent(canvas);
-        m_overlay.SetAsFirstSibling();
+        _overlay = new SceneObject(Host, "Background Layer");
+        _overlayImage = _overlay.AddComponent<UIImage>();
+        _overlayImage.Sprite = new Sprite(texture, 1f);
+        _overlayImage.Alpha = 0;
+        _overlay.LocalScale = Vector3.One;
+        _overlayImage.Rect.Size = new Vector2(900, 1400);
+        _overlay.SetParent(canvas);
+        _overlay.SetAsFirstSibling();
 
-        loadingImage = Host.Templates.TryInstantiate(NavigationTemplates.LoadingImagePath, canvas);
-        var loadingPicture = loadingImage?.GetComponentInChildren<UIImage>(includeInactive: true);
-        time = 0;
-        halfDuration = duration * 0.5f;
+        _loadingImage = Host.Templates.TryInstantiate(NavigationTemplates.LoadingImagePath, canvas);
+        var loadingPicture = _loadingImage?.GetComponentInChildren<UIImage>(includeInactive: true);
+        Elapsed = 0;
+        HalfDuration = duration * 0.5f;
 
-        while (time < halfDuration)
+        while (Elapsed < HalfDuration)
         {
-            time += DeltaTime;
-            SetAlpha(loadingPicture, Math.Clamp(time / halfDuration, 0, 1));
+            Elapsed += DeltaTime;
+            SetAlpha(loadingPicture, Math.Clamp(Elapsed / HalfDuration, 0, 1));
             yield return Wait.EndOfFrame;
         }
-        overlayImage.Alpha = 1;
+        _overlayImage.Alpha = 1;
         yield return Wait.EndOfFrame;
 
         Host.Scenes.Load(level);
-        time = 0;
+        Elapsed = 0;
 
-        while (time < halfDuration)
+        while (Elapsed < HalfDuration)
         {
-            time += DeltaTime;
-            SetAlpha(loadingPicture, 1 - Math.Clamp(time / halfDuration, 0, 1));
+            Elapsed += DeltaTime;
+            SetAlpha(loadingPicture, 1 - Math.Clamp(Elapsed / HalfDuration, 0, 1));
             yield return Wait.EndOfFrame;
         }
-        overlayImage.Alpha = 0;
+        _overlayImage.Alpha = 0;
         yield return Wait.EndOfFrame;
         canvas.Destroy();
     }
 
     private void SetAlpha(UIImage? loadingPicture, float alpha)
     {
-        overlayImage!.Alpha = alpha;
+        _overlayImage!.Alpha = alpha;
         if (loadingPicture != null) loadingPicture.Alpha = alpha;
     }
 }

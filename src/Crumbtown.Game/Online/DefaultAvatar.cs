@@ -8,8 +8,8 @@ public static class DefaultAvatar
 {
     public const int Size = 64;
 
-    private static readonly Color Disc = Color.FromBytes(240, 200, 150);
-    private static readonly Color Figure = Color.FromBytes(255, 246, 230);
+    private static readonly Color _disc = Color.FromBytes(240, 200, 150);
+    private static readonly Color _figure = Color.FromBytes(255, 246, 230);
 
     /// <summary>A new picture each time: textures belong to the drawing backend that uploads them.</summary>
     public static Texture Make()
@@ -25,7 +25,7 @@ public static class DefaultAvatar
                 float hy = y - Size * 0.38f, sy = y - Size * 0.95f;
                 bool head = dx * dx + hy * hy <= Size * Size * 0.035f;
                 bool shoulders = dx * dx / (Size * Size * 0.12f) + sy * sy / (Size * Size * 0.16f) <= 1f;
-                texture.SetPixel(x, y, !inside ? Color.FromBytes(0, 0, 0, 0) : head || shoulders ? Figure : Disc);
+                texture.SetPixel(x, y, !inside ? Color.FromBytes(0, 0, 0, 0) : head || shoulders ? _figure : _disc);
             }
         texture.Apply();
         return texture;

@@ -8,14 +8,14 @@ namespace Crumbtown.Game.Online;
 /// </summary>
 public sealed class InFlightCalls
 {
-    private int count;
+    private int _count;
 
-    public int Count => Volatile.Read(ref count);
+    public int Count => Volatile.Read(ref _count);
 
     public Task<T> Track<T>(Task<T> task)
     {
-        Interlocked.Increment(ref count);
-        task.ContinueWith(_ => Interlocked.Decrement(ref count), CancellationToken.None,
+        Interlocked.Increment(ref _count);
+        task.ContinueWith(_ => Interlocked.Decrement(ref _count), CancellationToken.None,
             TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         return task;
     }

@@ -26,15 +26,15 @@ public sealed class LoopbackBrowser : IBrowser, IDisposable
         + "<body style=\"font-family:sans-serif;background:#f6e7c8;color:#4a2c17;text-align:center;padding-top:80px\">"
         + "<h1>Crumbtown</h1><p>That's it: you can close this page and go back to the game.</p></body></html>";
 
-    private readonly TcpListener listener;
-    private readonly Action<string> open;
+    private readonly TcpListener _listener;
+    private readonly Action<string> _open;
 
     public LoopbackBrowser(Action<string> open)
     {
-        this.open = open;
-        listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        Port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        this._open = open;
+        _listener = new TcpListener(IPAddress.Loopback, 0);
+        _listener.Start();
+        Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
     }
 
     public int Port { get; }
@@ -46,7 +46,7 @@ public sealed class LoopbackBrowser : IBrowser, IDisposable
     {
         try
         {
-            open(options.StartUrl);
+            _open(options.StartUrl);
         }
         catch (Exception e)
         {
@@ -56,7 +56,7 @@ public sealed class LoopbackBrowser : IBrowser, IDisposable
         {
             while (true)
             {
-                using var client = await listener.AcceptTcpClientAsync(cancellationToken).ConfigureAwait(false);
+                using var client = await _listener.AcceptTcpClientAsync(cancellationToken).ConfigureAwait(false);
                 string? target = await ReadCallbackAsync(client, cancellationToken).ConfigureAwait(false);
                 if (target != null)
                     return new BrowserResult { ResultType = BrowserResultType.Success, Response = "http://127.0.0.1:" + Port + target };
@@ -127,5 +127,5 @@ public sealed class LoopbackBrowser : IBrowser, IDisposable
         await stream.WriteAsync(content, cancel).ConfigureAwait(false);
     }
 
-    public void Dispose() => listener.Stop();
+    public void Dispose() => _listener.Stop();
 }

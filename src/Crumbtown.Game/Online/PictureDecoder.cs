@@ -20,7 +20,7 @@ public static class PictureDecoder
     /// <summary>Pictures are asked for at 128 pixels; a little room for a server that sends more.</summary>
     public const int MaxSide = 512;
 
-    private static readonly Configuration PngAndJpeg = MakeConfiguration();
+    private static readonly Configuration _pngAndJpeg = MakeConfiguration();
 
     private static Configuration MakeConfiguration()
     {
@@ -39,7 +39,7 @@ public static class PictureDecoder
         try
         {
             using var header = new MemoryStream(bytes, writable: false);
-            var info = Image.Identify(PngAndJpeg, header);
+            var info = Image.Identify(_pngAndJpeg, header);
             if (info == null)
             {
                 problem = "its header does not read";
@@ -50,7 +50,7 @@ public static class PictureDecoder
                 problem = $"{info.Width} × {info.Height} pixels is larger than {MaxSide} × {MaxSide}";
                 return null;
             }
-            using var image = Image.Load<Rgba32>(PngAndJpeg, bytes);
+            using var image = Image.Load<Rgba32>(_pngAndJpeg, bytes);
             var texture = new Texture(null, image.Width, image.Height);
             for (int y = 0; y < image.Height; y++)
                 for (int x = 0; x < image.Width; x++)

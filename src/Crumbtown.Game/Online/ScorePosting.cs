@@ -13,8 +13,8 @@ public static class ScorePosting
     {
         events.LevelEnded += outcome =>
         {
-            if (outcome.Won) WWWServer.PostLevelResult(owner, outcome.Level);
+            if (outcome.Won) ScoreClient.PostLevelResult(owner, outcome.Level);
         };
-        events.LevelSkipped += outcome => WWWServer.PostLevelResult(owner, outcome.Level);
+        events.LevelSkipped += outcome => ScoreClient.PostLevelResult(owner, outcome.Level);
     }
 }

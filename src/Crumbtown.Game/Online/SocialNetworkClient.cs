@@ -27,28 +27,28 @@ public sealed class SocialNetworkClient : ISocialNetwork
     /// <summary>How long the browser may take before the login gives up (the game's own limit is usually shorter).</summary>
     public static readonly TimeSpan BrowserTimeout = TimeSpan.FromMinutes(10);
 
-    private readonly Uri baseAddress;
-    private readonly Action<string> openBrowser;
-    private readonly HttpMessageHandler handler;
-    private readonly HttpClient http;
+    private readonly Uri _baseAddress;
+    private readonly Action<string> _openBrowser;
+    private readonly HttpMessageHandler _handler;
+    private readonly HttpClient _http;
 
     /// <param name="baseAddress">The server's base address, ending in "/" (the score server's).</param>
     /// <param name="openBrowser">Opens the login page; the system browser in the game, an HTTP client in tests.</param>
     public SocialNetworkClient(string baseAddress, Action<string> openBrowser, HttpMessageHandler? handler = null)
     {
-        this.baseAddress = new Uri(baseAddress.EndsWith('/') ? baseAddress : baseAddress + "/", UriKind.Absolute);
-        this.openBrowser = openBrowser;
-        this.handler = handler ?? new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5), AllowAutoRedirect = false };
-        http = new HttpClient(this.handler, disposeHandler: false) { Timeout = RequestTimeout, MaxResponseContentBufferSize = MaxReplyBytes };
+        this._baseAddress = new Uri(baseAddress.EndsWith('/') ? baseAddress : baseAddress + "/", UriKind.Absolute);
+        this._openBrowser = openBrowser;
+        this._handler = handler ?? new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5), AllowAutoRedirect = false };
+        _http = new HttpClient(this._handler, disposeHandler: false) { Timeout = RequestTimeout, MaxResponseContentBufferSize = MaxReplyBytes };
     }
 
     public async Task<SocialLoginResult> LogInAsync(IReadOnlyList<string> permissions, CancellationToken cancel)
     {
         // Without a server the browser would only show an error page and the game wait for nothing.
-        var health = await GetAsync(baseAddress, null, cancel).ConfigureAwait(false);
-        if (health.Status == 0) return SocialLoginResult.Failed("The server at " + baseAddress + " does not answer: " + health.Error);
+        var health = await GetAsync(_baseAddress, null, cancel).ConfigureAwait(false);
+        if (health.Status == 0) return SocialLoginResult.Failed("The server at " + _baseAddress + " does not answer: " + health.Error);
 
-        using var browser = new LoopbackBrowser(openBrowser);
+        using var browser = new LoopbackBrowser(_openBrowser);
         var options = new OidcClientOptions
         {
             ClientId = ClientId,
@@ -59,14 +59,14 @@ public sealed class SocialNetworkClient : ISocialNetwork
             // the server is an OAuth server without OpenID discovery: its endpoints are known, no identity token comes
             ProviderInformation = new ProviderInformation
             {
-                IssuerName = baseAddress.AbsoluteUri,
-                AuthorizeEndpoint = new Uri(baseAddress, AuthorizePath).AbsoluteUri,
-                TokenEndpoint = new Uri(baseAddress, TokenPath).AbsoluteUri,
+                IssuerName = _baseAddress.AbsoluteUri,
+                AuthorizeEndpoint = new Uri(_baseAddress, AuthorizePath).AbsoluteUri,
+                TokenEndpoint = new Uri(_baseAddress, TokenPath).AbsoluteUri,
                 KeySet = new JsonWebKeySet(),
             },
             LoadProfile = false,
             DisablePushedAuthorization = true,
-            BackchannelHandler = handler,
+            BackchannelHandler = _handler,
             BackchannelTimeout = RequestTimeout,
         };
         try
@@ -92,7 +92,7 @@ public sealed class SocialNetworkClient : ISocialNetwork
         // A query is a path on the server: never an address of its own, so the token can not leave for another host.
         if (!query.StartsWith('/') || query.StartsWith("//", StringComparison.Ordinal) || query.Contains('\\'))
             return Task.FromResult(GraphReply.Failed("Not a graph query."));
-        return GetAsync(new Uri(baseAddress, query.TrimStart('/')), accessToken, cancel);
+        return GetAsync(new Uri(_baseAddress, query.TrimStart('/')), accessToken, cancel);
     }
 
     public Task<GraphReply> DownloadAsync(string address, CancellationToken cancel)
@@ -108,7 +108,7 @@ public sealed class SocialNetworkClient : ISocialNetwork
         {
             using var request = new HttpRequestMessage(HttpMethod.Get, address);
             if (token != null) request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", token);
-            using var reply = await http.SendAsync(request, HttpCompletionOption.ResponseContentRead, cancel).ConfigureAwait(false);
+            using var reply = await _http.SendAsync(request, HttpCompletionOption.ResponseContentRead, cancel).ConfigureAwait(false);
             byte[] body = await reply.Content.ReadAsByteArrayAsync(cancel).ConfigureAwait(false);
             int status = (int)reply.StatusCode;
             string? media = reply.Content.Headers.ContentType?.MediaType;

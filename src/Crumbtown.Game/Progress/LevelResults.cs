@@ -31,15 +31,15 @@ public static class LevelResults
         var settings = services.Settings
             ?? throw new InvalidOperationException("The level result needs the settings object in the scene.");
         data.SaveLevelStatistics(outcome.Level, outcome.Score, outcome.Stars);
-        if (outcome.Level == data.openedLevel && data.openedLevel < settings.maxLevel)
-            data.SaveOpendedLevel(data.openedLevel + 1);
+        if (outcome.Level == data.OpenedLevel && data.OpenedLevel < settings.MaxLevel)
+            data.SaveOpenedLevel(data.OpenedLevel + 1);
         int bonus = !payBonus ? 0 : outcome.Stars switch
         {
-            1 => settings.bonus1Star,
-            2 => settings.bonus2Star,
-            3 => settings.bonus3Star,
+            1 => settings.Bonus1Star,
+            2 => settings.Bonus2Star,
+            3 => settings.Bonus3Star,
             _ => 0,
         };
-        if (bonus > 0) data.SavePlayerCoin(data.playerCoin + bonus);
+        if (bonus > 0) data.SavePlayerCoin(data.PlayerCoin + bonus);
     }
 }

@@ -5,12 +5,12 @@ public sealed class LevelStatistic
 {
     public LevelStatistic(int levelNumber, int levelScore, int levelStar)
     {
-        this.levelNumber = levelNumber;
-        this.levelScore = levelScore;
-        this.levelStar = levelStar;
+        this.LevelNumber = levelNumber;
+        this.LevelScore = levelScore;
+        this.LevelStar = levelStar;
     }
 
-    public int levelNumber;
-    public int levelScore;
-    public int levelStar;
+    public int LevelNumber;
+    public int LevelScore;
+    public int LevelStar;
 }

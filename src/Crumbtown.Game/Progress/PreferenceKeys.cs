@@ -1,34 +1,35 @@
 using Crumbtown.Engine.Storage;
 using Crumbtown.Game.Level;
+using Crumbtown.Game.Settings;
 
 namespace Crumbtown.Game.Progress;
 
 /// <summary>
 /// Every key the game keeps in the preference store, in one place. The progress itself (coins, levels,
-/// boosters) is in the progress file instead; see <see cref="GameData"/>.
+/// boosters) is in the progress file instead; see <see cref="SavedProgress"/>.
 /// </summary>
 public static class PreferenceKeys
 {
     /// <summary>int, 1 on / 0 off; the music switch.</summary>
-    public const string music_on = "music_on";
+    public const string MusicOn = "music_on";
 
     /// <summary>int, 1 on / 0 off; the sound-effect switch.</summary>
-    public const string sound_on = "sound_on";
+    public const string SoundOn = "sound_on";
 
     /// <summary>int, 1 on / 0 off (the default); no shakes, shorter flights and popups, no flashes.</summary>
-    public const string reduced_motion = "reduced_motion";
+    public const string ReducedMotion = "reduced_motion";
 
     /// <summary>int, 1 the window fills the screen / 0 (the default) a framed window.</summary>
-    public const string fullscreen = "fullscreen";
+    public const string Fullscreen = "fullscreen";
 
     /// <summary>int, lives left.</summary>
-    public const string string_life = Configure.stringLife;
+    public const string StringLife = GameSettings.StringLife;
 
     /// <summary>float, seconds to the next life.</summary>
-    public const string string_timer = Configure.stringTimer;
+    public const string StringTimer = GameSettings.StringTimer;
 
     /// <summary>text, local date and time the game was left.</summary>
-    public const string string_exit_date_time = Configure.exit_date_time;
+    public const string StringExitDateTime = GameSettings.ExitDateTimeKey;
 
     /// <summary>text, time of the last daily reward.</summary>
     public const string LastRewardTime = "LastRewardTime";
@@ -40,19 +41,19 @@ public static class PreferenceKeys
     public const string LastFreeTurnTimeTicks = "LastFreeTurnTimeTicks";
 
     /// <summary>int, set once the social login reward has been paid.</summary>
-    public const string first_time_fb_login = "first_time_fb_login";
+    public const string FirstTimeFbLogin = "first_time_fb_login";
 
     /// <summary>text, the player's id on the score server; empty (nothing is posted) until a login stores one.</summary>
-    public const string score_player_id = "score_player_id";
+    public const string ScorePlayerId = "score_player_id";
 
     /// <summary>int, ads the game has shown (interstitials and videos, either network).</summary>
-    public const string ads_shown = "ads_shown";
+    public const string AdsShown = "ads_shown";
 
     /// <summary>int, rewards paid for videos watched to their end.</summary>
-    public const string ads_rewarded = "ads_rewarded";
+    public const string AdsRewarded = "ads_rewarded";
 
     /// <summary>text, a random id the ad server counts this installation's impressions under.</summary>
-    public const string ads_install_id = "ads_install_id";
+    public const string AdsInstallId = "ads_install_id";
 
     /// <summary>
     /// Gives both sound switches the value 1 when absent; existing values stay. Called by every object that
@@ -62,7 +63,7 @@ public static class PreferenceKeys
     public static void CreateSoundSwitches(PreferenceStore prefs)
     {
         ArgumentNullException.ThrowIfNull(prefs);
-        if (!prefs.HasKey(music_on)) prefs.SetInt(music_on, 1);
-        if (!prefs.HasKey(sound_on)) prefs.SetInt(sound_on, 1);
+        if (!prefs.HasKey(MusicOn)) prefs.SetInt(MusicOn, 1);
+        if (!prefs.HasKey(SoundOn)) prefs.SetInt(SoundOn, 1);
     }
 }

@@ -10,7 +10,7 @@ namespace Crumbtown.Game.Progress;
 /// </summary>
 public static class ProgressFile
 {
-    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    private static readonly UTF8Encoding _utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     // Record type 0 (header), root id 1, header id -1, major 1, minor 0; record type 6 (string), object id 1.
     private static ReadOnlySpan<byte> Prefix =>
@@ -25,7 +25,7 @@ public static class ProgressFile
     public static byte[] Wrap(string document)
     {
         ArgumentNullException.ThrowIfNull(document);
-        int n = Utf8.GetByteCount(document);
+        int n = _utf8.GetByteCount(document);
         int lengthSize = LengthPrefixSize(n);
         var bytes = new byte[Prefix.Length + lengthSize + n + 1];
         Prefix.CopyTo(bytes);
@@ -37,7 +37,7 @@ public static class ProgressFile
             rest >>= 7;
         }
         bytes[at++] = (byte)rest;
-        at += Utf8.GetBytes(document, bytes.AsSpan(at));
+        at += _utf8.GetBytes(document, bytes.AsSpan(at));
         bytes[at] = MessageEnd;
         return bytes;
     }

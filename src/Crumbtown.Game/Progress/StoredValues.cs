@@ -10,11 +10,11 @@ namespace Crumbtown.Game.Progress;
 /// </summary>
 internal static class StoredValues
 {
-    private static readonly ConditionalWeakTable<PreferenceStore, HashSet<string>> Warned = new();
+    private static readonly ConditionalWeakTable<PreferenceStore, HashSet<string>> _warned = new();
 
     public static void WarnOnce(PreferenceStore prefs, string key, string shown, string message)
     {
-        var seen = Warned.GetOrCreateValue(prefs);
+        var seen = _warned.GetOrCreateValue(prefs);
         if (seen.Add(key + "\n" + shown)) Log.Warning(message);
     }
 

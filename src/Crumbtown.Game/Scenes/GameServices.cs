@@ -1,9 +1,11 @@
 using Crumbtown.Engine.Core;
 using Crumbtown.Game.Ads;
 using Crumbtown.Game.Audio;
+using Crumbtown.Game.Economy;
 using Crumbtown.Game.Level;
 using Crumbtown.Game.Online;
 using Crumbtown.Game.Progress;
+using Crumbtown.Game.Settings;
 
 namespace Crumbtown.Game.Scenes;
 
@@ -15,16 +17,16 @@ namespace Crumbtown.Game.Scenes;
 /// </summary>
 public sealed class GameServices
 {
-    private readonly GameHost m_host;
-    private bool m_playRequestTaken;
-    private BackgroundMusic? m_music;
-    private ShopManager? m_shop;
-    private GoogleAdsController? m_primaryAds;
-    private SceneObject? m_fadeOverlay;
+    private readonly GameHost _host;
+    private bool _playRequestTaken;
+    private BackgroundMusic? _music;
+    private Shop? _shop;
+    private SceneAds? _primaryAds;
+    private SceneObject? _fadeOverlay;
 
     private GameServices(GameHost host, LaunchOptions launch)
     {
-        m_host = host;
+        _host = host;
         Launch = launch;
     }
 
@@ -37,7 +39,7 @@ public sealed class GameServices
         if (host.Services.Find<GameServices>() is { } existing)
         {
             existing.Launch = launch;
-            existing.m_playRequestTaken = false;
+            existing._playRequestTaken = false;
             return existing;
         }
         var services = new GameServices(host, launch);
@@ -59,21 +61,21 @@ public sealed class GameServices
     /// </summary>
     public LaunchOptions? TakePlayRequest()
     {
-        if (m_playRequestTaken) return null;
-        m_playRequestTaken = true;
+        if (_playRequestTaken) return null;
+        _playRequestTaken = true;
         return Launch;
     }
 
     // Each the one live object of its kind on this host, which enters itself in the host's registry as it
     // wakes (a test may make its own before the first scene does).
-    public Configure? Settings => m_host.Singletons.Get<Configure>();
-    public LevelLoader? Levels => m_host.Singletons.Get<LevelLoader>();
-    public GameData? Progress => m_host.Singletons.Get<GameData>();
-    public AudioManager? Sound => m_host.Singletons.Get<AudioManager>();
-    public AdsController? Ads => m_host.Singletons.Get<AdsController>();
-    public FBController? SocialLogin => m_host.Singletons.Get<FBController>();
-    public WWWServer? ScoreClient => m_host.Singletons.Get<WWWServer>();
-    public FBLeaderboardUI? FriendsLeaderboard => m_host.Singletons.Get<FBLeaderboardUI>();
+    public GameSettings? Settings => _host.Singletons.Get<GameSettings>();
+    public LevelLoader? Levels => _host.Singletons.Get<LevelLoader>();
+    public SavedProgress? Progress => _host.Singletons.Get<SavedProgress>();
+    public AudioManager? Sound => _host.Singletons.Get<AudioManager>();
+    public Adverts? Ads => _host.Singletons.Get<Adverts>();
+    public SocialLogin? SocialLogin => _host.Singletons.Get<SocialLogin>();
+    public ScoreClient? ScoreClient => _host.Singletons.Get<ScoreClient>();
+    public FriendsLeaderboard? FriendsLeaderboard => _host.Singletons.Get<FriendsLeaderboard>();
 
     /// <summary>
     /// The settings object and the level loader, each made once: by the first scene that reads them (the map or a
@@ -81,57 +83,57 @@ public sealed class GameServices
     /// </summary>
     public void MakeSettings()
     {
-        m_host.MakeCurrent();
-        if (Settings == null) new SceneObject(m_host, "Configure").AddComponent<Configure>().SetSceneValues();
-        if (Levels == null) new SceneObject(m_host, "LevelLoader").AddComponent<LevelLoader>();
+        _host.MakeCurrent();
+        if (Settings == null) new SceneObject(_host, "Configure").AddComponent<GameSettings>().SetSceneValues();
+        if (Levels == null) new SceneObject(_host, "LevelLoader").AddComponent<LevelLoader>();
     }
 
     /// <summary>Saved progress, sound and the ads controller, each made once, when the first scene is built.</summary>
     public void MakeProgressSoundAndAds()
     {
-        if (Progress == null) new SceneObject(m_host, "GameData").AddComponent<GameData>();
-        if (Sound == null) new SceneObject(m_host, "AudioManager").AddComponent<AudioManager>();
-        if (Ads == null) new SceneObject(m_host, "AdsController").AddComponent<AdsController>();
+        if (Progress == null) new SceneObject(_host, "GameData").AddComponent<SavedProgress>();
+        if (Sound == null) new SceneObject(_host, "AudioManager").AddComponent<AudioManager>();
+        if (Ads == null) new SceneObject(_host, "AdsController").AddComponent<Adverts>();
     }
 
     /// <summary>The booster bar of the play scene, while one shows.</summary>
-    public PlayUI.Booster? BoosterBar => m_host.Singletons.Get<PlayUI.Booster>();
+    public Crumbtown.Game.Play.Booster? BoosterBar => _host.Singletons.Get<Crumbtown.Game.Play.Booster>();
 
     /// <summary>The tutorial of the scene that shows, if it has one.</summary>
-    public PlayUI.Help? Tutorial => m_host.Singletons.Get<PlayUI.Help>();
+    public Crumbtown.Game.Play.TutorialGuide? Tutorial => _host.Singletons.Get<Crumbtown.Game.Play.TutorialGuide>();
 
     /// <summary>The looping music: the one made last, while it lives (each scene starts its own).</summary>
     public BackgroundMusic? Music
     {
-        get => Live(m_music);
-        internal set => m_music = value;
+        get => Live(_music);
+        internal set => _music = value;
     }
 
     /// <summary>The coin shop in use: the first one opened while no other lives.</summary>
-    public ShopManager? Shop
+    public Shop? Shop
     {
-        get => Live(m_shop);
-        internal set => m_shop = value;
+        get => Live(_shop);
+        internal set => _shop = value;
     }
 
     /// <summary>The first scene's primary-network controller, which survives scene changes.</summary>
-    public GoogleAdsController? PrimaryAds
+    public SceneAds? PrimaryAds
     {
-        get => Live(m_primaryAds);
-        internal set => m_primaryAds = value;
+        get => Live(_primaryAds);
+        internal set => _primaryAds = value;
     }
 
     /// <summary>The overlay canvas of the change of scene under way; null when none runs.</summary>
     internal SceneObject? FadeOverlay
     {
-        get => m_fadeOverlay is { IsDestroyed: false } overlay ? overlay : null;
-        set => m_fadeOverlay = value;
+        get => _fadeOverlay is { IsDestroyed: false } overlay ? overlay : null;
+        set => _fadeOverlay = value;
     }
 
     private static T? Live<T>(T? component) where T : Component => component is { IsDestroyed: false } ? component : null;
 
     /// <summary>The score server this run talks to: the settings' address, else the launch's.</summary>
-    public string ScoreServerAddress => Settings?.scoreServerAddress ?? Launch.ScoreServerAddress;
+    public string ScoreServerAddress => Settings?.ScoreServerAddress ?? Launch.ScoreServerAddress;
 }
 
 /// <summary>Reaching a host's game services from the host.</summary>

@@ -31,5 +31,5 @@ public sealed record LaunchOptions
     public bool AdNetworksOn { get; init; }
 
     /// <summary>The score server this run talks to.</summary>
-    public string ScoreServerAddress => ServerAddress ?? Crumbtown.Game.Level.Configure.DefaultScoreServerAddress;
+    public string ScoreServerAddress => ServerAddress ?? Crumbtown.Game.Settings.GameSettings.DefaultScoreServerAddress;
 }

@@ -2,11 +2,13 @@ using System.Globalization;
 using System.Numerics;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.UI;
+using Crumbtown.Game.Economy;
 using Crumbtown.Game.Level;
 using Crumbtown.Game.Map;
 using Crumbtown.Game.Navigation;
-using Crumbtown.Game.PlayUI;
+using Crumbtown.Game.Play;
 using Crumbtown.Game.Progress;
+using Crumbtown.Game.Rewards;
 using Crumbtown.Game.Templates;
 
 namespace Crumbtown.Game.Scenes;
@@ -47,37 +49,37 @@ public static class MapSceneBuilder
 
         var mapObject = new SceneObject(host, MapScene.ObjectName);
         var map = mapObject.AddComponent<MapScene>();
-        int levels = Math.Max(1, host.Game().Settings!.maxLevel);
+        int levels = Math.Max(1, host.Game().Settings!.MaxLevel);
 
         var focus = canvas.AddComponent<KeyboardFocus>();
-        focus.focusMoved = map.BringIntoView;
-        focus.defaultButton = map.CurrentLevelButton;
+        focus.FocusMoved = map.BringIntoView;
+        focus.DefaultButton = map.CurrentLevelButton;
         BuildScrollView(host, canvas, map, levels);
         BuildTopBar(canvas, map);
         BuildRewardButtons(canvas, map);
         BuildBottomButtons(canvas, map);
         // the tutorial's layer points into the level popup, so it lies on a canvas above the popups'
         var helpCanvas = Ui.Canvas(host, "Help Canvas", sortOrder: 10);
-        new SceneObject(host, Help.ObjectName, helpCanvas).AddComponent<Help>().onMap = true;
+        new SceneObject(host, TutorialGuide.ObjectName, helpCanvas).AddComponent<TutorialGuide>().OnMap = true;
 
-        map.levelPopup = Opener(mapObject, MapPopups.LevelPopupPath);
-        map.shopPopup = Opener(mapObject, ShopPopups.MapPath);
-        map.lifePopup = Opener(mapObject, Life.LifePopupPath);
-        map.dailyRewardsPopup = Opener(mapObject, DailyRewardsPopupPath);
-        map.luckySpinPopup = Opener(mapObject, LuckySpinPopupPath);
-        map.settingsPopup = Opener(mapObject, MapPopups.SettingsPopupPath);
-        map.errorPopup = Opener(mapObject, MapPopups.LevelErrorPopupPath);
-        map.quitPopup = Opener(mapObject, MapPopups.QuitPopupPath);
-        foreach (var child in map.levels!.Children)
-            if (child.GetComponent<UILevel>() is { } button) button.levelPopup = map.levelPopup;
+        map.LevelPopup = Opener(mapObject, MapPopups.LevelPopupPath);
+        map.ShopPopup = Opener(mapObject, ShopPopups.MapPath);
+        map.LifePopup = Opener(mapObject, Life.LifePopupPath);
+        map.DailyRewardsPopup = Opener(mapObject, DailyRewardsPopupPath);
+        map.LuckySpinPopup = Opener(mapObject, LuckySpinPopupPath);
+        map.SettingsPopup = Opener(mapObject, MapPopups.SettingsPopupPath);
+        map.ErrorPopup = Opener(mapObject, MapPopups.LevelErrorPopupPath);
+        map.QuitPopup = Opener(mapObject, MapPopups.QuitPopupPath);
+        foreach (var child in map.Levels!.Children)
+            if (child.GetComponent<LevelButton>() is { } button) button.LevelPopup = map.LevelPopup;
         // a player logged in on an earlier visit gets the friends' fetches of this one
-        Online.FBController.Require(host).OnMapSceneStart();
+        Online.SocialLogin.Require(host).OnMapSceneStart();
     }
 
     private static PopupOpener Opener(SceneObject owner, string path)
     {
         var opener = owner.AddComponent<PopupOpener>();
-        opener.popupPrefab = path;
+        opener.PopupPrefab = path;
         return opener;
     }
 
@@ -86,32 +88,32 @@ public static class MapSceneBuilder
         float height = MapLayout.ContentHeight(levels);
 
         // the viewport's origin is the screen's bottom edge; its clear picture takes a drag anywhere on the map
-        var view = new SceneObject(host, "Scroll View", canvas) { LocalPosition = new Vector3(0, -UIScrollViewport.ViewSize.Y * 0.5f, 0) };
+        var view = new SceneObject(host, "Scroll View", canvas) { LocalPosition = new Vector3(0, -ScrollViewport.ViewSize.Y * 0.5f, 0) };
         var catcher = view.AddComponent<UIImage>();
         catcher.Alpha = 0;
-        catcher.Rect.Size = UIScrollViewport.ViewSize;
+        catcher.Rect.Size = ScrollViewport.ViewSize;
         catcher.Rect.Pivot = new Vector2(0.5f, 0);
         view.AddComponent<RectMask>();
-        var viewport = view.AddComponent<UIScrollViewport>();
+        var viewport = view.AddComponent<ScrollViewport>();
 
         var contentObject = new SceneObject(host, "Scroll Content", view);
-        var content = contentObject.AddComponent<UIScrollContent>();
+        var content = contentObject.AddComponent<ScrollContent>();
         var rect = contentObject.AddComponent<RectTransform>();
-        rect.Size = new Vector2(UIScrollViewport.ViewSize.X, height);
+        rect.Size = new Vector2(ScrollViewport.ViewSize.X, height);
         rect.Pivot = new Vector2(0.5f, 0);
-        viewport.content = content;
-        viewport.contentHeight = height;
-        map.viewport = viewport;
-        map.scrollContent = contentObject;
+        viewport.Content = content;
+        viewport.ContentHeight = height;
+        map.Viewport = viewport;
+        map.ScrollContentObject = contentObject;
 
         // the meadow picture tiles upwards without a seam
-        var tile = UIScrollViewport.ViewSize;
+        var tile = ScrollViewport.ViewSize;
         for (int k = 0; k * tile.Y < height; k++)
         {
             var image = Ui.Image(contentObject, "Landscape " + k.ToString(CultureInfo.InvariantCulture), LandscapeSprite,
                 new Vector2(0, (k + 0.5f) * tile.Y), tile);
             image.RaycastTarget = false;
-            content.images.Add(image);
+            content.Images.Add(image);
         }
 
         var path = new SceneObject(host, "Path", contentObject);
@@ -128,11 +130,11 @@ public static class MapSceneBuilder
             }
 
         var levelsObject = new SceneObject(host, "Levels", contentObject);
-        map.levels = levelsObject;
+        map.Levels = levelsObject;
         var sprites = new ButtonSprites(host);
-        for (int index = 0; index <= levels; index++) LevelButton(levelsObject, index, sprites);
+        for (int index = 0; index <= levels; index++) BuildLevelButton(levelsObject, index, sprites);
 
-        var person = Ui.Image(contentObject, UILevel.PersonName, PersonSprite, Vector2.Zero, new Vector2(86, 86));
+        var person = Ui.Image(contentObject, LevelButton.PersonName, PersonSprite, Vector2.Zero, new Vector2(86, 86));
         person.RaycastTarget = false;
         person.PreserveAspect = true;
     }
@@ -146,36 +148,36 @@ public static class MapSceneBuilder
         public readonly Engine.Content.Sprite? Grey = host.Resources.LoadSprite("Sprites/UI/star_empty");
     }
 
-    private static readonly (Vector2 At, float Angle)[] StarPlaces = { (new(-36, -56), 18), (new(0, -66), 0), (new(36, -56), -18) };
+    private static readonly (Vector2 At, float Angle)[] _starPlaces = { (new(-36, -56), 18), (new(0, -66), 0), (new(36, -56), -18) };
 
     /// <summary>Button <paramref name="index"/> (index 0 stands for no level and stays hidden).</summary>
-    private static void LevelButton(SceneObject levels, int index, ButtonSprites sprites)
+    private static void BuildLevelButton(SceneObject levels, int index, ButtonSprites sprites)
     {
         var host = levels.Host;
-        var at = index == 0 ? Vector2.Zero : MapLayout.NodePosition(index);
+        var at = index == 0 ? Vector2.Zero : MapLayout.CellPosition(index);
         var o = new SceneObject(host, "Level " + index.ToString(CultureInfo.InvariantCulture), levels) { LocalPosition = new Vector3(at, 0) };
         var background = o.AddComponent<UIImage>();
         background.Sprite = sprites.Opened;
         background.Rect.Size = new Vector2(MapLayout.ButtonSize, MapLayout.ButtonSize);
         Ui.AddPressAnimation(o);
         var press = o.AddComponent<AnimatedButton>();
-        var ui = o.AddComponent<UILevel>();
-        press.onClick.AddListener(ui.LevelClick);
-        ui.button = o;
-        ui.background = background;
-        ui.openedBackgroundSprite = sprites.Opened;
-        ui.currentBackgroundSprite = sprites.Current;
-        ui.lockedBackgroundSprite = sprites.Locked;
-        ui.starGoldSprite = sprites.Gold;
-        ui.starGreySprite = sprites.Grey;
-        ui.number = Ui.Text(o, "Number", index.ToString(CultureInfo.InvariantCulture), new Vector2(0, 6), new Vector2(100, 60), 44);
+        var ui = o.AddComponent<LevelButton>();
+        press.OnClick.AddListener(ui.LevelClick);
+        ui.Button = o;
+        ui.Background = background;
+        ui.OpenedBackgroundSprite = sprites.Opened;
+        ui.CurrentBackgroundSprite = sprites.Current;
+        ui.LockedBackgroundSprite = sprites.Locked;
+        ui.StarGoldSprite = sprites.Gold;
+        ui.StarGreySprite = sprites.Grey;
+        ui.Number = Ui.Text(o, "Number", index.ToString(CultureInfo.InvariantCulture), new Vector2(0, 6), new Vector2(100, 60), 44);
         var stars = new UIImage[3];
         for (int k = 0; k < 3; k++)
         {
             var star = new SceneObject(host, "Star " + (k + 1).ToString(CultureInfo.InvariantCulture), o)
             {
-                LocalPosition = new Vector3(StarPlaces[k].At, 0),
-                LocalRotation = new Vector3(0, 0, StarPlaces[k].Angle),
+                LocalPosition = new Vector3(_starPlaces[k].At, 0),
+                LocalRotation = new Vector3(0, 0, _starPlaces[k].Angle),
             };
             var image = star.AddComponent<UIImage>();
             image.Sprite = sprites.Grey;
@@ -183,7 +185,7 @@ public static class MapSceneBuilder
             image.Rect.Size = new Vector2(k == 1 ? 42 : 36, k == 1 ? 42 : 36);
             stars[k] = image;
         }
-        (ui.star1, ui.star2, ui.star3) = (stars[0], stars[1], stars[2]);
+        (ui.Star1, ui.Star2, ui.Star3) = (stars[0], stars[1], stars[2]);
         if (index == 0) o.SetActive(false);
     }
 
@@ -199,7 +201,7 @@ public static class MapSceneBuilder
             border: Ui.ButtonBorder);
         var coin = Ui.Image(coins.Object, "Coin", "Sprites/UI/coin", new Vector2(-76, 4), new Vector2(64, 64));
         coin.RaycastTarget = false;
-        map.coinText = Ui.Text(coins.Object, "Coin Text", "0", new Vector2(6, 4), new Vector2(100, 56), MapScene.CoinFont);
+        map.CoinText = Ui.Text(coins.Object, "Coin Text", "0", new Vector2(6, 4), new Vector2(100, 56), MapScene.CoinFont);
         var plus = Ui.Image(coins.Object, "Plus", "Sprites/UI/button_round", new Vector2(82, 2), new Vector2(46, 46));
         plus.Color = Color.FromBytes(120, 220, 90);
         plus.RaycastTarget = false;
@@ -209,7 +211,7 @@ public static class MapSceneBuilder
         stars.RaycastTarget = false;
         var star = Ui.Image(stars.Object, "Star", "Sprites/UI/star_gold", new Vector2(-58, 4), new Vector2(62, 62));
         star.RaycastTarget = false;
-        map.starText = Ui.Text(stars.Object, "Star Text", "0/3", new Vector2(22, 4), new Vector2(112, 56), MapScene.CoinFont);
+        map.StarText = Ui.Text(stars.Object, "Star Text", "0/3", new Vector2(22, 4), new Vector2(112, 56), MapScene.CoinFont);
     }
 
     /// <summary>The daily reward and the lucky spin, each with a badge while something waits to be taken.</summary>
@@ -239,8 +241,8 @@ public static class MapSceneBuilder
         badge.RaycastTarget = false;
         Ui.Text(badge.Object, "Mark", "!", new Vector2(0, 2), new Vector2(30, 30), 26);
         var shown = button.Object.AddComponent<RewardBadge>();
-        shown.badge = badge.Object;
-        shown.waiting = waiting;
+        shown.Badge = badge.Object;
+        shown.Waiting = waiting;
         return picture;
     }
 
@@ -254,13 +256,13 @@ public static class MapSceneBuilder
         var found = Ui.Button(canvas, "Found Target", "Sprites/UI/button_round", FoundTargetSpot, new Vector2(92, 92), null,
             map.FoundTargetButtonClick);
         // its handler plays the click itself
-        found.onClick.RemoveAllListeners();
-        found.onClick.AddListener(map.FoundTargetButtonClick);
+        found.OnClick.RemoveAllListeners();
+        found.OnClick.AddListener(map.FoundTargetButtonClick);
         var arrow = Ui.Image(found.Object, "Arrow", "Sprites/UI/icon_back", Vector2.Zero, new Vector2(60, 60));
         arrow.RaycastTarget = false;
         arrow.Object.LocalRotation = new Vector3(0, 0, MapScene.ArrowUp);
-        map.foundTarget = found.Object;
-        map.foundTargetArrow = arrow.Object;
+        map.FoundTarget = found.Object;
+        map.FoundTargetArrow = arrow.Object;
         found.Object.SetActive(false);
     }
 }

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Crumbtown.Engine.Core;
 using Crumbtown.Game.Level;
-using Crumbtown.Game.PlayUI;
+using Crumbtown.Game.Play;
 using Crumbtown.Game.Templates;
 
 namespace Crumbtown.Game.Scenes;
@@ -48,7 +48,7 @@ public static class PlaySceneBuilder
         var tutorial = request?.Tutorial;
         // A level that can not be loaded has been logged by the loader; the scene opens on what it holds.
         if (requested != null) LoadLevel(host, requested);
-        if (begin != null) Autoplay.BeginBoosters.Choose(host.Game().Settings!, begin);
+        if (begin != null) Crumbtown.Game.Commands.BeginBoosters.Choose(host.Game().Settings!, begin);
         BuildScene(host);
         if (tutorial != null) ChooseTutorial(host, tutorial.Value);
     }
@@ -63,8 +63,8 @@ public static class PlaySceneBuilder
         if (board == null) return;
         board.PlayWithoutTutorial(!on);
         var data = host.Game().Progress;
-        int level = host.Game().Levels?.level ?? 0;
-        if (on && data != null && level > 0) data.openedLevel = level;
+        int level = host.Game().Levels?.Level ?? 0;
+        if (on && data != null && level > 0) data.OpenedLevel = level;
     }
 
     public const string BackgroundSprite = "Sprites/UI/play_background";
@@ -84,7 +84,7 @@ public static class PlaySceneBuilder
         var board = new SceneObject(host, Board.ObjectName).AddComponent(new Board(host.Game().Settings!, host.Game().Levels!));
         // the board knows its level once it is awake (the test level when none was chosen)
         var level = host.Game().Levels!;
-        camera.OrthographicSize = CameraSizeFor(level.column, level.row);
+        camera.OrthographicSize = CameraSizeFor(level.Column, level.Row);
         Present(host, board);
     }
 
@@ -97,11 +97,11 @@ public static class PlaySceneBuilder
     {
         TemplateCatalogue.Register(host);
         EnsureSettings(host);
-        if (host.Game().Progress == null) new SceneObject(host, "GameData").AddComponent<Progress.GameData>();
+        if (host.Game().Progress == null) new SceneObject(host, "GameData").AddComponent<Progress.SavedProgress>();
         var camera = SceneBasics.MainCamera(host, CameraSize);
         var board = new SceneObject(host, Board.ObjectName).AddComponent(new Board(host.Game().Settings!, host.Game().Levels!));
         var level = host.Game().Levels!;
-        camera.OrthographicSize = CameraSizeFor(level.column, level.row);
+        camera.OrthographicSize = CameraSizeFor(level.Column, level.Row);
         board.SetBoosterStock(new SavedBoosterStock(host.Game()));
         Progress.LevelResults.Listen(board.Events, host.Game());
     }
@@ -136,7 +136,7 @@ public static class PlaySceneBuilder
         {
             if (int.TryParse(requested, NumberStyles.None, CultureInfo.InvariantCulture, out var number) && number > 0)
             {
-                loader.level = number;
+                loader.Level = number;
                 return loader.LoadLevel(false)
                     ? null
                     : $"{LevelLoader.LoadFailedMessage}: there is no level {number} ({LevelLoader.LevelFolder}{number})";

@@ -17,7 +17,7 @@ public static class SceneBasics
     public static void Services(GameHost host)
     {
         host.Game().MakeProgressSoundAndAds();
-        new SceneObject(host, "GoogleAdsController").AddComponent<Ads.GoogleAdsController>();
+        new SceneObject(host, "GoogleAdsController").AddComponent<Ads.SceneAds>();
         BackgroundMusic.Create(host);
     }
 
@@ -28,9 +28,9 @@ public static class SceneBasics
     public static SceneTransition FadeTo(SceneObject o, string scene)
     {
         var transition = o.AddComponent<SceneTransition>();
-        transition.scene = scene;
-        transition.duration = FadeDuration;
-        transition.color = SplashSceneBuilder.FadeColor;
+        transition.Scene = scene;
+        transition.Duration = FadeDuration;
+        transition.Color = SplashSceneBuilder.FadeColor;
         return transition;
     }
 
@@ -51,7 +51,7 @@ public static class SceneBasics
         renderer.SortingLayer = SortingLayers.Background;
         o.AddComponent<ScaleToScreenSize>();
         if (renderer.Sprite != null)
-            o.AddComponent<ResourceManager>().ReplacementTextures = new[] { new MyTexture(spritePath, renderer.Sprite.Texture) };
+            o.AddComponent<ResourceManager>().ReplacementTextures = new[] { new ReplacedTexture(spritePath, renderer.Sprite.Texture) };
         return renderer;
     }
 }

@@ -9,10 +9,10 @@ internal static class SceneInstaller
     public static void Install(GameHost host)
     {
         NavigationTemplates.Register(host);
-        PlayUI.PlayUiTemplates.RegisterChoicePopups(host);
-        Progress.LifePopup.Register(host);
-        Progress.RewardPopups.Register(host);
-        Progress.RewardPopups.RegisterSpin(host);
+        Crumbtown.Game.Play.PlayUiTemplates.RegisterChoicePopups(host);
+        Crumbtown.Game.Economy.LifePopup.Register(host);
+        Crumbtown.Game.Rewards.RewardPopups.Register(host);
+        Crumbtown.Game.Rewards.RewardPopups.RegisterSpin(host);
         host.Scenes.Register(CrumbtownGame.SplashScene, SplashSceneBuilder.Build);
         host.Scenes.Register(CrumbtownGame.MapScene, MapSceneBuilder.Build);
         host.Scenes.Register(CrumbtownGame.PlayScene, PlaySceneBuilder.Build);

@@ -36,7 +36,7 @@ public static class SplashSceneBuilder
         var startArea = Ui.Image(canvas, "Start Area", null, Vector2.Zero, new Vector2(720, 1280));
         startArea.Alpha = 0;
         var startButton = startArea.Object.AddComponent<AnimatedButton>();
-        startButton.onClick.AddListener(splash.TouchStartClick);
+        startButton.OnClick.AddListener(splash.TouchStartClick);
         startArea.Object.SetActive(false);
 
         var play = Ui.Button(canvas, "Play Button", "Sprites/UI/button_green", new Vector2(0, -300), new Vector2(340, 120), "PLAY",
@@ -56,21 +56,21 @@ public static class SplashSceneBuilder
     /// <summary>Shows the loading caption for a moment, then the start controls.</summary>
     private sealed class SplashReveal : Component
     {
-        private SceneObject? caption;
-        private SceneObject[] reveal = Array.Empty<SceneObject>();
+        private SceneObject? _caption;
+        private SceneObject[] _reveal = Array.Empty<SceneObject>();
 
         public void Setup(SceneObject loadingCaption, SceneObject[] show)
         {
-            caption = loadingCaption;
-            reveal = show;
+            _caption = loadingCaption;
+            _reveal = show;
             StartRoutine(Run());
         }
 
         private IEnumerator Run()
         {
             yield return new WaitForSeconds(LoadingTime);
-            caption?.SetActive(false);
-            foreach (var o in reveal)
+            _caption?.SetActive(false);
+            foreach (var o in _reveal)
             {
                 o.SetActive(true);
                 if (o.GetComponent<UIImage>() is { } img && img.Alpha > 0)
@@ -86,12 +86,12 @@ public static class SplashSceneBuilder
 /// <summary>A gentle up-and-down float, for the logo.</summary>
 public sealed class Bob : Component
 {
-    public float amplitude = 10f;
-    public float period = 2.4f;
-    private Vector3 origin;
+    public float Amplitude = 10f;
+    public float Period = 2.4f;
+    private Vector3 _origin;
 
-    protected override void Start() => origin = Object.LocalPosition;
+    protected override void Start() => _origin = Object.LocalPosition;
 
     protected override void Update() =>
-        Object.LocalPosition = origin + new Vector3(0, amplitude * MathF.Sin((float)(Host.Clock.Time * 2 * Math.PI / period)), 0);
+        Object.LocalPosition = _origin + new Vector3(0, Amplitude * MathF.Sin((float)(Host.Clock.Time * 2 * Math.PI / Period)), 0);
 }

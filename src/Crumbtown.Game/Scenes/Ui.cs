@@ -61,7 +61,7 @@ public static class Ui
         var o = image.Object;
         AddPressAnimation(o);
         var button = o.AddComponent<AnimatedButton>();
-        button.onClick.AddListener(() =>
+        button.OnClick.AddListener(() =>
         {
             o.Host.Game().Sound?.ButtonClickAudio();
             onClick();
@@ -78,11 +78,11 @@ public static class Ui
         var icon = Image(image.Object, "Icon", onSprite, Vector2.Zero, new Vector2(72, 72));
         icon.RaycastTarget = false;
         var swapper = icon.Object.AddComponent<SpriteSwapper>();
-        swapper.enabledSprite = host.Resources.LoadSprite(onSprite);
-        swapper.disabledSprite = host.Resources.LoadSprite(offSprite);
+        swapper.EnabledSprite = host.Resources.LoadSprite(onSprite);
+        swapper.DisabledSprite = host.Resources.LoadSprite(offSprite);
         AddPressAnimation(image.Object);
         var toggle = icon.Object.AddComponent<T>();
-        image.Object.AddComponent<AnimatedButton>().onClick.AddListener(toggle.OnClick);
+        image.Object.AddComponent<AnimatedButton>().OnClick.AddListener(toggle.OnClick);
         return toggle;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Rendering;
 using Crumbtown.Game.Level;
+using Crumbtown.Game.Settings;
 
 namespace Crumbtown.Game.Templates;
 
@@ -10,7 +11,7 @@ public static class BoosterTemplates
 {
     public static void Register(GameHost host)
     {
-        var path = Configure.BoosterActive();
+        var path = GameSettings.BoosterActive();
         if (!host.Templates.Has(path)) host.Templates.Register(path, BuildActive);
     }
 
@@ -36,12 +37,12 @@ public static class BoosterTemplates
 /// <summary>Breathes its object's scale gently, so a chosen cell catches the eye without flashing.</summary>
 public sealed class Pulse : Component
 {
-    public float period = 0.9f;
-    public float amount = 0.08f;
+    public float Period = 0.9f;
+    public float Amount = 0.08f;
 
     protected override void Update()
     {
-        float s = 1f + amount * MathF.Sin((float)(Host.Clock.Time * 2 * Math.PI / period));
+        float s = 1f + Amount * MathF.Sin((float)(Host.Clock.Time * 2 * Math.PI / Period));
         Object.LocalScale = new Vector3(s, s, 1);
     }
 }

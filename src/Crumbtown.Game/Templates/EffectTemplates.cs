@@ -5,6 +5,7 @@ using Crumbtown.Engine.Rendering;
 using Crumbtown.Engine.Timing;
 using Crumbtown.Game.Level;
 using Crumbtown.Game.Scenes;
+using Crumbtown.Game.Settings;
 using Color = Crumbtown.Engine.Core.Color;
 
 namespace Crumbtown.Game.Templates;
@@ -26,7 +27,7 @@ public static class EffectTemplates
     public const float BeamFadeEnd = 0.55f;
 
     private const float PixelsPerUnit = TemplateCatalogue.PixelsPerUnit;
-    private static readonly string[] Words = { "blue", "green", "orange", "purple", "red", "yellow" };
+    private static readonly string[] _words = { "blue", "green", "orange", "purple", "red", "yellow" };
 
     /// <summary>The six cookie colours as effect tints, in colour order.</summary>
     public static readonly Color[] Tints =
@@ -38,11 +39,11 @@ public static class EffectTemplates
     /// <summary>Every effect path this class builds, with its builder.</summary>
     public static IEnumerable<(string Path, Func<GameHost, SceneObject> Build)> Entries()
     {
-        Func<string>[] cookie = { Configure.BlueCookieExplosion, Configure.GreenCookieExplosion, Configure.OrangeCookieExplosion, Configure.PurpleCookieExplosion, Configure.RedCookieExplosion, Configure.YellowCookieExplosion };
-        Func<string>[] striped = { Configure.ColRowBreaker1, Configure.ColRowBreaker2, Configure.ColRowBreaker3, Configure.ColRowBreaker4, Configure.ColRowBreaker5, Configure.ColRowBreaker6 };
-        Func<string>[] bomb = { Configure.BreakerExplosion1, Configure.BreakerExplosion2, Configure.BreakerExplosion3, Configure.BreakerExplosion4, Configure.BreakerExplosion5, Configure.BreakerExplosion6 };
-        Func<string>[] stripe = { Configure.ColumnBreakerAnimation1, Configure.ColumnBreakerAnimation2, Configure.ColumnBreakerAnimation3, Configure.ColumnBreakerAnimation4, Configure.ColumnBreakerAnimation5, Configure.ColumnBreakerAnimation6 };
-        Func<string>[] bigStripe = { Configure.BigColumnBreakerAnimation1, Configure.BigColumnBreakerAnimation2, Configure.BigColumnBreakerAnimation3, Configure.BigColumnBreakerAnimation4, Configure.BigColumnBreakerAnimation5, Configure.BigColumnBreakerAnimation6 };
+        Func<string>[] cookie = { GameSettings.BlueCookieExplosion, GameSettings.GreenCookieExplosion, GameSettings.OrangeCookieExplosion, GameSettings.PurpleCookieExplosion, GameSettings.RedCookieExplosion, GameSettings.YellowCookieExplosion };
+        Func<string>[] striped = { GameSettings.ColRowBreaker1, GameSettings.ColRowBreaker2, GameSettings.ColRowBreaker3, GameSettings.ColRowBreaker4, GameSettings.ColRowBreaker5, GameSettings.ColRowBreaker6 };
+        Func<string>[] bomb = { GameSettings.BreakerExplosion1, GameSettings.BreakerExplosion2, GameSettings.BreakerExplosion3, GameSettings.BreakerExplosion4, GameSettings.BreakerExplosion5, GameSettings.BreakerExplosion6 };
+        Func<string>[] stripe = { GameSettings.ColumnBreakerAnimation1, GameSettings.ColumnBreakerAnimation2, GameSettings.ColumnBreakerAnimation3, GameSettings.ColumnBreakerAnimation4, GameSettings.ColumnBreakerAnimation5, GameSettings.ColumnBreakerAnimation6 };
+        Func<string>[] bigStripe = { GameSettings.BigColumnBreakerAnimation1, GameSettings.BigColumnBreakerAnimation2, GameSettings.BigColumnBreakerAnimation3, GameSettings.BigColumnBreakerAnimation4, GameSettings.BigColumnBreakerAnimation5, GameSettings.BigColumnBreakerAnimation6 };
         for (int k = 0; k < 6; k++)
         {
             int c = k;
@@ -52,7 +53,7 @@ public static class EffectTemplates
             yield return (stripe[c](), h => Beam(h, stripe[c](), c, widthCells: 0.9f));
             yield return (bigStripe[c](), h => Beam(h, bigStripe[c](), c, widthCells: 2.9f));
         }
-        yield return (Configure.RainbowExplosion(), RainbowBurst);
+        yield return (GameSettings.RainbowExplosion(), RainbowBurst);
     }
 
     // marks a host whose effect templates are in: the catalogue is walked once per host
@@ -76,13 +77,13 @@ public static class EffectTemplates
         foreach (int c in colors)
         {
             if (c < 1 || c > 6) continue;
-            yield return (Board.Item.StripedEffect(c)!, 3);
-            yield return (Board.Item.StripeAnimation(c)!, 3);
-            yield return (Board.Node.CookieExplosionOfColor(c)!, 3);
-            yield return (Board.Item.BombEffect(c)!, 2);
-            yield return (Board.Item.BigStripeAnimation(c)!, 1);
+            yield return (Board.Piece.StripedEffect(c)!, 3);
+            yield return (Board.Piece.StripeAnimation(c)!, 3);
+            yield return (Board.Cell.CookieExplosionOfColor(c)!, 3);
+            yield return (Board.Piece.BombEffect(c)!, 2);
+            yield return (Board.Piece.BigStripeAnimation(c)!, 1);
         }
-        yield return (Configure.RainbowExplosion(), 3);
+        yield return (GameSettings.RainbowExplosion(), 3);
     }
 
     /// <summary>
@@ -102,7 +103,7 @@ public static class EffectTemplates
     {
         var root = Root(host, path);
         Flash(root, "circle", Tints[c].WithAlpha(0.75f), 0.35f, 1.15f, 0.18f);
-        Burst(root, "crumb_" + Words[c], new ParticleSettings
+        Burst(root, "crumb_" + _words[c], new ParticleSettings
         {
             Count = 9, Lifetime = 0.45f, LifetimeJitter = 0.1f, SpeedMin = 2f, SpeedMax = 4.5f, Gravity = -10f,
             StartSize = 0.3f, EndSize = 0.14f, Radius = 0.2f, EndColor = Color.White.WithAlpha(0.3f),
@@ -135,7 +136,7 @@ public static class EffectTemplates
             Count = 18, Lifetime = 0.35f, LifetimeJitter = 0.1f, SpeedMin = 5f, SpeedMax = 9f, Gravity = 0f, Drag = 3f,
             StartSize = 0.3f, EndSize = 0.05f, Stretch = 2.5f, StartColor = Color.White, EndColor = Tints[c].WithAlpha(0),
         });
-        Burst(root, "crumb_" + Words[c], new ParticleSettings
+        Burst(root, "crumb_" + _words[c], new ParticleSettings
         {
             Count = 12, Lifetime = 0.5f, SpeedMin = 3f, SpeedMax = 6f, Gravity = -9f, StartSize = 0.32f, EndSize = 0.12f,
             Radius = 0.5f, EndColor = Color.White.WithAlpha(0.2f),
@@ -145,9 +146,9 @@ public static class EffectTemplates
 
     private static SceneObject RainbowBurst(GameHost host)
     {
-        var root = Root(host, Configure.RainbowExplosion());
+        var root = Root(host, GameSettings.RainbowExplosion());
         var burst = Flash(root, "rainbow_burst", Color.White, 0.4f, 1.9f, 0.45f);
-        burst.spin = 400f;
+        burst.Spin = 400f;
         Flash(root, "circle", Color.White.WithAlpha(0.8f), 0.3f, 1.2f, 0.15f);
         Burst(root, "star", new ParticleSettings
         {
@@ -162,13 +163,13 @@ public static class EffectTemplates
     {
         var root = Root(host, path);
         var beam = root.AddComponent<StripeBeam>();
-        beam.width = widthCells * Board.Board.CellSize;
+        beam.Width = widthCells * Board.Board.CellSize;
         var sprite = host.Resources.LoadSprite("Sprites/Effects/stripe", PixelsPerUnit);
         foreach (var sign in new[] { 1f, -1f })
         {
-            beam.halves.Add(Half(root, sprite, Tints[c], 0));
-            beam.cores.Add(Half(root, sprite, Color.White, 1));
-            beam.signs.Add(sign);
+            beam.Halves.Add(Half(root, sprite, Tints[c], 0));
+            beam.Cores.Add(Half(root, sprite, Color.White, 1));
+            beam.Signs.Add(sign);
         }
         var spark = host.Resources.LoadSprite("Sprites/Effects/spark", PixelsPerUnit);
         foreach (var sign in new[] { 1f, -1f })
@@ -181,9 +182,9 @@ public static class EffectTemplates
             {
                 Count = widthCells > 2 ? 16 : 8, Lifetime = 0.3f, LifetimeJitter = 0.08f, SpeedMin = 8f, SpeedMax = 15f,
                 Spread = 16f, Gravity = 0f, Drag = 0.5f, StartSize = 0.28f, EndSize = 0.04f, Stretch = 3f,
-                Radius = beam.width * 0.4f, StartColor = Color.White, EndColor = Tints[c].WithAlpha(0),
+                Radius = beam.Width * 0.4f, StartColor = Color.White, EndColor = Tints[c].WithAlpha(0),
             };
-            beam.streaks.Add(b);
+            beam.Streaks.Add(b);
         }
         return root;
     }
@@ -213,10 +214,10 @@ public static class EffectTemplates
         r.Color = tint;
         r.SortingLayer = SortingLayers.Effect;
         var f = o.AddComponent<EffectFlash>();
-        f.tint = tint;
-        f.fromScale = from;
-        f.toScale = to;
-        f.duration = time;
+        f.Tint = tint;
+        f.FromScale = from;
+        f.ToScale = to;
+        f.Duration = time;
         return f;
     }
 
@@ -233,41 +234,41 @@ public static class EffectTemplates
 /// <summary>A picture that swells and fades once each time its effect is shown.</summary>
 public sealed class EffectFlash : Component
 {
-    public Color tint = Color.White;
-    public float fromScale = 0.5f;
-    public float toScale = 1.5f;
-    public float duration = 0.2f;
+    public Color Tint = Color.White;
+    public float FromScale = 0.5f;
+    public float ToScale = 1.5f;
+    public float Duration = 0.2f;
     /// <summary>Degrees per second.</summary>
-    public float spin;
-    private float m_age;
-    private SpriteRenderer? m_renderer;
+    public float Spin;
+    private float _age;
+    private SpriteRenderer? _renderer;
 
-    public float Age => m_age;
+    public float Age => _age;
 
-    private bool m_hidden;
+    private bool _hidden;
 
     protected override void OnEnable()
     {
-        m_age = 0;
+        _age = 0;
         // with reduced motion the effect's flash is left out; its crumbs and beams still say what happened
-        m_hidden = Display.Motion.Reduced(Host);
+        _hidden = Display.Motion.Reduced(Host);
         Apply();
     }
 
     protected override void Update()
     {
-        m_age += DeltaTime;
+        _age += DeltaTime;
         Apply();
     }
 
     private void Apply()
     {
-        m_renderer ??= GetComponent<SpriteRenderer>();
-        float t = Math.Clamp(duration <= 0 ? 1 : m_age / duration, 0f, 1f);
-        float s = fromScale + (toScale - fromScale) * Easing.Apply(Ease.EaseOutCubic, t);
+        _renderer ??= GetComponent<SpriteRenderer>();
+        float t = Math.Clamp(Duration <= 0 ? 1 : _age / Duration, 0f, 1f);
+        float s = FromScale + (ToScale - FromScale) * Easing.Apply(Ease.EaseOutCubic, t);
         Object.LocalScale = new Vector3(s, s, 1);
-        if (spin != 0) Object.LocalRotation = new Vector3(0, 0, spin * m_age);
-        if (m_renderer != null) m_renderer.Color = tint.WithAlpha(m_hidden ? 0 : tint.a * (1 - t));
+        if (Spin != 0) Object.LocalRotation = new Vector3(0, 0, Spin * _age);
+        if (_renderer != null) _renderer.Color = Tint.WithAlpha(_hidden ? 0 : Tint.A * (1 - t));
     }
 }
 
@@ -277,45 +278,45 @@ public sealed class EffectFlash : Component
 /// </summary>
 public sealed class StripeBeam : Component
 {
-    public float width = Board.Board.CellSize;
-    internal readonly List<SpriteRenderer> halves = new();
-    internal readonly List<SpriteRenderer> cores = new();
-    internal readonly List<float> signs = new();
-    internal readonly List<ParticleBurst> streaks = new();
-    private float m_age;
-    private bool m_fired;
-    private readonly float[] m_reach = new float[2];
+    public float Width = Board.Board.CellSize;
+    internal readonly List<SpriteRenderer> Halves = new();
+    internal readonly List<SpriteRenderer> Cores = new();
+    internal readonly List<float> Signs = new();
+    internal readonly List<ParticleBurst> Streaks = new();
+    private float _age;
+    private bool _fired;
+    private readonly float[] _reach = new float[2];
 
     /// <summary>Seconds since the beam was shown.</summary>
-    public float Age => m_age;
+    public float Age => _age;
 
     protected override void OnEnable()
     {
-        m_age = 0;
-        m_fired = false;
-        foreach (var h in halves) h.Object.LocalScale = Vector3.Zero;
-        foreach (var h in cores) h.Object.LocalScale = Vector3.Zero;
+        _age = 0;
+        _fired = false;
+        foreach (var h in Halves) h.Object.LocalScale = Vector3.Zero;
+        foreach (var h in Cores) h.Object.LocalScale = Vector3.Zero;
     }
 
     protected override void Update()
     {
         // the turn is set after the pool shows the beam, so aim on the first frame
-        if (!m_fired) Fire();
-        m_age += DeltaTime;
+        if (!_fired) Fire();
+        _age += DeltaTime;
         Apply();
     }
 
     private void Fire()
     {
-        m_fired = true;
+        _fired = true;
         float angle = Object.WorldRotationZ;
         var up = new Vector2(-MathF.Sin(angle * MathF.PI / 180f), MathF.Cos(angle * MathF.PI / 180f));
         var p = Object.Position;
-        for (int k = 0; k < 2; k++) m_reach[k] = Reach(new Vector2(p.X, p.Y), up * signs[k]);
-        for (int k = 0; k < streaks.Count; k++)
+        for (int k = 0; k < 2; k++) _reach[k] = Reach(new Vector2(p.X, p.Y), up * Signs[k]);
+        for (int k = 0; k < Streaks.Count; k++)
         {
-            var b = streaks[k];
-            float dir = MathF.Atan2(up.Y * signs[k], up.X * signs[k]) * 180f / MathF.PI;
+            var b = Streaks[k];
+            float dir = MathF.Atan2(up.Y * Signs[k], up.X * Signs[k]) * 180f / MathF.PI;
             b.Settings = b.Settings with { Direction = dir };
             b.Play();
         }
@@ -326,10 +327,10 @@ public sealed class StripeBeam : Component
     {
         var board = Board.Board.Find(Host);
         var l = Host.Game().Levels;
-        if (board == null || l == null || l.row == 0) return 6f;
+        if (board == null || l == null || l.Row == 0) return 6f;
         float half = Board.Board.CellSize * 0.5f;
-        var first = board.Object.TransformPoint(board.Grid.NodeLocalPosition(0, 0));
-        var last = board.Object.TransformPoint(board.Grid.NodeLocalPosition(l.row - 1, l.column - 1));
+        var first = board.Object.TransformPoint(board.Grid.CellLocalPosition(0, 0));
+        var last = board.Object.TransformPoint(board.Grid.CellLocalPosition(l.Row - 1, l.Column - 1));
         float minX = first.X - half, maxX = last.X + half, maxY = first.Y + half, minY = last.Y - half;
         float t = float.MaxValue;
         if (dir.X > 1e-4f) t = MathF.Min(t, (maxX - from.X) / dir.X);
@@ -341,15 +342,15 @@ public sealed class StripeBeam : Component
 
     private void Apply()
     {
-        float grow = Easing.Apply(Ease.EaseOutQuad, Math.Clamp(m_age / EffectTemplates.BeamReachTime, 0f, 1f));
-        float fade = Math.Clamp((m_age - EffectTemplates.BeamReachTime) / (EffectTemplates.BeamFadeEnd - EffectTemplates.BeamReachTime), 0f, 1f);
+        float grow = Easing.Apply(Ease.EaseOutQuad, Math.Clamp(_age / EffectTemplates.BeamReachTime, 0f, 1f));
+        float fade = Math.Clamp((_age - EffectTemplates.BeamReachTime) / (EffectTemplates.BeamFadeEnd - EffectTemplates.BeamReachTime), 0f, 1f);
         // a flare as it lands, then thinning while it fades
-        float flare = m_age < EffectTemplates.BeamReachTime ? 1f : 1.25f - 0.85f * fade;
-        for (int k = 0; k < halves.Count; k++)
+        float flare = _age < EffectTemplates.BeamReachTime ? 1f : 1.25f - 0.85f * fade;
+        for (int k = 0; k < Halves.Count; k++)
         {
-            float length = m_reach[k] * grow;
-            Place(halves[k], length, width * flare, signs[k], 1 - fade);
-            Place(cores[k], length, width * 0.35f * flare, signs[k], 1 - fade);
+            float length = _reach[k] * grow;
+            Place(Halves[k], length, Width * flare, Signs[k], 1 - fade);
+            Place(Cores[k], length, Width * 0.35f * flare, Signs[k], 1 - fade);
         }
     }
 

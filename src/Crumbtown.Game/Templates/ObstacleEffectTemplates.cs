@@ -1,6 +1,7 @@
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Rendering;
 using Crumbtown.Game.Level;
+using Crumbtown.Game.Settings;
 
 namespace Crumbtown.Game.Templates;
 
@@ -12,15 +13,15 @@ public static class ObstacleEffectTemplates
 {
     private const float PixelsPerUnit = 128f;
 
-    private static readonly Color Marshmallow = new(1f, 0.93f, 0.96f);
-    private static readonly Color Chocolate = Color.FromBytes(110, 62, 34);
-    private static readonly Color ChocolateLight = Color.FromBytes(168, 108, 64);
+    private static readonly Color _marshmallow = new(1f, 0.93f, 0.96f);
+    private static readonly Color _chocolate = Color.FromBytes(110, 62, 34);
+    private static readonly Color _chocolateLight = Color.FromBytes(168, 108, 64);
 
     /// <summary>Registers the obstacle effects; registering twice changes nothing.</summary>
     public static void Register(GameHost host)
     {
-        Add(host, Configure.MarshmallowExplosion(), MarshmallowBurst);
-        Add(host, Configure.ChocolateExplosion(), ChocolateBurst);
+        Add(host, GameSettings.MarshmallowExplosion(), MarshmallowBurst);
+        Add(host, GameSettings.ChocolateExplosion(), ChocolateBurst);
     }
 
     private static void Add(GameHost host, string path, Func<GameHost, SceneObject> build)
@@ -37,7 +38,7 @@ public static class ObstacleEffectTemplates
         {
             Count = 10, Lifetime = 0.5f, SpeedMin = 0.8f, SpeedMax = 2.2f, Gravity = -1f, Drag = 3f,
             StartSize = 0.34f, EndSize = 0.1f, SpinMax = 0f, Radius = 0.2f,
-            StartColor = Marshmallow, EndColor = Marshmallow.WithAlpha(0),
+            StartColor = _marshmallow, EndColor = _marshmallow.WithAlpha(0),
         };
         return o;
     }
@@ -51,7 +52,7 @@ public static class ObstacleEffectTemplates
         {
             Count = 14, Lifetime = 0.6f, SpeedMin = 1.5f, SpeedMax = 4f, Gravity = -8f,
             StartSize = 0.22f, EndSize = 0.08f,
-            StartColor = Chocolate, EndColor = Chocolate.WithAlpha(0),
+            StartColor = _chocolate, EndColor = _chocolate.WithAlpha(0),
         };
         var flakes = new SceneObject(host, "Flakes", o).AddComponent<ParticleBurst>();
         flakes.Sprite = host.Resources.LoadSprite("Sprites/Effects/spark", PixelsPerUnit);
@@ -59,7 +60,7 @@ public static class ObstacleEffectTemplates
         {
             Count = 6, Lifetime = 0.4f, SpeedMin = 0.5f, SpeedMax = 1.5f, Gravity = 0f,
             StartSize = 0.3f, EndSize = 0f, Stretch = 1.6f,
-            StartColor = ChocolateLight, EndColor = ChocolateLight.WithAlpha(0),
+            StartColor = _chocolateLight, EndColor = _chocolateLight.WithAlpha(0),
         };
         return o;
     }

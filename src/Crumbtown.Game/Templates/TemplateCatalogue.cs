@@ -5,6 +5,7 @@ using Crumbtown.Engine.Input;
 using Crumbtown.Engine.Rendering;
 using Crumbtown.Game.Board;
 using Crumbtown.Game.Level;
+using Crumbtown.Game.Settings;
 
 namespace Crumbtown.Game.Templates;
 
@@ -14,7 +15,7 @@ public enum TemplateRole
     /// <summary>A picture only (border pieces, boxes, effects' still images).</summary>
     Picture,
     /// <summary>A cell: the Node component, no picture of its own.</summary>
-    Node,
+    Cell,
     Tile,
     Waffle,
     Cage,
@@ -37,13 +38,13 @@ public static class TemplateCatalogue
     /// <summary>Pixels of a cell picture per world unit: a 128 px picture fills one 0.96-unit cell.</summary>
     public const float PixelsPerUnit = 128f / Board.Board.CellSize;
 
-    private static IReadOnlyList<TemplateEntry>? s_entries;
-    private static Dictionary<string, TemplateEntry>? s_byPath;
+    private static IReadOnlyList<TemplateEntry>? _sEntries;
+    private static Dictionary<string, TemplateEntry>? _sByPath;
 
-    public static IReadOnlyList<TemplateEntry> Entries => s_entries ??= BuildEntries();
+    public static IReadOnlyList<TemplateEntry> Entries => _sEntries ??= BuildEntries();
 
     private static Dictionary<string, TemplateEntry> ByPath =>
-        s_byPath ??= Entries.ToDictionary(e => e.Path, StringComparer.Ordinal);
+        _sByPath ??= Entries.ToDictionary(e => e.Path, StringComparer.Ordinal);
 
     /// <summary>Registers every board template on the host; registering twice changes nothing.</summary>
     public static void Register(GameHost host)
@@ -55,7 +56,7 @@ public static class TemplateCatalogue
             host.Templates.Register(e.Path, h => Build(h, e));
         }
         BoosterTemplates.Register(host);
-        PlayUI.HelpTemplates.Register(host);
+        Crumbtown.Game.Play.TutorialTemplates.Register(host);
     }
 
     /// <summary>The picture a template shows, without instantiating it (recolouring copies it).</summary>
@@ -83,12 +84,12 @@ public static class TemplateCatalogue
         }
         switch (entry.Role)
         {
-            case TemplateRole.Node: o.AddComponent<Node>(); break;
-            case TemplateRole.Tile: o.AddComponent<Tile>(); break;
+            case TemplateRole.Cell: o.AddComponent<Cell>(); break;
+            case TemplateRole.Tile: o.AddComponent<CellTile>(); break;
             case TemplateRole.Waffle: o.AddComponent<Waffle>(); break;
             case TemplateRole.Cage: o.AddComponent<Cage>(); break;
             case TemplateRole.Piece:
-                o.AddComponent<Item>();
+                o.AddComponent<Piece>();
                 o.AddComponent<BoxCollider2D>().Size = new Vector2(Board.Board.CellSize, Board.Board.CellSize);
                 o.AddComponent<BoardMaskClip>();
                 break;
@@ -100,33 +101,33 @@ public static class TemplateCatalogue
     {
         var list = new List<TemplateEntry>();
         void Add(string path, TemplateRole role, int layer, int order = 0) =>
-            list.Add(new TemplateEntry(path, role is TemplateRole.Node or TemplateRole.Mask ? null : SpritePathOf(path), role, layer, order));
+            list.Add(new TemplateEntry(path, role is TemplateRole.Cell or TemplateRole.Mask ? null : SpritePathOf(path), role, layer, order));
 
-        Add(Configure.NodePrefab(), TemplateRole.Node, SortingLayers.Tile);
-        Add(Configure.LightTilePrefab(), TemplateRole.Tile, SortingLayers.Tile);
-        Add(Configure.DarkTilePrefab(), TemplateRole.Tile, SortingLayers.Tile);
-        Add(Configure.NoneTilePrefab(), TemplateRole.Tile, SortingLayers.Tile);
+        Add(GameSettings.CellPrefab(), TemplateRole.Cell, SortingLayers.Tile);
+        Add(GameSettings.LightTilePrefab(), TemplateRole.Tile, SortingLayers.Tile);
+        Add(GameSettings.DarkTilePrefab(), TemplateRole.Tile, SortingLayers.Tile);
+        Add(GameSettings.NoneTilePrefab(), TemplateRole.Tile, SortingLayers.Tile);
         // Borders overlap the tiles next to them, so they draw above every tile.
-        var folders = new[] { Configure.TileBorderTop(), Configure.TileBorderBottom(), Configure.TileBorderLeft(), Configure.TileBorderRight() };
-        for (int s = 0; s < Tile.Sides.Count; s++)
-            foreach (var name in Tile.BorderNames(Tile.Sides[s]))
+        var folders = new[] { GameSettings.TileBorderTop(), GameSettings.TileBorderBottom(), GameSettings.TileBorderLeft(), GameSettings.TileBorderRight() };
+        for (int s = 0; s < CellTile.Sides.Count; s++)
+            foreach (var name in CellTile.BorderNames(CellTile.Sides[s]))
                 Add(folders[s] + name, TemplateRole.Picture, SortingLayers.Tile, 1);
-        Add(Configure.Mask(), TemplateRole.Mask, SortingLayers.Tile);
-        Add(Configure.CollectibleBox(), TemplateRole.Picture, SortingLayers.Tile, 2);
+        Add(GameSettings.Mask(), TemplateRole.Mask, SortingLayers.Tile);
+        Add(GameSettings.CollectibleBox(), TemplateRole.Picture, SortingLayers.Tile, 2);
 
-        Add(Configure.Waffle1(), TemplateRole.Waffle, SortingLayers.Waffle);
-        Add(Configure.Waffle2(), TemplateRole.Waffle, SortingLayers.Waffle);
-        Add(Configure.Waffle3(), TemplateRole.Waffle, SortingLayers.Waffle);
-        Add(Configure.Cage1(), TemplateRole.Cage, SortingLayers.Cage);
+        Add(GameSettings.Waffle1(), TemplateRole.Waffle, SortingLayers.Waffle);
+        Add(GameSettings.Waffle2(), TemplateRole.Waffle, SortingLayers.Waffle);
+        Add(GameSettings.Waffle3(), TemplateRole.Waffle, SortingLayers.Waffle);
+        Add(GameSettings.Cage1(), TemplateRole.Cage, SortingLayers.Cage);
 
-        for (int v = 0; v <= (int)ITEM_TYPE.COLLECTIBLE_20; v++)
-            if (Item.TemplatePath((ITEM_TYPE)v) is { } piece) Add(piece, TemplateRole.Piece, SortingLayers.Item);
+        for (int v = 0; v <= (int)PieceKind.Collectible20; v++)
+            if (Piece.TemplatePath((PieceKind)v) is { } piece) Add(piece, TemplateRole.Piece, SortingLayers.Item);
         // The generic pictures stand for "some colour" in goal slots and booster effects.
-        Add(Configure.GingerbreadGeneric(), TemplateRole.Picture, SortingLayers.Item);
-        Add(Configure.RockCandyGeneric(), TemplateRole.Picture, SortingLayers.Item);
-        Add(Configure.ColumnRowBreaker(), TemplateRole.Picture, SortingLayers.Item);
-        Add(Configure.GenericBombBreaker(), TemplateRole.Picture, SortingLayers.Item);
-        Add(Configure.GenericXBreaker(), TemplateRole.Picture, SortingLayers.Item);
+        Add(GameSettings.GingerbreadGeneric(), TemplateRole.Picture, SortingLayers.Item);
+        Add(GameSettings.RockCandyGeneric(), TemplateRole.Picture, SortingLayers.Item);
+        Add(GameSettings.ColumnRowBreaker(), TemplateRole.Picture, SortingLayers.Item);
+        Add(GameSettings.GenericBombBreaker(), TemplateRole.Picture, SortingLayers.Item);
+        Add(GameSettings.GenericXBreaker(), TemplateRole.Picture, SortingLayers.Item);
         return list;
     }
 }

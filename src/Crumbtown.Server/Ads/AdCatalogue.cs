@@ -18,25 +18,25 @@ public sealed class AdCatalogue
     public const int MaxManifestBytes = 256 * 1024;
     public const double MaxShowSeconds = AdWire.MaxSeconds;
 
-    private readonly Dictionary<string, byte[]> pictures;
-    private readonly Dictionary<string, AdCreative[]> byFormat;
-    private readonly Dictionary<string, AdCreative> byId;
+    private readonly Dictionary<string, byte[]> _pictures;
+    private readonly Dictionary<string, AdCreative[]> _byFormat;
+    private readonly Dictionary<string, AdCreative> _byId;
 
     private AdCatalogue(List<AdCreative> creatives, Dictionary<string, byte[]> pictures)
     {
         Creatives = creatives;
-        this.pictures = pictures;
-        byId = creatives.ToDictionary(c => c.Id, StringComparer.Ordinal);
-        byFormat = creatives.GroupBy(c => c.Format).ToDictionary(g => g.Key, g => g.ToArray());
+        this._pictures = pictures;
+        _byId = creatives.ToDictionary(c => c.Id, StringComparer.Ordinal);
+        _byFormat = creatives.GroupBy(c => c.Format).ToDictionary(g => g.Key, g => g.ToArray());
     }
 
     public IReadOnlyList<AdCreative> Creatives { get; }
 
-    public AdCreative? Find(string id) => byId.GetValueOrDefault(id);
+    public AdCreative? Find(string id) => _byId.GetValueOrDefault(id);
 
-    public IReadOnlyList<AdCreative> OfFormat(string format) => byFormat.GetValueOrDefault(format) ?? [];
+    public IReadOnlyList<AdCreative> OfFormat(string format) => _byFormat.GetValueOrDefault(format) ?? [];
 
-    public byte[]? Picture(string name) => pictures.GetValueOrDefault(name);
+    public byte[]? Picture(string name) => _pictures.GetValueOrDefault(name);
 
     /// <summary>The folder copied beside the server: its own house promotions.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Ads", "Creatives");

@@ -11,11 +11,11 @@ public sealed class AdEventLog
 {
     public static readonly string[] Events = [AdWire.ImpressionEvent, AdWire.CompletionEvent, AdWire.SkipEvent, AdWire.ClickEvent];
 
-    private readonly string connectionString;
+    private readonly string _connectionString;
 
     public AdEventLog(string databasePath)
     {
-        connectionString = SqliteFile.ConnectionString(databasePath);
+        _connectionString = SqliteFile.ConnectionString(databasePath);
         using var connection = Open();
         using var command = connection.CreateCommand();
         command.CommandText = """
@@ -60,7 +60,7 @@ public sealed class AdEventLog
 
     private SqliteConnection Open()
     {
-        var connection = new SqliteConnection(connectionString);
+        var connection = new SqliteConnection(_connectionString);
         connection.Open();
         return connection;
     }

@@ -20,18 +20,18 @@ public sealed class AdNetwork
     public const string StatsPath = "/" + AdWire.StatsPath;
     public const int MaxInstallIdLength = 64;
 
-    private readonly AdCatalogue catalogue;
-    private readonly AdSettings settings;
-    private readonly Lazy<AdEventLog> log;
-    private readonly Func<double> roll;
-    private readonly Dictionary<string, int> turns = new();
+    private readonly AdCatalogue _catalogue;
+    private readonly AdSettings _settings;
+    private readonly Lazy<AdEventLog> _log;
+    private readonly Func<double> _roll;
+    private readonly Dictionary<string, int> _turns = new();
 
     public AdNetwork(AdCatalogue catalogue, AdSettings settings, Func<AdEventLog> log, Func<double>? roll = null)
     {
-        this.catalogue = catalogue;
-        this.settings = settings;
-        this.log = new Lazy<AdEventLog>(log);
-        this.roll = roll ?? Random.Shared.NextDouble;
+        this._catalogue = catalogue;
+        this._settings = settings;
+        this._log = new Lazy<AdEventLog>(log);
+        this._roll = roll ?? Random.Shared.NextDouble;
     }
 
     /// <summary>Reads the ad settings and creatives and adds the routes; a bad setting stops the start here.</summary>
@@ -58,14 +58,14 @@ public sealed class AdNetwork
         string format = query[AdWire.FormatParameter].ToString();
         if (!AdFormat.IsKnown(format)) return BadRequest($"format must be {AdFormat.Interstitial} or {AdFormat.Video}.");
         if (!IsInstallId(query[AdWire.InstallParameter].ToString())) return BadRequest(InstallProblem);
-        var choices = catalogue.OfFormat(format);
+        var choices = _catalogue.OfFormat(format);
         // a rate of 1 always fills and 0 never does; the draw only decides what lies between
-        if (choices.Count == 0 || !(roll() < settings.FillRate)) return Results.NoContent();
+        if (choices.Count == 0 || !(_roll() < _settings.FillRate)) return Results.NoContent();
         AdCreative creative;
-        lock (turns)
+        lock (_turns)
         {
-            int turn = turns.GetValueOrDefault(format);
-            turns[format] = turn + 1;
+            int turn = _turns.GetValueOrDefault(format);
+            _turns[format] = turn + 1;
             creative = choices[turn % choices.Count];
         }
         return Results.Json(new AdCreativeJson
@@ -81,7 +81,7 @@ public sealed class AdNetwork
 
     private IResult Picture(string name, HttpContext context)
     {
-        if (catalogue.Picture(name) is not { } bytes) return Results.NotFound();
+        if (_catalogue.Picture(name) is not { } bytes) return Results.NotFound();
         context.Response.Headers.CacheControl = "public, max-age=3600";
         return Results.Bytes(bytes, "image/png");
     }
@@ -91,9 +91,9 @@ public sealed class AdNetwork
         var query = context.Request.Query;
         string install = query[AdWire.InstallParameter].ToString(), id = query[AdWire.CreativeParameter].ToString(), kind = query[AdWire.EventParameter].ToString();
         if (!IsInstallId(install)) return BadRequest(InstallProblem);
-        if (catalogue.Find(id) == null) return BadRequest("creative must name a creative of this network.");
+        if (_catalogue.Find(id) == null) return BadRequest("creative must name a creative of this network.");
         if (!AdEventLog.Events.Contains(kind)) return BadRequest("event must be one of " + string.Join(", ", AdEventLog.Events) + ".");
-        await log.Value.RecordAsync(install, id, kind, context.RequestAborted).ConfigureAwait(false);
+        await _log.Value.RecordAsync(install, id, kind, context.RequestAborted).ConfigureAwait(false);
         return Results.NoContent();
     }
 
@@ -101,7 +101,7 @@ public sealed class AdNetwork
     {
         string install = context.Request.Query[AdWire.InstallParameter].ToString();
         if (!IsInstallId(install)) return BadRequest(InstallProblem);
-        return Results.Json(await log.Value.CountsAsync(install, context.RequestAborted).ConfigureAwait(false));
+        return Results.Json(await _log.Value.CountsAsync(install, context.RequestAborted).ConfigureAwait(false));
     }
 
     private const string InstallProblem = "install must be the game's installation id: 8 to 64 letters, digits or '-'.";

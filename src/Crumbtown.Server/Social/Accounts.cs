@@ -10,9 +10,9 @@ public sealed class Accounts(ISocialStore store)
     public const int MinPasswordLength = 8;
     public const int MaxPasswordLength = 128;
 
-    private static readonly PasswordHasher<SocialPlayer> Hasher = new();
+    private static readonly PasswordHasher<SocialPlayer> _hasher = new();
     // Verified against when the name is unknown, so a wrong name takes as long as a wrong password.
-    private static readonly Lazy<string> Decoy = new(() => Hasher.HashPassword(null!, "decoy-password"));
+    private static readonly Lazy<string> _decoy = new(() => _hasher.HashPassword(null!, "decoy-password"));
 
     public ISocialStore Store => store;
 
@@ -51,7 +51,7 @@ public sealed class Accounts(ISocialStore store)
         _ => "",
     };
 
-    public static string Hash(string password) => Hasher.HashPassword(null!, password);
+    public static string Hash(string password) => _hasher.HashPassword(null!, password);
 
     /// <summary>The new player, or null with the reason.</summary>
     public async Task<(SocialPlayer? Player, string Problem)> SignUpAsync(string? rawName, string? password, CancellationToken cancel = default)
@@ -72,10 +72,10 @@ public sealed class Accounts(ISocialStore store)
         var found = await store.FindByNameAsync(name, cancel).ConfigureAwait(false);
         if (found == null)
         {
-            Hasher.VerifyHashedPassword(null!, Decoy.Value, password);
+            _hasher.VerifyHashedPassword(null!, _decoy.Value, password);
             return null;
         }
-        var outcome = Hasher.VerifyHashedPassword(found.Value.Player, found.Value.PasswordHash, password);
+        var outcome = _hasher.VerifyHashedPassword(found.Value.Player, found.Value.PasswordHash, password);
         return outcome == PasswordVerificationResult.Failed ? null : found.Value.Player;
     }
 }

@@ -12,7 +12,7 @@ public static class Avatar
     public const int Size = 128;
 
     // 5 x 7 glyphs, one string per row, '#' lit.
-    private static readonly Dictionary<char, string[]> Glyphs = new()
+    private static readonly Dictionary<char, string[]> _glyphs = new()
     {
         ['A'] = [" ### ", "#   #", "#   #", "#####", "#   #", "#   #", "#   #"],
         ['B'] = ["#### ", "#   #", "#   #", "#### ", "#   #", "#   #", "#### "],
@@ -53,7 +53,7 @@ public static class Avatar
     };
 
     // Warm bakery colours; the name picks one, so a player keeps theirs.
-    private static readonly (byte R, byte G, byte B)[] Colours =
+    private static readonly (byte R, byte G, byte B)[] _colours =
     [
         (0xD9, 0x6C, 0x3B), (0xC2, 0x45, 0x5A), (0x8E, 0x5A, 0x9E), (0x3F, 0x7F, 0xBF),
         (0x2E, 0x9C, 0x8A), (0x6A, 0xA8, 0x3A), (0xC9, 0x9A, 0x22), (0x8B, 0x5E, 0x3C),
@@ -66,14 +66,14 @@ public static class Avatar
         char initial = trimmed.Length > 0 ? char.ToUpperInvariant(trimmed[0]) : '?';
         uint hash = 2166136261;
         foreach (char c in trimmed) hash = (hash ^ c) * 16777619;
-        return Draw(Size, Colours[hash % (uint)Colours.Length], initial);
+        return Draw(Size, _colours[hash % (uint)_colours.Length], initial);
     }
 
     public static byte[] Draw(int size, (byte R, byte G, byte B) colour, char initial)
     {
         var pixels = new byte[size * size * 4];
         double centre = (size - 1) / 2.0, radius = size / 2.0 - 1;
-        Glyphs.TryGetValue(initial, out var glyph);
+        _glyphs.TryGetValue(initial, out var glyph);
         int scale = size / 10, glyphLeft = (size - 5 * scale) / 2, glyphTop = (size - 7 * scale) / 2;
         for (int y = 0; y < size; y++)
         {

@@ -25,7 +25,7 @@ public static class Graph
     public const int DefaultFriendsLimit = 25;
     public const int MaxFriendsLimit = SocialWire.MaxFriendsPerPage;
     public const string PicturesPath = "/pictures";
-    private static readonly string[] KnownFields = ["id", "name", "first_name", "picture"];
+    private static readonly string[] _knownFields = ["id", "name", "first_name", "picture"];
     private const string CallerKey = "Crumbtown.GraphCaller";
 
     private sealed record Caller(SocialPlayer Player, ClaimsPrincipal Principal);
@@ -124,7 +124,7 @@ public static class Graph
         foreach (string part in text.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
         {
             string[] pieces = part.Split('.');
-            if (!KnownFields.Contains(pieces[0]))
+            if (!_knownFields.Contains(pieces[0]))
             {
                 problem = $"Tried accessing a field that does not exist ({Truncate(pieces[0])}).";
                 return false;

@@ -33,9 +33,9 @@ public static class LoopbackRedirect
     public static bool SameButPort(string registered, string given)
     {
         if (!Loopback(registered, out var a) || !Loopback(given, out var b)) return false;
-        const UriComponents AllButPort = UriComponents.Scheme | UriComponents.Host | UriComponents.PathAndQuery | UriComponents.UserInfo | UriComponents.Fragment;
+        const UriComponents allButPort = UriComponents.Scheme | UriComponents.Host | UriComponents.PathAndQuery | UriComponents.UserInfo | UriComponents.Fragment;
         // Dot segments are resolved as a browser resolves them before it follows the redirect.
-        return string.Equals(a!.GetComponents(AllButPort, UriFormat.UriEscaped), b!.GetComponents(AllButPort, UriFormat.UriEscaped), StringComparison.Ordinal);
+        return string.Equals(a!.GetComponents(allButPort, UriFormat.UriEscaped), b!.GetComponents(allButPort, UriFormat.UriEscaped), StringComparison.Ordinal);
     }
 
     private static bool Loopback(string text, out Uri? uri)

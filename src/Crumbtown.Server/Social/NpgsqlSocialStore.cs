@@ -11,12 +11,12 @@ public sealed class NpgsqlSocialStore : ISocialStore
 
     private const string Others = "SELECT high AS other FROM friendships WHERE low = @id UNION ALL SELECT low FROM friendships WHERE high = @id";
 
-    private readonly NpgsqlDataSource database;
-    private readonly ConcurrentDictionary<string, byte[]> keys = new(StringComparer.Ordinal);
+    private readonly NpgsqlDataSource _database;
+    private readonly ConcurrentDictionary<string, byte[]> _keys = new(StringComparer.Ordinal);
 
     public NpgsqlSocialStore(PostgresStorage storage)
     {
-        database = storage.DataSource;
+        _database = storage.DataSource;
         storage.Migrate("social", SchemaVersion, """
             CREATE TABLE IF NOT EXISTS players (
                 id bigint PRIMARY KEY,
@@ -108,7 +108,7 @@ public sealed class NpgsqlSocialStore : ISocialStore
         return (checked((int)reader.GetInt64(0)), checked((int)reader.GetInt64(1)));
     }
 
-    public byte[] Key(string name, Func<byte[]> make) => keys.GetOrAdd(name, (n, m) => LoadOrMakeKey(n, m), make);
+    public byte[] Key(string name, Func<byte[]> make) => _keys.GetOrAdd(name, (n, m) => LoadOrMakeKey(n, m), make);
 
     // The first instance to store a key wins; the others read what it stored.
     private byte[] LoadOrMakeKey(string name, Func<byte[]> make)
@@ -128,7 +128,7 @@ public sealed class NpgsqlSocialStore : ISocialStore
 
     private NpgsqlCommand Command(string sql, params (string Name, object Value)[] parameters)
     {
-        var command = database.CreateCommand(sql);
+        var command = _database.CreateCommand(sql);
         foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
         return command;
     }

@@ -15,14 +15,14 @@ public static class Seeder
     public const int SeededLevels = 20;
     public const int NamesShown = 50;
 
-    private static readonly string[] FirstNames =
+    private static readonly string[] _firstNames =
     [
         "Ada", "Basil", "Clara", "Dmitri", "Elsa", "Farid", "Greta", "Hugo", "Ines", "Jonas", "Kiri", "Luca", "Mina", "Nils",
         "Olga", "Pavel", "Quinn", "Rosa", "Sami", "Tilda", "Umar", "Vera", "Wren", "Xavi", "Yara", "Zeno", "Amara", "Bruno",
         "Cleo", "Dario", "Edith", "Felix", "Gaia", "Hanna", "Ivo", "Juno", "Kasia", "Leon", "Maja", "Noor",
     ];
 
-    private static readonly string[] LastNames =
+    private static readonly string[] _lastNames =
     [
         "Baker", "Butter", "Crumb", "Honey", "Sugar", "Waffle", "Biscuit", "Pepper", "Maple", "Ginger", "Toffee", "Muffin",
         "Cocoa", "Cherry", "Almond", "Scone", "Pretzel", "Custard", "Nutmeg", "Brioche",
@@ -72,8 +72,8 @@ public static class Seeder
         var players = new List<SocialPlayer>(playerCount);
         for (int i = 0; players.Count < playerCount; i++)
         {
-            string name = FirstNames[random.Next(FirstNames.Length)] + " " + LastNames[random.Next(LastNames.Length)];
-            if (i >= FirstNames.Length * LastNames.Length / 2) name += " " + (i + 1).ToString(CultureInfo.InvariantCulture);
+            string name = _firstNames[random.Next(_firstNames.Length)] + " " + _lastNames[random.Next(_lastNames.Length)];
+            if (i >= _firstNames.Length * _lastNames.Length / 2) name += " " + (i + 1).ToString(CultureInfo.InvariantCulture);
             var player = await social.CreateAsync(name, hash, Avatar.For(name), cancel).ConfigureAwait(false);
             if (player != null) players.Add(player);
         }

@@ -118,14 +118,14 @@ public static class SocialServices
     private sealed class SocialStarter(IServiceProvider services, IServerStorage storage, ISocialStore store, IDataProtectionProvider protection,
         ILogger<SocialStarter> log) : IHostedLifecycleService
     {
-        private IAsyncDisposable? held;
+        private IAsyncDisposable? _held;
 
-        public async Task StartingAsync(CancellationToken cancel) => held = await storage.LockStartAsync(cancel).ConfigureAwait(false);
+        public async Task StartingAsync(CancellationToken cancel) => _held = await storage.LockStartAsync(cancel).ConfigureAwait(false);
 
         public async Task StartedAsync(CancellationToken cancel)
         {
-            if (held != null) await held.DisposeAsync().ConfigureAwait(false);
-            held = null;
+            if (_held != null) await _held.DisposeAsync().ConfigureAwait(false);
+            _held = null;
         }
 
         public Task StoppingAsync(CancellationToken cancel) => Task.CompletedTask;

@@ -12,11 +12,11 @@ public sealed class SqliteSocialStore : ISocialStore, IDisposable
 {
     public const int SchemaVersion = 1;
 
-    private readonly string connectionString;
+    private readonly string _connectionString;
 
     public SqliteSocialStore(string databasePath)
     {
-        connectionString = SqliteFile.ConnectionString(databasePath, foreignKeys: true);
+        _connectionString = SqliteFile.ConnectionString(databasePath, foreignKeys: true);
         CreateSchema();
     }
 
@@ -122,16 +122,16 @@ public sealed class SqliteSocialStore : ISocialStore, IDisposable
         var friends = new List<SocialPlayer>();
         if (!PlayerIds.TryParse(id, out long key)) return (friends, 0);
         await using var connection = await OpenAsync(cancel).ConfigureAwait(false);
-        const string Others = "SELECT high AS other FROM friendships WHERE low = $id UNION ALL SELECT low FROM friendships WHERE high = $id";
+        const string others = "SELECT high AS other FROM friendships WHERE low = $id UNION ALL SELECT low FROM friendships WHERE high = $id";
         await using (var command = Command(connection, null,
-            $"SELECT p.id, p.name FROM ({Others}) f JOIN players p ON p.id = f.other ORDER BY p.name_key, p.id LIMIT $limit;",
+            $"SELECT p.id, p.name FROM ({others}) f JOIN players p ON p.id = f.other ORDER BY p.name_key, p.id LIMIT $limit;",
             ("$id", key), ("$limit", limit)))
         await using (var reader = await command.ExecuteReaderAsync(cancel).ConfigureAwait(false))
         {
             while (await reader.ReadAsync(cancel).ConfigureAwait(false))
                 friends.Add(new SocialPlayer(PlayerIds.Text(reader.GetInt64(0)), reader.GetString(1)));
         }
-        await using var count = Command(connection, null, $"SELECT COUNT(*) FROM ({Others});", ("$id", key));
+        await using var count = Command(connection, null, $"SELECT COUNT(*) FROM ({others});", ("$id", key));
         int total = Convert.ToInt32(await count.ExecuteScalarAsync(cancel).ConfigureAwait(false), CultureInfo.InvariantCulture);
         return (friends, total);
     }
@@ -146,9 +146,9 @@ public sealed class SqliteSocialStore : ISocialStore, IDisposable
     }
 
     /// <summary>A key the server keeps across restarts, made by <paramref name="make"/> the first time it is asked for.</summary>
-    public byte[] Key(string name, Func<byte[]> make) => keys.GetOrAdd(name, (n, m) => LoadOrMakeKey(n, m), make);
+    public byte[] Key(string name, Func<byte[]> make) => _keys.GetOrAdd(name, (n, m) => LoadOrMakeKey(n, m), make);
 
-    private readonly ConcurrentDictionary<string, byte[]> keys = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, byte[]> _keys = new(StringComparer.Ordinal);
 
     private byte[] LoadOrMakeKey(string name, Func<byte[]> make)
     {
@@ -162,9 +162,9 @@ public sealed class SqliteSocialStore : ISocialStore, IDisposable
         return value;
     }
 
-    private SqliteConnection Open() => SqliteFile.Open(connectionString);
+    private SqliteConnection Open() => SqliteFile.Open(_connectionString);
 
-    private Task<SqliteConnection> OpenAsync(CancellationToken cancel) => SqliteFile.OpenAsync(connectionString, cancel);
+    private Task<SqliteConnection> OpenAsync(CancellationToken cancel) => SqliteFile.OpenAsync(_connectionString, cancel);
 
     private static SqliteCommand Command(SqliteConnection connection, SqliteTransaction? transaction, string sql, params (string Name, object Value)[] parameters)
     {
@@ -190,7 +190,7 @@ public sealed class SqliteSocialStore : ISocialStore, IDisposable
     /// <summary>Closes the pooled connections, so the file is let go.</summary>
     public void Dispose()
     {
-        using var connection = new SqliteConnection(connectionString);
+        using var connection = new SqliteConnection(_connectionString);
         SqliteConnection.ClearPool(connection);
     }
 }

@@ -9,11 +9,11 @@ public sealed class PostgresXmlRepository : IXmlRepository
 {
     public const int SchemaVersion = 1;
 
-    private readonly PostgresStorage storage;
+    private readonly PostgresStorage _storage;
 
     public PostgresXmlRepository(PostgresStorage storage)
     {
-        this.storage = storage;
+        this._storage = storage;
         storage.Migrate("data_protection_keys", SchemaVersion, """
             CREATE TABLE IF NOT EXISTS data_protection_keys (
                 id bigint GENERATED ALWAYS AS IDENTITY PRIMARY KEY,
@@ -26,7 +26,7 @@ public sealed class PostgresXmlRepository : IXmlRepository
     public IReadOnlyCollection<XElement> GetAllElements()
     {
         var elements = new List<XElement>();
-        using var command = storage.DataSource.CreateCommand("SELECT xml FROM data_protection_keys ORDER BY id;");
+        using var command = _storage.DataSource.CreateCommand("SELECT xml FROM data_protection_keys ORDER BY id;");
         using var reader = command.ExecuteReader();
         while (reader.Read()) elements.Add(XElement.Parse(reader.GetString(0)));
         return elements;
@@ -34,7 +34,7 @@ public sealed class PostgresXmlRepository : IXmlRepository
 
     public void StoreElement(XElement element, string friendlyName)
     {
-        using var command = storage.DataSource.CreateCommand("INSERT INTO data_protection_keys (friendly_name, xml) VALUES (@name, @xml);");
+        using var command = _storage.DataSource.CreateCommand("INSERT INTO data_protection_keys (friendly_name, xml) VALUES (@name, @xml);");
         command.Parameters.AddWithValue("name", friendlyName);
         command.Parameters.AddWithValue("xml", element.ToString(SaveOptions.DisableFormatting));
         command.ExecuteNonQuery();

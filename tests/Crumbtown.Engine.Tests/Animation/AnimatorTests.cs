@@ -24,10 +24,10 @@ public class AnimatorTests
     [InlineData(0.5f, 30)]
     [InlineData(1f, 60)]
     [InlineData(1.3f, 78)]
-    public void First_state_plays_at_start_and_moves_on_after_its_duration(float seconds, int frames)
+    public void FirstStatePlaysAtStartAndMovesOnAfterItsDuration(float seconds, int frames)
     {
         var (t, a, log) = Popup(seconds);
-        using var _t = t;
+        using var tScope = t;
         Assert.Equal("Open", a.DefaultState);
         Assert.Null(a.CurrentStateName);
         t.Step(frames);
@@ -40,10 +40,10 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void Trigger_jumps_to_its_state_and_unknown_names_change_nothing()
+    public void TriggerJumpsToItsStateAndUnknownNamesChangeNothing()
     {
         var (t, a, log) = Popup();
-        using var _t = t;
+        using var tScope = t;
         t.Step(5);
         a.SetTrigger("close");
         Assert.Equal("Close", a.CurrentStateName);
@@ -58,10 +58,10 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void Playing_a_state_before_the_first_frame_replaces_the_default()
+    public void PlayingAStateBeforeTheFirstFrameReplacesTheDefault()
     {
         var (t, a, log) = Popup();
-        using var _t = t;
+        using var tScope = t;
         a.Play("Close");
         t.Step(15);
         Assert.Equal(new[] { "Close 0", "Closed 15" }, log);

@@ -50,7 +50,7 @@ public class AudioTests
     [InlineData(48000, 2, 16, 12000, 18, null, 0, 0.25f)]
     [InlineData(44100, 1, 16, 4410, 16, "LIST", 27, 0.1f)]
     [InlineData(44100, 1, 16, 4410, 16, "fact", 4, 0.1f)]
-    public void Wav_length_comes_from_its_header(int rate, short channels, short bits, int frames, int fmtSize, string? extra, int extraSize, float seconds)
+    public void WavLengthComesFromItsHeader(int rate, short channels, short bits, int frames, int fmtSize, string? extra, int extraSize, float seconds)
     {
         using var c = new TempContent();
         var file = c.Write("Audio/swap.wav", Wav(rate, channels, bits, frames, fmtSize, extra, extraSize));
@@ -60,7 +60,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void Unreadable_or_compressed_sound_has_no_known_length()
+    public void UnreadableOrCompressedSoundHasNoKnownLength()
     {
         using var c = new TempContent();
         var cut = Wav(44100, 1, 16, 4410)[..30];
@@ -70,7 +70,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void Clip_is_loaded_by_resource_path_wav_first_and_cached()
+    public void ClipIsLoadedByResourcePathWavFirstAndCached()
     {
         using var c = new TempContent();
         c.Write("Audio/swap.wav", Wav(44100, 1, 16, 4410));
@@ -85,7 +85,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void Source_plays_one_shots_and_a_clip_that_ends_after_its_length()
+    public void SourcePlaysOneShotsAndAClipThatEndsAfterItsLength()
     {
         using var t = new HeadlessHost();
         var source = new SceneObject(t.Host, "AudioManager").AddComponent<AudioSource>();
@@ -106,7 +106,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void Looping_music_plays_until_stopped_or_its_object_goes()
+    public void LoopingMusicPlaysUntilStoppedOrItsObjectGoes()
     {
         using var t = new HeadlessHost();
         var music = new SceneObject(t.Host, "BackgroundMusic").AddComponent<AudioSource>();
@@ -128,7 +128,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void Finished_one_shots_are_not_kept_for_ever_in_a_long_headless_run()
+    public void FinishedOneShotsAreNotKeptForEverInALongHeadlessRun()
     {
         using var t = new HeadlessHost();
         var source = new SceneObject(t.Host, "AudioManager").AddComponent<AudioSource>();

@@ -47,7 +47,7 @@ public class ContentTests
     [InlineData(128, 128)]
     [InlineData(720, 1280)]
     [InlineData(1, 3)]
-    public void Png_size_is_read_from_the_header(int width, int height)
+    public void PngSizeIsReadFromTheHeader(int width, int height)
     {
         Assert.Equal((width, height), Png.Size(PngHeader(width, height)));
     }
@@ -64,7 +64,7 @@ public class ContentTests
 
     [Theory]
     [MemberData(nameof(NotPngs))]
-    public void Anything_but_a_png_header_has_no_size(string what, byte[] bytes)
+    public void AnythingButAPngHeaderHasNoSize(string what, byte[] bytes)
     {
         Assert.True(Png.Size(bytes) == null, what);
     }
@@ -73,7 +73,7 @@ public class ContentTests
     // same length, another time of writing; another length, the same time
     [InlineData(false)]
     [InlineData(true)]
-    public void A_picture_file_written_again_is_read_again_by_the_next_host(bool longer)
+    public void APictureFileWrittenAgainIsReadAgainByTheNextHost(bool longer)
     {
         using var c = new TempContent();
         var path = c.Write("Sprites/board.png", PngHeader(64, 32));
@@ -89,7 +89,7 @@ public class ContentTests
     }
 
     [Fact]
-    public void Picture_is_loaded_by_resource_path_once_and_a_broken_one_is_reported()
+    public void PictureIsLoadedByResourcePathOnceAndABrokenOneIsReported()
     {
         using var c = new TempContent();
         c.Write("Sprites/Cookies/blue.png", PngHeader(128, 128));
@@ -113,7 +113,7 @@ public class ContentTests
     }
 
     [Fact]
-    public void Texture_from_a_colour_is_one_pixel_and_loading_png_bytes_resizes_it()
+    public void TextureFromAColourIsOnePixelAndLoadingPngBytesResizesIt()
     {
         var t = Texture.FromColor(Color.White);
         Assert.Equal((1, 1), (t.Width, t.Height));
@@ -130,7 +130,7 @@ public class ContentTests
     [Theory]
     [InlineData("Levels/1", "Levels/1.json")]
     [InlineData("Levels/Notes", "Levels/Notes.txt")]
-    public void Text_is_found_by_resource_path(string path, string file)
+    public void TextIsFoundByResourcePath(string path, string file)
     {
         using var c = new TempContent();
         c.Write(file, Encoding.UTF8.GetBytes("{\"height\":9}"));
@@ -140,7 +140,7 @@ public class ContentTests
     }
 
     [Fact]
-    public void Resource_paths_cannot_leave_the_content_folder()
+    public void ResourcePathsCannotLeaveTheContentFolder()
     {
         using var c = new TempContent();
         using var outside = new TempContent();
@@ -153,7 +153,7 @@ public class ContentTests
     }
 
     [Fact]
-    public void Template_instances_are_named_after_the_last_path_segment()
+    public void TemplateInstancesAreNamedAfterTheLastPathSegment()
     {
         using var t = new HeadlessHost();
         int built = 0;

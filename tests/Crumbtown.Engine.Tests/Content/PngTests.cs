@@ -7,7 +7,7 @@ namespace Crumbtown.Engine.Tests.Content;
 public class PngTests
 {
     [Fact]
-    public void The_checksum_is_the_png_one()
+    public void TheChecksumIsThePngOne()
     {
         // the check value of CRC-32/ISO-HDLC, and the well-known checksum of an empty IEND chunk
         Assert.Equal(0xCBF43926u, Png.Crc32("123456789"u8));
@@ -18,7 +18,7 @@ public class PngTests
     [InlineData(1, 1, CompressionLevel.Optimal)]
     [InlineData(3, 2, CompressionLevel.SmallestSize)]
     [InlineData(64, 17, CompressionLevel.Fastest)]
-    public void An_encoded_picture_reads_back_as_its_size_and_pixels_with_every_chunk_checksum_right(int width, int height, CompressionLevel level)
+    public void AnEncodedPictureReadsBackAsItsSizeAndPixelsWithEveryChunkChecksumRight(int width, int height, CompressionLevel level)
     {
         var rgba = new byte[width * height * 4];
         for (int i = 0; i < rgba.Length; i++) rgba[i] = (byte)(i * 7 + i / 5);
@@ -56,7 +56,7 @@ public class PngTests
     [Theory]
     [InlineData(0, 1, 0)]
     [InlineData(2, 2, 15)]
-    public void Pixels_that_do_not_fill_the_size_are_refused(int width, int height, int bytes)
+    public void PixelsThatDoNotFillTheSizeAreRefused(int width, int height, int bytes)
     {
         Assert.Throws<ArgumentException>(() => Png.Encode(width, height, new byte[bytes]));
     }

@@ -12,7 +12,7 @@ namespace Crumbtown.Engine.Tests.Core;
 public class FrameAllocationTests
 {
     [Fact]
-    public void Steady_frames_with_sprites_tweens_routines_and_a_canvas_allocate_nothing()
+    public void SteadyFramesWithSpritesTweensRoutinesAndACanvasAllocateNothing()
     {
         using var t = new HeadlessHost(draw: true);
         var h = t.Host;

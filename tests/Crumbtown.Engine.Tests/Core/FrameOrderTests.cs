@@ -11,12 +11,12 @@ public class FrameOrderTests
 {
     private sealed class PressLogger : Component, IPointerDownHandler
     {
-        public List<string>? log;
-        public void OnPointerDown(PointerEvent e) => log!.Add("input");
+        public List<string>? Log;
+        public void OnPointerDown(PointerEvent e) => Log!.Add("input");
     }
 
     [Fact]
-    public void One_frame_runs_input_fixed_start_update_routines_tweens_late_update_then_end_of_frame()
+    public void OneFrameRunsInputFixedStartUpdateRoutinesTweensLateUpdateThenEndOfFrame()
     {
         using var t = new HeadlessHost();
         var log = new List<string>();
@@ -24,7 +24,7 @@ public class FrameOrderTests
         canvas.AddComponent<Canvas>();
         var button = new SceneObject(t.Host, "Button", canvas);
         button.AddComponent<UIImage>();
-        button.AddComponent(new PressLogger { log = log });
+        button.AddComponent(new PressLogger { Log = log });
 
         var h = t.AddHooks(hooks: new Hooks
         {
@@ -59,7 +59,7 @@ public class FrameOrderTests
     }
 
     [Fact]
-    public void Start_runs_once_before_the_first_update()
+    public void StartRunsOnceBeforeTheFirstUpdate()
     {
         using var t = new HeadlessHost();
         var log = new List<string>();
@@ -80,7 +80,7 @@ public class FrameOrderTests
     }
 
     [Fact]
-    public void Component_added_during_update_starts_and_updates_from_the_next_frame()
+    public void ComponentAddedDuringUpdateStartsAndUpdatesFromTheNextFrame()
     {
         using var t = new HeadlessHost();
         var log = new List<string>();
@@ -103,7 +103,7 @@ public class FrameOrderTests
     }
 
     [Fact]
-    public void Component_added_during_start_starts_next_frame()
+    public void ComponentAddedDuringStartStartsNextFrame()
     {
         using var t = new HeadlessHost();
         var log = new List<string>();
@@ -116,7 +116,7 @@ public class FrameOrderTests
     }
 
     [Fact]
-    public void Component_on_an_inactive_object_starts_when_the_object_is_activated()
+    public void ComponentOnAnInactiveObjectStartsWhenTheObjectIsActivated()
     {
         using var t = new HeadlessHost();
         var log = new List<string>();
@@ -138,7 +138,7 @@ public class FrameOrderTests
     }
 
     [Fact]
-    public void Destroying_runs_disable_and_destroy_hooks_once_children_first()
+    public void DestroyingRunsDisableAndDestroyHooksOnceChildrenFirst()
     {
         using var t = new HeadlessHost();
         var log = new List<string>();
@@ -157,7 +157,7 @@ public class FrameOrderTests
     }
 
     [Fact]
-    public void Object_destroyed_during_update_gets_no_more_calls_that_frame()
+    public void ObjectDestroyedDuringUpdateGetsNoMoreCallsThatFrame()
     {
         using var t = new HeadlessHost();
         var log = new List<string>();
@@ -173,7 +173,7 @@ public class FrameOrderTests
     }
 
     [Fact]
-    public void On_enable_that_adds_a_child_and_a_component_while_the_object_is_activated_is_safe()
+    public void OnEnableThatAddsAChildAndAComponentWhileTheObjectIsActivatedIsSafe()
     {
         // OnEnable may build what the object needs while the engine is walking that object
         using var t = new HeadlessHost();

@@ -64,7 +64,7 @@ public class HierarchyStateTests
     [InlineData(false, "off Leaf", "off Top", "on Top")]
     [InlineData(false, "destroy Middle")]
     [InlineData(false, "off Top", "new Leaf under Top")]
-    public void Activity_in_the_hierarchy_follows_every_change_above_an_object(bool leafActive, params string[] steps)
+    public void ActivityInTheHierarchyFollowsEveryChangeAboveAnObject(bool leafActive, params string[] steps)
     {
         using var tree = new Tree();
         var leaf = tree.Leaf;
@@ -75,7 +75,7 @@ public class HierarchyStateTests
     }
 
     [Fact]
-    public void A_child_told_it_is_enabled_already_sees_its_own_children_active()
+    public void AChildToldItIsEnabledAlreadySeesItsOwnChildrenActive()
     {
         using var tree = new Tree();
         tree.Top.SetActive(false);
@@ -92,7 +92,7 @@ public class HierarchyStateTests
 
     [Theory]
     [MemberData(nameof(TransformChanges))]
-    public void The_world_transform_stamp_rises_with_any_change_above_or_at_an_object(string change)
+    public void TheWorldTransformStampRisesWithAnyChangeAboveOrAtAnObject(string change)
     {
         using var tree = new Tree();
         var before = tree.Leaf.WorldTransformStamp;
@@ -113,7 +113,7 @@ public class HierarchyStateTests
 
     [Theory]
     [MemberData(nameof(Activations))]
-    public void A_component_that_waited_inactive_for_many_frames_starts_on_the_frame_after_it_becomes_active(string activation)
+    public void AComponentThatWaitedInactiveForManyFramesStartsOnTheFrameAfterItBecomesActive(string activation)
     {
         using var tree = new Tree();
         tree.Other.SetActive(false);

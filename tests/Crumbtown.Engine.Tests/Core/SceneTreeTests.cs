@@ -13,7 +13,7 @@ public class SceneTreeTests
 
     [Theory]
     [MemberData(nameof(ParentTurns))]
-    public void SetParent_keeping_world_position_keeps_where_the_object_is_drawn(float parentScale, float parentTurn)
+    public void SetParentKeepingWorldPositionKeepsWhereTheObjectIsDrawn(float parentScale, float parentTurn)
     {
         using var t = new HeadlessHost();
         var board = new SceneObject(t.Host, "Board")
@@ -45,7 +45,7 @@ public class SceneTreeTests
     }
 
     [Fact]
-    public void SetParent_by_default_keeps_the_local_position()
+    public void SetParentByDefaultKeepsTheLocalPosition()
     {
         using var t = new HeadlessHost();
         var board = new SceneObject(t.Host, "Board") { LocalPosition = new Vector3(10, 5, 0), LocalScale = new Vector3(2, 2, 1) };
@@ -56,7 +56,7 @@ public class SceneTreeTests
     }
 
     [Fact]
-    public void SetParent_refuses_a_cycle()
+    public void SetParentRefusesACycle()
     {
         using var t = new HeadlessHost();
         var a = new SceneObject(t.Host, "A");
@@ -68,7 +68,7 @@ public class SceneTreeTests
     }
 
     [Fact]
-    public void World_position_goes_through_every_parent_and_back()
+    public void WorldPositionGoesThroughEveryParentAndBack()
     {
         using var t = new HeadlessHost();
         var a = new SceneObject(t.Host, "A") { LocalPosition = new Vector3(1, 1, 0), LocalScale = new Vector3(2, 2, 1), LocalRotation = new Vector3(0, 0, 90) };
@@ -81,7 +81,7 @@ public class SceneTreeTests
     }
 
     [Fact]
-    public void Find_follows_a_name_path_and_skips_destroyed_objects()
+    public void FindFollowsANamePathAndSkipsDestroyedObjects()
     {
         using var t = new HeadlessHost();
         var canvas = new SceneObject(t.Host, "Canvas");
@@ -99,7 +99,7 @@ public class SceneTreeTests
     }
 
     [Fact]
-    public void Sibling_index_orders_children()
+    public void SiblingIndexOrdersChildren()
     {
         using var t = new HeadlessHost();
         var p = new SceneObject(t.Host, "P");
@@ -115,7 +115,7 @@ public class SceneTreeTests
     }
 
     [Fact]
-    public void Loading_a_scene_destroys_every_root_not_marked_persistent()
+    public void LoadingASceneDestroysEveryRootNotMarkedPersistent()
     {
         using var t = new HeadlessHost();
         var destroyed = new List<string>();
@@ -145,7 +145,7 @@ public class SceneTreeTests
     }
 
     [Fact]
-    public void Loading_an_unknown_scene_names_it_and_destroys_nothing()
+    public void LoadingAnUnknownSceneNamesItAndDestroysNothing()
     {
         using var t = new HeadlessHost();
         var kept = new SceneObject(t.Host, "Board");
@@ -155,7 +155,7 @@ public class SceneTreeTests
     }
 
     [Fact]
-    public void Scene_loaded_from_a_routine_of_the_old_scene_stops_that_routine()
+    public void SceneLoadedFromARoutineOfTheOldSceneStopsThatRoutine()
     {
         using var t = new HeadlessHost();
         int ranOn = 0;

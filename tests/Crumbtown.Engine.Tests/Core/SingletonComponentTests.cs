@@ -7,16 +7,16 @@ public class SingletonComponentTests
 {
     private sealed class Settings : SingletonComponent<Settings>
     {
-        public static Settings? instance => GameHost.Current?.Singletons.Get<Settings>();
-        public int created;
-        public int updates;
-        protected override void OnCreated() => created++;
-        protected override void Update() => updates++;
+        public static Settings? Instance => GameHost.Current?.Singletons.Get<Settings>();
+        public int Created;
+        public int Updates;
+        protected override void OnCreated() => Created++;
+        protected override void Update() => Updates++;
     }
 
     private sealed class Loader : SingletonComponent<Loader>
     {
-        public static Loader? instance => GameHost.Current?.Singletons.Get<Loader>();
+        public static Loader? Instance => GameHost.Current?.Singletons.Get<Loader>();
     }
 
     private static void RegisterScenes(HeadlessHost t)
@@ -27,74 +27,74 @@ public class SingletonComponentTests
     }
 
     [Fact]
-    public void First_one_becomes_the_instance_and_a_later_copy_removes_its_object()
+    public void FirstOneBecomesTheInstanceAndALaterCopyRemovesItsObject()
     {
         using var t = new HeadlessHost();
         var first = new SceneObject(t.Host, "Settings").AddComponent<Settings>();
         var copyObject = new SceneObject(t.Host, "Settings copy");
         var copy = copyObject.AddComponent<Settings>();
 
-        Assert.Same(first, Settings.instance);
+        Assert.Same(first, Settings.Instance);
         Assert.True(copy.IsDestroyed);
         Assert.True(copyObject.IsDestroyed);
-        Assert.Equal(1, first.created);
-        Assert.Equal(0, copy.created);
+        Assert.Equal(1, first.Created);
+        Assert.Equal(0, copy.Created);
         t.Step(2);
-        Assert.Equal(2, first.updates);
-        Assert.Equal(0, copy.updates);
-        Assert.Same(first, Settings.instance);
+        Assert.Equal(2, first.Updates);
+        Assert.Equal(0, copy.Updates);
+        Assert.Same(first, Settings.Instance);
     }
 
     [Fact]
-    public void Survivor_lives_across_scene_loads_and_copies_in_later_scenes_go()
+    public void SurvivorLivesAcrossSceneLoadsAndCopiesInLaterScenesGo()
     {
         using var t = new HeadlessHost();
         RegisterScenes(t);
         t.Host.Scenes.Load("map");
-        var survivor = Settings.instance;
+        var survivor = Settings.Instance;
         Assert.NotNull(survivor);
 
         t.Host.Scenes.Load("play");
         t.Host.Scenes.Load("map");
         t.Step();
 
-        Assert.Same(survivor, Settings.instance);
+        Assert.Same(survivor, Settings.Instance);
         Assert.False(survivor!.IsDestroyed);
-        Assert.Equal(1, survivor.created);
+        Assert.Equal(1, survivor.Created);
         Assert.Single(t.Host.Scenes.Roots, r => r.Name == "Settings");
         Assert.NotNull(t.Host.Scenes.Find("MapScene"));
     }
 
     [Fact]
-    public void Each_type_has_its_own_instance_and_a_destroyed_one_can_be_replaced()
+    public void EachTypeHasItsOwnInstanceAndADestroyedOneCanBeReplaced()
     {
         using var t = new HeadlessHost();
         var settings = new SceneObject(t.Host, "Settings").AddComponent<Settings>();
         var loader = new SceneObject(t.Host, "Loader").AddComponent<Loader>();
-        Assert.Same(settings, Settings.instance);
-        Assert.Same(loader, Loader.instance);
+        Assert.Same(settings, Settings.Instance);
+        Assert.Same(loader, Loader.Instance);
 
         settings.Object.Destroy();
-        Assert.Null(Settings.instance);
+        Assert.Null(Settings.Instance);
         var next = new SceneObject(t.Host, "Settings").AddComponent<Settings>();
-        Assert.Same(next, Settings.instance);
-        Assert.Same(loader, Loader.instance);
+        Assert.Same(next, Settings.Instance);
+        Assert.Same(loader, Loader.Instance);
     }
 
     [Fact]
-    public void Each_host_has_its_own_instances()
+    public void EachHostHasItsOwnInstances()
     {
         using var a = new HeadlessHost();
         var inA = new SceneObject(a.Host, "Settings").AddComponent<Settings>();
         using var b = new HeadlessHost();
-        Assert.Null(Settings.instance);
+        Assert.Null(Settings.Instance);
         var inB = new SceneObject(b.Host, "Settings").AddComponent<Settings>();
-        Assert.Same(inB, Settings.instance);
+        Assert.Same(inB, Settings.Instance);
         Assert.False(inB.IsDestroyed);
 
         a.Step();
-        Assert.Same(inA, Settings.instance);
+        Assert.Same(inA, Settings.Instance);
         b.Host.MakeCurrent();
-        Assert.Same(inB, Settings.instance);
+        Assert.Same(inB, Settings.Instance);
     }
 }

@@ -8,14 +8,14 @@ public class LogTests
     [InlineData(LogLevel.Info, "[info] Level 1 Step 2")]
     [InlineData(LogLevel.Warning, "[warning] Can not load level data")]
     [InlineData(LogLevel.Error, "[error] Can not load level data")]
-    public void Line_names_the_level_then_the_message(LogLevel level, string expected)
+    public void LineNamesTheLevelThenTheMessage(LogLevel level, string expected)
     {
         string message = expected[(expected.IndexOf(' ') + 1)..];
         Assert.Equal(expected, Log.Format(level, message));
     }
 
     [Fact]
-    public async Task Parallel_captures_see_only_their_own_flow()
+    public async Task ParallelCapturesSeeOnlyTheirOwnFlow()
     {
         // Both captures are open at once, and each flow also logs from a task it started.
         using var bothOpen = new Barrier(2);
@@ -38,7 +38,7 @@ public class LogTests
     }
 
     [Fact]
-    public void Inner_capture_takes_over_until_disposed()
+    public void InnerCaptureTakesOverUntilDisposed()
     {
         using var outer = Log.Capture(out var outerLines);
         Log.Info("before");

@@ -13,7 +13,7 @@ public class Physics2DTests
     [InlineData(3.01f, 1.5f, false)]
     [InlineData(2.0f, 2.2f, false)]
     [InlineData(1.1f, 1.1f, true)]
-    public void Box_under_a_scaled_parent_covers_its_scaled_size(float x, float y, bool hit)
+    public void BoxUnderAScaledParentCoversItsScaledSize(float x, float y, bool hit)
     {
         using var t = new HeadlessHost();
         var board = new SceneObject(t.Host, "Board") { LocalPosition = new Vector3(1, 1, 0), LocalScale = new Vector3(2, 2, 1) };
@@ -26,7 +26,7 @@ public class Physics2DTests
     }
 
     [Fact]
-    public void Circle_takes_its_largest_scale()
+    public void CircleTakesItsLargestScale()
     {
         using var t = new HeadlessHost();
         var o = new SceneObject(t.Host, "Bubble") { LocalPosition = new Vector3(-1, 0, 0), LocalScale = new Vector3(1, 3, 1) };
@@ -38,7 +38,7 @@ public class Physics2DTests
     }
 
     [Fact]
-    public void Overlap_answers_the_newest_active_collider_and_forgets_destroyed_ones()
+    public void OverlapAnswersTheNewestActiveColliderAndForgetsDestroyedOnes()
     {
         using var t = new HeadlessHost();
         var tile = new SceneObject(t.Host, "Tile").AddComponent<BoxCollider2D>();
@@ -55,7 +55,7 @@ public class Physics2DTests
     }
 
     [Fact]
-    public void Back_key_is_seen_for_one_frame()
+    public void BackKeyIsSeenForOneFrame()
     {
         using var t = new HeadlessHost();
         t.PressBack();

@@ -22,7 +22,7 @@ public class QuickPressInputTests
     [Theory]
     [InlineData(true, "down@1,up@1,click@1", false)]   // on a button: a whole click in that frame
     [InlineData(false, "", true)]                       // elsewhere: the world sees both edges in one frame
-    public void A_press_and_release_between_two_frames_is_a_tap(bool onButton, string uiLog, bool worldSeesTap)
+    public void APressAndReleaseBetweenTwoFramesIsATap(bool onButton, string uiLog, bool worldSeesTap)
     {
         using var t = new HeadlessHost();
         new SceneObject(t.Host, "Main Camera").AddComponent<Camera>();
@@ -44,7 +44,7 @@ public class QuickPressInputTests
 
     /// <summary>Down (D), up (U) or both each frame, for a button held, let go and pressed again between two frames.</summary>
     [Fact]
-    public void A_release_and_press_between_two_frames_is_the_end_of_one_press_and_the_start_of_the_next()
+    public void AReleaseAndPressBetweenTwoFramesIsTheEndOfOnePressAndTheStartOfTheNext()
     {
         using var t = new HeadlessHost();
         var input = t.Host.Input;
@@ -63,7 +63,7 @@ public class QuickPressInputTests
     }
 
     [Fact]
-    public void Keys_pressed_between_frames_are_seen_for_one_frame_and_show_the_keyboard_cursor_until_a_press()
+    public void KeysPressedBetweenFramesAreSeenForOneFrameAndShowTheKeyboardCursorUntilAPress()
     {
         using var t = new HeadlessHost();
         var input = t.Host.Input;
@@ -81,7 +81,7 @@ public class QuickPressInputTests
     }
 
     [Fact]
-    public void A_fed_sample_is_polled_exactly_once()
+    public void AFedSampleIsPolledExactlyOnce()
     {
         var source = new ScriptedInput();
         var keys = new KeySet();

@@ -34,13 +34,13 @@ public class JsonReaderTests
 
     [Theory]
     [MemberData(nameof(Values))]
-    public void Parses_into_the_plain_value_model(string text, object? expected)
+    public void ParsesIntoThePlainValueModel(string text, object? expected)
     {
         Assert.Equal(expected, JsonReader.Parse(text));
     }
 
     [Fact]
-    public void Object_keeps_document_order_and_bytes_parse_like_text()
+    public void ObjectKeepsDocumentOrderAndBytesParseLikeText()
     {
         var map = Assert.IsType<Dictionary<string, object?>>(JsonReader.Parse("\uFEFF{\"z\":1,\"a\":2,\"m\":3,\"a\":4}"));
         Assert.Equal(["z", "a", "m"], map.Keys);
@@ -61,7 +61,7 @@ public class JsonReaderTests
     [InlineData("[0, 1e400]", 1, 5, "too large")]
     [InlineData("\n  \"\\ud800\"", 2, 3, "invalid escape")]
     [InlineData("{\"a\":\n\"é\" \"b\"}", 2, 6, "")]
-    public void Malformed_text_names_line_byte_and_problem(string text, int line, int bytePosition, string problem)
+    public void MalformedTextNamesLineByteAndProblem(string text, int line, int bytePosition, string problem)
     {
         var e = Assert.Throws<JsonFormatException>(() => JsonReader.Parse(text));
 
@@ -73,7 +73,7 @@ public class JsonReaderTests
     }
 
     [Fact]
-    public void Nesting_deeper_than_the_limit_is_malformed()
+    public void NestingDeeperThanTheLimitIsMalformed()
     {
         string Nested(int depth) => new string('[', depth) + new string(']', depth);
 

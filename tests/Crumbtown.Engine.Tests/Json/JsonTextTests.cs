@@ -25,7 +25,7 @@ public class JsonTextTests
 
     [Theory]
     [MemberData(nameof(Values))]
-    public void Gives_the_text_form_of_each_value(string kind, object? value, string expected)
+    public void GivesTheTextFormOfEachValue(string kind, object? value, string expected)
     {
         Assert.True(expected == JsonText.ToText(value), $"{kind}: expected {expected}, got {JsonText.ToText(value)}");
     }
@@ -33,7 +33,7 @@ public class JsonTextTests
     [Theory]
     [InlineData("250")]
     [InlineData("\"250\"")]
-    public void A_stored_number_reads_the_same_whether_number_or_text(string json)
+    public void AStoredNumberReadsTheSameWhetherNumberOrText(string json)
     {
         Assert.Equal(250, int.Parse(JsonText.ToText(JsonReader.Parse(json))));
     }

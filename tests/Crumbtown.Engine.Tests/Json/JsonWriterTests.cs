@@ -5,7 +5,7 @@ namespace Crumbtown.Engine.Tests.Json;
 public class JsonWriterTests
 {
     [Fact]
-    public void Progress_document_round_trips_to_the_same_text()
+    public void ProgressDocumentRoundTripsToTheSameText()
     {
         const string progress = """{"player_coin":120,"opened_level":3,"single_breaker":1,"row_breaker":0,"column_breaker":0,"rainbow_breaker":0,"oven_breaker":0,"begin_five_moves":2,"begin_rainbow":0,"begin_bomb_breaker":0,"level_statistics":[{"level_number":1,"level_score":4200,"level_star":3},{"level_number":2,"level_score":2650,"level_star":1}]}""";
 
@@ -18,7 +18,7 @@ public class JsonWriterTests
     [InlineData("\u0000\u001f\u007f", "\"\\u0000\\u001f\\u007f\"")]
     [InlineData("é✓", "\"\\u00e9\\u2713\"")]
     [InlineData("🍪", "\"\\ud83c\\udf6a\"")]
-    public void Strings_escape_everything_outside_printable_ascii(string text, string expected)
+    public void StringsEscapeEverythingOutsidePrintableAscii(string text, string expected)
     {
         string json = JsonWriter.Write(text);
 
@@ -27,7 +27,7 @@ public class JsonWriterTests
     }
 
     [Fact]
-    public void Lone_surrogates_become_replacement_characters()
+    public void LoneSurrogatesBecomeReplacementCharacters()
     {
         // Written as is, one broken character would make the whole file unreadable.
         // (Built in code: attribute strings can not carry lone surrogates.)
@@ -59,13 +59,13 @@ public class JsonWriterTests
 
     [Theory]
     [MemberData(nameof(Values))]
-    public void Writes_compact_invariant_json(object? value, string expected)
+    public void WritesCompactInvariantJson(object? value, string expected)
     {
         Assert.Equal(expected, JsonWriter.Write(value));
     }
 
     [Fact]
-    public void Written_numbers_read_back_to_the_same_value()
+    public void WrittenNumbersReadBackToTheSameValue()
     {
         double[] doubles = [0.1, 1.0 / 3, 1e20, 5e-324, double.MaxValue, -123456.789];
         foreach (double d in doubles)
@@ -74,7 +74,7 @@ public class JsonWriterTests
     }
 
     [Fact]
-    public void Refuses_what_json_can_not_hold()
+    public void RefusesWhatJsonCanNotHold()
     {
         var loop = new List<object?>();
         loop.Add(loop);

@@ -12,7 +12,7 @@ public class HttpBodyTests
     [InlineData(new byte[] { 0x63, 0x61, 0x66, 0xC3, 0xA9 }, "utf-8", "café")]
     [InlineData(new byte[] { 0x63, 0x61, 0x66, 0xE9 }, "iso-8859-1", "café")]
     [InlineData(new byte[] { 0xEF, 0xBB, 0xBF, 0x6F, 0x6B }, null, "ok")]
-    public async Task The_body_keeps_every_byte_and_the_text_follows_the_declared_character_set(byte[] sent, string? charset, string? text)
+    public async Task TheBodyKeepsEveryByteAndTheTextFollowsTheDeclaredCharacterSet(byte[] sent, string? charset, string? text)
     {
         var transport = new SystemHttpTransport(new Reply(sent, charset));
         var result = await transport.GetAsync("http://ads.test/picture", default);

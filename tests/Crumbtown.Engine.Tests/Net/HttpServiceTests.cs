@@ -5,70 +5,70 @@ namespace Crumbtown.Engine.Tests.Net;
 
 public class HttpServiceTests
 {
-    private readonly FakeTransport transport = new();
-    private readonly HttpService http;
-    private readonly List<string> done = [];
+    private readonly FakeTransport _transport = new();
+    private readonly HttpService _http;
+    private readonly List<string> _done = [];
 
-    public HttpServiceTests() => http = new HttpService(transport);
+    public HttpServiceTests() => _http = new HttpService(_transport);
 
     [Fact]
-    public async Task Handlers_run_only_inside_pump_on_the_pumping_thread()
+    public async Task HandlersRunOnlyInsidePumpOnThePumpingThread()
     {
         int pumpThread = -1;
         var wrongThread = new List<int>();
         void Pump()
         {
             pumpThread = Environment.CurrentManagedThreadId;
-            http.Pump();
+            _http.Pump();
             pumpThread = -1;
         }
         Action<HttpResult> Record() => r =>
         {
             if (Environment.CurrentManagedThreadId != pumpThread)
                 wrongThread.Add(Environment.CurrentManagedThreadId);
-            done.Add(r.Text);
+            _done.Add(r.Text);
         };
-        http.Get("http://scores.test/a", Record());
-        http.Get("https://scores.test/b", Record());
+        _http.Get("http://scores.test/a", Record());
+        _http.Get("https://scores.test/b", Record());
 
         // Replies arrive on another thread; nothing runs until the next frame's pump.
-        await Task.Run(() => transport.Reply(1, "b"));
-        Assert.Empty(done);
-        Assert.Equal(2, http.Pending);
+        await Task.Run(() => _transport.Reply(1, "b"));
+        Assert.Empty(_done);
+        Assert.Equal(2, _http.Pending);
 
         Pump();
-        Assert.Equal(["b"], done);
-        Assert.Equal(1, http.Pending);
+        Assert.Equal(["b"], _done);
+        Assert.Equal(1, _http.Pending);
 
-        transport.Reply(0, "a");
+        _transport.Reply(0, "a");
         Pump();
         Pump();
-        Assert.Equal(["b", "a"], done);
-        Assert.Equal(0, http.Pending);
+        Assert.Equal(["b", "a"], _done);
+        Assert.Equal(0, _http.Pending);
         Assert.Empty(wrongThread);
-        Assert.Equal(["http://scores.test/a", "https://scores.test/b"], transport.Requests.Select(r => r.Url));
+        Assert.Equal(["http://scores.test/a", "https://scores.test/b"], _transport.Requests.Select(r => r.Url));
     }
 
     [Fact]
-    public void A_throwing_handler_is_logged_and_the_others_still_run()
+    public void AThrowingHandlerIsLoggedAndTheOthersStillRun()
     {
-        http.Get("http://scores.test/1", _ => done.Add("1"));
-        http.Get("http://scores.test/2", _ => throw new InvalidOperationException("boom"));
-        http.Get("http://scores.test/3", _ => done.Add("3"));
+        _http.Get("http://scores.test/1", _ => _done.Add("1"));
+        _http.Get("http://scores.test/2", _ => throw new InvalidOperationException("boom"));
+        _http.Get("http://scores.test/3", _ => _done.Add("3"));
         for (int i = 0; i < 3; i++)
-            transport.Reply(i, "");
+            _transport.Reply(i, "");
 
         using (Log.Capture(out var lines))
         {
-            http.Pump();
+            _http.Pump();
 
             var line = Assert.Single(lines);
             Assert.Equal(LogLevel.Error, line.Level);
             Assert.Contains("http://scores.test/2", line.Message);
             Assert.Contains("boom", line.Message);
         }
-        Assert.Equal(["1", "3"], done);
-        Assert.Equal(0, http.Pending);
+        Assert.Equal(["1", "3"], _done);
+        Assert.Equal(0, _http.Pending);
     }
 
     [Theory]
@@ -79,35 +79,35 @@ public class HttpServiceTests
     [InlineData("file:///etc/passwd")]
     [InlineData("http://")]
     [InlineData("javascript:alert(1)")]
-    public void Invalid_address_is_not_sent_and_fails_in_the_next_pump(string url)
+    public void InvalidAddressIsNotSentAndFailsInTheNextPump(string url)
     {
         HttpResult? result = null;
-        http.Get(url, r => result = r);
+        _http.Get(url, r => result = r);
         Assert.Null(result);
 
-        http.Pump();
+        _http.Pump();
 
-        Assert.Empty(transport.Requests);
+        Assert.Empty(_transport.Requests);
         Assert.NotNull(result);
         Assert.False(result.Value.Ok);
         Assert.Contains("Invalid address", result.Value.Error);
     }
 
     [Fact]
-    public void A_request_started_by_a_handler_finishes_no_earlier_than_the_next_pump()
+    public void ARequestStartedByAHandlerFinishesNoEarlierThanTheNextPump()
     {
-        http.Get("bad", _ => http.Get("also bad", _ => done.Add("second")));
+        _http.Get("bad", _ => _http.Get("also bad", _ => _done.Add("second")));
 
-        http.Pump();
-        Assert.Empty(done);
-        Assert.Equal(1, http.Pending);
+        _http.Pump();
+        Assert.Empty(_done);
+        Assert.Equal(1, _http.Pending);
 
-        http.Pump();
-        Assert.Equal(["second"], done);
+        _http.Pump();
+        Assert.Equal(["second"], _done);
     }
 
     [Fact]
-    public void A_transport_that_throws_still_completes_the_request()
+    public void ATransportThatThrowsStillCompletesTheRequest()
     {
         var broken = new HttpService(new ThrowingTransport());
         HttpResult? result = null;
@@ -119,15 +119,15 @@ public class HttpServiceTests
     }
 
     [Fact]
-    public void A_failed_or_cancelled_transport_task_completes_the_request()
+    public void AFailedOrCancelledTransportTaskCompletesTheRequest()
     {
         var results = new List<HttpResult>();
-        http.Get("http://scores.test/1", results.Add);
-        http.Get("http://scores.test/2", results.Add);
-        transport.Requests[0].Reply.SetException(new HttpRequestException("connection refused"));
-        transport.Requests[1].Reply.SetCanceled();
+        _http.Get("http://scores.test/1", results.Add);
+        _http.Get("http://scores.test/2", results.Add);
+        _transport.Requests[0].Reply.SetException(new HttpRequestException("connection refused"));
+        _transport.Requests[1].Reply.SetCanceled();
 
-        http.Pump();
+        _http.Pump();
 
         Assert.Equal([new HttpResult(false, 0, "", "connection refused"), new HttpResult(false, 0, "", "The request was cancelled.")], results);
     }
@@ -136,18 +136,18 @@ public class HttpServiceTests
     [InlineData("http://scores.test/crumbtown/getscore.php?fb_ids=42&level=3&hash=0123abcd", "http://scores.test/crumbtown/getscore.php")]
     [InlineData("http://scores.test/a#token=0123abcd", "http://scores.test/a")]
     [InlineData("bad?hash=0123abcd", "bad")]
-    public void Neither_a_failing_handler_nor_a_bad_address_logs_the_query(string url, string shown)
+    public void NeitherAFailingHandlerNorABadAddressLogsTheQuery(string url, string shown)
     {
         using var capture = Log.Capture(out var lines);
         HttpResult? result = null;
-        http.Get(url, r =>
+        _http.Get(url, r =>
         {
             result = r;
             throw new InvalidOperationException("broken handler");
         });
-        if (transport.Requests.Count > 0) transport.Reply(0, "ok");
+        if (_transport.Requests.Count > 0) _transport.Reply(0, "ok");
 
-        http.Pump();
+        _http.Pump();
 
         var line = Assert.Single(lines);
         Assert.Contains(shown, line.Message, StringComparison.Ordinal);

@@ -6,7 +6,7 @@ namespace Crumbtown.Engine.Tests.Net;
 public class SystemHttpTransportTests
 {
     [Fact]
-    public async Task Replies_and_failures_all_become_results()
+    public async Task RepliesAndFailuresAllBecomeResults()
     {
         var transport = new SystemHttpTransport(new StubHandler());
 

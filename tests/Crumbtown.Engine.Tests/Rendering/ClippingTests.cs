@@ -13,7 +13,7 @@ namespace Crumbtown.Engine.Tests.Rendering;
 /// </summary>
 public class ClippingTests
 {
-    private static readonly RectF Viewport = new(160, 540, 400, 200);
+    private static readonly RectF _viewport = new(160, 540, 400, 200);
 
     private sealed class Scene : IDisposable
     {
@@ -58,7 +58,7 @@ public class ClippingTests
         clip == null ? Array.Empty<RectF>() : Enumerable.Range(0, clip.Count).Select(i => clip[i]).ToArray();
 
     [Fact]
-    public void Children_of_a_mask_carry_its_rectangle_at_any_depth_and_the_mask_s_own_picture_and_its_siblings_do_not()
+    public void ChildrenOfAMaskCarryItsRectangleAtAnyDepthAndTheMaskSOwnPictureAndItsSiblingsDoNot()
     {
         using var s = new Scene();
         var child = s.Image(s.Mask.Object, "Row", new Vector2(0, 50), new Vector2(380, 60), new Color(0.2f, 0, 0));
@@ -71,7 +71,7 @@ public class ClippingTests
         var drawn = s.Draw();
         Assert.Equal(5, drawn.Count);
         foreach (var c in drawn.Where(c => c.Tint == child.Color || c.Tint == grandchild.Color || c.Kind == DrawKind.Text))
-            Assert.Equal(new[] { Viewport }, Parts(c.Clip));
+            Assert.Equal(new[] { _viewport }, Parts(c.Clip));
         Assert.Null(s.ClipOf(s.Mask.Object.GetComponent<UIImage>()!.Color));
         Assert.Null(s.ClipOf(sibling.Color));
     }
@@ -85,7 +85,7 @@ public class ClippingTests
     // touching the edge from outside shows nothing either
     [InlineData(0, -130, false)]
     [InlineData(0, 0, true)]
-    public void Content_the_mask_hides_whole_is_left_out_and_content_it_cuts_is_kept(float x, float y, bool drawn)
+    public void ContentTheMaskHidesWholeIsLeftOutAndContentItCutsIsKept(float x, float y, bool drawn)
     {
         using var s = new Scene();
         var row = s.Image(s.Mask.Object, "Row", new Vector2(x, y), new Vector2(100, 60), new Color(0.2f, 0, 0));
@@ -100,7 +100,7 @@ public class ClippingTests
     // below the viewport (y -100), with the line's height counted
     [InlineData(0, -115, true)]
     [InlineData(0, -160, false)]
-    public void Text_is_left_out_only_when_its_letters_are_wholly_outside_the_mask(float x, float y, bool drawn)
+    public void TextIsLeftOutOnlyWhenItsLettersAreWhollyOutsideTheMask(float x, float y, bool drawn)
     {
         using var s = new Scene();
         var label = new SceneObject(s.T.Host, "Label", s.Mask.Object) { LocalPosition = new Vector3(x, y, 0) }.AddComponent<UIText>();
@@ -119,7 +119,7 @@ public class ClippingTests
     [InlineData(-200, 100, 100, 100, "160 540 50 50")]
     // beside the outer mask: nothing of its content shows
     [InlineData(300, 0, 100, 100, "")]
-    public void Nested_masks_clip_to_the_overlap_of_their_rectangles(float x, float y, float w, float h, string clip)
+    public void NestedMasksClipToTheOverlapOfTheirRectangles(float x, float y, float w, float h, string clip)
     {
         using var s = new Scene();
         var inner = new SceneObject(s.T.Host, "Inner", s.Mask.Object) { LocalPosition = new Vector3(x, y, 0) };
@@ -135,13 +135,13 @@ public class ClippingTests
     }
 
     [Fact]
-    public void The_clip_follows_the_letterbox_and_a_disabled_mask_clips_nothing()
+    public void TheClipFollowsTheLetterboxAndADisabledMaskClipsNothing()
     {
         using var s = new Scene();
         var row = s.Image(s.Mask.Object, "Row", Vector2.Zero, new Vector2(100, 60), new Color(0.2f, 0, 0));
         // twice as wide as 9:16: the reference area sits in the middle 720 pixels, one pixel per unit
         s.T.Host.Screen.SetWindowSize(1440, 1280);
-        Assert.Equal(new[] { Viewport with { x = Viewport.x + 360 } }, Parts(s.ClipOf(row.Color)));
+        Assert.Equal(new[] { _viewport with { X = _viewport.X + 360 } }, Parts(s.ClipOf(row.Color)));
 
         s.Mask.Enabled = false;
         Assert.Null(s.ClipOf(row.Color));
@@ -165,7 +165,7 @@ public class ClippingTests
     [InlineData(180, 0, "inner button")]
     [InlineData(210, 0, "backdrop")]
     [InlineData(110, 0, "viewport")]
-    public void A_touch_reaches_a_masked_child_only_inside_every_mask_above_it(float x, float y, string expected)
+    public void ATouchReachesAMaskedChildOnlyInsideEveryMaskAboveIt(float x, float y, string expected)
     {
         using var s = new Scene();
         // under everything, so a touch that the mask stops has somewhere to land
@@ -187,7 +187,7 @@ public class ClippingTests
     }
 
     [Fact]
-    public void A_press_outside_the_viewport_does_not_press_a_button_scrolled_out_of_it()
+    public void APressOutsideTheViewportDoesNotPressAButtonScrolledOutOfIt()
     {
         using var s = new Scene();
         var button = s.Image(s.Mask.Object, "Level Button", new Vector2(0, 120), new Vector2(200, 80), new Color(0.2f, 0, 0));
@@ -212,7 +212,7 @@ public class ClippingTests
     }
 
     [Fact]
-    public void Sprites_with_a_world_mask_carry_its_shape_in_window_pixels_wherever_the_mask_s_object_goes()
+    public void SpritesWithAWorldMaskCarryItsShapeInWindowPixelsWhereverTheMaskSObjectGoes()
     {
         using var s = new Scene();
         // an L of two cells-wide rectangles, in the mask object's units, the object doubled in size
@@ -233,7 +233,7 @@ public class ClippingTests
         Assert.Null(Assert.Single(drawn, c => c.Tint == free.Color).Clip);
 
         board.LocalPosition = new Vector3(2, -1, 0);
-        Assert.Equal(expected.Select(r => r with { x = r.x + 100 }), Parts(s.ClipOf(inside.Color)));
+        Assert.Equal(expected.Select(r => r with { X = r.X + 100 }), Parts(s.ClipOf(inside.Color)));
 
         // off, the mask lets its sprites draw whole
         mask.Enabled = false;

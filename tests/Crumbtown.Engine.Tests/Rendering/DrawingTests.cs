@@ -42,10 +42,10 @@ public class DrawingTests
     }
 
     [Fact]
-    public void World_sprites_draw_by_layer_then_order_then_creation_and_the_canvas_on_top()
+    public void WorldSpritesDrawByLayerThenOrderThenCreationAndTheCanvasOnTop()
     {
         var (t, r, _) = Setup();
-        using var _t = t;
+        using var tScope = t;
         var names = new List<(string Name, int Layer, int Order)>
         {
             ("cage", SortingLayers.Cage, 0), ("item b", SortingLayers.Item, 1), ("tile", SortingLayers.Tile, 5),
@@ -70,10 +70,10 @@ public class DrawingTests
     }
 
     [Fact]
-    public void Sprite_lands_at_its_world_position_with_its_world_size()
+    public void SpriteLandsAtItsWorldPositionWithItsWorldSize()
     {
         var (t, r, cam) = Setup();
-        using var _t = t;
+        using var tScope = t;
         var board = new SceneObject(t.Host, "Board") { LocalPosition = new Vector3(1, 0, 0), LocalScale = new Vector3(2, 2, 1) };
         var piece = Sprite(t, "piece", SortingLayers.Item, 0, Color.White);
         piece.Object.SetParent(board);
@@ -90,10 +90,10 @@ public class DrawingTests
     }
 
     [Fact]
-    public void Hidden_sprites_are_not_drawn()
+    public void HiddenSpritesAreNotDrawn()
     {
         var (t, r, _) = Setup();
-        using var _t = t;
+        using var tScope = t;
         Sprite(t, "shown", 1, 0, Color.White);
         Sprite(t, "transparent", 1, 0, Color.White).Alpha = 0;
         Sprite(t, "disabled", 1, 0, Color.White).Enabled = false;
@@ -106,10 +106,10 @@ public class DrawingTests
     }
 
     [Fact]
-    public void Canvas_group_fades_its_subtree_and_canvases_draw_by_sort_order()
+    public void CanvasGroupFadesItsSubtreeAndCanvasesDrawBySortOrder()
     {
         var (t, r, _) = Setup();
-        using var _t = t;
+        using var tScope = t;
         var top = new SceneObject(t.Host, "Top");
         top.AddComponent<Canvas>().SortOrder = 2;
         new SceneObject(t.Host, "TopPanel", top).AddComponent<UIImage>().Color = new Color(0, 0, 1);
@@ -122,7 +122,7 @@ public class DrawingTests
 
         t.Host.Drawing.Render();
         Assert.Equal(2, r.Commands.Count);
-        Assert.Equal(0.4f, r.Commands[0].Tint.a, 4);
+        Assert.Equal(0.4f, r.Commands[0].Tint.A, 4);
         Assert.Equal(new Color(0, 0, 1), r.Commands[1].Tint);
 
         group.GetComponent<CanvasGroup>()!.Alpha = 0;
@@ -131,10 +131,10 @@ public class DrawingTests
     }
 
     [Fact]
-    public void Image_fill_shows_part_of_the_picture()
+    public void ImageFillShowsPartOfThePicture()
     {
         var (t, r, _) = Setup();
-        using var _t = t;
+        using var tScope = t;
         var canvas = new SceneObject(t.Host, "Canvas");
         canvas.AddComponent<Canvas>();
         var bar = new SceneObject(t.Host, "LifeBar", canvas).AddComponent<UIImage>();
@@ -161,10 +161,10 @@ public class DrawingTests
     [InlineData("three", "one\ntwo")]
     [InlineData("a\nb\nc", "d\ne")]
     [InlineData("", "x")]
-    public void A_changed_text_draws_its_new_lines(string before, string after)
+    public void AChangedTextDrawsItsNewLines(string before, string after)
     {
         var (t, r, _) = Setup();
-        using var _t = t;
+        using var tScope = t;
         var canvas = new SceneObject(t.Host, "Canvas");
         canvas.AddComponent<Canvas>();
         var label = new SceneObject(t.Host, "Label", canvas).AddComponent<UIText>();
@@ -177,7 +177,7 @@ public class DrawingTests
     }
 
     [Fact]
-    public void Headless_frames_draw_only_when_asked()
+    public void HeadlessFramesDrawOnlyWhenAsked()
     {
         using var t = new HeadlessHost();
         var r = new RecordingRenderer();

@@ -28,7 +28,7 @@ public class EffectPoolTests
     [InlineData(0.5f, 30)]
     [InlineData(1f, 60)]
     [InlineData(1.3f, 78)]
-    public void Effect_goes_back_to_the_pool_after_its_lifetime_and_is_taken_again(float lifetime, int frames)
+    public void EffectGoesBackToThePoolAfterItsLifetimeAndIsTakenAgain(float lifetime, int frames)
     {
         using var t = new HeadlessHost();
         int built = 0;
@@ -55,7 +55,7 @@ public class EffectPoolTests
     }
 
     [Fact]
-    public void Busy_instances_are_not_shared_and_each_path_has_its_own_pool()
+    public void BusyInstancesAreNotSharedAndEachPathHasItsOwnPool()
     {
         using var t = new HeadlessHost();
         t.Host.Templates.Register("Effects/Star", h => new SceneObject(h, "Star"));
@@ -71,7 +71,7 @@ public class EffectPoolTests
     }
 
     [Fact]
-    public void Pooled_effects_destroyed_by_a_scene_load_are_replaced()
+    public void PooledEffectsDestroyedByASceneLoadAreReplaced()
     {
         using var t = new HeadlessHost();
         t.Host.Templates.Register("Effects/Star", h => new SceneObject(h, "Star"));
@@ -86,7 +86,7 @@ public class EffectPoolTests
     }
 
     [Fact]
-    public void Reused_effect_replays_its_particles_and_its_animator()
+    public void ReusedEffectReplaysItsParticlesAndItsAnimator()
     {
         using var t = new HeadlessHost();
         t.Host.Templates.Register("Effects/Star", h =>
@@ -113,7 +113,7 @@ public class EffectPoolTests
     }
 
     [Fact]
-    public void Particle_burst_draws_its_particles_until_they_fade()
+    public void ParticleBurstDrawsItsParticlesUntilTheyFade()
     {
         using var t = new HeadlessHost(draw: true);
         RegisterStar(t);
@@ -126,7 +126,7 @@ public class EffectPoolTests
     }
 
     [Fact]
-    public void A_prewarmed_effect_waits_unseen_and_is_the_one_the_next_spawn_takes()
+    public void APrewarmedEffectWaitsUnseenAndIsTheOneTheNextSpawnTakes()
     {
         using var t = new HeadlessHost();
         int built = 0;

@@ -28,12 +28,12 @@ public class ParticleBurstTests
     [InlineData(15)]
     [InlineData(30)]
     [InlineData(33)]
-    public void A_burst_drawn_late_looks_as_one_drawn_every_frame(int frames)
+    public void ABurstDrawnLateLooksAsOneDrawnEveryFrame(int frames)
     {
         var (every, everyDrawn, _) = Setup();
         var (late, lateDrawn, _) = Setup();
-        using var _e = every;
-        using var _l = late;
+        using var e = every;
+        using var l = late;
         every.Draw = true;
         every.Step(frames);
         late.Step(frames - 1);
@@ -51,10 +51,10 @@ public class ParticleBurstTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_burst_stops_playing_when_its_longest_life_is_over(bool draw)
+    public void ABurstStopsPlayingWhenItsLongestLifeIsOver(bool draw)
     {
         var (t, r, burst) = Setup();
-        using var _t = t;
+        using var tScope = t;
         t.Draw = draw;
         t.Step();
         Assert.True(burst.IsPlaying);

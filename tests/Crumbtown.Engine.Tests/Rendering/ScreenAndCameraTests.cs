@@ -18,7 +18,7 @@ public class ScreenAndCameraTests
     [InlineData(540, 960, 0f, 0f, 540f, 960f)]
     [InlineData(1000, 1000, 218.75f, 0f, 562.5f, 1000f)]
     [InlineData(1440, 2560, 0f, 0f, 1440f, 2560f)]
-    public void Reference_area_is_letterboxed_into_the_window(int width, int height, float x, float y, float w, float h)
+    public void ReferenceAreaIsLetterboxedIntoTheWindow(int width, int height, float x, float y, float w, float h)
     {
         var screen = new ScreenInfo();
         screen.SetWindowSize(width, height);
@@ -36,7 +36,7 @@ public class ScreenAndCameraTests
     [InlineData(1920, 1080)]
     [InlineData(720, 2000)]
     [InlineData(333, 777)]
-    public void Window_and_canvas_conversions_undo_each_other(int width, int height)
+    public void WindowAndCanvasConversionsUndoEachOther(int width, int height)
     {
         var screen = new ScreenInfo();
         screen.SetWindowSize(width, height);
@@ -50,7 +50,7 @@ public class ScreenAndCameraTests
     [InlineData(720, 1280, 0f, 0f, 6.4f)]
     [InlineData(1920, 1080, 3f, -2f, 6.4f)]
     [InlineData(720, 2000, -1.5f, 4f, 8f)]
-    public void Camera_screen_and_world_conversions_undo_each_other(int width, int height, float camX, float camY, float size)
+    public void CameraScreenAndWorldConversionsUndoEachOther(int width, int height, float camX, float camY, float size)
     {
         using var t = new HeadlessHost();
         t.Host.Screen.SetWindowSize(width, height);
@@ -61,8 +61,8 @@ public class ScreenAndCameraTests
 
         Near(v.Center, cam.WorldToScreen(new Vector3(camX, camY, 0)));
         // the visible height is twice the orthographic size, spread over the viewport's height
-        Assert.Equal(v.height / (2 * size), cam.WorldUnitsToPixels(1), 3);
-        Near(new Vector2(v.Center.X, v.y), cam.WorldToScreen(new Vector3(camX, camY + size, 0)));
+        Assert.Equal(v.Height / (2 * size), cam.WorldUnitsToPixels(1), 3);
+        Near(new Vector2(v.Center.X, v.Y), cam.WorldToScreen(new Vector3(camX, camY + size, 0)));
         foreach (var w in new[] { new Vector3(0, 0, 0), new Vector3(2.88f, -3.5f, 0), new Vector3(-7, 9, 0) })
         {
             var back = cam.ScreenToWorld(cam.WorldToScreen(w));
@@ -76,7 +76,7 @@ public class ScreenAndCameraTests
     }
 
     [Fact]
-    public void Main_camera_is_the_first_active_one()
+    public void MainCameraIsTheFirstActiveOne()
     {
         using var t = new HeadlessHost();
         Assert.Null(t.Host.Drawing.MainCamera);

@@ -5,14 +5,14 @@ namespace Crumbtown.Engine.Tests.Storage;
 
 public sealed class AtomicFileTests : IDisposable
 {
-    private readonly TempFolder folder = new();
+    private readonly TempFolder _folder = new();
 
-    public void Dispose() => folder.Dispose();
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void Writes_utf8_without_bom_into_a_missing_folder_and_replaces_the_old_file()
+    public void WritesUtf8WithoutBomIntoAMissingFolderAndReplacesTheOldFile()
     {
-        string path = Path.Combine(folder.Path, "new", "deeper", "prefs.json");
+        string path = Path.Combine(_folder.Path, "new", "deeper", "prefs.json");
 
         AtomicFile.WriteAllText(path, "first, much longer text");
         AtomicFile.WriteAllText(path, "é\"✓");
@@ -22,31 +22,31 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
-    public void Failed_rename_leaves_the_target_alone_and_no_temp_file()
+    public void FailedRenameLeavesTheTargetAloneAndNoTempFile()
     {
         // A folder where the file should go: the data is written, then the rename over it fails (also as root).
-        string target = folder.File("cookie.dat");
+        string target = _folder.File("cookie.dat");
         Directory.CreateDirectory(target);
         File.WriteAllText(Path.Combine(target, "inside"), "kept");
 
         var e = Assert.Throws<IOException>(() => AtomicFile.WriteAllBytes(target, [1, 2, 3]));
 
         Assert.Contains(target, e.Message);
-        Assert.Equal(["cookie.dat"], folder.Names());
+        Assert.Equal(["cookie.dat"], _folder.Names());
         Assert.Equal("kept", File.ReadAllText(Path.Combine(target, "inside")));
     }
 
     [Fact]
-    public void Failed_write_keeps_the_old_file_whole()
+    public void FailedWriteKeepsTheOldFileWhole()
     {
         // The longest name the file system takes: the file exists, but no temporary file can be named beside it.
-        string target = folder.File(new string('p', 250));
+        string target = _folder.File(new string('p', 250));
         File.WriteAllText(target, "old progress");
 
         var e = Assert.Throws<IOException>(() => AtomicFile.WriteAllText(target, "new progress"));
 
         Assert.Contains(target, e.Message);
         Assert.Equal("old progress", File.ReadAllText(target));
-        Assert.Single(folder.Names());
+        Assert.Single(_folder.Names());
     }
 }

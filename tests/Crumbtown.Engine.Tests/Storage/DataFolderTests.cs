@@ -11,7 +11,7 @@ public class DataFolderTests
     [InlineData(null, "relative/xdg", "/home/ann", "/home/ann/.local/share/crumbtown")]
     [InlineData(null, "", "/home/ann", "/home/ann/.local/share/crumbtown")]
     [InlineData(null, null, "/home/ann", "/home/ann/.local/share/crumbtown")]
-    public void Resolves_override_then_xdg_then_home(string? dataDir, string? xdg, string? home, string expected)
+    public void ResolvesOverrideThenXdgThenHome(string? dataDir, string? xdg, string? home, string expected)
     {
         var env = new Dictionary<string, string?> { ["CRUMBTOWN_DATA_DIR"] = dataDir, ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
 
@@ -21,7 +21,7 @@ public class DataFolderTests
     }
 
     [Fact]
-    public void Creates_the_folder_only_when_asked()
+    public void CreatesTheFolderOnlyWhenAsked()
     {
         using var temp = new TempFolder();
         var data = new DataFolder(Path.Combine(temp.Path, "crumbtown"));
@@ -40,7 +40,7 @@ public class DataFolderTests
     [InlineData("sub/cookie.dat")]
     [InlineData("..")]
     [InlineData("")]
-    public void File_names_can_not_leave_the_folder(string name)
+    public void FileNamesCanNotLeaveTheFolder(string name)
     {
         var data = new DataFolder("/tmp/crumbtown");
         Assert.ThrowsAny<ArgumentException>(() => data.FilePath(name));

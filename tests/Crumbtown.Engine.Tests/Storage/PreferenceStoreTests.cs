@@ -5,17 +5,17 @@ namespace Crumbtown.Engine.Tests.Storage;
 
 public sealed class PreferenceStoreTests : IDisposable
 {
-    private readonly TempFolder folder = new();
-    private readonly string path;
+    private readonly TempFolder _folder = new();
+    private readonly string _path;
 
-    public PreferenceStoreTests() => path = folder.File("prefs.json");
+    public PreferenceStoreTests() => _path = _folder.File("prefs.json");
 
-    public void Dispose() => folder.Dispose();
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void Values_keep_their_type_through_the_file()
+    public void ValuesKeepTheirTypeThroughTheFile()
     {
-        var store = new PreferenceStore(path);
+        var store = new PreferenceStore(_path);
         store.SetInt("music_on", 1);
         store.SetInt("Music_On", -7);
         store.SetFloat("string_timer", 0.1f);
@@ -28,7 +28,7 @@ public sealed class PreferenceStoreTests : IDisposable
         store.Save();
         Assert.False(store.IsDirty);
 
-        var again = new PreferenceStore(path);
+        var again = new PreferenceStore(_path);
 
         Assert.Equal(1, again.GetInt("music_on"));
         Assert.Equal(-7, again.GetInt("Music_On"));
@@ -42,15 +42,15 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void File_is_one_readable_json_object_in_key_order()
+    public void FileIsOneReadableJsonObjectInKeyOrder()
     {
-        var store = new PreferenceStore(path);
+        var store = new PreferenceStore(_path);
         store.SetString("b", "on");
         store.SetFloat("c", 2.5f);
         store.SetInt("a", 3);
         store.Save();
 
-        Assert.Equal("""{"a":{"int":3},"b":{"string":"on"},"c":{"float":2.5}}""", File.ReadAllText(path));
+        Assert.Equal("""{"a":{"int":3},"b":{"string":"on"},"c":{"float":2.5}}""", File.ReadAllText(_path));
     }
 
     public enum Stored { Int, Float, String }
@@ -65,15 +65,15 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData(Stored.String, "get_int", "-1")]
     [InlineData(Stored.String, "get_float", "-1")]
     [InlineData(Stored.String, "get_string", "5")]
-    public void Reading_another_type_converts_only_int_to_float(Stored stored, string getter, string expected)
+    public void ReadingAnotherTypeConvertsOnlyIntToFloat(Stored stored, string getter, string expected)
     {
-        File.WriteAllText(path, stored switch
+        File.WriteAllText(_path, stored switch
         {
             Stored.Int => """{"k":{"int":5}}""",
             Stored.Float => """{"k":{"float":5.5}}""",
             _ => """{"k":{"string":"5"}}""",
         });
-        var store = new PreferenceStore(path);
+        var store = new PreferenceStore(_path);
 
         string got = getter switch
         {
@@ -87,34 +87,34 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Saves_only_after_a_real_change()
+    public void SavesOnlyAfterARealChange()
     {
-        File.WriteAllText(path, """{"lives":{"int":5}}""");
-        var store = new PreferenceStore(path);
-        File.Delete(path);
+        File.WriteAllText(_path, """{"lives":{"int":5}}""");
+        var store = new PreferenceStore(_path);
+        File.Delete(_path);
 
         store.SetInt("lives", 5);
         store.DeleteKey("never_there");
         store.Save();
-        Assert.False(File.Exists(path));
+        Assert.False(File.Exists(_path));
 
         store.SetFloat("lives", 5);
         Assert.True(store.IsDirty);
         store.Save();
-        Assert.Equal(5f, new PreferenceStore(path).GetFloat("lives"));
-        Assert.Equal(0, new PreferenceStore(path).GetInt("lives"));
+        Assert.Equal(5f, new PreferenceStore(_path).GetFloat("lives"));
+        Assert.Equal(0, new PreferenceStore(_path).GetInt("lives"));
     }
 
     [Fact]
-    public void A_store_kept_off_the_disk_leaves_the_file_alone_and_still_answers_from_memory()
+    public void AStoreKeptOffTheDiskLeavesTheFileAloneAndStillAnswersFromMemory()
     {
-        File.WriteAllText(path, """{"lives":{"int":5}}""");
-        var store = new PreferenceStore(path) { SavesToDisk = false };
+        File.WriteAllText(_path, """{"lives":{"int":5}}""");
+        var store = new PreferenceStore(_path) { SavesToDisk = false };
         store.SetInt("lives", 2);
         store.Save();
         Assert.False(store.IsDirty);
         Assert.Equal(2, store.GetInt("lives"));
-        Assert.Equal(5, new PreferenceStore(path).GetInt("lives"));
+        Assert.Equal(5, new PreferenceStore(_path).GetInt("lives"));
     }
 
     [Theory]
@@ -127,29 +127,29 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("{\"lives\":{\"int\":4294967296}}", "\"lives\"")]
     [InlineData("{\"lives\":{\"int\":1,\"float\":1}}", "\"lives\"")]
     [InlineData("{\"lives\":{\"bool\":true}}", "\"lives\"")]
-    public void Malformed_file_is_reported_once_and_kept_as_bad(string content, string detail)
+    public void MalformedFileIsReportedOnceAndKeptAsBad(string content, string detail)
     {
-        File.WriteAllText(path, content);
-        File.WriteAllText(path + ".bad", "an older bad file");
+        File.WriteAllText(_path, content);
+        File.WriteAllText(_path + ".bad", "an older bad file");
 
         List<(LogLevel Level, string Message)> lines;
         PreferenceStore store;
         using (Log.Capture(out lines))
-            store = new PreferenceStore(path);
+            store = new PreferenceStore(_path);
 
         var line = Assert.Single(lines);
         Assert.Equal(LogLevel.Error, line.Level);
-        Assert.Contains(path, line.Message);
+        Assert.Contains(_path, line.Message);
         Assert.Contains(detail, line.Message);
         Assert.False(store.HasKey("lives"));
 
         store.Save();
-        Assert.Equal(content, File.ReadAllText(path));
+        Assert.Equal(content, File.ReadAllText(_path));
 
         store.SetInt("lives", 3);
         store.Save();
-        Assert.Equal(content, File.ReadAllText(path + ".bad.2"));
-        Assert.Equal("an older bad file", File.ReadAllText(path + ".bad"));
-        Assert.Equal(3, new PreferenceStore(path).GetInt("lives"));
+        Assert.Equal(content, File.ReadAllText(_path + ".bad.2"));
+        Assert.Equal("an older bad file", File.ReadAllText(_path + ".bad"));
+        Assert.Equal(3, new PreferenceStore(_path).GetInt("lives"));
     }
 }

@@ -9,7 +9,7 @@ public class GameRandomTests
     [InlineData(0)]
     [InlineData(-7)]
     [InlineData(int.MaxValue)]
-    public void Same_seed_gives_the_same_draws_and_reseeding_starts_over(int seed)
+    public void SameSeedGivesTheSameDrawsAndReseedingStartsOver(int seed)
     {
         var a = new GameRandom(seed);
         var b = new GameRandom(seed);
@@ -20,7 +20,7 @@ public class GameRandomTests
     }
 
     [Fact]
-    public void Neighbouring_seeds_give_different_draws()
+    public void NeighbouringSeedsGiveDifferentDraws()
     {
         var sequences = Enumerable.Range(0, 20)
             .Select(seed => { var r = new GameRandom(seed); return string.Join(",", Enumerable.Range(0, 8).Select(_ => r.Range(0, 6))); })
@@ -35,7 +35,7 @@ public class GameRandomTests
     [InlineData(0, 2)]
     [InlineData(5, 6)]
     [InlineData(100, 164)]
-    public void Integer_range_excludes_the_upper_bound_and_reaches_every_other_value(int min, int max)
+    public void IntegerRangeExcludesTheUpperBoundAndReachesEveryOtherValue(int min, int max)
     {
         var r = new GameRandom(42);
         var counts = new int[max - min];
@@ -52,14 +52,14 @@ public class GameRandomTests
     [Theory]
     [InlineData(3, 3)]
     [InlineData(3, 1)]
-    public void Empty_integer_range_gives_its_lower_bound(int min, int max)
+    public void EmptyIntegerRangeGivesItsLowerBound(int min, int max)
     {
         var r = new GameRandom(1);
         Assert.Equal(min, r.Range(min, max));
     }
 
     [Fact]
-    public void Integer_range_spanning_all_ints_stays_in_range()
+    public void IntegerRangeSpanningAllIntsStaysInRange()
     {
         var r = new GameRandom(3);
         bool negative = false, positive = false;
@@ -82,7 +82,7 @@ public class GameRandomTests
     [InlineData(0.7f, 0.70001f)]
     [InlineData(1000000f, 1000001f)]
     [InlineData(2f, 2f)]
-    public void Float_range_stays_within_both_bounds(float min, float max)
+    public void FloatRangeStaysWithinBothBounds(float min, float max)
     {
         var r = new GameRandom(9);
         float lo = float.MaxValue, hi = float.MinValue;
@@ -98,7 +98,7 @@ public class GameRandomTests
     }
 
     [Fact]
-    public void Value_is_between_zero_and_one()
+    public void ValueIsBetweenZeroAndOne()
     {
         var r = new GameRandom(5);
         double sum = 0;
@@ -116,7 +116,7 @@ public class GameRandomTests
     [InlineData(-3f, -0.3f)]
     [InlineData(-2.9f, 1.4f)]
     [InlineData(0f, 1f)]
-    public void Float_range_at_the_top_draw_lands_on_the_upper_bound_not_past_it(float min, float max)
+    public void FloatRangeAtTheTopDrawLandsOnTheUpperBoundNotPastIt(float min, float max)
     {
         // this seed's first draw is the largest there is, where min + (max - min) * 1 rounds past max
         const int topDrawSeed = 30770746;

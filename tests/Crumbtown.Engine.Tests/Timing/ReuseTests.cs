@@ -11,10 +11,10 @@ public class ReuseTests
     // Waits a second, counts, then starts itself again: the shape of the board's hint cycle.
     private sealed class Pulse : ReusableRoutineBody
     {
-        private static readonly WaitForSeconds s_second = new(1);
-        private readonly Pulser m_owner;
+        private static readonly WaitForSeconds _sSecond = new(1);
+        private readonly Pulser _owner;
 
-        public Pulse(Pulser owner) => m_owner = owner;
+        public Pulse(Pulser owner) => _owner = owner;
 
         protected override object? Step()
         {
@@ -22,9 +22,9 @@ public class ReuseTests
             {
                 case 0:
                     Stage = 1;
-                    return s_second;
+                    return _sSecond;
                 default:
-                    m_owner.Beat();
+                    _owner.Beat();
                     return End;
             }
         }
@@ -33,16 +33,16 @@ public class ReuseTests
     private sealed class Pulser : Component
     {
         public readonly ReusableRoutinePool<Pulse> Pool;
-        public int beats;
-        private Action? m_upright;
+        public int Beats;
+        private Action? _upright;
 
         public Pulser() => Pool = new ReusableRoutinePool<Pulse>(() => new Pulse(this));
 
         public void Beat()
         {
-            beats++;
+            Beats++;
             Object.ShakeRotation(new Vector3(0, 0, 30), 0.5f).Named("shake")
-                .OnComplete(m_upright ??= () => Object.RotateTo(0, 0.2f).ReuseWhenDone()).ReuseWhenDone();
+                .OnComplete(_upright ??= () => Object.RotateTo(0, 0.2f).ReuseWhenDone()).ReuseWhenDone();
             StartDetachedRoutine(Pool.Take());
         }
     }
@@ -60,7 +60,7 @@ public class ReuseTests
 
     [Theory]
     [MemberData(nameof(FirstTweens))]
-    public void A_reused_tween_keeps_nothing_of_its_last_run(string kind)
+    public void AReusedTweenKeepsNothingOfItsLastRun(string kind)
     {
         using var t = new HeadlessHost();
         var piece = new SceneObject(t.Host, "Piece");
@@ -93,7 +93,7 @@ public class ReuseTests
     }
 
     [Fact]
-    public void A_tween_someone_holds_is_never_handed_out_again()
+    public void ATweenSomeoneHoldsIsNeverHandedOutAgain()
     {
         using var t = new HeadlessHost();
         var piece = new SceneObject(t.Host, "Piece");
@@ -105,7 +105,7 @@ public class ReuseTests
     }
 
     [Fact]
-    public void A_body_in_use_is_not_handed_out_and_an_ended_one_is()
+    public void ABodyInUseIsNotHandedOutAndAnEndedOneIs()
     {
         using var t = new HeadlessHost();
         var pulser = new SceneObject(t.Host, "Pulser").AddComponent<Pulser>();
@@ -116,20 +116,20 @@ public class ReuseTests
 
         // the first run goes on where it was, untouched by the second hand-out
         t.Step(60);
-        Assert.Equal(1, pulser.beats);
+        Assert.Equal(1, pulser.Beats);
         Assert.False(running.IsRunning);
         Assert.Same(running, pulser.Pool.Take());
     }
 
     [Fact]
-    public void A_cycle_of_detached_routines_and_reused_tweens_makes_no_garbage_and_stops_with_its_object()
+    public void ACycleOfDetachedRoutinesAndReusedTweensMakesNoGarbageAndStopsWithItsObject()
     {
         using var t = new HeadlessHost();
         var o = new SceneObject(t.Host, "Pulser");
         var pulser = o.AddComponent<Pulser>();
         pulser.StartDetachedRoutine(pulser.Pool.Take());
         t.Step(180);
-        int beats = pulser.beats;
+        int beats = pulser.Beats;
 
         int windows = 0;
         long allocated = SteadyFrames.AllocatedBytes(() =>
@@ -140,11 +140,11 @@ public class ReuseTests
 
         Assert.Equal(0, allocated);
         // one beat a second, each a shake and a turn upright
-        Assert.Equal(beats + 10 * windows, pulser.beats);
+        Assert.Equal(beats + 10 * windows, pulser.Beats);
 
         o.Destroy();
         t.Step(120);
-        Assert.Equal(beats + 10 * windows, pulser.beats);
+        Assert.Equal(beats + 10 * windows, pulser.Beats);
         Assert.Equal(0, t.Host.Routines.Count);
     }
 }

@@ -11,12 +11,12 @@ public class RoutineWaitTests
     private sealed class Probe : Component
     {
         public readonly List<string> Log = new();
-        public int counter = 3;
+        public int Counter = 3;
 
         public IEnumerator PollEveryTenth()
         {
             // the board's habit: test a counter every 0.1 s, then wait to the end of the frame
-            while (counter > 0)
+            while (Counter > 0)
             {
                 Log.Add($"poll {Host.Clock.FrameCount}");
                 yield return new WaitForSeconds(0.1f);
@@ -27,25 +27,25 @@ public class RoutineWaitTests
     }
 
     [Fact]
-    public void Polling_every_tenth_of_a_second_resumes_every_six_frames()
+    public void PollingEveryTenthOfASecondResumesEverySixFrames()
     {
         using var t = new HeadlessHost();
         var probe = new SceneObject(t.Host, "Probe").AddComponent<Probe>();
         probe.StartRoutine(probe.PollEveryTenth());
         t.Step(12);
-        probe.counter = 0;
+        probe.Counter = 0;
         t.Step(6);
         Assert.Equal(new[] { "poll 0", "poll 6", "poll 12", "done 18" }, probe.Log);
     }
 
     [Fact]
-    public void Poller_sees_a_counter_dropped_by_a_tween_at_its_next_poll_and_finishes_after_the_tweens()
+    public void PollerSeesACounterDroppedByATweenAtItsNextPollAndFinishesAfterTheTweens()
     {
         using var t = new HeadlessHost();
         var probe = new SceneObject(t.Host, "Probe").AddComponent<Probe>();
-        probe.counter = 1;
+        probe.Counter = 1;
         // the counter falls in the tween phase of frame 20; the poller looks at 18 and 24
-        t.Host.Tweens.Value(probe.Object, 0, 1, 20 * HeadlessHost.FrameTime, _ => { }).OnComplete(() => probe.counter = 0);
+        t.Host.Tweens.Value(probe.Object, 0, 1, 20 * HeadlessHost.FrameTime, _ => { }).OnComplete(() => probe.Counter = 0);
         probe.StartRoutine(probe.PollEveryTenth());
         t.Step(30);
         Assert.Equal(new[] { "poll 0", "poll 6", "poll 12", "poll 18", "done 24" }, probe.Log);
@@ -62,7 +62,7 @@ public class RoutineWaitTests
     [InlineData(2f, 120)]
     [InlineData(0.016666668f, 1)]
     [InlineData(0.02f, 2)]
-    public void Seconds_wait_takes_whole_frames_at_sixty_per_second(float seconds, int frames)
+    public void SecondsWaitTakesWholeFramesAtSixtyPerSecond(float seconds, int frames)
     {
         // started from outside the frame, after a minute of play, and from Update: all count the same
         foreach (var startAfter in new[] { 0, 3600 })
@@ -90,7 +90,7 @@ public class RoutineWaitTests
     }
 
     [Fact]
-    public void Next_frame_resumes_once_per_frame()
+    public void NextFrameResumesOncePerFrame()
     {
         using var t = new HeadlessHost();
         var log = new List<long>();
@@ -110,7 +110,7 @@ public class RoutineWaitTests
     }
 
     [Fact]
-    public void End_of_frame_yielded_at_the_end_of_the_frame_waits_for_the_next_one()
+    public void EndOfFrameYieldedAtTheEndOfTheFrameWaitsForTheNextOne()
     {
         using var t = new HeadlessHost();
         var log = new List<long>();
@@ -130,7 +130,7 @@ public class RoutineWaitTests
     }
 
     [Fact]
-    public void End_of_frame_yielded_earlier_in_a_frame_resumes_in_that_frame_after_late_update()
+    public void EndOfFrameYieldedEarlierInAFrameResumesInThatFrameAfterLateUpdate()
     {
         using var t = new HeadlessHost();
         var log = new List<string>();
@@ -153,7 +153,7 @@ public class RoutineWaitTests
     [InlineData(new[] { 1f, 1f, 1f }, new[] { 1, 1, 1 })]
     [InlineData(new[] { 2f, 0.5f, 0.5f, 3f }, new[] { 2, 0, 1, 3 })]
     [InlineData(new[] { 1.5f, 1.5f }, new[] { 1, 2 })]
-    public void Fixed_step_wait_resumes_once_per_fixed_step(float[] framesLong, int[] fixedSteps)
+    public void FixedStepWaitResumesOncePerFixedStep(float[] framesLong, int[] fixedSteps)
     {
         using var t = new HeadlessHost();
         var resumes = new List<long>();
@@ -181,7 +181,7 @@ public class RoutineWaitTests
     }
 
     [Fact]
-    public void Wait_until_resumes_in_the_frame_its_condition_holds_after_updates()
+    public void WaitUntilResumesInTheFrameItsConditionHoldsAfterUpdates()
     {
         using var t = new HeadlessHost();
         var log = new List<string>();
@@ -205,7 +205,7 @@ public class RoutineWaitTests
     }
 
     [Fact]
-    public void Waiting_on_a_routine_resumes_in_the_frame_it_ends_like_a_nested_iterator()
+    public void WaitingOnARoutineResumesInTheFrameItEndsLikeANestedIterator()
     {
         using var t = new HeadlessHost();
         var log = new List<string>();
@@ -229,7 +229,7 @@ public class RoutineWaitTests
     }
 
     [Fact]
-    public void Waiting_on_a_routine_that_is_stopped_or_already_done_goes_on()
+    public void WaitingOnARoutineThatIsStoppedOrAlreadyDoneGoesOn()
     {
         using var t = new HeadlessHost();
         var log = new List<string>();
@@ -256,7 +256,7 @@ public class RoutineWaitTests
     }
 
     [Fact]
-    public void Nested_iterators_run_inline_and_their_waits_add_up()
+    public void NestedIteratorsRunInlineAndTheirWaitsAddUp()
     {
         using var t = new HeadlessHost();
         var log = new List<string>();
@@ -296,7 +296,7 @@ public class RoutineWaitTests
     }
 
     [Fact]
-    public void Started_routine_runs_to_its_first_wait_at_once()
+    public void StartedRoutineRunsToItsFirstWaitAtOnce()
     {
         using var t = new HeadlessHost();
         var log = new List<string>();
@@ -326,7 +326,7 @@ public class RoutineWaitTests
     [InlineData(Phase.Tween)]
     [InlineData(Phase.LateUpdate)]
     [InlineData(Phase.EndOfFrame)]
-    public void Routine_started_during_any_phase_counts_its_wait_from_that_frame(Phase phase)
+    public void RoutineStartedDuringAnyPhaseCountsItsWaitFromThatFrame(Phase phase)
     {
         const int frames = 6;
         using var t = new HeadlessHost();
@@ -374,7 +374,7 @@ public class RoutineWaitTests
     }
 
     [Fact]
-    public void Routines_stop_when_their_object_or_an_ancestor_is_destroyed()
+    public void RoutinesStopWhenTheirObjectOrAnAncestorIsDestroyed()
     {
         using var t = new HeadlessHost();
         var log = new List<string>();
@@ -403,7 +403,7 @@ public class RoutineWaitTests
     }
 
     [Fact]
-    public void Routine_that_destroys_its_own_object_runs_no_further()
+    public void RoutineThatDestroysItsOwnObjectRunsNoFurther()
     {
         using var t = new HeadlessHost();
         var log = new List<string>();
@@ -424,7 +424,7 @@ public class RoutineWaitTests
     }
 
     [Fact]
-    public void Failing_routine_is_logged_and_ends_while_the_others_go_on()
+    public void FailingRoutineIsLoggedAndEndsWhileTheOthersGoOn()
     {
         using var t = new HeadlessHost(throwOnRoutineError: false);
         var h = t.AddHooks("Board");
@@ -456,7 +456,7 @@ public class RoutineWaitTests
     }
 
     [Fact]
-    public void Invoke_runs_an_action_once_after_its_delay()
+    public void InvokeRunsAnActionOnceAfterItsDelay()
     {
         using var t = new HeadlessHost();
         var calls = new List<long>();

@@ -23,7 +23,7 @@ public class TweenTests
 
     [Theory]
     [MemberData(nameof(EasesAndDurations))]
-    public void Move_ends_exactly_on_its_target_after_its_duration_in_whole_frames(Ease ease, float seconds, int frames)
+    public void MoveEndsExactlyOnItsTargetAfterItsDurationInWholeFrames(Ease ease, float seconds, int frames)
     {
         using var t = new HeadlessHost();
         var piece = new SceneObject(t.Host, "Piece") { LocalPosition = new Vector3(1, 1, 0) };
@@ -48,14 +48,14 @@ public class TweenTests
 
     [Theory]
     [MemberData(nameof(Eases))]
-    public void Every_ease_starts_at_zero_and_ends_at_one(Ease ease)
+    public void EveryEaseStartsAtZeroAndEndsAtOne(Ease ease)
     {
         Assert.Equal(0f, Easing.Apply(ease, 0f), 5);
         Assert.Equal(1f, Easing.Apply(ease, 1f), 5);
     }
 
     [Fact]
-    public void Linear_is_halfway_at_half_time_and_ease_out_back_overshoots_then_settles()
+    public void LinearIsHalfwayAtHalfTimeAndEaseOutBackOvershootsThenSettles()
     {
         using var t = new HeadlessHost();
         var linear = new SceneObject(t.Host, "Linear");
@@ -74,7 +74,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Punch_scale_kicks_out_and_returns_to_the_start_scale()
+    public void PunchScaleKicksOutAndReturnsToTheStartScale()
     {
         using var t = new HeadlessHost();
         var piece = new SceneObject(t.Host, "Piece") { LocalScale = new Vector3(0.8f, 0.8f, 1) };
@@ -93,7 +93,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Shake_rotation_wobbles_and_returns_to_the_start_angle()
+    public void ShakeRotationWobblesAndReturnsToTheStartAngle()
     {
         using var t = new HeadlessHost();
         var piece = new SceneObject(t.Host, "Piece") { LocalRotation = new Vector3(0, 0, 10) };
@@ -110,7 +110,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Path_is_travelled_at_even_speed_and_ends_on_the_last_point()
+    public void PathIsTravelledAtEvenSpeedAndEndsOnTheLastPoint()
     {
         using var t = new HeadlessHost();
         var piece = new SceneObject(t.Host, "Piece");
@@ -128,7 +128,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Move_by_offsets_from_where_the_object_is_when_its_delay_ends()
+    public void MoveByOffsetsFromWhereTheObjectIsWhenItsDelayEnds()
     {
         using var t = new HeadlessHost();
         var piece = new SceneObject(t.Host, "Piece") { LocalPosition = new Vector3(1, 1, 0) };
@@ -140,7 +140,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Delay_holds_the_start_the_callbacks_get_their_arguments_and_run_once()
+    public void DelayHoldsTheStartTheCallbacksGetTheirArgumentsAndRunOnce()
     {
         using var t = new HeadlessHost();
         var piece = new SceneObject(t.Host, "Piece");
@@ -158,7 +158,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Start_position_is_taken_when_the_delay_ends_not_when_the_tween_is_made()
+    public void StartPositionIsTakenWhenTheDelayEndsNotWhenTheTweenIsMade()
     {
         using var t = new HeadlessHost();
         var piece = new SceneObject(t.Host, "Piece");
@@ -170,7 +170,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Stopping_by_name_ends_without_the_end_callback_and_spares_other_tweens()
+    public void StoppingByNameEndsWithoutTheEndCallbackAndSparesOtherTweens()
     {
         using var t = new HeadlessHost();
         var a = new SceneObject(t.Host, "A");
@@ -199,7 +199,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Tween_whose_object_is_destroyed_ends_quietly()
+    public void TweenWhoseObjectIsDestroyedEndsQuietly()
     {
         using var t = new HeadlessHost();
         var piece = new SceneObject(t.Host, "Piece");
@@ -219,7 +219,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void End_callback_that_destroys_the_object_is_safe_and_other_tweens_go_on()
+    public void EndCallbackThatDestroysTheObjectIsSafeAndOtherTweensGoOn()
     {
         using var t = new HeadlessHost();
         var piece = new SceneObject(t.Host, "Piece");
@@ -233,7 +233,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Zero_duration_lands_on_the_target_in_the_next_tween_phase()
+    public void ZeroDurationLandsOnTheTargetInTheNextTweenPhase()
     {
         using var t = new HeadlessHost();
         var piece = new SceneObject(t.Host, "Piece");
@@ -249,7 +249,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Tween_chained_from_an_end_callback_starts_counting_in_the_next_frame()
+    public void TweenChainedFromAnEndCallbackStartsCountingInTheNextFrame()
     {
         using var t = new HeadlessHost();
         var piece = new SceneObject(t.Host, "Piece");
@@ -262,7 +262,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void World_and_local_moves_under_a_moved_parent()
+    public void WorldAndLocalMovesUnderAMovedParent()
     {
         using var t = new HeadlessHost();
         var board = new SceneObject(t.Host, "Board") { LocalPosition = new Vector3(10, 0, 0), LocalScale = new Vector3(2, 2, 1) };
@@ -277,7 +277,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Value_tween_feeds_its_setter_from_start_to_end()
+    public void ValueTweenFeedsItsSetterFromStartToEnd()
     {
         using var t = new HeadlessHost();
         var owner = new SceneObject(t.Host, "Fader");
@@ -290,7 +290,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Tweens_follow_the_clock_time_scale()
+    public void TweensFollowTheClockTimeScale()
     {
         using var t = new HeadlessHost();
         var piece = new SceneObject(t.Host, "Piece");

@@ -28,10 +28,10 @@ public class TweenWaitTests
     }
 
     [Fact]
-    public void A_waiting_routine_goes_on_in_the_frame_and_at_the_moment_of_the_end_callback()
+    public void AWaitingRoutineGoesOnInTheFrameAndAtTheMomentOfTheEndCallback()
     {
         var (t, probe, a, _) = Scene();
-        using var _t = t;
+        using var tScope = t;
         var tween = a.MoveTo(Vector3.One, 0.2f).OnComplete(() => probe.Log.Add($"callback {t.Host.Clock.FrameCount}"));
         probe.StartRoutine(probe.Await(tween, "routine"));
         // a tween made after the end keeps its place: it starts in the next frame, as from a callback
@@ -41,10 +41,10 @@ public class TweenWaitTests
     }
 
     [Fact]
-    public void A_group_waits_for_its_last_tween_and_a_finished_one_does_not_wait()
+    public void AGroupWaitsForItsLastTweenAndAFinishedOneDoesNotWait()
     {
         var (t, probe, a, b) = Scene();
-        using var _t = t;
+        using var tScope = t;
         var quick = a.MoveTo(Vector3.One, 0.1f);
         var slow = b.MoveTo(Vector3.One, 0.3f);
         probe.StartRoutine(probe.Await(Wait.ForTweens(quick, slow), "group"));
@@ -58,10 +58,10 @@ public class TweenWaitTests
     [Theory]
     [InlineData("stopped")]
     [InlineData("object destroyed")]
-    public void A_tween_that_ends_without_completing_still_lets_its_waiter_go_on(string how)
+    public void ATweenThatEndsWithoutCompletingStillLetsItsWaiterGoOn(string how)
     {
         var (t, probe, a, _) = Scene();
-        using var _t = t;
+        using var tScope = t;
         var tween = a.MoveTo(Vector3.One, 1f);
         probe.StartRoutine(probe.Await(tween, "routine"));
         t.Step(5);
@@ -72,7 +72,7 @@ public class TweenWaitTests
     }
 
     [Fact]
-    public void Callbacks_get_typed_arguments()
+    public void CallbacksGetTypedArguments()
     {
         using var t = new HeadlessHost();
         var a = new SceneObject(t.Host, "A");
@@ -83,7 +83,7 @@ public class TweenWaitTests
     }
 
     [Fact]
-    public void Running_until_a_condition_that_never_holds_names_what_was_awaited_and_what_still_goes_on()
+    public void RunningUntilAConditionThatNeverHoldsNamesWhatWasAwaitedAndWhatStillGoesOn()
     {
         using var t = new HeadlessHost();
         var e = Assert.Throws<TimeoutException>(() => t.RunUntil("board settles after swap 3,4,RIGHT", () => false, 1f, () => "2 pieces falling"));

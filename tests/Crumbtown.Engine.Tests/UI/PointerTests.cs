@@ -46,7 +46,7 @@ public class PointerTests
     }
 
     [Fact]
-    public void Press_on_an_interface_element_is_invisible_to_the_world_for_the_whole_press()
+    public void PressOnAnInterfaceElementIsInvisibleToTheWorldForTheWholePress()
     {
         using var s = new Scene();
         var input = s.T.Host.Input;
@@ -65,7 +65,7 @@ public class PointerTests
     }
 
     [Fact]
-    public void Press_elsewhere_reaches_the_world()
+    public void PressElsewhereReachesTheWorld()
     {
         using var s = new Scene();
         var input = s.T.Host.Input;
@@ -87,7 +87,7 @@ public class PointerTests
     }
 
     [Fact]
-    public void A_world_press_after_an_interface_press_is_seen_again()
+    public void AWorldPressAfterAnInterfacePressIsSeenAgain()
     {
         using var s = new Scene();
         s.T.TapCanvas(new Vector2(0, 300));
@@ -97,7 +97,7 @@ public class PointerTests
     }
 
     [Fact]
-    public void Release_away_from_the_element_sends_up_but_no_click()
+    public void ReleaseAwayFromTheElementSendsUpButNoClick()
     {
         using var s = new Scene();
         s.T.PressCanvas(new Vector2(0, 300));
@@ -109,7 +109,7 @@ public class PointerTests
     }
 
     [Fact]
-    public void Press_on_a_child_picture_reaches_the_handler_on_its_parent()
+    public void PressOnAChildPictureReachesTheHandlerOnItsParent()
     {
         using var s = new Scene();
         s.Image(s.ButtonObject, "Icon", new Vector2(-50, 0), new Vector2(40, 40));
@@ -118,7 +118,7 @@ public class PointerTests
     }
 
     [Fact]
-    public void Raycast_picks_the_later_sibling_then_the_child_over_its_parent()
+    public void RaycastPicksTheLaterSiblingThenTheChildOverItsParent()
     {
         using var s = new Scene();
         var under = s.Image(s.Canvas, "Under", Vector2.Zero, new Vector2(300, 300));
@@ -132,7 +132,7 @@ public class PointerTests
     }
 
     [Fact]
-    public void Raycast_tries_canvases_from_the_highest_sort_order_down()
+    public void RaycastTriesCanvasesFromTheHighestSortOrderDown()
     {
         using var s = new Scene();
         var popupCanvas = new SceneObject(s.T.Host, "PopupCanvas");
@@ -152,7 +152,7 @@ public class PointerTests
     [InlineData(0f, true)]
     [InlineData(1f, false)]
     [InlineData(0.01f, true)]
-    public void Faded_or_non_blocking_group_lets_the_pointer_through_to_what_lies_below(float alpha, bool blocks)
+    public void FadedOrNonBlockingGroupLetsThePointerThroughToWhatLiesBelow(float alpha, bool blocks)
     {
         using var s = new Scene();
         var popup = new SceneObject(s.T.Host, "Popup", s.Canvas);
@@ -165,7 +165,7 @@ public class PointerTests
     }
 
     [Fact]
-    public void Elements_that_are_not_targets_inactive_or_disabled_are_not_hit()
+    public void ElementsThatAreNotTargetsInactiveOrDisabledAreNotHit()
     {
         using var s = new Scene();
         var label = new SceneObject(s.T.Host, "Label", s.Canvas) { LocalPosition = new Vector3(0, 300, 0) };
@@ -184,7 +184,7 @@ public class PointerTests
     }
 
     [Fact]
-    public void Element_rectangles_follow_pivot_and_scale()
+    public void ElementRectanglesFollowPivotAndScale()
     {
         using var s = new Scene();
         var bar = s.Image(s.Canvas, "Bar", new Vector2(-300, -500), new Vector2(100, 40));
@@ -197,7 +197,7 @@ public class PointerTests
     }
 
     [Fact]
-    public void Handler_that_destroys_its_button_on_down_gets_no_up()
+    public void HandlerThatDestroysItsButtonOnDownGetsNoUp()
     {
         using var s = new Scene();
         s.ButtonObject.AddComponent<DestroyOnDown>();

@@ -4,7 +4,7 @@ using Crumbtown.Engine.Diagnostics;
 using Crumbtown.Engine.Json;
 using Crumbtown.Engine.Storage;
 using Crumbtown.Game.Ads;
-using Crumbtown.Game.Autoplay;
+using Crumbtown.Game.Commands;
 using Crumbtown.Game.Progress;
 using Crumbtown.Game.Scenes;
 
@@ -14,11 +14,11 @@ namespace Crumbtown.Game.Tests.Ads;
 public sealed class AdControllerTests
 {
     [Fact]
-    public void A_second_scene_controller_leaves_the_registered_one_alone()
+    public void ASecondSceneControllerLeavesTheRegisteredOneAlone()
     {
         using var test = new HeadlessHost();
-        var first = new SceneObject(test.Host, "GoogleAdsController").AddComponent<GoogleAdsController>();
-        var second = new SceneObject(test.Host, "GoogleAdsController").AddComponent<GoogleAdsController>();
+        var first = new SceneObject(test.Host, "GoogleAdsController").AddComponent<SceneAds>();
+        var second = new SceneObject(test.Host, "GoogleAdsController").AddComponent<SceneAds>();
         test.Step();
         Assert.False(first.IsDestroyed);
         Assert.False(second.IsDestroyed);
@@ -31,7 +31,7 @@ public sealed class AdControllerTests
     }
 
     [Fact]
-    public void The_reward_line_is_information_not_an_error()
+    public void TheRewardLineIsInformationNotAnError()
     {
         using var run = new AdRun();
         using var capture = Log.Capture(out var lines);
@@ -43,15 +43,15 @@ public sealed class AdControllerTests
     }
 
     [Fact]
-    public void Status_shows_the_counters_of_the_data_folder()
+    public void StatusShowsTheCountersOfTheDataFolder()
     {
         string folder = Path.Combine(Path.GetTempPath(), "crumbtown-ads-status-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         try
         {
             var prefs = new PreferenceStore(Path.Combine(folder, PreferenceStore.DefaultFileName));
-            prefs.SetInt(PreferenceKeys.ads_shown, 7);
-            prefs.SetInt(PreferenceKeys.ads_rewarded, 2);
+            prefs.SetInt(PreferenceKeys.AdsShown, 7);
+            prefs.SetInt(PreferenceKeys.AdsRewarded, 2);
             prefs.Save();
             var result = StatusCommand.Run(folder, new DateTime(2026, 12, 25, 10, 0, 0), json: true);
             var status = (Dictionary<string, object?>)JsonReader.Parse(result.Output)!;

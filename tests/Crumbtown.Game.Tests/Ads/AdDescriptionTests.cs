@@ -30,7 +30,7 @@ public sealed class AdDescriptionTests
 
     [Theory]
     [MemberData(nameof(Readable))]
-    public void A_description_is_read_with_its_defaults_and_limits(string reply, string creative)
+    public void ADescriptionIsReadWithItsDefaultsAndLimits(string reply, string creative)
     {
         var (loaded, failed) = Load(reply);
         Assert.Null(failed);
@@ -64,7 +64,7 @@ public sealed class AdDescriptionTests
 
     [Theory]
     [MemberData(nameof(Unusable))]
-    public void A_reply_that_is_no_description_fails_the_load_with_the_reason(string reply, string problem)
+    public void AReplyThatIsNoDescriptionFailsTheLoadWithTheReason(string reply, string problem)
     {
         var (loaded, failed) = Load(reply);
         Assert.Null(loaded);

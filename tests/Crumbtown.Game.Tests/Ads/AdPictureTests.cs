@@ -14,7 +14,7 @@ public sealed class AdPictureTests
     // a few hundred bytes that would unpack into a gigabyte
     [InlineData(2000, 2000, 2000 * (1 + 2000 * 4) + 50_000_000, "holds more pixels than its size says")]
     [InlineData(4000, 10, 10 * (1 + 4000 * 4), "is larger than 2048 x 2048 pixels")]
-    public void The_pixel_data_must_be_what_the_header_says(int width, int height, int rawBytes, string? problem)
+    public void ThePixelDataMustBeWhatTheHeaderSays(int width, int height, int rawBytes, string? problem)
     {
         if (problem == null) height = 4;
         Assert.Equal(problem, AdPicture.Check(Png(width, height, rawBytes)));
@@ -31,7 +31,7 @@ public sealed class AdPictureTests
 
     [Theory]
     [MemberData(nameof(Damages))]
-    public void A_damaged_picture_is_refused(string problem, Func<byte[], byte[]> damage)
+    public void ADamagedPictureIsRefused(string problem, Func<byte[], byte[]> damage)
     {
         var shipped = File.ReadAllBytes(Path.Combine(ContentFolder(), "Ads", "house_daily.png"));
         Assert.Null(AdPicture.Check(shipped));

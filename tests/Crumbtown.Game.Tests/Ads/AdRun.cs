@@ -14,17 +14,17 @@ namespace Crumbtown.Game.Tests.Ads;
 /// <summary>The game server on Kestrel at a free loopback port, with the ad fill rate a test asks for.</summary>
 public sealed class AdServer : IAsyncDisposable
 {
-    private readonly WebApplication app;
-    private readonly string folder;
-    private static readonly HttpClient Asker = new();
+    private readonly WebApplication _app;
+    private readonly string _folder;
+    private static readonly HttpClient _asker = new();
 
     private AdServer(WebApplication app, string folder)
     {
-        this.app = app;
-        this.folder = folder;
+        this._app = app;
+        this._folder = folder;
     }
 
-    public string Address => app.Urls.Single() + "/";
+    public string Address => _app.Urls.Single() + "/";
 
     public static async Task<AdServer> Start(string fillRate)
     {
@@ -37,15 +37,15 @@ public sealed class AdServer : IAsyncDisposable
     /// <summary>What the server counted of one installation: impression, completion, skip, click.</summary>
     public async Task<Dictionary<string, long>> Stats(string install)
     {
-        string json = await Asker.GetStringAsync(Address + "ads/stats?install=" + install);
+        string json = await _asker.GetStringAsync(Address + "ads/stats?install=" + install);
         return System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, long>>(json)!;
     }
 
     public async ValueTask DisposeAsync()
     {
-        await app.StopAsync();
-        await app.DisposeAsync();
-        if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        await _app.StopAsync();
+        await _app.DisposeAsync();
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
     }
 }
 
@@ -55,34 +55,34 @@ public sealed class AdServer : IAsyncDisposable
 /// </summary>
 public sealed class HeldTransport(IHttpTransport inner) : IHttpTransport
 {
-    private readonly List<(Task<HttpResult> Real, TaskCompletionSource<HttpResult> Given)> waiting = [];
+    private readonly List<(Task<HttpResult> Real, TaskCompletionSource<HttpResult> Given)> _waiting = [];
 
     public List<string> Sent { get; } = [];
 
     public Task<HttpResult> GetAsync(string url, CancellationToken cancel)
     {
         var given = new TaskCompletionSource<HttpResult>();
-        lock (waiting)
+        lock (_waiting)
         {
             Sent.Add(url);
-            waiting.Add((inner.GetAsync(url, cancel), given));
+            _waiting.Add((inner.GetAsync(url, cancel), given));
         }
         return given.Task;
     }
 
     public int Waiting
     {
-        get { lock (waiting) return waiting.Count; }
+        get { lock (_waiting) return _waiting.Count; }
     }
 
     /// <summary>Hands over every reply asked for so far, once it has come.</summary>
     public async Task Deliver()
     {
         (Task<HttpResult> Real, TaskCompletionSource<HttpResult> Given)[] now;
-        lock (waiting)
+        lock (_waiting)
         {
-            now = waiting.ToArray();
-            waiting.Clear();
+            now = _waiting.ToArray();
+            _waiting.Clear();
         }
         foreach (var (real, given) in now) given.SetResult(await real);
     }
@@ -107,8 +107,8 @@ public sealed class AdRun : IDisposable
             if (inLevel) _ = new SceneObject(h, Crumbtown.Game.Board.Board.ObjectName);
         });
         Test.Host.Scenes.Load(Scene);
-        TestServices.Settings!.scoreServerAddress = address ?? server?.Address ?? "http://127.0.0.1:9/";
-        TestServices.Levels!.level = level;
+        TestServices.Settings!.ScoreServerAddress = address ?? server?.Address ?? "http://127.0.0.1:9/";
+        TestServices.Levels!.Level = level;
         Networks = Controller.UseNetworks();
         Test.Step();
     }
@@ -117,7 +117,7 @@ public sealed class AdRun : IDisposable
     public GameHost Host => Test.Host;
     public HeldTransport? Held { get; }
     /// <summary>The run's ad controller; an await may have moved the test to another thread, so the host is made current.</summary>
-    public AdsController Controller
+    public Adverts Controller
     {
         get
         {
@@ -149,7 +149,7 @@ public sealed class AdRun : IDisposable
         Test.TapCanvas(new Vector2(o.Position.X, o.Position.Y));
     }
 
-    public float MusicVolume => Host.Game().Music!.m_audioSource.Volume;
+    public float MusicVolume => Host.Game().Music!.AudioSource.Volume;
 
     public void Dispose() => Test.Dispose();
 }

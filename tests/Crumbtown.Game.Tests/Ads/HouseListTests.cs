@@ -8,17 +8,17 @@ namespace Crumbtown.Game.Tests.Ads;
 /// <summary>The house network's list of promotions: what it keeps of a list with faults in it, and what it says about them.</summary>
 public sealed class HouseListTests : IDisposable
 {
-    private readonly string root = Path.Combine(Path.GetTempPath(), "crumbtown-house-" + Guid.NewGuid().ToString("N"));
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "crumbtown-house-" + Guid.NewGuid().ToString("N"));
 
     public HouseListTests()
     {
-        Directory.CreateDirectory(Path.Combine(root, "Ads"));
-        File.WriteAllBytes(Path.Combine(root, "Ads", "a.png"), Pictures.Png.Encode(2, 2, new byte[16]));
+        Directory.CreateDirectory(Path.Combine(_root, "Ads"));
+        File.WriteAllBytes(Path.Combine(_root, "Ads", "a.png"), Pictures.Png.Encode(2, 2, new byte[16]));
     }
 
     public void Dispose()
     {
-        try { Directory.Delete(root, true); } catch (IOException) { }
+        try { Directory.Delete(_root, true); } catch (IOException) { }
     }
 
     public static TheoryData<string?, string, string> Lists => new()
@@ -40,10 +40,10 @@ public sealed class HouseListTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Lists))]
-    public void A_list_keeps_the_creatives_it_can_show_and_names_each_one_it_skips(string? list, string kept, string warnings)
+    public void AListKeepsTheCreativesItCanShowAndNamesEachOneItSkips(string? list, string kept, string warnings)
     {
-        if (list != null) File.WriteAllText(Path.Combine(root, "Ads", "house.json"), list);
-        using var headless = new HeadlessHost(content: new ContentStore(root));
+        if (list != null) File.WriteAllText(Path.Combine(_root, "Ads", "house.json"), list);
+        using var headless = new HeadlessHost(content: new ContentStore(_root));
         var house = new HouseAdNetwork(headless.Host);
         using (Log.Capture(out var lines))
         {

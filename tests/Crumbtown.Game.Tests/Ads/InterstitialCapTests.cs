@@ -1,6 +1,7 @@
 using Crumbtown.Game.Ads;
 using Crumbtown.Game.Level;
-using Crumbtown.Game.PlayUI;
+using Crumbtown.Game.Play;
+using Crumbtown.Game.Settings;
 using Crumbtown.Game.Tests.Turn;
 using static Crumbtown.Game.Tests.PlayUI.PopupPlay;
 
@@ -18,7 +19,7 @@ public sealed class InterstitialCapTests
     [InlineData(10, 89.9, false)]
     [InlineData(10, 90.0, true)]
     [InlineData(2, 500.0, false)]
-    public void The_rule(int level, double? playSinceLast, bool allowed)
+    public void TheRule(int level, double? playSinceLast, bool allowed)
     {
         var cap = new InterstitialCap();
         if (playSinceLast is { } since)
@@ -26,7 +27,7 @@ public sealed class InterstitialCapTests
             cap.Shown();
             cap.AddPlay(since);
         }
-        Assert.Equal(allowed, cap.Allows(level, Configure.DefaultAdFreeLevels, Configure.DefaultInterstitialGap, out var why));
+        Assert.Equal(allowed, cap.Allows(level, GameSettings.DefaultAdFreeLevels, GameSettings.DefaultInterstitialGap, out var why));
         Assert.Equal(allowed, why == null);
     }
 
@@ -34,46 +35,46 @@ public sealed class InterstitialCapTests
     [InlineData(true, 89f, false)]
     [InlineData(true, 91f, true)]
     [InlineData(false, 300f, false)]
-    public void Only_time_in_a_level_counts_as_play(bool inLevel, float seconds, bool second)
+    public void OnlyTimeInALevelCountsAsPlay(bool inLevel, float seconds, bool second)
     {
         using var run = new AdRun(inLevel: inLevel);
-        run.Controller.showinterAds();
+        run.Controller.ShowinterAds();
         run.Overlay!.End(AdShowResult.Finished);
         run.Test.Advance(seconds);
-        run.Controller.showinterAds();
+        run.Controller.ShowinterAds();
         Assert.Equal(second, run.Overlay != null);
         Assert.Equal(second ? 2 : 1, AdCounters.Shown(run.Host.Prefs));
     }
 
     [Fact]
-    public void The_gap_and_the_ad_free_levels_are_settings()
+    public void TheGapAndTheAdFreeLevelsAreSettings()
     {
         using var run = new AdRun(level: 5);
-        TestServices.Settings!.adFreeLevels = 5;
-        run.Controller.showinterAds();
+        TestServices.Settings!.AdFreeLevels = 5;
+        run.Controller.ShowinterAds();
         Assert.Null(run.Overlay);
-        TestServices.Settings.adFreeLevels = 0;
-        TestServices.Settings.interstitialGap = 10;
-        run.Controller.showinterAds();
+        TestServices.Settings.AdFreeLevels = 0;
+        TestServices.Settings.InterstitialGap = 10;
+        run.Controller.ShowinterAds();
         run.Overlay!.End(AdShowResult.Finished);
         run.Test.Advance(10.1f);
-        run.Controller.showinterAds();
+        run.Controller.ShowinterAds();
         Assert.NotNull(run.Overlay);
     }
 
     [Theory]
     [InlineData(2, false)]
     [InlineData(12, true)]
-    public void A_lost_level_covers_its_popup_with_an_interstitial_after_the_first_levels(int level, bool shown)
+    public void ALostLevelCoversItsPopupWithAnInterstitialAfterTheFirstLevels(int level, bool shown)
     {
         using var p = new TurnPlay(TurnBoards.Shape(BlueRun, targets: new[] { "2,3,5", "0", "0", "0" }, cookies: "1,1,1,1,0,1"));
         TestServices.Ads!.UseNetworks();
-        TestServices.Levels!.level = level;
+        TestServices.Levels!.Level = level;
         p.Lay(BlueRun);
         p.Board.Arrange.Moves(0);
         p.Board.Turn.FindMatches();
         // the ad stops game time, so the turn does not settle while it shows
-        p.Test.RunUntil("the lose popup opens", () => IsOpen(p, UILosePopup.InstanceName), 30f);
+        p.Test.RunUntil("the lose popup opens", () => IsOpen(p, LosePopup.InstanceName), 30f);
         p.Test.Advance(0.5f);
 
         var overlay = AdOverlay.Showing(p.Test.Host);

@@ -11,22 +11,22 @@ namespace Crumbtown.Game.Tests.Ads;
 public sealed class PrimaryNetworkTests
 {
     [Fact]
-    public async Task With_every_request_filled_the_preloaded_interstitial_shows_over_everything_and_the_next_one_loads()
+    public async Task WithEveryRequestFilledThePreloadedInterstitialShowsOverEverythingAndTheNextOneLoads()
     {
         await using var server = await AdServer.Start("1");
         using var run = new AdRun(server);
         await run.Settle();
-        var primary = run.Networks.primary;
-        Assert.True(primary.isAdombInterAvailable());
-        Assert.True(primary.isAdombRewardAvailable());
+        var primary = run.Networks.Primary;
+        Assert.True(primary.IsInterstitialReady());
+        Assert.True(primary.IsRewardedVideoReady());
         // asking, however often, shows nothing
-        for (int i = 0; i < 3; i++) Assert.True(primary.isAdombInterAvailable() && run.Controller.service.IsRewardedVideoReady);
+        for (int i = 0; i < 3; i++) Assert.True(primary.IsInterstitialReady() && run.Controller.Service.IsRewardedVideoReady);
         Assert.Null(run.Overlay);
 
         double gameTime = run.Test.Time;
-        run.Controller.showinterAds();
+        run.Controller.ShowinterAds();
         var overlay = run.Overlay!;
-        Assert.Contains(overlay.creative.Id, new[] { "levels", "daily", "spin" });
+        Assert.Contains(overlay.Creative.Id, new[] { "levels", "daily", "spin" });
         Assert.Equal((0f, 0f), (run.Host.Clock.TimeScale, run.MusicVolume));
         var close = overlay.Object.FindDeep(AdOverlay.CloseButtonName)!;
         run.Test.Advance(2.9f);
@@ -39,7 +39,7 @@ public sealed class PrimaryNetworkTests
         Assert.Null(run.Overlay);
         Assert.Equal((1f, 1f), (run.Host.Clock.TimeScale, run.MusicVolume));
         await run.Settle();
-        Assert.True(primary.isAdombInterAvailable());
+        Assert.True(primary.IsInterstitialReady());
         Assert.Equal(1, AdCounters.Shown(run.Host.Prefs));
         Assert.Equal(1, (await server.Stats(run.InstallId))["impression"]);
     }
@@ -51,7 +51,7 @@ public sealed class PrimaryNetworkTests
     [InlineData(Outage.NoFill)]
     [InlineData(Outage.NotRunning)]
     [InlineData(Outage.NoAnswer)]
-    public async Task With_nothing_loaded_on_the_primary_network_the_house_network_shows_and_is_initialised_again(Outage outage)
+    public async Task WithNothingLoadedOnThePrimaryNetworkTheHouseNetworkShowsAndIsInitialisedAgain(Outage outage)
     {
         await using var server = outage == Outage.NoFill ? await AdServer.Start("0") : null;
         var silent = new FakeTransport();
@@ -62,50 +62,50 @@ public sealed class PrimaryNetworkTests
             _ => new AdRun(http: silent),
         };
         if (run.Held != null) await run.Settle();
-        else run.Test.Advance(run.Networks.Client.timeout + 0.1f);
+        else run.Test.Advance(run.Networks.Client.Timeout + 0.1f);
         Assert.Equal(0, run.Networks.Client.Pending);
-        Assert.False(run.Networks.primary.isAdombInterAvailable());
-        int initialised = run.Networks.secondary.Initializations;
+        Assert.False(run.Networks.Primary.IsInterstitialReady());
+        int initialised = run.Networks.Secondary.Initializations;
         int requests = (run.Held?.Sent ?? silent.Requests.Select(r => r.Url).ToList()).Count;
 
-        run.Controller.showinterAds();
+        run.Controller.ShowinterAds();
 
-        Assert.Equal("house_daily", run.Overlay!.creative.Id);
-        Assert.Equal(initialised + 1, run.Networks.secondary.Initializations);
+        Assert.Equal("house_daily", run.Overlay!.Creative.Id);
+        Assert.Equal(initialised + 1, run.Networks.Secondary.Initializations);
         // and the primary network is asked again
         Assert.Equal(requests + 1, (run.Held?.Sent ?? silent.Requests.Select(r => r.Url).ToList()).Count);
     }
 
     [Fact]
-    public void With_nothing_ready_anywhere_nothing_shows_and_the_primary_network_is_asked_again()
+    public void WithNothingReadyAnywhereNothingShowsAndThePrimaryNetworkIsAskedAgain()
     {
         var network = new FakeTransport();
         using var run = new AdRun(http: network);
-        TestServices.Settings!.houseInterstitialPlacement = "no_such_placement";
+        TestServices.Settings!.HouseInterstitialPlacement = "no_such_placement";
         for (int i = 0; i < 3; i++) network.Fail(i, new HttpResult(false, 0, "", "offline"));
         run.Test.Step(2);
-        int initialised = run.Networks.secondary.Initializations;
+        int initialised = run.Networks.Secondary.Initializations;
 
-        run.Controller.showinterAds();
+        run.Controller.ShowinterAds();
 
         Assert.Null(run.Overlay);
         Assert.Equal(0, AdCounters.Shown(run.Host.Prefs));
         Assert.Equal(4, network.Requests.Count);
         Assert.Contains("ads/load?format=interstitial", network.Url(3));
-        Assert.Equal(initialised + 1, run.Networks.secondary.Initializations);
+        Assert.Equal(initialised + 1, run.Networks.Secondary.Initializations);
     }
 
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_load_not_answered_within_its_time_fails_while_game_time_stands_still_too_and_its_late_reply_is_dropped(bool paused)
+    public void ALoadNotAnsweredWithinItsTimeFailsWhileGameTimeStandsStillTooAndItsLateReplyIsDropped(bool paused)
     {
         var network = new FakeTransport();
         using var run = new AdRun(http: network);
         if (paused) run.Host.Clock.TimeScale = 0;
         using (Log.Capture(out var lines))
         {
-            run.Test.Advance(run.Networks.Client.timeout - 0.2f);
+            run.Test.Advance(run.Networks.Client.Timeout - 0.2f);
             // the interstitial, the video and the scene controller's own video
             Assert.Equal(3, run.Networks.Client.Pending);
             run.Test.Advance(0.3f);
@@ -115,14 +115,14 @@ public sealed class PrimaryNetworkTests
         network.Reply(0, """{"id": "late", "format": "interstitial", "pictures": ["/ads/creatives/levels.png"]}""");
         run.Test.Step(2);
         Assert.Equal(3, network.Requests.Count);
-        Assert.False(run.Networks.primary.isAdombInterAvailable());
+        Assert.False(run.Networks.Primary.IsInterstitialReady());
     }
 
     [Theory]
     [InlineData("/ads/creatives/a.png", "GIF89a not a png", "creative broken skipped: the picture /ads/creatives/a.png is not a PNG picture")]
     [InlineData("/ads/creatives/a.png", null, "creative broken skipped: the picture /ads/creatives/a.png did not download (HTTP 404)")]
     [InlineData("http://elsewhere.example/a.png", "", "the creative broken names a picture off this server")]
-    public void A_creative_whose_picture_fails_to_download_or_decode_is_skipped(string picture, string? body, string problem)
+    public void ACreativeWhosePictureFailsToDownloadOrDecodeIsSkipped(string picture, string? body, string problem)
     {
         var network = new FakeTransport();
         using var run = new AdRun(http: network);
@@ -138,7 +138,7 @@ public sealed class PrimaryNetworkTests
             run.Test.Step(2);
         }
         Assert.Contains(lines, l => l.Message == "No primary interstitial: " + problem);
-        Assert.False(run.Networks.primary.isAdombInterAvailable());
+        Assert.False(run.Networks.Primary.IsInterstitialReady());
     }
 
     private static int ClosedPort()

@@ -8,32 +8,32 @@ namespace Crumbtown.Game.Tests.Ads;
 /// <summary>The back key on the bare map asks "Quit Crumbtown?"; Quit leaves, Stay or the back key again stays.</summary>
 public sealed class QuitPopupTests
 {
-    private const string QuitPopup = "QuitPopup(Clone)";
+    private const string QuitPopupName = "QuitPopup(Clone)";
 
     [Theory]
     [InlineData("Quit Button", true)]
     [InlineData("Stay Button", false)]
     [InlineData("back key", false)]
-    public void The_back_key_on_the_bare_map_asks_before_quitting(string answer, bool quits)
+    public void TheBackKeyOnTheBareMapAsksBeforeQuitting(string answer, bool quits)
     {
         using var run = new MapRun(3);
         run.Test.PressBack();
         run.Test.Step();
         Assert.False(run.Test.Host.QuitRequested);
         run.Test.Advance(0.5f);
-        var popup = run.Popup(QuitPopup);
-        Assert.Contains(UIQuitPopup.Title, Texts(popup));
+        var popup = run.Popup(QuitPopupName);
+        Assert.Contains(QuitPopup.Title, Texts(popup));
 
         if (answer == "back key")
         {
             run.Test.PressBack();
             run.Test.Step();
         }
-        else run.TapIn(QuitPopup, answer);
+        else run.TapIn(QuitPopupName, answer);
         run.Test.Advance(0.6f);
 
         Assert.Equal(quits, run.Test.Host.QuitRequested);
-        Assert.Equal(quits, run.IsOpen(QuitPopup));
+        Assert.Equal(quits, run.IsOpen(QuitPopupName));
     }
 
     private static List<string> Texts(Crumbtown.Engine.Core.SceneObject o)
@@ -45,16 +45,16 @@ public sealed class QuitPopupTests
     }
 
     [Fact]
-    public void The_back_key_does_nothing_while_an_advert_shows()
+    public void TheBackKeyDoesNothingWhileAnAdvertShows()
     {
         using var run = new MapRun(3);
-        TestServices.Levels!.level = 10;
+        TestServices.Levels!.Level = 10;
         TestServices.Ads!.UseNetworks();
-        TestServices.Ads.showinterAds();
+        TestServices.Ads.ShowinterAds();
         Assert.NotNull(AdOverlay.Showing(run.Test.Host));
         run.Test.PressBack();
         run.Test.Step();
-        Assert.False(run.IsOpen(QuitPopup));
+        Assert.False(run.IsOpen(QuitPopupName));
         Assert.NotNull(AdOverlay.Showing(run.Test.Host));
     }
 }

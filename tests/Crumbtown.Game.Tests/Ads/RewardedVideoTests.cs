@@ -1,5 +1,6 @@
 using Crumbtown.Engine.UI;
 using Crumbtown.Game.Ads;
+using Crumbtown.Game.Economy;
 using Crumbtown.Game.Level;
 using Crumbtown.Game.Progress;
 using Crumbtown.Game.Tests.Turn;
@@ -15,31 +16,31 @@ public sealed class RewardedVideoTests
     [InlineData(false, false)]
     [InlineData(true, true)]
     [InlineData(true, false)]
-    public async Task A_video_pays_once_when_watched_to_its_end_and_nothing_when_skipped(bool primary, bool watched)
+    public async Task AVideoPaysOnceWhenWatchedToItsEndAndNothingWhenSkipped(bool primary, bool watched)
     {
         await using var server = primary ? await AdServer.Start("1") : null;
         using var run = new AdRun(server);
         if (primary) await run.Settle();
         run.Host.MakeCurrent();
         TestServices.Progress!.SavePlayerCoin(10);
-        int reward = TestServices.Settings!.watchVideoCoin;
+        int reward = TestServices.Settings!.WatchVideoCoin;
         double gameTime = run.Test.Time;
 
         run.Controller.ShowvideoRewardAds();
         var overlay = run.Overlay!;
         Assert.True(overlay.IsVideo);
-        Assert.Equal(primary ? "video_" : "house_video", overlay.creative.Id[..(primary ? 6 : 11)]);
-        var first = overlay.picture!.Sprite;
+        Assert.Equal(primary ? "video_" : "house_video", overlay.Creative.Id[..(primary ? 6 : 11)]);
+        var first = overlay.Picture!.Sprite;
         run.Test.Advance(AdCreative.VideoSeconds / 2);
-        Assert.NotSame(first, overlay.picture!.Sprite);
-        Assert.InRange(overlay.progressFill!.FillAmount, 0.45f, 0.55f);
+        Assert.NotSame(first, overlay.Picture!.Sprite);
+        Assert.InRange(overlay.ProgressFill!.FillAmount, 0.45f, 0.55f);
         if (watched) Assert.True(run.Test.RunUntil(() => run.Overlay == null, AdCreative.VideoSeconds / 2 + 0.1f));
         else run.TapAd(AdOverlay.SkipButtonName);
 
         Assert.Null(run.Overlay);
         Assert.Equal(gameTime, run.Test.Time);
         run.Test.Advance(1f);
-        Assert.Equal(watched ? 10 + reward : 10, TestServices.Progress.playerCoin);
+        Assert.Equal(watched ? 10 + reward : 10, TestServices.Progress.PlayerCoin);
         Assert.Equal((1, watched ? 1 : 0), (AdCounters.Shown(run.Host.Prefs), AdCounters.Rewarded(run.Host.Prefs)));
         if (server != null)
         {
@@ -51,14 +52,14 @@ public sealed class RewardedVideoTests
     }
 
     [Fact]
-    public void Two_presses_of_the_shop_video_within_a_second_start_one_video_and_the_reward_index_goes_back_to_0()
+    public void TwoPressesOfTheShopVideoWithinASecondStartOneVideoAndTheRewardIndexGoesBackTo0()
     {
         using var p = new TurnPlay(TurnBoards.Shape(BlueRun));
         TestServices.Ads!.UseNetworks();
         TestServices.Progress!.SavePlayerCoin(5);
         ShopPopups.Open(ShopPopups.Opener(p.Test.Host.Scenes.Find("Canvas")!, play: true));
         p.Test.Advance(0.5f);
-        var shop = p.Test.Host.Scenes.Find(ShopPopups.PlayName)!.GetComponent<ShopManager>()!;
+        var shop = p.Test.Host.Scenes.Find(ShopPopups.PlayName)!.GetComponent<Shop>()!;
 
         shop.WatchVideoForCoinButtonClick();
         var first = AdOverlay.Showing(p.Test.Host)!;
@@ -70,23 +71,23 @@ public sealed class RewardedVideoTests
 
         p.Test.Advance(1.05f);
         shop.WatchVideoForCoinButtonClick();
-        Assert.Equal(1, TestServices.Ads.rewardIndex);
+        Assert.Equal(1, TestServices.Ads.RewardIndex);
         AdOverlay.Showing(p.Test.Host)!.End(AdShowResult.Finished);
-        int coins = 5 + TestServices.Settings!.watchVideoCoin;
-        Assert.Equal(coins, TestServices.Progress.playerCoin);
+        int coins = 5 + TestServices.Settings!.WatchVideoCoin;
+        Assert.Equal(coins, TestServices.Progress.PlayerCoin);
         Assert.Equal(coins.ToString(), p.Test.Host.Scenes.Find(ShopPopups.PlayName)!.FindDeep("Coins")!.FindDeep("Amount")!.GetComponent<UIText>()!.Text);
         // a later reward, from anywhere else, belongs to the map
-        Assert.Equal(0, TestServices.Ads.rewardIndex);
+        Assert.Equal(0, TestServices.Ads.RewardIndex);
         Assert.Equal(2, AdCounters.Shown(p.Test.Host.Prefs));
     }
 
     [Fact]
-    public void Asking_whether_a_video_is_ready_never_shows_one()
+    public void AskingWhetherAVideoIsReadyNeverShowsOne()
     {
         using var run = new AdRun();
         for (int frame = 0; frame < 10; frame++)
         {
-            Assert.True(run.Controller.service.IsRewardedVideoReady);
+            Assert.True(run.Controller.Service.IsRewardedVideoReady);
             run.Test.Step();
         }
         Assert.Null(run.Overlay);

@@ -1,5 +1,5 @@
 using Crumbtown.Engine.Headless;
-using Crumbtown.Game.Attempts;
+using Crumbtown.Game.Commands;
 using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.Tests.Attempts;
@@ -18,7 +18,7 @@ public class AttemptFileTests
     }
 
     [Fact]
-    public void Only_the_last_fifty_attempts_are_kept()
+    public void OnlyTheLastFiftyAttemptsAreKept()
     {
         using var t = new HeadlessHost();
         CrumbtownGame.Install(t.Host);
@@ -52,7 +52,7 @@ public class AttemptFileTests
     [InlineData("\"frameTimes\":[>\"frameTimes\":[-1082130432,", "has a frame time outside 0 to 1 s")]
     [InlineData("\"inputs\":[]>\"inputs\":[[99999,0,0,1,1,0,0,0]]", "\"inputs (frame)\" is not a whole number")]
     [InlineData("\"levelDigest\":\">\"levelDigest\":\"00", "its level file has changed since")]
-    public void A_bad_attempt_file_is_named_with_its_fault_and_plays_nothing(string change, string fault)
+    public void ABadAttemptFileIsNamedWithItsFaultAndPlaysNothing(string change, string fault)
     {
         using var t = new HeadlessHost();
         CrumbtownGame.Install(t.Host);
@@ -77,7 +77,7 @@ public class AttemptFileTests
     }
 
     [Fact]
-    public void A_good_short_attempt_plays_back_and_matches()
+    public void AGoodShortAttemptPlaysBackAndMatches()
     {
         using var t = new HeadlessHost();
         CrumbtownGame.Install(t.Host);

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Crumbtown.Engine.Headless;
-using Crumbtown.Game.Attempts;
-using Crumbtown.Game.Autoplay;
 using Crumbtown.Game.Board;
+using Crumbtown.Game.Bot;
+using Crumbtown.Game.Commands;
 using Crumbtown.Game.Map;
 using Crumbtown.Game.Scenes;
 using Crumbtown.Game.Tests.Map;
@@ -29,9 +29,9 @@ public class AttemptTests
         {
             t.RunUntil("the player's turn", () => board.AcceptsInput(), 30);
             var move = bot.Choose(board) ?? throw new InvalidOperationException("no move");
-            var at = board.Grid.GetNode(move.I, move.J)!;
-            var centre = at.Object.TransformPoint(board.Grid.NodeLocalPosition(move.I, move.J));
-            var partner = centre + -Item.DragDelta(move.Direction);
+            var at = board.Grid.GetCell(move.I, move.J)!;
+            var centre = at.Object.TransformPoint(board.Grid.CellLocalPosition(move.I, move.J));
+            var partner = centre + -Piece.DragDelta(move.Direction);
             if (k == 1)
             {
                 // a tap on the piece, then a quick tap on its partner
@@ -58,14 +58,14 @@ public class AttemptTests
     }
 
     [Fact]
-    public void An_attempt_played_from_the_map_plays_back_to_the_board_score_and_stars_the_player_saw()
+    public void AnAttemptPlayedFromTheMapPlaysBackToTheBoardScoreAndStarsThePlayerSaw()
     {
         using var run = new MapRun(15);
         var (recorder, record) = RecordOne(run);
-        Assert.Equal("12", record.level);
-        Assert.True(record.inputs.Count > 10);
-        Assert.True(record.endScore > 0);
-        Assert.NotNull(record.endBoard);
+        Assert.Equal("12", record.Level);
+        Assert.True(record.Inputs.Count > 10);
+        Assert.True(record.EndScore > 0);
+        Assert.NotNull(record.EndBoard);
 
         using var again = new HeadlessHost(seed: 99);
         CrumbtownGame.Install(again.Host);
@@ -73,19 +73,19 @@ public class AttemptTests
         Assert.Null(player.Begin("test"));
         while (player.Step()) { }
 
-        Assert.Equal(record.endScore, player.Result.endScore);
-        Assert.Equal(record.endStars, player.Result.endStars);
+        Assert.Equal(record.EndScore, player.Result.EndScore);
+        Assert.Equal(record.EndStars, player.Result.EndStars);
         Assert.True(player.Matches, "the board ends as it was recorded");
     }
 
     [Fact]
-    public void The_replay_command_plays_an_attempt_file_and_says_it_matches()
+    public void TheReplayCommandPlaysAnAttemptFileAndSaysItMatches()
     {
         using var run = new MapRun(15);
         var (recorder, record) = RecordOne(run);
         var result = AttemptCommand.Run(recorder.LastWritten!);
         Assert.Equal(0, result.ExitCode);
         Assert.Contains("\"matches\":true", result.Output);
-        Assert.Contains($"\"score\":{record.endScore}", result.Output);
+        Assert.Contains($"\"score\":{record.EndScore}", result.Output);
     }
 }

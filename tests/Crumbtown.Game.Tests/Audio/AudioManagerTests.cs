@@ -9,9 +9,9 @@ namespace Crumbtown.Game.Tests.Audio;
 
 public sealed class AudioManagerTests : IDisposable
 {
-    private readonly AudioRun run = new();
+    private readonly AudioRun _run = new();
 
-    public void Dispose() => run.Dispose();
+    public void Dispose() => _run.Dispose();
 
     // Every event method, the clip it plays and whether it is throttled.
     public static TheoryData<string, string, bool> Events() => new()
@@ -50,9 +50,9 @@ public sealed class AudioManagerTests : IDisposable
         { nameof(AudioManager.RainbowBoosterAudio), "rainbowBooster", false },
         { nameof(AudioManager.OvenBoosterAudio), "ovenBooster", false },
         { nameof(AudioManager.WheelTickAudio), "wheelTick", false },
-        { nameof(AudioManager.amazingAudio), "amazing", false },
-        { nameof(AudioManager.exellentAudio), "exellent", false },
-        { nameof(AudioManager.greatAudio), "great", false },
+        { nameof(AudioManager.AmazingAudio), "amazing", false },
+        { nameof(AudioManager.ExcellentAudio), "exellent", false },
+        { nameof(AudioManager.GreatAudio), "great", false },
         { nameof(AudioManager.Star1Audio), "star1", false },
         { nameof(AudioManager.Star2Audio), "star2", false },
         { nameof(AudioManager.Star3Audio), "star3", false },
@@ -60,20 +60,20 @@ public sealed class AudioManagerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Events))]
-    public void Each_event_plays_its_clip_and_only_the_throttled_ones_drop_repeats(string method, string clip, bool throttled)
+    public void EachEventPlaysItsClipAndOnlyTheThrottledOnesDropRepeats(string method, string clip, bool throttled)
     {
         var play = typeof(AudioManager).GetMethod(method, Type.EmptyTypes)!;
 
-        play.Invoke(run.Manager, null);
-        play.Invoke(run.Manager, null);
-        run.Frame(0.31f);
-        play.Invoke(run.Manager, null);
+        play.Invoke(_run.Manager, null);
+        play.Invoke(_run.Manager, null);
+        _run.Frame(0.31f);
+        play.Invoke(_run.Manager, null);
 
-        Assert.Equal(Enumerable.Repeat(clip, throttled ? 2 : 3), run.Effects);
+        Assert.Equal(Enumerable.Repeat(clip, throttled ? 2 : 3), _run.Effects);
     }
 
     [Fact]
-    public void The_table_names_every_clip()
+    public void TheTableNamesEveryClip()
     {
         var played = Events().Select(row => (string)row[1]).Order(StringComparer.Ordinal);
         Assert.Equal(played, AudioManager.ClipNames.Order(StringComparer.Ordinal));
@@ -81,75 +81,75 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
-    public void Twenty_crushes_in_one_frame_sound_once_and_the_interval_is_0_3_s()
+    public void TwentyCrushesInOneFrameSoundOnceAndTheIntervalIs03S()
     {
-        for (int i = 0; i < 20; i++) run.Manager.CookieCrushAudio();
-        Assert.Single(run.Effects);
+        for (int i = 0; i < 20; i++) _run.Manager.CookieCrushAudio();
+        Assert.Single(_run.Effects);
 
-        run.Frame(0.29f);
-        run.Manager.CookieCrushAudio();
-        Assert.Single(run.Effects);
+        _run.Frame(0.29f);
+        _run.Manager.CookieCrushAudio();
+        Assert.Single(_run.Effects);
 
-        run.Frame(0.02f);
-        run.Manager.CookieCrushAudio();
-        Assert.Equal(["cookieCrush", "cookieCrush"], run.Effects);
+        _run.Frame(0.02f);
+        _run.Manager.CookieCrushAudio();
+        Assert.Equal(["cookieCrush", "cookieCrush"], _run.Effects);
     }
 
     [Fact]
-    public void A_dropped_request_is_not_played_later()
+    public void ADroppedRequestIsNotPlayedLater()
     {
-        run.Manager.CookieCrushAudio();
-        run.Frame(0.1f);
-        run.Manager.CookieCrushAudio();
+        _run.Manager.CookieCrushAudio();
+        _run.Frame(0.1f);
+        _run.Manager.CookieCrushAudio();
 
-        run.Test.Advance(2f);
+        _run.Test.Advance(2f);
 
-        Assert.Single(run.Effects);
-        Assert.False(run.Manager.playingCookieCrush);
+        Assert.Single(_run.Effects);
+        Assert.False(_run.Manager.PlayingCookieCrush);
     }
 
     [Fact]
-    public void Throttled_sounds_do_not_block_each_other()
+    public void ThrottledSoundsDoNotBlockEachOther()
     {
-        run.Manager.DropAudio();
-        run.Manager.CookieCrushAudio();
-        run.Manager.BombBreakerAudio();
-        run.Manager.BombExplodeAudio();
-        run.Manager.DropAudio();
-        run.Manager.CookieCrushAudio();
+        _run.Manager.DropAudio();
+        _run.Manager.CookieCrushAudio();
+        _run.Manager.BombBreakerAudio();
+        _run.Manager.BombExplodeAudio();
+        _run.Manager.DropAudio();
+        _run.Manager.CookieCrushAudio();
 
-        Assert.Equal(["drop", "cookieCrush", "bomb", "bombExplode"], run.Effects);
+        Assert.Equal(["drop", "cookieCrush", "bomb", "bombExplode"], _run.Effects);
     }
 
     [Fact]
-    public void Sound_off_silences_every_effect_even_at_full_listener_volume()
+    public void SoundOffSilencesEveryEffectEvenAtFullListenerVolume()
     {
-        run.Host.Prefs.SetInt(PreferenceKeys.sound_on, 0);
-        run.Host.AudioBackend.MasterVolume = 1f;
+        _run.Host.Prefs.SetInt(PreferenceKeys.SoundOn, 0);
+        _run.Host.AudioBackend.MasterVolume = 1f;
 
         foreach (var row in Events())
-            typeof(AudioManager).GetMethod((string)row[0], Type.EmptyTypes)!.Invoke(run.Manager, null);
+            typeof(AudioManager).GetMethod((string)row[0], Type.EmptyTypes)!.Invoke(_run.Manager, null);
 
-        Assert.Empty(run.Effects);
+        Assert.Empty(_run.Effects);
     }
 
     [Fact]
-    public void The_throttle_runs_while_sound_is_off()
+    public void TheThrottleRunsWhileSoundIsOff()
     {
-        run.Host.Prefs.SetInt(PreferenceKeys.sound_on, 0);
-        run.Manager.CookieCrushAudio();
-        run.Host.Prefs.SetInt(PreferenceKeys.sound_on, 1);
+        _run.Host.Prefs.SetInt(PreferenceKeys.SoundOn, 0);
+        _run.Manager.CookieCrushAudio();
+        _run.Host.Prefs.SetInt(PreferenceKeys.SoundOn, 1);
 
-        run.Manager.CookieCrushAudio();
-        Assert.Empty(run.Effects);
+        _run.Manager.CookieCrushAudio();
+        Assert.Empty(_run.Effects);
 
-        run.Frame(0.31f);
-        run.Manager.CookieCrushAudio();
-        Assert.Equal(["cookieCrush"], run.Effects);
+        _run.Frame(0.31f);
+        _run.Manager.CookieCrushAudio();
+        Assert.Equal(["cookieCrush"], _run.Effects);
     }
 
     [Fact]
-    public void The_manager_lives_once_across_scene_loads()
+    public void TheManagerLivesOnceAcrossSceneLoads()
     {
         using var test = new HeadlessHost();
         var first = new SceneObject(test.Host, "AudioManager").AddComponent<AudioManager>();
@@ -163,7 +163,7 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
-    public void Clips_are_loaded_from_the_audio_folder_by_field_name()
+    public void ClipsAreLoadedFromTheAudioFolderByFieldName()
     {
         string content = Path.Combine(Path.GetTempPath(), "crumbtown-audio-tests", Path.GetRandomFileName());
         Directory.CreateDirectory(Path.Combine(content, "Audio"));
@@ -176,9 +176,9 @@ public sealed class AudioManagerTests : IDisposable
             {
                 var manager = new SceneObject(test.Host, "AudioManager").AddComponent<AudioManager>();
 
-                Assert.Equal(0.25f, manager.swap!.Length, 3);
+                Assert.Equal(0.25f, manager.Swap!.Length, 3);
                 Assert.Equal(0.5f, manager.UIPopupWin!.Length, 3);
-                Assert.Null(manager.swapBack);
+                Assert.Null(manager.SwapBack);
                 manager.SwapAudio();
                 manager.SwapBackAudio();
             }
@@ -191,7 +191,7 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
-    public void The_game_ships_a_file_for_every_clip_and_the_music()
+    public void TheGameShipsAFileForEveryClipAndTheMusic()
     {
         using var test = new HeadlessHost();
         using (Log.Capture(out var lines))
@@ -203,7 +203,7 @@ public sealed class AudioManagerTests : IDisposable
                 .Where(f => f.FieldType == typeof(AudioClip) && f.GetValue(manager) is not AudioClip { Length: > 0 })
                 .Select(f => f.Name);
             Assert.Empty(missing);
-            Assert.True(music.m_audioSource.Clip is { Length: > 1 });
+            Assert.True(music.AudioSource.Clip is { Length: > 1 });
             Assert.DoesNotContain(lines, l => l.Level != LogLevel.Info);
         }
     }

@@ -11,138 +11,138 @@ namespace Crumbtown.Game.Tests.Audio;
 
 public sealed class SwitchTests : IDisposable
 {
-    private static readonly Sprite On = new(new Texture(null, 4, 4)) { Name = "on" };
-    private static readonly Sprite Off = new(new Texture(null, 4, 4)) { Name = "off" };
+    private static readonly Sprite _on = new(new Texture(null, 4, 4)) { Name = "on" };
+    private static readonly Sprite _off = new(new Texture(null, 4, 4)) { Name = "off" };
 
-    private readonly AudioRun run = new();
+    private readonly AudioRun _run = new();
 
-    public void Dispose() => run.Dispose();
+    public void Dispose() => _run.Dispose();
 
     private T Button<T>() where T : ToggleButton, new()
     {
-        var obj = new SceneObject(run.Host, typeof(T).Name);
-        obj.AddComponent<UIImage>().Sprite = On;
+        var obj = new SceneObject(_run.Host, typeof(T).Name);
+        obj.AddComponent<UIImage>().Sprite = _on;
         var swapper = obj.AddComponent<SpriteSwapper>();
-        swapper.enabledSprite = On;
-        swapper.disabledSprite = Off;
+        swapper.EnabledSprite = _on;
+        swapper.DisabledSprite = _off;
         var button = obj.AddComponent<T>();
-        run.Test.Step();
+        _run.Test.Step();
         return button;
     }
 
     private static Sprite? Picture(Component button) => button.GetComponent<UIImage>()!.Sprite;
 
     private BackgroundMusic Music() =>
-        BackgroundMusic.Create(run.Host, new AudioClip("music", "music.wav", 30f));
+        BackgroundMusic.Create(_run.Host, new AudioClip("music", "music.wav", 30f));
 
     [Fact]
-    public void On_first_start_both_buttons_show_their_enabled_picture()
+    public void OnFirstStartBothButtonsShowTheirEnabledPicture()
     {
         var sound = Button<SoundButton>();
         var music = Button<MusicButton>();
 
-        Assert.Equal((true, true), (sound.m_on, music.m_on));
-        Assert.Same(On, Picture(sound));
-        Assert.Same(On, Picture(music));
+        Assert.Equal((true, true), (sound.On, music.On));
+        Assert.Same(_on, Picture(sound));
+        Assert.Same(_on, Picture(music));
     }
 
     [Theory]
-    [InlineData(PreferenceKeys.sound_on)]
-    [InlineData(PreferenceKeys.music_on)]
-    public void A_stored_off_shows_the_disabled_picture(string key)
+    [InlineData(PreferenceKeys.SoundOn)]
+    [InlineData(PreferenceKeys.MusicOn)]
+    public void AStoredOffShowsTheDisabledPicture(string key)
     {
-        run.Host.Prefs.SetInt(key, 0);
-        ToggleButton button = key == PreferenceKeys.sound_on ? Button<SoundButton>() : Button<MusicButton>();
+        _run.Host.Prefs.SetInt(key, 0);
+        ToggleButton button = key == PreferenceKeys.SoundOn ? Button<SoundButton>() : Button<MusicButton>();
 
-        Assert.False(button.m_on);
-        Assert.Same(Off, Picture(button));
+        Assert.False(button.On);
+        Assert.Same(_off, Picture(button));
         Assert.False(button.GetComponent<SpriteSwapper>()!.IsEnabled());
     }
 
     [Theory]
-    [InlineData(PreferenceKeys.sound_on)]
-    [InlineData(PreferenceKeys.music_on)]
-    public void One_press_changes_the_setting_and_the_picture_once_each(string key)
+    [InlineData(PreferenceKeys.SoundOn)]
+    [InlineData(PreferenceKeys.MusicOn)]
+    public void OnePressChangesTheSettingAndThePictureOnceEach(string key)
     {
-        ToggleButton button = key == PreferenceKeys.sound_on ? Button<SoundButton>() : Button<MusicButton>();
+        ToggleButton button = key == PreferenceKeys.SoundOn ? Button<SoundButton>() : Button<MusicButton>();
 
         button.OnClick();
-        Assert.Equal((0, false), (run.Host.Prefs.GetInt(key), button.m_on));
-        Assert.Same(Off, Picture(button));
+        Assert.Equal((0, false), (_run.Host.Prefs.GetInt(key), button.On));
+        Assert.Same(_off, Picture(button));
 
         button.OnClick();
-        Assert.Equal((1, true), (run.Host.Prefs.GetInt(key), button.m_on));
-        Assert.Same(On, Picture(button));
+        Assert.Equal((1, true), (_run.Host.Prefs.GetInt(key), button.On));
+        Assert.Same(_on, Picture(button));
         // The click sound of the press that switched sound off is played before the switch.
-        Assert.Equal(key == PreferenceKeys.sound_on ? ["buttonClick"] : ["buttonClick", "buttonClick"], run.Effects);
+        Assert.Equal(key == PreferenceKeys.SoundOn ? ["buttonClick"] : ["buttonClick", "buttonClick"], _run.Effects);
     }
 
     [Fact]
-    public void Sound_off_keeps_the_music_playing_at_full_volume()
+    public void SoundOffKeepsTheMusicPlayingAtFullVolume()
     {
         var music = Music();
         var sound = Button<SoundButton>();
 
         sound.OnClick();
-        run.Manager.SwapAudio();
-        run.Test.Advance(1f);
+        _run.Manager.SwapAudio();
+        _run.Test.Advance(1f);
 
-        Assert.True(music.m_audioSource.IsPlaying);
-        Assert.Equal(1f, music.m_audioSource.Volume);
-        Assert.Equal(1f, run.Host.AudioBackend.MasterVolume);
-        Assert.Single(run.Test.Sounds, s => s.Loop && s.Clip == "music");
-        Assert.Equal(["buttonClick"], run.Effects);
+        Assert.True(music.AudioSource.IsPlaying);
+        Assert.Equal(1f, music.AudioSource.Volume);
+        Assert.Equal(1f, _run.Host.AudioBackend.MasterVolume);
+        Assert.Single(_run.Test.Sounds, s => s.Loop && s.Clip == "music");
+        Assert.Equal(["buttonClick"], _run.Effects);
     }
 
     [Fact]
-    public void The_music_button_sets_the_music_volume()
+    public void TheMusicButtonSetsTheMusicVolume()
     {
         var music = Music();
         var button = Button<MusicButton>();
 
         button.OnClick();
-        Assert.Equal(0f, music.m_audioSource.Volume);
+        Assert.Equal(0f, music.AudioSource.Volume);
 
         button.OnClick();
-        Assert.Equal(1f, music.m_audioSource.Volume);
-        Assert.Equal(1f, run.Manager.efxSource.Volume);
+        Assert.Equal(1f, music.AudioSource.Volume);
+        Assert.Equal(1f, _run.Manager.EfxSource.Volume);
     }
 
     [Theory]
     [InlineData(1, 1f)]
     [InlineData(0, 0f)]
-    public void Music_starts_looping_at_the_stored_volume(int musicOn, float volume)
+    public void MusicStartsLoopingAtTheStoredVolume(int musicOn, float volume)
     {
-        run.Host.Prefs.SetInt(PreferenceKeys.music_on, musicOn);
+        _run.Host.Prefs.SetInt(PreferenceKeys.MusicOn, musicOn);
         var music = Music();
-        run.Test.Step();
+        _run.Test.Step();
 
-        Assert.Same(music, run.Host.Game().Music);
+        Assert.Same(music, _run.Host.Game().Music);
         Assert.Equal(BackgroundMusic.ObjectName, music.Name);
-        Assert.Equal(volume, music.m_audioSource.Volume);
-        Assert.True(music.m_audioSource.Loop);
-        Assert.True(music.m_audioSource.IsPlaying);
+        Assert.Equal(volume, music.AudioSource.Volume);
+        Assert.True(music.AudioSource.Loop);
+        Assert.True(music.AudioSource.IsPlaying);
     }
 
     [Fact]
-    public void Fades_take_one_second_and_need_the_music_on()
+    public void FadesTakeOneSecondAndNeedTheMusicOn()
     {
         var music = Music();
-        run.Test.Step();
+        _run.Test.Step();
 
         music.FadeOut();
-        run.Test.Advance(0.5f);
-        Assert.InRange(music.m_audioSource.Volume, 0.4f, 0.6f);
-        run.Test.Advance(0.6f);
-        Assert.Equal(0f, music.m_audioSource.Volume);
+        _run.Test.Advance(0.5f);
+        Assert.InRange(music.AudioSource.Volume, 0.4f, 0.6f);
+        _run.Test.Advance(0.6f);
+        Assert.Equal(0f, music.AudioSource.Volume);
 
         music.FadeIn();
-        run.Test.Advance(1.1f);
-        Assert.Equal(1f, music.m_audioSource.Volume);
+        _run.Test.Advance(1.1f);
+        Assert.Equal(1f, music.AudioSource.Volume);
 
-        run.Host.Prefs.SetInt(PreferenceKeys.music_on, 0);
+        _run.Host.Prefs.SetInt(PreferenceKeys.MusicOn, 0);
         music.FadeOut();
-        run.Test.Advance(1.1f);
-        Assert.Equal(1f, music.m_audioSource.Volume);
+        _run.Test.Advance(1.1f);
+        Assert.Equal(1f, music.AudioSource.Volume);
     }
 }

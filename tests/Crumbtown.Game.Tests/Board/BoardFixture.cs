@@ -31,7 +31,7 @@ public sealed class BoardFixture : IDisposable
     internal static void LoadText(LevelLoader loader, string json)
     {
         loader.LoadLevelText(json, "fixture");
-        loader.level = 1;
+        loader.Level = 1;
     }
 
     public void Dispose() => Test.Dispose();

@@ -12,34 +12,34 @@ public class BoardGridTests
     [InlineData(3, 1, 0, 0, 0f, -0.04f)]
     [InlineData(3, 1, 2, 0, 0f, -1.96f)]
     [InlineData(2, 4, 1, 3, 1.44f, -1.48f)]
-    public void Cells_are_centred_across_with_the_middle_one_unit_below_the_origin(int rows, int columns, int i, int j, float x, float y)
+    public void CellsAreCentredAcrossWithTheMiddleOneUnitBelowTheOrigin(int rows, int columns, int i, int j, float x, float y)
     {
         using var f = new BoardFixture(BoardLevel.Full(rows, columns));
         var expected = new Vector3(x, y, 0);
 
-        AssertNear(expected, f.Board.Grid.NodeLocalPosition(i, j));
-        var node = f.Board.Grid.GetNode(i, j)!;
+        AssertNear(expected, f.Board.Grid.CellLocalPosition(i, j));
+        var node = f.Board.Grid.GetCell(i, j)!;
         // what is drawn sits there too: the tile and the piece of the cell
-        AssertNear(expected, node.tile!.Object.Position);
-        AssertNear(expected, node.item!.Object.Position);
+        AssertNear(expected, node.Tile!.Object.Position);
+        AssertNear(expected, node.Piece!.Object.Position);
     }
 
     [Fact]
-    public void Cells_are_numbered_row_by_row_and_named_by_number()
+    public void CellsAreNumberedRowByRowAndNamedByNumber()
     {
         using var f = new BoardFixture(BoardLevel.Full(3, 4));
         var board = f.Board;
 
-        Assert.Equal(12, board.nodes.Count);
+        Assert.Equal(12, board.Cells.Count);
         for (int order = 0; order < 12; order++)
         {
-            var node = board.nodes[order];
-            Assert.Equal((order / 4, order % 4), (node.i, node.j));
+            var node = board.Cells[order];
+            Assert.Equal((order / 4, order % 4), (node.Row, node.Column));
             Assert.Equal(order, node.OrderOnBoard());
-            Assert.Equal(order, board.Grid.NodeOrder(node.i, node.j));
+            Assert.Equal(order, board.Grid.CellOrder(node.Row, node.Column));
             Assert.Equal("Node " + order, node.Object.Name);
             Assert.Same(board.Object, node.Object.Parent);
-            Assert.Same(node, board.Grid.GetNode(node.i, node.j));
+            Assert.Same(node, board.Grid.GetCell(node.Row, node.Column));
         }
     }
 
@@ -49,74 +49,74 @@ public class BoardGridTests
     [InlineData(0, 4)]
     [InlineData(3, 0)]
     [InlineData(3, 4)]
-    public void Queries_outside_the_grid_give_nothing(int i, int j)
+    public void QueriesOutsideTheGridGiveNothing(int i, int j)
     {
         using var f = new BoardFixture(BoardLevel.Full(3, 4));
-        Assert.Null(f.Board.Grid.GetNode(i, j));
+        Assert.Null(f.Board.Grid.GetCell(i, j));
     }
 
     [Fact]
-    public void The_top_left_cell_has_only_right_and_bottom_neighbours()
+    public void TheTopLeftCellHasOnlyRightAndBottomNeighbours()
     {
         using var f = new BoardFixture(BoardLevel.Full(3, 3));
-        var corner = f.Board.Grid.GetNode(0, 0)!;
+        var corner = f.Board.Grid.GetCell(0, 0)!;
 
         Assert.Null(corner.TopNeighbor());
         Assert.Null(corner.LeftNeighbor());
         Assert.Null(corner.TopLeftNeighbor());
         Assert.Null(corner.TopRightNeighbor());
         Assert.Null(corner.BottomLeftNeighbor());
-        Assert.Same(f.Board.Grid.GetNode(0, 1), corner.RightNeighbor());
-        Assert.Same(f.Board.Grid.GetNode(1, 0), corner.BottomNeighbor());
-        Assert.Same(f.Board.Grid.GetNode(1, 1), corner.BottomRightNeighbor());
+        Assert.Same(f.Board.Grid.GetCell(0, 1), corner.RightNeighbor());
+        Assert.Same(f.Board.Grid.GetCell(1, 0), corner.BottomNeighbor());
+        Assert.Same(f.Board.Grid.GetCell(1, 1), corner.BottomRightNeighbor());
 
-        var middle = f.Board.Grid.GetNode(1, 1)!;
-        Assert.Same(f.Board.Grid.GetNode(0, 0), middle.TopLeftNeighbor());
-        Assert.Same(f.Board.Grid.GetNode(0, 2), middle.TopRightNeighbor());
-        Assert.Same(f.Board.Grid.GetNode(2, 0), middle.BottomLeftNeighbor());
-        Assert.Same(f.Board.Grid.GetNode(2, 2), middle.BottomRightNeighbor());
+        var middle = f.Board.Grid.GetCell(1, 1)!;
+        Assert.Same(f.Board.Grid.GetCell(0, 0), middle.TopLeftNeighbor());
+        Assert.Same(f.Board.Grid.GetCell(0, 2), middle.TopRightNeighbor());
+        Assert.Same(f.Board.Grid.GetCell(2, 0), middle.BottomLeftNeighbor());
+        Assert.Same(f.Board.Grid.GetCell(2, 2), middle.BottomRightNeighbor());
     }
 
     [Fact]
-    public void The_piece_list_keeps_one_entry_per_cell_with_gaps_for_empty_cells()
+    public void ThePieceListKeepsOneEntryPerCellWithGapsForEmptyCells()
     {
         using var f = new BoardFixture(new BoardLevel
         {
             Tiles = new[] { "LLL", "LNL" },
-            Items = new[] { "b . g", "r r o" },
+            Pieces = new[] { "b . g", "r r o" },
         });
         // a level starts full; the gap is what a clearing leaves
         Empty(f.Board, (0, 1));
 
-        var items = f.Board.Grid.GetListItems();
+        var items = f.Board.Grid.GetListPieces();
 
         Assert.Equal(6, items.Count);
         Assert.Equal(
-            new ITEM_TYPE?[] { ITEM_TYPE.COOKIE_1, null, ITEM_TYPE.COOKIE_2, ITEM_TYPE.COOKIE_5, null, ITEM_TYPE.COOKIE_3 },
-            items.Select(it => it?.type));
+            new PieceKind?[] { PieceKind.Cookie1, null, PieceKind.Cookie2, PieceKind.Cookie5, null, PieceKind.Cookie3 },
+            items.Select(it => it?.Type));
     }
 
     [Fact]
-    public void The_first_piece_down_a_column_is_found_below_gaps_or_zero_when_there_is_none()
+    public void TheFirstPieceDownAColumnIsFoundBelowGapsOrZeroWhenThereIsNone()
     {
         using var f = new BoardFixture(new BoardLevel
         {
             Tiles = new[] { "LL", "LL", "LL" },
-            Items = new[] { ". .", ". .", "b ." },
+            Pieces = new[] { ". .", ". .", "b ." },
         });
         Empty(f.Board, (0, 0), (1, 0), (0, 1), (1, 1), (2, 1));
 
-        AssertNear(f.Board.Grid.NodeLocalPosition(2, 0), f.Board.Grid.ColumnFirstItemPosition(0, 0));
-        Assert.Equal(Vector3.Zero, f.Board.Grid.ColumnFirstItemPosition(0, 1));
+        AssertNear(f.Board.Grid.CellLocalPosition(2, 0), f.Board.Grid.ColumnFirstPiecePosition(0, 0));
+        Assert.Equal(Vector3.Zero, f.Board.Grid.ColumnFirstPiecePosition(0, 1));
     }
 
     private static void Empty(Crumbtown.Game.Board.Board board, params (int I, int J)[] cells)
     {
         foreach (var (i, j) in cells)
         {
-            var node = board.Grid.GetNode(i, j)!;
-            node.item?.Object.Destroy();
-            node.item = null;
+            var node = board.Grid.GetCell(i, j)!;
+            node.Piece?.Object.Destroy();
+            node.Piece = null;
         }
     }
 
@@ -135,43 +135,43 @@ public class BoardGridTests
 
     [Theory]
     [MemberData(nameof(CanGenerateCases))]
-    public void New_pieces_reach_a_cell_only_through_passable_cells_without_fixed_pieces(
+    public void NewPiecesReachACellOnlyThroughPassableCellsWithoutFixedPieces(
         string name, string[] tiles, string[] items, int i, int j, bool expected)
     {
-        using var f = new BoardFixture(new BoardLevel { Tiles = tiles, Items = items });
-        Assert.True(expected == f.Board.Grid.GetNode(i, j)!.CanGenerateNewItem(), name);
+        using var f = new BoardFixture(new BoardLevel { Tiles = tiles, Pieces = items });
+        Assert.True(expected == f.Board.Grid.GetCell(i, j)!.CanGenerateNewPiece(), name);
     }
 
     [Fact]
-    public void A_caged_piece_above_blocks_new_pieces_but_an_ordinary_cookie_does_not()
+    public void ACagedPieceAboveBlocksNewPiecesButAnOrdinaryCookieDoesNot()
     {
         using var f = new BoardFixture(new BoardLevel
         {
             Tiles = new[] { "LL", "LL" },
-            Items = new[] { "b b", "g g" },
+            Pieces = new[] { "b b", "g g" },
             Cages = new[] { "cage_1 .", ". ." },
         });
 
-        Assert.False(f.Board.Grid.GetNode(1, 0)!.CanGenerateNewItem());
-        Assert.True(f.Board.Grid.GetNode(1, 1)!.CanGenerateNewItem());
+        Assert.False(f.Board.Grid.GetCell(1, 0)!.CanGenerateNewPiece());
+        Assert.True(f.Board.Grid.GetCell(1, 1)!.CanGenerateNewPiece());
     }
 
     [Fact]
-    public void The_piece_above_is_found_over_empty_and_pass_through_cells()
+    public void ThePieceAboveIsFoundOverEmptyAndPassThroughCells()
     {
         using var f = new BoardFixture(new BoardLevel
         {
             // column 0: a cookie above a pass-through gap; column 1: a chocolate (cannot move) above
             // column 2: straight below the top edge
             Tiles = new[] { "LLL", "PLL", "LLL" },
-            Items = new[] { "b chocolate_1 y", ". g o", "r p o" },
+            Pieces = new[] { "b chocolate_1 y", ". g o", "r p o" },
         });
         var board = f.Board;
 
-        Assert.Same(board.Grid.GetNode(0, 0)!.item, board.Grid.GetUpperItem(board.Grid.GetNode(2, 0)!));
+        Assert.Same(board.Grid.GetCell(0, 0)!.Piece, board.Grid.GetUpperPiece(board.Grid.GetCell(2, 0)!));
         // a fixed piece above: the cell's own piece
-        Assert.Same(board.Grid.GetNode(1, 1)!.item, board.Grid.GetUpperItem(board.Grid.GetNode(1, 1)!));
-        Assert.Null(board.Grid.GetUpperItem(board.Grid.GetNode(0, 2)!));
+        Assert.Same(board.Grid.GetCell(1, 1)!.Piece, board.Grid.GetUpperPiece(board.Grid.GetCell(1, 1)!));
+        Assert.Null(board.Grid.GetUpperPiece(board.Grid.GetCell(0, 2)!));
     }
 
     internal static void AssertNear(Vector3 expected, Vector3 actual)

@@ -12,19 +12,19 @@ namespace Crumbtown.Game.Tests.Board;
 /// </summary>
 public sealed class BoardLevel
 {
-    private static readonly Dictionary<char, string> TileNames = new()
+    private static readonly Dictionary<char, string> _tileNames = new()
     {
         ['L'] = "light_tile", ['D'] = "dark_tile", ['P'] = "pass_through_tile", ['N'] = "none_tile",
     };
 
-    private static readonly Dictionary<string, string> Short = new()
+    private static readonly Dictionary<string, string> _short = new()
     {
         ["b"] = "blue", ["g"] = "green", ["o"] = "orange", ["p"] = "purple", ["r"] = "red", ["y"] = "yellow",
         ["?"] = "random_item",
     };
 
     public string[] Tiles { get; init; } = Array.Empty<string>();
-    public string[]? Items { get; init; }
+    public string[]? Pieces { get; init; }
     public string[]? Waffles { get; init; }
     public string[]? Cages { get; init; }
     public string Cookies { get; init; } = "1,1,1,1,1,1";
@@ -32,7 +32,7 @@ public sealed class BoardLevel
     public int Moves { get; init; } = 20;
     public string[] Targets { get; init; } = { "2,10,1", "0", "0", "0" };
     public string? CollectColumns { get; init; }
-    public string? CollectNodes { get; init; }
+    public string? CollectCells { get; init; }
 
     public int Rows => Tiles.Length;
     public int Columns => Tiles.Length == 0 ? 0 : TileRow(Tiles[0]).Length;
@@ -43,7 +43,7 @@ public sealed class BoardLevel
     public static BoardLevel Full(int rows, int columns, string tiles = "L") => new()
     {
         Tiles = Enumerable.Repeat(string.Concat(Enumerable.Repeat(tiles, columns)), rows).ToArray(),
-        Items = Enumerable.Repeat(string.Join(" ", Enumerable.Repeat("?", columns)), rows).ToArray(),
+        Pieces = Enumerable.Repeat(string.Join(" ", Enumerable.Repeat("?", columns)), rows).ToArray(),
     };
 
     private static string[] Cells(string row) => row.Split(' ', StringSplitOptions.RemoveEmptyEntries);
@@ -78,9 +78,9 @@ public sealed class BoardLevel
         var layers = new List<object?>
         {
             Map(("name", "tile_layer"), ("data", Layer(Tiles.Select(r => string.Join(' ', TileRow(r).ToCharArray())).ToArray(),
-                c => TileNames[c[0]]))),
+                c => _tileNames[c[0]]))),
             Map(("name", "waffle_layer"), ("data", Layer(Waffles, c => c))),
-            Map(("name", "item_layer"), ("data", Layer(Items, c => Short.GetValueOrDefault(c, c)))),
+            Map(("name", "item_layer"), ("data", Layer(Pieces, c => _short.GetValueOrDefault(c, c)))),
             Map(("name", "cage_layer"), ("data", Layer(Cages, c => c))),
         };
         var tiles = new List<KeyValuePair<string, object?>>();
@@ -103,7 +103,7 @@ public sealed class BoardLevel
             new("target_text", "Collect the cookies"),
         };
         if (CollectColumns != null) properties.Add(new("collectible_collect_marker", CollectColumns));
-        if (CollectNodes != null) properties.Add(new("collectible_collect_node_marker", CollectNodes));
+        if (CollectCells != null) properties.Add(new("collectible_collect_node_marker", CollectCells));
 
         return JsonWriter.Write(Map(
             ("width", (long)Columns),

@@ -22,7 +22,7 @@ public class BoardMaskClipTests
     private static BoardLevel Level(params string[] tiles) => new()
     {
         Tiles = tiles,
-        Items = tiles.Select(row => string.Join(" ", row.Select(_ => "?"))).ToArray(),
+        Pieces = tiles.Select(row => string.Join(" ", row.Select(_ => "?"))).ToArray(),
     };
 
     [Theory]
@@ -34,14 +34,14 @@ public class BoardMaskClipTests
     // pass-through cells hold no pieces, so they are outside the mask
     [InlineData(2, "PLL", "LLL")]
     [InlineData(5, "LNL", "NLN", "LNL")]
-    public void The_piece_mask_covers_exactly_the_cells_that_hold_pieces_with_few_rectangles(int rectangles, params string[] tiles)
+    public void ThePieceMaskCoversExactlyTheCellsThatHoldPiecesWithFewRectangles(int rectangles, params string[] tiles)
     {
         using var f = new BoardFixture(Level(tiles));
-        var mask = f.Board.pieceMask!;
+        var mask = f.Board.PieceMask!;
         Assert.Equal(rectangles, mask.Parts.Count);
         var origin = mask.Object.Position;
         float quarter = Crumbtown.Game.Board.Board.CellSize * 0.25f;
-        foreach (var node in f.Board.nodes)
+        foreach (var node in f.Board.Cells)
         {
             var centre = f.Board.Refill.CellCentre(node) - origin;
             // a point near each corner of the cell: inside exactly one rectangle when the cell is masked
@@ -49,20 +49,20 @@ public class BoardMaskClipTests
             {
                 var p = new Vector2(centre.X + dx * quarter, centre.Y + dy * quarter);
                 int covering = mask.Parts.Count(r => r.Contains(p));
-                Assert.True(covering == (node.mask != null ? 1 : 0),
-                    $"cell ({node.i}, {node.j}) point {p} lies in {covering} rectangles of the mask");
+                Assert.True(covering == (node.Mask != null ? 1 : 0),
+                    $"cell ({node.Row}, {node.Column}) point {p} lies in {covering} rectangles of the mask");
             }
         }
     }
 
     [Fact]
-    public void With_a_clipping_renderer_a_piece_entering_from_above_draws_cut_by_the_mask_and_headless_it_hides_whole()
+    public void WithAClippingRendererAPieceEnteringFromAboveDrawsCutByTheMaskAndHeadlessItHidesWhole()
     {
         using var f = new BoardFixture(Level("LLL", "LLL"));
-        var item = f.Board.Grid.GetNode(0, 1)!.item!;
+        var item = f.Board.Grid.GetCell(0, 1)!.Piece!;
         var renderer = item.Renderer!;
         // its centre a little above the board's top edge: most of it outside the cells
-        item.Object.Position = f.Board.Refill.CellCentre(item.node!) + new Vector3(0, Crumbtown.Game.Board.Board.CellSize * 0.7f, 0);
+        item.Object.Position = f.Board.Refill.CellCentre(item.Cell!) + new Vector3(0, Crumbtown.Game.Board.Board.CellSize * 0.7f, 0);
 
         f.Test.Draw = true;
         f.Test.Step();
@@ -73,26 +73,26 @@ public class BoardMaskClipTests
         f.Test.Draw = true;
         f.Test.Step();
         Assert.True(renderer.Enabled);
-        var mask = f.Board.pieceMask!;
+        var mask = f.Board.PieceMask!;
         Assert.Same(mask, renderer.Mask);
         var at = f.Test.Host.Drawing.MainCamera!.WorldToScreen(item.Object.Position);
         var cmd = Assert.Single(drawing.Commands, c => Vector2.Distance(c.Center, at) < 0.5f);
         Assert.Same(mask.Region, cmd.Clip);
         // the clip ends at the board's top edge, across the piece's lower third
-        Assert.InRange(mask.Region.Bounds.y - (at.Y - cmd.Size.Y * 0.5f), cmd.Size.Y * 0.6f, cmd.Size.Y * 0.8f);
+        Assert.InRange(mask.Region.Bounds.Y - (at.Y - cmd.Size.Y * 0.5f), cmd.Size.Y * 0.6f, cmd.Size.Y * 0.8f);
         // every piece on the board draws through the same mask
-        Assert.All(f.Board.nodes, n => Assert.Same(mask, n.item!.Renderer!.Mask));
+        Assert.All(f.Board.Cells, n => Assert.Same(mask, n.Piece!.Renderer!.Mask));
     }
 
     [Theory]
     // moved out above the top edge and back to its cell; moved out, then its parent carried it back in
     [InlineData(false)]
     [InlineData(true)]
-    public void Headless_a_hidden_piece_shows_again_once_it_is_back_over_a_cell(bool parentCarriesItBack)
+    public void HeadlessAHiddenPieceShowsAgainOnceItIsBackOverACell(bool parentCarriesItBack)
     {
         using var f = new BoardFixture(Level("LLL", "LLL"));
         f.Test.Draw = true;
-        var item = f.Board.Grid.GetNode(0, 1)!.item!;
+        var item = f.Board.Grid.GetCell(0, 1)!.Piece!;
         var renderer = item.Renderer!;
         var home = item.Object.LocalPosition;
         var up = new Vector3(0, Crumbtown.Game.Board.Board.CellSize * 0.7f, 0);
@@ -114,10 +114,10 @@ public class BoardMaskClipTests
     }
 
     [Fact]
-    public void Moves_made_while_no_frame_is_drawn_show_on_the_next_drawn_frame()
+    public void MovesMadeWhileNoFrameIsDrawnShowOnTheNextDrawnFrame()
     {
         using var f = new BoardFixture(Level("LLL", "LLL"));
-        var item = f.Board.Grid.GetNode(0, 1)!.item!;
+        var item = f.Board.Grid.GetCell(0, 1)!.Piece!;
         var renderer = item.Renderer!;
         var home = item.Object.LocalPosition;
         f.Test.Draw = false;

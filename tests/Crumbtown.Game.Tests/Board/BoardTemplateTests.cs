@@ -11,7 +11,7 @@ namespace Crumbtown.Game.Tests.Board;
 public class BoardTemplateTests
 {
     [Fact]
-    public void Every_board_template_has_its_picture_in_the_content()
+    public void EveryBoardTemplateHasItsPictureInTheContent()
     {
         var content = ContentStore.FindDefault();
         var missing = TemplateCatalogue.Entries
@@ -29,7 +29,7 @@ public class BoardTemplateTests
     [InlineData("Prefabs/Cookies/blue", "Sprites/Cookies/blue")]
     [InlineData("Prefabs/Items/waffle_2", "Sprites/Items/waffle_2")]
     [InlineData("Prefabs/PlayScene/TileLayer/Top/top_top_top", "Sprites/PlayScene/TileLayer/Top/top_top_top")]
-    public void A_template_shows_the_picture_at_its_path_one_cell_per_128_pixels(string path, string sprite)
+    public void ATemplateShowsThePictureAtItsPathOneCellPer128Pixels(string path, string sprite)
     {
         using var test = new HeadlessHost();
         TemplateCatalogue.Register(test.Host);
@@ -42,16 +42,16 @@ public class BoardTemplateTests
     }
 
     [Fact]
-    public void A_piece_template_carries_the_piece_and_a_collider_and_a_cell_template_the_node()
+    public void APieceTemplateCarriesThePieceAndAColliderAndACellTemplateTheCell()
     {
         using var test = new HeadlessHost();
         TemplateCatalogue.Register(test.Host);
 
         var piece = test.Host.Templates.Instantiate("Prefabs/Items/gingerbread_3");
-        Assert.NotNull(piece.GetComponent<Item>());
+        Assert.NotNull(piece.GetComponent<Piece>());
         Assert.NotNull(piece.GetComponent<Collider2D>());
-        Assert.NotNull(test.Host.Templates.Instantiate("Prefabs/PlayScene/Node").GetComponent<Node>());
-        Assert.NotNull(test.Host.Templates.Instantiate("Prefabs/PlayScene/TileLayer/DarkTile").GetComponent<Tile>());
+        Assert.NotNull(test.Host.Templates.Instantiate("Prefabs/PlayScene/Node").GetComponent<Cell>());
+        Assert.NotNull(test.Host.Templates.Instantiate("Prefabs/PlayScene/TileLayer/DarkTile").GetComponent<CellTile>());
         Assert.NotNull(test.Host.Templates.Instantiate("Prefabs/Items/waffle_1").GetComponent<Waffle>());
         Assert.NotNull(test.Host.Templates.Instantiate("Prefabs/Items/cage_1").GetComponent<Cage>());
         // the mask marks cells; it draws nothing over the board
@@ -59,7 +59,7 @@ public class BoardTemplateTests
     }
 
     [Fact]
-    public void A_missing_picture_leaves_the_template_usable()
+    public void AMissingPictureLeavesTheTemplateUsable()
     {
         var empty = Directory.CreateTempSubdirectory("crumbtown-content-");
         try
@@ -71,18 +71,18 @@ public class BoardTemplateTests
             var o = test.Host.Templates.Instantiate("Prefabs/Cookies/red");
 
             Assert.Null(o.GetComponent<SpriteRenderer>()!.Sprite);
-            Assert.NotNull(o.GetComponent<Item>());
+            Assert.NotNull(o.GetComponent<Piece>());
             Assert.Contains(lines, l => l.Message.Contains("Sprites/Cookies/red"));
         }
         finally { empty.Delete(true); }
     }
 
     [Fact]
-    public void A_piece_is_hidden_while_it_is_above_the_board_and_shown_once_inside()
+    public void APieceIsHiddenWhileItIsAboveTheBoardAndShownOnceInside()
     {
-        using var f = new BoardFixture(new BoardLevel { Tiles = new[] { "L", "L" }, Items = new[] { "b", "g" } });
+        using var f = new BoardFixture(new BoardLevel { Tiles = new[] { "L", "L" }, Pieces = new[] { "b", "g" } });
         f.Test.Draw = true;
-        var item = f.Board.Grid.GetNode(0, 0)!.item!;
+        var item = f.Board.Grid.GetCell(0, 0)!.Piece!;
         var inside = item.Object.Position;
 
         item.Object.Position = inside + new Vector3(0, 0.96f, 0);

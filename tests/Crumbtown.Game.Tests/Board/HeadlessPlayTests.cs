@@ -1,6 +1,7 @@
 using Crumbtown.Engine.Core;
-using Crumbtown.Game.Autoplay;
 using Crumbtown.Game.Board;
+using Crumbtown.Game.Bot;
+using Crumbtown.Game.Commands;
 
 namespace Crumbtown.Game.Tests.Board;
 
@@ -8,12 +9,12 @@ namespace Crumbtown.Game.Tests.Board;
 public class HeadlessPlayTests
 {
     // by type, so the list follows a folder that is renamed or split
-    private static readonly string[] InterfaceNamespaces =
+    private static readonly string[] _interfaceNamespaces =
     {
-        typeof(Crumbtown.Game.PlayUI.UITop).Namespace!, typeof(Crumbtown.Game.Map.MapScene).Namespace!,
-        typeof(Crumbtown.Game.Navigation.Popup).Namespace!, typeof(Crumbtown.Game.Online.FBController).Namespace!,
-        typeof(Crumbtown.Game.Ads.AdsController).Namespace!, typeof(Crumbtown.Game.Audio.AudioManager).Namespace!,
-        typeof(Crumbtown.Game.PlayUI.PopupShots).Namespace!,
+        typeof(Crumbtown.Game.Play.TopBar).Namespace!, typeof(Crumbtown.Game.Map.MapScene).Namespace!,
+        typeof(Crumbtown.Game.Navigation.Popup).Namespace!, typeof(Crumbtown.Game.Online.SocialLogin).Namespace!,
+        typeof(Crumbtown.Game.Ads.Adverts).Namespace!, typeof(Crumbtown.Game.Audio.AudioManager).Namespace!,
+        typeof(Crumbtown.Game.PictureScenes.PopupShots).Namespace!,
     };
 
     /// <summary>Every component of the interface's, sound's, online or advert types anywhere in the host's scene.</summary>
@@ -23,7 +24,7 @@ public class HeadlessPlayTests
         void Walk(SceneObject o)
         {
             foreach (var c in o.Components)
-                if (InterfaceNamespaces.Contains(c.GetType().Namespace)) found.Add($"{o.Name}: {c.GetType().Name}");
+                if (_interfaceNamespaces.Contains(c.GetType().Namespace)) found.Add($"{o.Name}: {c.GetType().Name}");
             foreach (var child in o.Children) Walk(child);
         }
         foreach (var root in host.Scenes.Roots) Walk(root);
@@ -44,19 +45,19 @@ public class HeadlessPlayTests
         Assert.Null(error);
         var end = SimulateCommand.PlayGame(session, new BotPlayer(3));
         var b = session.Board;
-        return new Game(end, b.score, b.playerMoves, b.star, InterfaceComponents(session.Host), withInterface ? canvas.Names : reported.Names);
+        return new Game(end, b.Score, b.PlayerMoves, b.Star, InterfaceComponents(session.Host), withInterface ? canvas.Names : reported.Names);
     }
 
     [Fact]
-    public void A_bot_game_builds_no_interface_and_plays_as_the_game_on_screen()
+    public void ABotGameBuildsNoInterfaceAndPlaysAsTheGameOnScreen()
     {
         var headless = PlayLevelOne(withInterface: false);
         var onScreen = PlayLevelOne(withInterface: true);
 
         Assert.Empty(headless.Interface);
         // the look is not vacuous: on screen the same walk finds the bars, the goal slots and the popups
-        Assert.Contains(onScreen.Interface, c => c.EndsWith(": " + nameof(Crumbtown.Game.PlayUI.UITop), StringComparison.Ordinal));
-        Assert.Contains(onScreen.Interface, c => c.EndsWith(": " + nameof(Crumbtown.Game.PlayUI.BoardDisplay), StringComparison.Ordinal));
+        Assert.Contains(onScreen.Interface, c => c.EndsWith(": " + nameof(Crumbtown.Game.Play.TopBar), StringComparison.Ordinal));
+        Assert.Contains(onScreen.Interface, c => c.EndsWith(": " + nameof(Crumbtown.Game.Play.BoardDisplay), StringComparison.Ordinal));
 
         Assert.Equal(BotGameEnd.Over, headless.End);
         Assert.Equal((onScreen.End, onScreen.Score, onScreen.Moves, onScreen.Stars), (headless.End, headless.Score, headless.Moves, headless.Stars));

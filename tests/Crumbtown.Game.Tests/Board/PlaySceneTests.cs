@@ -11,7 +11,7 @@ using Board = Crumbtown.Game.Board.Board;
 public class PlaySceneTests
 {
     [Fact]
-    public void A_nine_column_board_fills_the_width_and_leaves_room_for_the_bars_above_and_below()
+    public void ANineColumnBoardFillsTheWidthAndLeavesRoomForTheBarsAboveAndBelow()
     {
         using var f = new BoardFixture(BoardLevel.Full(9, 9));
         var camera = f.Test.Host.Drawing.MainCamera!;
@@ -19,8 +19,8 @@ public class PlaySceneTests
 
         // the outer edge of the board's frame: 0.48 to the cell edge plus the frame's 20 px
         float frame = 0.48f + 20f / 128f * 0.96f;
-        var topLeft = camera.WorldToScreen(f.Board.Grid.NodeLocalPosition(0, 0) + new Vector3(-frame, frame, 0));
-        var bottomRight = camera.WorldToScreen(f.Board.Grid.NodeLocalPosition(8, 8) + new Vector3(frame, -frame, 0));
+        var topLeft = camera.WorldToScreen(f.Board.Grid.CellLocalPosition(0, 0) + new Vector3(-frame, frame, 0));
+        var bottomRight = camera.WorldToScreen(f.Board.Grid.CellLocalPosition(8, 8) + new Vector3(frame, -frame, 0));
 
         Assert.InRange(topLeft.X, 4f, 40f);
         Assert.InRange(720f - bottomRight.X, 4f, 40f);
@@ -30,7 +30,7 @@ public class PlaySceneTests
     }
 
     [Fact]
-    public void A_level_that_can_not_be_loaded_is_reported_and_the_scene_still_runs()
+    public void ALevelThatCanNotBeLoadedIsReportedAndTheSceneStillRuns()
     {
         using var test = new HeadlessHost();
         CrumbtownGame.Install(test.Host);
@@ -51,7 +51,7 @@ public class PlaySceneTests
 public class PlaySceneRequestTests
 {
     [Fact]
-    public void Opened_without_a_chosen_level_the_scene_plays_the_test_level()
+    public void OpenedWithoutAChosenLevelTheScenePlaysTheTestLevel()
     {
         using var test = new HeadlessHost();
         CrumbtownGame.Install(test.Host);
@@ -59,14 +59,14 @@ public class PlaySceneRequestTests
         test.Host.Scenes.Load(CrumbtownGame.PlayScene);
         test.Step();
 
-        Assert.Equal(999, TestServices.Levels!.level);
+        Assert.Equal(999, TestServices.Levels!.Level);
         var board = Board.Find(test.Host)!;
-        Assert.Equal(TestServices.Levels.row * TestServices.Levels.column, board.nodes.Count);
-        Assert.NotEmpty(board.nodes);
+        Assert.Equal(TestServices.Levels.Row * TestServices.Levels.Column, board.Cells.Count);
+        Assert.NotEmpty(board.Cells);
     }
 
     [Fact]
-    public void A_launched_level_number_is_loaded_once_and_then_forgotten()
+    public void ALaunchedLevelNumberIsLoadedOnceAndThenForgotten()
     {
         using var test = new HeadlessHost();
         CrumbtownGame.Install(test.Host, new LaunchOptions { Level = "1" });
@@ -74,13 +74,13 @@ public class PlaySceneRequestTests
         test.Host.Scenes.Load(CrumbtownGame.PlayScene);
         test.Step();
 
-        Assert.Equal(1, TestServices.Levels!.level);
-        Assert.NotEmpty(Board.Find(test.Host)!.nodes);
+        Assert.Equal(1, TestServices.Levels!.Level);
+        Assert.NotEmpty(Board.Find(test.Host)!.Cells);
         Assert.Null(test.Host.Game().TakePlayRequest());
     }
 
     [Fact]
-    public void A_launch_reaches_only_the_host_it_was_installed_in()
+    public void ALaunchReachesOnlyTheHostItWasInstalledIn()
     {
         using var launched = new HeadlessHost();
         CrumbtownGame.Install(launched.Host, new LaunchOptions { Level = "1" });
@@ -90,7 +90,7 @@ public class PlaySceneRequestTests
         plain.Host.Scenes.Load(CrumbtownGame.PlayScene);
         plain.Step();
 
-        Assert.Equal(999, plain.Host.Game().Levels!.level);
+        Assert.Equal(999, plain.Host.Game().Levels!.Level);
         Assert.Equal("1", launched.Host.Game().TakePlayRequest()!.Level);
     }
 }

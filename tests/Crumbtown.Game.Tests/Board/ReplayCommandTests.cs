@@ -1,25 +1,25 @@
 using Crumbtown.Engine.Json;
-using Crumbtown.Game.Autoplay;
+using Crumbtown.Game.Commands;
 
 namespace Crumbtown.Game.Tests.Board;
 
 public class ReplayCommandTests : IDisposable
 {
-    private readonly TempLevelFolder m_files = new();
+    private readonly TempLevelFolder _files = new();
 
-    public void Dispose() => m_files.Dispose();
+    public void Dispose() => _files.Dispose();
 
-    private string Write(string name, string text) => m_files.Write(name, text);
+    private string Write(string name, string text) => _files.Write(name, text);
 
     private static ReplayRequest FromFile(string path, int seed = 1) => new(null, path, seed, Array.Empty<string>(), true);
 
     [Fact]
-    public void The_built_board_is_printed_with_goals_and_every_cell_layer_by_name()
+    public void TheBuiltBoardIsPrintedWithGoalsAndEveryCellLayerByName()
     {
         var path = Write("7.json", new BoardLevel
         {
             Tiles = new[] { "LDN" , "PLD" },
-            Items = new[] { "b red_row_breaker .", ". chocolate_2 ." },
+            Pieces = new[] { "b red_row_breaker .", ". chocolate_2 ." },
             Waffles = new[] { ". waffle_2 .", ". . ." },
             Cages = new[] { ". . .", ". . cage_1" },
             Moves = 12,
@@ -47,7 +47,7 @@ public class ReplayCommandTests : IDisposable
     }
 
     [Fact]
-    public void The_same_seed_prints_the_same_board_and_another_seed_another()
+    public void TheSameSeedPrintsTheSameBoardAndAnotherSeedAnother()
     {
         var path = Write("1.json", BoardLevel.Full(9, 9).ToJson());
 
@@ -62,9 +62,9 @@ public class ReplayCommandTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_file_fails_with_the_loaders_message()
+    public void AMissingFileFailsWithTheLoadersMessage()
     {
-        var result = ReplayCommand.Run(FromFile(Path.Combine(m_files.Path, "nope.json")));
+        var result = ReplayCommand.Run(FromFile(Path.Combine(_files.Path, "nope.json")));
 
         Assert.Equal(1, result.ExitCode);
         Assert.Equal("", result.Output);
@@ -72,7 +72,7 @@ public class ReplayCommandTests : IDisposable
     }
 
     [Fact]
-    public void A_broken_file_fails_with_the_loaders_message_naming_the_fault()
+    public void ABrokenFileFailsWithTheLoadersMessageNamingTheFault()
     {
         var json = BoardLevel.Full(3, 3).ToJson().Replace("\"moves\"", "\"moves_typo\"");
         var path = Write("broken.json", json);
@@ -87,7 +87,7 @@ public class ReplayCommandTests : IDisposable
     [Theory]
     [InlineData(null, null)]
     [InlineData(3, "x.json")]
-    public void Exactly_one_level_source_is_required(int? level, string? file)
+    public void ExactlyOneLevelSourceIsRequired(int? level, string? file)
     {
         var result = ReplayCommand.Run(new ReplayRequest(level, file, 1, Array.Empty<string>(), true));
         Assert.Equal(1, result.ExitCode);

@@ -6,15 +6,15 @@ namespace Crumbtown.Game.Tests.Board;
 public class TileBorderTests
 {
     /// <summary>Border pieces laid under a cell's tile, by name, with their world positions.</summary>
-    private static Dictionary<string, Vector3> Borders(Node node) =>
-        node.tile!.Object.Children.ToDictionary(c => c.Name, c => c.Position);
+    private static Dictionary<string, Vector3> Borders(Cell node) =>
+        node.Tile!.Object.Children.ToDictionary(c => c.Name, c => c.Position);
 
     [Fact]
-    public void A_lone_cell_gets_a_rounded_piece_on_every_side()
+    public void ALoneCellGetsARoundedPieceOnEverySide()
     {
-        using var f = new BoardFixture(new BoardLevel { Tiles = new[] { "L" }, Items = new[] { "b" } });
-        var node = f.Board.Grid.GetNode(0, 0)!;
-        var centre = node.tile!.Object.Position;
+        using var f = new BoardFixture(new BoardLevel { Tiles = new[] { "L" }, Pieces = new[] { "b" } });
+        var node = f.Board.Grid.GetCell(0, 0)!;
+        var centre = node.Tile!.Object.Position;
 
         var borders = Borders(node);
 
@@ -40,33 +40,33 @@ public class TileBorderTests
 
     [Theory]
     [MemberData(nameof(EdgeCases))]
-    public void Each_side_without_a_real_neighbour_gets_a_piece_named_by_its_two_ends(
+    public void EachSideWithoutARealNeighbourGetsAPieceNamedByItsTwoEnds(
         string[] tiles, int i, int j, string? top, string? bottom, string? left, string? right)
     {
         using var f = new BoardFixture(new BoardLevel { Tiles = tiles });
-        var node = f.Board.Grid.GetNode(i, j)!;
+        var node = f.Board.Grid.GetCell(i, j)!;
 
         var expected = new[] { top, bottom, left, right }.Where(n => n != null).OrderBy(n => n).ToArray();
         Assert.Equal(expected, Borders(node).Keys.OrderBy(n => n).ToArray());
-        Assert.Equal(top, node.tile!.TopBorderName());
-        Assert.Equal(bottom, node.tile.BottomBorderName());
-        Assert.Equal(left, node.tile.LeftBorderName());
-        Assert.Equal(right, node.tile.RightBorderName());
+        Assert.Equal(top, node.Tile!.TopBorderName());
+        Assert.Equal(bottom, node.Tile.BottomBorderName());
+        Assert.Equal(left, node.Tile.LeftBorderName());
+        Assert.Equal(right, node.Tile.RightBorderName());
     }
 
     [Fact]
-    public void Pass_through_and_none_cells_have_no_borders_of_their_own()
+    public void PassThroughAndNoneCellsHaveNoBordersOfTheirOwn()
     {
         using var f = new BoardFixture(new BoardLevel { Tiles = new[] { "LPN" } });
 
-        Assert.Empty(Borders(f.Board.Grid.GetNode(0, 1)!));
-        Assert.Empty(Borders(f.Board.Grid.GetNode(0, 2)!));
+        Assert.Empty(Borders(f.Board.Grid.GetCell(0, 1)!));
+        Assert.Empty(Borders(f.Board.Grid.GetCell(0, 2)!));
     }
 
     [Fact]
-    public void Every_side_has_nine_distinct_border_names()
+    public void EverySideHasNineDistinctBorderNames()
     {
-        var all = Tile.Sides.SelectMany(Tile.BorderNames).ToList();
+        var all = CellTile.Sides.SelectMany(CellTile.BorderNames).ToList();
         Assert.Equal(36, all.Distinct().Count());
         Assert.Contains("top_left_bevel_right_bevel", all);
         Assert.Contains("right_top_corner_bottom_bevel", all);

@@ -21,31 +21,31 @@ public class WireNamesTests
     }
 
     [Fact]
-    public void Every_member_of_every_printed_enum_has_its_own_name()
+    public void EveryMemberOfEveryPrintedEnumHasItsOwnName()
     {
-        EveryMemberRoundTrips<ITEM_TYPE>(WireNames.Of, WireNames.TryParse);
-        EveryMemberRoundTrips<TILE_TYPE>(WireNames.Of, WireNames.TryParse);
-        EveryMemberRoundTrips<WAFFLE_TYPE>(WireNames.Of, WireNames.TryParse);
-        EveryMemberRoundTrips<CAGE_TYPE>(WireNames.Of, WireNames.TryParse);
-        EveryMemberRoundTrips<GAME_STATE>(WireNames.Of, WireNames.TryParse);
-        EveryMemberRoundTrips<TARGET_TYPE>(WireNames.Of, WireNames.TryParse);
-        EveryMemberRoundTrips<SWAP_DIRECTION>(WireNames.Of, WireNames.TryParse);
+        EveryMemberRoundTrips<PieceKind>(WireNames.Of, WireNames.TryParse);
+        EveryMemberRoundTrips<TileKind>(WireNames.Of, WireNames.TryParse);
+        EveryMemberRoundTrips<WaffleKind>(WireNames.Of, WireNames.TryParse);
+        EveryMemberRoundTrips<CageKind>(WireNames.Of, WireNames.TryParse);
+        EveryMemberRoundTrips<BoardState>(WireNames.Of, WireNames.TryParse);
+        EveryMemberRoundTrips<GoalKind>(WireNames.Of, WireNames.TryParse);
+        EveryMemberRoundTrips<SwapDirection>(WireNames.Of, WireNames.TryParse);
     }
 
     [Theory]
-    [InlineData("3,7,RIGHT", 3, 7, SWAP_DIRECTION.RIGHT)]
-    [InlineData("0, 2, left", 0, 2, SWAP_DIRECTION.LEFT)]
-    public void A_swap_argument_reads_its_direction_by_name(string text, int i, int j, SWAP_DIRECTION dir) =>
-        Assert.Equal(new Crumbtown.Game.Autoplay.ReplaySwap(i, j, dir), Crumbtown.Game.Autoplay.ReplaySwap.Parse(text));
+    [InlineData("3,7,RIGHT", 3, 7, SwapDirection.Right)]
+    [InlineData("0, 2, left", 0, 2, SwapDirection.Left)]
+    public void ASwapArgumentReadsItsDirectionByName(string text, int i, int j, SwapDirection dir) =>
+        Assert.Equal(new Crumbtown.Game.Commands.ReplaySwap(i, j, dir), Crumbtown.Game.Commands.ReplaySwap.Parse(text));
 
     [Theory]
     [InlineData("3,7,NONE")]
     [InlineData("3,7,Right2")]
     [InlineData("3,7,2")]
-    public void A_swap_argument_without_a_side_is_refused(string text) =>
-        Assert.Null(Crumbtown.Game.Autoplay.ReplaySwap.Parse(text));
+    public void ASwapArgumentWithoutASideIsRefused(string text) =>
+        Assert.Null(Crumbtown.Game.Commands.ReplaySwap.Parse(text));
 
     [Fact]
-    public void A_number_outside_the_table_prints_as_the_number() =>
-        Assert.Equal("99", WireNames.Of((ITEM_TYPE)99));
+    public void ANumberOutsideTheTablePrintsAsTheNumber() =>
+        Assert.Equal("99", WireNames.Of((PieceKind)99));
 }

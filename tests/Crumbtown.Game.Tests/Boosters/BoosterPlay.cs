@@ -1,5 +1,5 @@
 using Crumbtown.Game.Board;
-using Booster = Crumbtown.Game.PlayUI.Booster;
+using Booster = Crumbtown.Game.Play.Booster;
 using Crumbtown.Game.Tests.Combinations;
 using Crumbtown.Game.Tests.Turn;
 
@@ -22,10 +22,10 @@ internal sealed class BoosterPlay : IDisposable
     public Crumbtown.Game.Board.Board Board => Play.Board;
     public Booster Bar => TestServices.BoosterBar ?? throw new InvalidOperationException("The play scene has no booster bar.");
 
-    public Item Piece(int i, int j) => Play.Piece(i, j);
+    public Piece PieceAt(int i, int j) => Play.PieceAt(i, j);
 
     /// <summary>A tap on the kind's button, as the bar takes it.</summary>
-    public void Click(BOOSTER_TYPE kind) => Bar.Click(kind);
+    public void Click(BoosterKind kind) => Bar.Click(kind);
 
     /// <summary>A finger pressed and lifted on a cell.</summary>
     public void Tap(int i, int j)
@@ -37,7 +37,7 @@ internal sealed class BoosterPlay : IDisposable
     }
 
     /// <summary>Arms the kind and taps the cell.</summary>
-    public void Use(BOOSTER_TYPE kind, int i, int j)
+    public void Use(BoosterKind kind, int i, int j)
     {
         Click(kind);
         Tap(i, j);

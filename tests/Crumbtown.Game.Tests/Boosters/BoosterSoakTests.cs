@@ -1,8 +1,9 @@
 using System.Collections.Concurrent;
 using System.Globalization;
-using Crumbtown.Game.Autoplay;
 using Crumbtown.Game.Board;
-using Booster = Crumbtown.Game.PlayUI.Booster;
+using Booster = Crumbtown.Game.Play.Booster;
+using Crumbtown.Game.Bot;
+using Crumbtown.Game.Commands;
 using Crumbtown.Game.Progress;
 using Crumbtown.Game.Tests.Turn;
 
@@ -17,7 +18,7 @@ namespace Crumbtown.Game.Tests.Boosters;
 public class BoosterSoakTests
 {
     [Fact]
-    public void Random_booster_uses_keep_the_board_sound()
+    public void RandomBoosterUsesKeepTheBoardSound()
     {
         var games = Enumerable.Range(25, 16).SelectMany(level => Enumerable.Range(1, 3).Select(seed => (level, seed: 900 + seed))).ToList();
         var faults = new ConcurrentQueue<string>();
@@ -37,9 +38,9 @@ public class BoosterSoakTests
         using var session = BotSession.Open(seed, level.ToString(CultureInfo.InvariantCulture), out var error, withInterface: true);
         if (error != null) { faults.Enqueue($"level {level}: {error}"); return 0; }
         const int stock = 40;
-        foreach (var kind in Enum.GetValues<BOOSTER_TYPE>().Where(k => k != BOOSTER_TYPE.NONE)) Booster.SaveStock(TestServices.Progress, kind, stock);
+        foreach (var kind in Enum.GetValues<BoosterKind>().Where(k => k != BoosterKind.None)) Booster.SaveStock(TestServices.Progress, kind, stock);
         var settings = TestServices.Settings!;
-        settings.beginFiveMoves = settings.beginRainbow = settings.beginBombBreaker = true;
+        settings.BeginFiveMoves = settings.BeginRainbow = settings.BeginBombBreaker = true;
         if (session.StartAttempt(seed) is { } start) { faults.Enqueue($"level {level} seed {seed}: {start}"); return 0; }
 
         var random = new Random(seed);
@@ -53,8 +54,8 @@ public class BoosterSoakTests
             if (random.Next(3) > 0)
             {
                 var kind = kinds[random.Next(kinds.Length)];
-                var use = new ReplayBooster(kind, random.Next(session.Loader.row), random.Next(session.Loader.column),
-                    random.Next(session.Loader.row), random.Next(session.Loader.column));
+                var use = new ReplayBooster(kind, random.Next(session.Loader.Row), random.Next(session.Loader.Column),
+                    random.Next(session.Loader.Row), random.Next(session.Loader.Column));
                 what = $"turn {turn} {use}";
                 if (session.UseBooster(use)) used++;
             }
@@ -68,7 +69,7 @@ public class BoosterSoakTests
             if (!session.TrySettle(what)) { faults.Enqueue($"level {level} seed {seed}: {session.LastSettleError}"); return used; }
             if (session.IsOver) break;
             foreach (var breach in BoardRules.Breaches(b)) faults.Enqueue($"level {level} seed {seed} {what}: {breach}");
-            if (b.Boosters.booster != BOOSTER_TYPE.NONE) faults.Enqueue($"level {level} seed {seed} {what}: {b.Boosters.booster} left armed");
+            if (b.Boosters.ArmedBooster != BoosterKind.None) faults.Enqueue($"level {level} seed {seed} {what}: {b.Boosters.ArmedBooster} left armed");
         }
 
         session.Host.MakeCurrent();
@@ -76,7 +77,7 @@ public class BoosterSoakTests
         if (left != kinds.Length * stock - used)
             faults.Enqueue($"level {level} seed {seed}: {used} uses went off but the stocks fell by {kinds.Length * stock - left}");
         var data = TestServices.Progress!;
-        if (data.beginFiveMoves != stock - 1) faults.Enqueue($"level {level} seed {seed}: the moves start booster left {data.beginFiveMoves}");
+        if (data.BeginFiveMoves != stock - 1) faults.Enqueue($"level {level} seed {seed}: the moves start booster left {data.BeginFiveMoves}");
         return used;
     }
 }

@@ -1,8 +1,8 @@
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Headless;
 using Crumbtown.Engine.Json;
-using Crumbtown.Game.Autoplay;
 using Crumbtown.Game.Board;
+using Crumbtown.Game.Commands;
 using Crumbtown.Game.Progress;
 using Crumbtown.Game.Tests.Board;
 
@@ -10,15 +10,15 @@ namespace Crumbtown.Game.Tests.Boosters;
 
 public class ReplayBoosterTests : IDisposable
 {
-    private readonly TempLevelFolder m_files = new();
+    private readonly TempLevelFolder _files = new();
 
-    public void Dispose() => m_files.Dispose();
+    public void Dispose() => _files.Dispose();
 
     // Three blues in a row once the green at (0, 2) and the blue at (0, 3) change places; nothing else lines up.
-    private string Level() => m_files.Write(new BoardLevel
+    private string Level() => _files.Write(new BoardLevel
     {
         Tiles = new[] { "LLLL", "LLLL", "LLLL" },
-        Items = new[] { "b b g b", "o p o p", "p o p o" },
+        Pieces = new[] { "b b g b", "o p o p", "p o p o" },
         Cookies = "0,0,1,1,0,0",
         Moves = 10,
         Targets = new[] { "2,30,1", "0", "0", "0" },
@@ -51,11 +51,11 @@ public class ReplayBoosterTests : IDisposable
     [InlineData("hammer@1,1", null)]
     [InlineData("row@-1,2", null)]
     [InlineData("row@1", null)]
-    public void Booster_uses_are_read_from_their_text(string text, string? expected) =>
+    public void BoosterUsesAreReadFromTheirText(string text, string? expected) =>
         Assert.Equal(expected, ReplayBooster.Parse(text)?.ToString());
 
     [Fact]
-    public void Boosters_and_swaps_are_played_in_the_order_given_and_the_stocks_they_leave_are_reported()
+    public void BoostersAndSwapsArePlayedInTheOrderGivenAndTheStocksTheyLeaveAreReported()
     {
         var result = Run(new ReplayRequest(null, Level(), 1,
             new[] { "0,2,RIGHT", "column@2,0", "oven@2,3:1,3", "rainbow@0,0", "single@1,1", "1,1,RIGHT" }, true, Stock: 2));
@@ -69,7 +69,7 @@ public class ReplayBoosterTests : IDisposable
     }
 
     [Fact]
-    public void A_booster_with_an_empty_stock_goes_nowhere_and_play_goes_on()
+    public void ABoosterWithAnEmptyStockGoesNowhereAndPlayGoesOn()
     {
         var result = Run(new ReplayRequest(null, Level(), 1, new[] { "row@1,1", "0,2,RIGHT" }, true));
         Assert.Equal("row@1,1=no 0,2,RIGHT=yes", Entries(result));
@@ -77,14 +77,14 @@ public class ReplayBoosterTests : IDisposable
     }
 
     [Fact]
-    public void The_stocks_and_coins_come_from_the_saved_progress_which_is_left_untouched()
+    public void TheStocksAndCoinsComeFromTheSavedProgressWhichIsLeftUntouched()
     {
         var data = Path.Combine(Path.GetTempPath(), "crumbtown-replay-progress-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         try
         {
             using (var test = new HeadlessHost(dataDir: data))
-                new SceneObject(test.Host, "GameData").AddComponent(new GameData { playerCoin = 77, rowBreaker = 4, beginRainbow = 1 });
+                new SceneObject(test.Host, "GameData").AddComponent(new SavedProgress { PlayerCoin = 77, RowBreaker = 4, BeginRainbow = 1 });
             var file = Path.Combine(data, "cookie.dat");
             var bytes = File.ReadAllBytes(file);
 
@@ -104,7 +104,7 @@ public class ReplayBoosterTests : IDisposable
     [Theory]
     [InlineData("--booster 'hammer@1,1' is not", "hammer@1,1")]
     [InlineData("--booster oven@0,0:5,0: the board has rows 0 to 2", "oven@0,0:5,0")]
-    public void A_booster_that_can_not_be_used_as_written_is_a_usage_error(string message, string use)
+    public void ABoosterThatCanNotBeUsedAsWrittenIsAUsageError(string message, string use)
     {
         var run = ReplayCommand.Run(new ReplayRequest(null, Level(), 1, new[] { use }, true));
         Assert.Equal(ReplayCommand.UsageExitCode, run.ExitCode);
@@ -114,7 +114,7 @@ public class ReplayBoosterTests : IDisposable
     [Theory]
     [InlineData("moves,cake", null, "--begin 'cake' is not a start booster")]
     [InlineData(null, -1, "--stock must be between 0 and")]
-    public void Start_boosters_and_stocks_out_of_range_are_usage_errors(string? begin, int? stock, string message)
+    public void StartBoostersAndStocksOutOfRangeAreUsageErrors(string? begin, int? stock, string message)
     {
         var run = ReplayCommand.Run(new ReplayRequest(null, Level(), 1, Array.Empty<string>(), true, begin, stock));
         Assert.Equal(ReplayCommand.UsageExitCode, run.ExitCode);

@@ -17,24 +17,24 @@ public class StartBoosterTests
     {
         var test = new HeadlessHost(seed: 3);
         CrumbtownGame.Install(test.Host);
-        new SceneObject(test.Host, "GameData").AddComponent(new GameData
+        new SceneObject(test.Host, "GameData").AddComponent(new SavedProgress
         {
-            SavesToDisk = false, beginFiveMoves = stock, beginRainbow = stock, beginBombBreaker = stock,
+            SavesToDisk = false, BeginFiveMoves = stock, BeginRainbow = stock, BeginBombBreaker = stock,
         });
         test.Host.Scenes.Register(CrumbtownGame.PlayScene, PlaySceneBuilder.BuildScene);
         PlaySceneBuilder.EnsureSettings(test.Host);
         var settings = TestServices.Settings!;
-        settings.beginFiveMoves = chosen.Contains("moves");
-        settings.beginRainbow = chosen.Contains("rainbow");
-        settings.beginBombBreaker = chosen.Contains("bomb");
+        settings.BeginFiveMoves = chosen.Contains("moves");
+        settings.BeginRainbow = chosen.Contains("rainbow");
+        settings.BeginBombBreaker = chosen.Contains("bomb");
         BoardFixture.LoadText(TestServices.Levels!, level.ToJson());
         test.Host.Scenes.Load(CrumbtownGame.PlayScene);
         test.Step();
         return (test, Crumbtown.Game.Board.Board.Find(test.Host)!);
     }
 
-    private static int Count(Crumbtown.Game.Board.Board b, Func<ITEM_TYPE, bool> kind) =>
-        b.nodes.Count(n => n.item != null && kind(n.item.type));
+    private static int Count(Crumbtown.Game.Board.Board b, Func<PieceKind, bool> kind) =>
+        b.Cells.Count(n => n.Piece != null && kind(n.Piece.Type));
 
     /// <summary>
     /// The start boosters chosen on a board where nothing lines up: the moves shown, the rainbows and bomb
@@ -47,28 +47,28 @@ public class StartBoosterTests
     [InlineData("moves rainbow bomb", 1, 25, 1, 1, "0 0 0")]
     // chosen without a stock (a designer's command line): applied, and the stock stays at 0
     [InlineData("moves rainbow bomb", 0, 25, 1, 1, "0 0 0")]
-    public void Start_boosters_are_applied_when_the_board_is_built(string chosen, int stock, int moves, int rainbows, int bombs, string stocksAfter)
+    public void StartBoostersAreAppliedWhenTheBoardIsBuilt(string chosen, int stock, int moves, int rainbows, int bombs, string stocksAfter)
     {
         var level = TurnBoards.Fixed(ComboBoards.Background(), new[] { "2,10,1", "0", "0", "0" });
         var (test, b) = Start(level, chosen, stock);
         using (test)
         {
-            Assert.Equal(moves, b.moveLeft);
-            Assert.Equal(moves.ToString(System.Globalization.CultureInfo.InvariantCulture), b.UITop!.movesText!.Text);
-            Assert.Equal(rainbows, Count(b, t => t == ITEM_TYPE.COOKIE_RAINBOW));
-            Assert.Equal(bombs, Count(b, Item.IsBombBreaker));
+            Assert.Equal(moves, b.MoveLeft);
+            Assert.Equal(moves.ToString(System.Globalization.CultureInfo.InvariantCulture), b.UITop!.MovesText!.Text);
+            Assert.Equal(rainbows, Count(b, t => t == PieceKind.Rainbow));
+            Assert.Equal(bombs, Count(b, Piece.IsBombBreaker));
             var data = TestServices.Progress!;
-            Assert.Equal(stocksAfter, $"{data.beginFiveMoves} {data.beginRainbow} {data.beginBombBreaker}");
+            Assert.Equal(stocksAfter, $"{data.BeginFiveMoves} {data.BeginRainbow} {data.BeginBombBreaker}");
             // the rainbow and bomb flags are taken; the moves flag waits for the notice after the goal popup
-            Assert.False(TestServices.Settings!.beginRainbow || TestServices.Settings.beginBombBreaker);
-            Assert.Equal(chosen.Contains("moves"), TestServices.Settings.beginFiveMoves);
-            test.RunUntil(() => b.state == GAME_STATE.WAITING_USER_SWAP, 10f);
-            Assert.False(TestServices.Settings.beginFiveMoves);
+            Assert.False(TestServices.Settings!.BeginRainbow || TestServices.Settings.BeginBombBreaker);
+            Assert.Equal(chosen.Contains("moves"), TestServices.Settings.BeginFiveMoves);
+            test.RunUntil(() => b.State == BoardState.WaitingUserSwap, 10f);
+            Assert.False(TestServices.Settings.BeginFiveMoves);
         }
     }
 
     [Fact]
-    public void With_no_plain_cookie_to_turn_nothing_is_placed_and_nothing_spent()
+    public void WithNoPlainCookieToTurnNothingIsPlacedAndNothingSpent()
     {
         var rows = Enumerable.Range(0, 4).Select(i => string.Join(" ", Enumerable.Range(0, 4)
             .Select(j => (i + j) % 2 == 0 ? "chocolate_1" : "blue_column_breaker"))).ToArray();
@@ -76,10 +76,10 @@ public class StartBoosterTests
         var (test, b) = Start(level, "rainbow bomb", 2);
         using (test)
         {
-            Assert.Equal(0, Count(b, t => t == ITEM_TYPE.COOKIE_RAINBOW));
-            Assert.Equal(0, Count(b, Item.IsBombBreaker));
-            Assert.Equal(2, TestServices.Progress!.beginRainbow);
-            Assert.Equal(2, TestServices.Progress.beginBombBreaker);
+            Assert.Equal(0, Count(b, t => t == PieceKind.Rainbow));
+            Assert.Equal(0, Count(b, Piece.IsBombBreaker));
+            Assert.Equal(2, TestServices.Progress!.BeginRainbow);
+            Assert.Equal(2, TestServices.Progress.BeginBombBreaker);
         }
     }
 }

@@ -6,8 +6,8 @@ namespace Crumbtown.Game.Tests.Combinations;
 
 public class BusyBoardTests
 {
-    private static readonly string[] Kinds = { "column_breaker", "row_breaker", "bomb_breaker", "x_breaker" };
-    private static readonly string[] Words = { "blue", "green", "orange", "purple", "red", "yellow" };
+    private static readonly string[] _kinds = { "column_breaker", "row_breaker", "bomb_breaker", "x_breaker" };
+    private static readonly string[] _words = { "blue", "green", "orange", "purple", "red", "yellow" };
 
     /// <summary>
     /// Boards thick with specials, where every combination sets off chains, colour clears inside the changing
@@ -19,7 +19,7 @@ public class BusyBoardTests
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
-    public void Every_pair_swap_on_a_board_of_specials_gives_the_turn_back(int seed)
+    public void EveryPairSwapOnABoardOfSpecialsGivesTheTurnBack(int seed)
     {
         const int size = 7;
         var random = new Random(seed);
@@ -29,30 +29,30 @@ public class BusyBoardTests
             {
                 0 => "rainbow",
                 < 4 => "?",
-                _ => $"{Words[random.Next(6)]}_{Kinds[random.Next(4)]}",
+                _ => $"{_words[random.Next(6)]}_{_kinds[random.Next(4)]}",
             }));
         var shape = TurnBoards.Shape(rows, targets: new[] { "2,999,1", "0", "0", "0" }, moves: 50);
         // no praise popup after the long cascades: it covers the board and would take the next press
-        using var p = new TurnPlay(shape, seed, settings: c => c.encouragingPopup = 1000);
+        using var p = new TurnPlay(shape, seed, settings: c => c.EncouragingPopup = 1000);
         var b = p.Board;
 
         for (int swap = 0; swap < 4; swap++)
         {
             // refills bring plain cookies: lay the specials again where they were
             TurnBoards.Lay(b, rows.Select(r => string.Join(" ",
-                TurnBoards.Cells(r).Select(c => c == "?" ? Words[random.Next(6)] : c))).ToArray());
+                TurnBoards.Cells(r).Select(c => c == "?" ? _words[random.Next(6)] : c))).ToArray());
             var pair = FindPair(b, random);
             Assert.NotNull(pair);
             var (i, j, di, dj) = pair.Value;
-            int moves = b.moveLeft;
+            int moves = b.MoveLeft;
             p.Drag(i, j, di, dj);
             p.Settle(60f);
-            Assert.Equal(moves - 1, b.moveLeft);
-            Assert.Equal(GAME_STATE.WAITING_USER_SWAP, b.state);
-            Assert.Equal(0, b.Turn.holdingRoutines);
-            Assert.Empty(b.changingList);
-            Assert.Empty(b.sameColorList);
-            Assert.Equal(0, b.Turn.destroyingItems);
+            Assert.Equal(moves - 1, b.MoveLeft);
+            Assert.Equal(BoardState.WaitingUserSwap, b.State);
+            Assert.Equal(0, b.Turn.HoldingRoutines);
+            Assert.Empty(b.ChangingList);
+            Assert.Empty(b.SameColorList);
+            Assert.Equal(0, b.Turn.DestroyingPieces);
             // the next swap comes at once: a colour clear counts as a running pass, so no pass hands the board
             // back while one still runs
         }
@@ -61,13 +61,13 @@ public class BusyBoardTests
     private static (int, int, int, int)? FindPair(Crumbtown.Game.Board.Board b, Random random)
     {
         var pairs = new List<(int, int, int, int)>();
-        foreach (var node in b.nodes)
+        foreach (var node in b.Cells)
         {
             foreach (var (di, dj) in new[] { (0, 1), (1, 0) })
             {
-                var other = b.Grid.GetNode(node.i + di, node.j + dj);
-                if (node.item == null || other?.item == null) continue;
-                if (Item.IsSpecialPair(node.item, other.item)) pairs.Add((node.i, node.j, di, dj));
+                var other = b.Grid.GetCell(node.Row + di, node.Column + dj);
+                if (node.Piece == null || other?.Piece == null) continue;
+                if (Piece.IsSpecialPair(node.Piece, other.Piece)) pairs.Add((node.Row, node.Column, di, dj));
             }
         }
         return pairs.Count == 0 ? null : pairs[random.Next(pairs.Count)];

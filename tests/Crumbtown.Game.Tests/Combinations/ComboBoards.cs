@@ -13,11 +13,11 @@ using Board = Crumbtown.Game.Board.Board;
 internal static class ComboBoards
 {
     public const int Size = 7;
-    private static readonly string[] Colors = { "b", "g", "o", "p", "r" };
+    private static readonly string[] _colors = { "b", "g", "o", "p", "r" };
 
     public static string[] Background() =>
         Enumerable.Range(0, Size)
-            .Select(i => string.Join(" ", Enumerable.Range(0, Size).Select(j => Colors[(i + 2 * j) % 5])))
+            .Select(i => string.Join(" ", Enumerable.Range(0, Size).Select(j => _colors[(i + 2 * j) % 5])))
             .ToArray();
 
     public static string[] Over(params string[] picture)
@@ -39,19 +39,19 @@ internal static class ComboBoards
         var shape = TurnBoards.Shape(rows);
         var p = new TurnPlay(cages == null ? shape : new BoardLevel
         {
-            Tiles = shape.Tiles, Items = shape.Items, Targets = shape.Targets, Cages = cages,
+            Tiles = shape.Tiles, Pieces = shape.Pieces, Targets = shape.Targets, Cages = cages,
         });
         p.Lay(rows);
         return p;
     }
 
     /// <summary>Every piece on the board by the cell it stands in now.</summary>
-    public static Dictionary<(int I, int J), Item> Snapshot(Board board) =>
-        board.nodes.Where(n => n.item != null).ToDictionary(n => (n.i, n.j), n => n.item!);
+    public static Dictionary<(int I, int J), Piece> Snapshot(Board board) =>
+        board.Cells.Where(n => n.Piece != null).ToDictionary(n => (n.Row, n.Column), n => n.Piece!);
 
     /// <summary>Cells (of the snapshot) whose piece is gone or going.</summary>
-    public static HashSet<(int I, int J)> Hit(Dictionary<(int I, int J), Item> before) =>
-        before.Where(e => e.Value.IsDestroyed || e.Value.destroying).Select(e => e.Key).ToHashSet();
+    public static HashSet<(int I, int J)> Hit(Dictionary<(int I, int J), Piece> before) =>
+        before.Where(e => e.Value.IsDestroyed || e.Value.Destroying).Select(e => e.Key).ToHashSet();
 
     /// <summary>
     /// Cells of areas written as "R3" (row 3), "C4" (column 4), "S3,4" (3 x 3 square around 3,4) and "D3,4"

@@ -17,40 +17,40 @@ public class OverlapTests
         public readonly List<string> Faults = new();
         public string? EndedFirst;
         public bool Ended;
-        private bool m_wasHeld;
+        private bool _wasHeld;
 
-        public void Look(Crumbtown.Game.Board.Board b, GAME_STATE before)
+        public void Look(Crumbtown.Game.Board.Board b, BoardState before)
         {
-            bool held = b.Turn.holdingRoutines > 0;
-            if (held && b.state != GAME_STATE.DESTROYING_ITEMS) Faults.Add($"held in {WireNames.Of(b.state)}");
-            if (b.AcceptsInput() && (held || b.Turn.matching > 0)) Faults.Add("a swap could start while the board clears");
-            if (EndedFirst == null && m_wasHeld)
+            bool held = b.Turn.HoldingRoutines > 0;
+            if (held && b.State != BoardState.DestroyingPieces) Faults.Add($"held in {WireNames.Of(b.State)}");
+            if (b.AcceptsInput() && (held || b.Turn.Matching > 0)) Faults.Add("a swap could start while the board clears");
+            if (EndedFirst == null && _wasHeld)
             {
-                if (b.changingList.Count == 0 && b.sameColorList.Count > 0) EndedFirst = "changing list";
-                else if (b.sameColorList.Count == 0 && b.changingList.Count > 0) EndedFirst = "colour clear";
+                if (b.ChangingList.Count == 0 && b.SameColorList.Count > 0) EndedFirst = "changing list";
+                else if (b.SameColorList.Count == 0 && b.ChangingList.Count > 0) EndedFirst = "colour clear";
             }
-            if (m_wasHeld && !held && !Ended)
+            if (_wasHeld && !held && !Ended)
             {
                 Ended = true;
-                if (b.state != before) Faults.Add($"ended in {WireNames.Of(b.state)}");
-                if (b.changingList.Count > 0 || b.sameColorList.Count > 0) Faults.Add("lists left");
-                if (b.Turn.matching == 0) Faults.Add("no clearing pass");
+                if (b.State != before) Faults.Add($"ended in {WireNames.Of(b.State)}");
+                if (b.ChangingList.Count > 0 || b.SameColorList.Count > 0) Faults.Add("lists left");
+                if (b.Turn.Matching == 0) Faults.Add("no clearing pass");
             }
-            m_wasHeld |= held;
+            _wasHeld |= held;
         }
     }
 
-    private static void Run(TurnPlay p, Watch w, GAME_STATE before, float limit)
+    private static void Run(TurnPlay p, Watch w, BoardState before, float limit)
     {
         var b = p.Board;
         w.Look(b, before);
         Assert.True(p.RunUntil(() => { w.Look(b, before); return w.Ended; }, limit), "the clears never ended");
         // the last pass runs to its end before the player gets the board back
-        p.RunUntil(() => { w.Look(b, before); return b.Turn.matching == 0; }, limit);
+        p.RunUntil(() => { w.Look(b, before); return b.Turn.Matching == 0; }, limit);
         Assert.Empty(w.Faults.Distinct());
         p.Settle();
-        Assert.Equal(before, b.state);
-        Assert.Equal(0, b.Turn.holdingRoutines);
+        Assert.Equal(before, b.State);
+        Assert.Equal(0, b.Turn.HoldingRoutines);
     }
 
     [Theory]
@@ -60,43 +60,43 @@ public class OverlapTests
     [InlineData(1, true, "b", null, "changing list")]
     // two colour clears sharing one walk, the second asked for while the first runs
     [InlineData(1, true, "y", "g", "changing list")]
-    public void Overlapping_clears_give_the_board_back_when_the_last_ends(int listed, bool atFalls, string firstColor,
+    public void OverlappingClearsGiveTheBoardBackWhenTheLastEnds(int listed, bool atFalls, string firstColor,
         string? secondColor, string endsFirst)
     {
         using var p = Play(null, "", ". y", "", ". . . . y", "", "", "o . g . p . r");
         var b = p.Board;
         var color = new Dictionary<string, int> { ["b"] = 1, ["g"] = 2, ["y"] = 6 };
-        foreach (int j in new[] { 0, 2, 4, 6 }.Take(listed)) b.changingList.Add(p.Piece(6, j));
+        foreach (int j in new[] { 0, 2, 4, 6 }.Take(listed)) b.ChangingList.Add(p.PieceAt(6, j));
 
         var w = new Watch();
-        var before = b.state;
+        var before = b.State;
         b.Specials.DestroyChangingList();
-        if (atFalls) Assert.True(p.RunUntil(() => b.Turn.droppingItems > 0, 3f));
+        if (atFalls) Assert.True(p.RunUntil(() => b.Turn.DroppingPieces > 0, 3f));
         else p.Test.Advance(0.1f);
-        b.Specials.DestroyItemsSameColor(color[firstColor]);
+        b.Specials.DestroyPiecesSameColor(color[firstColor]);
         if (secondColor != null)
         {
             p.Test.Advance(0.2f);
-            b.Specials.DestroyItemsSameColor(color[secondColor]);
+            b.Specials.DestroyPiecesSameColor(color[secondColor]);
         }
         Run(p, w, before, 10f);
         Assert.Equal(endsFirst, w.EndedFirst);
     }
 
     [Fact]
-    public void Converted_bombs_catching_rainbows_start_colour_clears_inside_the_changing_list()
+    public void ConvertedBombsCatchingRainbowsStartColourClearsInsideTheChangingList()
     {
         using var p = Play(null, "", "", "", "", ". . . rainbow", ". rainbow", "y . . y . rainbow yellow_bomb_breaker");
         var b = p.Board;
-        var caught = p.Piece(5, 1);
+        var caught = p.PieceAt(5, 1);
         p.Drag(6, 5, 0, 1);
-        Assert.True(p.RunUntil(() => b.changingList.Count == 2, 1f));
+        Assert.True(p.RunUntil(() => b.ChangingList.Count == 2, 1f));
         var w = new Watch();
-        Run(p, w, GAME_STATE.WAITING_USER_SWAP, 20f);
+        Run(p, w, BoardState.WaitingUserSwap, 20f);
         // the first converted bomb caught a rainbow, whose colour clear ran alongside the list
         Assert.True(caught.IsDestroyed);
-        Assert.Equal(GAME_STATE.WAITING_USER_SWAP, b.state);
-        Assert.Empty(b.changingList);
-        Assert.Empty(b.sameColorList);
+        Assert.Equal(BoardState.WaitingUserSwap, b.State);
+        Assert.Empty(b.ChangingList);
+        Assert.Empty(b.SameColorList);
     }
 }

@@ -35,53 +35,53 @@ public class PairTests
     [InlineData(X, Col, 4, "R3 C3 D3,3")]
     [InlineData(Bomb, X, 3, "S3,4 D3,4")]
     [InlineData(Bomb, X, 4, "S3,3 D3,3")]
-    public void Two_breakers_swapped_clear_the_pair_area(string left, string right, int dragJ, string areas)
+    public void TwoBreakersSwappedClearThePairArea(string left, string right, int dragJ, string areas)
     {
         using var p = Play(null, "", "", "", $". . . {left} {right}");
         var b = p.Board;
         var before = Snapshot(b);
-        var dragged = p.Piece(3, dragJ);
-        int moves = b.moveLeft;
+        var dragged = p.PieceAt(3, dragJ);
+        int moves = b.MoveLeft;
 
         p.Drag(3, dragJ, 0, dragJ == 3 ? 1 : -1);
-        Assert.True(p.RunUntil(() => Hit(before).Count > 0 && b.Turn.destroyingItems == 0, 3f), "nothing went");
+        Assert.True(p.RunUntil(() => Hit(before).Count > 0 && b.Turn.DestroyingPieces == 0, 3f), "nothing went");
 
         var expected = Areas(areas);
         Assert.Equal(Draw(expected), Draw(Hit(before)));
         // no swap back for a pair, even without a line, and one move spent
-        Assert.Equal(moves - 1, b.moveLeft);
-        Assert.Equal(dragJ == 3 ? 4 : 3, dragged.node!.j);
+        Assert.Equal(moves - 1, b.MoveLeft);
+        Assert.Equal(dragJ == 3 ? 4 : 3, dragged.Cell!.Column);
         p.Settle();
-        Assert.Equal(GAME_STATE.WAITING_USER_SWAP, b.state);
+        Assert.Equal(BoardState.WaitingUserSwap, b.State);
     }
 
     [Fact]
-    public void A_line_breaker_with_a_bomb_grows_above_the_board_before_its_three_lines()
+    public void ALineBreakerWithABombGrowsAboveTheBoardBeforeItsThreeLines()
     {
         using var p = Play(null, "", "", "", ". . . yellow_row_breaker yellow_bomb_breaker");
         var b = p.Board;
-        var line = p.Piece(3, 3);
-        var bomb = p.Piece(3, 4);
+        var line = p.PieceAt(3, 3);
+        var bomb = p.PieceAt(3, 4);
         var bombSprite = bomb.Renderer!.Sprite;
-        float changing = p.Settings.changingTime;
+        float changing = p.Settings.ChangingTime;
 
         p.Drag(3, 3, 0, 1);
-        Assert.True(p.RunUntil(() => line.changing, 1f));
+        Assert.True(p.RunUntil(() => line.Changing, 1f));
         // the bomb is only a cookie now, in kind: its picture is kept
-        Assert.Equal(ITEM_TYPE.COOKIE_6, bomb.type);
+        Assert.Equal(PieceKind.Cookie6, bomb.Type);
         Assert.Same(bombSprite, bomb.Renderer.Sprite);
-        Assert.Equal(BREAKER_EFFECT.BIG_ROW_BREAKER, line.effect);
+        Assert.Equal(BreakerEffect.BigRowBreaker, line.Effect);
         Assert.Equal(SortingLayers.Effect, line.Renderer!.SortingLayer);
-        Assert.False(line.destroying);
-        Assert.False(bomb.destroying);
+        Assert.False(line.Destroying);
+        Assert.False(bomb.Destroying);
 
         // the growth runs linearly to 2.5 times over the changing time, then the blast
         p.Test.Advance(changing / 2);
         Assert.InRange(line.Object.LocalScale.X, 1.6f, 1.9f);
-        Assert.False(line.destroying);
-        Assert.True(p.RunUntil(() => line.destroying, changing));
+        Assert.False(line.Destroying);
+        Assert.True(p.RunUntil(() => line.Destroying, changing));
         Assert.Equal(2.5f, line.Object.LocalScale.X, 2);
-        Assert.True(p.RunUntil(() => bomb.destroying, 0.2f));
+        Assert.True(p.RunUntil(() => bomb.Destroying, 0.2f));
 
         // asked to grow again, it keeps its first growth
         line.ChangeToBig();
@@ -89,11 +89,11 @@ public class PairTests
     }
 
     [Fact]
-    public void The_same_breaker_asked_to_grow_twice_grows_once()
+    public void TheSameBreakerAskedToGrowTwiceGrowsOnce()
     {
         using var p = Play(null, "", "", "", ". . . yellow_column_breaker");
-        var piece = p.Piece(3, 3);
-        piece.effect = BREAKER_EFFECT.BIG_COLUMN_BREAKER;
+        var piece = p.PieceAt(3, 3);
+        piece.Effect = BreakerEffect.BigColumnBreaker;
         int tweens = p.Test.Host.Tweens.Count;
         piece.ChangeToBig();
         piece.ChangeToBig();
@@ -104,41 +104,41 @@ public class PairTests
 
     [Theory]
     // the pair operation of each row acts on its own pair only, in either order
-    [InlineData(nameof(Item.TwoColRowBreakerDestroy), Col, Bomb)]
-    [InlineData(nameof(Item.TwoBombBreakerDestroy), Bomb, X)]
-    [InlineData(nameof(Item.TwoXBreakerDestory), X, Col)]
-    [InlineData(nameof(Item.ColRowBreakerAndBombBreakerDestroy), X, Bomb)]
-    [InlineData(nameof(Item.ColRowBreakerAndXBreakerDestroy), Bomb, X)]
-    [InlineData(nameof(Item.BombBreakerAndXBreakerDestroy), Col, X)]
-    [InlineData(nameof(Item.RainbowDestroy), Col, X)]
-    [InlineData(nameof(Item.RainbowDestroy), "rainbow", "marshmallow")]
-    public void A_pair_operation_leaves_other_pairs_and_missing_pieces_alone(string operation, string left, string right)
+    [InlineData(nameof(Piece.TwoColRowBreakerDestroy), Col, Bomb)]
+    [InlineData(nameof(Piece.TwoBombBreakerDestroy), Bomb, X)]
+    [InlineData(nameof(Piece.TwoXBreakerDestroy), X, Col)]
+    [InlineData(nameof(Piece.ColRowBreakerAndBombBreakerDestroy), X, Bomb)]
+    [InlineData(nameof(Piece.ColRowBreakerAndXBreakerDestroy), Bomb, X)]
+    [InlineData(nameof(Piece.BombBreakerAndXBreakerDestroy), Col, X)]
+    [InlineData(nameof(Piece.RainbowDestroy), Col, X)]
+    [InlineData(nameof(Piece.RainbowDestroy), "rainbow", "marshmallow")]
+    public void APairOperationLeavesOtherPairsAndMissingPiecesAlone(string operation, string left, string right)
     {
         using var p = Play(null, "", "", "", $". . . {left} {right}");
-        var a = p.Piece(3, 3);
-        var c = p.Piece(3, 4);
-        var method = typeof(Item).GetMethod(operation)!;
+        var a = p.PieceAt(3, 3);
+        var c = p.PieceAt(3, 4);
+        var method = typeof(Piece).GetMethod(operation)!;
         method.Invoke(a, new object?[] { a, c });
         method.Invoke(a, new object?[] { c, a });
         method.Invoke(a, new object?[] { a, null });
         method.Invoke(a, new object?[] { null, a });
         p.Step(3);
-        Assert.False(a.destroying || c.destroying || a.changing || c.changing);
-        Assert.Equal(BREAKER_EFFECT.NORMAL, a.effect);
-        Assert.Equal(BREAKER_EFFECT.NORMAL, c.effect);
-        Assert.Equal(0, p.Board.Turn.matching);
+        Assert.False(a.Destroying || c.Destroying || a.Changing || c.Changing);
+        Assert.Equal(BreakerEffect.Normal, a.Effect);
+        Assert.Equal(BreakerEffect.Normal, c.Effect);
+        Assert.Equal(0, p.Board.Turn.Matching);
     }
 
     [Fact]
-    public void A_breaker_and_a_plain_cookie_without_a_line_go_back()
+    public void ABreakerAndAPlainCookieWithoutALineGoBack()
     {
         using var p = Play(null, "", "", "", ". . . yellow_bomb_breaker");
-        var breaker = p.Piece(3, 3);
-        int moves = p.Board.moveLeft;
+        var breaker = p.PieceAt(3, 3);
+        int moves = p.Board.MoveLeft;
         p.Drag(3, 3, 0, 1);
         p.Settle();
-        Assert.Same(breaker, p.Piece(3, 3));
-        Assert.False(breaker.destroying);
-        Assert.Equal(moves, p.Board.moveLeft);
+        Assert.Same(breaker, p.PieceAt(3, 3));
+        Assert.False(breaker.Destroying);
+        Assert.Equal(moves, p.Board.MoveLeft);
     }
 }

@@ -15,7 +15,7 @@ public class MapSettingsTests
         var cog = run.Test.Host.Scenes.Find("Settings Button")!;
         run.Tap(new Vector2(cog.Position.X, cog.Position.Y));
         run.Test.Advance(0.4f);
-        Assert.True(run.IsOpen(UIMapSettingsPopup.InstanceName));
+        Assert.True(run.IsOpen(MapSettingsPopup.InstanceName));
     }
 
     [Theory]
@@ -23,14 +23,14 @@ public class MapSettingsTests
     [InlineData("Reduced Motion Button", "reduced_motion", 2)]
     [InlineData("Fullscreen Button", "fullscreen", 1)]
     [InlineData("Fullscreen Button", "fullscreen", 2)]
-    public void A_switch_stores_its_setting_shows_its_tick_and_applies_it_at_once(string button, string key, int taps)
+    public void ASwitchStoresItsSettingShowsItsTickAndAppliesItAtOnce(string button, string key, int taps)
     {
         using var run = new MapRun();
         OpenSettings(run);
-        var tick = run.Popup(UIMapSettingsPopup.InstanceName).FindDeep(button)!.FindDeep("Tick")!;
+        var tick = run.Popup(MapSettingsPopup.InstanceName).FindDeep(button)!.FindDeep("Tick")!;
         Assert.False(tick.ActiveSelf);
 
-        for (int k = 0; k < taps; k++) run.TapIn(UIMapSettingsPopup.InstanceName, button);
+        for (int k = 0; k < taps; k++) run.TapIn(MapSettingsPopup.InstanceName, button);
 
         bool on = taps % 2 == 1;
         Assert.Equal(on ? 1 : 0, run.Test.Host.Prefs.GetInt(key));
@@ -40,7 +40,7 @@ public class MapSettingsTests
     }
 
     [Fact]
-    public void A_stored_fullscreen_is_given_to_the_window_as_the_game_starts()
+    public void AStoredFullscreenIsGivenToTheWindowAsTheGameStarts()
     {
         using var run = new MapRun();
         Assert.False(run.Test.Fullscreen);
@@ -53,20 +53,20 @@ public class MapSettingsTests
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, true)]
-    public void With_reduced_motion_popups_open_quickly(bool reduced, bool fullyOpenSoon)
+    public void WithReducedMotionPopupsOpenQuickly(bool reduced, bool fullyOpenSoon)
     {
         using var run = new MapRun();
         run.Test.Host.Prefs.SetInt("reduced_motion", reduced ? 1 : 0);
-        run.Map.settingsPopup!.OpenPopup();
+        run.Map.SettingsPopup!.OpenPopup();
         run.Test.Advance(0.14f);
-        var scale = run.Popup(UIMapSettingsPopup.InstanceName).LocalScale.X;
+        var scale = run.Popup(MapSettingsPopup.InstanceName).LocalScale.X;
         Assert.Equal(fullyOpenSoon, MathF.Abs(scale - 1) < 1e-3f);
     }
 
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void With_reduced_motion_an_effect_shows_no_flash(bool reduced)
+    public void WithReducedMotionAnEffectShowsNoFlash(bool reduced)
     {
         using var run = new MapRun();
         run.Test.Host.Prefs.SetInt("reduced_motion", reduced ? 1 : 0);
@@ -74,6 +74,6 @@ public class MapSettingsTests
         root.AddComponent<Engine.Rendering.SpriteRenderer>();
         var flash = root.AddComponent<EffectFlash>();
         run.Test.Step();
-        Assert.Equal(reduced, root.GetComponent<Engine.Rendering.SpriteRenderer>()!.Color.a == 0);
+        Assert.Equal(reduced, root.GetComponent<Engine.Rendering.SpriteRenderer>()!.Color.A == 0);
     }
 }

@@ -6,6 +6,7 @@ using Crumbtown.Engine.Headless;
 using Crumbtown.Engine.Storage;
 using Crumbtown.Game.Level;
 using Crumbtown.Game.Progress;
+using Crumbtown.Game.Settings;
 
 namespace Crumbtown.Game.Tests.Fuzz;
 
@@ -21,10 +22,10 @@ public sealed class FileFuzzTests
     private const long AllocationBound = 64L << 20;
 
     // One damage: 0 overwrite a byte, 1 cut a stretch, 2 repeat a stretch, 3 put a digit run in (big numbers).
-    private static readonly Gen<(int Kind, int At, int Length, byte Value)> Damage =
+    private static readonly Gen<(int Kind, int At, int Length, byte Value)> _damage =
         Gen.Select(Gen.Int[0, 3], Gen.Int[0, int.MaxValue], Gen.Int[1, 48], Gen.Byte);
 
-    private static readonly Gen<(int Kind, int At, int Length, byte Value)[]> Damages = Damage.Array[1, 6];
+    private static readonly Gen<(int Kind, int At, int Length, byte Value)[]> _damages = _damage.Array[1, 6];
 
     private static byte[] Apply(byte[] original, (int Kind, int At, int Length, byte Value)[] damages)
     {
@@ -53,7 +54,7 @@ public sealed class FileFuzzTests
     }
 
     [Fact]
-    public void A_damaged_level_file_loads_or_is_refused_with_one_sentence()
+    public void ADamagedLevelFileLoadsOrIsRefusedWithOneSentence()
     {
         var content = Engine.Content.ContentStore.FindDefault();
         var originals = new[] { "1", "21", "35", "999" }
@@ -62,7 +63,7 @@ public sealed class FileFuzzTests
         var loader = Level.LevelFixture.NewLoader(t);
         int loaded = 0, refused = 0;
         using (Log.Capture(out _))
-            Gen.Select(Gen.Int[0, originals.Length - 1], Damages).Sample((which, damages) =>
+            Gen.Select(Gen.Int[0, originals.Length - 1], _damages).Sample((which, damages) =>
             {
                 t.Host.MakeCurrent();
                 var bytes = Apply(originals[which], damages);
@@ -88,7 +89,7 @@ public sealed class FileFuzzTests
     private const int Cases = 3000;
 
     [Fact]
-    public void A_damaged_progress_file_is_taken_whole_and_sound_or_not_at_all()
+    public void ADamagedProgressFileIsTakenWholeAndSoundOrNotAtAll()
     {
         const string document = """{"player_coin":120,"opened_level":3,"single_breaker":1,"row_breaker":0,"column_breaker":0,"rainbow_breaker":0,"oven_breaker":0,"begin_five_moves":2,"begin_rainbow":0,"begin_bomb_breaker":0,"level_statistics":[{"level_number":1,"level_score":4200,"level_star":3},{"level_number":2,"level_score":2650,"level_star":1}]}""";
         var original = ProgressFile.Wrap(document);
@@ -97,30 +98,30 @@ public sealed class FileFuzzTests
         try
         {
             using var t = new HeadlessHost(dataDir: folder);
-            string path = Path.Combine(folder, Configure.game_data);
+            string path = Path.Combine(folder, GameSettings.GameData);
             int adopted = 0, unreadable = 0;
             using (Log.Capture(out var lines))
-                Damages.Sample(damages =>
+                _damages.Sample(damages =>
                 {
                     t.Host.MakeCurrent();
                     File.WriteAllBytes(path, Apply(original, damages));
                     int errors = lines.Count(l => l.Level == LogLevel.Error);
-                    GameData data = null!;
+                    SavedProgress data = null!;
                     // a fresh object reads the file as a start would; it writes nothing back
-                    WithinBound(() => data = new SceneObject(t.Host, "GameData").AddComponent(new GameData { SavesToDisk = false }));
+                    WithinBound(() => data = new SceneObject(t.Host, "GameData").AddComponent(new SavedProgress { SavesToDisk = false }));
                     bool refusedIt = lines.Count(l => l.Level == LogLevel.Error) > errors;
                     if (refusedIt)
                     {
                         unreadable++;
-                        Assert.Equal((0, 1), (data.playerCoin, data.openedLevel));
-                        Assert.Empty(data.levelStatistics);
+                        Assert.Equal((0, 1), (data.PlayerCoin, data.OpenedLevel));
+                        Assert.Empty(data.LevelStatistics);
                     }
                     else
                     {
                         adopted++;
-                        Assert.True(data.playerCoin >= 0 && data.openedLevel >= 1 && data.rowBreaker >= 0);
-                        Assert.All(data.levelStatistics, r => Assert.True(r.levelNumber >= 1 && r.levelStar is >= 0 and <= 3 && r.levelScore >= 0));
-                        Assert.Equal(data.levelStatistics.Count, data.levelStatistics.Select(r => r.levelNumber).Distinct().Count());
+                        Assert.True(data.PlayerCoin >= 0 && data.OpenedLevel >= 1 && data.RowBreaker >= 0);
+                        Assert.All(data.LevelStatistics, r => Assert.True(r.LevelNumber >= 1 && r.LevelStar is >= 0 and <= 3 && r.LevelScore >= 0));
+                        Assert.Equal(data.LevelStatistics.Count, data.LevelStatistics.Select(r => r.LevelNumber).Distinct().Count());
                     }
                     data.Object.Destroy();
                     t.Step();
@@ -138,7 +139,7 @@ public sealed class FileFuzzTests
     private const int ProgressCases = 1500;
 
     [Fact]
-    public void A_damaged_preference_file_loads_or_starts_empty()
+    public void ADamagedPreferenceFileLoadsOrStartsEmpty()
     {
         const string prefs = """{"music_on":{"int":1},"sound_on":{"int":0},"string_life":{"string":"4"},"string_timer":{"float":120.5}}""";
         var original = Encoding.UTF8.GetBytes(prefs);
@@ -149,7 +150,7 @@ public sealed class FileFuzzTests
         {
             int loaded = 0, empty = 0;
             using (Log.Capture(out _))
-                Damages.Sample(damages =>
+                _damages.Sample(damages =>
                 {
                     File.WriteAllBytes(path, Apply(original, damages));
                     PreferenceStore store = null!;

@@ -7,7 +7,7 @@ namespace Crumbtown.Game.Tests.Goals;
 public class GoalCountingTests
 {
     // Six blue cookies and nothing that lines up; blue never enters with the refill.
-    private static readonly string[] SixBlue = { "b o b o", "o b o b", "b o b o", "p g p g" };
+    private static readonly string[] _sixBlue = { "b o b o", "o b o b", "b o b o", "p g p g" };
     private const string NoBlue = "0,1,1,1,1,1";
 
     private static TurnPlay Play(string[] rows, params string[] targets)
@@ -20,20 +20,20 @@ public class GoalCountingTests
     /// <summary>Destroys the piece and runs to the start of its destruction, where it is counted.</summary>
     private static void DestroyNow(TurnPlay p, int i, int j)
     {
-        p.Piece(i, j).Destroy(false);
+        p.PieceAt(i, j).Destroy(false);
         p.Step();
     }
 
-    private static int[] Left(Crumbtown.Game.Board.Board b) => new[] { b.target1Left, b.target2Left, b.target3Left, b.target4Left };
+    private static int[] Left(Crumbtown.Game.Board.Board b) => new[] { b.Goal1Left, b.Goal2Left, b.Goal3Left, b.Goal4Left };
 
     /// <summary>Flying pictures of this name now in the air; each is a root object of its own.</summary>
     internal static int Flying(TurnPlay p, string name) =>
         p.Test.Host.Scenes.Roots.Count(o => !o.IsDestroyed && o.Name == name);
 
     [Fact]
-    public void Two_blue_goals_fill_in_slot_order_and_further_blues_count_nothing()
+    public void TwoBlueGoalsFillInSlotOrderAndFurtherBluesCountNothing()
     {
-        using var p = Play(SixBlue, "2,3,1", "2,2,1", "0", "0");
+        using var p = Play(_sixBlue, "2,3,1", "2,2,1", "0", "0");
         var cells = new[] { (0, 0), (0, 2), (1, 1), (1, 3), (2, 0), (2, 2) };
         var seen = new List<string>();
         foreach (var (i, j) in cells)
@@ -45,10 +45,10 @@ public class GoalCountingTests
         Assert.Equal(new[] { "2,2,0,0", "1,2,0,0", "0,2,0,0", "0,1,0,0", "0,0,0,0", "0,0,0,0" }, seen);
         Assert.Equal(5, Flying(p, "Flying Cookie"));
 
-        Assert.True(p.RunUntil(() => p.Board.flyingItems == 0 && p.Test.Host.Scenes.Find("Flying Cookie") == null, 5f));
+        Assert.True(p.RunUntil(() => p.Board.FlyingPieces == 0 && p.Test.Host.Scenes.Find("Flying Cookie") == null, 5f));
         var ui = p.Board.UITarget!;
-        Assert.Equal("0", ui.target1Amount!.Text);
-        Assert.Equal("0", ui.target2Amount!.Text);
+        Assert.Equal("0", ui.Goal1Amount!.Text);
+        Assert.Equal("0", ui.Goal2Amount!.Text);
     }
 
     public static TheoryData<string, string, int> Kinds => new()
@@ -74,23 +74,23 @@ public class GoalCountingTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void A_destroyed_piece_counts_only_for_the_goal_of_its_own_kind(string piece, string goal, int left)
+    public void ADestroyedPieceCountsOnlyForTheGoalOfItsOwnKind(string piece, string goal, int left)
     {
         var rows = new[] { piece + " o g o", "o p o p", "p o p o", "o p o p" };
         using var p = Play(rows, goal, "0", "0", "0");
 
         DestroyNow(p, 0, 0);
 
-        Assert.Equal(left, p.Board.target1Left);
+        Assert.Equal(left, p.Board.Goal1Left);
     }
 
     [Fact]
-    public void A_breaker_turned_into_a_plain_cookie_before_it_goes_counts_as_a_cookie_of_its_colour()
+    public void ABreakerTurnedIntoAPlainCookieBeforeItGoesCountsAsACookieOfItsColour()
     {
         var rows = new[] { "blue_bomb_breaker o g o", "o p o p", "p o p o", "o p o p" };
         using var p = Play(rows, "7,1,0", "2,1,1", "0", "0");
-        var piece = p.Piece(0, 0);
-        piece.ChangeSpriteAndType(piece.color);
+        var piece = p.PieceAt(0, 0);
+        piece.ChangeSpriteAndType(piece.Color);
 
         DestroyNow(p, 0, 0);
 
@@ -98,7 +98,7 @@ public class GoalCountingTests
     }
 
     [Fact]
-    public void Each_layer_of_chocolate_counts_once()
+    public void EachLayerOfChocolateCountsOnce()
     {
         // the layers one after another in the same cell, each a piece of its own
         var rows = new[] { "chocolate_4 o g o", "o p o p", "p o p o", "o p o p" };
@@ -110,59 +110,59 @@ public class GoalCountingTests
             DestroyNow(p, 0, 0);
         }
 
-        Assert.Equal(2, p.Board.target1Left);
+        Assert.Equal(2, p.Board.Goal1Left);
     }
 
     [Fact]
-    public void Waffle_layers_count_once_each_until_the_goal_is_met()
+    public void WaffleLayersCountOnceEachUntilTheGoalIsMet()
     {
         var level = new Crumbtown.Game.Tests.Board.BoardLevel
         {
             Tiles = new[] { "LLLL", "LLLL", "LLLL", "LLLL" },
-            Items = new[] { "? ? ? ?", "? ? ? ?", "? ? ? ?", "? ? ? ?" },
+            Pieces = new[] { "? ? ? ?", "? ? ? ?", "? ? ? ?", "? ? ? ?" },
             Waffles = new[] { "waffle_3 . . .", ". . . .", ". . . .", ". . . ." },
             Targets = new[] { "4,2,0", "0", "0", "0" },
         };
         using var p = new TurnPlay(level);
-        var waffle = p.Board.Grid.GetNode(0, 0)!.waffle!;
+        var waffle = p.Board.Grid.GetCell(0, 0)!.Waffle!;
 
         for (int k = 0; k < 3; k++) p.Board.Goals.CollectWaffle(waffle);
         p.Step();
 
-        Assert.Equal(0, p.Board.target1Left);
+        Assert.Equal(0, p.Board.Goal1Left);
         Assert.Equal(2, Flying(p, "Flying Waffle"));
     }
 
     [Fact]
-    public void Collectibles_on_collecting_cells_leave_one_per_call_in_board_order_and_only_for_their_goal()
+    public void CollectiblesOnCollectingCellsLeaveOnePerCallInBoardOrderAndOnlyForTheirGoal()
     {
         // column 0's bottom cell and cell 11 (row 2, column 3) collect; the 7 is wanted by no goal
         var rows = new[] { "o p o p", "collectible_7 o p o", "o p o collectible_5", "collectible_5 o p o" };
         var level = TurnBoards.Fixed(rows, new[] { "5,3,5", "0", "0", "0" }, cookies: NoBlue);
         var withCells = new Crumbtown.Game.Tests.Board.BoardLevel
         {
-            Tiles = level.Tiles, Items = level.Items, Targets = level.Targets, Cookies = level.Cookies,
-            CollectColumns = "0", CollectNodes = "4,11",
+            Tiles = level.Tiles, Pieces = level.Pieces, Targets = level.Targets, Cookies = level.Cookies,
+            CollectColumns = "0", CollectCells = "4,11",
         };
         using var p = new TurnPlay(withCells);
         p.Lay(rows);
-        var upperRight = p.Piece(2, 3);
-        var lowerLeft = p.Piece(3, 0);
-        var seven = p.Piece(1, 0);
+        var upperRight = p.PieceAt(2, 3);
+        var lowerLeft = p.PieceAt(3, 0);
+        var seven = p.PieceAt(1, 0);
 
         Assert.True(p.Board.Goals.CollectCollectible());
-        Assert.True(upperRight.destroying);
-        Assert.False(lowerLeft.destroying);
-        Assert.Equal(2, p.Board.target1Left);
+        Assert.True(upperRight.Destroying);
+        Assert.False(lowerLeft.Destroying);
+        Assert.Equal(2, p.Board.Goal1Left);
 
         p.Step();
         Assert.True(p.Board.Goals.CollectCollectible());
-        Assert.True(lowerLeft.destroying);
-        Assert.Equal(1, p.Board.target1Left);
+        Assert.True(lowerLeft.Destroying);
+        Assert.Equal(1, p.Board.Goal1Left);
 
         p.Step();
         Assert.False(p.Board.Goals.CollectCollectible());
-        Assert.False(seven.destroying);
+        Assert.False(seven.Destroying);
         Assert.Equal(2, Flying(p, "Flying Collectible"));
     }
 }

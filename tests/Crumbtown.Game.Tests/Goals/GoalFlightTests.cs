@@ -8,7 +8,7 @@ namespace Crumbtown.Game.Tests.Goals;
 
 public class GoalFlightTests
 {
-    private static readonly string[] NoRun = { "b o g o", "o p o p", "p o p o", "o p o p" };
+    private static readonly string[] _noRun = { "b o g o", "o p o p", "p o p o", "o p o p" };
     private const float Frame = HeadlessHost.FrameTime;
 
     private static TurnPlay Play(string[] rows, string goal = "2,3,1", int moves = 20)
@@ -19,15 +19,15 @@ public class GoalFlightTests
     }
 
     [Fact]
-    public void Each_picture_launched_while_others_fly_is_slower_by_a_tenth_of_a_second_the_fifth_taking_1_3_s()
+    public void EachPictureLaunchedWhileOthersFlyIsSlowerByATenthOfASecondTheFifthTaking13S()
     {
-        using var p = Play(NoRun);
+        using var p = Play(_noRun);
         var pictures = new List<SceneObject>();
         for (int k = 0; k < 5; k++)
         {
             var o = new SceneObject(p.Test.Host, "Flying Cookie") { Position = new Vector3(0, -2, 0) };
             pictures.Add(o);
-            p.Board.StartRoutine(p.Board.Goals.CollectItemAnim(o, 1));
+            p.Board.StartRoutine(p.Board.Goals.CollectPieceAnim(o, 1));
         }
         var launched = p.Test.Host.Clock.Time;
         var arrived = new double?[5];
@@ -43,37 +43,37 @@ public class GoalFlightTests
         var expected = new[] { 0.9, 1.0, 1.1, 1.2, 1.3 };
         for (int k = 0; k < 5; k++)
             Assert.InRange(arrived[k]!.Value, expected[k], expected[k] + 3 * Frame);
-        Assert.Equal(0, p.Board.flyingItems);
+        Assert.Equal(0, p.Board.FlyingPieces);
     }
 
     /// <summary>A lone picture's flight: 0.9 s, and half of it with reduced motion.</summary>
     [Theory]
     [InlineData(false, 0.9)]
     [InlineData(true, 0.45)]
-    public void A_flight_takes_half_as_long_with_reduced_motion(bool reduced, double seconds)
+    public void AFlightTakesHalfAsLongWithReducedMotion(bool reduced, double seconds)
     {
-        using var p = Play(NoRun);
+        using var p = Play(_noRun);
         p.Test.Host.Prefs.SetInt("reduced_motion", reduced ? 1 : 0);
         var o = new SceneObject(p.Test.Host, "Flying Cookie") { Position = new Vector3(0, -2, 0) };
-        p.Board.StartRoutine(p.Board.Goals.CollectItemAnim(o, 1));
+        p.Board.StartRoutine(p.Board.Goals.CollectPieceAnim(o, 1));
         var launched = p.Test.Host.Clock.Time;
         Assert.True(p.RunUntil(() => o.IsDestroyed, 5f));
         Assert.InRange(p.Test.Host.Clock.Time - launched, seconds - Frame, seconds + 3 * Frame);
     }
 
     [Fact]
-    public void The_slot_drops_only_when_the_picture_lands_at_it_while_the_counter_drops_at_once()
+    public void TheSlotDropsOnlyWhenThePictureLandsAtItWhileTheCounterDropsAtOnce()
     {
-        using var p = Play(NoRun);
+        using var p = Play(_noRun);
         var ui = p.Board.UITarget!;
         var camera = p.Test.Host.Drawing.MainCamera!;
         var slot = ui.Slot(1).Icon!.Object.Position;
         var slotWorld = camera.CanvasToWorld(new Vector2(slot.X, slot.Y));
 
-        p.Piece(0, 0).Destroy(false);
+        p.PieceAt(0, 0).Destroy(false);
         p.Step();
         var picture = p.Test.Host.Scenes.Roots.Single(o => o.Name == "Flying Cookie");
-        Assert.Equal(2, p.Board.target1Left);
+        Assert.Equal(2, p.Board.Goal1Left);
 
         Vector3 last = picture.Position;
         int framesShowingThree = 0;
@@ -81,18 +81,18 @@ public class GoalFlightTests
         {
             if (picture.IsDestroyed) return true;
             last = picture.Position;
-            if (ui.target1Amount!.Text == "3") framesShowingThree++;
+            if (ui.Goal1Amount!.Text == "3") framesShowingThree++;
             return false;
         }, 3f));
 
-        Assert.Equal("2", ui.target1Amount!.Text);
+        Assert.Equal("2", ui.Goal1Amount!.Text);
         // shown as it was for the whole flight of 0.9 s
         Assert.InRange(framesShowingThree * Frame, 0.85, 1.0);
         Assert.InRange(Vector2.Distance(new Vector2(last.X, last.Y), new Vector2(slotWorld.X, slotWorld.Y)), 0, 0.05f);
     }
 
     [Fact]
-    public void The_level_is_won_only_after_the_last_picture_has_landed()
+    public void TheLevelIsWonOnlyAfterTheLastPictureHasLanded()
     {
         var rows = new[] { "b b b o", "o p o p", "p o p o", "o p o p" };
         using var p = Play(rows, goal: "2,3,1", moves: 1);
@@ -104,16 +104,16 @@ public class GoalFlightTests
         Assert.True(p.RunUntil(() =>
         {
             bool won = p.Popups.Contains("WinPopup");
-            if (won && (p.Board.flyingItems > 0 || GoalCountingTests.Flying(p, "Flying Cookie") > 0)) openedWhileFlying = true;
+            if (won && (p.Board.FlyingPieces > 0 || GoalCountingTests.Flying(p, "Flying Cookie") > 0)) openedWhileFlying = true;
             return won;
         }, 10f));
 
         Assert.False(openedWhileFlying);
-        Assert.Equal("0", p.Board.UITarget!.target1Amount!.Text);
+        Assert.Equal("0", p.Board.UITarget!.Goal1Amount!.Text);
     }
 
     [Fact]
-    public void The_flight_curve_passes_its_three_keys_and_holds_its_end()
+    public void TheFlightCurvePassesItsThreeKeysAndHoldsItsEnd()
     {
         var c = new Crumbtown.Game.Board.Goals.FlightCurve(1f, 3f, -2f);
 

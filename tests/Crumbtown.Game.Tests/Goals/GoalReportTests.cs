@@ -1,5 +1,5 @@
 using Crumbtown.Engine.Json;
-using Crumbtown.Game.Autoplay;
+using Crumbtown.Game.Commands;
 using Crumbtown.Game.Level;
 using Crumbtown.Game.Tests.Board;
 
@@ -7,11 +7,11 @@ namespace Crumbtown.Game.Tests.Goals;
 
 public class GoalReportTests : IDisposable
 {
-    private readonly TempLevelFolder m_files = new();
+    private readonly TempLevelFolder _files = new();
 
-    public void Dispose() => m_files.Dispose();
+    public void Dispose() => _files.Dispose();
 
-    private string Write(BoardLevel level) => m_files.Write(level);
+    private string Write(BoardLevel level) => _files.Write(level);
 
     private static Dictionary<string, object?> Map(object? o) =>
         ((IEnumerable<KeyValuePair<string, object?>>)o!).ToDictionary(kv => kv.Key, kv => kv.Value);
@@ -19,13 +19,13 @@ public class GoalReportTests : IDisposable
     private static List<object?> List(object? o) => ((System.Collections.IList)o!).Cast<object?>().ToList();
 
     [Fact]
-    public void Each_replayed_swap_reports_the_cells_whose_cage_or_waffle_changed_and_the_counters_it_left()
+    public void EachReplayedSwapReportsTheCellsWhoseCageOrWaffleChangedAndTheCountersItLeft()
     {
         // the green at (0, 2) and the blue at (0, 3) change places: the caged blue's cage breaks, two blues go
         var level = new BoardLevel
         {
             Tiles = new[] { "LLLL", "LLLL", "LLLL" },
-            Items = new[] { "b b g b", "o p o p", "p o p o" },
+            Pieces = new[] { "b b g b", "o p o p", "p o p o" },
             Cages = new[] { "cage_1 . . .", ". . . .", ". . . ." },
             Cookies = "0,0,1,1,0,0",
             Targets = new[] { "2,30,1", "0", "0", "0" },
@@ -49,12 +49,12 @@ public class GoalReportTests : IDisposable
     }
 
     [Fact]
-    public void Simulate_reports_each_goal_in_use_with_how_often_it_was_met_and_what_was_left()
+    public void SimulateReportsEachGoalInUseWithHowOftenItWasMetAndWhatWasLeft()
     {
         var level = new BoardLevel
         {
             Tiles = BoardLevel.Full(6, 6).Tiles,
-            Items = BoardLevel.Full(6, 6).Items,
+            Pieces = BoardLevel.Full(6, 6).Pieces,
             Cookies = "1,1,1,1,0,0",
             Moves = 6,
             // an easy goal, an impossible one, an unused slot and a score goal of 0, which is no goal
@@ -66,7 +66,7 @@ public class GoalReportTests : IDisposable
         Assert.Null(error);
         Assert.Equal(new[] { 1, 3 }, report.Goals.Select(g => g.Slot));
         var easy = report.Goals[0];
-        Assert.Equal((TARGET_TYPE.COOKIE, 2, 3, 3), (easy.Type, easy.Color, easy.Amount, easy.Met));
+        Assert.Equal((GoalKind.Cookie, 2, 3, 3), (easy.Type, easy.Color, easy.Amount, easy.Met));
         Assert.Equal(0, easy.MeanLeft);
         var hard = report.Goals[1];
         Assert.Equal(0, hard.Met);

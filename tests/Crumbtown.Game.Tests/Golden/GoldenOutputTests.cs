@@ -3,9 +3,10 @@ using System.Globalization;
 using Crumbtown.Engine.Content;
 using Crumbtown.Engine.Diagnostics;
 using Crumbtown.Engine.Json;
-using Crumbtown.Game.Autoplay;
 using Crumbtown.Game.Board;
 using Xunit.Abstractions;
+using Crumbtown.Game.Bot;
+using Crumbtown.Game.Commands;
 
 namespace Crumbtown.Game.Tests.Golden;
 
@@ -19,14 +20,14 @@ namespace Crumbtown.Game.Tests.Golden;
 [Trait("Category", "Slow")]
 public sealed class GoldenOutputTests(ITestOutputHelper log)
 {
-    private static readonly int[] Seeds = { 1, 2, 3 };
+    private static readonly int[] _seeds = { 1, 2, 3 };
     private const int MaxSwaps = 12;
     // Drags in one script, taken or not: a bound should the bot keep trying a swap the board never takes.
     private const int MaxAttempts = 200;
     private const int SimulateGames = 50;
     private const int SimulateSeed = 1;
     // Timings change from run to run; everything else simulate prints is recorded.
-    private static readonly string[] TimingKeys = { "seconds", "cpuSeconds", "gameSeconds", "speed" };
+    private static readonly string[] _timingKeys = { "seconds", "cpuSeconds", "gameSeconds", "speed" };
     private const string UpdateVariable = "CRUMBTOWN_UPDATE_GOLDEN";
 
     private enum Update { None, Outputs, All }
@@ -37,14 +38,14 @@ public sealed class GoldenOutputTests(ITestOutputHelper log)
     private sealed class LevelRun(int level)
     {
         public int Level { get; } = level;
-        public List<string>?[] Scripts { get; } = new List<string>?[Seeds.Length];
-        public Run?[] Replays { get; } = new Run?[Seeds.Length];
+        public List<string>?[] Scripts { get; } = new List<string>?[_seeds.Length];
+        public Run?[] Replays { get; } = new Run?[_seeds.Length];
         public Run? Simulate { get; set; }
         public List<string> Notes { get; } = new();
     }
 
     [Fact]
-    public void Every_shipped_level_replays_and_simulates_as_recorded()
+    public void EveryShippedLevelReplaysAndSimulatesAsRecorded()
     {
         var update = UpdateMode();
         var folder = SourceFolder();
@@ -58,16 +59,16 @@ public sealed class GoldenOutputTests(ITestOutputHelper log)
             jobs.Add(($"level {run.Level} simulate", () => run.Simulate = Simulate(run.Level)));
         foreach (var run in runs)
         {
-            for (int k = 0; k < Seeds.Length; k++)
+            for (int k = 0; k < _seeds.Length; k++)
             {
                 int s = k;
                 var record = stored[run.Level];
-                jobs.Add(($"level {run.Level} replay seed {Seeds[s]}", () =>
+                jobs.Add(($"level {run.Level} replay seed {_seeds[s]}", () =>
                 {
                     run.Scripts[s] = update == Update.All || record == null
-                        ? FindScript(run.Level, Seeds[s], run.Notes)
-                        : StoredScript(record, Seeds[s]);
-                    run.Replays[s] = Replay(run.Level, Seeds[s], run.Scripts[s]!);
+                        ? FindScript(run.Level, _seeds[s], run.Notes)
+                        : StoredScript(record, _seeds[s]);
+                    run.Replays[s] = Replay(run.Level, _seeds[s], run.Scripts[s]!);
                 }));
             }
         }
@@ -85,9 +86,9 @@ public sealed class GoldenOutputTests(ITestOutputHelper log)
                 if ((long)sim["stuck"]! > 0 || (long)sim["warnings"]! > 0)
                     log.WriteLine($"level {run.Level}: simulate stuck {sim["stuck"]}, warnings {sim["warnings"]}");
             }
-            for (int k = 0; k < Seeds.Length; k++)
+            for (int k = 0; k < _seeds.Length; k++)
                 if (run.Replays[k]!.Warnings > 0 || run.Replays[k]!.ExitCode != 0)
-                    log.WriteLine($"level {run.Level} seed {Seeds[k]}: replay exit {run.Replays[k]!.ExitCode}, warnings {run.Replays[k]!.Warnings}");
+                    log.WriteLine($"level {run.Level} seed {_seeds[k]}: replay exit {run.Replays[k]!.ExitCode}, warnings {run.Replays[k]!.Warnings}");
         }
 
         if (update != Update.None)
@@ -105,11 +106,11 @@ public sealed class GoldenOutputTests(ITestOutputHelper log)
                 mismatches.Add($"level {run.Level}: nothing recorded ({FileName(run.Level)} is missing)");
                 continue;
             }
-            for (int k = 0; k < Seeds.Length; k++)
+            for (int k = 0; k < _seeds.Length; k++)
             {
-                var expected = StoredReplay(record, Seeds[k]);
+                var expected = StoredReplay(record, _seeds[k]);
                 var difference = Difference(expected, run.Replays[k]!);
-                if (difference != null) mismatches.Add($"level {run.Level}, replay seed {Seeds[k]}: {difference}");
+                if (difference != null) mismatches.Add($"level {run.Level}, replay seed {_seeds[k]}: {difference}");
             }
             var simulate = Difference((Dictionary<string, object?>)record["simulate"]!, run.Simulate!);
             if (simulate != null) mismatches.Add($"level {run.Level}, simulate: {simulate}");
@@ -198,7 +199,7 @@ public sealed class GoldenOutputTests(ITestOutputHelper log)
                     break;
                 }
                 var m = move.Value;
-                int before = board.playerMoves;
+                int before = board.PlayerMoves;
                 session.DragSwap(m.I, m.J, m.Direction);
                 if (!session.RunUntilSettled())
                 {
@@ -207,7 +208,7 @@ public sealed class GoldenOutputTests(ITestOutputHelper log)
                     break;
                 }
                 swaps.Add(string.Create(CultureInfo.InvariantCulture, $"{m.I},{m.J},{WireNames.Of(m.Direction)}"));
-                if (board.playerMoves > before) taken++;
+                if (board.PlayerMoves > before) taken++;
             }
             if (taken < MaxSwaps && session.IsOver) Note($"the game ended after {taken} swaps");
             if (swaps.Count > taken) Note($"{swaps.Count - taken} of {swaps.Count} drags ignored");
@@ -233,7 +234,7 @@ public sealed class GoldenOutputTests(ITestOutputHelper log)
             if (result.ExitCode == 0)
             {
                 var report = (Dictionary<string, object?>)JsonReader.Parse(output)!;
-                output = JsonWriter.Write(report.Where(kv => !TimingKeys.Contains(kv.Key)).ToList());
+                output = JsonWriter.Write(report.Where(kv => !_timingKeys.Contains(kv.Key)).ToList());
             }
             return new Run(result.ExitCode, output, result.Error, Warnings(lines));
         }
@@ -315,9 +316,9 @@ public sealed class GoldenOutputTests(ITestOutputHelper log)
         foreach (var run in runs)
         {
             var replays = new List<object?>();
-            for (int k = 0; k < Seeds.Length; k++)
+            for (int k = 0; k < _seeds.Length; k++)
             {
-                var entry = new List<KeyValuePair<string, object?>> { new("seed", Seeds[k]), new("swaps", run.Scripts[k]) };
+                var entry = new List<KeyValuePair<string, object?>> { new("seed", _seeds[k]), new("swaps", run.Scripts[k]) };
                 entry.AddRange(Recorded(run.Replays[k]!, withWarnings: true));
                 replays.Add(entry);
             }

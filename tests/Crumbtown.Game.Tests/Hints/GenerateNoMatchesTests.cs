@@ -7,72 +7,72 @@ namespace Crumbtown.Game.Tests.Hints;
 
 public class GenerateNoMatchesTests
 {
-    private static string Kinds(Crumbtown.Game.Board.Board b) => string.Join(" ", b.nodes.Select(n => n.item is { } piece ? Crumbtown.Game.Board.WireNames.Of(piece.type) : "."));
+    private static string Kinds(Crumbtown.Game.Board.Board b) => string.Join(" ", b.Cells.Select(n => n.Piece is { } piece ? Crumbtown.Game.Board.WireNames.Of(piece.Type) : "."));
 
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
-    public void A_board_of_random_cookies_starts_without_a_line(int seed)
+    public void ABoardOfRandomCookiesStartsWithoutALine(int seed)
     {
         // two colours weighted heavily towards one: the first draw lines up plenty
         using var f = new BoardFixture(new BoardLevel
         {
             Tiles = BoardLevel.Full(7, 7).Tiles,
-            Items = BoardLevel.Full(7, 7).Items,
+            Pieces = BoardLevel.Full(7, 7).Pieces,
             Cookies = "1,1,1,0,0,0",
             CookiesWeight = "8,1,1,0,0,0",
         }, seed);
 
-        Assert.Empty(f.Board.Grid.GetMatches(FIND_DIRECTION.NONE, 3));
+        Assert.Empty(f.Board.Grid.GetMatches(MatchDirection.None, 3));
     }
 
     [Fact]
-    public void A_line_of_two_fixed_cookies_and_a_random_one_is_broken_at_the_random_one()
+    public void ALineOfTwoFixedCookiesAndARandomOneIsBrokenAtTheRandomOne()
     {
         // the random cell can only draw blue, so it starts in line with the two fixed blues
         using var f = new BoardFixture(new BoardLevel
         {
             Tiles = new[] { "LLL", "LLL" },
-            Items = new[] { "b ? b", "g o g" },
+            Pieces = new[] { "b ? b", "g o g" },
             Cookies = "1,1,1,0,0,0",
             CookiesWeight = "1,0,0,0,0,0",
         });
         var b = f.Board;
 
-        Assert.Empty(b.Grid.GetMatches(FIND_DIRECTION.NONE, 3));
-        Assert.Equal(ITEM_TYPE.COOKIE_1, b.Grid.GetNode(0, 0)!.item!.type);
-        Assert.Equal(ITEM_TYPE.COOKIE_1, b.Grid.GetNode(0, 2)!.item!.type);
-        Assert.NotEqual(1, b.Grid.GetNode(0, 1)!.item!.color);
+        Assert.Empty(b.Grid.GetMatches(MatchDirection.None, 3));
+        Assert.Equal(PieceKind.Cookie1, b.Grid.GetCell(0, 0)!.Piece!.Type);
+        Assert.Equal(PieceKind.Cookie1, b.Grid.GetCell(0, 2)!.Piece!.Type);
+        Assert.NotEqual(1, b.Grid.GetCell(0, 1)!.Piece!.Color);
     }
 
     [Fact]
-    public void A_line_of_fixed_cookies_is_broken_after_the_bound_with_a_warning()
+    public void ALineOfFixedCookiesIsBrokenAfterTheBoundWithAWarning()
     {
         var level = new BoardLevel
         {
             Tiles = new[] { "LLLL", "LLLL" },
-            Items = new[] { "b b b ?", "? ? ? ?" },
+            Pieces = new[] { "b b b ?", "? ? ? ?" },
             Cookies = "1,1,1,1,0,0",
         };
         using (Log.Capture(out var lines))
         {
             using var p = new SwapPlay(level);
 
-            Assert.Empty(p.Board.Grid.GetMatches(FIND_DIRECTION.NONE, 3));
+            Assert.Empty(p.Board.Grid.GetMatches(MatchDirection.None, 3));
             Assert.Contains(lines, l => l.Level == LogLevel.Warning && l.Message.Contains("fixed cookies too"));
             Assert.True(p.Board.AcceptsInput());
         }
     }
 
     [Fact]
-    public void A_line_with_nothing_to_recolour_ends_the_search_and_the_level_still_starts()
+    public void ALineWithNothingToRecolourEndsTheSearchAndTheLevelStillStarts()
     {
         var level = new BoardLevel
         {
             Tiles = new[] { "LLLL", "LLLL" },
-            Items = new[] { "blue_row_breaker blue_column_breaker blue_gingerbread ?", "? ? ? ?" },
+            Pieces = new[] { "blue_row_breaker blue_column_breaker blue_gingerbread ?", "? ? ? ?" },
             Cookies = "1,1,1,1,0,0",
         };
         using (Log.Capture(out var lines))

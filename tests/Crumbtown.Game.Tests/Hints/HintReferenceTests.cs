@@ -7,40 +7,40 @@ namespace Crumbtown.Game.Tests.Hints;
 /// <summary>The board's fast colour search against a literal walk of the twelve patterns and the cross.</summary>
 public class HintReferenceTests
 {
-    private static readonly (int Mi, int Mj, int L1i, int L1j, int L2i, int L2j)[] Patterns =
+    private static readonly (int Mi, int Mj, int L1i, int L1j, int L2i, int L2j)[] _patterns =
     {
         (+1, 0, 0, -1, 0, -2), (-1, 0, 0, -1, 0, -2), (+1, 0, 0, +1, 0, +2), (-1, 0, 0, +1, 0, +2),
         (0, +1, -1, 0, -2, 0), (0, +1, +1, 0, +2, 0), (0, -1, -1, 0, -2, 0), (0, -1, +1, 0, +2, 0),
         (0, -1, 0, +1, 0, +2), (0, +1, 0, -1, 0, -2), (-1, 0, +1, 0, +2, 0), (+1, 0, -1, 0, -2, 0),
     };
 
-    private static List<Item> Reference(Crumbtown.Game.Board.Board b, IReadOnlyList<int> colors, int rows, int columns)
+    private static List<Piece> Reference(Crumbtown.Game.Board.Board b, IReadOnlyList<int> colors, int rows, int columns)
     {
-        var hint = new List<Item>();
-        void Check(Node? node, int color, bool needMove)
+        var hint = new List<Piece>();
+        void Check(Cell? node, int color, bool needMove)
         {
-            var p = node?.item;
-            if (p != null && p.color == color && (!needMove || p.Movable()) && p.Matchable()) hint.Add(p);
+            var p = node?.Piece;
+            if (p != null && p.Color == color && (!needMove || p.Movable()) && p.Matchable()) hint.Add(p);
         }
         foreach (var c in colors)
             for (int j = 0; j < columns; j++)
                 for (int i = 0; i < rows; i++)
                 {
-                    var x = b.Grid.GetNode(i, j);
-                    if (x?.item == null || !x.item.Movable()) continue;
-                    foreach (var p in Patterns)
+                    var x = b.Grid.GetCell(i, j);
+                    if (x?.Piece == null || !x.Piece.Movable()) continue;
+                    foreach (var p in _patterns)
                     {
-                        Check(b.Grid.GetNode(i + p.Mi, j + p.Mj), c, true);
-                        Check(b.Grid.GetNode(i + p.L1i, j + p.L1j), c, false);
-                        Check(b.Grid.GetNode(i + p.L2i, j + p.L2j), c, false);
+                        Check(b.Grid.GetCell(i + p.Mi, j + p.Mj), c, true);
+                        Check(b.Grid.GetCell(i + p.L1i, j + p.L1j), c, false);
+                        Check(b.Grid.GetCell(i + p.L2i, j + p.L2j), c, false);
                         if (hint.Count == 3) return hint;
                         hint.Clear();
                     }
                     int h = 0, v = 0;
                     foreach (var (n, horizontal) in new[] { (x.LeftNeighbor(), true), (x.RightNeighbor(), true), (x.TopNeighbor(), false), (x.BottomNeighbor(), false) })
                     {
-                        var p = n?.item;
-                        if (p == null || p.color != c || !p.Matchable()) continue;
+                        var p = n?.Piece;
+                        if (p == null || p.Color != c || !p.Matchable()) continue;
                         hint.Add(p);
                         if (horizontal) h++; else v++;
                     }
@@ -58,7 +58,7 @@ public class HintReferenceTests
         return hint;
     }
 
-    private static readonly string[] Others = { "rainbow", "marshmallow", "chocolate_1", "red_row_breaker", "blue_gingerbread", "collectible_2", "green_x_breaker" };
+    private static readonly string[] _others = { "rainbow", "marshmallow", "chocolate_1", "red_row_breaker", "blue_gingerbread", "collectible_2", "green_x_breaker" };
 
     public static TheoryData<int> Seeds()
     {
@@ -69,14 +69,14 @@ public class HintReferenceTests
 
     [Theory]
     [MemberData(nameof(Seeds))]
-    public void The_colour_search_finds_what_the_literal_walk_finds(int seed)
+    public void TheColourSearchFindsWhatTheLiteralWalkFinds(int seed)
     {
         var random = new Random(seed);
         int rows = random.Next(3, 9), columns = random.Next(3, 9), colors = random.Next(2, 6);
         string Cell()
         {
             int r = random.Next(100);
-            if (r < 8) return Others[random.Next(Others.Length)];
+            if (r < 8) return _others[random.Next(_others.Length)];
             if (r < 12) return ".";
             return "bgopry"[random.Next(colors)].ToString();
         }
@@ -86,7 +86,7 @@ public class HintReferenceTests
         using var p = new SwapPlay(new BoardLevel
         {
             Tiles = Enumerable.Repeat(new string('L', columns), rows).ToArray(),
-            Items = items,
+            Pieces = items,
             Cages = cages,
             Cookies = string.Join(",", Enumerable.Range(0, 6).Select(k => k < colors ? 1 : 0)),
         }, seed, waitForTurn: false);
@@ -95,9 +95,9 @@ public class HintReferenceTests
 
         bool found = b.Hints.GetHintByColor();
         // the search leaves the colour order it used in the loader's list
-        var expected = Reference(b, p.Loader.usingColors.ToArray(), rows, columns);
+        var expected = Reference(b, p.Loader.UsingColors.ToArray(), rows, columns);
 
         Assert.Equal(expected.Count > 0, found);
-        Assert.Equal(expected, b.hintItems);
+        Assert.Equal(expected, b.HintPieces);
     }
 }

@@ -1,6 +1,7 @@
 using Crumbtown.Engine.Input;
-using Crumbtown.Game.Autoplay;
 using Crumbtown.Game.Board;
+using Crumbtown.Game.Bot;
+using Crumbtown.Game.Commands;
 using Crumbtown.Game.Level;
 using Crumbtown.Game.Map;
 using Crumbtown.Game.Navigation;
@@ -39,12 +40,12 @@ public class KeyboardPlayTests
     [InlineData("LLLL", "", "", "1,0")]          // the edge holds the cursor
     [InlineData("DRE", "", "2,2", "2,2")]
     [InlineData("UER", "0,1>0,2", "", "0,1")]
-    public void Keys_move_the_cursor_pick_a_piece_and_swap_it(string keys, string swap, string picked, string cursor)
+    public void KeysMoveTheCursorPickAPieceAndSwapIt(string keys, string swap, string picked, string cursor)
     {
         using var p = new SwapPlay(SwapPlay.Still);
-        var pieces = new Dictionary<Item, string>();
+        var pieces = new Dictionary<Piece, string>();
         for (int i = 0; i < 3; i++)
-            for (int j = 0; j < 3; j++) pieces[p.Piece(i, j)] = $"{i},{j}";
+            for (int j = 0; j < 3; j++) pieces[p.PieceAt(i, j)] = $"{i},{j}";
 
         foreach (char c in keys)
         {
@@ -52,35 +53,35 @@ public class KeyboardPlayTests
             p.Test.Step();
         }
 
-        var swapped = pieces.Keys.FirstOrDefault(it => it.swapItem != null);
-        Assert.Equal(swap, swapped == null ? "" : $"{pieces[swapped]}>{pieces[swapped.swapItem!]}");
-        Assert.Equal(picked, p.Board.selectedItem is { } s ? pieces[s] : "");
-        Assert.Equal(cursor, $"{p.Board.cursorRow},{p.Board.cursorColumn}");
+        var swapped = pieces.Keys.FirstOrDefault(it => it.SwapPartner != null);
+        Assert.Equal(swap, swapped == null ? "" : $"{pieces[swapped]}>{pieces[swapped.SwapPartner!]}");
+        Assert.Equal(picked, p.Board.SelectedPiece is { } s ? pieces[s] : "");
+        Assert.Equal(cursor, $"{p.Board.CursorRow},{p.Board.CursorColumn}");
         Assert.NotNull(p.Test.Host.Scenes.Find("Keyboard Cursor"));
     }
 
     [Fact]
-    public void Number_keys_arm_the_boosters_the_level_shows_and_put_them_away_again()
+    public void NumberKeysArmTheBoostersTheLevelShowsAndPutThemAwayAgain()
     {
         using var session = BotSession.Open(1, "25", out var error, withInterface: true);
         Assert.Null(error);
-        foreach (var (_, kind) in ReplayBooster.Stocks) Crumbtown.Game.PlayUI.Booster.SaveStock(TestServices.Progress, kind, 3);
+        foreach (var (_, kind) in ReplayBooster.Stocks) Crumbtown.Game.Play.Booster.SaveStock(TestServices.Progress, kind, 3);
         Assert.Null(session.StartAttempt(1));
         var t = session.Test;
         var board = session.Board;
 
-        var armed = new List<BOOSTER_TYPE>();
+        var armed = new List<BoosterKind>();
         // an armed booster rests the others: its own key puts it away first
         foreach (var key in new[] { Key.D1, Key.D1, Key.D2, Key.D5, Key.D2, Key.D5 })
         {
             t.TypeKey(key);
-            armed.Add(board.Boosters.booster);
+            armed.Add(board.Boosters.ArmedBooster);
         }
-        Assert.Equal(new[] { BOOSTER_TYPE.SINGLE_BREAKER, BOOSTER_TYPE.NONE, BOOSTER_TYPE.ROW_BREAKER, BOOSTER_TYPE.ROW_BREAKER, BOOSTER_TYPE.NONE, BOOSTER_TYPE.OVEN_BREAKER }, armed);
+        Assert.Equal(new[] { BoosterKind.SingleBreaker, BoosterKind.None, BoosterKind.RowBreaker, BoosterKind.RowBreaker, BoosterKind.None, BoosterKind.OvenBreaker }, armed);
     }
 
     [Fact]
-    public void Map_level_popup_play_result_and_back_to_the_map_by_keys_alone()
+    public void MapLevelPopupPlayResultAndBackToTheMapByKeysAlone()
     {
         using var run = new MapRun(1);
         var t = run.Test;
@@ -88,15 +89,15 @@ public class KeyboardPlayTests
 
         // the cursor starts on the level to play
         t.TypeKey(Key.Down);
-        Assert.Same(run.Button(1).Object, focus.focused!.Object);
+        Assert.Same(run.Button(1).Object, focus.Focused!.Object);
         t.TypeKey(Key.Enter, 0.6f);
         Assert.True(run.IsOpen(MapScene.LevelPopupName));
 
         // in the popup it starts on Play, above the friends' login button
         t.TypeKey(Key.Up);
-        Assert.Equal("Play Button", KeyboardFocus.Find(t.Host)!.focused!.Object.Name);
+        Assert.Equal("Play Button", KeyboardFocus.Find(t.Host)!.Focused!.Object.Name);
         t.TypeKey(Key.Space);
-        t.RunUntil("the play scene opens", () => Board.Find(t.Host) is { state: GAME_STATE.WAITING_USER_SWAP }, 10);
+        t.RunUntil("the play scene opens", () => Board.Find(t.Host) is { State: BoardState.WaitingUserSwap }, 10);
 
         // the last move, with the goals as good as met, by a player done with the tutorial
         t.Host.Game().Tutorial?.SelfDisactive();
@@ -108,25 +109,25 @@ public class KeyboardPlayTests
 
         t.TypeKey(Key.Enter); // shows the cursor and picks the middle piece
         t.TypeKey(Key.Enter); // drops it again
-        while (board.cursorRow != move.I) t.TypeKey(board.cursorRow < move.I ? Key.Down : Key.Up, 0);
-        while (board.cursorColumn != move.J) t.TypeKey(board.cursorColumn < move.J ? Key.Right : Key.Left, 0);
+        while (board.CursorRow != move.I) t.TypeKey(board.CursorRow < move.I ? Key.Down : Key.Up, 0);
+        while (board.CursorColumn != move.J) t.TypeKey(board.CursorColumn < move.J ? Key.Right : Key.Left, 0);
         t.TypeKey(Key.Enter, 0);
         t.TypeKey(move.Direction switch
         {
-            SWAP_DIRECTION.TOP => Key.Up,
-            SWAP_DIRECTION.BOTTOM => Key.Down,
-            SWAP_DIRECTION.LEFT => Key.Left,
+            SwapDirection.Top => Key.Up,
+            SwapDirection.Bottom => Key.Down,
+            SwapDirection.Left => Key.Left,
             _ => Key.Right,
         }, 0);
-        t.RunUntil("the swap counts its move", () => board.moveLeft == 0, 2);
+        t.RunUntil("the swap counts its move", () => board.MoveLeft == 0, 2);
 
         t.RunUntil("the win popup opens", () => t.Host.Scenes.Find("WinPopup(Clone)") != null, 30);
         var continueButton = t.Host.Scenes.Find("WinPopup(Clone)")!.FindDeep("Continue Button")!;
         t.Step(2); // the button hides until the stars are in
         t.RunUntil("the way on shows", () => continueButton.ActiveInHierarchy, 10);
         t.TypeKey(Key.Down);
-        for (int k = 0; k < 4 && KeyboardFocus.Find(t.Host)!.focused?.Object != continueButton; k++) t.TypeKey(Key.Right);
-        Assert.Same(continueButton, KeyboardFocus.Find(t.Host)!.focused!.Object);
+        for (int k = 0; k < 4 && KeyboardFocus.Find(t.Host)!.Focused?.Object != continueButton; k++) t.TypeKey(Key.Right);
+        Assert.Same(continueButton, KeyboardFocus.Find(t.Host)!.Focused!.Object);
         t.TypeKey(Key.Enter);
         t.RunUntil("the map is back", () => t.Host.Scenes.CurrentScene == CrumbtownGame.MapScene && MapScene.Find(t.Host) is { Ready: true }, 5);
 
@@ -140,7 +141,7 @@ public class KeyboardPlayTests
 
     /// <summary>An advert over the map: the keyboard starts on its close button, never its picture (which opens the advertiser).</summary>
     [Fact]
-    public void An_advert_over_the_map_is_closed_with_the_keys()
+    public void AnAdvertOverTheMapIsClosedWithTheKeys()
     {
         using var run = new MapRun(3);
         var t = run.Test;
@@ -151,7 +152,7 @@ public class KeyboardPlayTests
         t.Step();
 
         t.TypeKey(Key.Down);
-        Assert.Equal(Crumbtown.Game.Ads.AdOverlay.CloseButtonName, KeyboardFocus.Find(t.Host)!.focused!.Object.Name);
+        Assert.Equal(Crumbtown.Game.Ads.AdOverlay.CloseButtonName, KeyboardFocus.Find(t.Host)!.Focused!.Object.Name);
         t.TypeKey(Key.Enter);
 
         Assert.Equal(Crumbtown.Game.Ads.AdShowResult.Finished, result);

@@ -128,25 +128,25 @@ public sealed class LevelFixture
     /// <summary>Every field a load fills, as one comparable text.</summary>
     public static string Snapshot(LevelLoader l) => JsonWriter.Write(new Dictionary<string, object?>
     {
-        ["level"] = l.level, ["column"] = l.column, ["row"] = l.row, ["moves"] = l.moves,
-        ["tiles"] = l.tileLayerData.Select(v => (int)v).ToList(),
-        ["waffles"] = l.waffleLayerData.Select(v => (int)v).ToList(),
-        ["items"] = l.itemLayerData.Select(v => (int)v).ToList(),
-        ["cages"] = l.cageLayerData.Select(v => (int)v).ToList(),
-        ["usingCookies"] = l.usingCookies.Select(v => (int)v).ToList(),
-        ["usingColors"] = l.usingColors, ["cookieWeight"] = l.cookieWeight,
-        ["usingGingerbreads"] = l.usingGingerbreads.Select(v => (int)v).ToList(),
-        ["gingerbreadWeight"] = l.gingerbreadWeight, ["gingerbreadMarkers"] = l.gingerbreadMarkers,
-        ["maxGingerbread"] = l.maxGingerbread,
+        ["level"] = l.Level, ["column"] = l.Column, ["row"] = l.Row, ["moves"] = l.Moves,
+        ["tiles"] = l.TileLayerData.Select(v => (int)v).ToList(),
+        ["waffles"] = l.WaffleLayerData.Select(v => (int)v).ToList(),
+        ["items"] = l.PieceLayerData.Select(v => (int)v).ToList(),
+        ["cages"] = l.CageLayerData.Select(v => (int)v).ToList(),
+        ["usingCookies"] = l.UsingCookies.Select(v => (int)v).ToList(),
+        ["usingColors"] = l.UsingColors, ["cookieWeight"] = l.CookieWeight,
+        ["usingGingerbreads"] = l.UsingGingerbreads.Select(v => (int)v).ToList(),
+        ["gingerbreadWeight"] = l.GingerbreadWeight, ["gingerbreadMarkers"] = l.GingerbreadMarkers,
+        ["maxGingerbread"] = l.MaxGingerbread,
         ["targets"] = new object[]
         {
-            (int)l.target1Type, l.target1Amount, l.target1Color, (int)l.target2Type, l.target2Amount, l.target2Color,
-            (int)l.target3Type, l.target3Amount, l.target3Color, (int)l.target4Type, l.target4Amount, l.target4Color,
+            (int)l.Goal1Kind, l.Goal1Amount, l.Goal1Color, (int)l.Goal2Kind, l.Goal2Amount, l.Goal2Color,
+            (int)l.Goal3Kind, l.Goal3Amount, l.Goal3Color, (int)l.Goal4Kind, l.Goal4Amount, l.Goal4Color,
         },
-        ["stars"] = new[] { l.score1Star, l.score2Star, l.score3Star },
-        ["targetText"] = l.targetText, ["cake"] = l.cake,
-        ["collectColumn"] = l.collectibleCollectColumnMarkers, ["collectNode"] = l.collectibleCollectNodeMarkers,
-        ["generate"] = l.collectibleGenerateMarkers, ["collectibleMax"] = l.collectibleMaxOnBoard,
-        ["marshmallowMore"] = l.marshmallowMoreThanTarget,
+        ["stars"] = new[] { l.Score1Star, l.Score2Star, l.Score3Star },
+        ["targetText"] = l.GoalText, ["cake"] = l.Cake,
+        ["collectColumn"] = l.CollectibleCollectColumnMarkers, ["collectNode"] = l.CollectibleCollectCellMarkers,
+        ["generate"] = l.CollectibleGenerateMarkers, ["collectibleMax"] = l.CollectibleMaxOnBoard,
+        ["marshmallowMore"] = l.MarshmallowMoreThanGoal,
     });
 }

@@ -8,17 +8,17 @@ namespace Crumbtown.Game.Tests.Level;
 
 public sealed class LevelLoaderTests : IDisposable
 {
-    private readonly HeadlessHost t = new(seed: 7);
-    private readonly LevelLoader loader;
+    private readonly HeadlessHost _t = new(seed: 7);
+    private readonly LevelLoader _loader;
 
-    public LevelLoaderTests() => loader = NewLoader(t);
+    public LevelLoaderTests() => _loader = NewLoader(_t);
 
-    public void Dispose() => t.Dispose();
+    public void Dispose() => _t.Dispose();
 
     private LevelLoader Load(LevelFixture f, string file = "fixture")
     {
-        loader.LoadLevelText(f.Older(), file);
-        return loader;
+        _loader.LoadLevelText(f.Older(), file);
+        return _loader;
     }
 
     // ---- what a good file gives ----
@@ -29,72 +29,72 @@ public sealed class LevelLoaderTests : IDisposable
             "four colours of weight 10", f => f,
             l =>
             {
-                Assert.Equal(new[] { ITEM_TYPE.COOKIE_1, ITEM_TYPE.COOKIE_2, ITEM_TYPE.COOKIE_3, ITEM_TYPE.COOKIE_4 }, l.usingCookies);
-                Assert.Equal(new[] { 1, 2, 3, 4 }, l.usingColors);
-                Assert.Equal(new[] { 10, 10, 10, 10 }, l.cookieWeight);
+                Assert.Equal(new[] { PieceKind.Cookie1, PieceKind.Cookie2, PieceKind.Cookie3, PieceKind.Cookie4 }, l.UsingCookies);
+                Assert.Equal(new[] { 1, 2, 3, 4 }, l.UsingColors);
+                Assert.Equal(new[] { 10, 10, 10, 10 }, l.CookieWeight);
             }
         },
         {
             "a zero weight keeps its colour in the lists", f => f.With("cookies", "1,0,1").With("cookies_weight", "5,9,0"),
             l =>
             {
-                Assert.Equal(new[] { 1, 3 }, l.usingColors);
-                Assert.Equal(new[] { 5, 0 }, l.cookieWeight);
+                Assert.Equal(new[] { 1, 3 }, l.UsingColors);
+                Assert.Equal(new[] { 5, 0 }, l.CookieWeight);
             }
         },
         {
             "only a flag of exactly 1 enables", f => f.With("cookies", "1,2,-1, 1 ,0,1").With("cookies_weight", "1,1,1,7,1,3"),
             l =>
             {
-                Assert.Equal(new[] { 1, 4, 6 }, l.usingColors);
-                Assert.Equal(new[] { 1, 7, 3 }, l.cookieWeight);
+                Assert.Equal(new[] { 1, 4, 6 }, l.UsingColors);
+                Assert.Equal(new[] { 1, 7, 3 }, l.CookieWeight);
             }
         },
         {
             "goal with kind, amount and colour", f => f.With("target_1", "2,30,5"),
-            l => Assert.Equal((TARGET_TYPE.COOKIE, 30, 5), (l.target1Type, l.target1Amount, l.target1Color))
+            l => Assert.Equal((GoalKind.Cookie, 30, 5), (l.Goal1Kind, l.Goal1Amount, l.Goal1Color))
         },
         {
             "goal of one part or empty text is unused", f => f.With("target_1", "0").With("target_2", ""),
             l =>
             {
-                Assert.Equal((TARGET_TYPE.NONE, 0, 0), (l.target1Type, l.target1Amount, l.target1Color));
-                Assert.Equal((TARGET_TYPE.NONE, 0, 0), (l.target2Type, l.target2Amount, l.target2Color));
+                Assert.Equal((GoalKind.None, 0, 0), (l.Goal1Kind, l.Goal1Amount, l.Goal1Color));
+                Assert.Equal((GoalKind.None, 0, 0), (l.Goal2Kind, l.Goal2Amount, l.Goal2Color));
             }
         },
         {
             "goal kind outside 1..13 keeps its amount", f => f.With("target_2", "14,10"),
-            l => Assert.Equal((TARGET_TYPE.NONE, 10, 0), (l.target2Type, l.target2Amount, l.target2Color))
+            l => Assert.Equal((GoalKind.None, 10, 0), (l.Goal2Kind, l.Goal2Amount, l.Goal2Color))
         },
         {
             "goal of four parts drops the colour", f => f.With("target_3", "2,10,3,9"),
-            l => Assert.Equal((TARGET_TYPE.COOKIE, 10, 0), (l.target3Type, l.target3Amount, l.target3Color))
+            l => Assert.Equal((GoalKind.Cookie, 10, 0), (l.Goal3Kind, l.Goal3Amount, l.Goal3Color))
         },
         {
             "markers skip empty parts", f => f.With("collectible_collect_marker", "3,,5,").With("gingerbread_generate_marker", "")
                 .With("collectible_collect_node_marker", " 4 ,-1").With("collectible_generate_marker", ","),
             l =>
             {
-                Assert.Equal(new[] { 3, 5 }, l.collectibleCollectColumnMarkers);
-                Assert.Empty(l.gingerbreadMarkers);
-                Assert.Equal(new[] { 4, -1 }, l.collectibleCollectNodeMarkers);
-                Assert.Empty(l.collectibleGenerateMarkers);
+                Assert.Equal(new[] { 3, 5 }, l.CollectibleCollectColumnMarkers);
+                Assert.Empty(l.GingerbreadMarkers);
+                Assert.Equal(new[] { 4, -1 }, l.CollectibleCollectCellMarkers);
+                Assert.Empty(l.CollectibleGenerateMarkers);
             }
         },
         {
             "empty gingerbread text needs no weights", f => f.With("gingerbread", ""),
-            l => Assert.Empty(l.usingGingerbreads)
+            l => Assert.Empty(l.UsingGingerbreads)
         },
         {
             "empty gingerbread weights skip the gingerbread", f => f.With("gingerbread", "1,1").With("gingerbread_weight", ""),
-            l => Assert.Empty(l.usingGingerbreads)
+            l => Assert.Empty(l.UsingGingerbreads)
         },
         {
             "gingerbread colours and weights", f => f.With("gingerbread", "0,1,0,0,0,1").With("gingerbread_weight", "9,4,9,9,9,2"),
             l =>
             {
-                Assert.Equal(new[] { ITEM_TYPE.GINGERBREAD_2, ITEM_TYPE.GINGERBREAD_6 }, l.usingGingerbreads);
-                Assert.Equal(new[] { 4, 2 }, l.gingerbreadWeight);
+                Assert.Equal(new[] { PieceKind.Gingerbread2, PieceKind.Gingerbread6 }, l.UsingGingerbreads);
+                Assert.Equal(new[] { 4, 2 }, l.GingerbreadWeight);
             }
         },
         {
@@ -107,18 +107,18 @@ public sealed class LevelLoaderTests : IDisposable
             },
             l =>
             {
-                Assert.Equal((3, 2, 25, 7, 1500), (l.column, l.row, l.moves, l.cake, l.score1Star));
-                Assert.Equal((4, 2), (l.maxGingerbread, l.marshmallowMoreThanTarget));
+                Assert.Equal((3, 2, 25, 7, 1500), (l.Column, l.Row, l.Moves, l.Cake, l.Score1Star));
+                Assert.Equal((4, 2), (l.MaxGingerbread, l.MarshmallowMoreThanGoal));
             }
         },
         {
             "optional limits given as empty text or null are absent", f => f.With("gingerbread_max_on_board", "")
                 .With("collectible_max_on_board", null).With("marshmallow_more_than_target", ""),
-            l => Assert.Equal((0, 0, 0), (l.maxGingerbread, l.collectibleMaxOnBoard, l.marshmallowMoreThanTarget))
+            l => Assert.Equal((0, 0, 0), (l.MaxGingerbread, l.CollectibleMaxOnBoard, l.MarshmallowMoreThanGoal))
         },
         {
             "goal text is any value's text", f => f.With("target_text", 42L),
-            l => Assert.Equal("42", l.targetText)
+            l => Assert.Equal("42", l.GoalText)
         },
         {
             "layers decode by tile name, 0 is empty, unknown names are empty", f =>
@@ -128,13 +128,13 @@ public sealed class LevelLoaderTests : IDisposable
             },
             l =>
             {
-                Assert.Equal(new[] { TILE_TYPE.LIGHT_TILE, TILE_TYPE.DARD_TILE, TILE_TYPE.LIGHT_TILE, TILE_TYPE.DARD_TILE, TILE_TYPE.LIGHT_TILE, TILE_TYPE.NONE }, l.tileLayerData);
-                Assert.Equal(new[] { WAFFLE_TYPE.NONE, WAFFLE_TYPE.WAFFLE_2, WAFFLE_TYPE.NONE, WAFFLE_TYPE.NONE, WAFFLE_TYPE.NONE, WAFFLE_TYPE.NONE }, l.waffleLayerData);
-                Assert.Equal(new[] { ITEM_TYPE.COOKIE_RAMDOM, ITEM_TYPE.COOKIE_1, ITEM_TYPE.COOKIE_5_ROW_BREAKER, ITEM_TYPE.COOKIE_RAMDOM, ITEM_TYPE.COOKIE_RAMDOM, ITEM_TYPE.NONE }, l.itemLayerData);
+                Assert.Equal(new[] { TileKind.Light, TileKind.Dark, TileKind.Light, TileKind.Dark, TileKind.Light, TileKind.None }, l.TileLayerData);
+                Assert.Equal(new[] { WaffleKind.None, WaffleKind.Waffle2, WaffleKind.None, WaffleKind.None, WaffleKind.None, WaffleKind.None }, l.WaffleLayerData);
+                Assert.Equal(new[] { PieceKind.RandomCookie, PieceKind.Cookie1, PieceKind.Cookie5RowBreaker, PieceKind.RandomCookie, PieceKind.RandomCookie, PieceKind.None }, l.PieceLayerData);
                 // A light tile or an unknown picture in the cage layer is no cage.
-                Assert.Equal(new[] { CAGE_TYPE.NONE, CAGE_TYPE.NONE, CAGE_TYPE.CAGE_1, CAGE_TYPE.NONE, CAGE_TYPE.NONE, CAGE_TYPE.NONE }, l.cageLayerData);
-                Assert.Equal("light_tile", l.names["0"]);
-                Assert.Equal("mystery_thing", l.names["8"]);
+                Assert.Equal(new[] { CageKind.None, CageKind.None, CageKind.Cage1, CageKind.None, CageKind.None, CageKind.None }, l.CageLayerData);
+                Assert.Equal("light_tile", l.Names["0"]);
+                Assert.Equal("mystery_thing", l.Names["8"]);
             }
         },
         {
@@ -144,17 +144,17 @@ public sealed class LevelLoaderTests : IDisposable
                 f.Layers.Add(("notes", new List<object?> { 99L }));
                 return f;
             },
-            l => Assert.Equal(6, l.itemLayerData.Count)
+            l => Assert.Equal(6, l.PieceLayerData.Count)
         },
         {
             "unknown keys are ignored", f => f.With("difficulty", "hard").With("tileset_version", 3L),
-            l => Assert.Equal(20, l.moves)
+            l => Assert.Equal(20, l.Moves)
         },
     };
 
     [Theory]
     [MemberData(nameof(Loads))]
-    public void A_good_file_fills_the_fields(string name, Func<LevelFixture, LevelFixture> change, Action<LevelLoader> check)
+    public void AGoodFileFillsTheFields(string name, Func<LevelFixture, LevelFixture> change, Action<LevelLoader> check)
     {
         _ = name;
         check(Load(change(new LevelFixture())));
@@ -207,24 +207,24 @@ public sealed class LevelLoaderTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Breaks))]
-    public void A_broken_file_is_refused_with_one_sentence_naming_file_and_fault_and_the_previous_level_stays(
+    public void ABrokenFileIsRefusedWithOneSentenceNamingFileAndFaultAndThePreviousLevelStays(
         string name, Func<LevelFixture, LevelFixture> change, string fault)
     {
         _ = name;
         Load(new LevelFixture().With("moves", 33L));
-        loader.level = 4;
-        string before = Snapshot(loader);
-        var namesBefore = loader.names.ToDictionary();
+        _loader.Level = 4;
+        string before = Snapshot(_loader);
+        var namesBefore = _loader.Names.ToDictionary();
 
         using var capture = Log.Capture(out var lines);
-        var e = Assert.Throws<LevelFormatException>(() => loader.LoadLevelText(change(new LevelFixture()).Older(), "Levels/5"));
+        var e = Assert.Throws<LevelFormatException>(() => _loader.LoadLevelText(change(new LevelFixture()).Older(), "Levels/5"));
 
         Assert.StartsWith("Level file Levels/5: ", e.Message);
         Assert.Contains(fault, e.Message);
         Assert.EndsWith(".", e.Message);
         Assert.DoesNotContain('\n', e.Message);
-        Assert.Equal(before, Snapshot(loader));
-        Assert.Equal(namesBefore, loader.names);
+        Assert.Equal(before, Snapshot(_loader));
+        Assert.Equal(namesBefore, _loader.Names);
         Assert.Contains(lines, l => l.Level == LogLevel.Error && l.Message == LevelLoader.LoadFailedMessage + ": " + e.Message);
     }
 
@@ -236,16 +236,16 @@ public sealed class LevelLoaderTests : IDisposable
     [InlineData("{\"width\":3,\"height\":2,\"tilesets\":[{\"firstgid\":1,\"source\":\"crumbtown.tsj\"}],\"layers\":[]}", "tileset 0 has no \"tiles\" (it refers to crumbtown.tsj")]
     [InlineData("{\"width\":1,\"height\":1,\"tilesets\":[],\"layers\":[]}", "has no tileset")]
     [InlineData("{\"width\":1,\"height\":1,\"tilesets\":[{\"tiles\":{}}],\"layers\":[{\"name\":\"item_layer\",\"encoding\":\"base64\",\"data\":\"AAAA\"}]}", "save the map with the tile layer format CSV")]
-    public void A_file_that_is_no_tiled_map_is_refused(string text, string fault)
+    public void AFileThatIsNoTiledMapIsRefused(string text, string fault)
     {
-        var e = Assert.Throws<LevelFormatException>(() => loader.LoadLevelText(text, "x.json"));
+        var e = Assert.Throws<LevelFormatException>(() => _loader.LoadLevelText(text, "x.json"));
         Assert.Contains(fault, e.Message);
     }
 
     // ---- the current Tiled format ----
 
     [Fact]
-    public void A_map_saved_by_the_current_tiled_loads_equal_to_its_older_twin()
+    public void AMapSavedByTheCurrentTiledLoadsEqualToItsOlderTwin()
     {
         var f = new LevelFixture()
             .With("gingerbread", "1,0,0,0,0,1").With("gingerbread_weight", "3,0,0,0,0,1")
@@ -255,26 +255,26 @@ public sealed class LevelLoaderTests : IDisposable
         using var other = new HeadlessHost(seed: 7);
         var twin = NewLoader(other);
 
-        loader.LoadLevelText(f.Older(), "older.json");
+        _loader.LoadLevelText(f.Older(), "older.json");
         twin.LoadLevelText(f.Current(), "current.json");
 
-        Assert.Equal(Snapshot(loader), Snapshot(twin));
-        Assert.Equal(loader.names, twin.names);
-        Assert.Equal(ITEM_TYPE.GINGERBREAD_6, twin.usingGingerbreads[1]);
+        Assert.Equal(Snapshot(_loader), Snapshot(twin));
+        Assert.Equal(_loader.Names, twin.Names);
+        Assert.Equal(PieceKind.Gingerbread6, twin.UsingGingerbreads[1]);
     }
 
     [Fact]
-    public void A_current_tiled_property_list_must_name_its_entries()
+    public void ACurrentTiledPropertyListMustNameItsEntries()
     {
         string text = new LevelFixture().Current().Replace("\"name\":\"moves\"", "\"nom\":\"moves\"");
-        var e = Assert.Throws<LevelFormatException>(() => loader.LoadLevelText(text, "current.json"));
+        var e = Assert.Throws<LevelFormatException>(() => _loader.LoadLevelText(text, "current.json"));
         Assert.Contains("has no \"name\"", e.Message);
     }
 
     // ---- across loads ----
 
     [Fact]
-    public void A_tile_id_keeps_the_first_name_seen_in_the_run()
+    public void ATileIdKeepsTheFirstNameSeenInTheRun()
     {
         Load(new LevelFixture());
         var second = new LevelFixture();
@@ -284,85 +284,85 @@ public sealed class LevelLoaderTests : IDisposable
 
         Load(second);
 
-        Assert.Equal("blue", loader.names["3"]);
-        Assert.Equal("marshmallow", loader.names["9"]);
-        Assert.Equal(ITEM_TYPE.COOKIE_1, loader.itemLayerData[0]);
-        Assert.Equal(ITEM_TYPE.MARSHMALLOW, loader.itemLayerData[1]);
+        Assert.Equal("blue", _loader.Names["3"]);
+        Assert.Equal("marshmallow", _loader.Names["9"]);
+        Assert.Equal(PieceKind.Cookie1, _loader.PieceLayerData[0]);
+        Assert.Equal(PieceKind.Marshmallow, _loader.PieceLayerData[1]);
     }
 
     [Fact]
-    public void Each_load_replaces_the_level_wholesale_and_reuses_the_lists()
+    public void EachLoadReplacesTheLevelWholesaleAndReusesTheLists()
     {
         var first = new LevelFixture().With("gingerbread", "1").With("gingerbread_weight", "1")
             .With("collectible_collect_marker", "1").With("collectible_max_on_board", 5L).With("target_4", "9,2");
         Load(first);
-        var items = loader.itemLayerData;
+        var items = _loader.PieceLayerData;
 
         Load(new LevelFixture().With("cookies", "0,0,0,0,0,1").With("cookies_weight", "0,0,0,0,0,1"));
 
-        Assert.Same(items, loader.itemLayerData);
-        Assert.Equal(6, loader.itemLayerData.Count);
-        Assert.Equal(new[] { 6 }, loader.usingColors);
-        Assert.Empty(loader.usingGingerbreads);
-        Assert.Empty(loader.collectibleCollectColumnMarkers);
-        Assert.Equal(0, loader.collectibleMaxOnBoard);
-        Assert.Equal(TARGET_TYPE.NONE, loader.target4Type);
+        Assert.Same(items, _loader.PieceLayerData);
+        Assert.Equal(6, _loader.PieceLayerData.Count);
+        Assert.Equal(new[] { 6 }, _loader.UsingColors);
+        Assert.Empty(_loader.UsingGingerbreads);
+        Assert.Empty(_loader.CollectibleCollectColumnMarkers);
+        Assert.Equal(0, _loader.CollectibleMaxOnBoard);
+        Assert.Equal(GoalKind.None, _loader.Goal4Kind);
     }
 
     [Fact]
-    public void Clear_empties_the_level_lists_and_goals_but_keeps_size_moves_stars_text_cake_and_names()
+    public void ClearEmptiesTheLevelListsAndGoalsButKeepsSizeMovesStarsTextCakeAndNames()
     {
         Load(new LevelFixture().With("gingerbread", "1").With("gingerbread_weight", "1").With("collectible_max_on_board", 5L));
 
-        loader.Clear();
+        _loader.Clear();
 
-        Assert.Empty(loader.tileLayerData);
-        Assert.Empty(loader.itemLayerData);
-        Assert.Empty(loader.usingCookies);
-        Assert.Empty(loader.usingGingerbreads);
-        Assert.Equal((TARGET_TYPE.NONE, 0, 0), (loader.target1Type, loader.target1Amount, loader.target1Color));
-        Assert.Equal(0, loader.collectibleMaxOnBoard);
-        Assert.Equal((3, 2, 20, 1000, 2, "Collect 10 blue cookies"), (loader.column, loader.row, loader.moves, loader.score1Star, loader.cake, loader.targetText));
-        Assert.NotEmpty(loader.names);
+        Assert.Empty(_loader.TileLayerData);
+        Assert.Empty(_loader.PieceLayerData);
+        Assert.Empty(_loader.UsingCookies);
+        Assert.Empty(_loader.UsingGingerbreads);
+        Assert.Equal((GoalKind.None, 0, 0), (_loader.Goal1Kind, _loader.Goal1Amount, _loader.Goal1Color));
+        Assert.Equal(0, _loader.CollectibleMaxOnBoard);
+        Assert.Equal((3, 2, 20, 1000, 2, "Collect 10 blue cookies"), (_loader.Column, _loader.Row, _loader.Moves, _loader.Score1Star, _loader.Cake, _loader.GoalText));
+        Assert.NotEmpty(_loader.Names);
     }
 
     // ---- by resource and by file ----
 
     [Fact]
-    public void A_missing_level_is_logged_and_leaves_the_loaded_level_in_place()
+    public void AMissingLevelIsLoggedAndLeavesTheLoadedLevelInPlace()
     {
-        Assert.True(loader.LoadLevel(debug: true));
-        Assert.Equal(999, loader.level);
-        string before = Snapshot(loader);
+        Assert.True(_loader.LoadLevel(debug: true));
+        Assert.Equal(999, _loader.Level);
+        string before = Snapshot(_loader);
 
-        loader.level = 98765;
+        _loader.Level = 98765;
         using var capture = Log.Capture(out var lines);
-        Assert.False(loader.LoadLevel(debug: false));
+        Assert.False(_loader.LoadLevel(debug: false));
 
-        Assert.Equal(98765, loader.level);
-        Assert.Equal(before.Replace("\"level\":999", "\"level\":98765"), Snapshot(loader));
+        Assert.Equal(98765, _loader.Level);
+        Assert.Equal(before.Replace("\"level\":999", "\"level\":98765"), Snapshot(_loader));
         Assert.Contains(lines, l => l.Message == "Can not load level data");
     }
 
     [Fact]
-    public void A_level_file_by_path_takes_its_number_from_the_file_name()
+    public void ALevelFileByPathTakesItsNumberFromTheFileName()
     {
-        string dir = Path.Combine(t.Host.Data.Path, "designs");
+        string dir = Path.Combine(_t.Host.Data.Path, "designs");
         Directory.CreateDirectory(dir);
         string numbered = Path.Combine(dir, "12.json");
         string named = Path.Combine(dir, "castle.json");
         File.WriteAllText(numbered, new LevelFixture().With("moves", 12L).Older());
         File.WriteAllText(named, new LevelFixture().With("moves", 13L).Older());
 
-        loader.LoadLevelFile(numbered);
-        Assert.Equal((12, 12), (loader.level, loader.moves));
+        _loader.LoadLevelFile(numbered);
+        Assert.Equal((12, 12), (_loader.Level, _loader.Moves));
 
-        loader.LoadLevelFile(named);
-        Assert.Equal((999, 13), (loader.level, loader.moves));
+        _loader.LoadLevelFile(named);
+        Assert.Equal((999, 13), (_loader.Level, _loader.Moves));
 
-        var e = Assert.Throws<LevelFormatException>(() => loader.LoadLevelFile(Path.Combine(dir, "7.json")));
+        var e = Assert.Throws<LevelFormatException>(() => _loader.LoadLevelFile(Path.Combine(dir, "7.json")));
         Assert.Equal($"Level file {Path.Combine(dir, "7.json")}: there is no such file.", e.Message);
-        Assert.Equal((999, 13), (loader.level, loader.moves));
+        Assert.Equal((999, 13), (_loader.Level, _loader.Moves));
     }
 
     [Theory]
@@ -372,10 +372,10 @@ public sealed class LevelLoaderTests : IDisposable
     [InlineData("link to a device", "is empty (or is no regular file)")]
     [InlineData("huge", "is 1,048,577 bytes long, more than the 1,048,576 it may be")]
     [InlineData("not text", "is not UTF-8 text")]
-    public void What_lies_at_a_level_path_is_judged_before_it_is_read(string kind, string fault)
+    public void WhatLiesAtALevelPathIsJudgedBeforeItIsRead(string kind, string fault)
     {
-        string path = Path.Combine(t.Host.Data.Path, "odd-" + kind.Replace(' ', '-'));
-        Directory.CreateDirectory(t.Host.Data.Path);
+        string path = Path.Combine(_t.Host.Data.Path, "odd-" + kind.Replace(' ', '-'));
+        Directory.CreateDirectory(_t.Host.Data.Path);
         switch (kind)
         {
             case "folder": Directory.CreateDirectory(path); break;
@@ -387,11 +387,11 @@ public sealed class LevelLoaderTests : IDisposable
             case "not text": File.WriteAllBytes(path, new byte[] { 0x7B, 0xFF, 0xFE, 0x7D }); break;
         }
         Load(new LevelFixture().With("moves", 33L));
-        string before = Snapshot(loader);
+        string before = Snapshot(_loader);
 
-        var e = Assert.Throws<LevelFormatException>(() => loader.LoadLevelFile(path));
+        var e = Assert.Throws<LevelFormatException>(() => _loader.LoadLevelFile(path));
         Assert.Equal($"Level file {path}: {fault}.", e.Message);
-        Assert.Equal(before, Snapshot(loader));
+        Assert.Equal(before, Snapshot(_loader));
     }
 
     private static bool MakeFifo(string path)
@@ -405,33 +405,33 @@ public sealed class LevelLoaderTests : IDisposable
     // ---- decoding helpers ----
 
     [Theory]
-    [InlineData(0, TARGET_TYPE.NONE)]
-    [InlineData(1, TARGET_TYPE.SCORE)]
-    [InlineData(5, TARGET_TYPE.COLLECTIBLE)]
-    [InlineData(13, TARGET_TYPE.ROCK_CANDY)]
-    [InlineData(14, TARGET_TYPE.NONE)]
-    [InlineData(-2, TARGET_TYPE.NONE)]
-    public void Goal_kinds_are_the_numbers_1_to_13(int data, TARGET_TYPE expected) =>
-        Assert.Equal(expected, LevelLoader.DataToTargetType(data));
+    [InlineData(0, GoalKind.None)]
+    [InlineData(1, GoalKind.Score)]
+    [InlineData(5, GoalKind.Collectible)]
+    [InlineData(13, GoalKind.RockCandy)]
+    [InlineData(14, GoalKind.None)]
+    [InlineData(-2, GoalKind.None)]
+    public void GoalKindsAreTheNumbers1To13(int data, GoalKind expected) =>
+        Assert.Equal(expected, LevelLoader.DataToGoalType(data));
 
     [Fact]
-    public void Every_item_name_decodes_to_its_kind_by_rule()
+    public void EveryPieceNameDecodesToItsKindByRule()
     {
-        var n = LevelNames.ItemNames;
+        var n = LevelNames.PieceNames;
         Assert.Equal(73, n.Count);
-        Assert.Equal(ITEM_TYPE.COOKIE_3, n["orange"]);
-        Assert.Equal(ITEM_TYPE.COOKIE_2_COLUMN_BREAKER, n["green_column_breaker"]);
-        Assert.Equal(ITEM_TYPE.COOKIE_6_BOMB_BREAKER, n["yellow_bomb_breaker"]);
-        Assert.Equal(ITEM_TYPE.COOKIE_4_X_BREAKER, n["purple_x_breaker"]);
-        Assert.Equal(ITEM_TYPE.GINGERBREAD_5, n["red_gingerbread"]);
-        Assert.Equal(ITEM_TYPE.ROCK_CANDY_1, n["blue_rock_candy"]);
-        Assert.Equal(ITEM_TYPE.CHOCOLATE_6_LAYER, n["chocolate_6"]);
-        Assert.Equal(ITEM_TYPE.COLLECTIBLE_20, n["collectible_20"]);
-        Assert.Equal(ITEM_TYPE.GINGERBREAD_RANDOM, n["generic_gingerbread"]);
-        Assert.Equal(ITEM_TYPE.ROCK_CANDY_RANDOM, n["generic_rock_candy"]);
+        Assert.Equal(PieceKind.Cookie3, n["orange"]);
+        Assert.Equal(PieceKind.Cookie2ColumnBreaker, n["green_column_breaker"]);
+        Assert.Equal(PieceKind.Cookie6BombBreaker, n["yellow_bomb_breaker"]);
+        Assert.Equal(PieceKind.Cookie4XBreaker, n["purple_x_breaker"]);
+        Assert.Equal(PieceKind.Gingerbread5, n["red_gingerbread"]);
+        Assert.Equal(PieceKind.RockCandy1, n["blue_rock_candy"]);
+        Assert.Equal(PieceKind.Chocolate6Layer, n["chocolate_6"]);
+        Assert.Equal(PieceKind.Collectible20, n["collectible_20"]);
+        Assert.Equal(PieceKind.RandomGingerbread, n["generic_gingerbread"]);
+        Assert.Equal(PieceKind.RandomRockCandy, n["generic_rock_candy"]);
         // No two names share a kind, and no name stands for an empty cell.
         Assert.Equal(n.Count, n.Values.Distinct().Count());
-        Assert.DoesNotContain(ITEM_TYPE.NONE, n.Values);
+        Assert.DoesNotContain(PieceKind.None, n.Values);
     }
 
     [Theory]
@@ -439,64 +439,64 @@ public sealed class LevelLoaderTests : IDisposable
     [InlineData("blue.png", "blue")]
     [InlineData("a.b/c/waffle_1.v2.png", "waffle_1")]
     [InlineData("none_tile", "none_tile")]
-    public void A_tile_is_named_by_its_image_file_up_to_the_first_dot(string image, string name) =>
+    public void ATileIsNamedByItsImageFileUpToTheFirstDot(string image, string name) =>
         Assert.Equal(name, LevelNames.ImageName(image));
 
     [Fact]
-    public void Decoding_a_value_whose_tile_id_is_unknown_is_an_error()
+    public void DecodingAValueWhoseTileIdIsUnknownIsAnError()
     {
         Load(new LevelFixture());
-        Assert.Equal(ITEM_TYPE.COOKIE_1, loader.DataToItemType(LevelFixture.Blue));
-        Assert.Equal(TILE_TYPE.NONE, loader.DataToTileType(0));
-        Assert.Throws<LevelFormatException>(() => loader.DataToWaffleType(500));
+        Assert.Equal(PieceKind.Cookie1, _loader.DataToPieceType(LevelFixture.Blue));
+        Assert.Equal(TileKind.None, _loader.DataToTileType(0));
+        Assert.Throws<LevelFormatException>(() => _loader.DataToWaffleType(500));
     }
 
     // ---- weighted draws ----
 
     [Fact]
-    public void Draws_follow_the_weights_exactly_as_a_list_with_each_kind_weight_times()
+    public void DrawsFollowTheWeightsExactlyAsAListWithEachKindWeightTimes()
     {
         Load(new LevelFixture().With("cookies", "1,1,0,1").With("cookies_weight", "3,0,9,1")
             .With("gingerbread", "0,0,1,0,1").With("gingerbread_weight", "0,0,2,0,5"));
 
         // The reference: each kind repeated weight times, one index drawn from the same generator.
-        var cookieList = new List<ITEM_TYPE> { ITEM_TYPE.COOKIE_1, ITEM_TYPE.COOKIE_1, ITEM_TYPE.COOKIE_1, ITEM_TYPE.COOKIE_4 };
-        var gingerList = Enumerable.Repeat(ITEM_TYPE.GINGERBREAD_3, 2).Concat(Enumerable.Repeat(ITEM_TYPE.GINGERBREAD_5, 5)).ToList();
+        var cookieList = new List<PieceKind> { PieceKind.Cookie1, PieceKind.Cookie1, PieceKind.Cookie1, PieceKind.Cookie4 };
+        var gingerList = Enumerable.Repeat(PieceKind.Gingerbread3, 2).Concat(Enumerable.Repeat(PieceKind.Gingerbread5, 5)).ToList();
         using var reference = new HeadlessHost(seed: 7);
         for (int k = 0; k < 300; k++)
         {
-            Assert.Equal(cookieList[reference.Host.Random.Range(0, cookieList.Count)], loader.RandomCookie());
-            Assert.Equal(gingerList[reference.Host.Random.Range(0, gingerList.Count)], loader.RandomGingerbread());
-            Assert.Equal((int)cookieList[reference.Host.Random.Range(0, cookieList.Count)] / 4 + 1, loader.RandomColor());
+            Assert.Equal(cookieList[reference.Host.Random.Range(0, cookieList.Count)], _loader.RandomCookie());
+            Assert.Equal(gingerList[reference.Host.Random.Range(0, gingerList.Count)], _loader.RandomGingerbread());
+            Assert.Equal((int)cookieList[reference.Host.Random.Range(0, cookieList.Count)] / 4 + 1, _loader.RandomColor());
         }
     }
 
     [Fact]
-    public void A_colour_of_weight_0_is_never_drawn()
+    public void AColourOfWeight0IsNeverDrawn()
     {
         Load(new LevelFixture().With("cookies", "1,0,1").With("cookies_weight", "5,9,0"));
-        for (int k = 0; k < 200; k++) Assert.Equal(1, loader.RandomColor());
+        for (int k = 0; k < 200; k++) Assert.Equal(1, _loader.RandomColor());
     }
 
     [Fact]
-    public void Drawing_with_nothing_to_draw_fails_clearly()
+    public void DrawingWithNothingToDrawFailsClearly()
     {
         // a file can not ask for it (all-zero weights are refused when loading); a cleared loader can
-        loader.Clear();
-        Assert.Throws<InvalidOperationException>(() => loader.RandomCookie());
-        Assert.Contains("gingerbread", Assert.Throws<InvalidOperationException>(() => loader.RandomGingerbread()).Message);
+        _loader.Clear();
+        Assert.Throws<InvalidOperationException>(() => _loader.RandomCookie());
+        Assert.Contains("gingerbread", Assert.Throws<InvalidOperationException>(() => _loader.RandomGingerbread()).Message);
     }
 
     [Fact]
-    public void A_second_loader_removes_itself_and_the_first_keeps_its_level()
+    public void ASecondLoaderRemovesItselfAndTheFirstKeepsItsLevel()
     {
         Load(new LevelFixture());
-        loader.level = 3;
+        _loader.Level = 3;
 
-        var second = NewLoader(t);
+        var second = NewLoader(_t);
 
         Assert.True(second.IsDestroyed);
-        Assert.Same(loader, TestServices.Levels);
-        Assert.Equal(3, TestServices.Levels!.level);
+        Assert.Same(_loader, TestServices.Levels);
+        Assert.Equal(3, TestServices.Levels!.Level);
     }
 }

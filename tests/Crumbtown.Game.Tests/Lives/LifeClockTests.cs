@@ -1,3 +1,4 @@
+using Crumbtown.Game.Economy;
 using Crumbtown.Game.Progress;
 
 namespace Crumbtown.Game.Tests.Lives;
@@ -27,7 +28,7 @@ public class LifeClockTests
     [InlineData(3, 600f, -5000.0, 3, 600f)]
     [InlineData(0, 600f, 1e9, 5, 0f)]
     [InlineData(5, 0f, 5000.0, 5, 0f)]
-    public void Time_gives_back_every_life_that_came_due(int life, float timer, double elapsed, int lifeAfter, float timerAfter)
+    public void TimeGivesBackEveryLifeThatCameDue(int life, float timer, double elapsed, int lifeAfter, float timerAfter)
     {
         var (l, t) = LifeClock.CatchUp(life, 5, timer, 1800f, elapsed);
         Assert.Equal(lifeAfter, l);
@@ -44,6 +45,6 @@ public class LifeClockTests
     [InlineData(7322f, false, "122:02")]
     [InlineData(360000f, true, "100:00:00")]
     [InlineData(-5f, true, "00:00:00")]
-    public void The_countdown_reads_in_minutes_or_hours(float timer, bool hours, string shown) =>
+    public void TheCountdownReadsInMinutesOrHours(float timer, bool hours, string shown) =>
         Assert.Equal(shown, LifeClock.Countdown(timer, hours));
 }

@@ -1,34 +1,35 @@
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Headless;
 using Crumbtown.Engine.Json;
-using Crumbtown.Game.Autoplay;
+using Crumbtown.Game.Commands;
 using Crumbtown.Game.Level;
 using Crumbtown.Game.Progress;
+using Crumbtown.Game.Settings;
 
 namespace Crumbtown.Game.Tests.Lives;
 
 public class StatusCommandTests : IDisposable
 {
-    private static readonly DateTime Left = new(2026, 12, 24, 22, 0, 0);
-    private readonly string m_data = Path.Combine(Path.GetTempPath(), "crumbtown-status-test-" + Guid.NewGuid().ToString("N"));
+    private static readonly DateTime _left = new(2026, 12, 24, 22, 0, 0);
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "crumbtown-status-test-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
     {
-        if (Directory.Exists(m_data)) Directory.Delete(m_data, true);
+        if (Directory.Exists(_data)) Directory.Delete(_data, true);
     }
 
     /// <summary>A data folder as a game left it at 22:00: 2 of 5 lives, 100 s to the next, some progress.</summary>
     private void Save()
     {
-        Directory.CreateDirectory(m_data);
-        using var test = new HeadlessHost(localStart: Left, dataDir: m_data);
-        var data = new SceneObject(test.Host, "GameData").AddComponent(new GameData { playerCoin = 42, openedLevel = 3, rowBreaker = 2 });
+        Directory.CreateDirectory(_data);
+        using var test = new HeadlessHost(localStart: _left, dataDir: _data);
+        var data = new SceneObject(test.Host, "GameData").AddComponent(new SavedProgress { PlayerCoin = 42, OpenedLevel = 3, RowBreaker = 2 });
         data.SaveLevelStatistics(1, 5000, 3);
         data.SaveLevelStatistics(2, 3000, 1);
         var prefs = test.Host.Prefs;
-        prefs.SetInt(Configure.stringLife, 2);
-        prefs.SetFloat(Configure.stringTimer, 100f);
-        prefs.SetString(Configure.exit_date_time, Configure.DateToText(Left));
+        prefs.SetInt(GameSettings.StringLife, 2);
+        prefs.SetFloat(GameSettings.StringTimer, 100f);
+        prefs.SetString(GameSettings.ExitDateTimeKey, GameSettings.DateToText(_left));
         prefs.Save();
     }
 
@@ -37,7 +38,7 @@ public class StatusCommandTests : IDisposable
 
     private Dictionary<string, object?> Status(double secondsLater)
     {
-        var run = StatusCommand.Run(m_data, Left.AddSeconds(secondsLater), json: true);
+        var run = StatusCommand.Run(_data, _left.AddSeconds(secondsLater), json: true);
         Assert.True(run.ExitCode == 0, run.Error);
         return Map(JsonReader.Parse(run.Output));
     }
@@ -48,10 +49,10 @@ public class StatusCommandTests : IDisposable
     [InlineData(700.0, 3, 600)]
     [InlineData(1300.0, 4, 1200)]
     [InlineData(7200.0, 5, null)]
-    public void Status_reads_the_progress_and_catches_the_lives_up_to_now(double later, int lives, int? toNext)
+    public void StatusReadsTheProgressAndCatchesTheLivesUpToNow(double later, int lives, int? toNext)
     {
         Save();
-        var files = Directory.GetFiles(m_data).ToDictionary(f => Path.GetFileName(f)!, File.ReadAllBytes);
+        var files = Directory.GetFiles(_data).ToDictionary(f => Path.GetFileName(f)!, File.ReadAllBytes);
         var status = Status(later);
 
         Assert.Equal(42L, status["coins"]);
@@ -64,26 +65,26 @@ public class StatusCommandTests : IDisposable
         Assert.Equal(toNext, status["secondsToNextLife"] is long n ? (int)n : null);
         Assert.Equal(2L, Map(status["boosters"])["row"]);
         // read, never written
-        Assert.Equal(files, Directory.GetFiles(m_data).ToDictionary(f => Path.GetFileName(f)!, File.ReadAllBytes));
+        Assert.Equal(files, Directory.GetFiles(_data).ToDictionary(f => Path.GetFileName(f)!, File.ReadAllBytes));
     }
 
     [Fact]
-    public void A_folder_without_saves_is_a_new_player()
+    public void AFolderWithoutSavesIsANewPlayer()
     {
         var status = Status(0);
         Assert.Equal(5L, status["lives"]);
         Assert.Null(status["secondsToNextLife"]);
-        Assert.False(Directory.Exists(m_data));
+        Assert.False(Directory.Exists(_data));
     }
 
     [Fact]
-    public void A_progress_file_that_can_not_be_read_is_named_in_one_line()
+    public void AProgressFileThatCanNotBeReadIsNamedInOneLine()
     {
-        Directory.CreateDirectory(m_data);
-        File.WriteAllText(Path.Combine(m_data, Configure.game_data), "not a progress file");
-        var run = StatusCommand.Run(m_data, Left, json: true);
+        Directory.CreateDirectory(_data);
+        File.WriteAllText(Path.Combine(_data, GameSettings.GameData), "not a progress file");
+        var run = StatusCommand.Run(_data, _left, json: true);
         Assert.Equal(1, run.ExitCode);
-        Assert.Contains(Path.Combine(m_data, Configure.game_data), run.Error);
+        Assert.Contains(Path.Combine(_data, GameSettings.GameData), run.Error);
         Assert.DoesNotContain('\n', run.Error.TrimEnd());
     }
 }

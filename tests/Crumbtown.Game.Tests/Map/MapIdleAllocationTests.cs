@@ -1,4 +1,5 @@
 using Crumbtown.Game.Level;
+using Crumbtown.Game.Settings;
 
 namespace Crumbtown.Game.Tests.Map;
 
@@ -11,11 +12,11 @@ public class MapIdleAllocationTests
     [InlineData(20, 0)]
     [InlineData(20, 2)]
     [InlineData(60, 5)]
-    public void An_idle_map_allocates_only_the_countdown_text(int opened, int livesShort)
+    public void AnIdleMapAllocatesOnlyTheCountdownText(int opened, int livesShort)
     {
         using var run = new MapRun(opened, before: host =>
         {
-            if (livesShort > 0) host.Prefs.SetInt(Configure.stringLife, TestServices.Settings!.maxLife - livesShort);
+            if (livesShort > 0) host.Prefs.SetInt(GameSettings.StringLife, TestServices.Settings!.MaxLife - livesShort);
         });
         run.Test.Draw = true;
         // twenty seconds first: one-off work (caches growing, the runtime moving hot code to its optimised
@@ -37,6 +38,6 @@ public class MapIdleAllocationTests
         }, frames => frames <= most, frames => frames);
 
         Assert.InRange(allocating, 0, most);
-        Assert.Equal(livesShort > 0, TestServices.Settings!.life < TestServices.Settings.maxLife);
+        Assert.Equal(livesShort > 0, TestServices.Settings!.Life < TestServices.Settings.MaxLife);
     }
 }

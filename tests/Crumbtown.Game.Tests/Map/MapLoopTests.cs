@@ -1,6 +1,6 @@
 using System.Numerics;
-using Crumbtown.Game.Autoplay;
 using Crumbtown.Game.Board;
+using Crumbtown.Game.Bot;
 using Crumbtown.Game.Level;
 using Crumbtown.Game.Map;
 using Crumbtown.Game.Progress;
@@ -14,25 +14,25 @@ using Board = Crumbtown.Game.Board.Board;
 public class MapLoopTests
 {
     [Fact]
-    public void A_level_won_from_the_map_comes_back_with_its_stars_and_offers_the_next()
+    public void ALevelWonFromTheMapComesBackWithItsStarsAndOffersTheNext()
     {
         using var run = new MapRun(1);
         var t = run.Test;
-        int lives = TestServices.Settings!.life;
+        int lives = TestServices.Settings!.Life;
 
         run.TapLevel(1);
         run.TapIn(MapScene.LevelPopupName, "Play Button");
-        t.RunUntil("the play scene opens", () => Board.Find(t.Host) is { state: GAME_STATE.WAITING_USER_SWAP }, 10);
-        Assert.Equal(lives - 1, TestServices.Settings.life);
+        t.RunUntil("the play scene opens", () => Board.Find(t.Host) is { State: BoardState.WaitingUserSwap }, 10);
+        Assert.Equal(lives - 1, TestServices.Settings.Life);
         var board = Board.Find(t.Host)!;
-        Assert.Equal(1, TestServices.Levels!.level);
+        Assert.Equal(1, TestServices.Levels!.Level);
 
         // the last move, with the goals as good as met and the score at two stars, by a player done with the tutorial
         t.Host.Game().Tutorial?.SelfDisactive();
         var loader = TestServices.Levels;
         board.Arrange.GoalsLeft(0);
         board.Arrange.Moves(1);
-        board.Arrange.Score(loader.score2Star);
+        board.Arrange.Score(loader.Score2Star);
         var move = new BotPlayer(7).Choose(board) ?? throw new InvalidOperationException("No move on level 1.");
         DragSwap(run, board, move);
         t.RunUntil("the win popup opens", () => t.Host.Scenes.Find("WinPopup(Clone)") != null, 30);
@@ -44,30 +44,30 @@ public class MapLoopTests
         t.RunUntil("the map is back", () => t.Host.Scenes.CurrentScene == CrumbtownGame.MapScene && MapScene.Find(t.Host) is { Ready: true }, 5);
 
         var map = MapScene.Find(t.Host)!;
-        var one = map.levels!.Children[1].GetComponent<UILevel>()!;
-        var two = map.levels.Children[2].GetComponent<UILevel>()!;
-        Assert.Equal(MAP_LEVEL_STATUS.OPENED, one.status);
-        Assert.Same(one.starGoldSprite, one.star1!.Sprite);
-        Assert.Same(one.starGoldSprite, one.star2!.Sprite);
-        Assert.Equal(MAP_LEVEL_STATUS.CURRENT, two.status);
-        Assert.Equal(lives, TestServices.Settings.life); // the win gave the life back
+        var one = map.Levels!.Children[1].GetComponent<LevelButton>()!;
+        var two = map.Levels.Children[2].GetComponent<LevelButton>()!;
+        Assert.Equal(LevelStatus.Opened, one.Status);
+        Assert.Same(one.StarGoldSprite, one.Star1!.Sprite);
+        Assert.Same(one.StarGoldSprite, one.Star2!.Sprite);
+        Assert.Equal(LevelStatus.Current, two.Status);
+        Assert.Equal(lives, TestServices.Settings.Life); // the win gave the life back
 
         t.RunUntil("level 2's popup opens by itself", () => t.Host.Scenes.Find(MapScene.LevelPopupName) != null, 2);
         t.Step();
-        Assert.Equal("Level 2", t.Host.Scenes.Find(MapScene.LevelPopupName)!.GetComponent<UILevelPopup>()!.levelText!.Text);
-        Assert.Equal(2, TestServices.Levels.level);
-        Assert.Equal(0, TestServices.Settings.autoPopup);
+        Assert.Equal("Level 2", t.Host.Scenes.Find(MapScene.LevelPopupName)!.GetComponent<LevelPopup>()!.LevelText!.Text);
+        Assert.Equal(2, TestServices.Levels.Level);
+        Assert.Equal(0, TestServices.Settings.AutoPopup);
     }
 
     private static void DragSwap(MapRun run, Board board, BotMove move)
     {
-        var node = board.Grid.GetNode(move.I, move.J)!;
-        var start = node.Object.TransformPoint(board.Grid.NodeLocalPosition(move.I, move.J));
+        var node = board.Grid.GetCell(move.I, move.J)!;
+        var start = node.Object.TransformPoint(board.Grid.CellLocalPosition(move.I, move.J));
         var step = move.Direction switch
         {
-            SWAP_DIRECTION.TOP => new Vector3(0, Board.CellSize, 0),
-            SWAP_DIRECTION.BOTTOM => new Vector3(0, -Board.CellSize, 0),
-            SWAP_DIRECTION.LEFT => new Vector3(-Board.CellSize, 0, 0),
+            SwapDirection.Top => new Vector3(0, Board.CellSize, 0),
+            SwapDirection.Bottom => new Vector3(0, -Board.CellSize, 0),
+            SwapDirection.Left => new Vector3(-Board.CellSize, 0, 0),
             _ => new Vector3(Board.CellSize, 0, 0),
         };
         run.Test.PressWorld(start);

@@ -6,6 +6,7 @@ using Crumbtown.Game.Level;
 using Crumbtown.Game.Map;
 using Crumbtown.Game.Progress;
 using Crumbtown.Game.Scenes;
+using Crumbtown.Game.Settings;
 
 namespace Crumbtown.Game.Tests.Map;
 
@@ -16,16 +17,16 @@ namespace Crumbtown.Game.Tests.Map;
 public sealed class MapRun : IDisposable
 {
     public MapRun(int opened = 1, IReadOnlyDictionary<int, int>? stars = null, int played = 0, int coins = 0,
-        Action<Configure>? settings = null, ContentStore? content = null, Action<GameHost>? before = null,
+        Action<GameSettings>? settings = null, ContentStore? content = null, Action<GameHost>? before = null,
         Crumbtown.Engine.Net.IHttpTransport? http = null)
     {
         Test = new HeadlessHost(content: content, http: http);
         CrumbtownGame.Install(Test.Host);
         PlaySceneBuilder.EnsureSettings(Test.Host);
         settings?.Invoke(TestServices.Settings!);
-        var data = new SceneObject(Test.Host, "GameData").AddComponent(new GameData { openedLevel = opened, playerCoin = coins });
+        var data = new SceneObject(Test.Host, "GameData").AddComponent(new SavedProgress { OpenedLevel = opened, PlayerCoin = coins });
         foreach (var (level, won) in stars ?? new Dictionary<int, int>()) data.SaveLevelStatistics(level, 100 * won, won);
-        TestServices.Levels!.level = played;
+        TestServices.Levels!.Level = played;
         before?.Invoke(Test.Host);
         Test.Host.Scenes.Load(CrumbtownGame.MapScene);
         Test.Step();
@@ -34,10 +35,10 @@ public sealed class MapRun : IDisposable
 
     public HeadlessHost Test { get; }
     public MapScene Map { get; }
-    public UIScrollViewport Viewport => Map.viewport!;
-    public float Offset => Map.scrollContent!.LocalPosition.Y;
+    public ScrollViewport Viewport => Map.Viewport!;
+    public float Offset => Map.ScrollContentObject!.LocalPosition.Y;
 
-    public UILevel Button(int level) => Map.levels!.Children[level].GetComponent<UILevel>()!;
+    public LevelButton Button(int level) => Map.Levels!.Children[level].GetComponent<LevelButton>()!;
 
     /// <summary>Where a button is on the screen, in canvas units.</summary>
     public Vector2 OnScreen(int level)
@@ -65,7 +66,7 @@ public sealed class MapRun : IDisposable
     public void TapLevel(int level)
     {
         float y = Button(level).Object.LocalPosition.Y;
-        Map.ScrollTo(Viewport.Clamp(Map.canvasHeight * 0.5f - y));
+        Map.ScrollTo(Viewport.Clamp(Map.CanvasHeight * 0.5f - y));
         Test.Advance(1.2f);
         Tap(OnScreen(level));
         Test.Advance(0.4f);

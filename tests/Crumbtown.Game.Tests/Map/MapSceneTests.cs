@@ -1,4 +1,5 @@
 using System.Numerics;
+using Crumbtown.Game.Economy;
 using Crumbtown.Game.Level;
 using Crumbtown.Game.Map;
 using Crumbtown.Game.Progress;
@@ -9,16 +10,16 @@ namespace Crumbtown.Game.Tests.Map;
 public class MapSceneTests
 {
     [Fact]
-    public void The_map_has_a_button_for_every_shipped_level_file_and_the_hidden_one_for_none()
+    public void TheMapHasAButtonForEveryShippedLevelFileAndTheHiddenOneForNone()
     {
         using var run = new MapRun();
         int shipped = Directory.EnumerateFiles(Path.Combine(run.Test.Host.Resources.Content.Root, "Levels"), "*.json")
             .Select(f => Path.GetFileNameWithoutExtension(f)).Count(n => int.TryParse(n, out int k) && k < LevelLoader.DebugLevel);
-        Assert.Equal(shipped, TestServices.Settings!.maxLevel);
-        var buttons = run.Map.levels!.Children.Where(c => c.GetComponent<UILevel>() != null).ToList();
+        Assert.Equal(shipped, TestServices.Settings!.MaxLevel);
+        var buttons = run.Map.Levels!.Children.Where(c => c.GetComponent<LevelButton>() != null).ToList();
         Assert.Equal(shipped + 1, buttons.Count);
         Assert.False(buttons[0].ActiveSelf);
-        Assert.Equal(Enumerable.Range(0, shipped + 1), buttons.Select(b => b.GetComponent<UILevel>()!.level));
+        Assert.Equal(Enumerable.Range(0, shipped + 1), buttons.Select(b => b.GetComponent<LevelButton>()!.Level));
     }
 
     /// <summary>Which button the map opens on: the level just played, else the current one; never past an end.</summary>
@@ -28,7 +29,7 @@ public class MapSceneTests
     [InlineData(3, 7, 7)]     // level 7 played past the current one (a skip)
     [InlineData(12, 999, 12)] // the test level has no button: the current one
     [InlineData(12, 101, 12)] // nor a level beyond the last button
-    public void The_map_opens_centred_on_the_level_that_matters(int opened, int played, int centred)
+    public void TheMapOpensCentredOnTheLevelThatMatters(int opened, int played, int centred)
     {
         using var run = new MapRun(opened, played: played);
         Assert.Equal(0f, run.OnScreen(centred).Y, 1);
@@ -38,7 +39,7 @@ public class MapSceneTests
     [Theory]
     [InlineData(1)]
     [InlineData(100)]
-    public void At_either_end_the_map_stops_at_its_edge_with_the_level_in_view(int opened)
+    public void AtEitherEndTheMapStopsAtItsEdgeWithTheLevelInView(int opened)
     {
         using var run = new MapRun(opened);
         float expected = opened == 1 ? 0 : run.Viewport.MinOffset;
@@ -49,57 +50,57 @@ public class MapSceneTests
 
     /// <summary>Each button's look from the progress: five levels opened, with 3, 2, 1 and 0 stars on the first four.</summary>
     [Theory]
-    [InlineData(1, MAP_LEVEL_STATUS.OPENED, "GGG")]
-    [InlineData(2, MAP_LEVEL_STATUS.OPENED, "GG-")]
-    [InlineData(3, MAP_LEVEL_STATUS.OPENED, "G--")]
-    [InlineData(4, MAP_LEVEL_STATUS.OPENED, "---")] // skipped: grey stars, left as they are
-    [InlineData(5, MAP_LEVEL_STATUS.CURRENT, "---")]
-    [InlineData(6, MAP_LEVEL_STATUS.LOCKED, "   ")] // no stars at all
-    public void A_button_shows_its_status_and_stars(int level, MAP_LEVEL_STATUS status, string stars)
+    [InlineData(1, LevelStatus.Opened, "GGG")]
+    [InlineData(2, LevelStatus.Opened, "GG-")]
+    [InlineData(3, LevelStatus.Opened, "G--")]
+    [InlineData(4, LevelStatus.Opened, "---")] // skipped: grey stars, left as they are
+    [InlineData(5, LevelStatus.Current, "---")]
+    [InlineData(6, LevelStatus.Locked, "   ")] // no stars at all
+    public void AButtonShowsItsStatusAndStars(int level, LevelStatus status, string stars)
     {
         using var run = new MapRun(5, new Dictionary<int, int> { [1] = 3, [2] = 2, [3] = 1, [4] = 0 });
         var button = run.Button(level);
-        Assert.Equal(status, button.status);
-        Assert.Equal(level.ToString(), button.number!.Text);
+        Assert.Equal(status, button.Status);
+        Assert.Equal(level.ToString(), button.Number!.Text);
         var expectedBackground = status switch
         {
-            MAP_LEVEL_STATUS.CURRENT => button.currentBackgroundSprite,
-            MAP_LEVEL_STATUS.OPENED => button.openedBackgroundSprite,
-            _ => button.lockedBackgroundSprite,
+            LevelStatus.Current => button.CurrentBackgroundSprite,
+            LevelStatus.Opened => button.OpenedBackgroundSprite,
+            _ => button.LockedBackgroundSprite,
         };
-        Assert.Same(expectedBackground, button.background!.Sprite);
+        Assert.Same(expectedBackground, button.Background!.Sprite);
         Assert.Equal(stars, Stars(button));
     }
 
-    private static string Stars(UILevel b) => string.Concat(new[] { b.star1!, b.star2!, b.star3! }.Select(s =>
-        !s.Object.ActiveInHierarchy ? ' ' : s.Sprite == b.starGoldSprite ? 'G' : '-'));
+    private static string Stars(LevelButton b) => string.Concat(new[] { b.Star1!, b.Star2!, b.Star3! }.Select(s =>
+        !s.Object.ActiveInHierarchy ? ' ' : s.Sprite == b.StarGoldSprite ? 'G' : '-'));
 
     [Fact]
-    public void The_last_level_opened_and_won_stays_current_and_shows_its_stars()
+    public void TheLastLevelOpenedAndWonStaysCurrentAndShowsItsStars()
     {
-        int last = new MapRun().Let(r => TestServices.Settings!.maxLevel);
+        int last = new MapRun().Let(r => TestServices.Settings!.MaxLevel);
         using var run = new MapRun(last, new Dictionary<int, int> { [last] = 2 });
         var button = run.Button(last);
-        Assert.Equal(MAP_LEVEL_STATUS.CURRENT, button.status);
+        Assert.Equal(LevelStatus.Current, button.Status);
         Assert.Equal("GG-", Stars(button));
         Assert.Equal(button.Object.Parent, run.Test.Host.Scenes.Find("Person")!.Parent);
     }
 
     [Fact]
-    public void Progress_saved_beyond_the_last_button_makes_the_last_button_current()
+    public void ProgressSavedBeyondTheLastButtonMakesTheLastButtonCurrent()
     {
         using var run = new MapRun(500);
-        int last = TestServices.Settings!.maxLevel;
-        Assert.Equal(MAP_LEVEL_STATUS.CURRENT, run.Button(last).status);
-        Assert.Equal($"0/{last * 3}", run.Map.starText!.Text);
+        int last = TestServices.Settings!.MaxLevel;
+        Assert.Equal(LevelStatus.Current, run.Button(last).Status);
+        Assert.Equal($"0/{last * 3}", run.Map.StarText!.Text);
     }
 
     [Fact]
-    public void The_person_bobs_over_the_current_button_a_second_each_way()
+    public void ThePersonBobsOverTheCurrentButtonASecondEachWay()
     {
         using var run = new MapRun(4);
-        var person = run.Test.Host.Scenes.Find(UILevel.PersonName)!;
-        var over = run.Button(4).Object.LocalPosition + UILevel.PersonLift;
+        var person = run.Test.Host.Scenes.Find(LevelButton.PersonName)!;
+        var over = run.Button(4).Object.LocalPosition + LevelButton.PersonLift;
         var seen = new List<float>();
         for (int k = 0; k < 120; k++)
         {
@@ -108,30 +109,30 @@ public class MapSceneTests
             seen.Add(person.LocalPosition.Y - over.Y);
         }
         Assert.InRange(seen.Min(), -0.01f, 0.6f);
-        Assert.InRange(seen.Max(), UILevel.PersonBob - 0.6f, UILevel.PersonBob + 0.01f);
+        Assert.InRange(seen.Max(), LevelButton.PersonBob - 0.6f, LevelButton.PersonBob + 0.01f);
     }
 
     [Theory]
     [InlineData(5, "6/15")]  // 3 + 2 + 1 of five levels opened
     [InlineData(2, "5/6")]   // stars of levels above the opened one do not count
-    public void The_star_total_counts_the_opened_levels(int opened, string expected)
+    public void TheStarTotalCountsTheOpenedLevels(int opened, string expected)
     {
         using var run = new MapRun(opened, new Dictionary<int, int> { [1] = 3, [2] = 2, [3] = 1 });
-        Assert.Equal(expected, run.Map.starText!.Text);
+        Assert.Equal(expected, run.Map.StarText!.Text);
     }
 
     [Fact]
-    public void Every_coin_change_refreshes_the_map_coin_label()
+    public void EveryCoinChangeRefreshesTheMapCoinLabel()
     {
         using var run = new MapRun(coins: 40);
-        Assert.Equal("40", run.Map.coinText!.Text);
+        Assert.Equal("40", run.Map.CoinText!.Text);
         TestServices.Progress!.SavePlayerCoin(125);
         CoinLabels.RefreshAll(run.Test.Host);
-        Assert.Equal("125", run.Map.coinText.Text);
+        Assert.Equal("125", run.Map.CoinText.Text);
     }
 
     [Fact]
-    public void The_coin_button_opens_the_map_shop_once()
+    public void TheCoinButtonOpensTheMapShopOnce()
     {
         using var run = new MapRun();
         var coins = run.Test.Host.Scenes.Find("Coin Button")!;
@@ -142,20 +143,20 @@ public class MapSceneTests
     }
 
     [Fact]
-    public void The_map_settings_switch_sound_and_music()
+    public void TheMapSettingsSwitchSoundAndMusic()
     {
         using var run = new MapRun();
         var cog = run.Test.Host.Scenes.Find("Settings Button")!;
         run.Tap(new Vector2(cog.Position.X, cog.Position.Y));
         run.Test.Advance(0.4f);
-        Assert.True(run.IsOpen(UIMapSettingsPopup.InstanceName));
-        run.TapIn(UIMapSettingsPopup.InstanceName, "Sound Button");
-        run.TapIn(UIMapSettingsPopup.InstanceName, "Music Button");
+        Assert.True(run.IsOpen(MapSettingsPopup.InstanceName));
+        run.TapIn(MapSettingsPopup.InstanceName, "Sound Button");
+        run.TapIn(MapSettingsPopup.InstanceName, "Music Button");
         Assert.Equal(0, run.Test.Host.Prefs.GetInt("sound_on"));
         Assert.Equal(0, run.Test.Host.Prefs.GetInt("music_on"));
-        run.TapIn(UIMapSettingsPopup.InstanceName, "Close Button");
+        run.TapIn(MapSettingsPopup.InstanceName, "Close Button");
         run.Test.Advance(0.6f);
-        Assert.False(run.IsOpen(UIMapSettingsPopup.InstanceName));
+        Assert.False(run.IsOpen(MapSettingsPopup.InstanceName));
     }
 }
 
@@ -174,7 +175,7 @@ public class ShippedLevelTests
     [Theory]
     [InlineData(false, 3)]
     [InlineData(true, 1)] // level 2 missing: the map ends at level 1
-    public void The_shipped_levels_are_counted_up_to_the_first_missing_file(bool gap, int expected)
+    public void TheShippedLevelsAreCountedUpToTheFirstMissingFile(bool gap, int expected)
     {
         using var content = new TempContent(null);
         if (gap) File.Delete(content.LevelFile(2));
@@ -182,11 +183,11 @@ public class ShippedLevelTests
     }
 
     [Fact]
-    public void A_map_of_three_levels_has_three_buttons()
+    public void AMapOfThreeLevelsHasThreeButtons()
     {
         using var content = new TempContent(null);
         using var run = new MapRun(2, content: content.Store);
-        Assert.Equal(3, TestServices.Settings!.maxLevel);
-        Assert.Equal(4, run.Map.levels!.Children.Count(c => c.GetComponent<UILevel>() != null));
+        Assert.Equal(3, TestServices.Settings!.MaxLevel);
+        Assert.Equal(4, run.Map.Levels!.Children.Count(c => c.GetComponent<LevelButton>() != null));
     }
 }

@@ -10,7 +10,7 @@ public class MapScrollTests
     [InlineData(500f, 0f)]       // above the top: 0
     [InlineData(-1500f, -1500f)]
     [InlineData(-1e6f, float.NaN)] // past the other end: the end
-    public void A_timed_scroll_lands_on_its_target_within_the_ends(float target, float expected)
+    public void ATimedScrollLandsOnItsTargetWithinTheEnds(float target, float expected)
     {
         using var run = new MapRun(12);
         if (float.IsNaN(expected)) expected = run.Viewport.MinOffset;
@@ -24,7 +24,7 @@ public class MapScrollTests
     }
 
     [Fact]
-    public void The_scroll_routine_clamps_a_target_above_the_top_to_zero()
+    public void TheScrollRoutineClampsATargetAboveTheTopToZero()
     {
         using var run = new MapRun(12);
         var routine = run.Map.StartRoutine(run.Map.ScrollContent(new Vector3(0, 800, 0)));
@@ -40,7 +40,7 @@ public class MapScrollTests
     [InlineData(1, 0f, 300, false)]      // wheel away past the top
     [InlineData(100, -30000f, 0, false)]
     [InlineData(100, 30000f, 0, true)]
-    public void Drag_and_wheel_never_scroll_past_the_ends(int opened, float drag, float wheel, bool bottom)
+    public void DragAndWheelNeverScrollPastTheEnds(int opened, float drag, float wheel, bool bottom)
     {
         using var run = new MapRun(opened);
         var free = FreeSpot(run);
@@ -64,7 +64,7 @@ public class MapScrollTests
     }
 
     [Fact]
-    public void A_drag_moves_the_map_with_the_finger_and_a_wheel_notch_a_fixed_step()
+    public void ADragMovesTheMapWithTheFingerAndAWheelNotchAFixedStep()
     {
         using var run = new MapRun(12);
         run.Viewport.SetOffset(-1500);
@@ -82,11 +82,11 @@ public class MapScrollTests
         float rest = run.Offset;
         run.Test.TurnWheel(1);
         run.Test.Step();
-        Assert.Equal(rest - UIScrollViewport.WheelStep, run.Offset, 1);
+        Assert.Equal(rest - ScrollViewport.WheelStep, run.Offset, 1);
     }
 
     [Fact]
-    public void A_drag_that_starts_on_a_level_button_scrolls_and_does_not_open_the_level()
+    public void ADragThatStartsOnALevelButtonScrollsAndDoesNotOpenTheLevel()
     {
         using var run = new MapRun(12);
         float start = run.Offset;
@@ -94,25 +94,25 @@ public class MapScrollTests
         run.Test.Advance(1);
         Assert.True(run.Offset > start + 300);
         Assert.False(run.IsOpen(MapScene.LevelPopupName));
-        Assert.Equal(0, TestServices.Levels!.level);
+        Assert.Equal(0, TestServices.Levels!.Level);
     }
 
     [Fact]
-    public void Find_my_level_shows_when_the_current_level_is_off_screen_and_brings_it_back()
+    public void FindMyLevelShowsWhenTheCurrentLevelIsOffScreenAndBringsItBack()
     {
         using var run = new MapRun(20);
         run.Test.Step();
-        Assert.False(run.Map.foundTarget!.ActiveSelf);
+        Assert.False(run.Map.FoundTarget!.ActiveSelf);
         run.Map.ScrollTo(0);
         run.Test.Advance(1.2f);
-        Assert.True(run.Map.foundTarget.ActiveSelf);
+        Assert.True(run.Map.FoundTarget.ActiveSelf);
         // the map shows the first levels: level 20 is further up
-        Assert.Equal(MapScene.ArrowUp, run.Map.foundTargetArrow!.LocalRotation.Z);
-        var button = run.Map.foundTarget;
+        Assert.Equal(MapScene.ArrowUp, run.Map.FoundTargetArrow!.LocalRotation.Z);
+        var button = run.Map.FoundTarget;
         run.Tap(new Vector2(button.Position.X, button.Position.Y));
         run.Test.Advance(1.2f);
         Assert.Equal(0f, run.OnScreen(20).Y, 1);
-        Assert.False(run.Map.foundTarget.ActiveSelf);
+        Assert.False(run.Map.FoundTarget.ActiveSelf);
     }
 
     /// <summary>A spot on the meadow away from every button, at mid-screen height.</summary>
@@ -121,7 +121,7 @@ public class MapScrollTests
         for (float x = -330; x <= 330; x += 30)
         {
             var p = new Vector2(x, -100);
-            bool clear = run.Map.levels!.Children.All(c => Vector2.Distance(new Vector2(c.Position.X, c.Position.Y), p) > 100);
+            bool clear = run.Map.Levels!.Children.All(c => Vector2.Distance(new Vector2(c.Position.X, c.Position.Y), p) > 100);
             if (clear) return p;
         }
         throw new InvalidOperationException("No free spot on the map.");

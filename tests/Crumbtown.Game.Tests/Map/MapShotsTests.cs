@@ -1,6 +1,8 @@
 using System.Numerics;
 using Crumbtown.Engine.Headless;
+using Crumbtown.Game.Economy;
 using Crumbtown.Game.Map;
+using Crumbtown.Game.PictureScenes;
 using Crumbtown.Game.Progress;
 using Crumbtown.Game.Scenes;
 
@@ -20,13 +22,13 @@ public class MapShotsTests
     [InlineData("level:", false)]
     [InlineData("level:1x", false)]
     [InlineData("lose", false)]
-    public void Only_the_map_popups_are_known(string which, bool known) => Assert.Equal(known, MapShots.IsKnown(which));
+    public void OnlyTheMapPopupsAreKnown(string which, bool known) => Assert.Equal(known, MapShots.IsKnown(which));
 
     [Theory]
     [InlineData("level:12", MapScene.LevelPopupName)]
     [InlineData("shop", ShopPopups.MapName)]
-    [InlineData("settings", UIMapSettingsPopup.InstanceName)]
-    public void Each_value_opens_its_popup_once_the_map_is_up(string which, string instance)
+    [InlineData("settings", MapSettingsPopup.InstanceName)]
+    public void EachValueOpensItsPopupOnceTheMapIsUp(string which, string instance)
     {
         using var t = new HeadlessHost();
         CrumbtownGame.Install(t.Host);
@@ -39,7 +41,7 @@ public class MapShotsTests
     }
 
     [Fact]
-    public void The_life_popup_is_refused_by_name_until_the_game_has_its_template()
+    public void TheLifePopupIsRefusedByNameUntilTheGameHasItsTemplate()
     {
         using var t = new HeadlessHost();
         Assert.Contains(Life.LifePopupPath, MapShots.Problem(t.Host, "life"));
@@ -48,7 +50,7 @@ public class MapShotsTests
     }
 
     [Fact]
-    public void The_wheel_over_an_open_popup_leaves_the_map_where_it_is()
+    public void TheWheelOverAnOpenPopupLeavesTheMapWhereItIs()
     {
         using var run = new MapRun(12);
         run.Map.SettingsButtonClick();

@@ -2,6 +2,7 @@ using Crumbtown.Engine.Headless;
 using Crumbtown.Game.Ads;
 using Crumbtown.Game.Level;
 using Crumbtown.Game.Scenes;
+using Crumbtown.Game.Settings;
 
 namespace Crumbtown.Game.Tests.Navigation;
 
@@ -9,9 +10,9 @@ namespace Crumbtown.Game.Tests.Navigation;
 public class LaunchTests
 {
     [Theory]
-    [InlineData(null, Configure.DefaultScoreServerAddress)]
+    [InlineData(null, GameSettings.DefaultScoreServerAddress)]
     [InlineData("https://scores.example/game/", "https://scores.example/game/")]
-    public void The_launch_names_the_score_server_the_settings_and_the_social_login_use(string? server, string expected)
+    public void TheLaunchNamesTheScoreServerTheSettingsAndTheSocialLoginUse(string? server, string expected)
     {
         using var test = new HeadlessHost();
         var services = CrumbtownGame.Install(test.Host, new LaunchOptions { ServerAddress = server });
@@ -19,14 +20,14 @@ public class LaunchTests
 
         services.MakeSettings();
 
-        Assert.Equal(expected, services.Settings!.scoreServerAddress);
+        Assert.Equal(expected, services.Settings!.ScoreServerAddress);
         Assert.Equal(expected, services.ScoreServerAddress);
     }
 
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Adverts_run_only_when_the_launch_turns_them_on(bool on)
+    public void AdvertsRunOnlyWhenTheLaunchTurnsThemOn(bool on)
     {
         using var test = new HeadlessHost();
         var services = CrumbtownGame.Install(test.Host, new LaunchOptions { AdNetworksOn = on });
@@ -34,11 +35,11 @@ public class LaunchTests
         services.MakeProgressSoundAndAds();
 
         Assert.Equal(on, services.Ads!.Networks != null);
-        Assert.Equal(on, services.Ads.service is not NoAds);
+        Assert.Equal(on, services.Ads.Service is not NoAds);
     }
 
     [Fact]
-    public void The_run_wide_objects_are_made_once_however_many_scenes_ask()
+    public void TheRunWideObjectsAreMadeOnceHoweverManyScenesAsk()
     {
         using var test = new HeadlessHost();
         var services = CrumbtownGame.Install(test.Host);

@@ -19,13 +19,13 @@ public class PopupTests
         var canvas = Ui.Canvas(t.Host);
         Ui.Image(canvas, "Behind", null, Vector2.Zero, new Vector2(100, 100));
         var opener = new SceneObject(t.Host, "Opener").AddComponent<PopupOpener>();
-        opener.popupPrefab = TestPopup;
+        opener.PopupPrefab = TestPopup;
         t.Step();
         return (t, opener);
     }
 
     [Fact]
-    public void Opening_puts_a_fading_dim_layer_directly_behind_the_popup()
+    public void OpeningPutsAFadingDimLayerDirectlyBehindThePopup()
     {
         var (t, opener) = Setup();
         using var _ = t;
@@ -52,7 +52,7 @@ public class PopupTests
     [Theory]
     [InlineData(1.0f, true)]   // fully open: plays "Close"
     [InlineData(0.1f, false)]  // still growing: no "Close", but still removed
-    public void Closing_removes_popup_and_layer_after_half_a_second(float openFor, bool playsClose)
+    public void ClosingRemovesPopupAndLayerAfterHalfASecond(float openFor, bool playsClose)
     {
         var (t, opener) = Setup();
         using var _ = t;
@@ -72,7 +72,7 @@ public class PopupTests
     }
 
     [Fact]
-    public void Two_popups_each_keep_their_own_layer()
+    public void TwoPopupsEachKeepTheirOwnLayer()
     {
         var (t, opener) = Setup();
         using var _ = t;
@@ -86,7 +86,7 @@ public class PopupTests
     }
 
     [Fact]
-    public void A_button_tapped_twice_fires_twice_each_a_tenth_after_its_press()
+    public void AButtonTappedTwiceFiresTwiceEachATenthAfterItsPress()
     {
         using var t = new HeadlessHost();
         var canvas = Ui.Canvas(t.Host);
@@ -103,13 +103,13 @@ public class PopupTests
     }
 
     [Fact]
-    public void A_press_on_a_button_that_is_not_interactable_does_nothing()
+    public void APressOnAButtonThatIsNotInteractableDoesNothing()
     {
         using var t = new HeadlessHost();
         var canvas = Ui.Canvas(t.Host);
         int clicks = 0;
         var b = Ui.Button(canvas, "B", "Sprites/UI/button_green", Vector2.Zero, new Vector2(200, 100), null, () => clicks++);
-        b.interactable = false;
+        b.Interactable = false;
         t.Step();
         t.TapCanvas(Vector2.Zero);
         t.Advance(0.3f);

@@ -13,7 +13,7 @@ public class QuickPressTests
     [InlineData(0f, 0f)]       // the start area, the splash's background
     [InlineData(-250f, 420f)]  // anywhere on it
     [InlineData(0f, -300f)]    // the Play button
-    public void A_quick_tap_on_the_splash_goes_to_the_map(float x, float y)
+    public void AQuickTapOnTheSplashGoesToTheMap(float x, float y)
     {
         using var t = new HeadlessHost();
         CrumbtownGame.Install(t.Host);
@@ -28,16 +28,16 @@ public class QuickPressTests
     [Theory]
     [InlineData(5)]  // the current level
     [InlineData(3)]  // an opened one
-    public void A_quick_tap_on_a_level_button_opens_its_popup(int level)
+    public void AQuickTapOnALevelButtonOpensItsPopup(int level)
     {
         using var run = new MapRun(5);
-        run.Map.ScrollTo(run.Viewport.Clamp(run.Map.canvasHeight * 0.5f - run.Button(level).Object.LocalPosition.Y));
+        run.Map.ScrollTo(run.Viewport.Clamp(run.Map.CanvasHeight * 0.5f - run.Button(level).Object.LocalPosition.Y));
         run.Test.Advance(1.2f);
 
         run.Test.QuickTapCanvas(run.OnScreen(level));
         run.Test.Advance(0.3f);
 
         Assert.True(run.IsOpen(MapScene.LevelPopupName));
-        Assert.Equal("Level " + level, run.Popup(MapScene.LevelPopupName).GetComponent<UILevelPopup>()!.levelText!.Text);
+        Assert.Equal("Level " + level, run.Popup(MapScene.LevelPopupName).GetComponent<LevelPopup>()!.LevelText!.Text);
     }
 }

@@ -11,7 +11,7 @@ namespace Crumbtown.Game.Tests.Navigation;
 public class ScreenPiecesTests
 {
     [Fact]
-    public void The_loading_caption_cycles_dots_every_tenth_and_stops_when_disabled()
+    public void TheLoadingCaptionCyclesDotsEveryTenthAndStopsWhenDisabled()
     {
         using var t = new HeadlessHost();
         var canvas = Ui.Canvas(t.Host);
@@ -29,7 +29,7 @@ public class ScreenPiecesTests
     [Theory]
     [InlineData(699, "360p/")]
     [InlineData(700, "")]
-    public void Small_screens_take_the_360p_variants(int height, string prefix)
+    public void SmallScreensTakeThe360pVariants(int height, string prefix)
     {
         var root = Directory.CreateTempSubdirectory("crumbtown-content-");
         try
@@ -44,13 +44,13 @@ public class ScreenPiecesTests
             var texture = Texture.FromColor(Color.White);
             var sprite = new Sprite(texture);
             var manager = new SceneObject(t.Host, "Resources").AddComponent<ResourceManager>();
-            manager.ReplacementTextures = new[] { new MyTexture("Pictures/bg", texture) };
+            manager.ReplacementTextures = new[] { new ReplacedTexture("Pictures/bg", texture) };
             Assert.True(t.RunUntil(() => manager.Done, 1));
             Assert.Equal(prefix, manager.Prefix);
             Assert.Equal(prefix == "" ? 6 : 3, texture.Width);
             // the picture keeps its place and size on screen, only its pixels change
             Assert.Equal(new Vector2(0.01f, 0.01f), sprite.Size);
-            Assert.Equal(texture.Width, sprite.SourceRect.width);
+            Assert.Equal(texture.Width, sprite.SourceRect.Width);
         }
         finally { root.Delete(true); }
     }
@@ -65,7 +65,7 @@ public class ScreenPiecesTests
     }
 
     [Fact]
-    public void The_sprite_swapper_starts_enabled_and_flips_on_each_swap()
+    public void TheSpriteSwapperStartsEnabledAndFlipsOnEachSwap()
     {
         using var t = new HeadlessHost();
         var canvas = Ui.Canvas(t.Host);
@@ -73,8 +73,8 @@ public class ScreenPiecesTests
         var on = new Sprite(Texture.FromColor(Color.White));
         var off = new Sprite(Texture.FromColor(Color.Black));
         var swapper = image.Object.AddComponent<SpriteSwapper>();
-        swapper.enabledSprite = on;
-        swapper.disabledSprite = off;
+        swapper.EnabledSprite = on;
+        swapper.DisabledSprite = off;
         Assert.True(swapper.IsEnabled());
         swapper.SwapSprite();
         Assert.False(swapper.IsEnabled());
@@ -84,7 +84,7 @@ public class ScreenPiecesTests
     }
 
     [Fact]
-    public void Splash_tap_fades_to_the_map()
+    public void SplashTapFadesToTheMap()
     {
         using var t = new HeadlessHost();
         CrumbtownGame.Install(t.Host);
@@ -96,7 +96,7 @@ public class ScreenPiecesTests
     }
 
     [Fact]
-    public void The_background_fills_the_camera_view()
+    public void TheBackgroundFillsTheCameraView()
     {
         using var t = new HeadlessHost();
         var camera = SceneBasics.MainCamera(t.Host, 8f);

@@ -24,7 +24,7 @@ public class TransitionTests
         t.Host.Scenes.Find("Background Layer")!.GetComponent<UIImage>()!.Alpha;
 
     [Fact]
-    public void Duration_zero_loads_at_the_end_of_the_frame_and_clears_the_next()
+    public void DurationZeroLoadsAtTheEndOfTheFrameAndClearsTheNext()
     {
         var loads = new List<string>();
         using var t = Setup(loads);
@@ -43,7 +43,7 @@ public class TransitionTests
     }
 
     [Fact]
-    public void A_fade_darkens_for_half_the_time_then_brightens_over_the_new_scene()
+    public void AFadeDarkensForHalfTheTimeThenBrightensOverTheNewScene()
     {
         var loads = new List<string>();
         using var t = Setup(loads);
@@ -63,7 +63,7 @@ public class TransitionTests
     }
 
     [Fact]
-    public void A_second_change_while_one_runs_is_ignored()
+    public void ASecondChangeWhileOneRunsIsIgnored()
     {
         var loads = new List<string>();
         using var t = Setup(loads);

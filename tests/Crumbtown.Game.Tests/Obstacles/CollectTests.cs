@@ -8,10 +8,10 @@ public class CollectTests
 {
     private static void Markers(LevelLoader l, int[] columns, int[] cells)
     {
-        l.collectibleCollectColumnMarkers.Clear();
-        l.collectibleCollectColumnMarkers.AddRange(columns);
-        l.collectibleCollectNodeMarkers.Clear();
-        l.collectibleCollectNodeMarkers.AddRange(cells);
+        l.CollectibleCollectColumnMarkers.Clear();
+        l.CollectibleCollectColumnMarkers.AddRange(columns);
+        l.CollectibleCollectCellMarkers.Clear();
+        l.CollectibleCollectCellMarkers.AddRange(cells);
     }
 
     // board rows 1..3 under the closed top row; cell numbers count from row 0, three to a row
@@ -28,40 +28,40 @@ public class CollectTests
     [InlineData("r g b|collectible_5 o y|g y g", new[] { 0 }, new int[0], false)]
     // a collectible of a number no goal asks for
     [InlineData("r g b|b o y|collectible_7 y g", new[] { 0 }, new int[0], false)]
-    public void A_collectible_leaves_from_a_collecting_cell_when_its_goal_wants_it(string board, int[] columns, int[] cells, bool taken)
+    public void ACollectibleLeavesFromACollectingCellWhenItsGoalWantsIt(string board, int[] columns, int[] cells, bool taken)
     {
         using var p = Play(board.Split('|'), "5,2,5", columns, cells);
-        var piece = p.Board.nodes.First(n => n.item?.IsCollectible() == true).item!;
+        var piece = p.Board.Cells.First(n => n.Piece?.IsCollectible() == true).Piece!;
 
         p.Board.Turn.FindMatches();
         p.Settle();
 
         Assert.Equal(taken, piece.IsDestroyed);
-        Assert.Equal(taken ? 1 : 2, p.Board.target1Left);
+        Assert.Equal(taken ? 1 : 2, p.Board.Goal1Left);
         Assert.Equal(taken ? 1 : 0, p.SoundCount("collectibleExplode"));
     }
 
     [Fact]
-    public void One_collectible_leaves_per_call_the_first_in_board_order()
+    public void OneCollectibleLeavesPerCallTheFirstInBoardOrder()
     {
         using var p = Play(new[] { "r g b", "b collectible_1 y", "collectible_1 y g" }, "5,5,1", new[] { 0 }, new[] { 7 });
-        var upper = p.Piece(2, 1);
-        var lower = p.Piece(3, 0);
+        var upper = p.PieceAt(2, 1);
+        var lower = p.PieceAt(3, 0);
 
         Assert.True(p.Board.Goals.CollectCollectible());
-        Assert.True(upper.destroying);
-        Assert.False(lower.destroying);
-        Assert.Equal(4, p.Board.target1Left);
+        Assert.True(upper.Destroying);
+        Assert.False(lower.Destroying);
+        Assert.Equal(4, p.Board.Goal1Left);
 
         // the one on its way out is not taken again
         Assert.True(p.Board.Goals.CollectCollectible());
-        Assert.True(lower.destroying);
-        Assert.Equal(3, p.Board.target1Left);
+        Assert.True(lower.Destroying);
+        Assert.Equal(3, p.Board.Goal1Left);
         Assert.False(p.Board.Goals.CollectCollectible());
     }
 
     [Fact]
-    public void A_clearing_pass_takes_every_collectible_on_the_collecting_cells_one_cycle_at_a_time()
+    public void AClearingPassTakesEveryCollectibleOnTheCollectingCellsOneCycleAtATime()
     {
         using var p = Play(new[] { "r g b", "b o y", "collectible_1 collectible_2 collectible_1" }, "5,5,1", new[] { 0, 1, 2 }, new int[0]);
 
@@ -69,20 +69,20 @@ public class CollectTests
         p.Settle();
 
         // the second one of the goal's number leaves after the first; number 2 serves no goal and stays
-        Assert.Equal(3, p.Board.target1Left);
-        Assert.Equal(3, p.Board.dropTime);
-        Assert.Equal(ITEM_TYPE.COLLECTIBLE_2, p.Piece(3, 1).type);
+        Assert.Equal(3, p.Board.Goal1Left);
+        Assert.Equal(3, p.Board.CascadeCount);
+        Assert.Equal(PieceKind.Collectible2, p.PieceAt(3, 1).Type);
     }
 
     [Fact]
-    public void A_goal_already_met_takes_no_more_and_a_later_goal_of_the_same_number_does()
+    public void AGoalAlreadyMetTakesNoMoreAndALaterGoalOfTheSameNumberDoes()
     {
         using var p = ObstacleBoards.Closed(new[] { "r g b", "b o y", "collectible_1 y g" },
             targets: new[] { "5,1,1", "5,1,1", "0", "0" }, level: l => Markers(l, new[] { 0 }, new int[0]));
         p.Board.Arrange.GoalLeft(1, 0);
 
         Assert.True(p.Board.Goals.CollectCollectible());
-        Assert.Equal(0, p.Board.target1Left);
-        Assert.Equal(0, p.Board.target2Left);
+        Assert.Equal(0, p.Board.Goal1Left);
+        Assert.Equal(0, p.Board.Goal2Left);
     }
 }

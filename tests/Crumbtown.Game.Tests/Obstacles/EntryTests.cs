@@ -19,11 +19,11 @@ public class EntryTests
     // a met goal wants none, but the allowance still lets some in
     [InlineData("3,0", 0, 0, false)]
     [InlineData("3,0", 2, 1, true)]
-    public void Marshmallows_may_enter_while_fewer_are_on_the_board_than_the_goals_want_plus_the_allowance(
+    public void MarshmallowsMayEnterWhileFewerAreOnTheBoardThanTheGoalsWantPlusTheAllowance(
         string goal, int allowance, int onBoard, bool allowed)
     {
         using var p = ObstacleBoards.Closed(new[] { "r b r b r b" }, targets: new[] { goal, "0", "0", "0" },
-            level: l => l.marshmallowMoreThanTarget = allowance);
+            level: l => l.MarshmallowMoreThanGoal = allowance);
         for (int j = 0; j < onBoard; j++) p.Put(1, j, "marshmallow");
 
         Assert.Equal(onBoard, p.Board.Obstacles.MarshmallowOnBoard());
@@ -31,7 +31,7 @@ public class EntryTests
     }
 
     [Fact]
-    public void At_most_one_marshmallow_enters_per_refill_however_many_columns_allow_one()
+    public void AtMostOneMarshmallowEntersPerRefillHoweverManyColumnsAllowOne()
     {
         int refillsWithOne = 0;
         for (int seed = 1; seed <= 12; seed++)
@@ -40,13 +40,13 @@ public class EntryTests
                 targets: new[] { "3,40", "0", "0", "0" }), seed);
             p.Lay(". . . . . . . .", "b g b g b g b g");
 
-            p.Board.Refill.GenerateNewItems(false, Vector3.Zero);
+            p.Board.Refill.GenerateNewPieces(false, Vector3.Zero);
 
             int made = p.Board.Obstacles.MarshmallowOnBoard();
             Assert.InRange(made, 0, 1);
             refillsWithOne += made;
             // every empty cell was filled
-            Assert.All(Enumerable.Range(0, 8), j => Assert.NotNull(p.Board.Grid.GetNode(0, j)!.item));
+            Assert.All(Enumerable.Range(0, 8), j => Assert.NotNull(p.Board.Grid.GetCell(0, j)!.Piece));
         }
         // with a fair draw per cell nearly every refill of eight cells brings one in
         Assert.InRange(refillsWithOne, 8, 12);
@@ -65,12 +65,12 @@ public class EntryTests
     [InlineData(new[] { "5,1,1", "0" }, "collectible_1", 5, "")]
     // no collectible goal: none
     [InlineData(new[] { "2,5,1", "0" }, "collectible_1", 5, null)]
-    public void Collectibles_may_enter_while_their_goals_miss_some_and_the_board_has_room(
+    public void CollectiblesMayEnterWhileTheirGoalsMissSomeAndTheBoardHasRoom(
         string[] goals, string onBoard, int max, string? kinds)
     {
         var pieces = onBoard.Split(' ');
         using var p = ObstacleBoards.Closed(new[] { "r b r b r b" }, targets: new[] { goals[0], goals[1], "0", "0" },
-            level: l => l.collectibleMaxOnBoard = max);
+            level: l => l.CollectibleMaxOnBoard = max);
         for (int j = 0; j < pieces.Length; j++) p.Put(1, j, pieces[j]);
 
         var list = p.Board.Obstacles.CheckGenerateCollectible();
@@ -79,17 +79,17 @@ public class EntryTests
     }
 
     [Theory]
-    [InlineData(0, ITEM_TYPE.NONE)]
-    [InlineData(1, ITEM_TYPE.COLLECTIBLE_1)]
-    [InlineData(20, ITEM_TYPE.COLLECTIBLE_20)]
-    [InlineData(21, ITEM_TYPE.NONE)]
-    public void Collectible_numbers_outside_one_to_twenty_name_no_collectible(int number, ITEM_TYPE kind) =>
+    [InlineData(0, PieceKind.None)]
+    [InlineData(1, PieceKind.Collectible1)]
+    [InlineData(20, PieceKind.Collectible20)]
+    [InlineData(21, PieceKind.None)]
+    public void CollectibleNumbersOutsideOneToTwentyNameNoCollectible(int number, PieceKind kind) =>
         Assert.Equal(kind, Crumbtown.Game.Board.Obstacles.ColorToCollectible(number));
 
     [Theory]
     [InlineData("", new[] { 0, 1, 2, 3 })]
     [InlineData("2", new[] { 2 })]
-    public void Collectibles_enter_only_in_the_top_row_and_only_in_the_marked_columns(string markers, int[] columns)
+    public void CollectiblesEnterOnlyInTheTopRowAndOnlyInTheMarkedColumns(string markers, int[] columns)
     {
         var seen = new HashSet<(int, int)>();
         for (int seed = 1; seed <= 16; seed++)
@@ -97,18 +97,18 @@ public class EntryTests
             using var p = new TurnPlay(TurnBoards.Shape(new[] { "? ? ? ?", "? ? ? ?", "? ? ? ?" },
                 targets: new[] { "5,30,4", "0", "0", "0" }), seed);
             var l = TestServices.Levels!;
-            l.collectibleMaxOnBoard = 12;
-            l.collectibleGenerateMarkers.Clear();
-            if (markers.Length > 0) l.collectibleGenerateMarkers.Add(int.Parse(markers));
+            l.CollectibleMaxOnBoard = 12;
+            l.CollectibleGenerateMarkers.Clear();
+            if (markers.Length > 0) l.CollectibleGenerateMarkers.Add(int.Parse(markers));
             p.Lay(". . . .", ". . . .", "b g b g");
 
-            p.Board.Refill.GenerateNewItems(false, Vector3.Zero);
+            p.Board.Refill.GenerateNewPieces(false, Vector3.Zero);
 
-            foreach (var node in p.Board.nodes)
-                if (node.item is { } piece && piece.IsCollectible())
+            foreach (var node in p.Board.Cells)
+                if (node.Piece is { } piece && piece.IsCollectible())
                 {
-                    Assert.Equal(ITEM_TYPE.COLLECTIBLE_4, piece.type);
-                    seen.Add((node.i, node.j));
+                    Assert.Equal(PieceKind.Collectible4, piece.Type);
+                    seen.Add((node.Row, node.Column));
                 }
         }
         Assert.Equal(columns.Select(j => (0, j)).ToHashSet(), seen);

@@ -6,18 +6,18 @@ namespace Crumbtown.Game.Tests.Obstacles;
 
 public class ExplosionTests
 {
-    private static readonly string[] ObstacleSounds =
+    private static readonly string[] _obstacleSounds =
         { "marshmallowExplode", "chocolateExplode", "rockCandyExplode", "gingerbreadExplode", "collectibleExplode" };
 
     private static string[] Played(TurnPlay p) =>
-        p.Test.Sounds.Select(s => s.Clip).Where(ObstacleSounds.Contains).ToArray();
+        p.Test.Sounds.Select(s => s.Clip).Where(_obstacleSounds.Contains).ToArray();
 
     [Theory]
     [InlineData("marshmallow", "marshmallowExplode", "Marshmallow Explosion")]
     [InlineData("chocolate_2", "chocolateExplode", "Chocolate Explosion")]
     [InlineData("green_rock_candy", "rockCandyExplode", "Cookie Explosion (Green)")]
     [InlineData("red_gingerbread", "gingerbreadExplode", "Cookie Explosion (Red)")]
-    public void Each_obstacle_bursts_with_its_own_sound_and_effect_and_destroys_nothing_else(string name, string sound, string effect)
+    public void EachObstacleBurstsWithItsOwnSoundAndEffectAndDestroysNothingElse(string name, string sound, string effect)
     {
         using var p = ObstacleBoards.Closed(new[] { "marshmallow b marshmallow", "b x b", "marshmallow b marshmallow" }
             .Select(r => r.Replace("x", name)).ToArray());
@@ -30,22 +30,22 @@ public class ExplosionTests
             Assert.True(p.Test.Host.Scenes.Roots.Any(o => o.Name == effect + "(Clone)" && o.ActiveInHierarchy), effect);
         // the corners and sides stand as they were
         foreach (var (i, j) in new[] { (1, 0), (1, 1), (1, 2), (2, 0), (2, 2), (3, 0), (3, 1), (3, 2) })
-            Assert.NotNull(p.Board.Grid.GetNode(i, j)!.item);
+            Assert.NotNull(p.Board.Grid.GetCell(i, j)!.Piece);
     }
 
     [Fact]
-    public void A_collectible_forced_off_the_board_only_sounds()
+    public void ACollectibleForcedOffTheBoardOnlySounds()
     {
         using var p = ObstacleBoards.Closed(new[] { "collectible_3" }, targets: new[] { "5,2,3", "0", "0", "0" });
-        p.Piece(1, 0).Destroy(true);
+        p.PieceAt(1, 0).Destroy(true);
         p.Settle();
 
-        Assert.Null(p.Board.Grid.GetNode(1, 0)!.item);
+        Assert.Null(p.Board.Grid.GetCell(1, 0)!.Piece);
         Assert.Equal(new[] { "collectibleExplode" }, Played(p));
     }
 
     [Fact]
-    public void Neighbours_are_hit_marshmallows_first_then_chocolate_then_rock_candy()
+    public void NeighboursAreHitMarshmallowsFirstThenChocolateThenRockCandy()
     {
         // rock candy above, chocolate right, marshmallows below and left
         using var p = ObstacleBoards.Closed(new[]
@@ -62,19 +62,19 @@ public class ExplosionTests
     }
 
     [Fact]
-    public void A_row_breaker_over_a_row_of_caged_cookies_breaks_every_cage_and_destroys_none_of_them()
+    public void ARowBreakerOverARowOfCagedCookiesBreaksEveryCageAndDestroysNoneOfThem()
     {
         using var p = ObstacleBoards.Closed(new[] { "g r y g r", "b o blue_row_breaker p g", "y g r y o" },
             cages: new[] { ". . . . .", "cage_1 cage_1 . cage_1 cage_1", ". . . . ." },
             targets: new[] { "9,10", "0", "0", "0" });
-        var caged = new[] { 0, 1, 3, 4 }.Select(j => p.Piece(2, j)).ToArray();
+        var caged = new[] { 0, 1, 3, 4 }.Select(j => p.PieceAt(2, j)).ToArray();
 
-        p.Piece(2, 2).Destroy(false);
+        p.PieceAt(2, 2).Destroy(false);
         p.Settle();
 
         Assert.All(caged, c => Assert.False(c.IsDestroyed));
-        Assert.All(caged, c => Assert.Null(c.node!.cage));
+        Assert.All(caged, c => Assert.Null(c.Cell!.Cage));
         Assert.All(caged, c => Assert.True(c.Movable()));
-        Assert.Equal(6, p.Board.target1Left);
+        Assert.Equal(6, p.Board.Goal1Left);
     }
 }

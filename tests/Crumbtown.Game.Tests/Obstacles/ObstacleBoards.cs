@@ -25,7 +25,7 @@ internal static class ObstacleBoards
         var board = new BoardLevel
         {
             Tiles = tiles,
-            Items = new[] { none }.Concat(rows.Select(_ => string.Join(" ", Enumerable.Repeat("?", columns)))).ToArray(),
+            Pieces = new[] { none }.Concat(rows.Select(_ => string.Join(" ", Enumerable.Repeat("?", columns)))).ToArray(),
             Waffles = Under(waffles),
             Cages = Under(cages),
             Targets = targets ?? new[] { "2,10,1", "0", "0", "0" },
@@ -38,16 +38,16 @@ internal static class ObstacleBoards
     }
 
     /// <summary>Replaces the piece of one cell by a piece of the named kind.</summary>
-    public static Item Put(this TurnPlay p, int i, int j, string name)
+    public static Piece Put(this TurnPlay p, int i, int j, string name)
     {
-        var node = p.Board.Grid.GetNode(i, j)!;
-        if (node.item != null)
+        var node = p.Board.Grid.GetCell(i, j)!;
+        if (node.Piece != null)
         {
-            node.item.Object.Destroy();
-            node.item = null;
+            node.Piece.Object.Destroy();
+            node.Piece = null;
         }
-        var kind = LevelNames.Item(Long(name));
-        return node.GenerateItem(kind) ?? throw new ArgumentException($"No {name} could be made at {i},{j}.");
+        var kind = LevelNames.Piece(Long(name));
+        return node.GeneratePiece(kind) ?? throw new ArgumentException($"No {name} could be made at {i},{j}.");
     }
 
     private static string Long(string name) => name switch
@@ -59,7 +59,7 @@ internal static class ObstacleBoards
     /// <summary>Asks for the piece's destruction as play would, and lets it run out.</summary>
     public static void Hit(this TurnPlay p, int i, int j)
     {
-        p.Piece(i, j).Destroy(false);
+        p.PieceAt(i, j).Destroy(false);
         p.RunOut();
     }
 }

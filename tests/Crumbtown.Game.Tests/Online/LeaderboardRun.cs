@@ -16,15 +16,15 @@ public sealed class LeaderboardRun : IDisposable
     public const string Token = "t0ken-for-ana-never-shown";
     public const string PlayerPicture = "http://127.0.0.1:5080/pictures/100.png?k=abc";
 
-    public static string FriendPicture(string id) => GraphUtil.GetPictureQuery(id, FBGraph.PictureSize, FBGraph.PictureSize);
+    public static string FriendPicture(string id) => GraphQueries.GetPictureQuery(id, FriendsGraph.PictureSize, FriendsGraph.PictureSize);
 
     public LeaderboardRun(bool loggedIn = true, bool rewardPaid = false, string own = "100_700_2", string friends = "201_900 202_500",
         bool answerPictures = true, Action<FakeSocialNetwork>? answers = null)
     {
         Scores = new AnsweringScoreServer(own, friends);
-        Network.Answers[FBGraph.PlayerQuery] = FakeSocialNetwork.Json(
+        Network.Answers[FriendsGraph.PlayerQuery] = FakeSocialNetwork.Json(
             "{\"id\":\"" + Ana + "\",\"first_name\":\"Ana\",\"name\":\"Ana Baker\",\"picture\":{\"data\":{\"url\":\"" + PlayerPicture + "\"}}}");
-        Network.Answers[FBGraph.FriendsQuery] = FakeSocialNetwork.Json(
+        Network.Answers[FriendsGraph.FriendsQuery] = FakeSocialNetwork.Json(
             "{\"data\":[{\"id\":\"" + Ben + "\",\"first_name\":\"Ben\"},{\"id\":\"" + Cid + "\",\"first_name\":\"Cid\"}],\"summary\":{\"total_count\":2}}");
         Network.Answers[PlayerPicture] = FakeSocialNetwork.Bytes(FakeSocialNetwork.Picture(250, 200, 40));
         if (answerPictures)
@@ -35,10 +35,10 @@ public sealed class LeaderboardRun : IDisposable
         answers?.Invoke(Network);
         Map = new MapRun(opened: 4, coins: 20, http: Scores, before: h =>
         {
-            if (loggedIn) FBLoginStore.Write(h.Data, new StoredLogin(Token, Ana, "Ana"));
-            if (rewardPaid) h.Prefs.SetInt(PreferenceKeys.first_time_fb_login, 1);
+            if (loggedIn) SocialLoginStore.Write(h.Data, new StoredLogin(Token, Ana, "Ana"));
+            if (rewardPaid) h.Prefs.SetInt(PreferenceKeys.FirstTimeFbLogin, 1);
             TestServices.Progress!.SaveLevelStatistics(3, 700, 2);
-            FBController.Require(h, Network);
+            SocialLogin.Require(h, Network);
         });
     }
 
@@ -46,11 +46,11 @@ public sealed class LeaderboardRun : IDisposable
     public AnsweringScoreServer Scores { get; }
     public MapRun Map { get; }
     public GameHost Host => Map.Test.Host;
-    public FBController Controller => TestServices.SocialLogin!;
-    public FBLeaderboardUI Panel => TestServices.FriendsLeaderboard!;
+    public SocialLogin Controller => TestServices.SocialLogin!;
+    public FriendsLeaderboard Panel => TestServices.FriendsLeaderboard!;
 
     public IEnumerable<(string Name, string Score)> Rows =>
-        Panel.fbTopPlayerUI.Where(r => r.Object.ActiveSelf).Select(r => (r.playerNameText!.Text, r.scoreText!.Text));
+        Panel.Rows.Where(r => r.Object.ActiveSelf).Select(r => (r.PlayerNameText!.Text, r.ScoreText!.Text));
 
     public void Open(int level = 3)
     {
@@ -60,11 +60,11 @@ public sealed class LeaderboardRun : IDisposable
 
     public void Close()
     {
-        Map.Popup(MapScene.LevelPopupName).GetComponent<UILevelPopup>()!.CloseButtonClick();
+        Map.Popup(MapScene.LevelPopupName).GetComponent<LevelPopup>()!.CloseButtonClick();
         Map.Test.Advance(1);
     }
 
-    public int Coins => TestServices.Progress!.playerCoin;
+    public int Coins => TestServices.Progress!.PlayerCoin;
 
     public void Dispose() => Map.Dispose();
 }

@@ -7,32 +7,32 @@ namespace Crumbtown.Game.Tests.Online;
 
 public class LeaderboardTests
 {
-    private static (float R, float G, float B) Colour(FBTopPlayerUI row)
+    private static (float R, float G, float B) Colour(FriendsLeaderboardRow row)
     {
-        var texture = row.profileImage!.Texture!;
+        var texture = row.ProfileImage!.Texture!;
         var p = texture.Pixels![texture.Width * texture.Height / 2];
-        return (MathF.Round(p.r, 1), MathF.Round(p.g, 1), MathF.Round(p.b, 1));
+        return (MathF.Round(p.R, 1), MathF.Round(p.G, 1), MathF.Round(p.B, 1));
     }
 
-    private static bool ShowsDefaultAvatar(FBTopPlayerUI row) =>
-        row.profileImage!.Texture is { Width: DefaultAvatar.Size, Height: DefaultAvatar.Size };
+    private static bool ShowsDefaultAvatar(FriendsLeaderboardRow row) =>
+        row.ProfileImage!.Texture is { Width: DefaultAvatar.Size, Height: DefaultAvatar.Size };
 
     [Fact]
-    public void A_logged_in_player_sees_the_two_best_friends_and_herself_with_their_pictures()
+    public void ALoggedInPlayerSeesTheTwoBestFriendsAndHerselfWithTheirPictures()
     {
         using var run = new LeaderboardRun();
         run.Open();
         Assert.Equal([("1. Ben", "900"), ("2. Ana", "700"), ("3. Cid", "500")], run.Rows);
-        Assert.False(run.Panel.loginButton!.ActiveSelf);
-        Assert.False(run.Panel.loadingText!.Object.ActiveSelf);
-        var rows = run.Panel.fbTopPlayerUI;
+        Assert.False(run.Panel.LoginButton!.ActiveSelf);
+        Assert.False(run.Panel.LoadingText!.Object.ActiveSelf);
+        var rows = run.Panel.Rows;
         Assert.Equal((0.2f, 0.3f, 1f), Colour(rows[0]));
         Assert.Equal((1f, 0.8f, 0.2f), Colour(rows[1]));
         Assert.Equal((1f, 0.2f, 0.2f), Colour(rows[2]));
     }
 
     [Fact]
-    public void Pictures_arriving_out_of_order_land_on_the_rows_they_were_asked_for()
+    public void PicturesArrivingOutOfOrderLandOnTheRowsTheyWereAskedFor()
     {
         using var run = new LeaderboardRun(answerPictures: false);
         run.Open();
@@ -44,8 +44,8 @@ public class LeaderboardTests
         run.Network.Answer(LeaderboardRun.FriendPicture(LeaderboardRun.Ben), FakeSocialNetwork.Bytes(FakeSocialNetwork.Picture(40, 80, 250, jpeg: true)));
         run.Map.Test.Advance(0.2f);
         Assert.Equal(["1. Ben", "2. Ana", "3. Cid"], run.Rows.Select(r => r.Name));
-        Assert.Equal(1f, Colour(run.Panel.fbTopPlayerUI[0]).B);
-        Assert.Equal((1f, 0.2f, 0.2f), Colour(run.Panel.fbTopPlayerUI[2]));
+        Assert.Equal(1f, Colour(run.Panel.Rows[0]).B);
+        Assert.Equal((1f, 0.2f, 0.2f), Colour(run.Panel.Rows[2]));
     }
 
     public static TheoryData<string, byte[]> BadPictures => new()
@@ -58,87 +58,87 @@ public class LeaderboardTests
 
     [Theory]
     [MemberData(nameof(BadPictures))]
-    public void A_picture_that_does_not_decode_shows_the_default_avatar(string what, byte[] bytes)
+    public void APictureThatDoesNotDecodeShowsTheDefaultAvatar(string what, byte[] bytes)
     {
         using var run = new LeaderboardRun();
         run.Network.Answers[LeaderboardRun.FriendPicture(LeaderboardRun.Ben)] = FakeSocialNetwork.Bytes(bytes);
         using var capture = Log.Capture(out var lines);
         run.Open();
         Assert.True(run.Rows.Count() == 3, what);
-        Assert.True(ShowsDefaultAvatar(run.Panel.fbTopPlayerUI[0]));
-        Assert.False(ShowsDefaultAvatar(run.Panel.fbTopPlayerUI[2]));
+        Assert.True(ShowsDefaultAvatar(run.Panel.Rows[0]));
+        Assert.False(ShowsDefaultAvatar(run.Panel.Rows[2]));
         Assert.Contains(lines, l => l.Message.StartsWith("A friend's picture is not shown:", StringComparison.Ordinal));
     }
 
     [Fact]
-    public void A_picture_that_never_comes_gives_way_to_the_default_avatar_at_its_time_limit()
+    public void APictureThatNeverComesGivesWayToTheDefaultAvatarAtItsTimeLimit()
     {
         using var run = new LeaderboardRun();
         run.Network.Answers.Remove(LeaderboardRun.FriendPicture(LeaderboardRun.Ben));
         run.Open();
         // the first row waits for Ben's picture, and the rows after it with it
-        run.Map.Test.Advance(FBController.PictureTimeout - 1.5f);
+        run.Map.Test.Advance(SocialLogin.PictureTimeout - 1.5f);
         Assert.Empty(run.Rows);
         run.Map.Test.Advance(1.5f);
         Assert.Equal(["1. Ben", "2. Ana", "3. Cid"], run.Rows.Select(r => r.Name));
-        Assert.True(ShowsDefaultAvatar(run.Panel.fbTopPlayerUI[0]));
-        Assert.False(ShowsDefaultAvatar(run.Panel.fbTopPlayerUI[2]));
+        Assert.True(ShowsDefaultAvatar(run.Panel.Rows[0]));
+        Assert.False(ShowsDefaultAvatar(run.Panel.Rows[2]));
     }
 
     [Fact]
-    public void A_second_visit_replaces_the_friends_and_asks_for_each_of_them_once()
+    public void ASecondVisitReplacesTheFriendsAndAsksForEachOfThemOnce()
     {
         using var run = new LeaderboardRun();
         run.Open();
         run.Close();
         run.Controller.OnMapSceneStart();
         run.Open();
-        Assert.Equal(2, run.Controller.friends.Count);
+        Assert.Equal(2, run.Controller.Friends.Count);
         string lastFriendsQuery = run.Scores.Urls.Last(u => u.Contains("fb_ids=201", StringComparison.Ordinal));
         Assert.Contains("fb_ids=201_202&", lastFriendsQuery);
         Assert.Equal(["1. Ben", "2. Ana", "3. Cid"], run.Rows.Select(r => r.Name));
     }
 
     [Fact]
-    public void A_player_whose_friends_are_gone_sees_herself_alone_on_the_next_visit()
+    public void APlayerWhoseFriendsAreGoneSeesHerselfAloneOnTheNextVisit()
     {
         using var run = new LeaderboardRun();
         run.Open();
         Assert.Equal(3, run.Rows.Count());
-        run.Network.Answers[FBGraph.FriendsQuery] = FakeSocialNetwork.Json("""{"data":[],"summary":{"total_count":0}}""");
+        run.Network.Answers[FriendsGraph.FriendsQuery] = FakeSocialNetwork.Json("""{"data":[],"summary":{"total_count":0}}""");
         // the map's fetch of the next visit lands while the popup is still open and fills it again
         run.Controller.OnMapSceneStart();
         run.Map.Test.Advance(1);
         Assert.Equal([("1. Ana", "700")], run.Rows);
-        Assert.Empty(run.Controller.friends);
+        Assert.Empty(run.Controller.Friends);
     }
 
     [Theory]
     [InlineData(true)]  // the token is refused: the login is forgotten and a new one offered
     [InlineData(false)] // no server: the login stays and the panel says the scores are offline
-    public void Failed_fetches_end_the_login_or_leave_the_panel_offline(bool refused)
+    public void FailedFetchesEndTheLoginOrLeaveThePanelOffline(bool refused)
     {
         var failure = refused ? FakeSocialNetwork.Refused : FakeSocialNetwork.Unreachable;
         using var run = new LeaderboardRun(answers: n =>
         {
-            n.Answers[FBGraph.PlayerQuery] = failure;
-            n.Answers[FBGraph.FriendsQuery] = failure;
+            n.Answers[FriendsGraph.PlayerQuery] = failure;
+            n.Answers[FriendsGraph.FriendsQuery] = failure;
         });
         run.Open();
         Assert.Empty(run.Rows);
         Assert.Equal(!refused, run.Controller.IsLoggedIn);
-        Assert.Equal(refused, run.Panel.loginButton!.ActiveSelf);
-        Assert.Equal(!refused, run.Panel.watchVideo!.ActiveSelf);
-        Assert.Equal(!refused, FBLoginStore.Read(run.Host.Data) != null);
-        Assert.Equal(refused ? "" : LeaderboardRun.Ana, WWWServer.PlayerId(run.Host));
-        Assert.Equal(!refused, run.Panel.loadingText!.Object.ActiveSelf);
-        if (!refused) Assert.Equal(FBLeaderboardUI.OfflineMessage, run.Panel.loadingText.Text);
+        Assert.Equal(refused, run.Panel.LoginButton!.ActiveSelf);
+        Assert.Equal(!refused, run.Panel.WatchVideo!.ActiveSelf);
+        Assert.Equal(!refused, SocialLoginStore.Read(run.Host.Data) != null);
+        Assert.Equal(refused ? "" : LeaderboardRun.Ana, ScoreClient.PlayerId(run.Host));
+        Assert.Equal(!refused, run.Panel.LoadingText!.Object.ActiveSelf);
+        if (!refused) Assert.Equal(FriendsLeaderboard.OfflineMessage, run.Panel.LoadingText.Text);
     }
 
     [Theory]
     [InlineData(false)] // a first login from the panel pays at once
     [InlineData(true)]  // a login from an older run, never paid: the map's start pays
-    public void The_login_reward_is_paid_once_per_installation(bool loggedInBefore)
+    public void TheLoginRewardIsPaidOncePerInstallation(bool loggedInBefore)
     {
         using var run = new LeaderboardRun(loggedIn: loggedInBefore);
         run.Network.Login = new SocialLoginResult(LeaderboardRun.Token, ["public_profile", "user_friends"], null);
@@ -146,14 +146,14 @@ public class LeaderboardTests
         run.Open();
         if (!loggedInBefore)
         {
-            Assert.Equal("And get 100 coins", run.Panel.getCoinText!.Text);
+            Assert.Equal("And get 100 coins", run.Panel.GetCoinText!.Text);
             run.Map.TapIn(MapScene.LevelPopupName, "Login Button");
             run.Map.Test.Advance(1);
         }
         Assert.Equal(3, run.Rows.Count());
         Assert.Equal(120, run.Coins);
-        Assert.Equal(1, run.Host.Prefs.GetInt(PreferenceKeys.first_time_fb_login));
-        Assert.False(run.Panel.getCoinText!.Object.ActiveSelf);
+        Assert.Equal(1, run.Host.Prefs.GetInt(PreferenceKeys.FirstTimeFbLogin));
+        Assert.False(run.Panel.GetCoinText!.Object.ActiveSelf);
 
         // logged out by the server, logged in again, the leaderboard twice more: no more coins
         run.Controller.Logout();
@@ -167,7 +167,7 @@ public class LeaderboardTests
     }
 
     [Fact]
-    public void A_failed_login_shows_the_login_button_again_and_pays_nothing()
+    public void AFailedLoginShowsTheLoginButtonAgainAndPaysNothing()
     {
         using var run = new LeaderboardRun(loggedIn: false);
         run.Network.Login = SocialLoginResult.Failed("The server at http://127.0.0.1:5080/ does not answer: Connection refused");
@@ -176,27 +176,27 @@ public class LeaderboardTests
         run.Map.TapIn(MapScene.LevelPopupName, "Login Button");
         run.Map.Test.Advance(1);
         Assert.False(run.Controller.IsLoggedIn);
-        Assert.True(run.Panel.loginButton!.ActiveSelf);
-        Assert.False(run.Panel.loadingText!.Object.ActiveSelf);
+        Assert.True(run.Panel.LoginButton!.ActiveSelf);
+        Assert.False(run.Panel.LoadingText!.Object.ActiveSelf);
         Assert.Equal(20, run.Coins);
-        Assert.False(run.Host.Prefs.HasKey(PreferenceKeys.first_time_fb_login));
+        Assert.False(run.Host.Prefs.HasKey(PreferenceKeys.FirstTimeFbLogin));
         Assert.Contains(lines, l => l.Message == "Not logged in: play goes on offline.");
     }
 
     [Fact]
-    public void A_login_waits_for_the_browser_in_game_time_and_then_gives_up()
+    public void ALoginWaitsForTheBrowserInGameTimeAndThenGivesUp()
     {
         using var run = new LeaderboardRun(loggedIn: false);
         var never = new NeverNetwork();
-        FBController.Require(run.Host, never);
+        SocialLogin.Require(run.Host, never);
         run.Open();
         run.Map.TapIn(MapScene.LevelPopupName, "Login Button");
         Assert.True(run.Controller.LoggingIn);
-        Assert.Equal(FBLeaderboardUI.LoggingInMessage, run.Panel.loadingText!.Text);
-        run.Map.Test.Advance(FBController.LoginTimeout + 1);
+        Assert.Equal(FriendsLeaderboard.LoggingInMessage, run.Panel.LoadingText!.Text);
+        run.Map.Test.Advance(SocialLogin.LoginTimeout + 1);
         Assert.False(run.Controller.LoggingIn);
         Assert.True(never.Cancelled);
-        Assert.True(run.Panel.loginButton!.ActiveSelf);
+        Assert.True(run.Panel.LoginButton!.ActiveSelf);
     }
 
     private sealed class NeverNetwork : ISocialNetwork
@@ -219,24 +219,24 @@ public class LeaderboardTests
     [InlineData("201:700", 700, "100 201")]               // a tie: the player above the friend
     [InlineData("201:300 202:300", 100, "201 202 100")]   // tied friends in the server's order
     [InlineData("201:900 202:800 203:950", 0, "203 201 100")] // the two best friends only
-    public void Rows_rank_the_two_best_friends_and_the_player(string friends, long playerScore, string expected)
+    public void RowsRankTheTwoBestFriendsAndThePlayer(string friends, long playerScore, string expected)
     {
         var pairs = friends.Split(' ', StringSplitOptions.RemoveEmptyEntries)
             .Select(p => p.Split(':')).Select(p => (p[0], long.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture))).ToList();
-        var ranked = FBLeaderboardUI.Rank(pairs, "100", playerScore);
+        var ranked = FriendsLeaderboard.Rank(pairs, "100", playerScore);
         Assert.Equal(expected, string.Join(' ', ranked.Select(r => r.Id)));
     }
 
     [Theory]
     [InlineData("", "7")]
     [InlineData("1. Ana", "")]
-    public void A_row_with_an_empty_name_or_score_stays_as_it_was(string name, string score)
+    public void ARowWithAnEmptyNameOrScoreStaysAsItWas(string name, string score)
     {
         using var run = new LeaderboardRun();
         run.Open();
-        var row = run.Panel.fbTopPlayerUI[0];
+        var row = run.Panel.Rows[0];
         row.UpdatePlayerUI(name, null, score);
-        Assert.Equal(("1. Ben", "900"), (row.playerNameText!.Text, row.scoreText!.Text));
+        Assert.Equal(("1. Ben", "900"), (row.PlayerNameText!.Text, row.ScoreText!.Text));
     }
 
     [Theory]
@@ -244,8 +244,8 @@ public class LeaderboardTests
     [InlineData("1. Bartholomew", "1. Bartholomew")]
     [InlineData("1. Maximiliane-Sophie", "1. Maximilian…")]
     [InlineData("1. Zoë 🍪🍪🍪🍪🍪🍪🍪🍪", "1. Zoë 🍪🍪🍪🍪🍪🍪…")]
-    public void A_long_name_is_cut_between_whole_letters(string name, string shown)
+    public void ALongNameIsCutBetweenWholeLetters(string name, string shown)
     {
-        Assert.Equal(shown, FBTopPlayerUI.Shortened(name));
+        Assert.Equal(shown, FriendsLeaderboardRow.Shortened(name));
     }
 }

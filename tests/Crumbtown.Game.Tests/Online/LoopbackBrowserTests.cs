@@ -7,7 +7,7 @@ namespace Crumbtown.Game.Tests.Online;
 public class LoopbackBrowserTests
 {
     [Fact]
-    public async Task The_callback_comes_back_and_anything_else_the_browser_asks_for_is_not_found()
+    public async Task TheCallbackComesBackAndAnythingElseTheBrowserAsksForIsNotFound()
     {
         string? opened = null;
         using var browser = new LoopbackBrowser(url => opened = url);
@@ -31,7 +31,7 @@ public class LoopbackBrowserTests
     }
 
     [Fact]
-    public async Task A_cancelled_wait_ends_the_login_without_a_result()
+    public async Task ACancelledWaitEndsTheLoginWithoutAResult()
     {
         using var browser = new LoopbackBrowser(_ => { });
         using var cancel = new CancellationTokenSource();

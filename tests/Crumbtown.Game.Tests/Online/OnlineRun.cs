@@ -33,15 +33,15 @@ public sealed class OnlineRun : IDisposable
     public OnlineRun()
     {
         Headless = new HeadlessHost(http: Transport);
-        Data = new SceneObject(Host, "GameData").AddComponent<GameData>();
-        Server = WWWServer.Require(Host);
+        Data = new SceneObject(Host, "GameData").AddComponent<SavedProgress>();
+        Server = ScoreClient.Require(Host);
     }
 
     public FakeTransport Transport { get; } = new();
     public HeadlessHost Headless { get; }
     public GameHost Host => Headless.Host;
-    public GameData Data { get; }
-    public WWWServer Server { get; }
+    public SavedProgress Data { get; }
+    public ScoreClient Server { get; }
 
     public Routine Start(IEnumerator routine) => Server.StartRoutine(routine);
 

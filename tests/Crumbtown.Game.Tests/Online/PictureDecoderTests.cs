@@ -21,7 +21,7 @@ public class PictureDecoderTests
 
     [Theory]
     [MemberData(nameof(Pictures))]
-    public void Only_small_PNG_and_JPEG_pictures_decode(string what, byte[] bytes, bool decodes)
+    public void OnlySmallPngAndJpegPicturesDecode(string what, byte[] bytes, bool decodes)
     {
         var texture = PictureDecoder.Decode(bytes, out string? problem);
         Assert.True(decodes == (texture != null), $"{what}: {problem}");
@@ -30,7 +30,7 @@ public class PictureDecoderTests
     }
 
     [Fact]
-    public void A_decoded_picture_keeps_its_colours_row_by_row()
+    public void ADecodedPictureKeepsItsColoursRowByRow()
     {
         using var image = new SixLabors.ImageSharp.Image<SixLabors.ImageSharp.PixelFormats.Rgba32>(2, 2);
         image[0, 0] = new(255, 0, 0);
@@ -38,9 +38,9 @@ public class PictureDecoderTests
         using var png = new MemoryStream();
         SixLabors.ImageSharp.ImageExtensions.SaveAsPng(image, png);
         var texture = PictureDecoder.Decode(png.ToArray(), out _)!;
-        Assert.Equal(1f, texture.Pixels![0].r);
-        Assert.Equal(1f, texture.Pixels[3].b);
-        Assert.Equal(0f, texture.Pixels[1].a);
+        Assert.Equal(1f, texture.Pixels![0].R);
+        Assert.Equal(1f, texture.Pixels[3].B);
+        Assert.Equal(0f, texture.Pixels[1].A);
     }
 
     [Theory]
@@ -48,8 +48,8 @@ public class PictureDecoderTests
     [InlineData("100", 128, 128, null, false, "/100/picture?g&width=128&height=128")]
     [InlineData("me", null, null, "large", true, "/me/picture?g&type=large&redirect=false")]
     [InlineData("1/../me", 64, null, null, false, "/1%2F..%2Fme/picture?g&width=64")]
-    public void A_picture_query_names_the_id_and_the_parameters_given(string id, int? width, int? height, string? type, bool onlyUrl, string query)
+    public void APictureQueryNamesTheIdAndTheParametersGiven(string id, int? width, int? height, string? type, bool onlyUrl, string query)
     {
-        Assert.Equal(query, GraphUtil.GetPictureQuery(id, width, height, type, onlyUrl));
+        Assert.Equal(query, GraphQueries.GetPictureQuery(id, width, height, type, onlyUrl));
     }
 }

@@ -6,6 +6,7 @@ using Crumbtown.Engine.Net;
 using Crumbtown.Game.Level;
 using Crumbtown.Game.Online;
 using Crumbtown.Game.Progress;
+using Crumbtown.Game.Settings;
 using Crumbtown.Server;
 using Microsoft.AspNetCore.Builder;
 
@@ -15,21 +16,21 @@ namespace Crumbtown.Game.Tests.Online;
 public sealed class ScoreServerEndToEndTests
 {
     [Fact]
-    public void The_game_and_the_server_agree_on_their_defaults()
+    public void TheGameAndTheServerAgreeOnTheirDefaults()
     {
-        Assert.Equal(ServerSettings.DefaultSecret, Configure.DefaultScoreSecretKey);
-        Assert.Equal(ServerSettings.DefaultUrls + "/", Configure.DefaultScoreServerAddress);
+        Assert.Equal(ServerSettings.DefaultSecret, GameSettings.DefaultScoreSecretKey);
+        Assert.Equal(ServerSettings.DefaultUrls + "/", GameSettings.DefaultScoreServerAddress);
     }
 
     [Fact]
-    public void A_page_of_friends_from_the_graph_fits_one_score_query()
+    public void APageOfFriendsFromTheGraphFitsOneScoreQuery()
     {
-        Assert.EndsWith("&limit=" + SocialWire.MaxFriendsPerPage.ToString(System.Globalization.CultureInfo.InvariantCulture), FBGraph.FriendsQuery);
+        Assert.EndsWith("&limit=" + SocialWire.MaxFriendsPerPage.ToString(System.Globalization.CultureInfo.InvariantCulture), FriendsGraph.FriendsQuery);
         Assert.InRange(SocialWire.MaxFriendsPerPage, 1, ScoreWire.MaxIdsPerQuery);
     }
 
     [Fact]
-    public async Task The_game_posts_a_score_and_reads_it_back_from_the_server()
+    public async Task TheGamePostsAScoreAndReadsItBackFromTheServer()
     {
         string folder = Path.Combine(Path.GetTempPath(), "crumbtown-e2e-" + Guid.NewGuid().ToString("N"));
         var app = ScoreServerApp.Build(["--urls", "http://127.0.0.1:0", "--data", folder]);
@@ -38,19 +39,19 @@ public sealed class ScoreServerEndToEndTests
         {
             var network = new GatedTransport(new SystemHttpTransport());
             using var game = new HeadlessHost(http: network);
-            var settings = new SceneObject(game.Host, "Configure").AddComponent<Configure>();
-            settings.scoreServerAddress = app.Urls.Single() + "/";
-            var data = new SceneObject(game.Host, "GameData").AddComponent<GameData>();
-            var server = WWWServer.Require(game.Host);
+            var settings = new SceneObject(game.Host, "Configure").AddComponent<GameSettings>();
+            settings.ScoreServerAddress = app.Urls.Single() + "/";
+            var data = new SceneObject(game.Host, "GameData").AddComponent<SavedProgress>();
+            var server = ScoreClient.Require(game.Host);
 
             await Run(game, network, server, server.PostScoreStar("42", 3, 900, 2));
             // a new device: nothing local yet, so the server's result comes home
             await Run(game, network, server, server.GetMyScoreStar("42", 3));
-            Assert.Equal((900, 2), (server.myScore, server.myStar));
+            Assert.Equal((900, 2), (server.MyScore, server.MyStar));
             Assert.Equal((900, 2), (data.GetLevelScore(3), data.GetLevelStar(3)));
 
             await Run(game, network, server, server.GetFriendScoresStars(["42", "43"], 3));
-            Assert.Equal([(42ul, 900ul)], server.friendScores);
+            Assert.Equal([(42ul, 900ul)], server.FriendScores);
         }
         finally
         {
@@ -78,22 +79,22 @@ public sealed class ScoreServerEndToEndTests
     /// <summary>Sends for real, but hands each reply to the game only when the test releases it, on the test's thread.</summary>
     private sealed class GatedTransport(IHttpTransport inner) : IHttpTransport
     {
-        private readonly List<(Task<HttpResult> Real, TaskCompletionSource<HttpResult> Given)> requests = [];
+        private readonly List<(Task<HttpResult> Real, TaskCompletionSource<HttpResult> Given)> _requests = [];
 
-        public int Sent => requests.Count;
+        public int Sent => _requests.Count;
 
         public Task<HttpResult> GetAsync(string url, CancellationToken cancel)
         {
             var given = new TaskCompletionSource<HttpResult>();
-            requests.Add((inner.GetAsync(url, cancel), given));
+            _requests.Add((inner.GetAsync(url, cancel), given));
             return given.Task;
         }
 
         public async Task Release(int index)
         {
-            var result = await requests[index].Real;
+            var result = await _requests[index].Real;
             Assert.True(result.Ok, result.Error);
-            requests[index].Given.SetResult(result);
+            _requests[index].Given.SetResult(result);
         }
     }
 }

@@ -11,17 +11,17 @@ namespace Crumbtown.Game.Tests.Online;
 /// </summary>
 public sealed class SettledNetwork(ISocialNetwork social, IHttpTransport http) : ISocialNetwork, IHttpTransport
 {
-    private readonly List<Task> inFlight = [];
+    private readonly List<Task> _inFlight = [];
 
     public int Calls { get; private set; }
     public List<string> Queries { get; } = [];
 
     private Task<T> Track<T>(Task<T> task)
     {
-        lock (inFlight)
+        lock (_inFlight)
         {
             Calls++;
-            inFlight.Add(task);
+            _inFlight.Add(task);
         }
         return task;
     }
@@ -31,7 +31,7 @@ public sealed class SettledNetwork(ISocialNetwork social, IHttpTransport http) :
 
     public Task<GraphReply> GraphAsync(string query, string accessToken, CancellationToken cancel)
     {
-        lock (inFlight) Queries.Add(query);
+        lock (_inFlight) Queries.Add(query);
         return Track(social.GraphAsync(query, accessToken, cancel));
     }
 
@@ -66,7 +66,7 @@ public sealed class SettledNetwork(ISocialNetwork social, IHttpTransport http) :
     private void Settle()
     {
         Task[] waiting;
-        lock (inFlight) waiting = inFlight.Where(t => !t.IsCompleted).ToArray();
+        lock (_inFlight) waiting = _inFlight.Where(t => !t.IsCompleted).ToArray();
         // a guard against a hang only: every call here ends in well under a second on loopback
         if (waiting.Length > 0 && !Task.WaitAll(waiting, TimeSpan.FromSeconds(60)))
             throw new Xunit.Sdk.XunitException("A network call did not end.");

@@ -11,10 +11,10 @@ namespace Crumbtown.Game.Tests.Online;
 /// <summary>The login and the leaderboard against the real server on loopback, with an HTTP client at the browser.</summary>
 public sealed class SocialLoginEndToEndTests(SocialWorldFixture shared) : IClassFixture<SocialWorldFixture>
 {
-    private const string LevelPopup = MapScene.LevelPopupName;
+    private const string LevelPopupName = MapScene.LevelPopupName;
 
     [Fact]
-    public async Task A_login_from_the_level_popup_fills_the_leaderboard_and_pays_once()
+    public async Task ALoginFromTheLevelPopupFillsTheLeaderboardAndPaysOnce()
     {
         var world = shared.World;
         var ana = await world.SignUpAsync("Ana Baker");
@@ -30,84 +30,84 @@ public sealed class SocialLoginEndToEndTests(SocialWorldFixture shared) : IClass
         var network = new SettledNetwork(new SocialNetworkClient(world.Address, browser.Open), new SystemHttpTransport());
         using var capture = Log.Capture(out var lines);
         using var run = new MapRun(opened: 4, coins: 20, http: network,
-            settings: s => s.scoreServerAddress = world.Address,
+            settings: s => s.ScoreServerAddress = world.Address,
             before: h =>
             {
                 TestServices.Progress!.SaveLevelStatistics(3, 700, 2);
-                FBController.Require(h, network);
+                SocialLogin.Require(h, network);
             });
         run.TapLevel(3);
         var panel = TestServices.FriendsLeaderboard!;
-        Assert.True(panel.loginButton!.ActiveSelf);
-        Assert.Equal("And get 100 coins", panel.getCoinText!.Text);
+        Assert.True(panel.LoginButton!.ActiveSelf);
+        Assert.Equal("And get 100 coins", panel.GetCoinText!.Text);
 
-        run.TapIn(LevelPopup, "Login Button");
+        run.TapIn(LevelPopupName, "Login Button");
         var controller = TestServices.SocialLogin!;
-        network.RunUntil(run.Test, "the leaderboard fills", () => panel.fbTopPlayerUI.All(r => r.Object.ActiveSelf) && !controller.LoggingIn);
+        network.RunUntil(run.Test, "the leaderboard fills", () => panel.Rows.All(r => r.Object.ActiveSelf) && !controller.LoggingIn);
         Assert.Null(browser.Visit!.Exception);
         Assert.Equal(1, browser.Opened);
 
         Assert.True(controller.IsLoggedIn);
         Assert.Equal(ana.Id, controller.UserId);
-        Assert.Equal(ana.Id, WWWServer.PlayerId(run.Test.Host));
+        Assert.Equal(ana.Id, ScoreClient.PlayerId(run.Test.Host));
         Assert.Equal(
             [("1. Ben", "900"), ("2. Ana", "700"), ("3. Cid", "500")],
-            panel.fbTopPlayerUI.Select(r => (r.playerNameText!.Text, r.scoreText!.Text)));
+            panel.Rows.Select(r => (r.PlayerNameText!.Text, r.ScoreText!.Text)));
         // every row has the server's own picture of that player, not the default one
-        Assert.All(panel.fbTopPlayerUI, r => Assert.NotEqual(DefaultAvatar.Size, r.profileImage!.Texture!.Width));
-        Assert.False(panel.loadingText!.Object.ActiveSelf);
+        Assert.All(panel.Rows, r => Assert.NotEqual(DefaultAvatar.Size, r.ProfileImage!.Texture!.Width));
+        Assert.False(panel.LoadingText!.Object.ActiveSelf);
         // the server had nothing of Ana's: the local best went up
         Assert.Equal($"{ana.Id}_700_2", await world.QueryAsync(ana, 3));
         run.Test.Host.MakeCurrent(); // the await may have come back on another thread
 
         network.Advance(run.Test, 1);
-        Assert.Equal(120, TestServices.Progress!.playerCoin);
-        Assert.Equal(1, run.Test.Host.Prefs.GetInt(PreferenceKeys.first_time_fb_login));
+        Assert.Equal(120, TestServices.Progress!.PlayerCoin);
+        Assert.Equal(1, run.Test.Host.Prefs.GetInt(PreferenceKeys.FirstTimeFbLogin));
 
         // the login is kept for the next run, for the user's eyes only, and no log line holds the token
-        var stored = FBLoginStore.Read(run.Test.Host.Data)!;
+        var stored = SocialLoginStore.Read(run.Test.Host.Data)!;
         Assert.Equal((ana.Id, "Ana"), (stored.Id, stored.Name));
         if (!OperatingSystem.IsWindows())
-            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(FBLoginStore.PathIn(run.Test.Host.Data)));
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(SocialLoginStore.PathIn(run.Test.Host.Data)));
         Assert.DoesNotContain(lines, l => l.Message.Contains(stored.AccessToken, StringComparison.Ordinal));
         Assert.Contains(lines, l => l.Message == "Logged in as " + ana.Id + " with permissions public_profile,user_friends.");
 
         // back on the map and into the popup again: the same three rows, nobody twice, no second reward
-        run.Popup(LevelPopup).GetComponent<UILevelPopup>()!.CloseButtonClick();
+        run.Popup(LevelPopupName).GetComponent<LevelPopup>()!.CloseButtonClick();
         run.Test.Advance(1);
         controller.OnMapSceneStart();
         run.TapLevel(3);
         panel = TestServices.FriendsLeaderboard!;
-        network.RunUntil(run.Test, "the leaderboard fills again", () => panel.fbTopPlayerUI.All(r => r.Object.ActiveSelf));
-        Assert.Equal(3, controller.friends.Count);
-        Assert.Equal(["1. Ben", "2. Ana", "3. Cid"], panel.fbTopPlayerUI.Select(r => r.playerNameText!.Text));
-        Assert.False(panel.getCoinText!.Object.ActiveSelf);
+        network.RunUntil(run.Test, "the leaderboard fills again", () => panel.Rows.All(r => r.Object.ActiveSelf));
+        Assert.Equal(3, controller.Friends.Count);
+        Assert.Equal(["1. Ben", "2. Ana", "3. Cid"], panel.Rows.Select(r => r.PlayerNameText!.Text));
+        Assert.False(panel.GetCoinText!.Object.ActiveSelf);
         network.Advance(run.Test, 1);
-        Assert.Equal(120, TestServices.Progress!.playerCoin);
+        Assert.Equal(120, TestServices.Progress!.PlayerCoin);
     }
 
     [Fact]
-    public async Task A_token_the_server_does_not_know_ends_the_login()
+    public async Task ATokenTheServerDoesNotKnowEndsTheLogin()
     {
         var world = shared.World;
         var ana = await world.SignUpAsync("Eve Forged");
         var network = new SettledNetwork(new SocialNetworkClient(world.Address, _ => throw new InvalidOperationException("no browser")),
             new SystemHttpTransport());
-        using var run = new MapRun(opened: 4, http: network, settings: s => s.scoreServerAddress = world.Address, before: h =>
+        using var run = new MapRun(opened: 4, http: network, settings: s => s.ScoreServerAddress = world.Address, before: h =>
         {
-            FBLoginStore.Write(h.Data, new StoredLogin("expired-or-made-up", ana.Id, "Eve"));
-            FBController.Require(h, network);
+            SocialLoginStore.Write(h.Data, new StoredLogin("expired-or-made-up", ana.Id, "Eve"));
+            SocialLogin.Require(h, network);
         });
         var controller = TestServices.SocialLogin!;
         network.RunUntil(run.Test, "the server refuses the token", () => !controller.IsLoggedIn, maxFrames: 120);
         run.TapLevel(3);
-        Assert.True(TestServices.FriendsLeaderboard!.loginButton!.ActiveSelf);
-        Assert.False(File.Exists(FBLoginStore.PathIn(run.Test.Host.Data)));
-        Assert.Equal("", WWWServer.PlayerId(run.Test.Host));
+        Assert.True(TestServices.FriendsLeaderboard!.LoginButton!.ActiveSelf);
+        Assert.False(File.Exists(SocialLoginStore.PathIn(run.Test.Host.Data)));
+        Assert.Equal("", ScoreClient.PlayerId(run.Test.Host));
     }
 
     [Fact]
-    public async Task Without_a_server_the_login_ends_at_once_and_opens_no_browser()
+    public async Task WithoutAServerTheLoginEndsAtOnceAndOpensNoBrowser()
     {
         int port;
         using (var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0))
@@ -117,12 +117,12 @@ public sealed class SocialLoginEndToEndTests(SocialWorldFixture shared) : IClass
         }
         int opened = 0;
         var client = new SocialNetworkClient($"http://127.0.0.1:{port}/", _ => opened++);
-        var result = await client.LogInAsync(FBLogin.readPermissions, CancellationToken.None);
+        var result = await client.LogInAsync(SocialLoginFlow.ReadPermissions, CancellationToken.None);
         Assert.False(result.Ok);
         Assert.Contains("does not answer", result.Error);
         Assert.Equal(0, opened);
         // nor does a graph query throw: it comes back failed, with no status
-        var reply = await client.GraphAsync(FBGraph.PlayerQuery, "t", CancellationToken.None);
+        var reply = await client.GraphAsync(FriendsGraph.PlayerQuery, "t", CancellationToken.None);
         Assert.Equal((false, 0, false), (reply.Ok, reply.Status, reply.TokenRefused));
     }
 
@@ -131,7 +131,7 @@ public sealed class SocialLoginEndToEndTests(SocialWorldFixture shared) : IClass
     [InlineData("http://elsewhere.example/me")]
     [InlineData("me")]
     [InlineData("/\\elsewhere.example/me")]
-    public async Task The_token_goes_to_the_server_only(string query)
+    public async Task TheTokenGoesToTheServerOnly(string query)
     {
         var seen = new List<Uri>();
         var client = new SocialNetworkClient("http://127.0.0.1:5080/", _ => { }, new Recorder(seen));

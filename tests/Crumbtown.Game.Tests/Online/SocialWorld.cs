@@ -17,13 +17,13 @@ public sealed class SocialWorld : IAsyncDisposable
 {
     public const string Password = "cookie-jar-42";
 
-    private readonly string folder;
-    private readonly WebApplication app;
+    private readonly string _folder;
+    private readonly WebApplication _app;
 
     private SocialWorld(string folder, WebApplication app)
     {
-        this.folder = folder;
-        this.app = app;
+        this._folder = folder;
+        this._app = app;
     }
 
     public static async Task<SocialWorld> StartAsync()
@@ -35,20 +35,20 @@ public sealed class SocialWorld : IAsyncDisposable
     }
 
     /// <summary>The base address the game is given, ending in "/".</summary>
-    public string Address => app.Urls.Single() + "/";
+    public string Address => _app.Urls.Single() + "/";
 
     public async Task<SocialPlayer> SignUpAsync(string name)
     {
-        var (player, problem) = await app.Services.GetRequiredService<Accounts>().SignUpAsync(name, Password);
+        var (player, problem) = await _app.Services.GetRequiredService<Accounts>().SignUpAsync(name, Password);
         return player ?? throw new InvalidOperationException(problem);
     }
 
-    public Task BefriendAsync(SocialPlayer a, SocialPlayer b) => app.Services.GetRequiredService<ISocialStore>().BefriendAsync(a.Id, b.Id);
+    public Task BefriendAsync(SocialPlayer a, SocialPlayer b) => _app.Services.GetRequiredService<ISocialStore>().BefriendAsync(a.Id, b.Id);
 
     /// <summary>A score posted the game's way.</summary>
     public async Task PostAsync(SocialPlayer player, int level, int score, int star)
     {
-        string hash = ScoreWire.Md5Sum(player.Id + level + score + Crumbtown.Game.Level.Configure.DefaultScoreSecretKey);
+        string hash = ScoreWire.Md5Sum(player.Id + level + score + Crumbtown.Game.Settings.GameSettings.DefaultScoreSecretKey);
         using var client = new HttpClient();
         using var reply = await client.GetAsync($"{Address}crumbtown/addscore.php?fb_id={player.Id}&level={level}&score={score}&star={star}&hash={hash}");
         reply.EnsureSuccessStatusCode();
@@ -56,18 +56,18 @@ public sealed class SocialWorld : IAsyncDisposable
 
     public async Task<string> QueryAsync(SocialPlayer player, int level)
     {
-        string hash = ScoreWire.Md5Sum(level + Crumbtown.Game.Level.Configure.DefaultScoreSecretKey);
+        string hash = ScoreWire.Md5Sum(level + Crumbtown.Game.Settings.GameSettings.DefaultScoreSecretKey);
         using var client = new HttpClient();
         return await client.GetStringAsync($"{Address}crumbtown/getscore.php?fb_ids={player.Id}&level={level}&hash={hash}").ConfigureAwait(false);
     }
 
     public async ValueTask DisposeAsync()
     {
-        await app.StopAsync();
-        await app.DisposeAsync();
-        if (Directory.Exists(folder))
+        await _app.StopAsync();
+        await _app.DisposeAsync();
+        if (Directory.Exists(_folder))
         {
-            try { Directory.Delete(folder, true); } catch (IOException) { }
+            try { Directory.Delete(_folder, true); } catch (IOException) { }
         }
     }
 }

@@ -4,8 +4,9 @@ using Crumbtown.Engine.Core;
 using Crumbtown.Engine.UI;
 using Crumbtown.Game.Level;
 using Crumbtown.Game.Navigation;
-using Crumbtown.Game.PlayUI;
+using Crumbtown.Game.Play;
 using Crumbtown.Game.Scenes;
+using Crumbtown.Game.Settings;
 using Crumbtown.Game.Tests.Board;
 
 namespace Crumbtown.Game.Tests.PlayUI;
@@ -15,7 +16,7 @@ using Board = Crumbtown.Game.Board.Board;
 public class BoardPopupTests
 {
     /// <summary>The play scene after the board's own goal popup has come and gone.</summary>
-    private static PlayScreen Settled(BoardLevel? level = null, Action<Configure>? settings = null)
+    private static PlayScreen Settled(BoardLevel? level = null, Action<GameSettings>? settings = null)
     {
         var s = new PlayScreen(level, settings);
         s.Test.Advance(2.5f);
@@ -26,29 +27,29 @@ public class BoardPopupTests
 
     private static PopupOpener? Opener(BoardDisplay b, string field) => field switch
     {
-        nameof(BoardDisplay.targetPopup) => b.targetPopup,
-        nameof(BoardDisplay.completedPopup) => b.completedPopup,
-        nameof(BoardDisplay.winPopup) => b.winPopup,
-        nameof(BoardDisplay.losePopup) => b.losePopup,
-        nameof(BoardDisplay.noMatchesPopup) => b.noMatchesPopup,
-        nameof(BoardDisplay.plus5MovesPopup) => b.plus5MovesPopup,
-        nameof(BoardDisplay.amazingPopup) => b.amazingPopup,
-        nameof(BoardDisplay.excellentPopup) => b.excellentPopup,
-        nameof(BoardDisplay.greatPopup) => b.greatPopup,
+        nameof(BoardDisplay.TargetPopup) => b.TargetPopup,
+        nameof(BoardDisplay.CompletedPopup) => b.CompletedPopup,
+        nameof(BoardDisplay.WinPopup) => b.WinPopup,
+        nameof(BoardDisplay.LosePopup) => b.LosePopup,
+        nameof(BoardDisplay.NoMatchesPopup) => b.NoMatchesPopup,
+        nameof(BoardDisplay.Plus5MovesPopup) => b.Plus5MovesPopup,
+        nameof(BoardDisplay.AmazingPopup) => b.AmazingPopup,
+        nameof(BoardDisplay.ExcellentPopup) => b.ExcellentPopup,
+        nameof(BoardDisplay.GreatPopup) => b.GreatPopup,
         _ => throw new ArgumentException(field),
     };
 
     [Theory]
-    [InlineData(nameof(BoardDisplay.targetPopup), "TargetPopup(Clone)")]
-    [InlineData(nameof(BoardDisplay.completedPopup), "CompletedPopup(Clone)")]
-    [InlineData(nameof(BoardDisplay.winPopup), "WinPopup(Clone)")]
-    [InlineData(nameof(BoardDisplay.losePopup), "LosePopup(Clone)")]
-    [InlineData(nameof(BoardDisplay.noMatchesPopup), "NoMatchesdPopup(Clone)")]
-    [InlineData(nameof(BoardDisplay.plus5MovesPopup), "Plus5MovesPopup(Clone)")]
-    [InlineData(nameof(BoardDisplay.amazingPopup), "AmazingPopup(Clone)")]
-    [InlineData(nameof(BoardDisplay.excellentPopup), "ExcellentPopup(Clone)")]
-    [InlineData(nameof(BoardDisplay.greatPopup), "GreatPopup(Clone)")]
-    public void Each_opener_opens_the_popup_the_board_closes_by_name(string field, string instanceName)
+    [InlineData(nameof(BoardDisplay.TargetPopup), "TargetPopup(Clone)")]
+    [InlineData(nameof(BoardDisplay.CompletedPopup), "CompletedPopup(Clone)")]
+    [InlineData(nameof(BoardDisplay.WinPopup), "WinPopup(Clone)")]
+    [InlineData(nameof(BoardDisplay.LosePopup), "LosePopup(Clone)")]
+    [InlineData(nameof(BoardDisplay.NoMatchesPopup), "NoMatchesdPopup(Clone)")]
+    [InlineData(nameof(BoardDisplay.Plus5MovesPopup), "Plus5MovesPopup(Clone)")]
+    [InlineData(nameof(BoardDisplay.AmazingPopup), "AmazingPopup(Clone)")]
+    [InlineData(nameof(BoardDisplay.ExcellentPopup), "ExcellentPopup(Clone)")]
+    [InlineData(nameof(BoardDisplay.GreatPopup), "GreatPopup(Clone)")]
+    public void EachOpenerOpensThePopupTheBoardClosesByName(string field, string instanceName)
     {
         using var s = Settled();
         Assert.Null(s.Test.Host.Scenes.Find(instanceName));
@@ -68,31 +69,31 @@ public class BoardPopupTests
     }
 
     [Fact]
-    public void The_goal_popup_shows_every_goal_with_its_amount_and_the_level_text()
+    public void TheGoalPopupShowsEveryGoalWithItsAmountAndTheLevelText()
     {
         using var s = Settled(PlayScreen.Level(20, "2,10,1", "4,12", "1,900"));
-        BoardDisplay.Find(s.Test.Host)!.targetPopup!.OpenPopup();
-        var popup = s.Test.Host.Scenes.Find("TargetPopup(Clone)")!.GetComponent<UITargetPopup>()!;
+        BoardDisplay.Find(s.Test.Host)!.TargetPopup!.OpenPopup();
+        var popup = s.Test.Host.Scenes.Find("TargetPopup(Clone)")!.GetComponent<GoalsPopup>()!;
 
-        Assert.Equal("Level 1", popup.levelText!.Text);
-        var chips = popup.goals!.Children;
+        Assert.Equal("Level 1", popup.LevelText!.Text);
+        var chips = popup.Goals!.Children;
         Assert.Equal(new[] { "10", "12", "900" }, chips.Select(c => c.Find("Amount")!.GetComponent<UIText>()!.Text));
         Assert.Equal("Sprites/Cookies/blue", chips[0].Find("Icon")!.GetComponent<UIImage>()!.Sprite?.Name);
-        Assert.Equal("Collect the cookies", popup.targetText!.Text.Replace('\n', ' '));
+        Assert.Equal("Collect the cookies", popup.GoalText!.Text.Replace('\n', ' '));
     }
 
     [Fact]
-    public void A_long_goal_text_is_wrapped_to_the_popup()
+    public void ALongGoalTextIsWrappedToThePopup()
     {
         using var s = Settled();
-        TestServices.Levels!.targetText = "Clear 12 waffle layers, collect 20 red cookies and score 2200 points before the moves run out";
-        BoardDisplay.Find(s.Test.Host)!.targetPopup!.OpenPopup();
-        var text = s.Test.Host.Scenes.Find("TargetPopup(Clone)")!.GetComponent<UITargetPopup>()!.targetText!;
+        TestServices.Levels!.GoalText = "Clear 12 waffle layers, collect 20 red cookies and score 2200 points before the moves run out";
+        BoardDisplay.Find(s.Test.Host)!.TargetPopup!.OpenPopup();
+        var text = s.Test.Host.Scenes.Find("TargetPopup(Clone)")!.GetComponent<GoalsPopup>()!.GoalText!;
 
         var lines = text.Text.Split('\n');
         Assert.True(lines.Length >= 2);
         Assert.All(lines, l => Assert.True(s.Test.Host.Drawing.Renderer.MeasureText(text.Font, l, text.FontSize).X <= text.Rect.Size.X, l));
-        Assert.Equal(TestServices.Levels.targetText, string.Join(' ', lines));
+        Assert.Equal(TestServices.Levels.GoalText, string.Join(' ', lines));
     }
 
     [Theory]
@@ -100,20 +101,20 @@ public class BoardPopupTests
     [InlineData(1, 3.0f)]
     [InlineData(2, 3.5f)]
     [InlineData(3, 4.0f)]
-    public void The_win_popup_shows_the_stars_earned_one_by_one_then_the_button(int stars, float buttonAfter)
+    public void TheWinPopupShowsTheStarsEarnedOneByOneThenTheButton(int stars, float buttonAfter)
     {
         using var s = Settled();
         s.Board.Arrange.Stars(stars);
         s.Board.Arrange.Score(250);
-        BoardDisplay.Find(s.Test.Host)!.winPopup!.OpenPopup();
+        BoardDisplay.Find(s.Test.Host)!.WinPopup!.OpenPopup();
         s.Test.Step();
-        var win = s.Test.Host.Scenes.Find("WinPopup(Clone)")!.GetComponent<UIWinPopup>()!;
-        var shown = () => new[] { win.star1!, win.star2!, win.star3! }.Count(x => x.Object.ActiveInHierarchy);
-        var button = win.buttonText!.Object.Parent!;
+        var win = s.Test.Host.Scenes.Find("WinPopup(Clone)")!.GetComponent<WinPopup>()!;
+        var shown = () => new[] { win.Star1!, win.Star2!, win.Star3! }.Count(x => x.Object.ActiveInHierarchy);
+        var button = win.ButtonText!.Object.Parent!;
 
-        Assert.Equal("Level 1", win.levelText!.Text);
-        Assert.Equal("Score: 250", win.scoreText!.Text);
-        Assert.Equal("Sprites/Cakes/cake_1_4", win.cake!.Sprite?.Name);
+        Assert.Equal("Level 1", win.LevelText!.Text);
+        Assert.Equal("Score: 250", win.ScoreText!.Text);
+        Assert.Equal("Sprites/Cakes/cake_1_4", win.Cake!.Sprite?.Name);
         Assert.Equal(0, shown());
         Assert.False(button.ActiveInHierarchy);
 
@@ -125,58 +126,58 @@ public class BoardPopupTests
         s.Test.Advance(0.15f);
         Assert.True(button.ActiveInHierarchy);
         var settings = TestServices.Settings!;
-        int bonus = stars switch { 1 => settings.bonus1Star, 2 => settings.bonus2Star, 3 => settings.bonus3Star, _ => 0 };
-        Assert.Equal(bonus.ToString(), win.bonusText!.Text);
+        int bonus = stars switch { 1 => settings.Bonus1Star, 2 => settings.Bonus2Star, 3 => settings.Bonus3Star, _ => 0 };
+        Assert.Equal(bonus.ToString(), win.BonusText!.Text);
     }
 
     [Fact]
-    public void Continuing_from_the_win_popup_goes_to_the_map_offering_the_next_level()
+    public void ContinuingFromTheWinPopupGoesToTheMapOfferingTheNextLevel()
     {
         using var s = Settled();
         s.Board.Arrange.Stars(1);
-        BoardDisplay.Find(s.Test.Host)!.winPopup!.OpenPopup();
+        BoardDisplay.Find(s.Test.Host)!.WinPopup!.OpenPopup();
         s.Test.Advance(4.1f);
 
         s.Test.TapCanvas(ButtonPosition(s, "WinPopup(Clone)", "Continue Button"));
         s.Test.Advance(0.15f);
-        Assert.Equal(2, TestServices.Settings!.autoPopup);
+        Assert.Equal(2, TestServices.Settings!.AutoPopup);
         Assert.True(Transition.IsRunningOn(s.Test.Host));
         s.Test.Advance(1.2f);
         Assert.Null(Board.Find(s.Test.Host));
     }
 
     [Fact]
-    public void On_the_last_level_the_win_button_says_close()
+    public void OnTheLastLevelTheWinButtonSaysClose()
     {
-        using var s = Settled(settings: c => c.maxLevel = 1);
-        BoardDisplay.Find(s.Test.Host)!.winPopup!.OpenPopup();
+        using var s = Settled(settings: c => c.MaxLevel = 1);
+        BoardDisplay.Find(s.Test.Host)!.WinPopup!.OpenPopup();
         s.Test.Step();
-        Assert.Equal("Close", s.Test.Host.Scenes.Find("WinPopup(Clone)")!.GetComponent<UIWinPopup>()!.buttonText!.Text);
+        Assert.Equal("Close", s.Test.Host.Scenes.Find("WinPopup(Clone)")!.GetComponent<WinPopup>()!.ButtonText!.Text);
     }
 
     [Theory]
     [InlineData(3, 4)]
     [InlineData(5, 5)]
-    public void A_win_gives_back_one_life_up_to_the_most_and_asks_for_one_interstitial_however_often_its_popup_opens(int life, int after)
+    public void AWinGivesBackOneLifeUpToTheMostAndAsksForOneInterstitialHoweverOftenItsPopupOpens(int life, int after)
     {
         using var s = Settled();
         var ads = FakeAds.Install();
-        TestServices.Settings!.maxLife = 5;
-        TestServices.Settings.life = life;
+        TestServices.Settings!.MaxLife = 5;
+        TestServices.Settings.Life = life;
         s.Board.Arrange.Stars(3);
 
-        BoardDisplay.Find(s.Test.Host)!.winPopup!.OpenPopup();
+        BoardDisplay.Find(s.Test.Host)!.WinPopup!.OpenPopup();
         s.Test.Advance(2.5f);
-        Assert.Equal(0, ads.interstitials);
+        Assert.Equal(0, ads.Interstitials);
         s.Test.Advance(2f);
-        Assert.Equal(1, ads.interstitials);
+        Assert.Equal(1, ads.Interstitials);
 
         Assert.True(Popup.CloseByName(s.Test.Host, "WinPopup(Clone)"));
         s.Test.Advance(0.6f);
-        BoardDisplay.Find(s.Test.Host)!.winPopup!.OpenPopup();
+        BoardDisplay.Find(s.Test.Host)!.WinPopup!.OpenPopup();
         s.Test.Advance(5f);
-        Assert.Equal(1, ads.interstitials);
-        Assert.Equal(after, TestServices.Settings.life);
+        Assert.Equal(1, ads.Interstitials);
+        Assert.Equal(after, TestServices.Settings.Life);
     }
 
     private static Vector2 ButtonPosition(PlayScreen s, string? popup, string button)
@@ -187,10 +188,10 @@ public class BoardPopupTests
     }
 
     [Theory]
-    [InlineData(nameof(BoardDisplay.amazingPopup), true)]
-    [InlineData(nameof(BoardDisplay.plus5MovesPopup), true)]
-    [InlineData(nameof(BoardDisplay.noMatchesPopup), false)]
-    public void Praise_and_notices_let_the_players_swap_through_other_popups_do_not(string field, bool swapTaken)
+    [InlineData(nameof(BoardDisplay.AmazingPopup), true)]
+    [InlineData(nameof(BoardDisplay.Plus5MovesPopup), true)]
+    [InlineData(nameof(BoardDisplay.NoMatchesPopup), false)]
+    public void PraiseAndNoticesLetThePlayersSwapThroughOtherPopupsDoNot(string field, bool swapTaken)
     {
         using var p = new Turn.TurnPlay(Turn.TurnBoards.Shape(new[] { "? ? ? ?", "? ? ? ?", "? ? ? ?" }));
         p.Lay("b b o b", "o p y p", "p y p o");
@@ -199,6 +200,6 @@ public class BoardPopupTests
 
         p.Drag(0, 3, 0, -1);
         p.Step(20);
-        Assert.Equal(swapTaken ? 1 : 0, p.Board.playerMoves);
+        Assert.Equal(swapTaken ? 1 : 0, p.Board.PlayerMoves);
     }
 }

@@ -1,4 +1,4 @@
-using Crumbtown.Game.PlayUI;
+using Crumbtown.Game.Play;
 
 namespace Crumbtown.Game.Tests;
 
@@ -10,7 +10,7 @@ public static class BoardScreenAccess
     extension(Crumbtown.Game.Board.Board board)
     {
         public BoardDisplay? Display => BoardDisplay.Find(board.Host);
-        public UITop? UITop => BoardDisplay.Find(board.Host)?.UITop;
-        public UITarget? UITarget => BoardDisplay.Find(board.Host)?.UITarget;
+        public TopBar? UITop => BoardDisplay.Find(board.Host)?.UITop;
+        public GoalSlots? UITarget => BoardDisplay.Find(board.Host)?.UITarget;
     }
 }

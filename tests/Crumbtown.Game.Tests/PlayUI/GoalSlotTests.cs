@@ -1,7 +1,6 @@
 using System.Numerics;
 using Crumbtown.Engine.UI;
 using Crumbtown.Game.Level;
-using Crumbtown.Game.PlayUI;
 
 namespace Crumbtown.Game.Tests.PlayUI;
 
@@ -12,10 +11,10 @@ public class GoalSlotTests
         var g = s.Goals;
         var (icon, amount, tick) = n switch
         {
-            1 => (g.target1!, g.target1Amount!, g.target1Tick!),
-            2 => (g.target2!, g.target2Amount!, g.target2Tick!),
-            3 => (g.target3!, g.target3Amount!, g.target3Tick!),
-            _ => (g.target4!, g.target4Amount!, g.target4Tick!),
+            1 => (g.Goal1!, g.Goal1Amount!, g.Goal1Tick!),
+            2 => (g.Goal2!, g.Goal2Amount!, g.Goal2Tick!),
+            3 => (g.Goal3!, g.Goal3Amount!, g.Goal3Tick!),
+            _ => (g.Goal4!, g.Goal4Amount!, g.Goal4Tick!),
         };
         return new SceneSlot(icon, amount, tick);
     }
@@ -27,7 +26,7 @@ public class GoalSlotTests
     }
 
     [Fact]
-    public void A_level_with_only_score_goals_shows_no_slot()
+    public void ALevelWithOnlyScoreGoalsShowsNoSlot()
     {
         using var s = new PlayScreen(PlayScreen.Level(20, "1,500"));
         s.Test.Step();
@@ -37,7 +36,7 @@ public class GoalSlotTests
     }
 
     [Fact]
-    public void Shown_slots_sit_side_by_side_centred_and_the_others_take_no_room()
+    public void ShownSlotsSitSideBySideCentredAndTheOthersTakeNoRoom()
     {
         using var s = new PlayScreen(PlayScreen.Level(20, "2,10,3", "1,900", "4,12"));
         s.Test.Step();
@@ -63,7 +62,7 @@ public class GoalSlotTests
     [InlineData("5,2,7", "Sprites/Items/collectible_7", 1.0f, "2")]
     [InlineData("11,4", "Sprites/Items/gingerbread_generic", 1.0f, "4")]  // the layout's own scale
     [InlineData("6,3", "Sprites/Items/column_row_breaker", 1.0f, "3")]
-    public void A_slot_shows_its_goal_picture_at_the_table_scale_with_the_amount(string goal, string picture, float scale, string amount)
+    public void ASlotShowsItsGoalPictureAtTheTableScaleWithTheAmount(string goal, string picture, float scale, string amount)
     {
         using var s = new PlayScreen(PlayScreen.Level(20, goal));
         var slot = Slot(s, 1);
@@ -77,7 +76,7 @@ public class GoalSlotTests
     }
 
     [Fact]
-    public void A_cookie_goal_of_an_unknown_colour_has_a_slot_without_a_picture()
+    public void ACookieGoalOfAnUnknownColourHasASlotWithoutAPicture()
     {
         using var s = new PlayScreen(PlayScreen.Level(20, "2,10,9"));
         var slot = Slot(s, 1);
@@ -91,10 +90,10 @@ public class GoalSlotTests
     [InlineData(1, 3, "-2", true)]   // further arrivals keep the amount hidden
     [InlineData(3, 2, "1", false)]
     [InlineData(3, 3, "0", true)]
-    public void Each_arrival_counts_the_slot_down_and_it_ticks_when_done(int amount, int arrivals, string text, bool ticked)
+    public void EachArrivalCountsTheSlotDownAndItTicksWhenDone(int amount, int arrivals, string text, bool ticked)
     {
         using var s = new PlayScreen(PlayScreen.Level(20, "2,9,1", $"2,{amount},2"));
-        for (int k = 0; k < arrivals; k++) s.Goals.UpdateTargetAmount(2);
+        for (int k = 0; k < arrivals; k++) s.Goals.UpdateGoalAmount(2);
 
         var slot = Slot(s, 2);
         Assert.Equal(text, slot.Amount.Text);
@@ -108,10 +107,10 @@ public class GoalSlotTests
     [InlineData(0)]
     [InlineData(5)]
     [InlineData(-1)]
-    public void Slot_numbers_outside_one_to_four_are_ignored(int n)
+    public void SlotNumbersOutsideOneToFourAreIgnored(int n)
     {
         using var s = new PlayScreen(PlayScreen.Level(20, "2,1,1", "2,1,2", "2,1,3", "2,1,4"));
-        s.Goals.UpdateTargetAmount(n);
+        s.Goals.UpdateGoalAmount(n);
         for (int k = 1; k <= 4; k++) Assert.Equal("1", Slot(s, k).Amount.Text);
     }
 }

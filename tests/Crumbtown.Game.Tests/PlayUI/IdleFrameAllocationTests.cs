@@ -1,5 +1,5 @@
 using System.Globalization;
-using Crumbtown.Game.Autoplay;
+using Crumbtown.Game.Bot;
 using Crumbtown.Game.Level;
 
 namespace Crumbtown.Game.Tests.PlayUI;
@@ -15,7 +15,7 @@ public class IdleFrameAllocationTests
     [InlineData(15, true)]
     [InlineData(25, true)]
     [InlineData(35, true)]
-    public void A_waiting_board_allocates_nothing_per_frame(int level, bool hint)
+    public void AWaitingBoardAllocatesNothingPerFrame(int level, bool hint)
     {
         using var session = BotSession.Open(1, level.ToString(CultureInfo.InvariantCulture), out var error, withInterface: true);
         error ??= session.StartAttempt(1);
@@ -23,7 +23,7 @@ public class IdleFrameAllocationTests
         var board = session.Board;
         if (!hint)
         {
-            TestServices.Settings!.showHint = false;
+            TestServices.Settings!.ShowHint = false;
             board.Hints.HideHint();
         }
         session.Test.Draw = true;
@@ -38,7 +38,7 @@ public class IdleFrameAllocationTests
             for (int frame = 0; frame < 1200; frame++)
             {
                 session.Test.Step();
-                bool now = board.hintItems.Count > 0 && board.hintItems[0].Object.LocalRotation.Z != 0;
+                bool now = board.HintPieces.Count > 0 && board.HintPieces[0].Object.LocalRotation.Z != 0;
                 if (now && !shaking) shakes++;
                 shaking = now;
             }

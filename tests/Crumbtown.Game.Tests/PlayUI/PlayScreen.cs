@@ -1,7 +1,8 @@
 using Crumbtown.Engine.Headless;
 using Crumbtown.Game.Level;
-using Crumbtown.Game.PlayUI;
+using Crumbtown.Game.Play;
 using Crumbtown.Game.Scenes;
+using Crumbtown.Game.Settings;
 using Crumbtown.Game.Tests.Board;
 
 namespace Crumbtown.Game.Tests.PlayUI;
@@ -14,7 +15,7 @@ using Board = Crumbtown.Game.Board.Board;
 /// </summary>
 public sealed class PlayScreen : IDisposable
 {
-    public PlayScreen(BoardLevel? level = null, Action<Configure>? settings = null)
+    public PlayScreen(BoardLevel? level = null, Action<GameSettings>? settings = null)
     {
         Test = new HeadlessHost();
         CrumbtownGame.Install(Test.Host);
@@ -36,13 +37,13 @@ public sealed class PlayScreen : IDisposable
         var targets = new[] { "2,10,1", "0", "0", "0" };
         for (int k = 0; k < goals.Length; k++) targets[k] = goals[k];
         if (goals.Length > 0) for (int k = goals.Length; k < 4; k++) targets[k] = "0";
-        return new BoardLevel { Tiles = full.Tiles, Items = full.Items, Moves = moves, Targets = targets };
+        return new BoardLevel { Tiles = full.Tiles, Pieces = full.Pieces, Moves = moves, Targets = targets };
     }
 
     public HeadlessHost Test { get; }
     public Board Board { get; }
-    public UITop Top => Board.UITop!;
-    public UITarget Goals => Board.UITarget!;
+    public TopBar Top => Board.UITop!;
+    public GoalSlots Goals => Board.UITarget!;
 
     public void Dispose() => Test.Dispose();
 }

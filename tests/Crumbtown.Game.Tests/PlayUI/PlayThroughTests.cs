@@ -1,5 +1,4 @@
-using Crumbtown.Game.Autoplay;
-using Crumbtown.Game.PlayUI;
+using Crumbtown.Game.Bot;
 
 namespace Crumbtown.Game.Tests.PlayUI;
 
@@ -10,7 +9,7 @@ public class PlayThroughTests
     [InlineData("1", 3)]
     [InlineData("2", 11)]
     [InlineData(HopelessLevel, 5)]
-    public void The_display_mirrors_the_board_from_the_goal_popup_to_the_result_popup(string level, int seed)
+    public void TheDisplayMirrorsTheBoardFromTheGoalPopupToTheResultPopup(string level, int seed)
     {
         string? file = level == HopelessLevel ? WriteHopelessLevel() : null;
         try { PlayLevel(file ?? level, seed, expectLoss: file != null); }
@@ -51,18 +50,18 @@ public class PlayThroughTests
             Assert.True(session.RunUntilSettled());
             if (session.IsOver) break;
 
-            session.Test.Advance(top.duration + 0.05f); // the count-ups are over
-            Assert.Equal(board.moveLeft.ToString(), top.movesText!.Text);
-            Assert.Equal(board.score.ToString(), top.scoreText!.Text);
-            Assert.Equal(board.target1Left > 0, board.UITarget!.target1Amount!.Object.ActiveInHierarchy);
-            if (board.target1Left > 0) Assert.Equal(board.target1Left.ToString(), board.UITarget!.target1Amount!.Text);
+            session.Test.Advance(top.Duration + 0.05f); // the count-ups are over
+            Assert.Equal(board.MoveLeft.ToString(), top.MovesText!.Text);
+            Assert.Equal(board.Score.ToString(), top.ScoreText!.Text);
+            Assert.Equal(board.Goal1Left > 0, board.UITarget!.Goal1Amount!.Object.ActiveInHierarchy);
+            if (board.Goal1Left > 0) Assert.Equal(board.Goal1Left.ToString(), board.UITarget!.Goal1Amount!.Text);
         }
 
         session.Test.Advance(1f);
         if (expectLoss) Assert.False(session.Won);
         string result = session.Won ? "WinPopup(Clone)" : "LosePopup(Clone)";
         Assert.Equal(new[] { "TargetPopup(Clone)", result }, popupsSeen);
-        Assert.Equal(board.score.ToString(), top.scoreText!.Text);
-        Assert.Equal(board.score >= top.star1, top.greeting1 || top.greeting2 || top.greeting3);
+        Assert.Equal(board.Score.ToString(), top.ScoreText!.Text);
+        Assert.Equal(board.Score >= top.Star1, top.Greeting1 || top.Greeting2 || top.Greeting3);
     }
 }

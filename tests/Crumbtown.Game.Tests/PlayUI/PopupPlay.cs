@@ -8,25 +8,25 @@ namespace Crumbtown.Game.Tests.PlayUI;
 /// <summary>An ad network for tests: says whether a video is ready, counts what it was asked, and plays the video on request.</summary>
 internal sealed class FakeAds : IAdService
 {
-    public bool videoReady = true;
-    public int interstitials;
-    public int videosStarted;
-    private Action? m_watching;
+    public bool VideoReady = true;
+    public int Interstitials;
+    public int VideosStarted;
+    private Action? _watching;
 
-    public bool IsRewardedVideoReady => videoReady;
-    public void ShowInterstitial() => interstitials++;
+    public bool IsRewardedVideoReady => VideoReady;
+    public void ShowInterstitial() => Interstitials++;
 
     public void ShowRewardedVideo(Action onWatched)
     {
-        videosStarted++;
-        m_watching = onWatched;
+        VideosStarted++;
+        _watching = onWatched;
     }
 
     /// <summary>The player watches the running video to its end.</summary>
     public void FinishVideo()
     {
-        var watched = m_watching ?? throw new InvalidOperationException("No video is running.");
-        m_watching = null;
+        var watched = _watching ?? throw new InvalidOperationException("No video is running.");
+        _watching = null;
         watched();
     }
 
@@ -34,7 +34,7 @@ internal sealed class FakeAds : IAdService
     public static FakeAds Install()
     {
         var fake = new FakeAds();
-        TestServices.Ads!.service = fake;
+        TestServices.Ads!.Service = fake;
         return fake;
     }
 }

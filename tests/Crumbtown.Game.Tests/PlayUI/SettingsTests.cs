@@ -1,6 +1,6 @@
 using Crumbtown.Game.Board;
 using Crumbtown.Game.Level;
-using Crumbtown.Game.PlayUI;
+using Crumbtown.Game.Play;
 using Crumbtown.Game.Scenes;
 using Crumbtown.Game.Tests.Turn;
 using static Crumbtown.Game.Tests.PlayUI.PopupPlay;
@@ -15,7 +15,7 @@ public class SettingsTests
     private static void TapSettings(TurnPlay p) => Tap(p, PlayInterface.CanvasName, "Settings Button");
 
     [Fact]
-    public void The_button_opens_the_popup_only_while_the_board_waits_for_a_swap_and_each_opening_asks_for_an_ad()
+    public void TheButtonOpensThePopupOnlyWhileTheBoardWaitsForASwapAndEachOpeningAsksForAnAd()
     {
         using var p = new TurnPlay(TurnBoards.Shape(BlueRun));
         var ads = FakeAds.Install();
@@ -34,20 +34,20 @@ public class SettingsTests
             TapSettings(p);
             p.Test.Advance(0.5f);
             Assert.True(IsOpen(p, SettingsPopup));
-            Assert.Equal(GAME_STATE.OPENING_POPUP, p.Board.state);
-            Assert.Equal(n, ads.interstitials);
+            Assert.Equal(BoardState.OpeningPopup, p.Board.State);
+            Assert.Equal(n, ads.Interstitials);
 
             Tap(p, SettingsPopup, "Close Button");
             p.Test.Advance(0.6f);
             Assert.False(IsOpen(p, SettingsPopup));
-            Assert.Equal(GAME_STATE.WAITING_USER_SWAP, p.Board.state);
+            Assert.Equal(BoardState.WaitingUserSwap, p.Board.State);
         }
     }
 
     [Theory]
     [InlineData("Replay Button", true)]
     [InlineData("Map Button", false)]
-    public void Replay_and_map_leave_for_the_map(string button, bool offersTheLevel)
+    public void ReplayAndMapLeaveForTheMap(string button, bool offersTheLevel)
     {
         using var p = new TurnPlay(TurnBoards.Shape(BlueRun));
         TapSettings(p);
@@ -60,19 +60,19 @@ public class SettingsTests
         // a replay: the map offers the same level's popup by itself, and the request is used up
         p.Test.Advance(1f);
         Assert.Equal(offersTheLevel, IsOpen(p, Crumbtown.Game.Map.MapScene.LevelPopupName));
-        if (offersTheLevel) Assert.Equal(1, TestServices.Levels!.level);
-        Assert.Equal(0, TestServices.Settings!.autoPopup);
+        if (offersTheLevel) Assert.Equal(1, TestServices.Levels!.Level);
+        Assert.Equal(0, TestServices.Settings!.AutoPopup);
     }
 
     [Fact]
-    public void The_sound_switch_in_the_popup_switches_the_stored_setting()
+    public void TheSoundSwitchInThePopupSwitchesTheStoredSetting()
     {
         using var p = new TurnPlay(TurnBoards.Shape(BlueRun));
         TapSettings(p);
         p.Test.Advance(0.5f);
-        int before = p.Test.Host.Prefs.GetInt(Crumbtown.Game.Progress.PreferenceKeys.sound_on);
+        int before = p.Test.Host.Prefs.GetInt(Crumbtown.Game.Progress.PreferenceKeys.SoundOn);
 
         Tap(p, SettingsPopup, "Sound Button");
-        Assert.Equal(1 - before, p.Test.Host.Prefs.GetInt(Crumbtown.Game.Progress.PreferenceKeys.sound_on));
+        Assert.Equal(1 - before, p.Test.Host.Prefs.GetInt(Crumbtown.Game.Progress.PreferenceKeys.SoundOn));
     }
 }

@@ -6,7 +6,7 @@ namespace Crumbtown.Game.Tests.Progress;
 public sealed class ProgressFileTests
 {
     [Fact]
-    public void A_200_byte_document_is_wrapped_with_the_fixed_header_and_a_two_byte_length()
+    public void A200ByteDocumentIsWrappedWithTheFixedHeaderAndATwoByteLength()
     {
         string document = "{\"x\":\"" + new string('a', 192) + "\"}";
         Assert.Equal(200, document.Length);
@@ -26,7 +26,7 @@ public sealed class ProgressFileTests
     [InlineData(128, "8001")]
     [InlineData(16383, "FF7F")]
     [InlineData(16384, "808001")]
-    public void Length_is_seven_bits_a_byte_low_bits_first_and_the_system_reader_agrees(int length, string prefix)
+    public void LengthIsSevenBitsAByteLowBitsFirstAndTheSystemReaderAgrees(int length, string prefix)
     {
         string document = new('z', length);
 
@@ -37,7 +37,7 @@ public sealed class ProgressFileTests
     }
 
     [Fact]
-    public void Text_outside_ascii_counts_its_utf8_bytes()
+    public void TextOutsideAsciiCountsItsUtf8Bytes()
     {
         string document = "\"é🍪\"";
         byte[] file = ProgressFile.Wrap(document);
@@ -65,7 +65,7 @@ public sealed class ProgressFileTests
 
     [Theory]
     [MemberData(nameof(NotAProgressFile))]
-    public void Anything_but_the_one_string_shape_is_refused(string what, string hex, string named)
+    public void AnythingButTheOneStringShapeIsRefused(string what, string hex, string named)
     {
         var e = Assert.Throws<InvalidDataException>(() => ProgressFile.Unwrap(Convert.FromHexString(hex)));
         Assert.True(e.Message.Contains(named, StringComparison.Ordinal), $"{what}: {e.Message}");

@@ -10,21 +10,21 @@ namespace Crumbtown.Game.Tests.Progress;
 /// </summary>
 public sealed class ProgressRun : IDisposable
 {
-    private readonly List<HeadlessHost> hosts = new();
+    private readonly List<HeadlessHost> _hosts = new();
 
     public string Folder { get; } = Path.Combine(Path.GetTempPath(), "crumbtown-progress-tests", Path.GetRandomFileName());
 
     public string FilePath => Path.Combine(Folder, "cookie.dat");
 
-    public HeadlessHost Host => hosts[^1];
+    public HeadlessHost Host => _hosts[^1];
 
     /// <summary>Starts the game: a new host on the folder with a progress object created from <paramref name="fresh"/>.</summary>
-    public GameData Start(GameData? fresh = null)
+    public SavedProgress Start(SavedProgress? fresh = null)
     {
         var host = new HeadlessHost(dataDir: Folder);
-        hosts.Add(host);
+        _hosts.Add(host);
         var obj = new SceneObject(host.Host, "GameData");
-        return obj.AddComponent(fresh ?? new GameData());
+        return obj.AddComponent(fresh ?? new SavedProgress());
     }
 
     /// <summary>Puts a stored document in place before the game starts.</summary>
@@ -43,7 +43,7 @@ public sealed class ProgressRun : IDisposable
 
     public void Dispose()
     {
-        foreach (var h in hosts) h.Dispose();
+        foreach (var h in _hosts) h.Dispose();
         try { Directory.Delete(Folder, recursive: true); }
         catch (IOException) { }
     }

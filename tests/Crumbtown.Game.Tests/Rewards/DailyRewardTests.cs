@@ -1,7 +1,9 @@
 using System.Text.RegularExpressions;
 using Crumbtown.Engine.Diagnostics;
 using Crumbtown.Engine.UI;
+using Crumbtown.Game.Economy;
 using Crumbtown.Game.Progress;
+using Crumbtown.Game.Rewards;
 
 namespace Crumbtown.Game.Tests.Rewards;
 
@@ -13,10 +15,10 @@ public class DailyRewardTests
         p.SetString(PreferenceKeys.LastRewardTime, RewardScene.ClaimText(hoursAgo));
     });
 
-    private static int[] ClaimedDays(DailyRewardsInterface popup) => Tiles(popup).Where(t => t.isClaimed).Select(t => t.day).ToArray();
+    private static int[] ClaimedDays(DailyRewardPopup popup) => Tiles(popup).Where(t => t.IsClaimed).Select(t => t.Day).ToArray();
 
-    private static DailyRewardUI[] Tiles(DailyRewardsInterface popup) =>
-        popup.dailyRewardsGroup!.Children.Select(c => c.GetComponent<DailyRewardUI>()!).ToArray();
+    private static DailyRewardDay[] Tiles(DailyRewardPopup popup) =>
+        popup.DailyRewardsGroup!.Children.Select(c => c.GetComponent<DailyRewardDay>()!).ToArray();
 
     /// <summary>
     /// What the popup offers when it opens some hours after a claim of the seven-day series: the day that may be
@@ -37,22 +39,22 @@ public class DailyRewardTests
     // a claim that lies ahead (the clock set back) counts as just made: nothing again, and no more than a day to wait
     [InlineData(3, -5.0, 0, 3, "Return in 24:00:00 to claim your reward")]
     [InlineData(3, -500.0, 0, 3, "Return in 24:00:00 to claim your reward")]
-    public void The_popup_offers_the_day_the_time_since_the_last_claim_allows(int? day, double hoursAgo, int available, int claimed, string? countdown)
+    public void ThePopupOffersTheDayTheTimeSinceTheLastClaimAllows(int? day, double hoursAgo, int available, int claimed, string? countdown)
     {
         using var scene = day is { } d ? Claimed(d, hoursAgo) : new RewardScene();
         var popup = scene.OpenDaily();
 
         Assert.Equal(7, Tiles(popup).Length);
-        Assert.Equal(available, popup.Controller.availableReward);
+        Assert.Equal(available, popup.Controller.AvailableReward);
         Assert.Equal(Enumerable.Range(1, claimed), ClaimedDays(popup));
-        Assert.Equal(available == 0 ? Array.Empty<int>() : [available], Tiles(popup).Where(t => t.isAvailable).Select(t => t.day));
-        Assert.Equal(available > 0, popup.btnClaim!.ActiveSelf);
-        Assert.Equal(available == 0, popup.txtTimeDue!.Object.ActiveSelf);
-        if (countdown != null) Assert.Equal(countdown, popup.txtTimeDue.Text);
+        Assert.Equal(available == 0 ? Array.Empty<int>() : [available], Tiles(popup).Where(t => t.IsAvailable).Select(t => t.Day));
+        Assert.Equal(available > 0, popup.BtnClaim!.ActiveSelf);
+        Assert.Equal(available == 0, popup.TxtTimeDue!.Object.ActiveSelf);
+        if (countdown != null) Assert.Equal(countdown, popup.TxtTimeDue.Text);
     }
 
     [Fact]
-    public void A_claim_pays_its_day_on_top_of_the_coins_owned_then_and_stores_the_claim()
+    public void AClaimPaysItsDayOnTopOfTheCoinsOwnedThenAndStoresTheClaim()
     {
         using var scene = Claimed(3, 30, coins: 100);
         var popup = scene.OpenDaily();
@@ -62,8 +64,8 @@ public class DailyRewardTests
         popup.OnClaimClick();
 
         Assert.Equal(325, scene.Coins);
-        Assert.True(popup.panelReward!.ActiveSelf);
-        Assert.Equal("You got 25 coins", popup.txtReward!.Text);
+        Assert.True(popup.PanelReward!.ActiveSelf);
+        Assert.Equal("You got 25 coins", popup.TxtReward!.Text);
         Assert.Equal(1, scene.SoundCount("coinAdd"));
         var prefs = scene.Host.Prefs;
         Assert.Equal(4, prefs.GetInt(PreferenceKeys.LastReward));
@@ -72,32 +74,32 @@ public class DailyRewardTests
         Assert.True(DailyRewardClock.TryParse(stored, out var back) && back == RewardScene.Now);
 
         Assert.Equal([1, 2, 3, 4], ClaimedDays(popup));
-        Assert.False(popup.btnClaim!.ActiveSelf);
-        Assert.Equal("Return in 24:00:00 to claim your reward", popup.txtTimeDue!.Text);
+        Assert.False(popup.BtnClaim!.ActiveSelf);
+        Assert.Equal("Return in 24:00:00 to claim your reward", popup.TxtTimeDue!.Text);
         Assert.NotNull(scene.Host.Scenes.Find(CoinBurst.ObjectName));
         scene.Test.Advance(1f);
-        Assert.Equal("Return in 23:59:59 to claim your reward", popup.txtTimeDue.Text);
+        Assert.Equal("Return in 23:59:59 to claim your reward", popup.TxtTimeDue.Text);
 
         // a second claim of the same day pays nothing
         popup.OnClaimClick();
         Assert.Equal(325, scene.Coins);
         popup.OnCloseRewardsClick();
-        Assert.False(popup.panelReward.ActiveSelf);
+        Assert.False(popup.PanelReward.ActiveSelf);
         // the burst has landed and is gone
         scene.Test.Advance(2f);
         Assert.Null(scene.Host.Scenes.Find(CoinBurst.ObjectName));
     }
 
     [Fact]
-    public void The_countdown_running_out_offers_the_next_day_without_reopening()
+    public void TheCountdownRunningOutOffersTheNextDayWithoutReopening()
     {
         using var scene = Claimed(2, 24 - 3.0 / 3600);
         var popup = scene.OpenDaily();
-        Assert.Equal("Return in 00:00:03 to claim your reward", popup.txtTimeDue!.Text);
+        Assert.Equal("Return in 00:00:03 to claim your reward", popup.TxtTimeDue!.Text);
         scene.Test.Advance(3.2f);
-        Assert.Equal(3, popup.Controller.availableReward);
-        Assert.True(popup.btnClaim!.ActiveSelf);
-        Assert.False(popup.txtTimeDue.Object.ActiveSelf);
+        Assert.Equal(3, popup.Controller.AvailableReward);
+        Assert.True(popup.BtnClaim!.ActiveSelf);
+        Assert.False(popup.TxtTimeDue.Object.ActiveSelf);
     }
 
     /// <summary>The testing operations from the state ten hours after a claim of day 3.</summary>
@@ -106,7 +108,7 @@ public class DailyRewardTests
     [InlineData("13 hours", 0, 3)]
     [InlineData("14 hours", 4, 3)]
     [InlineData("reset", 1, 0)]
-    public void The_testing_operations_move_the_reward_clock_or_forget_the_claims(string operation, int available, int claimed)
+    public void TheTestingOperationsMoveTheRewardClockOrForgetTheClaims(string operation, int available, int claimed)
     {
         using var scene = Claimed(3, 10);
         var popup = scene.OpenDaily();
@@ -118,7 +120,7 @@ public class DailyRewardTests
                 for (int h = int.Parse(operation.Split(' ')[0]); h > 0; h--) popup.OnAdvanceHourClick();
                 break;
         }
-        Assert.Equal(available, popup.Controller.availableReward);
+        Assert.Equal(available, popup.Controller.AvailableReward);
         Assert.Equal(claimed, ClaimedDays(popup).Length);
         if (operation == "reset") Assert.False(scene.Host.Prefs.HasKey(PreferenceKeys.LastReward));
     }
@@ -128,7 +130,7 @@ public class DailyRewardTests
     [InlineData("Christmas morning", false)]
     [InlineData("2026-12-24 10:00:00", false)]
     [InlineData("", true)]
-    public void An_unreadable_claim_time_counts_as_no_claim_with_one_warning(string text, bool asInt)
+    public void AnUnreadableClaimTimeCountsAsNoClaimWithOneWarning(string text, bool asInt)
     {
         using var log = Log.Capture(out var lines);
         using var scene = new RewardScene(0, p =>
@@ -141,7 +143,7 @@ public class DailyRewardTests
         // the badge asks too, every frame: still one warning each
         for (int k = 0; k < 5; k++) Assert.True(RewardPopups.IsDailyRewardWaiting(scene.Host));
 
-        Assert.Equal(1, popup.Controller.availableReward);
+        Assert.Equal(1, popup.Controller.AvailableReward);
         Assert.Empty(ClaimedDays(popup));
         Assert.Single(lines, l => l.Level == LogLevel.Warning && l.Message.Contains(PreferenceKeys.LastRewardTime));
         Assert.Single(lines, l => l.Level == LogLevel.Warning && l.Message.Contains($"\"{PreferenceKeys.LastReward}\""));
@@ -155,14 +157,14 @@ public class DailyRewardTests
     [InlineData(3, 10.0, false)]
     [InlineData(3, 25.0, true)]
     [InlineData(3, -3.0, false)]
-    public void The_badge_shows_while_a_day_may_be_claimed(int? day, double hoursAgo, bool waiting)
+    public void TheBadgeShowsWhileADayMayBeClaimed(int? day, double hoursAgo, bool waiting)
     {
         using var scene = day is { } d ? Claimed(d, hoursAgo) : new RewardScene();
         Assert.Equal(waiting, RewardPopups.IsDailyRewardWaiting(scene.Host));
     }
 
     [Fact]
-    public void A_second_open_keeps_the_one_popup()
+    public void ASecondOpenKeepsTheOnePopup()
     {
         using var scene = new RewardScene();
         var first = RewardPopups.Open(scene.Host, "daily");
@@ -173,15 +175,15 @@ public class DailyRewardTests
 
     /// <summary>Four days to a row; the seventh day takes the last two places of the second row.</summary>
     [Fact]
-    public void The_big_last_day_takes_two_places_without_covering_its_neighbour()
+    public void TheBigLastDayTakesTwoPlacesWithoutCoveringItsNeighbour()
     {
-        var places = Enumerable.Range(1, 7).Select(d => DailyRewardsInterface.TilePlace(d, 7)).ToArray();
+        var places = Enumerable.Range(1, 7).Select(d => DailyRewardPopup.TilePlace(d, 7)).ToArray();
         Assert.Equal([false, false, false, false, false, false, true], places.Select(p => p.Wide));
         float pitch = places[1].Position.X - places[0].Position.X;
         // day 7's left edge lies past day 6's right edge
-        float day7Left = places[6].Position.X - DailyRewardUI.TileSize.X - 6;
-        Assert.True(day7Left >= places[5].Position.X + DailyRewardUI.TileSize.X / 2, $"day 7 starts at {day7Left}");
+        float day7Left = places[6].Position.X - DailyRewardDay.TileSize.X - 6;
+        Assert.True(day7Left >= places[5].Position.X + DailyRewardDay.TileSize.X / 2, $"day 7 starts at {day7Left}");
         Assert.Equal(places[4].Position.X, places[0].Position.X, 3);
-        Assert.True(pitch > DailyRewardUI.TileSize.X);
+        Assert.True(pitch > DailyRewardDay.TileSize.X);
     }
 }

@@ -2,6 +2,7 @@ using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Headless;
 using Crumbtown.Engine.Storage;
 using Crumbtown.Game.Progress;
+using Crumbtown.Game.Rewards;
 using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.Tests.Rewards;
@@ -22,7 +23,7 @@ internal sealed class RewardScene : IDisposable
         stored?.Invoke(host.Prefs);
         host.Scenes.Register("Rewards", h =>
         {
-            if (!saveProgress) new SceneObject(h, "GameData").AddComponent(new GameData { SavesToDisk = false });
+            if (!saveProgress) new SceneObject(h, "GameData").AddComponent(new SavedProgress { SavesToDisk = false });
             SceneBasics.Services(h);
             Ui.Canvas(h);
             DailyRewards.For(h).Initialize();
@@ -35,20 +36,20 @@ internal sealed class RewardScene : IDisposable
 
     public HeadlessHost Test { get; }
     public GameHost Host => Test.Host;
-    public int Coins => TestServices.Progress!.playerCoin;
+    public int Coins => TestServices.Progress!.PlayerCoin;
 
     public static string ClaimText(double hoursAgo) => DailyRewardClock.ToText(Now.AddHours(-hoursAgo));
 
-    public DailyRewardsInterface OpenDaily()
+    public DailyRewardPopup OpenDaily()
     {
-        var popup = RewardPopups.Open(Host, "daily")!.GetComponent<DailyRewardsInterface>()!;
+        var popup = RewardPopups.Open(Host, "daily")!.GetComponent<DailyRewardPopup>()!;
         Test.Advance(0.5f);
         return popup;
     }
 
-    public FortuneWheelManager OpenSpin()
+    public LuckySpin OpenSpin()
     {
-        var wheel = RewardPopups.Open(Host, "spin")!.GetComponent<FortuneWheelManager>()!;
+        var wheel = RewardPopups.Open(Host, "spin")!.GetComponent<LuckySpin>()!;
         Test.Advance(0.5f);
         return wheel;
     }

@@ -1,31 +1,32 @@
 using Crumbtown.Engine.Headless;
 using Crumbtown.Engine.Json;
-using Crumbtown.Game.Autoplay;
+using Crumbtown.Game.Commands;
 using Crumbtown.Game.Progress;
+using Crumbtown.Game.Rewards;
 
 namespace Crumbtown.Game.Tests.Rewards;
 
 public class RewardStatusTests : IDisposable
 {
-    private static readonly DateTime Now = new(2026, 12, 25, 10, 0, 0, DateTimeKind.Local);
-    private readonly string m_data = Path.Combine(Path.GetTempPath(), "crumbtown-reward-status-" + Guid.NewGuid().ToString("N"));
+    private static readonly DateTime _now = new(2026, 12, 25, 10, 0, 0, DateTimeKind.Local);
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "crumbtown-reward-status-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
     {
-        if (Directory.Exists(m_data)) Directory.Delete(m_data, true);
+        if (Directory.Exists(_data)) Directory.Delete(_data, true);
     }
 
     private void Save(int? day, double claimedHoursAgo, double? freeTurnHoursAgo)
     {
-        Directory.CreateDirectory(m_data);
-        using var test = new HeadlessHost(localStart: Now, dataDir: m_data);
+        Directory.CreateDirectory(_data);
+        using var test = new HeadlessHost(localStart: _now, dataDir: _data);
         var prefs = test.Host.Prefs;
         if (day is { } d)
         {
             prefs.SetInt(PreferenceKeys.LastReward, d);
-            prefs.SetString(PreferenceKeys.LastRewardTime, DailyRewardClock.ToText(Now.AddHours(-claimedHoursAgo)));
+            prefs.SetString(PreferenceKeys.LastRewardTime, DailyRewardClock.ToText(_now.AddHours(-claimedHoursAgo)));
         }
-        if (freeTurnHoursAgo is { } f) prefs.SetString(PreferenceKeys.LastFreeTurnTimeTicks, FortuneWheelClock.ToText(Now.AddHours(-f)));
+        if (freeTurnHoursAgo is { } f) prefs.SetString(PreferenceKeys.LastFreeTurnTimeTicks, LuckySpinClock.ToText(_now.AddHours(-f)));
         prefs.Save();
     }
 
@@ -41,11 +42,11 @@ public class RewardStatusTests : IDisposable
     [InlineData(7, 30.0, 24.0, 1, 7, null, true, null)]
     // the clock set back: a claim and a turn that lie ahead count as just made
     [InlineData(3, -6.0, -6.0, 0, 3, 86400, false, 86400)]
-    public void Status_tells_the_daily_reward_and_the_free_turn(int? day, double claimedAgo, double? turnAgo,
+    public void StatusTellsTheDailyRewardAndTheFreeTurn(int? day, double claimedAgo, double? turnAgo,
         int available, int lastClaimed, int? toNext, bool freeReady, int? toFree)
     {
         Save(day, claimedAgo, turnAgo);
-        var run = StatusCommand.Run(m_data, Now, json: true);
+        var run = StatusCommand.Run(_data, _now, json: true);
         Assert.True(run.ExitCode == 0, run.Error);
         var status = Map(JsonReader.Parse(run.Output));
         var daily = Map(status["daily"]);
@@ -56,16 +57,16 @@ public class RewardStatusTests : IDisposable
         Assert.Equal(freeReady, spin["freeReady"]);
         Assert.Equal(toFree, spin["secondsToFree"] is long f ? (int)f : null);
 
-        var text = StatusCommand.Run(m_data, Now, json: false);
+        var text = StatusCommand.Run(_data, _now, json: false);
         Assert.Contains(available > 0 ? $"day {available} waiting" : "the next in ", text.Output);
         Assert.Contains(freeReady ? "free turn ready" : "free turn in ", text.Output);
     }
 
     [Fact]
-    public void The_text_gives_the_countdowns_in_hours_minutes_and_seconds()
+    public void TheTextGivesTheCountdownsInHoursMinutesAndSeconds()
     {
         Save(3, 10.0, 0.5);
-        var text = StatusCommand.Run(m_data, Now, json: false).Output;
+        var text = StatusCommand.Run(_data, _now, json: false).Output;
         Assert.Contains("daily reward  day 3 claimed last, the next in 14:00:00", text);
         Assert.Contains("lucky spin    free turn in 23:30:00", text);
     }

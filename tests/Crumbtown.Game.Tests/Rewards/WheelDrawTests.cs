@@ -1,5 +1,6 @@
 using Crumbtown.Engine.Timing;
 using Crumbtown.Game.Progress;
+using Crumbtown.Game.Rewards;
 
 namespace Crumbtown.Game.Tests.Rewards;
 
@@ -10,12 +11,12 @@ public class WheelDrawTests
     /// 11 degrees of freedom, a threshold well past the 0.1 % point of 31.3).
     /// </summary>
     [Fact]
-    public void Every_sector_is_drawn_alike()
+    public void EverySectorIsDrawnAlike()
     {
         var random = new GameRandom(20261225);
-        var counts = new int[FortuneWheelClock.SectorCount];
+        var counts = new int[LuckySpinClock.SectorCount];
         const int turns = 12_000;
-        for (int k = 0; k < turns; k++) counts[FortuneWheelClock.SectorOfDraw(FortuneWheelManager.DrawIndex(random))]++;
+        for (int k = 0; k < turns; k++) counts[LuckySpinClock.SectorOfDraw(LuckySpin.DrawIndex(random))]++;
         double expected = turns / (double)counts.Length;
         double chi = counts.Sum(c => (c - expected) * (c - expected) / expected);
         Assert.True(chi < 40, $"chi-square {chi:F1} over [{string.Join(", ", counts)}]");
@@ -27,24 +28,24 @@ public class WheelDrawTests
     /// 12,000 of the distribution are drawn above without the popup.)
     /// </summary>
     [Fact]
-    public void The_sector_at_rest_is_the_one_paid()
+    public void TheSectorAtRestIsTheOnePaid()
     {
         using var scene = new RewardScene(coins: 0, seed: 20261225, saveProgress: false,
-            stored: p => p.SetString(PreferenceKeys.LastFreeTurnTimeTicks, FortuneWheelClock.ToText(RewardScene.Now)));
+            stored: p => p.SetString(PreferenceKeys.LastFreeTurnTimeTicks, LuckySpinClock.ToText(RewardScene.Now)));
         var wheel = scene.OpenSpin();
         var data = TestServices.Progress!;
-        var counts = new int[FortuneWheelClock.SectorCount];
+        var counts = new int[LuckySpinClock.SectorCount];
         const int turns = 1_200;
         for (int k = 0; k < turns; k++)
         {
-            data.playerCoin = 1000;
+            data.PlayerCoin = 1000;
             wheel.TurnWheel(false);
-            int sector = wheel.drawnSector;
+            int sector = wheel.DrawnSector;
             counts[sector]++;
-            scene.Host.Frame(FortuneWheelManager.TurnSeconds + 0.1f, draw: false);
-            Assert.False(wheel._isStarted);
-            Assert.Equal(sector, FortuneWheelClock.SectorAt(wheel.Circle!.LocalRotation.Z));
-            Assert.Equal(1000 - wheel.SpinCost + wheel.Prizes[sector], data.playerCoin);
+            scene.Host.Frame(LuckySpin.TurnSeconds + 0.1f, draw: false);
+            Assert.False(wheel.IsStarted);
+            Assert.Equal(sector, LuckySpinClock.SectorAt(wheel.Circle!.LocalRotation.Z));
+            Assert.Equal(1000 - wheel.SpinCost + wheel.Prizes[sector], data.PlayerCoin);
         }
         Assert.All(counts, c => Assert.InRange(c, 50, 150));
     }
@@ -57,14 +58,14 @@ public class WheelDrawTests
     [InlineData(5, 6)]
     [InlineData(1, 10)]
     [InlineData(0, 11)]
-    public void A_drawn_index_pays_the_sector_its_angle_brings_under_the_pointer(int index, int sector)
+    public void ADrawnIndexPaysTheSectorItsAngleBringsUnderThePointer(int index, int sector)
     {
-        Assert.Equal(sector, FortuneWheelClock.SectorOfDraw(index));
-        float final = FortuneWheelClock.FinalAngle(index);
+        Assert.Equal(sector, LuckySpinClock.SectorOfDraw(index));
+        float final = LuckySpinClock.FinalAngle(index);
         Assert.Equal(-(30 * (index + 1) + 1800), final);
-        Assert.Equal(sector, FortuneWheelClock.SectorAt(final));
-        Assert.Equal(sector, FortuneWheelClock.SectorAt(final % 360f));
+        Assert.Equal(sector, LuckySpinClock.SectorAt(final));
+        Assert.Equal(sector, LuckySpinClock.SectorAt(final % 360f));
         // a frame short of the end, a hair off the exact angle, still reads as that sector
-        Assert.Equal(sector, FortuneWheelClock.SectorAt(final + 0.4f));
+        Assert.Equal(sector, LuckySpinClock.SectorAt(final + 0.4f));
     }
 }

@@ -12,15 +12,15 @@ public class AreaTests
         var f = new BoardFixture(TurnBoards.Shape(
             new[] { "? ? ? ? .", "? ? ? ? ?", "? ? ? ? ?", "? ? ? ? ?" },
             tiles: new[] { "LLLLN", "LLLLL", "LLLLL", "LLLLL" }));
-        var hole = f.Board.Grid.GetNode(3, 2)!;
-        hole.item!.Object.Destroy();
-        hole.item = null;
+        var hole = f.Board.Grid.GetCell(3, 2)!;
+        hole.Piece!.Object.Destroy();
+        hole.Piece = null;
         return f;
     }
 
     /// <summary>Each entry as "i,j", an empty cell as ".".</summary>
-    private static string Describe(List<Item?> area) =>
-        string.Join(" ", area.Select(p => p == null ? "." : $"{p.node!.i},{p.node.j}"));
+    private static string Describe(List<Piece?> area) =>
+        string.Join(" ", area.Select(p => p == null ? "." : $"{p.Cell!.Row},{p.Cell.Column}"));
 
     [Theory]
     [InlineData("around", 0, 0, "0,0 0,1 1,0 1,1")]
@@ -38,16 +38,16 @@ public class AreaTests
     [InlineData("row", 3, 0, "3,0 3,1 . 3,3 3,4")]
     [InlineData("row", 0, 0, "0,0 0,1 0,2 0,3")]
     [InlineData("row", 4, 0, "")]
-    public void Areas_list_their_cells_in_order_skipping_what_is_off_the_board(string area, int i, int j, string cells)
+    public void AreasListTheirCellsInOrderSkippingWhatIsOffTheBoard(string area, int i, int j, string cells)
     {
         using var f = Board();
         var b = f.Board;
         var list = area switch
         {
-            "around" => b.Grid.ItemAround(b.Grid.GetNode(i, j)!),
-            "cross" => b.Grid.XCrossItems(b.Grid.GetNode(i, j)!),
-            "column" => b.Grid.ColumnItems(j),
-            _ => b.Grid.RowItems(i),
+            "around" => b.Grid.PieceAround(b.Grid.GetCell(i, j)!),
+            "cross" => b.Grid.XCrossPieces(b.Grid.GetCell(i, j)!),
+            "column" => b.Grid.ColumnPieces(j),
+            _ => b.Grid.RowPieces(i),
         };
         Assert.Equal(cells, Describe(list));
     }

@@ -39,7 +39,7 @@ public class CreationTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Runs_announce_their_special_in_its_cell(string how, string[] picture, string announced)
+    public void RunsAnnounceTheirSpecialInItsCell(string how, string[] picture, string announced)
     {
         using var p = SpecialBoards.Play();
         p.Lay(SpecialBoards.Over(picture));
@@ -58,36 +58,36 @@ public class CreationTests
         }
         int i = int.Parse(w[1]), j = int.Parse(w[2]), di = int.Parse(w[3]), dj = int.Parse(w[4]);
         p.Drag(i, j, di, dj);
-        int frames = (int)Math.Ceiling(p.Settings.swapTime / HeadlessHost.FrameTime) + 2;
-        Assert.True(p.RunUntil(() => p.Board.Turn.destroyingItems > 0, frames * HeadlessHost.FrameTime), "the swap cleared nothing");
+        int frames = (int)Math.Ceiling(p.Settings.SwapTime / HeadlessHost.FrameTime) + 2;
+        Assert.True(p.RunUntil(() => p.Board.Turn.DestroyingPieces > 0, frames * HeadlessHost.FrameTime), "the swap cleared nothing");
     }
 
     [Fact]
-    public void The_announced_special_takes_its_cell_with_its_sound_once_the_run_has_gone()
+    public void TheAnnouncedSpecialTakesItsCellWithItsSoundOnceTheRunHasGone()
     {
         using var p = SpecialBoards.Play();
         p.Lay(SpecialBoards.Over("", "", ". b b b o b"));
         Act(p, "swap 2 5 0 -1");
-        Assert.True(p.RunUntil(() => p.Board.Turn.destroyingItems == 0, 2f));
+        Assert.True(p.RunUntil(() => p.Board.Turn.DestroyingPieces == 0, 2f));
 
-        var made = p.Piece(2, 4);
-        Assert.Equal(ITEM_TYPE.COOKIE_1_ROW_BREAKER, made.type);
-        Assert.Equal(BREAKER_EFFECT.NORMAL, made.effect);
-        Assert.Equal(1, made.color);
+        var made = p.PieceAt(2, 4);
+        Assert.Equal(PieceKind.Cookie1RowBreaker, made.Type);
+        Assert.Equal(BreakerEffect.Normal, made.Effect);
+        Assert.Equal(1, made.Color);
         Assert.Equal(1, p.SoundCount("colRowBreaker"));
     }
 
     [Fact]
-    public void A_special_announced_in_silence_is_made_without_its_sound()
+    public void ASpecialAnnouncedInSilenceIsMadeWithoutItsSound()
     {
         using var p = SpecialBoards.Play();
         p.Lay(SpecialBoards.Over("", "", ". b b b"));
-        p.Piece(2, 1).next = ITEM_TYPE.COOKIE_1_BOMB_BREAKER;
-        p.Piece(2, 1).nextSound = false;
+        p.PieceAt(2, 1).Next = PieceKind.Cookie1BombBreaker;
+        p.PieceAt(2, 1).NextSound = false;
         p.Board.Turn.FindMatches();
-        Assert.True(p.RunUntil(() => p.Board.Turn.destroyingItems == 0, 2f));
+        Assert.True(p.RunUntil(() => p.Board.Turn.DestroyingPieces == 0, 2f));
 
-        Assert.Equal(ITEM_TYPE.COOKIE_1_BOMB_BREAKER, p.Piece(2, 1).type);
+        Assert.Equal(PieceKind.Cookie1BombBreaker, p.PieceAt(2, 1).Type);
         Assert.Equal(0, p.SoundCount("bomb"));
     }
 }

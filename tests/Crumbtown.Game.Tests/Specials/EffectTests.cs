@@ -3,6 +3,7 @@ using Crumbtown.Engine.Rendering;
 using Crumbtown.Engine.Headless;
 using Crumbtown.Game.Board;
 using Crumbtown.Game.Level;
+using Crumbtown.Game.Settings;
 using Crumbtown.Game.Templates;
 using Crumbtown.Game.Tests.Turn;
 
@@ -25,11 +26,11 @@ public class EffectTests
 
     [Theory]
     [MemberData(nameof(Explosions))]
-    public void Explosions_show_their_effects_turned_to_their_lines_and_nothing_lingers(string piece, string beam, string[] effects)
+    public void ExplosionsShowTheirEffectsTurnedToTheirLinesAndNothingLingers(string piece, string beam, string[] effects)
     {
         using var p = SpecialBoards.Play();
         p.Lay(SpecialBoards.Over("", "", ". . " + piece));
-        p.Piece(2, 2).Destroy(false);
+        p.PieceAt(2, 2).Destroy(false);
         p.Step(2);
 
         foreach (var e in effects) Assert.Single(Showing(p, e));
@@ -38,20 +39,20 @@ public class EffectTests
             var turns = Showing(p, beam).Select(o => o.LocalRotation.Z).OrderBy(z => z).ToArray();
             float[] expected = piece.Contains("column") ? new[] { 0f } : piece.Contains("row") ? new[] { 90f } : new[] { -45f, 45f };
             Assert.Equal(expected, turns);
-            Assert.All(Showing(p, beam), o => Assert.Equal(Item.EffectDepth, o.Position.Z));
+            Assert.All(Showing(p, beam), o => Assert.Equal(Piece.EffectDepth, o.Position.Z));
         }
 
-        p.Test.Advance(Item.StripeLifetime + 0.05f);
+        p.Test.Advance(Piece.StripeLifetime + 0.05f);
         foreach (var name in effects.Append(beam).Where(n => n != "")) Assert.Empty(Showing(p, name));
     }
 
     [Fact]
-    public void A_beam_reaches_the_board_edge_and_is_faded_out_well_before_the_pool_takes_it()
+    public void ABeamReachesTheBoardEdgeAndIsFadedOutWellBeforeThePoolTakesIt()
     {
         using var p = SpecialBoards.Play();
         var host = p.Test.Host;
         var centre = p.Centre(2, 1);
-        var beam = EffectTemplates.Spawn(host, Configure.ColumnBreakerAnimation1(), centre, Item.StripeLifetime)!;
+        var beam = EffectTemplates.Spawn(host, GameSettings.ColumnBreakerAnimation1(), centre, Piece.StripeLifetime)!;
         beam.LocalRotation = new System.Numerics.Vector3(0, 0, 90);
         p.Test.Advance(EffectTemplates.BeamReachTime + 0.05f);
 
@@ -65,12 +66,12 @@ public class EffectTests
 
         p.Test.Advance(EffectTemplates.BeamFadeEnd);
         Assert.All(halves, h => Assert.Equal(0f, h.Alpha, 3));
-        p.Test.Advance(Item.StripeLifetime);
+        p.Test.Advance(Piece.StripeLifetime);
         Assert.False(beam.ActiveInHierarchy);
     }
 
     [Fact]
-    public void Every_effect_of_the_catalogue_is_built_and_handed_back()
+    public void EveryEffectOfTheCatalogueIsBuiltAndHandedBack()
     {
         using var p = SpecialBoards.Play();
         var host = p.Test.Host;

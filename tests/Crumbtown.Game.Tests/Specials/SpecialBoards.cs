@@ -14,7 +14,7 @@ internal static class SpecialBoards
     public static TurnPlay Play(int seed = 1, string[]? cages = null, string cookies = "1,1,1,1,1,1")
     {
         var level = TurnBoards.Shape(Checker(), cookies: cookies);
-        if (cages != null) level = new Tests.Board.BoardLevel { Tiles = level.Tiles, Items = level.Items, Cages = cages, Cookies = cookies };
+        if (cages != null) level = new Tests.Board.BoardLevel { Tiles = level.Tiles, Pieces = level.Pieces, Cages = cages, Cookies = cookies };
         return new TurnPlay(level, seed);
     }
 
@@ -22,7 +22,7 @@ internal static class SpecialBoards
     public static string[] Destroying(Crumbtown.Game.Board.Board board) =>
         Enumerable.Range(0, Size)
             .Select(i => string.Concat(Enumerable.Range(0, Size).Select(j =>
-                board.Grid.GetNode(i, j)!.item is { } piece ? (piece.destroying ? 'x' : 'o') : '_')))
+                board.Grid.GetCell(i, j)!.Piece is { } piece ? (piece.Destroying ? 'x' : 'o') : '_')))
             .ToArray();
 
     public static string[] Checker() =>
@@ -48,7 +48,7 @@ internal static class SpecialBoards
 
     /// <summary>Every announced special on the board as "i,j KIND", in board order.</summary>
     public static string Announced(Crumbtown.Game.Board.Board board) =>
-        string.Join(" ", board.nodes
-            .Where(n => n.item != null && n.item.next != ITEM_TYPE.NONE)
-            .Select(n => $"{n.i},{n.j} {WireNames.Of(n.item!.next)}"));
+        string.Join(" ", board.Cells
+            .Where(n => n.Piece != null && n.Piece.Next != PieceKind.None)
+            .Select(n => $"{n.Row},{n.Column} {WireNames.Of(n.Piece!.Next)}"));
 }

@@ -1,4 +1,4 @@
-using Crumbtown.Game.Autoplay;
+using Crumbtown.Game.Commands;
 
 namespace Crumbtown.Game.Tests.Swap;
 
@@ -8,7 +8,7 @@ public class IndexedWorkTests
     [InlineData(1)]
     [InlineData(3)]
     [InlineData(16)]
-    public void Results_keep_their_numbers_and_the_first_failure_by_number_wins_as_on_one_thread(int jobs)
+    public void ResultsKeepTheirNumbersAndTheFirstFailureByNumberWinsAsOnOneThread(int jobs)
     {
         var squares = IndexedWork.Run(40, jobs, i => (i * i).ToString(), _ => false);
         Assert.Equal(Enumerable.Range(0, 40).Select(i => (i * i).ToString()), squares);

@@ -1,16 +1,16 @@
 using Crumbtown.Engine.Json;
-using Crumbtown.Game.Autoplay;
+using Crumbtown.Game.Commands;
 using Crumbtown.Game.Tests.Board;
 
 namespace Crumbtown.Game.Tests.Swap;
 
 public class ReplaySwapTests : IDisposable
 {
-    private readonly TempLevelFolder m_files = new();
+    private readonly TempLevelFolder _files = new();
 
-    public void Dispose() => m_files.Dispose();
+    public void Dispose() => _files.Dispose();
 
-    private string Write(BoardLevel level) => m_files.Write(level);
+    private string Write(BoardLevel level) => _files.Write(level);
 
     private static Dictionary<string, object?> Parse(string json) =>
         ((IEnumerable<KeyValuePair<string, object?>>)JsonReader.Parse(json)!).ToDictionary(kv => kv.Key, kv => kv.Value);
@@ -27,14 +27,14 @@ public class ReplaySwapTests : IDisposable
     private static BoardLevel Level(int moves, string goal) => new()
     {
         Tiles = new[] { "LLLL", "LLLL", "LLLL" },
-        Items = new[] { "b b g b", "o p o p", "p o p o" },
+        Pieces = new[] { "b b g b", "o p o p", "p o p o" },
         Cookies = "0,0,1,1,0,0", // refills bring orange and purple only
         Moves = moves,
         Targets = new[] { goal, "0", "0", "0" },
     };
 
     [Fact]
-    public void Swaps_are_dragged_in_order_and_each_is_reported_accepted_or_refused()
+    public void SwapsAreDraggedInOrderAndEachIsReportedAcceptedOrRefused()
     {
         var path = Write(Level(10, "2,30,1"));
 
@@ -52,7 +52,7 @@ public class ReplaySwapTests : IDisposable
     }
 
     [Fact]
-    public void Meeting_the_goal_on_the_last_move_wins_and_later_swaps_are_refused()
+    public void MeetingTheGoalOnTheLastMoveWinsAndLaterSwapsAreRefused()
     {
         var path = Write(Level(1, "2,3,1"));
 
@@ -65,7 +65,7 @@ public class ReplaySwapTests : IDisposable
     }
 
     [Fact]
-    public void Running_out_of_moves_opens_the_lose_popup()
+    public void RunningOutOfMovesOpensTheLosePopup()
     {
         var path = Write(Level(1, "2,30,1"));
 
@@ -81,7 +81,7 @@ public class ReplaySwapTests : IDisposable
     [InlineData("1,1,UP", "is not i,j,DIR")]
     [InlineData("3,0,TOP", "rows 0 to 2 and columns 0 to 3")]
     [InlineData("0,4,LEFT", "rows 0 to 2 and columns 0 to 3")]
-    public void A_swap_that_is_no_swap_of_this_board_fails_with_one_message(string swap, string message)
+    public void ASwapThatIsNoSwapOfThisBoardFailsWithOneMessage(string swap, string message)
     {
         var path = Write(Level(10, "2,30,1"));
 
@@ -95,7 +95,7 @@ public class ReplaySwapTests : IDisposable
     }
 
     [Fact]
-    public void The_same_seed_and_swaps_replay_the_same_game()
+    public void TheSameSeedAndSwapsReplayTheSameGame()
     {
         var path = Write(BoardLevel.Full(7, 7));
         var request = new ReplayRequest(null, path, 5, new[] { "3,3,TOP", "2,2,LEFT", "4,1,BOTTOM", "0,6,LEFT" }, true);

@@ -1,32 +1,34 @@
 using Crumbtown.Engine.Input;
 using Crumbtown.Engine.Json;
 using Crumbtown.Game.Board;
-using Crumbtown.Game.Autoplay;
+using Crumbtown.Game.Bot;
+using Crumbtown.Game.Commands;
 using Crumbtown.Game.Level;
 using Crumbtown.Game.Progress;
+using Crumbtown.Game.Settings;
 using Crumbtown.Game.Tests.Board;
 
 namespace Crumbtown.Game.Tests.Swap;
 
 public class SimulateTests : IDisposable
 {
-    private readonly TempLevelFolder m_files = new();
+    private readonly TempLevelFolder _files = new();
 
-    public void Dispose() => m_files.Dispose();
+    public void Dispose() => _files.Dispose();
 
-    private string Write(BoardLevel level) => m_files.Write(level);
+    private string Write(BoardLevel level) => _files.Write(level);
 
     private static BoardLevel Small(int moves, string goal) => new()
     {
         Tiles = BoardLevel.Full(6, 6).Tiles,
-        Items = BoardLevel.Full(6, 6).Items,
+        Pieces = BoardLevel.Full(6, 6).Pieces,
         Cookies = "1,1,1,1,0,0",
         Moves = moves,
         Targets = new[] { goal, "0", "0", "0" },
     };
 
     [Fact]
-    public void The_bot_wins_an_easy_level_and_loses_an_impossible_one()
+    public void TheBotWinsAnEasyLevelAndLosesAnImpossibleOne()
     {
         var easy = SimulateCommand.Play(new SimulateRequest(null, Write(Small(20, "2,6,1")), 4, 1, true));
         Assert.Null(easy.Error);
@@ -42,7 +44,7 @@ public class SimulateTests : IDisposable
     }
 
     [Fact]
-    public void The_same_seed_plays_the_same_games_and_game_g_is_seed_plus_g()
+    public void TheSameSeedPlaysTheSameGamesAndGameGIsSeedPlusG()
     {
         var path = Write(Small(8, "2,40,1"));
 
@@ -56,7 +58,7 @@ public class SimulateTests : IDisposable
     }
 
     [Fact]
-    public void Games_on_many_threads_add_up_exactly_as_games_played_one_after_another()
+    public void GamesOnManyThreadsAddUpExactlyAsGamesPlayedOneAfterAnother()
     {
         // a level the bot sometimes wins, so wins, stars and goals all vary from game to game
         var path = Write(Small(6, "2,25,1"));
@@ -79,7 +81,7 @@ public class SimulateTests : IDisposable
     }
 
     [Fact]
-    public void A_run_of_every_level_lists_each_as_a_run_of_it_alone_prints_it()
+    public void ARunOfEveryLevelListsEachAsARunOfItAlonePrintsIt()
     {
         var all = SimulateCommand.Run(new SimulateRequest(null, null, 1, 2, true, Environment.ProcessorCount, All: true));
         var first = SimulateCommand.Play(new SimulateRequest(1, null, 1, 2, true));
@@ -94,7 +96,7 @@ public class SimulateTests : IDisposable
     }
 
     [Fact]
-    public void A_bot_game_keeps_its_win_in_memory_and_writes_no_progress_file()
+    public void ABotGameKeepsItsWinInMemoryAndWritesNoProgressFile()
     {
         using var session = BotSession.Open(1, Write(Small(20, "2,6,1")), out var error);
         Assert.Null(error);
@@ -105,49 +107,49 @@ public class SimulateTests : IDisposable
         Assert.True(session.Won);
         session.Host.MakeCurrent();
         var data = TestServices.Progress!;
-        Assert.InRange(data.GetLevelStar(session.Loader.level), 1, 3);
+        Assert.InRange(data.GetLevelStar(session.Loader.Level), 1, 3);
         var folder = session.Host.Data.Path;
-        Assert.False(Directory.Exists(folder) && Directory.EnumerateFiles(folder, Configure.game_data + "*").Any());
+        Assert.False(Directory.Exists(folder) && Directory.EnumerateFiles(folder, GameSettings.GameData + "*").Any());
     }
 
     [Fact]
-    public void A_board_that_takes_none_of_the_swaps_ends_the_game_as_stuck_each_swap_tried_once()
+    public void ABoardThatTakesNoneOfTheSwapsEndsTheGameAsStuckEachSwapTriedOnce()
     {
         using var session = BotSession.Open(1, Write(Small(20, "2,6,1")), out var error);
         Assert.Null(error);
         Assert.Null(session.StartAttempt(1));
         // no press finds a piece, as when a piece is left off its cell
-        foreach (var node in session.Board.nodes)
-            if (node?.item?.Object.GetComponent<Collider2D>() is { } collider) collider.Enabled = false;
+        foreach (var node in session.Board.Cells)
+            if (node?.Piece?.Object.GetComponent<Collider2D>() is { } collider) collider.Enabled = false;
 
         var bot = new BotPlayer(1);
         int offered = 0;
-        var seen = new HashSet<(int, int, SWAP_DIRECTION)>();
+        var seen = new HashSet<(int, int, SwapDirection)>();
         bool repeated = false;
         bot.Chosen += m => { offered++; repeated |= !seen.Add((m.I, m.J, m.Direction)); };
         Assert.Equal(BotGameEnd.Stuck, SimulateCommand.PlayGame(session, bot));
-        Assert.Equal(0, session.Board.playerMoves);
+        Assert.Equal(0, session.Board.PlayerMoves);
         Assert.True(offered > 0);
         Assert.False(repeated, "a refused swap was offered again");
     }
 
     [Fact]
-    public void A_game_whose_swaps_spend_no_move_is_cut_off_as_endless_instead_of_playing_for_ever()
+    public void AGameWhoseSwapsSpendNoMoveIsCutOffAsEndlessInsteadOfPlayingForEver()
     {
         using var session = BotSession.Open(1, Write(Small(2, "2,5000,1")), out var error);
         Assert.Null(error);
         Assert.Null(session.StartAttempt(1));
         var bot = new BotPlayer(1);
         // the moves put back before every swap, as a turn that forgot to spend its move would leave them
-        bot.Chosen += _ => session.Board.moveLeft = 2;
+        bot.Chosen += _ => session.Board.MoveLeft = 2;
 
         Assert.Equal(BotGameEnd.Endless, SimulateCommand.PlayGame(session, bot));
         Assert.False(session.IsOver);
-        Assert.InRange(session.Board.playerMoves, 3, SimulateCommand.MaxTurns(2));
+        Assert.InRange(session.Board.PlayerMoves, 3, SimulateCommand.MaxTurns(2));
     }
 
     [Fact]
-    public void The_json_report_carries_every_figure()
+    public void TheJsonReportCarriesEveryFigure()
     {
         var run = SimulateCommand.Run(new SimulateRequest(null, Write(Small(5, "2,10,1")), 2, 3, true));
 
@@ -157,7 +159,7 @@ public class SimulateTests : IDisposable
     }
 
     [Fact]
-    public void The_text_report_names_each_figure()
+    public void TheTextReportNamesEachFigure()
     {
         var run = SimulateCommand.Run(new SimulateRequest(null, Write(Small(5, "2,10,1")), 2, 3, false));
 
@@ -173,7 +175,7 @@ public class SimulateTests : IDisposable
     [InlineData(3, null, 5, 0, false, "--jobs")]
     [InlineData(3, null, 5, 1, true, "--all")]
     [InlineData(null, "x.json", 5, 1, true, "--all")]
-    public void Bad_arguments_fail_with_one_message(int? level, string? file, int games, int jobs, bool all, string message)
+    public void BadArgumentsFailWithOneMessage(int? level, string? file, int games, int jobs, bool all, string message)
     {
         var run = SimulateCommand.Run(new SimulateRequest(level, file, games, 1, false, jobs, all));
 
@@ -182,35 +184,35 @@ public class SimulateTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_level_file_fails_naming_it()
+    public void AMissingLevelFileFailsNamingIt()
     {
-        var run = SimulateCommand.Run(new SimulateRequest(null, Path.Combine(m_files.Path, "nope.json"), 2, 1, false));
+        var run = SimulateCommand.Run(new SimulateRequest(null, Path.Combine(_files.Path, "nope.json"), 2, 1, false));
 
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("nope.json", run.Error);
     }
 
     [Fact]
-    public void The_bot_takes_the_longer_line_and_leaves_the_board_as_it_found_it()
+    public void TheBotTakesTheLongerLineAndLeavesTheBoardAsItFoundIt()
     {
         // three swaps make three in a row; the orange at (1, 2) down makes four greens
-        var level = SwapPlay.Items(
+        var level = SwapPlay.Pieces(
             "b b o b p",
             "g g o g p",
             "o p g p o");
-        using var f = new BoardFixture(new BoardLevel { Tiles = level.Tiles, Items = level.Items, Targets = new[] { "1,1000", "0", "0", "0" } });
-        var before = f.Board.nodes.Select(n => (n.item, n.item?.node)).ToArray();
+        using var f = new BoardFixture(new BoardLevel { Tiles = level.Tiles, Pieces = level.Pieces, Targets = new[] { "1,1000", "0", "0", "0" } });
+        var before = f.Board.Cells.Select(n => (n.Piece, n.Piece?.Cell)).ToArray();
 
         var move = new BotPlayer(1).Choose(f.Board);
 
-        Assert.Equal(new BotMove(1, 2, SWAP_DIRECTION.BOTTOM, move!.Value.Value), move);
-        Assert.Equal(before, f.Board.nodes.Select(n => (n.item, n.item?.node)).ToArray());
+        Assert.Equal(new BotMove(1, 2, SwapDirection.Bottom, move!.Value.Value), move);
+        Assert.Equal(before, f.Board.Cells.Select(n => (n.Piece, n.Piece?.Cell)).ToArray());
     }
 
     [Fact]
-    public void The_bot_sees_no_move_on_a_board_without_one()
+    public void TheBotSeesNoMoveOnABoardWithoutOne()
     {
-        using var f = new BoardFixture(SwapPlay.Items("b g o", "o p b", "g b p"));
+        using var f = new BoardFixture(SwapPlay.Pieces("b g o", "o p b", "g b p"));
 
         Assert.Null(new BotPlayer(1).Choose(f.Board));
     }
@@ -219,16 +221,16 @@ public class SimulateTests : IDisposable
     [InlineData(12, 12)]
     [InlineData(12, 5)]
     [InlineData(5, 12)]
-    public void A_board_of_any_size_shows_whole_and_takes_every_swap_the_bot_makes(int columns, int rows)
+    public void ABoardOfAnySizeShowsWholeAndTakesEverySwapTheBotMakes(int columns, int rows)
     {
         var full = BoardLevel.Full(columns, rows);
-        var file = Write(new BoardLevel { Tiles = full.Tiles, Items = full.Items, Moves = 12, Targets = new[] { "2,500,1", "0", "0", "0" } });
+        var file = Write(new BoardLevel { Tiles = full.Tiles, Pieces = full.Pieces, Moves = 12, Targets = new[] { "2,500,1", "0", "0", "0" } });
         using var session = BotSession.Open(1, file, out var error);
         Assert.Null(error);
         Assert.Null(session.StartAttempt(1));
         var camera = session.Host.Drawing.MainCamera!;
         var screen = session.Host.Screen;
-        foreach (var node in session.Board.nodes)
+        foreach (var node in session.Board.Cells)
         {
             var p = camera.WorldToScreen(session.Board.Refill.CellCentre(node));
             Assert.InRange(p.X, 0, screen.Width);
@@ -240,6 +242,6 @@ public class SimulateTests : IDisposable
         int offered = 0;
         bot.Chosen += _ => offered++;
         Assert.Equal(BotGameEnd.Over, SimulateCommand.PlayGame(session, bot));
-        Assert.Equal(offered, session.Board.playerMoves);
+        Assert.Equal(offered, session.Board.PlayerMoves);
     }
 }

@@ -7,7 +7,7 @@ namespace Crumbtown.Game.Tests.Swap;
 
 public class SwapInputTests
 {
-    private static readonly BoardLevel Still = SwapPlay.Still;
+    private static readonly BoardLevel _still = SwapPlay.Still;
 
     [Theory]
     [InlineData(0.3f, 0f, 1, 2)]    // finger to the right: right neighbour
@@ -16,48 +16,48 @@ public class SwapInputTests
     [InlineData(0f, -0.3f, 2, 1)]
     [InlineData(0.25f, -0.2f, 1, 2)] // the larger part decides
     [InlineData(-0.1f, 0.3f, 0, 1)]
-    public void A_drag_swaps_with_the_neighbour_the_finger_moves_towards(float dx, float dy, int i, int j)
+    public void ADragSwapsWithTheNeighbourTheFingerMovesTowards(float dx, float dy, int i, int j)
     {
-        using var p = new SwapPlay(Still);
-        var dragged = p.Piece(1, 1);
-        var partner = p.Piece(i, j);
+        using var p = new SwapPlay(_still);
+        var dragged = p.PieceAt(1, 1);
+        var partner = p.PieceAt(i, j);
 
         p.Drag(1, 1, new Vector3(dx, dy, 0));
 
-        Assert.Same(partner, dragged.swapItem);
-        Assert.Same(dragged, p.Board.touchedItem);
-        Assert.Same(partner, p.Board.swappedItem);
-        Assert.True(p.Board.lockSwap); // the exchange has started
+        Assert.Same(partner, dragged.SwapPartner);
+        Assert.Same(dragged, p.Board.TouchedPiece);
+        Assert.Same(partner, p.Board.SwappedPiece);
+        Assert.True(p.Board.LockSwap); // the exchange has started
     }
 
     [Theory]
-    [InlineData(0.1f, 0f, true, SWAP_DIRECTION.NONE)]      // not beyond the threshold: still dragging
-    [InlineData(0f, -0.1f, true, SWAP_DIRECTION.NONE)]
-    [InlineData(0.07f, 0.07f, true, SWAP_DIRECTION.NONE)]  // 0.099 long
-    [InlineData(0.2f, 0.2f, false, SWAP_DIRECTION.NONE)]   // equal parts choose nothing and end the drag
-    [InlineData(0.1001f, 0f, true, SWAP_DIRECTION.LEFT)]   // start minus current: the finger went left
-    [InlineData(-0.2f, 0.1f, true, SWAP_DIRECTION.RIGHT)]
-    [InlineData(0.05f, 0.2f, true, SWAP_DIRECTION.BOTTOM)]
-    [InlineData(0f, -0.5f, true, SWAP_DIRECTION.TOP)]
-    public void The_drag_vector_picks_the_direction_only_beyond_a_tenth_of_a_unit(float dx, float dy, bool dragging, SWAP_DIRECTION expected)
+    [InlineData(0.1f, 0f, true, SwapDirection.None)]      // not beyond the threshold: still dragging
+    [InlineData(0f, -0.1f, true, SwapDirection.None)]
+    [InlineData(0.07f, 0.07f, true, SwapDirection.None)]  // 0.099 long
+    [InlineData(0.2f, 0.2f, false, SwapDirection.None)]   // equal parts choose nothing and end the drag
+    [InlineData(0.1001f, 0f, true, SwapDirection.Left)]   // start minus current: the finger went left
+    [InlineData(-0.2f, 0.1f, true, SwapDirection.Right)]
+    [InlineData(0.05f, 0.2f, true, SwapDirection.Bottom)]
+    [InlineData(0f, -0.5f, true, SwapDirection.Top)]
+    public void TheDragVectorPicksTheDirectionOnlyBeyondATenthOfAUnit(float dx, float dy, bool dragging, SwapDirection expected)
     {
-        using var p = new SwapPlay(Still);
-        var item = p.Piece(1, 1);
-        item.drag = true;
+        using var p = new SwapPlay(_still);
+        var item = p.PieceAt(1, 1);
+        item.Drag = true;
 
-        item.SwapDirection(new Vector3(dx, dy, 0));
+        item.PickSwapDirection(new Vector3(dx, dy, 0));
 
         var partner = expected switch
         {
-            SWAP_DIRECTION.LEFT => p.Piece(1, 0),
-            SWAP_DIRECTION.RIGHT => p.Piece(1, 2),
-            SWAP_DIRECTION.TOP => p.Piece(0, 1),
-            SWAP_DIRECTION.BOTTOM => p.Piece(2, 1),
+            SwapDirection.Left => p.PieceAt(1, 0),
+            SwapDirection.Right => p.PieceAt(1, 2),
+            SwapDirection.Top => p.PieceAt(0, 1),
+            SwapDirection.Bottom => p.PieceAt(2, 1),
             _ => null,
         };
-        Assert.Same(partner, item.swapItem);
-        Assert.Equal(dragging, item.drag);
-        if (partner == null) Assert.Equal(Vector3.Zero, item.swapDirection);
+        Assert.Same(partner, item.SwapPartner);
+        Assert.Equal(dragging, item.Drag);
+        if (partner == null) Assert.Equal(Vector3.Zero, item.DragDirection);
     }
 
     public static TheoryData<string> RefusedCases => new()
@@ -68,18 +68,18 @@ public class SwapInputTests
 
     [Theory]
     [MemberData(nameof(RefusedCases))]
-    public void A_refused_drag_ends_quietly_without_a_move(string refusal)
+    public void ARefusedDragEndsQuietlyWithoutAMove(string refusal)
     {
         var level = refusal switch
         {
             // the empty cell lies under chocolate, where nothing can fall or slide in
-            "towards an empty cell" => SwapPlay.Items("chocolate_1 chocolate_1 o", ". g b"),
-            "towards chocolate" or "from chocolate" => SwapPlay.Items("b g chocolate_1", "o p b"),
+            "towards an empty cell" => SwapPlay.Pieces("chocolate_1 chocolate_1 o", ". g b"),
+            "towards chocolate" or "from chocolate" => SwapPlay.Pieces("b g chocolate_1", "o p b"),
             "towards a caged cookie" => new BoardLevel
             {
-                Tiles = new[] { "LLL", "LLL" }, Items = new[] { "b g o", "o p b" }, Cages = new[] { ". . cage_1", ". . ." },
+                Tiles = new[] { "LLL", "LLL" }, Pieces = new[] { "b g o", "o p b" }, Cages = new[] { ". . cage_1", ". . ." },
             },
-            _ => SwapPlay.Items("b g o", "o p b"),
+            _ => SwapPlay.Pieces("b g o", "o p b"),
         };
         using var p = new SwapPlay(level);
         var b = p.Board;
@@ -88,8 +88,8 @@ public class SwapInputTests
         {
             case "during a turn": b.Turn.FindMatches(); break;
             case "without moves": b.Arrange.Moves(0); break;
-            case "while the tutorial holds the touch": TestServices.Settings!.touchIsSwallowed = true; break;
-            case "outside the tutorial's swap": b.PlayWithoutTutorial(false); b.tutorial = tutorial; break;
+            case "while the tutorial holds the touch": TestServices.Settings!.TouchIsSwallowed = true; break;
+            case "outside the tutorial's swap": b.PlayWithoutTutorial(false); b.Tutorial = tutorial; break;
         }
         var (i, j, offset) = refusal switch
         {
@@ -99,74 +99,74 @@ public class SwapInputTests
             _ => (0, 1, new Vector3(0.5f, 0, 0)),
         };
         var before = Snapshot(p);
-        int moves = b.moveLeft;
+        int moves = b.MoveLeft;
 
         p.Drag(i, j, offset);
         p.Release();
         p.Test.Step(p.SwapFrames * 2);
 
         Assert.Equal(before, Snapshot(p));
-        Assert.Equal(moves, b.moveLeft);
-        Assert.Equal(0, b.playerMoves);
+        Assert.Equal(moves, b.MoveLeft);
+        Assert.Equal(0, b.PlayerMoves);
         Assert.DoesNotContain(p.Test.Sounds, s => s.Clip.StartsWith("swap", StringComparison.Ordinal));
-        Assert.All(b.nodes.Where(n => n.item != null), n => Assert.False(n.item!.drag));
-        Assert.Equal(0, tutorial.hides);
+        Assert.All(b.Cells.Where(n => n.Piece != null), n => Assert.False(n.Piece!.Drag));
+        Assert.Equal(0, tutorial.Hides);
     }
 
     private static string Snapshot(SwapPlay p) =>
-        string.Join(" ", p.Board.nodes.Select(n => n.item == null ? "." : $"{WireNames.Of(n.item.type)}@{n.item.Object.Position.X:0.00},{n.item.Object.Position.Y:0.00}"));
+        string.Join(" ", p.Board.Cells.Select(n => n.Piece == null ? "." : $"{WireNames.Of(n.Piece.Type)}@{n.Piece.Object.Position.X:0.00},{n.Piece.Object.Position.Y:0.00}"));
 
     // Level 1's forced step: cells 5 and 14 are (0, 5) and (1, 5) on its nine columns.
     [Theory]
-    [InlineData(2, 0, 5, SWAP_DIRECTION.BOTTOM, true)]
-    [InlineData(2, 1, 5, SWAP_DIRECTION.TOP, true)]
-    [InlineData(2, 0, 5, SWAP_DIRECTION.RIGHT, false)]
-    [InlineData(2, 1, 5, SWAP_DIRECTION.BOTTOM, false)]
-    [InlineData(2, 0, 4, SWAP_DIRECTION.BOTTOM, false)]
-    [InlineData(1, 0, 4, SWAP_DIRECTION.BOTTOM, true)]
-    [InlineData(3, 0, 4, SWAP_DIRECTION.RIGHT, true)]
-    [InlineData(0, 0, 0, SWAP_DIRECTION.RIGHT, true)]
-    public void On_level_1_at_step_2_only_the_demonstrated_swap_is_allowed(int step, int i, int j, SWAP_DIRECTION direction, bool allowed)
+    [InlineData(2, 0, 5, SwapDirection.Bottom, true)]
+    [InlineData(2, 1, 5, SwapDirection.Top, true)]
+    [InlineData(2, 0, 5, SwapDirection.Right, false)]
+    [InlineData(2, 1, 5, SwapDirection.Bottom, false)]
+    [InlineData(2, 0, 4, SwapDirection.Bottom, false)]
+    [InlineData(1, 0, 4, SwapDirection.Bottom, true)]
+    [InlineData(3, 0, 4, SwapDirection.Right, true)]
+    [InlineData(0, 0, 0, SwapDirection.Right, true)]
+    public void OnLevel1AtStep2OnlyTheDemonstratedSwapIsAllowed(int step, int i, int j, SwapDirection direction, bool allowed)
     {
-        using var p = new SwapPlay(SwapPlay.Items(
+        using var p = new SwapPlay(SwapPlay.Pieces(
             "b g o p b g o p b",
             "o p b g o p b g o",
             "b g o p b g o p b"));
         p.Board.PlayWithoutTutorial(false);
-        p.Board.tutorial = new FixedTutorialStep(step);
+        p.Board.Tutorial = new FixedTutorialStep(step);
 
-        Assert.Equal(allowed, p.Piece(i, j).CheckHelpSwapable(direction));
+        Assert.Equal(allowed, p.PieceAt(i, j).CheckTutorialSwapable(direction));
 
         // replays and the bot play without the tutorial's restriction
         p.Board.PlayWithoutTutorial(true);
-        Assert.True(p.Piece(i, j).CheckHelpSwapable(direction));
+        Assert.True(p.PieceAt(i, j).CheckTutorialSwapable(direction));
     }
 
     [Fact]
-    public void The_tutorial_swap_is_taken_from_the_pointer_on_a_forced_step()
+    public void TheTutorialSwapIsTakenFromThePointerOnAForcedStep()
     {
-        using var p = new SwapPlay(SwapPlay.Items(
+        using var p = new SwapPlay(SwapPlay.Pieces(
             "b g o p b g o p b",
             "o p b g o p b g o",
             "b g o p b g o p b"));
         var tutorial = new FixedTutorialStep(2);
         p.Board.PlayWithoutTutorial(false);
-        p.Board.tutorial = tutorial;
+        p.Board.Tutorial = tutorial;
 
         p.Drag(0, 4, new Vector3(0, -0.5f, 0)); // not the demonstrated one
         p.Release();
-        Assert.False(p.Board.lockSwap);
+        Assert.False(p.Board.LockSwap);
 
         p.Drag(1, 5, new Vector3(0, 0.5f, 0)); // cell 14 upwards
-        Assert.True(p.Board.lockSwap);
-        Assert.Equal(1, tutorial.hides);
+        Assert.True(p.Board.LockSwap);
+        Assert.Equal(1, tutorial.Hides);
     }
 
     [Fact]
-    public void A_drag_let_go_of_over_another_piece_does_not_follow_the_next_finger()
+    public void ADragLetGoOfOverAnotherPieceDoesNotFollowTheNextFinger()
     {
-        using var p = new SwapPlay(Still);
-        var first = p.Piece(1, 1);
+        using var p = new SwapPlay(_still);
+        var first = p.PieceAt(1, 1);
 
         // pressed near its right edge, let go just over the neighbour, well short of a swap
         p.Test.PressWorld(p.Centre(1, 1) + new System.Numerics.Vector3(0.45f, 0, 0));
@@ -177,8 +177,8 @@ public class SwapInputTests
 
         p.Drag(0, 0, new System.Numerics.Vector3(0.5f, 0, 0));
 
-        Assert.Same(p.Piece(0, 1), p.Piece(0, 0).swapItem);
-        Assert.Null(first.swapItem);
-        Assert.False(first.drag);
+        Assert.Same(p.PieceAt(0, 1), p.PieceAt(0, 0).SwapPartner);
+        Assert.Null(first.SwapPartner);
+        Assert.False(first.Drag);
     }
 }

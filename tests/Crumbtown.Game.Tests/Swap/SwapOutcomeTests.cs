@@ -7,94 +7,94 @@ namespace Crumbtown.Game.Tests.Swap;
 
 public class SwapOutcomeTests
 {
-    private static readonly BoardLevel Still = SwapPlay.Still;
+    private static readonly BoardLevel _still = SwapPlay.Still;
 
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_swap_without_a_line_comes_back_only_with_checkSwap(bool checkSwap)
+    public void ASwapWithoutALineComesBackOnlyWithCheckSwap(bool checkSwap)
     {
-        using var p = new SwapPlay(Still, settings: c => c.checkSwap = checkSwap);
+        using var p = new SwapPlay(_still, settings: c => c.CheckSwap = checkSwap);
         var b = p.Board;
-        var dragged = p.Piece(1, 1);
-        var partner = p.Piece(1, 2);
+        var dragged = p.PieceAt(1, 1);
+        var partner = p.PieceAt(1, 2);
         var home = p.Centre(1, 1);
         var away = p.Centre(1, 2);
-        int moves = b.moveLeft;
-        int shownMoves = b.UITop?.moves ?? 0;
+        int moves = b.MoveLeft;
+        int shownMoves = b.UITop?.Moves ?? 0;
 
         p.Drag(1, 1, new Vector3(0.5f, 0, 0));
         p.Release();
-        Assert.True(b.lockSwap);
+        Assert.True(b.LockSwap);
         p.Test.Step(p.SwapFrames * 2);
 
         if (checkSwap)
         {
-            Assert.Same(dragged, b.Grid.GetNode(1, 1)!.item);
-            Assert.Same(partner, b.Grid.GetNode(1, 2)!.item);
+            Assert.Same(dragged, b.Grid.GetCell(1, 1)!.Piece);
+            Assert.Same(partner, b.Grid.GetCell(1, 2)!.Piece);
             Assert.Equal(home, dragged.Object.Position);
             Assert.Equal(away, partner.Object.Position);
-            Assert.Equal(moves, b.moveLeft);
-            Assert.Equal(shownMoves, b.UITop?.moves ?? 0);
-            Assert.False(b.lockSwap);
-            Assert.Equal(1, b.showHintCall); // the hint timer runs again
+            Assert.Equal(moves, b.MoveLeft);
+            Assert.Equal(shownMoves, b.UITop?.Moves ?? 0);
+            Assert.False(b.LockSwap);
+            Assert.Equal(1, b.ShowHintCall); // the hint timer runs again
             Assert.Equal(new[] { "swap", "swapBack" }, p.Test.Sounds.Select(s => s.Clip).Where(c => c.StartsWith("swap", StringComparison.Ordinal)));
         }
         else
         {
-            Assert.Same(partner, b.Grid.GetNode(1, 1)!.item);
-            Assert.Same(dragged, b.Grid.GetNode(1, 2)!.item);
-            Assert.Same(b.Grid.GetNode(1, 2), dragged.node);
-            Assert.Same(b.Grid.GetNode(1, 2)!.Object, dragged.Object.Parent);
+            Assert.Same(partner, b.Grid.GetCell(1, 1)!.Piece);
+            Assert.Same(dragged, b.Grid.GetCell(1, 2)!.Piece);
+            Assert.Same(b.Grid.GetCell(1, 2), dragged.Cell);
+            Assert.Same(b.Grid.GetCell(1, 2)!.Object, dragged.Object.Parent);
             Assert.Equal(away, dragged.Object.Position);
-            Assert.Equal(moves - 1, b.moveLeft);
-            if (b.UITop != null) Assert.Equal(shownMoves - 1, b.UITop!.moves);
+            Assert.Equal(moves - 1, b.MoveLeft);
+            if (b.UITop != null) Assert.Equal(shownMoves - 1, b.UITop!.Moves);
             Assert.DoesNotContain(p.Test.Sounds, s => s.Clip == "swapBack");
             // the (empty) clearing pass lets the player go on
             Assert.True(p.Test.RunUntil(() => b.AcceptsInput(), 5f));
         }
-        Assert.All(new[] { dragged, partner }, piece => Assert.Null(piece.swapItem));
+        Assert.All(new[] { dragged, partner }, piece => Assert.Null(piece.SwapPartner));
     }
 
     [Fact]
-    public void A_swap_that_lines_up_three_costs_one_move_and_stays()
+    public void ASwapThatLinesUpThreeCostsOneMoveAndStays()
     {
-        using var p = new SwapPlay(SwapPlay.Items(
+        using var p = new SwapPlay(SwapPlay.Pieces(
             "b b g b",
             "o p o p"));
         var b = p.Board;
-        var dragged = p.Piece(0, 2);
-        var partner = p.Piece(0, 3);
-        int moves = b.moveLeft;
+        var dragged = p.PieceAt(0, 2);
+        var partner = p.PieceAt(0, 3);
+        int moves = b.MoveLeft;
 
         p.Drag(0, 2, new Vector3(0.5f, 0, 0));
-        Assert.True(p.Test.RunUntil(() => b.moveLeft < moves, 1f));
+        Assert.True(p.Test.RunUntil(() => b.MoveLeft < moves, 1f));
 
-        Assert.Equal(moves - 1, b.moveLeft);
-        Assert.Equal(1, b.playerMoves);
-        Assert.Same(dragged, b.Grid.GetNode(0, 3)!.item);
-        Assert.Same(partner, b.Grid.GetNode(0, 2)!.item);
-        Assert.Equal(1, b.dropTime);
+        Assert.Equal(moves - 1, b.MoveLeft);
+        Assert.Equal(1, b.PlayerMoves);
+        Assert.Same(dragged, b.Grid.GetCell(0, 3)!.Piece);
+        Assert.Same(partner, b.Grid.GetCell(0, 2)!.Piece);
+        Assert.Equal(1, b.CascadeCount);
         Assert.DoesNotContain(p.Test.Sounds, s => s.Clip == "swapBack");
     }
 
     [Theory]
     // vertical swap: both pieces complete rows of four; the dragged one gets a column breaker
-    [InlineData(new[] { "r r b r", "b b r b" }, 1, 2, SWAP_DIRECTION.TOP, ITEM_TYPE.COOKIE_5_COLUMN_BREAKER)]
+    [InlineData(new[] { "r r b r", "b b r b" }, 1, 2, SwapDirection.Top, PieceKind.Cookie5ColumnBreaker)]
     // horizontal swap completing two columns of four: a row breaker, whatever the run's orientation
-    [InlineData(new[] { "r b", "b r", "r b", "r b" }, 1, 1, SWAP_DIRECTION.LEFT, ITEM_TYPE.COOKIE_5_ROW_BREAKER)]
-    public void Two_runs_of_four_give_the_breaker_to_the_dragged_piece(string[] rows, int i, int j, SWAP_DIRECTION direction, ITEM_TYPE expected)
+    [InlineData(new[] { "r b", "b r", "r b", "r b" }, 1, 1, SwapDirection.Left, PieceKind.Cookie5RowBreaker)]
+    public void TwoRunsOfFourGiveTheBreakerToTheDraggedPiece(string[] rows, int i, int j, SwapDirection direction, PieceKind expected)
     {
-        using var p = new SwapPlay(SwapPlay.Items(rows));
+        using var p = new SwapPlay(SwapPlay.Pieces(rows));
         var b = p.Board;
-        var dragged = p.Piece(i, j);
-        int moves = b.moveLeft;
+        var dragged = p.PieceAt(i, j);
+        int moves = b.MoveLeft;
 
-        dragged.SwapDirection(Item.DragDelta(direction));
-        Assert.True(p.Test.RunUntil(() => b.moveLeft < moves, 1f));
+        dragged.PickSwapDirection(Piece.DragDelta(direction));
+        Assert.True(p.Test.RunUntil(() => b.MoveLeft < moves, 1f));
 
-        Assert.Equal(expected, dragged.next);
-        Assert.Equal(ITEM_TYPE.NONE, b.swappedItem!.next);
+        Assert.Equal(expected, dragged.Next);
+        Assert.Equal(PieceKind.None, b.SwappedPiece!.Next);
     }
 
     [Theory]
@@ -108,37 +108,37 @@ public class SwapOutcomeTests
     [InlineData("collectible_3 rainbow", false)]
     [InlineData("blue_row_breaker b", false)]
     [InlineData("b g", false)]
-    public void Rainbows_pair_with_cookies_breakers_and_rainbows_and_breakers_with_breakers(string pieces, bool pair)
+    public void RainbowsPairWithCookiesBreakersAndRainbowsAndBreakersWithBreakers(string pieces, bool pair)
     {
-        using var f = new BoardFixture(SwapPlay.Items(pieces));
-        var a = f.Board.Grid.GetNode(0, 0)!.item!;
-        var c = f.Board.Grid.GetNode(0, 1)!.item!;
+        using var f = new BoardFixture(SwapPlay.Pieces(pieces));
+        var a = f.Board.Grid.GetCell(0, 0)!.Piece!;
+        var c = f.Board.Grid.GetCell(0, 1)!.Piece!;
 
-        Assert.Equal(pair, Item.IsSpecialPair(a, c));
-        Assert.Equal(pair, Item.IsSpecialPair(c, a));
+        Assert.Equal(pair, Piece.IsSpecialPair(a, c));
+        Assert.Equal(pair, Piece.IsSpecialPair(c, a));
     }
 
     [Fact]
-    public void A_rainbow_swapped_with_a_marshmallow_comes_back()
+    public void ARainbowSwappedWithAMarshmallowComesBack()
     {
-        using var p = new SwapPlay(SwapPlay.Items("rainbow marshmallow", "b g"));
-        var rainbow = p.Piece(0, 0);
-        int moves = p.Board.moveLeft;
+        using var p = new SwapPlay(SwapPlay.Pieces("rainbow marshmallow", "b g"));
+        var rainbow = p.PieceAt(0, 0);
+        int moves = p.Board.MoveLeft;
 
         p.Drag(0, 0, new Vector3(0.5f, 0, 0));
         p.Release();
         p.Test.Step(p.SwapFrames * 2);
 
-        Assert.Same(rainbow, p.Board.Grid.GetNode(0, 0)!.item);
-        Assert.Equal(moves, p.Board.moveLeft);
+        Assert.Same(rainbow, p.Board.Grid.GetCell(0, 0)!.Piece);
+        Assert.Equal(moves, p.Board.MoveLeft);
     }
 
     [Fact]
-    public void The_finger_is_ignored_once_the_swap_has_started()
+    public void TheFingerIsIgnoredOnceTheSwapHasStarted()
     {
-        using var p = new SwapPlay(Still);
-        var dragged = p.Piece(1, 1);
-        var partner = p.Piece(1, 2);
+        using var p = new SwapPlay(_still);
+        var dragged = p.PieceAt(1, 1);
+        var partner = p.PieceAt(1, 2);
 
         p.Drag(1, 1, new Vector3(0.5f, 0, 0));
         // the finger wanders on towards another neighbour before letting go
@@ -146,33 +146,33 @@ public class SwapOutcomeTests
         p.Test.Step();
         p.Release();
 
-        Assert.Same(partner, dragged.swapItem);
+        Assert.Same(partner, dragged.SwapPartner);
         p.Test.Step(p.SwapFrames * 2);
-        Assert.Same(dragged, p.Board.Grid.GetNode(1, 1)!.item);
+        Assert.Same(dragged, p.Board.Grid.GetCell(1, 1)!.Piece);
         Assert.Equal(p.Centre(1, 1), dragged.Object.Position);
     }
 
     [Fact]
-    public void A_swap_whose_exchange_starts_while_another_turn_has_begun_is_dropped_unmoved()
+    public void ASwapWhoseExchangeStartsWhileAnotherTurnHasBegunIsDroppedUnmoved()
     {
         // the swap would line up three blues
-        using var p = new SwapPlay(SwapPlay.Items("b b o b", "o p y p"));
+        using var p = new SwapPlay(SwapPlay.Pieces("b b o b", "o p y p"));
         var b = p.Board;
-        var dragged = p.Piece(0, 3);
-        var partner = p.Piece(0, 2);
+        var dragged = p.PieceAt(0, 3);
+        var partner = p.PieceAt(0, 2);
         // as when the hint check starts a reshuffle in the frame the finger chose its swap
-        dragged.swapDirection = new Vector3(1, 0, 0);
-        dragged.neighborNode = b.Grid.GetNode(0, 2);
-        dragged.swapItem = partner;
+        dragged.DragDirection = new Vector3(1, 0, 0);
+        dragged.NeighborCell = b.Grid.GetCell(0, 2);
+        dragged.SwapPartner = partner;
         dragged.Swap(false);
         b.Turn.FindMatches();
         p.Test.Step(p.SwapFrames * 2);
 
-        Assert.Same(dragged, b.Grid.GetNode(0, 3)!.item);
-        Assert.Same(partner, b.Grid.GetNode(0, 2)!.item);
+        Assert.Same(dragged, b.Grid.GetCell(0, 3)!.Piece);
+        Assert.Same(partner, b.Grid.GetCell(0, 2)!.Piece);
         Assert.Equal(p.Centre(0, 3), dragged.Object.Position);
         Assert.Equal(p.Centre(0, 2), partner.Object.Position);
-        Assert.Equal(0, b.playerMoves);
-        Assert.Equal(Vector3.Zero, dragged.swapDirection);
+        Assert.Equal(0, b.PlayerMoves);
+        Assert.Equal(Vector3.Zero, dragged.DragDirection);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Crumbtown.Engine.Headless;
 using Crumbtown.Game.Board;
 using Crumbtown.Game.Level;
+using Crumbtown.Game.Settings;
 using Crumbtown.Game.Tests.Board;
 
 namespace Crumbtown.Game.Tests.Swap;
@@ -11,40 +12,40 @@ using Board = Crumbtown.Game.Board.Board;
 /// <summary>A play scene on a small fixture level, stepped to the player's first turn, with a finger to drag.</summary>
 internal sealed class SwapPlay : IDisposable
 {
-    private readonly BoardFixture m_fixture;
+    private readonly BoardFixture _fixture;
 
     /// <param name="waitForTurn">Step to the player's first turn; off for boards the hint check reshuffles at once.</param>
-    public SwapPlay(BoardLevel level, int seed = 1, Action<Configure>? settings = null, bool waitForTurn = true)
+    public SwapPlay(BoardLevel level, int seed = 1, Action<GameSettings>? settings = null, bool waitForTurn = true)
     {
-        m_fixture = new BoardFixture(level, seed);
+        _fixture = new BoardFixture(level, seed);
         settings?.Invoke(TestServices.Settings!);
         if (waitForTurn && !Test.RunUntil(() => Board.AcceptsInput(), 10f))
             throw new InvalidOperationException("The level never reached the player's turn.");
     }
 
     /// <summary>A board on which no swap lines anything up.</summary>
-    public static readonly BoardLevel Still = Items(
+    public static readonly BoardLevel Still = Pieces(
         "b g o",
         "o p b",
         "g b p");
 
     /// <summary>Light tiles holding exactly these pieces (b g o p r y for plain cookies, level names otherwise).</summary>
-    public static BoardLevel Items(params string[] rows) => new()
+    public static BoardLevel Pieces(params string[] rows) => new()
     {
         Tiles = rows.Select(r => new string('L', r.Split(' ', StringSplitOptions.RemoveEmptyEntries).Length)).ToArray(),
-        Items = rows,
+        Pieces = rows,
     };
 
-    public HeadlessHost Test => m_fixture.Test;
-    public Board Board => m_fixture.Board;
-    public LevelLoader Loader => m_fixture.Loader;
+    public HeadlessHost Test => _fixture.Test;
+    public Board Board => _fixture.Board;
+    public LevelLoader Loader => _fixture.Loader;
 
-    public Item Piece(int i, int j) => Board.Grid.GetNode(i, j)!.item!;
+    public Piece PieceAt(int i, int j) => Board.Grid.GetCell(i, j)!.Piece!;
 
-    public Vector3 Centre(int i, int j) => Board.Grid.GetNode(i, j)!.Object.TransformPoint(Board.Grid.NodeLocalPosition(i, j));
+    public Vector3 Centre(int i, int j) => Board.Grid.GetCell(i, j)!.Object.TransformPoint(Board.Grid.CellLocalPosition(i, j));
 
     /// <summary>Frames of the exchange animation, and one to spare.</summary>
-    public int SwapFrames => (int)Math.Ceiling(TestServices.Settings!.swapTime / HeadlessHost.FrameTime) + 1;
+    public int SwapFrames => (int)Math.Ceiling(TestServices.Settings!.SwapTime / HeadlessHost.FrameTime) + 1;
 
     /// <summary>Presses on a cell's centre, moves the finger by an offset in one frame, and keeps it down.</summary>
     public void Drag(int i, int j, Vector3 offset)
@@ -61,19 +62,19 @@ internal sealed class SwapPlay : IDisposable
         Test.Step();
     }
 
-    public void Dispose() => m_fixture.Dispose();
+    public void Dispose() => _fixture.Dispose();
 }
 
 /// <summary>A tutorial stuck at one step, for the swap filter.</summary>
 internal sealed class FixedTutorialStep : ITutorialSteps
 {
-    public FixedTutorialStep(int step) => this.step = step;
-    public int step { get; }
-    public bool help => true;
-    public bool visible => true;
-    public int hides;
-    public int swapBacks;
+    public FixedTutorialStep(int step) => this.Step = step;
+    public int Step { get; }
+    public bool Tutorial => true;
+    public bool Visible => true;
+    public int Hides;
+    public int SwapBacks;
     public void Show() { }
-    public void Hide() => hides++;
-    public void HideOnSwapBack() => swapBacks++;
+    public void Hide() => Hides++;
+    public void HideOnSwapBack() => SwapBacks++;
 }

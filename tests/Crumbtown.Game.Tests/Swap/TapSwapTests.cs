@@ -23,25 +23,25 @@ public class TapSwapTests
     [InlineData(1, 1, false, "", "")]      // the picked piece again: dropped
     [InlineData(0, 0, false, "", "")]      // a corner is no neighbour: dropped, no swap
     [InlineData(2, 2, true, "", "")]
-    public void A_second_tap_swaps_with_a_neighbour_and_anything_else_drops_the_pick(int i, int j, bool quick, string swapped, string picked)
+    public void ASecondTapSwapsWithANeighbourAndAnythingElseDropsThePick(int i, int j, bool quick, string swapped, string picked)
     {
         using var p = new SwapPlay(SwapPlay.Still);
-        var middle = p.Piece(1, 1);
-        var other = p.Piece(i, j);
+        var middle = p.PieceAt(1, 1);
+        var other = p.PieceAt(i, j);
 
         Tap(p, 1, 1, quick);
-        Assert.Same(middle, p.Board.selectedItem);
+        Assert.Same(middle, p.Board.SelectedPiece);
         Assert.NotNull(p.Test.Host.Scenes.Find("Selection Glow"));
 
         Tap(p, i, j, quick);
-        Assert.Equal(swapped, middle.swapItem == other && other != middle ? $"{i},{j}" : "");
-        Assert.Equal(picked, p.Board.selectedItem?.node is { } n ? $"{n.i},{n.j}" : "");
+        Assert.Equal(swapped, middle.SwapPartner == other && other != middle ? $"{i},{j}" : "");
+        Assert.Equal(picked, p.Board.SelectedPiece?.Cell is { } n ? $"{n.Row},{n.Column}" : "");
         Assert.Null(p.Test.Host.Scenes.Find("Selection Glow"));
-        Assert.Equal(swapped != "", p.Board.touchedItem == middle);
+        Assert.Equal(swapped != "", p.Board.TouchedPiece == middle);
     }
 
     [Fact]
-    public void A_tap_off_the_board_drops_the_pick()
+    public void ATapOffTheBoardDropsThePick()
     {
         using var p = new SwapPlay(SwapPlay.Still);
         Tap(p, 1, 1, quick: false);
@@ -49,29 +49,29 @@ public class TapSwapTests
         p.Test.Step();
         p.Test.Release();
         p.Test.Step();
-        Assert.Null(p.Board.selectedItem);
-        Assert.False(p.Board.lockSwap);
+        Assert.Null(p.Board.SelectedPiece);
+        Assert.False(p.Board.LockSwap);
     }
 
     [Fact]
-    public void A_drag_with_a_piece_picked_swaps_the_dragged_piece_as_ever()
+    public void ADragWithAPiecePickedSwapsTheDraggedPieceAsEver()
     {
         using var p = new SwapPlay(SwapPlay.Still);
-        var corner = p.Piece(0, 0);
-        var dragged = p.Piece(1, 1);
-        var partner = p.Piece(1, 2);
+        var corner = p.PieceAt(0, 0);
+        var dragged = p.PieceAt(1, 1);
+        var partner = p.PieceAt(1, 2);
         Tap(p, 0, 0, quick: false);
-        Assert.Same(corner, p.Board.selectedItem);
+        Assert.Same(corner, p.Board.SelectedPiece);
 
         p.Drag(1, 1, new Vector3(0.3f, 0, 0));
 
-        Assert.Same(partner, dragged.swapItem);
-        Assert.Null(corner.swapItem);
-        Assert.Null(p.Board.selectedItem);
+        Assert.Same(partner, dragged.SwapPartner);
+        Assert.Null(corner.SwapPartner);
+        Assert.Null(p.Board.SelectedPiece);
     }
 
     [Fact]
-    public void A_drag_that_ends_where_it_began_after_going_nowhere_is_no_tap_on_another_piece()
+    public void ADragThatEndsWhereItBeganAfterGoingNowhereIsNoTapOnAnotherPiece()
     {
         using var p = new SwapPlay(SwapPlay.Still);
         // a short drag from one piece released over its neighbour: neither picked nor swapped
@@ -82,6 +82,6 @@ public class TapSwapTests
         p.Test.MoveWorld(p.Centre(1, 2));
         p.Test.Release();
         p.Test.Step();
-        Assert.Null(p.Board.selectedItem);
+        Assert.Null(p.Board.SelectedPiece);
     }
 }

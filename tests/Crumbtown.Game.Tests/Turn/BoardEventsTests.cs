@@ -5,7 +5,7 @@ namespace Crumbtown.Game.Tests.Turn;
 /// <summary>The rules report what happens as it happens; the screen, sound and progress only listen.</summary>
 public class BoardEventsTests
 {
-    private static readonly string[] BlueRun = { "b b b o", "o p o p", "p o p o", "o p o p" };
+    private static readonly string[] _blueRun = { "b b b o", "o p o p", "p o p o", "o p o p" };
     private const string NoRed = "1,1,1,1,0,1";
 
     /// <summary>Every report of the board, in order, as a short line.</summary>
@@ -14,7 +14,7 @@ public class BoardEventsTests
         var log = new List<string>();
         events.SwapStarted += _ => log.Add("swap");
         events.MovesChanged += (moves, _) => log.Add($"moves {moves}");
-        events.PieceCleared += piece => log.Add($"cleared {WireNames.Of(piece.type)} at {piece.node?.i},{piece.node?.j}");
+        events.PieceCleared += piece => log.Add($"cleared {WireNames.Of(piece.Type)} at {piece.Cell?.Row},{piece.Cell?.Column}");
         events.ScoreChanged += score => log.Add($"score {score}");
         events.GoalProgress += order => log.Add($"goal {order}");
         events.BannerShown += banner => log.Add($"show {banner}");
@@ -24,12 +24,12 @@ public class BoardEventsTests
     }
 
     [Fact]
-    public void A_swap_that_lines_up_three_reports_the_swap_the_move_the_clears_and_the_score_as_they_happen()
+    public void ASwapThatLinesUpThreeReportsTheSwapTheMoveTheClearsAndTheScoreAsTheyHappen()
     {
         using var p = new TurnPlay(TurnBoards.Shape(new[] { "? ? ? ?", "? ? ? ?", "? ? ? ?" }));
         p.Lay("b b o b", "o p y p", "p y p o");
         var log = Record(p.Board.Events);
-        int moves = p.Board.moveLeft;
+        int moves = p.Board.MoveLeft;
 
         p.Drag(0, 3, 0, -1);
         p.Settle();
@@ -41,18 +41,18 @@ public class BoardEventsTests
         Assert.True(log.IndexOf(cleared[0]) < log.FindIndex(l => l.StartsWith("score", StringComparison.Ordinal)));
         var scores = log.Where(l => l.StartsWith("score", StringComparison.Ordinal)).Select(l => int.Parse(l[6..])).ToList();
         Assert.Equal(scores.Order(), scores);
-        Assert.Equal(p.Board.score, scores[^1]);
+        Assert.Equal(p.Board.Score, scores[^1]);
     }
 
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void The_last_move_reports_the_end_once_with_the_stars_of_a_win(bool goalsMet)
+    public void TheLastMoveReportsTheEndOnceWithTheStarsOfAWin(bool goalsMet)
     {
         // no red ever enters, so a red goal stays open whatever the refill brings
         var targets = goalsMet ? new[] { "2,3,1", "0", "0", "0" } : new[] { "2,3,5", "0", "0", "0" };
-        using var p = new TurnPlay(TurnBoards.Shape(BlueRun, targets: targets, cookies: NoRed));
-        p.Lay(BlueRun);
+        using var p = new TurnPlay(TurnBoards.Shape(_blueRun, targets: targets, cookies: NoRed));
+        p.Lay(_blueRun);
         p.Board.Arrange.Moves(0);
         p.Board.Arrange.Cascade(1);
         var ends = new List<LevelOutcome>();
@@ -63,16 +63,16 @@ public class BoardEventsTests
 
         var end = Assert.Single(ends);
         Assert.Equal(goalsMet, end.Won);
-        Assert.Equal(p.Board.score, end.Score);
+        Assert.Equal(p.Board.Score, end.Score);
         Assert.Equal(goalsMet ? LevelEnd.StarsFor(end.Score, 100, 200, 300) : 0, end.Stars);
-        Assert.Equal(end.Stars, p.Board.star);
+        Assert.Equal(end.Stars, p.Board.Star);
     }
 
     [Fact]
-    public void Every_banner_the_board_shows_it_also_hides()
+    public void EveryBannerTheBoardShowsItAlsoHides()
     {
-        using var p = new TurnPlay(TurnBoards.Shape(BlueRun, targets: new[] { "2,3,1", "0", "0", "0" }, cookies: NoRed));
-        p.Lay(BlueRun);
+        using var p = new TurnPlay(TurnBoards.Shape(_blueRun, targets: new[] { "2,3,1", "0", "0", "0" }, cookies: NoRed));
+        p.Lay(_blueRun);
         p.Board.Arrange.Moves(2);
         var log = Record(p.Board.Events);
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Crumbtown.Game.Autoplay;
 using Crumbtown.Game.Board;
+using Crumbtown.Game.Bot;
 
 namespace Crumbtown.Game.Tests.Turn;
 
@@ -9,22 +9,22 @@ internal static class BoardRules
 {
     public static IEnumerable<string> Breaches(Crumbtown.Game.Board.Board b)
     {
-        if (b.lockSwap || b.Turn.matching != 0 || b.Turn.destroyingItems != 0 || b.Turn.droppingItems != 0 || b.flyingItems != 0 || b.Turn.holdingRoutines != 0)
-            yield return $"settled but {b.Activity()}, lock {b.lockSwap}";
-        foreach (var node in b.nodes)
+        if (b.LockSwap || b.Turn.Matching != 0 || b.Turn.DestroyingPieces != 0 || b.Turn.DroppingPieces != 0 || b.FlyingPieces != 0 || b.Turn.HoldingRoutines != 0)
+            yield return $"settled but {b.Activity()}, lock {b.LockSwap}";
+        foreach (var node in b.Cells)
         {
-            var piece = node.item;
+            var piece = node.Piece;
             if (piece == null)
             {
                 // a cell walled in by caged or fixed pieces may wait empty; one a piece could fall or slide into may not
-                bool reachable = node.TopNeighbor()?.item is { } above && above.Movable() || node.GetSourceNode() != null;
-                if (node.CanStoreItem() && reachable) yield return $"playable cell {node.i},{node.j} is empty with a piece to fill it";
+                bool reachable = node.TopNeighbor()?.Piece is { } above && above.Movable() || node.GetSourceCell() != null;
+                if (node.CanStorePiece() && reachable) yield return $"playable cell {node.Row},{node.Column} is empty with a piece to fill it";
                 continue;
             }
-            if (piece.IsDestroyed) yield return $"cell {node.i},{node.j} holds a destroyed {WireNames.Of(piece.type)}";
-            else if (piece.node != node) yield return $"the {WireNames.Of(piece.type)} in {node.i},{node.j} thinks it is elsewhere";
+            if (piece.IsDestroyed) yield return $"cell {node.Row},{node.Column} holds a destroyed {WireNames.Of(piece.Type)}";
+            else if (piece.Cell != node) yield return $"the {WireNames.Of(piece.Type)} in {node.Row},{node.Column} thinks it is elsewhere";
             else if (Vector3.Distance(piece.Object.Position, b.Refill.CellCentre(node)) > 0.05f)
-                yield return $"the {WireNames.Of(piece.type)} of {node.i},{node.j} stands off its cell";
+                yield return $"the {WireNames.Of(piece.Type)} of {node.Row},{node.Column} stands off its cell";
         }
     }
 

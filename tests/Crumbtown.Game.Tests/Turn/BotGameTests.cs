@@ -1,4 +1,5 @@
-using Crumbtown.Game.Autoplay;
+using Crumbtown.Game.Bot;
+using Crumbtown.Game.Commands;
 
 namespace Crumbtown.Game.Tests.Turn;
 
@@ -18,7 +19,7 @@ public class BotGameTests
     [InlineData("38", 2)]
     [InlineData("38", 1204)]  // ends with only two alike striped cookies side by side to swap
     [InlineData("40", 191)]
-    public void A_bot_game_ends_with_every_piece_on_its_cell_at_each_swap(string level, int seed)
+    public void ABotGameEndsWithEveryPieceOnItsCellAtEachSwap(string level, int seed)
     {
         using var session = BotSession.Open(seed, level, out var error);
         Assert.Null(error);

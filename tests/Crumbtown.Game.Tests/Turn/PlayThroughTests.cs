@@ -7,16 +7,16 @@ namespace Crumbtown.Game.Tests.Turn;
 public class PlayThroughTests
 {
     // Dragging the middle piece up lines up the blue top row; nothing is in a line before.
-    private static readonly string[] OneMove = { "b o b", "g b p", "p g o" };
+    private static readonly string[] _oneMove = { "b o b", "g b p", "p g o" };
 
     [Theory]
     [InlineData("2,3,1", 1, new[] { "TargetPopup", "WinPopup" })]                   // blue goal, last move
     [InlineData("2,3,1", 3, new[] { "TargetPopup", "CompletedPopup", "WinPopup" })] // blue goal, moves to spare
     [InlineData("2,3,5", 1, new[] { "TargetPopup", "LosePopup" })]                  // red goal, never met
-    public void A_level_runs_from_the_goal_popup_to_its_end(string goal, int moves, string[] popups)
+    public void ALevelRunsFromTheGoalPopupToItsEnd(string goal, int moves, string[] popups)
     {
         // no red ever enters, so the red goal can not be met by luck
-        using var p = new TurnPlay(TurnBoards.Fixed(OneMove, new[] { goal, "0", "0", "0" }, "1,1,1,1,0,1", moves), hints: true);
+        using var p = new TurnPlay(TurnBoards.Fixed(_oneMove, new[] { goal, "0", "0", "0" }, "1,1,1,1,0,1", moves), hints: true);
         var b = p.Board;
         Assert.Equal(new[] { "TargetPopup" }, p.Popups);
         Assert.Null(p.Test.Host.Scenes.Find("TargetPopup(Clone)"));
@@ -26,45 +26,45 @@ public class PlayThroughTests
         Assert.True(p.RunUntil(() => p.Popups.Contains("WinPopup") || p.Popups.Contains("LosePopup"), 30f));
 
         Assert.Equal(popups, p.Popups);
-        Assert.Equal(0, b.moveLeft);
-        Assert.Equal(GAME_STATE.OPENING_POPUP, b.state);
+        Assert.Equal(0, b.MoveLeft);
+        Assert.Equal(BoardState.OpeningPopup, b.State);
         Assert.False(b.AcceptsInput());
         var data = TestServices.Progress!;
         if (popups[^1] == "WinPopup")
         {
-            Assert.Equal(0, b.target1Left);
-            Assert.Equal(2, data.openedLevel);
-            Assert.Equal(b.score, data.GetLevelScore(1));
-            Assert.Equal(b.star, data.GetLevelStar(1));
+            Assert.Equal(0, b.Goal1Left);
+            Assert.Equal(2, data.OpenedLevel);
+            Assert.Equal(b.Score, data.GetLevelScore(1));
+            Assert.Equal(b.Star, data.GetLevelStar(1));
         }
         else
         {
-            Assert.Equal(3, b.target1Left);
-            Assert.Equal(1, data.openedLevel);
-            Assert.Empty(data.levelStatistics);
+            Assert.Equal(3, b.Goal1Left);
+            Assert.Equal(1, data.OpenedLevel);
+            Assert.Empty(data.LevelStatistics);
         }
     }
 
     [Fact]
-    public void The_goal_popup_takes_two_seconds_and_then_the_hint_search_starts()
+    public void TheGoalPopupTakesTwoSecondsAndThenTheHintSearchStarts()
     {
-        using var p = new TurnPlay(TurnBoards.Fixed(OneMove, new[] { "2,3,1", "0", "0", "0" }), hints: true);
+        using var p = new TurnPlay(TurnBoards.Fixed(_oneMove, new[] { "2,3,1", "0", "0", "0" }), hints: true);
 
         Assert.InRange(p.Test.Time, 2.0 - 0.02, 2.0 + 0.05);
         Assert.Equal(1, p.SoundCount("UIPopupTarget"));
         // the search found the one move and holds its pieces for the shake
-        Assert.NotEmpty(p.Board.hintItems);
+        Assert.NotEmpty(p.Board.HintPieces);
     }
 
     [Fact]
-    public void The_extra_moves_notice_follows_the_goal_popup()
+    public void TheExtraMovesNoticeFollowsTheGoalPopup()
     {
-        using var p = new TurnPlay(TurnBoards.Fixed(OneMove, new[] { "2,3,1", "0", "0", "0" }),
-            settings: c => c.beginFiveMoves = true);
+        using var p = new TurnPlay(TurnBoards.Fixed(_oneMove, new[] { "2,3,1", "0", "0", "0" }),
+            settings: c => c.BeginFiveMoves = true);
         p.Step(90);
 
         Assert.Equal(new[] { "TargetPopup", "Plus5MovesPopup" }, p.Popups);
-        Assert.False(p.Settings.beginFiveMoves);
+        Assert.False(p.Settings.BeginFiveMoves);
         Assert.Null(p.Test.Host.Scenes.Find("Plus5MovesPopup(Clone)"));
     }
 }

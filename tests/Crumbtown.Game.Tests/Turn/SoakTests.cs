@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
-using Crumbtown.Game.Autoplay;
+using Crumbtown.Game.Bot;
+using Crumbtown.Game.Commands;
 using Crumbtown.Game.Progress;
 
 namespace Crumbtown.Game.Tests.Turn;
@@ -15,7 +16,7 @@ public class SoakTests
     private const int SeedsPerLevel = 12;
 
     [Fact]
-    public void Bot_games_on_every_shipped_level_keep_the_board_sound_after_every_turn()
+    public void BotGamesOnEveryShippedLevelKeepTheBoardSoundAfterEveryTurn()
     {
         var games = SimulateCommand.ShippedLevels()
             .SelectMany(level => Enumerable.Range(1, SeedsPerLevel).Select(seed => (level, seed: 500 + seed)))
@@ -49,12 +50,12 @@ public class SoakTests
 
         var end = SimulateCommand.PlayGame(session, bot);
         if (end == BotGameEnd.Unsettled) Fault($"never settled: {session.Board.Activity()}");
-        if (end == BotGameEnd.Endless) Fault($"no end after {session.Board.playerMoves} swaps taken, {session.Board.moveLeft} moves left");
+        if (end == BotGameEnd.Endless) Fault($"no end after {session.Board.PlayerMoves} swaps taken, {session.Board.MoveLeft} moves left");
         if (session.Won)
         {
             session.Host.MakeCurrent();
-            int stored = TestServices.Progress!.GetLevelScore(session.Loader.level);
-            if (stored != session.Board.score) Fault($"won with {session.Board.score} but {stored} stored");
+            int stored = TestServices.Progress!.GetLevelScore(session.Loader.Level);
+            if (stored != session.Board.Score) Fault($"won with {session.Board.Score} but {stored} stored");
         }
     }
 }

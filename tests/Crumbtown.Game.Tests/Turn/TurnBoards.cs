@@ -2,6 +2,7 @@ using System.Numerics;
 using Crumbtown.Engine.Headless;
 using Crumbtown.Game.Board;
 using Crumbtown.Game.Level;
+using Crumbtown.Game.Settings;
 using Crumbtown.Game.Tests.Board;
 
 namespace Crumbtown.Game.Tests.Turn;
@@ -15,7 +16,7 @@ using Board = Crumbtown.Game.Board.Board;
 /// </summary>
 internal static class TurnBoards
 {
-    private static readonly Dictionary<string, string> Short = new()
+    private static readonly Dictionary<string, string> _short = new()
     {
         ["b"] = "blue", ["g"] = "green", ["o"] = "orange", ["p"] = "purple", ["r"] = "red", ["y"] = "yellow",
     };
@@ -30,7 +31,7 @@ internal static class TurnBoards
         return new BoardLevel
         {
             Tiles = tiles,
-            Items = tiles.Select(t => string.Join(" ", t.Replace(" ", "").Select(c => c is 'L' or 'D' ? "?" : "."))).ToArray(),
+            Pieces = tiles.Select(t => string.Join(" ", t.Replace(" ", "").Select(c => c is 'L' or 'D' ? "?" : "."))).ToArray(),
             Targets = targets ?? new[] { "2,10,1", "0", "0", "0" },
             Cookies = cookies,
             Moves = moves,
@@ -41,7 +42,7 @@ internal static class TurnBoards
     public static BoardLevel Fixed(string[] rows, string[] targets, string cookies = "1,1,1,1,1,1", int moves = 20) => new()
     {
         Tiles = rows.Select(r => new string('L', Cells(r).Length)).ToArray(),
-        Items = rows,
+        Pieces = rows,
         Targets = targets,
         Cookies = cookies,
         Moves = moves,
@@ -63,30 +64,30 @@ internal static class TurnBoards
             var cells = Cells(rows[i]);
             for (int j = 0; j < cells.Length; j++)
             {
-                var node = board.Grid.GetNode(i, j) ?? throw new ArgumentException($"No cell at {i},{j}.");
-                if (node.item != null)
+                var node = board.Grid.GetCell(i, j) ?? throw new ArgumentException($"No cell at {i},{j}.");
+                if (node.Piece != null)
                 {
-                    node.item.Object.Destroy();
-                    node.item = null;
+                    node.Piece.Object.Destroy();
+                    node.Piece = null;
                 }
                 if (cells[j] == ".") continue;
-                var kind = LevelNames.Item(Short.GetValueOrDefault(cells[j], cells[j]));
-                if (kind == ITEM_TYPE.NONE) throw new ArgumentException($"'{cells[j]}' names no piece.");
-                if (node.GenerateItem(kind) == null) throw new ArgumentException($"No {cells[j]} could be made at {i},{j}.");
+                var kind = LevelNames.Piece(_short.GetValueOrDefault(cells[j], cells[j]));
+                if (kind == PieceKind.None) throw new ArgumentException($"'{cells[j]}' names no piece.");
+                if (node.GeneratePiece(kind) == null) throw new ArgumentException($"No {cells[j]} could be made at {i},{j}.");
             }
         }
     }
 
     /// <summary>A run as the cells its pieces stand in, "i,j" each, in list order.</summary>
-    public static string Cells(IEnumerable<Item>? run) =>
-        run == null ? "none" : string.Join(" ", run.Select(p => $"{p.node!.i},{p.node.j}"));
+    public static string Cells(IEnumerable<Piece>? run) =>
+        run == null ? "none" : string.Join(" ", run.Select(p => $"{p.Cell!.Row},{p.Cell.Column}"));
 
     /// <summary>The board as rows of piece kinds, for comparing a whole board at once.</summary>
     public static string[] Kinds(Board board)
     {
         var l = TestServices.Levels!;
-        return Enumerable.Range(0, l.row)
-            .Select(i => string.Join(" ", Enumerable.Range(0, l.column).Select(j => board.Grid.GetNode(i, j)?.item is { } piece ? WireNames.Of(piece.type) : ".")))
+        return Enumerable.Range(0, l.Row)
+            .Select(i => string.Join(" ", Enumerable.Range(0, l.Column).Select(j => board.Grid.GetCell(i, j)?.Piece is { } piece ? WireNames.Of(piece.Type) : ".")))
             .ToArray();
     }
 }
@@ -97,28 +98,28 @@ internal static class TurnBoards
 /// </summary>
 internal sealed class TurnPlay : IDisposable
 {
-    private static readonly string[] PopupNames =
+    private static readonly string[] _popupNames =
     {
         "TargetPopup", "CompletedPopup", "WinPopup", "LosePopup", "AmazingPopup", "ExcellentPopup", "GreatPopup",
         "Plus5MovesPopup", "NoMatchesdPopup",
     };
 
-    private readonly BoardFixture m_fixture;
-    private readonly HashSet<string> m_open = new();
+    private readonly BoardFixture _fixture;
+    private readonly HashSet<string> _open = new();
 
-    public TurnPlay(BoardLevel level, int seed = 1, bool hints = false, Action<Configure>? settings = null)
+    public TurnPlay(BoardLevel level, int seed = 1, bool hints = false, Action<GameSettings>? settings = null)
     {
-        m_fixture = new BoardFixture(level, seed);
+        _fixture = new BoardFixture(level, seed);
         Test.EachFrame = NotePopups;
-        TestServices.Settings!.showHint = hints;
+        TestServices.Settings!.ShowHint = hints;
         settings?.Invoke(TestServices.Settings);
-        if (!RunUntil(() => Board.state == GAME_STATE.WAITING_USER_SWAP, 5f))
+        if (!RunUntil(() => Board.State == BoardState.WaitingUserSwap, 5f))
             throw new InvalidOperationException("The level never reached the player's first turn.");
     }
 
-    public HeadlessHost Test => m_fixture.Test;
-    public Board Board => m_fixture.Board;
-    public Configure Settings => TestServices.Settings!;
+    public HeadlessHost Test => _fixture.Test;
+    public Board Board => _fixture.Board;
+    public GameSettings Settings => TestServices.Settings!;
 
     /// <summary>Popups in the order they opened, by template name.</summary>
     public List<string> Popups { get; } = new();
@@ -127,19 +128,19 @@ internal sealed class TurnPlay : IDisposable
 
     public void Lay(params string[] rows) => TurnBoards.Lay(Board, rows);
 
-    public Item Piece(int i, int j) => Board.Grid.GetNode(i, j)!.item!;
+    public Piece PieceAt(int i, int j) => Board.Grid.GetCell(i, j)!.Piece!;
 
-    public Vector3 Centre(int i, int j) => Board.Refill.CellCentre(Board.Grid.GetNode(i, j)!);
+    public Vector3 Centre(int i, int j) => Board.Refill.CellCentre(Board.Grid.GetCell(i, j)!);
 
     public void Step(int frames = 1) => Test.Step(frames);
 
     private void NotePopups()
     {
-        foreach (var name in PopupNames)
+        foreach (var name in _popupNames)
         {
             bool open = Test.Host.Scenes.Find(name + "(Clone)") != null;
-            if (open && m_open.Add(name)) Popups.Add(name);
-            else if (!open) m_open.Remove(name);
+            if (open && _open.Add(name)) Popups.Add(name);
+            else if (!open) _open.Remove(name);
         }
     }
 
@@ -165,5 +166,5 @@ internal sealed class TurnPlay : IDisposable
         Step();
     }
 
-    public void Dispose() => m_fixture.Dispose();
+    public void Dispose() => _fixture.Dispose();
 }

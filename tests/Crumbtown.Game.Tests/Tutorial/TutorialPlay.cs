@@ -3,7 +3,7 @@ using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Headless;
 using Crumbtown.Game.Board;
 using Crumbtown.Game.Level;
-using Crumbtown.Game.PlayUI;
+using Crumbtown.Game.Play;
 using Crumbtown.Game.Progress;
 using Crumbtown.Game.Scenes;
 
@@ -23,12 +23,12 @@ internal sealed class TutorialPlay : IDisposable
         CrumbtownGame.Install(Test.Host);
         Test.Host.Scenes.Register(CrumbtownGame.PlayScene, PlaySceneBuilder.BuildScene);
         PlaySceneBuilder.EnsureSettings(Test.Host);
-        TestServices.Settings!.showHint = hints;
-        new SceneObject(Test.Host, "GameData").AddComponent(new GameData
+        TestServices.Settings!.ShowHint = hints;
+        new SceneObject(Test.Host, "GameData").AddComponent(new SavedProgress
         {
             SavesToDisk = false,
-            openedLevel = opened == 0 ? level : opened,
-            singleBreaker = stock, rowBreaker = stock, columnBreaker = stock, rainbowBreaker = stock, ovenBreaker = stock,
+            OpenedLevel = opened == 0 ? level : opened,
+            SingleBreaker = stock, RowBreaker = stock, ColumnBreaker = stock, RainbowBreaker = stock, OvenBreaker = stock,
         });
         var error = PlaySceneBuilder.LoadLevel(Test.Host, level.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (error != null) throw new InvalidOperationException(error);
@@ -40,22 +40,22 @@ internal sealed class TutorialPlay : IDisposable
 
     public HeadlessHost Test { get; }
     public Board Board { get; }
-    public Help Help => Test.Host.Game().Tutorial!;
+    public TutorialGuide Guide => Test.Host.Game().Tutorial!;
     public LevelLoader Loader => TestServices.Levels!;
 
     /// <summary>The name of the step on screen, or null when none is.</summary>
-    public string? Shown => Help.visible && Help.current is { IsDestroyed: false, ActiveSelf: true } c ? c.Name : null;
+    public string? Shown => Guide.Visible && Guide.Current is { IsDestroyed: false, ActiveSelf: true } c ? c.Name : null;
 
-    public HelpPopup? Popup => Help.current?.GetComponent<HelpPopup>();
+    public TutorialPopup? Popup => Guide.Current?.GetComponent<TutorialPopup>();
 
     public void Settle() => Test.RunUntil("board settles", () => Board.IsSettled, 60, Board.Activity);
 
     /// <summary>A player's drag from cell <paramref name="order"/> towards a side; true when it went ahead as a move.</summary>
-    public bool Swap(int order, SWAP_DIRECTION direction, bool settle = true)
+    public bool Swap(int order, SwapDirection direction, bool settle = true)
     {
-        int before = Board.playerMoves;
+        int before = Board.PlayerMoves;
         var start = Centre(order);
-        var step = Item.DragDelta(direction) * -1;
+        var step = Piece.DragDelta(direction) * -1;
         Test.PressWorld(start);
         Test.Step();
         for (int k = 1; k <= 4; k++)
@@ -66,20 +66,20 @@ internal sealed class TutorialPlay : IDisposable
         Test.Release();
         Test.Step();
         if (settle) Settle();
-        return Board.playerMoves > before;
+        return Board.PlayerMoves > before;
     }
 
-    public Vector3 Centre(int order) => Board.Refill.CellCentre(Board.Grid.GetNode(order / Loader.column, order % Loader.column)!);
+    public Vector3 Centre(int order) => Board.Refill.CellCentre(Board.Grid.GetCell(order / Loader.Column, order % Loader.Column)!);
 
     /// <summary>A press on a step's button ("Next Button", "Skip Button") and its release.</summary>
     public void Press(string button)
     {
-        var o = Help.current?.FindDeep(button) ?? throw new InvalidOperationException($"The step on screen has no {button}.");
+        var o = Guide.Current?.FindDeep(button) ?? throw new InvalidOperationException($"The step on screen has no {button}.");
         Test.TapCanvas(new Vector2(o.Position.X, o.Position.Y));
     }
 
     /// <summary>A tap on the booster bar's button of a kind, and time for its handler.</summary>
-    public void TapBooster(BOOSTER_TYPE kind)
+    public void TapBooster(BoosterKind kind)
     {
         var o = TestServices.BoosterBar!.Button(kind)!;
         Test.TapCanvas(new Vector2(o.Position.X, o.Position.Y));
@@ -95,26 +95,26 @@ internal sealed class TutorialPlay : IDisposable
     }
 
     /// <summary>A swap of two neighbours that lines something up, other than the given cells', or null.</summary>
-    public (int Order, SWAP_DIRECTION Direction)? MatchingSwap(bool lines = true, params int[] not)
+    public (int Order, SwapDirection Direction)? MatchingSwap(bool lines = true, params int[] not)
     {
-        int rows = Loader.row, columns = Loader.column;
+        int rows = Loader.Row, columns = Loader.Column;
         for (int a = 0; a < rows * columns; a++)
         {
-            foreach (var (b, direction) in new[] { (a + 1, SWAP_DIRECTION.RIGHT), (a + columns, SWAP_DIRECTION.BOTTOM) })
+            foreach (var (b, direction) in new[] { (a + 1, SwapDirection.Right), (a + columns, SwapDirection.Bottom) })
             {
-                if (direction == SWAP_DIRECTION.RIGHT && b % columns == 0 || b >= rows * columns) continue;
+                if (direction == SwapDirection.Right && b % columns == 0 || b >= rows * columns) continue;
                 if (not.Contains(a) || not.Contains(b)) continue;
-                var pa = Board.Grid.GetNode(a / columns, a % columns)?.item;
-                var pb = Board.Grid.GetNode(b / columns, b % columns)?.item;
+                var pa = Board.Grid.GetCell(a / columns, a % columns)?.Piece;
+                var pb = Board.Grid.GetCell(b / columns, b % columns)?.Piece;
                 if (pa == null || pb == null || !pa.Movable() || !pb.Movable() || !pa.IsCookie() || !pb.IsCookie()) continue;
-                if ((HelpPopup.SwapRun(Board, a, b).Count > 0) == lines) return (a, direction);
+                if ((TutorialPopup.SwapRun(Board, a, b).Count > 0) == lines) return (a, direction);
             }
         }
         return null;
     }
 
     /// <summary>Runs until the board shakes a hint at the player; false when none comes in time.</summary>
-    public bool HintShows() => Test.RunUntil(() => Board.hintItems.Count > 0, TestServices.Settings!.hintDelay + 3);
+    public bool HintShows() => Test.RunUntil(() => Board.HintPieces.Count > 0, TestServices.Settings!.HintDelay + 3);
 
     public void Dispose() => Test.Dispose();
 }

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using Crumbtown.Engine.Diagnostics;
-using Crumbtown.Game.Autoplay;
+using Crumbtown.Game.Bot;
+using Crumbtown.Game.Commands;
 
 // Plays the same bot games as "crumbtown simulate" (game g from seed S + g) and prints per level what the
 // simulate report leaves out: how early the wins came and the spread of winning scores, so the star
@@ -53,7 +54,7 @@ static Outcome Play(int level, int seed)
         if (error != null) return new Outcome { Error = $"level {level} seed {seed}: {error}" };
         var end = SimulateCommand.PlayGame(session, new BotPlayer(seed));
         var b = session.Board;
-        return new Outcome { End = end, Won = session.Won, Moves = b.playerMoves, Score = b.score, Star = Math.Clamp(b.star, 0, 3) };
+        return new Outcome { End = end, Won = session.Won, Moves = b.PlayerMoves, Score = b.Score, Star = Math.Clamp(b.Star, 0, 3) };
     }
 }
 
