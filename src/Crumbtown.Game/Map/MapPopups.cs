@@ -65,7 +65,7 @@ public static class MapPopups
             popup.PlayButtonClick, 50).Object.AddComponent<KeyboardDefault>();
 
         // the friends' results hang under the panel: the login, or the player and the two best friends
-        var board = Ui.Image(root, "FBLeaderboard", "Sprites/UI/popup_panel", new Vector2(0, -552), Online.FriendsLeaderboardPanel.Size, Ui.PanelBorder);
+        var board = Ui.Image(root, "FriendsLeaderboard", "Sprites/UI/popup_panel", new Vector2(0, -552), Online.FriendsLeaderboardPanel.Size, Ui.PanelBorder);
         board.RaycastTarget = false;
         Online.FriendsLeaderboardPanel.Build(board.Object);
         popup.FriendsLeaderboard = board.Object;

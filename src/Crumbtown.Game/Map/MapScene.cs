@@ -27,7 +27,7 @@ public sealed class MapScene : Component, ICoinLabel, ICoinFlightTarget
     public const string LifePopupName = "LifePopup(Clone)";
     public const string DailyRewardsPopupName = "DailyRewardsPopup(Clone)";
     public const string LuckySpinPopupName = "LuckySpinPopup(Clone)";
-    public const string TutorialName = "Help";
+    public const string TutorialName = "Tutorial";
     public const float CoinFont = 36;
 
     public PopupOpener? LevelPopup;
@@ -352,7 +352,7 @@ public sealed class MapScene : Component, ICoinLabel, ICoinFlightTarget
     }
 }
 
-/// <summary>The tutorial layer's map step (the "Help" object), shown after a level popup opens.</summary>
+/// <summary>The tutorial layer's map step (the "Tutorial" object), shown after a level popup opens.</summary>
 public interface IMapTutorial
 {
     void ShowOnMap();

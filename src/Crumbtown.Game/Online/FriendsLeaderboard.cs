@@ -36,7 +36,7 @@ public sealed class FriendsLeaderboard : SingletonComponent<FriendsLeaderboard>
     {
         if (GetCoinText != null)
         {
-            if (Host.Prefs.HasKey(PreferenceKeys.FirstTimeFbLogin)) GetCoinText.Object.SetActive(false);
+            if (Host.Prefs.HasKey(PreferenceKeys.FirstSocialLoginPaid)) GetCoinText.Object.SetActive(false);
             else GetCoinText.Text = "And get " + (Host.Game().Settings?.SocialLoginCoin ?? 0).ToString(CultureInfo.InvariantCulture) + " coins";
         }
         foreach (var row in Rows) row.Object.SetActive(false);

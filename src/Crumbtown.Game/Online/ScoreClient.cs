@@ -104,10 +104,10 @@ public sealed class ScoreClient : SingletonComponent<ScoreClient>
     // ---- the three requests ----
 
     /// <summary>Posts a result; the server keeps the best. The star is not part of the digest.</summary>
-    public IEnumerator PostScoreStar(string fbID, int level, int score, int star)
+    public IEnumerator PostScoreStar(string playerId, int level, int score, int star)
     {
-        string hash = ScoreWire.Md5Sum(fbID + Text(level) + Text(score) + SecretKey);
-        string url = AddScoreURL + ScoreWire.PlayerIdParameter + "=" + Uri.EscapeDataString(fbID) + "&" + ScoreWire.LevelParameter + "=" + Text(level)
+        string hash = ScoreWire.Md5Sum(playerId + Text(level) + Text(score) + SecretKey);
+        string url = AddScoreURL + ScoreWire.PlayerIdParameter + "=" + Uri.EscapeDataString(playerId) + "&" + ScoreWire.LevelParameter + "=" + Text(level)
                      + "&" + ScoreWire.ScoreParameter + "=" + Text(score) + "&" + ScoreWire.StarParameter + "=" + Text(star)
                      + "&" + ScoreWire.HashParameter + "=" + hash;
         var reply = new Reply();
@@ -119,9 +119,9 @@ public sealed class ScoreClient : SingletonComponent<ScoreClient>
     /// Reads the player's own result on the level into <see cref="MyScore"/>/<see cref="MyStar"/> and
     /// reconciles: a better server result is saved locally, a better local one is posted.
     /// </summary>
-    public IEnumerator GetMyScoreStar(string fbID, int level)
+    public IEnumerator GetMyScoreStar(string playerId, int level)
     {
-        string url = QueryUrl(fbID, level);
+        string url = QueryUrl(playerId, level);
         var reply = new Reply();
         yield return Send(url, reply);
 
@@ -140,7 +140,7 @@ public sealed class ScoreClient : SingletonComponent<ScoreClient>
         {
             // The server has nothing yet: give it the local best.
             MyScore = localScore;
-            if (localScore > 0) StartRoutine(PostScoreStar(fbID, level, localScore, localStar));
+            if (localScore > 0) StartRoutine(PostScoreStar(playerId, level, localScore, localStar));
             yield break;
         }
         if (!TryReadOwnResult(text, out int serverScore, out int serverStar))
@@ -158,17 +158,17 @@ public sealed class ScoreClient : SingletonComponent<ScoreClient>
         }
         else if (serverScore < localScore)
         {
-            StartRoutine(PostScoreStar(fbID, level, localScore, localStar));
+            StartRoutine(PostScoreStar(playerId, level, localScore, localStar));
             MyScore = localScore;
         }
     }
 
     /// <summary>Reads the friends' scores on the level into <see cref="FriendScores"/>, which starts empty.</summary>
-    public IEnumerator GetFriendScoresStars(List<string> fbIDs, int level)
+    public IEnumerator GetFriendScoresStars(List<string> playerIds, int level)
     {
         // A second leaderboard must not rank the friends of the first as well.
         FriendScores.Clear();
-        var ids = fbIDs;
+        var ids = playerIds;
         if (ids.Count > MaxIdsPerQuery)
         {
             Log.Warning($"Only the first {MaxIdsPerQuery} of {ids.Count} friends are looked up on the score server.");

@@ -16,7 +16,7 @@ namespace Crumbtown.Game.Online;
 /// </summary>
 public sealed class SocialLogin : SingletonComponent<SocialLogin>
 {
-    public const string ObjectName = "FBController";
+    public const string ObjectName = "SocialLogin";
 
     /// <summary>Game seconds the player has to finish the login in the browser.</summary>
     public const float LoginTimeout = 300f;
@@ -123,8 +123,8 @@ public sealed class SocialLogin : SingletonComponent<SocialLogin>
     /// <summary>The login reward, once per installation: "first_time_fb_login" remembers it was paid.</summary>
     public void GiveLoginRewardOnce()
     {
-        if (Host.Prefs.HasKey(Progress.PreferenceKeys.FirstTimeFbLogin)) return;
-        Host.Prefs.SetInt(Progress.PreferenceKeys.FirstTimeFbLogin, 1);
+        if (Host.Prefs.HasKey(Progress.PreferenceKeys.FirstSocialLoginPaid)) return;
+        Host.Prefs.SetInt(Progress.PreferenceKeys.FirstSocialLoginPaid, 1);
         Shop.PayLoginReward(Host);
         Host.Game().FriendsLeaderboard?.GetCoinText?.Object.SetActive(false);
     }

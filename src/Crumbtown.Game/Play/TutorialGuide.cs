@@ -14,11 +14,11 @@ using Board = Crumbtown.Game.Board.Board;
 /// The tutorial: on the first visit of certain levels it puts steps over the board (a mask with the cells
 /// concerned left open, a hand and a bubble of text) and, on levels 1 to 6, lets the swap input accept only
 /// the swap a step shows. On the map it points at the level popup's start boosters. One per scene, on the
-/// object named "Help".
+/// object named "Tutorial".
 /// </summary>
 public sealed class TutorialGuide : Component, ITutorialSteps, IMapTutorial
 {
-    public const string ObjectName = "Help";
+    public const string ObjectName = "Tutorial";
 
     /// <summary>The last step shown in this level (0 = none yet, or the tutorial has ended).</summary>
     public int Step { get; set; }

@@ -41,7 +41,7 @@ public static class PreferenceKeys
     public const string LastFreeTurnTimeTicks = "LastFreeTurnTimeTicks";
 
     /// <summary>int, set once the social login reward has been paid.</summary>
-    public const string FirstTimeFbLogin = "first_time_fb_login";
+    public const string FirstSocialLoginPaid = "first_time_fb_login";
 
     /// <summary>text, the player's id on the score server; empty (nothing is posted) until a login stores one.</summary>
     public const string ScorePlayerId = "score_player_id";

@@ -36,7 +36,7 @@ public sealed class LeaderboardRun : IDisposable
         Map = new MapRun(opened: 4, coins: 20, http: Scores, before: h =>
         {
             if (loggedIn) SocialLoginStore.Write(h.Data, new StoredLogin(Token, Ana, "Ana"));
-            if (rewardPaid) h.Prefs.SetInt(PreferenceKeys.FirstTimeFbLogin, 1);
+            if (rewardPaid) h.Prefs.SetInt(PreferenceKeys.FirstSocialLoginPaid, 1);
             TestServices.Progress!.SaveLevelStatistics(3, 700, 2);
             SocialLogin.Require(h, Network);
         });

@@ -152,7 +152,7 @@ public class LeaderboardTests
         }
         Assert.Equal(3, run.Rows.Count());
         Assert.Equal(120, run.Coins);
-        Assert.Equal(1, run.Host.Prefs.GetInt(PreferenceKeys.FirstTimeFbLogin));
+        Assert.Equal(1, run.Host.Prefs.GetInt(PreferenceKeys.FirstSocialLoginPaid));
         Assert.False(run.Panel.GetCoinText!.Object.ActiveSelf);
 
         // logged out by the server, logged in again, the leaderboard twice more: no more coins
@@ -179,7 +179,7 @@ public class LeaderboardTests
         Assert.True(run.Panel.LoginButton!.ActiveSelf);
         Assert.False(run.Panel.LoadingText!.Object.ActiveSelf);
         Assert.Equal(20, run.Coins);
-        Assert.False(run.Host.Prefs.HasKey(PreferenceKeys.FirstTimeFbLogin));
+        Assert.False(run.Host.Prefs.HasKey(PreferenceKeys.FirstSocialLoginPaid));
         Assert.Contains(lines, l => l.Message == "Not logged in: play goes on offline.");
     }
 

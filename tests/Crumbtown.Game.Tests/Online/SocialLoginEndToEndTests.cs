@@ -62,7 +62,7 @@ public sealed class SocialLoginEndToEndTests(SocialWorldFixture shared) : IClass
 
         network.Advance(run.Test, 1);
         Assert.Equal(120, TestServices.Progress!.PlayerCoin);
-        Assert.Equal(1, run.Test.Host.Prefs.GetInt(PreferenceKeys.FirstTimeFbLogin));
+        Assert.Equal(1, run.Test.Host.Prefs.GetInt(PreferenceKeys.FirstSocialLoginPaid));
 
         // the login is kept for the next run, for the user's eyes only, and no log line holds the token
         var stored = SocialLoginStore.Read(run.Test.Host.Data)!;
