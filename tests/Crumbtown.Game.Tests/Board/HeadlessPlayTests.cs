@@ -14,7 +14,8 @@ public class HeadlessPlayTests
         typeof(Crumbtown.Game.Play.TopBar).Namespace!, typeof(Crumbtown.Game.Map.MapScene).Namespace!,
         typeof(Crumbtown.Game.Navigation.Popup).Namespace!, typeof(Crumbtown.Game.Online.SocialLogin).Namespace!,
         typeof(Crumbtown.Game.Ads.Adverts).Namespace!, typeof(Crumbtown.Game.Audio.AudioManager).Namespace!,
-        typeof(Crumbtown.Game.PictureScenes.PopupShots).Namespace!,
+        typeof(Crumbtown.Game.PictureScenes.PopupShots).Namespace!, typeof(Crumbtown.Game.Economy.Shop).Namespace!,
+        typeof(Crumbtown.Game.Rewards.DailyRewards).Namespace!,
     };
 
     /// <summary>Every component of the interface's, sound's, online or advert types anywhere in the host's scene.</summary>
