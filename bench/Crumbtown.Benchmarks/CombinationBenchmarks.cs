@@ -25,11 +25,11 @@ public class CombinationBenchmarks
     private const float LimitSeconds = 120f;
 
     // every call's frames
-    private static readonly List<List<double>> _sRuns = new();
+    private static readonly List<List<double>> _runs = new();
     // frames over 2 ms, and those of them during which a garbage collection ran
-    private static int _sSlow, _sSlowWithGc;
+    private static int _slow, _slowWithGc;
     // the draw step of the same frames: collecting and sorting what is drawn (the headless renderer draws nothing)
-    private static readonly List<double> _sDrawMs = new();
+    private static readonly List<double> _drawMs = new();
     // BenchmarkDotNet's jitting call and its warm-up calls, left out of the figures: the first dozen sequences
     // still run code the tiered JIT has not optimised yet
     private const int ColdRuns = 13;
@@ -54,25 +54,25 @@ public class CombinationBenchmarks
         var gcFrames = new List<bool>(2048);
         var drawMs = new List<double>(2048);
         int frames = PlaySequence(_test, _board, frameMs, gcFrames, drawMs);
-        if (_sRuns.Count >= ColdRuns) _sDrawMs.AddRange(drawMs);
-        if (_sRuns.Count >= ColdRuns)
+        if (_runs.Count >= ColdRuns) _drawMs.AddRange(drawMs);
+        if (_runs.Count >= ColdRuns)
             for (int k = 0; k < frameMs.Count; k++)
-                if (frameMs[k] > 2.0) { _sSlow++; if (gcFrames[k]) _sSlowWithGc++; }
-        _sRuns.Add(frameMs);
+                if (frameMs[k] > 2.0) { _slow++; if (gcFrames[k]) _slowWithGc++; }
+        _runs.Add(frameMs);
         return frames;
     }
 
     [GlobalCleanup]
     public void Report()
     {
-        var warm = _sRuns.Skip(ColdRuns).ToList();
+        var warm = _runs.Skip(ColdRuns).ToList();
         Console.WriteLine(Summary(warm.SelectMany(r => r).ToList(), warm.Count));
         // the heaviest frames, by their place in the sequence: the same places every run are real work
         var worst = warm.SelectMany((r, run) => r.Select((ms, frame) => (ms, frame, run))).OrderByDescending(x => x.ms).Take(12);
         Console.WriteLine("// heaviest frames (ms@frame): " + string.Join(", ", worst.Select(x => $"{x.ms:0.00}@{x.frame}")));
-        Console.WriteLine($"// frames over 2 ms: {_sSlow}, {_sSlowWithGc} of them with a garbage collection");
-        if (_sDrawMs.Count > 0)
-            Console.WriteLine($"// draw collection of the same frames: max {_sDrawMs.Max():0.000} ms, mean {_sDrawMs.Average():0.000} ms");
+        Console.WriteLine($"// frames over 2 ms: {_slow}, {_slowWithGc} of them with a garbage collection");
+        if (_drawMs.Count > 0)
+            Console.WriteLine($"// draw collection of the same frames: max {_drawMs.Max():0.000} ms, mean {_drawMs.Average():0.000} ms");
     }
 
     public static string Summary(List<double> frameMs, int runs)

@@ -13,7 +13,7 @@ public sealed class RaylibInput : IInputSource, IDisposable
 {
     private readonly X11RawClicks? _clicks = X11RawClicks.Open();
 
-    private static readonly (KeyboardKey Raylib, Key Key)[] _sKeys =
+    private static readonly (KeyboardKey Raylib, Key Key)[] _keys =
     {
         (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
         (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.Space, Key.Space),
@@ -43,7 +43,7 @@ public sealed class RaylibInput : IInputSource, IDisposable
         // the press queue keeps a key pressed and let go within a frame, which IsKeyPressed misses
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
             Take(ref s, (KeyboardKey)k);
-        foreach (var (raylib, key) in _sKeys)
+        foreach (var (raylib, key) in _keys)
             if (Raylib.IsKeyPressedRepeat(raylib) && key is Key.Up or Key.Down or Key.Left or Key.Right) s.Keys.Add(key);
         return s;
     }
@@ -61,7 +61,7 @@ public sealed class RaylibInput : IInputSource, IDisposable
             s.BackPressed = true;
             return;
         }
-        foreach (var (raylib, key) in _sKeys)
+        foreach (var (raylib, key) in _keys)
             if (raylib == pressed) s.Keys.Add(key);
     }
 }

@@ -54,19 +54,19 @@ public sealed class Texture
 
     // Every host of a run (the bot plays each game on a fresh one) reads the same pictures: their sizes are
     // kept for the process, and read again when the file's length or time of writing changes.
-    private static readonly ConcurrentDictionary<string, (long Length, DateTime Written, int Width, int Height)> _sSizes = new();
+    private static readonly ConcurrentDictionary<string, (long Length, DateTime Written, int Width, int Height)> _sizes = new();
 
     public static Texture FromPngFile(string path)
     {
         var file = new FileInfo(path);
         bool exists = file.Exists;
-        if (exists && _sSizes.TryGetValue(path, out var known) && known.Length == file.Length && known.Written == file.LastWriteTimeUtc)
+        if (exists && _sizes.TryGetValue(path, out var known) && known.Length == file.Length && known.Written == file.LastWriteTimeUtc)
             return new Texture(path, known.Width, known.Height);
         Span<byte> head = stackalloc byte[Png.HeaderBytes];
         using (var f = File.OpenRead(path))
             f.ReadExactly(head);
         var (w, h) = Png.Size(head) ?? throw new InvalidDataException($"'{path}' is not a PNG image.");
-        if (exists) _sSizes[path] = (file.Length, file.LastWriteTimeUtc, w, h);
+        if (exists) _sizes[path] = (file.Length, file.LastWriteTimeUtc, w, h);
         return new Texture(path, w, h);
     }
 }

@@ -26,7 +26,7 @@ public sealed partial class Board
         if (Screen.PopupHasKeys) return;
         if (CursorRow < 0) CentreCursor();
 
-        foreach (var (key, direction) in _sArrows)
+        foreach (var (key, direction) in _arrows)
         {
             if (!input.GetKeyDown(key)) continue;
             if (SelectedPiece != null && Boosters.ArmedBooster == BoosterKind.None) SwapSelected(direction);
@@ -42,7 +42,7 @@ public sealed partial class Board
         }
     }
 
-    private static readonly (Key Key, SwapDirection Direction)[] _sArrows =
+    private static readonly (Key Key, SwapDirection Direction)[] _arrows =
     {
         (Key.Up, SwapDirection.Top), (Key.Right, SwapDirection.Right), (Key.Down, SwapDirection.Bottom), (Key.Left, SwapDirection.Left),
     };

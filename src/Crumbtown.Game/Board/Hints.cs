@@ -30,7 +30,7 @@ public sealed class Hints
 
     // The hint comes back every few seconds while the player thinks: its waits and its end-of-shake callback
     // are made once, so an idle board makes no garbage for them.
-    private static readonly WaitForSeconds _sHintPoll = new(HintPoll);
+    private static readonly WaitForSeconds _hintPoll = new(HintPoll);
     internal WaitForSeconds? HintDelayWait, HintRestWait;
     private Action<Piece>? _onCompleteShowHint;
 
@@ -165,7 +165,7 @@ public sealed class Hints
                 if (!Board.Hints.BeginHintCheck()) return End;
                 Stage = 1;
             }
-            if (AwaitingTurn()) return _sHintPoll;
+            if (AwaitingTurn()) return _hintPoll;
             Board.Hints.EndHintCheck();
             return End;
         }
@@ -188,7 +188,7 @@ public sealed class Hints
                     return HintWait(ref Board.Hints.HintDelayWait, _settings.HintDelay);
                 case 1:
                 case 2:
-                    if (AwaitingTurn()) return _sHintPoll;
+                    if (AwaitingTurn()) return _hintPoll;
                     Stage = 3;
                     if (Board.Hints.ShakeHint(_settings!)) return HintWait(ref Board.Hints.HintRestWait, _settings!.HintRestTime);
                     goto default;
@@ -272,7 +272,7 @@ public sealed class Hints
 
     // Offsets (rows, columns) from the cell X that is swapped away: the mover M that comes into X and the two
     // pieces L1, L2 that it lines up with.
-    private static readonly (int Mi, int Mj, int L1i, int L1j, int L2i, int L2j)[] _sLinePatterns =
+    private static readonly (int Mi, int Mj, int L1i, int L1j, int L2i, int L2j)[] _linePatterns =
     {
         (+1, 0, 0, -1, 0, -2),
         (-1, 0, 0, -1, 0, -2),
@@ -356,7 +356,7 @@ public sealed class Hints
     }
 
     private static (int M, int L1, int L2)[] HintSteps(int width) =>
-        _sLinePatterns.Select(p => (p.Mi * width + p.Mj, p.L1i * width + p.L1j, p.L2i * width + p.L2j)).ToArray();
+        _linePatterns.Select(p => (p.Mi * width + p.Mj, p.L1i * width + p.L1j, p.L2i * width + p.L2j)).ToArray();
 
     /// <summary>The colours (one bit each) for which <see cref="ColorHintAt"/> may find a hint at place <paramref name="p"/>.</summary>
     private int HintCandidates(int p, int width)
@@ -558,7 +558,7 @@ public sealed class Hints
         foreach (var x in _board.Cells)
         {
             if (x.Piece == null || !x.Piece.Movable() || x.Piece.Color == c) continue;
-            foreach (var p in _sLinePatterns)
+            foreach (var p in _linePatterns)
             {
                 var m = _board.Grid.GetCell(x.Row + p.Mi, x.Column + p.Mj)?.Piece;
                 var a = _board.Grid.GetCell(x.Row + p.L1i, x.Column + p.L1j)?.Piece;

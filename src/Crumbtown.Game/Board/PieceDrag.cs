@@ -84,7 +84,7 @@ public sealed partial class Piece
 
     // The one swap each forced tutorial step demonstrates: level, step, and the dragged piece's cell number
     // and direction, from either of its two pieces.
-    private static readonly (int Level, int Step, int Order, SwapDirection Direction, int OtherOrder, SwapDirection OtherDirection)[] _sTutorialSwaps =
+    private static readonly (int Level, int Step, int Order, SwapDirection Direction, int OtherOrder, SwapDirection OtherDirection)[] _tutorialSwaps =
     {
         (1, 2, 5, SwapDirection.Bottom, 14, SwapDirection.Top),
         (2, 1, 10, SwapDirection.Bottom, 17, SwapDirection.Top),
@@ -102,14 +102,14 @@ public sealed partial class Piece
     /// <summary>The two cells of the swap a tutorial step forces, or null when the step allows every swap.</summary>
     public static (int Order, int OtherOrder)? ForcedSwap(int level, int step)
     {
-        foreach (var s in _sTutorialSwaps)
+        foreach (var s in _tutorialSwaps)
             if (s.Level == level && s.Step == step) return (s.Order, s.OtherOrder);
         return null;
     }
 
     /// <summary>The forced swaps of the tutorial: level, step and the two cells.</summary>
     public static IEnumerable<(int Level, int Step, int Order, int OtherOrder)> ForcedSwaps() =>
-        _sTutorialSwaps.Select(s => (s.Level, s.Step, s.Order, s.OtherOrder));
+        _tutorialSwaps.Select(s => (s.Level, s.Step, s.Order, s.OtherOrder));
 
     /// <summary>Whether the tutorial lets this piece be swapped that way: only the demonstrated swap during a forced step.</summary>
     public bool CheckTutorialSwapable(SwapDirection direction)
@@ -119,7 +119,7 @@ public sealed partial class Piece
         if (step == 0) return true;
         int level = Board.Loader.Level;
         int order = Cell.OrderOnBoard();
-        foreach (var s in _sTutorialSwaps)
+        foreach (var s in _tutorialSwaps)
         {
             if (s.Level != level || s.Step != step) continue;
             return (order == s.Order && direction == s.Direction) || (order == s.OtherOrder && direction == s.OtherDirection);

@@ -9,18 +9,18 @@ namespace Crumbtown.Game.Commands;
 /// </summary>
 internal sealed class ForegroundCollections : IDisposable
 {
-    private static readonly Lock _sGate = new();
-    private static int _sOpen;
-    private static GCLatencyMode _sBefore;
+    private static readonly Lock _gate = new();
+    private static int _open;
+    private static GCLatencyMode _before;
     private bool _disposed;
 
     public ForegroundCollections()
     {
-        lock (_sGate)
+        lock (_gate)
         {
-            if (_sOpen++ == 0)
+            if (_open++ == 0)
             {
-                _sBefore = GCSettings.LatencyMode;
+                _before = GCSettings.LatencyMode;
                 GCSettings.LatencyMode = GCLatencyMode.Batch;
             }
         }
@@ -28,11 +28,11 @@ internal sealed class ForegroundCollections : IDisposable
 
     public void Dispose()
     {
-        lock (_sGate)
+        lock (_gate)
         {
             if (_disposed) return;
             _disposed = true;
-            if (--_sOpen == 0) GCSettings.LatencyMode = _sBefore;
+            if (--_open == 0) GCSettings.LatencyMode = _before;
         }
     }
 }

@@ -38,13 +38,13 @@ public static class TemplateCatalogue
     /// <summary>Pixels of a cell picture per world unit: a 128 px picture fills one 0.96-unit cell.</summary>
     public const float PixelsPerUnit = 128f / Board.Board.CellSize;
 
-    private static IReadOnlyList<TemplateEntry>? _sEntries;
-    private static Dictionary<string, TemplateEntry>? _sByPath;
+    private static IReadOnlyList<TemplateEntry>? _entries;
+    private static Dictionary<string, TemplateEntry>? _byPath;
 
-    public static IReadOnlyList<TemplateEntry> Entries => _sEntries ??= BuildEntries();
+    public static IReadOnlyList<TemplateEntry> Entries => _entries ??= BuildEntries();
 
     private static Dictionary<string, TemplateEntry> ByPath =>
-        _sByPath ??= Entries.ToDictionary(e => e.Path, StringComparer.Ordinal);
+        _byPath ??= Entries.ToDictionary(e => e.Path, StringComparer.Ordinal);
 
     /// <summary>Registers every board template on the host; registering twice changes nothing.</summary>
     public static void Register(GameHost host)

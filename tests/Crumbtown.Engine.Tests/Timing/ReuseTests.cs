@@ -11,7 +11,7 @@ public class ReuseTests
     // Waits a second, counts, then starts itself again: the shape of the board's hint cycle.
     private sealed class Pulse : ReusableRoutineBody
     {
-        private static readonly WaitForSeconds _sSecond = new(1);
+        private static readonly WaitForSeconds _second = new(1);
         private readonly Pulser _owner;
 
         public Pulse(Pulser owner) => _owner = owner;
@@ -22,7 +22,7 @@ public class ReuseTests
             {
                 case 0:
                     Stage = 1;
-                    return _sSecond;
+                    return _second;
                 default:
                     _owner.Beat();
                     return End;

@@ -1,4 +1,4 @@
-namespace Crumbtown.Game.Tests;
+namespace Crumbtown.Tests;
 
 /// <summary>
 /// Allocation figures of steady frames, taken as a window of frames measured again when it was not clean: one-off
