@@ -40,7 +40,7 @@ public static class IdleFrames
             CrumbtownGame.Install(test.Host);
             PlaySceneBuilder.EnsureSettings(test.Host);
             BenchServices.Settings!.MaxLevel = MapBenchmarks.Levels;
-            new SceneObject(test.Host, "GameData").AddComponent(new SavedProgress { OpenedLevel = 20, SavesToDisk = false });
+            new SceneObject(test.Host, "SavedProgress").AddComponent(new SavedProgress { OpenedLevel = 20, SavesToDisk = false });
             // two lives short, so the life countdown runs
             test.Host.Prefs.SetInt(GameSettings.StringLife, BenchServices.Settings.MaxLife - 2);
             test.Host.Scenes.Load(CrumbtownGame.MapScene);

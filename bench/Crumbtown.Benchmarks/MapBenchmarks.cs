@@ -32,7 +32,7 @@ public class MapBenchmarks
         CrumbtownGame.Install(_test.Host);
         PlaySceneBuilder.EnsureSettings(_test.Host);
         BenchServices.Settings!.MaxLevel = Levels;
-        new SceneObject(_test.Host, "GameData").AddComponent(new SavedProgress { OpenedLevel = 20, SavesToDisk = false });
+        new SceneObject(_test.Host, "SavedProgress").AddComponent(new SavedProgress { OpenedLevel = 20, SavesToDisk = false });
         StartMap();
         var map = MapScene.Find(_test.Host)!;
         if (map.Levels!.Children.Count < Levels + 1) throw new InvalidOperationException("the map has fewer buttons than asked for");

@@ -21,7 +21,7 @@ public class ProgressBenchmarks
     public void Setup()
     {
         _test = new HeadlessHost();
-        _data = new SceneObject(_test.Host, "GameData").AddComponent(new SavedProgress { PlayerCoin = 1000, OpenedLevel = 101 });
+        _data = new SceneObject(_test.Host, "SavedProgress").AddComponent(new SavedProgress { PlayerCoin = 1000, OpenedLevel = 101 });
         for (int level = 1; level <= 100; level++)
             _data.LevelStatistics.Add(new LevelStatistic(level, 1000 + 37 * level, 1 + level % 3));
         _data.SavePlayerCoin(1000);
@@ -39,7 +39,7 @@ public class ProgressBenchmarks
         // The running instance steps aside so a newcomer loads the file as a fresh start does.
         var live = BenchServices.Progress!;
         live.Object.Destroy();
-        var fresh = new SceneObject(_test.Host, "GameData").AddComponent<SavedProgress>();
+        var fresh = new SceneObject(_test.Host, "SavedProgress").AddComponent<SavedProgress>();
         _data = fresh;
         return fresh.LevelStatistics.Count;
     }
@@ -65,5 +65,5 @@ public class ProgressColdStartBenchmarks
 
     [Benchmark]
     public int FirstStartWithProgressOf100Results() =>
-        new SceneObject(_test.Host, "GameData").AddComponent<SavedProgress>().LevelStatistics.Count;
+        new SceneObject(_test.Host, "SavedProgress").AddComponent<SavedProgress>().LevelStatistics.Count;
 }

@@ -24,7 +24,7 @@ internal sealed class SaveLoopVerb : Command
     {
         {
             using var test = new HeadlessHost(dataDir: parse.GetValue(_data)!);
-            var progress = new SceneObject(test.Host, "GameData").AddComponent<SavedProgress>();
+            var progress = new SceneObject(test.Host, "SavedProgress").AddComponent<SavedProgress>();
             var output = Console.Out;
             for (int coins = progress.PlayerCoin + 1; ; coins++)
             {

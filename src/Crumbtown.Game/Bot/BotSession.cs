@@ -71,7 +71,7 @@ public sealed class BotSession : IDisposable
         }
         CrumbtownGame.Install(host);
         // Made before the first scene so the scene's own copy gives way to it: the bot's wins stay in memory.
-        new SceneObject(host, "GameData").AddComponent(new SavedProgress { SavesToDisk = false });
+        new SceneObject(host, "SavedProgress").AddComponent(new SavedProgress { SavesToDisk = false });
         host.Scenes.Register(CrumbtownGame.PlayScene, withInterface ? PlaySceneBuilder.BuildScene : PlaySceneBuilder.BuildHeadless);
         error = PlaySceneBuilder.LoadLevel(host, level);
         if (error == null) session._colors = host.Game().Levels!.UsingColors.ToArray();

@@ -49,7 +49,7 @@ public sealed class AttemptPlayer
         var host = _host;
         host.MakeCurrent();
         // made before any scene, so the scene's copy gives way: the playback's wins stay in memory
-        new SceneObject(host, "GameData").AddComponent(new SavedProgress
+        new SceneObject(host, "SavedProgress").AddComponent(new SavedProgress
         {
             SavesToDisk = false,
             OpenedLevel = _record.OpenedLevel,

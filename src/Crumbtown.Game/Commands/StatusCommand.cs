@@ -64,7 +64,7 @@ public static class StatusCommand
         using (Log.Capture(out lines))
         {
             CrumbtownGame.Install(host);
-            new SceneObject(host, "GameData").AddComponent(new SavedProgress { SavesToDisk = false });
+            new SceneObject(host, "SavedProgress").AddComponent(new SavedProgress { SavesToDisk = false });
             host.Scenes.Register("Status", h =>
             {
                 PlaySceneBuilder.EnsureSettings(h);

@@ -24,7 +24,7 @@ namespace Crumbtown.Game.Online;
 /// </summary>
 public sealed class ScoreClient : SingletonComponent<ScoreClient>
 {
-    public const string ObjectName = "WWWServer";
+    public const string ObjectName = "ScoreClient";
 
     /// <summary>Game seconds a request may take before the routine stops waiting for it.</summary>
     public const float ReplyTimeout = 15f;

@@ -84,16 +84,16 @@ public sealed class GameServices
     public void MakeSettings()
     {
         _host.MakeCurrent();
-        if (Settings == null) new SceneObject(_host, "Configure").AddComponent<GameSettings>().SetSceneValues();
+        if (Settings == null) new SceneObject(_host, "GameSettings").AddComponent<GameSettings>().SetSceneValues();
         if (Levels == null) new SceneObject(_host, "LevelLoader").AddComponent<LevelLoader>();
     }
 
     /// <summary>Saved progress, sound and the ads controller, each made once, when the first scene is built.</summary>
     public void MakeProgressSoundAndAds()
     {
-        if (Progress == null) new SceneObject(_host, "GameData").AddComponent<SavedProgress>();
+        if (Progress == null) new SceneObject(_host, "SavedProgress").AddComponent<SavedProgress>();
         if (Sound == null) new SceneObject(_host, "AudioManager").AddComponent<AudioManager>();
-        if (Ads == null) new SceneObject(_host, "AdsController").AddComponent<Adverts>();
+        if (Ads == null) new SceneObject(_host, "Adverts").AddComponent<Adverts>();
     }
 
     /// <summary>The booster bar of the play scene, while one shows.</summary>

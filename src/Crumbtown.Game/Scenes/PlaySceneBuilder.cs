@@ -97,7 +97,7 @@ public static class PlaySceneBuilder
     {
         TemplateCatalogue.Register(host);
         EnsureSettings(host);
-        if (host.Game().Progress == null) new SceneObject(host, "GameData").AddComponent<Progress.SavedProgress>();
+        if (host.Game().Progress == null) new SceneObject(host, "SavedProgress").AddComponent<Progress.SavedProgress>();
         var camera = SceneBasics.MainCamera(host, CameraSize);
         var board = new SceneObject(host, Board.ObjectName).AddComponent(new Board(host.Game().Settings!, host.Game().Levels!));
         var level = host.Game().Levels!;

@@ -17,7 +17,7 @@ public static class SceneBasics
     public static void Services(GameHost host)
     {
         host.Game().MakeProgressSoundAndAds();
-        new SceneObject(host, "GoogleAdsController").AddComponent<Ads.SceneAds>();
+        new SceneObject(host, "SceneAds").AddComponent<Ads.SceneAds>();
         BackgroundMusic.Create(host);
     }
 

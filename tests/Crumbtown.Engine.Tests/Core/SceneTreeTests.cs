@@ -126,7 +126,7 @@ public class SceneTreeTests
             new SceneObject(h, "Level 1", map).AddComponent(new Hooks { OnDestroyed = _ => destroyed.Add("Level 1") });
         });
         t.Host.Scenes.Register("play", h => new SceneObject(h, "Board"));
-        var keeper = new SceneObject(t.Host, "Configure");
+        var keeper = new SceneObject(t.Host, "GameSettings");
         var keptChild = new SceneObject(t.Host, "Settings", keeper);
         keptChild.MarkPersistent();
 

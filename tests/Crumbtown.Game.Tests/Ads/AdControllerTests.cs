@@ -17,8 +17,8 @@ public sealed class AdControllerTests
     public void ASecondSceneControllerLeavesTheRegisteredOneAlone()
     {
         using var test = new HeadlessHost();
-        var first = new SceneObject(test.Host, "GoogleAdsController").AddComponent<SceneAds>();
-        var second = new SceneObject(test.Host, "GoogleAdsController").AddComponent<SceneAds>();
+        var first = new SceneObject(test.Host, "SceneAds").AddComponent<SceneAds>();
+        var second = new SceneObject(test.Host, "SceneAds").AddComponent<SceneAds>();
         test.Step();
         Assert.False(first.IsDestroyed);
         Assert.False(second.IsDestroyed);

@@ -84,7 +84,7 @@ public class ReplayBoosterTests : IDisposable
         try
         {
             using (var test = new HeadlessHost(dataDir: data))
-                new SceneObject(test.Host, "GameData").AddComponent(new SavedProgress { PlayerCoin = 77, RowBreaker = 4, BeginRainbow = 1 });
+                new SceneObject(test.Host, "SavedProgress").AddComponent(new SavedProgress { PlayerCoin = 77, RowBreaker = 4, BeginRainbow = 1 });
             var file = Path.Combine(data, "cookie.dat");
             var bytes = File.ReadAllBytes(file);
 

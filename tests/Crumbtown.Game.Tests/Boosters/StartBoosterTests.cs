@@ -17,7 +17,7 @@ public class StartBoosterTests
     {
         var test = new HeadlessHost(seed: 3);
         CrumbtownGame.Install(test.Host);
-        new SceneObject(test.Host, "GameData").AddComponent(new SavedProgress
+        new SceneObject(test.Host, "SavedProgress").AddComponent(new SavedProgress
         {
             SavesToDisk = false, BeginFiveMoves = stock, BeginRainbow = stock, BeginBombBreaker = stock,
         });

@@ -108,7 +108,7 @@ public sealed class FileFuzzTests
                     int errors = lines.Count(l => l.Level == LogLevel.Error);
                     SavedProgress data = null!;
                     // a fresh object reads the file as a start would; it writes nothing back
-                    WithinBound(() => data = new SceneObject(t.Host, "GameData").AddComponent(new SavedProgress { SavesToDisk = false }));
+                    WithinBound(() => data = new SceneObject(t.Host, "SavedProgress").AddComponent(new SavedProgress { SavesToDisk = false }));
                     bool refusedIt = lines.Count(l => l.Level == LogLevel.Error) > errors;
                     if (refusedIt)
                     {

@@ -12,7 +12,7 @@ public sealed class ConfigureTests : IDisposable
 
     public void Dispose() => _t.Dispose();
 
-    private GameSettings Create() => new SceneObject(_t.Host, "Configure").AddComponent<GameSettings>();
+    private GameSettings Create() => new SceneObject(_t.Host, "GameSettings").AddComponent<GameSettings>();
 
     [Fact]
     public void AFreshRunStartsWithTheFixedDefaultsAndNoBoosterChosen()

@@ -23,7 +23,7 @@ public class StatusCommandTests : IDisposable
     {
         Directory.CreateDirectory(_data);
         using var test = new HeadlessHost(localStart: _left, dataDir: _data);
-        var data = new SceneObject(test.Host, "GameData").AddComponent(new SavedProgress { PlayerCoin = 42, OpenedLevel = 3, RowBreaker = 2 });
+        var data = new SceneObject(test.Host, "SavedProgress").AddComponent(new SavedProgress { PlayerCoin = 42, OpenedLevel = 3, RowBreaker = 2 });
         data.SaveLevelStatistics(1, 5000, 3);
         data.SaveLevelStatistics(2, 3000, 1);
         var prefs = test.Host.Prefs;

@@ -24,7 +24,7 @@ public sealed class MapRun : IDisposable
         CrumbtownGame.Install(Test.Host);
         PlaySceneBuilder.EnsureSettings(Test.Host);
         settings?.Invoke(TestServices.Settings!);
-        var data = new SceneObject(Test.Host, "GameData").AddComponent(new SavedProgress { OpenedLevel = opened, PlayerCoin = coins });
+        var data = new SceneObject(Test.Host, "SavedProgress").AddComponent(new SavedProgress { OpenedLevel = opened, PlayerCoin = coins });
         foreach (var (level, won) in stars ?? new Dictionary<int, int>()) data.SaveLevelStatistics(level, 100 * won, won);
         TestServices.Levels!.Level = played;
         before?.Invoke(Test.Host);

@@ -53,6 +53,6 @@ public class LaunchTests
         test.Step();
 
         Assert.Equal(first, (services.Settings, services.Levels, services.Progress, services.Sound, services.Ads));
-        Assert.Single(test.Host.Scenes.Roots, r => r.Name == "GameData");
+        Assert.Single(test.Host.Scenes.Roots, r => r.Name == "SavedProgress");
     }
 }

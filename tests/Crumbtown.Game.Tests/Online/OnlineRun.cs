@@ -33,7 +33,7 @@ public sealed class OnlineRun : IDisposable
     public OnlineRun()
     {
         Headless = new HeadlessHost(http: Transport);
-        Data = new SceneObject(Host, "GameData").AddComponent<SavedProgress>();
+        Data = new SceneObject(Host, "SavedProgress").AddComponent<SavedProgress>();
         Server = ScoreClient.Require(Host);
     }
 

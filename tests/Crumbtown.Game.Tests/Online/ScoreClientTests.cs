@@ -57,7 +57,7 @@ public sealed class ScoreClientTests : IDisposable
     public void TheAddressAndTheSecretComeFromTheSettings()
     {
         using var other = new Crumbtown.Engine.Headless.HeadlessHost(http: _run.Transport);
-        var settings = new Crumbtown.Engine.Core.SceneObject(other.Host, "Configure").AddComponent<GameSettings>();
+        var settings = new Crumbtown.Engine.Core.SceneObject(other.Host, "GameSettings").AddComponent<GameSettings>();
         settings.ScoreServerAddress = "https://scores.example/game";
         settings.ScoreSecretKey = "another-secret-texts";
         var server = ScoreClient.Require(other.Host);

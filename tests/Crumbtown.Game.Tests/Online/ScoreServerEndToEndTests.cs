@@ -39,9 +39,9 @@ public sealed class ScoreServerEndToEndTests
         {
             var network = new GatedTransport(new SystemHttpTransport());
             using var game = new HeadlessHost(http: network);
-            var settings = new SceneObject(game.Host, "Configure").AddComponent<GameSettings>();
+            var settings = new SceneObject(game.Host, "GameSettings").AddComponent<GameSettings>();
             settings.ScoreServerAddress = app.Urls.Single() + "/";
-            var data = new SceneObject(game.Host, "GameData").AddComponent<SavedProgress>();
+            var data = new SceneObject(game.Host, "SavedProgress").AddComponent<SavedProgress>();
             var server = ScoreClient.Require(game.Host);
 
             await Run(game, network, server, server.PostScoreStar("42", 3, 900, 2));

@@ -23,7 +23,7 @@ public sealed class ProgressRun : IDisposable
     {
         var host = new HeadlessHost(dataDir: Folder);
         _hosts.Add(host);
-        var obj = new SceneObject(host.Host, "GameData");
+        var obj = new SceneObject(host.Host, "SavedProgress");
         return obj.AddComponent(fresh ?? new SavedProgress());
     }
 

@@ -281,7 +281,7 @@ public sealed class SavedProgressTests : IDisposable
     {
         var first = _run.Start();
         first.SavePlayerCoin(10);
-        var second = new SceneObject(_run.Host.Host, "GameData").AddComponent(new SavedProgress { PlayerCoin = 99 });
+        var second = new SceneObject(_run.Host.Host, "SavedProgress").AddComponent(new SavedProgress { PlayerCoin = 99 });
 
         Assert.True(second.IsDestroyed);
         Assert.Same(first, TestServices.Progress);

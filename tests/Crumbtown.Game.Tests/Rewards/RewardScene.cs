@@ -23,7 +23,7 @@ internal sealed class RewardScene : IDisposable
         stored?.Invoke(host.Prefs);
         host.Scenes.Register("Rewards", h =>
         {
-            if (!saveProgress) new SceneObject(h, "GameData").AddComponent(new SavedProgress { SavesToDisk = false });
+            if (!saveProgress) new SceneObject(h, "SavedProgress").AddComponent(new SavedProgress { SavesToDisk = false });
             SceneBasics.Services(h);
             Ui.Canvas(h);
             DailyRewards.For(h).Initialize();

@@ -24,7 +24,7 @@ internal sealed class TutorialPlay : IDisposable
         Test.Host.Scenes.Register(CrumbtownGame.PlayScene, PlaySceneBuilder.BuildScene);
         PlaySceneBuilder.EnsureSettings(Test.Host);
         TestServices.Settings!.ShowHint = hints;
-        new SceneObject(Test.Host, "GameData").AddComponent(new SavedProgress
+        new SceneObject(Test.Host, "SavedProgress").AddComponent(new SavedProgress
         {
             SavesToDisk = false,
             OpenedLevel = opened == 0 ? level : opened,
