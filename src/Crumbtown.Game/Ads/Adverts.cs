@@ -15,7 +15,7 @@ namespace Crumbtown.Game.Ads;
 public sealed class Adverts : SingletonComponent<Adverts>
 {
     /// <summary>The networks in use; none until <see cref="UseNetworks"/>.</summary>
-    public IAdService Service = NoAds.Instance;
+    public IAdService Service = IAdService.None;
 
     /// <summary>Which coin label a reward refreshes: 0 the map's, 1 the coin shop's. Back to 0 after each reward.</summary>
     public int RewardIndex;

@@ -14,13 +14,14 @@ public interface IAdService
 
     /// <summary>Shows a full-screen ad if one is ready; otherwise nothing happens.</summary>
     void ShowInterstitial();
+
+    /// <summary>No network at all.</summary>
+    static readonly IAdService None = new NoAds();
 }
 
 /// <summary>No network: no video is ever ready, so nothing is ever paid, and no interstitial shows.</summary>
 public sealed class NoAds : IAdService
 {
-    public static readonly NoAds Instance = new();
-
     public bool IsRewardedVideoReady => false;
     public void ShowRewardedVideo(Action onWatched) { }
     public void ShowInterstitial() { }

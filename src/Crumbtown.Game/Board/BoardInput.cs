@@ -6,13 +6,13 @@ namespace Crumbtown.Game.Board;
 // The board's only per-frame work: taking the player's touch. Everything else runs in routines.
 public sealed partial class Board
 {
-    private ITutorialSteps _tutorial = NoTutorial.Instance;
+    private ITutorialSteps _tutorial = ITutorialSteps.None;
 
     /// <summary>The tutorial of this level; answers "no tutorial" unless a tutorial controller sets itself here.</summary>
     public ITutorialSteps Tutorial
     {
-        get => WithoutTutorial ? NoTutorial.Instance : _tutorial;
-        set => _tutorial = value ?? NoTutorial.Instance;
+        get => WithoutTutorial ? ITutorialSteps.None : _tutorial;
+        set => _tutorial = value ?? ITutorialSteps.None;
     }
 
     /// <summary>Plays as if the level had no tutorial, whatever controller is set (replays and the bot).</summary>

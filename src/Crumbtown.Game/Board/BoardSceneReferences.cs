@@ -7,12 +7,12 @@ public sealed partial class Board
     public BoardEvents Events { get; } = new();
 
     /// <summary>The screen around the board; none unless the play scene's interface sets itself here.</summary>
-    public IBoardScreen Screen { get; private set; } = NoScreen.Instance;
+    public IBoardScreen Screen { get; private set; } = IBoardScreen.None;
 
     /// <summary>Where the boosters that go off are taken from; an endless stock unless the scene gives the player's.</summary>
-    public IBoosterStock BoosterStock { get; private set; } = EndlessBoosterStock.Instance;
+    public IBoosterStock BoosterStock { get; private set; } = IBoosterStock.Endless;
 
-    public void SetScreen(IBoardScreen? screen) => Screen = screen ?? NoScreen.Instance;
+    public void SetScreen(IBoardScreen? screen) => Screen = screen ?? IBoardScreen.None;
 
-    public void SetBoosterStock(IBoosterStock? stock) => BoosterStock = stock ?? EndlessBoosterStock.Instance;
+    public void SetBoosterStock(IBoosterStock? stock) => BoosterStock = stock ?? IBoosterStock.Endless;
 }

@@ -4,7 +4,7 @@ namespace Crumbtown.Game.Board;
 
 /// <summary>
 /// What the board asks of the screen around it. The play scene's interface answers; a run with no interface
-/// (the bot, replays) leaves <see cref="NoScreen"/> in place and the board plays the same.
+/// (the bot, replays) leaves <see cref="None"/> in place and the board plays the same.
 /// </summary>
 public interface IBoardScreen
 {
@@ -19,13 +19,14 @@ public interface IBoardScreen
 
     /// <summary>A popup over the board has the keys.</summary>
     bool PopupHasKeys { get; }
+
+    /// <summary>No screen: the bot, replays and tests with no interface.</summary>
+    static readonly IBoardScreen None = new NoScreen();
 }
 
 /// <summary>No screen around the board.</summary>
 public sealed class NoScreen : IBoardScreen
 {
-    public static readonly NoScreen Instance = new();
-
     public Vector3? GoalSlotPosition(int order) => null;
     public Vector3? MovesPosition() => null;
     public bool NoMovesBannerOpen => false;
@@ -37,12 +38,13 @@ public interface IBoosterStock
 {
     /// <summary>One of the kind is gone (never below none).</summary>
     void Spend(BoosterKind kind);
+
+    /// <summary>A stock that never runs out.</summary>
+    static readonly IBoosterStock Endless = new EndlessBoosterStock();
 }
 
 /// <summary>A stock with no end, for boards played with no saved progress.</summary>
 public sealed class EndlessBoosterStock : IBoosterStock
 {
-    public static readonly EndlessBoosterStock Instance = new();
-
     public void Spend(BoosterKind kind) { }
 }

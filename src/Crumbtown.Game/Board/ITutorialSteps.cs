@@ -3,7 +3,7 @@ namespace Crumbtown.Game.Board;
 /// <summary>
 /// What the board asks of the tutorial: the step shown (0 = none), whether it is running, and the two
 /// reactions to a swap. The tutorial controller implements it; until it exists the board asks
-/// <see cref="NoTutorial"/>, which never restricts a swap.
+/// <see cref="None"/>, which never restricts a swap.
 /// </summary>
 public interface ITutorialSteps
 {
@@ -30,15 +30,14 @@ public interface ITutorialSteps
 
     /// <summary>An armed booster went off on the board.</summary>
     void BoosterFired() { }
+
+    /// <summary>A level without a tutorial.</summary>
+    static readonly ITutorialSteps None = new NoTutorial();
 }
 
 /// <summary>The tutorial of a level without one: no step, no restriction, nothing to hide.</summary>
 public sealed class NoTutorial : ITutorialSteps
 {
-    public static readonly NoTutorial Instance = new();
-
-    private NoTutorial() { }
-
     public int Step => 0;
     public bool Tutorial => false;
     public bool Visible => false;
