@@ -22,8 +22,8 @@ public sealed class BoardDisplay : Component, IBoardScreen
     /// <summary>Instance name of the no-more-moves popup.</summary>
     public const string NoMatchesPopupName = "NoMatchesdPopup(Clone)";
 
-    public TopBar? UITop;
-    public GoalSlots? UITarget;
+    public TopBar? TopBar;
+    public GoalSlots? GoalSlots;
     public PopupOpener? TargetPopup;
     public PopupOpener? CompletedPopup;
     public PopupOpener? WinPopup;
@@ -41,13 +41,13 @@ public sealed class BoardDisplay : Component, IBoardScreen
     public void Attach(Board board)
     {
         var events = board.Events;
-        events.MovesChanged += (moves, bonusPlay) => UITop?.ShowMoves(moves, bonusPlay);
+        events.MovesChanged += (moves, bonusPlay) => TopBar?.ShowMoves(moves, bonusPlay);
         events.ScoreChanged += score =>
         {
-            UITop?.UpdateProgressBar(score);
-            UITop?.UpdateScoreAmount(score);
+            TopBar?.UpdateProgressBar(score);
+            TopBar?.UpdateScoreAmount(score);
         };
-        events.GoalProgress += order => UITarget?.UpdateGoalAmount(order);
+        events.GoalProgress += order => GoalSlots?.UpdateGoalAmount(order);
         events.BannerShown += banner => Opener(banner)?.OpenPopup();
         events.BannerHidden += HideBanner;
         events.LevelEnded += outcome => (outcome.Won ? WinPopup : LosePopup)?.OpenPopup();
@@ -90,9 +90,9 @@ public sealed class BoardDisplay : Component, IBoardScreen
 
     // ---- what the board asks ----
 
-    public Vector3? GoalSlotPosition(int order) => CanvasToWorld(UITarget?.Slot(order).Icon?.Object);
+    public Vector3? GoalSlotPosition(int order) => CanvasToWorld(GoalSlots?.Slot(order).Icon?.Object);
 
-    public Vector3? MovesPosition() => CanvasToWorld(UITop?.MovesText?.Object);
+    public Vector3? MovesPosition() => CanvasToWorld(TopBar?.MovesText?.Object);
 
     public bool NoMovesBannerOpen => NoMatchesPopupObject() != null;
 

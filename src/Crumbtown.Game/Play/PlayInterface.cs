@@ -49,8 +49,8 @@ public static class PlayInterface
         canvas.AddComponent<KeyboardFocus>().WorldTakesKeys = board.AcceptsInput;
 
         var display = canvas.AddComponent<BoardDisplay>();
-        display.UITop = BuildTopBar(canvas);
-        display.UITarget = BuildGoalSlots(canvas);
+        display.TopBar = BuildTopBar(canvas);
+        display.GoalSlots = BuildGoalSlots(canvas);
         BoosterBar.Build(canvas, board);
         SettingsButton.Build(canvas, board, new Vector2(-300, GoalsY));
         // the tutorial's layer lies over the board and the bars, under every popup opened later

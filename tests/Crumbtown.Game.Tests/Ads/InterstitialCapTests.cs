@@ -3,7 +3,7 @@ using Crumbtown.Game.Level;
 using Crumbtown.Game.Play;
 using Crumbtown.Game.Settings;
 using Crumbtown.Game.Tests.Turn;
-using static Crumbtown.Game.Tests.PlayUI.PopupPlay;
+using static Crumbtown.Game.Tests.Play.PopupPlay;
 
 namespace Crumbtown.Game.Tests.Ads;
 

@@ -4,7 +4,7 @@ using Crumbtown.Game.Economy;
 using Crumbtown.Game.Level;
 using Crumbtown.Game.Progress;
 using Crumbtown.Game.Tests.Turn;
-using static Crumbtown.Game.Tests.PlayUI.PopupPlay;
+using static Crumbtown.Game.Tests.Play.PopupPlay;
 
 namespace Crumbtown.Game.Tests.Ads;
 

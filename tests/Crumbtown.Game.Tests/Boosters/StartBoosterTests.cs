@@ -54,7 +54,7 @@ public class StartBoosterTests
         using (test)
         {
             Assert.Equal(moves, b.MoveLeft);
-            Assert.Equal(moves.ToString(System.Globalization.CultureInfo.InvariantCulture), b.UITop!.MovesText!.Text);
+            Assert.Equal(moves.ToString(System.Globalization.CultureInfo.InvariantCulture), b.TopBar!.MovesText!.Text);
             Assert.Equal(rainbows, Count(b, t => t == PieceKind.Rainbow));
             Assert.Equal(bombs, Count(b, Piece.IsBombBreaker));
             var data = TestServices.Progress!;

@@ -46,7 +46,7 @@ public class GoalCountingTests
         Assert.Equal(5, Flying(p, "Flying Cookie"));
 
         Assert.True(p.RunUntil(() => p.Board.FlyingPieces == 0 && p.Test.Host.Scenes.Find("Flying Cookie") == null, 5f));
-        var ui = p.Board.UITarget!;
+        var ui = p.Board.GoalSlots!;
         Assert.Equal("0", ui.Goal1Amount!.Text);
         Assert.Equal("0", ui.Goal2Amount!.Text);
     }

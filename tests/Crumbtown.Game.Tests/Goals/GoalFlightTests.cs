@@ -65,7 +65,7 @@ public class GoalFlightTests
     public void TheSlotDropsOnlyWhenThePictureLandsAtItWhileTheCounterDropsAtOnce()
     {
         using var p = Play(_noRun);
-        var ui = p.Board.UITarget!;
+        var ui = p.Board.GoalSlots!;
         var camera = p.Test.Host.Drawing.MainCamera!;
         var slot = ui.Slot(1).Icon!.Object.Position;
         var slotWorld = camera.CanvasToWorld(new Vector2(slot.X, slot.Y));
@@ -109,7 +109,7 @@ public class GoalFlightTests
         }, 10f));
 
         Assert.False(openedWhileFlying);
-        Assert.Equal("0", p.Board.UITarget!.Goal1Amount!.Text);
+        Assert.Equal("0", p.Board.GoalSlots!.Goal1Amount!.Text);
     }
 
     [Fact]

@@ -316,12 +316,12 @@ public sealed class ScoreClientTests : IDisposable
     {
         foreach (bool known in new[] { false, true })
         {
-            using var play = PlayUI.PopupPlay.Lost(coins: 500);
+            using var play = Play.PopupPlay.Lost(coins: 500);
             if (known) ScoreClient.SetPlayerId(play.Test.Host, "42");
             using var capture = Log.Capture(out var lines);
             play.Board.Score = 250;
 
-            PlayUI.PopupPlay.Tap(play, Crumbtown.Game.Play.LosePopup.InstanceName, "Skip Button");
+            Play.PopupPlay.Tap(play, Crumbtown.Game.Play.LosePopup.InstanceName, "Skip Button");
             play.Test.Advance(0.5f);
 
             var posts = lines.Where(l => l.Message.StartsWith(ScoreClient.PostErrorMessage, StringComparison.Ordinal)).Select(l => l.Message);

@@ -21,7 +21,7 @@ public class SwapOutcomeTests
         var home = p.Centre(1, 1);
         var away = p.Centre(1, 2);
         int moves = b.MoveLeft;
-        int shownMoves = b.UITop?.Moves ?? 0;
+        int shownMoves = b.TopBar?.Moves ?? 0;
 
         p.Drag(1, 1, new Vector3(0.5f, 0, 0));
         p.Release();
@@ -35,7 +35,7 @@ public class SwapOutcomeTests
             Assert.Equal(home, dragged.Object.Position);
             Assert.Equal(away, partner.Object.Position);
             Assert.Equal(moves, b.MoveLeft);
-            Assert.Equal(shownMoves, b.UITop?.Moves ?? 0);
+            Assert.Equal(shownMoves, b.TopBar?.Moves ?? 0);
             Assert.False(b.LockSwap);
             Assert.Equal(1, b.ShowHintCall); // the hint timer runs again
             Assert.Equal(new[] { "swap", "swapBack" }, p.Test.Sounds.Select(s => s.Clip).Where(c => c.StartsWith("swap", StringComparison.Ordinal)));
@@ -48,7 +48,7 @@ public class SwapOutcomeTests
             Assert.Same(b.Grid.GetCell(1, 2)!.Object, dragged.Object.Parent);
             Assert.Equal(away, dragged.Object.Position);
             Assert.Equal(moves - 1, b.MoveLeft);
-            if (b.UITop != null) Assert.Equal(shownMoves - 1, b.UITop!.Moves);
+            if (b.TopBar != null) Assert.Equal(shownMoves - 1, b.TopBar!.Moves);
             Assert.DoesNotContain(p.Test.Sounds, s => s.Clip == "swapBack");
             // the (empty) clearing pass lets the player go on
             Assert.True(p.Test.RunUntil(() => b.AcceptsInput(), 5f));

@@ -42,9 +42,9 @@ public class ClearingPassTests
         Assert.Equal(0, p.Board.Turn.Matching);
         Assert.Empty(p.Board.Grid.GetMatches(MatchDirection.None, 3));
         // the top bar counts up to the same total
-        p.Step(Frames(p.Board.UITop!.Duration) + 1);
-        Assert.Equal(score, p.Board.UITop!.CountFrom);
-        Assert.Equal(score.ToString(), p.Board.UITop!.ScoreText!.Text);
+        p.Step(Frames(p.Board.TopBar!.Duration) + 1);
+        Assert.Equal(score, p.Board.TopBar!.CountFrom);
+        Assert.Equal(score.ToString(), p.Board.TopBar!.ScoreText!.Text);
     }
 
     [Fact]

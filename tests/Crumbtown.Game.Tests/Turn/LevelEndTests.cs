@@ -49,7 +49,7 @@ public class LevelEndTests
     public void ALevelEndAsksForOneInterstitial(bool won)
     {
         using var p = Play(won ? _threeBlue : _threeRed, movesLeft: 0);
-        var ads = PlayUI.FakeAds.Install();
+        var ads = Crumbtown.Game.Tests.Play.FakeAds.Install();
 
         p.Board.Turn.FindMatches();
         p.Settle();
@@ -77,7 +77,7 @@ public class LevelEndTests
     public void GoalsMetWithThreeMovesLeftTurnThreeCookiesIntoBreakersThatAllGoOffBeforeTheWin()
     {
         using var p = Play(_threeBlue, movesLeft: 3);
-        var top = p.Board.UITop!;
+        var top = p.Board.TopBar!;
         int shownMoves = top.Moves;
         int mostSpecials = 0;
         int stars = 0;

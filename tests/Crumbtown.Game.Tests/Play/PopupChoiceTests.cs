@@ -7,9 +7,9 @@ using Crumbtown.Game.Play;
 using Crumbtown.Game.Progress;
 using Crumbtown.Game.Scenes;
 using Crumbtown.Game.Settings;
-using static Crumbtown.Game.Tests.PlayUI.PopupPlay;
+using static Crumbtown.Game.Tests.Play.PopupPlay;
 
-namespace Crumbtown.Game.Tests.PlayUI;
+namespace Crumbtown.Game.Tests.Play;
 
 using Board = Crumbtown.Game.Board.Board;
 
@@ -31,7 +31,7 @@ public class PopupChoiceTests
 
         Assert.Equal(0, TestServices.Progress!.PlayerCoin);
         Assert.Equal(5, p.Board.MoveLeft);
-        Assert.Equal("5", p.Board.UITop!.MovesText!.Text);
+        Assert.Equal("5", p.Board.TopBar!.MovesText!.Text);
         Assert.False(IsOpen(p, Lose));
         Assert.False(p.Board.LevelEnded);
         Assert.Equal(BoardState.WaitingUserSwap, p.Board.State);

@@ -5,7 +5,7 @@ using Crumbtown.Game.Play;
 using Crumbtown.Game.Settings;
 using Crumbtown.Game.Tests.Board;
 
-namespace Crumbtown.Game.Tests.PlayUI;
+namespace Crumbtown.Game.Tests.Play;
 
 public class TopBarTests
 {

@@ -1,6 +1,6 @@
 using Crumbtown.Game.Bot;
 
-namespace Crumbtown.Game.Tests.PlayUI;
+namespace Crumbtown.Game.Tests.Play;
 
 /// <summary>A bot plays a shipped level through the real turn flow while the display is watched.</summary>
 public class PlayThroughTests
@@ -37,7 +37,7 @@ public class PlayThroughTests
         };
         Assert.Null(session.StartAttempt(seed));
         var board = session.Board;
-        var top = board.UITop!;
+        var top = board.TopBar!;
         Assert.Null(session.Host.Scenes.Find("TargetPopup(Clone)")); // shown, then closed before the first turn
 
         var bot = new BotPlayer(seed);
@@ -53,8 +53,8 @@ public class PlayThroughTests
             session.Test.Advance(top.Duration + 0.05f); // the count-ups are over
             Assert.Equal(board.MoveLeft.ToString(), top.MovesText!.Text);
             Assert.Equal(board.Score.ToString(), top.ScoreText!.Text);
-            Assert.Equal(board.Goal1Left > 0, board.UITarget!.Goal1Amount!.Object.ActiveInHierarchy);
-            if (board.Goal1Left > 0) Assert.Equal(board.Goal1Left.ToString(), board.UITarget!.Goal1Amount!.Text);
+            Assert.Equal(board.Goal1Left > 0, board.GoalSlots!.Goal1Amount!.Object.ActiveInHierarchy);
+            if (board.Goal1Left > 0) Assert.Equal(board.Goal1Left.ToString(), board.GoalSlots!.Goal1Amount!.Text);
         }
 
         session.Test.Advance(1f);

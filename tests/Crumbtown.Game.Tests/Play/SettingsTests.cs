@@ -3,9 +3,9 @@ using Crumbtown.Game.Level;
 using Crumbtown.Game.Play;
 using Crumbtown.Game.Scenes;
 using Crumbtown.Game.Tests.Turn;
-using static Crumbtown.Game.Tests.PlayUI.PopupPlay;
+using static Crumbtown.Game.Tests.Play.PopupPlay;
 
-namespace Crumbtown.Game.Tests.PlayUI;
+namespace Crumbtown.Game.Tests.Play;
 
 /// <summary>The settings button and popup of the play scene.</summary>
 public class SettingsTests

@@ -2,7 +2,7 @@ using System.Globalization;
 using Crumbtown.Game.Bot;
 using Crumbtown.Game.Level;
 
-namespace Crumbtown.Game.Tests.PlayUI;
+namespace Crumbtown.Game.Tests.Play;
 
 public class IdleFrameAllocationTests
 {

@@ -9,7 +9,7 @@ using Crumbtown.Game.Scenes;
 using Crumbtown.Game.Settings;
 using Crumbtown.Game.Tests.Board;
 
-namespace Crumbtown.Game.Tests.PlayUI;
+namespace Crumbtown.Game.Tests.Play;
 
 using Board = Crumbtown.Game.Board.Board;
 

@@ -10,7 +10,7 @@ public static class BoardScreenAccess
     extension(Crumbtown.Game.Board.Board board)
     {
         public BoardDisplay? Display => BoardDisplay.Find(board.Host);
-        public TopBar? UITop => BoardDisplay.Find(board.Host)?.UITop;
-        public GoalSlots? UITarget => BoardDisplay.Find(board.Host)?.UITarget;
+        public TopBar? TopBar => BoardDisplay.Find(board.Host)?.TopBar;
+        public GoalSlots? GoalSlots => BoardDisplay.Find(board.Host)?.GoalSlots;
     }
 }

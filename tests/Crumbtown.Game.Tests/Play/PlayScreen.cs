@@ -5,7 +5,7 @@ using Crumbtown.Game.Scenes;
 using Crumbtown.Game.Settings;
 using Crumbtown.Game.Tests.Board;
 
-namespace Crumbtown.Game.Tests.PlayUI;
+namespace Crumbtown.Game.Tests.Play;
 
 using Board = Crumbtown.Game.Board.Board;
 
@@ -42,8 +42,8 @@ public sealed class PlayScreen : IDisposable
 
     public HeadlessHost Test { get; }
     public Board Board { get; }
-    public TopBar Top => Board.UITop!;
-    public GoalSlots Goals => Board.UITarget!;
+    public TopBar Top => Board.TopBar!;
+    public GoalSlots Goals => Board.GoalSlots!;
 
     public void Dispose() => Test.Dispose();
 }

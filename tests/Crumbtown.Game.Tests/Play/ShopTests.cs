@@ -6,9 +6,9 @@ using Crumbtown.Game.Navigation;
 using Crumbtown.Game.Play;
 using Crumbtown.Game.Progress;
 using Crumbtown.Game.Tests.Turn;
-using static Crumbtown.Game.Tests.PlayUI.PopupPlay;
+using static Crumbtown.Game.Tests.Play.PopupPlay;
 
-namespace Crumbtown.Game.Tests.PlayUI;
+namespace Crumbtown.Game.Tests.Play;
 
 /// <summary>The coin shop's video offer and the coin labels a reward refreshes.</summary>
 public class ShopTests

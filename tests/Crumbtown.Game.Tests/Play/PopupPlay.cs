@@ -3,7 +3,7 @@ using Crumbtown.Game.Ads;
 using Crumbtown.Game.Progress;
 using Crumbtown.Game.Tests.Turn;
 
-namespace Crumbtown.Game.Tests.PlayUI;
+namespace Crumbtown.Game.Tests.Play;
 
 /// <summary>An ad network for tests: says whether a video is ready, counts what it was asked, and plays the video on request.</summary>
 internal sealed class FakeAds : IAdService

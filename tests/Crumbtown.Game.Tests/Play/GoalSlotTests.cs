@@ -2,7 +2,7 @@ using System.Numerics;
 using Crumbtown.Engine.UI;
 using Crumbtown.Game.Level;
 
-namespace Crumbtown.Game.Tests.PlayUI;
+namespace Crumbtown.Game.Tests.Play;
 
 public class GoalSlotTests
 {

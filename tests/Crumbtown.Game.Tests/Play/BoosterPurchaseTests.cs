@@ -8,9 +8,9 @@ using Crumbtown.Game.Play;
 using Crumbtown.Game.Progress;
 using Crumbtown.Game.Scenes;
 using Crumbtown.Game.Tests.Turn;
-using static Crumbtown.Game.Tests.PlayUI.PopupPlay;
+using static Crumbtown.Game.Tests.Play.PopupPlay;
 
-namespace Crumbtown.Game.Tests.PlayUI;
+namespace Crumbtown.Game.Tests.Play;
 
 /// <summary>Buying a booster package from its purchase popup, opened from the booster bar as the player does.</summary>
 public class BoosterPurchaseTests
