@@ -2,8 +2,6 @@ using Crumbtown.Game.Play;
 
 namespace Crumbtown.Game.Tests;
 
-
-
 /// <summary>The play screen around a test's board, read as if it hung off the board.</summary>
 public static class BoardScreenAccess
 {
