@@ -39,8 +39,6 @@ public static class MapSceneBuilder
 
     public static void Build(GameHost host)
     {
-        // the settings object first: it knows how long the map is, and the loader the level just played
-        PlaySceneBuilder.EnsureSettings(host);
         SceneBasics.Services(host);
         TemplateCatalogue.Register(host); // the goal pictures of the level popup
         MapPopups.Register(host);
