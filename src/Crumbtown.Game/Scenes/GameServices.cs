@@ -67,7 +67,7 @@ public sealed class GameServices
 
     /// <summary>
     /// Makes each run-wide service not yet in place: the settings and the level loader, saved progress, and
-    /// for a run that shows its scenes the sound and the ads controller. The root calls it as the first scene
+    /// for a run that shows its scenes the sound, the ads controller and the social login. The root calls it as the first scene
     /// loads; a tool or fixture that needs them sooner (to load a level, to change a setting) may call it first.
     /// </summary>
     public void MakeRunServices()
@@ -77,6 +77,7 @@ public sealed class GameServices
         if (Launch.RulesOnly) return;
         if (Sound == null) new SceneObject(_host, "AudioManager").AddComponent<AudioManager>();
         if (Ads == null) new SceneObject(_host, "AdsController").AddComponent<Adverts>();
+        if (SocialLogin == null) new SceneObject(_host, Online.SocialLogin.ObjectName).AddComponent<SocialLogin>();
     }
 
     /// <summary>

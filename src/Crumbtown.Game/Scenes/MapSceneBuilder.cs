@@ -71,7 +71,7 @@ public static class MapSceneBuilder
         foreach (var child in map.Levels!.Children)
             if (child.GetComponent<LevelButton>() is { } button) button.LevelPopup = map.LevelPopup;
         // a player logged in on an earlier visit gets the friends' fetches of this one
-        Online.SocialLogin.Require(host).OnMapSceneStart();
+        host.Game().SocialLogin?.OnMapSceneStart();
     }
 
     private static PopupOpener Opener(SceneObject owner, string path)
