@@ -67,7 +67,8 @@ public sealed class GameServices
 
     /// <summary>
     /// Makes each run-wide service not yet in place: the settings and the level loader, saved progress, and
-    /// for a run that shows its scenes the sound, the ads controller and the social login. The root calls it as the first scene
+    /// for a run that shows its scenes the sound, the ads controller, the social login and the score client (which
+    /// takes the settings' server address and secret as it is made, so after the settings). The root calls it as the first scene
     /// loads; a tool or fixture that needs them sooner (to load a level, to change a setting) may call it first.
     /// </summary>
     public void MakeRunServices()
@@ -78,6 +79,7 @@ public sealed class GameServices
         if (Sound == null) new SceneObject(_host, "AudioManager").AddComponent<AudioManager>();
         if (Ads == null) new SceneObject(_host, "AdsController").AddComponent<Adverts>();
         if (SocialLogin == null) new SceneObject(_host, Online.SocialLogin.ObjectName).AddComponent<SocialLogin>();
+        if (ScoreClient == null) new SceneObject(_host, Online.ScoreClient.ObjectName).AddComponent<ScoreClient>();
     }
 
     /// <summary>

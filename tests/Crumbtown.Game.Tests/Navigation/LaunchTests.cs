@@ -50,17 +50,17 @@ public class LaunchTests
         test.Host.Scenes.SceneLoaded += _ => seenBySplash ??= services.Settings;
 
         test.Host.Scenes.Load(CrumbtownGame.SplashScene);
-        var first = (services.Settings, services.Levels, services.Progress, services.Sound, services.Ads, services.SocialLogin);
+        var first = (services.Settings, services.Levels, services.Progress, services.Sound, services.Ads, services.SocialLogin, services.ScoreClient);
         Assert.NotNull(seenBySplash);
-        Assert.DoesNotContain(null, new object?[] { first.Settings, first.Levels, first.Progress, first.Sound, first.Ads, first.SocialLogin });
+        Assert.DoesNotContain(null, new object?[] { first.Settings, first.Levels, first.Progress, first.Sound, first.Ads, first.SocialLogin, first.ScoreClient });
         test.Step();
         test.Host.Scenes.Load(CrumbtownGame.MapScene);
         test.Step();
         test.Host.Scenes.Load(CrumbtownGame.PlayScene);
         test.Step();
 
-        Assert.Equal(first, (services.Settings, services.Levels, services.Progress, services.Sound, services.Ads, services.SocialLogin));
-        foreach (var name in new[] { "Configure", "LevelLoader", "GameData", "AudioManager", "AdsController", Crumbtown.Game.Online.SocialLogin.ObjectName })
+        Assert.Equal(first, (services.Settings, services.Levels, services.Progress, services.Sound, services.Ads, services.SocialLogin, services.ScoreClient));
+        foreach (var name in new[] { "Configure", "LevelLoader", "GameData", "AudioManager", "AdsController", Crumbtown.Game.Online.SocialLogin.ObjectName, Crumbtown.Game.Online.ScoreClient.ObjectName })
             Assert.Single(test.Host.Scenes.Roots, r => r.Name == name && !r.IsDestroyed);
     }
 
@@ -95,6 +95,7 @@ public class LaunchTests
         Assert.Null(services.Sound);
         Assert.Null(services.Ads);
         Assert.Null(services.SocialLogin);
+        Assert.Null(services.ScoreClient);
     }
 
     public enum Leaving { Quit, Pause }
