@@ -30,9 +30,9 @@ public sealed partial class GameSettings : IApplicationEvents
     private bool _livesTaken;
 
     /// <summary>
-    /// Whether leaving the game has lives to store: not while they stand as the settings were made, never read
-    /// nor changed (the splash screen, a level opened straight from the command line), when the store holds
-    /// the player's own and a full bar counted from now would overwrite them.
+    /// Whether leaving the game has the player's lives to store: they were read, saved or changed. Lives still
+    /// as the settings were made (on the splash screen, in a level opened straight from the command line) are
+    /// not the player's; storing them would write a full bar over the stored ones.
     /// </summary>
     public bool HoldsLives => _livesTaken || Life != MaxLife || Timer != 0 || ExitDateTime != NeverSetDateText;
 
