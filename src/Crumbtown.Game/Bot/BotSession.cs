@@ -69,8 +69,8 @@ public sealed class BotSession : IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             File.WriteAllBytes(path, progress);
         }
-        CrumbtownGame.Install(host);
-        // Made before the first scene so the scene's own copy gives way to it: the bot's wins stay in memory.
+        CrumbtownGame.Install(host, new LaunchOptions { RulesOnly = !withInterface });
+        // Made before the first scene so the root's own copy gives way to it: the bot's wins stay in memory.
         new SceneObject(host, "SavedProgress").AddComponent(new SavedProgress { SavesToDisk = false });
         host.Scenes.Register(CrumbtownGame.PlayScene, withInterface ? PlaySceneBuilder.BuildScene : PlaySceneBuilder.BuildHeadless);
         error = PlaySceneBuilder.LoadLevel(host, level);

@@ -63,13 +63,9 @@ public static class StatusCommand
         List<(LogLevel Level, string Message)> lines;
         using (Log.Capture(out lines))
         {
-            CrumbtownGame.Install(host);
+            CrumbtownGame.Install(host, new LaunchOptions { RulesOnly = true });
             new SceneObject(host, "SavedProgress").AddComponent(new SavedProgress { SavesToDisk = false });
-            host.Scenes.Register("Status", h =>
-            {
-                PlaySceneBuilder.EnsureSettings(h);
-                Life.Build(Ui.Canvas(h), System.Numerics.Vector2.Zero, () => { });
-            });
+            host.Scenes.Register("Status", h => Life.Build(Ui.Canvas(h), System.Numerics.Vector2.Zero, () => { }));
             host.Scenes.Load("Status");
             // the life bar's first frame counts the time since the game was left
             test.Step();

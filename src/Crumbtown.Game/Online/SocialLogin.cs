@@ -39,7 +39,14 @@ public sealed class SocialLogin : SingletonComponent<SocialLogin>
     public bool Offline;
     /// <summary>The permissions the token of this run was granted.</summary>
     public List<string> GrantedPermissions = new();
-    public ISocialNetwork Network = null!;
+    private ISocialNetwork? _network;
+
+    /// <summary>The social network spoken to: the one given, else the run's score server's, made when first used.</summary>
+    public ISocialNetwork Network
+    {
+        get => _network ??= DefaultNetwork(Host);
+        set => _network = value;
+    }
 
     private StoredLogin? _login;
     private bool _loggingIn;

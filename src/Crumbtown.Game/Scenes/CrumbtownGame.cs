@@ -9,11 +9,15 @@ public static class CrumbtownGame
     public const string MapScene = "Map";
     public const string PlayScene = "Play";
 
-    /// <summary>The composition root: the run's services, launched as <paramref name="launch"/> says, then the scenes.</summary>
+    /// <summary>
+    /// The composition root: the run's services, launched as <paramref name="launch"/> says and made as the first
+    /// scene loads (a fixture may put its own progress or settings in place before that), then the scenes.
+    /// </summary>
     public static GameServices Install(GameHost host, LaunchOptions? launch = null)
     {
         host.MakeCurrent();
         var services = GameServices.Install(host, launch ?? LaunchOptions.Default);
+        services.MakeAtFirstScene();
         SceneInstaller.Install(host);
         return services;
     }

@@ -19,6 +19,7 @@ public sealed class GameServices
 {
     private readonly GameHost _host;
     private bool _playRequestTaken;
+    private bool _startArmed;
     private BackgroundMusic? _music;
     private Shop? _shop;
     private SceneAds? _primaryAds;
@@ -48,6 +49,40 @@ public sealed class GameServices
     }
 
     /// <summary>
+    /// The root's start step: the run-wide services are made as the game's first scene starts loading, before
+    /// it is built, so no scene makes them; what a fixture or a tool put in place before that is kept.
+    /// </summary>
+    internal void MakeAtFirstScene()
+    {
+        if (_startArmed) return;
+        _startArmed = true;
+        _host.Scenes.SceneLoading += OnFirstSceneLoading;
+    }
+
+    private void OnFirstSceneLoading(string scene)
+    {
+        _host.Scenes.SceneLoading -= OnFirstSceneLoading;
+        MakeRunServices();
+    }
+
+    /// <summary>
+    /// Makes each run-wide service not yet in place: the settings and the level loader, saved progress, and
+    /// for a run that shows its scenes the sound, the ads controller, the social login and the score client (which
+    /// takes the settings' server address and secret as it is made, so after the settings). The root calls it as the first scene
+    /// loads; a tool or fixture that needs them sooner (to load a level, to change a setting) may call it first.
+    /// </summary>
+    public void MakeRunServices()
+    {
+        MakeSettings();
+        if (Progress == null) new SceneObject(_host, "SavedProgress").AddComponent<SavedProgress>();
+        if (Launch.RulesOnly) return;
+        if (Sound == null) new SceneObject(_host, "AudioManager").AddComponent<AudioManager>();
+        if (Ads == null) new SceneObject(_host, "Adverts").AddComponent<Adverts>();
+        if (SocialLogin == null) new SceneObject(_host, Online.SocialLogin.ObjectName).AddComponent<SocialLogin>();
+        if (ScoreClient == null) new SceneObject(_host, Online.ScoreClient.ObjectName).AddComponent<ScoreClient>();
+    }
+
+    /// <summary>
     /// The host's services; a host the game was never installed in (a test's bare host, a tool's) gets them as
     /// launched with nothing asked for.
     /// </summary>
@@ -67,7 +102,7 @@ public sealed class GameServices
     }
 
     // Each the one live object of its kind on this host, which enters itself in the host's registry as it
-    // wakes (a test may make its own before the first scene does).
+    // wakes (a test may make its own before the root does, as the first scene loads).
     public GameSettings? Settings => _host.Singletons.Get<GameSettings>();
     public LevelLoader? Levels => _host.Singletons.Get<LevelLoader>();
     public SavedProgress? Progress => _host.Singletons.Get<SavedProgress>();
@@ -78,22 +113,14 @@ public sealed class GameServices
     public FriendsLeaderboard? FriendsLeaderboard => _host.Singletons.Get<FriendsLeaderboard>();
 
     /// <summary>
-    /// The settings object and the level loader, each made once: by the first scene that reads them (the map or a
-    /// level), not by the splash screen, whose quit would otherwise store a fresh settings object's lives.
+    /// The settings object and the level loader, each made once; the first part of <see cref="MakeRunServices"/>,
+    /// for a tool or fixture that loads a level or changes a setting before the first scene.
     /// </summary>
     public void MakeSettings()
     {
         _host.MakeCurrent();
         if (Settings == null) new SceneObject(_host, "GameSettings").AddComponent<GameSettings>().SetSceneValues();
         if (Levels == null) new SceneObject(_host, "LevelLoader").AddComponent<LevelLoader>();
-    }
-
-    /// <summary>Saved progress, sound and the ads controller, each made once, when the first scene is built.</summary>
-    public void MakeProgressSoundAndAds()
-    {
-        if (Progress == null) new SceneObject(_host, "SavedProgress").AddComponent<SavedProgress>();
-        if (Sound == null) new SceneObject(_host, "AudioManager").AddComponent<AudioManager>();
-        if (Ads == null) new SceneObject(_host, "Adverts").AddComponent<Adverts>();
     }
 
     /// <summary>The booster bar of the play scene, while one shows.</summary>

@@ -30,6 +30,11 @@ public sealed record LaunchOptions
     /// <summary>Whether the ads controller plugs in the two networks by itself: the player's window does; tests and tools do not.</summary>
     public bool AdNetworksOn { get; init; }
 
+    /// <summary>
+    /// The rules play alone, as for the bot, replays, simulate and status: the run makes no sound or ads controller.
+    /// </summary>
+    public bool RulesOnly { get; init; }
+
     /// <summary>The score server this run talks to.</summary>
     public string ScoreServerAddress => ServerAddress ?? Crumbtown.Game.Settings.GameSettings.DefaultScoreServerAddress;
 }

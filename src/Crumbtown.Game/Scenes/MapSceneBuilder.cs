@@ -39,8 +39,6 @@ public static class MapSceneBuilder
 
     public static void Build(GameHost host)
     {
-        // the settings object first: it knows how long the map is, and the loader the level just played
-        PlaySceneBuilder.EnsureSettings(host);
         SceneBasics.Services(host);
         TemplateCatalogue.Register(host); // the goal pictures of the level popup
         MapPopups.Register(host);
@@ -73,7 +71,7 @@ public static class MapSceneBuilder
         foreach (var child in map.Levels!.Children)
             if (child.GetComponent<LevelButton>() is { } button) button.LevelPopup = map.LevelPopup;
         // a player logged in on an earlier visit gets the friends' fetches of this one
-        Online.SocialLogin.Require(host).OnMapSceneStart();
+        host.Game().SocialLogin?.OnMapSceneStart();
     }
 
     private static PopupOpener Opener(SceneObject owner, string path)

@@ -76,8 +76,6 @@ public static class PlaySceneBuilder
     public static void BuildScene(GameHost host)
     {
         TemplateCatalogue.Register(host);
-        EnsureSettings(host);
-
         SceneBasics.Services(host);
         var camera = SceneBasics.MainCamera(host, CameraSize);
         SceneBasics.Background(host, BackgroundSprite);
@@ -96,8 +94,6 @@ public static class PlaySceneBuilder
     public static void BuildHeadless(GameHost host)
     {
         TemplateCatalogue.Register(host);
-        EnsureSettings(host);
-        if (host.Game().Progress == null) new SceneObject(host, "SavedProgress").AddComponent<Progress.SavedProgress>();
         var camera = SceneBasics.MainCamera(host, CameraSize);
         var board = new SceneObject(host, Board.ObjectName).AddComponent(new Board(host.Game().Settings!, host.Game().Levels!));
         var level = host.Game().Levels!;
@@ -121,7 +117,10 @@ public static class PlaySceneBuilder
         Ads.AdPacing.Listen(events, board);
     }
 
-    /// <summary>The settings object and the level loader live once per run; the first scene that needs them has them made.</summary>
+    /// <summary>
+    /// The settings object and the level loader, made now if the root has not made them yet: for a tool or fixture
+    /// that loads a level or changes a setting before the first scene.
+    /// </summary>
     public static void EnsureSettings(GameHost host) => host.Game().MakeSettings();
 
     /// <summary>

@@ -11,12 +11,11 @@ namespace Crumbtown.Game.Scenes;
 public static class SceneBasics
 {
     /// <summary>
-    /// What every scene stands on: the run's progress, sound and ads (made by the first scene only), the scene's
-    /// own primary-network controller, and its music, which starts afresh with each scene.
+    /// What every scene adds to the run's services (made at the root): its own primary-network controller, and
+    /// its music, which starts afresh with each scene.
     /// </summary>
     public static void Services(GameHost host)
     {
-        host.Game().MakeProgressSoundAndAds();
         new SceneObject(host, "SceneAds").AddComponent<Ads.SceneAds>();
         BackgroundMusic.Create(host);
     }

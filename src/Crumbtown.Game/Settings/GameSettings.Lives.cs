@@ -26,9 +26,20 @@ public sealed partial class GameSettings : IApplicationEvents
         DateTime.TryParseExact(text?.Trim(), DateTextFormat, CultureInfo.InvariantCulture,
             DateTimeStyles.None, out value);
 
+    // Set once the lives held here are the player's: read from the store, or saved by the game.
+    private bool _livesTaken;
+
+    /// <summary>
+    /// Whether leaving the game has the player's lives to store: they were read, saved or changed. Lives still
+    /// as the settings were made (on the splash screen, in a level opened straight from the command line) are
+    /// not the player's; storing them would write a full bar over the stored ones.
+    /// </summary>
+    public bool HoldsLives => _livesTaken || Life != MaxLife || Timer != 0 || ExitDateTime != NeverSetDateText;
+
     /// <summary>Stores <c>timer</c>, <c>life</c> and the current local date and time, and writes the store now.</summary>
     public void SaveLifeInfo()
     {
+        _livesTaken = true;
         var prefs = Host.Prefs;
         // the countdown stands as of now: what is stored and what is held count from the same moment
         ExitDateTime = DateToText(Host.Clock.Now);
@@ -52,6 +63,7 @@ public sealed partial class GameSettings : IApplicationEvents
     /// </summary>
     public void ReadLifeInfo()
     {
+        _livesTaken = true;
         var prefs = Host.Prefs;
         ExitDateTime = prefs.GetString(ExitDateTimeKey, NeverSetDateText);
         Timer = prefs.GetFloat(StringTimer, 0f);
@@ -66,7 +78,7 @@ public sealed partial class GameSettings : IApplicationEvents
     {
         if (paused)
         {
-            SaveLifeInfo();
+            if (HoldsLives) SaveLifeInfo();
             return;
         }
         var bar = Host.Scenes.Find(LifeBarObjectName);
@@ -77,7 +89,10 @@ public sealed partial class GameSettings : IApplicationEvents
         if (life != null) life.RunTimer = false;
     }
 
-    public void OnApplicationQuit() => SaveLifeInfo();
+    public void OnApplicationQuit()
+    {
+        if (HoldsLives) SaveLifeInfo();
+    }
 
     /// <summary>A won level returns the life its start took, never beyond <c>maxLife</c>.</summary>
     public void GiveLifeBack()

@@ -100,7 +100,6 @@ public sealed class AdRun : IDisposable
         CrumbtownGame.Install(Test.Host);
         Test.Host.Scenes.Register(Scene, h =>
         {
-            PlaySceneBuilder.EnsureSettings(h);
             SceneBasics.Services(h);
             Ui.Canvas(h);
             // play time is counted in a scene that holds a board

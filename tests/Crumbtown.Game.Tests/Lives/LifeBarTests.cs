@@ -33,7 +33,6 @@ internal sealed class LifeScene : IDisposable
         host.Scenes.Register("Lives", h =>
         {
             SceneBasics.Services(h);
-            PlaySceneBuilder.EnsureSettings(h);
             var s = TestServices.Settings!;
             s.LifeRecoveryHour = 0;
             s.LifeRecoveryMinute = 30;

@@ -300,8 +300,7 @@ public sealed class ScoreClientTests : IDisposable
 
         play.Board.LevelEnd.EndLevel(won: true);
         play.Step(3);
-        Assert.Null(TestServices.ScoreClient);
-        Assert.Empty(lines);
+        Assert.Empty(lines); // nothing was sent: the offline host would have failed the post
 
         ScoreClient.SetPlayerId(play.Test.Host, "42");
         play.Board.LevelEnd.EndLevel(won: true);

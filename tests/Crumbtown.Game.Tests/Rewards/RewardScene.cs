@@ -21,9 +21,10 @@ internal sealed class RewardScene : IDisposable
         var host = Test.Host;
         CrumbtownGame.Install(host);
         stored?.Invoke(host.Prefs);
+        // in place before the first scene, so the root keeps it
+        if (!saveProgress) new SceneObject(host, "SavedProgress").AddComponent(new SavedProgress { SavesToDisk = false });
         host.Scenes.Register("Rewards", h =>
         {
-            if (!saveProgress) new SceneObject(h, "SavedProgress").AddComponent(new SavedProgress { SavesToDisk = false });
             SceneBasics.Services(h);
             Ui.Canvas(h);
             DailyRewards.For(h).Initialize();
