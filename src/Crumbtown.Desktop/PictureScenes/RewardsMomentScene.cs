@@ -19,7 +19,7 @@ public static class RewardsMomentScene
 
     public static void Register(GameHost host) => host.Scenes.Register(Name, h =>
     {
-        SceneBasics.Services(h);
+        SceneBasics.AdsAndMusic(h);
         SceneBasics.MainCamera(h);
         SceneBasics.Background(h, "Sprites/UI/map_background");
         Ui.Canvas(h);

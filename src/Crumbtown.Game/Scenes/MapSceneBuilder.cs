@@ -39,7 +39,7 @@ public static class MapSceneBuilder
 
     public static void Build(GameHost host)
     {
-        SceneBasics.Services(host);
+        SceneBasics.AdsAndMusic(host);
         TemplateCatalogue.Register(host); // the goal pictures of the level popup
         MapPopups.Register(host);
         SceneBasics.MainCamera(host);

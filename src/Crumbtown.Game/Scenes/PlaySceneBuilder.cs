@@ -76,7 +76,7 @@ public static class PlaySceneBuilder
     public static void BuildScene(GameHost host)
     {
         TemplateCatalogue.Register(host);
-        SceneBasics.Services(host);
+        SceneBasics.AdsAndMusic(host);
         var camera = SceneBasics.MainCamera(host, CameraSize);
         SceneBasics.Background(host, BackgroundSprite);
         var board = new SceneObject(host, Board.ObjectName).AddComponent(new Board(host.Game().Settings!, host.Game().Levels!));

@@ -11,10 +11,10 @@ namespace Crumbtown.Game.Scenes;
 public static class SceneBasics
 {
     /// <summary>
-    /// What every scene adds to the run's services (made at the root): its own primary-network controller, and
-    /// its music, which starts afresh with each scene.
+    /// What every scene makes for itself beside the run's services (made at the root): its own primary-network
+    /// controller, and its music, which starts afresh with each scene.
     /// </summary>
-    public static void Services(GameHost host)
+    public static void AdsAndMusic(GameHost host)
     {
         new SceneObject(host, "SceneAds").AddComponent<Ads.SceneAds>();
         BackgroundMusic.Create(host);

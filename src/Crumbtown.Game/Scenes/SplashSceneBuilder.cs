@@ -17,7 +17,7 @@ public static class SplashSceneBuilder
 
     public static void Build(GameHost host)
     {
-        SceneBasics.Services(host);
+        SceneBasics.AdsAndMusic(host);
         SceneBasics.MainCamera(host);
         SceneBasics.Background(host, BackgroundSprite);
 

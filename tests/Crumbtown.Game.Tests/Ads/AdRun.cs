@@ -100,7 +100,7 @@ public sealed class AdRun : IDisposable
         CrumbtownGame.Install(Test.Host);
         Test.Host.Scenes.Register(Scene, h =>
         {
-            SceneBasics.Services(h);
+            SceneBasics.AdsAndMusic(h);
             Ui.Canvas(h);
             // play time is counted in a scene that holds a board
             if (inLevel) _ = new SceneObject(h, Crumbtown.Game.Board.Board.ObjectName);

@@ -32,7 +32,7 @@ internal sealed class LifeScene : IDisposable
         }
         host.Scenes.Register("Lives", h =>
         {
-            SceneBasics.Services(h);
+            SceneBasics.AdsAndMusic(h);
             var s = TestServices.Settings!;
             s.LifeRecoveryHour = 0;
             s.LifeRecoveryMinute = 30;

@@ -25,7 +25,7 @@ internal sealed class RewardScene : IDisposable
         if (!saveProgress) new SceneObject(host, "SavedProgress").AddComponent(new SavedProgress { SavesToDisk = false });
         host.Scenes.Register("Rewards", h =>
         {
-            SceneBasics.Services(h);
+            SceneBasics.AdsAndMusic(h);
             Ui.Canvas(h);
             DailyRewards.For(h).Initialize();
         });
