@@ -65,15 +65,17 @@ public abstract class SocialOAuthStrictnessTests(TestStore store) : OnEachStore(
     }
 
     [StoreFact]
-    public async Task TheDiscoveryDocumentOffersS256Only()
+    public async Task TheDiscoveryDocumentOffersS256AndTheClientsScopesOnly()
     {
         using var server = NewServer();
 
         var (status, body) = await server.Get("/.well-known/openid-configuration");
 
         Assert.Equal(HttpStatusCode.OK, status);
-        var methods = JsonDocument.Parse(body).RootElement.GetProperty("code_challenge_methods_supported");
-        Assert.Equal(["S256"], methods.EnumerateArray().Select(method => method.GetString()));
+        var document = JsonDocument.Parse(body).RootElement;
+        Assert.Equal(["S256"], document.GetProperty("code_challenge_methods_supported").EnumerateArray().Select(method => method.GetString()));
+        Assert.Equal(SocialServices.Scopes.Order(StringComparer.Ordinal),
+            document.GetProperty("scopes_supported").EnumerateArray().Select(scope => scope.GetString()!).Order(StringComparer.Ordinal));
     }
 
     [StoreTheory]

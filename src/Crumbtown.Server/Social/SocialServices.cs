@@ -72,10 +72,12 @@ public static class SocialServices
                     .SetTokenEndpointUris(TokenPath.TrimStart('/'));
                 server.AllowAuthorizationCodeFlow().RequireProofKeyForCodeExchange();
                 // S256 only: a plain challenge is the verifier itself, and a missing method would mean plain.
+                // No openid either: the server issues no identity tokens, and the client has only its own scopes.
                 server.Configure(options =>
                 {
                     options.CodeChallengeMethods.Clear();
                     options.CodeChallengeMethods.Add(CodeChallengeMethods.Sha256);
+                    options.Scopes.Remove(OpenIddictConstants.Scopes.OpenId);
                 });
                 server.AddEventHandler<OpenIddictServerEvents.ValidateTokenRequestContext>(handler => handler.UseInlineHandler(context =>
                 {
