@@ -27,7 +27,7 @@ public static class OAuthEndpoints
         // OpenIddict has checked the client and its redirect; these go further than it does, before anyone logs in.
         if (request.CodeChallengeMethod != CodeChallengeMethods.Sha256 || !Pkce.IsS256Challenge(request.CodeChallenge))
             return Refuse(Errors.InvalidRequest, "An S256 code challenge is required.");
-        // OpenIddict lets the standard scopes (openid …) through without a permission; only the client's own are granted.
+        // Only the client's own scopes, refused rather than dropped: OpenIddict waives the permission for its standard ones.
         var application = await applications.FindByClientIdAsync(request.ClientId!, context.RequestAborted).ConfigureAwait(false)
             ?? throw new InvalidOperationException("The client was checked by OpenIddict.");
         foreach (string scope in request.GetScopes())
