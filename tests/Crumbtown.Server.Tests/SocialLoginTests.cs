@@ -96,6 +96,29 @@ public abstract class SocialLoginRefusalTests(TestStore store) : OnEachStore(sto
     [InlineData("http://127.0.0.1:50123/callback?next=elsewhere")]
     [InlineData("http://user@127.0.0.1:50123/callback")]
     [InlineData("http://127.0.0.1.evil.example:50123/callback")]
+    // Other spellings a parser takes for 127.0.0.1 or ::1: only the literal text is loopback.
+    [InlineData("http://2130706433:50123/callback")]
+    [InlineData("http://0x7f.0.0.1:50123/callback")]
+    [InlineData("http://0177.0.0.1:50123/callback")]
+    [InlineData("http://127.1:50123/callback")]
+    [InlineData("http://127.0.1:50123/callback")]
+    [InlineData("http://[0:0:0:0:0:0:0:1]:50123/callback")]
+    [InlineData("http://[::ffff:127.0.0.1]:50123/callback")]
+    [InlineData("HTTP://127.0.0.1:50123/callback")]
+    [InlineData("http://localhost/callback")]
+    // The port is explicit and one a listener can have.
+    [InlineData("http://127.0.0.1/callback")]
+    [InlineData("http://127.0.0.1:0/callback")]
+    [InlineData("http://127.0.0.1:050123/callback")]
+    [InlineData("http://127.0.0.1:65536/callback")]
+    [InlineData("http://[::1]/callback")]
+    // The path is exactly the callback.
+    [InlineData("http://127.0.0.1:50123/callback/")]
+    [InlineData("http://127.0.0.1:50123/Callback")]
+    [InlineData("http://127.0.0.1:50123/./callback")]
+    [InlineData("http://127.0.0.1:50123/x/../callback")]
+    [InlineData("http://127.0.0.1:50123/%63allback")]
+    [InlineData("http://127.0.0.1:50123/callback#here")]
     public async Task ARedirectOtherThanTheLoopbackCallbackIsRefusedWithoutGoingThere(string redirect)
     {
         using var server = NewServer();
@@ -111,7 +134,6 @@ public abstract class SocialLoginRefusalTests(TestStore store) : OnEachStore(sto
     [InlineData("http://127.0.0.1:50123/callback")]
     [InlineData("http://127.0.0.1:1/callback")]
     [InlineData("http://127.0.0.1:65535/callback")]
-    [InlineData("http://127.0.0.1/callback")]
     [InlineData("http://[::1]:40000/callback")]
     public async Task TheLoopbackCallbackOnAnyPortGetsTheCode(string redirect)
     {

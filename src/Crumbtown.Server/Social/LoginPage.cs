@@ -22,7 +22,7 @@ public static class LoginPage
     }
 
     private static IResult Show(HttpContext context, IAntiforgery antiforgery, string? returnUrl) =>
-        Page(context, antiforgery, StatusCodes.Status200OK, Local(returnUrl), name: "", message: "");
+        Broken(returnUrl) ? BrokenReturn() : Page(context, antiforgery, StatusCodes.Status200OK, Local(returnUrl), name: "", message: "");
 
     private static async Task<IResult> PostAsync(HttpContext context, IAntiforgery antiforgery, Accounts accounts)
     {
@@ -36,6 +36,7 @@ public static class LoginPage
         }
         var form = await context.Request.ReadFormAsync(context.RequestAborted).ConfigureAwait(false);
         string name = form["name"].ToString(), password = form["password"].ToString();
+        if (Broken(form["returnUrl"].ToString())) return BrokenReturn();
         string returnUrl = Local(form["returnUrl"].ToString());
 
         SocialPlayer? player;
@@ -65,6 +66,12 @@ public static class LoginPage
         && url.StartsWith(SocialServices.AuthorizePath + "?", StringComparison.Ordinal)
         && !url.Contains('\\') && !url.Contains("//", StringComparison.Ordinal)
             ? url : "";
+
+    /// <summary>A return address with control characters (CR/LF …) could never go into a Location header.</summary>
+    private static bool Broken(string? returnUrl) => returnUrl != null && returnUrl.Any(char.IsControl);
+
+    private static IResult BrokenReturn() =>
+        Results.Text("This login address is broken: start the login from the game again.", "text/plain; charset=utf-8", statusCode: StatusCodes.Status400BadRequest);
 
     private static string Encode(string text) => HtmlEncoder.Default.Encode(text);
 

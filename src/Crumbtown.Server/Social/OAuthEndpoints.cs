@@ -20,10 +20,19 @@ public static class OAuthEndpoints
         app.MapPost(SocialServices.TokenPath, TokenAsync);
     }
 
-    private static async Task<IResult> AuthorizeAsync(HttpContext context, ISocialStore store)
+    private static async Task<IResult> AuthorizeAsync(HttpContext context, ISocialStore store, IOpenIddictApplicationManager applications)
     {
         var request = context.GetOpenIddictServerRequest()
             ?? throw new InvalidOperationException("The authorisation request was not handled by OpenIddict.");
+        // OpenIddict has checked the client and its redirect; these go further than it does, before anyone logs in.
+        if (request.CodeChallengeMethod != CodeChallengeMethods.Sha256 || !Pkce.IsS256Challenge(request.CodeChallenge))
+            return Refuse(Errors.InvalidRequest, "An S256 code challenge is required.");
+        // Only the client's own scopes, refused rather than dropped: OpenIddict waives the permission for its standard ones.
+        var application = await applications.FindByClientIdAsync(request.ClientId!, context.RequestAborted).ConfigureAwait(false)
+            ?? throw new InvalidOperationException("The client was checked by OpenIddict.");
+        foreach (string scope in request.GetScopes())
+            if (!await applications.HasPermissionAsync(application, Permissions.Prefixes.Scope + scope, context.RequestAborted).ConfigureAwait(false))
+                return Refuse(Errors.InvalidScope, "That scope is not one of this client's.");
         var login = await context.AuthenticateAsync(SocialServices.LoginScheme).ConfigureAwait(false);
         string? id = login.Succeeded ? login.Principal.FindFirstValue(Claims.Subject) : null;
         var player = id == null ? null : await store.GetAsync(id, context.RequestAborted).ConfigureAwait(false);

@@ -71,6 +71,20 @@ public static class SocialServices
                 server.SetAuthorizationEndpointUris(AuthorizePath.TrimStart('/'))
                     .SetTokenEndpointUris(TokenPath.TrimStart('/'));
                 server.AllowAuthorizationCodeFlow().RequireProofKeyForCodeExchange();
+                // S256 only: a plain challenge is the verifier itself, and a missing method would mean plain.
+                // No openid either: the server issues no identity tokens, and the client has only its own scopes.
+                server.Configure(options =>
+                {
+                    options.CodeChallengeMethods.Clear();
+                    options.CodeChallengeMethods.Add(CodeChallengeMethods.Sha256);
+                    options.Scopes.Remove(OpenIddictConstants.Scopes.OpenId);
+                });
+                server.AddEventHandler<OpenIddictServerEvents.ValidateTokenRequestContext>(handler => handler.UseInlineHandler(context =>
+                {
+                    if (context.Request.IsAuthorizationCodeGrantType() && !Pkce.IsVerifier(context.Request.CodeVerifier))
+                        context.Reject(Errors.InvalidGrant, "The code verifier must be 43 to 128 unreserved characters.");
+                    return default;
+                }));
                 server.RegisterScopes(Scopes);
                 server.SetAccessTokenLifetime(AccessTokenLifetime).SetAuthorizationCodeLifetime(TimeSpan.FromMinutes(5));
                 // The server speaks plain HTTP on the player's own machine or behind a TLS proxy.
@@ -82,7 +96,10 @@ public static class SocialServices
             .AddValidation(validation =>
             {
                 validation.UseLocalServer();
-                validation.UseAspNetCore();
+                // A token in an address ends up in logs and histories: only the Authorization header carries it.
+                validation.UseAspNetCore()
+                    .DisableAccessTokenExtractionFromQueryString()
+                    .DisableAccessTokenExtractionFromBodyForm();
             });
 
         // Keys made once and kept with the accounts, so tokens outlive a restart and one instance's token is good on another.
