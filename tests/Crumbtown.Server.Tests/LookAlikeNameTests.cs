@@ -32,6 +32,7 @@ public abstract class LookAlikeNameTests(TestStore store) : OnEachStore(store)
     [InlineData("Lo\u00EBn Jam", "L\u043E\u0435\u0308n Jam")]  // look-alike letters under an accent
     [InlineData("Ada Baker", "\uFF21\uFF44\uFF41 Baker")]      // full-width letters
     [InlineData("Hugo Toffee", "hUGO TOFFEE")]                 // case alone, as before
+    [InlineData("Cookie \u2764", "Cookie \u2764\uFE0F")]       // an emoji drawn in colour is the same emoji
     public async Task ANameThatLooksLikeATakenOneIsTaken(string first, string second)
     {
         using var server = NewServer();
@@ -73,7 +74,7 @@ public abstract class LookAlikeNameTests(TestStore store) : OnEachStore(store)
     [InlineData("Ada\u00ADBaker")]     // soft hyphen
     [InlineData("Ada\u2060Baker")]     // word joiner
     [InlineData("Ada\u3164Baker")]     // Hangul filler
-    [InlineData("Ada\uFE0F Baker")]    // variation selector
+    [InlineData("Ada\u180EBaker")]     // Mongolian vowel separator
     public async Task ANameWithACharacterNoOneCanSeeIsRefused(string name)
     {
         using var server = NewServer();

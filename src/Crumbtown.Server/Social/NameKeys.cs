@@ -34,9 +34,12 @@ public static class NameKeys
             or 0x115F or 0x1160 or 0x3164 or 0xFFA0    // Hangul fillers
             or 0x17B4 or 0x17B5                        // Khmer inherent vowels
             or 0x2800                                  // blank Braille pattern
-            or (>= 0x180B and <= 0x180F)               // Mongolian variation selectors
-            or (>= 0xFE00 and <= 0xFE0F)               // variation selectors
-            or (>= 0xE0100 and <= 0xE01EF);
+            or 0x180E;                                 // Mongolian vowel separator
+
+    // A variation selector only picks how the character before it is drawn (an emoji's colour, say): a name keeps
+    // it, but it is no part of what makes names differ.
+    private static bool IsVariationSelector(int value) =>
+        value is (>= 0x180B and <= 0x180D) or 0x180F or (>= 0xFE00 and <= 0xFE0F) or (>= 0xE0100 and <= 0xE01EF);
 
     // Decomposed first, so accents stay on the letter they sit on: Cyrillic Ё becomes E with a diaeresis, as Ë
     // does, and a name typed precomposed (NFC) meets the same name typed decomposed (NFD).
@@ -45,6 +48,7 @@ public static class NameKeys
         var key = new StringBuilder(text.Length);
         foreach (var rune in Decompose(text).EnumerateRunes())
         {
+            if (IsVariationSelector(rune.Value)) continue;
             if (_prototypes.TryGetValue(rune.Value, out string? prototype)) key.Append(prototype);
             else key.Append(rune.ToString());
         }
