@@ -30,6 +30,7 @@ public abstract class LookAlikeNameTests(TestStore store) : OnEachStore(store)
     [InlineData("Emma Fig", "Ernrna Fig")]                     // m drawn as rn
     [InlineData("Zo\u00EB Brioche", "Zoe\u0308 Brioche")]      // NFC against NFD
     [InlineData("Lo\u00EBn Jam", "L\u043E\u0435\u0308n Jam")]  // look-alike letters under an accent
+    [InlineData("Ph\u1ED9 Roll", "Pho\u0302\u0323 Roll")]      // a mark below and one above, in either order
     [InlineData("Ada Baker", "\uFF21\uFF44\uFF41 Baker")]      // full-width letters
     [InlineData("Hugo Toffee", "hUGO TOFFEE")]                 // case alone, as before
     [InlineData("Cookie \u2764", "Cookie \u2764\uFE0F")]       // an emoji drawn in colour is the same emoji
@@ -51,6 +52,7 @@ public abstract class LookAlikeNameTests(TestStore store) : OnEachStore(store)
     [InlineData("Olga Scone", "Olga Scones")]
     [InlineData("Zoe Brioche", "Zo\u00EB Brioche")]          // an accent is a letter of its own
     [InlineData("Zoe Brioche", "Zo\u00E9 Brioche")]
+    [InlineData("Nguy\u1EC5n Bun", "Nguye\u0303\u0302n Bun")]  // two marks above: their order is what is seen
     [InlineData("Lukas Pie", "\u041B\u0443\u043A\u0430\u0441 Pie")] // the same name in Cyrillic letters is another name
     [InlineData("Nils 10", "Nils 11")]
     [InlineData("Anna", "Anna Ann")]

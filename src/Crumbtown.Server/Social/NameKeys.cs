@@ -59,14 +59,28 @@ public static class NameKeys
     // and would make a key hang on how the host was built.
     private static string Decompose(string text)
     {
-        var plain = new StringBuilder(text.Length);
+        var runes = new List<Rune>(text.Length);
         foreach (var rune in text.EnumerateRunes())
         {
-            if (NameDecompositions.Table.TryGetValue(rune.Value, out string? parts)) plain.Append(parts);
-            else plain.Append(rune.ToString());
+            if (NameDecompositions.Table.TryGetValue(rune.Value, out string? parts)) runes.AddRange(parts.EnumerateRunes());
+            else runes.Add(rune);
         }
+        // Canonical order: within each run of marks, by combining class, keeping the order of marks of one class.
+        for (int start = 0; start < runes.Count; start++)
+        {
+            if (Class(runes[start]) == 0) continue;
+            int end = start;
+            while (end < runes.Count && Class(runes[end]) != 0) end++;
+            var ordered = runes.GetRange(start, end - start).Select((r, at) => (r, at)).OrderBy(m => Class(m.r)).ThenBy(m => m.at).Select(m => m.r).ToList();
+            for (int i = 0; i < ordered.Count; i++) runes[start + i] = ordered[i];
+            start = end;
+        }
+        var plain = new StringBuilder(text.Length);
+        foreach (var rune in runes) plain.Append(rune.ToString());
         return plain.ToString();
     }
+
+    private static byte Class(Rune rune) => NameDecompositions.CombiningClass.GetValueOrDefault(rune.Value);
 
     // Source and the Latin it is drawn like, after the confusables table of TS #39 (which draws 0 as O and
     // 1, I and | as l, and m as rn), trimmed to the letters a name can hold.
