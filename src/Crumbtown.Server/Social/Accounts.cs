@@ -28,6 +28,8 @@ public sealed class Accounts(ISocialStore store)
             // Control characters and direction overrides would make one name look like another.
             _ when name.Any(c => char.IsControl(c) || c is >= '\u202A' and <= '\u202E' or >= '\u2066' and <= '\u2069')
                 => "A name can not hold control characters.",
+            // Zero-width and other unseen characters would make two accounts of one name as it is seen.
+            _ when NameKeys.Invisible(name) != null => "A name can not hold invisible characters such as a zero-width space.",
             _ => "",
         };
         return problem.Length == 0 ? name : null;

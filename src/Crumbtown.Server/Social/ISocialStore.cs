@@ -17,13 +17,22 @@ public sealed record SocialPlayer(string Id, string Name)
 /// </summary>
 public interface ISocialStore
 {
-    /// <summary>The name as compared for uniqueness: "Ada" and "ADA" are one account.</summary>
+    /// <summary>The name in capitals, as friends are put in order by it.</summary>
     static string NameKey(string name) => name.ToUpperInvariant();
+
+    /// <summary>The name as compared for uniqueness: "Ada", "ADA" and "Аda" with a Cyrillic А are one account.</summary>
+    static string NameSkeleton(string name) => NameKeys.Key(name);
+
+    /// <summary>The skeleton of an older account whose name came to look like another's: no name makes it, as names hold no control characters.</summary>
+    static string TakenSkeleton(string skeleton, long id) => skeleton + "\u0001" + PlayerIds.Text(id);
 
     /// <summary>Makes the account; null when the name is taken.</summary>
     Task<SocialPlayer?> CreateAsync(string name, string passwordHash, byte[] picture, CancellationToken cancel = default);
 
-    /// <summary>The player and their password hash, found by name whatever its case.</summary>
+    /// <summary>
+    /// The player and their password hash, found by name whatever its case or look-alike letters; a name typed
+    /// exactly as an account's is that account, which keeps older accounts that now look alike reachable.
+    /// </summary>
     Task<(SocialPlayer Player, string PasswordHash)?> FindByNameAsync(string name, CancellationToken cancel = default);
 
     Task<SocialPlayer?> GetAsync(string id, CancellationToken cancel = default);

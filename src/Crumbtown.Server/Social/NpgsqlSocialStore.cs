@@ -33,7 +33,43 @@ public sealed class NpgsqlSocialStore : ISocialStore
             );
             CREATE INDEX IF NOT EXISTS friendships_by_high ON friendships (high, low);
             CREATE TABLE IF NOT EXISTS server_keys (name text PRIMARY KEY, value bytea NOT NULL);
+            -- Rows from before look-alike names were one name have no skeleton until it is worked out.
+            ALTER TABLE players ADD COLUMN IF NOT EXISTS name_skeleton text;
+            CREATE UNIQUE INDEX IF NOT EXISTS players_by_skeleton ON players (name_skeleton);
+            CREATE INDEX IF NOT EXISTS players_by_name ON players (name);
             """);
+        FillSkeletons();
+    }
+
+    /// <summary>
+    /// Works out the skeleton of every row made before names had one. Two old accounts whose names now look alike both stay:
+    /// the second gets a skeleton no name makes, and is found by its name typed exactly. Rows are locked, so instances
+    /// starting together work each row out once.
+    /// </summary>
+    private void FillSkeletons()
+    {
+        using var connection = _database.OpenConnection();
+        using var transaction = connection.BeginTransaction();
+        var stale = new List<(long Id, string Name)>();
+        using (var read = new NpgsqlCommand("SELECT id, name FROM players WHERE name_skeleton IS NULL ORDER BY id FOR UPDATE;", connection, transaction))
+        {
+            using var reader = read.ExecuteReader();
+            while (reader.Read()) stale.Add((reader.GetInt64(0), reader.GetString(1)));
+        }
+        foreach (var (id, name) in stale)
+        {
+            string skeleton = ISocialStore.NameSkeleton(name);
+            using (var taken = new NpgsqlCommand("SELECT 1 FROM players WHERE name_skeleton = @skeleton;", connection, transaction))
+            {
+                taken.Parameters.AddWithValue("skeleton", skeleton);
+                if (taken.ExecuteScalar() != null) skeleton = ISocialStore.TakenSkeleton(skeleton, id);
+            }
+            using var update = new NpgsqlCommand("UPDATE players SET name_skeleton = @skeleton WHERE id = @id;", connection, transaction);
+            update.Parameters.AddWithValue("skeleton", skeleton);
+            update.Parameters.AddWithValue("id", id);
+            update.ExecuteNonQuery();
+        }
+        transaction.Commit();
     }
 
     public async Task<SocialPlayer?> CreateAsync(string name, string passwordHash, byte[] picture, CancellationToken cancel = default)
@@ -42,9 +78,9 @@ public sealed class NpgsqlSocialStore : ISocialStore
         {
             long id = PlayerIds.NewId();
             await using var command = Command("""
-                INSERT INTO players (id, name, name_key, password_hash, picture) VALUES (@id, @name, @key, @hash, @picture)
+                INSERT INTO players (id, name, name_key, name_skeleton, password_hash, picture) VALUES (@id, @name, @key, @skeleton, @hash, @picture)
                 ON CONFLICT DO NOTHING;
-                """, ("id", id), ("name", name), ("key", ISocialStore.NameKey(name)), ("hash", passwordHash), ("picture", picture));
+                """, ("id", id), ("name", name), ("key", ISocialStore.NameKey(name)), ("skeleton", ISocialStore.NameSkeleton(name)), ("hash", passwordHash), ("picture", picture));
             if (await command.ExecuteNonQueryAsync(cancel).ConfigureAwait(false) > 0) return new SocialPlayer(PlayerIds.Text(id), name);
             if (await FindByNameAsync(name, cancel).ConfigureAwait(false) != null) return null;
             // Otherwise the random id was taken: draw another.
@@ -54,7 +90,9 @@ public sealed class NpgsqlSocialStore : ISocialStore
 
     public async Task<(SocialPlayer Player, string PasswordHash)?> FindByNameAsync(string name, CancellationToken cancel = default)
     {
-        await using var command = Command("SELECT id, name, password_hash FROM players WHERE name_key = @key;", ("key", ISocialStore.NameKey(name)));
+        await using var command = Command(
+            "SELECT id, name, password_hash FROM players WHERE name_skeleton = @skeleton OR name = @name ORDER BY (name = @name) DESC LIMIT 1;",
+            ("skeleton", ISocialStore.NameSkeleton(name)), ("name", name));
         await using var reader = await command.ExecuteReaderAsync(cancel).ConfigureAwait(false);
         if (!await reader.ReadAsync(cancel).ConfigureAwait(false)) return null;
         return (new SocialPlayer(PlayerIds.Text(reader.GetInt64(0)), reader.GetString(1)), reader.GetString(2));

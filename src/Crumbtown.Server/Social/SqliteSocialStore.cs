@@ -43,12 +43,41 @@ public sealed class SqliteSocialStore : ISocialStore, IDisposable
             CREATE INDEX IF NOT EXISTS friendships_by_high ON friendships (high, low);
             CREATE TABLE IF NOT EXISTS server_keys (name TEXT PRIMARY KEY, value BLOB NOT NULL);
             """);
+        // Rows from before look-alike names were one name have no skeleton until it is worked out below.
+        if (Scalar(connection, transaction, "SELECT 1 FROM pragma_table_info('players') WHERE name = 'name_skeleton';") == null)
+            Run(connection, transaction, "ALTER TABLE players ADD COLUMN name_skeleton TEXT;");
+        Run(connection, transaction, """
+            CREATE UNIQUE INDEX IF NOT EXISTS players_by_skeleton ON players (name_skeleton);
+            CREATE INDEX IF NOT EXISTS players_by_name ON players (name);
+            """);
+        FillSkeletons(connection, transaction);
         object? found = Scalar(connection, transaction, "SELECT MAX(version) FROM schema_version;");
         if (found is null or DBNull)
             Run(connection, transaction, "INSERT INTO schema_version (version) VALUES ($v);", ("$v", SchemaVersion));
         else if (Convert.ToInt64(found, CultureInfo.InvariantCulture) > SchemaVersion)
             throw new SettingsException($"The accounts file holds schema version {found}, newer than this server's {SchemaVersion}: start a newer server.");
         transaction.Commit();
+    }
+
+    /// <summary>
+    /// Works out the skeleton of every row made before names had one. Two old accounts whose names now look alike both stay:
+    /// the second gets a skeleton no name makes, and is found by its name typed exactly.
+    /// </summary>
+    private static void FillSkeletons(SqliteConnection connection, SqliteTransaction transaction)
+    {
+        var stale = new List<(long Id, string Name)>();
+        using (var read = Command(connection, transaction, "SELECT id, name FROM players WHERE name_skeleton IS NULL ORDER BY id;"))
+        using (var reader = read.ExecuteReader())
+        {
+            while (reader.Read()) stale.Add((reader.GetInt64(0), reader.GetString(1)));
+        }
+        foreach (var (id, name) in stale)
+        {
+            string skeleton = ISocialStore.NameSkeleton(name);
+            if (Scalar(connection, transaction, "SELECT 1 FROM players WHERE name_skeleton = $skeleton;", ("$skeleton", skeleton)) != null)
+                skeleton = ISocialStore.TakenSkeleton(skeleton, id);
+            Run(connection, transaction, "UPDATE players SET name_skeleton = $skeleton WHERE id = $id;", ("$skeleton", skeleton), ("$id", id));
+        }
     }
 
     /// <summary>Makes the account; null when the name is taken.</summary>
@@ -61,8 +90,8 @@ public sealed class SqliteSocialStore : ISocialStore, IDisposable
             try
             {
                 await using var command = Command(connection, null,
-                    "INSERT INTO players (id, name, name_key, password_hash, picture) VALUES ($id, $name, $key, $hash, $picture);",
-                    ("$id", id), ("$name", name), ("$key", ISocialStore.NameKey(name)), ("$hash", passwordHash), ("$picture", picture));
+                    "INSERT INTO players (id, name, name_key, name_skeleton, password_hash, picture) VALUES ($id, $name, $key, $skeleton, $hash, $picture);",
+                    ("$id", id), ("$name", name), ("$key", ISocialStore.NameKey(name)), ("$skeleton", ISocialStore.NameSkeleton(name)), ("$hash", passwordHash), ("$picture", picture));
                 await command.ExecuteNonQueryAsync(cancel).ConfigureAwait(false);
                 return new SocialPlayer(PlayerIds.Text(id), name);
             }
@@ -76,15 +105,16 @@ public sealed class SqliteSocialStore : ISocialStore, IDisposable
 
     private static async Task<bool> ExistsByNameAsync(SqliteConnection connection, string name, CancellationToken cancel)
     {
-        await using var command = Command(connection, null, "SELECT 1 FROM players WHERE name_key = $key;", ("$key", ISocialStore.NameKey(name)));
+        await using var command = Command(connection, null, "SELECT 1 FROM players WHERE name_skeleton = $skeleton;", ("$skeleton", ISocialStore.NameSkeleton(name)));
         return await command.ExecuteScalarAsync(cancel).ConfigureAwait(false) != null;
     }
 
-    /// <summary>The player and their password hash, found by name whatever its case.</summary>
     public async Task<(SocialPlayer Player, string PasswordHash)?> FindByNameAsync(string name, CancellationToken cancel)
     {
         await using var connection = await OpenAsync(cancel).ConfigureAwait(false);
-        await using var command = Command(connection, null, "SELECT id, name, password_hash FROM players WHERE name_key = $key;", ("$key", ISocialStore.NameKey(name)));
+        await using var command = Command(connection, null,
+            "SELECT id, name, password_hash FROM players WHERE name_skeleton = $skeleton OR name = $name ORDER BY name = $name DESC LIMIT 1;",
+            ("$skeleton", ISocialStore.NameSkeleton(name)), ("$name", name));
         await using var reader = await command.ExecuteReaderAsync(cancel).ConfigureAwait(false);
         if (!await reader.ReadAsync(cancel).ConfigureAwait(false)) return null;
         return (new SocialPlayer(PlayerIds.Text(reader.GetInt64(0)), reader.GetString(1)), reader.GetString(2));
