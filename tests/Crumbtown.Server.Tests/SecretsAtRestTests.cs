@@ -76,3 +76,65 @@ public sealed class SecretsAtRestTestsOnSqlite() : SecretsAtRestTests(TestStore.
 
 [OnPostgres]
 public sealed class SecretsAtRestTestsOnPostgres() : SecretsAtRestTests(TestStore.Postgres);
+
+/// <summary>On SQLite the keys that sign and encrypt the tokens live in a file of their own, not with the accounts.</summary>
+public sealed class SqliteKeyFileTests
+{
+    private const string Password = "rye-and-honey";
+
+    [Fact]
+    public async Task TheTokenKeysAreKeptOutOfTheAccountsFile()
+    {
+        using var server = new TestScoreServer();
+        using var flow = new SocialFlow(server);
+        await flow.AccessTokenAsync("Ada Crumb", Password);
+
+        Assert.Equal(0L, server.Place.RunOnSocial("SELECT count(*) FROM server_keys;"));
+        var keys = KeysIn(server.DataFolder);
+        Assert.Contains("oauth-signing-rsa", keys.Keys);
+        Assert.Contains("oauth-encryption-aes", keys.Keys);
+    }
+
+    [Fact]
+    public async Task KeysAnOlderServerKeptWithTheAccountsMoveOutAndItsTokensStayGood()
+    {
+        using var place = new TestPlace(TestStore.Sqlite);
+        string token;
+        using (var first = new TestScoreServer(place: place))
+        using (var flow = new SocialFlow(first))
+            token = await flow.AccessTokenAsync("Ada Crumb", Password);
+        // The layout an older server left: the keys in the accounts' file and no file of their own.
+        var keys = KeysIn(place.DataFolder);
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        File.Delete(Path.Combine(place.DataFolder, Social.SqliteSocialStore.KeysFileName));
+        foreach (var (name, value) in keys)
+            place.RunOnSocial("INSERT INTO server_keys (name, value) VALUES (@name, @value);", ("name", name), ("value", value));
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+
+        using var second = new TestScoreServer(place: place);
+        using var again = new SocialFlow(second);
+        Assert.Equal("Ada Crumb", (await again.GraphJsonAsync("/me", token)).GetProperty("name").GetString());
+
+        Assert.Equal(0L, place.RunOnSocial("SELECT count(*) FROM server_keys;"));
+        Assert.Equal(keys, KeysIn(place.DataFolder));
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        // No copy left behind in the file's freed pages or its log either.
+        byte[] aes = keys["oauth-encryption-aes"];
+        foreach (string file in Directory.EnumerateFiles(place.DataFolder, ServerSettings.SocialDatabaseFileName + "*"))
+            Assert.False(File.ReadAllBytes(file).AsSpan().IndexOf(aes) >= 0, $"{Path.GetFileName(file)} still holds the encryption key");
+    }
+
+    private static Dictionary<string, byte[]> KeysIn(string folder)
+    {
+        var keys = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        string path = Path.Combine(folder, Social.SqliteSocialStore.KeysFileName);
+        Assert.True(File.Exists(path), "no keys file");
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + path + ";Mode=ReadOnly");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT name, value FROM server_keys;";
+        using var reader = command.ExecuteReader();
+        while (reader.Read()) keys[reader.GetString(0)] = (byte[])reader.GetValue(1);
+        return keys;
+    }
+}
