@@ -87,8 +87,10 @@ public abstract class TokenLifetimeTests(TestStore store) : OnEachStore(store)
         await using (var scope = server.Services.CreateAsyncScope())
         {
             var tokens = scope.ServiceProvider.GetRequiredService<IOpenIddictTokenManager>();
-            await foreach (object entry in tokens.ListAsync(count: null, offset: null, CancellationToken.None))
-                await tokens.TryRevokeAsync(entry, CancellationToken.None);
+            var entries = new List<object>();
+            await foreach (object entry in tokens.ListAsync(count: null, offset: null, CancellationToken.None)) entries.Add(entry);
+            Assert.NotEmpty(entries);
+            foreach (object entry in entries) Assert.True(await tokens.TryRevokeAsync(entry, CancellationToken.None));
         }
 
         Assert.Equal(HttpStatusCode.Unauthorized, (await flow.GraphAsync("/me", token)).Status);
