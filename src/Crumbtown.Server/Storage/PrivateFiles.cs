@@ -68,21 +68,16 @@ internal static class PrivateFiles
 
     private static void MendOne(string path, UnixFileMode wanted, string name, List<string> mended)
     {
-        UnixFileMode mode;
         try
         {
-            mode = File.GetUnixFileMode(path);
+            var mode = File.GetUnixFileMode(path);
+            if (mode == wanted) return;
+            File.SetUnixFileMode(path, wanted);
+            mended.Add(name);
         }
-        catch (FileNotFoundException)
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            return;   // a WAL or journal gone since the listing
+            // a journal, or a key file's temporary copy, gone since the listing
         }
-        catch (DirectoryNotFoundException)
-        {
-            return;
-        }
-        if ((mode & ~wanted) == 0 && (mode & wanted) == wanted) return;
-        File.SetUnixFileMode(path, wanted);
-        mended.Add(name);
     }
 }
