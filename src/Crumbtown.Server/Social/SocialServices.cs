@@ -104,7 +104,7 @@ public static class SocialServices
                 });
             });
 
-        // Keys made once and kept with the accounts, so tokens outlive a restart and one instance's token is good on another.
+        // Keys made once and kept by the store (apart from the accounts), so tokens outlive a restart and one instance's token is good on another.
         services.AddOptions<OpenIddictServerOptions>().Configure<ISocialStore>((options, store) =>
         {
             var rsa = RSA.Create();
