@@ -38,7 +38,12 @@ public static class ScoreServerApp
         logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.Warning);
 
         services.AddSingleton(provider => ServerSettings.From(provider.GetRequiredService<IConfiguration>()));
-        services.AddSingleton(provider => IServerStorage.For(provider.GetRequiredService<ServerSettings>()));
+        services.AddSingleton(provider =>
+        {
+            var settings = provider.GetRequiredService<ServerSettings>();
+            MakeDataFolderPrivate(settings, provider.GetRequiredService<ILoggerFactory>().CreateLogger(typeof(ScoreServerApp).FullName!));
+            return IServerStorage.For(settings);
+        });
         services.AddSingleton(provider => provider.GetRequiredService<IServerStorage>().OpenScores());
         services.AddHostedService<StoreOpener>();
         SocialServices.Add(services, logging);
@@ -58,6 +63,19 @@ public static class ScoreServerApp
                     Window = settings.RateWindow,
                     QueueLimit = 0,
                 })));
+    }
+
+    /// <summary>
+    /// Makes the data folder 0700 and what it holds 0600 before any store opens it (even with PostgreSQL the ad
+    /// counts and a key folder may be there), with one warning naming what had been open to others.
+    /// </summary>
+    private static void MakeDataFolderPrivate(ServerSettings settings, ILogger log)
+    {
+        Storage.PrivateFiles.CreateFolder(settings.DataFolder);
+        var mended = Storage.PrivateFiles.Mend(settings.DataFolder);
+        if (mended.Count > 0)
+            log.LogWarning("The data folder {Folder} was readable by other users: made {Mended} private to this user",
+                settings.DataFolder, string.Join(", ", mended));
     }
 
     private static void Configure(WebApplication app)

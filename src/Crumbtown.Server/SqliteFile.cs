@@ -2,12 +2,15 @@ using Microsoft.Data.Sqlite;
 
 namespace Crumbtown.Server;
 
-/// <summary>How the server's SQLite files are opened: made with their folder, pooled, a writer waited for up to 10 s.</summary>
+/// <summary>
+/// How the server's SQLite files are opened: made private (0600 in a 0700 folder) before SQLite first opens them,
+/// pooled, a writer waited for up to 10 s.
+/// </summary>
 internal static class SqliteFile
 {
     public static string ConnectionString(string databasePath, bool foreignKeys = false)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(databasePath))!);
+        Storage.PrivateFiles.CreateFile(databasePath);
         var builder = new SqliteConnectionStringBuilder
         {
             DataSource = databasePath,

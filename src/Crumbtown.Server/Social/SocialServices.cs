@@ -4,9 +4,11 @@ using Crumbtown.Server.Storage;
 using Microsoft.AspNetCore.DataProtection;
 using Microsoft.AspNetCore.DataProtection.KeyManagement;
 using Microsoft.EntityFrameworkCore;
+using Microsoft.IdentityModel.JsonWebTokens;
 using Microsoft.IdentityModel.Tokens;
 using OpenIddict.Abstractions;
 using OpenIddict.Server;
+using OpenIddict.Validation;
 using static OpenIddict.Abstractions.OpenIddictConstants;
 
 namespace Crumbtown.Server.Social;
@@ -100,9 +102,26 @@ public static class SocialServices
                 validation.UseAspNetCore()
                     .DisableAccessTokenExtractionFromQueryString()
                     .DisableAccessTokenExtractionFromBodyForm();
+                // A token is good only while its entry in the store is: a revoked token (say, one a replayed code
+                // gave) or one whose id the server never stored is refused at once, not at the end of its hour.
+                validation.EnableTokenEntryValidation().EnableAuthorizationEntryValidation();
+                // The entry check passes over a token that names no entry; every token this server issues names one.
+                validation.AddEventHandler<OpenIddictValidationEvents.ProcessAuthenticationContext>(handler => handler
+                    .UseInlineHandler(context =>
+                    {
+                        if (context.AccessTokenPrincipal is { } principal && string.IsNullOrEmpty(principal.GetTokenId()))
+                            context.Reject(Errors.InvalidToken, "The token names no entry of this server.");
+                        return default;
+                    })
+                    .SetOrder(OpenIddictValidationHandlers.ValidateAccessToken.Descriptor.Order + 1));
+                validation.Configure(options =>
+                {
+                    options.TokenValidationParameters.ValidateLifetime = true;
+                    options.TokenValidationParameters.LifetimeValidator = IsWithinLifetime;
+                });
             });
 
-        // Keys made once and kept with the accounts, so tokens outlive a restart and one instance's token is good on another.
+        // Keys made once and kept by the store (apart from the accounts), so tokens outlive a restart and one instance's token is good on another.
         services.AddOptions<OpenIddictServerOptions>().Configure<ISocialStore>((options, store) =>
         {
             var rsa = RSA.Create();
@@ -117,6 +136,24 @@ public static class SocialServices
         });
 
         services.AddHostedService<SocialStarter>();
+    }
+
+    /// <summary>Slack for a clock a little apart from this one, as between two instances.</summary>
+    public static readonly TimeSpan ClockSkew = TimeSpan.FromMinutes(1);
+
+    /// <summary>
+    /// Not before its "nbf", not after its "exp", not issued in the future and never made to last longer than this
+    /// server makes them: a token made with copied keys to last ten years is refused even while it has its entry.
+    /// </summary>
+    internal static bool IsWithinLifetime(DateTime? notBefore, DateTime? expires, SecurityToken token, TokenValidationParameters parameters)
+    {
+        var now = DateTime.UtcNow;
+        if (expires is not { } end || end < now - ClockSkew) return false;
+        if (notBefore is { } start && start > now + ClockSkew) return false;
+        var jwt = token as JsonWebToken;
+        var issued = jwt?.InnerToken?.IssuedAt ?? jwt?.IssuedAt ?? DateTime.MinValue;
+        if (issued == DateTime.MinValue || issued > now + ClockSkew) return false;
+        return end - issued <= AccessTokenLifetime + ClockSkew;
     }
 
     public static void Map(WebApplication app)

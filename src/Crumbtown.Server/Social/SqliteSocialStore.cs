@@ -5,19 +5,51 @@ using Microsoft.Data.Sqlite;
 namespace Crumbtown.Server.Social;
 
 /// <summary>
-/// Accounts, friendships and the server's own keys in one SQLite file beside the scores. Every value reaches SQL
-/// as a parameter.
+/// Accounts and friendships in one SQLite file beside the scores, and the server's own keys (those that sign and
+/// encrypt the tokens) in a file of their own beside it, so that a copy of the accounts is no means to forge a
+/// token. Every value reaches SQL as a parameter.
 /// </summary>
 public sealed class SqliteSocialStore : ISocialStore, IDisposable
 {
     public const int SchemaVersion = 1;
+    public const string KeysFileName = "keys.db";
 
     private readonly string _connectionString;
+    private readonly string _keysConnectionString;
 
-    public SqliteSocialStore(string databasePath)
+    public SqliteSocialStore(string databasePath, string? keysPath = null)
     {
         _connectionString = SqliteFile.ConnectionString(databasePath, foreignKeys: true);
+        _keysConnectionString = SqliteFile.ConnectionString(keysPath ?? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(databasePath))!, KeysFileName));
         CreateSchema();
+        MoveKeysOutOfTheAccounts();
+    }
+
+    /// <summary>
+    /// Servers before this one kept the keys with the accounts: they move to the keys' file, tokens they signed stay
+    /// good, and the accounts' file keeps no copy (its freed pages overwritten, its log emptied).
+    /// </summary>
+    private void MoveKeysOutOfTheAccounts()
+    {
+        using (var keys = OpenKeys())
+            Run(keys, null, "CREATE TABLE IF NOT EXISTS server_keys (name TEXT PRIMARY KEY, value BLOB NOT NULL);");
+        using var connection = Open();
+        var old = new List<(string Name, byte[] Value)>();
+        using (var list = Command(connection, null, "SELECT name, value FROM server_keys;"))
+        using (var reader = list.ExecuteReader())
+            while (reader.Read()) old.Add((reader.GetString(0), (byte[])reader.GetValue(1)));
+        if (old.Count == 0) return;
+        using (var keys = OpenKeys())
+        using (var transaction = keys.BeginTransaction())
+        {
+            // A key already in the keys' file wins: it is the one tokens have been signed with since.
+            foreach (var (name, value) in old)
+                Run(keys, transaction, "INSERT OR IGNORE INTO server_keys (name, value) VALUES ($name, $value);", ("$name", name), ("$value", value));
+            transaction.Commit();
+        }
+        Run(connection, null, "PRAGMA secure_delete = ON;");
+        Run(connection, null, "DELETE FROM server_keys;");
+        Run(connection, null, "PRAGMA wal_checkpoint(TRUNCATE);");
     }
 
     private void CreateSchema()
@@ -182,7 +214,7 @@ public sealed class SqliteSocialStore : ISocialStore, IDisposable
 
     private byte[] LoadOrMakeKey(string name, Func<byte[]> make)
     {
-        using var connection = Open();
+        using var connection = OpenKeys();
         using var transaction = connection.BeginTransaction();
         if (Scalar(connection, transaction, "SELECT value FROM server_keys WHERE name = $name;", ("$name", name)) is byte[] stored)
             return stored;
@@ -193,6 +225,8 @@ public sealed class SqliteSocialStore : ISocialStore, IDisposable
     }
 
     private SqliteConnection Open() => SqliteFile.Open(_connectionString);
+
+    private SqliteConnection OpenKeys() => SqliteFile.Open(_keysConnectionString);
 
     private Task<SqliteConnection> OpenAsync(CancellationToken cancel) => SqliteFile.OpenAsync(_connectionString, cancel);
 
@@ -222,5 +256,7 @@ public sealed class SqliteSocialStore : ISocialStore, IDisposable
     {
         using var connection = new SqliteConnection(_connectionString);
         SqliteConnection.ClearPool(connection);
+        using var keys = new SqliteConnection(_keysConnectionString);
+        SqliteConnection.ClearPool(keys);
     }
 }

@@ -1,3 +1,4 @@
+using System.Xml.Linq;
 using Crumbtown.Server.Social;
 using Microsoft.AspNetCore.DataProtection.Repositories;
 using Microsoft.EntityFrameworkCore;
@@ -14,17 +15,37 @@ public sealed class SqliteStorage(ServerSettings settings) : IServerStorage
 
     public ISocialStore OpenSocial() => new SqliteSocialStore(settings.SocialDatabasePath);
 
-    public void UseForOAuth(DbContextOptionsBuilder options) => options.UseSqlite("Data Source=" + settings.OAuthDatabasePath);
+    public void UseForOAuth(DbContextOptionsBuilder options)
+    {
+        PrivateFiles.CreateFile(settings.OAuthDatabasePath);
+        options.UseSqlite("Data Source=" + settings.OAuthDatabasePath);
+    }
 
     public Task CreateOAuthTablesAsync(DbContext db, CancellationToken cancel) => db.Database.EnsureCreatedAsync(cancel);
 
-    public IXmlRepository DataProtectionKeys() =>
-        new FileSystemXmlRepository(new DirectoryInfo(Path.Combine(settings.DataFolder, "data-protection")), NullLoggerFactory.Instance);
+    public IXmlRepository DataProtectionKeys()
+    {
+        string folder = Path.Combine(settings.DataFolder, "data-protection");
+        PrivateFiles.CreateFolder(folder);
+        return new PrivateKeyFolder(folder, new FileSystemXmlRepository(new DirectoryInfo(folder), NullLoggerFactory.Instance));
+    }
 
     // One process owns the folder: nobody to wait for.
     public Task<IAsyncDisposable> LockStartAsync(CancellationToken cancel) => Task.FromResult<IAsyncDisposable>(NothingHeld.Instance);
 
     public void Dispose() { }
+
+    /// <summary>The key files are written with the umask's mode: each is made private as soon as it is written.</summary>
+    private sealed class PrivateKeyFolder(string folder, IXmlRepository keys) : IXmlRepository
+    {
+        public IReadOnlyCollection<XElement> GetAllElements() => keys.GetAllElements();
+
+        public void StoreElement(XElement element, string friendlyName)
+        {
+            keys.StoreElement(element, friendlyName);
+            PrivateFiles.Mend(folder);
+        }
+    }
 
     private sealed class NothingHeld : IAsyncDisposable
     {
