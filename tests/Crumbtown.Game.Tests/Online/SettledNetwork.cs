@@ -16,14 +16,25 @@ public sealed class SettledNetwork(ISocialNetwork social, IHttpTransport http) :
     public int Calls { get; private set; }
     public List<string> Queries { get; } = [];
 
+    /// <summary>
+    /// The call's result, handed on by a relay whose continuations run inline: the game's code that awaits it runs on
+    /// to its next call before the relay counts as done, so a frame never slips in between one call and the next.
+    /// </summary>
     private Task<T> Track<T>(Task<T> task)
     {
+        var relay = new TaskCompletionSource<T>();
+        var handedOn = task.ContinueWith(t =>
+        {
+            if (t.IsCanceled) relay.TrySetCanceled();
+            else if (t.IsFaulted) relay.TrySetException(t.Exception!.InnerExceptions);
+            else relay.TrySetResult(t.Result);
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         lock (_inFlight)
         {
             Calls++;
-            _inFlight.Add(task);
+            _inFlight.Add(handedOn);
         }
-        return task;
+        return relay.Task;
     }
 
     public Task<SocialLoginResult> LogInAsync(IReadOnlyList<string> permissions, CancellationToken cancel) =>
