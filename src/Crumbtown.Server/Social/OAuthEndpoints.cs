@@ -20,7 +20,8 @@ public static class OAuthEndpoints
         app.MapPost(SocialServices.TokenPath, TokenAsync);
     }
 
-    private static async Task<IResult> AuthorizeAsync(HttpContext context, ISocialStore store, IOpenIddictApplicationManager applications)
+    private static async Task<IResult> AuthorizeAsync(HttpContext context, ISocialStore store, IOpenIddictApplicationManager applications,
+        IOpenIddictAuthorizationManager authorizations, IOpenIddictTokenManager tokens)
     {
         var request = context.GetOpenIddictServerRequest()
             ?? throw new InvalidOperationException("The authorisation request was not handled by OpenIddict.");
@@ -49,6 +50,10 @@ public static class OAuthEndpoints
         identity.SetClaim(Claims.Subject, player.Id).SetClaim(Claims.Name, player.Name);
         identity.SetScopes(request.GetScopes().Intersect(SocialServices.Scopes, StringComparer.Ordinal));
         identity.SetDestinations(_ => [Destinations.AccessToken]);
+        // Each sign-in here makes an authorisation: the player's oldest go, so logging in again and again has a bound.
+        string client = await applications.GetIdAsync(application, context.RequestAborted).ConfigureAwait(false)
+            ?? throw new InvalidOperationException("A stored client has an id.");
+        await AuthorisationLimits.MakeRoomAsync(authorizations, tokens, player.Id, client, context.RequestAborted).ConfigureAwait(false);
         return Results.SignIn(new ClaimsPrincipal(identity), authenticationScheme: OpenIddictServerAspNetCoreDefaults.AuthenticationScheme);
     }
 

@@ -136,6 +136,7 @@ public static class SocialServices
         });
 
         services.AddHostedService<SocialStarter>();
+        services.AddHostedService<AuthorisationLimits.Pruner>();
     }
 
     /// <summary>Slack for a clock a little apart from this one, as between two instances.</summary>
