@@ -5,6 +5,7 @@ using Npgsql;
 
 // dotnet run --project src/Crumbtown.Server -- [--urls http://127.0.0.1:5080] [--data DIR | --postgres CONNECTION] [--secret TEXT] [--levels N]
 // dotnet run --project src/Crumbtown.Server -- seed --players N [--friends K] [--demo-password TEXT] [--data DIR | --postgres CONNECTION]
+Crumbtown.Server.Storage.HostFaults.IgnoreFileSizeSignal();
 WebApplication app;
 try
 {

@@ -45,6 +45,7 @@ public static class ScoreServerApp
             return IServerStorage.For(settings);
         });
         services.AddSingleton(provider => provider.GetRequiredService<IServerStorage>().OpenScores());
+        services.AddSingleton<HostFaults>();
         services.AddHostedService<StoreOpener>();
         SocialServices.Add(services, logging);
 
@@ -83,7 +84,9 @@ public static class ScoreServerApp
         app.Use(LogRequest);
         app.UseRateLimiter();
         app.UseAuthentication();
-        app.MapGet("/", () => Results.Text($"{Name} {Version}\n", "text/plain; charset=utf-8"));
+        app.MapGet("/", (HostFaults faults) => faults.Current is { } fault
+            ? Results.Text($"{Name} {Version}\nstorage fault: {fault}\n", "text/plain; charset=utf-8", statusCode: StatusCodes.Status503ServiceUnavailable)
+            : Results.Text($"{Name} {Version}\n", "text/plain; charset=utf-8"));
         ScoreProtocol.Map(app);
         SocialServices.Map(app);
         Ads.AdNetwork.Map(app);
@@ -97,6 +100,17 @@ public static class ScoreServerApp
         {
             await next(context).ConfigureAwait(false);
         }
+        catch (Exception e) when (!context.Response.HasStarted && HostFaults.IsHostFault(e))
+        {
+            // A full disk or the file-size limit: refuse this write cleanly and keep serving.
+            context.RequestServices.GetRequiredService<HostFaults>().Report(e);
+            log.LogError("{Method} {Path} refused by the host: {Kind}: {Message}", context.Request.Method, context.Request.Path, e.GetType().Name, e.Message);
+            context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+            context.Response.Headers.RetryAfter = "60";
+            context.Response.ContentType = "text/plain; charset=utf-8";
+            await context.Response.WriteAsync(HostFaults.Reply).ConfigureAwait(false);
+            return;
+        }
         catch (Exception e) when (!context.Response.HasStarted && e is not OperationCanceledException)
         {
             log.LogError("{Method} {Path} failed: {Kind}: {Message}", context.Request.Method, context.Request.Path, e.GetType().Name, e.Message);
@@ -105,6 +119,10 @@ public static class ScoreServerApp
             await context.Response.WriteAsync(context.Request.Path.StartsWithSegments(Contracts.ScoreWire.PathPrefix) ? "The score store failed; nothing was changed." : "The server failed; nothing was changed.").ConfigureAwait(false);
             return;
         }
+        // A write that went through again ends the fault; a score post is a GET.
+        if (context.Response.StatusCode < 400
+            && (!HttpMethods.IsGet(context.Request.Method) || context.Request.Path.Value?.EndsWith(Contracts.ScoreWire.PostPath, StringComparison.Ordinal) == true))
+            context.RequestServices.GetRequiredService<HostFaults>().Clear();
         log.LogInformation("{Method} {Path} {Status}", context.Request.Method, context.Request.Path, context.Response.StatusCode);
     }
 

@@ -86,7 +86,7 @@ public sealed class StoreFailureTests
 
         Assert.Equal(HttpStatusCode.InternalServerError, reply.StatusCode);
         Assert.Equal("The score store failed; nothing was changed.", await reply.Content.ReadAsStringAsync());
-        var line = Assert.Single(server.LogLines, l => l.Contains("disk full", StringComparison.Ordinal));
+        var line = Assert.Single(server.LogLines, l => l.Contains("store broken", StringComparison.Ordinal));
         Assert.Contains("/crumbtown/addscore.php", line, StringComparison.Ordinal);
         Assert.DoesNotContain("hash", line, StringComparison.Ordinal);
     }
@@ -94,9 +94,9 @@ public sealed class StoreFailureTests
     private sealed class BrokenStore : IScoreStore
     {
         public Task<bool> SaveBestAsync(string playerId, int level, int score, int stars, CancellationToken cancel) =>
-            throw new IOException("disk full");
+            throw new InvalidOperationException("store broken");
 
         public Task<IReadOnlyList<StoredScore>> GetAsync(IReadOnlyList<string> playerIds, int level, CancellationToken cancel) =>
-            throw new IOException("disk full");
+            throw new InvalidOperationException("store broken");
     }
 }
