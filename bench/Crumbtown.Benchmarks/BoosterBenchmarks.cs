@@ -46,7 +46,7 @@ public class BoosterBenchmarks
         var error = _session.StartAttempt(++_seed);
         if (error != null) throw new InvalidOperationException(error);
         Booster.SaveStock(_session.Host.Game().Progress, BoosterKind.RowBreaker, 1_000_000);
-        BenchServices.BoosterBar!.ShowButtons(30);
+        _session.Host.Game().BoosterBar!.ShowButtons(30);
     }
 
     [GlobalCleanup]
@@ -75,7 +75,7 @@ public class BoosterBenchmarks
 
         int i = 4, j = _calls++ % 9;
         _frameInCall = 0;
-        BenchServices.BoosterBar!.Click(BoosterKind.RowBreaker);
+        _session.Host.Game().BoosterBar!.Click(BoosterKind.RowBreaker);
         _session.Test.PressWorld(_session.CellPosition(i, j));
         Frame(host);
         _session.Test.Release();

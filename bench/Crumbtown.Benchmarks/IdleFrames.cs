@@ -39,10 +39,10 @@ public static class IdleFrames
             using var test = new HeadlessHost(draw: true);
             CrumbtownGame.Install(test.Host);
             PlaySceneBuilder.EnsureSettings(test.Host);
-            BenchServices.Settings!.MaxLevel = MapBenchmarks.Levels;
+            test.Host.Game().Settings!.MaxLevel = MapBenchmarks.Levels;
             new SceneObject(test.Host, "SavedProgress").AddComponent(new SavedProgress { OpenedLevel = 20, SavesToDisk = false });
             // two lives short, so the life countdown runs
-            test.Host.Prefs.SetInt(GameSettings.StringLife, BenchServices.Settings.MaxLife - 2);
+            test.Host.Prefs.SetInt(GameSettings.StringLife, test.Host.Game().Settings!.MaxLife - 2);
             test.Host.Scenes.Load(CrumbtownGame.MapScene);
             Watch("map", test, frames);
             return 0;

@@ -31,7 +31,7 @@ public class MapBenchmarks
         _test = new HeadlessHost(draw: Draw);
         CrumbtownGame.Install(_test.Host);
         PlaySceneBuilder.EnsureSettings(_test.Host);
-        BenchServices.Settings!.MaxLevel = Levels;
+        _test.Host.Game().Settings!.MaxLevel = Levels;
         new SceneObject(_test.Host, "SavedProgress").AddComponent(new SavedProgress { OpenedLevel = 20, SavesToDisk = false });
         StartMap();
         var map = MapScene.Find(_test.Host)!;

@@ -1,3 +1,4 @@
+using Crumbtown.Game.Scenes;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Crumbtown.Engine.Core;
@@ -37,7 +38,7 @@ public class ProgressBenchmarks
     public int StartWithProgressOf100Results()
     {
         // The running instance steps aside so a newcomer loads the file as a fresh start does.
-        var live = BenchServices.Progress!;
+        var live = _test.Host.Game().Progress!;
         live.Object.Destroy();
         var fresh = new SceneObject(_test.Host, "SavedProgress").AddComponent<SavedProgress>();
         _data = fresh;

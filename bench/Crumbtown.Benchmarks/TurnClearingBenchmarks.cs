@@ -134,11 +134,11 @@ internal static class TurnBench
         var error = PlaySceneBuilder.LoadLevel(test.Host, file);
         File.Delete(file);
         if (error != null) throw new InvalidOperationException(error);
-        if (side != 9) Stretch(BenchServices.Levels!, side);
+        if (side != 9) Stretch(test.Host.Game().Levels!, side);
         test.Host.Scenes.Load(CrumbtownGame.PlayScene);
         test.Step();
         // no hint search: it would shake pieces and could reshuffle the board under the benchmark
-        BenchServices.Settings!.ShowHint = false;
+        test.Host.Game().Settings!.ShowHint = false;
         test.Advance(3f);
         var board = Board.Find(test.Host) ?? throw new InvalidOperationException("The play scene has no board.");
         return (test, board);
