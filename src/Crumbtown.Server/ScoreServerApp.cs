@@ -1,12 +1,15 @@
+using System.Net;
+using System.Net.Sockets;
 using System.Reflection;
 using System.Threading.RateLimiting;
 using Crumbtown.Server.Social;
 using Crumbtown.Server.Storage;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.RateLimiting;
 
 namespace Crumbtown.Server;
 
-/// <summary>The score server's web application: settings, storage, the per-client rate limit and the routes.</summary>
+/// <summary>The score server's web application: settings, storage, forwarded headers, the per-address rate limits and the routes.</summary>
 public static class ScoreServerApp
 {
     public const string Name = "Crumbtown score server";
@@ -53,17 +56,57 @@ public static class ScoreServerApp
         {
             options.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
             options.OnRejected = (rejected, cancel) =>
-                new ValueTask(rejected.HttpContext.Response.WriteAsync("Too many requests: try again in a minute.", cancel));
+            {
+                var window = rejected.HttpContext.RequestServices.GetRequiredService<ServerSettings>().RateWindow;
+                var wait = rejected.Lease.TryGetMetadata(MetadataName.RetryAfter, out var left) ? left : window;
+                rejected.HttpContext.Response.Headers.RetryAfter = Math.Max(1, (int)Math.Ceiling(wait.TotalSeconds)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                return new ValueTask(rejected.HttpContext.Response.WriteAsync("Too many requests: try again in a minute.", cancel));
+            };
         });
+        // One budget per route family and client address; each keeps its own buckets.
         services.AddOptions<RateLimiterOptions>().Configure<ServerSettings>((options, settings) =>
-            options.AddPolicy(ScoreProtocol.RateLimitPolicy, context => RateLimitPartition.GetFixedWindowLimiter(
-                context.Connection.RemoteIpAddress?.ToString() ?? "local",
-                _ => new FixedWindowRateLimiterOptions
-                {
-                    PermitLimit = settings.RatePermits,
-                    Window = settings.RateWindow,
-                    QueueLimit = 0,
-                })));
+        {
+            PerAddress(options, ScoreProtocol.RateLimitPolicy, settings.RatePermits, settings.RateWindow);
+            PerAddress(options, SocialServices.LoginRateLimitPolicy, settings.LoginRatePermits, settings.RateWindow);
+            PerAddress(options, SocialServices.GraphRateLimitPolicy, settings.GraphRatePermits, settings.RateWindow);
+        });
+        services.AddOptions<ForwardedHeadersOptions>().Configure<ServerSettings>(TrustOnly);
+    }
+
+    private static void PerAddress(RateLimiterOptions options, string policy, int permits, TimeSpan window) =>
+        options.AddPolicy(policy, context => RateLimitPartition.GetFixedWindowLimiter(
+            ClientKey(context.Connection.RemoteIpAddress),
+            _ => new FixedWindowRateLimiterOptions { PermitLimit = permits, Window = window, QueueLimit = 0 }));
+
+    /// <summary>
+    /// The client's address (the proxy's forwarded one where a known proxy sent it); an IPv6 client by its /64, as
+    /// one host is given a whole /64 and could otherwise take a fresh bucket per address.
+    /// </summary>
+    internal static string ClientKey(IPAddress? address)
+    {
+        if (address == null) return "local";
+        if (address.IsIPv4MappedToIPv6) address = address.MapToIPv4();
+        if (address.AddressFamily != AddressFamily.InterNetworkV6 || IPAddress.IsLoopback(address)) return address.ToString();
+        return new System.Net.IPNetwork(address, 64).BaseAddress + "/64";
+    }
+
+    /// <summary>
+    /// Forwarded headers are believed from the known proxies alone, and from no one without them: ASP.NET Core would
+    /// otherwise trust loopback (ASPNETCORE_FORWARDEDHEADERS_ENABLED), or everyone once its lists are emptied.
+    /// </summary>
+    private static void TrustOnly(ForwardedHeadersOptions options, ServerSettings settings)
+    {
+        options.KnownProxies.Clear();
+        options.KnownIPNetworks.Clear();
+        if (settings.KnownProxies.Count == 0)
+        {
+            options.ForwardedHeaders = ForwardedHeaders.None;
+            return;
+        }
+        foreach (var network in settings.KnownProxies) options.KnownIPNetworks.Add(network);
+        options.ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto | ForwardedHeaders.XForwardedHost;
+        // A chain of known proxies is walked back to the first address that is not one of them.
+        options.ForwardLimit = null;
     }
 
     /// <summary>
@@ -81,6 +124,8 @@ public static class ScoreServerApp
 
     private static void Configure(WebApplication app)
     {
+        // First, so the log, the rate limits, OpenIddict's issuer and the redirects all see the client's request.
+        if (app.Services.GetRequiredService<ServerSettings>().KnownProxies.Count > 0) app.UseForwardedHeaders();
         app.Use(LogRequest);
         app.UseRateLimiter();
         app.UseAuthentication();

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
 using Crumbtown.Contracts;
 
 namespace Crumbtown.Server;
@@ -14,6 +16,10 @@ public sealed class ServerSettings
     public const int DefaultLevels = 100;
     public const int DefaultRatePermits = 120;
     public const int DefaultRateWindowSeconds = 60;
+    /// <summary>A login is five requests (authorize, the page, its post, authorize again, the token): a dozen logins a window.</summary>
+    public const int DefaultLoginRatePermits = 60;
+    /// <summary>A leaderboard asks for up to 100 pictures each time it opens: a player may open a dozen a window.</summary>
+    public const int DefaultGraphRatePermits = 1200;
     public const string DefaultUrls = ScoreWire.DefaultListenUrls;
     public const string DatabaseFileName = "scores.db";
     public const string SocialDatabaseFileName = "social.db";
@@ -24,6 +30,14 @@ public sealed class ServerSettings
     public required int Levels { get; init; }
     public required int RatePermits { get; init; }
     public required TimeSpan RateWindow { get; init; }
+    /// <summary>Requests one address may make per window to the login page and the OAuth endpoints.</summary>
+    public int LoginRatePermits { get; init; } = DefaultLoginRatePermits;
+    /// <summary>Requests one address may make per window to the graph and the pictures.</summary>
+    public int GraphRatePermits { get; init; } = DefaultGraphRatePermits;
+    /// <summary>The peers whose X-Forwarded-For, -Proto and -Host are believed; none by default.</summary>
+    public IReadOnlyList<IPNetwork> KnownProxies { get; init; } = [];
+    /// <summary>The address players reach the server at: the OAuth issuer whatever Host header a request has.</summary>
+    public Uri? PublicUrl { get; init; }
     /// <summary>A PostgreSQL connection string: the scores, accounts and keys live there instead of the data folder.</summary>
     public string? Postgres { get; init; }
 
@@ -50,8 +64,52 @@ public sealed class ServerSettings
             Levels = Positive(config, "levels", DefaultLevels),
             RatePermits = Positive(config, "rate-permits", DefaultRatePermits),
             RateWindow = TimeSpan.FromSeconds(Positive(config, "rate-window", DefaultRateWindowSeconds)),
+            LoginRatePermits = Positive(config, "login-rate-permits", DefaultLoginRatePermits),
+            GraphRatePermits = Positive(config, "graph-rate-permits", DefaultGraphRatePermits),
+            KnownProxies = Networks(config["known-proxies"]),
+            PublicUrl = config["public-url"] is { Length: > 0 } url ? PublicAddress(url) : null,
             Postgres = config["postgres"] is { Length: > 0 } p ? p : null,
         };
+    }
+
+    /// <summary>"10.0.0.5, 10.1.0.0/16, fd00::/8": addresses and networks, separated by commas.</summary>
+    private static List<IPNetwork> Networks(string? text)
+    {
+        var networks = new List<IPNetwork>();
+        foreach (string entry in (text ?? "").Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        {
+            int slash = entry.IndexOf('/');
+            if (Literal(slash < 0 ? entry : entry[..slash])
+                && (slash < 0 ? TryAddress(entry, out var network) : TryNetwork(entry, slash, out network)))
+                networks.Add(network);
+            else
+                throw new SettingsException($"--known-proxies takes addresses and networks such as 10.0.0.5 or 10.0.0.0/8, separated by commas; \"{entry}\" is neither.");
+        }
+        return networks;
+    }
+
+    /// <summary>An address as written in full: "10.1" or "167772161" would be taken for 10.0.0.1, a likely slip.</summary>
+    private static bool Literal(string text) =>
+        text.Contains(':') || (text.Count(c => c == '.') == 3 && text.All(c => c == '.' || char.IsAsciiDigit(c)));
+
+    /// <summary>A network written with bits past its prefix (10.0.0.5/8) is refused: which was meant is unclear.</summary>
+    private static bool TryNetwork(string text, int slash, out IPNetwork network) =>
+        IPNetwork.TryParse(text, out network) && IPAddress.TryParse(text[..slash], out var written) && written.Equals(network.BaseAddress);
+
+    private static bool TryAddress(string text, out IPNetwork network)
+    {
+        network = default;
+        if (!IPAddress.TryParse(text, out var address)) return false;
+        network = new IPNetwork(address, address.AddressFamily == AddressFamily.InterNetworkV6 ? 128 : 32);
+        return true;
+    }
+
+    private static Uri PublicAddress(string text)
+    {
+        if (!Uri.TryCreate(text, UriKind.Absolute, out var url) || url.Scheme is not ("http" or "https")
+            || url.UserInfo.Length > 0 || url.Query.Length > 0 || url.Fragment.Length > 0)
+            throw new SettingsException($"--public-url must be an absolute http or https address such as https://crumbtown.example/, not \"{text}\".");
+        return url;
     }
 
     private static int Positive(IConfiguration config, string key, int fallback)

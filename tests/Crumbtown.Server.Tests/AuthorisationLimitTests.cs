@@ -17,6 +17,9 @@ public abstract class AuthorisationLimitTests(TestStore store) : OnEachStore(sto
     private const string Password = "rye-and-honey";
     private const int RoundTrips = 300;
 
+    // Hundreds of logins from one address: past the per-address budget a real client would have.
+    private TestScoreServer Server() => NewServer(new() { ["login-rate-permits"] = "100000" });
+
     private sealed record Counts(int Authorisations, int Live, int Tokens);
 
     private static async Task<Counts> CountAsync(TestScoreServer server)
@@ -44,7 +47,7 @@ public abstract class AuthorisationLimitTests(TestStore store) : OnEachStore(sto
     [StoreFact]
     public async Task ManyLoginsOfOnePlayerLeaveOnlyTheNewestAuthorisationsLive()
     {
-        using var server = NewServer();
+        using var server = Server();
         using var flow = new SocialFlow(server);
         var tokens = new List<string> { await flow.AccessTokenAsync("Hugo Crust", Password) };
         for (int i = 1; i < RoundTrips; i++) tokens.Add(await LoginAgainAsync(flow));
@@ -59,7 +62,7 @@ public abstract class AuthorisationLimitTests(TestStore store) : OnEachStore(sto
     [StoreFact]
     public async Task EachPlayerKeepsTheirOwnNewestAuthorisations()
     {
-        using var server = NewServer();
+        using var server = Server();
         using var first = new SocialFlow(server);
         using var second = new SocialFlow(server);
         string firstToken = await first.AccessTokenAsync("Iris Loaf", Password);
@@ -73,7 +76,7 @@ public abstract class AuthorisationLimitTests(TestStore store) : OnEachStore(sto
     [StoreFact]
     public async Task PruningWhileRunningRemovesRevokedAndRedeemedEntries()
     {
-        using var server = NewServer();
+        using var server = Server();
         using var flow = new SocialFlow(server);
         var tokens = new List<string> { await flow.AccessTokenAsync("Kira Scone", Password) };
         for (int i = 1; i < 3 * AuthorisationLimits.LivePerPlayer; i++) tokens.Add(await LoginAgainAsync(flow));

@@ -2,8 +2,10 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Net;
 using Crumbtown.Contracts;
+using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Mvc.Testing;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 
 namespace Crumbtown.Server.Tests;
@@ -15,6 +17,8 @@ namespace Crumbtown.Server.Tests;
 public sealed class TestScoreServer : WebApplicationFactory<Program>
 {
     public const string Secret = ServerSettings.DefaultSecret;
+    /// <summary>A request with this header comes from that address, as a connection from it would: the in-process host has none.</summary>
+    public const string PeerHeader = "X-Test-Peer";
 
     private readonly Dictionary<string, string> _settings;
     private readonly TestPlace? _ownPlace;
@@ -39,6 +43,21 @@ public sealed class TestScoreServer : WebApplicationFactory<Program>
     {
         foreach (var (key, value) in _settings) builder.UseSetting(key, value);
         builder.ConfigureLogging(logging => logging.SetMinimumLevel(LogLevel.Trace).AddProvider(new Recorder(LogLines)));
+        builder.ConfigureServices(services => services.AddTransient<IStartupFilter, PeerFromHeader>());
+    }
+
+    /// <summary>Runs before the server's own pipeline, so everything in it sees the peer as a socket would give it.</summary>
+    private sealed class PeerFromHeader : IStartupFilter
+    {
+        public Action<IApplicationBuilder> Configure(Action<IApplicationBuilder> next) => app =>
+        {
+            app.Use((context, then) =>
+            {
+                if (context.Request.Headers.Remove(PeerHeader, out var peer)) context.Connection.RemoteIpAddress = IPAddress.Parse(peer.ToString());
+                return then(context);
+            });
+            next(app);
+        };
     }
 
     public async Task<(HttpStatusCode Status, string Body)> Get(string pathAndQuery)

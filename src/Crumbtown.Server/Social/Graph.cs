@@ -32,12 +32,12 @@ public static class Graph
 
     public static void Map(WebApplication app)
     {
-        var graph = app.MapGroup("").AddEndpointFilter(RequireTokenAsync);
+        var graph = app.MapGroup("").RequireRateLimiting(SocialServices.GraphRateLimitPolicy).AddEndpointFilter(RequireTokenAsync);
         graph.MapGet(SocialWire.MePath, MeAsync);
         graph.MapGet(SocialWire.FriendsPath, FriendsAsync);
         graph.MapGet("/{id}/picture", PictureAsync);
         // The address a picture's "url" names: no token, but an unguessable signature per player.
-        app.MapGet(PicturesPath + "/{file}", PublicPictureAsync);
+        app.MapGet(PicturesPath + "/{file}", PublicPictureAsync).RequireRateLimiting(SocialServices.GraphRateLimitPolicy);
     }
 
     private static async ValueTask<object?> RequireTokenAsync(EndpointFilterInvocationContext invocation, EndpointFilterDelegate next)

@@ -17,8 +17,8 @@ public static class LoginPage
 
     public static void Map(WebApplication app)
     {
-        app.MapGet(Path, Show);
-        app.MapPost(Path, PostAsync).RequireRateLimiting(ScoreProtocol.RateLimitPolicy);
+        app.MapGet(Path, Show).RequireRateLimiting(SocialServices.LoginRateLimitPolicy);
+        app.MapPost(Path, PostAsync).RequireRateLimiting(SocialServices.LoginRateLimitPolicy);
     }
 
     private static IResult Show(HttpContext context, IAntiforgery antiforgery, string? returnUrl) =>

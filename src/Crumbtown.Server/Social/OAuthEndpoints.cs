@@ -16,8 +16,9 @@ public static class OAuthEndpoints
 {
     public static void Map(WebApplication app)
     {
-        app.MapGet(SocialServices.AuthorizePath, AuthorizeAsync);
-        app.MapPost(SocialServices.TokenPath, TokenAsync);
+        // The limiter runs before OpenIddict's own handling, so refused requests count too.
+        app.MapGet(SocialServices.AuthorizePath, AuthorizeAsync).RequireRateLimiting(SocialServices.LoginRateLimitPolicy);
+        app.MapPost(SocialServices.TokenPath, TokenAsync).RequireRateLimiting(SocialServices.LoginRateLimitPolicy);
     }
 
     private static async Task<IResult> AuthorizeAsync(HttpContext context, ISocialStore store, IOpenIddictApplicationManager applications,

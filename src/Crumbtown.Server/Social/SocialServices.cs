@@ -27,6 +27,10 @@ public static class SocialServices
     public const string AuthorizePath = "/" + SocialWire.AuthorizePath;
     public const string TokenPath = "/" + SocialWire.TokenPath;
     public const string LoginScheme = "Crumbtown.Login";
+    /// <summary>The per-address budget of the login page and the OAuth endpoints.</summary>
+    public const string LoginRateLimitPolicy = "login";
+    /// <summary>The per-address budget of the graph and the pictures, looser: a leaderboard asks for many pictures.</summary>
+    public const string GraphRateLimitPolicy = "graph";
     public static readonly TimeSpan AccessTokenLifetime = TimeSpan.FromHours(1);
 
     public static void Add(IServiceCollection services, ILoggingBuilder logging)
@@ -120,6 +124,13 @@ public static class SocialServices
                     options.TokenValidationParameters.LifetimeValidator = IsWithinLifetime;
                 });
             });
+
+        // A fixed issuer: every instance names itself alike and takes the others' codes and tokens whatever Host a
+        // request came with. Without it OpenIddict takes the request's scheme and host.
+        services.AddOptions<OpenIddictServerOptions>().Configure<ServerSettings>((options, settings) =>
+        {
+            if (settings.PublicUrl != null) options.Issuer = settings.PublicUrl;
+        });
 
         // Keys made once and kept by the store (apart from the accounts), so tokens outlive a restart and one instance's token is good on another.
         services.AddOptions<OpenIddictServerOptions>().Configure<ISocialStore>((options, store) =>
