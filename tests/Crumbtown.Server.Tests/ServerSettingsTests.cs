@@ -112,6 +112,7 @@ public sealed class ServerSettingsTests
     [InlineData("--postgres|Host=127.0.0.1;Port=1;Timeout=5;Password=hunter2", "can not start: PostgreSQL: Failed to connect to 127.0.0.1:1")]
     [InlineData("--postgres|Hots=db;Password=hunter2", "can not start: --postgres must be a connection string such as")]
     [InlineData("--levels|ten", "can not start: --levels must be a whole number of at least 1, not \"ten\".")]
+    [InlineData("--known-proxies|10.0.0.1,proxy", "can not start: --known-proxies takes addresses and networks such as 10.0.0.5 or 10.0.0.0/8, separated by commas; \"proxy\" is neither.")]
     [InlineData("--secret=", "can not start: --secret must not be empty.")]
     public async Task TheProgramRefusesASettingItCanNotServe(string arguments, string message)
     {

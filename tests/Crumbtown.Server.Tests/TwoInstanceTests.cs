@@ -83,4 +83,37 @@ public sealed class TwoInstanceTests : IDisposable
         Assert.Equal("Ada Baker", me.GetProperty("name").GetString());
         Assert.Equal(me.GetProperty("id").GetString(), (await onB.GraphJsonAsync("/me?fields=id", token)).GetProperty("id").GetString());
     }
+
+    [StoreFact]
+    public async Task WithOnePublicUrlATokenFromOneInstanceByOneNameIsGoodOnTheOtherByAnother()
+    {
+        const string publicUrl = "https://crumbtown.example/";
+        using var a = new TestScoreServer(new() { ["public-url"] = publicUrl }, _place);
+        using var b = new TestScoreServer(new() { ["data"] = _folderOfB, ["public-url"] = publicUrl }, _place);
+        using var onA = new SocialFlow(a);
+        var (verifier, challenge) = SocialFlow.Pkce();
+        string code = await onA.CodeAsync("Ada Baker", Password, challenge);
+
+        // A trades its code addressed as a.example; B, addressed as b.example, takes the token.
+        var (status, token, body) = await PublicUrlTests.TradeAsync(a, "http://a.example", code, verifier);
+        Assert.True(status == HttpStatusCode.OK, body);
+        Assert.Equal(HttpStatusCode.OK, await PublicUrlTests.MeAsync(b, "http://b.example", token!));
+        Assert.Equal(HttpStatusCode.OK, await PublicUrlTests.MeAsync(a, "http://a.example", token!));
+    }
+
+    [StoreFact]
+    public async Task WithoutOneATokenIsGoodOnlyByTheNameItWasGotAt()
+    {
+        using var a = A();
+        using var b = B();
+        using var onA = new SocialFlow(a);
+        var (verifier, challenge) = SocialFlow.Pkce();
+        string code = await onA.CodeAsync("Ada Baker", Password, challenge);
+
+        var (status, token, body) = await PublicUrlTests.TradeAsync(a, "http://a.example", code, verifier);
+        Assert.True(status == HttpStatusCode.BadRequest, body);   // the code was got at localhost
+        (_, token, _) = await PublicUrlTests.TradeAsync(a, "http://localhost", code, verifier);
+        Assert.Equal(HttpStatusCode.OK, await PublicUrlTests.MeAsync(b, "http://localhost", token!));
+        Assert.Equal(HttpStatusCode.Unauthorized, await PublicUrlTests.MeAsync(b, "http://b.example", token!));
+    }
 }
