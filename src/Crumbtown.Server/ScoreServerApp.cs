@@ -82,7 +82,7 @@ public static class ScoreServerApp
     /// The client's address (the proxy's forwarded one where a known proxy sent it); an IPv6 client by its /64, as
     /// one host is given a whole /64 and could otherwise take a fresh bucket per address.
     /// </summary>
-    internal static string ClientKey(IPAddress? address)
+    private static string ClientKey(IPAddress? address)
     {
         if (address == null) return "local";
         if (address.IsIPv4MappedToIPv6) address = address.MapToIPv4();
@@ -91,8 +91,8 @@ public static class ScoreServerApp
     }
 
     /// <summary>
-    /// Forwarded headers are believed from the known proxies alone, and from no one without them: ASP.NET Core would
-    /// otherwise trust loopback (ASPNETCORE_FORWARDEDHEADERS_ENABLED), or everyone once its lists are emptied.
+    /// Forwarded headers are believed from the known proxies alone, and from no one without them: ASP.NET Core's
+    /// defaults trust loopback, and its ASPNETCORE_FORWARDEDHEADERS_ENABLED switch empties the lists, which trusts everyone.
     /// </summary>
     private static void TrustOnly(ForwardedHeadersOptions options, ServerSettings settings)
     {
@@ -124,7 +124,7 @@ public static class ScoreServerApp
 
     private static void Configure(WebApplication app)
     {
-        // First, so the log, the rate limits, OpenIddict's issuer and the redirects all see the client's request.
+        // First, so the rate limits, OpenIddict's issuer and the picture addresses all see the client's request.
         if (app.Services.GetRequiredService<ServerSettings>().KnownProxies.Count > 0) app.UseForwardedHeaders();
         app.Use(LogRequest);
         app.UseRateLimiter();
