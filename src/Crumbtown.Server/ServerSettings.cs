@@ -106,8 +106,11 @@ public sealed class ServerSettings
 
     private static Uri PublicAddress(string text)
     {
+        // Not echoed back: it may hold a password.
+        if (Uri.TryCreate(text, UriKind.Absolute, out var given) && given.UserInfo.Length > 0)
+            throw new SettingsException("--public-url must not hold a user name or password.");
         if (!Uri.TryCreate(text, UriKind.Absolute, out var url) || url.Scheme is not ("http" or "https")
-            || url.UserInfo.Length > 0 || url.Query.Length > 0 || url.Fragment.Length > 0)
+            || url.Query.Length > 0 || url.Fragment.Length > 0)
             throw new SettingsException($"--public-url must be an absolute http or https address such as https://crumbtown.example/, not \"{text}\".");
         return url;
     }

@@ -142,10 +142,10 @@ public sealed class ForwardedHeaderTests
     [InlineData("public-url", "crumbtown.example", "--public-url must be an absolute http or https address such as https://crumbtown.example/, not \"crumbtown.example\".")]
     [InlineData("public-url", "ftp://crumbtown.example/", "--public-url must be an absolute http or https address such as https://crumbtown.example/, not \"ftp://crumbtown.example/\".")]
     [InlineData("public-url", "https://crumbtown.example/?a=1", "--public-url must be an absolute http or https address such as https://crumbtown.example/, not \"https://crumbtown.example/?a=1\".")]
-    [InlineData("public-url", "https://admin:pw@crumbtown.example/", "--public-url must be an absolute http or https address such as https://crumbtown.example/, not \"https://admin:pw@crumbtown.example/\".")]
+    [InlineData("public-url", "https://admin:hunter2@crumbtown.example/", "--public-url must not hold a user name or password.")]
     [InlineData("login-rate-permits", "0", "--login-rate-permits must be a whole number of at least 1, not \"0\".")]
     [InlineData("graph-rate-permits", "many", "--graph-rate-permits must be a whole number of at least 1, not \"many\".")]
-    public void ABadProxyAddressOrBudgetIsNamed(string key, string value, string message)
+    public void ABadProxyPublicUrlOrBudgetIsNamed(string key, string value, string message)
     {
         var config = new ConfigurationBuilder().AddInMemoryCollection(new Dictionary<string, string?> { [key] = value }).Build();
         Assert.Equal(message, Assert.Throws<SettingsException>(() => ServerSettings.From(config)).Message);
