@@ -24,6 +24,8 @@ public sealed class LoginPageWorld : IAsyncLifetime
     /// <summary>The server's base address, without the trailing "/".</summary>
     public string Address => _server!.Urls.Single();
 
+    public IServiceProvider Services => _server!.Services;
+
     public IBrowser Browser => _browser ?? throw new InvalidOperationException(Chromium.MissingMessage);
 
     public async Task InitializeAsync()
