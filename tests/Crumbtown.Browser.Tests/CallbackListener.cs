@@ -10,19 +10,24 @@ namespace Crumbtown.Browser.Tests;
 /// </summary>
 public sealed class CallbackListener : IDisposable
 {
-    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+    private readonly TcpListener _listener;
     private readonly TaskCompletionSource<string> _callback = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly CancellationTokenSource _stop = new();
 
-    public CallbackListener()
+    /// <summary>On the IPv4 loopback, as the game listens; or on IPv6's, as another client may.</summary>
+    public CallbackListener(bool ipv6 = false)
     {
+        _listener = new TcpListener(ipv6 ? IPAddress.IPv6Loopback : IPAddress.Loopback, 0);
         _listener.Start();
+        Origin = ipv6 ? $"http://[::1]:{Port}" : $"http://127.0.0.1:{Port}";
         _ = AcceptAsync();
     }
 
     public int Port => ((IPEndPoint)_listener.LocalEndpoint).Port;
 
-    public string RedirectUri => $"http://127.0.0.1:{Port}/callback";
+    public string Origin { get; }
+
+    public string RedirectUri => Origin + "/callback";
 
     /// <summary>The path and query of the first /callback request.</summary>
     public Task<string> Callback => _callback.Task;

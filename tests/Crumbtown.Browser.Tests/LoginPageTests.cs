@@ -78,12 +78,14 @@ public sealed class LoginPageTests(LoginPageWorld world) : IClassFixture<LoginPa
     /// The game's own start of the login (authorise with PKCE, the loopback redirect), a person logging in, and the
     /// browser landing on the game's port with a code the server then trades for a token.
     /// </summary>
-    [BrowserFact]
-    public async Task TheLogInFromTheGameEndsOnTheGamesLoopbackPortWithACode()
+    [BrowserTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task TheLogInFromTheGameEndsOnTheGamesLoopbackPortWithACode(bool ipv6)
     {
         string name = world.NewName("Honey Bun");
         await world.SignUpAsync(name);
-        using var game = new CallbackListener();
+        using var game = new CallbackListener(ipv6);
         string verifier = Base64Url(RandomNumberGenerator.GetBytes(32));
         string challenge = Base64Url(SHA256.HashData(Encoding.ASCII.GetBytes(verifier)));
         string authorize = $"{world.Address}/{SocialWire.AuthorizePath}?response_type=code&client_id={SocialWire.ClientId}"
@@ -91,16 +93,25 @@ public sealed class LoginPageTests(LoginPageWorld world) : IClassFixture<LoginPa
             + $"&scope={Uri.EscapeDataString(SocialWire.ProfileScope + " " + SocialWire.FriendsScope)}"
             + $"&state=crumbs42&code_challenge={challenge}&code_challenge_method=S256";
         var page = await world.NewPageAsync();
+        var complaints = new List<string>();
+        page.Console += (_, message) => { if (message.Type == "error") complaints.Add(message.Text); };
 
         var form = await LoginForm.OpenAsync(page, authorize);
         Assert.StartsWith(world.Address + "/login?", page.Url, StringComparison.Ordinal);
         await form.Name.FillAsync(name);
         await form.Password.FillAsync(LoginPageWorld.Password);
         await form.LogInButton.ClickAsync();
-        await page.WaitForURLAsync(game.RedirectUri + "?**");
+        try
+        {
+            await page.WaitForURLAsync(game.RedirectUri + "?**", new() { Timeout = 10_000 });
+        }
+        catch (TimeoutException)
+        {
+            Assert.Fail($"the browser stayed on {page.Url}: {string.Join(" | ", complaints)}");
+        }
 
         string callback = await game.Callback;
-        var query = QueryHelpers.ParseQuery(new Uri(game.RedirectUri.Replace("/callback", "", StringComparison.Ordinal) + callback).Query);
+        var query = QueryHelpers.ParseQuery(new Uri(game.Origin + callback).Query);
         Assert.Equal("crumbs42", query["state"].ToString());
         Assert.Contains("Back in the game.", await page.InnerTextAsync("body"));
 
