@@ -96,6 +96,27 @@ public sealed class LoginPageLookTests(LoginPageWorld world) : IClassFixture<Log
         Assert.True(await page.EvaluateAsync<int>("document.documentElement.scrollWidth") <= 360);
     }
 
+    /// <summary>The longest name, one word, still wraps inside the card of the smallest phone.</summary>
+    [BrowserFact]
+    public async Task TheLongestNameStaysInTheCard()
+    {
+        string suffix = world.NewName("").Trim();
+        string name = new string('W', Crumbtown.Server.Social.Accounts.MaxNameLength - suffix.Length) + suffix;
+        await world.SignUpAsync(name);
+        var page = await world.NewPageAsync(320, 568);
+        var form = await LoginForm.OpenAsync(page, world.Address + "/login");
+
+        await form.LogInAsync(name, LoginPageWorld.Password);
+
+        Assert.Contains(name, await form.TextAsync());
+        await Shot(page, "login-long-name");
+        int scrollWidth = await page.EvaluateAsync<int>("document.documentElement.scrollWidth");
+        Assert.True(scrollWidth <= 320, $"the page is {scrollWidth} px wide on a 320 px screen");
+        var shown = await page.Locator("main b").BoundingBoxAsync();
+        var card = await page.Locator("main").BoundingBoxAsync();
+        Assert.True(shown!.X + shown.Width <= card!.X + card.Width, $"the name ends at {shown.X + shown.Width}, the card at {card.X + card.Width}");
+    }
+
     private static async Task Shot(IPage page, string name)
     {
         if (Environment.GetEnvironmentVariable("CRUMBTOWN_BROWSER_SHOTS") is not { Length: > 0 } folder) return;

@@ -40,6 +40,23 @@ public sealed class LoginPageTests(LoginPageWorld world) : IClassFixture<LoginPa
         Assert.Equal(name, await form.Name.InputValueAsync());
     }
 
+    /// <summary>A name is text on the page, whatever it holds: nothing in it runs, and it shows as typed.</summary>
+    [BrowserFact]
+    public async Task ANameThatLooksLikeMarkupIsShownAsTypedAndRunsNothing()
+    {
+        var page = await world.NewPageAsync();
+        var dialogs = new List<string>();
+        page.Dialog += (_, dialog) => dialogs.Add(dialog.Message);
+        var form = await LoginForm.OpenAsync(page, world.Address + "/login");
+        string name = "\"><img src=x onerror=alert(" + world.NewName("").Trim() + ")>";
+
+        await form.SignUpAsync(name, LoginPageWorld.Password);
+
+        Assert.Contains($"You are logged in as {name}.", await form.TextAsync());
+        Assert.Equal(0, await page.Locator("main img").CountAsync());
+        Assert.Empty(dialogs);
+    }
+
     [BrowserFact]
     public async Task LoggingInWithTheRightPasswordSaysWhoIsLoggedIn()
     {

@@ -51,7 +51,7 @@ internal sealed class LoginPageShell(int status, string body) : IResult
         h1 { margin: 0; font-size: 40px; line-height: 1.1; font-weight: 900; letter-spacing: 1px; color: #e0527a;
              font-family: "Baloo 2", "Fredoka", "Nunito", "Varela Round", "Arial Rounded MT Bold", "Trebuchet MS", "DejaVu Sans", sans-serif;
              -webkit-text-stroke: 7px #fff; paint-order: stroke fill; text-shadow: 0 5px 0 #a8452c; }
-        .dough { padding: 26px 28px 22px; }
+        .dough { padding: 26px 28px 22px; overflow-wrap: anywhere; } /* a 32-letter name in one word still fits a phone */
         .dough > p { margin: 0 0 12px; }
         .dough > p b { color: #c2455a; }
         label { display: block; margin: 12px 0; font-weight: bold; }
