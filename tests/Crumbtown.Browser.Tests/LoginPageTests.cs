@@ -11,6 +11,7 @@ namespace Crumbtown.Browser.Tests;
 public sealed class LoginPageTests(LoginPageWorld world) : IClassFixture<LoginPageWorld>
 {
     private const string WrongPasswordMessage = "That name and password do not match.";
+    private const string LockedMessage = "Too many tries for this name.";
 
     [BrowserFact]
     public async Task SigningUpMakesTheAccountAndSaysWhoIsLoggedIn()
@@ -89,6 +90,34 @@ public sealed class LoginPageTests(LoginPageWorld world) : IClassFixture<LoginPa
         // the page the failure brought back carries a form that still posts
         await form.LogInAsync(name, LoginPageWorld.Password);
         Assert.Contains($"You are logged in as {name}.", await form.TextAsync());
+    }
+
+    /// <summary>
+    /// Guessing at one name: a few wrong passwords read as wrong, then the page says when to try again, and until
+    /// then even the right password gets that answer, not the login.
+    /// </summary>
+    [BrowserFact]
+    public async Task WrongPasswordsLockTheNameAndTheRightOneWaitsToo()
+    {
+        string name = world.NewName("Fudge Drop");
+        await world.SignUpAsync(name);
+        var form = await LoginForm.OpenAsync(await world.NewPageAsync(), world.Address + "/login");
+
+        string said = "";
+        for (int tries = 0; tries < 10 && !said.Contains("Try again in", StringComparison.Ordinal); tries++)
+        {
+            await form.LogInAsync(name, "not-the-password");
+            said = await form.Alert.InnerTextAsync();
+            Assert.True(said == WrongPasswordMessage || said.StartsWith(LockedMessage, StringComparison.Ordinal), said);
+        }
+        Assert.True(said.StartsWith(LockedMessage, StringComparison.Ordinal), $"ten wrong passwords and the page still says: {said}");
+        Assert.Matches(@"\ATry again in \d+ minutes?\.\z", said[LockedMessage.Length..].Trim());
+
+        await form.LogInAsync(name, LoginPageWorld.Password);
+        string locked = await form.Alert.InnerTextAsync();
+        Assert.StartsWith(LockedMessage, locked, StringComparison.Ordinal);
+        Assert.Contains("Try again in", locked, StringComparison.Ordinal);
+        Assert.DoesNotContain("You are logged in", await form.TextAsync(), StringComparison.Ordinal);
     }
 
     /// <summary>
