@@ -97,44 +97,5 @@ public static class LoginPage
         return Html(status, body.ToString());
     }
 
-    private static IResult Html(int status, string body) => new HtmlPage(status, body);
-
-    private sealed class HtmlPage(int status, string body) : IResult
-    {
-        public Task ExecuteAsync(HttpContext context)
-        {
-            var headers = context.Response.Headers;
-            headers.CacheControl = "no-store";
-            headers.XContentTypeOptions = "nosniff";
-            headers.XFrameOptions = "DENY";
-            headers["Referrer-Policy"] = "no-referrer";
-            // The form's redirects end on the game's loopback listener, so those addresses may follow a post.
-            headers.ContentSecurityPolicy = "default-src 'none'; style-src 'unsafe-inline'; base-uri 'none'; frame-ancestors 'none'; "
-                + "form-action 'self' http://127.0.0.1:* http://[::1]:*";
-            context.Response.StatusCode = status;
-            context.Response.ContentType = "text/html; charset=utf-8";
-            return context.Response.WriteAsync($$"""
-                <!DOCTYPE html>
-                <html lang="en"><head><meta charset="utf-8"><meta name="viewport" content="width=device-width, initial-scale=1">
-                <title>Crumbtown login</title>
-                <style>
-                body { margin: 0; min-height: 100vh; display: flex; align-items: center; justify-content: center;
-                       background: #f6e7c8; font-family: "Trebuchet MS", sans-serif; color: #4a2c17; }
-                main { background: #fffaf0; border: 4px solid #c98a4b; border-radius: 18px; padding: 24px 32px; width: 320px;
-                       box-shadow: 0 6px 0 #a86b33; }
-                h1 { margin: 0 0 12px; text-align: center; color: #c2455a; letter-spacing: 1px; }
-                label { display: block; margin: 10px 0; font-weight: bold; }
-                input { display: block; width: 100%; box-sizing: border-box; margin-top: 4px; padding: 8px; font-size: 16px;
-                        border: 2px solid #c98a4b; border-radius: 8px; }
-                .buttons { display: flex; gap: 10px; margin-top: 16px; }
-                button { flex: 1; padding: 10px; font-size: 16px; font-weight: bold; color: #fff; background: #6aa83a;
-                         border: none; border-radius: 10px; box-shadow: 0 3px 0 #4a7a26; cursor: pointer; }
-                button.second { background: #d96c3b; box-shadow: 0 3px 0 #a84f28; }
-                .problem { color: #b00020; font-weight: bold; }
-                .note { font-size: 13px; color: #7a5a40; }
-                </style></head>
-                <body><main><h1>Crumbtown</h1>{{body}}</main></body></html>
-                """);
-        }
-    }
+    private static IResult Html(int status, string body) => new LoginPageShell(status, body);
 }
