@@ -14,6 +14,11 @@ public sealed class ServerSettings
     public const int DefaultLevels = 100;
     public const int DefaultRatePermits = 120;
     public const int DefaultRateWindowSeconds = 60;
+    public const int DefaultLoginFreeTries = 5;
+    public const int DefaultLoginMaxLockoutMinutes = 15;
+    public const int DefaultPasswordQueue = 64;
+    /// <summary>Half the cores check passwords at most, so a flood of logins leaves the rest to everything else.</summary>
+    public static int DefaultPasswordChecks => Math.Max(1, Environment.ProcessorCount / 2);
     public const string DefaultUrls = ScoreWire.DefaultListenUrls;
     public const string DatabaseFileName = "scores.db";
     public const string SocialDatabaseFileName = "social.db";
@@ -24,6 +29,14 @@ public sealed class ServerSettings
     public required int Levels { get; init; }
     public required int RatePermits { get; init; }
     public required TimeSpan RateWindow { get; init; }
+    /// <summary>Failed logins for one name before it is locked out.</summary>
+    public int LoginFreeTries { get; init; } = DefaultLoginFreeTries;
+    /// <summary>The longest lockout: each failure past the free ones doubles it from one minute up to this.</summary>
+    public int LoginMaxLockoutMinutes { get; init; } = DefaultLoginMaxLockoutMinutes;
+    /// <summary>Password hashes and checks that run at once.</summary>
+    public int PasswordChecks { get; init; } = DefaultPasswordChecks;
+    /// <summary>Password checks that may wait for one of those; past that a login is a quick 503.</summary>
+    public int PasswordQueue { get; init; } = DefaultPasswordQueue;
     /// <summary>A PostgreSQL connection string: the scores, accounts and keys live there instead of the data folder.</summary>
     public string? Postgres { get; init; }
 
@@ -50,6 +63,10 @@ public sealed class ServerSettings
             Levels = Positive(config, "levels", DefaultLevels),
             RatePermits = Positive(config, "rate-permits", DefaultRatePermits),
             RateWindow = TimeSpan.FromSeconds(Positive(config, "rate-window", DefaultRateWindowSeconds)),
+            LoginFreeTries = Positive(config, "login-free-tries", DefaultLoginFreeTries),
+            LoginMaxLockoutMinutes = Positive(config, "login-max-lockout-minutes", DefaultLoginMaxLockoutMinutes),
+            PasswordChecks = Positive(config, "password-checks", DefaultPasswordChecks),
+            PasswordQueue = Positive(config, "password-queue", DefaultPasswordQueue),
             Postgres = config["postgres"] is { Length: > 0 } p ? p : null,
         };
     }
