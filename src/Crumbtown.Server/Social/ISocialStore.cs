@@ -55,7 +55,7 @@ public interface ISocialStore
 
     /// <summary>
     /// Counts one more failure at <paramref name="now"/>, in one statement so instances guessing together miss none;
-    /// a count whose last failure is before <paramref name="forgetBefore"/> starts again. The new count.
+    /// a count whose last failure is at or before <paramref name="forgetBefore"/> starts again. The new count.
     /// </summary>
     Task<int> AddLoginFailureAsync(string key, DateTimeOffset now, DateTimeOffset forgetBefore, CancellationToken cancel = default);
 

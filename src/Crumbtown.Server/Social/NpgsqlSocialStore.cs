@@ -165,7 +165,7 @@ public sealed class NpgsqlSocialStore : ISocialStore
         await using var command = Command("""
             INSERT INTO login_failures AS f (name_key, failures, last_failure_ms) VALUES (@key, 1, @now)
             ON CONFLICT (name_key) DO UPDATE SET
-                failures = CASE WHEN f.last_failure_ms < @forget THEN 1 ELSE f.failures + 1 END,
+                failures = CASE WHEN f.last_failure_ms <= @forget THEN 1 ELSE f.failures + 1 END,
                 last_failure_ms = @now
             RETURNING failures;
             """, ("key", key), ("now", now.ToUnixTimeMilliseconds()), ("forget", forgetBefore.ToUnixTimeMilliseconds()));

@@ -228,7 +228,7 @@ public sealed class SqliteSocialStore : ISocialStore, IDisposable
         await using var command = Command(connection, null, """
             INSERT INTO login_failures (name_key, failures, last_failure_ms) VALUES ($key, 1, $now)
             ON CONFLICT (name_key) DO UPDATE SET
-                failures = CASE WHEN last_failure_ms < $forget THEN 1 ELSE failures + 1 END,
+                failures = CASE WHEN last_failure_ms <= $forget THEN 1 ELSE failures + 1 END,
                 last_failure_ms = $now
             RETURNING failures;
             """, ("$key", key), ("$now", now.ToUnixTimeMilliseconds()), ("$forget", forgetBefore.ToUnixTimeMilliseconds()));
