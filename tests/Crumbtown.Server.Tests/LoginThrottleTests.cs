@@ -194,9 +194,9 @@ public abstract partial class LoginThrottleTests(TestStore store) : OnEachStore(
         // Five free tries, and at most one more for each guesser already past the check when the lockout began.
         int checks = rig.Hasher.Verifications - checksBefore;
         Assert.InRange(checks, 5, 5 + guessers.Count);
-        // The first four failures say the password is wrong; every other reply is the lockout.
-        Assert.Equal(ServerSettings.DefaultLoginFreeTries - 1, replies.Count(r => r.Status == HttpStatusCode.BadRequest));
-        Assert.Equal(600 - (ServerSettings.DefaultLoginFreeTries - 1), replies.Count(r => r.Status == HttpStatusCode.TooManyRequests && r.RetryAfter != null));
+        // Every checked guess says the password is wrong; every other reply is the lockout.
+        Assert.Equal(checks, replies.Count(r => r.Status == HttpStatusCode.BadRequest));
+        Assert.Equal(600 - checks, replies.Count(r => r.Status == HttpStatusCode.TooManyRequests && r.RetryAfter != null));
         Assert.DoesNotContain(replies, r => r.LoggedIn);
 
         using var owner2 = rig.Browser("127.0.0.99");
@@ -223,17 +223,18 @@ public abstract partial class LoginThrottleTests(TestStore store) : OnEachStore(
         using var browser = rig.Browser();
         Assert.True((await browser.TryAsync("Ivo Malt", Password, "signup")).LoggedIn);
 
-        for (int i = 1; i < int.Parse(freeTries, System.Globalization.CultureInfo.InvariantCulture); i++)
+        for (int i = 0; i < int.Parse(freeTries, System.Globalization.CultureInfo.InvariantCulture); i++)
             AssertMismatch(await browser.TryAsync("ivo malt", Wrong));
-        foreach (int seconds in lockouts)
+        for (int i = 0; i < lockouts.Length; i++)
         {
-            // The failure that starts a lockout says so; while it lasts, the right password is not checked either.
-            AssertLocked(await browser.TryAsync("Ivo Malt", Wrong), seconds);
+            // The last failure started this lockout; while it lasts, the right password is not checked either.
             int checks = rig.Hasher.Verifications;
-            rig.Clock.Advance(TimeSpan.FromSeconds(seconds - 1));
-            AssertLocked(await browser.TryAsync("Ivo Malt", Password), 1);
+            AssertLocked(await browser.TryAsync("Ivo Malt", Password), lockouts[i]);
+            rig.Clock.Advance(TimeSpan.FromSeconds(lockouts[i] - 1));
+            AssertLocked(await browser.TryAsync("Ivo Malt", Wrong), 1);
             Assert.Equal(checks, rig.Hasher.Verifications);
             rig.Clock.Advance(TimeSpan.FromSeconds(1));
+            if (i < lockouts.Length - 1) AssertMismatch(await browser.TryAsync("Ivo Malt", Wrong));
         }
 
         Assert.True((await browser.TryAsync("Ivo Malt", Password)).LoggedIn);
@@ -246,12 +247,13 @@ public abstract partial class LoginThrottleTests(TestStore store) : OnEachStore(
         using var rig = Start();
         using var browser = rig.Browser();
         Assert.True((await browser.TryAsync("Jana Bran", Password, "signup")).LoggedIn);
-        for (int i = 1; i < ServerSettings.DefaultLoginFreeTries; i++) AssertMismatch(await browser.TryAsync("Jana Bran", Wrong));
+        for (int i = 0; i < ServerSettings.DefaultLoginFreeTries; i++) AssertMismatch(await browser.TryAsync("Jana Bran", Wrong));
         AssertLocked(await browser.TryAsync("Jana Bran", Wrong), 60);
 
         rig.Clock.Advance(LoginThrottle.ForgetAfter);
-        // Counting starts again: four free failures, not a two-minute lockout.
-        for (int i = 1; i < ServerSettings.DefaultLoginFreeTries; i++) AssertMismatch(await browser.TryAsync("Jana Bran", Wrong));
+        // Counting starts again: five free failures and a one-minute lockout, not a two-minute one after the first.
+        for (int i = 0; i < ServerSettings.DefaultLoginFreeTries; i++) AssertMismatch(await browser.TryAsync("Jana Bran", Wrong));
+        AssertLocked(await browser.TryAsync("Jana Bran", Wrong), 60);
 
         // A row for a made-up name goes too, once it has been quiet for a day.
         AssertMismatch(await browser.TryAsync("Nobody At All", Wrong));

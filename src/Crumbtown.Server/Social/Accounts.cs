@@ -3,7 +3,7 @@ using Microsoft.AspNetCore.Identity;
 
 namespace Crumbtown.Server.Social;
 
-/// <summary>A log-in's outcome: the player, or none and how long the name is now locked for (zero when it is not).</summary>
+/// <summary>A log-in's outcome: the player, or none and how long the name is still locked for (zero when the password was checked).</summary>
 public readonly record struct LoginResult(SocialPlayer? Player, TimeSpan LockedFor);
 
 /// <summary>
@@ -75,8 +75,8 @@ public sealed class Accounts(ISocialStore store, PasswordChecks checks, LoginThr
     }
 
     /// <summary>
-    /// The player when the name and password match; otherwise none, without saying which was wrong, and the lockout
-    /// the name is under. A locked name has no password checked, not even the right one; an unknown name counts
+    /// The player when the name and password match; otherwise none, without saying which was wrong, or the lockout
+    /// that kept the password from being checked. A locked name has no password checked, not even the right one; an unknown name counts
     /// failures and costs one check just as a known one. Throws <see cref="ServerBusyException"/> when the checks are all taken.
     /// </summary>
     public async Task<LoginResult> LogInAsync(string? rawName, string? password, CancellationToken cancel = default)
@@ -105,6 +105,7 @@ public sealed class Accounts(ISocialStore store, PasswordChecks checks, LoginThr
             if (recorded) await throttle.SucceedAsync(key, cancel).ConfigureAwait(false);
             return new LoginResult(found!.Value.Player, TimeSpan.Zero);
         }
-        return new LoginResult(null, await throttle.FailAsync(key, cancel).ConfigureAwait(false));
+        await throttle.FailAsync(key, cancel).ConfigureAwait(false);
+        return default;
     }
 }

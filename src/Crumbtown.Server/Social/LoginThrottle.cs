@@ -34,13 +34,12 @@ public sealed class LoginThrottle(ISocialStore store, ServerSettings settings, T
         return (left > TimeSpan.Zero ? left : TimeSpan.Zero, true);
     }
 
-    /// <summary>Counts a failure; the lockout it starts, or zero.</summary>
-    public async Task<TimeSpan> FailAsync(string key, CancellationToken cancel)
+    /// <summary>Counts a failure, which may start a lockout for the tries after it.</summary>
+    public async Task FailAsync(string key, CancellationToken cancel)
     {
         var now = clock.GetUtcNow();
-        int failures = await store.AddLoginFailureAsync(key, now, now - ForgetAfter, cancel).ConfigureAwait(false);
+        await store.AddLoginFailureAsync(key, now, now - ForgetAfter, cancel).ConfigureAwait(false);
         await PruneNowAndThenAsync(now, cancel).ConfigureAwait(false);
-        return LockoutAfter(failures);
     }
 
     public Task SucceedAsync(string key, CancellationToken cancel) => store.ClearLoginFailuresAsync(key, cancel);
