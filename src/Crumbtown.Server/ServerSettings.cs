@@ -20,6 +20,11 @@ public sealed class ServerSettings
     public const int DefaultLoginRatePermits = 60;
     /// <summary>A leaderboard asks for up to 100 pictures each time it opens: a player may open a dozen a window.</summary>
     public const int DefaultGraphRatePermits = 1200;
+    public const int DefaultLoginFreeTries = 5;
+    public const int DefaultLoginMaxLockoutMinutes = 15;
+    public const int DefaultPasswordQueue = 64;
+    /// <summary>Half the cores check passwords at most, so a flood of logins leaves the rest to everything else.</summary>
+    public static int DefaultPasswordChecks => Math.Max(1, Environment.ProcessorCount / 2);
     public const string DefaultUrls = ScoreWire.DefaultListenUrls;
     public const string DatabaseFileName = "scores.db";
     public const string SocialDatabaseFileName = "social.db";
@@ -38,6 +43,14 @@ public sealed class ServerSettings
     public IReadOnlyList<IPNetwork> KnownProxies { get; init; } = [];
     /// <summary>The address players reach the server at: the OAuth issuer whatever Host header a request has.</summary>
     public Uri? PublicUrl { get; init; }
+    /// <summary>Failed logins for one name before it is locked out.</summary>
+    public int LoginFreeTries { get; init; } = DefaultLoginFreeTries;
+    /// <summary>The longest lockout: each failure past the free ones doubles it from one minute up to this.</summary>
+    public int LoginMaxLockoutMinutes { get; init; } = DefaultLoginMaxLockoutMinutes;
+    /// <summary>Password hashes and checks that run at once.</summary>
+    public int PasswordChecks { get; init; } = DefaultPasswordChecks;
+    /// <summary>Password checks that may wait for one of those; past that a login is a quick 503.</summary>
+    public int PasswordQueue { get; init; } = DefaultPasswordQueue;
     /// <summary>A PostgreSQL connection string: the scores, accounts and keys live there instead of the data folder.</summary>
     public string? Postgres { get; init; }
 
@@ -68,6 +81,10 @@ public sealed class ServerSettings
             GraphRatePermits = Positive(config, "graph-rate-permits", DefaultGraphRatePermits),
             KnownProxies = Networks(config["known-proxies"]),
             PublicUrl = config["public-url"] is { Length: > 0 } url ? PublicAddress(url) : null,
+            LoginFreeTries = Positive(config, "login-free-tries", DefaultLoginFreeTries),
+            LoginMaxLockoutMinutes = Positive(config, "login-max-lockout-minutes", DefaultLoginMaxLockoutMinutes),
+            PasswordChecks = Positive(config, "password-checks", DefaultPasswordChecks),
+            PasswordQueue = Positive(config, "password-queue", DefaultPasswordQueue),
             Postgres = config["postgres"] is { Length: > 0 } p ? p : null,
         };
     }

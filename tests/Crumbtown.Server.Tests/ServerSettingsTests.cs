@@ -90,6 +90,10 @@ public sealed class ServerSettingsTests
     [InlineData("levels", "ten", "--levels must be a whole number of at least 1, not \"ten\".")]
     [InlineData("rate-permits", "-3", "--rate-permits must be a whole number of at least 1, not \"-3\".")]
     [InlineData("rate-window", "1.5", "--rate-window must be a whole number of at least 1, not \"1.5\".")]
+    [InlineData("login-free-tries", "0", "--login-free-tries must be a whole number of at least 1, not \"0\".")]
+    [InlineData("login-max-lockout-minutes", "a day", "--login-max-lockout-minutes must be a whole number of at least 1, not \"a day\".")]
+    [InlineData("password-checks", "-1", "--password-checks must be a whole number of at least 1, not \"-1\".")]
+    [InlineData("password-queue", "0", "--password-queue must be a whole number of at least 1, not \"0\".")]
     [InlineData("secret", "", "--secret must not be empty.")]
     public void ABadSettingIsNamed(string key, string value, string message)
     {

@@ -105,8 +105,8 @@ public abstract class SocialAccountTests(TestStore store) : OnEachStore(store)
 
         Assert.DoesNotContain(Password, nils!.Value.PasswordHash, StringComparison.Ordinal);
         Assert.NotEqual(nils.Value.PasswordHash, olga!.Value.PasswordHash);
-        Assert.NotNull(await accounts.LogInAsync("Nils Pretzel", Password));
-        Assert.Null(await accounts.LogInAsync("Nils Pretzel", Password + "!"));
+        Assert.NotNull((await accounts.LogInAsync("Nils Pretzel", Password)).Player);
+        Assert.Null((await accounts.LogInAsync("Nils Pretzel", Password + "!")).Player);
         if (Store == TestStore.Sqlite)
         {
             byte[] file = await File.ReadAllBytesAsync(Path.Combine(server.DataFolder, ServerSettings.SocialDatabaseFileName));

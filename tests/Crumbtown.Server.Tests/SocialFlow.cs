@@ -83,6 +83,7 @@ public sealed partial class SocialFlow : IDisposable
             ["password"] = password,
             ["action"] = action,
             ["returnUrl"] = WebUtility.HtmlDecode(Hidden(form, "returnUrl")),
+            ["ticket"] = WebUtility.HtmlDecode(Hidden(form, "ticket")),
         };
         if (withAntiforgery) fields["__antiforgery"] = WebUtility.HtmlDecode(Hidden(form, "__antiforgery"));
         using var post = await Browser.PostAsync(LoginPage.Path, new FormUrlEncodedContent(fields));

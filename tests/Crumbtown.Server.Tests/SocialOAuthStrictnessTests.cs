@@ -188,6 +188,7 @@ public abstract class SocialOAuthStrictnessTests(TestStore store) : OnEachStore(
         using var posted = await flow.Browser.PostAsync(LoginPage.Path, new FormUrlEncodedContent(new Dictionary<string, string>
         {
             ["__antiforgery"] = WebUtility.HtmlDecode(SocialFlow.Hidden(form, "__antiforgery")),
+            ["ticket"] = WebUtility.HtmlDecode(SocialFlow.Hidden(form, "ticket")),
             ["name"] = "Gus Wheat",
             ["password"] = Password,
             ["action"] = "signup",

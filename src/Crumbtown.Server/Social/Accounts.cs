@@ -3,8 +3,14 @@ using Microsoft.AspNetCore.Identity;
 
 namespace Crumbtown.Server.Social;
 
-/// <summary>Sign-up and log-in: the rules for names and passwords, and the hashing (PBKDF2 through <see cref="PasswordHasher{T}"/>).</summary>
-public sealed class Accounts(ISocialStore store)
+/// <summary>A log-in's outcome: the player, or none and how long the name is still locked for (zero when the password was checked).</summary>
+public readonly record struct LoginResult(SocialPlayer? Player, TimeSpan LockedFor);
+
+/// <summary>
+/// Sign-up and log-in: the rules for names and passwords, the hashing (PBKDF2 through <see cref="PasswordHasher{T}"/>,
+/// on <see cref="PasswordChecks"/>' threads) and the per-name limit on guesses.
+/// </summary>
+public sealed class Accounts(ISocialStore store, PasswordChecks checks, LoginThrottle throttle)
 {
     public const int MaxNameLength = 32;
     public const int MinPasswordLength = 8;
@@ -12,7 +18,7 @@ public sealed class Accounts(ISocialStore store)
 
     private static readonly PasswordHasher<SocialPlayer> _hasher = new();
     // Verified against when the name is unknown, so a wrong name takes as long as a wrong password.
-    private static readonly Lazy<string> _decoy = new(() => _hasher.HashPassword(null!, "decoy-password"));
+    private string? _decoy;
 
     public ISocialStore Store => store;
 
@@ -53,31 +59,53 @@ public sealed class Accounts(ISocialStore store)
         _ => "",
     };
 
+    /// <summary>A hash made on the calling thread: for tools and seeding, never for a request.</summary>
     public static string Hash(string password) => _hasher.HashPassword(null!, password);
 
-    /// <summary>The new player, or null with the reason.</summary>
+    /// <summary>The new player, or null with the reason; throws <see cref="ServerBusyException"/> when the checks are all taken.</summary>
     public async Task<(SocialPlayer? Player, string Problem)> SignUpAsync(string? rawName, string? password, CancellationToken cancel = default)
     {
         string? name = CleanName(rawName, out string problem);
         if (name == null) return (null, problem);
         problem = PasswordProblem(password);
         if (problem.Length > 0) return (null, problem);
-        var player = await store.CreateAsync(name, Hash(password!), Avatar.For(name), cancel).ConfigureAwait(false);
+        string hash = await checks.HashAsync(password!, cancel).ConfigureAwait(false);
+        var player = await store.CreateAsync(name, hash, Avatar.For(name), cancel).ConfigureAwait(false);
         return player == null ? (null, "That name is taken: choose another, or log in.") : (player, "");
     }
 
-    /// <summary>The player when the name and password match; null otherwise, without saying which was wrong.</summary>
-    public async Task<SocialPlayer?> LogInAsync(string? rawName, string? password, CancellationToken cancel = default)
+    /// <summary>
+    /// The player when the name and password match; otherwise none, without saying which was wrong, or the lockout
+    /// that kept the password from being checked. A locked name has no password checked, not even the right one; an unknown name counts
+    /// failures and costs one check just as a known one. Throws <see cref="ServerBusyException"/> when the checks are all taken.
+    /// </summary>
+    public async Task<LoginResult> LogInAsync(string? rawName, string? password, CancellationToken cancel = default)
     {
         string? name = CleanName(rawName, out _);
-        if (name == null || password is null or { Length: > MaxPasswordLength }) return null;
+        if (name == null || password is null or { Length: > MaxPasswordLength }) return default;
+        string key = LoginThrottle.Key(name);
+        var (lockedFor, recorded) = await throttle.CheckAsync(key, cancel).ConfigureAwait(false);
+        if (lockedFor > TimeSpan.Zero) return new LoginResult(null, lockedFor);
+
         var found = await store.FindByNameAsync(name, cancel).ConfigureAwait(false);
+        bool matched;
         if (found == null)
         {
-            _hasher.VerifyHashedPassword(null!, _decoy.Value, password);
-            return null;
+            string decoy = _decoy ??= await checks.HashAsync("decoy-password", cancel).ConfigureAwait(false);
+            await checks.VerifyAsync(null, decoy, password, cancel).ConfigureAwait(false);
+            matched = false;
         }
-        var outcome = _hasher.VerifyHashedPassword(found.Value.Player, found.Value.PasswordHash, password);
-        return outcome == PasswordVerificationResult.Failed ? null : found.Value.Player;
+        else
+        {
+            matched = await checks.VerifyAsync(found.Value.Player, found.Value.PasswordHash, password, cancel).ConfigureAwait(false)
+                != PasswordVerificationResult.Failed;
+        }
+        if (matched)
+        {
+            if (recorded) await throttle.SucceedAsync(key, cancel).ConfigureAwait(false);
+            return new LoginResult(found!.Value.Player, TimeSpan.Zero);
+        }
+        await throttle.FailAsync(key, cancel).ConfigureAwait(false);
+        return default;
     }
 }

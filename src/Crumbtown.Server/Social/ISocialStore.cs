@@ -11,6 +11,9 @@ public sealed record SocialPlayer(string Id, string Name)
     public string FirstName => Name.Split(' ', 2, StringSplitOptions.RemoveEmptyEntries) is [var first, ..] ? first : Name;
 }
 
+/// <summary>Failed logins in a row for one name, and when the last one was.</summary>
+public readonly record struct LoginFailures(int Failures, DateTimeOffset LastFailure);
+
 /// <summary>
 /// Accounts, friendships, pictures and the server's own keys. Ids that are no player id find nothing; every value
 /// reaches SQL as a parameter.
@@ -46,6 +49,20 @@ public interface ISocialStore
     Task<(IReadOnlyList<SocialPlayer> Friends, int Total)> FriendsAsync(string id, int limit, CancellationToken cancel = default);
 
     Task<(int Players, int Friendships)> CountAsync(CancellationToken cancel = default);
+
+    /// <summary>The failed logins kept for a name's key (see <see cref="LoginThrottle"/>), if any.</summary>
+    Task<LoginFailures?> LoginFailuresAsync(string key, CancellationToken cancel = default);
+
+    /// <summary>
+    /// Counts one more failure at <paramref name="now"/>, in one statement so instances guessing together miss none;
+    /// a count whose last failure is at or before <paramref name="forgetBefore"/> starts again. The new count.
+    /// </summary>
+    Task<int> AddLoginFailureAsync(string key, DateTimeOffset now, DateTimeOffset forgetBefore, CancellationToken cancel = default);
+
+    Task ClearLoginFailuresAsync(string key, CancellationToken cancel = default);
+
+    /// <summary>Forgets every count whose last failure is before <paramref name="before"/>.</summary>
+    Task PruneLoginFailuresAsync(DateTimeOffset before, CancellationToken cancel = default);
 
     /// <summary>
     /// A key the server keeps across restarts (and shares between instances), made by <paramref name="make"/> the

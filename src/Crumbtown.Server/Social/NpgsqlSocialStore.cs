@@ -37,6 +37,12 @@ public sealed class NpgsqlSocialStore : ISocialStore
             ALTER TABLE players ADD COLUMN IF NOT EXISTS name_skeleton text;
             CREATE UNIQUE INDEX IF NOT EXISTS players_by_skeleton ON players (name_skeleton);
             CREATE INDEX IF NOT EXISTS players_by_name ON players (name);
+            CREATE TABLE IF NOT EXISTS login_failures (
+                name_key text PRIMARY KEY,
+                failures integer NOT NULL,
+                last_failure_ms bigint NOT NULL
+            );
+            CREATE INDEX IF NOT EXISTS login_failures_by_time ON login_failures (last_failure_ms);
             """);
         FillSkeletons();
     }
@@ -144,6 +150,38 @@ public sealed class NpgsqlSocialStore : ISocialStore
         await using var reader = await command.ExecuteReaderAsync(cancel).ConfigureAwait(false);
         await reader.ReadAsync(cancel).ConfigureAwait(false);
         return (checked((int)reader.GetInt64(0)), checked((int)reader.GetInt64(1)));
+    }
+
+    public async Task<LoginFailures?> LoginFailuresAsync(string key, CancellationToken cancel = default)
+    {
+        await using var command = Command("SELECT failures, last_failure_ms FROM login_failures WHERE name_key = @key;", ("key", key));
+        await using var reader = await command.ExecuteReaderAsync(cancel).ConfigureAwait(false);
+        if (!await reader.ReadAsync(cancel).ConfigureAwait(false)) return null;
+        return new LoginFailures(reader.GetInt32(0), DateTimeOffset.FromUnixTimeMilliseconds(reader.GetInt64(1)));
+    }
+
+    public async Task<int> AddLoginFailureAsync(string key, DateTimeOffset now, DateTimeOffset forgetBefore, CancellationToken cancel = default)
+    {
+        await using var command = Command("""
+            INSERT INTO login_failures AS f (name_key, failures, last_failure_ms) VALUES (@key, 1, @now)
+            ON CONFLICT (name_key) DO UPDATE SET
+                failures = CASE WHEN f.last_failure_ms <= @forget THEN 1 ELSE f.failures + 1 END,
+                last_failure_ms = @now
+            RETURNING failures;
+            """, ("key", key), ("now", now.ToUnixTimeMilliseconds()), ("forget", forgetBefore.ToUnixTimeMilliseconds()));
+        return (int)(await command.ExecuteScalarAsync(cancel).ConfigureAwait(false))!;
+    }
+
+    public async Task ClearLoginFailuresAsync(string key, CancellationToken cancel = default)
+    {
+        await using var command = Command("DELETE FROM login_failures WHERE name_key = @key;", ("key", key));
+        await command.ExecuteNonQueryAsync(cancel).ConfigureAwait(false);
+    }
+
+    public async Task PruneLoginFailuresAsync(DateTimeOffset before, CancellationToken cancel = default)
+    {
+        await using var command = Command("DELETE FROM login_failures WHERE last_failure_ms < @before;", ("before", before.ToUnixTimeMilliseconds()));
+        await command.ExecuteNonQueryAsync(cancel).ConfigureAwait(false);
     }
 
     public byte[] Key(string name, Func<byte[]> make) => _keys.GetOrAdd(name, (n, m) => LoadOrMakeKey(n, m), make);

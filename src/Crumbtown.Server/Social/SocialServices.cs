@@ -3,7 +3,9 @@ using Crumbtown.Contracts;
 using Crumbtown.Server.Storage;
 using Microsoft.AspNetCore.DataProtection;
 using Microsoft.AspNetCore.DataProtection.KeyManagement;
+using Microsoft.AspNetCore.Identity;
 using Microsoft.EntityFrameworkCore;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.IdentityModel.JsonWebTokens;
 using Microsoft.IdentityModel.Tokens;
 using OpenIddict.Abstractions;
@@ -40,6 +42,11 @@ public static class SocialServices
         logging.AddFilter("Microsoft.EntityFrameworkCore", LogLevel.Warning);
 
         services.AddSingleton(provider => provider.GetRequiredService<IServerStorage>().OpenSocial());
+        services.TryAddSingleton(TimeProvider.System);
+        services.TryAddSingleton<IPasswordHasher<SocialPlayer>, PasswordHasher<SocialPlayer>>();
+        services.AddSingleton<PasswordChecks>();
+        services.AddSingleton<LoginThrottle>();
+        services.AddSingleton<LoginTickets>();
         services.AddSingleton<Accounts>();
         services.AddDbContext<OAuthDbContext>((provider, options) =>
         {

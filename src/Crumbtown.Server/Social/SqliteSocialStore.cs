@@ -74,6 +74,12 @@ public sealed class SqliteSocialStore : ISocialStore, IDisposable
             ) WITHOUT ROWID;
             CREATE INDEX IF NOT EXISTS friendships_by_high ON friendships (high, low);
             CREATE TABLE IF NOT EXISTS server_keys (name TEXT PRIMARY KEY, value BLOB NOT NULL);
+            CREATE TABLE IF NOT EXISTS login_failures (
+                name_key TEXT PRIMARY KEY,
+                failures INTEGER NOT NULL,
+                last_failure_ms INTEGER NOT NULL
+            );
+            CREATE INDEX IF NOT EXISTS login_failures_by_time ON login_failures (last_failure_ms);
             """);
         // Rows from before look-alike names were one name have no skeleton until it is worked out below.
         if (Scalar(connection, transaction, "SELECT 1 FROM pragma_table_info('players') WHERE name = 'name_skeleton';") == null)
@@ -205,6 +211,42 @@ public sealed class SqliteSocialStore : ISocialStore, IDisposable
         await using var reader = await command.ExecuteReaderAsync(cancel).ConfigureAwait(false);
         await reader.ReadAsync(cancel).ConfigureAwait(false);
         return (reader.GetInt32(0), reader.GetInt32(1));
+    }
+
+    public async Task<LoginFailures?> LoginFailuresAsync(string key, CancellationToken cancel)
+    {
+        await using var connection = await OpenAsync(cancel).ConfigureAwait(false);
+        await using var command = Command(connection, null, "SELECT failures, last_failure_ms FROM login_failures WHERE name_key = $key;", ("$key", key));
+        await using var reader = await command.ExecuteReaderAsync(cancel).ConfigureAwait(false);
+        if (!await reader.ReadAsync(cancel).ConfigureAwait(false)) return null;
+        return new LoginFailures(reader.GetInt32(0), DateTimeOffset.FromUnixTimeMilliseconds(reader.GetInt64(1)));
+    }
+
+    public async Task<int> AddLoginFailureAsync(string key, DateTimeOffset now, DateTimeOffset forgetBefore, CancellationToken cancel)
+    {
+        await using var connection = await OpenAsync(cancel).ConfigureAwait(false);
+        await using var command = Command(connection, null, """
+            INSERT INTO login_failures (name_key, failures, last_failure_ms) VALUES ($key, 1, $now)
+            ON CONFLICT (name_key) DO UPDATE SET
+                failures = CASE WHEN last_failure_ms <= $forget THEN 1 ELSE failures + 1 END,
+                last_failure_ms = $now
+            RETURNING failures;
+            """, ("$key", key), ("$now", now.ToUnixTimeMilliseconds()), ("$forget", forgetBefore.ToUnixTimeMilliseconds()));
+        return Convert.ToInt32(await command.ExecuteScalarAsync(cancel).ConfigureAwait(false), CultureInfo.InvariantCulture);
+    }
+
+    public async Task ClearLoginFailuresAsync(string key, CancellationToken cancel)
+    {
+        await using var connection = await OpenAsync(cancel).ConfigureAwait(false);
+        await using var command = Command(connection, null, "DELETE FROM login_failures WHERE name_key = $key;", ("$key", key));
+        await command.ExecuteNonQueryAsync(cancel).ConfigureAwait(false);
+    }
+
+    public async Task PruneLoginFailuresAsync(DateTimeOffset before, CancellationToken cancel)
+    {
+        await using var connection = await OpenAsync(cancel).ConfigureAwait(false);
+        await using var command = Command(connection, null, "DELETE FROM login_failures WHERE last_failure_ms < $before;", ("$before", before.ToUnixTimeMilliseconds()));
+        await command.ExecuteNonQueryAsync(cancel).ConfigureAwait(false);
     }
 
     /// <summary>A key the server keeps across restarts, made by <paramref name="make"/> the first time it is asked for.</summary>

@@ -110,6 +110,7 @@ public sealed partial class FormBrowser(string name, string password = SocialWor
             ["action"] = "login",
             ["returnUrl"] = WebUtility.HtmlDecode(Hidden(page, "returnUrl")),
             ["__antiforgery"] = WebUtility.HtmlDecode(Hidden(page, "__antiforgery")),
+            ["ticket"] = WebUtility.HtmlDecode(Hidden(page, "ticket")),
         };
         var post = new Uri(at, "/login");
         await Follow(client, await client.PostAsync(post, new FormUrlEncodedContent(fields)).ConfigureAwait(false), post).ConfigureAwait(false);
