@@ -75,7 +75,7 @@ public sealed class OnlineLoginTests(LoginPageWorld world) : IClassFixture<Login
                 await exited;
                 string said = string.Join("\n", output);
                 Assert.True(program.ExitCode == 0, $"exit {program.ExitCode}: {said} | {string.Join(" | ", errors)}");
-                var player = await world.Services.GetRequiredService<Accounts>().LogInAsync(name, LoginPageWorld.Password);
+                var player = (await world.Services.GetRequiredService<Accounts>().LogInAsync(name, LoginPageWorld.Password)).Player;
                 Assert.NotNull(player);
                 Assert.Contains($"(id {player.Id})", said, StringComparison.Ordinal);
                 var stored = SocialLoginStore.Read(new DataFolder(data));
