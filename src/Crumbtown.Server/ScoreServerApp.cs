@@ -48,6 +48,7 @@ public static class ScoreServerApp
         services.AddSingleton<HostFaults>();
         services.AddHostedService<StoreOpener>();
         SocialServices.Add(services, logging);
+        Ads.AdNetwork.Add(services);
 
         services.AddRateLimiter(options =>
         {
@@ -67,8 +68,8 @@ public static class ScoreServerApp
     }
 
     /// <summary>
-    /// Makes the data folder 0700 and what it holds 0600 before any store opens it (even with PostgreSQL the ad
-    /// counts and a key folder may be there), with one warning naming what had been open to others.
+    /// Makes the data folder 0700 and what it holds 0600 before any store opens it (with PostgreSQL it may still hold
+    /// what an older server left there), with one warning naming what had been open to others.
     /// </summary>
     private static void MakeDataFolderPrivate(ServerSettings settings, ILogger log)
     {
