@@ -120,9 +120,10 @@ public static class ScoreServerApp
             await context.Response.WriteAsync(context.Request.Path.StartsWithSegments(Contracts.ScoreWire.PathPrefix) ? "The score store failed; nothing was changed." : "The server failed; nothing was changed.").ConfigureAwait(false);
             return;
         }
-        // A write that went through again ends the fault; a score post is a GET.
+        // A write that went through again ends the fault; a score post and an ad event are GETs.
         if (context.Response.StatusCode < 400
-            && (!HttpMethods.IsGet(context.Request.Method) || context.Request.Path.Value?.EndsWith(Contracts.ScoreWire.PostPath, StringComparison.Ordinal) == true))
+            && (!HttpMethods.IsGet(context.Request.Method) || context.Request.Path.Value?.EndsWith(Contracts.ScoreWire.PostPath, StringComparison.Ordinal) == true
+                || context.Request.Path.Value == Ads.AdNetwork.EventPath))
             context.RequestServices.GetRequiredService<HostFaults>().Clear();
         log.LogInformation("{Method} {Path} {Status}", context.Request.Method, context.Request.Path, context.Response.StatusCode);
     }

@@ -324,3 +324,46 @@ public sealed class AdTwoInstanceTests : IDisposable
         Assert.False(File.Exists(Path.Combine(_place.DataFolder, AdSettings.EventsFileName)));
     }
 }
+
+/// <summary>An ad event the host refuses to write is a 503 like a score post's, and the next one that is written ends the fault.</summary>
+public sealed class AdHostFaultTests
+{
+    private const string Install = "0123456789abcdef0123456789abcdef";
+
+    [Fact]
+    public async Task ARefusedAdEventIsA503AndTheNextCountedOneEndsTheFault()
+    {
+        var store = new RefusingCounts();
+        using var server = new TestScoreServer(new() { ["ads-fill-rate"] = "1" });
+        using var host = server.WithWebHostBuilder(builder => builder.ConfigureTestServices(services => services.AddSingleton<IAdCountStore>(store)));
+        var client = host.CreateClient();
+        var ad = JsonDocument.Parse(await client.GetStringAsync($"/ads/load?format=video&install={Install}")).RootElement;
+        string address = AdHost.EventAddress(Install, ad.GetProperty("id").GetString()!, "impression", ad.GetProperty("serve").GetString());
+
+        store.Refusal = new IOException("File too large", 27);
+        using (var reply = await client.GetAsync(address))
+        {
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, reply.StatusCode);
+            Assert.DoesNotContain('\n', await reply.Content.ReadAsStringAsync());
+        }
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, (await client.GetAsync("/")).StatusCode);
+
+        store.Refusal = null;
+        using (var reply = await client.GetAsync(address)) Assert.Equal(HttpStatusCode.NoContent, reply.StatusCode);
+        Assert.Equal(HttpStatusCode.OK, (await client.GetAsync("/")).StatusCode);
+    }
+
+    private sealed class RefusingCounts : IAdCountStore
+    {
+        public Exception? Refusal { get; set; }
+
+        public Task<bool> CountAsync(AdEvent e, DateTimeOffset now, CancellationToken cancel) =>
+            Refusal is { } refusal ? Task.FromException<bool>(refusal) : Task.FromResult(true);
+
+        public Task<Dictionary<string, long>> InstallCountsAsync(string install, CancellationToken cancel) => Task.FromResult(IAdCountStore.ByEvent([]));
+
+        public Task<Dictionary<string, Dictionary<string, long>>> TotalsAsync(CancellationToken cancel) => Task.FromResult(new Dictionary<string, Dictionary<string, long>>());
+
+        public Task<(int Installs, int Serves)> PruneAsync(DateTimeOffset quietSince, DateTimeOffset now, CancellationToken cancel) => Task.FromResult((0, 0));
+    }
+}

@@ -17,6 +17,7 @@ public sealed class AdServes(byte[] key, TimeSpan lifetime, TimeProvider clock)
     public const string KeyName = "ad-serve";
     public const int MaxLength = 80;
     private const int MacBytes = 16;
+    private const int NonceLength = 12;
 
     public TimeSpan Lifetime => lifetime;
 
@@ -32,6 +33,7 @@ public sealed class AdServes(byte[] key, TimeSpan lifetime, TimeProvider clock)
     {
         expires = default;
         if (serve.Length is 0 or > MaxLength || serve.Split('.') is not [var stamp, var nonce, var mac]
+            || nonce.Length != NonceLength || !nonce.All(IsBase64Url)
             || !long.TryParse(stamp, NumberStyles.None, CultureInfo.InvariantCulture, out long seconds)
             || seconds > DateTimeOffset.MaxValue.ToUnixTimeSeconds() || !TryBase64Url(mac, out byte[] given))
             return ServeCheck.Malformed;
@@ -46,10 +48,12 @@ public sealed class AdServes(byte[] key, TimeSpan lifetime, TimeProvider clock)
 
     private static string Base64Url(byte[] bytes) => Convert.ToBase64String(bytes).TrimEnd('=').Replace('+', '-').Replace('/', '_');
 
+    private static bool IsBase64Url(char ch) => char.IsAsciiLetterOrDigit(ch) || ch is '-' or '_';
+
     private static bool TryBase64Url(string text, out byte[] bytes)
     {
         bytes = [];
-        if (text.Length != 22 || !text.All(ch => char.IsAsciiLetterOrDigit(ch) || ch is '-' or '_')) return false;
+        if (text.Length != 22 || !text.All(IsBase64Url)) return false;
         bytes = Convert.FromBase64String(text.Replace('-', '+').Replace('_', '/') + "==");
         return true;
     }
