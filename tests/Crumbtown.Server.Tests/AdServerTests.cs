@@ -145,6 +145,20 @@ public sealed class AdServerTests
     }
 
     [Theory]
+    [InlineData("ads-serve-minutes", "1", "--ads-serve-minutes must be a whole number of minutes from 2 to 10080, not \"1\".")]
+    [InlineData("ads-serve-minutes", "10081", "--ads-serve-minutes must be a whole number of minutes from 2 to 10080, not \"10081\".")]
+    [InlineData("ads-serve-minutes", "-5", "--ads-serve-minutes must be a whole number of minutes from 2 to 10080, not \"-5\".")]
+    [InlineData("ads-stats-token", "short-token", "--ads-stats-token must be at least 16 characters with no spaces or control characters.")]
+    [InlineData("ads-stats-token", "a token with spaces in it", "--ads-stats-token must be at least 16 characters with no spaces or control characters.")]
+    [InlineData("ads-stats-token", "a-token-with-a-newline\n", "--ads-stats-token must be at least 16 characters with no spaces or control characters.")]
+    public void AnUnusableServeLifetimeOrStatsTokenStopsTheStartWithoutQuotingTheToken(string key, string value, string message)
+    {
+        var config = new ConfigurationBuilder().AddInMemoryCollection(new Dictionary<string, string?> { [key] = value }).Build();
+        var e = Assert.Throws<SettingsException>(() => AdSettings.From(config));
+        Assert.Equal(message, e.Message);
+    }
+
+    [Theory]
     [InlineData("not json", null, "can not be read")]
     [InlineData("""{"creatives": [{"id": "a", "format": "video", "pictures": ["missing.png"], "click": "/"}]}""", null, "does not exist")]
     [InlineData("""{"creatives": [{"id": "a", "format": "video", "pictures": ["bad.png"], "click": "/"}]}""", "bad.png", "is not a PNG")]
