@@ -16,7 +16,11 @@ public sealed class AdPruner(IAdCountStore counts, TimeProvider clock, ILogger<A
     public async Task StartAsync(CancellationToken cancel)
     {
         await PruneAsync(cancel).ConfigureAwait(false);
-        _timer = clock.CreateTimer(_ => LastRound = RoundAsync(), null, Every, Every);
+        // A round still at work when the next is due lets that one go: they would delete the same rows.
+        _timer = clock.CreateTimer(_ =>
+        {
+            if (LastRound.IsCompleted) LastRound = RoundAsync();
+        }, null, Every, Every);
     }
 
     private async Task RoundAsync()

@@ -19,8 +19,6 @@ public sealed class AdServes(byte[] key, TimeSpan lifetime, TimeProvider clock)
     private const int MacBytes = 16;
     private const int NonceLength = 12;
 
-    public TimeSpan Lifetime => lifetime;
-
     public string Issue(string install, string creative)
     {
         long expires = clock.GetUtcNow().Add(lifetime).ToUnixTimeSeconds();
