@@ -12,13 +12,13 @@ namespace Crumbtown.Benchmarks;
 /// <summary>
 /// The score server under load on loopback: the real server in this process (Kestrel on 127.0.0.1, a port of
 /// its own, a temporary SQLite folder, or with --postgres a temporary schema in that database), seeded with
-/// players × levels of scores, then concurrent workers posting scores and asking for 100 friends' scores for a
-/// fixed time. With --instances 2 two servers share the PostgreSQL schema, as behind a load balancer, and the
+/// players × levels of scores, then concurrent workers posting scores, asking for 100 friends' scores and, with
+/// --ads, loading an ad and counting its impression, for a fixed time. With --instances 2 two servers share the PostgreSQL schema, as behind a load balancer, and the
 /// workers are split between them. Prints requests per second, p50/p99 latency per kind and the error count;
 /// exits 1 when any request failed.
 /// <code>
 /// dotnet run -c Release --project bench/Crumbtown.Benchmarks -- load [--seconds 60] [--workers 32]
-///     [--posts 50] [--players 1000] [--levels 10] [--warmup 2] [--max-requests N]
+///     [--posts 50] [--ads 0] [--players 1000] [--levels 10] [--warmup 2] [--max-requests N]
 ///     [--postgres CONNECTION [--instances 1..4]]
 /// </code>
 /// CRUMBTOWN_LOAD_SECONDS sets the default of --seconds.
@@ -33,7 +33,7 @@ public static class ServerLoad
     public const int MaxInstances = 4;
 
     private sealed record Options(int Seconds, int Workers, int PostPercent, int Players, int Levels, int Warmup, long MaxRequests,
-        string? Postgres, int Instances);
+        string? Postgres, int Instances, int AdPercent = 0);
 
     public static int Run(string[] args)
     {
@@ -59,7 +59,7 @@ public static class ServerLoad
         int posts = 50, players = 1000, levels = 10, warmup = 2;
         long maxRequests = long.MaxValue;
         string? postgres = null;
-        int instances = 1;
+        int instances = 1, ads = 0;
         for (int i = 0; i < args.Length; i++)
         {
             string name = args[i];
@@ -75,12 +75,14 @@ public static class ServerLoad
                 case "--max-requests": maxRequests = Number(name, value, 1); break;
                 case "--postgres": postgres = value; break;
                 case "--instances": instances = Number(name, value, 1); break;
+                case "--ads": ads = Math.Min(100, Number(name, value, 0)); break;
                 default: throw new FormatException($"Unknown option {name}.");
             }
         }
         if (instances > MaxInstances) throw new FormatException($"--instances must be from 1 to {MaxInstances}.");
         if (instances > 1 && postgres == null) throw new FormatException("--instances above 1 needs --postgres: SQLite serves one process.");
-        return new Options(seconds, workers, posts, players, levels, warmup, maxRequests, postgres, instances);
+        if (posts + ads > 100) throw new FormatException("--posts and --ads together must be at most 100.");
+        return new Options(seconds, workers, posts, players, levels, warmup, maxRequests, postgres, instances, ads);
     }
 
     private static int Number(string name, string text, int least) =>
@@ -125,7 +127,7 @@ public static class ServerLoad
                 await LoadAsync(clients, options, TimeSpan.FromSeconds(options.Warmup), long.MaxValue, seed: 1).ConfigureAwait(false);
             }
             Console.WriteLine($"Load: {options.Workers} workers{(clients.Count > 1 ? $" split over {clients.Count} instances" : "")}, "
-                + $"{options.PostPercent} % posts, friends queries of {FriendsPerQuery} ids, {options.Seconds} s after {options.Warmup} s warm-up");
+                + $"{options.PostPercent} % posts, {options.AdPercent} % ad load + impression, friends queries of {FriendsPerQuery} ids, {options.Seconds} s after {options.Warmup} s warm-up");
             var result = await LoadAsync(clients, options, TimeSpan.FromSeconds(options.Seconds), options.MaxRequests, seed: 2).ConfigureAwait(false);
             Print(result);
             return result.Errors == 0 ? 0 : 1;
@@ -235,6 +237,7 @@ public static class ServerLoad
     {
         public readonly List<long> PostTicks = new(1 << 16);
         public readonly List<long> QueryTicks = new(1 << 16);
+        public readonly List<long> AdTicks = new(1 << 16);
         public int Errors;
         public string? FirstError;
 
@@ -245,7 +248,7 @@ public static class ServerLoad
         }
     }
 
-    private sealed record LoadResult(TimeSpan Elapsed, long[] PostTicks, long[] QueryTicks, int Errors, string? FirstError);
+    private sealed record LoadResult(TimeSpan Elapsed, long[] PostTicks, long[] QueryTicks, long[] AdTicks, int Errors, string? FirstError);
 
     private static async Task<LoadResult> LoadAsync(IReadOnlyList<HttpClient> clients, Options options, TimeSpan duration, long maxRequests, int seed)
     {
@@ -263,7 +266,13 @@ public static class ServerLoad
             while (clock.Elapsed < duration && Interlocked.Increment(ref sent) <= maxRequests)
             {
                 int level = 1 + random.Next(options.Levels);
-                bool post = random.Next(100) < options.PostPercent;
+                int roll = random.Next(100);
+                if (roll < options.AdPercent)
+                {
+                    await AdAsync(client, random, log).ConfigureAwait(false);
+                    continue;
+                }
+                bool post = roll - options.AdPercent < options.PostPercent;
                 string address;
                 if (post)
                 {
@@ -299,10 +308,38 @@ public static class ServerLoad
         await Task.WhenAll(tasks).ConfigureAwait(false);
         var elapsed = clock.Elapsed;
 
-        long[] posts = logs.SelectMany(l => l.PostTicks).ToArray(), queries = logs.SelectMany(l => l.QueryTicks).ToArray();
+        long[] posts = logs.SelectMany(l => l.PostTicks).ToArray(), queries = logs.SelectMany(l => l.QueryTicks).ToArray(),
+            ads = logs.SelectMany(l => l.AdTicks).ToArray();
         Array.Sort(posts);
         Array.Sort(queries);
-        return new LoadResult(elapsed, posts, queries, logs.Sum(l => l.Errors), logs.Select(l => l.FirstError).FirstOrDefault(e => e != null));
+        Array.Sort(ads);
+        return new LoadResult(elapsed, posts, queries, ads, logs.Sum(l => l.Errors), logs.Select(l => l.FirstError).FirstOrDefault(e => e != null));
+    }
+
+    /// <summary>
+    /// An ad served to an installation of its own and its impression counted, as the game sends them; the time is
+    /// the event's, the write.
+    /// </summary>
+    private static async Task AdAsync(HttpClient client, Random random, WorkerLog log)
+    {
+        string install = "load-" + random.NextInt64().ToString("x16", CultureInfo.InvariantCulture);
+        try
+        {
+            using var load = await client.GetAsync($"/{AdWire.LoadPath}?{AdWire.FormatParameter}={AdWire.VideoFormat}&{AdWire.InstallParameter}={install}").ConfigureAwait(false);
+            string json = await load.Content.ReadAsStringAsync().ConfigureAwait(false);
+            var ad = load.StatusCode == HttpStatusCode.OK ? AdJson.ReadObject(json, AdJsonContext.Default.AdCreativeJson) : null;
+            if (ad?.Id == null || ad.Serve == null) { log.Fail($"ad load: {(int)load.StatusCode} {json}"); return; }
+            long start = Stopwatch.GetTimestamp();
+            using var reply = await client.GetAsync($"/{AdWire.EventPath}?{AdWire.InstallParameter}={install}&{AdWire.CreativeParameter}={ad.Id}"
+                + $"&{AdWire.EventParameter}={AdWire.ImpressionEvent}&{AdWire.ServeParameter}={Uri.EscapeDataString(ad.Serve)}").ConfigureAwait(false);
+            long ticks = Stopwatch.GetTimestamp() - start;
+            if (reply.StatusCode != HttpStatusCode.NoContent) log.Fail($"ad event: {(int)reply.StatusCode} {await reply.Content.ReadAsStringAsync().ConfigureAwait(false)}");
+            else log.AdTicks.Add(ticks);
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+        {
+            log.Fail($"ad: {e.GetType().Name}: {e.Message}");
+        }
     }
 
     private static void Print(LoadResult result)
@@ -312,7 +349,8 @@ public static class ServerLoad
         Console.WriteLine($"{"Kind",-16} {"Requests",10} {"Req/s",10} {"p50 ms",9} {"p99 ms",9} {"max ms",9}");
         Row("post (addscore)", result.PostTicks, seconds);
         Row("friends (100)", result.QueryTicks, seconds);
-        long[] all = result.PostTicks.Concat(result.QueryTicks).Order().ToArray();
+        if (result.AdTicks.Length > 0) Row("ad event", result.AdTicks, seconds);
+        long[] all = result.PostTicks.Concat(result.QueryTicks).Concat(result.AdTicks).Order().ToArray();
         Row("all", all, seconds);
         Console.WriteLine($"Errors: {result.Errors}{(result.FirstError is { } first ? $" (first: {first})" : "")}");
         Console.WriteLine($"Measured over {seconds:F1} s");

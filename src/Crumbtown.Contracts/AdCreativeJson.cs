@@ -6,7 +6,8 @@ namespace Crumbtown.Contracts;
 
 /// <summary>
 /// A creative's description as the server's load reply, the server's creatives file and the game's house list
-/// write it: <c>{"id", "format": "interstitial"|"video", "pictures": [...], "click", "minShowSeconds", "lengthSeconds"}</c>.
+/// write it: <c>{"id", "format": "interstitial"|"video", "pictures": [...], "click", "minShowSeconds", "lengthSeconds"}</c>,
+/// and in a load reply <c>"serve"</c>.
 /// Every field is read as it comes: a value of the wrong kind reads as missing rather than failing the whole
 /// document, so each side decides what a missing or odd value means and says so in its own words.
 /// </summary>
@@ -30,6 +31,10 @@ public sealed class AdCreativeJson
 
     [JsonPropertyName("lengthSeconds"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
     public AdSeconds LengthSeconds { get; init; }
+
+    /// <summary>The server's signed, expiring id of this one serve; the events of it present it. Files have none.</summary>
+    [JsonPropertyName("serve"), JsonConverter(typeof(TextOrNullConverter)), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public string? Serve { get; init; }
 }
 
 /// <summary>The server's creatives file: <c>{"creatives": [...]}</c>; an entry that is no object reads as null.</summary>

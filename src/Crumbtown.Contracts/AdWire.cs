@@ -5,8 +5,9 @@ namespace Crumbtown.Contracts;
 /// <list type="bullet">
 /// <item>ads/load?format=interstitial|video&amp;unit=U&amp;install=ID: the creative as JSON (<see cref="AdCreativeJson"/>), or 204 when unfilled.</item>
 /// <item>ads/creatives/NAME.png: a picture the creative names.</item>
-/// <item>ads/event?install=ID&amp;creative=ID&amp;event=impression|completion|skip|click: what became of a creative.</item>
-/// <item>ads/stats?install=ID: that installation's counts by event.</item>
+/// <item>ads/event?install=ID&amp;creative=ID&amp;event=impression|completion|skip|click&amp;serve=S: what became of a creative, with the
+/// serve id its load reply carried.</item>
+/// <item>ads/stats[?install=ID]: the counts, for the operator only.</item>
 /// </list>
 /// </summary>
 public static class AdWire
@@ -22,6 +23,8 @@ public static class AdWire
     public const string InstallParameter = "install";
     public const string CreativeParameter = "creative";
     public const string EventParameter = "event";
+    /// <summary>The signed serve id of the load reply, which an event presents to be counted.</summary>
+    public const string ServeParameter = "serve";
 
     public const string InterstitialFormat = "interstitial";
     public const string VideoFormat = "video";

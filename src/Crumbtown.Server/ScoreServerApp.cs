@@ -51,6 +51,7 @@ public static class ScoreServerApp
         services.AddSingleton<HostFaults>();
         services.AddHostedService<StoreOpener>();
         SocialServices.Add(services, logging);
+        Ads.AdNetwork.Add(services);
 
         services.AddRateLimiter(options =>
         {
@@ -110,8 +111,8 @@ public static class ScoreServerApp
     }
 
     /// <summary>
-    /// Makes the data folder 0700 and what it holds 0600 before any store opens it (even with PostgreSQL the ad
-    /// counts and a key folder may be there), with one warning naming what had been open to others.
+    /// Makes the data folder 0700 and what it holds 0600 before any store opens it (with PostgreSQL it may still hold
+    /// what an older server left there), with one warning naming what had been open to others.
     /// </summary>
     private static void MakeDataFolderPrivate(ServerSettings settings, ILogger log)
     {
@@ -164,9 +165,10 @@ public static class ScoreServerApp
             await context.Response.WriteAsync(context.Request.Path.StartsWithSegments(Contracts.ScoreWire.PathPrefix) ? "The score store failed; nothing was changed." : "The server failed; nothing was changed.").ConfigureAwait(false);
             return;
         }
-        // A write that went through again ends the fault; a score post is a GET.
+        // A write that went through again ends the fault; a score post and an ad event are GETs.
         if (context.Response.StatusCode < 400
-            && (!HttpMethods.IsGet(context.Request.Method) || context.Request.Path.Value?.EndsWith(Contracts.ScoreWire.PostPath, StringComparison.Ordinal) == true))
+            && (!HttpMethods.IsGet(context.Request.Method) || context.Request.Path.Value?.EndsWith(Contracts.ScoreWire.PostPath, StringComparison.Ordinal) == true
+                || context.Request.Path.Value == Ads.AdNetwork.EventPath))
             context.RequestServices.GetRequiredService<HostFaults>().Clear();
         log.LogInformation("{Method} {Path} {Status}", context.Request.Method, context.Request.Path, context.Response.StatusCode);
     }

@@ -13,10 +13,12 @@ public sealed class SqliteScoreStore : IScoreStore, IDisposable
     public const int SchemaVersion = 1;
 
     private readonly string _connectionString;
+    private readonly Storage.SqliteWriterQueue _writer;
 
-    public SqliteScoreStore(string databasePath)
+    public SqliteScoreStore(string databasePath, Storage.SqliteWriterQueue? writer = null)
     {
         _connectionString = SqliteFile.ConnectionString(databasePath);
+        _writer = writer ?? new Storage.SqliteWriterQueue();
         CreateSchema();
     }
 
@@ -58,22 +60,8 @@ public sealed class SqliteScoreStore : IScoreStore, IDisposable
         transaction.Commit();
     }
 
-    // SQLite takes one writer at a time and makes the others retry with pauses, which left a post waiting up to
-    // seconds under load; queued here, the writers of this process take turns at once.
-    private readonly SemaphoreSlim _writer = new(1, 1);
-
-    public async Task<bool> SaveBestAsync(string playerId, int level, int score, int stars, CancellationToken cancel)
-    {
-        await _writer.WaitAsync(cancel).ConfigureAwait(false);
-        try
-        {
-            return await WriteBestAsync(playerId, level, score, stars, cancel).ConfigureAwait(false);
-        }
-        finally
-        {
-            _writer.Release();
-        }
-    }
+    public Task<bool> SaveBestAsync(string playerId, int level, int score, int stars, CancellationToken cancel) =>
+        _writer.RunAsync(() => WriteBestAsync(playerId, level, score, stars, cancel), cancel);
 
     private async Task<bool> WriteBestAsync(string playerId, int level, int score, int stars, CancellationToken cancel)
     {

@@ -71,7 +71,6 @@ public sealed class AdServerTests
     [InlineData("/ads/event?install=" + Install + "&creative=nobody&event=impression", "creative")]
     [InlineData("/ads/event?install=" + Install + "&creative=levels&event=purchase", "event")]
     [InlineData("/ads/event?install=me%40example.com&creative=levels&event=click", "install")]
-    [InlineData("/ads/stats?install=", "install")]
     public async Task BadRequestsGet400NamingWhatIsWrong(string address, string named)
     {
         using var server = Server("1");
@@ -93,31 +92,44 @@ public sealed class AdServerTests
     }
 
     [Fact]
-    public async Task ImpressionsCompletionsSkipsAndClicksAreCountedPerInstallation()
+    public async Task WithoutTheOperatorsTokenSetTheStatsRouteIsNotThere()
     {
         using var server = Server("1");
-        const string other = "fedcba9876543210fedcba9876543210";
-        foreach (var (install, creative, kind) in new[]
-        {
-            (Install, "video_levels", "impression"), (Install, "video_levels", "completion"),
-            (Install, "video_spin", "impression"), (Install, "video_spin", "skip"),
-            (Install, "levels", "impression"), (Install, "levels", "click"), (other, "levels", "impression"),
-        })
-        {
-            var (status, _) = await server.Get($"/ads/event?install={install}&creative={creative}&event={kind}");
-            Assert.Equal(HttpStatusCode.NoContent, status);
-        }
-
-        Assert.Equal(new Dictionary<string, long> { ["impression"] = 3, ["completion"] = 1, ["skip"] = 1, ["click"] = 1 }, await Stats(server, Install));
-        Assert.Equal(new Dictionary<string, long> { ["impression"] = 1, ["completion"] = 0, ["skip"] = 0, ["click"] = 0 }, await Stats(server, other));
-        Assert.True(File.Exists(Path.Combine(server.DataFolder, AdSettings.EventsFileName)));
+        using var ask = new HttpRequestMessage(HttpMethod.Get, "/ads/stats?install=" + Install);
+        ask.Headers.TryAddWithoutValidation("Authorization", "Bearer anything-at-all-here");
+        using var reply = await server.Client.SendAsync(ask);
+        Assert.Equal(HttpStatusCode.NotFound, reply.StatusCode);
+        Assert.Equal(HttpStatusCode.NotFound, (await server.Get("/ads/stats")).Status);
     }
 
-    private static async Task<Dictionary<string, long>> Stats(TestScoreServer server, string install)
+    [Fact]
+    public async Task AnAdsFileOfBeforeServeIdsKeepsItsCounts()
     {
-        var (status, body) = await server.Get($"/ads/stats?install={install}");
-        Assert.Equal(HttpStatusCode.OK, status);
-        return JsonSerializer.Deserialize<Dictionary<string, long>>(body)!;
+        using var server = new TestScoreServer(new() { ["ads-stats-token"] = AdHost.Token });
+        Directory.CreateDirectory(server.DataFolder);
+        using (var old = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Path.Combine(server.DataFolder, AdSettings.EventsFileName) + ";Pooling=False"))
+        {
+            old.Open();
+            using var command = old.CreateCommand();
+            command.CommandText = """
+                CREATE TABLE ad_events (install_id TEXT NOT NULL, creative_id TEXT NOT NULL, event TEXT NOT NULL, count INTEGER NOT NULL,
+                    PRIMARY KEY (install_id, creative_id, event)) WITHOUT ROWID;
+                INSERT INTO ad_events VALUES ('0123456789abcdef0123456789abcdef', 'levels', 'impression', 7),
+                    ('0123456789abcdef0123456789abcdef', 'video_spin', 'impression', 2), ('fedcba9876543210', 'levels', 'click', 3);
+                """;
+            command.ExecuteNonQuery();
+        }
+        async Task<string> Stats(string address)
+        {
+            using var ask = new HttpRequestMessage(HttpMethod.Get, address);
+            ask.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", AdHost.Token);
+            using var reply = await server.Client.SendAsync(ask);
+            Assert.Equal(HttpStatusCode.OK, reply.StatusCode);
+            return await reply.Content.ReadAsStringAsync();
+        }
+        Assert.Equal("""{"impression":9,"completion":0,"skip":0,"click":0}""", await Stats("/ads/stats?install=" + Install));
+        var totals = JsonSerializer.Deserialize<Dictionary<string, Dictionary<string, long>>>(await Stats("/ads/stats"))!;
+        Assert.Equal((7L, 3L, 2L), (totals["levels"]["impression"], totals["levels"]["click"], totals["video_spin"]["impression"]));
     }
 
     [Theory]
@@ -130,6 +142,20 @@ public sealed class AdServerTests
             .AddInMemoryCollection(new Dictionary<string, string?> { ["ads-fill-rate"] = rate }).Build();
         var e = Assert.Throws<SettingsException>(() => AdSettings.From(config));
         Assert.Equal($"--ads-fill-rate must be a number from 0 to 1, not \"{rate}\".", e.Message);
+    }
+
+    [Theory]
+    [InlineData("ads-serve-minutes", "1", "--ads-serve-minutes must be a whole number of minutes from 2 to 10080, not \"1\".")]
+    [InlineData("ads-serve-minutes", "10081", "--ads-serve-minutes must be a whole number of minutes from 2 to 10080, not \"10081\".")]
+    [InlineData("ads-serve-minutes", "-5", "--ads-serve-minutes must be a whole number of minutes from 2 to 10080, not \"-5\".")]
+    [InlineData("ads-stats-token", "short-token", "--ads-stats-token must be at least 16 characters with no spaces or control characters.")]
+    [InlineData("ads-stats-token", "a token with spaces in it", "--ads-stats-token must be at least 16 characters with no spaces or control characters.")]
+    [InlineData("ads-stats-token", "a-token-with-a-newline\n", "--ads-stats-token must be at least 16 characters with no spaces or control characters.")]
+    public void AnUnusableServeLifetimeOrStatsTokenStopsTheStartWithoutQuotingTheToken(string key, string value, string message)
+    {
+        var config = new ConfigurationBuilder().AddInMemoryCollection(new Dictionary<string, string?> { [key] = value }).Build();
+        var e = Assert.Throws<SettingsException>(() => AdSettings.From(config));
+        Assert.Equal(message, e.Message);
     }
 
     [Theory]
@@ -209,14 +235,18 @@ public sealed class AdServerTests
     }
 
     [Theory]
-    [InlineData("interstitial", """{"id":"levels","format":"interstitial","pictures":["/ads/creatives/levels.png"],"click":"/","minShowSeconds":3,"lengthSeconds":0}""")]
-    [InlineData("video", """{"id":"video_levels","format":"video","pictures":["/ads/creatives/video_levels_0.png","/ads/creatives/video_levels_1.png","/ads/creatives/video_levels_2.png","/ads/creatives/video_levels_3.png"],"click":"/","minShowSeconds":15,"lengthSeconds":15}""")]
+    [InlineData("interstitial", """{"id":"levels","format":"interstitial","pictures":["/ads/creatives/levels.png"],"click":"/","minShowSeconds":3,"lengthSeconds":0,"serve":"S"}""")]
+    [InlineData("video", """{"id":"video_levels","format":"video","pictures":["/ads/creatives/video_levels_0.png","/ads/creatives/video_levels_1.png","/ads/creatives/video_levels_2.png","/ads/creatives/video_levels_3.png"],"click":"/","minShowSeconds":15,"lengthSeconds":15,"serve":"S"}""")]
     public async Task AFilledLoadAnswersTheCreativeInTheJsonTheGameReads(string format, string json)
     {
         using var server = Server("1");
         using var reply = await server.Client.GetAsync($"/ads/load?format={format}&install={Install}");
         Assert.Equal("application/json; charset=utf-8", reply.Content.Headers.ContentType?.ToString());
-        Assert.Equal(json, await reply.Content.ReadAsStringAsync());
+        // the serve id: its expiry in Unix seconds, a nonce and a MAC, both base64url
+        string body = await reply.Content.ReadAsStringAsync();
+        var serve = System.Text.RegularExpressions.Regex.Match(body, "\"serve\":\"([0-9]{10}\\.[A-Za-z0-9_-]{12}\\.[A-Za-z0-9_-]{22})\"");
+        Assert.True(serve.Success, body);
+        Assert.Equal(json, body.Replace(serve.Groups[1].Value, "S", StringComparison.Ordinal));
     }
 
     [Fact]

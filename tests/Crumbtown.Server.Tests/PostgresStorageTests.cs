@@ -40,10 +40,11 @@ public sealed class PostgresStorageTests : IDisposable
         {
             storage.OpenScores();
             storage.OpenSocial();
+            storage.OpenAdCounts(TimeProvider.System);
             storage.DataProtectionKeys();
         }
 
-        Assert.Equal("data_protection_keys=1,scores=1,social=1", versions);
+        Assert.Equal("ads=1,data_protection_keys=1,scores=1,social=1", versions);
         Assert.Equal(versions, _place.RunOnSocial("SELECT string_agg(part || '=' || version, ',' ORDER BY part) FROM schema_versions;"));
     }
 

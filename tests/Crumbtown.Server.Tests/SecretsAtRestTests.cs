@@ -19,11 +19,12 @@ public abstract class SecretsAtRestTests(TestStore store) : OnEachStore(store)
         using var flow = new SocialFlow(server);
         await flow.AccessTokenAsync("Ada Crumb", Password);
         await server.Post("1001", 1, 500, 1);
-        await server.Get(Ads.AdNetwork.StatsPath + "?install=0123456789abcdef");   // opens the ad counts' file
 
         var open = OpenToOthers(server.DataFolder);
         Assert.True(open.Count == 0, "open to others: " + string.Join(", ", open));
-        Assert.Contains(Directory.EnumerateFiles(server.DataFolder), path => path.EndsWith(".db", StringComparison.Ordinal));
+        // with PostgreSQL the folder holds nothing the server needs, the ad counts included
+        if (Store == TestStore.Sqlite) Assert.Contains(Directory.EnumerateFiles(server.DataFolder), path => path.EndsWith(".db", StringComparison.Ordinal));
+        else Assert.DoesNotContain(Directory.EnumerateFiles(server.DataFolder), path => path.EndsWith(".db", StringComparison.Ordinal));
     }
 
     [StoreFact]

@@ -31,6 +31,8 @@ public sealed class AdCreative
     public string? Click { get; init; }
     public float MinShowSeconds { get; init; }
     public float LengthSeconds { get; init; }
+    /// <summary>The primary network's id of this one serve, which its events present; the house network has none.</summary>
+    public string? Serve { get; init; }
 
     public const float VideoSeconds = 15f;
     public const float DefaultMinShowSeconds = 3f;
@@ -45,6 +47,9 @@ public sealed class AdCreative
 public sealed record AdDescription(string Id, AdFormat Format, IReadOnlyList<string> Pictures, string? Click, float MinShowSeconds, float LengthSeconds)
 {
     public const int MaxPictures = 30;
+
+    /// <summary>The server's serve id, handed back with the events.</summary>
+    public string? Serve { get; init; }
 
     /// <summary>Reads one description; null with the reason when it is not one.</summary>
     /// <summary>Checks one description (null: the value was no object); null with the reason when it is not one.</summary>
@@ -63,7 +68,7 @@ public sealed record AdDescription(string Id, AdFormat Format, IReadOnlyList<str
         float min = Seconds(o.MinShowSeconds, format == AdFormat.Video ? 0 : AdCreative.DefaultMinShowSeconds);
         float length = format == AdFormat.Video ? Seconds(o.LengthSeconds, AdCreative.VideoSeconds) : 0;
         if (format == AdFormat.Video && length <= 0) length = AdCreative.VideoSeconds;
-        return new AdDescription(id, format.Value, list.Select(p => p!).ToList(), o.Click, min, length);
+        return new AdDescription(id, format.Value, list.Select(p => p!).ToList(), o.Click, min, length) { Serve = o.Serve };
     }
 
     private static float Seconds(AdSeconds value, float fallback)

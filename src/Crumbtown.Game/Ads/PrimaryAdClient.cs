@@ -54,14 +54,18 @@ public sealed class PrimaryAdClient
         _http.Get(address, reply => Loaded(attempt, reply));
     }
 
-    /// <summary>Tells the server what became of a creative it served; a failure only costs a log line.</summary>
+    /// <summary>
+    /// Tells the server what became of a creative it served, with the serve id it came with; a failure only costs a
+    /// log line.
+    /// </summary>
     public void Report(AdCreative creative, string kind)
     {
         string address;
         try
         {
             address = Address(AdWire.EventPath + "?" + AdWire.InstallParameter + "=" + Uri.EscapeDataString(_installId())
-                              + "&" + AdWire.CreativeParameter + "=" + Uri.EscapeDataString(creative.Id) + "&" + AdWire.EventParameter + "=" + kind);
+                              + "&" + AdWire.CreativeParameter + "=" + Uri.EscapeDataString(creative.Id) + "&" + AdWire.EventParameter + "=" + kind
+                              + (creative.Serve != null ? "&" + AdWire.ServeParameter + "=" + Uri.EscapeDataString(creative.Serve) : ""));
         }
         catch (UriFormatException) { return; }
         _http.Get(address, reply =>
@@ -123,6 +127,7 @@ public sealed class PrimaryAdClient
                     Click = ClickAddress(ad.Click),
                     MinShowSeconds = ad.MinShowSeconds,
                     LengthSeconds = ad.LengthSeconds,
+                    Serve = ad.Serve,
                 });
             });
         }

@@ -1,4 +1,9 @@
+using System.Security.Cryptography;
+using System.Text;
 using Crumbtown.Contracts;
+using Crumbtown.Server.Social;
+using Crumbtown.Server.Storage;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 
 namespace Crumbtown.Server.Ads;
 
@@ -6,10 +11,11 @@ namespace Crumbtown.Server.Ads;
 /// The game's primary ad network on this server, in the shape of a commercial one: a load request that is filled or
 /// not (the fill rate), the creative's pictures, and the events the game reports back.
 /// <list type="bullet">
-/// <item>GET /ads/load?format=interstitial|video&amp;install=ID: 200 with the creative as JSON, or 204 when unfilled.</item>
+/// <item>GET /ads/load?format=interstitial|video&amp;install=ID: 200 with the creative and its serve id as JSON, or 204 when unfilled.</item>
 /// <item>GET /ads/creatives/NAME.png: a picture the catalogue lists.</item>
-/// <item>GET /ads/event?install=ID&amp;creative=ID&amp;event=impression|completion|skip|click: 204 once counted.</item>
-/// <item>GET /ads/stats?install=ID: that installation's counts by event.</item>
+/// <item>GET /ads/event?install=ID&amp;creative=ID&amp;event=impression|completion|skip|click&amp;serve=S: 204 once counted.</item>
+/// <item>GET /ads/stats[?install=ID]: the totals by creative and event, or one installation's by event; the operator's
+/// bearer token only, and not there at all without one.</item>
 /// </list>
 /// </summary>
 public sealed class AdNetwork
@@ -22,25 +28,33 @@ public sealed class AdNetwork
 
     private readonly AdCatalogue _catalogue;
     private readonly AdSettings _settings;
-    private readonly Lazy<AdEventLog> _log;
     private readonly Func<double> _roll;
     private readonly Dictionary<string, int> _turns = new();
 
-    public AdNetwork(AdCatalogue catalogue, AdSettings settings, Func<AdEventLog> log, Func<double>? roll = null)
+    public AdNetwork(AdCatalogue catalogue, AdSettings settings, Func<double>? roll = null)
     {
         this._catalogue = catalogue;
         this._settings = settings;
-        this._log = new Lazy<AdEventLog>(log);
         this._roll = roll ?? Random.Shared.NextDouble;
+    }
+
+    /// <summary>The ad settings, the counts in the server's storage, the serve ids' key and the pruning.</summary>
+    public static void Add(IServiceCollection services)
+    {
+        services.TryAddSingleton(TimeProvider.System);
+        services.AddSingleton(provider => AdSettings.From(provider.GetRequiredService<IConfiguration>()));
+        services.AddSingleton(provider => provider.GetRequiredService<IServerStorage>().OpenAdCounts(provider.GetRequiredService<TimeProvider>()));
+        services.AddSingleton(provider => new AdServes(
+            provider.GetRequiredService<ISocialStore>().Key(AdServes.KeyName, () => RandomNumberGenerator.GetBytes(32)),
+            provider.GetRequiredService<AdSettings>().ServeLifetime, provider.GetRequiredService<TimeProvider>()));
+        services.AddHostedService<AdPruner>();
     }
 
     /// <summary>Reads the ad settings and creatives and adds the routes; a bad setting stops the start here.</summary>
     public static void Map(WebApplication app)
     {
-        var settings = AdSettings.From(app.Configuration);
-        var catalogue = AdCatalogue.Load(settings.CreativesFolder);
-        string events = Path.Combine(app.Services.GetRequiredService<ServerSettings>().DataFolder, AdSettings.EventsFileName);
-        new AdNetwork(catalogue, settings, () => new AdEventLog(events)).MapRoutes(app);
+        var settings = app.Services.GetRequiredService<AdSettings>();
+        new AdNetwork(AdCatalogue.Load(settings.CreativesFolder), settings).MapRoutes(app);
     }
 
     public void MapRoutes(IEndpointRouteBuilder app)
@@ -49,15 +63,16 @@ public sealed class AdNetwork
         group.MapGet(LoadPath, Load);
         group.MapGet(PicturePath + "{name}", Picture);
         group.MapGet(EventPath, (Delegate)EventAsync);
-        group.MapGet(StatsPath, (Delegate)StatsAsync);
+        // Without the operator's token there is no one to show the counts to.
+        if (_settings.StatsToken != null) group.MapGet(StatsPath, (Delegate)StatsAsync);
     }
 
-    private IResult Load(HttpContext context)
+    private IResult Load(HttpContext context, AdServes serves)
     {
         var query = context.Request.Query;
-        string format = query[AdWire.FormatParameter].ToString();
+        string format = query[AdWire.FormatParameter].ToString(), install = query[AdWire.InstallParameter].ToString();
         if (!AdFormat.IsKnown(format)) return BadRequest($"format must be {AdFormat.Interstitial} or {AdFormat.Video}.");
-        if (!IsInstallId(query[AdWire.InstallParameter].ToString())) return BadRequest(InstallProblem);
+        if (!IsInstallId(install)) return BadRequest(InstallProblem);
         var choices = _catalogue.OfFormat(format);
         // a rate of 1 always fills and 0 never does; the draw only decides what lies between
         if (choices.Count == 0 || !(_roll() < _settings.FillRate)) return Results.NoContent();
@@ -76,6 +91,7 @@ public sealed class AdNetwork
             Click = creative.Click,
             MinShowSeconds = AdSeconds.Of(creative.MinShowSeconds),
             LengthSeconds = AdSeconds.Of(creative.LengthSeconds),
+            Serve = serves.Issue(install, creative.Id),
         }, AdJsonContext.Default.AdCreativeJson);
     }
 
@@ -86,22 +102,56 @@ public sealed class AdNetwork
         return Results.Bytes(bytes, "image/png");
     }
 
-    private async Task<IResult> EventAsync(HttpContext context)
+    private async Task<IResult> EventAsync(HttpContext context, AdServes serves, IAdCountStore counts, TimeProvider clock)
     {
         var query = context.Request.Query;
-        string install = query[AdWire.InstallParameter].ToString(), id = query[AdWire.CreativeParameter].ToString(), kind = query[AdWire.EventParameter].ToString();
+        string install = query[AdWire.InstallParameter].ToString(), id = query[AdWire.CreativeParameter].ToString(),
+            kind = query[AdWire.EventParameter].ToString(), serve = query[AdWire.ServeParameter].ToString();
         if (!IsInstallId(install)) return BadRequest(InstallProblem);
         if (_catalogue.Find(id) == null) return BadRequest("creative must name a creative of this network.");
-        if (!AdEventLog.Events.Contains(kind)) return BadRequest("event must be one of " + string.Join(", ", AdEventLog.Events) + ".");
-        await _log.Value.RecordAsync(install, id, kind, context.RequestAborted).ConfigureAwait(false);
+        if (!IAdCountStore.Events.Contains(kind)) return BadRequest("event must be one of " + string.Join(", ", IAdCountStore.Events) + ".");
+        switch (serves.Check(serve, install, id, out var expires))
+        {
+            case ServeCheck.Malformed:
+                return BadRequest("serve must be the serve id of the load reply that served this creative.");
+            case ServeCheck.NotGenuine:
+                return Refused(StatusCodes.Status403Forbidden, "serve was not given to this installation for this creative; nothing was counted.");
+            case ServeCheck.Expired:
+                return Refused(StatusCodes.Status410Gone, "serve has expired; nothing was counted. Load a new ad.");
+        }
+        if (!await counts.CountAsync(new AdEvent(install, id, kind, serve, expires), clock.GetUtcNow(), context.RequestAborted).ConfigureAwait(false))
+            return Refused(StatusCodes.Status409Conflict, $"this serve's {kind} was counted already; it counts once.");
         return Results.NoContent();
     }
 
-    private async Task<IResult> StatsAsync(HttpContext context)
+    private async Task<IResult> StatsAsync(HttpContext context, IAdCountStore counts)
     {
-        string install = context.Request.Query[AdWire.InstallParameter].ToString();
-        if (!IsInstallId(install)) return BadRequest(InstallProblem);
-        return Results.Json(await _log.Value.CountsAsync(install, context.RequestAborted).ConfigureAwait(false));
+        if (!IsOperator(context.Request.Headers.Authorization.ToString()))
+        {
+            context.Response.Headers.WWWAuthenticate = "Bearer";
+            return Refused(StatusCodes.Status401Unauthorized, "the ad counts need the operator's token as \"Authorization: Bearer TOKEN\".");
+        }
+        if (context.Request.Query.ContainsKey(AdWire.InstallParameter))
+        {
+            string install = context.Request.Query[AdWire.InstallParameter].ToString();
+            if (!IsInstallId(install)) return BadRequest(InstallProblem);
+            return Results.Json(await counts.InstallCountsAsync(install, context.RequestAborted).ConfigureAwait(false));
+        }
+        var totals = await counts.TotalsAsync(context.RequestAborted).ConfigureAwait(false);
+        // every creative of the catalogue, those never seen at 0, in the catalogue's order; then any no longer served
+        var reply = _catalogue.Creatives.ToDictionary(c => c.Id, c => totals.GetValueOrDefault(c.Id) ?? IAdCountStore.ByEvent([]));
+        foreach (var (creative, byEvent) in totals) reply.TryAdd(creative, byEvent);
+        return Results.Json(reply);
+    }
+
+    // Both sides hashed first, so the comparison takes as long whatever the lengths.
+    private bool IsOperator(string authorization)
+    {
+        const string scheme = "Bearer ";
+        if (!authorization.StartsWith(scheme, StringComparison.OrdinalIgnoreCase)) return false;
+        byte[] given = SHA256.HashData(Encoding.UTF8.GetBytes(authorization[scheme.Length..]));
+        byte[] expected = SHA256.HashData(Encoding.UTF8.GetBytes(_settings.StatsToken!));
+        return CryptographicOperations.FixedTimeEquals(given, expected);
     }
 
     private const string InstallProblem = "install must be the game's installation id: 8 to 64 letters, digits or '-'.";
@@ -110,5 +160,7 @@ public sealed class AdNetwork
     public static bool IsInstallId(string s) =>
         s.Length is >= 8 and <= MaxInstallIdLength && s.All(ch => ch is >= 'a' and <= 'z' or >= 'A' and <= 'Z' or >= '0' and <= '9' or '-');
 
-    private static IResult BadRequest(string why) => Results.Text(why, "text/plain; charset=utf-8", statusCode: StatusCodes.Status400BadRequest);
+    private static IResult BadRequest(string why) => Refused(StatusCodes.Status400BadRequest, why);
+
+    private static IResult Refused(int status, string why) => Results.Text(why, "text/plain; charset=utf-8", statusCode: status);
 }

@@ -1,3 +1,4 @@
+using Crumbtown.Server.Ads;
 using Crumbtown.Server.Social;
 using Microsoft.AspNetCore.DataProtection.Repositories;
 using Microsoft.EntityFrameworkCore;
@@ -16,6 +17,9 @@ public interface IServerStorage : IDisposable
     IScoreStore OpenScores();
 
     ISocialStore OpenSocial();
+
+    /// <summary>The ad counts; <paramref name="clock"/> dates what an older file held when it is first opened.</summary>
+    IAdCountStore OpenAdCounts(TimeProvider clock);
 
     /// <summary>Points OpenIddict's EF Core context at this storage.</summary>
     void UseForOAuth(DbContextOptionsBuilder options);

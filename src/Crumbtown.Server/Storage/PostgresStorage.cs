@@ -1,3 +1,4 @@
+using Crumbtown.Server.Ads;
 using Crumbtown.Server.Social;
 using Microsoft.AspNetCore.DataProtection.Repositories;
 using Microsoft.EntityFrameworkCore;
@@ -8,7 +9,7 @@ using Npgsql;
 namespace Crumbtown.Server.Storage;
 
 /// <summary>
-/// One PostgreSQL database that any number of server instances share: scores, accounts, OpenIddict's tables and the
+/// One PostgreSQL database that any number of server instances share: scores, accounts, ad counts, OpenIddict's tables and the
 /// keys that make a cookie or a token from one instance good on another. The tables are made at start; each part's
 /// schema version is kept in <c>schema_versions</c>.
 /// </summary>
@@ -44,6 +45,9 @@ public sealed class PostgresStorage : IServerStorage
     public IScoreStore OpenScores() => new NpgsqlScoreStore(this);
 
     public ISocialStore OpenSocial() => new NpgsqlSocialStore(this);
+
+    // Each event is one statement, as a score post is: PostgreSQL orders the writers itself.
+    public IAdCountStore OpenAdCounts(TimeProvider clock) => new NpgsqlAdCountStore(this);
 
     public void UseForOAuth(DbContextOptionsBuilder options) => options.UseNpgsql(DataSource);
 

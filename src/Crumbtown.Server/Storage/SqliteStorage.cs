@@ -1,4 +1,5 @@
 using System.Xml.Linq;
+using Crumbtown.Server.Ads;
 using Crumbtown.Server.Social;
 using Microsoft.AspNetCore.DataProtection.Repositories;
 using Microsoft.EntityFrameworkCore;
@@ -9,9 +10,14 @@ namespace Crumbtown.Server.Storage;
 /// <summary>The embedded default: SQLite files and a key folder in the data folder, for one server process.</summary>
 public sealed class SqliteStorage(ServerSettings settings) : IServerStorage
 {
+    // Score posts and ad events of this process write in turn.
+    private readonly SqliteWriterQueue _writer = new();
+
     public string Description => settings.DataFolder;
 
-    public IScoreStore OpenScores() => new SqliteScoreStore(settings.DatabasePath);
+    public IScoreStore OpenScores() => new SqliteScoreStore(settings.DatabasePath, _writer);
+
+    public IAdCountStore OpenAdCounts(TimeProvider clock) => new SqliteAdCountStore(Path.Combine(settings.DataFolder, AdSettings.EventsFileName), _writer, clock);
 
     public ISocialStore OpenSocial() => new SqliteSocialStore(settings.SocialDatabasePath);
 

@@ -71,6 +71,29 @@ public sealed class AdDescriptionTests
         Assert.Equal(problem, failed);
     }
 
+    [Theory]
+    [InlineData("""{"id": "a b", "format": "video", "pictures": ["/p.png"], "serve": "1767528000.n+/ce.mac"}""", "&serve=1767528000.n%2B%2Fce.mac")]
+    [InlineData("""{"id": "a b", "format": "video", "pictures": ["/p.png"], "serve": 5}""", null)]
+    [InlineData("""{"id": "a b", "format": "video", "pictures": ["/p.png"]}""", null)]
+    public void AnEventPresentsTheServeIdItsLoadReplyCarried(string reply, string? sent)
+    {
+        var transport = new FakeTransport();
+        var http = new HttpService(transport);
+        var client = new PrimaryAdClient(http, () => Server, () => "install-0001", () => 0);
+        AdCreative? loaded = null;
+        client.Load(AdFormat.Video, "unit", c => loaded = c, _ => { });
+        transport.Reply(0, reply);
+        http.Pump();
+        transport.Fail(1, new HttpResult(true, 200, "", null, Pictures.Png.Encode(1, 1, new byte[4])));
+        http.Pump();
+
+        client.Report(loaded!, "click");
+        string address = transport.Url(2);
+        Assert.StartsWith(Server + "ads/event?install=install-0001&creative=a%20b&event=click", address);
+        if (sent != null) Assert.EndsWith(sent, address);
+        else Assert.DoesNotContain("serve=", address);
+    }
+
     /// <summary>One load answered with <paramref name="reply"/>, every picture it names answered with a 1 x 1 PNG.</summary>
     private static (string? Loaded, string? Failed) Load(string reply)
     {

@@ -14,6 +14,9 @@ namespace Crumbtown.Game.Tests.Ads;
 /// <summary>The game server on Kestrel at a free loopback port, with the ad fill rate a test asks for.</summary>
 public sealed class AdServer : IAsyncDisposable
 {
+    /// <summary>The operator's token, which the counts are read with.</summary>
+    private const string StatsToken = "operator-token-of-the-ad-tests";
+
     private readonly WebApplication _app;
     private readonly string _folder;
     private static readonly HttpClient _asker = new();
@@ -29,7 +32,7 @@ public sealed class AdServer : IAsyncDisposable
     public static async Task<AdServer> Start(string fillRate)
     {
         string folder = Path.Combine(Path.GetTempPath(), "crumbtown-ads-" + Guid.NewGuid().ToString("N"));
-        var app = ScoreServerApp.Build(["--urls", "http://127.0.0.1:0", "--data", folder, "--ads-fill-rate", fillRate]);
+        var app = ScoreServerApp.Build(["--urls", "http://127.0.0.1:0", "--data", folder, "--ads-fill-rate", fillRate, "--ads-stats-token", StatsToken]);
         await app.StartAsync();
         return new AdServer(app, folder);
     }
@@ -37,7 +40,11 @@ public sealed class AdServer : IAsyncDisposable
     /// <summary>What the server counted of one installation: impression, completion, skip, click.</summary>
     public async Task<Dictionary<string, long>> Stats(string install)
     {
-        string json = await _asker.GetStringAsync(Address + "ads/stats?install=" + install);
+        using var ask = new HttpRequestMessage(HttpMethod.Get, Address + "ads/stats?install=" + install);
+        ask.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", StatsToken);
+        using var reply = await _asker.SendAsync(ask);
+        reply.EnsureSuccessStatusCode();
+        string json = await reply.Content.ReadAsStringAsync();
         return System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, long>>(json)!;
     }
 
