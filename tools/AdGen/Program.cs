@@ -44,9 +44,14 @@ static class Program
             Save(server, $"video_levels_{f}", c => Levels(c, art, 2 * f + 1, "Match, clear, win!", "Crumbtown"));
             Save(server, $"video_spin_{f}", c => Spin(c, art, f + 1, "Lucky spin", "A free turn every day"));
         }
-        Save(house, "house_daily", c => Daily(c, art, 0, "Come back tomorrow", "Day 2 pays more"));
+        // the house interstitials take turns; the daily and spin ones show only while today's is still to take,
+        // so they say what is waiting, never what day comes next
+        Save(house, "house_levels", c => Levels(c, art, 0, "New levels to bake", "Play on"));
+        Save(house, "house_daily", c => Daily(c, art, 0, "Today's gift waits", "Claim it on the map"));
+        Save(house, "house_spin", c => Spin(c, art, 0, "Your free spin", "Spin it on the map"));
+        // the video promotes the levels, which are always there to play
         for (int f = 0; f < 4; f++)
-            Save(house, $"house_video_{f}", c => Daily(c, art, f + 1, "Seven days of gifts", "Crumbtown"));
+            Save(house, $"house_video_{f}", c => Levels(c, art, 2 * f + 1, "Match, clear, win!", "Crumbtown"));
         Console.WriteLine($"Wrote {count} pictures ({bytes / 1024} KiB).");
         return 0;
     }

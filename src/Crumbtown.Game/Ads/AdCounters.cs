@@ -14,6 +14,14 @@ public static class AdCounters
 
     public static void CountRewarded(PreferenceStore prefs) => prefs.SetInt(PreferenceKeys.AdsRewarded, Rewarded(prefs) + 1);
 
+    /// <summary>Counts a new session and gives its number: 1 for the installation's first.</summary>
+    public static int StartSession(PreferenceStore prefs)
+    {
+        int session = (int)Math.Min(int.MaxValue, Math.Max(0L, prefs.GetInt(PreferenceKeys.AdsSessions)) + 1);
+        prefs.SetInt(PreferenceKeys.AdsSessions, session);
+        return session;
+    }
+
     /// <summary>The installation's random id for the ad server, made the first time it is asked for.</summary>
     public static string InstallId(PreferenceStore prefs)
     {

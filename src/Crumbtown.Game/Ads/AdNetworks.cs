@@ -9,8 +9,9 @@ namespace Crumbtown.Game.Ads;
 /// <summary>
 /// The two networks behind the ad controller, with the fallback between them: the primary one (the game server's ad
 /// routes) when it has an ad loaded, else the house network shipped with the game. Each use of the house network is
-/// followed by its re-initialisation, and each miss of the primary one by a new preload. Interstitials also pass the
-/// frequency cap; the videos the player asks for do not.
+/// followed by its re-initialisation, and each miss of the primary one by a new preload. Interstitials take turns
+/// between the networks when both have one, and pass the frequency cap; the videos the player asks for do not. A
+/// creative that promotes what the player already took today is never shown: a loaded one is dropped for the next.
 /// </summary>
 public sealed class AdNetworks : IAdService
 {
@@ -37,6 +38,9 @@ public sealed class AdNetworks : IAdService
     /// <summary>Runs when a video has been watched to its end, whichever network showed it.</summary>
     private Action? _watched;
 
+    /// <summary>Whether the last interstitial came from the primary network; null before the first.</summary>
+    public bool? LastInterstitialPrimary { get; private set; }
+
     private GameSettings? Settings => _host.Game().Settings;
 
     /// <summary>The start-up: units chosen, both networks initialised, one ad of each kind preloaded.</summary>
@@ -45,6 +49,7 @@ public sealed class AdNetworks : IAdService
         var s = Settings;
         Primary.SetTesting(s?.IsTesting ?? false, s?.PrimaryNetworkInterID ?? "", s?.PrimaryNetworkBannerID ?? "", s?.PrimaryNetworkRewardID ?? "");
         Client.Timeout = s?.AdLoadTimeout ?? PrimaryAdClient.DefaultTimeout;
+        Cap.Session = AdCounters.StartSession(_host.Prefs);
         Log.Info("Starting the ad networks.");
         InitSecondary();
         Primary.AnnounceReady();
@@ -65,37 +70,50 @@ public sealed class AdNetworks : IAdService
     public void ShowInterstitial()
     {
         if (AdOverlay.Showing(_host) != null) return;
-        var s = Settings;
+        // the lose popup waits for the player's choice; its advert comes once the player has made it
+        if (_host.Scenes.Find(Play.LosePopup.InstanceName) != null)
+        {
+            Log.Info("No interstitial: the lose popup waits for the player's choice.");
+            return;
+        }
         int level = _host.Game().Levels?.Level ?? 0;
-        if (!Cap.Allows(level, s?.AdFreeLevels ?? GameSettings.DefaultAdFreeLevels, s?.InterstitialGap ?? GameSettings.DefaultInterstitialGap, out var why))
+        if (!Cap.Allows(level, InterstitialLimits.Of(Settings), out var why))
         {
             Log.Info("No interstitial: " + why + ".");
             return;
         }
-        if (Primary.IsInterstitialReady())
+        bool primary = PrimaryReady(Primary.Interstitial, Primary.RequestInterstitial);
+        bool house = Secondary.IsReady(InterstitialPlacement, Offered);
+        // the networks take turns, so one network's creative does not come every time
+        if (primary && (!house || LastInterstitialPrimary != true))
         {
             Log.Info("Showing the primary network's interstitial.");
             Cap.Shown();
+            LastInterstitialPrimary = true;
             Primary.ShowInterstitial();
             return;
         }
-        Primary.RequestInterstitial();
-        if (Secondary.IsReady(InterstitialPlacement))
+        if (!primary) Primary.RequestInterstitial();
+        if (house)
         {
-            Log.Info("No primary interstitial loaded: showing the house network's.");
+            Log.Info(primary ? "Showing the house network's interstitial in its turn." : "No primary interstitial loaded: showing the house network's.");
             Cap.Shown();
+            LastInterstitialPrimary = false;
             AdCounters.CountShown(_host.Prefs);
-            Secondary.Show(InterstitialPlacement);
+            Secondary.Show(InterstitialPlacement, wanted: Offered);
         }
         else Log.Info("No interstitial loaded on either network.");
         InitSecondary();
     }
 
+    /// <summary>A level was finished: won, or lost and left.</summary>
+    public void LevelFinished() => Cap.LevelFinished();
+
     public void ShowRewardedVideo(Action onWatched)
     {
         if (AdOverlay.Showing(_host) != null) return;
         _watched = onWatched;
-        if (Primary.IsRewardedVideoReady())
+        if (PrimaryReady(Primary.RewardedAd, Primary.RequestRewardBasedVideo))
         {
             Log.Info("Showing the primary network's rewarded video.");
             Primary.Rewarded = Watched;
@@ -103,15 +121,30 @@ public sealed class AdNetworks : IAdService
             return;
         }
         Primary.RequestRewardBasedVideo();
-        if (Secondary.IsReady(RewardedPlacement))
+        if (Secondary.IsReady(RewardedPlacement, Offered))
         {
             Log.Info("No primary video loaded: showing the house network's.");
             AdCounters.CountShown(_host.Prefs);
-            Secondary.Show(RewardedPlacement, HandleShowResult);
+            Secondary.Show(RewardedPlacement, HandleShowResult, Offered);
         }
         else Log.Info("No rewarded video loaded on either network.");
         InitSecondary();
     }
+
+    /// <summary>
+    /// Whether the primary network's ad is loaded and still offers something; one that promotes what the player
+    /// already took today is dropped and the next one asked for.
+    /// </summary>
+    private bool PrimaryReady(PrimaryAd? ad, Action requestNext)
+    {
+        if (ad?.Creative is not { } creative) return false;
+        if (Offered(creative)) return true;
+        Log.Info($"Primary creative {creative.Id} dropped: it promotes what the player already took today.");
+        requestNext();
+        return false;
+    }
+
+    private bool Offered(AdCreative creative) => Promotions.StillOffered(_host, Settings, creative);
 
     /// <summary>The house network's report of a video.</summary>
     public void HandleShowResult(AdShowResult result)

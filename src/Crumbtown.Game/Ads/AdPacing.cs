@@ -1,32 +1,26 @@
-using System.Collections;
-using Crumbtown.Engine.Core;
-using Crumbtown.Engine.Timing;
 using Crumbtown.Game.Board;
 using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.Ads;
 
 /// <summary>
-/// The between-level advert of a lost level: a moment after the lose popup opens, an interstitial if one is
-/// ready. A win asks once, after its stars, from the win popup; asking here too would show two for one win.
+/// Where a level's end meets the adverts. A won level is finished at once, and its popup asks for the interstitial
+/// after the stars; a lost one waits for the player's choice on its popup, and its interstitial comes as the map
+/// does, never over the popup. The cap decides whether one shows at all.
 /// </summary>
 public static class AdPacing
 {
-    /// <summary>Seconds between a result popup's opening and its advert.</summary>
-    public const float AdvertDelay = 0.1f;
+    /// <summary>Seconds between the map's arrival after a lost level and its advert.</summary>
+    public const float AdvertDelay = 0.5f;
 
-    /// <param name="owner">The component the advert's wait runs on; it stops with it.</param>
-    public static void Listen(BoardEvents events, Component owner)
+    public static void Listen(BoardEvents events, Board.Board board)
     {
         events.LevelEnded += outcome =>
         {
-            if (!outcome.Won) owner.StartRoutine(ShowAdvert(owner.Host));
+            var ads = board.Host.Game().Ads;
+            if (ads == null) return;
+            if (outcome.Won) ads.LevelWon();
+            else ads.LevelLost(board);
         };
-    }
-
-    private static IEnumerator ShowAdvert(GameHost host)
-    {
-        yield return new WaitForSeconds(AdvertDelay);
-        host.Game().Ads?.ShowinterAds();
     }
 }

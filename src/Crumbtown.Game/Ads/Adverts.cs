@@ -1,3 +1,5 @@
+using System.Collections;
+using Crumbtown.Engine.Timing;
 using Crumbtown.Game.Economy;
 using Crumbtown.Game.Scenes;
 using Crumbtown.Engine.Core;
@@ -67,6 +69,24 @@ public sealed class Adverts : SingletonComponent<Adverts>
 
     /// <summary>Shows an interstitial if any network has one ready and the cap allows one now.</summary>
     public void ShowinterAds() => Service.ShowInterstitial();
+
+    /// <summary>A won level counts as finished at once; its popup asks for the advert after the stars.</summary>
+    public void LevelWon() => Networks?.LevelFinished();
+
+    /// <summary>
+    /// A lost level: finished once the player has chosen to leave it (a skip, a replay or the map), and then, as the
+    /// map comes in, the interstitial is asked for. Five more moves make it no finished level, and ask for nothing.
+    /// </summary>
+    public void LevelLost(Board.Board board) => StartRoutine(AfterTheChoice(board));
+
+    private IEnumerator AfterTheChoice(Board.Board board)
+    {
+        yield return new WaitUntil(() => board.IsDestroyed || !board.LevelEnded);
+        if (!board.IsDestroyed) yield break;
+        Networks?.LevelFinished();
+        yield return new WaitForSeconds(AdPacing.AdvertDelay);
+        ShowinterAds();
+    }
 
     /// <summary>Shows a rewarded video when one is ready; the reward is paid only once it was watched to the end.</summary>
     public void ShowvideoRewardAds()

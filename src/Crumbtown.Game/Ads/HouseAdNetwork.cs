@@ -10,8 +10,9 @@ namespace Crumbtown.Game.Ads;
 /// The secondary network: house promotions shipped with the game under content/Ads (house.json and its pictures),
 /// so there is something to show when the primary network has nothing loaded or the server is not running.
 /// Its readiness rule: a placement is ready once the network is initialised and the placement has a creative whose
-/// pictures decoded; a show uses the placement up until the next <see cref="Initialize"/>, which also moves it on to
-/// its next creative.
+/// pictures decoded (and that the caller will have); a show uses the placement up until the next
+/// <see cref="Initialize"/>. A placement's creatives take turns: each show starts looking from the one after the
+/// last shown.
 /// </summary>
 public sealed class HouseAdNetwork
 {
@@ -34,26 +35,42 @@ public sealed class HouseAdNetwork
     {
         AppId = appId;
         Initializations++;
-        if (_placements == null) _placements = Read();
-        else foreach (var placement in _used) _turn[placement] = _turn.GetValueOrDefault(placement) + 1;
+        _placements ??= Read();
         _used.Clear();
     }
 
-    public bool IsReady(string placement) =>
-        IsInitialized && !_used.Contains(placement) && _placements!.TryGetValue(placement, out var list) && list.Count > 0;
+    /// <param name="wanted">Which creatives may show; null: any.</param>
+    public bool IsReady(string placement, Func<AdCreative, bool>? wanted = null) => Next(placement, wanted) >= 0;
 
-    /// <summary>Shows the placement's creative; <paramref name="result"/> hears how it ended (failed when not ready).</summary>
-    public void Show(string placement, Action<AdShowResult>? result = null)
+    /// <summary>
+    /// Shows the placement's next creative that is <paramref name="wanted"/>; <paramref name="result"/> hears how it
+    /// ended (failed when not ready).
+    /// </summary>
+    public void Show(string placement, Action<AdShowResult>? result = null, Func<AdCreative, bool>? wanted = null)
     {
-        if (!IsReady(placement))
+        int index = Next(placement, wanted);
+        if (index < 0)
         {
             result?.Invoke(AdShowResult.Failed);
             return;
         }
         var list = _placements![placement];
-        var creative = list[_turn.GetValueOrDefault(placement) % list.Count];
+        _turn[placement] = (index + 1) % list.Count;
         _used.Add(placement);
-        AdOverlay.Show(_host, creative, ended => result?.Invoke(ended));
+        AdOverlay.Show(_host, list[index], ended => result?.Invoke(ended));
+    }
+
+    // the index of the creative whose turn it is, skipping the unwanted; -1 when none
+    private int Next(string placement, Func<AdCreative, bool>? wanted)
+    {
+        if (!IsInitialized || _used.Contains(placement) || !_placements!.TryGetValue(placement, out var list)) return -1;
+        int start = _turn.GetValueOrDefault(placement);
+        for (int k = 0; k < list.Count; k++)
+        {
+            int index = (start + k) % list.Count;
+            if (wanted?.Invoke(list[index]) != false) return index;
+        }
+        return -1;
     }
 
     /// <summary>The placement's next creative without showing it (for pictures of the game).</summary>

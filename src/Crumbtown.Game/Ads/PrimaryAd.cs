@@ -51,6 +51,9 @@ public sealed class PrimaryAd
 
     public bool IsLoaded() => _loaded != null && !_used;
 
+    /// <summary>The loaded creative, not yet shown: what it promotes may decide whether to show it.</summary>
+    public AdCreative? Creative => IsLoaded() ? _loaded : null;
+
     /// <summary>Shows the loaded ad over everything; an ad that is not loaded reports a failed show.</summary>
     public void Show(GameHost host)
     {

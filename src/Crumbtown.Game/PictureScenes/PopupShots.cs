@@ -70,9 +70,11 @@ public static class PopupShots
                 host.Scenes.Find("Settings Button")?.GetComponent<SettingsButton>()?.SettingsClick();
                 break;
             case "ad":
-                // an interstitial over the lose popup, as a lost level shows one
+                // an interstitial over the win popup, as a win shows one after its stars (never over a lose popup)
                 board.Turn.HoldForPopup();
-                BoardDisplay.Find(host)?.LosePopup?.OpenPopup();
+                board.Arrange.Stars(3);
+                board.Arrange.Score(Math.Max(board.Score, host.Game().Levels?.Score3Star ?? 0));
+                BoardDisplay.Find(host)?.WinPopup?.OpenPopup();
                 Crumbtown.Game.PictureScenes.AdShots.Show(host, Ads.AdFormat.Interstitial);
                 break;
             case "video":

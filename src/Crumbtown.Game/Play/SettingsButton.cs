@@ -1,6 +1,5 @@
 using System.Numerics;
 using Crumbtown.Engine.Core;
-using Crumbtown.Game.Ads;
 using Crumbtown.Game.Audio;
 using Crumbtown.Game.Board;
 using Crumbtown.Game.Level;
@@ -52,7 +51,6 @@ public sealed class SettingsButton : Component
         Host.Game().Sound?.ButtonClickAudio();
         PopupOpener?.OpenPopup();
         Board.Turn.HoldForPopup();
-        Host.Game().Ads?.ShowinterAds();
     }
 }
 

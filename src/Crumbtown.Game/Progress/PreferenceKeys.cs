@@ -52,6 +52,9 @@ public static class PreferenceKeys
     /// <summary>int, rewards paid for videos watched to their end.</summary>
     public const string AdsRewarded = "ads_rewarded";
 
+    /// <summary>int, runs of the game with its ad networks on: the first one shows no interstitial.</summary>
+    public const string AdsSessions = "ads_sessions";
+
     /// <summary>text, a random id the ad server counts this installation's impressions under.</summary>
     public const string AdsInstallId = "ads_install_id";
 

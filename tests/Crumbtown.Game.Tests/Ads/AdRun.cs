@@ -95,12 +95,17 @@ public sealed class HeldTransport(IHttpTransport inner) : IHttpTransport
     }
 }
 
-/// <summary>A scene with the run-wide objects and the ad controller with both networks plugged in.</summary>
+/// <summary>
+/// A scene with the run-wide objects and the ad controller with both networks plugged in. Unless <c>paced</c>, the
+/// interstitial limits are opened and a level counts as just finished, so a test of the networks gets its advert at
+/// once; <c>session</c> is the number this run gets among the installation's.
+/// </summary>
 public sealed class AdRun : IDisposable
 {
     public const string Scene = "AdTest";
 
-    public AdRun(AdServer? server = null, IHttpTransport? http = null, int level = 10, bool inLevel = true, string? address = null)
+    public AdRun(AdServer? server = null, IHttpTransport? http = null, int level = 10, bool inLevel = true, string? address = null,
+        bool paced = false, int session = 2)
     {
         Held = server != null || address != null ? new HeldTransport(new SystemHttpTransport()) : null;
         Test = new HeadlessHost(http: Held ?? http);
@@ -115,8 +120,20 @@ public sealed class AdRun : IDisposable
         Test.Host.Scenes.Load(Scene);
         TestServices.Settings!.ScoreServerAddress = address ?? server?.Address ?? "http://127.0.0.1:9/";
         TestServices.Levels!.Level = level;
+        Host.Prefs.SetInt(Crumbtown.Game.Progress.PreferenceKeys.AdsSessions, session - 1);
+        if (!paced) OpenLimits(TestServices.Settings);
         Networks = Controller.UseNetworks();
         Test.Step();
+        if (!paced) Networks.LevelFinished();
+    }
+
+    /// <summary>No limit but the one no setting lifts: a level between two interstitials.</summary>
+    public static void OpenLimits(Crumbtown.Game.Settings.GameSettings settings)
+    {
+        settings.InterstitialsInFirstSession = true;
+        settings.InterstitialFromLevel = 0;
+        settings.InterstitialGap = 0;
+        settings.InterstitialLevelGap = 0;
     }
 
     public HeadlessHost Test { get; }

@@ -1,86 +1,141 @@
 using Crumbtown.Game.Ads;
-using Crumbtown.Game.Level;
-using Crumbtown.Game.Play;
-using Crumbtown.Game.Settings;
-using Crumbtown.Game.Tests.Turn;
-using static Crumbtown.Game.Tests.Play.PopupPlay;
 
 namespace Crumbtown.Game.Tests.Ads;
 
-/// <summary>At most one interstitial per 90 s of play, and none in the first three levels.</summary>
+/// <summary>
+/// When an interstitial may interrupt: never in the first session or before level 10, and at most one per four
+/// minutes of play and three finished levels, whichever comes later. Played on the virtual clock.
+/// </summary>
 public sealed class InterstitialCapTests
 {
-    [Theory]
-    [InlineData(1, null, false)]
-    [InlineData(3, null, false)]
-    [InlineData(4, null, true)]
-    [InlineData(0, null, true)]
-    [InlineData(999, null, true)]
-    [InlineData(10, 89.9, false)]
-    [InlineData(10, 90.0, true)]
-    [InlineData(2, 500.0, false)]
-    public void TheRule(int level, double? playSinceLast, bool allowed)
+    /// <summary>Finishes <paramref name="levels"/> levels over <paramref name="minutes"/> minutes of play in all.</summary>
+    private static void Play(AdRun run, int levels, double minutes)
     {
-        var cap = new InterstitialCap();
-        if (playSinceLast is { } since)
+        int parts = Math.Max(levels, 1);
+        for (int k = 0; k < parts; k++)
         {
-            cap.Shown();
-            cap.AddPlay(since);
+            run.Test.Advance((float)(minutes * 60 / parts));
+            if (k < levels) run.Controller.LevelWon();
         }
-        Assert.Equal(allowed, cap.Allows(level, GameSettings.DefaultAdFreeLevels, GameSettings.DefaultInterstitialGap, out var why));
-        Assert.Equal(allowed, why == null);
     }
 
-    [Theory]
-    [InlineData(true, 89f, false)]
-    [InlineData(true, 91f, true)]
-    [InlineData(false, 300f, false)]
-    public void OnlyTimeInALevelCountsAsPlay(bool inLevel, float seconds, bool second)
+    private static void CloseAd(AdRun run)
     {
-        using var run = new AdRun(inLevel: inLevel);
-        run.Controller.ShowinterAds();
         run.Overlay!.End(AdShowResult.Finished);
-        run.Test.Advance(seconds);
+        run.Test.Step();
+    }
+
+    // the session's first: the levels and the play are counted from its start
+    [Theory]
+    [InlineData(1, 12, 3, 5.0, false)]
+    [InlineData(1, 40, 9, 60.0, false)]
+    [InlineData(2, 9, 3, 5.0, false)]
+    [InlineData(2, 10, 3, 4.1, true)]
+    [InlineData(2, 12, 2, 10.0, false)]
+    [InlineData(2, 12, 3, 3.0, false)]
+    [InlineData(7, 12, 3, 3.9, false)]
+    [InlineData(7, 12, 4, 4.5, true)]
+    public void TheFirstOfASession(int session, int level, int levels, double minutes, bool shown)
+    {
+        using var run = new AdRun(level: level, paced: true, session: session);
+        Play(run, levels, minutes);
         run.Controller.ShowinterAds();
-        Assert.Equal(second, run.Overlay != null);
-        Assert.Equal(second ? 2 : 1, AdCounters.Shown(run.Host.Prefs));
+        Assert.Equal(shown, run.Overlay != null);
+        Assert.Equal(shown ? 1 : 0, AdCounters.Shown(run.Host.Prefs));
+    }
+
+    // after one, both counts start again; a level always lies between two
+    [Theory]
+    [InlineData(3, 4.1, true)]
+    [InlineData(2, 10.0, false)]
+    [InlineData(3, 3.0, false)]
+    [InlineData(0, 30.0, false)]
+    public void TheNextOne(int levels, double minutes, bool shown)
+    {
+        using var run = new AdRun(level: 12, paced: true);
+        Play(run, 3, 4.1);
+        run.Controller.ShowinterAds();
+        CloseAd(run);
+
+        Play(run, levels, minutes);
+        run.Controller.ShowinterAds();
+        Assert.Equal(shown, run.Overlay != null);
     }
 
     [Fact]
-    public void TheGapAndTheAdFreeLevelsAreSettings()
+    public void TwoInARowHaveALevelBetweenThemWhateverTheSettings()
     {
-        using var run = new AdRun(level: 5);
-        TestServices.Settings!.AdFreeLevels = 5;
+        using var run = new AdRun();
+        TestServices.Settings!.InterstitialLevelGap = 0;
+        run.Controller.ShowinterAds();
+        CloseAd(run);
         run.Controller.ShowinterAds();
         Assert.Null(run.Overlay);
-        TestServices.Settings.AdFreeLevels = 0;
-        TestServices.Settings.InterstitialGap = 10;
-        run.Controller.ShowinterAds();
-        run.Overlay!.End(AdShowResult.Finished);
-        run.Test.Advance(10.1f);
+        run.Controller.LevelWon();
         run.Controller.ShowinterAds();
         Assert.NotNull(run.Overlay);
     }
 
     [Theory]
-    [InlineData(2, false)]
-    [InlineData(12, true)]
-    public void ALostLevelCoversItsPopupWithAnInterstitialAfterTheFirstLevels(int level, bool shown)
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void OnlyTimeInALevelCountsAsPlay(bool inLevel, bool shown)
     {
-        using var p = new TurnPlay(TurnBoards.Shape(BlueRun, targets: new[] { "2,3,5", "0", "0", "0" }, cookies: "1,1,1,1,0,1"));
-        TestServices.Ads!.UseNetworks();
-        TestServices.Levels!.Level = level;
-        p.Lay(BlueRun);
-        p.Board.Arrange.Moves(0);
-        p.Board.Turn.FindMatches();
-        // the ad stops game time, so the turn does not settle while it shows
-        p.Test.RunUntil("the lose popup opens", () => IsOpen(p, LosePopup.InstanceName), 30f);
-        p.Test.Advance(0.5f);
+        using var run = new AdRun(inLevel: inLevel, paced: true, level: 12);
+        Play(run, 3, 10);
+        run.Controller.ShowinterAds();
+        Assert.Equal(shown, run.Overlay != null);
+    }
 
-        var overlay = AdOverlay.Showing(p.Test.Host);
-        Assert.Equal(shown, overlay != null);
-        if (overlay == null) return;
-        Assert.True(overlay.Object.GetComponent<Crumbtown.Engine.UI.Canvas>()!.SortOrder > 0);
-        Assert.Equal(0f, p.Test.Host.Clock.TimeScale);
+    [Fact]
+    public void EachLimitIsASetting()
+    {
+        using var run = new AdRun(level: 2, paced: true, session: 1);
+        var settings = TestServices.Settings!;
+        settings.InterstitialsInFirstSession = true;
+        settings.InterstitialFromLevel = 2;
+        settings.InterstitialGap = 30;
+        settings.InterstitialLevelGap = 1;
+        Play(run, 1, 0.45);
+        run.Controller.ShowinterAds();
+        Assert.Null(run.Overlay);
+        Play(run, 0, 0.1);
+        run.Controller.ShowinterAds();
+        Assert.NotNull(run.Overlay);
+    }
+
+    [Fact]
+    public void ARefusalSaysWhichLimitHeldItBack()
+    {
+        using var run = new AdRun(level: 12, paced: true);
+        Play(run, 2, 5);
+        using var capture = Engine.Diagnostics.Log.Capture(out var lines);
+        run.Controller.ShowinterAds();
+        Assert.Contains("No interstitial: 2 of 3 levels finished since the session began.", lines.Select(l => l.Message));
+    }
+
+    [Fact]
+    public void TheRewardedVideoIsThePlayersToAskForInAnySession()
+    {
+        using var run = new AdRun(level: 1, paced: true, session: 1);
+        run.Controller.ShowinterAds();
+        Assert.Null(run.Overlay);
+
+        run.Controller.ShowvideoRewardAds();
+        Assert.True(run.Overlay!.IsVideo);
+        run.Overlay.End(AdShowResult.Finished);
+        Assert.Equal(1, AdCounters.Rewarded(run.Host.Prefs));
+    }
+
+    [Fact]
+    public void SessionsAreCountedOnePerRun()
+    {
+        using (var first = new AdRun(paced: true, session: 1))
+        {
+            Assert.Equal(1, first.Networks.Cap.Session);
+            Assert.Equal(1, first.Host.Prefs.GetInt(Crumbtown.Game.Progress.PreferenceKeys.AdsSessions));
+        }
+        using var later = new AdRun(paced: true, session: 5);
+        Assert.Equal(5, later.Networks.Cap.Session);
     }
 }

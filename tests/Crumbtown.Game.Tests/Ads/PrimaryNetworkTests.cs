@@ -70,7 +70,7 @@ public sealed class PrimaryNetworkTests
 
         run.Controller.ShowinterAds();
 
-        Assert.Equal("house_daily", run.Overlay!.Creative.Id);
+        Assert.Equal("house_levels", run.Overlay!.Creative.Id);
         Assert.Equal(initialised + 1, run.Networks.Secondary.Initializations);
         // and the primary network is asked again
         Assert.Equal(requests + 1, (run.Held?.Sent ?? silent.Requests.Select(r => r.Url).ToList()).Count);

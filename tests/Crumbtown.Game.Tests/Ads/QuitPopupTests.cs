@@ -49,7 +49,8 @@ public sealed class QuitPopupTests
     {
         using var run = new MapRun(3);
         TestServices.Levels!.Level = 10;
-        TestServices.Ads!.UseNetworks();
+        AdRun.OpenLimits(TestServices.Settings!);
+        TestServices.Ads!.UseNetworks().LevelFinished();
         TestServices.Ads.ShowinterAds();
         Assert.NotNull(AdOverlay.Showing(run.Test.Host));
         run.Test.PressBack();

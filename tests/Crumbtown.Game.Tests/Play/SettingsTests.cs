@@ -15,7 +15,7 @@ public class SettingsTests
     private static void TapSettings(TurnPlay p) => Tap(p, PlayInterface.CanvasName, "Settings Button");
 
     [Fact]
-    public void TheButtonOpensThePopupOnlyWhileTheBoardWaitsForASwapAndEachOpeningAsksForAnAd()
+    public void TheButtonOpensThePopupOnlyWhileTheBoardWaitsForASwapAndNoOpeningAsksForAnAd()
     {
         using var p = new TurnPlay(TurnBoards.Shape(BlueRun));
         var ads = FakeAds.Install();
@@ -35,7 +35,7 @@ public class SettingsTests
             p.Test.Advance(0.5f);
             Assert.True(IsOpen(p, SettingsPopup));
             Assert.Equal(BoardState.OpeningPopup, p.Board.State);
-            Assert.Equal(n, ads.Interstitials);
+            Assert.Equal(0, ads.Interstitials);
 
             Tap(p, SettingsPopup, "Close Button");
             p.Test.Advance(0.6f);

@@ -42,11 +42,14 @@ public class LevelEndTests
         Assert.Equal(2, data.OpenedLevel);
     }
 
-    /// <summary>A level's end asks for one advert: the lose popup as it opens, the win popup after its stars.</summary>
+    /// <summary>
+    /// A won level asks for one advert, after its stars; a lost one asks for none while its popup waits for the
+    /// player's choice.
+    /// </summary>
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void ALevelEndAsksForOneInterstitial(bool won)
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void AWonLevelAsksForOneInterstitialAndTheLosePopupForNone(bool won, int asked)
     {
         using var p = Play(won ? _threeBlue : _threeRed, movesLeft: 0);
         var ads = Crumbtown.Game.Tests.Play.FakeAds.Install();
@@ -54,7 +57,7 @@ public class LevelEndTests
         p.Board.Turn.FindMatches();
         p.Settle();
         p.Test.Advance(6f);
-        Assert.Equal(1, ads.Interstitials);
+        Assert.Equal(asked, ads.Interstitials);
     }
 
     [Fact]
