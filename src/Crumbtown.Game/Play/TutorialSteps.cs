@@ -131,6 +131,25 @@ public static class TutorialSteps
     /// <summary>Levels that introduce a booster of the bar: its tap shows step 2, its use ends the tutorial.</summary>
     public static readonly int[] BoosterLevels = { 7, 12, 15, 18, 25 };
 
+    /// <summary>What a booster's tutorial says it gave: "Here are 3 free hammers to try!".</summary>
+    public static string GiftLine(BoosterKind kind, int n)
+    {
+        string count = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string what = kind switch
+        {
+            BoosterKind.SingleBreaker => n == 1 ? "hammer" : "hammers",
+            BoosterKind.RowBreaker => n == 1 ? "row breaker" : "row breakers",
+            BoosterKind.ColumnBreaker => n == 1 ? "column breaker" : "column breakers",
+            BoosterKind.RainbowBreaker => n == 1 ? "rainbow booster" : "rainbow boosters",
+            BoosterKind.OvenBreaker => n == 1 ? "oven" : "ovens",
+            BoosterKind.BeginFiveMoves => n == 1 ? "extra-moves start" : "extra-moves starts",
+            BoosterKind.BeginRainbowBreaker => n == 1 ? "rainbow start" : "rainbow starts",
+            BoosterKind.BeginBombBreaker => n == 1 ? "wrapped-cookie start" : "wrapped-cookie starts",
+            _ => "boosters",
+        };
+        return $"Here {(n == 1 ? "is" : "are")} {count} free {what} to try!";
+    }
+
     public static TutorialStep? Find(int level, int step, bool onMap = false) =>
         All.FirstOrDefault(s => s.Level == level && s.Step == step && (s.ShownBy == TutorialTrigger.Map) == onMap);
 
