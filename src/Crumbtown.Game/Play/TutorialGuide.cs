@@ -251,6 +251,8 @@ public sealed class TutorialGuide : Component, ITutorialSteps, IMapTutorial
         var first = TutorialSteps.Find(level, 1, onMap: true);
         if (first == null || !LevelPopupOpen()) return;
         _firstTime = !Seen(level);
+        // the map's layer outlives its popups: what an earlier one gave is not said again
+        _given = BoosterKind.None;
         Tutorial = true;
         Object.SetActive(true);
         ShowStep(first);
