@@ -351,8 +351,9 @@ public sealed class TutorialPopup : Component
         }
         var r = slot.CanvasRect;
         _from = _to = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.4f);
-        // over the popup's stars, clear of its close button, the goals, the slots and the play button
-        var bubbleAt = new Vector2(0, r.Y + r.Height * 0.5f + 466);
+        // over the popup's stars, under its close and help buttons, clear of the goals, the slots and the
+        // play button: a longer text grows the bubble down over the cake
+        var bubbleAt = new Vector2(0, r.Y + r.Height * 0.5f + 540 - BubbleSize.Y * 0.5f);
         if (Bubble != null) Bubble.Object.LocalPosition = new Vector3(bubbleAt, 0);
         PlaceButtons(bubbleAt);
         MoveHand(0);

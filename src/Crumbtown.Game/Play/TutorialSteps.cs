@@ -131,7 +131,7 @@ public static class TutorialSteps
     /// <summary>Levels that introduce a booster of the bar: its tap shows step 2, its use ends the tutorial.</summary>
     public static readonly int[] BoosterLevels = { 7, 12, 15, 18, 25 };
 
-    /// <summary>What a booster's tutorial says it gave: "Here are 3 free hammers to try!".</summary>
+    /// <summary>What a booster's tutorial says it gave: "Here are 3 free hammers to try!"; on the level popup "Here are 3 for free!".</summary>
     public static string GiftLine(BoosterKind kind, int n)
     {
         string count = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -142,11 +142,10 @@ public static class TutorialSteps
             BoosterKind.ColumnBreaker => n == 1 ? "column breaker" : "column breakers",
             BoosterKind.RainbowBreaker => n == 1 ? "rainbow booster" : "rainbow boosters",
             BoosterKind.OvenBreaker => n == 1 ? "oven" : "ovens",
-            BoosterKind.BeginFiveMoves => n == 1 ? "extra-moves start" : "extra-moves starts",
-            BoosterKind.BeginRainbowBreaker => n == 1 ? "rainbow start" : "rainbow starts",
-            BoosterKind.BeginBombBreaker => n == 1 ? "wrapped-cookie start" : "wrapped-cookie starts",
-            _ => "boosters",
+            // the level popup's slot the hand points at shows which
+            _ => "",
         };
+        if (what.Length == 0) return n == 1 ? "Here is one for free!" : $"Here are {count} for free!";
         return $"Here {(n == 1 ? "is" : "are")} {count} free {what} to try!";
     }
 
