@@ -205,11 +205,13 @@ public sealed class LevelPopup : Component, IBeginBoosterChooser
         var settings = Host.Game().Settings;
         if (settings == null) return;
         // the map's tutorial pointed here: the player found the start boosters
-        if (Crumbtown.Game.Play.TutorialSteps.MapLevels.Contains(Host.Game().Levels?.Level ?? 0) && Host.Game().Tutorial is { Step: 1 } help)
-            help.SelfDisactive();
+        bool guided = Crumbtown.Game.Play.TutorialSteps.MapLevels.Contains(Host.Game().Levels?.Level ?? 0) && Host.Game().Tutorial is { Step: 1 };
+        if (guided) Host.Game().Tutorial!.SelfDisactive();
         ButtonClickAudio();
         if (Booster.Stock(Host.Game().Progress, SlotKinds[booster - 1]) < 1)
         {
+            // shown again with the stock spent, the step only showed where the slot is: it sells nothing
+            if (guided) return;
             var opener = Purchase(booster);
             if (opener != null && Host.Scenes.Find(PlayUiTemplates.NameOf(opener.PopupPrefab ?? "") + "(Clone)") == null) opener.OpenPopup();
             return;

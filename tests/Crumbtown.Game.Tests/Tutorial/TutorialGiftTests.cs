@@ -124,6 +124,27 @@ public class TutorialGiftTests
     }
 
     [Fact]
+    public void TheMapStepShownAgainWithItsStockSpentEndsOnItsTapWithoutOfferingToSell()
+    {
+        using var run = new MapRun(30, before: h => TutorialsSeen.Add(h.Prefs, 10));
+        run.TapLevel(10);
+        run.Test.Advance(1f);
+        Assert.Null(run.Test.Host.Game().Tutorial!.Current);
+        run.TapIn(MapScene.LevelPopupName, "Help Button");
+        Assert.Equal("Level 10 Begin Step 1", run.Test.Host.Game().Tutorial!.Current?.Name);
+        Assert.Equal(0, Booster.Stock(TestServices.Progress, BoosterKind.BeginFiveMoves));
+
+        run.TapIn(MapScene.LevelPopupName, "Booster 1");
+        Assert.Empty(TutorialPlay.PurchasesOpenIn(run.Test.Host));
+        Assert.Null(run.Test.Host.Game().Tutorial!.Current);
+        Assert.False(LevelPopup.Selected(1, TestServices.Settings!));
+
+        // the tutorial over, the slot sells as ever
+        run.TapIn(MapScene.LevelPopupName, "Booster 1");
+        Assert.Single(TutorialPlay.PurchasesOpenIn(run.Test.Host));
+    }
+
+    [Fact]
     public void ATutorialShowsOnTheFirstVisitOnlyAndARetryPlaysWithHints()
     {
         using var t = new TutorialPlay(13);
