@@ -64,6 +64,47 @@ public class TutorialPlacementTests
         }
     }
 
+    /// <summary>
+    /// The forced steps' dimming: no hard dark rectangle comes nearer the open cells than the fade's width,
+    /// and the dark and fading parts together cover the board and its frame but for the open cells, once.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void TheDimmingFadesInAroundTheOpenCellsAndLeavesNoGap(int level)
+    {
+        using var t = new TutorialPlay(level, hints: false);
+        if (t.Popup?.NextButton != null) t.Press("Next Button");
+        var popup = t.Popup!;
+        Assert.NotNull(popup.Definition!.ForcedSwap);
+        var open = OpenCellRects(t, popup).ToList();
+        var parts = popup.Mask!.Children.Where(o => o.Name is "Mask Part" or "Mask Fade").ToList();
+        Assert.Contains(parts, o => o.Name == "Mask Fade");
+        foreach (var solid in parts.Where(o => o.Name == "Mask Part"))
+        {
+            var r = solid.GetComponent<RectTransform>()!.CanvasRect;
+            foreach (var cell in open)
+            {
+                var near = new RectF(cell.X - TutorialPopup.Feather + 1, cell.Y - TutorialPopup.Feather + 1,
+                    cell.Width + 2 * TutorialPopup.Feather - 2, cell.Height + 2 * TutorialPopup.Feather - 2);
+                Assert.False(TutorialPopup.Overlap(r, near), $"level {level}: a hard edge at {r} beside the open cell {cell}");
+            }
+        }
+
+        var camera = t.Test.Host.Drawing.MainCamera!;
+        var first = camera.WorldToCanvas(t.Centre(0));
+        var last = camera.WorldToCanvas(t.Centre(t.Loader.Row * t.Loader.Column - 1));
+        float cellSize = open[0].Width, m = TutorialPopup.FrameMargin;
+        float width = last.X - first.X + cellSize + 2 * m, height = first.Y - last.Y + cellSize + 2 * m;
+        // the fading parts are turned a quarter now and then: their area is the same either way
+        float covered = parts.Sum(o => { var r = o.GetComponent<RectTransform>()!.Size; return r.X * r.Y; });
+        Assert.Equal(width * height - open.Count * cellSize * cellSize, covered, 0.5);
+    }
+
     /// <summary>The open cells' squares on the canvas, measured from the board's cell centres.</summary>
     private static IEnumerable<RectF> OpenCellRects(TutorialPlay t, TutorialPopup popup)
     {
