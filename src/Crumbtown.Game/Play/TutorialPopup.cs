@@ -44,7 +44,7 @@ public sealed class TutorialPopup : Component
     public const float HandCycle = 1.5f;
     public const float HandSize = 120;
     /// <summary>The bubble inside the level popup, narrower than the board's.</summary>
-    public const float MapBubbleWidth = 520;
+    public const float MapBubbleWidth = 560;
     public static readonly Color MaskColor = new(0.05f, 0.02f, 0.06f, 0.7f);
     /// <summary>Canvas units of the board's frame the mask covers beyond the cells.</summary>
     public const float FrameMargin = 34;
@@ -82,7 +82,7 @@ public sealed class TutorialPopup : Component
     private void Write(string text, bool onPopup)
     {
         if (Text == null) return;
-        Text.Text = TutorialSteps.Wrap(text, onPopup ? 26 : 30);
+        Text.Text = TutorialSteps.Wrap(text, onPopup ? 28 : 30);
         int lines = Text.Text.Count(ch => ch == '\n') + 1;
         float height = MathF.Max(TutorialTemplates.BubbleSize.Y, lines * TutorialTemplates.TextSize * LineSpacing + 44);
         float width = onPopup ? MapBubbleWidth : TutorialTemplates.BubbleSize.X;
@@ -353,7 +353,7 @@ public sealed class TutorialPopup : Component
         _from = _to = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.4f);
         // over the popup's stars, under its close and help buttons, clear of the goals, the slots and the
         // play button: a longer text grows the bubble down over the cake
-        var bubbleAt = new Vector2(0, r.Y + r.Height * 0.5f + 540 - BubbleSize.Y * 0.5f);
+        var bubbleAt = new Vector2(0, r.Y + r.Height * 0.5f + 512 - BubbleSize.Y * 0.5f);
         if (Bubble != null) Bubble.Object.LocalPosition = new Vector3(bubbleAt, 0);
         PlaceButtons(bubbleAt);
         MoveHand(0);
