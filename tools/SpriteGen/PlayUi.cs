@@ -37,6 +37,26 @@ static class PlayUi
         o.Png("UI/star_mark.png", 48, 48, c => StarMark(c, false));
         o.Png("UI/star_mark_gold.png", 48, 48, c => StarMark(c, true));
         o.Png("UI/tutorial_hand.png", 128, 128, TutorialHand);
+        o.Png("UI/tutorial_fade_edge.png", 64, 4, c => Fade(c, 64, 4, (x, y) => x));
+        o.Png("UI/tutorial_fade_corner.png", 64, 64, c => Fade(c, 64, 64, (x, y) => MathF.Sqrt(x * x + y * y)));
+        o.Png("UI/tutorial_fade_inner.png", 64, 64, c => Fade(c, 64, 64, MathF.Min));
+    }
+
+    /// The soft edge of the tutorial's dimming, white for the game to tint: clear where the open cells
+    /// lie and opaque a picture's width away. The distance from the clear side or corner is given in
+    /// picture widths: the edge is clear on its left, the corner at its top left (a round fade around
+    /// an open cell's corner), the inner piece along its top and left (where two open sides meet).
+    static void Fade(SKCanvas c, int w, int h, Func<float, float, float> distance)
+    {
+        using var p = new SKPaint { IsAntialias = false };
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float d = Math.Clamp(distance((x + 0.5f) / w, h == w ? (y + 0.5f) / h : 0), 0, 1);
+                float a = d * d * (3 - 2 * d);
+                p.Color = new SKColor(255, 255, 255, (byte)MathF.Round(a * 255));
+                c.DrawRect(x, y, 1, 1, p);
+            }
     }
 
     /// The tutorial's pointing hand: a glove with the index finger up, its tip at (52, 8) so the game

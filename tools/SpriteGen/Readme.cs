@@ -62,6 +62,7 @@ static class Readme
         sb.AppendLine("- `UI/banner_*.png` carry their words (\"Amazing!\", \"Excellent!\", \"Great!\", \"Level Completed!\", \"No more moves\" with a shuffle badge, \"+5 Moves\") and are drawn as they are.");
         sb.AppendLine("- `UI/star_mark.png` / `UI/star_mark_gold.png` (48 x 48) are the progress bar's three marks before and after the star is reached.");
         sb.AppendLine("- `UI/tutorial_hand.png` (128 x 128) is the tutorial's pointing glove; its fingertip is at (52, 8).");
+        sb.AppendLine("- `UI/tutorial_fade_edge.png` (64 x 4), `UI/tutorial_fade_corner.png`, `UI/tutorial_fade_inner.png` (64 x 64) are the soft edges of the tutorial's dimming, white: clear on the edge's left, at the corner's top left, along the inner piece's top and left; the game tints and turns them.");
         sb.AppendLine("- `UI/map_path_stone.png` (48 x 40) is one stepping stone of the road between the map's level buttons.");
         sb.AppendLine("- `UI/icon_back.png`, `UI/icon_shuffle.png` (80 x 80) are glyphs like the other icons, for a round button; `UI/icon_lock_small.png` (48 x 48) marks a locked booster slot.");
         sb.AppendLine("- Boosters (96 x 96, each on its own round badge): `booster_single` destroy one piece, `booster_row` clear a row, `booster_column` clear a column, `booster_rainbow` clear a colour, `booster_oven` exchange two pieces; start boosters `booster_five_moves`, `booster_rainbow` (the same picture serves the start rainbow) and `booster_bomb`. The game draws stock numbers and ticks over them.");

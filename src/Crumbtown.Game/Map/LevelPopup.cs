@@ -53,6 +53,8 @@ public sealed class LevelPopup : Component, IBeginBoosterChooser
     public SceneObject? FriendsLeaderboard;
     /// <summary>The row the goal chips are laid in.</summary>
     public SceneObject? Goals;
+    /// <summary>"How to play", on the popup of a level that has a tutorial.</summary>
+    public SceneObject? HelpButton;
 
     private bool _playing;
 
@@ -137,6 +139,7 @@ public sealed class LevelPopup : Component, IBeginBoosterChooser
             for (int slot = 1; slot <= 3; slot++) ShowSlot(slot, level, settings);
 
         if (settings is { FriendsLeaderboard: false }) FriendsLeaderboard?.SetActive(false);
+        HelpButton?.SetActive(TutorialSteps.PlayLevels.Contains(level) || TutorialSteps.MapLevels.Contains(level));
     }
 
     private void ShowGoals(LevelLoader? loader)
@@ -185,6 +188,16 @@ public sealed class LevelPopup : Component, IBeginBoosterChooser
         Lock(slot)?.SetActive(false);
     }
 
+    /// <summary>Shows a slot's stock again after it changed (the tutorial gave some), leaving the choice as it was.</summary>
+    public void ShowStock(int slot)
+    {
+        var settings = Host.Game().Settings;
+        if (slot is < 1 or > 3 || settings == null) return;
+        bool chosen = Selected(slot, settings);
+        ShowSlot(slot, Host.Game().Levels?.Level ?? 0, settings);
+        if (chosen && Available(slot)) ShowSelected(slot, settings, true);
+    }
+
     /// <summary>A tap on slot 1, 2 or 3: locked does nothing, an empty stock opens its purchase, else the choice flips.</summary>
     public void BeginBoosterClick(int booster)
     {
@@ -192,11 +205,13 @@ public sealed class LevelPopup : Component, IBeginBoosterChooser
         var settings = Host.Game().Settings;
         if (settings == null) return;
         // the map's tutorial pointed here: the player found the start boosters
-        if (Crumbtown.Game.Play.TutorialSteps.MapLevels.Contains(Host.Game().Levels?.Level ?? 0) && Host.Game().Tutorial is { Step: 1 } help)
-            help.SelfDisactive();
+        bool guided = Crumbtown.Game.Play.TutorialSteps.MapLevels.Contains(Host.Game().Levels?.Level ?? 0) && Host.Game().Tutorial is { Step: 1 };
+        if (guided) Host.Game().Tutorial!.SelfDisactive();
         ButtonClickAudio();
         if (Booster.Stock(Host.Game().Progress, SlotKinds[booster - 1]) < 1)
         {
+            // shown again with the stock spent, the step only showed where the slot is: it sells nothing
+            if (guided) return;
             var opener = Purchase(booster);
             if (opener != null && Host.Scenes.Find(PlayUiTemplates.NameOf(opener.PopupPrefab ?? "") + "(Clone)") == null) opener.OpenPopup();
             return;
@@ -239,6 +254,28 @@ public sealed class LevelPopup : Component, IBeginBoosterChooser
         _playing = true;
         Life.Find(Host)?.ReduceLife(1);
         Transition?.PerformTransition();
+    }
+
+    /// <summary>
+    /// "How to play": a level taught on the map shows its step here again; another starts, as Play does,
+    /// with its tutorial though the player has seen it.
+    /// </summary>
+    public void HowToPlayClick()
+    {
+        int level = Host.Game().Levels?.Level ?? 0;
+        if (_playing) return;
+        if (TutorialSteps.MapLevels.Contains(level))
+        {
+            ButtonClickAudio();
+            Host.Game().Tutorial?.ShowOnMap(requested: true);
+            return;
+        }
+        var settings = Host.Game().Settings;
+        if (settings == null || !TutorialSteps.PlayLevels.Contains(level)) return;
+        settings.HowToPlayLevel = level;
+        PlayButtonClick();
+        // with no life left the life popup opened instead: nothing is asked of a later start
+        if (!_playing) settings.HowToPlayLevel = 0;
     }
 
     public void CloseButtonClick()

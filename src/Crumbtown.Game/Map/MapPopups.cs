@@ -42,6 +42,7 @@ public static class MapPopups
         popup.Transition = SceneBasics.FadeTo(root, CrumbtownGame.PlayScene);
         popup.LevelText = PopupParts.Ribbon(root, size, "Level");
         PopupParts.CloseButton(root, size, popup.CloseButtonClick);
+        popup.HelpButton = HelpButton(root, size, popup.HowToPlayClick);
 
         // the best result: three stars over the cake
         var stars = new SceneObject(host, "Stars", root) { LocalPosition = new Vector3(0, 300, 0) };
@@ -70,6 +71,18 @@ public static class MapPopups
         Online.FriendsLeaderboardPanel.Build(board.Object);
         popup.FriendsLeaderboard = board.Object;
         return root;
+    }
+
+    /// <summary>"How to play": a small round button in the panel's corner across from the close button.</summary>
+    private static SceneObject HelpButton(SceneObject root, Vector2 panelSize, Action onClick)
+    {
+        var position = new Vector2(58 - panelSize.X * 0.5f, panelSize.Y * 0.5f - 118);
+        var button = Ui.Button(root, "Help Button", "Sprites/UI/button_round", position, new Vector2(84, 84), null, onClick);
+        button.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(onClick);
+        Ui.Text(button.Object, "Mark", "?", new Vector2(0, 3), new Vector2(84, 84), 54);
+        Ui.Text(button.Object, "Caption", "How to play", new Vector2(0, -58), new Vector2(150, 30), 22, Ui.TextDark, outline: false);
+        return button.Object;
     }
 
     private static readonly string[] _slotPictures = { "booster_five_moves", "booster_rainbow", "booster_bomb" };

@@ -96,9 +96,11 @@ public sealed class Booster : Component
 
         Host.Game().Sound?.ButtonClickAudio();
         b.Boosters.BoosterTapped(kind);
-        // the level that introduces this booster walks the player through it
+        // the level that introduces this booster walks the player through it, and lends it when the stock
+        // is out: the tutorial never leads to a purchase
+        bool taught = b.Loader.Level == FirstLevel(kind) && b.Tutorial is TutorialGuide guide && guide.Teaches(kind);
         if (b.Loader.Level == FirstLevel(kind)) b.Tutorial.BoosterTapped(kind);
-        if (Stock(Host.Game().Progress, kind) <= 0)
+        if (Stock(Host.Game().Progress, kind) <= 0 && !taught)
         {
             ShowPopup(kind);
             return;

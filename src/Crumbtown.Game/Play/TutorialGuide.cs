@@ -13,8 +13,10 @@ using Board = Crumbtown.Game.Board.Board;
 /// <summary>
 /// The tutorial: on the first visit of certain levels it puts steps over the board (a mask with the cells
 /// concerned left open, a hand and a bubble of text) and, on levels 1 to 6, lets the swap input accept only
-/// the swap a step shows. On the map it points at the level popup's start boosters. One per scene, on the
-/// object named "Tutorial".
+/// the swap a step shows. On the map it points at the level popup's start boosters. A level's tutorial
+/// shows by itself once (<see cref="TutorialsSeen"/>), and again when the level popup's "How to play" asks;
+/// a booster's tutorial gives the booster it teaches the first time. One per scene, on the object named
+/// "Tutorial".
 /// </summary>
 public sealed class TutorialGuide : Component, ITutorialSteps, IMapTutorial
 {
@@ -43,6 +45,12 @@ public sealed class TutorialGuide : Component, ITutorialSteps, IMapTutorial
 
     // the map offers its step once a scene: after the player took the hint it stays away
     private bool _mapDone;
+    // asked for by "How to play" (or the launch): shown though seen or passed
+    private bool _requested;
+    // the level's tutorial had not been seen when this scene began it: its booster is given
+    private bool _firstTime;
+    // the booster given in this scene, said in its step's bubble
+    private BoosterKind _given;
 
     protected override void Awake()
     {
@@ -70,8 +78,69 @@ public sealed class TutorialGuide : Component, ITutorialSteps, IMapTutorial
             Object.SetActive(false);
             return;
         }
-        if (TutorialSteps.PlayLevels.Contains(Level)) Tutorial = true;
+        int level = Level;
+        var settings = Host.Game().Settings;
+        _requested = level > 0 && settings?.HowToPlayLevel == level;
+        if (settings != null) settings.HowToPlayLevel = 0;
+        _firstTime = !Seen(level);
+        // a retry of a level whose tutorial was seen plays without it
+        if (TutorialSteps.PlayLevels.Contains(level) && (_requested || _firstTime)) Tutorial = true;
         else SelfDisactive();
+    }
+
+    private bool Seen(int level) => TutorialsSeen.Has(Host.Prefs, level);
+
+    /// <summary>
+    /// While the booster a step 2 explains is armed, the step stays; once it is put away without going off
+    /// (its button tapped again, a purchase declined, anything closed) step 1 asks for it again, so no
+    /// instruction is left about a booster that is not there. Another booster armed takes step 1 away.
+    /// </summary>
+    private void KeepBoosterStepTrue()
+    {
+        if (OnMap || !Tutorial || CurrentStep is not { } step || Current is not { IsDestroyed: false } shown) return;
+        if (Board is not { } b || b.LevelEnded || !TutorialSteps.BoosterLevels.Contains(step.Level)) return;
+        var armed = b.Boosters.ArmedBooster;
+        if (step.ShownBy == TutorialTrigger.BoosterTap && armed != step.Booster && !b.LockSwap)
+        {
+            if (TutorialSteps.Find(step.Level, 1) is { } first) ShowStep(first);
+        }
+        else if (step.Pointer == TutorialPointer.BoosterButton && armed != BoosterKind.None && armed != step.Booster && shown.ActiveSelf)
+            shown.SetActive(false);
+    }
+
+    /// <summary>True while the tutorial walks the player through this booster: its tap arms it, stock or none.</summary>
+    public bool Teaches(BoosterKind kind) =>
+        Tutorial && !OnMap && Step is 1 or 2 && TutorialSteps.BoosterLevels.Contains(Level) && TutorialSteps.Find(Level, 1)?.Booster == kind;
+
+    /// <summary>The words of a step as shown: the first step of a booster's tutorial says what it gave.</summary>
+    public string TextOf(TutorialStep s)
+    {
+        var kind = GiftOf(s);
+        if (kind == BoosterKind.None || kind != _given || s.Step != 1) return s.Text;
+        int n = Host.Game().Settings?.TutorialBoosterGift ?? 0;
+        return TutorialSteps.GiftLine(kind, n) + " " + s.Text;
+    }
+
+    /// <summary>The booster a step's tutorial teaches and gives: the bar's, or the start booster of a map step's slot.</summary>
+    public static BoosterKind GiftOf(TutorialStep s) => s.Pointer switch
+    {
+        TutorialPointer.BoosterButton => s.Booster,
+        TutorialPointer.BeginSlot when s.Slot is >= 1 and <= 3 => LevelPopup.SlotKinds[s.Slot - 1],
+        _ => BoosterKind.None,
+    };
+
+    /// <summary>The first showing of a booster's tutorial gives its booster, once ever.</summary>
+    private void Give(TutorialStep s)
+    {
+        var kind = GiftOf(s);
+        int n = Host.Game().Settings?.TutorialBoosterGift ?? 0;
+        if (!_firstTime || s.Step != 1 || kind == BoosterKind.None || n <= 0 || _given != BoosterKind.None) return;
+        var data = Host.Game().Progress;
+        if (data == null) return;
+        _given = kind;
+        Booster.SaveStock(data, kind, Booster.Stock(data, kind) + n);
+        if (OnMap) Host.Scenes.Find(MapScene.LevelPopupName)?.GetComponent<LevelPopup>()?.ShowStock(LevelPopup.SlotOf(kind));
+        else Host.Game().BoosterBar?.ShowStock(kind);
     }
 
     protected override void Update()
@@ -80,6 +149,7 @@ public sealed class TutorialGuide : Component, ITutorialSteps, IMapTutorial
         // buttons used to leave the board deaf to every touch.
         var settings = Host.Game().Settings;
         if (settings is { TouchIsSwallowed: true } && !Host.Input.RawHeld && !Host.Input.RawDown) settings.TouchIsSwallowed = false;
+        KeepBoosterStepTrue();
 
         // a map step goes with the popup it points into, and comes back with the next one
         if (OnMap && Current is { IsDestroyed: false } && !LevelPopupOpen())
@@ -99,7 +169,7 @@ public sealed class TutorialGuide : Component, ITutorialSteps, IMapTutorial
     {
         if (!Tutorial || OnMap) return;
         int level = Level;
-        if (Passed(level))
+        if (Passed(level) && !_requested)
         {
             SelfDisactive();
             return;
@@ -148,15 +218,15 @@ public sealed class TutorialGuide : Component, ITutorialSteps, IMapTutorial
         if (Current is { IsDestroyed: false, ActiveSelf: false }) Current.SetActive(true);
     }
 
-    /// <summary>The level's booster was tapped: at step 1 its second step explains the tap on the board.</summary>
+    /// <summary>
+    /// The level's booster was tapped: at step 1 its second step explains the tap on the board; at step 2
+    /// the tap puts the booster away, and step 1 asks for it again.
+    /// </summary>
     public void BoosterTapped(BoosterKind kind)
     {
         if (!Tutorial || OnMap || !TutorialSteps.BoosterLevels.Contains(Level)) return;
-        bool first = Step == 1;
-        Hide();
-        if (!first || !Tutorial) return;
-        var second = TutorialSteps.Find(Level, 2);
-        if (second != null) ShowStep(second);
+        var again = TutorialSteps.Find(Level, Step == 2 ? 1 : 2);
+        if (Step is 1 or 2 && again != null) ShowStep(again);
     }
 
     /// <summary>The booster went off: the step explaining it goes, and with it the tutorial.</summary>
@@ -166,14 +236,23 @@ public sealed class TutorialGuide : Component, ITutorialSteps, IMapTutorial
         Hide();
     }
 
-    /// <summary>The map's step, half a second after a level popup opened.</summary>
-    public void ShowOnMap()
+    /// <summary>
+    /// The map's step, half a second after a level popup opened: once ever, or again on request (the
+    /// popup's "How to play").
+    /// </summary>
+    public void ShowOnMap() => ShowOnMap(requested: false);
+
+    /// <inheritdoc cref="ShowOnMap()"/>
+    public void ShowOnMap(bool requested)
     {
-        if (!OnMap || _mapDone) return;
+        if (!OnMap || (_mapDone && !requested)) return;
         int level = Level;
-        if (Passed(level) || Step != 0) return;
+        if (!requested && (Passed(level) || Step != 0 || Seen(level))) return;
         var first = TutorialSteps.Find(level, 1, onMap: true);
         if (first == null || !LevelPopupOpen()) return;
+        _firstTime = !Seen(level);
+        // the map's layer outlives its popups: what an earlier one gave is not said again
+        _given = BoosterKind.None;
         Tutorial = true;
         Object.SetActive(true);
         ShowStep(first);
@@ -204,6 +283,8 @@ public sealed class TutorialGuide : Component, ITutorialSteps, IMapTutorial
             return;
         }
         ClearCurrent();
+        Give(s);
+        TutorialsSeen.Add(Host.Prefs, s.Level);
         var o = Host.Templates.Instantiate(s.Path, Object, s.Name);
         o.LocalScale = System.Numerics.Vector3.One;
         o.LocalPosition = System.Numerics.Vector3.Zero;

@@ -131,6 +131,24 @@ public static class TutorialSteps
     /// <summary>Levels that introduce a booster of the bar: its tap shows step 2, its use ends the tutorial.</summary>
     public static readonly int[] BoosterLevels = { 7, 12, 15, 18, 25 };
 
+    /// <summary>What a booster's tutorial says it gave: "Here are 3 free hammers to try!"; on the level popup "Here are 3 for free!".</summary>
+    public static string GiftLine(BoosterKind kind, int n)
+    {
+        string count = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string what = kind switch
+        {
+            BoosterKind.SingleBreaker => n == 1 ? "hammer" : "hammers",
+            BoosterKind.RowBreaker => n == 1 ? "row breaker" : "row breakers",
+            BoosterKind.ColumnBreaker => n == 1 ? "column breaker" : "column breakers",
+            BoosterKind.RainbowBreaker => n == 1 ? "rainbow booster" : "rainbow boosters",
+            BoosterKind.OvenBreaker => n == 1 ? "oven" : "ovens",
+            // the level popup's slot the hand points at shows which
+            _ => "",
+        };
+        if (what.Length == 0) return n == 1 ? "Here is one for free!" : $"Here are {count} for free!";
+        return $"Here {(n == 1 ? "is" : "are")} {count} free {what} to try!";
+    }
+
     public static TutorialStep? Find(int level, int step, bool onMap = false) =>
         All.FirstOrDefault(s => s.Level == level && s.Step == step && (s.ShownBy == TutorialTrigger.Map) == onMap);
 

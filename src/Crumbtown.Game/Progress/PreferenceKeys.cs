@@ -58,6 +58,9 @@ public static class PreferenceKeys
     /// <summary>text, a random id the ad server counts this installation's impressions under.</summary>
     public const string AdsInstallId = "ads_install_id";
 
+    /// <summary>text, the levels whose tutorial has been shown, by number, joined by commas; see <see cref="TutorialsSeen"/>.</summary>
+    public const string TutorialsSeen = "tutorials_seen";
+
     /// <summary>
     /// Gives both sound switches the value 1 when absent; existing values stay. Called by every object that
     /// reads them when it is created (progress, sound, music, the two buttons), so the first start has both

@@ -55,7 +55,7 @@ public static class PlaySceneBuilder
 
     /// <summary>
     /// Plays the scene's level with its tutorial as a first-time player (the level held as the highest
-    /// opened, in memory only) or without it.
+    /// opened, in memory only; the tutorial shown though seen) or without it.
     /// </summary>
     public static void ChooseTutorial(GameHost host, bool on)
     {
@@ -65,6 +65,8 @@ public static class PlaySceneBuilder
         var data = host.Game().Progress;
         int level = host.Game().Levels?.Level ?? 0;
         if (on && data != null && level > 0) data.OpenedLevel = level;
+        // asked for, it shows even where the player has seen it
+        if (on && host.Game().Settings is { } settings) settings.HowToPlayLevel = level;
     }
 
     public const string BackgroundSprite = "Sprites/UI/play_background";

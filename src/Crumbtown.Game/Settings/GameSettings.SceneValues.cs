@@ -66,6 +66,7 @@ public sealed partial class GameSettings
         RainbowBreakerCost2 = 200;
         OvenBreakerCost1 = 90;
         OvenBreakerCost2 = 240;
+        TutorialBoosterGift = 3;   // a booster's tutorial gives enough to try it and keep two for a hard spot
 
         ShowHint = true;
         WatchVideoCoin = 20;

@@ -86,6 +86,10 @@ public sealed partial class GameSettings : SingletonComponent<GameSettings>
     public int WatchVideoCoin;
     /// <summary>Level whose popup the map opens by itself; 0 means none. Never stored.</summary>
     public int AutoPopup = 0;
+    /// <summary>Boosters a booster's tutorial gives the first time it shows, so it never leads to a purchase.</summary>
+    public int TutorialBoosterGift;
+    /// <summary>Level whose tutorial the next play scene shows though it was seen ("How to play"); 0 means none. Never stored.</summary>
+    public int HowToPlayLevel = 0;
 
     // Start-of-level boosters picked in the level popup; the board consumes them. Never stored.
     public bool BeginFiveMoves = false;

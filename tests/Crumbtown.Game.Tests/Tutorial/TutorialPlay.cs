@@ -17,7 +17,7 @@ using Board = Crumbtown.Game.Board.Board;
 /// </summary>
 internal sealed class TutorialPlay : IDisposable
 {
-    public TutorialPlay(int level, int opened = 0, int seed = 1, int stock = 0, bool hints = true)
+    public TutorialPlay(int level, int opened = 0, int seed = 1, int stock = 0, bool hints = true, Action<GameHost>? before = null)
     {
         Test = new HeadlessHost(seed);
         CrumbtownGame.Install(Test.Host);
@@ -30,6 +30,7 @@ internal sealed class TutorialPlay : IDisposable
             OpenedLevel = opened == 0 ? level : opened,
             SingleBreaker = stock, RowBreaker = stock, ColumnBreaker = stock, RainbowBreaker = stock, OvenBreaker = stock,
         });
+        before?.Invoke(Test.Host);
         var error = PlaySceneBuilder.LoadLevel(Test.Host, level.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (error != null) throw new InvalidOperationException(error);
         Test.Host.Scenes.Load(CrumbtownGame.PlayScene);
@@ -39,7 +40,7 @@ internal sealed class TutorialPlay : IDisposable
     }
 
     public HeadlessHost Test { get; }
-    public Board Board { get; }
+    public Board Board { get; private set; }
     public TutorialGuide Guide => Test.Host.Game().Tutorial!;
     public LevelLoader Loader => TestServices.Levels!;
 
@@ -47,6 +48,53 @@ internal sealed class TutorialPlay : IDisposable
     public string? Shown => Guide.Visible && Guide.Current is { IsDestroyed: false, ActiveSelf: true } c ? c.Name : null;
 
     public TutorialPopup? Popup => Guide.Current?.GetComponent<TutorialPopup>();
+
+    /// <summary>The level played again in the same run, as a retry does: the scene built anew, the progress and preferences kept.</summary>
+    public void Retry()
+    {
+        Test.Host.Scenes.Load(CrumbtownGame.PlayScene);
+        Test.Step();
+        Board = Board.Find(Test.Host) ?? throw new InvalidOperationException("The play scene has no board.");
+        Settle();
+    }
+
+    /// <summary>The purchase popups open now, by instance name.</summary>
+    public List<string> PurchasesOpen() => PurchasesOpenIn(Test.Host);
+
+    public static List<string> PurchasesOpenIn(GameHost host) => Enum.GetValues<BoosterKind>()
+        .Select(PlayUiTemplates.BoosterPopup).OfType<string>()
+        .Select(path => PlayUiTemplates.NameOf(path) + "(Clone)")
+        .Where(name => host.Scenes.Find(name) is { IsDestroyed: false })
+        .ToList();
+
+    /// <summary>
+    /// Does what each step on screen asks, as a player following the tutorial would (its next button, its
+    /// swap, the booster it points at, a tap on the board, its skip button), calling <paramref name="atStep"/>
+    /// with each step before doing it, until the tutorial is over.
+    /// </summary>
+    public void FollowTutorial(Action<TutorialStep> atStep)
+    {
+        for (int n = 0; n < 20 && Guide.Tutorial && Guide.CurrentStep is { } step; n++)
+        {
+            if (Shown != null) atStep(step);
+            if (Popup?.NextButton != null) Press("Next Button");
+            else if (step.ForcedSwap is { } s) Swap(s.Order, s.Order + 1 == s.OtherOrder ? SwapDirection.Right : SwapDirection.Bottom);
+            else if (step.Pointer == TutorialPointer.BoosterButton) TapBooster(step.Booster);
+            else if (step.Pointer == TutorialPointer.Board)
+            {
+                var pieces = Enumerable.Range(0, Loader.Row * Loader.Column)
+                    .Where(k => Board.Grid.GetCell(k / Loader.Column, k % Loader.Column)?.Piece is { } p && p.IsCookie() && p.Movable()).ToList();
+                Tap(pieces[0]);
+                Test.Advance(0.1f);
+                // the oven takes a second piece to swap with
+                if (step.Booster == BoosterKind.OvenBreaker) Tap(pieces[^1]);
+            }
+            else if (Popup?.SkipButton != null) Press("Skip Button");
+            else return;
+            Test.Advance(0.2f);
+            Settle();
+        }
+    }
 
     public void Settle() => Test.RunUntil("board settles", () => Board.IsSettled, 60, Board.Activity);
 
