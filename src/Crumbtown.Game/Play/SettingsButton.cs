@@ -85,8 +85,7 @@ public sealed class SettingsPopup : Component
     {
         ButtonClickAudio();
         if (_chosen) return;
-        _chosen = true;
-        ToMap?.PerformTransition();
+        Leave(replay: false);
     }
 
     /// <summary>To the map, which opens this level's popup again.</summary>
@@ -94,8 +93,43 @@ public sealed class SettingsPopup : Component
     {
         ButtonClickAudio();
         if (_chosen) return;
+        Leave(replay: true);
+    }
+
+    /// <summary>
+    /// A level already played on loses the life its start took, so it asks first; one not yet touched gives
+    /// that life back and goes at once.
+    /// </summary>
+    private void Leave(bool replay)
+    {
+        var board = Board.Find(Host);
+        if (board != null && HasStarted(board))
+        {
+            if (Host.Scenes.Find(LeavePopup.InstanceName) is { IsDestroyed: false }) return;
+            LeaveQuestion ??= Object.AddComponent<PopupOpener>();
+            LeaveQuestion.PopupPrefab = LeavePopup.Path;
+            LeaveQuestion.OpenPopup();
+            if (LeaveQuestion.LastOpened?.GetComponent<LeavePopup>() is { } question)
+            {
+                question.OnLeave = () => LeaveNow(replay);
+                question.OnStay = CloseButtonClick;
+            }
+            return;
+        }
+        Host.Game().Settings?.GiveLifeBack();
+        LeaveNow(replay);
+    }
+
+    /// <summary>Whether the player has spent a move or a booster on this level: leaving it then costs its life.</summary>
+    public static bool HasStarted(Board board) => board.PlayerMoves > 0 || board.Boosters.BoostersUsed > 0;
+
+    public PopupOpener? LeaveQuestion;
+
+    private void LeaveNow(bool replay)
+    {
+        if (_chosen) return;
         _chosen = true;
-        if (Host.Game().Settings is { } settings && Host.Game().Levels is { } level) settings.AutoPopup = level.Level;
+        if (replay && Host.Game().Settings is { } settings && Host.Game().Levels is { } level) settings.AutoPopup = level.Level;
         ToMap?.PerformTransition();
     }
 
