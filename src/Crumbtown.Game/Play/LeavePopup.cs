@@ -6,9 +6,12 @@ using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.Play;
 
+using Board = Crumbtown.Game.Board.Board;
+
 /// <summary>
-/// The question before a started level is left from its settings: the life its start took is lost. Stay goes
-/// back to the board with nothing lost; Leave goes where the player asked (the map, or a replay).
+/// The question before a started level is left from its settings, which it takes the place of: the life the
+/// start took is lost. Stay goes back to the board with nothing lost; Leave goes where the player asked (the
+/// map, or the map with this level's popup open again for a replay).
 /// </summary>
 public sealed class LeavePopup : Component
 {
@@ -18,10 +21,9 @@ public sealed class LeavePopup : Component
     public const string Warning = "You will lose a life.";
     public static readonly Vector2 PanelSize = new(600, 460);
 
-    /// <summary>What Leave does; set by whoever opened the question.</summary>
-    public Action? OnLeave;
-    /// <summary>What Stay does besides closing; the settings put the board back into play.</summary>
-    public Action? OnStay;
+    /// <summary>Whether Leave is a replay: the map then opens this level's popup again.</summary>
+    public bool Replay;
+    public SceneTransition? ToMap;
 
     private bool _chosen;
 
@@ -29,6 +31,7 @@ public sealed class LeavePopup : Component
     {
         var root = Ui.PopupRoot(host, name, PanelSize);
         var popup = root.AddComponent<LeavePopup>();
+        popup.ToMap = SceneBasics.FadeTo(root, CrumbtownGame.MapScene);
         PopupParts.Ribbon(root, PanelSize, Title);
         var heart = Ui.Image(root, "Heart", "Sprites/UI/heart", new Vector2(0, 70), new Vector2(104, 104));
         heart.RaycastTarget = false;
@@ -47,7 +50,8 @@ public sealed class LeavePopup : Component
         Host.Game().Sound?.ButtonClickAudio();
         if (_chosen) return;
         _chosen = true;
-        OnLeave?.Invoke();
+        if (Replay && Host.Game().Settings is { } settings && Host.Game().Levels is { } level) settings.AutoPopup = level.Level;
+        ToMap?.PerformTransition();
     }
 
     public void StayButtonClick()
@@ -55,7 +59,7 @@ public sealed class LeavePopup : Component
         Host.Game().Sound?.ButtonClickAudio();
         if (_chosen) return;
         _chosen = true;
+        if (Board.Find(Host) is { } board) board.Turn.ResumeAfterPopup();
         GetComponent<Popup>()?.Close();
-        OnStay?.Invoke();
     }
 }

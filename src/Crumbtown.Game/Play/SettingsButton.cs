@@ -34,10 +34,16 @@ public sealed class SettingsButton : Component
         return settings;
     }
 
-    /// <summary>The back key opens the settings over the waiting board, and closes them again as their close button does.</summary>
+    /// <summary>The back key opens the settings over the waiting board, and closes them again as their close button does (or stays, when leaving is asked about).</summary>
     protected override void Update()
     {
         if (!Host.Input.BackPressed) return;
+        // the question before leaving is answered "Stay" by the back key
+        if (Host.Scenes.Find(LeavePopup.InstanceName)?.GetComponent<LeavePopup>() is { } question)
+        {
+            question.StayButtonClick();
+            return;
+        }
         var open = Host.Scenes.Find(SettingsPopupInstance)?.GetComponent<SettingsPopup>();
         if (open != null) open.CloseButtonClick();
         else SettingsClick();
@@ -97,23 +103,21 @@ public sealed class SettingsPopup : Component
     }
 
     /// <summary>
-    /// A level already played on loses the life its start took, so it asks first; one not yet touched gives
-    /// that life back and goes at once.
+    /// A level already played on loses the life its start took, so the question takes this popup's place; one
+    /// not yet touched gives that life back and goes at once.
     /// </summary>
     private void Leave(bool replay)
     {
         var board = Board.Find(Host);
         if (board != null && HasStarted(board))
         {
-            if (Host.Scenes.Find(LeavePopup.InstanceName) is { IsDestroyed: false }) return;
+            _chosen = true;
             LeaveQuestion ??= Object.AddComponent<PopupOpener>();
             LeaveQuestion.PopupPrefab = LeavePopup.Path;
             LeaveQuestion.OpenPopup();
-            if (LeaveQuestion.LastOpened?.GetComponent<LeavePopup>() is { } question)
-            {
-                question.OnLeave = () => LeaveNow(replay);
-                question.OnStay = CloseButtonClick;
-            }
+            if (LeaveQuestion.LastOpened?.GetComponent<LeavePopup>() is { } question) question.Replay = replay;
+            // the board stays held: the question answers for it now
+            GetComponent<Popup>()?.Close();
             return;
         }
         Host.Game().Settings?.GiveLifeBack();

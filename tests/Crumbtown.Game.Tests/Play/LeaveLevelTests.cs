@@ -36,8 +36,11 @@ public class LeaveLevelTests
         int lives = p.Settings.Life;
 
         Tap(p, Settings, button);
-        p.Test.Advance(0.5f);
+        p.Test.Advance(0.6f);
         Assert.True(IsOpen(p, Leave));
+        // the question takes the settings' place, and the board waits for it
+        Assert.False(IsOpen(p, Settings));
+        Assert.False(p.Board.AcceptsInput());
         Assert.False(Transition.IsRunningOn(p.Test.Host));
         var popup = p.Test.Host.Scenes.Find(Leave)!;
         Assert.Equal(LeavePopup.Title, popup.FindDeep("Title")!.GetComponent<Engine.UI.UIText>()!.Text);
@@ -56,7 +59,7 @@ public class LeaveLevelTests
         Tap(p, PlayInterface.CanvasName, "Settings Button");
         p.Test.Advance(0.5f);
         Tap(p, Settings, button);
-        p.Test.Advance(0.5f);
+        p.Test.Advance(0.6f);
         Tap(p, Leave, "Leave Button");
         Tap(p, Leave, "Leave Button");
         Assert.Equal(autoPopup, p.Settings.AutoPopup);
@@ -79,6 +82,19 @@ public class LeaveLevelTests
         Assert.Equal(CrumbtownGame.MapScene, p.Test.Host.Scenes.CurrentScene);
         Assert.Equal(lives + 1, p.Settings.Life);
         Assert.Equal(lives + 1, p.Test.Host.Prefs.GetInt(Crumbtown.Game.Settings.GameSettings.StringLife));
+    }
+
+    [Fact]
+    public void TheBackKeyAnswersStay()
+    {
+        using var p = Playing(started: true);
+        Tap(p, Settings, "Map Button");
+        p.Test.Advance(0.6f);
+        p.Test.PressBack();
+        p.Test.Advance(0.6f);
+        Assert.False(IsOpen(p, Leave));
+        Assert.Equal(BoardState.WaitingUserSwap, p.Board.State);
+        Assert.Equal(CrumbtownGame.PlayScene, p.Test.Host.Scenes.CurrentScene);
     }
 
     [Fact]
