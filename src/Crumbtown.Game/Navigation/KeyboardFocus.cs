@@ -89,14 +89,17 @@ public sealed class KeyboardFocus : Component
     /// <summary>Whether a popup is open: the keys are then its buttons' alone.</summary>
     public bool PopupOpen => TopPopup() != null;
 
-    /// <summary>The open popup drawn on top (the last one opened), or null.</summary>
+    /// <summary>
+    /// The open popup drawn on top (the last one opened), or null. A popup that lets touches through (praise,
+    /// "+5 moves") lets the keys through too, so a key does what a tap does while it shows.
+    /// </summary>
     private SceneObject? TopPopup()
     {
         var children = Object.Children;
         for (int k = children.Count - 1; k >= 0; k--)
         {
             var c = children[k];
-            if (c.ActiveSelf && !c.IsDestroyed && c.GetComponent<Popup>() is { IsClosing: false }) return c;
+            if (c.ActiveSelf && !c.IsDestroyed && c.GetComponent<Popup>() is { IsClosing: false, BlocksInput: true }) return c;
         }
         return null;
     }

@@ -80,6 +80,49 @@ public class KeyboardPlayTests
         Assert.Equal(new[] { BoosterKind.SingleBreaker, BoosterKind.None, BoosterKind.RowBreaker, BoosterKind.RowBreaker, BoosterKind.None, BoosterKind.OvenBreaker }, armed);
     }
 
+    /// <summary>A booster key with nothing in stock does what a tap on the button does: it offers the booster for sale.</summary>
+    [Theory]
+    [InlineData(Key.D1, BoosterKind.SingleBreaker)]
+    [InlineData(Key.D2, BoosterKind.RowBreaker)]
+    [InlineData(Key.D5, BoosterKind.OvenBreaker)]
+    public void ANumberKeyWithAnEmptyStockOpensThePurchaseAsATapDoes(Key key, BoosterKind kind)
+    {
+        using var session = BotSession.Open(1, "25", out var error, withInterface: true);
+        Assert.Null(error);
+        foreach (var (_, k) in ReplayBooster.Stocks) Crumbtown.Game.Play.Booster.SaveStock(TestServices.Progress, k, 0);
+        Assert.Null(session.StartAttempt(1));
+        var t = session.Test;
+        string popup = Crumbtown.Game.Play.PlayUiTemplates.NameOf(Crumbtown.Game.Play.PlayUiTemplates.BoosterPopup(kind)!) + "(Clone)";
+        // praise over the board takes no touch, so it takes no key either
+        Crumbtown.Game.Play.BoardDisplay.Find(t.Host)!.AmazingPopup!.OpenPopup();
+        t.Step(5);
+
+        t.TypeKey(key);
+        t.Advance(0.5f);
+        Assert.NotNull(t.Host.Scenes.Find(popup));
+        Assert.Equal(BoosterKind.None, session.Board.Boosters.ArmedBooster);
+        Assert.False(session.Board.AcceptsInput() && session.Board.State == BoardState.WaitingUserSwap);
+    }
+
+    /// <summary>While praise or the "+5 moves" notice shows, taps go through to the board: so do the arrows and Enter.</summary>
+    [Theory]
+    [InlineData(nameof(Crumbtown.Game.Play.BoardDisplay.AmazingPopup))]
+    [InlineData(nameof(Crumbtown.Game.Play.BoardDisplay.Plus5MovesPopup))]
+    public void ThePlayersKeysGoThroughANoticeAsTapsDo(string notice)
+    {
+        using var p = new SwapPlay(SwapPlay.Still);
+        var display = Crumbtown.Game.Play.BoardDisplay.Find(p.Test.Host)!;
+        (notice == nameof(display.AmazingPopup) ? display.AmazingPopup : display.Plus5MovesPopup)!.OpenPopup();
+        p.Test.Step(5);
+
+        p.Test.PressKey(Key.Enter);
+        p.Test.Step();
+        Assert.Same(p.PieceAt(1, 1), p.Board.SelectedPiece);
+        p.Test.PressKey(Key.Right);
+        p.Test.Step();
+        Assert.Same(p.PieceAt(1, 2), p.PieceAt(1, 1).SwapPartner);
+    }
+
     [Fact]
     public void MapLevelPopupPlayResultAndBackToTheMapByKeysAlone()
     {
