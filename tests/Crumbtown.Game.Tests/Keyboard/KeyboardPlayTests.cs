@@ -136,8 +136,7 @@ public class KeyboardPlayTests
         t.TypeKey(Key.Enter, 0.6f);
         Assert.True(run.IsOpen(MapScene.LevelPopupName));
 
-        // in the popup it starts on Play, above the friends' login button
-        t.TypeKey(Key.Up);
+        // in the popup it is on Play as the popup opens, above the friends' login button: one key presses it
         Assert.Equal("Play Button", KeyboardFocus.Find(t.Host)!.Focused!.Object.Name);
         t.TypeKey(Key.Space);
         t.RunUntil("the play scene opens", () => Board.Find(t.Host) is { State: BoardState.WaitingUserSwap }, 10);
@@ -168,9 +167,11 @@ public class KeyboardPlayTests
         var continueButton = t.Host.Scenes.Find("WinPopup(Clone)")!.FindDeep("Continue Button")!;
         t.Step(2); // the button hides until the stars are in
         t.RunUntil("the way on shows", () => continueButton.ActiveInHierarchy, 10);
-        t.TypeKey(Key.Down);
-        for (int k = 0; k < 4 && KeyboardFocus.Find(t.Host)!.Focused?.Object != continueButton; k++) t.TypeKey(Key.Right);
+        t.Step();
+        // the cursor is on the way on as it shows; Enter at that very moment was meant for what came before
         Assert.Same(continueButton, KeyboardFocus.Find(t.Host)!.Focused!.Object);
+        t.TypeKey(Key.Enter, 0.3f);
+        Assert.False(Transition.IsRunningOn(t.Host));
         t.TypeKey(Key.Enter);
         t.RunUntil("the map is back", () => t.Host.Scenes.CurrentScene == CrumbtownGame.MapScene && MapScene.Find(t.Host) is { Ready: true }, 5);
 

@@ -97,6 +97,34 @@ public class LeaveLevelTests
         Assert.Equal(CrumbtownGame.PlayScene, p.Test.Host.Scenes.CurrentScene);
     }
 
+    /// <summary>
+    /// By keys alone: Escape, then Enter on the settings' first button (the map) brings the question with its
+    /// cursor on Stay. An Enter that comes at once is one meant for the popup before: it presses nothing; the
+    /// next one stays.
+    /// </summary>
+    [Fact]
+    public void ByKeysTheQuestionTakesAnEnterOnlyOnceItHasBeenSeen()
+    {
+        using var p = new TurnPlay(TurnBoards.Shape(BlueRun));
+        p.Board.PlayerMoves = 1;
+        var t = p.Test;
+        t.PressBack();
+        t.Advance(0.6f);
+        var focus = KeyboardFocus.Find(t.Host)!;
+        Assert.Equal("Map Button", focus.Focused!.Object.Name);
+
+        t.TypeKey(Engine.Input.Key.Enter, 0.15f);
+        Assert.True(IsOpen(p, Leave));
+        Assert.Equal("Stay Button", focus.Focused!.Object.Name);
+        t.TypeKey(Engine.Input.Key.Enter, 0.3f);
+        Assert.True(IsOpen(p, Leave));
+
+        t.TypeKey(Engine.Input.Key.Enter, 0.6f);
+        Assert.False(IsOpen(p, Leave));
+        Assert.Equal(BoardState.WaitingUserSwap, p.Board.State);
+        Assert.Equal(CrumbtownGame.PlayScene, t.Host.Scenes.CurrentScene);
+    }
+
     [Fact]
     public void ABoosterSpentStartsTheLevelToo()
     {
