@@ -21,7 +21,8 @@ public class ButtonTapTests
     /// <summary>The classes a tap can land on that are buttons; anything else a pointer can press must be one of these.</summary>
     private static bool IsButton(Component c) => c is AnimatedButton or AdButton;
 
-    // what takes a press without being a button: the tutorial's hole in its mask, a popup hurried by a tap
+    // what takes a press without being one of these: the tutorial's mask and step buttons (their handlers play
+    // the click on release), and the win popup, hurried by a tap anywhere on it
     private static bool IsNoButton(Component c) => c is TutorialTouch or WinPopup or WinPopupSkip;
 
     /// <summary>
