@@ -123,6 +123,19 @@ public class KeyboardPlayTests
         Assert.Same(p.PieceAt(1, 2), p.PieceAt(1, 1).SwapPartner);
     }
 
+    /// <summary>Enter while a turn runs (to hurry it, say) is the board's: no button of the screen is focused or pressed by it.</summary>
+    [Fact]
+    public void KeysDuringATurnPressNoButton()
+    {
+        using var p = new SwapPlay(SwapPlay.Still);
+        var focus = KeyboardFocus.Find(p.Test.Host)!;
+        p.Board.Arrange.State(BoardState.DestroyingPieces);
+        int taps = p.Test.Sounds.Count(s => s.Clip == "buttonTap");
+        for (int k = 0; k < 3; k++) p.Test.TypeKey(Key.Enter);
+        Assert.Null(focus.Focused);
+        Assert.Equal(taps, p.Test.Sounds.Count(s => s.Clip == "buttonTap"));
+    }
+
     [Fact]
     public void MapLevelPopupPlayResultAndBackToTheMapByKeysAlone()
     {
