@@ -8,10 +8,10 @@ namespace Crumbtown.Game.Navigation;
 /// <summary>
 /// Buttons by keyboard: the arrows move a visible cursor to the nearest button that way, Enter or Space presses
 /// it. In a popup the cursor starts on its default button, so one Enter presses it as one tap would, but only
-/// once the popup has been seen a moment: no key press goes to two popups. A canvas drawn over this one with buttons on it (an advert, a tutorial step) has the keys first; then
-/// the popup on top, while one is open; with none, the whole canvas, unless the scene leaves its keys to the
-/// world (the board plays them itself). A button is an <see cref="AnimatedButton"/> or anything that takes a
-/// click.
+/// once the button has been seen a moment: no key press goes to two popups. A canvas drawn over this one with
+/// buttons on it (an advert, a tutorial step) has the keys first; then the popup on top, while one is open;
+/// with none, the whole canvas, unless the scene leaves its keys to the world (the board plays them itself).
+/// A button is an <see cref="AnimatedButton"/> or anything that takes a click.
 /// </summary>
 public sealed class KeyboardFocus : Component
 {
