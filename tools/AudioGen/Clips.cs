@@ -46,7 +46,7 @@ public sealed class Clips
         new("star1", ClipKind.Effect, "the win popup shows the first star", "bell C6 to E6", s => Star(s, 84, 88, 0, 3, 0.55)),
         new("star2", ClipKind.Effect, "the win popup shows the second star", "bell E6 to G6", s => Star(s, 88, 91, 0, 5, 0.6)),
         new("star3", ClipKind.Effect, "the win popup shows the third star", "bell G6 to C7 and E7, more sparkle", s => Star(s, 91, 96, 100, 8, 0.8)),
-        new("buttonClick", ClipKind.Effect, "any interface button is pressed", "short soft click", ButtonClick),
+        new("buttonTap", ClipKind.Effect, "any interface button is pressed (mouse, touch or key)", "soft rounded bubble 'pop', A5 dipping to E5", ButtonTap),
         new("UIPopupTarget", ClipKind.Jingle, "the goal popup opens at level start", "whoosh in and two celesta notes", PopupTarget),
         new("UIPopupCompleted", ClipKind.Jingle, "the level-completed popup opens", "marimba run up into a bright chord", PopupCompleted),
         new("UIPopupWin", ClipKind.Jingle, "the win popup opens", "ascending chime arpeggio into a shimmering chord", PopupWin),
@@ -312,12 +312,13 @@ public sealed class Clips
         return s.Reverb(y, top > 0 ? 0.22 : 0.15);
     }
 
-    private static double[] ButtonClick(Synth s)
+    // every button plays it, often several a second: short, round and low enough never to tire
+    private static double[] ButtonTap(Synth s)
     {
-        var y = s.Buffer(0.06);
-        s.Add(y, s.Partials(1900, 0.06, 0.0003, (1, 1, 0.007), (2.6, 0.3, 0.003)), 0, 0.7);
-        s.Add(y, s.Osc(0.04, Env.Glide(1300, 900, 0.02), Env.Perc(0.0005, 0.01), Wave.Triangle), 0, 0.4);
-        s.Add(y, s.NoiseSweep(0.01, Env.Const(4000), 0.7, FilterMode.High, Env.Perc(0.0002, 0.0015)), 0, 0.3);
+        var y = s.Buffer(0.11);
+        s.Add(y, s.Osc(0.11, Env.Glide(Hz(81), Hz(76), 0.04), Env.Perc(0.002, 0.03)), 0, 0.8);
+        s.Add(y, s.Osc(0.08, Env.Glide(Hz(88), Hz(83), 0.03), Env.Perc(0.001, 0.015)), 0, 0.25);
+        s.Add(y, s.NoiseSweep(0.01, Env.Const(2500), 0.8, FilterMode.Band, Env.Perc(0.0003, 0.002)), 0, 0.15);
         return y;
     }
 

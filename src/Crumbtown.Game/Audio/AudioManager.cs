@@ -54,7 +54,7 @@ public sealed class AudioManager : SingletonComponent<AudioManager>
     [ClipFile("star1")] public AudioClip? Star1;
     [ClipFile("star2")] public AudioClip? Star2;
     [ClipFile("star3")] public AudioClip? Star3;
-    [ClipFile("buttonClick")] public AudioClip? ButtonClick;
+    [ClipFile("buttonTap")] public AudioClip? ButtonTap;
     [ClipFile("UIPopupTarget")] public AudioClip? UIPopupTarget;
     [ClipFile("UIPopupCompleted")] public AudioClip? UIPopupCompleted;
     [ClipFile("UIPopupWin")] public AudioClip? UIPopupWin;
@@ -122,7 +122,33 @@ public sealed class AudioManager : SingletonComponent<AudioManager>
     public void GingerbreadExplodeAudio() => PlaySingleSound(GingerbreadExplode);
     public void GingerbreadAudio() => PlaySingleSound(Gingerbread);
     public void CollectTargetAudio() => PlaySingleSound(CollectTarget);
-    public void ButtonClickAudio() => PlaySingleSound(ButtonClick);
+    /// <summary>The tap of a pressed button, played by the button itself as it goes down.</summary>
+    public void ButtonTapAudio() => PlaySingleSound(ButtonTap);
+
+    /// <summary>
+    /// A handler's click: the same tap, unless a button press already played it (a handler run by its button),
+    /// so a press is heard once; a handler called otherwise (the back key, the replay command) is heard too.
+    /// </summary>
+    public void ButtonClickAudio()
+    {
+        if (_pressHandlers == 0) PlaySingleSound(ButtonTap);
+    }
+
+    private int _pressHandlers;
+
+    /// <summary>Runs a pressed button's handlers, whose own clicks the button's tap stands for.</summary>
+    public void RunPressHandlers(Action handlers)
+    {
+        _pressHandlers++;
+        try
+        {
+            handlers();
+        }
+        finally
+        {
+            _pressHandlers--;
+        }
+    }
     public void PopupTargetAudio() => PlaySingleSound(UIPopupTarget);
     public void PopupCompletedAudio() => PlaySingleSound(UIPopupCompleted);
     public void PopupWinAudio() => PlaySingleSound(UIPopupWin);

@@ -21,8 +21,10 @@ public sealed class QuitPopup : Component
         Ui.Text(root, "Question", "Your progress is saved.", new Vector2(0, 40), new Vector2(500, 80), 32, Ui.TextDark, outline: false);
         PopupParts.HandlerButton(root, "Quit Button", "Sprites/UI/button_red", new Vector2(-130, -120), new Vector2(230, 100), "Quit",
             popup.QuitButtonClick, 44);
-        PopupParts.HandlerButton(root, "Stay Button", "Sprites/UI/button_green", new Vector2(130, -120), new Vector2(230, 100), "Stay",
+        var stay = PopupParts.HandlerButton(root, "Stay Button", "Sprites/UI/button_green", new Vector2(130, -120), new Vector2(230, 100), "Stay",
             popup.StayButtonClick, 44);
+        // one Enter presses the cursor's button: it starts on the choice that keeps the game open
+        stay.Object.AddComponent<KeyboardDefault>();
         return root;
     }
 

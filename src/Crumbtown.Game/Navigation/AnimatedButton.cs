@@ -1,6 +1,7 @@
 using Crumbtown.Engine.Animation;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.UI;
+using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.Navigation;
 
@@ -21,8 +22,9 @@ public sealed class ButtonClickedEvent
 }
 
 /// <summary>
-/// A push button: on touch-down it plays its "Pressed" animation and reports the click 0.1 s later,
-/// so the press is seen before the screen changes. Each press fires once; nothing cancels it.
+/// A push button: on touch-down (or a key that presses it) it plays its "Pressed" animation and the tap
+/// sound, and reports the click 0.1 s later, so the press is seen and heard before the screen changes. Each
+/// press fires once; nothing cancels it.
 /// </summary>
 public class AnimatedButton : Component, IPointerDownHandler
 {
@@ -49,8 +51,13 @@ public class AnimatedButton : Component, IPointerDownHandler
     {
         if (!IsActiveAndEnabled) return;
         (_animator ??= GetComponent<Animator>())?.SetTrigger(PressedTrigger);
+        Host.Game().Sound?.ButtonTapAudio();
         Invoke(InvokeOnClickAction, 0.1f);
     }
 
-    private void InvokeOnClickAction() => _onClick.Invoke();
+    private void InvokeOnClickAction()
+    {
+        if (Host.Game().Sound is { } sound) sound.RunPressHandlers(_onClick.Invoke);
+        else _onClick.Invoke();
+    }
 }

@@ -7,10 +7,11 @@ namespace Crumbtown.Game.Navigation;
 
 /// <summary>
 /// Buttons by keyboard: the arrows move a visible cursor to the nearest button that way, Enter or Space presses
-/// it. A canvas drawn over this one with buttons on it (an advert, a tutorial step) has the keys first; then
-/// the popup on top, while one is open; with none, the whole canvas, unless the scene leaves its keys to the
-/// world (the board plays them itself). A button is an <see cref="AnimatedButton"/> or anything that takes a
-/// click.
+/// it. In a popup the cursor starts on its default button, so one Enter presses it as one tap would, but only
+/// once the button has been seen a moment: no key press goes to two popups. A canvas drawn over this one with
+/// buttons on it (an advert, a tutorial step) has the keys first; then the popup on top, while one is open;
+/// with none, the whole canvas, unless the scene leaves its keys to the world (the board plays them itself).
+/// A button is an <see cref="AnimatedButton"/> or anything that takes a click.
 /// </summary>
 public sealed class KeyboardFocus : Component
 {
@@ -47,13 +48,34 @@ public sealed class KeyboardFocus : Component
             Focused = null;
         }
         if (Focused != null && !Usable(Focused)) Focused = null;
+        bool popup = scope != Object && scope != _overlay;
+        if (popup && Focused == null) FocusDefault(scope);
+        _focusedFor += DeltaTime;
         bool mine = scope != Object || WorldTakesKeys?.Invoke() != true;
         if (scope == _overlay) mine = true;
-        if (mine && input.AnyKeyDown) TakeKeys(input, scope);
+        if (mine && input.AnyKeyDown) TakeKeys(input, scope, popup);
         ShowCursor(mine && input.KeyboardActive ? Focused : null);
     }
 
-    private void TakeKeys(InputState input, SceneObject scope)
+    /// <summary>
+    /// Seconds a popup's first button stands focused before a key may press it: a key that was meant for what
+    /// came before (the last swap, hurrying the bonus play, the popup under it) must not press the new popup's
+    /// default too.
+    /// </summary>
+    public const float FreshPopupKeyDelay = 0.3f;
+
+    private float _focusedFor;
+
+    /// <summary>A popup's cursor starts on its default button as soon as the button shows, so one Enter presses it.</summary>
+    private void FocusDefault(SceneObject scope)
+    {
+        Collect(scope);
+        if (Default(scope) is not { } button) return;
+        Focus(button);
+        _focusedFor = 0;
+    }
+
+    private void TakeKeys(InputState input, SceneObject scope, bool popup)
     {
         Vector2? way = input.GetKeyDown(Key.Up) ? Vector2.UnitY
             : input.GetKeyDown(Key.Down) ? -Vector2.UnitY
@@ -63,6 +85,8 @@ public sealed class KeyboardFocus : Component
         bool press = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space);
         if (way == null && !press) return;
 
+        // a popup with no button yet takes no key; its first button takes none until it has been seen
+        if (popup && (Focused == null || (press && _focusedFor < FreshPopupKeyDelay))) return;
         Collect(scope);
         if (Focused == null) Focus(Default(scope));
         else if (way != null) Focus(Nearest(Focused, way.Value) ?? Focused);
@@ -89,14 +113,17 @@ public sealed class KeyboardFocus : Component
     /// <summary>Whether a popup is open: the keys are then its buttons' alone.</summary>
     public bool PopupOpen => TopPopup() != null;
 
-    /// <summary>The open popup drawn on top (the last one opened), or null.</summary>
+    /// <summary>
+    /// The open popup drawn on top (the last one opened), or null. A popup that lets touches through (praise,
+    /// "+5 moves") lets the keys through too, so a key does what a tap does while it shows.
+    /// </summary>
     private SceneObject? TopPopup()
     {
         var children = Object.Children;
         for (int k = children.Count - 1; k >= 0; k--)
         {
             var c = children[k];
-            if (c.ActiveSelf && !c.IsDestroyed && c.GetComponent<Popup>() is { IsClosing: false }) return c;
+            if (c.ActiveSelf && !c.IsDestroyed && c.GetComponent<Popup>() is { IsClosing: false, BlocksInput: true }) return c;
         }
         return null;
     }
@@ -131,6 +158,19 @@ public sealed class KeyboardFocus : Component
     private static Vector2 At(Component b) => new(b.Object.Position.X, b.Object.Position.Y);
 
     /// <summary>
+    /// Where a button lies for choosing among them: in a popup, by its layout in the popup, so a popup still
+    /// growing from nothing already has its buttons apart; elsewhere on the canvas.
+    /// </summary>
+    private Vector2 Where(Component b)
+    {
+        var scope = _scope;
+        if (scope == null || scope == Object || scope == _overlay) return At(b);
+        var p = Vector3.Zero;
+        for (var o = b.Object; o != null && o != scope; o = o.Parent) p = o.LocalPosition + o.LocalScale * p;
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>
     /// Where the cursor starts: on a canvas over this one the button nearest the top right (where a close
     /// button sits: an advert's, never its picture), in a popup the button marked <see cref="KeyboardDefault"/> or
     /// else its lowest (the one that goes on: Play, Continue), else the button nearest the middle of the screen (on the map, the level it is centred on).
@@ -144,7 +184,7 @@ public sealed class KeyboardFocus : Component
         float bestScore = float.MaxValue;
         foreach (var b in _buttons)
         {
-            var p = At(b);
+            var p = Where(b);
             float score = scope == Object ? p.LengthSquared()
                 : scope == _overlay ? -(p.X + p.Y)
                 : p.Y * 1000 + MathF.Abs(p.X);
@@ -156,13 +196,13 @@ public sealed class KeyboardFocus : Component
     /// <summary>The closest button that way, counting a step aside twice as far as a step ahead.</summary>
     private Component? Nearest(Component from, Vector2 way)
     {
-        var origin = At(from);
+        var origin = Where(from);
         Component? best = null;
         float bestScore = float.MaxValue;
         foreach (var b in _buttons)
         {
             if (b == from) continue;
-            var d = At(b) - origin;
+            var d = Where(b) - origin;
             float ahead = Vector2.Dot(d, way);
             if (ahead < 1f) continue;
             float aside = MathF.Abs(d.X * way.Y - d.Y * way.X);

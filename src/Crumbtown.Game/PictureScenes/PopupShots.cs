@@ -12,7 +12,7 @@ using Board = Crumbtown.Game.Board.Board;
 
 /// <summary>
 /// Opens one of the play scene's popups on a board that has just become ready, for pictures of it
-/// ("lose", "win", "settings", "shop", "booster:row").
+/// ("lose", "win", "settings", "leave", "shop", "booster:row").
 /// </summary>
 public static class PopupShots
 {
@@ -28,7 +28,7 @@ public static class PopupShots
         ["bomb"] = BoosterKind.BeginBombBreaker,
     };
 
-    private static readonly string[] _plain = { "lose", "win", "settings", "shop", "ad", "video" };
+    private static readonly string[] _plain = { "lose", "win", "settings", "leave", "shop", "ad", "video" };
 
     /// <summary>The values <see cref="Open"/> takes, for a usage message.</summary>
     public static string Choices => string.Join("|", _plain) + "|booster:" + string.Join(",", _kinds.Keys);
@@ -64,10 +64,18 @@ public static class PopupShots
                 board.Turn.HoldForPopup();
                 board.Arrange.Stars(3);
                 board.Arrange.Score(Math.Max(board.Score, host.Game().Levels?.Score3Star ?? 0));
+                // what a three-star win pays, in memory only: the popup counts up to it
+                host.Game().LastResult = new Progress.LevelResult(host.Game().Levels?.Level ?? 0, board.Score, 3, host.Game().Settings?.Bonus3Star ?? 0);
                 BoardDisplay.Find(host)?.WinPopup?.OpenPopup();
                 break;
             case "settings":
                 host.Scenes.Find("Settings Button")?.GetComponent<SettingsButton>()?.SettingsClick();
+                break;
+            case "leave":
+                // the question a started level asks on its way to the map
+                board.PlayerMoves = Math.Max(board.PlayerMoves, 1);
+                host.Scenes.Find("Settings Button")?.GetComponent<SettingsButton>()?.SettingsClick();
+                host.Scenes.Find(SettingsButton.SettingsPopupInstance)?.GetComponent<SettingsPopup>()?.GoToMap();
                 break;
             case "ad":
                 // an interstitial over the win popup, as a win shows one after its stars (never over a lose popup)

@@ -95,7 +95,7 @@ public static class BoosterBar
         string name = Name(kind);
         var button = Ui.Button(bar, name + " Booster", "Sprites/UI/booster_" + name.ToLowerInvariant(), at, new Vector2(ButtonSize, ButtonSize), null,
             () => { }, border: default);
-        // the bar's click plays its own sound once it has decided what the tap does
+        // the bar's click is its own (the press taps as every button does)
         button.OnClick.RemoveAllListeners();
         button.OnClick.AddListener(() => booster.Click(kind));
 

@@ -44,9 +44,11 @@ public static class PlayInterface
     {
         PlayUiTemplates.Register(host);
         var canvas = Ui.Canvas(host, CanvasName);
-        // with no popup open the board plays the keys itself while it waits for the player; the buttons
-        // (a tutorial step's, the bar's) take them while it does not
-        canvas.AddComponent<KeyboardFocus>().WorldTakesKeys = board.AcceptsInput;
+        // with no popup open the board plays the keys itself while it waits for the player, and keeps them while
+        // its turn or bonus play runs (Enter hurries the bonus: it must not press a button too); the buttons (a
+        // tutorial step's, the bar's) take them while it waits but takes no input
+        canvas.AddComponent<KeyboardFocus>().WorldTakesKeys = () =>
+            board.AcceptsInput() || (board.State != Crumbtown.Game.Board.BoardState.WaitingUserSwap && !board.LevelEnded);
 
         var display = canvas.AddComponent<BoardDisplay>();
         display.TopBar = BuildTopBar(canvas);

@@ -75,6 +75,7 @@ public static class PlayUiTemplates
     public static void RegisterChoicePopups(GameHost host)
     {
         Add(host, SettingsButton.SettingsPopupPath, h => SettingsPopup.Build(h, NameOf(SettingsButton.SettingsPopupPath)));
+        Add(host, LeavePopup.Path, h => LeavePopup.Build(h, NameOf(LeavePopup.Path)));
         BoosterPurchasePopup.Register(host);
         Crumbtown.Game.Economy.ShopPopups.Register(host);
     }

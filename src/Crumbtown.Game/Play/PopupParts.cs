@@ -71,8 +71,8 @@ public static class PopupParts
     }
 
     /// <summary>
-    /// A button whose handler plays its own sound (or none): handlers that may refuse a tap, or that other
-    /// code calls directly, must not get a second click from the button.
+    /// A button whose handler plays its own click, for when other code calls the handler directly (the back
+    /// key, the replay command); pressed, the button's tap is that click, heard once.
     /// </summary>
     public static AnimatedButton HandlerButton(SceneObject parent, string name, string spritePath, Vector2 position, Vector2 size,
         string? label, Action onClick, float fontSize = 44)

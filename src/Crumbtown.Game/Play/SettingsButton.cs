@@ -33,10 +33,16 @@ public sealed class SettingsButton : Component
         return settings;
     }
 
-    /// <summary>The back key opens the settings over the waiting board, and closes them again as their close button does.</summary>
+    /// <summary>The back key opens the settings over the waiting board, and closes them again as their close button does (or stays, when leaving is asked about).</summary>
     protected override void Update()
     {
         if (!Host.Input.BackPressed) return;
+        // the question before leaving is answered "Stay" by the back key
+        if (Host.Scenes.Find(LeavePopup.InstanceName)?.GetComponent<LeavePopup>() is { } question)
+        {
+            question.StayButtonClick();
+            return;
+        }
         var open = Host.Scenes.Find(SettingsPopupInstance)?.GetComponent<SettingsPopup>();
         if (open != null) open.CloseButtonClick();
         else SettingsClick();
@@ -83,8 +89,7 @@ public sealed class SettingsPopup : Component
     {
         ButtonClickAudio();
         if (_chosen) return;
-        _chosen = true;
-        ToMap?.PerformTransition();
+        Leave(replay: false);
     }
 
     /// <summary>To the map, which opens this level's popup again.</summary>
@@ -92,8 +97,41 @@ public sealed class SettingsPopup : Component
     {
         ButtonClickAudio();
         if (_chosen) return;
+        Leave(replay: true);
+    }
+
+    /// <summary>
+    /// A level already played on loses the life its start took, so the question takes this popup's place; one
+    /// not yet touched gives that life back and goes at once.
+    /// </summary>
+    private void Leave(bool replay)
+    {
+        var board = Board.Find(Host);
+        if (board != null && HasStarted(board))
+        {
+            _chosen = true;
+            LeaveQuestion ??= Object.AddComponent<PopupOpener>();
+            LeaveQuestion.PopupPrefab = LeavePopup.Path;
+            LeaveQuestion.OpenPopup();
+            if (LeaveQuestion.LastOpened?.GetComponent<LeavePopup>() is { } question) question.Replay = replay;
+            // the board stays held: the question answers for it now
+            GetComponent<Popup>()?.Close();
+            return;
+        }
+        Host.Game().Settings?.GiveLifeBack();
+        LeaveNow(replay);
+    }
+
+    /// <summary>Whether the player has spent a move or a booster on this level: leaving it then costs its life.</summary>
+    public static bool HasStarted(Board board) => board.PlayerMoves > 0 || board.Boosters.BoostersUsed > 0;
+
+    public PopupOpener? LeaveQuestion;
+
+    private void LeaveNow(bool replay)
+    {
+        if (_chosen) return;
         _chosen = true;
-        if (Host.Game().Settings is { } settings && Host.Game().Levels is { } level) settings.AutoPopup = level.Level;
+        if (replay && Host.Game().Settings is { } settings && Host.Game().Levels is { } level) settings.AutoPopup = level.Level;
         ToMap?.PerformTransition();
     }
 

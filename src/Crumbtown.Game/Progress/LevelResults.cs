@@ -40,6 +40,11 @@ public static class LevelResults
             3 => settings.Bonus3Star,
             _ => 0,
         };
+        // the result popup shows what was paid here, whatever the rule that paid it
+        services.LastResult = new LevelResult(outcome.Level, outcome.Score, outcome.Stars, bonus);
         if (bonus > 0) data.SavePlayerCoin(data.PlayerCoin + bonus);
     }
 }
+
+/// <summary>What a level's end saved and paid: its number, score, stars and the coins it earned.</summary>
+public sealed record LevelResult(int Level, int Score, int Stars, int Coins);

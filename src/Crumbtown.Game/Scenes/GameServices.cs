@@ -112,6 +112,9 @@ public sealed class GameServices
     public ScoreClient? ScoreClient => _host.Singletons.Get<ScoreClient>();
     public FriendsLeaderboard? FriendsLeaderboard => _host.Singletons.Get<FriendsLeaderboard>();
 
+    /// <summary>The last level result saved in this run (a win or a skip), with the coins it paid.</summary>
+    public Crumbtown.Game.Progress.LevelResult? LastResult { get; set; }
+
     /// <summary>
     /// The settings object and the level loader, each made once; the first part of <see cref="MakeRunServices"/>,
     /// for a tool or fixture that loads a level or changes a setting before the first scene.

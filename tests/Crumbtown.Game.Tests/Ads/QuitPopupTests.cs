@@ -14,6 +14,7 @@ public sealed class QuitPopupTests
     [InlineData("Quit Button", true)]
     [InlineData("Stay Button", false)]
     [InlineData("back key", false)]
+    [InlineData("enter", false)]
     public void TheBackKeyOnTheBareMapAsksBeforeQuitting(string answer, bool quits)
     {
         using var run = new MapRun(3);
@@ -29,6 +30,8 @@ public sealed class QuitPopupTests
             run.Test.PressBack();
             run.Test.Step();
         }
+        // one Enter presses the cursor's first button, which is Stay
+        else if (answer == "enter") run.Test.TypeKey(Crumbtown.Engine.Input.Key.Enter);
         else run.TapIn(QuitPopupName, answer);
         run.Test.Advance(0.6f);
 

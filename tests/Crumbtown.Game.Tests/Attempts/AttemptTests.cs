@@ -52,6 +52,10 @@ public class AttemptTests
         t.Advance(0.6f);
         var toMap = t.Host.Scenes.Find("SettingsPopup(Clone)")!.FindDeep("Map Button")!;
         run.Tap(new Vector2(toMap.Position.X, toMap.Position.Y));
+        // the level has started: leaving it is asked about first
+        t.Advance(0.6f);
+        var leave = t.Host.Scenes.Find(Crumbtown.Game.Play.LeavePopup.InstanceName)!.FindDeep("Leave Button")!;
+        run.Tap(new Vector2(leave.Position.X, leave.Position.Y));
         t.RunUntil("the map is back", () => t.Host.Scenes.CurrentScene == CrumbtownGame.MapScene, 5);
         var file = recorder.LastWritten ?? throw new InvalidOperationException("no attempt was written");
         return (recorder, AttemptCommand.Read(file));

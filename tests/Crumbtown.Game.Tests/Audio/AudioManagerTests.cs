@@ -35,7 +35,8 @@ public sealed class AudioManagerTests : IDisposable
         { nameof(AudioManager.GingerbreadExplodeAudio), "gingerbreadExplode", false },
         { nameof(AudioManager.GingerbreadAudio), "gingerbread", false },
         { nameof(AudioManager.CollectTargetAudio), "collectTarget", false },
-        { nameof(AudioManager.ButtonClickAudio), "buttonClick", false },
+        { nameof(AudioManager.ButtonClickAudio), "buttonTap", false },
+        { nameof(AudioManager.ButtonTapAudio), "buttonTap", false },
         { nameof(AudioManager.PopupTargetAudio), "UIPopupTarget", false },
         { nameof(AudioManager.PopupCompletedAudio), "UIPopupCompleted", false },
         { nameof(AudioManager.PopupWinAudio), "UIPopupWin", false },
@@ -75,7 +76,7 @@ public sealed class AudioManagerTests : IDisposable
     [Fact]
     public void TheTableNamesEveryClip()
     {
-        var played = Events().Select(row => (string)row[1]).Order(StringComparer.Ordinal);
+        var played = Events().Select(row => (string)row[1]).Distinct().Order(StringComparer.Ordinal);
         Assert.Equal(played, AudioManager.ClipNames.Order(StringComparer.Ordinal));
         Assert.Equal(40, AudioManager.ClipNames.Count);
     }

@@ -74,7 +74,7 @@ public sealed class SwitchTests : IDisposable
         Assert.Equal((1, true), (_run.Host.Prefs.GetInt(key), button.On));
         Assert.Same(_on, Picture(button));
         // The click sound of the press that switched sound off is played before the switch.
-        Assert.Equal(key == PreferenceKeys.SoundOn ? ["buttonClick"] : ["buttonClick", "buttonClick"], _run.Effects);
+        Assert.Equal(key == PreferenceKeys.SoundOn ? ["buttonTap"] : ["buttonTap", "buttonTap"], _run.Effects);
     }
 
     [Fact]
@@ -91,7 +91,7 @@ public sealed class SwitchTests : IDisposable
         Assert.Equal(1f, music.AudioSource.Volume);
         Assert.Equal(1f, _run.Host.AudioBackend.MasterVolume);
         Assert.Single(_run.Test.Sounds, s => s.Loop && s.Clip == "music");
-        Assert.Equal(["buttonClick"], _run.Effects);
+        Assert.Equal(["buttonTap"], _run.Effects);
     }
 
     [Fact]

@@ -80,6 +80,62 @@ public class KeyboardPlayTests
         Assert.Equal(new[] { BoosterKind.SingleBreaker, BoosterKind.None, BoosterKind.RowBreaker, BoosterKind.RowBreaker, BoosterKind.None, BoosterKind.OvenBreaker }, armed);
     }
 
+    /// <summary>A booster key with nothing in stock does what a tap on the button does: it offers the booster for sale.</summary>
+    [Theory]
+    [InlineData(Key.D1, BoosterKind.SingleBreaker)]
+    [InlineData(Key.D2, BoosterKind.RowBreaker)]
+    [InlineData(Key.D5, BoosterKind.OvenBreaker)]
+    public void ANumberKeyWithAnEmptyStockOpensThePurchaseAsATapDoes(Key key, BoosterKind kind)
+    {
+        using var session = BotSession.Open(1, "25", out var error, withInterface: true);
+        Assert.Null(error);
+        foreach (var (_, k) in ReplayBooster.Stocks) Crumbtown.Game.Play.Booster.SaveStock(TestServices.Progress, k, 0);
+        Assert.Null(session.StartAttempt(1));
+        var t = session.Test;
+        string popup = Crumbtown.Game.Play.PlayUiTemplates.NameOf(Crumbtown.Game.Play.PlayUiTemplates.BoosterPopup(kind)!) + "(Clone)";
+        // praise over the board takes no touch, so it takes no key either
+        Crumbtown.Game.Play.BoardDisplay.Find(t.Host)!.AmazingPopup!.OpenPopup();
+        t.Step(5);
+
+        t.TypeKey(key);
+        t.Advance(0.5f);
+        Assert.NotNull(t.Host.Scenes.Find(popup));
+        Assert.Equal(BoosterKind.None, session.Board.Boosters.ArmedBooster);
+        Assert.False(session.Board.AcceptsInput() && session.Board.State == BoardState.WaitingUserSwap);
+    }
+
+    /// <summary>While praise or the "+5 moves" notice shows, taps go through to the board: so do the arrows and Enter.</summary>
+    [Theory]
+    [InlineData(nameof(Crumbtown.Game.Play.BoardDisplay.AmazingPopup))]
+    [InlineData(nameof(Crumbtown.Game.Play.BoardDisplay.Plus5MovesPopup))]
+    public void ThePlayersKeysGoThroughANoticeAsTapsDo(string notice)
+    {
+        using var p = new SwapPlay(SwapPlay.Still);
+        var display = Crumbtown.Game.Play.BoardDisplay.Find(p.Test.Host)!;
+        (notice == nameof(display.AmazingPopup) ? display.AmazingPopup : display.Plus5MovesPopup)!.OpenPopup();
+        p.Test.Step(5);
+
+        p.Test.PressKey(Key.Enter);
+        p.Test.Step();
+        Assert.Same(p.PieceAt(1, 1), p.Board.SelectedPiece);
+        p.Test.PressKey(Key.Right);
+        p.Test.Step();
+        Assert.Same(p.PieceAt(1, 2), p.PieceAt(1, 1).SwapPartner);
+    }
+
+    /// <summary>Enter while a turn runs (to hurry it, say) is the board's: no button of the screen is focused or pressed by it.</summary>
+    [Fact]
+    public void KeysDuringATurnPressNoButton()
+    {
+        using var p = new SwapPlay(SwapPlay.Still);
+        var focus = KeyboardFocus.Find(p.Test.Host)!;
+        p.Board.Arrange.State(BoardState.DestroyingPieces);
+        int taps = p.Test.Sounds.Count(s => s.Clip == "buttonTap");
+        for (int k = 0; k < 3; k++) p.Test.TypeKey(Key.Enter);
+        Assert.Null(focus.Focused);
+        Assert.Equal(taps, p.Test.Sounds.Count(s => s.Clip == "buttonTap"));
+    }
+
     [Fact]
     public void MapLevelPopupPlayResultAndBackToTheMapByKeysAlone()
     {
@@ -93,8 +149,7 @@ public class KeyboardPlayTests
         t.TypeKey(Key.Enter, 0.6f);
         Assert.True(run.IsOpen(MapScene.LevelPopupName));
 
-        // in the popup it starts on Play, above the friends' login button
-        t.TypeKey(Key.Up);
+        // in the popup it is on Play as the popup opens, above the friends' login button: one key presses it
         Assert.Equal("Play Button", KeyboardFocus.Find(t.Host)!.Focused!.Object.Name);
         t.TypeKey(Key.Space);
         t.RunUntil("the play scene opens", () => Board.Find(t.Host) is { State: BoardState.WaitingUserSwap }, 10);
@@ -125,9 +180,11 @@ public class KeyboardPlayTests
         var continueButton = t.Host.Scenes.Find("WinPopup(Clone)")!.FindDeep("Continue Button")!;
         t.Step(2); // the button hides until the stars are in
         t.RunUntil("the way on shows", () => continueButton.ActiveInHierarchy, 10);
-        t.TypeKey(Key.Down);
-        for (int k = 0; k < 4 && KeyboardFocus.Find(t.Host)!.Focused?.Object != continueButton; k++) t.TypeKey(Key.Right);
+        t.Step();
+        // the cursor is on the way on as it shows; Enter at that very moment was meant for what came before
         Assert.Same(continueButton, KeyboardFocus.Find(t.Host)!.Focused!.Object);
+        t.TypeKey(Key.Enter, 0.3f);
+        Assert.False(Transition.IsRunningOn(t.Host));
         t.TypeKey(Key.Enter);
         t.RunUntil("the map is back", () => t.Host.Scenes.CurrentScene == CrumbtownGame.MapScene && MapScene.Find(t.Host) is { Ready: true }, 5);
 

@@ -52,4 +52,31 @@ public class LifePopupTests
         Assert.Equal(60, TestServices.Progress.PlayerCoin);
         Assert.Equal(5, scene.Settings.Life);
     }
+
+    /// <summary>The popup says when the next life comes, counting down on the game's clock, and that the lives are full once they are.</summary>
+    [Fact]
+    public void TheNextLifesTimeCountsDownAndFullSaysSo()
+    {
+        // 30 minutes a life: 12:34 to the fourth, then 30:00 more to the fifth
+        using var scene = new LifeScene(3, 754f, LifeScene.Ago(0));
+        var popup = Open(scene);
+        var full = popup.FullText!.Object;
+        Assert.Equal("Next life in 12:33", popup.NextLife!.Text); // half a second of opening has gone
+        Assert.False(full.ActiveSelf);
+
+        scene.Test.Advance(60f);
+        Assert.Equal("Next life in 11:33", popup.NextLife.Text);
+        Assert.Equal("Life: 3/5", popup.LifeRemain!.Text);
+
+        scene.Test.Advance(694f);
+        Assert.Equal("Life: 4/5", popup.LifeRemain.Text);
+        Assert.StartsWith("Next life in 29:5", popup.NextLife.Text);
+
+        scene.Test.Advance(1800f);
+        Assert.Equal("Life: 5/5", popup.LifeRemain.Text);
+        Assert.Equal("", popup.NextLife.Text);
+        Assert.True(full.ActiveSelf);
+        Assert.Equal("Your lives are full. Go play!", popup.FullText.Text);
+        Assert.False(popup.RecoveryButton!.ActiveSelf);
+    }
 }

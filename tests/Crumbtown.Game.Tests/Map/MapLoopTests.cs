@@ -59,6 +59,55 @@ public class MapLoopTests
         Assert.Equal(0, TestServices.Settings.AutoPopup);
     }
 
+    /// <summary>
+    /// A loss, then Replay on its lose popup, then the level played again: the loss costs the life its start
+    /// took and no other. A replay that is won leaves the player one life down in all; one lost again, two.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 2)]
+    public void ALossReplayedFromItsPopupCostsTheOneLifeItTook(bool replayWon, int livesLost)
+    {
+        using var run = new MapRun(1);
+        var t = run.Test;
+        int lives = TestServices.Settings!.Life;
+        Assert.Equal(TestServices.Settings.MaxLife, lives);
+
+        PlayTheLastMove(run, won: false);
+        t.RunUntil("the lose popup opens", () => run.IsOpen(Crumbtown.Game.Play.LosePopup.InstanceName), 30);
+        t.Advance(0.5f);
+        Assert.Equal(lives - 1, TestServices.Settings.Life);
+
+        run.TapIn(Crumbtown.Game.Play.LosePopup.InstanceName, "Replay Button");
+        t.RunUntil("the map is back", () => t.Host.Scenes.CurrentScene == CrumbtownGame.MapScene && MapScene.Find(t.Host) is { Ready: true }, 5);
+        t.RunUntil("the level's popup opens by itself", () => run.IsOpen(MapScene.LevelPopupName), 2);
+        t.Step();
+        // what the map shows: the one life the loss took
+        Assert.Equal(lives - 1, TestServices.Settings.Life);
+        Assert.Equal((lives - 1).ToString(), Crumbtown.Game.Economy.Life.Find(t.Host)!.LifeText!.Text);
+
+        PlayTheLastMove(run, won: replayWon);
+        t.RunUntil("the level ends", () => run.IsOpen("WinPopup(Clone)") || run.IsOpen(Crumbtown.Game.Play.LosePopup.InstanceName), 30);
+        t.Advance(3f);
+        Assert.Equal(lives - livesLost, TestServices.Settings.Life);
+    }
+
+    /// <summary>Play on the open level popup, then the level's last move, won or lost, by a player done with the tutorial.</summary>
+    private static void PlayTheLastMove(MapRun run, bool won)
+    {
+        var t = run.Test;
+        if (!run.IsOpen(MapScene.LevelPopupName)) run.TapLevel(1);
+        run.TapIn(MapScene.LevelPopupName, "Play Button");
+        t.RunUntil("the play scene opens", () => Board.Find(t.Host) is { State: BoardState.WaitingUserSwap }, 10);
+        t.Host.Game().Tutorial?.SelfDisactive();
+        var board = Board.Find(t.Host)!;
+        t.RunUntil("the board takes the player's move", () => board.AcceptsInput(), 5);
+        board.Arrange.GoalsLeft(won ? 0 : 500);
+        board.Arrange.Moves(1);
+        var move = new BotPlayer(7).Choose(board) ?? throw new InvalidOperationException("No move on level 1.");
+        DragSwap(run, board, move);
+    }
+
     private static void DragSwap(MapRun run, Board board, BotMove move)
     {
         var node = board.Grid.GetCell(move.I, move.J)!;

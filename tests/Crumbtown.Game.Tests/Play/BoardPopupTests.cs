@@ -96,40 +96,6 @@ public class BoardPopupTests
         Assert.Equal(TestServices.Levels.GoalText, string.Join(' ', lines));
     }
 
-    [Theory]
-    [InlineData(0, 3.0f)]
-    [InlineData(1, 3.0f)]
-    [InlineData(2, 3.5f)]
-    [InlineData(3, 4.0f)]
-    public void TheWinPopupShowsTheStarsEarnedOneByOneThenTheButton(int stars, float buttonAfter)
-    {
-        using var s = Settled();
-        s.Board.Arrange.Stars(stars);
-        s.Board.Arrange.Score(250);
-        BoardDisplay.Find(s.Test.Host)!.WinPopup!.OpenPopup();
-        s.Test.Step();
-        var win = s.Test.Host.Scenes.Find("WinPopup(Clone)")!.GetComponent<WinPopup>()!;
-        var shown = () => new[] { win.Star1!, win.Star2!, win.Star3! }.Count(x => x.Object.ActiveInHierarchy);
-        var button = win.ButtonText!.Object.Parent!;
-
-        Assert.Equal("Level 1", win.LevelText!.Text);
-        Assert.Equal("Score: 250", win.ScoreText!.Text);
-        Assert.Equal("Sprites/Cakes/cake_1_4", win.Cake!.Sprite?.Name);
-        Assert.Equal(0, shown());
-        Assert.False(button.ActiveInHierarchy);
-
-        s.Test.Advance(1.05f);
-        Assert.Equal(Math.Min(stars, 1), shown());
-        s.Test.Advance(buttonAfter - 1.15f);
-        Assert.Equal(stars, shown());
-        Assert.False(button.ActiveInHierarchy);
-        s.Test.Advance(0.15f);
-        Assert.True(button.ActiveInHierarchy);
-        var settings = TestServices.Settings!;
-        int bonus = stars switch { 1 => settings.Bonus1Star, 2 => settings.Bonus2Star, 3 => settings.Bonus3Star, _ => 0 };
-        Assert.Equal(bonus.ToString(), win.BonusText!.Text);
-    }
-
     [Fact]
     public void ContinuingFromTheWinPopupGoesToTheMapOfferingTheNextLevel()
     {
@@ -167,7 +133,8 @@ public class BoardPopupTests
         s.Board.Arrange.Stars(3);
 
         BoardDisplay.Find(s.Test.Host)!.WinPopup!.OpenPopup();
-        s.Test.Advance(2.5f);
+        // asked once the numbers have counted up
+        s.Test.Advance(1.2f);
         Assert.Equal(0, ads.Interstitials);
         s.Test.Advance(2f);
         Assert.Equal(1, ads.Interstitials);

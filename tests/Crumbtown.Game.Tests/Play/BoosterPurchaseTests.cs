@@ -148,6 +148,6 @@ public class BoosterPurchaseTests
         Assert.Equal(BoardState.WaitingUserSwap, p.Board.State);
         Assert.Null(p.Test.Host.Scenes.Find(Name(BoosterKind.SingleBreaker)));
         Assert.Equal(BoosterKind.None, p.Board.Boosters.ArmedBooster);
-        Assert.Equal(1, p.SoundCount("buttonClick"));
+        Assert.Equal(1, p.SoundCount("buttonTap"));
     }
 }

@@ -20,13 +20,13 @@ public class SettingsTests
         using var p = new TurnPlay(TurnBoards.Shape(BlueRun));
         var ads = FakeAds.Install();
 
-        // a turn is running: the tap does nothing, not even a click
+        // a turn is running: the tap does nothing but the button's own tap sound, once
         p.Lay(BlueRun);
         p.Board.Turn.FindMatches();
-        int clicks = p.SoundCount("buttonClick");
+        int clicks = p.SoundCount("buttonTap");
         TapSettings(p);
         Assert.False(IsOpen(p, SettingsPopup));
-        Assert.Equal(clicks, p.SoundCount("buttonClick"));
+        Assert.Equal(clicks + 1, p.SoundCount("buttonTap"));
         p.Settle();
 
         for (int n = 1; n <= 2; n++)
