@@ -41,7 +41,9 @@ public sealed class ConfigureTests : IDisposable
         Assert.InRange(c.DropTime, 0.07f, 0.09f);
         Assert.InRange(c.DestroyTime, 0.15f, 0.25f);
         Assert.True(c.ChangingTime > 0 && c.HintDelay > 0);
-        Assert.True(c.ScorePiece > 0 && c.FinishedScorePiece >= c.ScorePiece);
+        Assert.True(c.ScorePiece > 0 && c.BonusPlayMovePoints >= 3 * c.ScorePiece);
+        // the banner, the stars and a wind-down fit in the bonus play's limit
+        Assert.True(2 * c.BannerDelay + c.BannerTime + c.BonusPlayStarsTime + c.BonusPlayWindDown <= c.BonusPlayLimit);
         Assert.True(c.Bonus1Star < c.Bonus2Star && c.Bonus2Star < c.Bonus3Star);
         Assert.True(c.Package1Amount < c.Package2Amount);
         Assert.True(c.MaxLife > 0 && c.RecoveryCostPerLife > 0);
