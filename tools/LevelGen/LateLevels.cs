@@ -197,7 +197,7 @@ internal static class LateLevels
             Items = (i, j) => i == 3 && j % 4 == 1 ? "C2" : i == 5 && j % 4 == 3 ? "M" : i == 7 && j % 4 == 1 ? "G" : ".",
             Extra = With(Ginger("1,5", 2), Marsh(0)),
         };
-        yield return new Def(55, Cut(1), F5, 24, new[] { "4,all" }, "A breather: clear {4} waffles")
+        yield return new Def(55, Cut(1), F5, 24, new[] { "4,all", "2,34,1" }, "A breather: clear {4} waffles and collect 34 blue cookies")
         {
             Waffles = (i, j) => i >= 4 && i <= 6 ? "1" : ".",
         };
@@ -206,7 +206,7 @@ internal static class LateLevels
             Items = (i, j) => i == 4 && j == 1 ? "K1" : i == 4 && j == 7 ? "K2" : ".",
             Extra = Collect("0,1,2,3,5,6,7,8", 3),
         };
-        yield return new Def(57, Cut(2), F5, 24, new[] { "8,2", "10,1", "2,20,3" }, "Use 2 X cookies and a rainbow cookie, and collect 20 orange cookies");
+        yield return new Def(57, Cut(2), F5, 24, new[] { "8,2", "10,1", "2,50,3" }, "Use 2 X cookies and a rainbow cookie, and collect 50 orange cookies");
         yield return new Def(58, Full(), F5, 26, new[] { "3,all", "9,all", "2,30,4" }, "Melt {3} marshmallows, break {9} cages and collect 30 purple cookies")
         {
             Items = (i, j) => i == 3 && j % 2 == 0 ? "M" : ".",
@@ -247,7 +247,7 @@ internal static class LateLevels
             Items = (i, j) => i == 7 && j % 3 == 1 ? "G" : ".",
             Extra = Ginger("1,4,7", 3),
         };
-        yield return new Def(65, Glass(4, j => j >= 3 && j <= 5), F5, 22, new[] { "5,2,1", "2,18,3" }, "A breather: bring 2 cherries through the glass and collect 18 orange cookies")
+        yield return new Def(65, Glass(4, j => j >= 3 && j <= 5), F5, 22, new[] { "5,2,1", "2,36,3" }, "A breather: bring 2 cherries through the glass and collect 36 orange cookies")
         {
             Items = (i, j) => i == 1 && j == 4 ? "K1" : ".",
             Extra = Collect("0,1,2,3,4,5,6,7,8", 2),

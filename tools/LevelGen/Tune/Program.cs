@@ -8,22 +8,23 @@ using Crumbtown.Game.Commands;
 // Plays the same bot games as "crumbtown simulate" (game g from seed S + g) and prints, as JSON, per level
 // what the star lines and the moves are set from: every game's result, with the score as the goals were met
 // and the moves left then, so tune.py can take any percentile of them.
-//   dotnet run -c Release --project tools/LevelGen/Tune -- [--games N] [--seed S] [--jobs J] [levels: 12 or 41-60]
+//   dotnet run -c Release --project tools/LevelGen/Tune -- [--games N] [--seed S] [--jobs J] [levels: 12, 41-60 or a level file]
 int games = 100, seed = 1, jobs = Environment.ProcessorCount;
-var levels = new List<int>();
+var levels = new List<string>();
 for (int a = 0; a < args.Length; a++)
 {
     if (args[a] == "--games") games = int.Parse(args[++a], CultureInfo.InvariantCulture);
     else if (args[a] == "--seed") seed = int.Parse(args[++a], CultureInfo.InvariantCulture);
     else if (args[a] == "--jobs") jobs = int.Parse(args[++a], CultureInfo.InvariantCulture);
+    else if (args[a].EndsWith(".json", StringComparison.Ordinal)) levels.Add(args[a]);
     else if (args[a].Contains('-'))
     {
         var r = args[a].Split('-').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
-        levels.AddRange(Enumerable.Range(r[0], r[1] - r[0] + 1));
+        levels.AddRange(Enumerable.Range(r[0], r[1] - r[0] + 1).Select(n => n.ToString(CultureInfo.InvariantCulture)));
     }
-    else levels.Add(int.Parse(args[a], CultureInfo.InvariantCulture));
+    else levels.Add(int.Parse(args[a], CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture));
 }
-if (levels.Count == 0) levels.AddRange(SimulateCommand.ShippedLevels().Where(n => n != 999));
+if (levels.Count == 0) levels.AddRange(SimulateCommand.ShippedLevels().Where(n => n != 999).Select(n => n.ToString(CultureInfo.InvariantCulture)));
 
 var wall = Stopwatch.StartNew();
 var outcomes = IndexedWork.Run(levels.Count * games, jobs,
@@ -35,23 +36,25 @@ var result = new Dictionary<string, object>();
 for (int l = 0; l < levels.Count; l++)
 {
     var mine = outcomes.Skip(l * games).Take(games).Select(o => o!).ToList();
-    result[levels[l].ToString(CultureInfo.InvariantCulture)] = new
+    result[levels[l]] = new
     {
         games,
         stuck = mine.Count(o => o.End != BotGameEnd.Over),
         // each won game: score as the goals were met, moves left then, final score, stars, swaps taken
         wins = mine.Where(o => o.Won).Select(o => new[] { o.ScoreAtGoals, o.MovesLeft, o.Score, o.Star, o.Moves }).ToList(),
+        // every game in seed order: the moves left as the goals were met, or -1 for a loss
+        lefts = mine.Select(o => o.Won ? o.MovesLeft : -1).ToList(),
     };
 }
 Console.WriteLine(JsonSerializer.Serialize(result));
 Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{levels.Count} levels x {games} games in {wall.Elapsed.TotalSeconds:0.0} s"));
 return 0;
 
-static Outcome Play(int level, int seed)
+static Outcome Play(string level, int seed)
 {
     using (Log.Capture(out _))
     {
-        using var session = BotSession.Open(seed, level.ToString(CultureInfo.InvariantCulture), out var error);
+        using var session = BotSession.Open(seed, level, out var error);
         if (error != null) return new Outcome { Error = $"level {level}: {error}" };
         error = session.StartAttempt(seed);
         if (error != null) return new Outcome { Error = $"level {level} seed {seed}: {error}" };
