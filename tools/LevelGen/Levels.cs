@@ -75,8 +75,9 @@ internal static class Levels
                 "Rows and columns both count: collect 20 green and 20 orange cookies"),
         };
 
-        // 3: four lines in a row: cells 14/22 and 38/46 on the right, then 18/26 and 26/34 on the left,
-        // where the purple cookie pushed up by the third swap falls back into cell 26 for the fourth.
+        // 3: the tutorial shows two lines, cells 14/22 and 38/46 on the right; the left side holds two more
+        // (18/26, then 26/34, where the purple cookie pushed up by the first falls back into cell 26) for the
+        // player to find.
         yield return new LevelDef
         {
             Number = 3,

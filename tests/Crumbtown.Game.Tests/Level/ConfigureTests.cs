@@ -78,14 +78,14 @@ public sealed class ConfigureTests : IDisposable
     }
 
     [Fact]
-    public void ThereAre37TutorialStepsEachUnderTheTutorialFolderByItsOwnName()
+    public void ThereAre35TutorialStepsEachUnderTheTutorialFolderByItsOwnName()
     {
         var steps = typeof(GameSettings).GetMethods(BindingFlags.Public | BindingFlags.Static)
             .Where(m => m.GetParameters().Length == 0 && m.ReturnType == typeof(string)
                         && System.Text.RegularExpressions.Regex.IsMatch(m.Name, @"^Level\d+(Begin)?Step\d$"))
             .ToList();
 
-        Assert.Equal(37, steps.Count);
+        Assert.Equal(35, steps.Count);
         foreach (var m in steps)
             Assert.Equal("Prefabs/PlayScene/Help/" + m.Name, (string)m.Invoke(null, null)!);
     }
