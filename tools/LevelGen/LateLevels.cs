@@ -201,7 +201,7 @@ internal static class LateLevels
         {
             Waffles = (i, j) => i >= 4 && i <= 6 ? "1" : ".",
         };
-        yield return new Def(56, Split(), F5, 30, new[] { "5,2,1", "5,1,2" }, "Bring down 2 cherries and an acorn, the cherries on the left half, the acorn on the right")
+        yield return new Def(56, Split(), F5, 30, new[] { "5,2,1", "5,1,2", "2,60,1" }, "Bring down 2 cherries and an acorn, the cherries on the left half, the acorn on the right, and collect 60 blue cookies")
         {
             Items = (i, j) => i == 4 && j == 1 ? "K1" : i == 4 && j == 7 ? "K2" : ".",
             Extra = Collect("0,1,2,3,5,6,7,8", 3),

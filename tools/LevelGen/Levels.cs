@@ -182,8 +182,8 @@ internal static class Levels
             Number = 8,
             Tiles = Fill(Random9, 4).Concat(new[] { ". _ . . _ . . _ ." }).Concat(Fill(Random9, 4)).ToArray(),
             Items = Fill(Random9, 9),
-            Properties = Rules(FiveNoYellow, Even(FiveNoYellow), 24, new[] { "1,1800", "2,48,1" }, (2000, 3600, 5200), 3,
-                "Holes across the middle: score 1800 points and collect 48 blue cookies"),
+            Properties = Rules(FiveNoYellow, Even(FiveNoYellow), 24, new[] { "1,1800", "2,40,1" }, (2000, 3600, 5200), 3,
+                "Holes across the middle: score 1800 points and collect 40 blue cookies"),
         };
 
         // 9: the first waffles, a ring of one layer around a two-layer centre.
