@@ -14,7 +14,7 @@ checks them and gives the star lines:
             --regoal) at the median score where the other goals are met, so that it matters;
   three     the best 15-20 % of wins.
 """
-import json, math, os, re, statistics, subprocess, sys
+import json, math, os, statistics, subprocess, sys
 
 ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__)))))
 TABLE = os.path.join(ROOT, "tools/LevelGen/tuning.json")
@@ -180,7 +180,7 @@ def main():
 
     chosen = {}
     for n in levels:
-        chosen[n], ok = choose(n, probe[n], big[n])
+        chosen[n], _ = choose(n, probe[n], big[n])
         table["moves"][str(n)] = chosen[n]
     generate(table)
 
