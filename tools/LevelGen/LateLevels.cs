@@ -176,7 +176,7 @@ internal static class LateLevels
             Cages = (i, j) => i == 5 && j % 2 == 0 && j > 0 && j < 8 ? "c" : ".",
             Extra = Collect("1,2,3,4,5,6,7", 3),
         };
-        yield return new Def(50, Full(), F6, 34, new[] { "4,all", "9,all", "12,all", "13,all" }, "Clear {4} waffles, {9} cages, {12} chocolate layers and {13} rock candies")
+        yield return new Def(50, Full(), F6, 34, new[] { "4,4", "9,all", "12,all", "13,all" }, "Clear 4 waffles, {9} cages, {12} chocolate layers and {13} rock candies")
         {
             Items = (i, j) => i == 3 && (j == 1 || j == 7) ? "R" : i == 2 && j == 4 ? "C3" : i == 4 && (j == 3 || j == 5) ? "C2" : ".",
             Waffles = (i, j) => i == 8 ? "1" : ".",
@@ -197,16 +197,16 @@ internal static class LateLevels
             Items = (i, j) => i == 3 && j % 4 == 1 ? "C2" : i == 5 && j % 4 == 3 ? "M" : i == 7 && j % 4 == 1 ? "G" : ".",
             Extra = With(Ginger("1,5", 2), Marsh(0)),
         };
-        yield return new Def(55, Cut(1), F5, 24, new[] { "4,all" }, "A breather: clear {4} waffles")
+        yield return new Def(55, Cut(1), F5, 24, new[] { "4,all", "2,34,1" }, "A breather: clear {4} waffles and collect 34 blue cookies")
         {
             Waffles = (i, j) => i >= 4 && i <= 6 ? "1" : ".",
         };
-        yield return new Def(56, Split(), F5, 30, new[] { "5,2,1", "5,1,2" }, "Bring down 2 cherries and an acorn, the cherries on the left half, the acorn on the right")
+        yield return new Def(56, Split(), F5, 30, new[] { "5,2,1", "5,1,2", "2,60,1" }, "Bring down 2 cherries and an acorn, the cherries on the left half, the acorn on the right, and collect 60 blue cookies")
         {
             Items = (i, j) => i == 4 && j == 1 ? "K1" : i == 4 && j == 7 ? "K2" : ".",
             Extra = Collect("0,1,2,3,5,6,7,8", 3),
         };
-        yield return new Def(57, Cut(2), F5, 24, new[] { "8,2", "10,1", "2,20,3" }, "Use 2 X cookies and a rainbow cookie, and collect 20 orange cookies");
+        yield return new Def(57, Cut(2), F5, 24, new[] { "8,2", "10,1", "2,50,3" }, "Use 2 X cookies and a rainbow cookie, and collect 50 orange cookies");
         yield return new Def(58, Full(), F5, 26, new[] { "3,all", "9,all", "2,30,4" }, "Melt {3} marshmallows, break {9} cages and collect 30 purple cookies")
         {
             Items = (i, j) => i == 3 && j % 2 == 0 ? "M" : ".",
@@ -247,7 +247,7 @@ internal static class LateLevels
             Items = (i, j) => i == 7 && j % 3 == 1 ? "G" : ".",
             Extra = Ginger("1,4,7", 3),
         };
-        yield return new Def(65, Glass(4, j => j >= 3 && j <= 5), F5, 22, new[] { "5,2,1", "2,18,3" }, "A breather: bring 2 cherries through the glass and collect 18 orange cookies")
+        yield return new Def(65, Glass(4, j => j >= 3 && j <= 5), F5, 22, new[] { "5,2,1", "2,36,3" }, "A breather: bring 2 cherries through the glass and collect 36 orange cookies")
         {
             Items = (i, j) => i == 1 && j == 4 ? "K1" : ".",
             Extra = Collect("0,1,2,3,4,5,6,7,8", 2),
@@ -368,7 +368,7 @@ internal static class LateLevels
             Cages = (i, j) => i == 7 && j != 4 && j % 2 == 1 ? "c" : ".",
             Extra = Collect("3,4,5", 2, "3,4,5"),
         };
-        yield return new Def(88, Full(), F6, 34, new[] { "12,all", "3,all", "4,all" }, "Peel {12} chocolate layers, melt {3} marshmallows and clear {4} waffles")
+        yield return new Def(88, Full(), F6, 34, new[] { "12,all", "3,all", "4,14" }, "Peel {12} chocolate layers, melt {3} marshmallows and clear 14 waffles")
         {
             Items = (i, j) => i == 3 && j % 2 == 1 ? "C2" : i == 5 && j % 2 == 0 ? "M" : ".",
             Waffles = (i, _) => i == 8 ? "2" : ".",
@@ -409,14 +409,14 @@ internal static class LateLevels
         {
             Waffles = (i, j) => i >= 5 && i <= 6 ? "1" : ".",
         };
-        yield return new Def(96, Glass(3, j => j >= 2 && j <= 6, 10), F6, 36, new[] { "5,2,1", "4,all", "12,all" }, "Bring 2 cherries through the glass, clear {4} caged waffles and {12} chocolate layers")
+        yield return new Def(96, Glass(3, j => j >= 2 && j <= 6, 10), F6, 36, new[] { "5,1,1", "4,10", "12,all" }, "Bring a cherry through the glass, clear 10 caged waffles and {12} chocolate layers")
         {
             Items = (i, j) => i == 1 && j == 4 ? "K1" : i == 5 && (j == 0 || j == 8) ? "C3" : ".",
             Waffles = (i, j) => i >= 8 ? "1" : ".",
             Cages = (i, j) => i == 8 && j % 2 == 1 ? "c" : ".",
             Extra = Collect("0,1,2,3,4,5,6,7,8", 2),
         };
-        yield return new Def(97, Split(10), F5, 36, new[] { "4,all", "3,all", "11,5" }, "Two halves: {4} caged waffles, {3} marshmallows and 5 gingerbread men")
+        yield return new Def(97, Split(10), F5, 36, new[] { "4,10", "3,all", "11,5" }, "Two halves: 10 caged waffles, {3} marshmallows and 5 gingerbread men")
         {
             Items = (i, j) => i == 4 && j % 2 == 0 ? "M" : i == 8 && (j == 1 || j == 7) ? "G" : ".",
             Waffles = (i, j) => i == 9 ? "2" : ".",
@@ -436,7 +436,7 @@ internal static class LateLevels
             Cages = (i, j) => i == 8 && j >= 2 && j <= 6 && j != 4 ? "c" : ".",
             Extra = With(Ginger("1,7", 2), Collect("3,4,5", 2, "3,4,5")),
         };
-        yield return new Def(100, Over(Glass(3, j => j >= 3 && j <= 5, 10), Full(10)), F6, 40, new[] { "5,2,1", "4,all", "12,all", "3,all" }, "The last level: 2 cherries through the glass, {4} caged waffles, {12} chocolate layers, {3} marshmallows")
+        yield return new Def(100, Over(Glass(3, j => j >= 3 && j <= 5, 10), Full(10)), F6, 40, new[] { "5,1,1", "4,5", "12,all", "3,all" }, "The last level: a cherry through the glass, 5 caged waffles, {12} chocolate layers, {3} marshmallows")
         {
             Items = (i, j) => i == 1 && j == 4 ? "K1" : i == 5 && (j == 1 || j == 7) ? "C2" : i == 6 && (j == 2 || j == 6) ? "M" : ".",
             Waffles = (i, j) => i >= 9 ? "1" : ".",

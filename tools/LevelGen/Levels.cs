@@ -75,8 +75,9 @@ internal static class Levels
                 "Rows and columns both count: collect 20 green and 20 orange cookies"),
         };
 
-        // 3: four lines in a row: cells 14/22 and 38/46 on the right, then 18/26 and 26/34 on the left,
-        // where the purple cookie pushed up by the third swap falls back into cell 26 for the fourth.
+        // 3: the tutorial shows two lines, cells 14/22 and 38/46 on the right; the left side holds two more
+        // (18/26, then 26/34, where the purple cookie pushed up by the first falls back into cell 26) for the
+        // player to find.
         yield return new LevelDef
         {
             Number = 3,
@@ -137,8 +138,8 @@ internal static class Levels
                 ". . g y b . . .",
                 ". . . g . . . .",
             },
-            Properties = Rules(FiveNoOrange, Even(FiveNoOrange), 20, new[] { "10,1", "2,28,5" }, (900, 2400, 3800), 5,
-                "Five in a line make a rainbow cookie: use one and collect 28 red cookies"),
+            Properties = Rules(FiveNoOrange, Even(FiveNoOrange), 20, new[] { "10,1", "2,56,5" }, (900, 2400, 3800), 5,
+                "Five in a line make a rainbow cookie: use one and collect 56 red cookies"),
         };
 
         // 6: a row and a column meeting at a corner make a wrapped cookie (cells 45/46).
@@ -154,8 +155,8 @@ internal static class Levels
                 "b g o . . . . . .",
                 ". r . . . . . . .",
             }).ToArray(),
-            Properties = Rules(FiveNoPurpleT, Even(FiveNoPurpleT), 22, new[] { "7,2", "2,26,2" }, (900, 2400, 4000), 1,
-                "A row and a column meeting make a wrapped cookie: use 2 and collect 26 green cookies"),
+            Properties = Rules(FiveNoPurpleT, Even(FiveNoPurpleT), 22, new[] { "7,1", "2,54,2" }, (900, 2400, 4000), 1,
+                "A row and a column meeting make a wrapped cookie: use one and collect 54 green cookies"),
         };
 
         // 7: five colours, corners cut away; the side columns refill by sliding in diagonally.
@@ -181,8 +182,8 @@ internal static class Levels
             Number = 8,
             Tiles = Fill(Random9, 4).Concat(new[] { ". _ . . _ . . _ ." }).Concat(Fill(Random9, 4)).ToArray(),
             Items = Fill(Random9, 9),
-            Properties = Rules(FiveNoYellow, Even(FiveNoYellow), 24, new[] { "1,1800", "2,32,1" }, (2000, 3600, 5200), 3,
-                "Holes across the middle: score 1800 points and collect 32 blue cookies"),
+            Properties = Rules(FiveNoYellow, Even(FiveNoYellow), 24, new[] { "1,1800", "2,40,1" }, (2000, 3600, 5200), 3,
+                "Holes across the middle: score 1800 points and collect 40 blue cookies"),
         };
 
         // 9: the first waffles, a ring of one layer around a two-layer centre.
@@ -203,8 +204,8 @@ internal static class Levels
                 Random9,
                 Random9,
             },
-            Properties = Rules(FiveNoPurple, Even(FiveNoPurple), 22, new[] { "4,18" }, (900, 2400, 4000), 4,
-                "Waffles: match on them to clear all 18 layers"),
+            Properties = Rules(FiveNoPurple, Even(FiveNoPurple), 22, new[] { "4,18", "2,38,1" }, (900, 2400, 4000), 4,
+                "Waffles: match on them to clear all 18 layers, and collect 38 blue cookies"),
         };
 
         // 10: an hourglass of pass-through cells (pieces fall through them) over a patch of thick waffles.
@@ -221,8 +222,8 @@ internal static class Levels
             },
             Items = Fill(Random9, 9),
             Waffles = Fill(Random9, 6).Concat(new[] { ". . . 2 2 2 . . .", ". . . 2 2 2 . . .", Random9 }).ToArray(),
-            Properties = Rules(FiveNoYellow, Even(FiveNoYellow), 26, new[] { "4,12", "2,20,5", "1,2200" }, (2200, 3800, 5500), 5,
-                "Pieces fall through the pass-through cells: clear 12 waffle layers, collect 20 red cookies, score 2200 points"),
+            Properties = Rules(FiveNoYellow, Even(FiveNoYellow), 26, new[] { "4,8", "2,50,5", "1,2200" }, (2200, 3800, 5500), 5,
+                "Pieces fall through the pass-through cells: clear 8 waffle layers, collect 50 red cookies, score 2200 points"),
         };
 
     }

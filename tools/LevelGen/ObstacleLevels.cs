@@ -191,7 +191,7 @@ internal static class ObstacleLevels
             Items = Items(t30,
                 ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .", ". C1 . C3 . C5 . C6 .",
                 ". . . . . . . . .", ". C2 . C4 . C6 . C2 .", ". . . . . . . . .", ". . . . . . . . ."),
-            Properties = Rules(Flags5, 30, new[] { "12,29" }, (5500, 11000, 17500), 1, "Chocolate of every thickness: clear 29 layers"),
+            Properties = Rules(Flags5, 30, new[] { "12,29", "2,31,1" }, (5500, 11000, 17500), 1, "Chocolate of every thickness: clear 29 layers and collect 31 blue cookies"),
         };
 
         // ---- rock candy ----
@@ -217,8 +217,8 @@ internal static class ObstacleLevels
             Items = Items(t32,
                 ". . . . . . . . .", ". . . . . . . . .", ". . R . . . R . .", ". . R . . . R . .", ". . R . . . R . .",
                 ". . R . . . R . .", ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . ."),
-            Properties = Rules(Flags5NoGreen, 30, new[] { "13,8", "2,20,5" }, (4000, 8000, 13000), 3,
-                "Rock candy by a pass-through gap: break all 8 and collect 20 red cookies"),
+            Properties = Rules(Flags5NoGreen, 30, new[] { "13,8", "2,40,5" }, (4000, 8000, 13000), 3,
+                "Rock candy by a pass-through gap: break all 8 and collect 40 red cookies"),
         };
 
         // ---- gingerbread men ----
@@ -289,7 +289,7 @@ internal static class ObstacleLevels
             Items = Items(t36,
                 ". . . . . .", ". . . . . .", ". . . . . .", ". K1 . . K1 .", ". . . . . .",
                 ". blue_column_breaker . . red_column_breaker .", ". . . . . ."),
-            Properties = Rules(Flags5, 30, new[] { "5,3,1" }, (2500, 5000, 7500), 2, "Bring the cherries down to the boxes at the bottom: 3 of them",
+            Properties = Rules(Flags5, 30, new[] { "5,3,1", "2,30,1" }, (2500, 5000, 7500), 2, "Bring the cherries down to the boxes at the bottom: 3 of them, and collect 30 blue cookies",
                 ("collectible_collect_marker", "0,1,2,3,4,5"), ("collectible_max_on_board", 3)),
         };
 
@@ -303,8 +303,8 @@ internal static class ObstacleLevels
             Items = Items(t37,
                 ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .", ". . . K1 . K2 . . .", ". . . . . . . . .",
                 ". . . green_column_breaker . purple_column_breaker . . .", ". . . . . . . . ."),
-            Properties = Rules(Flags5, 36, new[] { "5,2,1", "5,2,2" }, (3000, 6000, 9500), 3,
-                "Only the funnel's bottom collects: bring down 2 cherries and 2 acorns",
+            Properties = Rules(Flags5, 36, new[] { "5,2,1", "5,2,2", "2,45,1" }, (3000, 6000, 9500), 3,
+                "Only the funnel's bottom collects: bring down 2 cherries and 2 acorns, and collect 45 blue cookies",
                 ("collectible_collect_marker", "2,3,4,5,6"), ("collectible_generate_marker", "2,3,4,5,6"),
                 ("collectible_max_on_board", 4)),
         };
@@ -320,8 +320,8 @@ internal static class ObstacleLevels
             Items = Items(t38,
                 ". . . . . . . . .", ". . . . . . . . .", ". . . . . . . . .", ". . K3 . . . K3 . .",
                 "M . M . . . M . M", ". M orange_column_breaker . . . yellow_column_breaker M .", ". . . . . . . . ."),
-            Properties = Rules(Flags6, 42, new[] { "5,3,3", "3,8" }, (2500, 5000, 8000), 4,
-                "Boxes on single cells: bring down 3 cake slices and melt 8 marshmallows",
+            Properties = Rules(Flags6, 42, new[] { "5,3,3", "3,8", "2,22,1" }, (2500, 5000, 8000), 4,
+                "Boxes on single cells: bring down 3 cake slices, melt 8 marshmallows and collect 22 blue cookies",
                 ("collectible_collect_node_marker", "55,56,57,58,59,60,61"), ("collectible_generate_marker", "2,3,4,5,6"),
                 ("collectible_max_on_board", 3), ("marshmallow_more_than_target", 0)),
         };

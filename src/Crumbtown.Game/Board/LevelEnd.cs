@@ -27,19 +27,28 @@ public sealed class LevelEnd
     private static readonly Vector3 _starBend = new(1, 1, 0);
 
     /// <summary>
-    /// The goals are met with moves left: each move left turns a random cookie into a special, then the
-    /// specials go off one at a time, and the win popup opens once the board has settled. After
-    /// <c>bonusPlayPatience</c> seconds of it (or at once after a tap) the play hurries: the cookies left
-    /// turn at once, colour clears take a piece a frame and the specials go off together, at most
-    /// <c>bonusPlayRounds</c> times, so the bonus play ends in a few seconds.
+    /// The goals are met with moves left: each move left pays <c>BonusPlayMovePoints</c> and turns a random
+    /// cookie into a special, then the specials go off, one at a time and after <c>bonusPlayPatience</c>
+    /// seconds all together, and the win popup opens at most <c>bonusPlayLimit</c> seconds after the goals
+    /// were met. The pieces it clears score nothing, so the result is the score of play plus the moves left,
+    /// whatever the specials do: a tap ends it at once with the same score and stars.
     /// </summary>
     public IEnumerator PreWinAutoPlay()
     {
         _board.Hints.HideHint();
         _board.CascadeCount = 1;
         HurryBonusPlay = false;
+        BonusPlaying = true;
+        ScoreBeforeBonus = _board.Score;
+        MovesLeftAtWin = Math.Max(0, _board.MoveLeft);
         _board.Turn.State = BoardState.OpeningPopup;
         var s = _board.Settings;
+        double begun = _board.Host.Clock.Time;
+        double fireUntil = begun + s.BonusPlayLimit - s.BonusPlayWindDown;
+        double openAt = begun + s.BonusPlayLimit;
+        bool Tapped() => HurryBonusPlay;
+        // a moment on the clock is reached in the frame that gets within half a frame of it
+        bool Late(double at) => _board.Host.Clock.Time >= at - WaitSlack;
         yield return new WaitForSeconds(s.BannerDelay);
 
         _board.Events.OnBannerShown(BoardBanner.GoalsMet);
@@ -48,32 +57,39 @@ public sealed class LevelEnd
         yield return new WaitForSeconds(s.BannerDelay);
 
         _board.Turn.State = BoardState.PreWinAutoPlaying;
-        _bonusPlayStart = _board.Host.Clock.Time;
-        foreach (var piece in GetRandomPieces(_board.MoveLeft))
+        _bonusPlayStart = begun;
+        int moves = MovesLeftAtWin;
+        // every star flies, however many moves are left, within the stars' time
+        float each = moves == 0 ? 0 : Math.Min(StarFlightTime + StarFlightPause, s.BonusPlayStarsTime / moves);
+        float flight = each * StarFlightTime / (StarFlightTime + StarFlightPause);
+        var pieces = GetRandomPieces(moves);
+        for (int m = 0; m < moves; m++)
         {
-            piece.SetRandomNextType();
-            piece.NextSound = false;
+            var piece = m < pieces.Count ? pieces[m] : null;
+            piece?.SetRandomNextType();
+            if (piece != null) piece.NextSound = false;
             _board.MoveLeft--;
+            _board.Score += s.BonusPlayMovePoints;
             _board.Events.OnMovesChanged(_board.MoveLeft, true);
-            if (!BonusPlayHurried) yield return FlyGoldStar(piece);
-            if (!piece.IsDestroyed) piece.Destroy(false);
-            if (!BonusPlayHurried) yield return new WaitForSeconds(StarFlightPause);
+            _board.Events.OnScoreChanged(_board.Score);
+            if (piece != null) yield return FlyGoldStar(piece, flight);
+            if (piece != null && !piece.IsDestroyed) piece.Destroy(false);
+            yield return new WaitForSeconds(each - flight);
+            // a tap pays the moves still left at once, below
+            if (Tapped()) break;
         }
-        if (!BonusPlayHurried) yield return new WaitForSeconds(s.BonusPlayPause);
+        if (!Tapped()) yield return new WaitForSeconds(s.BonusPlayPause);
 
         int together = 0;
-        bool any = GetAllSpecialPieces().Count > 0;
-        while (any && together < s.BonusPlayRounds)
+        while (!Tapped() && !Late(fireUntil) && together < s.BonusPlayRounds)
         {
             var specials = GetAllSpecialPieces();
             if (specials.Count == 0)
             {
-                yield return _board.Turn.Cascade();
-                yield return new WaitForSeconds(s.TurnEndPause);
-                specials = GetAllSpecialPieces();
-                if (specials.Count == 0) break;
+                // the falls lined up runs: one wave of them, and look again
+                if (!_board.Turn.ClearOneWave()) break;
             }
-            if (BonusPlayHurried)
+            else if (BonusPlayHurried)
             {
                 together++;
                 foreach (var special in specials) FireInBonusPlay(special);
@@ -82,14 +98,28 @@ public sealed class LevelEnd
             {
                 FireInBonusPlay(specials[_board.Host.Random.Range(0, specials.Count)]);
             }
-            yield return _board.Turn.WaitForDestructions();
+            yield return new WaitUntil(() => Tapped() || Late(openAt - s.BonusPlayPause) || _board.Turn.DestructionsDone);
+            if (!_board.Turn.DestructionsDone) break;
+            yield return Wait.EndOfFrame;
             _board.Refill.Drop();
-            yield return _board.Turn.WaitForFalls();
+            yield return new WaitUntil(() => Tapped() || Late(openAt - s.BonusPlayPause) || _board.Turn.DroppingPieces == 0);
+            if (_board.Turn.DroppingPieces != 0) break;
         }
-
-        yield return _board.Turn.WaitForDestructions();
-        yield return _board.Turn.WaitForFalls();
-        yield return new WaitForSeconds(s.BonusPlayPause);
+        if (!Tapped())
+        {
+            yield return new WaitUntil(() => Tapped() || Late(openAt - s.BonusPlayPause) || (_board.Turn.DestructionsDone && _board.Turn.DroppingPieces == 0));
+            double rested = Math.Min(openAt, _board.Host.Clock.Time + s.BonusPlayPause);
+            yield return new WaitUntil(() => Tapped() || Late(rested));
+        }
+        // a tap, or the time, cut the specials short: what is still going finishes behind the popup
+        if (!_board.Turn.DestructionsDone || _board.Turn.DroppingPieces != 0) _board.Turn.AddToTurn(SettleAfterBonus(), holdsBoard: false);
+        while (_board.MoveLeft > 0)
+        {
+            _board.MoveLeft--;
+            _board.Score += s.BonusPlayMovePoints;
+        }
+        _board.Events.OnMovesChanged(_board.MoveLeft, true);
+        _board.Events.OnScoreChanged(_board.Score);
 
         _bonusPlayStart = double.NaN;
         _board.Turn.State = BoardState.OpeningPopup;
@@ -97,15 +127,35 @@ public sealed class LevelEnd
         EndLevel(won: true);
     }
 
-    /// <summary>The level is over: a win earns its stars; the result popups, progress, score client and ads hear of it.</summary>
+    /// <summary>Half a frame: a wait for a moment on the clock goes on in the frame that reaches it.</summary>
+    private const double WaitSlack = 1.0 / 120;
+
+    /// <summary>The blasts and falls a hurried end left running come to rest, and the holes fill.</summary>
+    private IEnumerator SettleAfterBonus()
+    {
+        yield return new WaitUntil(() => _board.Turn.DestroyingPieces == 0);
+        _board.Refill.Drop();
+        yield return new WaitUntil(() => _board.Turn.DroppingPieces == 0);
+    }
+
+    /// <summary>The level is over: a win earns one star at least, more for the score; the result popups, progress, score client and ads hear of it.</summary>
     internal void EndLevel(bool won)
     {
-        if (won) _board.Star = StarsFor(_board.Score, _board.Loader.Score1Star, _board.Loader.Score2Star, _board.Loader.Score3Star);
+        if (won) _board.Star = WinStars(_board.Score, _board.Loader.Score2Star, _board.Loader.Score3Star);
         _board.Events.OnLevelEnded(new LevelOutcome(_board.Loader.Level, won, _board.Score, _board.Star));
     }
 
     /// <summary>Set by a tap during the bonus play: the rest of it goes at once.</summary>
     public bool HurryBonusPlay { get; internal set; }
+
+    /// <summary>From the goals met on: the pieces cleared score nothing, as the moves left pay their points instead.</summary>
+    public bool BonusPlaying { get; private set; }
+
+    /// <summary>The score as the goals were met, before the moves left paid theirs.</summary>
+    public int ScoreBeforeBonus { get; private set; }
+
+    /// <summary>The moves left as the goals were met (0 when the last move met them).</summary>
+    public int MovesLeftAtWin { get; private set; }
 
     private double _bonusPlayStart = double.NaN;
 
@@ -124,15 +174,15 @@ public sealed class LevelEnd
     }
 
     /// <summary>A gold star flies from the moves count to the piece it turns into a special.</summary>
-    private IEnumerator FlyGoldStar(Piece piece)
+    private IEnumerator FlyGoldStar(Piece piece, float time)
     {
         var goldStar = CreateGoldStar(piece);
         var from = goldStar.Position;
         var to = piece.Object.Position;
         double launched = _board.Host.Clock.Time;
-        while (_board.Host.Clock.Time - launched < StarFlightTime)
+        while (_board.Host.Clock.Time - launched < time)
         {
-            float t = Math.Clamp((float)((_board.Host.Clock.Time - launched) / StarFlightTime), 0f, 1f);
+            float t = Math.Clamp((float)((_board.Host.Clock.Time - launched) / time), 0f, 1f);
             goldStar.Position = from + (to - from) * t + _starBend * MathF.Sin(t * MathF.PI);
             yield return null;
         }
@@ -180,6 +230,10 @@ public sealed class LevelEnd
     /// <summary>Stars of a score against the level's ascending thresholds.</summary>
     public static int StarsFor(int score, int score1Star, int score2Star, int score3Star) =>
         score < score1Star ? 0 : score < score2Star ? 1 : score < score3Star ? 2 : 3;
+
+    /// <summary>Stars of a won level: one for the win whatever the score, two and three from the thresholds.</summary>
+    public static int WinStars(int score, int score2Star, int score3Star) =>
+        score < score2Star ? 1 : score < score3Star ? 2 : 3;
 
     /// <summary>
     /// A lost level skipped for coins: it stands as passed with the stars of the score reached (the progress

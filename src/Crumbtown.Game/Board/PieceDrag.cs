@@ -91,8 +91,6 @@ public sealed partial class Piece
         (2, 2, 19, SwapDirection.Bottom, 26, SwapDirection.Top),
         (3, 1, 14, SwapDirection.Bottom, 22, SwapDirection.Top),
         (3, 2, 38, SwapDirection.Bottom, 46, SwapDirection.Top),
-        (3, 3, 18, SwapDirection.Bottom, 26, SwapDirection.Top),
-        (3, 4, 26, SwapDirection.Bottom, 34, SwapDirection.Top),
         (4, 1, 36, SwapDirection.Right, 37, SwapDirection.Left),
         (4, 2, 52, SwapDirection.Right, 53, SwapDirection.Left),
         (5, 1, 42, SwapDirection.Right, 43, SwapDirection.Left),

@@ -337,6 +337,17 @@ public sealed class Turn
 
     internal IEnumerator WaitForFalls() => WaitForZero(() => DroppingPieces);
 
+    /// <summary>No piece is shrinking and no clearing job runs.</summary>
+    internal bool DestructionsDone => DestroyingPieces == 0 && !JobsRunning;
+
+    /// <summary>Clears the runs on the board, as one wave does, without waiting; false when there are none.</summary>
+    internal bool ClearOneWave()
+    {
+        if (_board.Grid.GetMatches(MatchDirection.None, 3).Count == 0) return false;
+        ClearMatches();
+        return true;
+    }
+
     /// <summary>Goes on the moment the last running job of the turn has ended.</summary>
     private IEnumerator WaitForJobs()
     {
@@ -394,13 +405,13 @@ public sealed class Turn
 
     /// <summary>
     /// A piece finished its destruction: it scores the same whatever its kind, times the cascade counter,
-    /// and more during the bonus play after the goals are met.
+    /// and nothing once the goals are met.
     /// </summary>
     internal void ScoreDestroyedPiece()
     {
-        var s = _board.Settings;
-        int perPiece = State == BoardState.PreWinAutoPlaying ? s.FinishedScorePiece : s.ScorePiece;
-        _board.Score += perPiece * _board.CascadeCount;
+        // the bonus play's moves pay their points as they turn; what their specials clear is for show
+        if (_board.LevelEnd.BonusPlaying) return;
+        _board.Score += _board.Settings.ScorePiece * _board.CascadeCount;
         MeetScoreGoals();
         _board.Events.OnScoreChanged(_board.Score);
     }

@@ -48,6 +48,15 @@ public sealed record SimulateReport(
 
     /// <summary>How far the games got with each goal the level uses, slot order.</summary>
     public IReadOnlyList<GoalProgress> Goals { get; init; } = Array.Empty<GoalProgress>();
+
+    /// <summary>The moves the level gives.</summary>
+    public int Moves { get; init; }
+
+    /// <summary>Moves left as the goals were met, over the won games (0 when none was won).</summary>
+    public double MeanMovesLeftAtWin { get; init; }
+
+    /// <summary>The middle of the won games' moves left (the mean of the two middle ones for an even count).</summary>
+    public double MedianMovesLeftAtWin { get; init; }
 }
 
 /// <summary>One goal over all games: how often it was met and how much of it was left on average at the end.</summary>
@@ -149,7 +158,7 @@ public static class SimulateCommand
         public string? Error;
         public BotGameEnd End;
         public bool Won;
-        public int Level, Moves, Score, Star;
+        public int Level, Moves, Score, Star, LevelMoves, MovesLeftAtWin;
         public int[] Left = new int[4];
         public (Level.GoalKind Type, int Color, int Amount)[] Slots = Array.Empty<(Level.GoalKind, int, int)>();
         public double GameSeconds, BusySeconds;
@@ -198,9 +207,11 @@ public static class SimulateCommand
         outcome.Left = Enumerable.Range(1, Board.Goals.TargetCount).Select(board.Goals.TargetLeft).ToArray();
         outcome.Won = session.Won;
         outcome.Star = Math.Clamp(board.Star, 0, 3);
+        outcome.MovesLeftAtWin = outcome.Won ? board.LevelEnd.MovesLeftAtWin : 0;
         outcome.GameSeconds = session.Test.Time - startTime;
         var l = session.Loader;
         outcome.Level = l.Level;
+        outcome.LevelMoves = l.Moves;
         outcome.Slots = Enumerable.Range(1, Board.Goals.TargetCount).Select(l.Goal).ToArray();
         return null;
     }
@@ -235,9 +246,18 @@ public static class SimulateCommand
             warnings.AddRange(o.Warnings);
         }
         int n = games.Count;
+        var leftAtWin = games.Where(o => o.Won).Select(o => o.MovesLeftAtWin).Order().ToList();
         return new SimulateReport(games[0].Level, n, seed, wins, stuck, (double)moves / n, (double)score / n, stars,
-            gameSeconds, cpuSeconds, wallSeconds) { Goals = GoalsOf(games[0].Slots, met, left, n), Warnings = warnings, Unsettled = unsettled };
+            gameSeconds, cpuSeconds, wallSeconds)
+        {
+            Goals = GoalsOf(games[0].Slots, met, left, n), Warnings = warnings, Unsettled = unsettled,
+            Moves = games[0].LevelMoves, MeanMovesLeftAtWin = leftAtWin.Count == 0 ? 0 : leftAtWin.Average(), MedianMovesLeftAtWin = Median(leftAtWin),
+        };
     }
+
+    /// <summary>The middle value of a sorted list, the mean of the two middle ones for an even count; 0 for none.</summary>
+    internal static double Median(IReadOnlyList<int> sorted) => sorted.Count == 0 ? 0
+        : sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2.0;
 
     /// <summary>The goals in use: a slot with no goal, or a score goal of 0, is left out.</summary>
     private static List<GoalProgress> GoalsOf((Level.GoalKind Type, int Color, int Amount)[] slots, int[] met, long[] left, int games)
@@ -301,7 +321,10 @@ public static class SimulateCommand
         var s = new StringBuilder();
         s.Append("level ").Append(r.Level).Append(": ").Append(r.Games).Append(" games from seed ").Append(r.Seed).AppendLine();
         s.Append("win rate: ").Append(F(r.WinRate * 100, "0.0")).Append(" % (").Append(r.Wins).Append(" of ").Append(r.Games).AppendLine(")");
+        s.Append("moves: ").AppendLine(r.Moves.ToString(CultureInfo.InvariantCulture));
         s.Append("mean moves used: ").AppendLine(F(r.MeanMovesUsed, "0.00"));
+        s.Append("moves left at a win: mean ").Append(F(r.MeanMovesLeftAtWin, "0.00")).Append(", median ")
+            .Append(F(r.MedianMovesLeftAtWin, "0.#")).Append(" (").Append(F(r.Moves == 0 ? 0 : 100 * r.MeanMovesLeftAtWin / r.Moves, "0")).AppendLine(" % of the moves)");
         s.Append("mean score: ").AppendLine(F(r.MeanScore, "0"));
         s.Append("stars of won games: 0: ").Append(r.StarsOfWins[0]).Append(", 1: ").Append(r.StarsOfWins[1])
             .Append(", 2: ").Append(r.StarsOfWins[2]).Append(", 3: ").Append(r.StarsOfWins[3]).AppendLine();
@@ -350,7 +373,12 @@ public static class SimulateCommand
         new("seed", r.Seed),
         new("wins", r.Wins),
         new("winRate", r.WinRate),
+        new("moves", r.Moves),
         new("meanMovesUsed", r.MeanMovesUsed),
+        new("movesLeftAtWin", new List<KeyValuePair<string, object?>>
+        {
+            new("mean", r.MeanMovesLeftAtWin), new("median", r.MedianMovesLeftAtWin),
+        }),
         new("meanScore", r.MeanScore),
         new("stars", new List<KeyValuePair<string, object?>>
         {

@@ -69,9 +69,7 @@ public static class TutorialSteps
 
         new(3, 1, TutorialTrigger.Show, GameSettings.Level3Step1(), "Lines count up and down too. Swap these two!", Pointer: TutorialPointer.Swap),
         new(3, 2, TutorialTrigger.Show, GameSettings.Level3Step2(), "Look all over the board: here is another one!", Pointer: TutorialPointer.Swap),
-        new(3, 3, TutorialTrigger.Show, GameSettings.Level3Step3(), "Cookies fall into the gaps. Swap again!", Pointer: TutorialPointer.Swap),
-        new(3, 4, TutorialTrigger.Show, GameSettings.Level3Step4(), "One more line, right here!", Pointer: TutorialPointer.Swap),
-        new(3, 5, TutorialTrigger.Show, GameSettings.Level3Step5(), "Lines that falling cookies make crunch for free, and score more!", Skip: true),
+        new(3, 3, TutorialTrigger.Show, GameSettings.Level3Step3(), "Lines that falling cookies make crunch for free, and score more!", Skip: true),
 
         new(4, 1, TutorialTrigger.Show, GameSettings.Level4Step1(), "Line up four cookies to bake a striped cookie!", Pointer: TutorialPointer.Swap),
         new(4, 2, TutorialTrigger.Show, GameSettings.Level4Step2(), "Now match the striped cookie to clear its whole line!", Pointer: TutorialPointer.Swap),

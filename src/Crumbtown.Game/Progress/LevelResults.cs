@@ -2,6 +2,7 @@ using Crumbtown.Engine.Diagnostics;
 using Crumbtown.Game.Board;
 using Crumbtown.Game.Level;
 using Crumbtown.Game.Scenes;
+using Crumbtown.Game.Settings;
 
 namespace Crumbtown.Game.Progress;
 
@@ -33,17 +34,20 @@ public static class LevelResults
         data.SaveLevelStatistics(outcome.Level, outcome.Score, outcome.Stars);
         if (outcome.Level == data.OpenedLevel && data.OpenedLevel < settings.MaxLevel)
             data.SaveOpenedLevel(data.OpenedLevel + 1);
-        int bonus = !payBonus ? 0 : outcome.Stars switch
-        {
-            1 => settings.Bonus1Star,
-            2 => settings.Bonus2Star,
-            3 => settings.Bonus3Star,
-            _ => 0,
-        };
+        int bonus = payBonus ? CoinsForWin(settings, outcome.Stars) : 0;
         // the result popup shows what was paid here, whatever the rule that paid it
         services.LastResult = new LevelResult(outcome.Level, outcome.Score, outcome.Stars, bonus);
         if (bonus > 0) data.SavePlayerCoin(data.PlayerCoin + bonus);
     }
+
+    /// <summary>The coins a win with these stars pays, the figure the win popup shows as won.</summary>
+    public static int CoinsForWin(GameSettings settings, int stars) => stars switch
+    {
+        1 => settings.Bonus1Star,
+        2 => settings.Bonus2Star,
+        3 => settings.Bonus3Star,
+        _ => 0,
+    };
 }
 
 /// <summary>What a level's end saved and paid: its number, score, stars and the coins it earned.</summary>

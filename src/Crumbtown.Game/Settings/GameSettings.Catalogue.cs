@@ -158,8 +158,6 @@ public sealed partial class GameSettings
     public static string Level3Step1() => TutorialFolder + nameof(Level3Step1);
     public static string Level3Step2() => TutorialFolder + nameof(Level3Step2);
     public static string Level3Step3() => TutorialFolder + nameof(Level3Step3);
-    public static string Level3Step4() => TutorialFolder + nameof(Level3Step4);
-    public static string Level3Step5() => TutorialFolder + nameof(Level3Step5);
     public static string Level4Step1() => TutorialFolder + nameof(Level4Step1);
     public static string Level4Step2() => TutorialFolder + nameof(Level4Step2);
     public static string Level4Step3() => TutorialFolder + nameof(Level4Step3);

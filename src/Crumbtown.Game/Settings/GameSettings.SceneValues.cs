@@ -20,18 +20,22 @@ public sealed partial class GameSettings
         ReshuffleSlideTime = 0.5f;
         HintShakeTime = 1f;
         HintRestTime = 1.5f;
-        BonusPlayPause = 0.5f;
+        BonusPlayPause = 0.3f;
         PrewarmEffects = true;     // the first big combination of a level does not build its effects in one frame
         GingerbreadPause = 0.2f;
-        // The bonus play is a reward to watch, not to wait through: after four seconds of stars and one
-        // special at a time the rest goes at once, the specials together a few times at most.
-        BonusPlayPatience = 4f;
+        // The bonus play is a reward to watch, not to wait through: the goals-met banner (2 s), every star
+        // within a second, a special at a time, from 3.5 s the rest together a few times at most, and the
+        // win popup 5 s after the goals were met at the latest.
+        BonusPlayPatience = 3.5f;
         BonusPlayRounds = 3;
+        BonusPlayLimit = 5f;
+        BonusPlayStarsTime = 1f;
+        BonusPlayWindDown = 0.8f;
 
-        // Score: 60 for a plain match of three, times the cascade counter. The bonus play after
-        // the goals are met pays more per piece so that spare moves are worth saving.
+        // Score: 60 for a plain match of three, times the cascade counter. Each move left at a win pays
+        // what a good swap scores (about the bot's best quarter of swaps), so finishing early is worth it.
         ScorePiece = 20;
-        FinishedScorePiece = 40;
+        BonusPlayMovePoints = 1000;
 
         // Coins for a win; a three-star win pays about a small booster package in three levels.
         Bonus1Star = 5;

@@ -36,14 +36,21 @@ public sealed partial class GameSettings : SingletonComponent<GameSettings>
     public float TurnEndPause;
     /// <summary>Seconds the board waits after the gingerbread men climbed, or one appeared, before clearing.</summary>
     public float GingerbreadPause;
-    /// <summary>Seconds of bonus play (stars flying, specials one at a time) before the rest goes at once.</summary>
+    /// <summary>Seconds from the goals met (stars flying, specials one at a time) before the specials go off together.</summary>
     public float BonusPlayPatience;
     /// <summary>How many times the bonus play may fire all its specials together before the win popup.</summary>
     public int BonusPlayRounds;
+    /// <summary>Most seconds from the goals met to the win popup, however many moves were left.</summary>
+    public float BonusPlayLimit;
+    /// <summary>Seconds the gold stars of all the moves left take together at most.</summary>
+    public float BonusPlayStarsTime;
+    /// <summary>Seconds before the bonus play's limit after which no more specials are set off, so the last blasts land in time.</summary>
+    public float BonusPlayWindDown;
 
-    // Score per destroyed piece, in normal play and in the bonus play after the goals are met.
+    /// <summary>Score per destroyed piece, times the cascade counter.</summary>
     public int ScorePiece;
-    public int FinishedScorePiece;
+    /// <summary>Points each move left pays once the goals are met, about what a good swap scores.</summary>
+    public int BonusPlayMovePoints;
 
     // Coins for winning with 1, 2, 3 stars.
     public int Bonus1Star;

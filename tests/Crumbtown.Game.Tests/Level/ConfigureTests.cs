@@ -41,7 +41,9 @@ public sealed class ConfigureTests : IDisposable
         Assert.InRange(c.DropTime, 0.07f, 0.09f);
         Assert.InRange(c.DestroyTime, 0.15f, 0.25f);
         Assert.True(c.ChangingTime > 0 && c.HintDelay > 0);
-        Assert.True(c.ScorePiece > 0 && c.FinishedScorePiece >= c.ScorePiece);
+        Assert.True(c.ScorePiece > 0 && c.BonusPlayMovePoints >= 3 * c.ScorePiece);
+        // the banner, the stars and a wind-down fit in the bonus play's limit
+        Assert.True(2 * c.BannerDelay + c.BannerTime + c.BonusPlayStarsTime + c.BonusPlayWindDown <= c.BonusPlayLimit);
         Assert.True(c.Bonus1Star < c.Bonus2Star && c.Bonus2Star < c.Bonus3Star);
         Assert.True(c.Package1Amount < c.Package2Amount);
         Assert.True(c.MaxLife > 0 && c.RecoveryCostPerLife > 0);
@@ -76,14 +78,14 @@ public sealed class ConfigureTests : IDisposable
     }
 
     [Fact]
-    public void ThereAre37TutorialStepsEachUnderTheTutorialFolderByItsOwnName()
+    public void ThereAre35TutorialStepsEachUnderTheTutorialFolderByItsOwnName()
     {
         var steps = typeof(GameSettings).GetMethods(BindingFlags.Public | BindingFlags.Static)
             .Where(m => m.GetParameters().Length == 0 && m.ReturnType == typeof(string)
                         && System.Text.RegularExpressions.Regex.IsMatch(m.Name, @"^Level\d+(Begin)?Step\d$"))
             .ToList();
 
-        Assert.Equal(37, steps.Count);
+        Assert.Equal(35, steps.Count);
         foreach (var m in steps)
             Assert.Equal("Prefabs/PlayScene/Help/" + m.Name, (string)m.Invoke(null, null)!);
     }

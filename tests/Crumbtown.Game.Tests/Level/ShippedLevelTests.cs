@@ -96,8 +96,10 @@ public sealed class ShippedLevelTests : IDisposable
                     Assert.True(amount <= waffleLayers, $"{amount} waffle layers asked, {waffleLayers} on the board");
                     break;
                 case GoalKind.Score:
-                    // Met by play, before the bonus play: keep it within reach of the moves.
-                    Assert.True(amount <= 100 * l.Moves, $"a score of {amount} in {l.Moves} moves");
+                    // Met by play, before the bonus play: within reach of the moves (a good swap scores about 1000),
+                    // and where it matters: a win that meets it has the two-star score.
+                    Assert.True(amount <= 1000 * l.Moves, $"a score of {amount} in {l.Moves} moves");
+                    Assert.True(amount >= l.Score2Star, $"a score goal of {amount} under the two-star line {l.Score2Star}");
                     break;
                 case GoalKind.Collectible:
                     Assert.True(l.CollectibleCollectColumnMarkers.Count + l.CollectibleCollectCellMarkers.Count > 0);

@@ -60,7 +60,7 @@ public class ReplaySwapTests : IDisposable
 
         Assert.Equal("0,2,RIGHT=yes 1,0,RIGHT=no", Swaps(result));
         Assert.Equal(new[] { "TargetPopup", "WinPopup" }, Popups(result));
-        Assert.Equal(0L, result["stars"]); // 60 points, the first star needs 100
+        Assert.Equal(1L, result["stars"]); // 60 points, short of the first line: a win is a star all the same
         Assert.Equal(0L, result["moveLeft"]);
     }
 

@@ -155,7 +155,31 @@ public class SimulateTests : IDisposable
 
         Assert.Equal(0, run.ExitCode);
         var keys = ((IEnumerable<KeyValuePair<string, object?>>)JsonReader.Parse(run.Output)!).Select(kv => kv.Key);
-        Assert.Equal(new[] { "level", "games", "seed", "wins", "winRate", "meanMovesUsed", "meanScore", "stars", "unsettled", "stuck", "warnings", "seconds", "cpuSeconds", "gameSeconds", "speed", "goals" }, keys);
+        Assert.Equal(new[] { "level", "games", "seed", "wins", "winRate", "moves", "meanMovesUsed", "movesLeftAtWin", "meanScore", "stars", "unsettled", "stuck", "warnings", "seconds", "cpuSeconds", "gameSeconds", "speed", "goals" }, keys);
+        var json = (Dictionary<string, object?>)JsonReader.Parse(run.Output)!;
+        Assert.Equal(5L, json["moves"]);
+        Assert.Equal(new[] { "mean", "median" }, ((Dictionary<string, object?>)json["movesLeftAtWin"]!).Keys);
+    }
+
+    [Fact]
+    public void MovesLeftAtAWinAreThoseOfTheWonGamesAlone()
+    {
+        // a goal some games meet within the moves and some do not
+        var path = Write(Small(9, "2,24,1"));
+        const int games = 8, seed = 5;
+        var alone = Enumerable.Range(seed, games).Select(s => SimulateCommand.Play(new SimulateRequest(null, path, 1, s, true)).Report).ToList();
+        var won = alone.Where(r => r.Wins == 1).ToList();
+        Assert.True(won.Count is > 1 and < games, $"{won.Count} of {games} won: the fixture should split");
+        // a lone won game's moves left are what it did not use; a lost one counts for nothing
+        Assert.All(won, r => Assert.Equal(r.Moves - r.MeanMovesUsed, r.MeanMovesLeftAtWin));
+        Assert.All(alone.Except(won), r => Assert.Equal((0.0, 0.0), (r.MeanMovesLeftAtWin, r.MedianMovesLeftAtWin)));
+
+        var all = SimulateCommand.Play(new SimulateRequest(null, path, games, seed, true, Jobs: 3)).Report;
+        var lefts = won.Select(r => (int)r.MeanMovesLeftAtWin).Order().ToList();
+        Assert.Equal(9, all.Moves);
+        Assert.Equal(lefts.Average(), all.MeanMovesLeftAtWin, 9);
+        double median = lefts.Count % 2 == 1 ? lefts[lefts.Count / 2] : (lefts[lefts.Count / 2 - 1] + lefts[lefts.Count / 2]) / 2.0;
+        Assert.Equal(median, all.MedianMovesLeftAtWin);
     }
 
     [Fact]
@@ -164,7 +188,7 @@ public class SimulateTests : IDisposable
         var run = SimulateCommand.Run(new SimulateRequest(null, Write(Small(5, "2,10,1")), 2, 3, false));
 
         Assert.Equal(0, run.ExitCode);
-        foreach (var label in new[] { "win rate:", "mean moves used:", "mean score:", "stars of won games:", "time:" })
+        foreach (var label in new[] { "win rate:", "moves: 5", "mean moves used:", "moves left at a win: mean", "mean score:", "stars of won games:", "time:" })
             Assert.Contains(label, run.Output);
     }
 

@@ -64,7 +64,7 @@ public class BoardEventsTests
         var end = Assert.Single(ends);
         Assert.Equal(goalsMet, end.Won);
         Assert.Equal(p.Board.Score, end.Score);
-        Assert.Equal(goalsMet ? LevelEnd.StarsFor(end.Score, 100, 200, 300) : 0, end.Stars);
+        Assert.Equal(goalsMet ? LevelEnd.WinStars(end.Score, 200, 300) : 0, end.Stars);
         Assert.Equal(end.Stars, p.Board.Star);
     }
 

@@ -47,20 +47,6 @@ public class ClearingPassTests
         Assert.Equal(score.ToString(), p.Board.TopBar!.ScoreText!.Text);
     }
 
-    [Fact]
-    public void TheBonusPlayScoresTheFinishingAmountPerPiece()
-    {
-        using var p = Play(_twice);
-        p.Board.Arrange.State(BoardState.PreWinAutoPlaying);
-
-        p.Board.Turn.FindMatches();
-        p.RunOut();
-
-        Assert.Equal(3 * 40 + 3 * 40 * 2, p.Board.Score);
-        // not the player's turn: the pass only finishes
-        Assert.Equal(BoardState.PreWinAutoPlaying, p.Board.State);
-    }
-
     [Theory]
     [InlineData(2, false)]
     [InlineData(3, true)]

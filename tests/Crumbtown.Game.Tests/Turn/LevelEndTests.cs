@@ -103,8 +103,9 @@ public class LevelEndTests
         Assert.Equal(3, mostSpecials);
         Assert.Empty(p.Board.LevelEnd.GetAllSpecialPieces());
         Assert.Null(p.Test.Host.Scenes.Find("StarGold(Clone)"));
-        // the run, then three conversions and three detonations at the bonus rate at least
-        Assert.True(p.Board.Score >= 3 * 20 + 6 * 40, $"score {p.Board.Score}");
+        // the run, then each move left at its fixed worth: what the specials clear scores nothing
+        Assert.Equal(3 * 20 + 3 * p.Settings.BonusPlayMovePoints, p.Board.Score);
+        Assert.Equal((3 * 20, 3), (p.Board.LevelEnd.ScoreBeforeBonus, p.Board.LevelEnd.MovesLeftAtWin));
         Assert.Equal(0, p.Board.Turn.DestroyingPieces);
         Assert.Equal(0, p.Board.Turn.DroppingPieces);
         Assert.Equal(BoardState.OpeningPopup, p.Board.State);
@@ -124,14 +125,15 @@ public class LevelEndTests
     }
 
     [Theory]
-    [InlineData(99, 0, 0)]
+    [InlineData(0, 1, 5)] // a win is a star whatever the score
+    [InlineData(99, 1, 5)]
     [InlineData(100, 1, 5)]
     [InlineData(199, 1, 5)]
     [InlineData(200, 2, 10)]
     [InlineData(299, 2, 10)]
     [InlineData(300, 3, 15)]
     [InlineData(5000, 3, 15)]
-    public void StarsComeFromTheThresholdsAndPayTheirBonus(int score, int stars, int coins)
+    public void AWinEarnsAStarAtLeastTheThresholdsTheRestAndEachPaysItsCoins(int score, int stars, int coins)
     {
         // the fixture level's thresholds are 100, 200 and 300
         using var p = new TurnPlay(TurnBoards.Shape(new[] { "? ?" }));
@@ -198,27 +200,51 @@ public class LevelEndTests
         Assert.Contains("WinPopup", p.Popups);
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void TheBonusPlayOfManyMovesEndsInSecondsAndATapHurriesIt(bool tap)
+    /// <summary>The bonus play of 25 moves, tapped or not once its stars begin; seconds from the goals met to the win popup.</summary>
+    private static (double Seconds, int Score, int Stars) BonusPlay(double? tapAfter)
     {
         using var p = Play(_threeBlue, movesLeft: 25);
         p.Board.Turn.FindMatches();
-        Assert.True(p.RunUntil(() => p.Board.State == BoardState.PreWinAutoPlaying, 5f));
+        Assert.True(p.RunUntil(() => p.Board.Goals.IsLevelCompleted() && p.Board.LevelEnd.BonusPlaying, 5f));
         double start = p.Test.Time;
-        if (tap)
+        if (tapAfter is { } after)
         {
+            Assert.True(p.RunUntil(() => p.Board.State == BoardState.PreWinAutoPlaying && p.Test.Time - start >= after, 5f));
             p.Test.PressWorld(p.Centre(2, 2));
             p.Step();
             p.Test.Release();
         }
-        p.Settle(60f);
-
+        Assert.True(p.RunUntil(() => p.Popups.Contains("WinPopup"), 30f));
         double took = p.Test.Time - start;
-        Assert.Contains("WinPopup", p.Popups);
+        p.Settle(30f);
+        Assert.Equal(0, p.Board.MoveLeft);
         Assert.Equal(p.Board.Score, TestServices.Progress!.GetLevelScore(1));
+        // whatever was cut short came to rest and the holes filled
+        Assert.All(p.Board.Cells, c => Assert.True(c.Piece != null, $"hole at {c.Row},{c.Column}"));
+        return (took, p.Board.Score, p.Board.Star);
+    }
+
+    [Fact]
+    public void TheBonusPlayOfManyMovesOpensTheWinPopupWithinItsLimit()
+    {
+        var (seconds, score, stars) = BonusPlay(tapAfter: null);
         // one star flight and a pause per move alone would take 7.5 s
-        Assert.True(tap ? took < 5 : took < 30, $"the bonus play took {took:0.0} s");
+        Assert.InRange(seconds, 2.0, 5.0 + 1.0 / 60);
+        Assert.Equal(3 * 20 + 25 * 1000, score);
+        Assert.Equal(3, stars);
+    }
+
+    [Theory]
+    [InlineData(0.0)]  // as the stars begin
+    [InlineData(0.5)]  // among the stars
+    [InlineData(1.5)]  // among the specials
+    public void ATapFinishesTheBonusPlayAtOnceWithTheSameResult(double after)
+    {
+        var untouched = BonusPlay(tapAfter: null);
+        var tapped = BonusPlay(tapAfter: 2.0 + after);
+        Assert.Equal((untouched.Score, untouched.Stars), (tapped.Score, tapped.Stars));
+        // the popup opens a few frames after the tap, not when the bonus play would have ended
+        Assert.InRange(tapped.Seconds, 2.0 + after, 2.0 + after + 4.5 / 60);
+        Assert.True(tapped.Seconds < untouched.Seconds - 0.5);
     }
 }

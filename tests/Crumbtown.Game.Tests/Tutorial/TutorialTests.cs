@@ -283,7 +283,9 @@ public class TutorialTests
             Assert.Equal(s.Skip, o.FindDeep("Skip Button") != null);
             o.Destroy();
         }
-        Assert.Equal(37, TutorialSteps.All.Length);
+        Assert.Equal(35, TutorialSteps.All.Length);
+        // level 3 teaches nothing new: it shows a line or two and leaves the rest to the player
+        Assert.InRange(Crumbtown.Game.Board.Piece.ForcedSwaps().Count(f => f.Level == 3), 1, 2);
         Assert.Equal("Glass cells let pieces fall through. Guide the collectibles down to the exit!", TutorialSteps.Find(61, 1)!.Text);
         Assert.Equal("A cage can sit on a waffle: break the cage first, then match the cookie to clear the waffle under it.", TutorialSteps.Find(76, 1)!.Text);
     }

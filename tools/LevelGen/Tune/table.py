@@ -1,5 +1,6 @@
 #!/usr/bin/env python3
-"""Prints the README's table of levels from the level files and the last tuning run (Tune/last.json)."""
+"""Prints the README's tables from the level files and the last tuning run (Tune/last.json), whose figures are
+those of `crumbtown simulate --level N --games 100`: the bands' measured column, the levels, and the bot's table."""
 import json, os
 
 ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__)))))
@@ -38,11 +39,36 @@ def goal(t):
     if p[0] == 5: return f"{p[1]} {COLLECTIBLES.get(p[2], 'collectibles')}"
     return KINDS[p[0]].format(a=p[1])
 
+BREATHERS = {16, 26, 36, 45, 55, 65, 70, 80, 85, 90, 95}
+BANDS = [("1–10", range(1, 11), "above 90 %"), ("11–30", range(11, 31), "70–90 %"), ("31–60", range(31, 61), "50–75 %"),
+         ("61–100", range(61, 101), "35–60 %")]
+
 last = json.load(open(os.path.join(ROOT, "tools/LevelGen/Tune/last.json")))
+win = {n: last[str(n)]["win"] for n in range(1, 101)}
+
+print("| Levels | Aim | Measured (breathers left out) |")
+print("|---|---|---|")
+for name, levels, aim in BANDS:
+    w = [win[n] for n in levels if n not in BREATHERS]
+    print(f"| {name} | {aim} | {min(w)}–{max(w)} %, mean {sum(w) / len(w):.0f} % |")
+b = [win[n] for n in sorted(BREATHERS)]
+print(f"| breathers | 70–90 % | {min(b)}–{max(b)} % |")
+print()
+
 print("| Level | Introduces | Goals | Moves | Bot wins |")
 print("|---:|---|---|---:|---:|")
 for n in range(1, 101):
     p = json.load(open(os.path.join(ROOT, f"content/Levels/{n}.json")))["properties"]
     goals = ", ".join(g for g in (goal(p[f"target_{k}"]) for k in range(1, 5)) if g)
     intro = INTRO.get(n, "breather")
-    print(f"| {n} | {intro} | {goals} | {p['moves']} | {last[str(n)]['win']} % |")
+    print(f"| {n} | {intro} | {goals} | {p['moves']} | {win[n]} % |")
+print()
+
+print("| Level | Moves | Bot wins | Moves left at a win: mean | median | % of moves | Stars of wins: 1 / 2 / 3 | Star lines |")
+print("|---:|---:|---:|---:|---:|---:|---|---|")
+for n in range(1, 101):
+    e = last[str(n)]
+    wins = max(1, e["win"])
+    shares = " / ".join(f"{100 * k / wins:.0f} %" for k in e["stars"][1:])
+    lines = " / ".join(f"{v:,}" for v in e["lines"])
+    print(f"| {n} | {e['moves']} | {e['win']} % | {e['leftMean']:.1f} | {e['leftMedian']:g} | {100 * e['leftMean'] / e['moves']:.0f} % | {shares} | {lines} |")
