@@ -125,6 +125,7 @@ public static class DesktopRunner
         WindowRun window, StartupTiming timing)
     {
         bool screenshot = options.ScreenshotPath != null;
+        if (options.Playthrough != null) return RunPlaythrough(options, content, renderer, audioStarting, window);
         // a recorded attempt plays itself; like a screenshot it never touches the player's saves
         bool watching = options.Attempt != null;
         var data = ChooseDataFolder(screenshot, watching, window);
@@ -162,6 +163,59 @@ public static class DesktopRunner
         timing.Mark("scene");
 
         return screenshot ? RunScreenshot(host, renderer, options, timing, calls) : RunInteractive(host, timing, recorder);
+    }
+
+    /// <summary>
+    /// A new player's play-through in the window: scripted input, a virtual local clock the wait for a life moves
+    /// on, the data folder asked for or a throwaway one, and the primary ad network only when a server is given.
+    /// </summary>
+    private static int RunPlaythrough(RunOptions options, ContentStore content, RaylibRenderer renderer, Task<RaylibAudio>? audioStarting,
+        WindowRun window)
+    {
+        var request = options.Playthrough!;
+        string folder = request.DataDir ?? (window.TempData = Path.Combine(Path.GetTempPath(), "crumbtown-playthrough-" + Guid.NewGuid().ToString("N")));
+        window.Audio = audioStarting?.Result;
+        var audio = window.Audio;
+        var input = new ScriptedInput();
+        var local = new VirtualLocalTime(options.Launch.LocalStart ?? Crumbtown.Game.Commands.PlaythroughCommand.DefaultStart);
+        var launch = options.Launch with { AdNetworksOn = true };
+        var host = new GameHost(new HostOptions
+        {
+            Renderer = renderer,
+            Input = input,
+            Audio = clock => audio ?? (IAudioBackend)new RecordingAudioBackend(() => clock.Time),
+            LocalTime = local,
+            Content = content,
+            Data = new DataFolder(folder),
+            Http = launch.ServerAddress != null ? new SystemHttpTransport() : new OfflineTransport(),
+            Seed = request.Seed,
+        });
+        Raylib.SetTargetFPS(options.PlaythroughFast ? 0 : 60);
+        host.Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        using var stop = new StopSignal();
+        bool Frame()
+        {
+            if (Raylib.WindowShouldClose() || stop.Raised) return false;
+            host.Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            host.Frame(1f / 60f);
+            return true;
+        }
+        var player = Crumbtown.Game.Commands.PlaythroughCommand.Prepare(host, input, Frame, local, request, launch, out var error);
+        if (player == null)
+        {
+            Log.Error(error!);
+            return 1;
+        }
+        int code = Commands.CrumbtownCommandLine.Emit(Crumbtown.Game.Commands.PlaythroughCommand.Finish(player, request));
+        host.NotifyQuit();
+        return code;
+    }
+
+    /// <summary>Answers every request with a network error: no primary ad network unless a server is given.</summary>
+    private sealed class OfflineTransport : IHttpTransport
+    {
+        public Task<HttpResult> GetAsync(string url, CancellationToken cancel) =>
+            Task.FromResult(new HttpResult(false, 0, "", "offline"));
     }
 
     /// <summary>The player's data folder, or a throwaway one a screenshot or a watched attempt writes into.</summary>
