@@ -1,0 +1,125 @@
+using Crumbtown.Engine.Core;
+using Crumbtown.Engine.Headless;
+using Crumbtown.Engine.Json;
+using Crumbtown.Game.Commands;
+using Crumbtown.Game.Progress;
+using Crumbtown.Game.Scenes;
+
+namespace Crumbtown.Game.Tests.Play;
+
+/// <summary>The new player's play-through: the whole game from a first start, driven through its input alone.</summary>
+public class PlaythroughCommandTests : IDisposable
+{
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "crumbtown-playthrough-test-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_data)) Directory.Delete(_data, true);
+    }
+
+    private static readonly string[] _levelFields =
+    {
+        "level", "attempts", "won", "stars", "score", "coinsWon", "coinsHeld", "dailyRewardCoins", "movesLeftAtWin", "interstitials",
+        "rewardedVideos", "purchasePopups", "leaves", "minutesWaitedForLives",
+    };
+
+    private static List<Dictionary<string, object?>> Levels(string json, out Dictionary<string, object?> totals)
+    {
+        var root = ((IEnumerable<KeyValuePair<string, object?>>)JsonReader.Parse(json)!).ToDictionary(kv => kv.Key, kv => kv.Value);
+        Assert.Equal(new[] { "levels", "totals", "stopped" }, root.Keys);
+        totals = ((IEnumerable<KeyValuePair<string, object?>>)root["totals"]!).ToDictionary(kv => kv.Key, kv => kv.Value);
+        return ((List<object?>)root["levels"]!).Cast<IEnumerable<KeyValuePair<string, object?>>>()
+            .Select(l => l.ToDictionary(kv => kv.Key, kv => kv.Value)).ToList();
+    }
+
+    private static int N(Dictionary<string, object?> o, string key) => Convert.ToInt32(o[key]);
+
+    [Fact]
+    public void AFirstStartWinsLevelsOneToThreeInOrderAndTheTableAgreesWithTheSavedProgress()
+    {
+        var run = PlaythroughCommand.Run(new PlaythroughRequest(1, 3, 1, Json: true, DataDir: _data));
+
+        Assert.True(run.ExitCode == 0, run.Error);
+        var levels = Levels(run.Output, out var totals);
+        Assert.Equal(new[] { 1, 2, 3 }, levels.Select(l => N(l, "level")));
+        foreach (var l in levels)
+        {
+            Assert.Equal(_levelFields, l.Keys);
+            Assert.Equal(true, l["won"]);
+            Assert.InRange(N(l, "attempts"), 1, 60);
+            Assert.InRange(N(l, "stars"), 0, 3);
+            Assert.InRange(N(l, "movesLeftAtWin"), 0, 200);
+            Assert.True(N(l, "score") > 0);
+        }
+        // nothing is bought: the coins held grow by the daily reward and what each win paid
+        for (int k = 1; k < levels.Count; k++)
+            Assert.Equal(N(levels[k - 1], "coinsHeld") + N(levels[k], "dailyRewardCoins") + N(levels[k], "coinsWon"), N(levels[k], "coinsHeld"));
+        Assert.Equal(3, N(totals, "won"));
+        Assert.Equal(levels.Sum(l => N(l, "attempts")), N(totals, "attempts"));
+        Assert.Equal(levels.Sum(l => N(l, "stars")), N(totals, "stars"));
+        Assert.Equal(N(levels[^1], "coinsHeld"), N(totals, "coinsHeld"));
+
+        // the run played in the data folder it was given, as the player's own game would have saved it
+        using var again = new HeadlessHost(dataDir: _data);
+        CrumbtownGame.Install(again.Host);
+        var saved = new SceneObject(again.Host, "SavedProgress").AddComponent(new SavedProgress { SavesToDisk = false });
+        Assert.Equal(4, saved.OpenedLevel);
+        Assert.Equal(N(levels[^1], "coinsHeld"), saved.PlayerCoin);
+        foreach (var l in levels) Assert.Equal(N(l, "stars"), saved.GetLevelStar(N(l, "level")));
+    }
+
+    [Fact]
+    public void APlayerWhoLeavesAStartedLevelOnceHasTheLeaveCountedAndStillWinsIt()
+    {
+        var run = PlaythroughCommand.Run(new PlaythroughRequest(2, 2, 3, Json: true, LeaveOn: 2));
+
+        Assert.True(run.ExitCode == 0, run.Error);
+        var level = Assert.Single(Levels(run.Output, out var totals));
+        var leave = ((IEnumerable<KeyValuePair<string, object?>>)Assert.Single((List<object?>)level["leaves"]!)!).ToDictionary(kv => kv.Key, kv => kv.Value);
+        Assert.Equal(new[] { "livesLost", "warned" }, leave.Keys);
+        Assert.InRange(N(leave, "livesLost"), 0, 1);
+        Assert.Equal(true, level["won"]);
+        // the attempt left and the one won
+        Assert.True(N(level, "attempts") >= 2);
+        Assert.Equal(1, N(totals, "leaves"));
+    }
+
+    [Fact]
+    public void ADataFolderThatHasNotReachedTheFirstLevelIsRefusedWithOneMessage()
+    {
+        using (var first = new HeadlessHost(dataDir: _data))
+        {
+            CrumbtownGame.Install(first.Host);
+            new SceneObject(first.Host, "SavedProgress").AddComponent(new SavedProgress());
+        }
+
+        var run = PlaythroughCommand.Run(new PlaythroughRequest(5, 6, 1, Json: false, DataDir: _data));
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal($"level 5 is not open yet in {_data} (the highest opened is 1)", run.Error);
+    }
+
+    [Theory]
+    [InlineData("1-20", true, 1, 20)]
+    [InlineData("7", true, 7, 7)]
+    [InlineData("3-", false, 0, 0)]
+    [InlineData("a-b", false, 0, 0)]
+    [InlineData("1-2-3", false, 0, 0)]
+    [InlineData("-4", false, 0, 0)]
+    public void LevelRangesReadAsAToBOrOneLevel(string text, bool ok, int first, int last)
+    {
+        Assert.Equal(ok, PlaythroughCommand.TryParseLevels(text, out var a, out var b));
+        if (ok) Assert.Equal((first, last), (a, b));
+    }
+
+    [Theory]
+    [InlineData(5, 3, "--levels must be A-B with 1 <= A <= B; 5-3 is not")]
+    [InlineData(1, 101, "--levels goes up to level 101, but the last shipped level is 100")]
+    public void ARangeThatCanNotBePlayedIsNamed(int first, int last, string message)
+    {
+        var run = PlaythroughCommand.Run(new PlaythroughRequest(first, last, 1, Json: false));
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal(message, run.Error);
+    }
+}
