@@ -55,6 +55,8 @@ public sealed class PlaythroughPlayer
     public const float LevelLimitSeconds = 3 * 3600;
     /// <summary>Game time an unknown popup stays before the player looks for a way to close it.</summary>
     public const float UnknownPopupPatience = 6f;
+    /// <summary>Seconds the player reads the level popup before pressing Play.</summary>
+    public const float LevelPopupReading = 1.5f;
     /// <summary>Game time a button takes between the press and its handler, with a margin.</summary>
     public const float ButtonDelay = 0.15f;
 
@@ -168,6 +170,14 @@ public sealed class PlaythroughPlayer
             _popupFirstSeen.Clear();
             _board = Board.Find(_host);
             _completionNoted = false;
+            // every start of the level is an attempt, whichever button led here (Play, a replay that restarts)
+            if (_host.Scenes.CurrentScene == CrumbtownGame.PlayScene)
+            {
+                _record.Attempts++;
+                _playing = true;
+                _swapsThisAttempt = 0;
+                _lastEvent = "the start of level " + _target;
+            }
         }
         var ad = AdOverlay.Showing(_host);
         if (ad != null && !ReferenceEquals(ad, _adSeen))
@@ -228,8 +238,9 @@ public sealed class PlaythroughPlayer
         return top;
     }
 
+    /// <summary>A booster's purchase ("RowBoosterPopup", "BeginBooster1Popup") or a coin shop.</summary>
     private static bool IsPurchase(SceneObject popup) =>
-        popup.Name.Contains("BoosterPopup", StringComparison.Ordinal) || popup.Name.Contains("Shop", StringComparison.Ordinal);
+        System.Text.RegularExpressions.Regex.IsMatch(popup.Name, @"Booster\d*Popup|Shop", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
 
     private static bool IsLeaveWarning(SceneObject popup) =>
         Texts(popup).Any(t => t.Contains("life", StringComparison.OrdinalIgnoreCase)) && FindButton(popup, "Leave") != null;
@@ -509,6 +520,12 @@ public sealed class PlaythroughPlayer
             else PressBack();
             return;
         }
+        // read before Play, as a player does: the map's step comes up half a second after the popup
+        if (_popupFirstSeen.TryGetValue(popup, out var opened) && _now - opened < LevelPopupReading)
+        {
+            Step();
+            return;
+        }
         // the map's step points at a start booster: the player taps it, once
         if (TutorialStepShown() is { Definition: { Pointer: TutorialPointer.BeginSlot } step } && Try($"map {step.Step}")
             && FindButton(popup, "Booster " + step.Slot) is { } slot)
@@ -523,19 +540,16 @@ public sealed class PlaythroughPlayer
             Step();
             return;
         }
-        var settings = _host.Game().Settings;
-        int lives = settings?.Life ?? 0;
-        _coinsAtPlay = _host.Game().Progress?.PlayerCoin ?? 0;
+        NoteStart();
         Tap(play);
-        if (lives > 0 && (settings?.Life ?? 0) < lives || _host.Scenes.CurrentScene == CrumbtownGame.PlayScene || Transition.IsRunningOn(_host))
-        {
-            _record.Attempts++;
-            _livesAtPlay = lives;
-            _playing = true;
-            _swapsThisAttempt = 0;
-            _lastEvent = "the start of level " + _target;
-        }
         Advance(0.5f);
+    }
+
+    /// <summary>The coins and lives as the player leaves for a new attempt: what the attempt paid and cost counts from here.</summary>
+    private void NoteStart()
+    {
+        _coinsAtPlay = _host.Game().Progress?.PlayerCoin ?? 0;
+        _livesAtPlay = _host.Game().Settings?.Life ?? 0;
     }
 
     private void OnWin(SceneObject popup)
@@ -572,7 +586,7 @@ public sealed class PlaythroughPlayer
             return;
         }
         _playing = false;
-        _lastEvent = "the loss of level " + _target;
+        NoteStart();
         Tap(replay);
     }
 

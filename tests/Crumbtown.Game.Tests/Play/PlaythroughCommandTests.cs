@@ -85,6 +85,28 @@ public class PlaythroughCommandTests : IDisposable
     }
 
     [Fact]
+    public void APlayerOutOfLivesGoesAwayUntilTheNextLifeIsDueAndThenPlays()
+    {
+        using var test = new HeadlessHost(seed: 1, localStart: PlaythroughCommand.DefaultStart);
+        var request = new PlaythroughRequest(1, 1, 1, Json: false);
+        var player = PlaythroughCommand.Prepare(test.Host, test.Input, () => { test.Step(); return true; }, test.LocalTime, request,
+            LaunchOptions.Default with { AdNetworksOn = true }, out var error);
+        Assert.Null(error);
+        // the last life spent ten minutes ago... and the next one due in ten
+        var prefs = test.Host.Prefs;
+        prefs.SetInt(Settings.GameSettings.StringLife, 0);
+        prefs.SetFloat(Settings.GameSettings.StringTimer, 600);
+        prefs.SetString(Settings.GameSettings.ExitDateTimeKey, Settings.GameSettings.DateToText(PlaythroughCommand.DefaultStart));
+
+        Assert.True(player!.Run(), player.Problem);
+
+        var level = Assert.Single(player.Levels);
+        Assert.True(level.Won);
+        Assert.InRange(level.WaitedMinutes, 9, 11);
+        Assert.True(test.LocalTime.Now >= PlaythroughCommand.DefaultStart.AddMinutes(10));
+    }
+
+    [Fact]
     public void ADataFolderThatHasNotReachedTheFirstLevelIsRefusedWithOneMessage()
     {
         using (var first = new HeadlessHost(dataDir: _data))
