@@ -37,6 +37,8 @@ public sealed class PlaythroughLevel
     public List<(int LivesLost, bool Warned)> Leaves = new();
     /// <summary>Minutes the player stayed away waiting for a life.</summary>
     public double WaitedMinutes;
+    /// <summary>Seconds of frames from the previous level's win (or the first start) to this one's, adverts included.</summary>
+    public double Seconds;
     /// <summary>Coins from the daily reward claimed on the way to this level.</summary>
     public int DailyCoins;
 }
@@ -561,6 +563,7 @@ public sealed class PlaythroughPlayer
         }
         var board = _board;
         _record.Won = true;
+        _record.Seconds = _now - _levelStartTime;
         _record.Stars = Math.Max(board?.Star ?? 0, 0);
         _record.Score = board?.Score ?? 0;
         _record.Moves = board?.PlayerMoves ?? 0;

@@ -105,14 +105,14 @@ public static class PlaythroughCommand
     }
 
     public sealed record Totals(int Levels, int Won, int Attempts, int Stars, int CoinsWon, int CoinsHeld, int Interstitials, int RewardedVideos,
-        int Purchases, int TutorialPurchases, int Leaves, int LivesLostLeaving, int UnwarnedLeaves, double WaitedMinutes);
+        int Purchases, int TutorialPurchases, int Leaves, int LivesLostLeaving, int UnwarnedLeaves, double WaitedMinutes, double Minutes);
 
     public static Totals Sum(IReadOnlyList<PlaythroughLevel> levels) => new(
         levels.Count, levels.Count(l => l.Won), levels.Sum(l => l.Attempts), levels.Sum(l => l.Stars), levels.Sum(l => l.CoinsWon),
         levels.Count > 0 ? levels[^1].CoinsHeld : 0, levels.Sum(l => l.Interstitials.Count), levels.Sum(l => l.RewardedVideos),
         levels.Sum(l => l.Purchases.Count), levels.Sum(l => l.Purchases.Count(p => p.Tutorial)), levels.Sum(l => l.Leaves.Count),
         levels.Sum(l => l.Leaves.Sum(x => x.LivesLost)), levels.Sum(l => l.Leaves.Count(x => x.LivesLost > 0 && !x.Warned)),
-        levels.Sum(l => l.WaitedMinutes));
+        levels.Sum(l => l.WaitedMinutes), levels.Sum(l => l.Seconds) / 60);
 
     private static string I(int v) => v.ToString(CultureInfo.InvariantCulture);
 
@@ -120,14 +120,15 @@ public static class PlaythroughCommand
     public static string ToText(IReadOnlyList<PlaythroughLevel> levels, string? problem = null)
     {
         var s = new StringBuilder();
-        s.AppendLine("level  attempts  stars  coins won  coins held  moves left  interstitials  videos  purchases (tutorial)  leaves (lives lost)");
+        s.AppendLine("level  attempts  stars  coins won  coins held  moves left  minutes  interstitials  videos  purchases (tutorial)  leaves (lives lost)");
         foreach (var l in levels)
         {
             string purchases = I(l.Purchases.Count) + " (" + I(l.Purchases.Count(p => p.Tutorial)) + ")";
             string leaves = l.Leaves.Count == 0 ? "-" : string.Join(" ", l.Leaves.Select(x => I(x.LivesLost) + (x.Warned ? " warned" : " no warning")));
             s.Append(I(l.Level).PadLeft(5)).Append(I(l.Attempts).PadLeft(10)).Append((l.Won ? I(l.Stars) : "-").PadLeft(7))
                 .Append(I(l.CoinsWon).PadLeft(11)).Append(I(l.CoinsHeld).PadLeft(12))
-                .Append((l.MovesLeftAtWin >= 0 ? I(l.MovesLeftAtWin) : "-").PadLeft(12)).Append(I(l.Interstitials.Count).PadLeft(15))
+                .Append((l.MovesLeftAtWin >= 0 ? I(l.MovesLeftAtWin) : "-").PadLeft(12))
+                .Append((l.Seconds / 60).ToString("0.0", CultureInfo.InvariantCulture).PadLeft(9)).Append(I(l.Interstitials.Count).PadLeft(15))
                 .Append(I(l.RewardedVideos).PadLeft(8)).Append(purchases.PadLeft(22)).Append("  ").AppendLine(leaves);
         }
         var t = Sum(levels);
@@ -136,7 +137,8 @@ public static class PlaythroughCommand
             .Append(t.Interstitials).Append(" interstitials, ").Append(t.RewardedVideos).Append(" rewarded videos, ")
             .Append(t.Purchases).Append(" purchase popups (").Append(t.TutorialPurchases).Append(" led by a tutorial), ")
             .Append(t.Leaves).Append(" leaves costing ").Append(t.LivesLostLeaving).Append(" lives (").Append(t.UnwarnedLeaves).Append(" without a warning), ")
-            .Append(t.WaitedMinutes.ToString("0", CultureInfo.InvariantCulture)).AppendLine(" minutes waited for lives");
+            .Append(t.WaitedMinutes.ToString("0", CultureInfo.InvariantCulture)).Append(" minutes waited for lives, ")
+            .Append(t.Minutes.ToString("0.0", CultureInfo.InvariantCulture)).AppendLine(" minutes of play");
         foreach (var l in levels)
         {
             foreach (var where in l.Interstitials) s.Append("interstitial on level ").Append(l.Level).Append(": ").AppendLine(where);
@@ -174,6 +176,7 @@ public static class PlaythroughCommand
                     new("livesLost", x.LivesLost), new("warned", x.Warned),
                 }).ToList()),
                 new("minutesWaitedForLives", l.WaitedMinutes),
+                new("minutes", l.Seconds / 60),
             }).ToList()),
             new("totals", new List<KeyValuePair<string, object?>>
             {
@@ -191,6 +194,7 @@ public static class PlaythroughCommand
                 new("livesLostLeaving", t.LivesLostLeaving),
                 new("unwarnedLeaves", t.UnwarnedLeaves),
                 new("minutesWaitedForLives", t.WaitedMinutes),
+                new("minutes", t.Minutes),
             }),
             new("stopped", problem),
         };

@@ -20,7 +20,7 @@ public class PlaythroughCommandTests : IDisposable
     private static readonly string[] _levelFields =
     {
         "level", "attempts", "won", "stars", "score", "coinsWon", "coinsHeld", "dailyRewardCoins", "movesLeftAtWin", "interstitials",
-        "rewardedVideos", "purchasePopups", "leaves", "minutesWaitedForLives",
+        "rewardedVideos", "purchasePopups", "leaves", "minutesWaitedForLives", "minutes",
     };
 
     private static List<Dictionary<string, object?>> Levels(string json, out Dictionary<string, object?> totals)
