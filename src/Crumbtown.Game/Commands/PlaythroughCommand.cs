@@ -116,6 +116,8 @@ public static class PlaythroughCommand
 
     private static string I(int v) => v.ToString(CultureInfo.InvariantCulture);
 
+    private static string Count(int n, string one, string? many = null) => I(n) + " " + (n == 1 ? one : many ?? one + "s");
+
     /// <summary>One row a level, then the totals and the adverts' places.</summary>
     public static string ToText(IReadOnlyList<PlaythroughLevel> levels, string? problem = null)
     {
@@ -132,11 +134,12 @@ public static class PlaythroughCommand
                 .Append(I(l.RewardedVideos).PadLeft(8)).Append(purchases.PadLeft(22)).Append("  ").AppendLine(leaves);
         }
         var t = Sum(levels);
-        s.Append("total: ").Append(t.Won).Append(" of ").Append(t.Levels).Append(" levels won in ").Append(t.Attempts).Append(" attempts, ")
-            .Append(t.Stars).Append(" stars, ").Append(t.CoinsWon).Append(" coins won (").Append(t.CoinsHeld).Append(" held), ")
-            .Append(t.Interstitials).Append(" interstitials, ").Append(t.RewardedVideos).Append(" rewarded videos, ")
-            .Append(t.Purchases).Append(" purchase popups (").Append(t.TutorialPurchases).Append(" led by a tutorial), ")
-            .Append(t.Leaves).Append(" leaves costing ").Append(t.LivesLostLeaving).Append(" lives (").Append(t.UnwarnedLeaves).Append(" without a warning), ")
+        s.Append("total: ").Append(t.Won).Append(" of ").Append(Count(t.Levels, "level")).Append(" won in ").Append(Count(t.Attempts, "attempt")).Append(", ")
+            .Append(Count(t.Stars, "star")).Append(", ").Append(Count(t.CoinsWon, "coin")).Append(" won (").Append(t.CoinsHeld).Append(" held), ")
+            .Append(Count(t.Interstitials, "interstitial")).Append(", ").Append(Count(t.RewardedVideos, "rewarded video")).Append(", ")
+            .Append(Count(t.Purchases, "purchase popup")).Append(" (").Append(t.TutorialPurchases).Append(" led by a tutorial), ")
+            .Append(Count(t.Leaves, "leave")).Append(" costing ").Append(Count(t.LivesLostLeaving, "life", "lives")).Append(" (")
+            .Append(t.UnwarnedLeaves).Append(" without a warning), ")
             .Append(t.WaitedMinutes.ToString("0", CultureInfo.InvariantCulture)).Append(" minutes waited for lives, ")
             .Append(t.Minutes.ToString("0.0", CultureInfo.InvariantCulture)).AppendLine(" minutes of play");
         foreach (var l in levels)

@@ -121,6 +121,35 @@ public class PlaythroughCommandTests : IDisposable
         Assert.Equal($"level 5 is not open yet in {_data} (the highest opened is 1)", run.Error);
     }
 
+    [Fact]
+    public void TheTableHasARowALevelTheTotalsAndWhereEachAdvertAndPurchaseCame()
+    {
+        var won = new Bot.PlaythroughLevel
+        {
+            Level = 7, Attempts = 2, Won = true, Stars = 2, CoinsWon = 10, CoinsHeld = 70, MovesLeftAtWin = 4, Seconds = 90,
+            Interstitials = { "Map after the win of level 7" }, Purchases = { ("SingleBoosterPopup", true), ("ShopPopupPlay", false) },
+            Leaves = { (1, true) },
+        };
+        var stopped = new Bot.PlaythroughLevel { Level = 8, Attempts = 60, CoinsHeld = 70, Interstitials = { "Play after the loss of level 8, over LosePopup" } };
+
+        var lines = PlaythroughCommand.ToText(new[] { won, stopped }, "level 8 was not won in 60 attempts").TrimEnd().Split('\n');
+
+        Assert.StartsWith("level  attempts  stars", lines[0]);
+        Assert.Equal(new[] { "7", "2", "2", "10", "70", "4", "1.5", "1", "0", "2", "(1)", "1", "warned" }, lines[1].Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        // a level not won has no stars and no moves left to show
+        Assert.Equal(new[] { "8", "60", "-", "0", "70", "-", "0.0", "1", "0", "0", "(0)", "-" }, lines[2].Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("total: 1 of 2 levels won in 62 attempts, 2 stars, 10 coins won (70 held), 2 interstitials, 0 rewarded videos, " +
+            "2 purchase popups (1 led by a tutorial), 1 leave costing 1 life (0 without a warning)", lines[3]);
+        Assert.Equal(new[]
+        {
+            "interstitial on level 7: Map after the win of level 7",
+            "purchase popup on level 7: SingleBoosterPopup, led by a tutorial",
+            "purchase popup on level 7: ShopPopupPlay",
+            "interstitial on level 8: Play after the loss of level 8, over LosePopup",
+            "stopped: level 8 was not won in 60 attempts",
+        }, lines[4..]);
+    }
+
     [Theory]
     [InlineData("1-20", true, 1, 20)]
     [InlineData("7", true, 7, 7)]
