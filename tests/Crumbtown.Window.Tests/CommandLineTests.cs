@@ -43,6 +43,7 @@ public sealed class CommandLineTests
         { "playthrough of levels that are no range", new[] { "playthrough", "--levels", "first-last" } },
         { "playthrough fast without the window", new[] { "playthrough", "--fast" } },
         { "playthrough leaving on a negative level", new[] { "playthrough", "--leave-on", "-1" } },
+        { "playthrough in a data folder that is a file", new[] { "playthrough", "--data", typeof(CommandLineTests).Assembly.Location } },
     };
 
     [Fact]

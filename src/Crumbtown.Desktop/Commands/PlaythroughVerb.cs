@@ -49,6 +49,10 @@ internal sealed class PlaythroughVerb : Command
             if (!PlaythroughCommand.TryParseLevels(text, out var a, out var b) || a < 1 || b < a)
                 r.AddError($"--levels must be A-B with 1 <= A <= B, or one level N; '{text}' is not.");
         });
+        _data.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string>() is { Length: > 0 } dir && File.Exists(dir)) r.AddError($"--data must be a folder; '{dir}' is a file.");
+        });
         Validators.Add(r =>
         {
             if (r.GetResult(_fast) is { Implicit: false } && r.GetValue(_fast) && !r.GetValue(_window)) r.AddError("--fast is for --window.");
