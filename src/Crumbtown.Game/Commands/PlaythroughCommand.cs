@@ -126,7 +126,7 @@ public static class PlaythroughCommand
         foreach (var l in levels)
         {
             string purchases = I(l.Purchases.Count) + " (" + I(l.Purchases.Count(p => p.Tutorial)) + ")";
-            string leaves = l.Leaves.Count == 0 ? "-" : string.Join(" ", l.Leaves.Select(x => I(x.LivesLost) + (x.Warned ? " warned" : " no warning")));
+            string leaves = l.Leaves.Count == 0 ? "-" : string.Join("; ", l.Leaves.Select(x => Count(x.LivesLost, "life", "lives") + " lost, " + (x.Warned ? "warned" : "no warning")));
             s.Append(I(l.Level).PadLeft(5)).Append(I(l.Attempts).PadLeft(10)).Append((l.Won ? I(l.Stars) : "-").PadLeft(7))
                 .Append(I(l.CoinsWon).PadLeft(11)).Append(I(l.CoinsHeld).PadLeft(12))
                 .Append((l.MovesLeftAtWin >= 0 ? I(l.MovesLeftAtWin) : "-").PadLeft(12))

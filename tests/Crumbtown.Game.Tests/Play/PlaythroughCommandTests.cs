@@ -135,7 +135,7 @@ public class PlaythroughCommandTests : IDisposable
         var lines = PlaythroughCommand.ToText(new[] { won, stopped }, "level 8 was not won in 60 attempts").TrimEnd().Split('\n');
 
         Assert.StartsWith("level  attempts  stars", lines[0]);
-        Assert.Equal(new[] { "7", "2", "2", "10", "70", "4", "1.5", "1", "0", "2", "(1)", "1", "warned" }, lines[1].Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(new[] { "7", "2", "2", "10", "70", "4", "1.5", "1", "0", "2", "(1)", "1", "life", "lost,", "warned" }, lines[1].Split(' ', StringSplitOptions.RemoveEmptyEntries));
         // a level not won has no stars and no moves left to show
         Assert.Equal(new[] { "8", "60", "-", "0", "70", "-", "0.0", "1", "0", "0", "(0)", "-" }, lines[2].Split(' ', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("total: 1 of 2 levels won in 62 attempts, 2 stars, 10 coins won (70 held), 2 interstitials, 0 rewarded videos, " +
