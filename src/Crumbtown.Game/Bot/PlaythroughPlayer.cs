@@ -516,7 +516,8 @@ public sealed class PlaythroughPlayer
     private void OnLevelPopup(SceneObject popup)
     {
         int level = _host.Game().Levels?.Level ?? 0;
-        if (level != _target)
+        // out of lives, Play would only open the life popup: the player closes the level and comes back later
+        if (level != _target || (_host.Game().Settings?.Life ?? 1) <= 0)
         {
             if (FindButton(popup, "Close Button") is { } close) Tap(close);
             else PressBack();

@@ -97,12 +97,16 @@ public class PlaythroughCommandTests : IDisposable
         prefs.SetInt(Settings.GameSettings.StringLife, 0);
         prefs.SetFloat(Settings.GameSettings.StringTimer, 600);
         prefs.SetString(Settings.GameSettings.ExitDateTimeKey, Settings.GameSettings.DateToText(PlaythroughCommand.DefaultStart));
+        // and the map opens on the level's popup, as after a lost replay: Play there would only bring the life popup
+        test.Host.Game().Settings!.AutoPopup = 1;
 
         Assert.True(player!.Run(), player.Problem);
 
         var level = Assert.Single(player.Levels);
         Assert.True(level.Won);
         Assert.InRange(level.WaitedMinutes, 9, 11);
+        // the ten minutes were spent away, not on the map
+        Assert.InRange(level.Seconds, 1, 300);
         Assert.True(test.LocalTime.Now >= PlaythroughCommand.DefaultStart.AddMinutes(10));
     }
 
