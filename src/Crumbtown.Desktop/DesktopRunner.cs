@@ -176,39 +176,43 @@ public static class DesktopRunner
         string folder = request.DataDir ?? (window.TempData = Path.Combine(Path.GetTempPath(), "crumbtown-playthrough-" + Guid.NewGuid().ToString("N")));
         window.Audio = audioStarting?.Result;
         var audio = window.Audio;
-        var input = new ScriptedInput();
-        var local = new VirtualLocalTime(options.Launch.LocalStart ?? Crumbtown.Game.Commands.PlaythroughCommand.DefaultStart);
         var launch = options.Launch with { AdNetworksOn = true };
-        var host = new GameHost(new HostOptions
-        {
-            Renderer = renderer,
-            Input = input,
-            Audio = clock => audio ?? (IAudioBackend)new RecordingAudioBackend(() => clock.Time),
-            LocalTime = local,
-            Content = content,
-            Data = new DataFolder(folder),
-            Http = launch.ServerAddress != null ? new SystemHttpTransport() : new OfflineTransport(),
-            Seed = request.Seed,
-        });
         Raylib.SetTargetFPS(options.PlaythroughFast ? 0 : 60);
-        host.Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         using var stop = new StopSignal();
-        bool Frame()
+        // every sitting is a new host in the same window, on the same data folder, as the program started again
+        Crumbtown.Game.Bot.PlaythroughHost Open(DateTime start, int sitting)
         {
-            if (Raylib.WindowShouldClose() || stop.Raised) return false;
+            var input = new ScriptedInput();
+            var local = new VirtualLocalTime(start);
+            var host = new GameHost(new HostOptions
+            {
+                Renderer = renderer,
+                Input = input,
+                Audio = clock => audio ?? (IAudioBackend)new RecordingAudioBackend(() => clock.Time),
+                LocalTime = local,
+                Content = content,
+                Data = new DataFolder(folder),
+                Http = launch.ServerAddress != null ? new SystemHttpTransport() : new OfflineTransport(),
+                Seed = unchecked(request.Seed + sitting),
+            });
             host.Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            host.Frame(1f / 60f);
-            return true;
+            bool Frame()
+            {
+                if (Raylib.WindowShouldClose() || stop.Raised) return false;
+                host.Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                host.Frame(1f / 60f);
+                return true;
+            }
+            return new Crumbtown.Game.Bot.PlaythroughHost(host, input, Frame, local);
         }
-        var player = Crumbtown.Game.Commands.PlaythroughCommand.Prepare(host, input, Frame, local, request, launch, out var error);
+        var first = Open(options.Launch.LocalStart ?? Crumbtown.Game.Commands.PlaythroughCommand.DefaultStart, 0);
+        var player = Crumbtown.Game.Commands.PlaythroughCommand.Prepare(first, request, launch, out var error, Open);
         if (player == null)
         {
             Log.Error(error!);
             return 1;
         }
-        int code = Commands.CrumbtownCommandLine.Emit(Crumbtown.Game.Commands.PlaythroughCommand.Finish(player, request));
-        host.NotifyQuit();
-        return code;
+        return Commands.CrumbtownCommandLine.Emit(Crumbtown.Game.Commands.PlaythroughCommand.Finish(player, request));
     }
 
     /// <summary>Answers every request with a network error: no primary ad network unless a server is given.</summary>

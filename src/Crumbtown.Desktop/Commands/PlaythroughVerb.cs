@@ -5,7 +5,7 @@ using Crumbtown.Game.Scenes;
 namespace Crumbtown.Desktop.Commands;
 
 /// <summary>
-/// crumbtown playthrough [--levels A-B] [--seed S] [--window [--fast]] [--data DIR] [--leave-on N] [--json]: a new
+/// crumbtown playthrough [--levels A-B] [--seed S] [--window [--fast]] [--data DIR] [--leave-on N] [--sitting M] [--json]: a new
 /// player's play-through from the first start, measured.
 /// </summary>
 internal sealed class PlaythroughVerb : Command
@@ -30,6 +30,12 @@ internal sealed class PlaythroughVerb : Command
         DefaultValueFactory = _ => 0,
         HelpName = "N",
     };
+    private readonly Option<int> _sitting = new("--sitting")
+    {
+        Description = "Minutes of play after which the player closes the game at the map and starts it again half an hour later (0: one sitting)",
+        DefaultValueFactory = _ => 0,
+        HelpName = "M",
+    };
     private readonly Option<bool> _json = new("--json") { Description = "Print the table as one JSON object" };
 
     public PlaythroughVerb(LaunchOptions launch) : base("playthrough",
@@ -41,8 +47,10 @@ internal sealed class PlaythroughVerb : Command
         Options.Add(_fast);
         Options.Add(_data);
         Options.Add(_leaveOn);
+        Options.Add(_sitting);
         Options.Add(_json);
         CommandOptions.Range(_leaveOn, 0);
+        CommandOptions.Range(_sitting, 0, 24 * 60);
         _levels.Validators.Add(r =>
         {
             var text = r.GetValueOrDefault<string>() ?? "";
@@ -62,7 +70,8 @@ internal sealed class PlaythroughVerb : Command
             PlaythroughCommand.TryParseLevels(parse.GetValue(_levels)!, out var first, out var last);
             string? data = parse.GetValue(_data);
             if (data != null) data = Path.GetFullPath(data);
-            var request = new PlaythroughRequest(first, last, parse.GetValue(_seed), parse.GetValue(_json), data, parse.GetValue(_leaveOn), launch);
+            var request = new PlaythroughRequest(first, last, parse.GetValue(_seed), parse.GetValue(_json), data, parse.GetValue(_leaveOn), launch,
+                parse.GetValue(_sitting));
             if (!parse.GetValue(_window)) return CrumbtownCommandLine.Emit(PlaythroughCommand.Run(request));
             if (PlaythroughCommand.Problem(request) is { } problem)
             {

@@ -15,6 +15,9 @@ using Board = Crumbtown.Game.Board.Board;
 using BoosterKind = Crumbtown.Game.Board.BoosterKind;
 using SwapDirection = Crumbtown.Game.Board.SwapDirection;
 
+/// <summary>A started game a play-through drives: its host, the input it reads, one frame of it, and its local clock.</summary>
+public sealed record PlaythroughHost(GameHost Host, ScriptedInput Input, Func<bool> Frame, VirtualLocalTime? Clock);
+
 /// <summary>What a new player met on one level of a play-through.</summary>
 public sealed class PlaythroughLevel
 {
@@ -64,10 +67,13 @@ public sealed class PlaythroughPlayer
 
     private const float Frame = 1f / 60f;
 
-    private readonly GameHost _host;
-    private readonly ScriptedInput _input;
-    private readonly Func<bool> _frame;
-    private readonly VirtualLocalTime? _away;
+    private GameHost _host;
+    private ScriptedInput _input;
+    private Func<bool> _frame;
+    private VirtualLocalTime? _away;
+    private readonly Func<DateTime, int, PlaythroughHost>? _startAgain;
+    private readonly float _sittingSeconds;
+    private double _sittingPlay;
     private readonly BotPlayer _bot;
     private readonly int _last;
     private readonly int _leaveOn;
@@ -94,20 +100,24 @@ public sealed class PlaythroughPlayer
     // seconds of frames stepped, adverts' frozen game time included
     private double _now;
 
-    /// <param name="frame">Steps one frame of 1/60 s (and draws it, in a window); false when the run must stop.</param>
-    /// <param name="away">The host's virtual local clock, moved on while the player waits away for a life.</param>
-    public PlaythroughPlayer(GameHost host, ScriptedInput input, Func<bool> frame, VirtualLocalTime? away, int first, int last, int seed,
-        int leaveOn = 0)
+    /// <param name="first">The game as first started: its host, input, frame and virtual local clock.</param>
+    /// <param name="startAgain">Starts the game anew on the same data folder, its local clock at the time given, for
+    /// sitting number two on (null: one sitting, and a wait for a life is spent with the game in the background).</param>
+    /// <param name="sittingMinutes">Minutes of play after which the player closes the game at the map and starts it again (0: never).</param>
+    public PlaythroughPlayer(PlaythroughHost first, int firstLevel, int lastLevel, int seed, int leaveOn = 0,
+        Func<DateTime, int, PlaythroughHost>? startAgain = null, float sittingMinutes = 0)
     {
-        _host = host;
-        _input = input;
-        _frame = frame;
-        _away = away;
-        _target = first;
-        _last = last;
+        (_host, _input, _frame, _away) = first;
+        _startAgain = startAgain;
+        _sittingSeconds = sittingMinutes * 60;
+        _target = firstLevel;
+        _last = lastLevel;
         _leaveOn = leaveOn;
         _bot = new BotPlayer(seed);
     }
+
+    /// <summary>Times the game was started: the first start and every sitting after it.</summary>
+    public int Sittings { get; private set; } = 1;
 
     public List<PlaythroughLevel> Levels { get; } = new();
 
@@ -116,6 +126,13 @@ public sealed class PlaythroughPlayer
 
     /// <summary>Plays from the splash screen through the last level; false with <see cref="Problem"/> set when it could not.</summary>
     public bool Run()
+    {
+        try { return Play(); }
+        // the game is left as its window closes: lives and timers stored for a run that goes on with --data
+        finally { _host.NotifyQuit(); }
+    }
+
+    private bool Play()
     {
         NewRecord();
         while (!_stopped && _target <= _last)
@@ -165,6 +182,7 @@ public sealed class PlaythroughPlayer
     private void Watch()
     {
         _now += _host.Clock.UnscaledDeltaTime;
+        if (_host.Scenes.CurrentScene == CrumbtownGame.PlayScene) _sittingPlay += _host.Clock.UnscaledDeltaTime;
         if (_sceneSeen != _host.Scenes.LoadCount)
         {
             _sceneSeen = _host.Scenes.LoadCount;
@@ -393,6 +411,11 @@ public sealed class PlaythroughPlayer
             WaitForLife(settings);
             return;
         }
+        if (SittingOver)
+        {
+            StartAgain(TimeSpan.FromMinutes(SittingBreakMinutes));
+            return;
+        }
         if (map.Levels is not { } levels || _target >= levels.Children.Count || levels.Children[_target].GetComponent<LevelButton>() is not { } button)
         {
             Fail($"the map has no button for level {_target}");
@@ -429,21 +452,49 @@ public sealed class PlaythroughPlayer
         Step();
     }
 
-    /// <summary>Out of lives: the game goes to the background until the next life is due, then comes back.</summary>
+    /// <summary>
+    /// Out of lives: the player goes away until the next life is due, and comes back. With sittings, the game is
+    /// closed and started again then; else it waits in the background.
+    /// </summary>
     private void WaitForLife(Settings.GameSettings settings)
     {
+        double wait = Math.Max(settings.Timer, 1) + 1;
+        _record.WaitedMinutes += wait / 60;
+        if (_startAgain != null && _sittingSeconds > 0)
+        {
+            StartAgain(TimeSpan.FromSeconds(wait));
+            return;
+        }
         if (_away == null)
         {
             Fail("out of lives, and the clock of this run can not be moved on");
             return;
         }
-        double wait = Math.Max(settings.Timer, 1) + 1;
         _host.NotifyPause(true);
         _away.Jump(TimeSpan.FromSeconds(wait));
         _host.NotifyPause(false);
-        _record.WaitedMinutes += wait / 60;
         _lastEvent = "a wait for a life";
         Advance(0.5f);
+    }
+
+    private bool SittingOver => _sittingSeconds > 0 && _sittingPlay >= _sittingSeconds && _startAgain != null;
+
+    /// <summary>Minutes between two sittings: the player puts the game away at the map and comes back.</summary>
+    public const float SittingBreakMinutes = 30;
+
+    /// <summary>The game closed as its window would be, and started again from the splash screen after <paramref name="away"/>.</summary>
+    private void StartAgain(TimeSpan away)
+    {
+        var now = _host.Clock.Now;
+        _host.NotifyQuit();
+        (_host, _input, _frame, _away) = _startAgain!(now + away, Sittings++);
+        _sittingPlay = 0;
+        _sceneSeen = -1;
+        _board = null;
+        _adSeen = null;
+        _playing = false;
+        _lastEvent = "a new start of the game";
+        Step();
     }
 
     // ---- popups ----
@@ -516,8 +567,9 @@ public sealed class PlaythroughPlayer
     private void OnLevelPopup(SceneObject popup)
     {
         int level = _host.Game().Levels?.Level ?? 0;
-        // out of lives, Play would only open the life popup: the player closes the level and comes back later
-        if (level != _target || (_host.Game().Settings?.Life ?? 1) <= 0)
+        // out of lives, Play would only open the life popup: the player closes the level and comes back later;
+        // at the end of a sitting too
+        if (level != _target || (_host.Game().Settings?.Life ?? 1) <= 0 || SittingOver)
         {
             if (FindButton(popup, "Close Button") is { } close) Tap(close);
             else PressBack();

@@ -13,10 +13,11 @@ namespace Crumbtown.Game.Commands;
 
 /// <summary>
 /// Arguments of "crumbtown playthrough": the levels played in order, the bot's seed, the data folder (null: a
-/// temporary one) and the level on which the player leaves once through the settings (0: never).
+/// temporary one), the level on which the player leaves once through the settings (0: never), and the minutes of
+/// play after which the player closes the game and starts it again later (0: all in one sitting).
 /// </summary>
 public sealed record PlaythroughRequest(int First, int Last, int Seed, bool Json, string? DataDir = null, int LeaveOn = 0,
-    LaunchOptions? Launch = null);
+    LaunchOptions? Launch = null, float SittingMinutes = 0);
 
 /// <summary>
 /// A new player's play-through from the first start, measured: per level the attempts, stars, coins, moves left at
@@ -56,28 +57,47 @@ public static class PlaythroughCommand
         return int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out last);
     }
 
-    /// <summary>The play-through without a window, on the virtual clock.</summary>
+    /// <summary>The play-through without a window, on the virtual clock; each sitting a fresh host on the same data folder.</summary>
     public static CommandResult Run(PlaythroughRequest request)
     {
         if (Problem(request) is { } problem) return CommandResult.Fail(problem);
         var launch = (request.Launch ?? LaunchOptions.Default) with { AdNetworksOn = true };
-        Engine.Net.IHttpTransport? http = launch.ServerAddress != null ? new Engine.Net.SystemHttpTransport() : null;
-        using var test = new HeadlessHost(seed: request.Seed, localStart: launch.LocalStart ?? DefaultStart, dataDir: request.DataDir, http: http,
-            throwOnRoutineError: false);
-        var player = Prepare(test.Host, test.Input, () => { test.Host.Frame(HeadlessHost.FrameTime, false); return true; }, test.LocalTime,
-            request, launch, out var error);
-        if (player == null) return CommandResult.Fail(error!);
-        return Finish(player, request);
+        string folder = request.DataDir ?? Path.Combine(Path.GetTempPath(), "crumbtown-playthrough-" + Guid.NewGuid().ToString("N"));
+        HeadlessHost? current = null;
+        PlaythroughHost Open(DateTime start, int sitting)
+        {
+            current?.Dispose();
+            Engine.Net.IHttpTransport? http = launch.ServerAddress != null ? new Engine.Net.SystemHttpTransport() : null;
+            var test = new HeadlessHost(seed: unchecked(request.Seed + sitting), localStart: start, dataDir: folder, http: http, throwOnRoutineError: false);
+            current = test;
+            return new PlaythroughHost(test.Host, test.Input, () => { test.Host.Frame(HeadlessHost.FrameTime, false); return true; }, test.LocalTime);
+        }
+        try
+        {
+            var player = Prepare(Open(launch.LocalStart ?? DefaultStart, 0), request, launch, out var error, Open);
+            if (player == null) return CommandResult.Fail(error!);
+            return Finish(player, request);
+        }
+        finally
+        {
+            current?.Dispose();
+            if (request.DataDir == null && Directory.Exists(folder))
+            {
+                try { Directory.Delete(folder, true); } catch (IOException) { }
+            }
+        }
     }
 
     /// <summary>
-    /// The game installed on <paramref name="host"/> as a first start, the progress opened up to the first level
-    /// asked for when it starts later, and the player ready; null with the reason when the data folder is behind.
+    /// The game installed on the first host as a first start, the progress opened up to the first level asked for
+    /// when it starts later, and the player ready; null with the reason when the data folder is behind.
     /// </summary>
-    public static PlaythroughPlayer? Prepare(GameHost host, ScriptedInput input, Func<bool> frame, VirtualLocalTime? clock,
-        PlaythroughRequest request, LaunchOptions launch, out string? error)
+    /// <param name="startAgain">Opens a fresh host on the same data folder for a later sitting (its local clock at the time given).</param>
+    public static PlaythroughPlayer? Prepare(PlaythroughHost first, PlaythroughRequest request, LaunchOptions launch, out string? error,
+        Func<DateTime, int, PlaythroughHost>? startAgain = null)
     {
         error = null;
+        var host = first.Host;
         host.MakeCurrent();
         bool fresh = !File.Exists(host.Data.FilePath(Settings.GameSettings.GameData));
         CrumbtownGame.Install(host, launch);
@@ -93,14 +113,22 @@ public static class PlaythroughCommand
             progress.SaveOpenedLevel(request.First);
         }
         CrumbtownGame.Start(host);
-        return new PlaythroughPlayer(host, input, frame, clock, request.First, request.Last, request.Seed, request.LeaveOn);
+        Func<DateTime, int, PlaythroughHost>? again = startAgain == null ? null : (at, sitting) =>
+        {
+            var next = startAgain(at, sitting);
+            next.Host.MakeCurrent();
+            CrumbtownGame.Install(next.Host, launch);
+            CrumbtownGame.Start(next.Host);
+            return next;
+        };
+        return new PlaythroughPlayer(first, request.First, request.Last, request.Seed, request.LeaveOn, again, request.SittingMinutes);
     }
 
     /// <summary>Plays the run and prints it; a run that stopped early prints what it has and fails with the reason.</summary>
     public static CommandResult Finish(PlaythroughPlayer player, PlaythroughRequest request)
     {
         bool done = player.Run();
-        string output = request.Json ? ToJson(player.Levels, player.Problem) : ToText(player.Levels, player.Problem);
+        string output = request.Json ? ToJson(player.Levels, player.Problem, player.Sittings) : ToText(player.Levels, player.Problem, player.Sittings);
         return done ? new CommandResult(0, output) : new CommandResult(1, output, "playthrough stopped: " + player.Problem);
     }
 
@@ -119,7 +147,7 @@ public static class PlaythroughCommand
     private static string Count(int n, string one, string? many = null) => I(n) + " " + (n == 1 ? one : many ?? one + "s");
 
     /// <summary>One row a level, then the totals and the adverts' places.</summary>
-    public static string ToText(IReadOnlyList<PlaythroughLevel> levels, string? problem = null)
+    public static string ToText(IReadOnlyList<PlaythroughLevel> levels, string? problem = null, int sittings = 1)
     {
         var s = new StringBuilder();
         s.AppendLine("level  attempts  stars  coins won  coins held  moves left  minutes  interstitials  videos  purchases (tutorial)  leaves (lives lost)");
@@ -141,7 +169,7 @@ public static class PlaythroughCommand
             .Append(Count(t.Leaves, "leave")).Append(" costing ").Append(Count(t.LivesLostLeaving, "life", "lives")).Append(" (")
             .Append(t.UnwarnedLeaves).Append(" without a warning), ")
             .Append(t.WaitedMinutes.ToString("0", CultureInfo.InvariantCulture)).Append(" minutes waited for lives, ")
-            .Append(t.Minutes.ToString("0.0", CultureInfo.InvariantCulture)).AppendLine(" minutes of play");
+            .Append(t.Minutes.ToString("0.0", CultureInfo.InvariantCulture)).Append(" minutes of play in ").AppendLine(Count(sittings, "sitting"));
         foreach (var l in levels)
         {
             foreach (var where in l.Interstitials) s.Append("interstitial on level ").Append(l.Level).Append(": ").AppendLine(where);
@@ -152,7 +180,7 @@ public static class PlaythroughCommand
         return s.ToString();
     }
 
-    public static string ToJson(IReadOnlyList<PlaythroughLevel> levels, string? problem = null)
+    public static string ToJson(IReadOnlyList<PlaythroughLevel> levels, string? problem = null, int sittings = 1)
     {
         var t = Sum(levels);
         var doc = new List<KeyValuePair<string, object?>>
@@ -198,6 +226,7 @@ public static class PlaythroughCommand
                 new("unwarnedLeaves", t.UnwarnedLeaves),
                 new("minutesWaitedForLives", t.WaitedMinutes),
                 new("minutes", t.Minutes),
+                new("sittings", sittings),
             }),
             new("stopped", problem),
         };

@@ -69,6 +69,22 @@ public class PlaythroughCommandTests : IDisposable
     }
 
     [Fact]
+    public void APlayerWhoPutsTheGameAwayBetweenLevelsStartsItAgainAndPlaysOnWhereTheyStopped()
+    {
+        var run = PlaythroughCommand.Run(new PlaythroughRequest(1, 3, 1, Json: true, DataDir: _data, SittingMinutes: 0.3f));
+
+        Assert.True(run.ExitCode == 0, run.Error);
+        var levels = Levels(run.Output, out var totals);
+        Assert.Equal(new[] { 1, 2, 3 }, levels.Select(l => N(l, "level")));
+        Assert.All(levels, l => Assert.Equal(true, l["won"]));
+        Assert.InRange(N(totals, "sittings"), 2, 3);
+        // each new start read the progress the last one saved
+        using var again = new HeadlessHost(dataDir: _data);
+        CrumbtownGame.Install(again.Host);
+        Assert.Equal(4, new SceneObject(again.Host, "SavedProgress").AddComponent(new SavedProgress { SavesToDisk = false }).OpenedLevel);
+    }
+
+    [Fact]
     public void APlayerWhoLeavesAStartedLevelOnceHasTheLeaveCountedAndStillWinsIt()
     {
         var run = PlaythroughCommand.Run(new PlaythroughRequest(2, 2, 3, Json: true, LeaveOn: 2));
@@ -89,8 +105,8 @@ public class PlaythroughCommandTests : IDisposable
     {
         using var test = new HeadlessHost(seed: 1, localStart: PlaythroughCommand.DefaultStart);
         var request = new PlaythroughRequest(1, 1, 1, Json: false);
-        var player = PlaythroughCommand.Prepare(test.Host, test.Input, () => { test.Step(); return true; }, test.LocalTime, request,
-            LaunchOptions.Default with { AdNetworksOn = true }, out var error);
+        var player = PlaythroughCommand.Prepare(new Bot.PlaythroughHost(test.Host, test.Input, () => { test.Step(); return true; }, test.LocalTime),
+            request, LaunchOptions.Default with { AdNetworksOn = true }, out var error);
         Assert.Null(error);
         // the last life spent ten minutes ago... and the next one due in ten
         var prefs = test.Host.Prefs;
