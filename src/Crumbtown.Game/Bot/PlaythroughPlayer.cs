@@ -138,7 +138,7 @@ public sealed class PlaythroughPlayer
         while (!_stopped && _target <= _last)
         {
             if (_now - _levelStartTime > LevelLimitSeconds)
-                return Fail($"level {_target} took more than {LevelLimitSeconds / 3600:0} h of game time ({_now:0} s, {_host.Clock.FrameCount} frames); stuck on {Describe()}");
+                return Fail($"level {_target} took more than {LevelLimitSeconds / 3600:0} h of game time; stuck on {Describe()}");
             if (_record.Attempts > MaxAttempts)
                 return Fail($"level {_target} was not won in {MaxAttempts} attempts");
             Act();
@@ -609,7 +609,7 @@ public sealed class PlaythroughPlayer
 
     private void OnWin(SceneObject popup)
     {
-        if (FindButton(popup, "Continue Button", "Continue") is not { } next)
+        if (FindButton(popup, "Continue Button", "Continue", "Next") is not { } next)
         {
             Step();
             return;
@@ -636,7 +636,7 @@ public sealed class PlaythroughPlayer
 
     private void OnLoss(SceneObject popup)
     {
-        if (FindButton(popup, "Replay Button", "Replay") is not { } replay)
+        if (FindButton(popup, "Replay Button", "Replay", "Retry", "Try again") is not { } replay)
         {
             Step();
             return;
