@@ -125,6 +125,7 @@ public static class DesktopRunner
         WindowRun window, StartupTiming timing)
     {
         bool screenshot = options.ScreenshotPath != null;
+        if (options.Playthrough != null) return RunPlaythrough(options, content, renderer, audioStarting, window);
         // a recorded attempt plays itself; like a screenshot it never touches the player's saves
         bool watching = options.Attempt != null;
         var data = ChooseDataFolder(screenshot, watching, window);
@@ -162,6 +163,63 @@ public static class DesktopRunner
         timing.Mark("scene");
 
         return screenshot ? RunScreenshot(host, renderer, options, timing, calls) : RunInteractive(host, timing, recorder);
+    }
+
+    /// <summary>
+    /// A new player's play-through in the window: scripted input, a virtual local clock the wait for a life moves
+    /// on, the data folder asked for or a throwaway one, and the primary ad network only when a server is given.
+    /// </summary>
+    private static int RunPlaythrough(RunOptions options, ContentStore content, RaylibRenderer renderer, Task<RaylibAudio>? audioStarting,
+        WindowRun window)
+    {
+        var request = options.Playthrough!;
+        string folder = request.DataDir ?? (window.TempData = Path.Combine(Path.GetTempPath(), "crumbtown-playthrough-" + Guid.NewGuid().ToString("N")));
+        window.Audio = audioStarting?.Result;
+        var audio = window.Audio;
+        var launch = options.Launch with { AdNetworksOn = true };
+        Raylib.SetTargetFPS(options.PlaythroughFast ? 0 : 60);
+        using var stop = new StopSignal();
+        // every sitting is a new host in the same window, on the same data folder, as the program started again
+        Crumbtown.Game.Bot.PlaythroughHost Open(DateTime start, int sitting)
+        {
+            var input = new ScriptedInput();
+            var local = new VirtualLocalTime(start);
+            var host = new GameHost(new HostOptions
+            {
+                Renderer = renderer,
+                Input = input,
+                Audio = clock => audio ?? (IAudioBackend)new RecordingAudioBackend(() => clock.Time),
+                LocalTime = local,
+                Content = content,
+                Data = new DataFolder(folder),
+                Http = launch.ServerAddress != null ? new SystemHttpTransport() : new OfflineTransport(),
+                Seed = unchecked(request.Seed + sitting),
+            });
+            host.Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            bool Frame()
+            {
+                if (Raylib.WindowShouldClose() || stop.Raised) return false;
+                host.Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                host.Frame(1f / 60f);
+                return true;
+            }
+            return new Crumbtown.Game.Bot.PlaythroughHost(host, input, Frame, local);
+        }
+        var first = Open(options.Launch.LocalStart ?? Crumbtown.Game.Commands.PlaythroughCommand.DefaultStart, 0);
+        var player = Crumbtown.Game.Commands.PlaythroughCommand.Prepare(first, request, launch, out var error, Open);
+        if (player == null)
+        {
+            Log.Error(error!);
+            return 1;
+        }
+        return Commands.CrumbtownCommandLine.Emit(Crumbtown.Game.Commands.PlaythroughCommand.Finish(player, request));
+    }
+
+    /// <summary>Answers every request with a network error: no primary ad network unless a server is given.</summary>
+    private sealed class OfflineTransport : IHttpTransport
+    {
+        public Task<HttpResult> GetAsync(string url, CancellationToken cancel) =>
+            Task.FromResult(new HttpResult(false, 0, "", "offline"));
     }
 
     /// <summary>The player's data folder, or a throwaway one a screenshot or a watched attempt writes into.</summary>

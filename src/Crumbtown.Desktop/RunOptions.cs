@@ -28,4 +28,8 @@ public sealed record RunOptions
     public string? AttemptFile { get; init; }
     /// <summary>For a screenshot: asked once the scene is loaded; a message stops the run before any frame.</summary>
     public Func<Engine.Core.GameHost, string?>? Problem { get; init; }
+    /// <summary>A new player's play-through to run in the window, driven by scripted input on a virtual clock.</summary>
+    public Crumbtown.Game.Commands.PlaythroughRequest? Playthrough { get; init; }
+    /// <summary>For a play-through: frames as fast as they come instead of 60 a second.</summary>
+    public bool PlaythroughFast { get; init; }
 }

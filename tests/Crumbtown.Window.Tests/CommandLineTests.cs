@@ -39,6 +39,11 @@ public sealed class CommandLineTests
         { "replay of both an attempt and swaps", new[] { "replay", "--attempt", "a.json", "--swap", "1,1,TOP" } },
         { "play of both an attempt and a level", new[] { "play", "--attempt", "a.json", "--level", "1" } },
         { "play of an attempt with begin boosters", new[] { "play", "--attempt", "a.json", "--begin", "moves" } },
+        { "playthrough of levels backwards", new[] { "playthrough", "--levels", "5-3" } },
+        { "playthrough of levels that are no range", new[] { "playthrough", "--levels", "first-last" } },
+        { "playthrough fast without the window", new[] { "playthrough", "--fast" } },
+        { "playthrough leaving on a negative level", new[] { "playthrough", "--leave-on", "-1" } },
+        { "playthrough in a data folder that is a file", new[] { "playthrough", "--data", typeof(CommandLineTests).Assembly.Location } },
     };
 
     [Fact]
@@ -117,12 +122,25 @@ public sealed class CommandLineTests
         Assert.Equal(Untimed(one.Output), Untimed(all.Output));
     }
 
+    [Fact]
+    public void APlaythroughInTheWindowPrintsWhatTheHeadlessOnePrints()
+    {
+        ProgramRun.RequireDisplay();
+        var headless = ProgramRun.Run(null, "playthrough", "--levels", "1", "--json");
+        var window = ProgramRun.Run(null, "playthrough", "--levels", "1", "--json", "--window", "--fast");
+
+        Assert.True(headless.ExitCode == 0 && window.ExitCode == 0, headless + "\n" + window);
+        Assert.Contains("\"won\":true", headless.Output.Replace(" ", ""));
+        Assert.Equal(headless.Output, window.Output);
+    }
+
     [Theory]
     [InlineData()]
     [InlineData("screenshot")]
     [InlineData("play")]
     [InlineData("replay")]
     [InlineData("simulate")]
+    [InlineData("playthrough")]
     public void TutorialWorksOnEveryCommand(params string[] command)
     {
         var run = ProgramRun.Run(null, command.Append("--help").ToArray());

@@ -28,6 +28,7 @@ public static class CrumbtownCommandLine
         root.Subcommands.Add(new PlayVerb(launch));
         root.Subcommands.Add(new ReplayVerb(launch));
         root.Subcommands.Add(new SimulateVerb(launch));
+        root.Subcommands.Add(new PlaythroughVerb(launch));
         root.Subcommands.Add(new SaveLoopVerb());
         root.Subcommands.Add(new StatusVerb(launch));
         root.Subcommands.Add(new OnlineVerb(launch));
