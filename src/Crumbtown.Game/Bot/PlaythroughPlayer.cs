@@ -42,6 +42,10 @@ public sealed class PlaythroughLevel
     public double WaitedMinutes;
     /// <summary>Seconds of frames from the previous level's win (or the first start) to this one's, adverts included.</summary>
     public double Seconds;
+    /// <summary>Tutorial steps shown, each with the attempt it showed in (a step shown on a retry shows again).</summary>
+    public List<(int Attempt, string Step)> TutorialSteps = new();
+    /// <summary>Steps left asking for a tap on a piece with no booster armed to take it (after a purchase was closed).</summary>
+    public List<string> StaleSteps = new();
     /// <summary>Coins from the daily reward claimed on the way to this level.</summary>
     public int DailyCoins;
 }
@@ -217,6 +221,8 @@ public sealed class PlaythroughPlayer
             if (name == "WinPopup") _lastEvent = "the win of level " + _target;
             else if (name == "LosePopup") _lastEvent = "the loss of level " + _target;
         }
+        if (TutorialStepShown() is { Definition: { } shownStep } && _record.TutorialSteps.IndexOf((_record.Attempts, shownStep.Name)) < 0)
+            _record.TutorialSteps.Add((_record.Attempts, shownStep.Name));
         // a board still being laid out has no goals yet: nothing is met before something scored
         if (_board is { IsDestroyed: false } board && !_completionNoted && _playing && board.Score > 0 && board.Goals.IsLevelCompleted())
         {
@@ -677,6 +683,11 @@ public sealed class PlaythroughPlayer
         {
             Leave();
             return;
+        }
+        if (TutorialStepShown() is { Definition: { Pointer: TutorialPointer.Board } waiting } && board.Boosters.ArmedBooster == BoosterKind.None)
+        {
+            string stale = $"attempt {_record.Attempts}: {waiting.Name}, \"{waiting.Text}\" with nothing armed";
+            if (!_record.StaleSteps.Contains(stale)) _record.StaleSteps.Add(stale);
         }
         // a step that asks for a tap (a booster, a piece) is followed once an attempt: a player who met a
         // purchase popup instead does not tap into it again

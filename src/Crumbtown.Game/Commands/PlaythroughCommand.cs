@@ -175,6 +175,9 @@ public static class PlaythroughCommand
             foreach (var where in l.Interstitials) s.Append("interstitial on level ").Append(l.Level).Append(": ").AppendLine(where);
             foreach (var (popup, tutorial) in l.Purchases)
                 s.Append("purchase popup on level ").Append(l.Level).Append(": ").Append(popup).AppendLine(tutorial ? ", led by a tutorial" : "");
+            foreach (var (attempt, step) in l.TutorialSteps.Where(t => t.Attempt > 1))
+                s.Append("tutorial step shown again on level ").Append(l.Level).Append(", attempt ").Append(attempt).Append(": ").AppendLine(step);
+            foreach (var stale in l.StaleSteps) s.Append("stale tutorial step on level ").Append(l.Level).Append(", ").AppendLine(stale);
         }
         if (problem != null) s.Append("stopped: ").AppendLine(problem);
         return s.ToString();
@@ -206,6 +209,11 @@ public static class PlaythroughCommand
                 {
                     new("livesLost", x.LivesLost), new("warned", x.Warned),
                 }).ToList()),
+                new("tutorialSteps", l.TutorialSteps.Select(t => (object?)new List<KeyValuePair<string, object?>>
+                {
+                    new("attempt", t.Attempt), new("step", t.Step),
+                }).ToList()),
+                new("staleTutorialSteps", l.StaleSteps.Select(x => (object?)x).ToList()),
                 new("minutesWaitedForLives", l.WaitedMinutes),
                 new("minutes", l.Seconds / 60),
             }).ToList()),

@@ -20,7 +20,7 @@ public class PlaythroughCommandTests : IDisposable
     private static readonly string[] _levelFields =
     {
         "level", "attempts", "won", "stars", "score", "coinsWon", "coinsHeld", "dailyRewardCoins", "movesLeftAtWin", "interstitials",
-        "rewardedVideos", "purchasePopups", "leaves", "minutesWaitedForLives", "minutes",
+        "rewardedVideos", "purchasePopups", "leaves", "tutorialSteps", "staleTutorialSteps", "minutesWaitedForLives", "minutes",
     };
 
     private static List<Dictionary<string, object?>> Levels(string json, out Dictionary<string, object?> totals)
@@ -142,13 +142,15 @@ public class PlaythroughCommandTests : IDisposable
     }
 
     [Fact]
-    public void TheTableHasARowALevelTheTotalsAndWhereEachAdvertAndPurchaseCame()
+    public void TheTableHasARowALevelTheTotalsAndWhereEachAdvertPurchaseAndRepeatedOrStaleStepCame()
     {
         var won = new Bot.PlaythroughLevel
         {
             Level = 7, Attempts = 2, Won = true, Stars = 2, CoinsWon = 10, CoinsHeld = 70, MovesLeftAtWin = 4, Seconds = 90,
             Interstitials = { "Map after the win of level 7" }, Purchases = { ("SingleBoosterPopup", true), ("ShopPopupPlay", false) },
             Leaves = { (1, true) },
+            TutorialSteps = { (1, "Level 7 Step 1"), (2, "Level 7 Step 1") },
+            StaleSteps = { "attempt 1: Level 7 Step 2" },
         };
         var stopped = new Bot.PlaythroughLevel { Level = 8, Attempts = 60, CoinsHeld = 70, Interstitials = { "Play after the loss of level 8, over LosePopup" } };
 
@@ -165,6 +167,8 @@ public class PlaythroughCommandTests : IDisposable
             "interstitial on level 7: Map after the win of level 7",
             "purchase popup on level 7: SingleBoosterPopup, led by a tutorial",
             "purchase popup on level 7: ShopPopupPlay",
+            "tutorial step shown again on level 7, attempt 2: Level 7 Step 1",
+            "stale tutorial step on level 7, attempt 1: Level 7 Step 2",
             "interstitial on level 8: Play after the loss of level 8, over LosePopup",
             "stopped: level 8 was not won in 60 attempts",
         }, lines[4..]);
