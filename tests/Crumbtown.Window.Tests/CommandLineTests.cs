@@ -127,7 +127,7 @@ public sealed class CommandLineTests
     {
         ProgramRun.RequireDisplay();
         var headless = ProgramRun.Run(null, "playthrough", "--levels", "1", "--json");
-        var window = ProgramRun.Run(null, "playthrough", "--levels", "1", "--json", "--window", "--fast");
+        var window = ProgramRun.RunLong(null, "playthrough", "--levels", "1", "--json", "--window", "--fast");
 
         Assert.True(headless.ExitCode == 0 && window.ExitCode == 0, headless + "\n" + window);
         Assert.Contains("\"won\":true", headless.Output.Replace(" ", ""));

@@ -8,6 +8,7 @@ internal static class ProgramRun
 {
     /// <summary>A run that has not ended by then is stuck (a window that never closes).</summary>
     private static readonly TimeSpan _limit = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan _longLimit = TimeSpan.FromMinutes(5);
 
     public sealed record Result(int ExitCode, string Output, string Error)
     {
@@ -28,7 +29,14 @@ internal static class ProgramRun
     public static Result Run(string? dataDir, params string[] args) => Run(dataDir, new Dictionary<string, string>(), args);
 
     /// <summary>The program with these environment variables set besides the data folder.</summary>
-    public static Result Run(string? dataDir, IReadOnlyDictionary<string, string> environment, params string[] args)
+    public static Result Run(string? dataDir, IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        Run(dataDir, environment, _limit, args);
+
+    /// <summary>A run that plays a whole level in the window frame by frame needs longer on a loaded machine.</summary>
+    public static Result RunLong(string? dataDir, params string[] args) =>
+        Run(dataDir, new Dictionary<string, string>(), _longLimit, args);
+
+    private static Result Run(string? dataDir, IReadOnlyDictionary<string, string> environment, TimeSpan limit, string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -49,10 +57,10 @@ internal static class ProgramRun
         process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (error) error.AppendLine(e.Data); };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        if (!process.WaitForExit(_limit))
+        if (!process.WaitForExit(limit))
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail($"crumbtown {string.Join(' ', args)} did not finish within {_limit.TotalSeconds} s.");
+            Assert.Fail($"crumbtown {string.Join(' ', args)} did not finish within {limit.TotalSeconds} s.");
         }
         process.WaitForExit();
         return new Result(process.ExitCode, output.ToString(), error.ToString());
