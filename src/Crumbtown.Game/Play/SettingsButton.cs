@@ -33,10 +33,13 @@ public sealed class SettingsButton : Component
         return settings;
     }
 
-    /// <summary>The back key opens the settings over the waiting board, and closes them again as their close button does (or stays, when leaving is asked about).</summary>
+    /// <summary>
+    /// The back key, or the settings key (a pad's Start), opens the settings over the waiting board, and closes
+    /// them again as their close button does (or stays, when leaving is asked about).
+    /// </summary>
     protected override void Update()
     {
-        if (!Host.Input.BackPressed) return;
+        if (!Host.Input.BackPressed && !Host.Input.GetKeyDown(Engine.Input.Key.Settings)) return;
         // the question before leaving is answered "Stay" by the back key
         if (Host.Scenes.Find(LeavePopup.InstanceName)?.GetComponent<LeavePopup>() is { } question)
         {
