@@ -88,6 +88,55 @@ public class GamepadPlayTests
         t.RunUntil("the map is back", () => t.Host.Scenes.CurrentScene == CrumbtownGame.MapScene && MapScene.Find(t.Host) is { Ready: true }, 5);
     }
 
+    /// <summary>
+    /// An attempt played with the pad (a booster armed with a shoulder and fired with A, a swap by the stick,
+    /// B to the settings and out) is recorded as the keys the pad pressed, and plays back to the same end.
+    /// </summary>
+    [Fact]
+    public void AnAttemptPlayedWithThePadPlaysBackToTheBoardItEndedOn()
+    {
+        // level 14 shows the single and row boosters and runs no tutorial
+        using var run = new MapRun(15);
+        var t = run.Test;
+        foreach (var kind in Booster.InGameKinds) Booster.SaveStock(TestServices.Progress, kind, 2);
+        var recorder = new AttemptRecorder(t.Host);
+        run.TapLevel(14);
+        Push(t, PadButton.A);
+        t.RunUntil("the play scene opens", () => Board.Find(t.Host) is { } b && b.AcceptsInput(), 10);
+        var board = Board.Find(t.Host)!;
+
+        Push(t, PadButton.RightShoulder);
+        Assert.Equal(BoosterKind.SingleBreaker, board.Boosters.ArmedBooster);
+        Push(t, PadButton.A);
+        t.RunUntil("the booster goes off", () => board.Boosters.ArmedBooster == BoosterKind.None && board.IsSettled && board.AcceptsInput(), 30);
+        var move = new BotPlayer(3).Choose(board) ?? throw new InvalidOperationException("No move on level 14.");
+        while (board.CursorRow != move.I || board.CursorColumn != move.J)
+        {
+            t.Input.SetStick(board.CursorRow != move.I ? new Vector2(0, board.CursorRow < move.I ? 1 : -1) : new Vector2(board.CursorColumn < move.J ? 1 : -1, 0));
+            t.Step();
+            t.Input.SetStick(Vector2.Zero);
+            t.Step();
+        }
+        Push(t, PadButton.A, 0);
+        Push(t, DPad(move.Direction), 0);
+        t.RunUntil("the board settles", () => board.PlayerMoves == 1 && board.IsSettled && board.AcceptsInput(), 30);
+        Push(t, PadButton.B, 0.5f);
+        Push(t, PadButton.A, 0.5f);
+        Push(t, PadButton.DPadLeft);
+        Push(t, PadButton.A);
+        t.RunUntil("the map is back", () => t.Host.Scenes.CurrentScene == CrumbtownGame.MapScene, 5);
+        var record = AttemptCommand.Read(recorder.LastWritten ?? throw new InvalidOperationException("no attempt was written"));
+
+        using var again = new HeadlessHost(seed: 99);
+        CrumbtownGame.Install(again.Host);
+        var player = new AttemptPlayer(again.Host, again.Input, record);
+        Assert.Null(player.Begin("test"));
+        while (player.Step()) { }
+        Assert.True(record.EndScore > 0);
+        Assert.Equal(record.EndScore, player.Result.EndScore);
+        Assert.True(player.Matches, "the board ends as it was recorded");
+    }
+
     /// <summary>Start on the bare map opens its settings; Start again, or B, closes them. Over another popup it does nothing.</summary>
     [Theory]
     [InlineData(PadButton.Start)]
