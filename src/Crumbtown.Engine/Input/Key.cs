@@ -1,6 +1,6 @@
 namespace Crumbtown.Engine.Input;
 
-/// <summary>The keys the game plays with; the back key (Escape) is reported on its own.</summary>
+/// <summary>The keys the game plays with, and a pad's buttons as keys; the back key (Escape, a pad's B) is reported on its own.</summary>
 public enum Key
 {
     Up,
@@ -14,6 +14,12 @@ public enum Key
     D3,
     D4,
     D5,
+    /// <summary>The booster before the armed one (a pad's left shoulder); recorded attempts keep the numbers, so new keys go last.</summary>
+    PreviousBooster,
+    /// <summary>The booster after the armed one (a pad's right shoulder).</summary>
+    NextBooster,
+    /// <summary>Opens the settings (a pad's Start).</summary>
+    Settings,
 }
 
 /// <summary>A set of keys, small enough to copy: the keys pressed since the last poll.</summary>

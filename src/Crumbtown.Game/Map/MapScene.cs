@@ -146,6 +146,16 @@ public sealed class MapScene : Component, ICoinLabel, ICoinFlightTarget
     {
         UpdateFoundTarget();
         if (Host.Input.BackPressed) BackKey();
+        else if (Host.Input.GetKeyDown(Engine.Input.Key.Settings)) SettingsKey();
+    }
+
+    /// <summary>The settings key (a pad's Start) opens the settings over the bare map, and closes them again as the back key does.</summary>
+    public void SettingsKey()
+    {
+        if (Transition.IsRunningOn(Host) || Ads.AdOverlay.Showing(Host) != null) return;
+        var top = TopPopup();
+        if (top == null) SettingsButtonClick();
+        else if (top.Object.Name == MapSettingsPopup.InstanceName) BackKey();
     }
 
     private void UpdateFoundTarget()

@@ -96,17 +96,27 @@ public sealed class Booster : Component
 
         Host.Game().Sound?.ButtonClickAudio();
         b.Boosters.BoosterTapped(kind);
-        // the level that introduces this booster walks the player through it, and lends it when the stock
-        // is out: the tutorial never leads to a purchase
-        bool taught = b.Loader.Level == FirstLevel(kind) && b.Tutorial is TutorialGuide guide && guide.Teaches(kind);
+        bool armable = Armable(kind);
         if (b.Loader.Level == FirstLevel(kind)) b.Tutorial.BoosterTapped(kind);
-        if (Stock(Host.Game().Progress, kind) <= 0 && !taught)
+        if (!armable)
         {
             ShowPopup(kind);
             return;
         }
         if (b.Boosters.ArmedBooster != BoosterKind.None) CancelBooster(kind);
         else ActiveBooster(kind);
+    }
+
+    /// <summary>
+    /// Whether a tap arms the kind rather than offering it for sale: it is in stock, or this is the level that
+    /// introduces it, which walks the player through it and lends it when the stock is out (the tutorial never
+    /// leads to a purchase).
+    /// </summary>
+    public bool Armable(BoosterKind kind)
+    {
+        if (Stock(Host.Game().Progress, kind) > 0) return true;
+        var b = Board;
+        return b != null && b.Loader.Level == FirstLevel(kind) && b.Tutorial is TutorialGuide guide && guide.Teaches(kind);
     }
 
     /// <summary>Opens the purchase popup of an in-game kind; the board waits for it to close.</summary>

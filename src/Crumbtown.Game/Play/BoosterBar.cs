@@ -134,17 +134,30 @@ public sealed class BoosterCaption : Component
     }
 }
 
-/// <summary>Number keys 1–5 press the booster buttons the level shows, left to right, while the board waits for the player.</summary>
+/// <summary>
+/// Number keys 1–5 press the booster buttons the level shows, left to right, while the board waits for the
+/// player; the next and previous booster keys (a pad's shoulders) go round them.
+/// </summary>
 public sealed class BoosterKeys : Component
 {
     public Board? Board;
     public SceneObject? Row;
+
+    /// <summary>The button a round last offered for sale (0 for the leftmost shown), −1 when it offered none: the next round goes on from there.</summary>
+    private int _offered = -1;
+    private readonly List<BoosterKind> _shown = new();
 
     protected override void Update()
     {
         var input = Host.Input;
         if (!input.AnyKeyDown || Row == null || Board == null || Board.IsDestroyed || !Board.AcceptsInput()) return;
         if (KeyboardFocus.Find(Host) is { PopupOpen: true }) return;
+        int step = input.GetKeyDown(Engine.Input.Key.NextBooster) ? 1 : input.GetKeyDown(Engine.Input.Key.PreviousBooster) ? -1 : 0;
+        if (step != 0)
+        {
+            Cycle(step);
+            return;
+        }
         int shown = 0;
         foreach (var child in Row.Children)
         {
@@ -157,4 +170,45 @@ public sealed class BoosterKeys : Component
             }
         }
     }
+
+    /// <summary>
+    /// Arms the next booster shown that way that can be armed, the armed one put away first; after the last
+    /// comes none armed. Boosters out of stock are passed over, so a round never stops on a shop; when no
+    /// booster shown can be armed, the next one is offered for sale as a tap on it would.
+    /// </summary>
+    private void Cycle(int step)
+    {
+        if (GetComponent<Booster>() is not { } bar || Board == null) return;
+        _shown.Clear();
+        foreach (var kind in Booster.InGameKinds)
+            if (bar.Button(kind) is { ActiveSelf: true }) _shown.Add(kind);
+        int n = _shown.Count;
+        if (n == 0) return;
+        var armed = Board.Boosters.ArmedBooster;
+        // the places go round: none armed (0), then each button shown, left to right
+        int at = armed != BoosterKind.None ? _shown.IndexOf(armed) + 1 : Math.Min(_offered, n - 1) + 1;
+        _offered = -1;
+        // from a button just offered, that button itself comes first: it may have been bought
+        for (int k = armed == BoosterKind.None && at != 0 ? 0 : 1; k <= n; k++)
+        {
+            int place = Mod(at + step * k, n + 1);
+            if (place == 0)
+            {
+                if (armed == BoosterKind.None) continue;
+                bar.Click(armed);
+                return;
+            }
+            if (!bar.Armable(_shown[place - 1])) continue;
+            if (armed != BoosterKind.None) bar.Click(armed);
+            bar.Click(_shown[place - 1]);
+            return;
+        }
+        if (armed != BoosterKind.None) return;
+        int offer = Mod(at + step, n + 1);
+        if (offer == 0) offer = Mod(offer + step, n + 1);
+        _offered = offer - 1;
+        bar.Click(_shown[offer - 1]);
+    }
+
+    private static int Mod(int a, int m) => ((a % m) + m) % m;
 }

@@ -33,10 +33,20 @@ public sealed class SettingsButton : Component
         return settings;
     }
 
-    /// <summary>The back key opens the settings over the waiting board, and closes them again as their close button does (or stays, when leaving is asked about).</summary>
+    /// <summary>
+    /// The back key, or the settings key (a pad's Start), opens the settings over the waiting board, and closes
+    /// them again as their close button does (or stays, when leaving is asked about). The back key also closes
+    /// a booster's purchase.
+    /// </summary>
     protected override void Update()
     {
-        if (!Host.Input.BackPressed) return;
+        if (!Host.Input.BackPressed && !Host.Input.GetKeyDown(Engine.Input.Key.Settings)) return;
+        // a booster's purchase over the board is closed by the back key, as by its close button
+        if (Host.Input.BackPressed && TopPopup()?.GetComponent<BoosterPurchasePopup>() is { } purchase)
+        {
+            purchase.CloseButtonClick();
+            return;
+        }
         // the question before leaving is answered "Stay" by the back key
         if (Host.Scenes.Find(LeavePopup.InstanceName)?.GetComponent<LeavePopup>() is { } question)
         {
@@ -49,6 +59,16 @@ public sealed class SettingsButton : Component
     }
 
     public const string SettingsPopupInstance = "SettingsPopup(Clone)";
+
+    /// <summary>The open popup drawn on top that holds the board's input, or null.</summary>
+    private Popup? TopPopup()
+    {
+        var children = Host.Scenes.Find("Canvas")?.Children;
+        if (children == null) return null;
+        for (int k = children.Count - 1; k >= 0; k--)
+            if (!children[k].IsDestroyed && children[k].GetComponent<Popup>() is { IsClosing: false, BlocksInput: true } popup) return popup;
+        return null;
+    }
 
     /// <summary>Only while the player may swap: anything else the board does must not be paused by a popup.</summary>
     public void SettingsClick()
