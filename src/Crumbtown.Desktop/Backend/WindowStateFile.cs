@@ -33,9 +33,15 @@ public static class WindowStateFile
             bool maximized = root.TryGetValue("maximized", out var m) && m is true;
             return new State(bounds, maximized);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonFormatException or FormatException)
+        catch (IOException e)
         {
-            Log.Warning($"The window's stored place in {path} is ignored: {e.Message}.");
+            // the file reader's message is a phrase that follows the path
+            Log.Warning($"The window's stored place is ignored: {path} {e.Message.TrimEnd('.')}.");
+            return null;
+        }
+        catch (Exception e) when (e is UnauthorizedAccessException or JsonFormatException or FormatException)
+        {
+            Log.Warning($"The window's stored place is ignored: {path}: {e.Message.TrimEnd('.')}.");
             return null;
         }
     }

@@ -1,0 +1,214 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Crumbtown.Desktop.Backend;
+using Crumbtown.Engine.Json;
+
+namespace Crumbtown.Window.Tests;
+
+/// <summary>
+/// The player's window on a 1280 × 800 screen of its own (an X server without a window manager, so the
+/// window is exactly where the game put it): it opens wholly visible, and comes back where it was left,
+/// mended when that no longer fits.
+/// </summary>
+public sealed class WindowFitTests : IClassFixture<WindowFitTests.SmallScreen>, IDisposable
+{
+    private readonly SmallScreen _screen;
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "crumbtown-window-fit-" + Guid.NewGuid().ToString("N"));
+
+    public WindowFitTests(SmallScreen screen)
+    {
+        _screen = screen;
+        Directory.CreateDirectory(_data);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_data, true); } catch (IOException) { }
+    }
+
+    private string StatePath => Path.Combine(_data, WindowStateFile.FileName);
+
+    [Fact]
+    public void TheFirstWindowOpensWhollyOnTheScreenAndIsRememberedAsItWas()
+    {
+        var window = RunAndClose("play", "--level", "1");
+
+        Assert.True(window.Width * 16 == window.Height * 9, $"{window} is not 9:16");
+        AssertWhollyVisible(window);
+        // the most a 1280 × 800 screen gives, less panels and title bar
+        Assert.True(window.Height >= 600, $"{window} is smaller than it needs to be");
+        Assert.Equal(window, Stored());
+    }
+
+    public static TheoryData<string, ScreenRect, bool> RememberedPlaces => new()
+    {
+        { "a place that fits", new ScreenRect(100, 90, 800, 500), true },
+        { "a size from a larger monitor, partly off the top", new ScreenRect(200, -50, 1080, 1920), false },
+        { "a place on a monitor no longer there", new ScreenRect(3000, 400, 405, 720), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(RememberedPlaces))]
+    public void TheWindowOpensWhereItWasLeftMendedWhenThatNoLongerFits(string what, ScreenRect remembered, bool fits)
+    {
+        WindowStateFile.Write(StatePath, new WindowStateFile.State(remembered, false));
+
+        var window = RunAndClose();
+
+        AssertWhollyVisible(window);
+        if (fits) Assert.True(window == remembered, $"{what}: opened {window}");
+        else Assert.InRange((double)window.Width / window.Height, (double)remembered.Width / remembered.Height * 0.99, (double)remembered.Width / remembered.Height * 1.01);
+        Assert.Equal(window, Stored());
+    }
+
+    [Fact]
+    public void AChosenSizeIsPlacedOnTheScreenButTheRememberedPlaceStays()
+    {
+        var remembered = new ScreenRect(100, 90, 405, 720);
+        WindowStateFile.Write(StatePath, new WindowStateFile.State(remembered, false));
+
+        var window = RunAndClose("play", "--level", "1", "--size", "640x360");
+
+        Assert.Equal((640, 360), (window.Width, window.Height));
+        AssertWhollyVisible(window);
+        Assert.Equal(remembered, Stored());
+    }
+
+    private static void AssertWhollyVisible(ScreenRect window)
+    {
+        var screen = new ScreenRect(0, 0, SmallScreen.Width, SmallScreen.Height);
+        // its title bar too, where a window manager would put one
+        var outer = window with { Y = window.Y - WindowPlacement.TitleBar, Height = window.Height + WindowPlacement.TitleBar };
+        Assert.True(screen.Contains(outer), $"{window} is not wholly on the {SmallScreen.Width} x {SmallScreen.Height} screen");
+    }
+
+    private ScreenRect Stored()
+    {
+        var root = (Dictionary<string, object?>)JsonReader.Parse(File.ReadAllText(StatePath))!;
+        int Get(string key) => (int)(long)root[key]!;
+        return new ScreenRect(Get("x"), Get("y"), Get("width"), Get("height"));
+    }
+
+    /// <summary>Runs the game until its first frame is up, reads where its window is, and closes it as Ctrl+C does.</summary>
+    private ScreenRect RunAndClose(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(ProgramRun.ProgramPath);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.ArgumentList.Add("--timing");
+        start.Environment["DISPLAY"] = _screen.Display;
+        start.Environment["CRUMBTOWN_DATA_DIR"] = _data;
+        using var process = Process.Start(start)!;
+        var firstFrame = new ManualResetEventSlim();
+        var error = new System.Text.StringBuilder();
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data == null) return;
+            lock (error) error.AppendLine(e.Data);
+            if (e.Data.Contains("first frame after", StringComparison.Ordinal)) firstFrame.Set();
+        };
+        process.OutputDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        process.BeginOutputReadLine();
+        try
+        {
+            Assert.True(firstFrame.Wait(TimeSpan.FromSeconds(60)), $"the window never drew its first frame\n{error}");
+            var window = _screen.WindowNamed("Crumbtown");
+            Assert.True(window != null, $"no visible Crumbtown window on the screen\n{error}");
+            Assert.Equal(0, kill(process.Id, SIGTERM));
+            Assert.True(process.WaitForExit(TimeSpan.FromSeconds(60)), "the window did not close on SIGTERM");
+            process.WaitForExit();
+            Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}\n{error}");
+            return window.Value;
+        }
+        finally
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+        }
+    }
+
+    private const int SIGTERM = 15;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
+    /// <summary>An X server of the tests' own with one 1280 × 800 screen, shut when the class is done.</summary>
+    public sealed unsafe class SmallScreen : IDisposable
+    {
+        public const int Width = 1280, Height = 800;
+        private readonly Process _server;
+
+        public SmallScreen()
+        {
+            // the server picks a free display and writes its number once it takes connections
+            var start = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{Width}x{Height}x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+            try { _server = Process.Start(start)!; }
+            catch (System.ComponentModel.Win32Exception e)
+            {
+                throw new InvalidOperationException("The window-fit tests run their own X server, Xvfb, which is not installed (Debian: xvfb).", e);
+            }
+            _server.ErrorDataReceived += (_, _) => { };
+            _server.BeginErrorReadLine();
+            var number = _server.StandardOutput.ReadLine();
+            Assert.True(int.TryParse(number, out _), $"Xvfb did not start (it said '{number}')");
+            Display = ":" + number;
+        }
+
+        public string Display { get; }
+
+        /// <summary>The inner area of the viewable top-level window with this title, or null.</summary>
+        public ScreenRect? WindowNamed(string title)
+        {
+            var display = XOpenDisplay(Display);
+            Assert.True(display != 0, $"can not open {Display}");
+            try
+            {
+                nint root = XDefaultRootWindow(display), parent, children;
+                uint count;
+                if (XQueryTree(display, root, &root, &parent, &children, &count) == 0) return null;
+                try
+                {
+                    var attributes = stackalloc byte[256];
+                    for (int i = 0; i < count; i++)
+                    {
+                        var child = ((nint*)children)[i];
+                        if (XFetchName(display, child, out var name) == 0 || name == 0) continue;
+                        string? text = Marshal.PtrToStringUTF8(name);
+                        XFree(name);
+                        if (text != title || XGetWindowAttributes(display, child, attributes) == 0) continue;
+                        var ints = (int*)attributes;
+                        // XWindowAttributes: x, y, width, height first; map_state at byte 92 on 64-bit
+                        const int isViewable = 2;
+                        if (*(int*)(attributes + 92) != isViewable) continue;
+                        return new ScreenRect(ints[0], ints[1], ints[2], ints[3]);
+                    }
+                    return null;
+                }
+                finally
+                {
+                    if (children != 0) XFree(children);
+                }
+            }
+            finally
+            {
+                XCloseDisplay(display);
+            }
+        }
+
+        public void Dispose()
+        {
+            if (!_server.HasExited) _server.Kill();
+            _server.WaitForExit();
+            _server.Dispose();
+        }
+
+        [DllImport("libX11.so.6")] private static extern nint XOpenDisplay(string name);
+        [DllImport("libX11.so.6")] private static extern int XCloseDisplay(nint display);
+        [DllImport("libX11.so.6")] private static extern nint XDefaultRootWindow(nint display);
+        [DllImport("libX11.so.6")] private static extern int XQueryTree(nint display, nint window, nint* root, nint* parent, nint* children, uint* count);
+        [DllImport("libX11.so.6")] private static extern int XFetchName(nint display, nint window, out nint name);
+        [DllImport("libX11.so.6")] private static extern int XGetWindowAttributes(nint display, nint window, byte* attributes);
+        [DllImport("libX11.so.6")] private static extern int XFree(nint data);
+    }
+}
