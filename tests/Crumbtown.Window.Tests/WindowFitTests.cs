@@ -74,6 +74,24 @@ public sealed class WindowFitTests : IClassFixture<WindowFitTests.SmallScreen>, 
         Assert.Equal(remembered, Stored());
     }
 
+    [Fact]
+    public void AWindowMovedAndResizedIsWrittenDownOnceItKeepsStill()
+    {
+        var moved = new ScreenRect(50, 60, 500, 400);
+        RunAndClose(id =>
+        {
+            using var written = new SemaphoreSlim(0);
+            using var watcher = new FileSystemWatcher(_data, WindowStateFile.FileName) { EnableRaisingEvents = true };
+            watcher.Renamed += (_, _) => written.Release();
+            watcher.Changed += (_, _) => written.Release();
+            watcher.Created += (_, _) => written.Release();
+            _screen.MoveResize(id, moved);
+            // the game writes its place while it still runs, not only as it closes
+            while (!(File.Exists(StatePath) && Stored() == moved))
+                Assert.True(written.Wait(TimeSpan.FromSeconds(30)), $"window.json never said {moved}");
+        }, "play", "--level", "1");
+    }
+
     private static void AssertWhollyVisible(ScreenRect window)
     {
         var screen = new ScreenRect(0, 0, SmallScreen.Width, SmallScreen.Height);
@@ -90,7 +108,10 @@ public sealed class WindowFitTests : IClassFixture<WindowFitTests.SmallScreen>, 
     }
 
     /// <summary>Runs the game until its first frame is up, reads where its window is, and closes it as Ctrl+C does.</summary>
-    private ScreenRect RunAndClose(params string[] args)
+    private ScreenRect RunAndClose(params string[] args) => RunAndClose(null, args);
+
+    /// <summary>As above; <paramref name="meanwhile"/> acts on the open window (its X id) before it is closed, and the window is read after.</summary>
+    private ScreenRect RunAndClose(Action<nint>? meanwhile, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(ProgramRun.ProgramPath);
@@ -113,8 +134,13 @@ public sealed class WindowFitTests : IClassFixture<WindowFitTests.SmallScreen>, 
         try
         {
             Assert.True(firstFrame.Wait(TimeSpan.FromSeconds(60)), $"the window never drew its first frame\n{error}");
-            var window = _screen.WindowNamed("Crumbtown");
+            var window = _screen.WindowNamed("Crumbtown", out var id);
             Assert.True(window != null, $"no visible Crumbtown window on the screen\n{error}");
+            if (meanwhile != null)
+            {
+                meanwhile(id);
+                window = _screen.WindowNamed("Crumbtown", out _);
+            }
             Assert.Equal(0, kill(process.Id, SIGTERM));
             Assert.True(process.WaitForExit(TimeSpan.FromSeconds(60)), "the window did not close on SIGTERM");
             process.WaitForExit();
@@ -158,8 +184,9 @@ public sealed class WindowFitTests : IClassFixture<WindowFitTests.SmallScreen>, 
         public string Display { get; }
 
         /// <summary>The inner area of the viewable top-level window with this title, or null.</summary>
-        public ScreenRect? WindowNamed(string title)
+        public ScreenRect? WindowNamed(string title, out nint id)
         {
+            id = 0;
             var display = XOpenDisplay(Display);
             Assert.True(display != 0, $"can not open {Display}");
             try
@@ -181,6 +208,7 @@ public sealed class WindowFitTests : IClassFixture<WindowFitTests.SmallScreen>, 
                         // XWindowAttributes: x, y, width, height first; map_state at byte 92 on 64-bit
                         const int isViewable = 2;
                         if (*(int*)(attributes + 92) != isViewable) continue;
+                        id = child;
                         return new ScreenRect(ints[0], ints[1], ints[2], ints[3]);
                     }
                     return null;
@@ -194,6 +222,16 @@ public sealed class WindowFitTests : IClassFixture<WindowFitTests.SmallScreen>, 
             {
                 XCloseDisplay(display);
             }
+        }
+
+        /// <summary>Moves and resizes a window as a player dragging it would (there is no window manager to ask).</summary>
+        public void MoveResize(nint window, ScreenRect to)
+        {
+            var display = XOpenDisplay(Display);
+            Assert.True(display != 0, $"can not open {Display}");
+            XMoveResizeWindow(display, window, to.X, to.Y, (uint)to.Width, (uint)to.Height);
+            XSync(display, 0);
+            XCloseDisplay(display);
         }
 
         public void Dispose()
@@ -210,5 +248,7 @@ public sealed class WindowFitTests : IClassFixture<WindowFitTests.SmallScreen>, 
         [DllImport("libX11.so.6")] private static extern int XFetchName(nint display, nint window, out nint name);
         [DllImport("libX11.so.6")] private static extern int XGetWindowAttributes(nint display, nint window, byte* attributes);
         [DllImport("libX11.so.6")] private static extern int XFree(nint data);
+        [DllImport("libX11.so.6")] private static extern int XMoveResizeWindow(nint display, nint window, int x, int y, uint width, uint height);
+        [DllImport("libX11.so.6")] private static extern int XSync(nint display, int discard);
     }
 }
