@@ -80,7 +80,7 @@ public static class DesktopRunner
         public string? TempData;
         public RaylibAudio? Audio;
         public RaylibInput? Mouse;
-        /// <summary>The player's window, placed to fit and remembered; null for a screenshot's or a watched attempt's.</summary>
+        /// <summary>The window placed to fit its monitor (and, for the player's, remembered); null for a screenshot's.</summary>
         public WindowKeeper? Keeper;
     }
 

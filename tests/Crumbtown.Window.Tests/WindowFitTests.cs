@@ -75,6 +75,25 @@ public sealed class WindowFitTests : IClassFixture<WindowFitTests.SmallScreen>, 
     }
 
     [Fact]
+    public void TheFirstWindowKeepsOffThePanelsTheDesktopSaysItHas()
+    {
+        // a 120 px panel along the top and 80 px along the bottom
+        var area = new ScreenRect(0, 120, SmallScreen.Width, SmallScreen.Height - 200);
+        _screen.PublishWorkArea(area);
+        try
+        {
+            var window = RunAndClose();
+            var outer = window with { Y = window.Y - WindowPlacement.TitleBar, Height = window.Height + WindowPlacement.TitleBar };
+            Assert.True(area.Contains(outer), $"{window} is not wholly within the work area {area}");
+            Assert.Equal(WindowPlacement.FirstFit(area), window);
+        }
+        finally
+        {
+            _screen.PublishWorkArea(null);
+        }
+    }
+
+    [Fact]
     public void AWindowMovedAndResizedIsWrittenDownOnceItKeepsStill()
     {
         var moved = new ScreenRect(50, 60, 500, 400);
@@ -140,12 +159,13 @@ public sealed class WindowFitTests : IClassFixture<WindowFitTests.SmallScreen>, 
             {
                 meanwhile(id);
                 window = _screen.WindowNamed("Crumbtown", out _);
+                Assert.True(window != null, $"the Crumbtown window went away\n{error}");
             }
             Assert.Equal(0, kill(process.Id, SIGTERM));
             Assert.True(process.WaitForExit(TimeSpan.FromSeconds(60)), "the window did not close on SIGTERM");
             process.WaitForExit();
             Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}\n{error}");
-            return window.Value;
+            return window!.Value;
         }
         finally
         {
@@ -168,7 +188,7 @@ public sealed class WindowFitTests : IClassFixture<WindowFitTests.SmallScreen>, 
         {
             // the server picks a free display and writes its number once it takes connections
             var start = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{Width}x{Height}x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{Width}x{Height}x24", "-nolisten", "tcp", "-noreset" }) start.ArgumentList.Add(a);
             try { _server = Process.Start(start)!; }
             catch (System.ComponentModel.Win32Exception e)
             {
@@ -224,6 +244,26 @@ public sealed class WindowFitTests : IClassFixture<WindowFitTests.SmallScreen>, 
             }
         }
 
+        /// <summary>Publishes the desktop's work area as a window manager does (null removes it).</summary>
+        public void PublishWorkArea(ScreenRect? area)
+        {
+            var display = XOpenDisplay(Display);
+            Assert.True(display != 0, $"can not open {Display}");
+            var root = XDefaultRootWindow(display);
+            var atom = XInternAtom(display, "_NET_WORKAREA", 0);
+            if (area is { } a)
+            {
+                // a 32-bit property is handed over as C longs
+                var values = stackalloc nint[] { a.X, a.Y, a.Width, a.Height };
+                const nint cardinal = 6;
+                const int replace = 0;
+                XChangeProperty(display, root, atom, cardinal, 32, replace, (byte*)values, 4);
+            }
+            else XDeleteProperty(display, root, atom);
+            XSync(display, 0);
+            XCloseDisplay(display);
+        }
+
         /// <summary>Moves and resizes a window as a player dragging it would (there is no window manager to ask).</summary>
         public void MoveResize(nint window, ScreenRect to)
         {
@@ -250,5 +290,8 @@ public sealed class WindowFitTests : IClassFixture<WindowFitTests.SmallScreen>, 
         [DllImport("libX11.so.6")] private static extern int XFree(nint data);
         [DllImport("libX11.so.6")] private static extern int XMoveResizeWindow(nint display, nint window, int x, int y, uint width, uint height);
         [DllImport("libX11.so.6")] private static extern int XSync(nint display, int discard);
+        [DllImport("libX11.so.6")] private static extern nint XInternAtom(nint display, string name, int onlyIfExists);
+        [DllImport("libX11.so.6")] private static extern int XChangeProperty(nint display, nint window, nint property, nint type, int format, int mode, byte* data, int count);
+        [DllImport("libX11.so.6")] private static extern int XDeleteProperty(nint display, nint window, nint property);
     }
 }

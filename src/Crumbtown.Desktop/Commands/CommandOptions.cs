@@ -87,6 +87,10 @@ internal static partial class CommandOptions
 
     public const int MaxWindowSide = 8192;
 
+    /// <summary>What --size says on the commands that open the player's window.</summary>
+    public const string PlayerWindowSize =
+        "Window size in pixels, e.g. 720x1280 (default: the remembered window, or the largest that fits the monitor); not remembered";
+
     /// <summary>"720x1280" (or "720X1280") as width and height; null, with the message, when malformed or out of range.</summary>
     public static (int Width, int Height)? ParseSize(string? text, int minWidth, int minHeight, out string? error)
     {

@@ -24,9 +24,7 @@ public static class CrumbtownCommandLine
     {
         var root = new RootCommand("Crumbtown, a match-3 puzzle game. Without a command, opens the game window on the splash screen.");
         root.Options.Add(Timing);
-        var size = CommandOptions.WindowSize(
-            "Window size in pixels, e.g. 720x1280 (default: the remembered window, or the largest that fits the monitor); not remembered",
-            Backend.WindowPlacement.MinWidth, Backend.WindowPlacement.MinHeight);
+        var size = CommandOptions.WindowSize(CommandOptions.PlayerWindowSize, Backend.WindowPlacement.MinWidth, Backend.WindowPlacement.MinHeight);
         root.Options.Add(size);
         root.Subcommands.Add(new ScreenshotVerb(launch));
         root.Subcommands.Add(new PlayVerb(launch));

@@ -10,9 +10,7 @@ internal sealed class PlayVerb : Command
     private readonly Option<string> _level = CommandOptions.NumberOrPath("Level to play: a number or the path of a level file");
     private readonly Option<string> _begin = new("--begin") { Description = "Start boosters to begin with: moves, rainbow, bomb (comma-separated)", HelpName = "LIST" };
 
-    private readonly Option<string> _size = CommandOptions.WindowSize(
-        "Window size in pixels, e.g. 720x1280 (default: the remembered window, or the largest that fits the monitor); not remembered",
-        Backend.WindowPlacement.MinWidth, Backend.WindowPlacement.MinHeight);
+    private readonly Option<string> _size = CommandOptions.WindowSize(CommandOptions.PlayerWindowSize, Backend.WindowPlacement.MinWidth, Backend.WindowPlacement.MinHeight);
 
     private readonly Option<string> _attempt = new("--attempt")
     {
