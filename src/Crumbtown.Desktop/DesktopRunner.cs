@@ -46,13 +46,13 @@ public static class DesktopRunner
         var renderer = PrepareDrawing(content, options.Scene);
         // the sound device opens on another thread while the window does
         var audioStarting = screenshot ? null : Task.Run(() => new RaylibAudio());
-        if (!OpenWindow(options, screenshot, timing))
+        var window = new WindowRun();
+        if (!OpenWindow(options, screenshot, timing, window))
         {
             audioStarting?.Result.Dispose();
             return 1;
         }
 
-        var window = new WindowRun();
         try
         {
             // Escape is the game's back key, not a way to close the window.
@@ -80,6 +80,8 @@ public static class DesktopRunner
         public string? TempData;
         public RaylibAudio? Audio;
         public RaylibInput? Mouse;
+        /// <summary>The window placed to fit its monitor (and, for the player's, remembered); null for a screenshot's.</summary>
+        public WindowKeeper? Keeper;
     }
 
     /// <summary>The renderer, with the text atlases and the first scene's big pictures being made while the window opens.</summary>
@@ -97,20 +99,25 @@ public static class DesktopRunner
     }
 
     /// <summary>Opens the window; false (logged) when the driver refuses.</summary>
-    private static bool OpenWindow(RunOptions options, bool screenshot, StartupTiming timing)
+    private static bool OpenWindow(RunOptions options, bool screenshot, StartupTiming timing, WindowRun window)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // no multisampling: the sprites carry their own soft edges, and under software OpenGL 4x MSAA costs
         // a third of the window's opening time and 15 MiB of frame buffers for a few confetti edges
         ConfigFlags flags = 0;
-        if (!screenshot) flags |= ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        // the player's window opens hidden, to be shown once it is sized and placed on its monitor
+        if (!screenshot) flags |= ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, Title);
+        var (width, height) = options.Size ?? (RunOptions.DefaultWidth, RunOptions.DefaultHeight);
+        Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("Can not open a window: the graphics driver refused (OpenGL 3.3 is needed).");
             return false;
         }
+        // a watched attempt has the size it was played at, and remembers nothing
+        if (options.Attempt is { } attempt) window.Keeper = WindowKeeper.Place(null, (attempt.WindowWidth, attempt.WindowHeight));
+        else if (!screenshot) window.Keeper = WindowKeeper.Place(DataFolder.FromEnvironment().FilePath(WindowStateFile.FileName), options.Size);
         timing.Mark("window");
         // raylib's only shader is compiled; the driver may drop its compiler's tables
         GlShaderCompiler.Release();
@@ -162,7 +169,7 @@ public static class DesktopRunner
         CrumbtownGame.Start(host, options.Scene);
         timing.Mark("scene");
 
-        return screenshot ? RunScreenshot(host, renderer, options, timing, calls) : RunInteractive(host, timing, recorder);
+        return screenshot ? RunScreenshot(host, renderer, options, timing, calls) : RunInteractive(host, timing, recorder, window.Keeper);
     }
 
     /// <summary>
@@ -266,7 +273,6 @@ public static class DesktopRunner
     private static int RunAttempt(GameHost host, ScriptedInput input, RunOptions options)
     {
         var record = options.Attempt!;
-        Raylib.SetWindowSize(record.WindowWidth, record.WindowHeight);
         var player = new Crumbtown.Game.Commands.AttemptPlayer(host, input, record);
         if (player.Begin(options.AttemptFile ?? "") is { } problem)
         {
@@ -283,7 +289,7 @@ public static class DesktopRunner
         return 0;
     }
 
-    private static int RunInteractive(GameHost host, StartupTiming timing, Crumbtown.Game.Commands.AttemptRecorder? recorder)
+    private static int RunInteractive(GameHost host, StartupTiming timing, Crumbtown.Game.Commands.AttemptRecorder? recorder, WindowKeeper? keeper)
     {
         // Ctrl+C or a kill closes the window as its close button would, so lives and timers are stored
         using var stop = new StopSignal();
@@ -300,14 +306,16 @@ public static class DesktopRunner
             focused = nowFocused;
             host.Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             host.Frame(Math.Min(Raylib.GetFrameTime(), MaxFrameTime));
+            keeper?.Track();
             if (first)
             {
                 timing.FirstFrame();
                 first = false;
             }
         }
-        // the attempt the window closed on is kept too
+        // the attempt the window closed on is kept too, and where the window was
         recorder?.Finish();
+        keeper?.Finish();
         host.NotifyQuit();
         return 0;
     }

@@ -9,8 +9,8 @@ public sealed record RunOptions
     public required string Scene { get; init; }
     /// <summary>What the command line launches the game with (the level, the clock, the server, adverts).</summary>
     public Game.Scenes.LaunchOptions Launch { get; init; } = Game.Scenes.LaunchOptions.Default;
-    public int Width { get; init; } = DefaultWidth;
-    public int Height { get; init; } = DefaultHeight;
+    /// <summary>The window's size asked for; without it a screenshot is 540 × 960 and the player's window fits the monitor.</summary>
+    public (int Width, int Height)? Size { get; init; }
     /// <summary>Set for a screenshot: run this many frames, write the last one here, close.</summary>
     public string? ScreenshotPath { get; init; }
     public int Frames { get; init; } = 60;

@@ -96,6 +96,24 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--size must be a width and height in pixels such as 720x1280; '720' is not.", "play", "--level", "1", "--size", "720")]
+    [InlineData("--size must be a width and height in pixels such as 720x1280; '720x' is not.", "--size", "720x")]
+    [InlineData("--size must be a width and height in pixels such as 720x1280; '-5x100' is not.", "screenshot", "--scene", "map", "--out", "x.png", "--size", "-5x100")]
+    [InlineData("--size 100x100: the width must be between 180 and 8192 and the height between 320 and 8192.", "play", "--level", "1", "--size", "100x100")]
+    [InlineData("--size 9000x600: the width must be between 180 and 8192 and the height between 320 and 8192.", "--size", "9000x600")]
+    [InlineData("--size 32x32: the width must be between 64 and 8192 and the height between 64 and 8192.", "screenshot", "--scene", "map", "--out", "x.png", "--size", "32x32")]
+    [InlineData("Give --size or --width and --height, not both.", "screenshot", "--scene", "map", "--out", "x.png", "--size", "300x400", "--width", "300", "--height", "400")]
+    [InlineData("--attempt plays at the window size it was recorded in; give it without --size.", "play", "--attempt", "a.json", "--size", "720x1280")]
+    public void AWindowSizeThatCanNotBeHadIsNamedInOneLine(string message, params string[] args)
+    {
+        var run = ProgramRun.Run(null, args);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Equal(message, run.Error.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)[0]);
+        Assert.Equal("", run.Output);
+    }
+
+    [Theory]
     [InlineData("--all plays every level; give it without --level.", "--all", "--level", "3")]
     [InlineData("--all plays every level; give it without --file.", "--file", "a.json", "--all")]
     [InlineData("Give the level: --level N, --file PATH or --all.", "--games", "3")]

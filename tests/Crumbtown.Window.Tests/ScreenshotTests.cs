@@ -67,6 +67,21 @@ public sealed class ScreenshotTests : IDisposable
         }
     }
 
+    /// <summary>--size is the same as --width and --height, which scripts still use.</summary>
+    [Fact]
+    public void SizeChoosesThePicturesSizeAsWidthAndHeightDo()
+    {
+        ProgramRun.RequireDisplay();
+        var file = Path.Combine(_dir, "selftest-size.png");
+        var run = ProgramRun.Run(Path.Combine(_dir, "data-size"), "screenshot", "--scene", "selftest", "--out", file, "--frames", "2", "--size", "420x300");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var png = Png.Read(file);
+        Assert.Equal((420, 300), (png.Width, png.Height));
+        Assert.False(File.Exists(Path.Combine(_dir, "data-size", WindowStateFileName)), "a screenshot remembered a window place");
+    }
+
+    private const string WindowStateFileName = Crumbtown.Desktop.Backend.WindowStateFile.FileName;
+
     /// <summary>A popup over the map changes the picture: the level popup's panel covers the middle of the screen.</summary>
     [Fact]
     public void TheMapWithALevelPopupDiffersFromTheBareMapInTheMiddle()

@@ -74,6 +74,46 @@ internal static partial class CommandOptions
         };
     }
 
+    /// <summary>"--size WxH", the window's size in pixels, each side at least the given minimum and at most 8192.</summary>
+    public static Option<string> WindowSize(string description, int minWidth, int minHeight)
+    {
+        var option = new Option<string>("--size") { Description = description, HelpName = "WxH" };
+        option.Validators.Add(result =>
+        {
+            if (ParseSize(result.GetValueOrDefault<string>(), minWidth, minHeight, out var error) == null) result.AddError(error!);
+        });
+        return option;
+    }
+
+    public const int MaxWindowSide = 8192;
+
+    /// <summary>What --size says on the commands that open the player's window.</summary>
+    public const string PlayerWindowSize =
+        "Window size in pixels, e.g. 720x1280 (default: the remembered window, or the largest that fits the monitor); not remembered";
+
+    /// <summary>"720x1280" (or "720X1280") as width and height; null, with the message, when malformed or out of range.</summary>
+    public static (int Width, int Height)? ParseSize(string? text, int minWidth, int minHeight, out string? error)
+    {
+        error = null;
+        var m = SizePattern().Match(text ?? "");
+        if (!m.Success)
+        {
+            error = $"--size must be a width and height in pixels such as 720x1280; '{text}' is not.";
+            return null;
+        }
+        // up to five digits each, so both parse; anything that large is refused below
+        int width = int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), height = int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture);
+        if (width < minWidth || height < minHeight || width > MaxWindowSide || height > MaxWindowSide)
+        {
+            error = $"--size {text}: the width must be between {minWidth} and {MaxWindowSide} and the height between {minHeight} and {MaxWindowSide}.";
+            return null;
+        }
+        return (width, height);
+    }
+
+    [GeneratedRegex(@"^\s*(\d{1,5})\s*[xX]\s*(\d{1,5})\s*$", RegexOptions.CultureInvariant)]
+    private static partial Regex SizePattern();
+
     /// <summary>"i,j,DIR" with DIR one of TOP, RIGHT, BOTTOM, LEFT (any case); null when malformed.</summary>
     public static string? NormalizeSwap(string text)
     {

@@ -24,6 +24,8 @@ public static class CrumbtownCommandLine
     {
         var root = new RootCommand("Crumbtown, a match-3 puzzle game. Without a command, opens the game window on the splash screen.");
         root.Options.Add(Timing);
+        var size = CommandOptions.WindowSize(CommandOptions.PlayerWindowSize, Backend.WindowPlacement.MinWidth, Backend.WindowPlacement.MinHeight);
+        root.Options.Add(size);
         root.Subcommands.Add(new ScreenshotVerb(launch));
         root.Subcommands.Add(new PlayVerb(launch));
         root.Subcommands.Add(new ReplayVerb(launch));
@@ -37,6 +39,7 @@ public static class CrumbtownCommandLine
             Scene = CrumbtownGame.SplashScene,
             Launch = launch,
             Timing = TimingWanted(parse),
+            Size = SizeOf(parse, size),
         }));
         return root;
     }
@@ -94,6 +97,10 @@ public static class CrumbtownCommandLine
             server = Crumbtown.Game.Settings.GameSettings.ParseServerAddress(text, out error);
         return new LaunchOptions { LocalStart = localStart, ServerAddress = server };
     }
+
+    /// <summary>The --size given, already checked by its validator; null when none was.</summary>
+    internal static (int Width, int Height)? SizeOf(ParseResult parse, Option<string> size) =>
+        parse.GetValue(size) is { } text ? CommandOptions.ParseSize(text, 1, 1, out _) : null;
 
     internal static bool TimingWanted(ParseResult parse) => parse.GetValue(Timing) || StartupTiming.FromEnvironment();
 

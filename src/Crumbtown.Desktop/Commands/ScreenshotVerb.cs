@@ -6,7 +6,7 @@ using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Desktop.Commands;
 
-/// <summary>crumbtown screenshot --scene S --out FILE.png [--frames N] [--width W --height H] [--level N] [--popup P] [--tutorial]</summary>
+/// <summary>crumbtown screenshot --scene S --out FILE.png [--frames N] [--size WxH | --width W --height H] [--level N] [--popup P] [--tutorial]</summary>
 internal sealed class ScreenshotVerb : Command
 {
     // "selftest" is the program's own drawing check, "combo" its heaviest board for timing and "boosters" the
@@ -26,8 +26,11 @@ internal sealed class ScreenshotVerb : Command
     private readonly Option<string> _scene = new("--scene") { Description = "Scene to show: splash, map or play", Required = true, HelpName = "splash|map|play" };
     private readonly Option<string> _output = new("--out") { Description = "PNG file to write", Required = true, HelpName = "FILE.png" };
     private readonly Option<int> _frames = new("--frames") { Description = "Frames to run before the picture is taken (1/60 s each)", DefaultValueFactory = _ => 60, HelpName = "N" };
-    private readonly Option<int> _width = new("--width") { Description = $"Window width in pixels (default {RunOptions.DefaultWidth})", HelpName = "W" };
-    private readonly Option<int> _height = new("--height") { Description = $"Window height in pixels (default {RunOptions.DefaultHeight})", HelpName = "H" };
+    private readonly Option<string> _size = CommandOptions.WindowSize($"Window size in pixels (default {RunOptions.DefaultWidth}x{RunOptions.DefaultHeight})", MinSide, MinSide);
+    // --width and --height are the older spelling of --size, kept for the scripts that use them
+    private readonly Option<int> _width = new("--width") { Description = "Window width in pixels (with --height; the same as --size WxH)", HelpName = "W" };
+    private readonly Option<int> _height = new("--height") { Description = "Window height in pixels (with --width)", HelpName = "H" };
+    private const int MinSide = 64;
     private readonly Option<string> _level = CommandOptions.NumberOrPath("Level the play scene opens (a number or a level file)");
     private readonly Option<string> _popup = new("--popup")
     {
@@ -48,14 +51,15 @@ internal sealed class ScreenshotVerb : Command
         Options.Add(_scene);
         Options.Add(_output);
         Options.Add(_frames);
+        Options.Add(_size);
         Options.Add(_width);
         Options.Add(_height);
         Options.Add(_level);
         Options.Add(_popup);
         Options.Add(_tutorial);
         CommandOptions.Range(_frames, 1);
-        CommandOptions.Range(_width, 64, 8192);
-        CommandOptions.Range(_height, 64, 8192);
+        CommandOptions.Range(_width, MinSide, CommandOptions.MaxWindowSide);
+        CommandOptions.Range(_height, MinSide, CommandOptions.MaxWindowSide);
         _scene.Validators.Add(r =>
         {
             var v = r.GetValueOrDefault<string>();
@@ -85,6 +89,7 @@ internal sealed class ScreenshotVerb : Command
         {
             bool w = r.GetResult(_width) != null, h = r.GetResult(_height) != null;
             if (w != h) r.AddError("Give --width and --height together.");
+            else if (w && r.GetResult(_size) != null) r.AddError("Give --size or --width and --height, not both.");
         });
         _launch = launch;
         SetAction(Run);
@@ -125,8 +130,7 @@ internal sealed class ScreenshotVerb : Command
             Launch = launch,
             ScreenshotPath = parse.GetValue(_output),
             Frames = parse.GetValue(_frames),
-            Width = parse.GetResult(_width) != null ? parse.GetValue(_width) : RunOptions.DefaultWidth,
-            Height = parse.GetResult(_height) != null ? parse.GetValue(_height) : RunOptions.DefaultHeight,
+            Size = parse.GetResult(_width) != null ? (parse.GetValue(_width), parse.GetValue(_height)) : CrumbtownCommandLine.SizeOf(parse, _size),
             Timing = CrumbtownCommandLine.TimingWanted(parse),
         });
     }
