@@ -40,6 +40,10 @@ public sealed class FontMetrics
     public static FontMetrics Read(string path)
     {
         try { return new FontMetrics(File.ReadAllBytes(path)); }
+        catch (InvalidDataException e)
+        {
+            throw new InvalidDataException($"{path}: {e.Message}", e);
+        }
         catch (Exception e) when (e is ArgumentOutOfRangeException or IndexOutOfRangeException)
         {
             throw new InvalidDataException($"{path} is not a TrueType font the check can read", e);
