@@ -50,9 +50,11 @@ public static class LayoutCheckCommand
 
     private const float SettleSeconds = 1.5f;
 
-    public static CommandResult Run(IReadOnlyList<LayoutSize> sizes, bool json)
+    public static CommandResult Run(IReadOnlyList<LayoutSize> sizes, bool json) => Run(sizes, json, States());
+
+    public static CommandResult Run(IReadOnlyList<LayoutSize> sizes, bool json, IReadOnlyList<LayoutState> states)
     {
-        var findings = Check(sizes.Count == 0 ? LayoutSize.Defaults : sizes, States());
+        var findings = Check(sizes.Count == 0 ? LayoutSize.Defaults : sizes, states);
         return new CommandResult(findings.Count == 0 ? 0 : 1, json ? Json(findings) : Text(findings));
     }
 
