@@ -37,7 +37,8 @@ public readonly record struct LayoutSize(int Width, int Height)
 }
 
 /// <summary>One screen to look at: how to reach it on a fresh headless host.</summary>
-public sealed record LayoutState(string Scene, string Name, Func<HeadlessHost, bool> Reach);
+/// <param name="Settle">Game time let pass once it is reached, for popups to finish opening.</param>
+public sealed record LayoutState(string Scene, string Name, Func<HeadlessHost, bool> Reach, float Settle = 1.5f);
 
 /// <summary>
 /// "crumbtown layout-check": every scene, popup and tutorial step built headlessly at each size and looked
@@ -91,7 +92,7 @@ public static class LayoutCheckCommand
             return new List<LayoutFinding> { Unreached(size, state, e.Message) };
         }
         if (!reached) return new List<LayoutFinding> { Unreached(size, state, "not reached") };
-        t.Advance(SettleSeconds);
+        t.Advance(state.Settle);
         return LayoutInspector.Inspect(t.Host, state.Scene, state.Name, size.ToString());
     }
 
@@ -107,6 +108,17 @@ public static class LayoutCheckCommand
             states.Add(new("map", popup, t => Map(t, h => MapShots.Open(h, popup))));
         foreach (int level in SampleLevels)
             states.Add(new("map", $"level:{level}", t => Map(t, h => MapShots.Open(h, $"level:{level}"))));
+        // a level the map can not open says why in its error popup; the back key on the bare map asks to quit
+        states.Add(new("map", "level:101 missing", t =>
+        {
+            // the missing file is what this screen is about: its warnings are no news
+            using (Log.Capture(out _)) return Map(t, h => MapShots.Open(h, "level:101"));
+        }));
+        states.Add(new("map", "quit", t => Map(t, h =>
+        {
+            MapScene.Find(h)!.BackKey();
+            return true;
+        })));
         foreach (int level in TutorialSteps.MapLevels)
             states.Add(new("map", $"level:{level} tutorial", t => Map(t, h => MapShots.Open(h, $"level:{level}", tutorial: true))));
         // the level popup's friends panel as a player sees it: logged out, logging in, loading, offline, and full rows
@@ -127,6 +139,13 @@ public static class LayoutCheckCommand
 
         foreach (int level in SampleLevels)
             states.Add(new("play", $"level {level}", t => Play(t, level, false, _ => true)));
+        // the goals popup the level opens with, caught while it is up
+        foreach (int level in SampleLevels)
+            states.Add(new("play", $"level {level} goals", t =>
+            {
+                Start(t, CrumbtownGame.PlayScene, LaunchOptions.Default with { Level = level.ToString(CultureInfo.InvariantCulture), Tutorial = false });
+                return t.RunUntil(() => t.Host.Scenes.Find(BoardDisplay.TargetPopupName) is { ActiveInHierarchy: true }, 10);
+            }, Settle: 0.6f));
         foreach (var popup in new[] { "lose", "win", "settings", "leave", "shop", "ad", "video" }
                      .Concat(new[] { "single", "row", "column", "rainbow", "oven", "moves", "rainbowStart", "bomb" }.Select(k => "booster:" + k)))
             foreach (int level in new[] { 6, 12 })
