@@ -107,8 +107,14 @@ public static class LayoutInspector
 
         if (host.Game().Tutorial is { Visible: true, Current: { IsDestroyed: false } step } guide
             && step.GetComponent<TutorialPopup>() is { Bubble: not null } popup)
+        {
             foreach (var (cover, cell) in BubbleOverCells(popup, guide.Board ?? Board.Find(host)))
                 Add(step.Name + "/Bubble", LayoutFault.BubbleOverCells, cover, cell);
+            // what the hand points at must stay in view as well: the booster to tap, the level popup's slot
+            if (PointedAt(host, guide.CurrentStep) is { } target)
+                foreach (var cover in Covers(popup))
+                    if (TutorialPopup.Overlap(cover, target)) Add(step.Name + "/Bubble", LayoutFault.BubbleOverCells, cover, target);
+        }
         return found;
     }
 
@@ -116,9 +122,7 @@ public static class LayoutInspector
     public static IEnumerable<(RectF Cover, RectF Cell)> BubbleOverCells(TutorialPopup popup, Board? board)
     {
         if (board == null || popup.OpenCells.Count == 0 || popup.Host.Drawing.MainCamera is not { } camera) yield break;
-        var covers = new List<RectF> { popup.Bubble!.Rect.CanvasRect };
-        foreach (var button in new[] { popup.NextButton, popup.SkipButton })
-            if (button is { ActiveInHierarchy: true } && button.GetComponent<RectTransform>() is { } br) covers.Add(br.CanvasRect);
+        var covers = Covers(popup);
         int columns = board.Loader.Column;
         var first = board.Grid.GetCell(0, 0);
         var next = board.Grid.GetCell(0, 1);
@@ -133,6 +137,23 @@ public static class LayoutInspector
                 if (TutorialPopup.Overlap(cover, square)) yield return (cover, square);
         }
     }
+
+    /// <summary>The bubble and whichever of its buttons show, as drawn.</summary>
+    private static List<RectF> Covers(TutorialPopup popup)
+    {
+        var covers = new List<RectF> { popup.Bubble!.Rect.CanvasRect };
+        foreach (var button in new[] { popup.NextButton, popup.SkipButton })
+            if (button is { ActiveInHierarchy: true } && button.GetComponent<RectTransform>() is { } br) covers.Add(br.CanvasRect);
+        return covers;
+    }
+
+    private static RectF? PointedAt(GameHost host, TutorialStep? step) => step?.Pointer switch
+    {
+        TutorialPointer.BoosterButton => host.Game().BoosterBar?.Button(step.Booster)?.GetComponent<RectTransform>()?.CanvasRect,
+        TutorialPointer.BeginSlot => host.Scenes.Find(Map.MapScene.LevelPopupName)?.FindDeep("Booster " + step.Slot.ToString(CultureInfo.InvariantCulture))
+            ?.GetComponent<RectTransform>()?.CanvasRect,
+        _ => null,
+    };
 
     /// <summary>Where a text's letters are drawn, in canvas units: its widest line across, its lines down.</summary>
     public static RectF TextBounds(UIText t)

@@ -10,6 +10,7 @@ using Crumbtown.Game.Map;
 using Crumbtown.Game.Online;
 using Crumbtown.Game.PictureScenes;
 using Crumbtown.Game.Play;
+using Crumbtown.Game.Progress;
 using Crumbtown.Game.Scenes;
 
 namespace Crumbtown.Game.Commands;
@@ -104,6 +105,9 @@ public static class LayoutCheckCommand
     {
         var states = new List<LayoutState> { new("splash", "plain", t => Start(t, CrumbtownGame.SplashScene)) };
         states.Add(new("map", "plain", t => Map(t, _ => true)));
+        // the road scrolled to where a player has got to: its level buttons pass under the map's own
+        foreach (int opened in new[] { 20, 40, 60, 80, 100 })
+            states.Add(new("map", $"opened {opened}", t => Map(t, _ => true, opened)));
         foreach (var popup in new[] { "shop", "settings", "daily", "spin" })
             states.Add(new("map", popup, t => Map(t, h => MapShots.Open(h, popup))));
         foreach (int level in SampleLevels)
@@ -177,9 +181,16 @@ public static class LayoutCheckCommand
         return true;
     }
 
-    private static bool Map(HeadlessHost t, Func<GameHost, bool> open)
+    private static bool Map(HeadlessHost t, Func<GameHost, bool> open, int opened = 0)
     {
-        Start(t, CrumbtownGame.MapScene);
+        CrumbtownGame.Install(t.Host);
+        if (opened > 0)
+        {
+            PlaySceneBuilder.EnsureSettings(t.Host);
+            new SceneObject(t.Host, "SavedProgress").AddComponent(new SavedProgress { SavesToDisk = false, OpenedLevel = opened });
+        }
+        CrumbtownGame.Start(t.Host, CrumbtownGame.MapScene);
+        t.Step();
         t.RunUntil("the map comes up", () => MapScene.Find(t.Host) is { Ready: true }, 30);
         return t.RunUntil(() => open(t.Host), 30);
     }
