@@ -146,6 +146,18 @@ public class LayoutCheckTests
     }
 
     [Fact]
+    public void ABubbleMovedOverTheBoosterItPointsAtIsCaught()
+    {
+        using var t = new TutorialPlay(7, hints: false);
+        Assert.DoesNotContain(LayoutInspector.Inspect(t.Test.Host, "play", "Level 7 Step 1", "720x1280"), f => f.Kind == LayoutFault.BubbleOverCells);
+
+        var hammer = TestServices.BoosterBar!.Button(Crumbtown.Game.Board.BoosterKind.SingleBreaker)!;
+        t.Popup!.Bubble!.Object.Position = hammer.Position;
+        var found = LayoutInspector.Inspect(t.Test.Host, "play", "Level 7 Step 1", "720x1280");
+        Assert.Contains(found, f => f.Kind == LayoutFault.BubbleOverCells && f.Other == hammer.GetComponent<RectTransform>()!.CanvasRect);
+    }
+
+    [Fact]
     public void AStateNeverReachedIsAFindingAndTheJsonNamesEachPart()
     {
         var states = new[]
