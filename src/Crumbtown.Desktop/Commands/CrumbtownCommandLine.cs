@@ -33,6 +33,7 @@ public static class CrumbtownCommandLine
         root.Subcommands.Add(new PlaythroughVerb(launch));
         root.Subcommands.Add(new SaveLoopVerb());
         root.Subcommands.Add(new StatusVerb(launch));
+        root.Subcommands.Add(new LayoutCheckVerb());
         root.Subcommands.Add(new OnlineVerb(launch));
         root.SetAction(parse => DesktopRunner.Run(new RunOptions
         {

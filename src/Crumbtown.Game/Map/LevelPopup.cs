@@ -132,7 +132,7 @@ public sealed class LevelPopup : Component, IBeginBoosterChooser
             Cake.Sprite = Host.Resources.LoadSprite("Sprites/" + GameSettings.Cake(name));
             Cake.Enabled = Cake.Sprite != null;
         }
-        if (TargetText != null && loader != null) TargetText.Text = PlayUiText.Wrap(TargetText, loader.GoalText, 32, TargetText.Rect.Size.X);
+        if (TargetText != null && loader != null) PlayUiText.WrapToFit(TargetText, loader.GoalText, 32);
         ShowGoals(loader);
 
         if (settings != null)

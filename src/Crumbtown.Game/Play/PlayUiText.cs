@@ -35,6 +35,26 @@ public static class PlayUiText
         return t;
     }
 
+    /// <summary>
+    /// Wraps the text into the box at the largest size up to <paramref name="fontSize"/> whose lines fit its
+    /// height too, but never under three fifths of it: a long goal takes smaller letters, not the icons' room.
+    /// </summary>
+    public static void WrapToFit(UIText t, string text, float fontSize)
+    {
+        var box = t.Rect.Size;
+        float size = fontSize;
+        string lines = Wrap(t, text, size, box.X);
+        while (size > fontSize * 0.6f && Height(t, lines, size) > box.Y)
+        {
+            size -= 1;
+            lines = Wrap(t, text, size, box.X);
+        }
+        t.FontSize = size;
+        t.Text = lines;
+    }
+
+    private static float Height(UIText t, string lines, float size) => size * (1 + t.LineSpacing * lines.Count(c => c == '\n'));
+
     public static string Wrap(UIText t, string text, float fontSize, float maxWidth)
     {
         var lines = new StringBuilder();
