@@ -128,15 +128,13 @@ public sealed class MapShopPopup : Component, ICoinLabel
     }
 
     /// <summary>
-    /// At the top edge of a layout 720 units wide. The drawn area is letterboxed to the reference shape, so
-    /// its height over its width is that of the reference screen whatever the window's shape; the window's own
+    /// At the top edge of the drawn area, which is 1280 units high whatever the window's shape; the window's own
     /// shape would hang the bar above the drawn area on a tall window.
     /// </summary>
     public void PlaceTopBar()
     {
         if (TopBar == null) return;
-        var screen = Host.Screen;
-        TopBar.Object.LocalPosition = new Vector3(0, screen.Height / screen.Width * 720f * 0.5f, 0);
+        TopBar.Object.LocalPosition = new Vector3(0, Engine.Rendering.ScreenInfo.ReferenceHeight * 0.5f, 0);
     }
 
     public void UpdateCoinAmountLabel()

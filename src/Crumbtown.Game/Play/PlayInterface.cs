@@ -34,6 +34,7 @@ public static class PlayInterface
     public const float MarkSize = 46;
     // Goal slots.
     public const float GoalsY = 390;
+    public static readonly Vector2 SettingsPosition = new(-300, GoalsY);
     public const float SlotSize = 100;
     public const float SlotPitch = 112;
     public const float TrayMargin = 24;
@@ -53,8 +54,15 @@ public static class PlayInterface
         var display = canvas.AddComponent<BoardDisplay>();
         display.TopBar = BuildTopBar(canvas);
         display.GoalSlots = BuildGoalSlots(canvas);
-        BoosterBar.Build(canvas, board);
-        SettingsButton.Build(canvas, board, new Vector2(-300, GoalsY));
+        var boosters = BoosterBar.Build(canvas, board);
+        var settings = SettingsButton.Build(canvas, board, SettingsPosition);
+        var layout = canvas.AddComponent<PlayLayout>();
+        var bar = display.TopBar.GetComponent<UIImage>();
+        (layout.TopBar, layout.Goals, layout.Boosters, layout.Settings) = (bar, display.GoalSlots.Object, boosters.Object, settings.Object);
+        layout.Moves = bar?.Object.Find("Moves");
+        layout.ScoreArea = bar?.Object.Find("Score Area");
+        layout.Cake = display.TopBar.Cake?.Object;
+        if (host.Game().Levels is { } level) (layout.Columns, layout.Rows) = (level.Column, level.Row);
         // the tutorial's layer lies over the board and the bars, under every popup opened later
         var help = new SceneObject(host, TutorialGuide.ObjectName, canvas).AddComponent<TutorialGuide>();
         help.Board = board;
@@ -71,8 +79,12 @@ public static class PlayInterface
         display.ExcellentPopup = Opener(openers, PlayUiTemplates.ExcellentPopup);
         display.GreatPopup = Opener(openers, PlayUiTemplates.GreatPopup);
         display.Attach(board);
+        layout.Apply();
         return canvas;
     }
+
+    /// <summary>The play screen's layout, once its interface is built.</summary>
+    public static PlayLayout? Layout(GameHost host) => host.Scenes.Find(CanvasName)?.GetComponent<PlayLayout>();
 
     private static PopupOpener Opener(SceneObject parent, string path)
     {
