@@ -24,8 +24,15 @@ public sealed class PlayLayout : Component
     public static readonly Vector2 LandscapeMoves = new(0, 400);
     public static readonly Vector2 LandscapeScore = new(0, 170);
     public static readonly Vector2 LandscapeCake = new(0, -110);
-    public const float LandscapeGoalsY = 330;
-    public const float LandscapeBoosterY = -330;
+    public const float LandscapeMovesScale = 1.25f;
+    /// <summary>The cream card behind the left column, in its units; drawn at a smaller scale for a slim rim.</summary>
+    public static readonly Vector2 LandscapePanel = new(420, 760);
+    public const float LandscapePanelY = 150;
+    private const float PanelScale = 0.6f;
+    // goals level with the moves, boosters with the cake; the goals a little larger, read at a glance
+    public const float LandscapeGoalsY = 400;
+    public const float LandscapeGoalsScale = 1.2f;
+    public const float LandscapeBoosterY = -110;
 
     public UIImage? TopBar;
     public SceneObject? Moves, ScoreArea, Cake, Goals, Boosters, Settings;
@@ -35,6 +42,7 @@ public sealed class PlayLayout : Component
     public float SideScale { get; private set; } = 1;
 
     private ScreenInfo? _screen;
+    private UIImage? _panel;
 
     protected override void Awake()
     {
@@ -66,9 +74,10 @@ public sealed class PlayLayout : Component
     private void Portrait()
     {
         SideScale = 1;
+        _panel?.Object.SetActive(false);
         Place(TopBar?.Object, new Vector2(0, PlayInterface.BarY), 1);
         if (TopBar != null) TopBar.Enabled = true;
-        Move(Moves, PlayInterface.MovesPosition - new Vector2(0, PlayInterface.BarY));
+        Place(Moves, PlayInterface.MovesPosition - new Vector2(0, PlayInterface.BarY), 1);
         Move(ScoreArea, Vector2.Zero);
         Move(Cake, PlayInterface.CakePosition - new Vector2(0, PlayInterface.BarY));
         Place(Goals, new Vector2(0, PlayInterface.GoalsY), 1);
@@ -87,13 +96,30 @@ public sealed class PlayLayout : Component
         // the strip across the top belongs to portrait; its parts stand in the left column
         Place(TopBar?.Object, new Vector2(left, 0), k);
         if (TopBar != null) TopBar.Enabled = false;
-        Move(Moves, LandscapeMoves);
+        Panel();
+        Place(Moves, LandscapeMoves, LandscapeMovesScale);
         Move(ScoreArea, LandscapeScore);
         Move(Cake, LandscapeCake);
-        Place(Goals, new Vector2(right, LandscapeGoalsY * k), k);
+        Place(Goals, new Vector2(right, LandscapeGoalsY * k), k * LandscapeGoalsScale);
         Place(Boosters, new Vector2(right, LandscapeBoosterY * k), k);
         float half = ScreenInfo.ReferenceHeight * 0.5f;
         Place(Settings, new Vector2(-width * 0.5f + EdgeMargin + 60 * k, -half + EdgeMargin + 60 * k), k);
+    }
+
+    /// <summary>The card the left column's parts stand on, made the first time the screen is landscape.</summary>
+    private void Panel()
+    {
+        if (TopBar == null) return;
+        if (_panel == null)
+        {
+            _panel = Ui.Image(TopBar.Object, "Side Panel", "Sprites/UI/popup_panel", new Vector2(0, LandscapePanelY), LandscapePanel / PanelScale, Ui.PanelBorder);
+            _panel.Object.LocalScale = new Vector3(PanelScale, PanelScale, 1);
+            _panel.Color = new Color(1, 1, 1, 0.85f);
+            _panel.RaycastTarget = false;
+            // behind the moves, the score and the cake
+            _panel.Object.SetAsFirstSibling();
+        }
+        _panel.Object.SetActive(true);
     }
 
     /// <summary>Reference units across the board's frame at a camera size.</summary>
