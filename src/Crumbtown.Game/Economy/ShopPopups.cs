@@ -135,6 +135,8 @@ public sealed class MapShopPopup : Component, ICoinLabel
     {
         if (TopBar == null) return;
         TopBar.Object.LocalPosition = new Vector3(0, Engine.Rendering.ScreenInfo.ReferenceHeight * 0.5f, 0);
+        // across a landscape screen, as the map's own bar
+        Map.MapWidth.Repeat(TopBar, Host.Screen.AreaWidth);
     }
 
     public void UpdateCoinAmountLabel()

@@ -23,7 +23,6 @@ public sealed class MapWidth : Component
     /// <summary>Buttons kept at their distance from the left or right edge, with their portrait spots.</summary>
     public readonly List<(SceneObject Button, Vector2 Spot)> LeftEdge = new(), RightEdge = new();
 
-    private readonly Dictionary<UIImage, UIImage[]> _copies = new();
     private ScreenInfo? _screen;
 
     protected override void Awake()
@@ -51,36 +50,49 @@ public sealed class MapWidth : Component
 
     private static void Move(SceneObject button, Vector2 at) => button.LocalPosition = new Vector3(at, button.LocalPosition.Z);
 
-    /// <summary>Shows as many copies beside the picture as the width needs, making them the first time.</summary>
-    private void Repeat(UIImage picture, float width)
+    /// <summary>
+    /// Shows as many copies beside the picture as the width needs, making them the first time. A copy leaves
+    /// out its outermost pixels (a drawn rim on the bar) and covers the picture's own; the nearest copies are
+    /// mirrored, so each edge meets the same edge of its neighbour and no seam shows.
+    /// </summary>
+    public static void Repeat(UIImage picture, float width)
     {
-        float pitch = picture.Rect.Size.X;
-        int needed = pitch <= 0 ? 0 : Math.Min(SideCopies, (int)MathF.Ceiling((width - pitch) * 0.5f / pitch));
-        if (!_copies.TryGetValue(picture, out var copies))
+        var size = picture.Rect.Size;
+        var sprite = picture.Sprite;
+        float inset = sprite == null || sprite.Rect.Width <= 2 * EdgePixels ? 0 : EdgePixels * size.X / sprite.Rect.Width;
+        float pitch = size.X - 2 * inset;
+        int needed = pitch <= 0 ? 0 : Math.Min(SideCopies, (int)MathF.Ceiling((width - size.X) * 0.5f / pitch));
+        string name = picture.Object.Name + BesideSuffix;
+        var copies = picture.Object.Children.Where(c => c.Name == name).ToList();
+        if (copies.Count == 0 && needed > 0)
         {
-            if (needed == 0) return;
-            copies = new UIImage[2 * SideCopies];
-            // the nearest copies are mirrored, so each edge meets the same edge of its neighbour: no seam
-            var mirrored = picture.Sprite is { } sprite
-                ? new Sprite(sprite.Texture, sprite.PixelsPerUnit, sprite.Pivot, sprite.Rect with { Width = -sprite.Rect.Width }, sprite.Border)
-                : null;
-            for (int k = 0; k < copies.Length; k++)
+            Sprite? plain = null, mirrored = null;
+            if (sprite != null)
+            {
+                float px = inset > 0 ? EdgePixels : 0;
+                var r = sprite.Rect;
+                plain = new Sprite(sprite.Texture, sprite.PixelsPerUnit, sprite.Pivot, new RectF(r.X + px, r.Y, r.Width - 2 * px, r.Height));
+                mirrored = new Sprite(sprite.Texture, sprite.PixelsPerUnit, sprite.Pivot, new RectF(r.X + px, r.Y, -(r.Width - 2 * px), r.Height));
+            }
+            for (int k = 0; k < 2 * SideCopies; k++)
             {
                 int side = k % 2 == 0 ? -1 : 1, step = k / 2 + 1;
-                var o = new SceneObject(Host, picture.Object.Name + " Beside", picture.Object)
-                {
-                    LocalPosition = new Vector3(side * step * pitch, 0, 0),
-                };
+                // the first copy's inner edge lies over the picture's rim, the next ones meet end to end
+                float x = size.X * 0.5f - inset + (step - 0.5f) * pitch;
+                var o = new SceneObject(picture.Host, name, picture.Object) { LocalPosition = new Vector3(side * x, 0, 0) };
                 var copy = o.AddComponent<UIImage>();
-                copy.Sprite = step % 2 == 1 ? mirrored : picture.Sprite;
+                copy.Sprite = step % 2 == 1 ? mirrored : plain;
                 copy.Color = picture.Color;
                 copy.RaycastTarget = picture.RaycastTarget;
-                copy.Rect.Size = picture.Rect.Size;
+                copy.Rect.Size = new Vector2(pitch, size.Y);
                 copy.Rect.Pivot = picture.Rect.Pivot;
-                copies[k] = copy;
+                copies.Add(o);
             }
-            _copies[picture] = copies;
         }
-        for (int k = 0; k < copies.Length; k++) copies[k].Object.SetActive(k / 2 < needed);
+        for (int k = 0; k < copies.Count; k++) copies[k].SetActive(k / 2 < needed);
     }
+
+    public const string BesideSuffix = " Beside";
+    /// <summary>Texture pixels a copy leaves out at each side: the bar's drawn rim is two.</summary>
+    public const float EdgePixels = 3;
 }

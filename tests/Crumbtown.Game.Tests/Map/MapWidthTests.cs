@@ -25,6 +25,10 @@ public class MapWidthTests
         Assert.Equal(area.X, Rect(run.Viewport.Object).Width, 1);
         // the meadow and the bar behind the counters reach both edges
         Assert.True(TheMeadowCovers(run, -area.X * 0.5f + 2) && TheMeadowCovers(run, area.X * 0.5f - 2));
+        var bar = Canvas(run, "Top Bar").GetComponent<UIImage>()!;
+        foreach (float x in new[] { -area.X * 0.5f + 2, area.X * 0.5f - 2 })
+            Assert.True(Covers(bar, x, 600) || bar.Object.Children.Any(c => c.ActiveSelf && Covers(c.GetComponent<UIImage>()!, x, 600)),
+                $"the top bar leaves x {x} bare");
         foreach (var name in new[] { "Daily Rewards Button", "Lucky Spin Button", "Settings Button" })
         {
             var r = Rect(Canvas(run, name));
@@ -41,17 +45,17 @@ public class MapWidthTests
         var content = run.Map.ScrollContentObject!.GetComponent<ScrollContent>()!;
         foreach (var image in content.Images)
         {
-            if (Covers(image, x)) return true;
+            if (Covers(image, x, 0)) return true;
             foreach (var copy in image.Object.Children)
-                if (copy.ActiveSelf && copy.GetComponent<UIImage>() is { } c && Covers(c, x)) return true;
+                if (copy.ActiveSelf && copy.GetComponent<UIImage>() is { } c && Covers(c, x, 0)) return true;
         }
         return false;
     }
 
-    private static bool Covers(UIImage image, float x)
+    private static bool Covers(UIImage image, float x, float y)
     {
         var r = image.Rect.CanvasRect;
-        return r.X <= x && x <= r.X + r.Width && r.Y <= 0 && 0 <= r.Y + r.Height;
+        return r.X <= x && x <= r.X + r.Width && r.Y <= y && y <= r.Y + r.Height;
     }
 
     [Fact]
