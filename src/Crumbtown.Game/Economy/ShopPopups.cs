@@ -125,7 +125,10 @@ public sealed class MapShopPopup : Component, ICoinLabel
     {
         PlaceTopBar();
         UpdateCoinAmountLabel();
+        Host.Screen.Changed += PlaceTopBar;
     }
+
+    protected override void OnDestroy() => Host.Screen.Changed -= PlaceTopBar;
 
     /// <summary>
     /// At the top edge of the drawn area, which is 1280 units high whatever the window's shape; the window's own
@@ -133,7 +136,7 @@ public sealed class MapShopPopup : Component, ICoinLabel
     /// </summary>
     public void PlaceTopBar()
     {
-        if (TopBar == null) return;
+        if (TopBar == null || IsDestroyed) return;
         TopBar.Object.LocalPosition = new Vector3(0, Engine.Rendering.ScreenInfo.ReferenceHeight * 0.5f, 0);
         // across a landscape screen, as the map's own bar
         Map.MapWidth.Repeat(TopBar, Host.Screen.AreaWidth);

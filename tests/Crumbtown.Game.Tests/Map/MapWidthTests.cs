@@ -27,7 +27,7 @@ public class MapWidthTests
         Assert.True(TheMeadowCovers(run, -area.X * 0.5f + 2) && TheMeadowCovers(run, area.X * 0.5f - 2));
         var bar = Canvas(run, "Top Bar").GetComponent<UIImage>()!;
         foreach (float x in new[] { -area.X * 0.5f + 2, area.X * 0.5f - 2 })
-            Assert.True(Covers(bar, x, 600) || bar.Object.Children.Any(c => c.ActiveSelf && Covers(c.GetComponent<UIImage>()!, x, 600)),
+            Assert.True(Covers(bar, x, 600) || bar.Object.Children.Any(c => c.ActiveSelf && c.GetComponent<UIImage>() is { } copy && Covers(copy, x, 600)),
                 $"the top bar leaves x {x} bare");
         foreach (var name in new[] { "Daily Rewards Button", "Lucky Spin Button", "Settings Button" })
         {
@@ -77,5 +77,22 @@ public class MapWidthTests
         // the dimming behind the popup covers the screen in either shape
         var dim = run.Test.Host.Scenes.Find("Canvas")!.Find("PopupBackground")!;
         Assert.Equal(new Vector2(720, 1280), dim.GetComponent<RectTransform>()!.Size);
+    }
+
+    [Fact]
+    public void TheShopsCoinBarFollowsTheWindowIntoLandscapeWhileOpen()
+    {
+        using var run = new MapRun();
+        var coins = run.Test.Host.Scenes.Find("Coin Button")!;
+        run.Tap(new Vector2(coins.Position.X, coins.Position.Y));
+        run.Test.Advance(0.5f);
+        var shop = run.Test.Host.Scenes.Find(Crumbtown.Game.Economy.ShopPopups.MapName)!;
+        var bar = shop.Find("Top Bar")!.GetComponent<UIImage>()!;
+
+        run.Test.Host.Screen.SetWindowSize(1920, 1080);
+        float edge = run.Test.Host.Screen.AreaWidth * 0.5f - 2;
+        foreach (float x in new[] { -edge, edge })
+            Assert.True(bar.Object.Children.Any(c => c.ActiveSelf && c.GetComponent<UIImage>() is { } copy && Covers(copy, x, 600)), $"the shop's bar leaves x {x} bare");
+        Assert.Equal(640f, bar.Rect.CanvasRect.Y + bar.Rect.CanvasRect.Height, 1);
     }
 }
