@@ -95,4 +95,19 @@ public class MapWidthTests
             Assert.True(bar.Object.Children.Any(c => c.ActiveSelf && c.GetComponent<UIImage>() is { } copy && Covers(copy, x, 600)), $"the shop's bar leaves x {x} bare");
         Assert.Equal(640f, bar.Rect.CanvasRect.Y + bar.Rect.CanvasRect.Height, 1);
     }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(1)]
+    public void ADragBesideTheRoadNearAnEdgeOfALandscapeScreenScrollsTheMap(int side)
+    {
+        using var run = new MapRun(opened: 30, before: host => host.Screen.SetWindowSize(1920, 1080));
+        run.Test.Advance(2f);
+        float before = run.Offset;
+        float x = side * (run.Test.Host.Screen.AreaWidth * 0.5f - 200);
+
+        run.Drag(new Vector2(x, 0), new Vector2(0, 300));
+
+        Assert.True(run.Offset > before + 100, $"the map moved from {before} to {run.Offset}");
+    }
 }
