@@ -166,4 +166,28 @@ public class LandscapeLayoutTests
         p.Test.Host.Screen.SetWindowSize(720, 1280);
         Assert.Equal(portrait, Placed(p));
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void KeysSwapTheCellTheCursorIsDrawnOn(int width, int height)
+    {
+        using var p = new SwapPlay(Nine());
+        p.Test.Host.Screen.SetWindowSize(width, height);
+        p.Test.PressKey(Crumbtown.Engine.Input.Key.Left);
+        p.Test.Step(2);
+        int row = p.Board.CursorRow, column = p.Board.CursorColumn;
+        var cursor = p.Test.Host.Scenes.Find("Keyboard Cursor")!;
+        var drawn = p.Test.Host.Drawing.MainCamera!.WorldToScreen(cursor.Position);
+        Assert.True(Vector2.Distance(DrawnCentre(p, row, column), drawn) < 1, $"the cursor is drawn at {drawn}, its cell at {DrawnCentre(p, row, column)}");
+        var dragged = p.PieceAt(row, column);
+        var partner = p.PieceAt(row, column + 1);
+
+        p.Test.PressKey(Crumbtown.Engine.Input.Key.Enter);
+        p.Test.Step();
+        p.Test.PressKey(Crumbtown.Engine.Input.Key.Right);
+        p.Test.Step();
+
+        Assert.Same(partner, dragged.SwapPartner);
+    }
 }
