@@ -12,7 +12,8 @@ using Board = Crumbtown.Game.Board.Board;
 /// <summary>
 /// The play screen's interface, laid out on the 720 x 1280 reference screen: the top bar (moves, level,
 /// score with the star bar, cake), the goal slots under it, the settings button, and the openers of
-/// the board's popups. The board is framed below all of it.
+/// the board's popups. The board is framed below all of it; a landscape screen rearranges it all
+/// (<see cref="PlayLayout"/>).
 /// </summary>
 public static class PlayInterface
 {
@@ -82,9 +83,6 @@ public static class PlayInterface
         layout.Apply();
         return canvas;
     }
-
-    /// <summary>The play screen's layout, once its interface is built.</summary>
-    public static PlayLayout? Layout(GameHost host) => host.Scenes.Find(CanvasName)?.GetComponent<PlayLayout>();
 
     private static PopupOpener Opener(SceneObject parent, string path)
     {

@@ -43,7 +43,7 @@ public static class PlaySceneBuilder
     public const float LandscapeBoardHeight = 0.8f;
 
     /// <summary>
-    /// The camera for a board on this screen: its half height and its height. Portrait frames the board under
+    /// The camera for a board on this screen: its half height and the height it stands at. Portrait frames the board under
     /// the top bar as <see cref="CameraSizeFor"/> does; landscape centres it and gives it most of the height,
     /// leaving the side columns at least <see cref="PlayLayout.MinSideScale"/> of their room.
     /// </summary>
