@@ -191,3 +191,32 @@ public class LandscapeLayoutTests
         Assert.Same(partner, dragged.SwapPartner);
     }
 }
+
+/// <summary>A tutorial step on screen while the window turns to landscape.</summary>
+public class LandscapeTutorialTests
+{
+    [Fact]
+    public void TheStepsOpeningFollowsTheBoardIntoLandscapeAndItsSwapIsTaken()
+    {
+        using var t = new Crumbtown.Game.Tests.Tutorial.TutorialPlay(1);
+        t.Press("Next Button");
+        Assert.Equal("Level 1 Step 2", t.Shown);
+
+        t.Test.Host.Screen.SetWindowSize(1920, 1080);
+        var camera = t.Test.Host.Drawing.MainCamera!;
+        float half = Board.CellSize * 0.5f;
+        foreach (int k in t.Popup!.OpenCells)
+        {
+            var centre = camera.WorldToCanvas(t.Centre(k));
+            float h = camera.WorldUnitsToPixels(half) / t.Test.Host.Screen.PixelsPerReferenceUnit - 2;
+            var open = new RectF(centre.X - h, centre.Y - h, 2 * h, 2 * h);
+            Assert.DoesNotContain(t.Popup.MaskParts, r => r.X < open.X + open.Width && open.X < r.X + r.Width && r.Y < open.Y + open.Height && open.Y < r.Y + r.Height);
+        }
+        // no stale part is left where the board was in portrait
+        t.Test.Step();
+        Assert.Equal(t.Popup.MaskParts.Count, t.Popup.Mask!.Children.Count(c => c.Name is "Mask Part" or "Mask Fade"));
+
+        Assert.True(t.Swap(5, Crumbtown.Game.Board.SwapDirection.Bottom));
+        Assert.Equal(1, t.Board.PlayerMoves);
+    }
+}
