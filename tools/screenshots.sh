@@ -20,12 +20,15 @@ trap 'rm -rf "$tour"' EXIT
 cp tools/tour/cookie.dat "$tour/"
 CRUMBTOWN_DATA_DIR="$tour" "${crumbtown[@]}" screenshot --scene map --out docs/map.png --width 540 --height 960 --frames 150
 CRUMBTOWN_DATA_DIR="$tour" "${crumbtown[@]}" screenshot --scene map --popup level:12 --out docs/level-popup.png --width 540 --height 960
+# the same map in a landscape window
+CRUMBTOWN_DATA_DIR="$tour" "${crumbtown[@]}" screenshot --scene map --out docs/map-landscape.png --width 1280 --height 720 --frames 150
 # the life popup on the same player with two lives, 12:34 to the next one (tools/tour/prefs.json, left at 10:00)
 lives=$(mktemp -d)
 trap 'rm -rf "$tour" "$lives"' EXIT
 cp tools/tour/cookie.dat tools/tour/prefs.json "$lives/"
 CRUMBTOWN_NOW=2026-12-25T10:00:00 CRUMBTOWN_DATA_DIR="$lives" "${crumbtown[@]}" screenshot --scene map --popup life --out docs/life-popup.png --width 540 --height 960
 "${crumbtown[@]}" screenshot --scene play --level 7 --out docs/play.png --width 540 --height 960 --frames 240
+"${crumbtown[@]}" screenshot --scene play --level 7 --out docs/play-landscape.png --width 1280 --height 720 --frames 240
 # level 4's first tutorial step as a first-time player meets it, the hand halfway through its drag
 "${crumbtown[@]}" screenshot --scene play --level 4 --tutorial --out docs/tutorial.png --width 540 --height 960 --frames 200
 # the booster bar with the oven waiting for its second piece; a purchase popup and the lose popup over a level

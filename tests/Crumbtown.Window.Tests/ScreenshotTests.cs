@@ -48,6 +48,9 @@ public sealed class ScreenshotTests : IDisposable
     [InlineData("splash", 540, 960)]
     [InlineData("map", 540, 960)]
     [InlineData("play", 540, 960)]
+    // landscape: the scenes take the window's shape
+    [InlineData("map", 1280, 720)]
+    [InlineData("play", 1920, 1080)]
     [InlineData("selftest", 400, 500)]
     public void EverySceneComesOutAtTheAskedSizeShowingWhatItDraws(string scene, int width, int height)
     {
@@ -181,10 +184,12 @@ public sealed class ScreenshotTests : IDisposable
             Expect(screen.WindowToCanvas(new Vector2(x + 0.5f, seam.Y)), seen, $"masked square at the seam, pixel column {x}");
     }
 
-    [Fact]
-    public void PiecesFallingIntoTheBoardShowOnlyBelowItsTopEdge()
+    [Theory]
+    [InlineData(540, 960)]
+    // the board framed large in the middle of a landscape window
+    [InlineData(1280, 720)]
+    public void PiecesFallingIntoTheBoardShowOnlyBelowItsTopEdge(int width, int height)
     {
-        const int width = 540, height = 960;
         var moment = HeadlessRefillMoment(width, height);
         _log.WriteLine($"frame {moment.Frame}: a piece's centre is {moment.Above:0.0} px above the board's top edge at y {moment.EdgeY:0.0}");
         var refill = Shoot(RefillMomentScene.Name, width, height, moment.Frame);

@@ -3,7 +3,8 @@ using Crumbtown.Engine.Core;
 namespace Crumbtown.Engine.UI;
 
 /// <summary>
-/// The root of an interface tree, drawn over the world in reference units (720 × 1280, centre origin, y up).
+/// The root of an interface tree, drawn over the world in reference units (the screen's area: 720 × 1280 in
+/// portrait, wider in landscape; centre origin, y up).
 /// Children draw in hierarchy order; canvases with a higher <see cref="SortOrder"/> draw on top and take
 /// the pointer first.
 /// </summary>
@@ -15,5 +16,5 @@ public sealed class Canvas : Component
     protected override void OnDestroy() => Host.Drawing.RemoveCanvas(this);
 
     /// <summary>The canvas's rectangle size in reference units.</summary>
-    public System.Numerics.Vector2 Size => new(Rendering.ScreenInfo.ReferenceWidth, Rendering.ScreenInfo.ReferenceHeight);
+    public System.Numerics.Vector2 Size => Host.Screen.AreaSize;
 }

@@ -125,18 +125,21 @@ public sealed class MapShopPopup : Component, ICoinLabel
     {
         PlaceTopBar();
         UpdateCoinAmountLabel();
+        Host.Screen.Changed += PlaceTopBar;
     }
 
+    protected override void OnDestroy() => Host.Screen.Changed -= PlaceTopBar;
+
     /// <summary>
-    /// At the top edge of a layout 720 units wide. The drawn area is letterboxed to the reference shape, so
-    /// its height over its width is that of the reference screen whatever the window's shape; the window's own
+    /// At the top edge of the drawn area, which is 1280 units high whatever the window's shape; the window's own
     /// shape would hang the bar above the drawn area on a tall window.
     /// </summary>
     public void PlaceTopBar()
     {
-        if (TopBar == null) return;
-        var screen = Host.Screen;
-        TopBar.Object.LocalPosition = new Vector3(0, screen.Height / screen.Width * 720f * 0.5f, 0);
+        if (TopBar == null || IsDestroyed) return;
+        TopBar.Object.LocalPosition = new Vector3(0, Engine.Rendering.ScreenInfo.ReferenceHeight * 0.5f, 0);
+        // across a landscape screen, as the map's own bar
+        Map.MapWidth.Repeat(TopBar, Host.Screen.AreaWidth);
     }
 
     public void UpdateCoinAmountLabel()

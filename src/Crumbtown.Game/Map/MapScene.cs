@@ -64,7 +64,7 @@ public sealed class MapScene : Component, ICoinLabel, ICoinFlightTarget
 
     protected override void Start()
     {
-        CanvasHeight = Host.Screen.Height / Host.Screen.Width * 720f;
+        CanvasHeight = Engine.Rendering.ScreenInfo.ReferenceHeight;
         UpdateCoinAmountLabel();
         PrepareButtons();
 

@@ -45,7 +45,8 @@ public sealed class ScrollViewport : Component
     protected override void Start()
     {
         var rect = GetComponent<RectTransform>() ?? AddComponent<RectTransform>();
-        rect.Size = ViewSize;
+        // as wide as the drawn area: a landscape window shows more of the meadow on each side
+        rect.Size = new Vector2(Host.Screen.AreaWidth, ViewSize.Y);
         rect.Pivot = new Vector2(0.5f, 0);
     }
 

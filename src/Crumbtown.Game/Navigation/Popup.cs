@@ -44,6 +44,8 @@ public class Popup : Component
         image.Rect.Size = canvas?.Size ?? new Vector2(720, 1280);
         Background.SetParent(canvasObject);
         Background.LocalPosition = Vector3.Zero;
+        // the dimming keeps covering the screen when the window turns between portrait and landscape
+        Background.AddComponent<FillTheArea>();
         // directly behind the popup, in front of everything else
         Background.SiblingIndex = Object.SiblingIndex;
     }

@@ -12,7 +12,8 @@ using Board = Crumbtown.Game.Board.Board;
 /// <summary>
 /// The play screen's interface, laid out on the 720 x 1280 reference screen: the top bar (moves, level,
 /// score with the star bar, cake), the goal slots under it, the settings button, and the openers of
-/// the board's popups. The board is framed below all of it.
+/// the board's popups. The board is framed below all of it; a landscape screen rearranges it all
+/// (<see cref="PlayLayout"/>).
 /// </summary>
 public static class PlayInterface
 {
@@ -34,6 +35,7 @@ public static class PlayInterface
     public const float MarkSize = 46;
     // Goal slots.
     public const float GoalsY = 390;
+    public static readonly Vector2 SettingsPosition = new(-300, GoalsY);
     public const float SlotSize = 100;
     public const float SlotPitch = 112;
     public const float TrayMargin = 24;
@@ -53,8 +55,15 @@ public static class PlayInterface
         var display = canvas.AddComponent<BoardDisplay>();
         display.TopBar = BuildTopBar(canvas);
         display.GoalSlots = BuildGoalSlots(canvas);
-        BoosterBar.Build(canvas, board);
-        SettingsButton.Build(canvas, board, new Vector2(-300, GoalsY));
+        var boosters = BoosterBar.Build(canvas, board);
+        var settings = SettingsButton.Build(canvas, board, SettingsPosition);
+        var layout = canvas.AddComponent<PlayLayout>();
+        var bar = display.TopBar.GetComponent<UIImage>();
+        (layout.TopBar, layout.Goals, layout.Boosters, layout.Settings) = (bar, display.GoalSlots.Object, boosters.Object, settings.Object);
+        layout.Moves = bar?.Object.Find("Moves");
+        layout.ScoreArea = bar?.Object.Find("Score Area");
+        layout.Cake = display.TopBar.Cake?.Object;
+        if (host.Game().Levels is { } level) (layout.Columns, layout.Rows) = (level.Column, level.Row);
         // the tutorial's layer lies over the board and the bars, under every popup opened later
         var help = new SceneObject(host, TutorialGuide.ObjectName, canvas).AddComponent<TutorialGuide>();
         help.Board = board;
@@ -71,6 +80,7 @@ public static class PlayInterface
         display.ExcellentPopup = Opener(openers, PlayUiTemplates.ExcellentPopup);
         display.GreatPopup = Opener(openers, PlayUiTemplates.GreatPopup);
         display.Attach(board);
+        layout.Apply();
         return canvas;
     }
 

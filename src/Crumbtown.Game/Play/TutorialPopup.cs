@@ -78,6 +78,26 @@ public sealed class TutorialPopup : Component
         return doable;
     }
 
+    protected override void Awake() => Host.Screen.Changed += FollowScreen;
+
+    protected override void OnDestroy() => Host.Screen.Changed -= FollowScreen;
+
+    /// <summary>
+    /// Lays the step again when the window changes shape (the board moves between portrait and landscape),
+    /// so its opening and the touches it holds stay over the cells drawn under them.
+    /// </summary>
+    private void FollowScreen()
+    {
+        if (IsDestroyed || Owner == null || Definition == null || Mask == null) return;
+        foreach (var part in Mask.Children.ToArray())
+        {
+            // out of the way at once: the next touch may come before the end of the frame
+            part.SetActive(false);
+            part.Destroy();
+        }
+        Place(Owner, Definition);
+    }
+
     /// <summary>The step's words in the bubble, which grows to hold every line.</summary>
     private void Write(string text, bool onPopup)
     {

@@ -56,6 +56,7 @@ public static class MapSceneBuilder
         BuildTopBar(canvas, map);
         BuildRewardButtons(canvas, map);
         BuildBottomButtons(canvas, map);
+        FitToWidth(canvas, map);
         // the tutorial's layer points into the level popup, so it lies on a canvas above the popups'
         var helpCanvas = Ui.Canvas(host, "Help Canvas", sortOrder: 10);
         new SceneObject(host, TutorialGuide.ObjectName, helpCanvas).AddComponent<TutorialGuide>().OnMap = true;
@@ -72,6 +73,20 @@ public static class MapSceneBuilder
             if (child.GetComponent<LevelButton>() is { } button) button.LevelPopup = map.LevelPopup;
         // a player logged in on an earlier visit gets the friends' fetches of this one
         host.Game().SocialLogin?.OnMapSceneStart();
+    }
+
+    /// <summary>The map across a landscape window: the view and its pictures as wide as the screen, the side buttons at its edges.</summary>
+    private static void FitToWidth(SceneObject canvas, MapScene map)
+    {
+        var width = map.Object.AddComponent<MapWidth>();
+        width.View = map.Viewport?.GetComponent<RectTransform>();
+        width.Content = map.ScrollContentObject?.GetComponent<RectTransform>();
+        if (map.ScrollContentObject?.GetComponent<ScrollContent>() is { } content) width.Repeated.AddRange(content.Images);
+        if (canvas.Find("Top Bar")?.GetComponent<UIImage>() is { } bar) width.Repeated.Add(bar);
+        foreach (var (name, spot) in new[] { ("Daily Rewards Button", DailyRewardSpot), ("Lucky Spin Button", LuckySpinSpot), ("Settings Button", SettingsSpot) })
+            if (canvas.Find(name) is { } button) width.LeftEdge.Add((button, spot));
+        if (map.FoundTarget != null) width.RightEdge.Add((map.FoundTarget, FoundTargetSpot));
+        width.Apply();
     }
 
     private static PopupOpener Opener(SceneObject owner, string path)

@@ -39,6 +39,25 @@ public static class PlaySceneBuilder
         return MathF.Max(nine, MathF.Max(wide, tall));
     }
 
+    /// <summary>How much of a landscape screen's height the board's frame takes (a 9 x 9 board).</summary>
+    public const float LandscapeBoardHeight = 0.8f;
+
+    /// <summary>
+    /// The camera for a board on this screen: its half height and the height it stands at. Portrait frames the board under
+    /// the top bar as <see cref="CameraSizeFor"/> does; landscape centres it and gives it most of the height,
+    /// leaving the side columns at least <see cref="PlayLayout.MinSideScale"/> of their room.
+    /// </summary>
+    public static (float Size, float Y) Framing(Engine.Rendering.ScreenInfo screen, int columns, int rows)
+    {
+        if (!screen.IsLandscape) return (CameraSizeFor(columns, rows), 0);
+        float wide = Math.Max(columns, FramedColumns) * Board.CellSize + SideMargin;
+        float tall = Math.Max(rows, FramedColumns) * Board.CellSize + SideMargin;
+        float byHeight = tall * 0.5f / LandscapeBoardHeight;
+        float room = screen.AreaWidth - 2 * (PlayLayout.SideColumn * PlayLayout.MinSideScale + PlayLayout.EdgeMargin);
+        float byWidth = wide * Engine.Rendering.ScreenInfo.ReferenceHeight / (2 * Math.Max(room, 1));
+        return (Math.Max(byHeight, byWidth), -Board.GridDrop);
+    }
+
     /// <summary>The registered scene: takes the level the launch asked for, once.</summary>
     public static void Build(GameHost host)
     {

@@ -35,6 +35,7 @@ public static class SplashSceneBuilder
         // the whole screen is the start area; it wakes once loading is over
         var startArea = Ui.Image(canvas, "Start Area", null, Vector2.Zero, new Vector2(720, 1280));
         startArea.Alpha = 0;
+        startArea.Object.AddComponent<FillTheArea>();
         var startButton = startArea.Object.AddComponent<AnimatedButton>();
         startButton.OnClick.AddListener(splash.TouchStartClick);
         startArea.Object.SetActive(false);

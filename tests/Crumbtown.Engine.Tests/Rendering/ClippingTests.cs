@@ -139,9 +139,9 @@ public class ClippingTests
     {
         using var s = new Scene();
         var row = s.Image(s.Mask.Object, "Row", Vector2.Zero, new Vector2(100, 60), new Color(0.2f, 0, 0));
-        // twice as wide as 9:16: the reference area sits in the middle 720 pixels, one pixel per unit
-        s.T.Host.Screen.SetWindowSize(1440, 1280);
-        Assert.Equal(new[] { _viewport with { X = _viewport.X + 360 } }, Parts(s.ClipOf(row.Color)));
+        // square, so wider than 9:16: the reference area sits in the middle 720 pixels, one pixel per unit
+        s.T.Host.Screen.SetWindowSize(1280, 1280);
+        Assert.Equal(new[] { _viewport with { X = _viewport.X + 280 } }, Parts(s.ClipOf(row.Color)));
 
         s.Mask.Enabled = false;
         Assert.Null(s.ClipOf(row.Color));

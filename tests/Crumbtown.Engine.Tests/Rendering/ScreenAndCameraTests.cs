@@ -11,24 +11,51 @@ public class ScreenAndCameraTests
         Assert.True(Vector2.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 
     [Theory]
-    // wide window: bars left and right
-    [InlineData(1920, 1080, 656.25f, 0f, 607.5f, 1080f)]
     // tall window: bars above and below
-    [InlineData(720, 2000, 0f, 360f, 720f, 1280f)]
-    [InlineData(540, 960, 0f, 0f, 540f, 960f)]
-    [InlineData(1000, 1000, 218.75f, 0f, 562.5f, 1000f)]
-    [InlineData(1440, 2560, 0f, 0f, 1440f, 2560f)]
-    public void ReferenceAreaIsLetterboxedIntoTheWindow(int width, int height, float x, float y, float w, float h)
+    [InlineData(720, 2000, 0f, 360f, 720f, 1280f, 720f)]
+    [InlineData(540, 960, 0f, 0f, 540f, 960f, 720f)]
+    // square, and portrait but wider than 9:16: the portrait design, bars left and right
+    [InlineData(1000, 1000, 218.75f, 0f, 562.5f, 1000f, 720f)]
+    [InlineData(900, 1000, 168.75f, 0f, 562.5f, 1000f, 720f)]
+    [InlineData(1440, 2560, 0f, 0f, 1440f, 2560f, 720f)]
+    // landscape: the area takes the window's shape, 1280 units high
+    [InlineData(1920, 1080, 0f, 0f, 1920f, 1080f, 1280f * 16 / 9)]
+    [InlineData(1280, 800, 0f, 0f, 1280f, 800f, 2048f)]
+    // nearly square: held at 4:3, bars above and below
+    [InlineData(1100, 1000, 0f, 87.5f, 1100f, 825f, 1280f * 4 / 3)]
+    // wider than 21:9: held there, bars left and right
+    [InlineData(3000, 1000, 333.3333f, 0f, 2333.3333f, 1000f, 1280f * 21 / 9)]
+    public void ReferenceAreaIsLetterboxedIntoTheWindow(int width, int height, float x, float y, float w, float h, float areaWidth)
     {
         var screen = new ScreenInfo();
         screen.SetWindowSize(width, height);
-        Assert.Equal(new RectF(x, y, w, h), screen.Viewport);
-        Assert.Equal(w, screen.Width);
+        Near(new Vector2(x, y), new Vector2(screen.Viewport.X, screen.Viewport.Y), 0.01f);
+        Near(new Vector2(w, h), new Vector2(screen.Viewport.Width, screen.Viewport.Height), 0.01f);
+        Assert.Equal(w, screen.Width, 2);
         Assert.Equal(h / 1280f, screen.PixelsPerReferenceUnit, 5);
+        Assert.Equal(areaWidth, screen.AreaWidth, 2);
+        Assert.Equal(areaWidth > 1280f, screen.IsLandscape);
         // the canvas corners sit on the viewport corners, the centre on the window centre
-        Near(new Vector2(x, y), screen.CanvasToWindow(new Vector2(-360, 640)));
-        Near(new Vector2(x + w, y + h), screen.CanvasToWindow(new Vector2(360, -640)));
+        Near(new Vector2(x, y), screen.CanvasToWindow(new Vector2(-areaWidth / 2, 640)), 0.01f);
+        Near(new Vector2(x + w, y + h), screen.CanvasToWindow(new Vector2(areaWidth / 2, -640)), 0.01f);
         Near(new Vector2(width / 2f, height / 2f), screen.CanvasToWindow(Vector2.Zero));
+    }
+
+    [Fact]
+    public void TheAreaFollowsResizingAndSaysSoOnlyWhenTheSizeChanges()
+    {
+        var screen = new ScreenInfo();
+        int changes = 0;
+        screen.Changed += () => changes++;
+        screen.SetWindowSize(720, 1280);
+        Assert.Equal(0, changes);
+        screen.SetWindowSize(1920, 1080);
+        Assert.True(screen.IsLandscape);
+        screen.SetWindowSize(540, 960);
+        Assert.False(screen.IsLandscape);
+        Assert.Equal(720f, screen.AreaWidth);
+        Assert.Equal(new RectF(0, 0, 540, 960), screen.Viewport);
+        Assert.Equal(2, changes);
     }
 
     [Theory]
