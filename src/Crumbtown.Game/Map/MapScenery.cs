@@ -20,10 +20,12 @@ public static class MapScenery
     public const float BannerFont = 44;
     public static readonly Vector2 EdgeSize = new(720, 160);
     /// <summary>
-    /// Backdrops and edges are laid this many tiles out on each side of the middle column: a view wider than the
-    /// portrait column still finds ground (the masks skip what lies outside the view).
+    /// How many tiles of backdrop and edge go out on each side of the middle column for a view
+    /// <paramref name="viewWidth"/> canvas units wide: none for the portrait column, enough for a wider view
+    /// (the pictures join sideways).
     /// </summary>
-    public const int SideTiles = 1;
+    public static int SideTiles(float viewWidth) =>
+        Math.Max(0, (int)MathF.Ceiling((viewWidth - ScrollViewport.ViewSize.X - 0.5f) / (2 * ScrollViewport.ViewSize.X)));
 
     /// <summary>Lays the scenery on <paramref name="content"/> and tells the map where each world begins.</summary>
     public static void Build(GameHost host, SceneObject content, ScrollContent scroll, MapScene map, Worlds worlds, int levels, float height)
@@ -32,13 +34,14 @@ public static class MapScenery
         var starts = new float[shown];
         for (int w = 0; w < shown; w++) starts[w] = MapLayout.WorldStart(w, worlds);
         var tile = ScrollViewport.ViewSize;
+        int sides = SideTiles(map.Viewport?.Object.GetComponent<RectTransform>()?.Size.X ?? tile.X);
 
         // each world's backdrop from its start; the next world's, laid later, covers what runs over
         for (int w = 0; w < shown; w++)
         {
             float end = w + 1 < shown ? starts[w + 1] : height;
             for (int k = 0; starts[w] + k * tile.Y < end; k++)
-                for (int side = -SideTiles; side <= SideTiles; side++)
+                for (int side = -sides; side <= sides; side++)
                 {
                     string name = "Landscape " + (w + 1).ToString(CultureInfo.InvariantCulture) + "-" + k.ToString(CultureInfo.InvariantCulture)
                                   + (side == 0 ? "" : side < 0 ? " left" : " right");
@@ -69,7 +72,7 @@ public static class MapScenery
         for (int w = 1; w < shown; w++)
         {
             var world = worlds.List[w];
-            for (int side = -SideTiles; side <= SideTiles; side++)
+            for (int side = -sides; side <= sides; side++)
             {
                 var edge = Ui.Image(banners, "Edge " + (w + 1).ToString(CultureInfo.InvariantCulture), world.Edge,
                     new Vector2(side * tile.X, starts[w] + 5), EdgeSize);

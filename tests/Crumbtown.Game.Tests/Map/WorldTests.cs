@@ -138,6 +138,22 @@ public class WorldTests
         }
     }
 
+    /// <summary>A view wider than the portrait column gets ground tiled out to both its sides, and the portrait column none.</summary>
+    [Theory]
+    [InlineData(720, 0)]
+    [InlineData(700, 0)]
+    [InlineData(721, 1)]
+    [InlineData(2160, 1)]
+    [InlineData(2161, 2)]
+    public void AWiderViewGetsGroundOutToItsSides(float width, int sides) => Assert.Equal(sides, MapScenery.SideTiles(width));
+
+    [Fact]
+    public void ThePortraitMapLaysNoGroundOutsideItsColumn()
+    {
+        using var run = new MapRun(100);
+        Assert.DoesNotContain(run.Map.ScrollContentObject!.Children, c => c.Name.StartsWith("Landscape") && c.LocalPosition.X != 0);
+    }
+
     /// <summary>The map opens on the level a launch asks for (`screenshot --scene map --level N`), in its world.</summary>
     [Theory]
     [InlineData(5, 0)]
