@@ -36,19 +36,29 @@ public static class MapScenery
         var tile = ScrollViewport.ViewSize;
         int sides = SideTiles(map.Viewport?.Object.GetComponent<RectTransform>()?.Size.X ?? tile.X);
 
-        // each world's backdrop from its start; the next world's, laid later, covers what runs over
+        // each world's backdrop tiled up from its start; the top tile below another world shows only its lower part,
+        // up to where that world begins, so no two backdrops are drawn over each other
         for (int w = 0; w < shown; w++)
         {
             float end = w + 1 < shown ? starts[w + 1] : height;
             for (int k = 0; starts[w] + k * tile.Y < end; k++)
+            {
+                float bottom = starts[w] + k * tile.Y;
+                float shownPart = w + 1 < shown ? Math.Min(1, (end - bottom) / tile.Y) : 1;
                 for (int side = -sides; side <= sides; side++)
                 {
                     string name = "Landscape " + (w + 1).ToString(CultureInfo.InvariantCulture) + "-" + k.ToString(CultureInfo.InvariantCulture)
                                   + (side == 0 ? "" : side < 0 ? " left" : " right");
-                    var image = Ui.Image(content, name, worlds.List[w].Backdrop, new Vector2(side * tile.X, starts[w] + (k + 0.5f) * tile.Y), tile);
+                    var image = Ui.Image(content, name, worlds.List[w].Backdrop, new Vector2(side * tile.X, bottom + 0.5f * tile.Y), tile);
                     image.RaycastTarget = false;
+                    if (shownPart < 1)
+                    {
+                        image.FillMethod = FillMethod.Vertical;
+                        image.FillAmount = shownPart;
+                    }
                     scroll.Images.Add(image);
                 }
+            }
         }
 
         var path = new SceneObject(host, "Path", content);

@@ -131,10 +131,18 @@ public class WorldTests
         {
             var backdrop = run.Test.Host.Resources.LoadSprite(worlds.List[w].Backdrop);
             float from = MapLayout.WorldStart(w, worlds), to = w < 4 ? MapLayout.WorldStart(w + 1, worlds) : run.Viewport.ContentHeight;
-            // the middle column's tiles of this world, and the next world's tiles above them
-            var tiles = content.Children.Where(c => c.GetComponent<UIImage>()?.Sprite == backdrop && c.LocalPosition.X == 0).ToList();
-            Assert.Equal(from, tiles.Min(t => t.LocalPosition.Y) - ScrollViewport.ViewSize.Y * 0.5f, 2);
-            Assert.True(tiles.Max(t => t.LocalPosition.Y) + ScrollViewport.ViewSize.Y * 0.5f >= to, $"world {w + 1}'s ground ends short of {to}");
+            // the middle column's tiles of this world, one on the other, the top one cut off where the next world begins
+            float tileHeight = ScrollViewport.ViewSize.Y;
+            var tiles = content.Children.Select(c => c.GetComponent<UIImage>()).OfType<UIImage>()
+                .Where(i => i.Sprite == backdrop && i.Object.LocalPosition.X == 0).OrderBy(i => i.Object.LocalPosition.Y).ToList();
+            float reached = from;
+            foreach (var t in tiles)
+            {
+                Assert.Equal(reached, t.Object.LocalPosition.Y - tileHeight * 0.5f, 2);
+                reached += tileHeight * (t.FillMethod == FillMethod.Vertical ? t.FillAmount : 1);
+            }
+            if (w < 4) Assert.Equal(to, reached, 2);
+            else Assert.True(reached >= to, $"the last world's ground ends at {reached}, short of the top {to}");
         }
     }
 
