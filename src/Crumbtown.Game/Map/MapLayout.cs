@@ -25,12 +25,13 @@ public static class MapLayout
     /// <summary>Room added between the last level of a world and the first of the next, where the banner hangs.</summary>
     public const float BannerGap = 230;
 
+    /// <summary>A level's place with no banner's room below it, as in the first world.</summary>
     public static Vector2 CellPosition(int level) => new(PathX(level), FirstY + (level - 1) * Step);
 
     /// <summary>A level's place on a map of worlds: each world before its own adds a banner's room.</summary>
     public static Vector2 CellPosition(int level, Worlds worlds) => CellPosition(level) + new Vector2(0, worlds.IndexOf(level) * BannerGap);
 
-    /// <summary>The height where world <paramref name="index"/> (from 1) begins: halfway between its first level and the level before.</summary>
+    /// <summary>The height where world <paramref name="index"/> begins: the bottom for the first, else halfway between its first level and the level before.</summary>
     public static float WorldStart(int index, Worlds worlds)
     {
         if (index <= 0) return 0;
@@ -44,14 +45,9 @@ public static class MapLayout
     /// <summary>The path's x at a level number, fractions in between.</summary>
     public static float PathX(float level) => Amplitude * MathF.Sin((level - 1) * Turn);
 
-    public static float ContentHeight(int levels) => CellPosition(Math.Max(levels, 1)).Y + TopMargin;
-
     public static float ContentHeight(int levels, Worlds worlds) => CellPosition(Math.Max(levels, 1), worlds).Y + TopMargin;
 
-    /// <summary>The crumbs of the path from level <paramref name="from"/> to the next, clear of both buttons.</summary>
-    public static IEnumerable<Vector2> Crumbs(int from) => Crumbs(from, CellPosition(from), CellPosition(from + 1));
-
-    /// <summary>The crumbs from level <paramref name="from"/> to the next on a map of worlds, across a banner's room between two.</summary>
+    /// <summary>The crumbs from level <paramref name="from"/> to the next, clear of both buttons, across a banner's room between two worlds.</summary>
     public static IEnumerable<Vector2> Crumbs(int from, Worlds worlds) => Crumbs(from, CellPosition(from, worlds), CellPosition(from + 1, worlds));
 
     private static IEnumerable<Vector2> Crumbs(int from, Vector2 a, Vector2 b)
