@@ -60,6 +60,7 @@ public sealed class BackgroundMusic : Component
         _second = new SceneObject(Host, "Crossfade", Object).AddComponent<AudioSource>();
         _second.Loop = true;
         _second.Gain = 0;
+        _second.Volume = AudioSource.Volume;
         (_front, _back) = (AudioSource, _second);
     }
 
@@ -77,6 +78,8 @@ public sealed class BackgroundMusic : Component
     {
         var clip = Host.Resources.LoadClip(path);
         if (clip == null) return;
+        // a track started with the music switched off starts silent, not a frame later
+        _second.Volume = AudioSource.Volume;
         if (_front.Clip != clip)
         {
             // back to the track still fading out: it comes up again from where it is

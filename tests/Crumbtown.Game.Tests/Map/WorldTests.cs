@@ -235,6 +235,21 @@ public class WorldTests
         Assert.Equal(0, second.Volume);
     }
 
+    /// <summary>With the music off, a world's track starts silent, from its first frame, on the map and in a crossfade.</summary>
+    [Fact]
+    public void WithTheMusicOffEveryWorldsTrackStartsSilent()
+    {
+        using var run = new MapRun(1, launch: new LaunchOptions { Level = "45" },
+            before: host => host.Prefs.SetInt(Crumbtown.Game.Progress.PreferenceKeys.MusicOn, 0));
+        CentreOn(run, 65);
+        run.Test.Advance(0.2f);
+
+        var tracks = run.Test.Sounds.Where(s => s.Loop).ToList();
+        Assert.Contains(tracks, s => s.Clip == "music_peaks");
+        Assert.Contains(tracks, s => s.Clip == "music_woods");
+        Assert.All(tracks, s => Assert.Equal(0, s.Volume));
+    }
+
     [Theory]
     [InlineData(3, "music")]
     [InlineData(45, "music_peaks")]
