@@ -19,6 +19,10 @@ tour=$(mktemp -d)
 trap 'rm -rf "$tour"' EXIT
 cp tools/tour/cookie.dat "$tour/"
 CRUMBTOWN_DATA_DIR="$tour" "${crumbtown[@]}" screenshot --scene map --out docs/map.png --width 540 --height 960 --frames 150
+# one picture per world of the map, each centred on a level in it (5, 25, 45, 65, 85)
+for n in 5 25 45 65 85; do
+  CRUMBTOWN_DATA_DIR="$tour" "${crumbtown[@]}" screenshot --scene map --level "$n" --out "docs/world-$(( (n + 15) / 20 )).png" --width 540 --height 960 --frames 150
+done
 CRUMBTOWN_DATA_DIR="$tour" "${crumbtown[@]}" screenshot --scene map --popup level:12 --out docs/level-popup.png --width 540 --height 960
 # the same map in a landscape window
 CRUMBTOWN_DATA_DIR="$tour" "${crumbtown[@]}" screenshot --scene map --out docs/map-landscape.png --width 1280 --height 720 --frames 150

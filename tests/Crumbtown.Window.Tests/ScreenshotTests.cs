@@ -85,6 +85,32 @@ public sealed class ScreenshotTests : IDisposable
 
     private const string WindowStateFileName = Crumbtown.Desktop.Backend.WindowStateFile.FileName;
 
+    /// <summary>`--level N` on the map centres it on level N: a level of each world shows that world's own ground.</summary>
+    [Fact]
+    public void TheMapCentredOnALevelOfEachWorldShowsFiveDifferentGrounds()
+    {
+        var means = new List<(int Level, Vector3 Colour)>();
+        foreach (int level in new[] { 5, 25, 45, 65, 85 })
+        {
+            var png = Shoot("map", 180, 320, "--level", level.ToString());
+            var sum = Vector3.Zero;
+            int n = 0;
+            // below the top bar, above the bottom buttons
+            for (int y = 80; y < 280; y += 4)
+                for (int x = 0; x < 180; x += 4)
+                {
+                    var (r, g, b) = png[x, y];
+                    sum += new Vector3(r, g, b);
+                    n++;
+                }
+            means.Add((level, sum / n));
+        }
+        for (int i = 0; i < means.Count; i++)
+            for (int j = i + 1; j < means.Count; j++)
+                Assert.True(Vector3.Distance(means[i].Colour, means[j].Colour) > 40,
+                    $"the map at level {means[i].Level} ({means[i].Colour}) looks like the map at level {means[j].Level} ({means[j].Colour})");
+    }
+
     /// <summary>A popup over the map changes the picture: the level popup's panel covers the middle of the screen.</summary>
     [Fact]
     public void TheMapWithALevelPopupDiffersFromTheBareMapInTheMiddle()

@@ -44,6 +44,7 @@ else Console.WriteLine("--no-speech: amazing, exellent and great are synthesised
 
 var results = new List<(Clip clip, double[] samples)>();
 double[] music;
+var worldMusic = new List<(WorldMusic.Track track, double[] samples)>();
 try
 {
     var clips = new Clips(speech);
@@ -61,6 +62,12 @@ try
     }
     music = Music.Render(musicRmsDb, ceilingDb);
     Check("music", music, Music.Rate, (30, 60), edgesSilent: false);
+    foreach (var track in WorldMusic.All)
+    {
+        var x = WorldMusic.Render(track, musicRmsDb, ceilingDb);
+        Check(track.Name, x, WorldMusic.Rate, (25, 60), edgesSilent: false);
+        worldMusic.Add((track, x));
+    }
 }
 catch (Exception e) when (e is InvalidOperationException or InvalidDataException or IOException)
 {
@@ -78,7 +85,8 @@ try
     foreach (var (clip, x) in results)
         Wav.WriteAtomic(Path.Combine(outDir, clip.Name + ".wav"), Wav.Encode(x, Clips.Rate));
     Wav.WriteAtomic(Path.Combine(outDir, "music.wav"), Wav.Encode(music, Music.Rate));
-    Wav.WriteAtomic(Path.Combine(outDir, "README.md"), Encoding.UTF8.GetBytes(Readme(results, music, speech)));
+    foreach (var (track, x) in worldMusic) Wav.WriteAtomic(Path.Combine(outDir, track.Name + ".wav"), Wav.Encode(x, WorldMusic.Rate));
+    Wav.WriteAtomic(Path.Combine(outDir, "README.md"), Encoding.UTF8.GetBytes(Readme(results, music, worldMusic, speech)));
 }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 {
@@ -88,7 +96,8 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 Console.WriteLine($"{"file",-28} {"length s",8} {"peak dBFS",9} {"RMS dBFS",9}");
 foreach (var (clip, x) in results) Row(clip.Name + ".wav", x, Clips.Rate);
 Row("music.wav", music, Music.Rate);
-Console.WriteLine($"{results.Count + 1} sounds written to {outDir} in {clock.Elapsed.TotalSeconds:F2} s (rendering {renderSeconds:F2} s).");
+foreach (var (track, x) in worldMusic) Row(track.Name + ".wav", x, WorldMusic.Rate);
+Console.WriteLine($"{results.Count + 1 + worldMusic.Count} sounds written to {outDir} in {clock.Elapsed.TotalSeconds:F2} s (rendering {renderSeconds:F2} s).");
 return 0;
 
 static void Row(string name, double[] x, int rate) =>
@@ -113,7 +122,7 @@ static void Check(string name, double[] x, int rate, (double min, double max) le
         throw new InvalidOperationException($"{name} does not start and end in silence");
 }
 
-static string Readme(List<(Clip clip, double[] samples)> clips, double[] music, Speech? speech)
+static string Readme(List<(Clip clip, double[] samples)> clips, double[] music, List<(WorldMusic.Track track, double[] samples)> worldMusic, Speech? speech)
 {
     var b = new StringBuilder();
     b.AppendLine("# Sounds");
@@ -139,7 +148,9 @@ static string Readme(List<(Clip clip, double[] samples)> clips, double[] music, 
     b.AppendLine("|---|---:|---|---|");
     foreach (var (clip, x) in clips)
         b.AppendLine($"| `{clip.Name}.wav` | {x.Length / (double)Clips.Rate:F2} | {clip.PlayedWhen} | {clip.Sound} |");
-    b.AppendLine($"| `music.wav` | {music.Length / (double)Music.Rate:F2} | background music, looped | cheerful C-major tune, {Music.Bpm} BPM, {Music.Bars} bars |");
+    b.AppendLine($"| `music.wav` | {music.Length / (double)Music.Rate:F2} | background music, looped: the splash screen and the first world (Biscuit Meadow) | cheerful C-major tune, {Music.Bpm} BPM, {Music.Bars} bars |");
+    foreach (var (track, x) in worldMusic)
+        b.AppendLine($"| `{track.Name}.wav` | {x.Length / (double)WorldMusic.Rate:F2} | a later world's music on the map and in its levels, looped (content/Map/worlds.json) | {track.Feel}, {track.Bpm} BPM, {WorldMusic.Bars} bars |");
     b.AppendLine();
     b.AppendLine("## Music");
     b.AppendLine();
@@ -150,5 +161,10 @@ static string Readme(List<(Clip clip, double[] samples)> clips, double[] music, 
     b.AppendLine("the quietest sample of the 20 ms before the first downbeat, so even the very first play starts without a click.");
     b.AppendLine("Form: A (C Am F G C Am Dm G) on marimba, B (F G Em Am F G C G) on kalimba with a bell, A' with a");
     b.AppendLine("glockenspiel double; plucked oom-pah bass, off-beat plucked chords, soft pad, kick, clap and shaker.");
+    b.AppendLine();
+    b.AppendLine("The worlds' loops (`music_*.wav`) are made and looped the same way at the same rate and level, 16 bars each:");
+    b.AppendLine("A, A', B (with a bell an octave up), A again, the tune walked from each bar's chord with a seeded generator and");
+    b.AppendLine("coming home to the key's root at the loop point. The map crossfades between them as the player scrolls across");
+    b.AppendLine("a world's banner.");
     return b.ToString();
 }

@@ -59,6 +59,7 @@ static class Program
         Cakes.Register(output);
         Scenes.Register(output);
         RewardArt.Register(output);
+        WorldArt.Register(output);
         try
         {
             output.RunAll();

@@ -67,6 +67,15 @@ static class Readme
         sb.AppendLine("- `UI/icon_back.png`, `UI/icon_shuffle.png` (80 x 80) are glyphs like the other icons, for a round button; `UI/icon_lock_small.png` (48 x 48) marks a locked booster slot.");
         sb.AppendLine("- Boosters (96 x 96, each on its own round badge): `booster_single` destroy one piece, `booster_row` clear a row, `booster_column` clear a column, `booster_rainbow` clear a colour, `booster_oven` exchange two pieces; start boosters `booster_five_moves`, `booster_rainbow` (the same picture serves the start rainbow) and `booster_bomb`. The game draws stock numbers and ticks over them.");
         sb.AppendLine();
+        sb.AppendLine("## Map worlds");
+        sb.AppendLine();
+        sb.AppendLine("One set per world, named in `content/Map/worlds.json` (world 1 Biscuit Meadow, 2 Caramel Canyon, 3 Frosting Peaks, 4 Licorice Woods, 5 Candy Castle):");
+        sb.AppendLine();
+        sb.AppendLine("- `Map/world_N_backdrop.png` (720 x 1280): the world's ground and props, props down both sides so the middle stays free for the road. It tiles up and sideways: every feature is drawn again one tile away in each direction, so tiles side by side or one above the other join without a seam.");
+        sb.AppendLine("- `Map/world_N_edge.png` (720 x 160): the lower edge of the world's ground, laid over the world below where the two meet: clear at the top, the ground's colour over the seam, a scalloped rim at the bottom; whole scallops, so it joins sideways.");
+        sb.AppendLine("- `Map/world_N_banner.png` (600 x 140): the ribbon across the road where the world begins, in the world's colour; the game writes the world's name on its band (centred about 16 px above the middle).");
+        sb.AppendLine("- `Map/world_N_road.png` (48 x 40): one stepping stone of the world's road (world 1 keeps `UI/map_path_stone.png`).");
+        sb.AppendLine();
         sb.AppendLine("## Index");
         foreach (var g in o.Written.GroupBy(w => Path.GetDirectoryName(w.Rel)!.Replace('\\', '/')).OrderBy(g => g.Key, StringComparer.Ordinal))
         {

@@ -42,7 +42,7 @@ static class Scenes
         c.Restore();
     }
 
-    static void Cloud(SKCanvas c, float x, float y, float s, float alpha)
+    internal static void Cloud(SKCanvas c, float x, float y, float s, float alpha)
     {
         var p = new SKPath();
         foreach (var (dx, dy, r) in new (float, float, float)[] { (-60, 10, 34), (-22, -14, 44), (26, -6, 40), (62, 12, 30), (0, 18, 36) })
@@ -55,7 +55,7 @@ static class Scenes
         c.DrawPath(p, f);
     }
 
-    static void LollipopTree(SKCanvas c, float x, float y, float s, SKColor col)
+    internal static void LollipopTree(SKCanvas c, float x, float y, float s, SKColor col)
     {
         var trunk = Shapes.RoundRect(x - 5 * s, y - 50 * s, 10 * s, 50 * s, 4 * s);
         Gloss.Draw(c, trunk, Col.Hex(0xF5EDE4), null, Gloss.Default with { ShadowAlpha = 0, Outline = 2 * s, Glint = false });
@@ -106,7 +106,7 @@ static class Scenes
         Gloss.Draw(c, Shapes.Circle(x + w * 0.3f, groundY - h - w * 0.22f, 5), Palette.Base[(int)(x / 90) % 6], null, Gloss.Default with { ShadowAlpha = 0, Outline = 1.5f, Glint = false });
     }
 
-    static void Flower(SKCanvas c, float x, float y, float r, SKColor petal)
+    internal static void Flower(SKCanvas c, float x, float y, float r, SKColor petal)
     {
         using var pf = Paints.Fill(petal);
         for (int i = 0; i < 5; i++)

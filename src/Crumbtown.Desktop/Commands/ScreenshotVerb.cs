@@ -31,7 +31,7 @@ internal sealed class ScreenshotVerb : Command
     private readonly Option<int> _width = new("--width") { Description = "Window width in pixels (with --height; the same as --size WxH)", HelpName = "W" };
     private readonly Option<int> _height = new("--height") { Description = "Window height in pixels (with --width)", HelpName = "H" };
     private const int MinSide = 64;
-    private readonly Option<string> _level = CommandOptions.NumberOrPath("Level the play scene opens (a number or a level file)");
+    private readonly Option<string> _level = CommandOptions.NumberOrPath("Level the play scene opens (a number or a level file); on the map, the level it centres on");
     private readonly Option<string> _popup = new("--popup")
     {
         Description = "Popup to open: on the play scene once the board waits for a swap, on the map once it is up; --frames count from its opening",

@@ -8,6 +8,7 @@ public sealed class AudioSource : Component
 {
     private int _voice;
     private float _volume = 1f;
+    private float _gain = 1f;
 
     public AudioClip? Clip { get; set; }
     public bool Loop { get; set; }
@@ -18,7 +19,21 @@ public sealed class AudioSource : Component
         set
         {
             _volume = Math.Clamp(value, 0, 1);
-            if (_voice != 0) Host.AudioBackend.SetVolume(_voice, _volume);
+            if (_voice != 0) Host.AudioBackend.SetVolume(_voice, _volume * _gain);
+        }
+    }
+
+    /// <summary>
+    /// A second factor on the main clip's loudness, for a mix of two sources (a crossfade) that leaves
+    /// <see cref="Volume"/> to whoever sets the level (a volume switch); 1 by default.
+    /// </summary>
+    public float Gain
+    {
+        get => _gain;
+        set
+        {
+            _gain = Math.Clamp(value, 0, 1);
+            if (_voice != 0) Host.AudioBackend.SetVolume(_voice, _volume * _gain);
         }
     }
 
@@ -27,7 +42,7 @@ public sealed class AudioSource : Component
     public void Play()
     {
         Stop();
-        if (Clip != null) _voice = Host.AudioBackend.Play(Clip, _volume, Loop);
+        if (Clip != null) _voice = Host.AudioBackend.Play(Clip, _volume * _gain, Loop);
     }
 
     public void Stop()

@@ -55,7 +55,13 @@ public sealed class MapScene : Component, ICoinLabel, ICoinFlightTarget
     /// <summary>The turn that points the arrow picture (drawn pointing left) up.</summary>
     public const float ArrowUp = -90;
 
+    /// <summary>Where each world shown begins on the content, bottom first (see <see cref="MapScenery"/>).</summary>
+    public float[] WorldStarts = [0];
+    /// <summary>Each shown world's music track, a resource path.</summary>
+    public string[] WorldTracks = [BackgroundMusic.DefaultTrack];
+
     private Routine? _scroll;
+    private int _worldInView = -1;
 
     /// <summary>True once the map has set itself up (its first frame).</summary>
     public bool Ready { get; private set; }
@@ -79,6 +85,9 @@ public sealed class MapScene : Component, ICoinLabel, ICoinFlightTarget
         UpdateStarTotal();
         if (Viewport != null) Viewport.UserScrolled = StopScroll;
         SetScroll(InitialScrollY());
+        // the music of the world the map opens on, from the start rather than after a crossfade
+        _worldInView = WorldInView();
+        Host.Game().Music?.PlayTrack(WorldTracks[_worldInView], 0);
         Ready = true;
     }
 
@@ -104,12 +113,14 @@ public sealed class MapScene : Component, ICoinLabel, ICoinFlightTarget
     }
 
     /// <summary>
-    /// The offset the map opens at: the level just played in the middle of the screen, else the current one.
-    /// A level with no button (the test level 999, a level file played from the command line) counts as none.
+    /// The offset the map opens at: the level just played in the middle of the screen, else the level the launch
+    /// asked for (`screenshot --scene map --level N`), else the current one. A level with no button (the test
+    /// level 999, a level file played from the command line) counts as none.
     /// </summary>
     public float InitialScrollY()
     {
         int played = Host.Game().Levels?.Level ?? 0;
+        if (played <= 0 && int.TryParse(Host.Game().Launch.Level, NumberStyles.None, CultureInfo.InvariantCulture, out int asked)) played = asked;
         float y = played > 0 && Levels != null && played < Levels.Children.Count && Levels.Children[played].GetComponent<LevelButton>() != null
             ? Levels.Children[played].LocalPosition.Y
             : TargetPosition().Y;
@@ -145,6 +156,7 @@ public sealed class MapScene : Component, ICoinLabel, ICoinFlightTarget
     protected override void Update()
     {
         UpdateFoundTarget();
+        UpdateWorldInView();
         if (Host.Input.BackPressed) BackKey();
         else if (Host.Input.GetKeyDown(Engine.Input.Key.Settings)) SettingsKey();
     }
@@ -177,6 +189,26 @@ public sealed class MapScene : Component, ICoinLabel, ICoinFlightTarget
         }
         // the map lifted above the current level's offset shows lower levels: the current one is further up
         if (FoundTargetArrow != null) FoundTargetArrow.LocalRotation = new Vector3(0, 0, y > t ? ArrowUp : -ArrowUp);
+    }
+
+    // ---- worlds ----
+
+    /// <summary>The world at the middle of the screen, by index from the bottom.</summary>
+    public int WorldInView()
+    {
+        float middle = CanvasHeight * 0.5f - (ScrollContentObject?.LocalPosition.Y ?? 0);
+        int w = WorldStarts.Length - 1;
+        while (w > 0 && middle < WorldStarts[w]) w--;
+        return w;
+    }
+
+    // scrolled across a banner: the music crossfades to the world now in the middle
+    private void UpdateWorldInView()
+    {
+        int w = WorldInView();
+        if (w == _worldInView) return;
+        _worldInView = w;
+        Host.Game().Music?.PlayTrack(WorldTracks[w], BackgroundMusic.CrossfadeTime);
     }
 
     // ---- scrolling ----

@@ -14,8 +14,8 @@ using Crumbtown.Game.Templates;
 namespace Crumbtown.Game.Scenes;
 
 /// <summary>
-/// The level map: one long meadow scrolled by drag or wheel, a crumb path winding up it past a button for
-/// every level, the counters along the top and the settings and find-my-level buttons at the bottom.
+/// The level map: five worlds one above the other (<see cref="Worlds"/>), scrolled by drag or wheel, a crumb
+/// path winding up them past a button for every level, the counters along the top and the settings and find-my-level buttons at the bottom.
 /// </summary>
 public static class MapSceneBuilder
 {
@@ -33,8 +33,8 @@ public static class MapSceneBuilder
     public static readonly Vector2 SettingsSpot = new(-296, -566);
     public static readonly Vector2 FoundTargetSpot = new(296, -566);
 
-    public const string LandscapeSprite = "Sprites/UI/map_background";
-    public const string CrumbSprite = "Sprites/UI/map_path_stone";
+    /// <summary>The first world's backdrop, which a new player's map opens on.</summary>
+    public const string LandscapeSprite = "Sprites/Map/world_1_backdrop";
     public const string PersonSprite = "Sprites/Items/gingerbread_generic";
 
     public static void Build(GameHost host)
@@ -98,7 +98,8 @@ public static class MapSceneBuilder
 
     private static void BuildScrollView(GameHost host, SceneObject canvas, MapScene map, int levels)
     {
-        float height = MapLayout.ContentHeight(levels);
+        var worlds = Worlds.Load(host);
+        float height = MapLayout.ContentHeight(levels, worlds);
 
         // the viewport's origin is the screen's bottom edge; its clear picture takes a drag anywhere on the map
         var view = new SceneObject(host, "Scroll View", canvas) { LocalPosition = new Vector3(0, -ScrollViewport.ViewSize.Y * 0.5f, 0) };
@@ -119,33 +120,13 @@ public static class MapSceneBuilder
         map.Viewport = viewport;
         map.ScrollContentObject = contentObject;
 
-        // the meadow picture tiles upwards without a seam
-        var tile = ScrollViewport.ViewSize;
-        for (int k = 0; k * tile.Y < height; k++)
-        {
-            var image = Ui.Image(contentObject, "Landscape " + k.ToString(CultureInfo.InvariantCulture), LandscapeSprite,
-                new Vector2(0, (k + 0.5f) * tile.Y), tile);
-            image.RaycastTarget = false;
-            content.Images.Add(image);
-        }
-
-        var path = new SceneObject(host, "Path", contentObject);
-        var crumb = host.Resources.LoadSprite(CrumbSprite);
-        for (int level = 1; level < levels; level++)
-            foreach (var at in MapLayout.Crumbs(level))
-            {
-                var o = new SceneObject(host, "Crumb", path) { LocalPosition = new Vector3(at, 0) };
-                var image = o.AddComponent<UIImage>();
-                image.Sprite = crumb;
-                image.RaycastTarget = false;
-                image.Rect.Size = new Vector2(30, 25);
-                image.Color = new Color(1, 1, 1, 0.9f);
-            }
+        // each world's ground, props and road, and the banners between them
+        MapScenery.Build(host, contentObject, content, map, worlds, levels, height);
 
         var levelsObject = new SceneObject(host, "Levels", contentObject);
         map.Levels = levelsObject;
         var sprites = new ButtonSprites(host);
-        for (int index = 0; index <= levels; index++) BuildLevelButton(levelsObject, index, sprites);
+        for (int index = 0; index <= levels; index++) BuildLevelButton(levelsObject, index, sprites, worlds);
 
         var person = Ui.Image(contentObject, LevelButton.PersonName, PersonSprite, Vector2.Zero, new Vector2(86, 86));
         person.RaycastTarget = false;
@@ -164,10 +145,10 @@ public static class MapSceneBuilder
     private static readonly (Vector2 At, float Angle)[] _starPlaces = { (new(-36, -56), 18), (new(0, -66), 0), (new(36, -56), -18) };
 
     /// <summary>Button <paramref name="index"/> (index 0 stands for no level and stays hidden).</summary>
-    private static void BuildLevelButton(SceneObject levels, int index, ButtonSprites sprites)
+    private static void BuildLevelButton(SceneObject levels, int index, ButtonSprites sprites, Worlds worlds)
     {
         var host = levels.Host;
-        var at = index == 0 ? Vector2.Zero : MapLayout.CellPosition(index);
+        var at = index == 0 ? Vector2.Zero : MapLayout.CellPosition(index, worlds);
         var o = new SceneObject(host, "Level " + index.ToString(CultureInfo.InvariantCulture), levels) { LocalPosition = new Vector3(at, 0) };
         var background = o.AddComponent<UIImage>();
         background.Sprite = sprites.Opened;

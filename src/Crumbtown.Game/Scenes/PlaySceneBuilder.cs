@@ -98,6 +98,8 @@ public static class PlaySceneBuilder
     {
         TemplateCatalogue.Register(host);
         SceneBasics.AdsAndMusic(host);
+        // a level plays to the music of its world on the map
+        host.Game().Music?.PlayTrack(Map.Worlds.Load(host).Of(host.Game().Levels!.Level).Music, 0);
         var camera = SceneBasics.MainCamera(host, CameraSize);
         SceneBasics.Background(host, BackgroundSprite);
         var board = new SceneObject(host, Board.ObjectName).AddComponent(new Board(host.Game().Settings!, host.Game().Levels!));

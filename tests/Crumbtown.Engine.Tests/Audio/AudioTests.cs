@@ -147,4 +147,20 @@ public class AudioTests
         Assert.True(music.IsPlaying);
         Assert.Equal(1001, t.Sounds.Count);
     }
+
+    /// <summary>A crossfade's gain scales the main clip on top of the volume, and leaves the one-shots alone.</summary>
+    [Fact]
+    public void TheGainScalesTheMainClipOnTopOfTheVolumeButNotOneShots()
+    {
+        using var t = new HeadlessHost();
+        var music = new SceneObject(t.Host, "BackgroundMusic").AddComponent<AudioSource>();
+        music.Clip = new AudioClip("music", "music.ogg", 0.5f);
+        music.Volume = 0.8f;
+        music.Gain = 0.5f;
+        music.Play();
+        music.PlayOneShot(new AudioClip("pop", "pop.wav", 0.05f));
+        music.Gain = 3;
+        Assert.Equal(1f, music.Gain);
+        Assert.Equal(new[] { ("music", 0.4f), ("pop", 0.8f) }, t.Sounds.Select(s => (s.Clip, s.Volume)));
+    }
 }

@@ -18,10 +18,10 @@ public sealed class MapRun : IDisposable
 {
     public MapRun(int opened = 1, IReadOnlyDictionary<int, int>? stars = null, int played = 0, int coins = 0,
         Action<GameSettings>? settings = null, ContentStore? content = null, Action<GameHost>? before = null,
-        Crumbtown.Engine.Net.IHttpTransport? http = null)
+        Crumbtown.Engine.Net.IHttpTransport? http = null, LaunchOptions? launch = null)
     {
         Test = new HeadlessHost(content: content, http: http);
-        CrumbtownGame.Install(Test.Host);
+        CrumbtownGame.Install(Test.Host, launch);
         PlaySceneBuilder.EnsureSettings(Test.Host);
         settings?.Invoke(TestServices.Settings!);
         var data = new SceneObject(Test.Host, "SavedProgress").AddComponent(new SavedProgress { OpenedLevel = opened, PlayerCoin = coins });
