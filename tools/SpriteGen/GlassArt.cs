@@ -57,20 +57,20 @@ static class GlassArt
     }
 
     /// The cursor: a thick white band between two dark lines, so it stands out on light tiles, dark panels and
-    /// bright buttons alike. Drawn as a nine-slice (border 32 px each side) so it fits any button.
+    /// bright buttons alike. Drawn as a nine-slice (border 34 px each side) so it fits any button.
     static void FocusFrame(SKCanvas c)
     {
-        const float r = 26;
-        var mid = Shapes.RoundRect(9, 9, 78, 78, r);
+        const float r = 24;
+        var mid = Shapes.RoundRect(11, 11, 74, 74, r);
         using var glow = Paints.Blurred(Col.Hex(0xFFE36B, 200), 3.5f);
         glow.Style = SKPaintStyle.Stroke;
-        glow.StrokeWidth = 14;
+        glow.StrokeWidth = 20;
         c.DrawPath(mid, glow);
-        using var dark = Paints.Stroke(Col.Hex(0x2A1240), 12f);
+        using var dark = Paints.Stroke(Col.Hex(0x2A1240), 17f);
         c.DrawPath(mid, dark);
-        using var band = Paints.Stroke(Col.Hex(0xFFF7C2), 7f);
+        using var band = Paints.Stroke(Col.Hex(0xFFF7C2), 11f);
         c.DrawPath(mid, band);
-        using var core = Paints.Stroke(Col.Hex(0xFFD21F), 3f);
+        using var core = Paints.Stroke(Col.Hex(0xFFD21F), 5f);
         c.DrawPath(mid, core);
     }
 }
