@@ -5,6 +5,8 @@ namespace SpriteGen;
 /// The glass (pass-through) cell and the keyboard cursor's frame.
 static class GlassArt
 {
+    public static readonly (int L, int T, int R, int B) FocusSlice = (34, 34, 34, 34);
+
     public static void Register(Output o)
     {
         o.Png("PlayScene/TileLayer/GlassTile.png", 128, 128, GlassTile);
