@@ -24,7 +24,8 @@ static class Pieces
         o.Png("Cookies/rainbow.png", 128, 128, Rainbow);
         // goal icons: any colour counts, so each shows two of the board's own pieces
         o.Png("Items/column_row_breaker.png", 128, 128, cv => Pair(cv, b => Striped(b, 3, vertical: false), f => Striped(f, 1, vertical: true)));
-        o.Png("Items/generic_bomb_breaker.png", 128, 128, cv => Pair(cv, b => Wrapped(b, 2), f => Wrapped(f, 5)));
+        // a wrapped cookie's body is small inside its wrapper: drawn larger so the sweet reads at slot size
+        o.Png("Items/generic_bomb_breaker.png", 128, 128, cv => Pair(cv, b => Wrapped(b, 2), f => Wrapped(f, 5), 0.72f, 0.86f));
         o.Png("Items/generic_x_breaker.png", 128, 128, cv => Pair(cv, b => Crossed(b, 6), f => Crossed(f, 4)));
     }
 
@@ -322,10 +323,11 @@ static class Pieces
     // ---------------------------------------------------------------- goal icons
 
     /// Two pieces overlapping, drawn as on the board: one small at the back left, one larger at the front right.
-    static void Pair(SKCanvas c, Action<SKCanvas> back, Action<SKCanvas> front)
+    static void Pair(SKCanvas c, Action<SKCanvas> back, Action<SKCanvas> front, float backScale = 0.64f, float frontScale = 0.74f)
     {
-        Placed(c, 0.64f, -18, -17, back);
-        Placed(c, 0.74f, 15, 13, front);
+        float big = frontScale - 0.74f;
+        Placed(c, backScale, -18 + 20 * big, -17, back);
+        Placed(c, frontScale, 15 - 40 * big, 13, front);
     }
 
     static void Placed(SKCanvas c, float scale, float dx, float dy, Action<SKCanvas> draw)
