@@ -57,13 +57,21 @@ public sealed partial class Board
         (Key.Up, SwapDirection.Top), (Key.Right, SwapDirection.Right), (Key.Down, SwapDirection.Bottom), (Key.Left, SwapDirection.Left),
     };
 
+    /// <summary>The cell that stores a piece nearest the middle of the board (the middle itself may be glass or a hole).</summary>
     private void CentreCursor()
     {
-        CursorRow = Loader.Row / 2;
-        CursorColumn = Loader.Column / 2;
+        int ci = Loader.Row / 2, cj = Loader.Column / 2, best = int.MaxValue;
+        CursorRow = ci;
+        CursorColumn = cj;
+        foreach (var node in Cells)
+        {
+            int d = Math.Abs(node.Row - ci) + Math.Abs(node.Column - cj);
+            if (!node.CanStorePiece() || d >= best) continue;
+            (best, CursorRow, CursorColumn) = (d, node.Row, node.Column);
+        }
     }
 
-    /// <summary>One cell that way, passing over the holes in the board; at the edge the cursor stays.</summary>
+    /// <summary>One cell that way, passing over holes and glass, which hold no piece; at the edge the cursor stays.</summary>
     public void MoveCursor(SwapDirection direction)
     {
         if (CursorRow < 0) CentreCursor();
@@ -78,7 +86,7 @@ public sealed partial class Board
         if (di == 0 && dj == 0) return;
         for (int i = CursorRow + di, j = CursorColumn + dj; Grid.GetCell(i, j) is { } node; i += di, j += dj)
         {
-            if (!node.CanGoThrough()) continue;
+            if (!node.CanStorePiece()) continue;
             CursorRow = i;
             CursorColumn = j;
             return;

@@ -80,6 +80,33 @@ public class KeyboardCursorTests
         Assert.True(frame.Rect.Size.X > button.X + 20 && frame.Rect.Size.Y > button.Y + 20, $"frame {frame.Rect.Size} round a button of {button}");
     }
 
+    /// <summary>Glass and holes hold no piece to pick: the cursor starts beside them and steps over them.</summary>
+    [Theory]
+    [InlineData("", "0,2")]       // the middle is glass: the nearest cell with a piece
+    [InlineData("D", "0,2")]      // nothing below it holds a piece: glass, then a hole
+    [InlineData("LD", "2,1")]     // over the glass row
+    [InlineData("LDR", "2,3")]    // over the hole
+    [InlineData("LDRU", "0,3")]
+    public void TheBoardsCursorPassesOverGlassAndHoles(string keys, string cursor)
+    {
+        using var p = new SwapPlay(new Crumbtown.Game.Tests.Board.BoardLevel
+        {
+            Tiles = new[] { "LLLLL", "PPPPP", "LLNLL" },
+            Pieces = new[] { "b g o p b", "? ? ? ? ?", "o p ? g o" },
+        });
+        p.Test.PressKey(Key.Enter);   // shows the cursor and picks what is under it
+        p.Test.Step();
+        Assert.NotNull(p.Board.SelectedPiece);
+        p.Test.PressKey(Key.Enter);   // and drops it again
+        p.Test.Step();
+        foreach (char c in keys)
+        {
+            p.Test.PressKey(c switch { 'U' => Key.Up, 'D' => Key.Down, 'L' => Key.Left, _ => Key.Right });
+            p.Test.Step();
+        }
+        Assert.Equal(cursor, $"{p.Board.CursorRow},{p.Board.CursorColumn}");
+    }
+
     [Fact]
     public void ACursorThatMovesStartsItsBreathAtItsBrightest()
     {
