@@ -124,6 +124,34 @@ public sealed class ScreenshotTests : IDisposable
         Assert.True(differing > 500, $"only {differing} of 750 probes differ: the popup was not drawn");
     }
 
+    /// <summary>
+    /// The board's frame is laid from one piece per cell side: along a straight run the band must read as one
+    /// piece, with no lighter (or darker) line where two pieces meet, drawn at the reference size and at twice it.
+    /// </summary>
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1440, 2560)]
+    public void TheBoardFrameShowsNoSeamWhereItsPiecesMeet(int width, int height)
+    {
+        // level 1: a full rectangle of cells, its frame's top and left sides long straight runs
+        var png = Shoot("play", width, height, 300, "--level", "1");
+        float k = width / 720f;
+        static float Light((byte R, byte G, byte B) c) => 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
+
+        // the frame's dark outer line: down the middle from above the board, in from the left halfway down
+        int top = Enumerable.Range((int)(400 * k), (int)(120 * k)).First(y => Light(png[width / 2, y]) < 120);
+        int left = Enumerable.Range(0, (int)(60 * k)).First(x => Light(png[x, (int)(720 * k)]) < 120);
+
+        // through the band (clear of its outline and of the cells' shadow), along the run between its corners
+        for (int depth = (int)MathF.Ceiling(k); depth <= (int)(10 * k); depth++)
+        {
+            var across = Enumerable.Range((int)(70 * k), (int)(580 * k)).Select(x => Light(png[x, top + depth])).ToArray();
+            var down = Enumerable.Range((int)(500 * k), (int)(440 * k)).Select(y => Light(png[left + depth, y])).ToArray();
+            Assert.True(across.Max() - across.Min() < 4, $"top side, {depth} px in: light from {across.Min():F0} to {across.Max():F0} along the run");
+            Assert.True(down.Max() - down.Min() < 4, $"left side, {depth} px in: light from {down.Min():F0} to {down.Max():F0} along the run");
+        }
+    }
+
     [Fact]
     public void DrawingLandsWhereTheCanvasSaysClippedToTheLetterboxedArea()
     {

@@ -22,9 +22,11 @@ static class Pieces
             o.Png($"Cookies/{n}_x_breaker.png", 128, 128, cv => Crossed(cv, colour));
         }
         o.Png("Cookies/rainbow.png", 128, 128, Rainbow);
-        o.Png("Items/column_row_breaker.png", 128, 128, cv => SilverStriped(cv));
-        o.Png("Items/generic_bomb_breaker.png", 128, 128, cv => SilverWrapped(cv));
-        o.Png("Items/generic_x_breaker.png", 128, 128, cv => SilverCrossed(cv));
+        // goal icons: any colour counts, so each shows two of the board's own pieces
+        o.Png("Items/column_row_breaker.png", 128, 128, cv => Pair(cv, b => Striped(b, 3, vertical: false), f => Striped(f, 1, vertical: true)));
+        // a wrapped cookie's body is small inside its wrapper: drawn larger so the sweet reads at slot size
+        o.Png("Items/generic_bomb_breaker.png", 128, 128, cv => Pair(cv, b => Wrapped(b, 2), f => Wrapped(f, 5), 0.72f, 0.86f));
+        o.Png("Items/generic_x_breaker.png", 128, 128, cv => Pair(cv, b => Crossed(b, 6), f => Crossed(f, 4)));
     }
 
     /// Outline of colour c's cookie, about 108 px across at scale 1, centred on (cx, cy).
@@ -196,21 +198,6 @@ static class Pieces
         c.Restore();
     }
 
-    static void Arrows(SKCanvas c, SKColor col, bool vertical, float cx, float cy, float reach)
-    {
-        c.Save();
-        if (!vertical) c.RotateDegrees(90, cx, cy);
-        foreach (int sgn in new[] { -1, 1 })
-        {
-            var tri = Shapes.RoundedPolygon([new(cx, cy + sgn * reach), new(cx - 10, cy + sgn * (reach - 12)), new(cx + 10, cy + sgn * (reach - 12))], 2.5f);
-            using var o = Paints.Stroke(Col.Dark(col, 0.6f), 3.5f);
-            c.DrawPath(tri, o);
-            using var f = Paints.Fill(Col.White);
-            c.DrawPath(tri, f);
-        }
-        c.Restore();
-    }
-
     public static void Striped(SKCanvas c, int colour, bool vertical)
     {
         var col = Palette.Of(colour);
@@ -333,48 +320,23 @@ static class Pieces
         }, style);
     }
 
-    // ---------------------------------------------------------------- colourless breakers
+    // ---------------------------------------------------------------- goal icons
 
-    static readonly SKColor _silver = Col.Hex(0xC3CFDC);
-    static readonly Gloss.Style _silverStyle = Gloss.Default with { LightAmount = 0.7f, DarkAmount = 0.4f, OutlineDark = 0.6f };
-
-    static void SilverStriped(SKCanvas c)
+    /// Two pieces overlapping, drawn as on the board: one small at the back left, one larger at the front right.
+    static void Pair(SKCanvas c, Action<SKCanvas> back, Action<SKCanvas> front, float backScale = 0.64f, float frontScale = 0.74f)
     {
-        var path = Shapes.Circle(Cx, Cy, 52);
-        var ink = Col.Hex(0x7E8EA3);
-        Gloss.Draw(c, path, _silver, cv =>
-        {
-            foreach (float rot in new[] { 0f, 90f })
-            {
-                cv.Save();
-                cv.RotateDegrees(rot, Cx, Cy);
-                var r = new SKRect(Cx - 8, Cy - 80, Cx + 8, Cy + 80);
-                using var edge = Paints.Fill(Col.A(Col.Dark(ink, 0.4f), 0.55f));
-                cv.DrawRect(new SKRect(r.Left - 1.6f, r.Top, r.Right + 1.6f, r.Bottom), edge);
-                using var band = Paints.Shader(Paints.Linear(r.Left, 0, r.Right, 0, [Col.White, Col.Hex(0xF2F5FA), Col.Hex(0xD5DDE8)], [0, 0.45f, 1]));
-                cv.DrawRect(r, band);
-                cv.Restore();
-            }
-        }, _silverStyle);
-        Arrows(c, ink, true, Cx, Cy, 58);
-        Arrows(c, ink, false, Cx, Cy, 58);
+        float big = frontScale - 0.74f;
+        Placed(c, backScale, -18 + 20 * big, -17, back);
+        Placed(c, frontScale, 15 - 40 * big, 13, front);
     }
 
-    static void SilverCrossed(SKCanvas c)
+    static void Placed(SKCanvas c, float scale, float dx, float dy, Action<SKCanvas> draw)
     {
-        Gloss.Draw(c, Shapes.Circle(Cx, Cy, 52), _silver, cv => CrossBands(cv, Col.Hex(0x7E8EA3), Cx, Cy), _silverStyle);
-    }
-
-    static void SilverWrapped(SKCanvas c)
-    {
-        WrapperEnds(c, Col.Hex(0xB4C1D0), Cy);
-        var body = Shapes.Circle(Cx, Cy, 36);
-        Gloss.Draw(c, body, _silver, cv =>
-        {
-            using var ring = Paints.Stroke(Col.A(Col.White, 0.8f), 4);
-            cv.DrawCircle(Cx, Cy, 22, ring);
-            Pearl(cv, Cx, Cy, 6);
-        }, _silverStyle);
-        Cellophane(c, body);
+        c.Save();
+        c.Translate(Cx + dx, Cy + dy);
+        c.Scale(scale);
+        c.Translate(-Cx, -Cy);
+        draw(c);
+        c.Restore();
     }
 }

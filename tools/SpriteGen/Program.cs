@@ -52,6 +52,7 @@ static class Program
         Obstacles.Register(output);
         Collectibles.Register(output);
         BoardArt.Register(output);
+        GlassArt.Register(output);
         EffectsArt.Register(output);
         UiArt.Register(output);
         PlayUi.Register(output);

@@ -42,8 +42,13 @@ static class Readme
         Row(sb, "UI/progress_bar_bg.png", "400 x 36", UiArt.BarSlice);
         Row(sb, "UI/progress_bar_fill.png", "400 x 36", UiArt.BarSlice);
         Row(sb, "UI/score_panel.png", "260 x 70", PlayUi.ScoreSlice);
+        Row(sb, "UI/focus_frame.png", "96 x 96", GlassArt.FocusSlice);
         sb.AppendLine();
         sb.AppendLine("`Items/collectible_box.png` is drawn for the board's placement of collecting boxes, 0.76 world units below the cell centre: its arrow sits over the frame and points into the basket below the board; it is drawn about 88 % opaque. `Items/waffle_*` cover the whole cell under the piece; `Items/cage_1` is drawn over the piece and is transparent between its bars.");
+        sb.AppendLine();
+        sb.AppendLine("`PlayScene/TileLayer/GlassTile.png` is a pass-through cell's floor: a frosted pane inset 7 px with a bright rim, so pieces are seen to pass through a cell, not a hole; the frame of neighbouring cells laps over its edges. `NoneTile.png` (a cell that is not there) is empty.");
+        sb.AppendLine();
+        sb.AppendLine("Goal icons for the specials (`Items/column_row_breaker`, `generic_bomb_breaker`, `generic_x_breaker`) show two of the board's own striped, wrapped or X cookies, since any colour counts. `UI/focus_frame.png` is the keyboard cursor, on the board (one cell) and round buttons (nine-slice, table above); the game makes it breathe.");
         sb.AppendLine();
         sb.AppendLine("Effects (`spark`, `star`, `circle`, `ring`, `stripe`) are white so particle systems can tint them; crumbs and the rainbow burst carry their colours. `UI/map_background.png` tiles vertically. `UI/level_button_*` carry no number: the game draws it.");
         sb.AppendLine();

@@ -1,7 +1,7 @@
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Input;
 using Crumbtown.Engine.Rendering;
-using Crumbtown.Game.Templates;
+using Crumbtown.Game.Navigation;
 
 namespace Crumbtown.Game.Board;
 
@@ -15,13 +15,23 @@ public sealed partial class Board
 
     private SceneObject? _cursor;
 
+    /// <summary>The cursor's frame, shared with the buttons' cursor so both look alike.</summary>
+    public const string CursorSprite = "Sprites/UI/focus_frame";
+    private const float CursorPixelsPerUnit = 84f;
+
     private void KeyboardStep()
     {
         var input = Host.Input;
         if (State == BoardState.PreWinAutoPlaying && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space))) LevelEnd.HurryBonusPlay = true;
         bool playing = AcceptsInput();
+        if (playing) TakeKeys(input);
+        // shown after the keys are taken, so the cursor is drawn where the key just put it
         ShowCursor(playing && input.KeyboardActive);
-        if (!playing || !input.AnyKeyDown) return;
+    }
+
+    private void TakeKeys(InputState input)
+    {
+        if (!input.AnyKeyDown) return;
         // a popup over the waiting board (a booster's purchase) has the keys
         if (Screen.PopupHasKeys) return;
         if (CursorRow < 0) CentreCursor();
@@ -47,13 +57,21 @@ public sealed partial class Board
         (Key.Up, SwapDirection.Top), (Key.Right, SwapDirection.Right), (Key.Down, SwapDirection.Bottom), (Key.Left, SwapDirection.Left),
     };
 
+    /// <summary>The cell that stores a piece nearest the middle of the board (the middle itself may be glass or a hole).</summary>
     private void CentreCursor()
     {
-        CursorRow = Loader.Row / 2;
-        CursorColumn = Loader.Column / 2;
+        int ci = Loader.Row / 2, cj = Loader.Column / 2, best = int.MaxValue;
+        CursorRow = ci;
+        CursorColumn = cj;
+        foreach (var node in Cells)
+        {
+            int d = Math.Abs(node.Row - ci) + Math.Abs(node.Column - cj);
+            if (!node.CanStorePiece() || d >= best) continue;
+            (best, CursorRow, CursorColumn) = (d, node.Row, node.Column);
+        }
     }
 
-    /// <summary>One cell that way, passing over the holes in the board; at the edge the cursor stays.</summary>
+    /// <summary>One cell that way, passing over holes and glass, which hold no piece; at the edge the cursor stays.</summary>
     public void MoveCursor(SwapDirection direction)
     {
         if (CursorRow < 0) CentreCursor();
@@ -68,7 +86,7 @@ public sealed partial class Board
         if (di == 0 && dj == 0) return;
         for (int i = CursorRow + di, j = CursorColumn + dj; Grid.GetCell(i, j) is { } node; i += di, j += dj)
         {
-            if (!node.CanGoThrough()) continue;
+            if (!node.CanStorePiece()) continue;
             CursorRow = i;
             CursorColumn = j;
             return;
@@ -85,17 +103,20 @@ public sealed partial class Board
         if (CursorRow < 0) CentreCursor();
         _cursor ??= BuildCursor();
         if (!_cursor.ActiveSelf) _cursor.SetActive(true);
-        _cursor.Position = Grid.CellLocalPosition(CursorRow, CursorColumn) + Object.Position;
+        var at = Grid.CellLocalPosition(CursorRow, CursorColumn) + Object.Position;
+        if (_cursor.Position != at) _cursor.GetComponent<CursorPulse>()?.Restart();
+        _cursor.Position = at;
     }
 
     private SceneObject BuildCursor()
     {
         var o = new SceneObject(Host, "Keyboard Cursor");
         var ring = o.AddComponent<SpriteRenderer>();
-        ring.Sprite = Host.Resources.LoadSprite("Sprites/Effects/ring", TemplateCatalogue.PixelsPerUnit * 0.9f);
-        ring.Color = Color.FromBytes(255, 255, 255, 230);
+        // the frame's thick band lies just around the cell's edge, clear of the piece in it
+        ring.Sprite = Host.Resources.LoadSprite(CursorSprite, CursorPixelsPerUnit);
         ring.SortingLayer = SortingLayers.Effect;
         ring.SortingOrder = 60;
+        o.AddComponent<CursorPulse>();
         return o;
     }
 }

@@ -47,7 +47,7 @@ public sealed class BoardMaskClip : Component
         var position = Object.Position;
         if (position == _checkedAt) return;
         _checkedAt = position;
-        _renderer.Enabled = board.Grid.CellAt(position)?.Mask != null;
+        _renderer.Enabled = Board.ShowsPieces(board.Grid.CellAt(position));
     }
 
     // asked of the renderer once, not of every piece every frame
@@ -66,8 +66,11 @@ public sealed class BoardMaskClip : Component
 // The piece mask: the masked cells as few rectangles as the grid allows, in the board's own space.
 public sealed partial class Board
 {
-    /// <summary>Where pieces may be seen: every cell that stores pieces. Null until the grid is built.</summary>
+    /// <summary>Where pieces may be seen: every cell that stores pieces, and the glass they fall through. Null until the grid is built.</summary>
     internal ClipMask? PieceMask;
+
+    /// <summary>Whether a piece over this cell is seen: on a cell that stores pieces, or passing through glass.</summary>
+    internal static bool ShowsPieces(Cell? node) => node != null && (node.Mask != null || node.Tile?.Type == TileKind.PassThrough);
 
     /// <summary>The mask, made once per board; its shape is set by <see cref="ShapePieceMask"/>.</summary>
     internal ClipMask GetPieceMask() => PieceMask ??= Object.GetComponent<ClipMask>() ?? Object.AddComponent<ClipMask>();
@@ -94,9 +97,9 @@ public sealed partial class Board
             runs.Clear();
             for (int j = 0; i < l.Row && j < l.Column; j++)
             {
-                if (Grid.GetCell(i, j)?.Mask == null) continue;
+                if (!ShowsPieces(Grid.GetCell(i, j))) continue;
                 int j0 = j;
-                while (j + 1 < l.Column && Grid.GetCell(i, j + 1)?.Mask != null) j++;
+                while (j + 1 < l.Column && ShowsPieces(Grid.GetCell(i, j + 1))) j++;
                 runs.Add((j0, j + 1));
             }
             foreach (var (run, fromRow) in open.ToList())

@@ -193,6 +193,8 @@ public sealed class Grid
             {
                 TileKind.Light => GameSettings.LightTilePrefab(),
                 TileKind.Dark => GameSettings.DarkTilePrefab(),
+                // pieces fall through it: shown as a pane of glass, not as a hole in the board
+                TileKind.PassThrough => GameSettings.GlassTilePrefab(),
                 _ => GameSettings.NoneTilePrefab(),
             };
             var o = InstantiateInCell(path, node, "Tile");

@@ -107,6 +107,7 @@ public sealed class KeyboardFocus : Component
     {
         if (button == null || button == Focused) return;
         Focused = button;
+        _cursor?.GetComponent<CursorPulse>()?.Restart();
         FocusMoved?.Invoke(button);
     }
 
@@ -229,16 +230,21 @@ public sealed class KeyboardFocus : Component
         o.LocalPosition = canvas.InverseTransformPoint(on.Object.Position);
         var size = on.GetComponent<RectTransform>()?.Size ?? new Vector2(100, 100);
         var scale = on.Object.LossyScale;
-        _cursor.Rect.Size = new Vector2(size.X * MathF.Abs(scale.X), size.Y * MathF.Abs(scale.Y)) + new Vector2(24, 24);
+        _cursor.Rect.Size = new Vector2(size.X * MathF.Abs(scale.X), size.Y * MathF.Abs(scale.Y)) + new Vector2(CursorMargin, CursorMargin);
     }
+
+    // the frame's band (17 px of its 34 px corners) stands clear outside the button's edge
+    private const float CursorBorder = 34f;
+    private const float CursorMargin = 28f;
 
     private UIImage BuildCursor()
     {
         var o = new SceneObject(Host, CursorName, Object);
         var image = o.AddComponent<UIImage>();
-        image.Sprite = Host.Resources.LoadSprite("Sprites/Effects/ring");
-        image.Color = Color.FromBytes(255, 255, 255, 230);
+        image.Sprite = Host.Resources.LoadSprite(Board.Board.CursorSprite, 100f, border: new Vector4(CursorBorder));
+        image.Type = ImageType.Sliced;
         image.RaycastTarget = false;
+        o.AddComponent<CursorPulse>();
         return image;
     }
 }

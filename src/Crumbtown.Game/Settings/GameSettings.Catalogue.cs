@@ -9,6 +9,7 @@ public sealed partial class GameSettings
     public static string LightTilePrefab() => "Prefabs/PlayScene/TileLayer/LightTile";
     public static string DarkTilePrefab() => "Prefabs/PlayScene/TileLayer/DarkTile";
     public static string NoneTilePrefab() => "Prefabs/PlayScene/TileLayer/NoneTile";
+    public static string GlassTilePrefab() => "Prefabs/PlayScene/TileLayer/GlassTile";
     public static string TileBorderTop() => "Prefabs/PlayScene/TileLayer/Top/";
     public static string TileBorderBottom() => "Prefabs/PlayScene/TileLayer/Bottom/";
     public static string TileBorderLeft() => "Prefabs/PlayScene/TileLayer/Left/";

@@ -107,6 +107,7 @@ public static class TemplateCatalogue
         Add(GameSettings.LightTilePrefab(), TemplateRole.Tile, SortingLayers.Tile);
         Add(GameSettings.DarkTilePrefab(), TemplateRole.Tile, SortingLayers.Tile);
         Add(GameSettings.NoneTilePrefab(), TemplateRole.Tile, SortingLayers.Tile);
+        Add(GameSettings.GlassTilePrefab(), TemplateRole.Tile, SortingLayers.Tile);
         // Borders overlap the tiles next to them, so they draw above every tile.
         var folders = new[] { GameSettings.TileBorderTop(), GameSettings.TileBorderBottom(), GameSettings.TileBorderLeft(), GameSettings.TileBorderRight() };
         for (int s = 0; s < CellTile.Sides.Count; s++)

@@ -92,8 +92,8 @@ public class BoardGenerationTests
             Assert.Null(node.Object.Find("Item"));
         }
         Assert.Equal(TileKind.PassThrough, pass.Tile!.Type);
-        // both use the empty tile's template
-        Assert.Equal("NoneTile", TemplateName(pass.Tile));
+        // pieces pass through glass; an empty cell shows nothing
+        Assert.Equal("GlassTile", TemplateName(pass.Tile));
         Assert.Equal("NoneTile", TemplateName(none.Tile!));
         Assert.Equal(PieceKind.Cookie5, f.Board.Grid.GetCell(0, 2)!.Piece!.Type);
     }

@@ -31,8 +31,9 @@ public class BoardMaskClipTests
     [InlineData(3, "LNL", "LLL")]
     // rows that repeat a run stack into one rectangle
     [InlineData(2, "LLN", "LLN", "DLL")]
-    // pass-through cells hold no pieces, so they are outside the mask
-    [InlineData(2, "PLL", "LLL")]
+    // pieces are seen falling through glass, so pass-through cells are inside the mask; empty ones are not
+    [InlineData(1, "PLL", "LLL")]
+    [InlineData(2, "NLL", "LLL")]
     [InlineData(5, "LNL", "NLN", "LNL")]
     public void ThePieceMaskCoversExactlyTheCellsThatHoldPiecesWithFewRectangles(int rectangles, params string[] tiles)
     {
@@ -49,7 +50,8 @@ public class BoardMaskClipTests
             {
                 var p = new Vector2(centre.X + dx * quarter, centre.Y + dy * quarter);
                 int covering = mask.Parts.Count(r => r.Contains(p));
-                Assert.True(covering == (node.Mask != null ? 1 : 0),
+                bool seen = node.Mask != null || node.Tile?.Type == TileKind.PassThrough;
+                Assert.True(covering == (seen ? 1 : 0),
                     $"cell ({node.Row}, {node.Column}) point {p} lies in {covering} rectangles of the mask");
             }
         }
