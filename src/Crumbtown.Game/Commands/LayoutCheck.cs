@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Crumbtown.Engine.Core;
 using Crumbtown.Engine.Json;
+using Crumbtown.Engine.Rendering;
 using Crumbtown.Engine.UI;
 using Crumbtown.Game.Ads;
 using Crumbtown.Game.Navigation;
@@ -75,8 +76,9 @@ public static class LayoutInspector
             if (clip is { } c1 && rect is { } r1 && !Overlaps(r1, c1)) return;
             if (o.GetComponent<UIText>() is { Enabled: true } text && text.Text.Length > 0 && text.Color.A * alpha > 0.01f)
                 CheckText(text, path, clipped);
-            // a layer that takes a tap anywhere (a start screen, an advert's picture) is no button beside others
-            if (rect is { } r && IsControl(o) && !clipped && !(r.Width >= drawn.Width - tol && r.Height >= drawn.Height - tol))
+            // a layer that takes a tap anywhere (a start screen, an advert's picture) is no button beside others; in a
+            // landscape window an advert keeps its portrait picture, full height and a portrait column wide
+            if (rect is { } r && IsControl(o) && !clipped && !IsTapLayer(r, drawn, tol))
             {
                 if (!Inside(r, drawn, tol)) Add(path, LayoutFault.OffScreen, r, drawn);
                 // reachable: a tap at its middle lands on it (nothing over it takes the tap)
@@ -188,6 +190,9 @@ public static class LayoutInspector
 
     private static bool Inside(RectF r, RectF area, float tol) =>
         r.X >= area.X - tol && r.Y >= area.Y - tol && r.X + r.Width <= area.X + area.Width + tol && r.Y + r.Height <= area.Y + area.Height + tol;
+
+    private static bool IsTapLayer(RectF r, RectF drawn, float tol) =>
+        r.Height >= drawn.Height - tol && r.Width >= Math.Min(drawn.Width, ScreenInfo.ReferenceWidth) - tol;
 
     private static bool Overlaps(RectF a, RectF b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 

@@ -113,6 +113,23 @@ public class LayoutCheckTests
         }
     }
 
+    /// <summary>
+    /// In a landscape window an advert keeps its portrait picture (full height, a portrait column wide) with its
+    /// buttons on it: a tap layer, not a control beside them; a smaller tap area over a button still is one.
+    /// </summary>
+    [Theory]
+    [InlineData(720, false)]
+    [InlineData(500, true)]
+    public void InALandscapeWindowOnlyAFullHeightPortraitColumnIsATapLayer(int layerWidth, bool caught)
+    {
+        var found = OnCanvas(c =>
+        {
+            Button(c, "Ad Picture", Vector2.Zero, new Vector2(layerWidth, 1280));
+            Button(c, "Skip", new Vector2(100, 500), new Vector2(180, 76));
+        }, 1920, 1080);
+        Assert.Equal(caught, found.Any(f => f.Kind == LayoutFault.ControlsOverlap));
+    }
+
     [Fact]
     public void ALineTooWideByAFewLettersIsCaughtAndOneThatFitsIsNot()
     {
