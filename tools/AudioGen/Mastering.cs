@@ -119,4 +119,24 @@ public static class Mastering
         if (p > safe) Synth.Scale(y, safe / p);
         return y;
     }
+
+    /// <summary>
+    /// Makes a mix into a seamless loop of <paramref name="length"/> samples: what rings past the end folds onto the
+    /// start, as if played again; the file begins at the quietest sample of the <paramref name="quietWindow"/> before
+    /// the downbeat, so the very first play starts from silence (rotating a loop keeps it seamless); and only a
+    /// linear gain brings it to its loudness, since a limiter or fades would break the seam.
+    /// </summary>
+    public static double[] SealLoop(double[] mix, int length, int quietWindow, double targetRmsDb, double ceilingDb)
+    {
+        var loop = new double[length];
+        for (int i = 0; i < mix.Length; i++) loop[i % length] += mix[i];
+        double mean = loop.Average();
+        for (int i = 0; i < length; i++) loop[i] -= mean;
+        int start = length - 1;
+        for (int i = length - quietWindow; i < length; i++)
+            if (Math.Abs(loop[i]) < Math.Abs(loop[start])) start = i;
+        loop = [.. loop[start..], .. loop[..start]];
+        double gain = Math.Min(FromDb(targetRmsDb) / Rms(loop), FromDb(ceilingDb) * 0.999 / Peak(loop));
+        return Synth.Scale(loop, gain);
+    }
 }

@@ -135,23 +135,7 @@ public static class Music
         var wet = s.Reverb(send, 1.0, 0.8, 0.4);
         for (int i = 0; i < mix.Length; i++) mix[i] += wet[i] * 0.35;
 
-        // Fold what rings past the end onto the start: the loop then continues exactly as if played again.
-        var loop = new double[n];
-        for (int i = 0; i < mix.Length; i++) loop[i % n] += mix[i];
-
-        double mean = loop.Average();
-        for (int i = 0; i < n; i++) loop[i] -= mean;
-
-        // The very first play starts from silence: begin the file at the quietest sample of the 20 ms
-        // before the downbeat. Rotating a loop keeps it seamless.
-        int start = n - 1;
-        for (int i = n - s.Samples(0.02); i < n; i++)
-            if (Math.Abs(loop[i]) < Math.Abs(loop[start])) start = i;
-        loop = [.. loop[start..], .. loop[..start]];
-
-        // Linear gain only: a limiter or fades would break the seam.
-        double gain = Math.Min(Mastering.FromDb(targetRmsDb) / Mastering.Rms(loop), Mastering.FromDb(ceilingDb) * 0.999 / Mastering.Peak(loop));
-        return Scale(loop, gain);
+        return Mastering.SealLoop(mix, n, s.Samples(0.02), targetRmsDb, ceilingDb);
     }
 
     // Drum hits are rendered once and reused; four shaker takes keep the hi-hat from sounding mechanical.

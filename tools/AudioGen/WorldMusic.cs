@@ -149,17 +149,7 @@ public static class WorldMusic
         var wet = s.Reverb(send, 1.0, 0.8, 0.4);
         for (int i = 0; i < mix.Length; i++) mix[i] += wet[i] * 0.35;
 
-        // what rings past the end folds onto the start, so the loop joins as if played again
-        var loop = new double[n];
-        for (int i = 0; i < mix.Length; i++) loop[i % n] += mix[i];
-        double mean = loop.Average();
-        for (int i = 0; i < n; i++) loop[i] -= mean;
-        int start = n - 1;
-        for (int i = n - s.Samples(0.02); i < n; i++)
-            if (Math.Abs(loop[i]) < Math.Abs(loop[start])) start = i;
-        loop = [.. loop[start..], .. loop[..start]];
-        double gain = Math.Min(Mastering.FromDb(targetRmsDb) / Mastering.Rms(loop), Mastering.FromDb(ceilingDb) * 0.999 / Mastering.Peak(loop));
-        return Scale(loop, gain);
+        return Mastering.SealLoop(mix, n, s.Samples(0.02), targetRmsDb, ceilingDb);
     }
 
     // swing pushes each off-beat eighth late, for the canyon's trot
