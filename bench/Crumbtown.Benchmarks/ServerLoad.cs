@@ -154,6 +154,8 @@ public static class ServerLoad
             // Every worker comes from 127.0.0.1, one rate-limit partition: lift it out of the way.
             "--rate-permits", int.MaxValue.ToString(CultureInfo.InvariantCulture),
             "--rate-window", "1",
+            // The load's posts are signed the game's way without a login each.
+            "--legacy-scores",
         };
         if (schema != null) args.AddRange(["--postgres", schema.Connection]);
         // The per-request log line would measure the console, not the server.
