@@ -34,6 +34,8 @@ public sealed class NpgsqlScoreStore : IScoreStore
                 PRIMARY KEY (player_id, level)
             );
             CREATE INDEX IF NOT EXISTS verified_scores_by_level ON verified_scores (level, player_id);
+            -- an older database: its results stay in scores, as unverified, beside the new table
+            UPDATE schema_versions SET version = 2 WHERE part = 'scores' AND version < 2;
             """);
     }
 
