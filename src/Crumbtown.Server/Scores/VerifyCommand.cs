@@ -12,6 +12,13 @@ public static class VerifyCommand
 {
     public const string Usage = "usage: crumbtown-server verify FILE";
 
+    // quotes in a reason printed as they are, for a person reading the terminal
+    private static readonly JsonSerializerOptions _readable = new()
+    {
+        TypeInfoResolver = VerifiedScoreJsonContext.Default,
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
         if (args.Length != 1 || args[0].StartsWith("--", StringComparison.Ordinal))
@@ -36,7 +43,7 @@ public static class VerifyCommand
             return 2;
         }
         var verdict = verifier.Verify(bytes, args[0]);
-        output.WriteLine(JsonSerializer.Serialize(AttemptEndpoints.Wire(verdict), VerifiedScoreJsonContext.Default.AttemptVerdictJson));
+        output.WriteLine(JsonSerializer.Serialize(AttemptEndpoints.Wire(verdict), _readable.GetTypeInfo(typeof(AttemptVerdictJson))));
         return verdict.Verified ? 0 : 1;
     }
 }
