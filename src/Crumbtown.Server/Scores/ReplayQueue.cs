@@ -50,9 +50,10 @@ public sealed class ReplayQueue : IDisposable
             Interlocked.Increment(ref _turnedAway);
             return null;
         }
-        // the replay runs on one thread throughout: the game's host is the thread's own
+        // the replay runs on one thread throughout (the game's host is the thread's own), a thread of its own so
+        // that replays on every core leave the pool's threads to the other requests
         var verdict = await Task.Factory.StartNew(() => Verifier.Verify(record), cancel,
-            TaskCreationOptions.DenyChildAttach, TaskScheduler.Default).ConfigureAwait(false);
+            TaskCreationOptions.LongRunning | TaskCreationOptions.DenyChildAttach, TaskScheduler.Default).ConfigureAwait(false);
         switch (verdict.Refusal)
         {
             case AttemptRefusal.None: Interlocked.Increment(ref _verified); break;
