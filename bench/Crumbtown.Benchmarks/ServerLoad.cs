@@ -13,13 +13,14 @@ namespace Crumbtown.Benchmarks;
 /// The score server under load on loopback: the real server in this process (Kestrel on 127.0.0.1, a port of
 /// its own, a temporary SQLite folder, or with --postgres a temporary schema in that database), seeded with
 /// players × levels of scores, then concurrent workers posting scores, asking for 100 friends' scores and, with
-/// --ads, loading an ad and counting its impression, for a fixed time. With --instances 2 two servers share the PostgreSQL schema, as behind a load balancer, and the
+/// --ads, loading an ad and counting its impression, and with --attempts, posting a recorded attempt for the
+/// server to replay as a logged-in player, for a fixed time. With --instances 2 two servers share the PostgreSQL schema, as behind a load balancer, and the
 /// workers are split between them. Prints requests per second, p50/p99 latency per kind and the error count;
 /// exits 1 when any request failed.
 /// <code>
 /// dotnet run -c Release --project bench/Crumbtown.Benchmarks -- load [--seconds 60] [--workers 32]
 ///     [--posts 50] [--ads 0] [--players 1000] [--levels 10] [--warmup 2] [--max-requests N]
-///     [--postgres CONNECTION [--instances 1..4]]
+///     [--attempts 0] [--postgres CONNECTION [--instances 1..4]]
 /// </code>
 /// CRUMBTOWN_LOAD_SECONDS sets the default of --seconds.
 /// </summary>
@@ -33,7 +34,7 @@ public static class ServerLoad
     public const int MaxInstances = 4;
 
     private sealed record Options(int Seconds, int Workers, int PostPercent, int Players, int Levels, int Warmup, long MaxRequests,
-        string? Postgres, int Instances, int AdPercent = 0);
+        string? Postgres, int Instances, int AdPercent = 0, int AttemptPercent = 0);
 
     public static int Run(string[] args)
     {
@@ -59,7 +60,7 @@ public static class ServerLoad
         int posts = 50, players = 1000, levels = 10, warmup = 2;
         long maxRequests = long.MaxValue;
         string? postgres = null;
-        int instances = 1, ads = 0;
+        int instances = 1, ads = 0, attempts = 0;
         for (int i = 0; i < args.Length; i++)
         {
             string name = args[i];
@@ -76,13 +77,14 @@ public static class ServerLoad
                 case "--postgres": postgres = value; break;
                 case "--instances": instances = Number(name, value, 1); break;
                 case "--ads": ads = Math.Min(100, Number(name, value, 0)); break;
+                case "--attempts": attempts = Math.Min(100, Number(name, value, 0)); break;
                 default: throw new FormatException($"Unknown option {name}.");
             }
         }
         if (instances > MaxInstances) throw new FormatException($"--instances must be from 1 to {MaxInstances}.");
         if (instances > 1 && postgres == null) throw new FormatException("--instances above 1 needs --postgres: SQLite serves one process.");
-        if (posts + ads > 100) throw new FormatException("--posts and --ads together must be at most 100.");
-        return new Options(seconds, workers, posts, players, levels, warmup, maxRequests, postgres, instances, ads);
+        if (posts + ads + attempts > 100) throw new FormatException("--posts, --ads and --attempts together must be at most 100.");
+        return new Options(seconds, workers, posts, players, levels, warmup, maxRequests, postgres, instances, ads, attempts);
     }
 
     private static int Number(string name, string text, int least) =>
@@ -121,6 +123,14 @@ public static class ServerLoad
             var seedTime = Stopwatch.StartNew();
             await SeedAsync(clients[0], options).ConfigureAwait(false);
             Console.WriteLine($"Seeded {options.Players} players x {options.Levels} levels in {seedTime.Elapsed.TotalSeconds:F1} s");
+            if (options.AttemptPercent > 0)
+            {
+                var handler = new SocketsHttpHandler { AllowAutoRedirect = false, UseCookies = true, CookieContainer = new CookieContainer(), UseProxy = false };
+                using var browser = new HttpClient(handler) { BaseAddress = clients[0].BaseAddress };
+                _attemptToken = await BenchLogin.AccessTokenAsync(browser, "Load Runner", "rye-and-honey").ConfigureAwait(false);
+                _attemptBody = Crumbtown.Server.Tests.AttemptMaker.Record(AttemptLevel(options), 10);
+                Console.WriteLine($"Attempt posts: level {AttemptLevel(options)}, {_attemptBody.Length} bytes, as a logged-in player");
+            }
 
             if (options.Warmup > 0)
             {
@@ -154,6 +164,8 @@ public static class ServerLoad
             // Every worker comes from 127.0.0.1, one rate-limit partition: lift it out of the way.
             "--rate-permits", int.MaxValue.ToString(CultureInfo.InvariantCulture),
             "--rate-window", "1",
+            // The load's posts are signed the game's way without a login each.
+            "--legacy-scores",
         };
         if (schema != null) args.AddRange(["--postgres", schema.Connection]);
         // The per-request log line would measure the console, not the server.
@@ -238,6 +250,8 @@ public static class ServerLoad
         public readonly List<long> PostTicks = new(1 << 16);
         public readonly List<long> QueryTicks = new(1 << 16);
         public readonly List<long> AdTicks = new(1 << 16);
+        public readonly List<long> AttemptTicks = new(1 << 12);
+        public int Busy;
         public int Errors;
         public string? FirstError;
 
@@ -248,7 +262,17 @@ public static class ServerLoad
         }
     }
 
-    private sealed record LoadResult(TimeSpan Elapsed, long[] PostTicks, long[] QueryTicks, long[] AdTicks, int Errors, string? FirstError);
+    private sealed record LoadResult(TimeSpan Elapsed, long[] PostTicks, long[] QueryTicks, long[] AdTicks, int Errors, string? FirstError)
+    {
+        public long[] AttemptTicks { get; init; } = [];
+        public int Busy { get; init; }
+    }
+
+    /// <summary>A level the server takes results for, past the first ones' tutorials.</summary>
+    private static int AttemptLevel(Options options) => Math.Min(options.Levels, 10);
+
+    private static string _attemptToken = "";
+    private static string _attemptBody = "";
 
     private static async Task<LoadResult> LoadAsync(IReadOnlyList<HttpClient> clients, Options options, TimeSpan duration, long maxRequests, int seed)
     {
@@ -270,6 +294,11 @@ public static class ServerLoad
                 if (roll < options.AdPercent)
                 {
                     await AdAsync(client, random, log).ConfigureAwait(false);
+                    continue;
+                }
+                if (roll >= 100 - options.AttemptPercent)
+                {
+                    await AttemptAsync(client, log).ConfigureAwait(false);
                     continue;
                 }
                 bool post = roll - options.AdPercent < options.PostPercent;
@@ -309,11 +338,40 @@ public static class ServerLoad
         var elapsed = clock.Elapsed;
 
         long[] posts = logs.SelectMany(l => l.PostTicks).ToArray(), queries = logs.SelectMany(l => l.QueryTicks).ToArray(),
-            ads = logs.SelectMany(l => l.AdTicks).ToArray();
+            ads = logs.SelectMany(l => l.AdTicks).ToArray(), attempts = logs.SelectMany(l => l.AttemptTicks).ToArray();
         Array.Sort(posts);
         Array.Sort(queries);
         Array.Sort(ads);
-        return new LoadResult(elapsed, posts, queries, ads, logs.Sum(l => l.Errors), logs.Select(l => l.FirstError).FirstOrDefault(e => e != null));
+        Array.Sort(attempts);
+        return new LoadResult(elapsed, posts, queries, ads, logs.Sum(l => l.Errors), logs.Select(l => l.FirstError).FirstOrDefault(e => e != null))
+        {
+            AttemptTicks = attempts,
+            Busy = logs.Sum(l => l.Busy),
+        };
+    }
+
+    /// <summary>The recorded attempt posted for a replay; a 503 from a full queue is counted apart, as the game retries it later.</summary>
+    private static async Task AttemptAsync(HttpClient client, WorkerLog log)
+    {
+        long start = Stopwatch.GetTimestamp();
+        try
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, "/" + VerifiedScoreWire.AttemptsPath)
+            {
+                Content = new StringContent(_attemptBody, System.Text.Encoding.UTF8, "application/json"),
+            };
+            request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", _attemptToken);
+            using var reply = await client.SendAsync(request).ConfigureAwait(false);
+            string body = await reply.Content.ReadAsStringAsync().ConfigureAwait(false);
+            long ticks = Stopwatch.GetTimestamp() - start;
+            if (reply.StatusCode == HttpStatusCode.ServiceUnavailable) log.Busy++;
+            else if (reply.StatusCode != HttpStatusCode.OK) log.Fail($"attempt: {(int)reply.StatusCode} {body}");
+            else log.AttemptTicks.Add(ticks);
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+        {
+            log.Fail($"attempt: {e.GetType().Name}: {e.Message}");
+        }
     }
 
     /// <summary>
@@ -350,7 +408,12 @@ public static class ServerLoad
         Row("post (addscore)", result.PostTicks, seconds);
         Row("friends (100)", result.QueryTicks, seconds);
         if (result.AdTicks.Length > 0) Row("ad event", result.AdTicks, seconds);
-        long[] all = result.PostTicks.Concat(result.QueryTicks).Concat(result.AdTicks).Order().ToArray();
+        if (result.AttemptTicks.Length > 0 || result.Busy > 0)
+        {
+            Row("attempt (replay)", result.AttemptTicks, seconds);
+            Console.WriteLine($"Attempts turned away by a full replay queue (503): {result.Busy}");
+        }
+        long[] all = result.PostTicks.Concat(result.QueryTicks).Concat(result.AdTicks).Concat(result.AttemptTicks).Order().ToArray();
         Row("all", all, seconds);
         Console.WriteLine($"Errors: {result.Errors}{(result.FirstError is { } first ? $" (first: {first})" : "")}");
         Console.WriteLine($"Measured over {seconds:F1} s");

@@ -14,6 +14,9 @@ namespace Crumbtown.Server;
 /// <item>getscore.php?fb_ids=ID_ID_…&amp;level=L&amp;hash=md5(L+secret): one id gets "id_score_stars", several get
 /// "id_score" entries joined by spaces; ids without a result are left out, so none gives an empty reply.</item>
 /// </list>
+/// Both need the player's bearer token: a post only for the token's own id, a query answers only for the token's
+/// player and their friends. An id's answer is its best verified result (see <see cref="Scores.AttemptEndpoints"/>),
+/// else its best posted one. With --legacy-scores neither needs a token, as before logins.
 /// </summary>
 public static class ScoreProtocol
 {
@@ -42,6 +45,13 @@ public static class ScoreProtocol
         if (!Level(levelText, settings, out int level, out problem)) return BadRequest(problem);
         if (!Whole(scoreText, out int score)) return BadRequest("score must be a whole number of 0 or more.");
         if (!Whole(starText, out int stars) || stars > 3) return BadRequest("star must be 0, 1, 2 or 3.");
+        if (!settings.LegacyScores)
+        {
+            // The token binds the post to its player: the digest's secret is in every copy of the game.
+            var player = await Scores.ScoreCaller.PlayerAsync(context).ConfigureAwait(false);
+            if (player == null) return Scores.ScoreCaller.Unauthorized(context);
+            if (player.Id != id) return Results.Text("fb_id is not the logged-in player's id.", PlainText, statusCode: StatusCodes.Status403Forbidden);
+        }
         // The star is not signed: the game leaves it out of the digest.
         if (!Signed(hash, id + levelText + scoreText, settings)) return Forbidden();
 
@@ -59,9 +69,18 @@ public static class ScoreProtocol
         if (!PlayerIds(idsText, out var ids, out problem)) return BadRequest(problem);
         if (!Level(levelText, settings, out int level, out problem)) return BadRequest(problem);
         if (!Signed(hash, levelText, settings)) return Forbidden();
+        int asked = ids.Count;
+        if (!settings.LegacyScores)
+        {
+            var player = await Scores.ScoreCaller.PlayerAsync(context).ConfigureAwait(false);
+            if (player == null) return Scores.ScoreCaller.Unauthorized(context);
+            // ids outside the player's circle are left out, as ids without a result are
+            var circle = await Scores.ScoreCaller.CircleAsync(context, player).ConfigureAwait(false);
+            ids.RemoveAll(other => !circle.Contains(other));
+        }
 
         var found = await store.GetAsync(ids, level, context.RequestAborted).ConfigureAwait(false);
-        return Results.Text(Reply(ids.Count, found), PlainText);
+        return Results.Text(Reply(asked, found), PlainText);
     }
 
     /// <summary>The reply text: "id_score_stars" when one id was asked for, else "id_score" entries joined by spaces.</summary>

@@ -24,7 +24,7 @@ public static class ScoreServerApp
     /// </summary>
     public static WebApplication Build(string[] args, Action<WebApplicationBuilder>? adjust = null)
     {
-        var builder = WebApplication.CreateBuilder(args);
+        var builder = WebApplication.CreateBuilder(ServerSettings.WithSwitchValues(args));
         if (string.IsNullOrEmpty(builder.Configuration["urls"]))
             builder.WebHost.UseSetting(WebHostDefaults.ServerUrlsKey, ServerSettings.DefaultUrls);
         AddServices(builder.Services, builder.Logging);
@@ -51,6 +51,7 @@ public static class ScoreServerApp
         services.AddSingleton<HostFaults>();
         services.AddHostedService<StoreOpener>();
         SocialServices.Add(services, logging);
+        Scores.AttemptEndpoints.Add(services);
         Ads.AdNetwork.Add(services);
 
         services.AddRateLimiter(options =>
@@ -134,6 +135,7 @@ public static class ScoreServerApp
             ? Results.Text($"{Name} {Version}\nstorage fault: {fault}\n", "text/plain; charset=utf-8", statusCode: StatusCodes.Status503ServiceUnavailable)
             : Results.Text($"{Name} {Version}\n", "text/plain; charset=utf-8"));
         ScoreProtocol.Map(app);
+        Scores.AttemptEndpoints.Map(app);
         SocialServices.Map(app);
         Ads.AdNetwork.Map(app);
     }

@@ -26,6 +26,11 @@ public sealed class ServerSettings
     /// <summary>Half the cores check passwords at most, so a flood of logins leaves the rest to everything else.</summary>
     public static int DefaultPasswordChecks => Math.Max(1, Environment.ProcessorCount / 2);
     public const string DefaultUrls = ScoreWire.DefaultListenUrls;
+    public const string LegacyScoresKey = "legacy-scores";
+    /// <summary>Replays that may wait for a worker: a few for each.</summary>
+    public static int DefaultReplayQueue => 4 * DefaultReplayWorkers;
+    public static int DefaultReplayWorkers => Math.Max(1, Environment.ProcessorCount);
+    public const int DefaultReplaySeconds = 20;
     public const string DatabaseFileName = "scores.db";
     public const string SocialDatabaseFileName = "social.db";
     public const string OAuthDatabaseFileName = "oauth.db";
@@ -51,6 +56,17 @@ public sealed class ServerSettings
     public int PasswordChecks { get; init; } = DefaultPasswordChecks;
     /// <summary>Password checks that may wait for one of those; past that a login is a quick 503.</summary>
     public int PasswordQueue { get; init; } = DefaultPasswordQueue;
+    /// <summary>
+    /// addscore.php and getscore.php as they were before logins: no token, any id. Off unless an operator says so;
+    /// what addscore keeps is unverified either way.
+    /// </summary>
+    public bool LegacyScores { get; init; }
+    /// <summary>Attempts replayed at once.</summary>
+    public int ReplayWorkers { get; init; } = DefaultReplayWorkers;
+    /// <summary>Attempts that may wait for a worker; past that a post is a quick 503.</summary>
+    public int ReplayQueue { get; init; } = DefaultReplayQueue;
+    /// <summary>Processor time one replay may take.</summary>
+    public TimeSpan ReplayLimit { get; init; } = TimeSpan.FromSeconds(DefaultReplaySeconds);
     /// <summary>A PostgreSQL connection string: the scores, accounts and keys live there instead of the data folder.</summary>
     public string? Postgres { get; init; }
 
@@ -86,8 +102,32 @@ public sealed class ServerSettings
             PasswordChecks = Positive(config, "password-checks", DefaultPasswordChecks),
             PasswordQueue = Positive(config, "password-queue", DefaultPasswordQueue),
             Postgres = config["postgres"] is { Length: > 0 } p ? p : null,
+            LegacyScores = Switch(config, LegacyScoresKey),
+            ReplayWorkers = Positive(config, "replay-workers", DefaultReplayWorkers),
+            ReplayQueue = Positive(config, "replay-queue", DefaultReplayQueue),
+            ReplayLimit = TimeSpan.FromSeconds(Positive(config, "replay-seconds", DefaultReplaySeconds)),
         };
     }
+
+    /// <summary>"--legacy-scores" alone on the command line means true, as the configuration reader wants a value.</summary>
+    public static string[] WithSwitchValues(string[] args)
+    {
+        var result = new List<string>(args.Length + 1);
+        for (int i = 0; i < args.Length; i++)
+        {
+            result.Add(args[i]);
+            if (args[i] == "--" + LegacyScoresKey && (i + 1 == args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal)))
+                result.Add("true");
+        }
+        return result.ToArray();
+    }
+
+    private static bool Switch(IConfiguration config, string key) => config[key] switch
+    {
+        null => false,
+        var text when bool.TryParse(text, out bool on) => on,
+        var text => throw new SettingsException($"--{key} is on or off: give it alone, or as true or false, not \"{text}\"."),
+    };
 
     /// <summary>"10.0.0.5, 10.1.0.0/16, fd00::/8": addresses and networks, separated by commas.</summary>
     private static List<IPNetwork> Networks(string? text)

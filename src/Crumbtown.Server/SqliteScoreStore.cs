@@ -10,7 +10,8 @@ namespace Crumbtown.Server;
 /// </summary>
 public sealed class SqliteScoreStore : IScoreStore, IDisposable
 {
-    public const int SchemaVersion = 1;
+    /// <summary>2: the replayed results in verified_scores, beside the claimed ones of version 1 in scores.</summary>
+    public const int SchemaVersion = 2;
 
     private readonly string _connectionString;
     private readonly Storage.SqliteWriterQueue _writer;
@@ -37,6 +38,17 @@ public sealed class SqliteScoreStore : IScoreStore, IDisposable
                 PRIMARY KEY (player_id, level)
             ) WITHOUT ROWID;
             CREATE INDEX IF NOT EXISTS scores_by_level ON scores (level, player_id);
+            CREATE TABLE IF NOT EXISTS verified_scores (
+                player_id TEXT NOT NULL,
+                level INTEGER NOT NULL,
+                score INTEGER NOT NULL,
+                stars INTEGER NOT NULL,
+                moves_used INTEGER NOT NULL,
+                won INTEGER NOT NULL,
+                frames INTEGER NOT NULL,
+                PRIMARY KEY (player_id, level)
+            ) WITHOUT ROWID;
+            CREATE INDEX IF NOT EXISTS verified_scores_by_level ON verified_scores (level, player_id);
             """, transaction);
         using (var read = connection.CreateCommand())
         {
@@ -55,6 +67,15 @@ public sealed class SqliteScoreStore : IScoreStore, IDisposable
             {
                 throw new SettingsException(
                     $"The score file holds schema version {found}, newer than this server's {SchemaVersion}: start a newer server.");
+            }
+            else if (Convert.ToInt64(found, CultureInfo.InvariantCulture) < SchemaVersion)
+            {
+                // an older file: its results stay in scores, as unverified, and the new table is made beside them
+                using var write = connection.CreateCommand();
+                write.Transaction = transaction;
+                write.CommandText = "UPDATE schema_version SET version = $version;";
+                write.Parameters.AddWithValue("$version", SchemaVersion);
+                write.ExecuteNonQuery();
             }
         }
         transaction.Commit();
@@ -79,27 +100,53 @@ public sealed class SqliteScoreStore : IScoreStore, IDisposable
         return await command.ExecuteNonQueryAsync(cancel).ConfigureAwait(false) > 0;
     }
 
+    public Task<bool> SaveVerifiedAsync(string playerId, int level, VerifiedResult result, CancellationToken cancel) =>
+        _writer.RunAsync(() => WriteVerifiedAsync(playerId, level, result, cancel), cancel);
+
+    private async Task<bool> WriteVerifiedAsync(string playerId, int level, VerifiedResult result, CancellationToken cancel)
+    {
+        await using var connection = await OpenAsync(cancel).ConfigureAwait(false);
+        await using var command = connection.CreateCommand();
+        command.CommandText = """
+            INSERT INTO verified_scores (player_id, level, score, stars, moves_used, won, frames)
+            VALUES ($player, $level, $score, $stars, $moves, $won, $frames)
+            ON CONFLICT (player_id, level) DO UPDATE SET score = excluded.score, stars = excluded.stars,
+                moves_used = excluded.moves_used, won = excluded.won, frames = excluded.frames
+            WHERE excluded.score > verified_scores.score OR (excluded.score = verified_scores.score AND excluded.stars > verified_scores.stars);
+            """;
+        command.Parameters.AddWithValue("$player", playerId);
+        command.Parameters.AddWithValue("$level", level);
+        command.Parameters.AddWithValue("$score", result.Score);
+        command.Parameters.AddWithValue("$stars", result.Stars);
+        command.Parameters.AddWithValue("$moves", result.MovesUsed);
+        command.Parameters.AddWithValue("$won", result.Won ? 1 : 0);
+        command.Parameters.AddWithValue("$frames", result.Frames);
+        return await command.ExecuteNonQueryAsync(cancel).ConfigureAwait(false) > 0;
+    }
+
     public async Task<IReadOnlyList<StoredScore>> GetAsync(IReadOnlyList<string> playerIds, int level, CancellationToken cancel)
     {
         if (playerIds.Count == 0) return Array.Empty<StoredScore>();
         await using var connection = await OpenAsync(cancel).ConfigureAwait(false);
         await using var command = connection.CreateCommand();
         // One parameter per id: the ids never become part of the text.
-        var sql = new StringBuilder("SELECT player_id, score, stars FROM scores WHERE level = $level AND player_id IN (");
+        var names = new StringBuilder();
         command.Parameters.AddWithValue("$level", level);
         for (int i = 0; i < playerIds.Count; i++)
         {
             string name = "$p" + i.ToString(CultureInfo.InvariantCulture);
-            sql.Append(i == 0 ? "" : ", ").Append(name);
+            names.Append(i == 0 ? "" : ", ").Append(name);
             command.Parameters.AddWithValue(name, playerIds[i]);
         }
-        command.CommandText = sql.Append(");").ToString();
+        command.CommandText =
+            $"SELECT player_id, score, stars, 0 FROM scores WHERE level = $level AND player_id IN ({names}) "
+            + $"UNION ALL SELECT player_id, score, stars, 1 FROM verified_scores WHERE level = $level AND player_id IN ({names});";
 
         var rows = new List<StoredScore>();
         await using (var reader = await command.ExecuteReaderAsync(cancel).ConfigureAwait(false))
         {
             while (await reader.ReadAsync(cancel).ConfigureAwait(false))
-                rows.Add(new StoredScore(reader.GetString(0), reader.GetInt32(1), reader.GetInt32(2)));
+                rows.Add(new StoredScore(reader.GetString(0), reader.GetInt32(1), reader.GetInt32(2), reader.GetInt64(3) != 0));
         }
         return IScoreStore.InOrderAsked(playerIds, rows);
     }

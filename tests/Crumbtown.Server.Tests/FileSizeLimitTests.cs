@@ -16,7 +16,7 @@ public sealed class FileSizeLimitTests
         var dll = typeof(ScoreServerApp).Assembly.Location;
         var start = new ProcessStartInfo("bash")
         {
-            ArgumentList = { "-c", $"ulimit -f 100; exec dotnet \"{dll}\" --urls http://127.0.0.1:{port} --data \"{Path.Combine(folder.FullName, "data")}\"" },
+            ArgumentList = { "-c", $"ulimit -f 100; exec dotnet \"{dll}\" --urls http://127.0.0.1:{port} --data \"{Path.Combine(folder.FullName, "data")}\" --legacy-scores" },
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };

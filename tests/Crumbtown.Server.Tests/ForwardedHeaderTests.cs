@@ -72,7 +72,7 @@ public sealed class ForwardedHeaderTests
         // ASPNETCORE_FORWARDEDHEADERS_ENABLED=true (here from the command line, read as the host is made) would
         // have ASP.NET Core believe every peer. Real Kestrel: the peer is this process on 127.0.0.1.
         string folder = Path.Combine(Path.GetTempPath(), "crumbtown-server-test-" + Guid.NewGuid().ToString("N"));
-        string[] args = ["--FORWARDEDHEADERS_ENABLED", "true", "--urls", "http://127.0.0.1:0", "--data", folder, "--rate-permits", "2", "--rate-window", "3600"];
+        string[] args = ["--FORWARDEDHEADERS_ENABLED", "true", "--urls", "http://127.0.0.1:0", "--data", folder, "--rate-permits", "2", "--rate-window", "3600", "--legacy-scores"];
         var app = ScoreServerApp.Build(proxies == null ? args : [.. args, "--known-proxies", proxies], builder => builder.Logging.ClearProviders());
         await app.StartAsync();
         try

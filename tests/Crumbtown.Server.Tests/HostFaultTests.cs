@@ -58,6 +58,9 @@ public sealed class HostFaultTests
         public Task<bool> SaveBestAsync(string playerId, int level, int score, int stars, CancellationToken cancel) =>
             Refusal is { } refusal ? Task.FromException<bool>(refusal) : Task.FromResult(true);
 
+        public Task<bool> SaveVerifiedAsync(string playerId, int level, VerifiedResult result, CancellationToken cancel) =>
+            Refusal is { } refusal ? Task.FromException<bool>(refusal) : Task.FromResult(true);
+
         public Task<IReadOnlyList<StoredScore>> GetAsync(IReadOnlyList<string> playerIds, int level, CancellationToken cancel) =>
             Task.FromResult<IReadOnlyList<StoredScore>>([]);
     }

@@ -44,7 +44,7 @@ public sealed class PostgresStorageTests : IDisposable
             storage.DataProtectionKeys();
         }
 
-        Assert.Equal("ads=1,data_protection_keys=1,scores=1,social=1", versions);
+        Assert.Equal("ads=1,data_protection_keys=1,scores=2,social=1", versions);
         Assert.Equal(versions, _place.RunOnSocial("SELECT string_agg(part || '=' || version, ',' ORDER BY part) FROM schema_versions;"));
     }
 

@@ -96,6 +96,9 @@ public sealed class StoreFailureTests
         public Task<bool> SaveBestAsync(string playerId, int level, int score, int stars, CancellationToken cancel) =>
             throw new InvalidOperationException("store broken");
 
+        public Task<bool> SaveVerifiedAsync(string playerId, int level, VerifiedResult result, CancellationToken cancel) =>
+            throw new InvalidOperationException("store broken");
+
         public Task<IReadOnlyList<StoredScore>> GetAsync(IReadOnlyList<string> playerIds, int level, CancellationToken cancel) =>
             throw new InvalidOperationException("store broken");
     }

@@ -31,6 +31,8 @@ public sealed class TestScoreServer : WebApplicationFactory<Program>
         // The place's settings first: a test may still give this server a data folder of its own.
         this._settings = place.Settings();
         foreach (var (key, value) in settings ?? new()) this._settings[key] = value;
+        // The tests of the query formats and the stores post without logging in; those of the login binding say "false".
+        this._settings.TryAdd(ServerSettings.LegacyScoresKey, "true");
     }
 
     public TestPlace Place { get; }

@@ -33,7 +33,7 @@ public sealed class ScoreServerEndToEndTests
     public async Task TheGamePostsAScoreAndReadsItBackFromTheServer()
     {
         string folder = Path.Combine(Path.GetTempPath(), "crumbtown-e2e-" + Guid.NewGuid().ToString("N"));
-        var app = ScoreServerApp.Build(["--urls", "http://127.0.0.1:0", "--data", folder]);
+        var app = ScoreServerApp.Build(["--urls", "http://127.0.0.1:0", "--data", folder, "--legacy-scores"]);
         await app.StartAsync();
         try
         {

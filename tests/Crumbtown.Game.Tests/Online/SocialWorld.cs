@@ -29,7 +29,7 @@ public sealed class SocialWorld : IAsyncDisposable
     public static async Task<SocialWorld> StartAsync()
     {
         string folder = Path.Combine(Path.GetTempPath(), "crumbtown-social-" + Guid.NewGuid().ToString("N"));
-        var app = ScoreServerApp.Build(["--urls", "http://127.0.0.1:0", "--data", folder], b => b.Logging.ClearProviders());
+        var app = ScoreServerApp.Build(["--urls", "http://127.0.0.1:0", "--data", folder, "--legacy-scores"], b => b.Logging.ClearProviders());
         await app.StartAsync();
         return new SocialWorld(folder, app);
     }
