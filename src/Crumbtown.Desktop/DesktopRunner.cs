@@ -227,6 +227,8 @@ public static class DesktopRunner
     {
         public Task<HttpResult> GetAsync(string url, CancellationToken cancel) =>
             Task.FromResult(new HttpResult(false, 0, "", "offline"));
+
+        public Task<HttpResult> SendAsync(HttpRequest request, CancellationToken cancel) => GetAsync(request.Url, cancel);
     }
 
     /// <summary>The player's data folder, or a throwaway one a screenshot or a watched attempt writes into.</summary>

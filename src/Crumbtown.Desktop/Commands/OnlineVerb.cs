@@ -8,7 +8,7 @@ using Crumbtown.Game.Settings;
 
 namespace Crumbtown.Desktop.Commands;
 
-/// <summary>crumbtown online status [--json] | login: whether the score server answers and who is logged in; the login itself.</summary>
+/// <summary>crumbtown online status [--json] | login | submit FILE [--json]: whether the score server answers and who is logged in; the login itself; one attempt posted for the server to replay.</summary>
 internal sealed class OnlineVerb : Command
 {
     public OnlineVerb(LaunchOptions launch) : base("online", "The online side of the game")
@@ -33,5 +33,14 @@ internal sealed class OnlineVerb : Command
             return CrumbtownCommandLine.Emit(OnlineLoginCommand.RunAsync(DataFolder.FromEnvironment().Path, network).GetAwaiter().GetResult());
         });
         Subcommands.Add(login);
+
+        var submit = new Command("submit", "Post one attempt file as the logged-in player for the server to replay, and print its verdict (exit 0 verified, 1 refused, 2 bad file or not logged in)");
+        var file = new Argument<string>("FILE") { Description = "An attempt file, as the window or simulate --save-attempts writes it" };
+        var submitJson = new Option<bool>("--json") { Description = "Print one JSON object" };
+        submit.Arguments.Add(file);
+        submit.Options.Add(submitJson);
+        submit.SetAction(parse => CrumbtownCommandLine.Emit(OnlineSubmitCommand.RunAsync(DataFolder.FromEnvironment().Path,
+            launch.ScoreServerAddress, parse.GetValue(file)!, parse.GetValue(submitJson)).GetAwaiter().GetResult()));
+        Subcommands.Add(submit);
     }
 }

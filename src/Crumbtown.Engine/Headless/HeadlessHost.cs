@@ -164,5 +164,7 @@ public sealed class HeadlessHost : IDisposable
     {
         public Task<HttpResult> GetAsync(string url, CancellationToken cancel) =>
             Task.FromResult(new HttpResult(false, 0, "", "offline"));
+
+        public Task<HttpResult> SendAsync(HttpRequest request, CancellationToken cancel) => GetAsync(request.Url, cancel);
     }
 }

@@ -26,10 +26,15 @@ public sealed class HttpService
     /// Starts a GET request; <paramref name="onDone"/> runs in a later <see cref="Pump"/>, never before Get returns.
     /// Only absolute http and https addresses are sent; any other completes with Ok=false in the next Pump.
     /// </summary>
-    public void Get(string url, Action<HttpResult> onDone)
+    public void Get(string url, Action<HttpResult> onDone) => Send(new HttpRequest(url), onDone);
+
+    /// <summary>As <see cref="Get"/>, for a request with a bearer token or a body (a POST).</summary>
+    public void Send(HttpRequest request, Action<HttpResult> onDone)
     {
-        ArgumentNullException.ThrowIfNull(url);
+        ArgumentNullException.ThrowIfNull(request);
         ArgumentNullException.ThrowIfNull(onDone);
+        string url = request.Url;
+        ArgumentNullException.ThrowIfNull(url);
         Interlocked.Increment(ref _pending);
         if (!IsWebAddress(url))
         {
@@ -37,7 +42,7 @@ public sealed class HttpService
                 new HttpResult(false, 0, "", $"Invalid address \"{WithoutQuery(url)}\": only absolute http and https addresses can be requested.")));
             return;
         }
-        Send(url, onDone);
+        Start(request, onDone);
     }
 
     /// <summary>Runs the handlers of the requests finished so far. Call on the frame thread.</summary>
@@ -58,12 +63,13 @@ public sealed class HttpService
         }
     }
 
-    private void Send(string url, Action<HttpResult> onDone)
+    private void Start(HttpRequest request, Action<HttpResult> onDone)
     {
+        string url = request.Url;
         Task<HttpResult>? reply;
         try
         {
-            reply = _transport.GetAsync(url, CancellationToken.None);
+            reply = request.IsPlainGet ? _transport.GetAsync(url, CancellationToken.None) : _transport.SendAsync(request, CancellationToken.None);
         }
         catch (Exception e)
         {

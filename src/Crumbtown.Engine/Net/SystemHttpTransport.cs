@@ -34,11 +34,21 @@ public sealed class SystemHttpTransport : IHttpTransport
 
     private SystemHttpTransport(HttpClient client) => this._client = client;
 
-    public async Task<HttpResult> GetAsync(string url, CancellationToken cancel)
+    public Task<HttpResult> GetAsync(string url, CancellationToken cancel) => SendAsync(new HttpRequest(url), cancel);
+
+    public async Task<HttpResult> SendAsync(HttpRequest request, CancellationToken cancel)
     {
         try
         {
-            using var reply = await _client.GetAsync(url, HttpCompletionOption.ResponseContentRead, cancel).ConfigureAwait(false);
+            using var message = new HttpRequestMessage(request.IsPost ? HttpMethod.Post : HttpMethod.Get, request.Url);
+            if (!string.IsNullOrEmpty(request.BearerToken))
+                message.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", request.BearerToken);
+            if (request.Body != null)
+            {
+                message.Content = new ByteArrayContent(request.Body);
+                message.Content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue(request.ContentType);
+            }
+            using var reply = await _client.SendAsync(message, HttpCompletionOption.ResponseContentRead, cancel).ConfigureAwait(false);
             byte[] body = await reply.Content.ReadAsByteArrayAsync(cancel).ConfigureAwait(false);
             string text = Decode(reply.Content.Headers.ContentType?.CharSet, body);
             int status = (int)reply.StatusCode;

@@ -78,6 +78,17 @@ public sealed class BotSession : IDisposable
         return session;
     }
 
+    /// <summary>
+    /// A session over a host whose play scene is already open (a recorded attempt's start): the bot plays its
+    /// board as it is, with whatever interface and tutorial the scene has.
+    /// </summary>
+    internal static BotSession Around(HeadlessHost test)
+    {
+        var session = new BotSession(test);
+        session.Board = Board.Find(test.Host)!;
+        return session;
+    }
+
     public static string LevelArgument(int? level, string? file) =>
         file ?? level!.Value.ToString(CultureInfo.InvariantCulture);
 

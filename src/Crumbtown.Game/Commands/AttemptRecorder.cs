@@ -12,7 +12,8 @@ namespace Crumbtown.Game.Commands;
 /// <summary>
 /// Records every attempt played in the window into the data folder's "attempts" folder, the last
 /// <see cref="Kept"/> kept. An attempt runs from the play scene's loading to the next scene's (or the quit);
-/// it is written then, whole, through a temporary file.
+/// it is written then, whole, through a temporary file. An attempt whose level ended (won, lost or skipped) also
+/// goes to the score server to be replayed there.
 /// </summary>
 public sealed class AttemptRecorder
 {
@@ -22,6 +23,7 @@ public sealed class AttemptRecorder
     private readonly GameHost _host;
     private AttemptRecord? _current;
     private bool _wasDown;
+    private bool _ended;
     private int _width, _height;
 
     /// <summary>Starts listening to the host's scene changes and input.</summary>
@@ -59,6 +61,7 @@ public sealed class AttemptRecorder
             Faded = Transition.IsRunningOn(_host),
         };
         _wasDown = false;
+        _ended = false;
     }
 
     /// <summary>The level and what the board reads of the progress, as the scene (which may load the level itself) is built.</summary>
@@ -89,6 +92,11 @@ public sealed class AttemptRecorder
             if (settings.BeginBombBreaker) record.Begin.Add("bomb");
         }
         (_width, _height) = (record.WindowWidth, record.WindowHeight);
+        if (Board.Board.Find(_host) is { } board)
+        {
+            board.Events.LevelEnded += _ => _ended = true;
+            board.Events.LevelSkipped += _ => _ended = true;
+        }
     }
 
     private void Noted(in PointerSample s)
@@ -117,11 +125,12 @@ public sealed class AttemptRecorder
         _current = null;
         if (r == null || r.FrameTimes.Count == 0) return;
         AttemptStart.TakeEnd(_host, r);
+        string json = r.ToJson();
         try
         {
             Directory.CreateDirectory(Folder);
             var path = Path.Combine(Folder, FileName(r));
-            AtomicFile.WriteAllText(path, r.ToJson());
+            AtomicFile.WriteAllText(path, json);
             LastWritten = path;
             Prune();
         }
@@ -129,6 +138,8 @@ public sealed class AttemptRecorder
         {
             Log.Warning($"Can not save the attempt at level {r.Level}: {e.Message}");
         }
+        if (_ended) Online.ScoreClient.QueueAttempt(_host, json);
+        _ended = false;
     }
 
     /// <summary>Named by the local time it ended and the level, so the names sort oldest first.</summary>

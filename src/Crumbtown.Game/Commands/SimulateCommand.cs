@@ -10,10 +10,11 @@ namespace Crumbtown.Game.Commands;
 
 /// <summary>
 /// Arguments of "crumbtown simulate": one level (a number or a file) or, with <paramref name="All"/>, every
-/// shipped level; <paramref name="Jobs"/> games are played at once.
+/// shipped level; <paramref name="Jobs"/> games are played at once. With <paramref name="SaveAttempts"/>, each game
+/// is also written there as an attempt file, the window's format.
 /// </summary>
 public sealed record SimulateRequest(int? Level, string? File, int Games, int Seed, bool Json, int Jobs = 1, bool All = false,
-    DateTime? LocalStart = null);
+    DateTime? LocalStart = null, string? SaveAttempts = null);
 
 /// <summary>How a bot game ended.</summary>
 public enum BotGameEnd
@@ -78,19 +79,55 @@ public static class SimulateCommand
         if (request.Games < 1) return CommandResult.Fail("--games must be at least 1");
         if (request.Jobs < 1) return CommandResult.Fail("--jobs must be at least 1");
 
+        if (request.SaveAttempts is { } folder)
+        {
+            try { Directory.CreateDirectory(folder); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                return CommandResult.Fail($"--save-attempts {folder}: the folder can not be made ({e.Message.TrimEnd('.')})");
+            }
+        }
+
         if (!request.All)
         {
             var (report, error) = Play(request);
             if (error != null) return CommandResult.Fail(error);
+            if (request.SaveAttempts != null && SaveAttempts([BotSession.LevelArgument(request.Level, request.File)], request) is { } saveError)
+                return CommandResult.Fail(saveError);
             return new CommandResult(0, request.Json ? ToJson(report) : ToText(report));
         }
         var levels = ShippedLevels();
         if (levels.Count == 0) return CommandResult.Fail($"there are no levels in {LevelsFolder()}");
         if ((long)levels.Count * request.Games > int.MaxValue)
             return CommandResult.Fail($"--games {request.Games} is too many for --all: at most {int.MaxValue / levels.Count} per level");
-        var (reports, allError) = PlayLevels(levels.Select(n => n.ToString(CultureInfo.InvariantCulture)).ToList(), request.Games, request.Seed, request.Jobs, request.LocalStart);
+        var names = levels.Select(n => n.ToString(CultureInfo.InvariantCulture)).ToList();
+        var (reports, allError) = PlayLevels(names, request.Games, request.Seed, request.Jobs, request.LocalStart);
         if (allError != null) return CommandResult.Fail(allError);
+        if (request.SaveAttempts != null && SaveAttempts(names, request) is { } allSaveError) return CommandResult.Fail(allSaveError);
         return new CommandResult(0, request.Json ? ToJson(reports) : ToText(reports));
+    }
+
+    /// <summary>
+    /// Each game again, from its seed, recorded as the window records one ("attempt-level-L-seed-S.json"). A game of
+    /// its own, started as a playback starts, so the file replays to its end; the report's figures stay those of
+    /// the games without a recording.
+    /// </summary>
+    private static string? SaveAttempts(IReadOnlyList<string> levels, SimulateRequest request)
+    {
+        int games = request.Games;
+        var errors = IndexedWork.Run(levels.Count * games, request.Jobs, k =>
+        {
+            string level = levels[k / games];
+            int seed = unchecked(request.Seed + k % games);
+            var (record, error) = BotAttempt.Play(level, seed, request.LocalStart);
+            if (error != null) return $"game {k % games + 1} (seed {seed}) of level {level}: {error}";
+            string stem = int.TryParse(level, NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n.ToString(CultureInfo.InvariantCulture) : Path.GetFileNameWithoutExtension(level);
+            string path = Path.Combine(request.SaveAttempts!, $"attempt-level-{stem}-seed-{seed.ToString(CultureInfo.InvariantCulture)}.json");
+            try { Engine.Storage.AtomicFile.WriteAllText(path, record!.ToJson()); }
+            catch (IOException e) { return e.Message; }
+            return "";
+        }, e => e.Length > 0);
+        return Array.Find(errors, e => e is { Length: > 0 });
     }
 
     /// <summary>The shipped levels' numbers, rising (the test level 999 last).</summary>

@@ -33,6 +33,8 @@ public sealed class InFlightCalls
     private sealed class Transport(IHttpTransport inner, InFlightCalls calls) : IHttpTransport
     {
         public Task<HttpResult> GetAsync(string url, CancellationToken cancel) => calls.Track(inner.GetAsync(url, cancel));
+
+        public Task<HttpResult> SendAsync(HttpRequest request, CancellationToken cancel) => calls.Track(inner.SendAsync(request, cancel));
     }
 
     private sealed class Network(ISocialNetwork inner, InFlightCalls calls) : ISocialNetwork

@@ -15,8 +15,10 @@ namespace Crumbtown.Game.Online;
 
 /// <summary>
 /// The score server client: posts a level's best result, reads the player's own stored result back (and
-/// reconciles it with the local best both ways), and reads the friends' scores of a level. Plain GETs,
-/// each signed with an MD5 digest over some parameters and the shared secret.
+/// reconciles it with the local best both ways), and reads the friends' scores of a level. GETs signed with
+/// an MD5 digest over some parameters and the shared secret, and carrying the login's bearer token, which
+/// the server needs before it stores or answers anything. Ended attempts go to the server to be replayed;
+/// those it does not answer wait in <see cref="UnsentAttempts"/> for the next start or login.
 /// <para>
 /// A failed request, a late one, or a reply that does not read as the server's format is logged once and
 /// changes nothing local; play goes on with the local progress.
@@ -58,6 +60,19 @@ public sealed class ScoreClient : SingletonComponent<ScoreClient>
     /// <summary>(user id, score) of the friends of the last friends query; emptied as each one starts.</summary>
     public List<(ulong Id, ulong Score)> FriendScores = new();
 
+    /// <summary>The social login's access token, sent as the bearer of every request; empty when logged out.</summary>
+    public string AccessToken => Host.Game().SocialLogin?.AccessToken ?? "";
+
+    /// <summary>Game seconds an attempt post may take: the server replays the level before it answers.</summary>
+    public const float AttemptReplyTimeout = 60f;
+
+    public const string AttemptErrorMessage = "The score server did not verify the attempt: ";
+
+    /// <summary>The verdict of the last attempt the server answered.</summary>
+    public AttemptVerdictJson? LastVerdict;
+
+    private bool _sendingAttempts;
+
     protected override void OnCreated()
     {
         if (Host.Game().Settings is { } settings)
@@ -66,6 +81,8 @@ public sealed class ScoreClient : SingletonComponent<ScoreClient>
             SecretKey = settings.ScoreSecretKey;
         }
         if (!BaseAddress.EndsWith('/')) BaseAddress += "/";
+        // attempts left unsent by an earlier run (offline, the server down or busy)
+        SendUnsentAttempts();
     }
 
     /// <summary>The run's instance, made (on an object of its own, kept across scenes) when there is none yet.</summary>
@@ -99,6 +116,70 @@ public sealed class ScoreClient : SingletonComponent<ScoreClient>
         if (data == null) return;
         var server = Require(owner.Host);
         owner.StartRoutine(server.PostScoreStar(id, level, data.GetLevelScore(level), data.GetLevelStar(level)));
+    }
+
+    // ---- attempts ----
+
+    /// <summary>
+    /// An ended attempt: kept with the unsent ones and sent, with those waiting, when a login is known;
+    /// without one it waits for the next login.
+    /// </summary>
+    public static void QueueAttempt(GameHost host, string attemptJson)
+    {
+        var server = Require(host);
+        if (new UnsentAttempts(host.Data).Add(attemptJson)) server.SendUnsentAttempts();
+    }
+
+    /// <summary>Sends the waiting attempts, oldest first, unless a send is under way or nobody is logged in.</summary>
+    public void SendUnsentAttempts()
+    {
+        if (_sendingAttempts || AccessToken.Length == 0) return;
+        _sendingAttempts = true;
+        StartRoutine(SendAttempts());
+    }
+
+    /// <summary>
+    /// Each waiting attempt in turn: a verdict (verified or refused, any 4xx) is final and the file goes; no answer
+    /// or a 5xx (503 when the server's replay queue is full) stops the round, the rest kept for later.
+    /// </summary>
+    private IEnumerator SendAttempts()
+    {
+        try
+        {
+            var unsent = new UnsentAttempts(Host.Data);
+            foreach (string file in unsent.Files())
+            {
+                string token = AccessToken;
+                if (token.Length == 0) yield break;
+                string? text = unsent.Read(file);
+                if (text == null) continue;
+                var reply = new Reply();
+                string url = AttemptUpload.AttemptsUrl(BaseAddress);
+                yield return Send(new HttpRequest(url, token, Encoding.UTF8.GetBytes(text)), reply, AttemptReplyTimeout);
+                var result = reply.Result;
+                var verdict = AttemptUpload.ReadVerdict(result.Body ?? Encoding.UTF8.GetBytes(result.Text));
+                if (result.Ok && verdict is { Verified: true })
+                {
+                    LastVerdict = verdict;
+                    unsent.Remove(file);
+                    continue;
+                }
+                if (result.StatusCode is >= 400 and < 500)
+                {
+                    LastVerdict = verdict;
+                    unsent.Remove(file);
+                    string why = verdict is { Reason.Length: > 0 } ? verdict.Reason : Scrub(result.Error, url);
+                    Log.Warning(AttemptErrorMessage + why + " (dropped)");
+                    continue;
+                }
+                Log.Warning(AttemptErrorMessage + (result.Ok ? "its answer is no verdict" : Scrub(result.Error, url)) + "; it is sent again later.");
+                yield break;
+            }
+        }
+        finally
+        {
+            _sendingAttempts = false;
+        }
     }
 
     // ---- the three requests ----
@@ -244,20 +325,23 @@ public sealed class ScoreClient : SingletonComponent<ScoreClient>
     }
 
     /// <summary>Sends the GET and waits for its reply, at most <see cref="ReplyTimeout"/> game seconds; a late reply is dropped.</summary>
-    private IEnumerator Send(string url, Reply reply)
+    private IEnumerator Send(string url, Reply reply) =>
+        Send(new HttpRequest(url, AccessToken.Length == 0 ? null : AccessToken), reply, ReplyTimeout);
+
+    private IEnumerator Send(HttpRequest request, Reply reply, float timeout)
     {
-        Host.Http.Get(url, result =>
+        Host.Http.Send(request, result =>
         {
             if (reply.Done) return;
             reply.Done = true;
             reply.Result = result;
         });
         double started = Host.Clock.Time;
-        yield return new WaitUntil(() => reply.Done || Host.Clock.Time - started >= ReplyTimeout);
+        yield return new WaitUntil(() => reply.Done || Host.Clock.Time - started >= timeout);
         if (!reply.Done)
         {
             reply.Done = true;
-            reply.Result = new HttpResult(false, 0, "", string.Create(CultureInfo.InvariantCulture, $"No reply within {ReplyTimeout:0} s."));
+            reply.Result = new HttpResult(false, 0, "", string.Create(CultureInfo.InvariantCulture, $"No reply within {timeout:0} s."));
         }
         else if (reply.Result.Ok && reply.Result.Text.Length > MaxReplyChars)
         {
@@ -277,6 +361,7 @@ public sealed class ScoreClient : SingletonComponent<ScoreClient>
             if (query + 1 < url.Length) text = text.Replace(url[(query + 1)..], "…", StringComparison.Ordinal);
         }
         if (SecretKey.Length > 0) text = text.Replace(SecretKey, "…", StringComparison.Ordinal);
+        if (AccessToken.Length > 0) text = text.Replace(AccessToken, "…", StringComparison.Ordinal);
         return text;
     }
 

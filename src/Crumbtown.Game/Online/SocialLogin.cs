@@ -153,6 +153,8 @@ public sealed class SocialLogin : SingletonComponent<SocialLogin>
             Log.Error("Can not keep the login: " + e.Message);
         }
         ScoreClient.SetPlayerId(Host, login.Id);
+        // what was played while logged out can be verified now
+        Host.Game().ScoreClient?.SendUnsentAttempts();
     }
 
     /// <summary>The server refused the token (expired, revoked, unknown): the login is forgotten and the panel offers a new one.</summary>

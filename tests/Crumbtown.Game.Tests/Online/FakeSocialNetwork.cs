@@ -61,7 +61,22 @@ public sealed class AnsweringScoreServer(string own, string friends) : IHttpTran
 {
     public List<string> Urls { get; } = [];
 
+    /// <summary>The bearer token of each request, in the order of <see cref="Urls"/>.</summary>
+    public List<string?> Tokens { get; } = [];
+
+    public Task<HttpResult> SendAsync(HttpRequest request, CancellationToken cancel)
+    {
+        lock (Urls) Tokens.Add(request.BearerToken);
+        return Answer(request.Url);
+    }
+
     public Task<HttpResult> GetAsync(string url, CancellationToken cancel)
+    {
+        lock (Urls) Tokens.Add(null);
+        return Answer(url);
+    }
+
+    private Task<HttpResult> Answer(string url)
     {
         lock (Urls) Urls.Add(url);
         string ids = Uri.UnescapeDataString(url.Split("fb_ids=", 2).ElementAtOrDefault(1)?.Split('&')[0] ?? "");

@@ -13,10 +13,19 @@ public sealed class FakeTransport : IHttpTransport
 {
     public List<(string Url, TaskCompletionSource<HttpResult> Reply)> Requests { get; } = [];
 
-    public Task<HttpResult> GetAsync(string url, CancellationToken cancel)
+    /// <summary>Every request as sent, with its token and body, in the order of <see cref="Requests"/>.</summary>
+    public List<HttpRequest> Sent { get; } = [];
+
+    public Task<HttpResult> GetAsync(string url, CancellationToken cancel) => SendAsync(new HttpRequest(url), cancel);
+
+    public Task<HttpResult> SendAsync(HttpRequest request, CancellationToken cancel)
     {
         var reply = new TaskCompletionSource<HttpResult>();
-        lock (Requests) Requests.Add((url, reply));
+        lock (Requests)
+        {
+            Requests.Add((request.Url, reply));
+            Sent.Add(request);
+        }
         return reply.Task;
     }
 

@@ -90,6 +90,13 @@ public sealed class ScoreServerEndToEndTests
             return given.Task;
         }
 
+        public Task<HttpResult> SendAsync(HttpRequest request, CancellationToken cancel)
+        {
+            var given = new TaskCompletionSource<HttpResult>();
+            _requests.Add((inner.SendAsync(request, cancel), given));
+            return given.Task;
+        }
+
         public async Task Release(int index)
         {
             var result = await _requests[index].Real;

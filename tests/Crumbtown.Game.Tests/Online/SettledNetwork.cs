@@ -50,6 +50,8 @@ public sealed class SettledNetwork(ISocialNetwork social, IHttpTransport http) :
 
     public Task<HttpResult> GetAsync(string url, CancellationToken cancel) => Track(http.GetAsync(url, cancel));
 
+    public Task<HttpResult> SendAsync(HttpRequest request, CancellationToken cancel) => Track(http.SendAsync(request, cancel));
+
     /// <summary>Frames, each after every call made so far has finished, until the condition holds.</summary>
     public void RunUntil(HeadlessHost game, string what, Func<bool> done, int maxFrames = 3000)
     {
