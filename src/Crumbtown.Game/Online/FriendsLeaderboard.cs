@@ -12,7 +12,8 @@ namespace Crumbtown.Game.Online;
 
 /// <summary>
 /// The level popup's friends panel: logged out, the login button and its reward; logged in, the loading text
-/// until up to three rows show the player and the two best friends on the level, ranked by score.
+/// until up to three rows show the player and the two best friends on the level, results the server verified
+/// first, then by score; a verified score shows the verified mark.
 /// </summary>
 public sealed class FriendsLeaderboard : SingletonComponent<FriendsLeaderboard>
 {
@@ -106,34 +107,46 @@ public sealed class FriendsLeaderboard : SingletonComponent<FriendsLeaderboard>
         string me = controller.UserId;
         var server = ScoreClient.Require(Host);
 
-        yield return server.GetMyScoreStar(me, level);
-        int myScore = server.MyScore;
-
         var cached = controller.Friends.Where(f => FriendsGraph.Id(f) != me).ToList();
         var friendIds = cached.Select(FriendsGraph.Id).ToList();
-        var friendScores = new List<(string Id, long Score)>();
-        if (friendIds.Count > 0)
+        List<(string Id, long Score, bool Verified)> ranked;
+        yield return server.GetLeaderboard(level);
+        if (server.Leaderboard is { } board)
         {
-            yield return server.GetFriendScoresStars(friendIds, level);
-            friendScores = server.FriendScores
-                .Select(p => (p.Id.ToString(CultureInfo.InvariantCulture), (long)Math.Min(p.Score, long.MaxValue)))
-                .Where(p => p.Item1 != me && friendIds.Contains(p.Item1))
-                .ToList();
+            var mine = board.Entries.FirstOrDefault(e => e.Id == me);
+            // nothing on the server yet: the local best, not verified
+            long myScore = mine?.Score ?? (Host.Game().Progress?.GetLevelScore(level) ?? 0);
+            var friends = board.Entries.Where(e => e.Id != me && friendIds.Contains(e.Id)).Select(e => (e.Id, (long)e.Score, e.Verified)).ToList();
+            ranked = Rank(friends, me, myScore, mine?.Verified ?? false);
         }
-        var ranked = Rank(friendScores, me, myScore);
+        else
+        {
+            yield return server.GetMyScoreStar(me, level);
+            int myScore = server.MyScore;
+            var friendScores = new List<(string Id, long Score)>();
+            if (friendIds.Count > 0)
+            {
+                yield return server.GetFriendScoresStars(friendIds, level);
+                friendScores = server.FriendScores
+                    .Select(p => (p.Id.ToString(CultureInfo.InvariantCulture), (long)Math.Min(p.Score, long.MaxValue)))
+                    .Where(p => p.Item1 != me && friendIds.Contains(p.Item1))
+                    .ToList();
+            }
+            ranked = Rank(friendScores, me, myScore).Select(p => (p.Id, p.Score, false)).ToList();
+        }
         // a fill again (another fetch came back) may have fewer rows than the last
         for (int r = ranked.Count; r < Rows.Count; r++) Rows[r].Object.SetActive(false);
 
         // every picture asked for at once, each reply kept with the friend it was asked for
         var pictures = new Dictionary<string, PictureRequest>(StringComparer.Ordinal);
-        foreach (var (id, _) in ranked)
+        foreach (var (id, _, _) in ranked)
             if (id != me && cached.Any(f => FriendsGraph.Id(f) == id) && !pictures.ContainsKey(id))
                 pictures[id] = FriendsGraph.GetFriendPicture(controller, this, id);
 
         double started = Host.Clock.Time;
         for (int r = 0; r < ranked.Count && r < Rows.Count; r++)
         {
-            var (id, score) = ranked[r];
+            var (id, score, verified) = ranked[r];
             string name;
             Texture? picture = null;
             if (id == me)
@@ -154,7 +167,7 @@ public sealed class FriendsLeaderboard : SingletonComponent<FriendsLeaderboard>
             LoadingText?.Object.SetActive(false);
             var row = Rows[r];
             row.Object.SetActive(true);
-            row.UpdatePlayerUI((r + 1).ToString(CultureInfo.InvariantCulture) + ". " + name, picture, score.ToString(CultureInfo.InvariantCulture));
+            row.UpdatePlayerUI((r + 1).ToString(CultureInfo.InvariantCulture) + ". " + name, picture, score.ToString(CultureInfo.InvariantCulture), verified);
         }
 
         yield return Wait.Seconds(0.5f);
@@ -171,6 +184,22 @@ public sealed class FriendsLeaderboard : SingletonComponent<FriendsLeaderboard>
         var top = Descending(friendScores).Take(2).ToList();
         top.Add((playerId, playerScore));
         return Descending(top);
+    }
+
+    /// <summary>As <see cref="Rank(IReadOnlyList{ValueTuple{string, long}}, string, long)"/>, a verified result above any unverified one.</summary>
+    public static List<(string Id, long Score, bool Verified)> Rank(IReadOnlyList<(string Id, long Score, bool Verified)> friendScores, string playerId,
+        long playerScore, bool playerVerified)
+    {
+        var top = Descending(friendScores).Take(2).ToList();
+        top.Add((playerId, playerScore, playerVerified));
+        return Descending(top);
+    }
+
+    private static List<(string Id, long Score, bool Verified)> Descending(IEnumerable<(string Id, long Score, bool Verified)> pairs)
+    {
+        var list = pairs.OrderBy(p => p.Verified).ThenBy(p => p.Score).ToList();
+        list.Reverse();
+        return list;
     }
 
     private static List<(string Id, long Score)> Descending(IEnumerable<(string Id, long Score)> pairs)

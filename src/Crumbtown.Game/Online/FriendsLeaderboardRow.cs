@@ -4,7 +4,7 @@ using Crumbtown.Engine.UI;
 
 namespace Crumbtown.Game.Online;
 
-/// <summary>One row of the friends' leaderboard: picture, "rank. name" and score.</summary>
+/// <summary>One row of the friends' leaderboard: picture, "rank. name" and score, the score green when the server replayed it.</summary>
 public sealed class FriendsLeaderboardRow : Component
 {
     public UIRawImage? ProfileImage;
@@ -14,13 +14,20 @@ public sealed class FriendsLeaderboardRow : Component
     /// <summary>Names longer than this are cut: a row is a third of the panel wide.</summary>
     public const int MaxNameChars = 14;
 
-    private float _nameSize, _scoreSize;
+    /// <summary>The verified mark: a score the server played back itself.</summary>
+    public static readonly Color VerifiedColor = Color.FromBytes(40, 150, 60);
 
+    private float _nameSize, _scoreSize;
+    private Color? _scoreColor;
+
+    /// <summary>Whether the row shows the verified mark.</summary>
+    public bool Verified { get; private set; }
 
     /// <summary>Sets the row; a missing picture shows the default avatar. Ignored when the name or the score is empty.</summary>
-    public void UpdatePlayerUI(string playerName, Texture? image, string score)
+    public void UpdatePlayerUI(string playerName, Texture? image, string score, bool verified = false)
     {
         if (string.IsNullOrEmpty(playerName) || string.IsNullOrEmpty(score)) return;
+        Verified = verified;
         // the sizes the row was built with; a long name shrinks its own text, never the next one's
         if (_nameSize == 0) _nameSize = PlayerNameText?.FontSize ?? 0;
         if (_scoreSize == 0) _scoreSize = ScoreText?.FontSize ?? 0;
@@ -32,6 +39,8 @@ public sealed class FriendsLeaderboardRow : Component
         if (ScoreText != null)
         {
             ScoreText.Text = score;
+            _scoreColor ??= ScoreText.Color;
+            ScoreText.Color = verified ? VerifiedColor : _scoreColor.Value;
             Crumbtown.Game.Play.PlayUiText.Fit(ScoreText, _scoreSize);
         }
         if (ProfileImage != null)

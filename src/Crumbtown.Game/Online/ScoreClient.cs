@@ -73,6 +73,9 @@ public sealed class ScoreClient : SingletonComponent<ScoreClient>
 
     private bool _sendingAttempts;
 
+    /// <summary>The last leaderboard the server gave (its verified board); null when the last query got none.</summary>
+    public LeaderboardJson? Leaderboard;
+
     protected override void OnCreated()
     {
         if (Host.Game().Settings is { } settings)
@@ -139,8 +142,9 @@ public sealed class ScoreClient : SingletonComponent<ScoreClient>
     }
 
     /// <summary>
-    /// Each waiting attempt in turn: a verdict (verified or refused, any 4xx) is final and the file goes; no answer
-    /// or a 5xx (503 when the server's replay queue is full) stops the round, the rest kept for later.
+    /// Each waiting attempt in turn: a verdict (verified or refused, any 4xx but 401) is final and the file goes; no
+    /// answer, a 5xx (503 when the server's replay queue is full) or a refused token (401) stops the round, the rest
+    /// kept for later.
     /// </summary>
     private IEnumerator SendAttempts()
     {
@@ -164,6 +168,12 @@ public sealed class ScoreClient : SingletonComponent<ScoreClient>
                     unsent.Remove(file);
                     continue;
                 }
+                if (result.StatusCode == 401)
+                {
+                    // the token, not the attempt, was refused: it waits for the next login
+                    Log.Warning(AttemptErrorMessage + "the server does not take the login's token; it is sent again after the next login.");
+                    yield break;
+                }
                 if (result.StatusCode is >= 400 and < 500)
                 {
                     LastVerdict = verdict;
@@ -179,6 +189,29 @@ public sealed class ScoreClient : SingletonComponent<ScoreClient>
         finally
         {
             _sendingAttempts = false;
+        }
+    }
+
+    /// <summary>
+    /// Reads the level's board of the player and their friends, verified results first, into <see cref="Leaderboard"/>;
+    /// null when the server has no such board (an older server) or does not answer, and the caller asks the old way.
+    /// </summary>
+    public IEnumerator GetLeaderboard(int level)
+    {
+        Leaderboard = null;
+        if (AccessToken.Length == 0) yield break;
+        string url = BaseAddress + VerifiedScoreWire.LeaderboardPath + "?level=" + Text(level);
+        var reply = new Reply();
+        yield return Send(url, reply);
+        if (!reply.Result.Ok) yield break;
+        try
+        {
+            var board = System.Text.Json.JsonSerializer.Deserialize(reply.Result.Text, VerifiedScoreJsonContext.Default.LeaderboardJson);
+            if (board != null && board.Level == level) Leaderboard = board;
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            Log.Warning(FriendsErrorMessage + $"the leaderboard {Excerpt(reply.Result.Text.Trim())} is not one; the friends' scores are asked for instead.");
         }
     }
 

@@ -25,6 +25,51 @@ public class SystemHttpTransportTests
         Assert.Contains("cancelled", cancelled.Error);
     }
 
+    [Fact]
+    public async Task ATokenGoesInTheHeaderAndABodyMakesAPost()
+    {
+        var seen = new EchoHandler();
+        var transport = new SystemHttpTransport(seen);
+
+        await transport.GetAsync("http://scores.test/plain", default);
+        await transport.SendAsync(new HttpRequest("http://scores.test/mine?level=3", "tok-1"), default);
+        var posted = await transport.SendAsync(new HttpRequest("http://scores.test/attempts", "tok-2", "{\"a\":1}"u8.ToArray()), default);
+
+        Assert.Equal(
+            [("GET", "/plain", null, ""), ("GET", "/mine", "Bearer tok-1", ""), ("POST", "/attempts", "Bearer tok-2", "{\"a\":1}")],
+            seen.Requests);
+        Assert.Equal("application/json", seen.ContentTypes[^1]);
+        Assert.True(posted.Ok);
+    }
+
+    [Fact]
+    public async Task ATransportThatOnlyGetsRefusesToSendATokenWithoutIt()
+    {
+        IHttpTransport plain = new GetOnly();
+        var withToken = await plain.SendAsync(new HttpRequest("http://scores.test/mine", "tok"), default);
+        Assert.False(withToken.Ok);
+        Assert.True((await plain.SendAsync(new HttpRequest("http://scores.test/mine"), default)).Ok);
+    }
+
+    private sealed class GetOnly : IHttpTransport
+    {
+        public Task<HttpResult> GetAsync(string url, CancellationToken cancel) => Task.FromResult(new HttpResult(true, 200, "", null));
+    }
+
+    private sealed class EchoHandler : HttpMessageHandler
+    {
+        public readonly List<(string, string, string?, string)> Requests = new();
+        public readonly List<string?> ContentTypes = new();
+
+        protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancel)
+        {
+            string body = request.Content == null ? "" : await request.Content.ReadAsStringAsync(cancel);
+            Requests.Add((request.Method.Method, request.RequestUri!.AbsolutePath, request.Headers.Authorization?.ToString(), body));
+            ContentTypes.Add(request.Content?.Headers.ContentType?.MediaType);
+            return new HttpResponseMessage(HttpStatusCode.OK) { Content = new StringContent("ok") };
+        }
+    }
+
     private sealed class StubHandler : HttpMessageHandler
     {
         protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancel)

@@ -92,4 +92,29 @@ public class AttemptTests
         Assert.Contains("\"matches\":true", result.Output);
         Assert.Contains($"\"score\":{record.EndScore}", result.Output);
     }
+
+    [Fact]
+    public void OnlyAnAttemptWhoseLevelEndedWaitsToBeSentToTheServer()
+    {
+        using (var left = new MapRun(15))
+        {
+            RecordOne(left);
+            // left through the settings: the level never ended, so the server has nothing to verify
+            Assert.Empty(new Crumbtown.Game.Progress.UnsentAttempts(left.Test.Host.Data).Files());
+        }
+
+        using var run = new MapRun(15);
+        var t = run.Test;
+        var recorder = new AttemptRecorder(t.Host);
+        var unsent = new Crumbtown.Game.Progress.UnsentAttempts(t.Host.Data);
+        run.TapLevel(12);
+        run.TapIn(MapScene.LevelPopupName, "Play Button");
+        t.RunUntil("the play scene opens", () => Board.Find(t.Host) is { } b && b.AcceptsInput(), 10);
+        Board.Find(t.Host)!.LevelEnd.EndLevel(false);
+        t.Advance(0.5f);
+        recorder.Finish();
+        // logged out: it waits, the same bytes as the attempt file, for the next login
+        var waiting = Assert.Single(unsent.Files());
+        Assert.Equal(File.ReadAllText(recorder.LastWritten!), File.ReadAllText(waiting));
+    }
 }

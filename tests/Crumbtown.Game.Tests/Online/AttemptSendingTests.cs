@@ -93,10 +93,21 @@ public sealed class AttemptSendingTests : IDisposable
         // the next round starts from the oldest left
         Server.SendUnsentAttempts();
         Answer(3, new HttpResult(true, 200, Verdict(true), null));
-        Answer(4, Status(401));
+        Answer(4, Status(413));
         Settle();
         Assert.Equal(["a3", "a4"], _run.Transport.Sent.Skip(3).Select(r => Encoding.UTF8.GetString(r.Body!)));
         Assert.Empty(Waiting());
+    }
+
+    [Fact]
+    public void ARefusedTokenKeepsTheAttemptsForTheNextLogin()
+    {
+        foreach (var a in new[] { "a1", "a2" }) Unsent.Add(a);
+        LogIn();
+        Answer(0, Status(401));
+        Settle();
+        Assert.Single(_run.Transport.Sent);
+        Assert.Equal(["a1", "a2"], Waiting());
     }
 
     [Fact]

@@ -76,8 +76,16 @@ public sealed class AnsweringScoreServer(string own, string friends) : IHttpTran
         return Answer(url);
     }
 
+    /// <summary>The verified leaderboard's reply; null answers 404, as a server without one does.</summary>
+    public string? Leaderboard { get; set; }
+
     private Task<HttpResult> Answer(string url)
     {
+        if (url.Contains(Crumbtown.Contracts.VerifiedScoreWire.LeaderboardPath, StringComparison.Ordinal))
+        {
+            lock (Urls) Urls.Add(url);
+            return Task.FromResult(Leaderboard == null ? new HttpResult(false, 404, "", "HTTP 404 Not Found") : new HttpResult(true, 200, Leaderboard, null));
+        }
         lock (Urls) Urls.Add(url);
         string ids = Uri.UnescapeDataString(url.Split("fb_ids=", 2).ElementAtOrDefault(1)?.Split('&')[0] ?? "");
         string body = url.Contains("addscore", StringComparison.Ordinal) ? "" : ids.Contains('_') ? friends : own;

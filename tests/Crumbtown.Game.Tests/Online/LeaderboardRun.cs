@@ -19,9 +19,9 @@ public sealed class LeaderboardRun : IDisposable
     public static string FriendPicture(string id) => GraphQueries.GetPictureQuery(id, FriendsGraph.PictureSize, FriendsGraph.PictureSize);
 
     public LeaderboardRun(bool loggedIn = true, bool rewardPaid = false, string own = "100_700_2", string friends = "201_900 202_500",
-        bool answerPictures = true, Action<FakeSocialNetwork>? answers = null)
+        bool answerPictures = true, Action<FakeSocialNetwork>? answers = null, string? leaderboard = null)
     {
-        Scores = new AnsweringScoreServer(own, friends);
+        Scores = new AnsweringScoreServer(own, friends) { Leaderboard = leaderboard };
         Network.Answers[FriendsGraph.PlayerQuery] = FakeSocialNetwork.Json(
             "{\"id\":\"" + Ana + "\",\"first_name\":\"Ana\",\"name\":\"Ana Baker\",\"picture\":{\"data\":{\"url\":\"" + PlayerPicture + "\"}}}");
         Network.Answers[FriendsGraph.FriendsQuery] = FakeSocialNetwork.Json(

@@ -32,6 +32,41 @@ public class LeaderboardTests
     }
 
     [Fact]
+    public void TheVerifiedBoardRanksVerifiedResultsFirstAndMarksThem()
+    {
+        // Ana and Cid were replayed by the server, Ben's 900 only claimed; 999 is nobody's friend
+        const string board = """
+            {"level":3,"entries":[
+              {"id":"999","score":5000,"stars":3,"verified":true},
+              {"id":"100","score":700,"stars":2,"verified":true},
+              {"id":"202","score":500,"stars":1,"verified":true},
+              {"id":"201","score":900,"stars":3,"verified":false}]}
+            """;
+        using var run = new LeaderboardRun(leaderboard: board);
+        run.Open();
+        Assert.Equal([("1. Ana", "700"), ("2. Cid", "500"), ("3. Ben", "900")], run.Rows);
+        var rows = run.Panel.Rows;
+        Assert.Equal([true, true, false], rows.Take(3).Select(r => r.Verified));
+        Assert.Equal(FriendsLeaderboardRow.VerifiedColor, rows[0].ScoreText!.Color);
+        Assert.NotEqual(FriendsLeaderboardRow.VerifiedColor, rows[2].ScoreText!.Color);
+        // asked with Ana's token, and the old queries not needed
+        int asked = run.Scores.Urls.FindIndex(u => u.Contains("scores/leaderboard?level=3", StringComparison.Ordinal));
+        Assert.True(asked >= 0);
+        Assert.Equal(LeaderboardRun.Token, run.Scores.Tokens[asked]);
+        Assert.DoesNotContain(run.Scores.Urls, u => u.Contains("getscore", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void WithoutAVerifiedBoardTheRowsComeFromTheOldQueriesUnmarked()
+    {
+        using var run = new LeaderboardRun();
+        run.Open();
+        Assert.Equal([("1. Ben", "900"), ("2. Ana", "700"), ("3. Cid", "500")], run.Rows);
+        Assert.All(run.Panel.Rows.Take(3), r => Assert.False(r.Verified));
+        Assert.All(run.Scores.Tokens, t => Assert.Equal(LeaderboardRun.Token, t));
+    }
+
+    [Fact]
     public void PicturesArrivingOutOfOrderLandOnTheRowsTheyWereAskedFor()
     {
         using var run = new LeaderboardRun(answerPictures: false);
