@@ -149,7 +149,9 @@ public sealed class CommandLineTests
 
         Assert.True(headless.ExitCode == 0 && window.ExitCode == 0, headless + "\n" + window);
         Assert.Contains("\"won\":true", headless.Output.Replace(" ", ""));
-        Assert.Equal(headless.Output, window.Output);
+        // the JSON document alone: raylib writes its own error lines to the same output, which a loaded machine can cause
+        static string Document(string output) => output[output.IndexOf('{')..(output.LastIndexOf('}') + 1)];
+        Assert.Equal(Document(headless.Output), Document(window.Output));
     }
 
     [Theory]
