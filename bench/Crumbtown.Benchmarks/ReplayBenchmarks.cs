@@ -34,4 +34,9 @@ public class ReplayBenchmarks
 
     [Benchmark]
     public bool Replay() => _verifier.Verify(_attempt, "bench").Verified;
+
+    /// <summary>Four replays per core at once, as a full replay queue runs them: the mean is per replay, so cores / mean is replays per second per core.</summary>
+    [Benchmark(OperationsPerInvoke = 4 * 15)]
+    public void ReplayOnEveryCore() =>
+        Parallel.For(0, 4 * 15, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, _ => _verifier.Verify(_attempt, "bench"));
 }
