@@ -35,8 +35,10 @@ public class ReplayBenchmarks
     [Benchmark]
     public bool Replay() => _verifier.Verify(_attempt, "bench").Verified;
 
-    /// <summary>Four replays per core at once, as a full replay queue runs them: the mean is per replay, so cores / mean is replays per second per core.</summary>
-    [Benchmark(OperationsPerInvoke = 4 * 15)]
+    private const int AtOnce = 60;
+
+    /// <summary>Sixty replays over every core, as a full replay queue runs them: the mean is per replay, so 1 / (mean × cores) is replays per second per core.</summary>
+    [Benchmark(OperationsPerInvoke = AtOnce)]
     public void ReplayOnEveryCore() =>
-        Parallel.For(0, 4 * 15, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, _ => _verifier.Verify(_attempt, "bench"));
+        Parallel.For(0, AtOnce, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, _ => _verifier.Verify(_attempt, "bench"));
 }
