@@ -34,4 +34,11 @@ public class ReplayBenchmarks
 
     [Benchmark]
     public bool Replay() => _verifier.Verify(_attempt, "bench").Verified;
+
+    private const int AtOnce = 60;
+
+    /// <summary>Sixty replays over every core, as a full replay queue runs them: the mean is per replay, so 1 / (mean × cores) is replays per second per core.</summary>
+    [Benchmark(OperationsPerInvoke = AtOnce)]
+    public void ReplayOnEveryCore() =>
+        Parallel.For(0, AtOnce, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, _ => _verifier.Verify(_attempt, "bench"));
 }

@@ -112,17 +112,17 @@ public sealed class AttemptVerifier
     private AttemptVerdict Replay(AttemptRecord record, int number)
     {
         TimeSpan began = ProcessorClock();
+        // the game's log lines stay with the replay: a console shared by every replay would line them all up
+        using var quiet = Log.Capture(out _);
         using var test = new HeadlessHost(seed: record.Seed, content: _content);
         CrumbtownGame.Install(test.Host);
         var player = new AttemptPlayer(test.Host, test.Input, record);
-        string? problem;
-        using (Log.Capture(out _)) problem = player.Begin("posted");
+        string? problem = player.Begin("posted");
         if (problem != null) return AttemptVerdict.Refused(AttemptRefusal.Failed, problem, number);
 
         bool won = false;
         int movesUsed = 0, lastMoves = -1;
         Board.Board? watched = null;
-        using (Log.Capture(out _))
         {
             while (true)
             {
