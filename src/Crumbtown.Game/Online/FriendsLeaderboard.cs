@@ -113,9 +113,11 @@ public sealed class FriendsLeaderboard : SingletonComponent<FriendsLeaderboard>
         yield return server.GetLeaderboard(level);
         if (server.Leaderboard is { } board)
         {
+            // the own result is still reconciled: a better one on the server is saved here, a better local one posted
+            yield return server.GetMyScoreStar(me, level);
             var mine = board.Entries.FirstOrDefault(e => e.Id == me);
             // nothing on the server yet: the local best, not verified
-            long myScore = mine?.Score ?? (Host.Game().Progress?.GetLevelScore(level) ?? 0);
+            long myScore = mine?.Score ?? server.MyScore;
             var friends = board.Entries.Where(e => e.Id != me && friendIds.Contains(e.Id)).Select(e => (e.Id, (long)e.Score, e.Verified)).ToList();
             ranked = Rank(friends, me, myScore, mine?.Verified ?? false);
         }

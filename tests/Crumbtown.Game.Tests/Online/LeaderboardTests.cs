@@ -49,11 +49,12 @@ public class LeaderboardTests
         Assert.Equal([true, true, false], rows.Take(3).Select(r => r.Verified));
         Assert.Equal(FriendsLeaderboardRow.VerifiedColor, rows[0].ScoreText!.Color);
         Assert.NotEqual(FriendsLeaderboardRow.VerifiedColor, rows[2].ScoreText!.Color);
-        // asked with Ana's token, and the old queries not needed
+        // asked with Ana's token; of the old queries only her own result's, which reconciles it, not the friends'
         int asked = run.Scores.Urls.FindIndex(u => u.Contains("scores/leaderboard?level=3", StringComparison.Ordinal));
         Assert.True(asked >= 0);
         Assert.Equal(LeaderboardRun.Token, run.Scores.Tokens[asked]);
-        Assert.DoesNotContain(run.Scores.Urls, u => u.Contains("getscore", StringComparison.Ordinal));
+        string own = Assert.Single(run.Scores.Urls, u => u.Contains("getscore", StringComparison.Ordinal));
+        Assert.Contains("fb_ids=100&", own, StringComparison.Ordinal);
     }
 
     [Fact]
