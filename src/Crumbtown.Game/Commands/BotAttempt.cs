@@ -53,37 +53,11 @@ public static class BotAttempt
             if (session.Board == null) return (null, "the play scene has no board");
             if (!session.RunUntil(() => session.Board.IsSettled, BotSession.StartLimitSeconds))
                 return (null, $"the level did not reach the first turn within {BotSession.StartLimitSeconds:0} s of game time");
-            var end = PlayGame(session, new BotPlayer(seed));
+            // as simulate's bot plays, reading on through the tutorial's steps a first-time player gets
+            var end = SimulateCommand.PlayGame(session, new BotPlayer(seed), readTutorial: true);
             if (end != BotGameEnd.Over) return (null, $"the bot's game from seed {seed} did not end ({end})");
         }
         AttemptStart.TakeEnd(test.Host, record);
         return (record, null);
-    }
-
-    /// <summary>As simulate's bot plays, reading on through the tutorial's steps a first-time player gets.</summary>
-    private static BotGameEnd PlayGame(BotSession session, BotPlayer bot)
-    {
-        var board = session.Board;
-        int limit = SimulateCommand.MaxTurns(board.MoveLeft);
-        for (int turn = 0; !session.IsOver; turn++)
-        {
-            if (turn == limit) return BotGameEnd.Endless;
-            session.PressTutorialNext();
-            var move = bot.Choose(board);
-            if (move == null)
-            {
-                if (!session.RunUntil(() => !board.AcceptsInput() || session.IsOver, SimulateCommand.ReshuffleWaitSeconds)) return BotGameEnd.Stuck;
-                if (!session.RunUntilSettled()) return BotGameEnd.Unsettled;
-                bot.BoardChanged();
-                continue;
-            }
-            var m = move.Value;
-            int movesBefore = board.PlayerMoves;
-            session.DragSwap(m.I, m.J, m.Direction);
-            if (!session.RunUntilSettled()) return BotGameEnd.Unsettled;
-            if (board.PlayerMoves == movesBefore) bot.Refused(m);
-            else bot.BoardChanged();
-        }
-        return BotGameEnd.Over;
     }
 }

@@ -315,13 +315,15 @@ public static class SimulateCommand
     /// a fault) or stuck (the bot sees no swap the board would take, and the board does not reshuffle).
     /// Should the game itself never end, it is cut off as endless after <see cref="MaxTurns"/> turns.
     /// </summary>
-    public static BotGameEnd PlayGame(BotSession session, BotPlayer bot)
+    /// <param name="readTutorial">Reads on through the tutorial's steps first, as a first-time player does.</param>
+    public static BotGameEnd PlayGame(BotSession session, BotPlayer bot, bool readTutorial = false)
     {
         var board = session.Board;
         int limit = MaxTurns(board.MoveLeft);
         for (int turn = 0; !session.IsOver; turn++)
         {
             if (turn == limit) return BotGameEnd.Endless;
+            if (readTutorial) session.PressTutorialNext();
             var move = bot.Choose(board);
             if (move == null)
             {

@@ -16,14 +16,14 @@ public sealed class HostFaults
     private const int SqliteIoErr = 10;
     private const int SqliteCantOpen = 14;
 
-    private string? current;
+    private string? _current;
 
     /// <summary>The fault of the last refused write, or null once a write has gone through again.</summary>
-    public string? Current => Volatile.Read(ref current);
+    public string? Current => Volatile.Read(ref _current);
 
-    public void Report(Exception e) => Volatile.Write(ref current, $"{e.GetType().Name}: {OneLine(e.Message)}");
+    public void Report(Exception e) => Volatile.Write(ref _current, $"{e.GetType().Name}: {OneLine(e.Message)}");
 
-    public void Clear() => Volatile.Write(ref current, null);
+    public void Clear() => Volatile.Write(ref _current, null);
 
     /// <summary>Whether the exception (or one it wraps) is a storage write refused by the host.</summary>
     public static bool IsHostFault(Exception? e)
