@@ -28,20 +28,7 @@ public static partial class LoginFlood
 
     private sealed record Options(int Seconds, int Probes, int Flooders, int Players, string[] ServerArgs);
 
-    public static int Run(string[] args)
-    {
-        Options options;
-        try
-        {
-            options = Parse(args);
-        }
-        catch (FormatException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            return 2;
-        }
-        return RunAsync(options).GetAwaiter().GetResult();
-    }
+    public static int Run(string[] args) => LoadRunArguments.Run(args, Parse, RunAsync);
 
     private static Options Parse(string[] args)
     {
@@ -64,10 +51,7 @@ public static partial class LoginFlood
         return new Options(seconds, probes, flooders, players, serverArgs);
     }
 
-    private static int Number(string name, string text, int least) =>
-        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int value) && value >= least
-            ? value
-            : throw new FormatException($"{name} must be a whole number of at least {least}, not \"{text}\".");
+    private static int Number(string name, string text, int least) => LoadRunArguments.Number(name, text, least);
 
     private static async Task<int> RunAsync(Options options)
     {

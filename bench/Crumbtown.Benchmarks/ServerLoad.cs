@@ -36,20 +36,7 @@ public static class ServerLoad
     private sealed record Options(int Seconds, int Workers, int PostPercent, int Players, int Levels, int Warmup, long MaxRequests,
         string? Postgres, int Instances, int AdPercent = 0, int AttemptPercent = 0);
 
-    public static int Run(string[] args)
-    {
-        Options options;
-        try
-        {
-            options = Parse(args);
-        }
-        catch (FormatException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            return 2;
-        }
-        return RunAsync(options).GetAwaiter().GetResult();
-    }
+    public static int Run(string[] args) => LoadRunArguments.Run(args, Parse, RunAsync);
 
     private static Options Parse(string[] args)
     {
@@ -87,10 +74,7 @@ public static class ServerLoad
         return new Options(seconds, workers, posts, players, levels, warmup, maxRequests, postgres, instances, ads, attempts);
     }
 
-    private static int Number(string name, string text, int least) =>
-        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int value) && value >= least
-            ? value
-            : throw new FormatException($"{name} must be a whole number of at least {least}, not \"{text}\".");
+    private static int Number(string name, string text, int least) => LoadRunArguments.Number(name, text, least);
 
     private static async Task<int> RunAsync(Options options)
     {
